@@ -1,0 +1,24 @@
+using Engine.Platform;
+
+namespace Engine.Headless;
+
+/// <summary>The backend with no window: for tests, tools and <c>--headless</c> runs.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    public string Name => "headless";
+    public HeadlessRenderer Renderer { get; } = new();
+    public HeadlessInput Input { get; } = new();
+    public HeadlessAudioMixer Audio { get; } = new();
+    public HeadlessWindow Window { get; } = new();
+    public FixedFontMetrics Fonts { get; } = new();
+
+    IRenderer IBackend.Renderer => Renderer;
+    IInputSource IBackend.Input => Input;
+    IAudioMixer IBackend.Audio => Audio;
+    IWindowBackend IBackend.Window => Window;
+    IFontMetrics IBackend.Fonts => Fonts;
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,2 @@
+// Every test builds its own engine, and the engine is reached through one current instance: run tests one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
