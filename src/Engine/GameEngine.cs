@@ -52,6 +52,8 @@ public sealed class GameEngine : IDisposable
         Localization = new LocalizationManager(this);
         DrawList = new DrawList();
         _hadFocus = backend.Window.HasFocus;
+
+        // Engine systems that must exist from the first frame are created here, in frame order.
     }
 
     /// <summary>The running engine. Game code reaches services through it (or the static shorthands).</summary>
@@ -86,6 +88,23 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>True when some system registered for <see cref="FramePhase.Render"/> draws the frame itself.</summary>
     public bool HasRenderSystem => _phases[(int)FramePhase.Render].Count > 0;
+
+    /// <summary>
+    /// An engine system (tweens, rendering, physics...), created on first use. Its constructor takes the engine and
+    /// registers its own phase handlers.
+    /// </summary>
+    public T GetSystem<T>() where T : class
+    {
+        if (_systems.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = (T)Activator.CreateInstance(typeof(T), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, null, new object[] { this }, null)!;
+        _systems[typeof(T)] = created;
+        return created;
+    }
+
+    /// <summary>The system if it was created, else null.</summary>
+    public T? FindSystem<T>() where T : class => _systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    private readonly Dictionary<Type, object> _systems = new();
 
     /// <summary>Adds an engine system's step at a point of the frame; lower orders run first.</summary>
     public void AddPhaseHandler(FramePhase phase, int order, Action run)
