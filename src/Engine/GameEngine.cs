@@ -202,6 +202,12 @@ public sealed class GameEngine : IDisposable
         var focus = Backend.Window.HasFocus;
         if (focus == _hadFocus) return;
         _hadFocus = focus;
+        BroadcastFocus(focus);
+    }
+
+    // Kept apart from CheckFocus: a lambda capturing the flag there would allocate its closure every frame.
+    private void BroadcastFocus(bool focus)
+    {
         Objects.Broadcast(c => c.InvokeApplicationFocus(focus));
         Objects.Broadcast(c => c.InvokeApplicationPause(!focus));
     }

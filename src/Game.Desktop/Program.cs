@@ -1,1 +1,39 @@
-﻿Console.WriteLine("Hello, World!");
+using System.CommandLine;
+using Engine.Diagnostics;
+
+namespace Game.Desktop;
+
+/// <summary>The executable: reads the command line, builds the engine over the chosen backend and boots the first scene.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var content = new Option<DirectoryInfo?>("--content") { Description = "Content folder (default: content/ beside the game or in the working folder)." };
+        var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Folder for saves instead of the per-user data folder." };
+        var scene = new Option<string?>("--scene") { Description = "Start at a named scene, reached as a player would reach it." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window." };
+        var frames = new Option<int>("--frames") { Description = "With --headless: number of frames to run, then exit.", DefaultValueFactory = _ => 60 };
+        var logLevel = new Option<LogLevel>("--log-level") { Description = "Lowest log level written: Debug, Info, Warning, Error.", DefaultValueFactory = _ => LogLevel.Info };
+
+        var root = new RootCommand("Saltmere, a hidden-object adventure.")
+        {
+            content, dataDir, scene, headless, frames, logLevel,
+        };
+
+        root.SetAction(parse =>
+        {
+            var options = new LaunchOptions
+            {
+                ContentRoot = parse.GetValue(content)?.FullName ?? LaunchOptions.FindContentRoot(),
+                DataDirectory = parse.GetValue(dataDir)?.FullName,
+                Scene = parse.GetValue(scene),
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetValue(frames),
+                LogLevel = parse.GetValue(logLevel),
+            };
+            return Launcher.Run(options);
+        });
+
+        return root.Parse(args).Invoke();
+    }
+}

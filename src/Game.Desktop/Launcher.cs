@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Headless;
+
+namespace Game.Desktop;
+
+/// <summary>Builds the engine for a run and boots the first scene.</summary>
+public static class Launcher
+{
+    /// <summary>The first scene of every run.</summary>
+    public const string FirstScene = "Logo";
+
+    public static int Run(LaunchOptions options)
+    {
+        if (!Directory.Exists(options.ContentRoot))
+        {
+            Console.Error.WriteLine($"Content folder not found: {options.ContentRoot} (use --content DIR).");
+            return 1;
+        }
+
+        return options.Headless ? RunHeadless(options) : RunHeadless(options);
+    }
+
+    private static EngineOptions EngineOptionsFor(LaunchOptions options)
+    {
+        var engineOptions = new EngineOptions
+        {
+            ContentRoot = options.ContentRoot,
+            DataDirectory = options.DataDirectory,
+            LogLevel = options.LogLevel,
+        };
+        engineOptions.Assemblies.Add(typeof(Game.GameAssembly).Assembly);
+        return engineOptions;
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        var engineOptions = EngineOptionsFor(options);
+        engineOptions.SimulatedRealtime = true;
+        using var backend = new HeadlessBackend();
+        using var engine = new GameEngine(engineOptions, backend);
+        engine.Log.AddSink(new ConsoleLogSink());
+        try
+        {
+            Boot(engine, options);
+        }
+        catch (Exception e) when (e is Engine.Content.ContentLoadException or NotImplementedException or FileNotFoundException)
+        {
+            engine.Log.Error($"Start-up failed: {e.Message}");
+            return 1;
+        }
+
+        for (var i = 0; i < options.Frames && !engine.IsQuitting; i++) engine.Tick(HeadlessHost.DefaultDelta);
+        engine.Log.Info($"Ran {engine.Clock.FrameCount} frames headless.");
+        return 0;
+    }
+
+    /// <summary>Loads the first scene, or the scene a tester named.</summary>
+    internal static void Boot(GameEngine engine, LaunchOptions options)
+    {
+        engine.Scenes.LoadScene(options.Scene ?? FirstScene);
+    }
+}
