@@ -1,0 +1,260 @@
+using System.Collections;
+using Engine.Objects;
+using Engine.Runtime;
+using Engine.Tests.Support;
+
+namespace Engine.Tests.Runtime;
+
+public class RoutineTests : EngineFixture
+{
+    private sealed class RoutineHost : Behaviour
+    {
+    }
+
+    private readonly RoutineHost _host;
+    private readonly List<string> _log = new();
+
+    public RoutineTests()
+    {
+        _host = new GameObject("Host").AddComponent<RoutineHost>();
+    }
+
+    private IEnumerator Steps(params object?[] waits)
+    {
+        _log.Add($"start@{Time.FrameCount}");
+        foreach (var w in waits)
+        {
+            yield return w;
+            _log.Add($"after {w?.GetType().Name ?? "null"}@{Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void Runs_to_first_yield_at_once_then_resumes_next_frame()
+    {
+        Engine.Tick(0.01f); // frame 1
+        _host.StartCoroutine(Steps(null, null));
+        Assert.Equal(new[] { "start@1" }, _log);
+        Engine.Tick(0.01f);
+        Engine.Tick(0.01f);
+        Assert.Equal(new[] { "start@1", "after null@2", "after null@3" }, _log);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.1f, 1f, 10)] // scaled seconds at normal speed
+    [InlineData(0.5f, 0.1f, 0.5f, 10)] // half speed: half a second of game time takes a second
+    public void Scaled_seconds_follow_time_scale(float seconds, float delta, float scale, int expectedFrames)
+    {
+        Engine.Clock.TimeScale = scale;
+        _host.StartCoroutine(Steps(new WaitForSeconds(seconds)));
+        var frames = 0;
+        while (!_log.Any(l => l.StartsWith("after")) && frames < 100)
+        {
+            Engine.Tick(delta);
+            frames++;
+        }
+
+        Assert.Equal(expectedFrames, frames);
+    }
+
+    [Fact]
+    public void Scaled_wait_stops_at_time_scale_zero_real_wait_does_not()
+    {
+        Engine.Clock.TimeScale = 0f;
+        _host.StartCoroutine(Steps(new WaitForSeconds(0.1f)));
+        var real = new GameObject("R").AddComponent<RoutineHost>();
+        var done = false;
+        real.StartCoroutine(RealWait(() => done = true));
+        for (var i = 0; i < 30; i++) Engine.Tick(0.02f);
+        Assert.True(done);
+        Assert.DoesNotContain(_log, l => l.StartsWith("after"));
+    }
+
+    private static IEnumerator RealWait(Action onDone)
+    {
+        yield return new WaitForSecondsRealtime(0.3f);
+        onDone();
+    }
+
+    [Fact]
+    public void Until_while_end_of_frame_and_nested()
+    {
+        var flag = false;
+        var order = new List<string>();
+        IEnumerator Inner()
+        {
+            order.Add("inner");
+            yield return null;
+            order.Add("inner done");
+        }
+
+        IEnumerator Outer()
+        {
+            yield return new WaitUntil(() => flag);
+            order.Add("until");
+            yield return new WaitWhile(() => flag);
+            order.Add("while");
+            yield return Inner();
+            order.Add("after nested");
+            yield return WaitForEndOfFrame.Instance;
+            order.Add("eof");
+        }
+
+        _host.StartCoroutine(Outer());
+        Host.Step(3);
+        Assert.Empty(order);
+        flag = true;
+        Host.Step();
+        Assert.Equal(new[] { "until" }, order);
+        flag = false;
+        Host.Step();
+        Assert.Equal(new[] { "until", "while", "inner" }, order);
+        Host.Step();
+        Assert.Equal(new[] { "until", "while", "inner", "inner done", "after nested", "eof" }, order);
+    }
+
+    [Fact]
+    public void Waiting_on_another_routine_and_on_a_task()
+    {
+        var tcs = new TaskCompletionSource();
+        var order = new List<string>();
+        IEnumerator Child()
+        {
+            yield return null;
+            yield return null;
+            order.Add("child");
+        }
+
+        IEnumerator Parent()
+        {
+            yield return _host.StartCoroutine(Child());
+            order.Add("parent");
+            yield return tcs.Task;
+            order.Add("task");
+        }
+
+        _host.StartCoroutine(Parent());
+        Host.Step(3);
+        Assert.Equal(new[] { "child", "parent" }, order);
+        tcs.SetResult();
+        Host.Step();
+        Assert.Equal(new[] { "child", "parent", "task" }, order);
+    }
+
+    [Fact]
+    public void Stops_with_object_deactivation_and_destroy_not_with_disable()
+    {
+        var ticks = 0;
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        var handle = _host.StartCoroutine(Count());
+        _host.Enabled = false;
+        Host.Step(2);
+        Assert.True(handle.IsRunning);
+        Assert.Equal(3, ticks);
+
+        _host.GameObject.SetActive(false);
+        Assert.False(handle.IsRunning);
+        _host.GameObject.SetActive(true);
+        Host.Step(2);
+        Assert.Equal(3, ticks);
+
+        var second = _host.StartCoroutine(Count());
+        EngineObject.Destroy(_host.GameObject);
+        Host.Step();
+        Assert.False(second.IsRunning);
+    }
+
+    [Fact]
+    public void Stale_handle_does_not_stop_a_newer_routine_in_the_same_slot()
+    {
+        IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+
+        var old = _host.StartCoroutine(Forever());
+        _host.StopCoroutine(old);
+        Host.Step(); // the slot goes back to the pool
+        var fresh = _host.StartCoroutine(Forever());
+        _host.StopCoroutine(old);
+        Assert.True(fresh.IsRunning);
+        _host.StopAllCoroutines();
+        Assert.False(fresh.IsRunning);
+    }
+
+    [Fact]
+    public void A_throwing_routine_ends_alone_and_names_its_host()
+    {
+        IEnumerator Bad()
+        {
+            yield return null;
+            throw new InvalidOperationException("kaput");
+        }
+
+        var good = _host.StartCoroutine(Steps(null, null, null));
+        var bad = _host.StartCoroutine(Bad());
+        Host.Step(3);
+        Assert.False(bad.IsRunning);
+        Assert.Equal(4, _log.Count);
+        Assert.Contains(Log.Entries, e => e.Level == Diagnostics.LogLevel.Error && e.Message.Contains("Host (RoutineHost)") && e.Message.Contains("kaput"));
+    }
+
+    [Fact]
+    public void Unknown_yield_value_is_an_error_not_a_silent_frame()
+    {
+        IEnumerator Odd()
+        {
+            yield return 42;
+            _log.Add("continued");
+        }
+
+        var h = _host.StartCoroutine(Odd());
+        Host.Step(2);
+        Assert.False(h.IsRunning);
+        Assert.Empty(_log);
+        Assert.True(Log.Contains("unsupported value of type Int32", Diagnostics.LogLevel.Error));
+    }
+
+    [Fact]
+    public void Await_continues_on_the_main_thread_within_a_frame()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        int? continuedOn = null;
+        var behaviour = new GameObject("A").AddComponent<AsyncStarter>();
+        behaviour.Work = async () =>
+        {
+            await Task.Delay(5);
+            continuedOn = Environment.CurrentManagedThreadId;
+        };
+        // The delay finishes on a pool thread; its continuation waits for the next frame's pump.
+        for (var i = 0; i < 500 && continuedOn is null; i++)
+        {
+            Thread.Sleep(2);
+            Engine.Tick(0.01f);
+        }
+
+        Assert.NotNull(continuedOn);
+        Assert.Equal(mainThread, continuedOn);
+    }
+
+    private sealed class AsyncStarter : Behaviour
+    {
+        public Func<Task>? Work;
+
+        protected override void Update()
+        {
+            if (Work is null) return;
+            var w = Work;
+            Work = null;
+            _ = w();
+        }
+    }
+}
