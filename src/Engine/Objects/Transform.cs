@@ -243,12 +243,15 @@ public class Transform : Component
         }
 
         MarkDirty();
-        OnParentChanged();
+        OnParentChanged(worldPositionStays);
         GameEngine.CurrentOrNull?.Objects.RefreshHierarchyActivation(go);
     }
 
     /// <summary>Hook for rect transforms, whose placement depends on the parent's rectangle.</summary>
     protected virtual void OnParentChanged() { }
+
+    /// <summary>As <see cref="OnParentChanged()"/>, told whether the world placement was kept.</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays) => OnParentChanged();
 
     internal void SetSceneRecursive(Scenes.Scene? scene)
     {

@@ -17,7 +17,10 @@ public enum DrawKind : byte
     /// <summary>Triangles from <see cref="DrawList.Vertices"/> (lines, particles, meshes), textured when a texture is set.</summary>
     Triangles = 3,
 
-    /// <summary>Starts clipping to <see cref="DrawCommand.Clip"/> (intersected with the current clip).</summary>
+    /// <summary>
+    /// Starts clipping to <see cref="DrawCommand.Clip"/>. The engine has already intersected it with the enclosing
+    /// clips, so a backend sets it as it stands (a full-frame clip inside another one lifts the outer clip).
+    /// </summary>
     PushClip = 4,
 
     /// <summary>Ends the innermost clip.</summary>
@@ -28,6 +31,16 @@ public enum DrawKind : byte
 
     /// <summary>Returns to the frame's own target.</summary>
     EndTarget = 7,
+
+    /// <summary>
+    /// Starts masking by a shape: what follows is drawn only where the quad given by <see cref="DrawCommand.Texture"/>,
+    /// <see cref="DrawCommand.Source"/> and the corners has alpha. A backend without stencils may clip to the quad's
+    /// bounds instead. Masks nest.
+    /// </summary>
+    PushMask = 8,
+
+    /// <summary>Ends the innermost shape mask.</summary>
+    PopMask = 9,
 }
 
 /// <summary>

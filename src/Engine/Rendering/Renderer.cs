@@ -1,0 +1,110 @@
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.Serialization;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Base of everything drawn in the world (sprites, lines, particles, skeletons, video quads). Renderers are sorted
+/// by sorting layer, then order in layer, then depth (z, or the camera's sort axis), then the order they were
+/// enabled; a <see cref="SortingGroup"/> above a renderer sorts its whole subtree as one unit. Each frame the render
+/// system calls <see cref="Draw"/> on every enabled renderer of an active object, in that order.
+/// <para>A renderer under a canvas is still a world renderer: it sorts with sprites, not with the canvas's
+/// elements. Canvas elements derive from <see cref="UI.Graphic"/> instead.</para>
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    [SerializeField] private string _sortingLayerName = SortingLayers.DefaultName;
+    [SerializeField] private int _sortingOrder;
+    [SerializeField] private Material? _material;
+
+    private int _sortingLayerId = -2;
+
+    /// <summary>Set while registered with the render system; its index in the system's list.</summary>
+    internal int RenderSlot = -1;
+
+    /// <summary>Enable sequence, the last tie-breaker of the sort.</summary>
+    internal int RenderSequence;
+
+    public string SortingLayerName
+    {
+        get => _sortingLayerName;
+        set
+        {
+            _sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayers.DefaultName : value;
+            _sortingLayerId = -2;
+        }
+    }
+
+    public int SortingLayerId
+    {
+        get
+        {
+            if (_sortingLayerId == -2) _sortingLayerId = ResolveLayer(_sortingLayerName);
+            return _sortingLayerId;
+        }
+        set
+        {
+            _sortingLayerId = value;
+            _sortingLayerName = GameEngine.Current.GetSystem<RenderSystem>().SortingLayers.IdToName(value);
+        }
+    }
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set => _sortingOrder = value;
+    }
+
+    /// <summary>The shared material, or null for the default effect.</summary>
+    public Material? SharedMaterial
+    {
+        get => _material;
+        set => _material = value;
+    }
+
+    /// <summary>Same as <see cref="SharedMaterial"/>: materials are not instanced per renderer here.</summary>
+    public Material? Material
+    {
+        get => _material;
+        set => _material = value;
+    }
+
+    /// <summary>World-space bounds of what this renderer draws (x, y; z ignored).</summary>
+    public abstract Rect Bounds { get; }
+
+    /// <summary>The depth the sort uses by default: the object's world z.</summary>
+    public virtual float SortDepth => Transform.Position.Z;
+
+    // Sealed so that a subclass cannot forget to register: it overrides the two hooks below instead.
+    protected sealed override void OnEnable()
+    {
+        GameEngine.Current.GetSystem<RenderSystem>().Register(this);
+        OnRendererEnable();
+    }
+
+    protected sealed override void OnDisable()
+    {
+        GameEngine.CurrentOrNull?.FindSystem<RenderSystem>()?.Unregister(this);
+        OnRendererDisable();
+    }
+
+    /// <summary>Called after the renderer joined the frame's drawing.</summary>
+    protected virtual void OnRendererEnable() { }
+
+    /// <summary>Called after the renderer left the frame's drawing.</summary>
+    protected virtual void OnRendererDisable() { }
+
+    /// <summary>Appends this renderer's draw commands for the frame through <paramref name="context"/>.</summary>
+    protected internal abstract void Draw(RenderContext context);
+
+    private int ResolveLayer(string name)
+    {
+        var engine = GameEngine.CurrentOrNull;
+        if (engine is null) return 0;
+        var id = engine.GetSystem<RenderSystem>().SortingLayers.NameToId(name);
+        if (id >= 0) return id;
+        engine.Log.Warning($"Unknown sorting layer \"{name}\" on '{(HasObject ? GameObject.GetPath() : GetType().Name)}'; drawing it in \"Default\".", HasObject ? GameObject : null);
+        return 0;
+    }
+}
