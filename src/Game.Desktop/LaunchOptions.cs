@@ -12,6 +12,27 @@ public sealed class LaunchOptions
     public int Frames { get; set; } = 60;
     public LogLevel LogLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>True or false overrides the saved window mode for this run; null keeps it.</summary>
+    public bool? FullScreen { get; set; }
+
+    /// <summary>Save the window's picture here after <see cref="ScreenshotAfter"/> seconds, then exit.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public float ScreenshotAfter { get; set; } = 2f;
+
+    /// <summary>A window size asked for on the command line, else null (the saved or reference size).</summary>
+    public Engine.Mathematics.Vector2Int? WindowSize { get; set; }
+
+    /// <summary>Reads "WIDTHxHEIGHT"; null for anything else.</summary>
+    public static Engine.Mathematics.Vector2Int? ParseSize(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w > 0 && h > 0
+            ? new Engine.Mathematics.Vector2Int(w, h)
+            : null;
+    }
+
     /// <summary>The content folder: beside the executable when shipped, else the nearest "content" folder above the working folder.</summary>
     public static string FindContentRoot()
     {

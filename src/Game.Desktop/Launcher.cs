@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Headless;
@@ -18,10 +19,11 @@ public static class Launcher
             return 1;
         }
 
-        return options.Headless ? RunHeadless(options) : RunHeadless(options);
+        // The window path lives in its own class so a headless run never loads the native drawing library.
+        return options.Headless ? RunHeadless(options) : WindowRun.Run(options);
     }
 
-    private static EngineOptions EngineOptionsFor(LaunchOptions options)
+    internal static EngineOptions EngineOptionsFor(LaunchOptions options)
     {
         var engineOptions = new EngineOptions
         {
@@ -40,19 +42,26 @@ public static class Launcher
         using var backend = new HeadlessBackend();
         using var engine = new GameEngine(engineOptions, backend);
         engine.Log.AddSink(new ConsoleLogSink());
-        try
-        {
-            Boot(engine, options);
-        }
-        catch (Exception e) when (e is Engine.Content.ContentLoadException or NotImplementedException or FileNotFoundException)
-        {
-            engine.Log.Error($"Start-up failed: {e.Message}");
-            return 1;
-        }
+        if (!TryBoot(engine, options)) return 1;
 
         for (var i = 0; i < options.Frames && !engine.IsQuitting; i++) engine.Tick(HeadlessHost.DefaultDelta);
         engine.Log.Info($"Ran {engine.Clock.FrameCount} frames headless.");
         return 0;
+    }
+
+    /// <summary>Boots, logging a start-up failure as an error; false when the run cannot go on.</summary>
+    internal static bool TryBoot(GameEngine engine, LaunchOptions options)
+    {
+        try
+        {
+            Boot(engine, options);
+            return true;
+        }
+        catch (Exception e) when (e is Engine.Content.ContentLoadException or NotImplementedException or FileNotFoundException)
+        {
+            engine.Log.Error($"Start-up failed: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Loads the first scene, or the scene a tester named.</summary>
@@ -60,4 +69,8 @@ public static class Launcher
     {
         engine.Scenes.LoadScene(options.Scene ?? FirstScene);
     }
+
+    /// <summary>The product's name for the window title, from the build's product attribute.</summary>
+    internal static string ProductName() =>
+        Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyProductAttribute>()?.Product ?? "Game";
 }

@@ -1,0 +1,105 @@
+using Engine.Platform;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop backend: a raylib window, its renderer, input, audio device and fonts. Build it, build the engine
+/// over it, then <see cref="Open"/> it with the engine (whose log and content it uses). Nothing native is touched
+/// before <see cref="Open"/>, so a failed open leaves the process clean.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private readonly RaylibBackendOptions _options;
+    private readonly RaylibWindow _window = new();
+    private readonly Headless.HeadlessAudioMixer _silentBeforeOpen = new();
+    private RaylibInput? _input;
+    private RaylibRenderer? _renderer;
+    private RaylibAudioMixer? _audio;
+    private FontLibrary? _fonts;
+    private TextureCache? _textures;
+    private ShaderLibrary? _shaders;
+    private bool _disposed;
+
+    public RaylibBackend(RaylibBackendOptions options)
+    {
+        _options = options;
+    }
+
+    public string Name => "raylib";
+
+    public RaylibWindow Window => _window;
+    public RaylibInput Input => _input ?? throw NotOpen();
+    public RaylibRenderer Renderer => _renderer ?? throw NotOpen();
+    public RaylibAudioMixer Audio => _audio ?? throw NotOpen();
+    public FontLibrary Fonts => _fonts ?? throw NotOpen();
+
+    IRenderer IBackend.Renderer => _renderer ?? (IRenderer)NullRenderer.Instance;
+    IInputSource IBackend.Input => _input ?? (IInputSource)NullRenderer.Instance;
+    IAudioMixer IBackend.Audio => _audio ?? (IAudioMixer)_silentBeforeOpen;
+    IWindowBackend IBackend.Window => Window;
+    IFontMetrics IBackend.Fonts => _fonts ?? (IFontMetrics)FixedMetrics;
+
+    public bool IsOpen => _window.IsOpen;
+
+    private static readonly Headless.FixedFontMetrics FixedMetrics = new();
+
+    /// <summary>Opens the window and the audio device for an engine; throws <see cref="WindowOpenException"/> without a display.</summary>
+    public void Open(GameEngine engine)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (IsOpen) return;
+        var log = engine.Log;
+        RaylibLog.Attach(log);
+        var files = new ContentFiles(engine.Assets.Root);
+        try
+        {
+            _window.Open(log, _options.Title, _options.WindowSize, _options.FullScreen, _options.VSync && engine.Clock.VSyncCount > 0);
+        }
+        catch
+        {
+            RaylibLog.Detach();
+            throw;
+        }
+
+        var codepoints = TextCodepoints.ForContent(files.Root, m => log.Warning(m));
+        if (_options.ExtraCodepoints is { } extra) codepoints.UnionWith(extra);
+        _textures = new TextureCache(files, log);
+        _fonts = new FontLibrary(files, log, codepoints);
+        _shaders = new ShaderLibrary(log);
+        _renderer = new RaylibRenderer(_window, log, _textures, _fonts, _shaders);
+        _input = new RaylibInput(_window);
+        _audio = new RaylibAudioMixer(files, log);
+        if (_options.Audio) _audio.Open();
+        else log.Info("Sound is off for this run.");
+        log.Debug($"Window open: {_window.WindowSize.x}x{_window.WindowSize.y}, {codepoints.Count} code points in the fonts.");
+    }
+
+    private static InvalidOperationException NotOpen() => new("The window backend is not open yet.");
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio?.Dispose();
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        _textures?.Dispose();
+        _shaders?.Dispose();
+        _window.Close();
+        RaylibLog.Detach();
+    }
+
+    /// <summary>Stands in for renderer and input before the window opens (the engine is built first).</summary>
+    private sealed class NullRenderer : IRenderer, IInputSource
+    {
+        public static readonly NullRenderer Instance = new();
+
+        public void Render(Rendering.DrawList frame)
+        {
+        }
+
+        public void Poll(Input.InputState state)
+        {
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Platform;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Mouse and keyboard, read once a frame. The pointer is mapped from window pixels into frame pixels through the
+/// letterbox; over a bar it lies outside the frame (negative or past the reference size), never clamped.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+
+    private readonly RaylibWindow _window;
+
+    internal RaylibInput(RaylibWindow window)
+    {
+        _window = window;
+    }
+
+    public void Poll(InputState state)
+    {
+        if (!_window.IsOpen) return;
+        _window.Update();
+
+        var letterbox = _window.Letterbox;
+        state.PointerPosition = letterbox.WindowToFrame(RL.GetMousePosition());
+        state.PointerPresent = RL.IsCursorOnScreen();
+        state.SetButton(PointerButton.Left, RL.IsMouseButtonDown(MouseButton.Left));
+        state.SetButton(PointerButton.Right, RL.IsMouseButtonDown(MouseButton.Right));
+        state.SetButton(PointerButton.Middle, RL.IsMouseButtonDown(MouseButton.Middle));
+        state.ScrollDelta = RL.GetMouseWheelMove();
+
+        for (var k = 1; k < KeyMap.Length; k++)
+        {
+            if (KeyMap[k] != KeyboardKey.Null) state.SetKey((Key)k, RL.IsKeyDown(KeyMap[k]));
+        }
+
+        // Characters arrive as code points, one per call, until the frame's queue is empty.
+        for (var c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
+        {
+            if (c < 0x20 || c == 0x7F) continue;
+            if (c <= 0xFFFF) state.TypedText.Append((char)c);
+            else state.TypedText.Append(char.ConvertFromUtf32(c));
+        }
+    }
+
+    /// <summary>Maps a window pixel into the frame; exposed for tests of the letterbox against the live window.</summary>
+    public Vector2 WindowToFrame(Vector2 window) => _window.Letterbox.WindowToFrame(window);
+
+    private static KeyboardKey[] BuildKeyMap()
+    {
+        var map = new KeyboardKey[(int)Key.Count];
+        void Set(Key k, KeyboardKey r) => map[(int)k] = r;
+        Set(Key.Escape, KeyboardKey.Escape);
+        Set(Key.Enter, KeyboardKey.Enter);
+        Set(Key.Tab, KeyboardKey.Tab);
+        Set(Key.Backspace, KeyboardKey.Backspace);
+        Set(Key.Delete, KeyboardKey.Delete);
+        Set(Key.Space, KeyboardKey.Space);
+        Set(Key.Left, KeyboardKey.Left);
+        Set(Key.Right, KeyboardKey.Right);
+        Set(Key.Up, KeyboardKey.Up);
+        Set(Key.Down, KeyboardKey.Down);
+        Set(Key.Home, KeyboardKey.Home);
+        Set(Key.End, KeyboardKey.End);
+        Set(Key.PageUp, KeyboardKey.PageUp);
+        Set(Key.PageDown, KeyboardKey.PageDown);
+        Set(Key.LeftShift, KeyboardKey.LeftShift);
+        Set(Key.RightShift, KeyboardKey.RightShift);
+        Set(Key.LeftControl, KeyboardKey.LeftControl);
+        Set(Key.RightControl, KeyboardKey.RightControl);
+        Set(Key.LeftAlt, KeyboardKey.LeftAlt);
+        Set(Key.RightAlt, KeyboardKey.RightAlt);
+        for (var i = 0; i < 26; i++) Set(Key.A + i, KeyboardKey.A + i);
+        for (var i = 0; i < 10; i++) Set(Key.Digit0 + i, KeyboardKey.Zero + i);
+        for (var i = 0; i < 12; i++) Set(Key.F1 + i, KeyboardKey.F1 + i);
+        return map;
+    }
+}

@@ -1,0 +1,582 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Rendering;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's frame list into a render target at the reference resolution, then scales that into the
+/// window with letterbox bars through the gamma pass. Quads of one texture and material share a batch, so a scene
+/// costs a draw call per change of texture, material, clip or target rather than per sprite.
+/// <para>Glyphs: a glyph command's corners are the glyph's cell: the top-left corner at the pen position on the line's
+/// top (baseline minus <see cref="IFontMetrics.Ascent"/>), the top edge along the advance
+/// (<see cref="IFontMetrics.Advance"/> long at scale 1), the left edge down the line. The glyph's ink is placed in
+/// that cell as the font lays it out, so skewed, rotated or scaled cells carry the glyph with them.</para>
+/// <para>Render targets: <see cref="DrawKind.BeginTarget"/> names the target in <see cref="DrawCommand.Texture"/>; its
+/// size is the command's <see cref="DrawCommand.Source"/> size (the reference size when empty). A quad whose texture
+/// names a target draws that target's picture.</para>
+/// <para>Shape masks are clipped to the mask quad's bounds (the frame has no stencil buffer).</para>
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int FrameWidth = DrawList.ReferenceWidth;
+    private const int FrameHeight = DrawList.ReferenceHeight;
+
+    // raylib's vertex buffer holds this many quads; a longer run of one texture is flushed once per buffer.
+    private const int BatchQuads = 8192;
+
+    private const int GlOne = 1;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlDstColor = 0x0306;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly RaylibWindow _window;
+    private readonly EngineLog _log;
+    private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
+    private readonly List<Rect> _clips = new();
+    private RenderTexture2D _frame;
+    private ShaderLibrary.Effect _gamma;
+    private bool _gammaLoaded;
+    private RenderTexture2D _current;
+    private bool _inTarget;
+
+    // Batch state: what the open segment draws with; a change closes the segment (one draw call).
+    private uint _texture;
+    private int _mode = -1;
+    private int _material = int.MinValue;
+    private ShaderLibrary.Effect _effect;
+    private int _segmentVertices;
+    private float _time;
+
+    internal RaylibRenderer(RaylibWindow window, EngineLog log, TextureCache textures, FontLibrary fonts, ShaderLibrary shaders)
+    {
+        _window = window;
+        _log = log;
+        Textures = textures;
+        Fonts = fonts;
+        Shaders = shaders;
+    }
+
+    public TextureCache Textures { get; }
+    public FontLibrary Fonts { get; }
+    public ShaderLibrary Shaders { get; }
+
+    /// <summary>Counts of the last frame drawn.</summary>
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>True once the current frame reached the window; the host presents an empty frame otherwise.</summary>
+    public bool PresentedThisFrame { get; internal set; }
+
+    /// <summary>Set by the host: the next frame presented is saved to this PNG file, then the path is cleared.</summary>
+    public string? CapturePath { get; set; }
+
+    /// <summary>The file the last capture went to, or null if it failed.</summary>
+    public string? LastCapture { get; private set; }
+
+    /// <summary>Seconds since start, fed to the effects' <c>_Time</c>.</summary>
+    public void SetTime(float seconds) => _time = seconds;
+
+    public void Render(DrawList frame)
+    {
+        if (!_window.IsOpen) return;
+        EnsureFrameTarget();
+        Stats.BeginFrame();
+
+        RL.BeginTextureMode(_frame);
+        _current = _frame;
+        _inTarget = false;
+        BeginPass(frame.ClearColor);
+
+        var commands = frame.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            Draw(frame, in c);
+        }
+
+        if (frame.Cursor is { } cursor)
+        {
+            ResetClips();
+            Draw(frame, in cursor);
+        }
+
+        EndPass();
+        if (_inTarget) RL.EndTextureMode();
+        RL.EndTextureMode();
+
+        Present(frame.Gamma);
+        Fonts.EndFrame();
+        Stats.FramesDrawn++;
+    }
+
+    /// <summary>Shows the last frame again (a frame in which the engine drew nothing still reaches the window).</summary>
+    internal void PresentLast()
+    {
+        if (!_window.IsOpen) return;
+        EnsureFrameTarget();
+        Present(0f);
+    }
+
+    private void Draw(DrawList frame, in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Quad:
+                DrawQuad(frame, in c);
+                break;
+            case DrawKind.SolidQuad:
+                UseMaterial(frame, c.Material);
+                EmitQuad(Rlgl.GetTextureIdDefault(), c.P0, c.P1, c.P2, c.P3, 0f, 0f, 1f, 1f, ToColor(c.Color));
+                Stats.Quads++;
+                break;
+            case DrawKind.Glyph:
+                DrawGlyph(frame, in c);
+                break;
+            case DrawKind.Triangles:
+                DrawTriangles(frame, in c);
+                break;
+            case DrawKind.PushClip:
+                PushClip(c.Clip, isMask: false);
+                break;
+            case DrawKind.PopClip:
+                PopClip();
+                break;
+            case DrawKind.PushMask:
+                PushClip(Bounds(c.P0, c.P1, c.P2, c.P3), isMask: true);
+                break;
+            case DrawKind.PopMask:
+                PopClip();
+                break;
+            case DrawKind.BeginTarget:
+                BeginTarget(in c);
+                break;
+            case DrawKind.EndTarget:
+                EndTarget();
+                break;
+        }
+    }
+
+    private void DrawQuad(DrawList frame, in DrawCommand c)
+    {
+        if (c.Texture is null) return;
+        UseMaterial(frame, c.Material);
+        RTexture texture;
+        var flipped = false;
+        if (_targets.TryGetValue(c.Texture, out var target))
+        {
+            texture = target.Texture;
+            flipped = true;
+        }
+        else
+        {
+            texture = Textures.Get(c.Texture);
+        }
+
+        float u0, v0, u1, v1;
+        var s = c.Source;
+        if (s.width <= 0f || s.height <= 0f)
+        {
+            (u0, v0, u1, v1) = (0f, 0f, 1f, 1f);
+        }
+        else
+        {
+            var w = (float)texture.Width;
+            var h = (float)texture.Height;
+            u0 = s.x / w;
+            v0 = s.y / h;
+            u1 = (s.x + s.width) / w;
+            v1 = (s.y + s.height) / h;
+        }
+
+        // Render targets are stored bottom row first.
+        if (flipped) (v0, v1) = (1f - v0, 1f - v1);
+        EmitQuad(texture.Id, c.P0, c.P1, c.P2, c.P3, u0, v0, u1, v1, ToColor(c.Color));
+        Stats.Quads++;
+    }
+
+    private void DrawGlyph(DrawList frame, in DrawCommand c)
+    {
+        if (c.Codepoint is ' ' or '\n' or '\t' || c.FontSize <= 0f) return;
+        if (!Fonts.TryGetGlyph(c.Font, c.FontSize, c.Codepoint, out var face, out var index)) return;
+        UseMaterial(frame, c.Material);
+
+        var font = face.Font;
+        var rec = font.Recs[index];
+        var glyph = font.Glyphs[index];
+        if (rec.Width <= 0f || rec.Height <= 0f) return;
+        var pad = font.GlyphPadding;
+        var scale = c.FontSize / face.BaseSize;
+
+        // The cell's axes: along the advance and down the line, at the cell's own scale.
+        var along = c.P1 - c.P0;
+        var down = c.P3 - c.P0;
+        var advance = face.AdvanceOf(index) * scale;
+        var alongLength = along.Length();
+        var cellScale = advance > 0f && alongLength > 1e-4f ? alongLength / advance : 1f;
+        var ux = alongLength > 1e-4f ? along / alongLength : Vector2.UnitX;
+        var downLength = down.Length();
+        var uy = downLength > 1e-4f ? down / downLength : new Vector2(-ux.Y, ux.X);
+        ux *= scale * cellScale;
+        uy *= scale * cellScale;
+
+        var x0 = glyph.OffsetX - pad;
+        var y0 = glyph.OffsetY - pad;
+        var x1 = x0 + rec.Width + 2 * pad;
+        var y1 = y0 + rec.Height + 2 * pad;
+        var p0 = c.P0 + ux * x0 + uy * y0;
+        var p1 = c.P0 + ux * x1 + uy * y0;
+        var p2 = c.P0 + ux * x1 + uy * y1;
+        var p3 = c.P0 + ux * x0 + uy * y1;
+
+        var tw = (float)font.Texture.Width;
+        var th = (float)font.Texture.Height;
+        var u0 = (rec.X - pad) / tw;
+        var v0 = (rec.Y - pad) / th;
+        var u1 = (rec.X + rec.Width + pad) / tw;
+        var v1 = (rec.Y + rec.Height + pad) / th;
+        EmitQuad(font.Texture.Id, p0, p1, p2, p3, u0, v0, u1, v1, ToColor(c.Color));
+        Stats.Glyphs++;
+    }
+
+    private void DrawTriangles(DrawList frame, in DrawCommand c)
+    {
+        var vertices = frame.Vertices;
+        var end = Math.Min(c.VertexStart + c.VertexCount, vertices.Count);
+        if (c.VertexStart < 0 || end - c.VertexStart < 3) return;
+        UseMaterial(frame, c.Material);
+        var texture = c.Texture is null ? Rlgl.GetTextureIdDefault()
+            : _targets.TryGetValue(c.Texture, out var target) ? target.Texture.Id
+            : Textures.Get(c.Texture).Id;
+        var flipped = c.Texture is not null && _targets.ContainsKey(c.Texture);
+        if (texture != _texture || _mode != (int)DrawMode.Triangles) BreakSegment();
+        _texture = texture;
+        _mode = (int)DrawMode.Triangles;
+        var tint = c.Color;
+
+        for (var i = c.VertexStart; i + 2 < end; i += 3)
+        {
+            if (_segmentVertices + 3 > BatchQuads * 4) BreakSegment();
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (var k = 0; k < 3; k++)
+            {
+                var v = vertices[i + k];
+                var col = ToColor(v.Color * tint);
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                Rlgl.TexCoord2f(v.Uv.X, flipped ? 1f - v.Uv.Y : v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+
+            Rlgl.End();
+            _segmentVertices += 3;
+            Stats.Triangles++;
+        }
+    }
+
+    private void EmitQuad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1, RColor color)
+    {
+        if (texture != _texture || _mode != (int)DrawMode.Quads) BreakSegment();
+        _texture = texture;
+        _mode = (int)DrawMode.Quads;
+        if (_segmentVertices + 4 > BatchQuads * 4) BreakSegment();
+
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+
+        // raylib's own order: top left, bottom left, bottom right, top right.
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(p3.X, p3.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(p2.X, p2.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.End();
+        _segmentVertices += 4;
+    }
+
+    /// <summary>Closes the open batch segment: one draw call if it drew anything.</summary>
+    private void BreakSegment()
+    {
+        if (_segmentVertices > 0) Stats.DrawCalls++;
+        _segmentVertices = 0;
+    }
+
+    private void Flush()
+    {
+        BreakSegment();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void UseMaterial(DrawList frame, int index)
+    {
+        if (index == _material) return;
+        var material = index >= 0 && index < frame.Materials.Count ? frame.Materials[index] : null;
+        var effect = Shaders.Get(material?.Effect);
+
+        // Two materials with the default look draw in one batch.
+        if (!effect.HasShader && !_effect.HasShader && effect.Blend == _effect.Blend)
+        {
+            _material = index;
+            return;
+        }
+
+        Flush();
+        if (effect.Shader.Id != _effect.Shader.Id)
+        {
+            if (_effect.HasShader) RL.EndShaderMode();
+            if (effect.HasShader) RL.BeginShaderMode(effect.Shader);
+        }
+
+        if (effect.HasShader) Shaders.Apply(in effect, material, _time, Textures);
+        if (effect.Blend != _effect.Blend) SetBlend(effect.Blend);
+        _effect = effect;
+        _material = index;
+    }
+
+    private static void SetBlend(ShaderLibrary.Blend blend)
+    {
+        switch (blend)
+        {
+            case ShaderLibrary.Blend.Additive:
+                Rlgl.SetBlendFactors(GlOne, GlOne, GlFuncAdd);
+                break;
+            case ShaderLibrary.Blend.Multiply:
+                Rlgl.SetBlendFactors(GlDstColor, GlOneMinusSrcAlpha, GlFuncAdd);
+                break;
+            default:
+                Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
+                break;
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Custom);
+    }
+
+    private void BeginPass(Engine.Mathematics.Color clear)
+    {
+        RL.ClearBackground(ToColor(clear));
+        Rlgl.DisableBackfaceCulling();
+        _texture = 0;
+        _mode = -1;
+        _material = int.MinValue;
+        _effect = default;
+        _segmentVertices = 0;
+        SetBlend(ShaderLibrary.Blend.Normal);
+        _clips.Clear();
+    }
+
+    private void EndPass()
+    {
+        Flush();
+        if (_effect.HasShader) RL.EndShaderMode();
+        _effect = default;
+        _material = int.MinValue;
+        if (_clips.Count > 0) Rlgl.DisableScissorTest();
+        _clips.Clear();
+        RL.EndBlendMode();
+    }
+
+    private void PushClip(Rect clip, bool isMask)
+    {
+        // Masks fall back to their bounds, so they intersect with what clips them; plain clips come pre-intersected.
+        if (isMask && _clips.Count > 0) clip = Intersect(_clips[^1], clip);
+        _clips.Add(clip);
+        ApplyClip();
+    }
+
+    private void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.RemoveAt(_clips.Count - 1);
+        ApplyClip();
+    }
+
+    private void ResetClips()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Clear();
+        ApplyClip();
+    }
+
+    private void ApplyClip()
+    {
+        Flush();
+        if (_clips.Count == 0)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+
+        var r = _clips[^1];
+        var height = _current.Texture.Height;
+        var x = (int)MathF.Floor(r.xMin);
+        var y = (int)MathF.Floor(r.yMin);
+        var w = Math.Max(0, (int)MathF.Ceiling(r.xMax) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(r.yMax) - y);
+        Rlgl.EnableScissorTest();
+
+        // GL counts scissor rows from the bottom of the target.
+        Rlgl.Scissor(x, height - (y + h), w, h);
+    }
+
+    private void BeginTarget(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Texture)) return;
+        var width = c.Source.width > 0f ? (int)c.Source.width : FrameWidth;
+        var height = c.Source.height > 0f ? (int)c.Source.height : FrameHeight;
+        if (!_targets.TryGetValue(c.Texture, out var target) || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0) RL.UnloadRenderTexture(target);
+            target = RL.LoadRenderTexture(width, height);
+            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            _targets[c.Texture] = target;
+        }
+
+        EndPass();
+        if (_inTarget) RL.EndTextureMode();
+        RL.BeginTextureMode(target);
+        _current = target;
+        _inTarget = true;
+        BeginPass(Engine.Mathematics.Color.Clear);
+    }
+
+    private void EndTarget()
+    {
+        if (!_inTarget) return;
+        EndPass();
+        RL.EndTextureMode();
+        _inTarget = false;
+
+        // Back in the frame: what was drawn there before the target began stays.
+        RL.BeginTextureMode(_frame);
+        _current = _frame;
+        Rlgl.DisableBackfaceCulling();
+        _texture = 0;
+        _mode = -1;
+        _segmentVertices = 0;
+        SetBlend(ShaderLibrary.Blend.Normal);
+    }
+
+    private void Present(float gamma)
+    {
+        var box = _window.Letterbox;
+        RL.BeginDrawing();
+        RL.ClearBackground(RColor.Black);
+        Rlgl.DisableBackfaceCulling();
+        SetBlend(ShaderLibrary.Blend.Normal);
+
+        var useGamma = MathF.Abs(gamma) > 1e-4f;
+        if (useGamma)
+        {
+            if (!_gammaLoaded)
+            {
+                _gamma = Shaders.Get("gamma");
+                _gammaLoaded = true;
+            }
+
+            if (_gamma.HasShader)
+            {
+                RL.BeginShaderMode(_gamma.Shader);
+                Shaders.SetFloat(_gamma.Shader, "_Gamma", gamma);
+            }
+        }
+
+        var view = box.Viewport;
+        RL.DrawTexturePro(
+            _frame.Texture,
+            new Rectangle(0, 0, FrameWidth, -FrameHeight),
+            new Rectangle(view.x, view.y, view.width, view.height),
+            Vector2.Zero,
+            0f,
+            RColor.White);
+        if (useGamma && _gamma.HasShader) RL.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Stats.DrawCalls++;
+
+        if (CapturePath is { } path)
+        {
+            CapturePath = null;
+            LastCapture = Capture(path) ? path : null;
+        }
+
+        RL.EndBlendMode();
+        RL.EndDrawing();
+        PresentedThisFrame = true;
+    }
+
+    /// <summary>Saves the window's picture as the player sees it (bars included) to a PNG file.</summary>
+    private bool Capture(string path)
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (image.Data == null) return false;
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            bool ok;
+            using (RaylibLog.Quiet()) ok = RL.ExportImage(image, full);
+            if (!ok) _log.Error($"Could not write the screenshot '{full}'.");
+            else _log.Info($"Screenshot saved to '{full}' ({image.Width}x{image.Height}).");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not write the screenshot '{path}': {e.Message}");
+            return false;
+        }
+        finally
+        {
+            if (image.Data != null) RL.UnloadImage(image);
+        }
+    }
+
+    private void EnsureFrameTarget()
+    {
+        if (_frame.Id != 0) return;
+        _frame = RL.LoadRenderTexture(FrameWidth, FrameHeight);
+        RL.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
+    }
+
+    private static Rect Bounds(Vector2 a, Vector2 b, Vector2 c, Vector2 d) => Rect.MinMax(
+        MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)),
+        MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+        MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)),
+        MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var x0 = MathF.Max(a.xMin, b.xMin);
+        var y0 = MathF.Max(a.yMin, b.yMin);
+        return Rect.MinMax(x0, y0, MathF.Max(x0, MathF.Min(a.xMax, b.xMax)), MathF.Max(y0, MathF.Min(a.yMax, b.yMax)));
+    }
+
+    /// <summary>The engine's straight-alpha colour as raylib's premultiplied bytes.</summary>
+    internal static RColor ToColor(Engine.Mathematics.Color c)
+    {
+        var a = Math.Clamp(c.a, 0f, 1f);
+        return new RColor(
+            (byte)(Math.Clamp(c.r, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(Math.Clamp(c.g, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(Math.Clamp(c.b, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(a * 255f + 0.5f));
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _targets.Values) RL.UnloadRenderTexture(t);
+        _targets.Clear();
+        if (_frame.Id != 0) RL.UnloadRenderTexture(_frame);
+        _frame = default;
+    }
+}

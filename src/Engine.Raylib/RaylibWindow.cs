@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using Engine.Diagnostics;
+using Engine.Mathematics;
+using Engine.Platform;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop window. Full screen is borderless at the monitor's size (no video-mode switch); Alt+Enter toggles it
+/// and raises <see cref="FullScreenChanged"/> so the game's settings can record the player's choice. Xvfb has no
+/// window manager, so tests raise focus and close requests through <see cref="OverrideFocus"/> and
+/// <see cref="RequestClose"/>.
+/// </summary>
+public sealed class RaylibWindow : IWindowBackend
+{
+    private EngineLog _log = new();
+    private bool _closeRequested;
+    private bool _closeSeen;
+    private bool? _focusOverride;
+    private bool _fullScreen;
+    private bool _cursorVisible = true;
+    private SystemCursor _cursorShape;
+
+    /// <summary>Raised when the mode changed from inside the backend (Alt+Enter), with the new full-screen flag.</summary>
+    public event Action<bool>? FullScreenChanged;
+
+    public bool IsOpen { get; private set; }
+
+    public Vector2Int WindowSize => IsOpen ? new Vector2Int(RL.GetScreenWidth(), RL.GetScreenHeight()) : WindowPlacement.DefaultSize;
+
+    public Vector2Int ScreenSize
+    {
+        get
+        {
+            if (!IsOpen) return WindowPlacement.DefaultSize;
+            var monitor = RL.GetCurrentMonitor();
+            var size = new Vector2Int(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+            return size.x > 0 && size.y > 0 ? size : WindowSize;
+        }
+    }
+
+    public Rect SafeArea => new(0, 0, Rendering.DrawList.ReferenceWidth, Rendering.DrawList.ReferenceHeight);
+
+    public bool IsFullScreen => _fullScreen;
+
+    public bool HasFocus => _focusOverride ?? (!IsOpen || RL.IsWindowFocused());
+
+    public bool CursorVisible => _cursorVisible;
+
+    public SystemCursor CursorShape => _cursorShape;
+
+    public bool CursorConfined { get; private set; }
+
+    /// <summary>The letterbox of the frame in the window as it is now.</summary>
+    public LetterboxTransform Letterbox => new(Rendering.DrawList.ReferenceWidth, Rendering.DrawList.ReferenceHeight, WindowSize.x, WindowSize.y);
+
+    /// <summary>Opens the window; throws <see cref="WindowOpenException"/> when there is no display to open it on.</summary>
+    internal void Open(EngineLog log, string title, Vector2Int? savedSize, bool fullScreen, bool vsync)
+    {
+        _log = log;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new WindowOpenException("no display (DISPLAY is not set)");
+        }
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        var size = WindowPlacement.Sanitize(savedSize, Vector2Int.Zero);
+        RL.InitWindow(size.x, size.y, title);
+        if (!RL.IsWindowReady()) throw new WindowOpenException("the display refused an OpenGL window");
+        IsOpen = true;
+
+        // The game decides what Escape does.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(WindowPlacement.MinimumSize.x, WindowPlacement.MinimumSize.y);
+
+        // A saved size larger than this screen (another monitor, a lower resolution) falls back to the default.
+        var fitted = WindowPlacement.Sanitize(savedSize, ScreenSize);
+        if (fitted != size)
+        {
+            _log.Info($"Saved window size {size.x}x{size.y} does not fit the screen; using {fitted.x}x{fitted.y}.");
+            RL.SetWindowSize(fitted.x, fitted.y);
+        }
+
+        if (fullScreen) SetFullScreen(true);
+    }
+
+    internal void Close()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        RL.CloseWindow();
+    }
+
+    /// <summary>Once a frame, after input was polled: the close button and Alt+Enter.</summary>
+    internal void Update()
+    {
+        if (!IsOpen) return;
+
+        // NOTE: raylib keeps reporting a close once it was asked; only the first report is a request.
+        var closing = RL.WindowShouldClose();
+        if (closing && !_closeSeen) _closeRequested = true;
+        _closeSeen = closing;
+
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)))
+        {
+            SetFullScreen(!_fullScreen);
+            FullScreenChanged?.Invoke(_fullScreen);
+        }
+    }
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen == _fullScreen) return;
+        _fullScreen = fullScreen;
+        if (!IsOpen) return;
+        RL.ToggleBorderlessWindowed();
+    }
+
+    public void SetTitle(string title)
+    {
+        if (IsOpen) RL.SetWindowTitle(title);
+    }
+
+    /// <summary>Stands in for the window manager in tests: a value fixes the focus, null returns to the real one.</summary>
+    public void OverrideFocus(bool? focus) => _focusOverride = focus;
+
+    /// <summary>Asks to close as the window's close button does.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    public bool ConsumeCloseRequest()
+    {
+        var requested = _closeRequested;
+        _closeRequested = false;
+        return requested;
+    }
+
+    public void SetCursorVisible(bool visible)
+    {
+        if (visible == _cursorVisible) return;
+        _cursorVisible = visible;
+        if (!IsOpen) return;
+        if (visible) RL.ShowCursor();
+        else RL.HideCursor();
+    }
+
+    public void SetCursorShape(SystemCursor shape)
+    {
+        _cursorShape = shape;
+        if (!IsOpen) return;
+        RL.SetMouseCursor(shape switch
+        {
+            SystemCursor.Arrow => MouseCursor.Arrow,
+            SystemCursor.Hand => MouseCursor.PointingHand,
+            SystemCursor.IBeam => MouseCursor.IBeam,
+            SystemCursor.Crosshair => MouseCursor.Crosshair,
+            SystemCursor.ResizeAll => MouseCursor.ResizeAll,
+            SystemCursor.NotAllowed => MouseCursor.NotAllowed,
+            _ => MouseCursor.Default,
+        });
+    }
+
+    /// <summary>
+    /// Recorded only: raylib cannot keep a visible pointer inside the window (it can only capture it hidden), and
+    /// capturing would take the pointer away from the player.
+    /// </summary>
+    public void ConfineCursor(bool confine) => CursorConfined = confine;
+
+    /// <summary>
+    /// Opens http, https and mailto addresses with the desktop's handler. The address is passed as one argument,
+    /// never through a shell, so no character in it can run a command.
+    /// </summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))
+        {
+            _log.Warning($"Refused to open '{url}': only http, https and mailto addresses are opened.");
+            return false;
+        }
+
+        try
+        {
+            var start = OperatingSystem.IsWindows()
+                ? new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true }
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false, ArgumentList = { uri.AbsoluteUri } };
+            using var process = Process.Start(start);
+            return process is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            _log.Warning($"Could not open '{uri.AbsoluteUri}': {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The materials' effects as shaders and blend modes, compiled on first use. An effect the backend does not know
+/// draws as the default with one warning naming it; a shader that does not compile does the same.
+/// </summary>
+public sealed unsafe class ShaderLibrary : IDisposable
+{
+    private readonly EngineLog _log;
+    private readonly Dictionary<string, Effect> _effects = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<(uint, string), int> _locations = new();
+
+    internal ShaderLibrary(EngineLog log)
+    {
+        _log = log;
+    }
+
+    /// <summary>How to blend an effect's output into the frame (colours are premultiplied).</summary>
+    public enum Blend : byte
+    {
+        Normal,
+        Additive,
+        Multiply,
+    }
+
+    /// <summary>An effect as drawn: a shader (0 for the default) and a blend mode.</summary>
+    public readonly record struct Effect(Shader Shader, Blend Blend)
+    {
+        public bool HasShader => Shader.Id != 0;
+    }
+
+    public Effect Get(string? name)
+    {
+        name ??= "default";
+        if (_effects.TryGetValue(name, out var effect)) return effect;
+        effect = Create(name);
+        _effects[name] = effect;
+        return effect;
+    }
+
+    /// <summary>Sets a material's parameters on its shader; call with the batch flushed.</summary>
+    public void Apply(in Effect effect, DrawMaterial? material, float time, TextureCache textures)
+    {
+        if (!effect.HasShader) return;
+        SetFloat(effect.Shader, "_Time", time);
+        if (material is null) return;
+        foreach (var (name, value) in material.Floats) SetFloat(effect.Shader, name, value);
+        foreach (var (name, c) in material.Colors)
+        {
+            var loc = Location(effect.Shader, name);
+            if (loc >= 0) RL.SetShaderValue(effect.Shader, loc, new System.Numerics.Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+        }
+
+        foreach (var (name, address) in material.Textures)
+        {
+            if (name == "_MainTex") continue;
+            var loc = Location(effect.Shader, name);
+            if (loc >= 0) RL.SetShaderValueTexture(effect.Shader, loc, textures.Get(address));
+        }
+    }
+
+    public void SetFloat(Shader shader, string name, float value)
+    {
+        var loc = Location(shader, name);
+        if (loc >= 0) RL.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+    }
+
+    private int Location(Shader shader, string name)
+    {
+        if (_locations.TryGetValue((shader.Id, name), out var loc)) return loc;
+        loc = RL.GetShaderLocation(shader, name);
+        _locations[(shader.Id, name)] = loc;
+        return loc;
+    }
+
+    private Effect Create(string name)
+    {
+        switch (name.ToLowerInvariant())
+        {
+            case "default":
+            case "":
+            case "ui/default":
+            case "sprites/default":
+                return default;
+            case "additive":
+            case "particles/additive":
+                return new Effect(default, Blend.Additive);
+            case "multiply":
+            case "particles/multiply":
+                return new Effect(default, Blend.Multiply);
+            case "grayscale":
+            case "greyscale":
+                return Compile(name, EffectShaders.Grayscale);
+            case "qv/waveshader":
+            case "wave":
+                return Compile(name, EffectShaders.Wave);
+            case "qv/videowithmaskshader":
+            case "videowithmask":
+                return Compile(name, EffectShaders.MaskedVideo);
+            case "silhouette":
+                return Compile(name, EffectShaders.Silhouette);
+            case "gamma":
+                return Compile(name, EffectShaders.Gamma);
+            default:
+                _log.Warning($"Unknown material effect '{name}': drawing it as the default.");
+                return default;
+        }
+    }
+
+    private Effect Compile(string name, string fragment)
+    {
+        Shader shader;
+        using (var fs = fragment.ToUtf8Buffer())
+        {
+            shader = RL.LoadShaderFromMemory(null, fs.AsPointer());
+        }
+
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            _log.Warning($"The shader of material effect '{name}' did not compile: drawing it as the default.");
+            return default;
+        }
+
+        return new Effect(shader, Blend.Normal);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _effects.Values)
+        {
+            if (e.HasShader) RL.UnloadShader(e.Shader);
+        }
+
+        _effects.Clear();
+        _locations.Clear();
+    }
+}

@@ -1,0 +1,40 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Raylib;
+
+namespace Game.Desktop;
+
+/// <summary>The default run: the game in a desktop window.</summary>
+internal static class WindowRun
+{
+    public static int Run(LaunchOptions options)
+    {
+        var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            Title = Launcher.ProductName(),
+            WindowSize = options.WindowSize,
+            FullScreen = options.FullScreen ?? false,
+        });
+        using (backend)
+        {
+            using var engine = new GameEngine(Launcher.EngineOptionsFor(options), backend);
+            engine.Log.AddSink(new ConsoleLogSink());
+            try
+            {
+                backend.Open(engine);
+            }
+            catch (WindowOpenException e)
+            {
+                engine.Log.Error(e.Message);
+                return 1;
+            }
+
+            if (!Launcher.TryBoot(engine, options)) return 1;
+            return RaylibHost.Run(engine, backend, new RaylibRunOptions
+            {
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotAfter = options.ScreenshotAfter,
+            });
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.CommandLine;
+using ContentTools.Window;
+
+namespace ContentTools;
+
+/// <summary>The content tools: picked clipart, generated art, sounds, skeletons and videos, validation, and window checks.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var root = new RootCommand("Content tools for the demo pack.");
+        var contentOption = new Option<DirectoryInfo?>("--content") { Description = "The content folder (default: the nearest content/ above the working folder).", Recursive = true };
+        root.Options.Add(contentOption);
+
+        var windowCheck = new Command("window-check", "Open the window and draw a test frame of every draw command kind.");
+        var shot = new Option<FileInfo?>("--screenshot") { Description = "Save the window's picture here and exit." };
+        var after = new Option<float>("--after") { DefaultValueFactory = _ => 1f, Description = "Seconds before the screenshot." };
+        var size = new Option<string?>("--window-size") { Description = "WIDTHxHEIGHT" };
+        var gamma = new Option<float>("--gamma") { Description = "Gamma offset of the final pass." };
+        windowCheck.Options.Add(shot);
+        windowCheck.Options.Add(after);
+        windowCheck.Options.Add(size);
+        windowCheck.Options.Add(gamma);
+        windowCheck.SetAction(p => WindowCheck.Run(ContentRoot(p.GetValue(contentOption)), p.GetValue(shot)?.FullName, p.GetValue(after), ParseSize(p.GetValue(size)), p.GetValue(gamma)));
+        root.Subcommands.Add(windowCheck);
+
+        var checkPng = new Command("check-png", "Exit 1 unless the PNG shows a picture (not a blank or single-colour frame).");
+        var png = new Argument<FileInfo>("file");
+        checkPng.Arguments.Add(png);
+        checkPng.SetAction(p =>
+        {
+            var (ok, report) = PngCheck.Check(p.GetValue(png)!.FullName);
+            Console.WriteLine(report);
+            return ok ? 0 : 1;
+        });
+        root.Subcommands.Add(checkPng);
+
+        return root.Parse(args).Invoke();
+    }
+
+    /// <summary>The content folder: the option, else the nearest "content" folder at or above the working folder.</summary>
+    public static string ContentRoot(DirectoryInfo? option)
+    {
+        if (option is not null) return option.FullName;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+
+        return Path.GetFullPath("content");
+    }
+
+    internal static Engine.Mathematics.Vector2Int? ParseSize(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) ? new Engine.Mathematics.Vector2Int(w, h) : null;
+    }
+}
