@@ -1,0 +1,10 @@
+namespace Engine.Skeletal;
+
+internal enum TrackEventKind : byte
+{
+    Start,
+    Interrupt,
+    End,
+    Complete,
+    Event,
+}
