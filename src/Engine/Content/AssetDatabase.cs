@@ -1,26 +1,42 @@
 namespace Engine.Content;
 
-/// <summary>Assets of the content root by address. Filled in by the content work.</summary>
+/// <summary>
+/// Assets of the content root by address. An address is a file's path relative to the content root without its
+/// extension ("sprites/items/rope"), except data assets, whose address keeps the ".asset" ending
+/// ("VideoSettings/cutscene.asset"). Files in the kind folders (<see cref="KindFolders"/>) are also addressed from
+/// inside that folder ("inv_zones/zone_desk" for "templates/inv_zones/zone_desk.json"). A sprite of an atlas is
+/// "address#name". Which file an address means is decided by the asked type when files of different kinds share it.
+/// <para>Loaded assets are cached and shared. <see cref="Load{T}"/> keeps an asset until
+/// <see cref="UnloadUnusedAssets"/>; <see cref="LoadAsync{T}"/> hands out counted handles, and the last
+/// <see cref="Release"/> of an asset unloads it. Missing assets are never exceptions: loads return null or false with
+/// a reason. Bad file contents are reported (and logged once) as the reader's <see cref="ContentLoadException"/>.</para>
+/// <para>The index is built from file names on first use (at start-up, when the first scene asks for its assets); a
+/// file added later is found when an address in its folder is first missed.</para>
+/// </summary>
 public sealed partial class AssetDatabase : IDisposable
 {
+    /// <summary>Folders whose files are also addressed from inside the folder.</summary>
+    public static readonly IReadOnlySet<string> KindFolders =
+        new HashSet<string>(StringComparer.Ordinal) { "templates", "data", "resources", "sprites", "audio", "video" };
+
+    public const string ResourcesFolder = "resources";
+    public const string DataAssetExtension = ".asset";
+
     private readonly GameEngine _engine;
+    private readonly List<(Func<Type, string, bool> Accepts, AssetLoader Loader)> _loaders = new();
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly SpriteReader _sprites;
 
     internal AssetDatabase(GameEngine engine)
     {
         _engine = engine;
         Root = Path.GetFullPath(engine.Options.ContentRoot);
+        _sprites = new SpriteReader(this);
+        engine.AddPhaseHandler(Runtime.FramePhase.BeginFrame, AsyncLoadOrder, RunPendingLoads);
     }
 
     /// <summary>Absolute path of the content root.</summary>
     public string Root { get; }
-
-    /// <summary>Loads an asset of a type by address; false with a reason ("no asset at 'x'", "'x' is a sprite, not a clip").</summary>
-    public bool TryLoad(Type type, string address, out object? asset, out string? error)
-    {
-        asset = null;
-        error = $"no asset at '{address}' (assets are not built yet)";
-        return false;
-    }
 
     /// <summary>
     /// Adds a reader for a kind of asset; <paramref name="accepts"/> is asked with the requested type and the file's
@@ -31,11 +47,200 @@ public sealed partial class AssetDatabase : IDisposable
         _loaders.Add((accepts, loader));
     }
 
-    private readonly List<(Func<Type, string, bool> Accepts, AssetLoader Loader)> _loaders = new();
+    /// <summary>Loads an asset of a type by address; false with a reason ("no asset at 'x'", "'x' is a sprite, not a clip").</summary>
+    public bool TryLoad(Type type, string address, out object? asset, out string? error)
+    {
+        asset = null;
+        if (!TrySplit(address, out var path, out var part, out error)) return false;
+        if (!TryResolve(path, type, resource: false, out var entry, out var loader, out error)) return false;
+        return TryLoadEntry(entry!, part, loader, type, out asset, out error);
+    }
 
-    public T? Load<T>(string address) where T : class => TryLoad(typeof(T), address, out var a, out _) ? a as T : null;
+    /// <summary>The asset, or null when it is missing or unreadable (a missing asset is logged once as a warning).</summary>
+    public T? Load<T>(string address) where T : class
+    {
+        if (TryLoad(typeof(T), address, out var asset, out var error)) return asset as T;
+        WarnOnce(error!);
+        return null;
+    }
+
+    /// <summary>
+    /// A built-in resource by its path under "resources/" without any ending: "EditionConfig" for
+    /// "resources/EditionConfig.asset", "UI/Windows/OptionsWindow" for a template there.
+    /// </summary>
+    public bool TryLoadResource(Type type, string path, out object? asset, out string? error)
+    {
+        asset = null;
+        if (!TrySplit(path, out var file, out var part, out error)) return false;
+        if (!TryResolve(file, type, resource: true, out var entry, out var loader, out error)) return false;
+        return TryLoadEntry(entry!, part, loader, type, out asset, out error);
+    }
+
+    /// <summary>A built-in resource, or null (logged once) when there is none.</summary>
+    public T? LoadResource<T>(string path) where T : class
+    {
+        if (TryLoadResource(typeof(T), path, out var asset, out var error)) return asset as T;
+        WarnOnce(error!);
+        return null;
+    }
+
+    /// <summary>True when some file claims the address (the part after '#' is not checked).</summary>
+    public bool Exists(string address)
+    {
+        if (!TrySplit(address, out var path, out _, out _)) return false;
+        return Candidates(path, resource: false).Count > 0;
+    }
+
+    /// <summary>True when the address names a file that a reader can turn into <typeparamref name="T"/>.</summary>
+    public bool Exists<T>(string address) where T : class
+    {
+        if (!TrySplit(address, out var path, out _, out _)) return false;
+        return TryResolve(path, typeof(T), resource: false, out _, out _, out _);
+    }
+
+    public bool ResourceExists(string path)
+    {
+        if (!TrySplit(path, out var file, out _, out _)) return false;
+        return Candidates(file, resource: true).Count > 0;
+    }
+
+    /// <summary>
+    /// The file behind an address, for backends and readers that stream it themselves (audio, video, fonts);
+    /// <paramref name="type"/> picks among files of different kinds that share the address.
+    /// </summary>
+    public bool TryGetFilePath(string address, Type type, out string fullPath, out string? error)
+    {
+        fullPath = "";
+        if (!TrySplit(address, out var path, out _, out error)) return false;
+        if (!TryResolve(path, type, resource: false, out var entry, out _, out error)) return false;
+        fullPath = entry!.FullPath;
+        return true;
+    }
+
+    /// <summary>A content file's path as messages name it: relative to the content root, with forward slashes.</summary>
+    public string DisplayPath(string fullPath)
+    {
+        var relative = Path.GetRelativePath(Root, fullPath);
+        return relative.StartsWith("..", StringComparison.Ordinal) ? fullPath : relative.Replace('\\', '/');
+    }
+
+    /// <summary>
+    /// Loads another file of the content root from inside a reader (a sprite's texture, say), sharing the cache.
+    /// Throws <see cref="ContentLoadException"/> when the file is missing or unreadable.
+    /// </summary>
+    public object LoadDependency(string fullPath, Type type, string? requestedBy = null)
+    {
+        EnsureIndex();
+        var relative = DisplayPath(Path.GetFullPath(fullPath));
+        if (!_byFile.TryGetValue(relative, out var entry))
+        {
+            entry = AddFile(Path.GetFullPath(fullPath));
+            if (entry is null) throw new ContentLoadException(requestedBy ?? relative, null, $"needs '{relative}', which is not in the content folder");
+        }
+
+        var loader = FirstLoader(type, entry.Extension);
+        if (loader < 0) throw new ContentLoadException(requestedBy ?? relative, null, $"no reader turns '{relative}' into {type.Name}");
+        if (TryLoadEntry(entry, "", loader, type, out var asset, out var error)) return asset!;
+        throw new ContentLoadException(requestedBy ?? relative, null, error!);
+    }
+
+    private bool TryLoadEntry(AssetEntry entry, string part, int loaderIndex, Type type, out object? asset, out string? error)
+    {
+        var key = new CacheKey(entry.FullPath, part, loaderIndex);
+        if (_cache.TryGetValue(key, out var cached) && cached.TryGet(out var found))
+        {
+            return CheckType(found, type, entry, part, out asset, out error);
+        }
+
+        var address = part.Length == 0 ? entry.PrimaryAddress : entry.PrimaryAddress + "#" + part;
+        object loaded;
+        try
+        {
+            loaded = _loaders[loaderIndex].Loader(this, address, entry.FullPath, type);
+        }
+        catch (ContentLoadException e)
+        {
+            return Fail(e.Message, out asset, out error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
+        {
+            return Fail($"{entry.RelativePath}: could not be read: {e.Message}", out asset, out error);
+        }
+
+        if (cached is null)
+        {
+            cached = new CachedAsset(address);
+            _cache[key] = cached;
+        }
+
+        cached.Set(loaded);
+        return CheckType(loaded, type, entry, part, out asset, out error);
+
+        bool Fail(string message, out object? a, out string? e)
+        {
+            ErrorOnce(message);
+            a = null;
+            e = message;
+            return false;
+        }
+    }
+
+    private static bool CheckType(object found, Type type, AssetEntry entry, string part, out object? asset, out string? error)
+    {
+        if (type.IsInstanceOfType(found))
+        {
+            asset = found;
+            error = null;
+            return true;
+        }
+
+        asset = null;
+        var name = part.Length == 0 ? entry.PrimaryAddress : entry.PrimaryAddress + "#" + part;
+        error = $"'{name}' is a {found.GetType().Name}, not a {type.Name}";
+        return false;
+    }
+
+    private static bool TrySplit(string? address, out string path, out string part, out string? error)
+    {
+        path = part = "";
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            error = "empty asset address";
+            return false;
+        }
+
+        var hash = address.IndexOf('#');
+        path = hash < 0 ? address : address[..hash];
+        part = hash < 0 ? "" : address[(hash + 1)..];
+        path = path.Replace('\\', '/').Trim('/');
+        error = null;
+        return true;
+    }
+
+    private int FirstLoader(Type type, string extension)
+    {
+        for (var i = 0; i < _loaders.Count; i++)
+        {
+            if (_loaders[i].Accepts(type, extension)) return i;
+        }
+
+        return -1;
+    }
+
+    internal void WarnOnce(string message)
+    {
+        if (_reported.Add(message)) _engine.Log.Warning(message);
+    }
+
+    internal void ErrorOnce(string message)
+    {
+        if (_reported.Add(message)) _engine.Log.Error(message);
+    }
 
     public void Dispose()
     {
+        _engine.RemovePhaseHandler(Runtime.FramePhase.BeginFrame, RunPendingLoads);
+        _pending.Clear();
+        _cache.Clear();
     }
 }

@@ -1,24 +1,167 @@
+using Engine.Mathematics;
+
 namespace Engine.Platform;
 
-/// <summary>Facts about the platform and the product: name, version, data folder, screen. Filled in by the platform work.</summary>
+/// <summary>
+/// Facts about the platform and the product: name and version (from "content/build.json"), the per-user data folder,
+/// the screen and window, URL opening and quitting. <see cref="Application"/> is the shorthand game code uses.
+/// </summary>
 public sealed class PlatformInfo
 {
     private readonly GameEngine _engine;
+    private readonly string _dataPath;
+    private readonly List<string> _startupProblems = new();
+    private bool _dataFolderMade;
 
     internal PlatformInfo(GameEngine engine)
     {
         _engine = engine;
-        DataPath = engine.Options.DataDirectory ?? Path.Combine(
-            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
-            "Game");
+        ContentPath = Path.GetFullPath(engine.Options.ContentRoot);
+        var build = BuildInfo.Read(ContentPath, out var problem);
+        if (problem is not null) _startupProblems.Add(problem);
+        ProductName = build.ProductName;
+        Version = build.Version;
+        CompanyName = build.CompanyName;
+        _dataPath = ChooseDataPath(engine);
+        engine.Backend.Window.SetTitle(ProductName);
+
+        // The log gets its sinks after the engine is built, so problems found now are told on the first frame.
+        if (_startupProblems.Count > 0) engine.AddPhaseHandler(Runtime.FramePhase.BeginFrame, int.MinValue, ReportStartupProblems);
     }
 
-    /// <summary>The per-user folder for saves.</summary>
-    public string DataPath { get; private set; }
+    /// <summary>The product's name ("Saltmere"): the window title and the data folder's name.</summary>
+    public string ProductName { get; }
+
+    /// <summary>The product's version ("0.1.0").</summary>
+    public string Version { get; }
+
+    public string CompanyName { get; }
+
+    /// <summary>The content root (absolute): the game's read-only files.</summary>
+    public string ContentPath { get; }
+
+    /// <summary>
+    /// The per-user folder for saves, created when first asked for: <c>EngineOptions.DataDirectory</c> when set, else
+    /// the product's folder in the local application-data folder (<c>$XDG_DATA_HOME</c> or <c>~/.local/share</c> on Linux).
+    /// </summary>
+    public string DataPath
+    {
+        get
+        {
+            if (!_dataFolderMade)
+            {
+                try
+                {
+                    Directory.CreateDirectory(_dataPath);
+                    _dataFolderMade = true;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _engine.Log.Error($"Cannot create the data folder '{_dataPath}': {e.Message}");
+                }
+            }
+
+            return _dataPath;
+        }
+    }
 
     public string PlatformName => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
 
     public bool IsMobile => false;
 
-    public Mathematics.Vector2Int ScreenSize => _engine.Backend.Window.ScreenSize;
+    public bool IsEditor => false;
+
+    /// <summary>Size of the screen the window is on.</summary>
+    public Vector2Int ScreenSize => _engine.Backend.Window.ScreenSize;
+
+    /// <summary>Size of the window's drawable area.</summary>
+    public Vector2Int WindowSize => _engine.Backend.Window.WindowSize;
+
+    /// <summary>The part of the frame free of notches and bars, in frame pixels.</summary>
+    public Rect SafeArea => _engine.Backend.Window.SafeArea;
+
+    public bool IsFullScreen
+    {
+        get => _engine.Backend.Window.IsFullScreen;
+        set
+        {
+            if (value != _engine.Backend.Window.IsFullScreen) _engine.Backend.Window.SetFullScreen(value);
+        }
+    }
+
+    /// <summary>
+    /// Opens an http, https or mailto address with the desktop's handler; anything else is refused with a warning.
+    /// The backend gets the address as one argument, never through a shell.
+    /// </summary>
+    public bool OpenUrl(string? url)
+    {
+        if (!UrlPolicy.TryAccept(url, out var accepted, out var reason))
+        {
+            _engine.Log.Warning($"Refused to open the address '{UrlPolicy.Shorten(url)}': {reason}");
+            return false;
+        }
+
+        return _engine.Backend.Window.OpenUrl(accepted);
+    }
+
+    /// <summary>Ends the run (<see cref="GameEngine.Quit"/>).</summary>
+    public void Quit() => _engine.Quit();
+
+    /// <summary>
+    /// Deletes every file and folder inside <see cref="DataPath"/> (the folder itself stays). Refuses, with a
+    /// warning, when the data folder is a path that must never be wiped (a drive root, the home folder, a system
+    /// folder, or a folder holding the content or the program). Links inside are removed, never followed.
+    /// </summary>
+    public bool DeleteAllData()
+    {
+        var reason = DataFolderGuard.WhyNotWipeable(_dataPath, ContentPath);
+        if (reason is not null)
+        {
+            _engine.Log.Warning($"Refused to delete all data in '{_dataPath}': {reason}");
+            return false;
+        }
+
+        if (!Directory.Exists(_dataPath)) return true;
+        var ok = true;
+        foreach (var path in Directory.EnumerateFileSystemEntries(_dataPath))
+        {
+            try
+            {
+                var info = new FileInfo(path);
+                var isLink = info.LinkTarget is not null;
+                if (!isLink && Directory.Exists(path)) Directory.Delete(path, recursive: true);
+                else File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _engine.Log.Error($"Could not delete '{path}': {e.Message}");
+                ok = false;
+            }
+        }
+
+        return ok;
+    }
+
+    private string ChooseDataPath(GameEngine engine)
+    {
+        if (!string.IsNullOrWhiteSpace(engine.Options.DataDirectory)) return Path.GetFullPath(engine.Options.DataDirectory);
+        // DoNotVerify: a fresh account may not have the folder yet; it is made when first needed.
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(local))
+        {
+            // No home folder to put it in (a bare service account): keep saves next to the program rather than in
+            // whatever folder the process happened to start in.
+            local = Path.Combine(AppContext.BaseDirectory, "userdata");
+            _startupProblems.Add($"No per-user data folder on this system; saves go to '{local}'");
+        }
+
+        return Path.Combine(local, ProductName);
+    }
+
+    private void ReportStartupProblems()
+    {
+        if (_startupProblems.Count == 0) return;
+        foreach (var problem in _startupProblems) _engine.Log.Error(problem);
+        _startupProblems.Clear();
+    }
 }

@@ -19,5 +19,8 @@ public sealed class Texture2D : IAsset
     /// <summary>True for a render texture drawn into at run time.</summary>
     public bool IsRenderTarget { get; init; }
 
+    /// <summary>The picture file the texture was read from (absolute), or null for textures made at run time.</summary>
+    public string? SourcePath { get; init; }
+
     public override string ToString() => $"{Address} ({Width}x{Height})";
 }
