@@ -1,41 +1,53 @@
+using Engine.Content;
+
 namespace Engine.Raylib;
 
 /// <summary>
-/// Finds the file behind an asset address in the content root: the address as it stands when it names a file, else
-/// the address with one of the kind's extensions. An address never leaves the content root.
+/// Finds the file behind an asset address: through the engine's asset database when it can read that kind, else in
+/// the content root by the address as a path (also inside the kind's folder, as the database addresses files), with
+/// one of the kind's extensions. An address never leaves the content root.
 /// </summary>
 public sealed class ContentFiles
 {
-    public ContentFiles(string root)
+    private readonly AssetDatabase? _assets;
+
+    public ContentFiles(string root, AssetDatabase? assets = null)
     {
         Root = Path.GetFullPath(root);
+        _assets = assets;
     }
 
     public string Root { get; }
 
-    public static readonly string[] ImageExtensions = { ".png", ".jpg", ".jpeg" };
-    public static readonly string[] SoundExtensions = { ".wav", ".ogg" };
-    public static readonly string[] FontExtensions = { ".ttf", ".otf" };
+    public static readonly FileKind Image = new(typeof(Rendering.Texture2D), "sprites", ".png", ".jpg", ".jpeg");
+    public static readonly FileKind Sound = new(null, "audio", ".wav", ".ogg");
+    public static readonly FileKind Font = new(null, "fonts", ".ttf", ".otf");
 
     /// <summary>The file for an address, or null (with the path it expected in <paramref name="expected"/>).</summary>
-    public string? Find(string address, string[] extensions, out string expected)
+    public string? Find(string address, FileKind kind, out string expected)
     {
-        var relative = address.Replace('\\', '/').TrimStart('/');
-        var basePath = Path.GetFullPath(Path.Combine(Root, relative));
-        expected = basePath + extensions[0];
-        if (!basePath.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-        if (Path.HasExtension(basePath) && File.Exists(basePath))
+        if (kind.AssetType is { } type && _assets is not null && _assets.TryGetFilePath(address, type, out var viaAssets, out _))
         {
-            expected = basePath;
-            return basePath;
+            expected = viaAssets;
+            return viaAssets;
         }
 
-        foreach (var ext in extensions)
+        expected = "";
+        foreach (var relative in new[] { address, kind.Folder + "/" + address })
         {
-            var candidate = basePath + ext;
-            if (File.Exists(candidate)) return candidate;
+            var basePath = Path.GetFullPath(Path.Combine(Root, relative.Replace('\\', '/').TrimStart('/')));
+            if (expected.Length == 0) expected = basePath + kind.Extensions[0];
+            if (!basePath.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+            if (Path.HasExtension(basePath) && File.Exists(basePath)) return basePath;
+            foreach (var ext in kind.Extensions)
+            {
+                if (File.Exists(basePath + ext)) return basePath + ext;
+            }
         }
 
         return null;
     }
+
+    /// <summary>A kind of file: the asset type the database reads it as (if any), its folder and extensions.</summary>
+    public sealed record FileKind(Type? AssetType, string Folder, params string[] Extensions);
 }

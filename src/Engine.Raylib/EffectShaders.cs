@@ -1,9 +1,11 @@
 namespace Engine.Raylib;
 
 /// <summary>
-/// GLSL 330 fragment shaders for the engine's named material effects. Colours are premultiplied by alpha
-/// everywhere, so every shader keeps rgb ≤ a. Each sees <c>_Time</c> (seconds since start) and its material's float
-/// parameters by name; parameters a material does not set keep the defaults written here.
+/// GLSL 330 fragment shaders for the engine's material effects (the effect names of the engine's shader library).
+/// Colours are premultiplied by alpha everywhere, so every shader keeps rgb ≤ a; the material's "_Color" tint is
+/// applied to the vertices, not here. Each shader sees <c>_Time</c> (seconds since start) and its material's
+/// parameters by name; parameters a material does not set keep the defaults written here. Distances are in pixels
+/// of the texture drawn.
 /// </summary>
 public static class EffectShaders
 {
@@ -18,6 +20,7 @@ public static class EffectShaders
 
         """;
 
+    /// <summary>"grayscale": colour drained towards its brightness by <c>_Amount</c>.</summary>
     public const string Grayscale = Header + """
         uniform float _Amount = 1.0;
         void main()
@@ -28,27 +31,35 @@ public static class EffectShaders
         }
         """;
 
-    /// <summary>A travelling sine wave through the picture (water, heat, a dream).</summary>
+    /// <summary>
+    /// "wave": the picture shifted sideways by a sine of its rows travelling in time: <c>_Amplitude</c> pixels
+    /// (times <c>_Scale</c> and <c>_Width</c>), <c>_Frequency</c> radians per pixel row (times <c>_Height</c>),
+    /// <c>_Speed</c> radians per second from <c>_TimeDelta</c>, the wave's direction turned by <c>_Angle</c> degrees.
+    /// </summary>
     public const string Wave = Header + """
-        uniform float _Speed = 1.0;
+        uniform float _Speed = 5.0;
         uniform float _TimeDelta = 0.0;
-        uniform float _Amplitude = 0.01;
-        uniform float _Frequency = 10.0;
+        uniform float _Amplitude = 5.0;
+        uniform float _Frequency = 0.2;
         uniform float _Scale = 1.0;
+        uniform float _Height = 1.0;
+        uniform float _Width = 1.0;
         uniform float _Angle = 0.0;
         void main()
         {
-            vec2 uv = fragTexCoord;
+            vec2 size = vec2(textureSize(texture0, 0));
+            vec2 px = fragTexCoord * size;
             float a = radians(_Angle);
-            vec2 dir = vec2(cos(a), sin(a));
-            float phase = dot(uv, vec2(-dir.y, dir.x)) * _Frequency * _Scale + (_Time + _TimeDelta) * _Speed;
-            uv += dir * sin(phase) * _Amplitude;
-            finalColor = texture(texture0, uv) * fragColor * colDiffuse;
+            vec2 across = vec2(cos(a), sin(a));
+            vec2 along = vec2(-across.y, across.x);
+            float phase = dot(px, along) * _Frequency * _Height + (_Time + _TimeDelta) * _Speed;
+            px += across * sin(phase) * _Amplitude * _Scale * _Width;
+            finalColor = texture(texture0, px / size) * fragColor * colDiffuse;
         }
         """;
 
-    /// <summary>Video frames cut out by a mask texture's alpha.</summary>
-    public const string MaskedVideo = Header + """
+    /// <summary>"mask": the picture cut out by the alpha of <c>_MaskTex</c> laid over the same quad.</summary>
+    public const string Mask = Header + """
         uniform sampler2D _MaskTex;
         void main()
         {
@@ -57,13 +68,59 @@ public static class EffectShaders
         }
         """;
 
-    /// <summary>Draws the texture as a flat colour silhouette (hints, highlights).</summary>
-    public const string Silhouette = Header + """
-        uniform vec4 _Color = vec4(1.0, 1.0, 1.0, 1.0);
+    /// <summary>"tint": the colour pulled towards <c>_TintColor</c> by <c>_Amount</c>, keeping the shading.</summary>
+    public const string Tint = Header + """
+        uniform vec4 _TintColor = vec4(1.0);
+        uniform float _Amount = 1.0;
         void main()
         {
-            float a = texture(texture0, fragTexCoord).a * fragColor.a * colDiffuse.a * _Color.a;
-            finalColor = vec4(_Color.rgb * a, a);
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            float l = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            vec3 tinted = _TintColor.rgb * l;
+            finalColor = vec4(mix(c.rgb, tinted, clamp(_Amount, 0.0, 1.0)), c.a);
+        }
+        """;
+
+    /// <summary>"outline": a <c>_OutlineWidth</c>-pixel rim of <c>_OutlineColor</c> around the picture's shape.</summary>
+    public const string Outline = Header + """
+        uniform vec4 _OutlineColor = vec4(1.0);
+        uniform float _OutlineWidth = 2.0;
+        void main()
+        {
+            vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
+            vec4 c = texture(texture0, fragTexCoord);
+            float around = 0.0;
+            for (int i = 0; i < 12; i++)
+            {
+                float a = 6.2831853 * float(i) / 12.0;
+                around = max(around, texture(texture0, fragTexCoord + vec2(cos(a), sin(a)) * texel * _OutlineWidth).a);
+            }
+            float rim = clamp(around - c.a, 0.0, 1.0) * _OutlineColor.a;
+            vec4 outline = vec4(_OutlineColor.rgb * rim, rim);
+            finalColor = (c + outline * (1.0 - c.a)) * fragColor * colDiffuse;
+        }
+        """;
+
+    /// <summary>"blur": a soft blur of <c>_Radius</c> pixels (two rings of samples).</summary>
+    public const string Blur = Header + """
+        uniform float _Radius = 2.0;
+        void main()
+        {
+            vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
+            vec4 sum = texture(texture0, fragTexCoord) * 2.0;
+            float weight = 2.0;
+            for (int ring = 1; ring <= 2; ring++)
+            {
+                float r = _Radius * float(ring) / 2.0;
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = 6.2831853 * (float(i) + 0.5 * float(ring)) / 8.0;
+                    float w = 3.0 - float(ring);
+                    sum += texture(texture0, fragTexCoord + vec2(cos(a), sin(a)) * texel * r) * w;
+                    weight += w;
+                }
+            }
+            finalColor = sum / weight * fragColor * colDiffuse;
         }
         """;
 

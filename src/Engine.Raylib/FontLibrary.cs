@@ -100,7 +100,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     {
         if (_sources.TryGetValue(address, out var source)) return source;
         source = new FontSource(Sizes.Length);
-        var path = _files.Find(address, ContentFiles.FontExtensions, out var expected);
+        var path = _files.Find(address, ContentFiles.Font, out var expected);
         if (path is null)
         {
             _log.Warning($"Missing font '{expected}' for '{address}': using the fallback font.");

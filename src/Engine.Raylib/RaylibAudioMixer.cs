@@ -211,7 +211,7 @@ public sealed class RaylibAudioMixer : IAudioMixer, IDisposable
     private string? FindFile(string address)
     {
         if (_paths.TryGetValue(address, out var path)) return path;
-        path = _files.Find(address, ContentFiles.SoundExtensions, out var expected);
+        path = _files.Find(address, ContentFiles.Sound, out var expected);
         if (path is null) _log.Warning($"Missing sound '{expected}' for clip '{address}': it plays as silence.");
         _paths[address] = path;
         return path;

@@ -17,7 +17,7 @@ public sealed class RaylibBackend : IBackend
     private RaylibAudioMixer? _audio;
     private FontLibrary? _fonts;
     private TextureCache? _textures;
-    private ShaderLibrary? _shaders;
+    private EffectLibrary? _effects;
     private bool _disposed;
 
     public RaylibBackend(RaylibBackendOptions options)
@@ -50,10 +50,11 @@ public sealed class RaylibBackend : IBackend
         if (IsOpen) return;
         var log = engine.Log;
         RaylibLog.Attach(log);
-        var files = new ContentFiles(engine.Assets.Root);
+        var files = new ContentFiles(engine.Assets.Root, engine.Assets);
         try
         {
-            _window.Open(log, _options.Title, _options.WindowSize, _options.FullScreen, _options.VSync && engine.Clock.VSyncCount > 0);
+            var title = string.IsNullOrEmpty(_options.Title) ? engine.Platform.ProductName : _options.Title;
+            _window.Open(log, title, _options.WindowSize, _options.FullScreen, _options.VSync && engine.Clock.VSyncCount > 0);
         }
         catch
         {
@@ -61,12 +62,13 @@ public sealed class RaylibBackend : IBackend
             throw;
         }
 
-        var codepoints = TextCodepoints.ForContent(files.Root, m => log.Warning(m));
+        var codepoints = TextCodepoints.Base();
+        codepoints.UnionWith(engine.Localization.GetAllCodePoints());
         if (_options.ExtraCodepoints is { } extra) codepoints.UnionWith(extra);
         _textures = new TextureCache(files, log);
         _fonts = new FontLibrary(files, log, codepoints);
-        _shaders = new ShaderLibrary(log);
-        _renderer = new RaylibRenderer(_window, log, _textures, _fonts, _shaders);
+        _effects = new EffectLibrary(log);
+        _renderer = new RaylibRenderer(_window, log, _textures, _fonts, _effects);
         _input = new RaylibInput(_window);
         _audio = new RaylibAudioMixer(files, log);
         if (_options.Audio) _audio.Open();
@@ -84,7 +86,7 @@ public sealed class RaylibBackend : IBackend
         _renderer?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
-        _shaders?.Dispose();
+        _effects?.Dispose();
         _window.Close();
         RaylibLog.Detach();
     }

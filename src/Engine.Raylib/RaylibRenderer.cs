@@ -33,7 +33,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private const int GlOne = 1;
     private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlDstColor = 0x0306;
     private const int GlFuncAdd = 0x8006;
 
     private readonly RaylibWindow _window;
@@ -41,7 +40,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private readonly List<Rect> _clips = new();
     private RenderTexture2D _frame;
-    private ShaderLibrary.Effect _gamma;
+    private EffectLibrary.Effect _gamma;
     private bool _gammaLoaded;
     private RenderTexture2D _current;
     private bool _inTarget;
@@ -50,22 +49,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private uint _texture;
     private int _mode = -1;
     private int _material = int.MinValue;
-    private ShaderLibrary.Effect _effect;
+    private EffectLibrary.Effect _effect;
     private int _segmentVertices;
+    private Engine.Mathematics.Color _tint = Engine.Mathematics.Color.White;
     private float _time;
 
-    internal RaylibRenderer(RaylibWindow window, EngineLog log, TextureCache textures, FontLibrary fonts, ShaderLibrary shaders)
+    internal RaylibRenderer(RaylibWindow window, EngineLog log, TextureCache textures, FontLibrary fonts, EffectLibrary effects)
     {
         _window = window;
         _log = log;
         Textures = textures;
         Fonts = fonts;
-        Shaders = shaders;
+        Effects = effects;
     }
 
     public TextureCache Textures { get; }
     public FontLibrary Fonts { get; }
-    public ShaderLibrary Shaders { get; }
+    public EffectLibrary Effects { get; }
 
     /// <summary>Counts of the last frame drawn.</summary>
     public RenderStats Stats { get; } = new();
@@ -132,7 +132,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 break;
             case DrawKind.SolidQuad:
                 UseMaterial(frame, c.Material);
-                EmitQuad(Rlgl.GetTextureIdDefault(), c.P0, c.P1, c.P2, c.P3, 0f, 0f, 1f, 1f, ToColor(c.Color));
+                EmitQuad(Rlgl.GetTextureIdDefault(), c.P0, c.P1, c.P2, c.P3, 0f, 0f, 1f, 1f, ToColor(c.Color * _tint));
                 Stats.Quads++;
                 break;
             case DrawKind.Glyph:
@@ -196,7 +196,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         // Render targets are stored bottom row first.
         if (flipped) (v0, v1) = (1f - v0, 1f - v1);
-        EmitQuad(texture.Id, c.P0, c.P1, c.P2, c.P3, u0, v0, u1, v1, ToColor(c.Color));
+        EmitQuad(texture.Id, c.P0, c.P1, c.P2, c.P3, u0, v0, u1, v1, ToColor(c.Color * _tint));
         Stats.Quads++;
     }
 
@@ -240,7 +240,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var v0 = (rec.Y - pad) / th;
         var u1 = (rec.X + rec.Width + pad) / tw;
         var v1 = (rec.Y + rec.Height + pad) / th;
-        EmitQuad(font.Texture.Id, p0, p1, p2, p3, u0, v0, u1, v1, ToColor(c.Color));
+        EmitQuad(font.Texture.Id, p0, p1, p2, p3, u0, v0, u1, v1, ToColor(c.Color * _tint));
         Stats.Glyphs++;
     }
 
@@ -257,7 +257,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (texture != _texture || _mode != (int)DrawMode.Triangles) BreakSegment();
         _texture = texture;
         _mode = (int)DrawMode.Triangles;
-        var tint = c.Color;
+        var tint = c.Color * _tint;
 
         for (var i = c.VertexStart; i + 2 < end; i += 3)
         {
@@ -322,7 +322,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (index == _material) return;
         var material = index >= 0 && index < frame.Materials.Count ? frame.Materials[index] : null;
-        var effect = Shaders.Get(material?.Effect);
+        var effect = Effects.Get(material?.Effect);
+
+        // The material's own tint (its fades) rides on the vertex colours, so it needs no shader and no flush.
+        _tint = material is not null && material.Colors.TryGetValue(Rendering.Material.ColorProperty, out var tint) ? tint : Engine.Mathematics.Color.White;
 
         // Two materials with the default look draw in one batch.
         if (!effect.HasShader && !_effect.HasShader && effect.Blend == _effect.Blend)
@@ -338,21 +341,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (effect.HasShader) RL.BeginShaderMode(effect.Shader);
         }
 
-        if (effect.HasShader) Shaders.Apply(in effect, material, _time, Textures);
+        if (effect.HasShader) Effects.Apply(in effect, material, _time, Textures);
         if (effect.Blend != _effect.Blend) SetBlend(effect.Blend);
         _effect = effect;
         _material = index;
     }
 
-    private static void SetBlend(ShaderLibrary.Blend blend)
+    private static void SetBlend(EffectLibrary.Blend blend)
     {
         switch (blend)
         {
-            case ShaderLibrary.Blend.Additive:
+            case EffectLibrary.Blend.Additive:
                 Rlgl.SetBlendFactors(GlOne, GlOne, GlFuncAdd);
-                break;
-            case ShaderLibrary.Blend.Multiply:
-                Rlgl.SetBlendFactors(GlDstColor, GlOneMinusSrcAlpha, GlFuncAdd);
                 break;
             default:
                 Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
@@ -370,8 +370,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _mode = -1;
         _material = int.MinValue;
         _effect = default;
+        _tint = Engine.Mathematics.Color.White;
         _segmentVertices = 0;
-        SetBlend(ShaderLibrary.Blend.Normal);
+        SetBlend(EffectLibrary.Blend.Normal);
         _clips.Clear();
     }
 
@@ -464,7 +465,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _texture = 0;
         _mode = -1;
         _segmentVertices = 0;
-        SetBlend(ShaderLibrary.Blend.Normal);
+        SetBlend(EffectLibrary.Blend.Normal);
     }
 
     private void Present(float gamma)
@@ -473,21 +474,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(RColor.Black);
         Rlgl.DisableBackfaceCulling();
-        SetBlend(ShaderLibrary.Blend.Normal);
+        SetBlend(EffectLibrary.Blend.Normal);
 
         var useGamma = MathF.Abs(gamma) > 1e-4f;
         if (useGamma)
         {
             if (!_gammaLoaded)
             {
-                _gamma = Shaders.Get("gamma");
+                _gamma = Effects.Get("gamma");
                 _gammaLoaded = true;
             }
 
             if (_gamma.HasShader)
             {
                 RL.BeginShaderMode(_gamma.Shader);
-                Shaders.SetFloat(_gamma.Shader, "_Gamma", gamma);
+                Effects.SetFloat(_gamma.Shader, "_Gamma", gamma);
             }
         }
 

@@ -60,17 +60,13 @@ public sealed class RaylibWindow : IWindowBackend
     internal void Open(EngineLog log, string title, Vector2Int? savedSize, bool fullScreen, bool vsync)
     {
         _log = log;
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            throw new WindowOpenException("no display (DISPLAY is not set)");
-        }
+        if (DisplayProbe.WhyNot() is { } reason) throw new WindowOpenException(reason);
 
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         var size = WindowPlacement.Sanitize(savedSize, Vector2Int.Zero);
-        RL.InitWindow(size.x, size.y, title);
+        using (RaylibLog.Quiet()) RL.InitWindow(size.x, size.y, title);
         if (!RL.IsWindowReady()) throw new WindowOpenException("the display refused an OpenGL window");
         IsOpen = true;
 

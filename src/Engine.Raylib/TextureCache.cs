@@ -39,7 +39,7 @@ public sealed unsafe class TextureCache : IDisposable
 
     private RTexture Load(string address)
     {
-        var path = _files.Find(address, ContentFiles.ImageExtensions, out var expected);
+        var path = _files.Find(address, ContentFiles.Image, out var expected);
         if (path is null)
         {
             _log.Warning($"Missing image '{expected}' for texture '{address}': drawing a placeholder.");

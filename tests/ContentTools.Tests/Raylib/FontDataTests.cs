@@ -30,30 +30,4 @@ public class FontDataTests
     {
         Assert.Null(TrueTypeMetrics.Read(data));
     }
-
-    [Fact]
-    public void CodepointsComeFromEveryStringTable()
-    {
-        var root = Path.Combine(Path.GetTempPath(), "h5-codepoints-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(root, "localization", "de"));
-            File.WriteAllText(Path.Combine(root, "localization", "de", "UI.json"), """{ "entries": { "quit": "Beenden – sicher?", "nested": ["Ärger", "ẞ"] } }""");
-            File.WriteAllText(Path.Combine(root, "localization", "de", "Broken.json"), "{ not json");
-            var warnings = new List<string>();
-
-            var set = TextCodepoints.ForContent(root, warnings.Add);
-
-            Assert.Contains('–', set);
-            Assert.Contains('Ä', set);
-            Assert.Contains(0x1E9E, set); // capital sharp s, outside Latin-1
-            Assert.Contains('A', set);
-            Assert.Single(warnings);
-            Assert.Contains("Broken.json", warnings[0]);
-        }
-        finally
-        {
-            Directory.Delete(root, true);
-        }
-    }
 }

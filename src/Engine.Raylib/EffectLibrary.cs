@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using RShader = Raylib_cs.Shader;
 
 namespace Engine.Raylib;
 
@@ -9,13 +10,13 @@ namespace Engine.Raylib;
 /// The materials' effects as shaders and blend modes, compiled on first use. An effect the backend does not know
 /// draws as the default with one warning naming it; a shader that does not compile does the same.
 /// </summary>
-public sealed unsafe class ShaderLibrary : IDisposable
+public sealed unsafe class EffectLibrary : IDisposable
 {
     private readonly EngineLog _log;
     private readonly Dictionary<string, Effect> _effects = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<(uint, string), int> _locations = new();
 
-    internal ShaderLibrary(EngineLog log)
+    internal EffectLibrary(EngineLog log)
     {
         _log = log;
     }
@@ -25,18 +26,20 @@ public sealed unsafe class ShaderLibrary : IDisposable
     {
         Normal,
         Additive,
-        Multiply,
     }
 
-    /// <summary>An effect as drawn: a shader (0 for the default) and a blend mode.</summary>
-    public readonly record struct Effect(Shader Shader, Blend Blend)
+    /// <summary>An effect as drawn: a shader (id 0 for the default) and a blend mode.</summary>
+    public readonly record struct Effect(RShader Shader, Blend Blend)
     {
         public bool HasShader => Shader.Id != 0;
     }
 
+    /// <summary>The effect names this backend draws.</summary>
+    public static readonly IReadOnlyList<string> Known = new[] { "default", "additive", "grayscale", "wave", "mask", "tint", "outline", "blur" };
+
     public Effect Get(string? name)
     {
-        name ??= "default";
+        name = string.IsNullOrEmpty(name) ? "default" : name;
         if (_effects.TryGetValue(name, out var effect)) return effect;
         effect = Create(name);
         _effects[name] = effect;
@@ -52,25 +55,27 @@ public sealed unsafe class ShaderLibrary : IDisposable
         foreach (var (name, value) in material.Floats) SetFloat(effect.Shader, name, value);
         foreach (var (name, c) in material.Colors)
         {
+            if (name == Rendering.Material.ColorProperty) continue;
             var loc = Location(effect.Shader, name);
-            if (loc >= 0) RL.SetShaderValue(effect.Shader, loc, new System.Numerics.Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+            var premultiplied = new System.Numerics.Vector4(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
+            if (loc >= 0) RL.SetShaderValue(effect.Shader, loc, premultiplied, ShaderUniformDataType.Vec4);
         }
 
         foreach (var (name, address) in material.Textures)
         {
-            if (name == "_MainTex") continue;
+            if (name == Rendering.Material.MainTextureProperty) continue;
             var loc = Location(effect.Shader, name);
             if (loc >= 0) RL.SetShaderValueTexture(effect.Shader, loc, textures.Get(address));
         }
     }
 
-    public void SetFloat(Shader shader, string name, float value)
+    public void SetFloat(RShader shader, string name, float value)
     {
         var loc = Location(shader, name);
         if (loc >= 0) RL.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
     }
 
-    private int Location(Shader shader, string name)
+    private int Location(RShader shader, string name)
     {
         if (_locations.TryGetValue((shader.Id, name), out var loc)) return loc;
         loc = RL.GetShaderLocation(shader, name);
@@ -83,27 +88,21 @@ public sealed unsafe class ShaderLibrary : IDisposable
         switch (name.ToLowerInvariant())
         {
             case "default":
-            case "":
-            case "ui/default":
-            case "sprites/default":
                 return default;
             case "additive":
-            case "particles/additive":
                 return new Effect(default, Blend.Additive);
-            case "multiply":
-            case "particles/multiply":
-                return new Effect(default, Blend.Multiply);
             case "grayscale":
-            case "greyscale":
                 return Compile(name, EffectShaders.Grayscale);
-            case "qv/waveshader":
             case "wave":
                 return Compile(name, EffectShaders.Wave);
-            case "qv/videowithmaskshader":
-            case "videowithmask":
-                return Compile(name, EffectShaders.MaskedVideo);
-            case "silhouette":
-                return Compile(name, EffectShaders.Silhouette);
+            case "mask":
+                return Compile(name, EffectShaders.Mask);
+            case "tint":
+                return Compile(name, EffectShaders.Tint);
+            case "outline":
+                return Compile(name, EffectShaders.Outline);
+            case "blur":
+                return Compile(name, EffectShaders.Blur);
             case "gamma":
                 return Compile(name, EffectShaders.Gamma);
             default:
@@ -114,7 +113,7 @@ public sealed unsafe class ShaderLibrary : IDisposable
 
     private Effect Compile(string name, string fragment)
     {
-        Shader shader;
+        RShader shader;
         using (var fs = fragment.ToUtf8Buffer())
         {
             shader = RL.LoadShaderFromMemory(null, fs.AsPointer());
