@@ -54,6 +54,8 @@ public sealed class GameEngine : IDisposable
         _hadFocus = backend.Window.HasFocus;
 
         // Engine systems that must exist from the first frame are created here, in frame order.
+        GetSystem<Audio.AudioPlaybackSystem>();
+        GetSystem<Video.VideoPlaybackSystem>();
         GetSystem<RenderSystem>();
 
         RunStartHooks(options);

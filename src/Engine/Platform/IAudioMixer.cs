@@ -29,4 +29,13 @@ public interface IAudioMixer
 
     /// <summary>Called once a frame with the unscaled delta so time-based mixers advance.</summary>
     void Update(float unscaledDelta);
+
+    /// <summary>
+    /// Where a clip's file is (WAV or OGG), told once before the clip's first voice and when its data is loaded. A
+    /// mixer with a device may read the file here; one that only keeps time ignores it.
+    /// </summary>
+    void PrepareClip(string clipAddress, string filePath) { }
+
+    /// <summary>The game unloaded the clip's data; a mixer may free its copy once no voice plays it.</summary>
+    void ReleaseClip(string clipAddress) { }
 }
