@@ -61,7 +61,7 @@ public sealed partial class AssetDatabase
     {
         if (!TrySplit(address, out var path, out var part, out _)) return false;
         if (!TryResolve(path, type, resource: false, out var entry, out var loader, out _)) return false;
-        return _cache.TryGetValue(new CacheKey(entry!.FullPath, part, loader), out var slot) && slot.IsHeld;
+        return _cache.TryGetValue(new CacheKey(entry!.FullPath, part, _loaders[loader].Loader), out var slot) && slot.IsHeld;
     }
 
     /// <summary>Number of handles holding the asset an address names for a type.</summary>
@@ -69,7 +69,7 @@ public sealed partial class AssetDatabase
     {
         if (!TrySplit(address, out var path, out var part, out _)) return 0;
         if (!TryResolve(path, typeof(T), resource: false, out var entry, out var loader, out _)) return 0;
-        return _cache.TryGetValue(new CacheKey(entry!.FullPath, part, loader), out var slot) ? slot.Handles : 0;
+        return _cache.TryGetValue(new CacheKey(entry!.FullPath, part, _loaders[loader].Loader), out var slot) ? slot.Handles : 0;
     }
 
     /// <summary>
@@ -148,7 +148,7 @@ public sealed partial class AssetDatabase
             return;
         }
 
-        var slot = _cache[new CacheKey(entry!.FullPath, part, loader)];
+        var slot = _cache[new CacheKey(entry!.FullPath, part, _loaders[loader].Loader)];
         slot.Handles++;
         handle.Slot = slot;
         handle.Succeed(asset!);

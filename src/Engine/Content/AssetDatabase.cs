@@ -47,6 +47,21 @@ public sealed partial class AssetDatabase : IDisposable
         _loaders.Add((accepts, loader));
     }
 
+    /// <summary>
+    /// Adds a reader; with <paramref name="first"/> it is tried before the readers added so far, for a reader of one
+    /// specific type that a general reader (the data-asset reader takes any record type) would otherwise take.
+    /// </summary>
+    public void RegisterLoader(Func<Type, string, bool> accepts, AssetLoader loader, bool first)
+    {
+        if (!first)
+        {
+            RegisterLoader(accepts, loader);
+            return;
+        }
+
+        _loaders.Insert(0, (accepts, loader));
+    }
+
     /// <summary>Loads an asset of a type by address; false with a reason ("no asset at 'x'", "'x' is a sprite, not a clip").</summary>
     public bool TryLoad(Type type, string address, out object? asset, out string? error)
     {
@@ -146,7 +161,7 @@ public sealed partial class AssetDatabase : IDisposable
 
     private bool TryLoadEntry(AssetEntry entry, string part, int loaderIndex, Type type, out object? asset, out string? error)
     {
-        var key = new CacheKey(entry.FullPath, part, loaderIndex);
+        var key = new CacheKey(entry.FullPath, part, _loaders[loaderIndex].Loader);
         if (_cache.TryGetValue(key, out var cached) && cached.TryGet(out var found))
         {
             return CheckType(found, type, entry, part, out asset, out error);

@@ -1,7 +1,7 @@
 namespace Engine.Content;
 
 /// <summary>Where a loaded asset sits in the cache: one file, one named part, one reader.</summary>
-internal readonly record struct CacheKey(string FullPath, string Part, int Loader);
+internal readonly record struct CacheKey(string FullPath, string Part, AssetLoader Loader);
 
 /// <summary>
 /// A cached asset with its handle count. While counted or freshly loaded it is held strongly; once unused it is held

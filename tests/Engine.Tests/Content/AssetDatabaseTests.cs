@@ -35,7 +35,8 @@ public class AssetDatabaseTests : EngineFixture
                 var text = File.ReadAllText(path);
                 if (text.StartsWith("BAD", StringComparison.Ordinal)) throw new ContentLoadException(db.DisplayPath(path), "line 1", "bad text");
                 return new TextFile { Address = address, Text = text };
-            });
+            },
+            first: true); // before the data-asset reader, which takes any record type
     }
 
     private AssetDatabase Assets => Engine.Assets;
