@@ -1,0 +1,438 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Engine;
+using Game.Core.Editions;
+using Game.Core.SaveSystem.Migration;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Version = Game.Core.SaveSystem.Migration.Version;
+
+namespace Game.Core.SaveSystem;
+
+/// <summary>
+/// One save file: a dictionary in memory, stored as one line of JSON in the data folder. Setters change memory only;
+/// <see cref="Save"/> writes the whole file. A write goes to a temporary file beside it that is flushed to disk and
+/// renamed over the old one, so a crash or a full disk leaves the previous file whole. A file that cannot be read is
+/// copied aside (name + ".corrupted") before anything replaces it.
+/// </summary>
+public sealed class SaveFileController
+{
+    public const string VERSION_KEY = "save_version";
+    public const string EDITION_KEY = "save_edition";
+
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    private readonly string _projectFolder;
+    private readonly string _fileName;
+    private Dictionary<string, object?> _saveDictionary = new(StringComparer.Ordinal);
+
+    /// <summary>Remembers the data folder and the name; touches no file.</summary>
+    public SaveFileController(string fileName)
+    {
+        _projectFolder = GetSaveFolder();
+        _fileName = fileName;
+    }
+
+    public string FileName => _fileName;
+
+    /// <summary>Full path of the file.</summary>
+    public string FilePath => Path.Combine(_projectFolder, _fileName);
+
+    /// <summary>The version that last created or migrated the file; "0.0.0.0" when it has none.</summary>
+    public Version Version => new(GetString(VERSION_KEY, "0.0.0.0"));
+
+    /// <summary>The edition that last created or migrated the file; the running edition when it has none.</summary>
+    public EditionType Edition => (EditionType)GetInt(EDITION_KEY, (int)EditionManager.Instance.CurrentEdition);
+
+    /// <summary>The application's data folder.</summary>
+    public static string GetSaveFolder() => GameEngine.Current.Platform.DataPath;
+
+    /// <summary>
+    /// False when the file does not exist. Reads the first line and replaces memory with it; throws
+    /// <see cref="CorruptedSaveException"/> (after copying the file aside) when it is not a JSON object.
+    /// </summary>
+    public bool TryLoad()
+    {
+        var path = FilePath;
+        if (!File.Exists(path)) return false;
+        string? line;
+        try
+        {
+            using var reader = new StreamReader(path, Utf8NoBom, detectEncodingFromByteOrderMarks: true);
+            line = reader.ReadLine();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Corrupted("cannot be read: " + e.Message, e);
+        }
+
+        if (string.IsNullOrWhiteSpace(line)) throw Corrupted("is empty", null);
+        try
+        {
+            _saveDictionary = Parse(line);
+        }
+        catch (JsonException e)
+        {
+            throw Corrupted("is not a JSON object: " + e.Message, e);
+        }
+
+        return true;
+    }
+
+    /// <summary>Reads the file, or writes a new one when there is none.</summary>
+    public void Load()
+    {
+        if (!TryLoad()) CreateNew();
+    }
+
+    /// <summary>Stamps the running version and edition and writes the file. Memory is kept as it is.</summary>
+    public void CreateNew()
+    {
+        UpdateVersion();
+        UpdateEdition();
+        Save();
+    }
+
+    public void UpdateVersion() => SetString(VERSION_KEY, ApplicationVersion.Current.ToString());
+
+    public void UpdateEdition() => SetInt(EDITION_KEY, (int)EditionManager.Instance.CurrentEdition);
+
+    /// <summary>
+    /// Writes the whole dictionary, replacing the old file atomically. False (and an error in the log) when the
+    /// file system refused; memory and the old file are then unchanged.
+    /// </summary>
+    public bool Save()
+    {
+        var path = FilePath;
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(_projectFolder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                using (var writer = new StreamWriter(stream, Utf8NoBom, 1 << 16, leaveOpen: true))
+                {
+                    Write(writer, _saveDictionary);
+                    writer.Write('\n');
+                }
+
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            GameEngine.CurrentOrNull?.Log.Error($"Could not write save file \"{_fileName}\": {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    public bool HasKey(string? key)
+    {
+        if (key is null) return KeyIsNull(false);
+        return _saveDictionary.ContainsKey(key);
+    }
+
+    /// <summary>A new list of the keys, safe to iterate while deleting.</summary>
+    public List<string> GetAllKeys() => new(_saveDictionary.Keys);
+
+    public void DeleteKey(string? key)
+    {
+        if (key is null)
+        {
+            KeyIsNull(false);
+            return;
+        }
+
+        if (!_saveDictionary.Remove(key))
+            GameEngine.CurrentOrNull?.Log.Warning($"Key \"{key}\" not found in save file \"{_fileName}\"!");
+    }
+
+    /// <summary>Empties memory and writes the file.</summary>
+    public void DeleteAll()
+    {
+        _saveDictionary = new Dictionary<string, object?>(StringComparer.Ordinal);
+        Save();
+    }
+
+    /// <summary>Deletes the file on disk; memory is unchanged.</summary>
+    public void DeleteFile()
+    {
+        try
+        {
+            File.Delete(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameEngine.CurrentOrNull?.Log.Error($"Could not delete save file \"{_fileName}\": {e.Message}");
+        }
+    }
+
+    /// <summary>Adds or replaces a value.</summary>
+    public void SetValue(string? key, object? value)
+    {
+        if (key is null)
+        {
+            KeyIsNull(false);
+            return;
+        }
+
+        _saveDictionary[key] = value;
+    }
+
+    /// <summary>The stored value, or <paramref name="defaultValue"/>.</summary>
+    public object? GetValue(string? key, object? defaultValue)
+    {
+        if (key is null) return KeyIsNull(defaultValue);
+        return _saveDictionary.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    public void SetString(string? key, string? value) => SetValue(key, value);
+
+    public void SetInt(string? key, int value) => SetValue(key, value);
+
+    public void SetFloat(string? key, float value) => SetValue(key, value);
+
+    public void SetBool(string? key, bool value) => SetValue(key, value);
+
+    /// <summary>Any stored value as text; a missing key reads <paramref name="defaultValue"/>, or "" for null.</summary>
+    public string GetString(string? key, string? defaultValue = null)
+    {
+        if (key is null) return KeyIsNull(defaultValue ?? "");
+        if (!_saveDictionary.TryGetValue(key, out var value) || value is null) return defaultValue ?? "";
+        return value switch
+        {
+            string s => s,
+            bool b => b ? "True" : "False",
+            JToken token => token.ToString(Formatting.None),
+            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+            _ => value.ToString() ?? "",
+        };
+    }
+
+    /// <summary>Numbers round to the nearest int (halves to even), bools read 1 or 0, texts are parsed.</summary>
+    public int GetInt(string? key, int defaultValue = 0)
+    {
+        if (key is null) return KeyIsNull(defaultValue);
+        if (!_saveDictionary.TryGetValue(key, out var value) || value is null) return defaultValue;
+        switch (value)
+        {
+            case int i:
+                return i;
+            case long l when l is >= int.MinValue and <= int.MaxValue:
+                return (int)l;
+            case float or double:
+                var d = Math.Round(Convert.ToDouble(value, CultureInfo.InvariantCulture), MidpointRounding.ToEven);
+                if (d is >= int.MinValue and <= int.MaxValue) return (int)d;
+                break;
+            case bool b:
+                return b ? 1 : 0;
+            case string s when int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed):
+                return parsed;
+        }
+
+        return WrongType(key, value, "an int", defaultValue);
+    }
+
+    public float GetFloat(string? key, float defaultValue = 0f)
+    {
+        if (key is null) return KeyIsNull(defaultValue);
+        if (!_saveDictionary.TryGetValue(key, out var value) || value is null) return defaultValue;
+        switch (value)
+        {
+            case float f:
+                return f;
+            case double d:
+                return (float)d;
+            case int i:
+                return i;
+            case long l:
+                return l;
+            case BigInteger big:
+                return (float)big;
+            case bool b:
+                return b ? 1f : 0f;
+            case string s when float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed):
+                return parsed;
+        }
+
+        return WrongType(key, value, "a number", defaultValue);
+    }
+
+    /// <summary>Numbers read true when not zero; texts are parsed ("true", "False").</summary>
+    public bool GetBool(string? key, bool defaultValue = false)
+    {
+        if (key is null) return KeyIsNull(defaultValue);
+        if (!_saveDictionary.TryGetValue(key, out var value) || value is null) return defaultValue;
+        switch (value)
+        {
+            case bool b:
+                return b;
+            case int i:
+                return i != 0;
+            case long l:
+                return l != 0;
+            case float f:
+                return f != 0f;
+            case double d:
+                return d != 0d;
+            case BigInteger big:
+                return !big.IsZero;
+            case string s when bool.TryParse(s, out var parsed):
+                return parsed;
+        }
+
+        return WrongType(key, value, "a bool", defaultValue);
+    }
+
+    private static Dictionary<string, object?> Parse(string line)
+    {
+        using var text = new StringReader(line);
+        using var reader = new JsonTextReader(text)
+        {
+            // NOTE: saved texts that look like dates must come back as the same texts.
+            DateParseHandling = DateParseHandling.None,
+            FloatParseHandling = FloatParseHandling.Double,
+        };
+        if (!reader.Read() || reader.TokenType != JsonToken.StartObject) throw new JsonReaderException("the line does not start with an object");
+        var result = new Dictionary<string, object?>(StringComparer.Ordinal);
+        while (true)
+        {
+            if (!reader.Read()) throw new JsonReaderException("the object is not closed");
+            if (reader.TokenType == JsonToken.EndObject) break;
+            if (reader.TokenType != JsonToken.PropertyName) throw new JsonReaderException($"unexpected {reader.TokenType}");
+            var key = (string)reader.Value!;
+            if (!reader.Read()) throw new JsonReaderException($"no value for \"{key}\"");
+            result[key] = reader.TokenType switch
+            {
+                JsonToken.Integer or JsonToken.Float or JsonToken.String or JsonToken.Boolean => reader.Value,
+                JsonToken.Null => null,
+                JsonToken.StartObject or JsonToken.StartArray => JToken.ReadFrom(reader),
+                _ => throw new JsonReaderException($"unexpected {reader.TokenType} for \"{key}\""),
+            };
+        }
+
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonToken.Comment) throw new JsonReaderException("text after the object");
+        }
+
+        return result;
+    }
+
+    private static void Write(TextWriter target, Dictionary<string, object?> values)
+    {
+        using var writer = new JsonTextWriter(target) { CloseOutput = false };
+        writer.WriteStartObject();
+        JsonSerializer? serializer = null;
+        foreach (var pair in values)
+        {
+            writer.WritePropertyName(pair.Key);
+            switch (pair.Value)
+            {
+                case null:
+                    writer.WriteNull();
+                    break;
+                case string s:
+                    writer.WriteValue(s);
+                    break;
+                case int i:
+                    writer.WriteValue(i);
+                    break;
+                case long l:
+                    writer.WriteValue(l);
+                    break;
+                case float f:
+                    writer.WriteValue(f);
+                    break;
+                case double d:
+                    writer.WriteValue(d);
+                    break;
+                case bool b:
+                    writer.WriteValue(b);
+                    break;
+                case JToken token:
+                    token.WriteTo(writer);
+                    break;
+                default:
+                    serializer ??= JsonSerializer.CreateDefault();
+                    serializer.Serialize(writer, pair.Value);
+                    break;
+            }
+        }
+
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    private CorruptedSaveException Corrupted(string problem, Exception? inner)
+    {
+        KeepCorruptedCopy();
+        return new CorruptedSaveException($"Save file \"{_fileName}\" {problem}", inner);
+    }
+
+    // The damaged file stays beside the original so a player's progress can still be recovered by hand.
+    private void KeepCorruptedCopy()
+    {
+        var path = FilePath;
+        try
+        {
+            var aside = path + ".corrupted";
+            for (var n = 2; File.Exists(aside); n++)
+            {
+                if (SameContent(aside, path)) return;
+                aside = path + ".corrupted" + n.ToString(CultureInfo.InvariantCulture);
+            }
+
+            File.Copy(path, aside);
+            GameEngine.CurrentOrNull?.Log.Warning($"Damaged save file \"{_fileName}\" kept as \"{Path.GetFileName(aside)}\".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameEngine.CurrentOrNull?.Log.Error($"Could not keep a copy of damaged save file \"{_fileName}\": {e.Message}");
+        }
+    }
+
+    private static bool SameContent(string a, string b)
+    {
+        var first = new FileInfo(a);
+        var second = new FileInfo(b);
+        if (first.Length != second.Length) return false;
+        return File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b));
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left over: the next write replaces it.
+        }
+    }
+
+    private static T KeyIsNull<T>(T result)
+    {
+        GameEngine.CurrentOrNull?.Log.Warning("Key is null!");
+        return result;
+    }
+
+    private T WrongType<T>(string key, object value, string wanted, T defaultValue)
+    {
+        GameEngine.CurrentOrNull?.Log.Warning($"Save key \"{key}\" in \"{_fileName}\" holds {Describe(value)}, not {wanted}; read as {defaultValue}.");
+        return defaultValue;
+    }
+
+    private static string Describe(object value) => value switch
+    {
+        string s => "the text \"" + (s.Length > 40 ? s[..40] + "..." : s) + "\"",
+        JToken token => "a " + token.Type.ToString().ToLowerInvariant(),
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? value.GetType().Name,
+    };
+}

@@ -1,0 +1,268 @@
+using System.Globalization;
+using Engine;
+using Game.Core.Logging;
+using Game.Core.Player;
+using Game.Core.SaveSystem.Migration;
+using Newtonsoft.Json;
+using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
+
+namespace Game.Core.SaveSystem;
+
+/// <summary>
+/// The game's one key-value store. Three key spaces: the common file ("common.json", shared by all profiles), the
+/// current profile's file with keys as given ("common player"), and the same file with keys prefixed by a level
+/// mode's name and "_". Setters change memory only; callers write at once with <see cref="Save"/> or
+/// <see cref="CommonSave"/>, and every write rewrites the whole file.
+/// </summary>
+public sealed class SaverAdapter
+{
+    public const string COMMON_FILE_NAME = "common.json";
+    public const string PLAYER_FILE_NAME = "save{0}.json";
+
+    private static readonly EngineScoped<SaverAdapter?> _instance = new();
+    private static readonly EngineScoped<Action?> _onPlayerSet = new();
+    private static readonly string[] LevelPrefixes = MakeLevelPrefixes();
+
+    private readonly SaveFileController _commonFileManager;
+    private SaveFileController? _currentPlayerFileManager;
+
+    private SaverAdapter()
+    {
+        _commonFileManager = new SaveFileController(COMMON_FILE_NAME);
+    }
+
+    /// <summary>Raised after a player file has been loaded (and migrated).</summary>
+    public static event Action? OnPlayerSet
+    {
+        add => _onPlayerSet.Value += value;
+        remove => _onPlayerSet.Value -= value;
+    }
+
+    /// <summary>The store of the running engine; made, with the common file opened, on first use.</summary>
+    public static SaverAdapter Instance
+    {
+        get
+        {
+            var existing = _instance.Value;
+            if (existing is not null) return existing;
+            var made = new SaverAdapter();
+            _instance.Value = made;
+            made.OpenCommonFile();
+            return made;
+        }
+    }
+
+    /// <summary>The file of the current profile, or null before the first load and after a delete.</summary>
+    public SaveFileController? CurrentPlayerFile => _currentPlayerFileManager;
+
+    public SaveFileController CommonFile => _commonFileManager;
+
+    /// <summary>
+    /// Opens "save{N}.json" as the current player file, creating it when absent, and migrates it. A damaged file
+    /// throws <see cref="CorruptedSaveException"/> (a copy is kept aside) and leaves an empty current file.
+    /// </summary>
+    public static void LoadPlayerFile(int playerNumber)
+    {
+        var store = Instance;
+        var file = new SaveFileController(string.Format(CultureInfo.InvariantCulture, PLAYER_FILE_NAME, playerNumber));
+        store._currentPlayerFileManager = file;
+        if (!file.TryLoad()) file.CreateNew();
+        MigrationController.Migrate(file);
+        Log.Info(Log.LogType.Developer, "Player file loaded " + file.FileName, null);
+        RaisePlayerSet();
+    }
+
+    public static bool IsPlayerFileLoaded() => Instance._currentPlayerFileManager is not null;
+
+    /// <summary>Writes the current player file.</summary>
+    public static void Save() => PlayerFile("Save")?.Save();
+
+    public static void CommonSave() => Instance._commonFileManager.Save();
+
+    /// <summary>Empties the current player file and writes it.</summary>
+    public static void DeleteAll()
+    {
+        var file = PlayerFile("DeleteAll");
+        if (file is null) return;
+        file.DeleteAll();
+        Log.Info(Log.LogType.Developer, "Deleted all keys from " + file.FileName, null);
+    }
+
+    public static void CommonDeleteAll() => Instance._commonFileManager.DeleteAll();
+
+    /// <summary>Deletes the current player file from disk; no player file is loaded afterwards.</summary>
+    public static void DeletePlayerFile()
+    {
+        var store = Instance;
+        var file = PlayerFile("DeletePlayerFile");
+        if (file is null) return;
+        file.DeleteFile();
+        Log.Info(Log.LogType.Developer, "Player file deleted " + file.FileName, null);
+        store._currentPlayerFileManager = null;
+    }
+
+    /// <summary>
+    /// Deletes everything in the game's own data folder (the platform refuses shared folders and removes links
+    /// without following them). Only the restart service calls it, right before the application ends.
+    /// </summary>
+    public static void DeleteAllData()
+    {
+        if (GameEngine.Current.Platform.DeleteAllData()) Log.Info(Log.LogType.Developer, "Deleted all data", null);
+    }
+
+    /// <summary>Removes every key of one level mode from the player file and writes it.</summary>
+    public static void ClearLevelProgress(LevelMode level)
+    {
+        var file = PlayerFile("ClearLevelProgress");
+        if (file is null) return;
+        var prefix = PrefixOf(level);
+        foreach (var key in file.GetAllKeys())
+        {
+            if (IsCorrectPrefixOfKey(prefix, key)) file.DeleteKey(key);
+        }
+
+        file.Save();
+        Log.Info(Log.LogType.Developer, "Level progress cleared " + file.FileName, null);
+    }
+
+    /// <summary>
+    /// Removes a location's done-event bits and active-object bits in memory (for the level mode given, else the
+    /// current one). The caller saves.
+    /// </summary>
+    public static void ClearLocationSaves(string locationName, LevelMode? levelMode = null)
+    {
+        var file = PlayerFile("ClearLocationSaves");
+        if (file is null) return;
+        var profile = CommonGetString("saveSlot" + CommonGetInt("currentPlayer", 0).ToString(CultureInfo.InvariantCulture), "");
+        var eventsKey = locationName + "_events";
+        if (file.HasKey(eventsKey))
+        {
+            var count = ReadNameList(file, eventsKey).Count;
+            for (var n = 0; 32 * n < count; n++)
+            {
+                var number = n.ToString(CultureInfo.InvariantCulture);
+                var bitsKey = profile + "_" + locationName + number;
+                if (HasKey(bitsKey, levelMode)) DeleteKey(bitsKey, levelMode);
+                var activeKey = profile + "_" + locationName + "_active_" + number;
+                if (HasKey(activeKey, levelMode)) DeleteKey(activeKey, levelMode);
+            }
+        }
+
+        Log.Info(Log.LogType.Developer, "Location saves cleared " + file.FileName, null);
+    }
+
+    /// <summary>True when <paramref name="key"/> begins with <paramref name="prefix"/> (ordinal).</summary>
+    public static bool IsCorrectPrefixOfKey(string prefix, string key) =>
+        key.Length >= prefix.Length && key.StartsWith(prefix, StringComparison.Ordinal);
+
+    // Common space.
+    public static bool CommonHasKey(string? key) => Instance._commonFileManager.HasKey(key);
+    public static void CommonDeleteKey(string? key) => Instance._commonFileManager.DeleteKey(key);
+    public static void CommonSetString(string? key, string? value) => Instance._commonFileManager.SetString(key, value);
+    public static string CommonGetString(string? key, string? defaultValue = null) => Instance._commonFileManager.GetString(key, defaultValue);
+    public static void CommonSetInt(string? key, int value) => Instance._commonFileManager.SetInt(key, value);
+    public static int CommonGetInt(string? key, int defaultValue = 0) => Instance._commonFileManager.GetInt(key, defaultValue);
+    public static void CommonSetFloat(string? key, float value) => Instance._commonFileManager.SetFloat(key, value);
+    public static float CommonGetFloat(string? key, float defaultValue = 0f) => Instance._commonFileManager.GetFloat(key, defaultValue);
+    public static void CommonSetBool(string? key, bool value) => Instance._commonFileManager.SetBool(key, value);
+    public static bool CommonGetBool(string? key, bool defaultValue = false) => Instance._commonFileManager.GetBool(key, defaultValue);
+
+    // Common-player space: the player file, keys as given.
+    public static bool CommonPlayerHasKey(string? key) => PlayerFile("CommonPlayerHasKey", key)?.HasKey(key) ?? false;
+    public static void CommonPlayerDeleteKey(string? key) => PlayerFile("CommonPlayerDeleteKey", key)?.DeleteKey(key);
+    public static void CommonPlayerSetString(string? key, string? value) => PlayerFile("CommonPlayerSetString", key)?.SetString(key, value);
+    public static string CommonPlayerGetString(string? key, string? defaultValue = null) => PlayerFile("CommonPlayerGetString", key)?.GetString(key, defaultValue) ?? defaultValue ?? "";
+    public static void CommonPlayerSetInt(string? key, int value) => PlayerFile("CommonPlayerSetInt", key)?.SetInt(key, value);
+    public static int CommonPlayerGetInt(string? key, int defaultValue = 0) => PlayerFile("CommonPlayerGetInt", key)?.GetInt(key, defaultValue) ?? defaultValue;
+    public static void CommonPlayerSetFloat(string? key, float value) => PlayerFile("CommonPlayerSetFloat", key)?.SetFloat(key, value);
+    public static float CommonPlayerGetFloat(string? key, float defaultValue = 0f) => PlayerFile("CommonPlayerGetFloat", key)?.GetFloat(key, defaultValue) ?? defaultValue;
+    public static void CommonPlayerSetBool(string? key, bool value) => PlayerFile("CommonPlayerSetBool", key)?.SetBool(key, value);
+    public static bool CommonPlayerGetBool(string? key, bool defaultValue = false) => PlayerFile("CommonPlayerGetBool", key)?.GetBool(key, defaultValue) ?? defaultValue;
+
+    // Level-mode space: the player file, keys prefixed by the level mode given or the current one.
+    public static bool HasKey(string? key, LevelMode? levelMode = null) => PlayerFile("HasKey", key)?.HasKey(LevelKey(key, levelMode)) ?? false;
+    public static void DeleteKey(string? key, LevelMode? levelMode = null) => PlayerFile("DeleteKey", key)?.DeleteKey(LevelKey(key, levelMode));
+    public static void SetString(string? key, string? value, LevelMode? levelMode = null) => PlayerFile("SetString", key)?.SetString(LevelKey(key, levelMode), value);
+    public static string GetString(string? key, string? defaultValue = null, LevelMode? levelMode = null) => PlayerFile("GetString", key)?.GetString(LevelKey(key, levelMode), defaultValue) ?? defaultValue ?? "";
+    public static void SetInt(string? key, int value, LevelMode? levelMode = null) => PlayerFile("SetInt", key)?.SetInt(LevelKey(key, levelMode), value);
+    public static int GetInt(string? key, int defaultValue = 0, LevelMode? levelMode = null) => PlayerFile("GetInt", key)?.GetInt(LevelKey(key, levelMode), defaultValue) ?? defaultValue;
+    public static void SetFloat(string? key, float value, LevelMode? levelMode = null) => PlayerFile("SetFloat", key)?.SetFloat(LevelKey(key, levelMode), value);
+    public static float GetFloat(string? key, float defaultValue = 0f, LevelMode? levelMode = null) => PlayerFile("GetFloat", key)?.GetFloat(LevelKey(key, levelMode), defaultValue) ?? defaultValue;
+    public static void SetBool(string? key, bool value, LevelMode? levelMode = null) => PlayerFile("SetBool", key)?.SetBool(LevelKey(key, levelMode), value);
+    public static bool GetBool(string? key, bool defaultValue = false, LevelMode? levelMode = null) => PlayerFile("GetBool", key)?.GetBool(LevelKey(key, levelMode), defaultValue) ?? defaultValue;
+
+    /// <summary>The level mode a level-mode key is stored under: the one given, else the current one.</summary>
+    public static LevelMode GetLevelMode(LevelMode? levelMode) => levelMode ?? PlayerInfo.CurrentLevelMode;
+
+    /// <summary>The level-mode name and "_" ("standart_").</summary>
+    public static string PrefixOf(LevelMode levelMode)
+    {
+        var i = (int)levelMode;
+        return i >= 0 && i < LevelPrefixes.Length ? LevelPrefixes[i] : levelMode + "_";
+    }
+
+    /// <summary>A JSON list of names stored under a plain key of a file; empty (with a warning) when it is not one.</summary>
+    internal static List<string> ReadNameList(SaveFileController file, string key)
+    {
+        var text = file.GetString(key);
+        if (text.Length == 0) return new List<string>();
+        try
+        {
+            return JsonConvert.DeserializeObject<List<string>>(text) ?? new List<string>();
+        }
+        catch (JsonException)
+        {
+            GameEngine.CurrentOrNull?.Log.Warning($"Save key \"{key}\" in \"{file.FileName}\" is not a list of names.");
+            return new List<string>();
+        }
+    }
+
+    private void OpenCommonFile()
+    {
+        try
+        {
+            if (!_commonFileManager.TryLoad()) _commonFileManager.CreateNew();
+        }
+        catch (CorruptedSaveException)
+        {
+            Log.Warning(Log.LogType.All, "Common save file was corrupted!", null);
+            _commonFileManager.CreateNew();
+        }
+    }
+
+    private static void RaisePlayerSet()
+    {
+        var handlers = _onPlayerSet.Value;
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                GameEngine.CurrentOrNull?.Log.Exception(e);
+            }
+        }
+    }
+
+    private static string? LevelKey(string? key, LevelMode? levelMode) => key is null ? null : PrefixOf(GetLevelMode(levelMode)) + key;
+
+    private static SaveFileController? PlayerFile(string operation, string? key = null)
+    {
+        var file = Instance._currentPlayerFileManager;
+        if (file is not null) return file;
+        var about = key is null ? "" : $" (key \"{key}\")";
+        GameEngine.CurrentOrNull?.Log.Warning($"No player file is loaded: {operation}{about} ignored.");
+        return null;
+    }
+
+    private static string[] MakeLevelPrefixes()
+    {
+        var values = Enum.GetValues<LevelMode>();
+        var result = new string[values.Max(v => (int)v) + 1];
+        foreach (var v in values) result[(int)v] = v + "_";
+        return result;
+    }
+}
