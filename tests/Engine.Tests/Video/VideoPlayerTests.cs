@@ -136,6 +136,19 @@ public class VideoPlayerTests : EngineFixture
     }
 
     [Fact]
+    public void A_video_whose_sound_does_not_decode_plays_on_its_own_clock_to_the_end()
+    {
+        Content.Write("video/hum.wav", "not a sound"u8.ToArray());
+        var player = MakePlayer(MakeVideo("hum", 4, """, "audio": "video/hum" """));
+        Assert.Contains("video/hum.wav", Assert.Single(Host.Problems).Message);
+
+        player.Play();
+        Host.Step(12, 0.05f);
+        Assert.Contains("Player end@0.40", _events);
+        Assert.Empty(Host.Backend.Audio.PlayedClips);
+    }
+
+    [Fact]
     public void Without_an_audio_track_the_video_follows_the_chosen_clock()
     {
         var scaled = MakePlayer(MakeVideo("a", 10), "Scaled");
