@@ -6,17 +6,34 @@ namespace Engine.Diagnostics;
 /// </summary>
 public sealed class EngineLog
 {
+    private const int EarlyLimit = 256;
+
     private readonly List<ILogSink> _sinks = new();
     private readonly object _gate = new();
+
+    // Entries written before any sink exists (while the engine is being built) wait here for the first sink.
+    private List<LogEntry>? _early = new();
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
     /// <summary>Frame number stamped on entries; the engine keeps it current.</summary>
     internal int Frame { get; set; }
 
+    /// <summary>Adds a sink; the first one also receives what was logged before it.</summary>
     public void AddSink(ILogSink sink)
     {
-        lock (_gate) { _sinks.Add(sink); }
+        lock (_gate)
+        {
+            _sinks.Add(sink);
+            var early = _early;
+            _early = null;
+            if (early is null) return;
+            foreach (var e in early)
+            {
+                try { sink.Write(e); }
+                catch (Exception) { }
+            }
+        }
     }
 
     public void RemoveSink(ILogSink sink)
@@ -32,6 +49,12 @@ public sealed class EngineLog
         var entry = new LogEntry(level, message, context, Frame);
         lock (_gate)
         {
+            if (_early is not null && _sinks.Count == 0)
+            {
+                if (_early.Count < EarlyLimit) _early.Add(entry);
+                return;
+            }
+
             for (var i = 0; i < _sinks.Count; i++)
             {
                 try { _sinks[i].Write(entry); }

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Tests.Support;
@@ -160,7 +161,7 @@ public class LifecycleOrderTests : EngineFixture
         Make("A");
         Host.Step();
         Assert.Contains("A.Update", Calls);
-        Assert.Contains(Log.Entries, e => e.Level == Diagnostics.LogLevel.Error && e.Message.Contains("boom"));
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom"));
     }
 
     private sealed class Throws : Behaviour

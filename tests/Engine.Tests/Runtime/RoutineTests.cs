@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Tests.Support;
@@ -204,7 +205,7 @@ public class RoutineTests : EngineFixture
         Host.Step(3);
         Assert.False(bad.IsRunning);
         Assert.Equal(4, _log.Count);
-        Assert.Contains(Log.Entries, e => e.Level == Diagnostics.LogLevel.Error && e.Message.Contains("Host (RoutineHost)") && e.Message.Contains("kaput"));
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Host (RoutineHost)") && e.Message.Contains("kaput"));
     }
 
     [Fact]
@@ -220,7 +221,7 @@ public class RoutineTests : EngineFixture
         Host.Step(2);
         Assert.False(h.IsRunning);
         Assert.Empty(_log);
-        Assert.True(Log.Contains("unsupported value of type Int32", Diagnostics.LogLevel.Error));
+        Assert.True(Log.Contains("unsupported value of type Int32", LogLevel.Error));
     }
 
     [Fact]
