@@ -54,6 +54,7 @@ public sealed class GameEngine : IDisposable
         _hadFocus = backend.Window.HasFocus;
 
         // Engine systems that must exist from the first frame are created here, in frame order.
+        GetSystem<SceneFormat>();
         GetSystem<Audio.AudioPlaybackSystem>();
         GetSystem<Video.VideoPlaybackSystem>();
         GetSystem<RenderSystem>();

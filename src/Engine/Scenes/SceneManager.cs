@@ -19,6 +19,7 @@ public sealed partial class SceneManager
     internal SceneManager(GameEngine engine)
     {
         _engine = engine;
+        engine.AddPhaseHandler(Runtime.FramePhase.BeginFrame, LoadOrder, RunPendingOperations);
     }
 
     /// <summary>Raised after a scene's objects are awake and enabled.</summary>

@@ -90,5 +90,5 @@ public sealed class TypeRegistry
     }
 
     /// <summary>The name files should use for a type.</summary>
-    public string NameOf(Type type) => _names.TryGetValue(type, out var n) ? n : type.FullName ?? type.Name;
+    public string NameOf(Type type) => _names.TryGetValue(type, out var n) ? n : type.IsGenericType ? type.FullName ?? type.Name : type.Name;
 }
