@@ -71,7 +71,8 @@ public class SceneFuzzTests : SceneFixture
     {
         var cases = new List<string>();
         for (var length = 0; length < Valid.Length; length += 7) cases.Add(Valid[..length]);
-        Run(cases);
+        var (loaded, _) = Run(cases);
+        Assert.Equal(0, loaded);
     }
 
     [Fact]
@@ -98,7 +99,8 @@ public class SceneFuzzTests : SceneFixture
             cases.Add(new string(chars.ToArray()));
         }
 
-        Run(cases);
+        var (loaded, failed) = Run(cases);
+        Assert.True(failed > 100, $"only {failed} of the mutated copies failed");
     }
 
     [Fact]
@@ -125,15 +127,17 @@ public class SceneFuzzTests : SceneFixture
             cases.Add(document.ToString());
         }
 
-        Run(cases);
+        var (loaded, failed) = Run(cases);
+        Assert.True(loaded > 10 && failed > 10, $"{loaded} loaded, {failed} failed: the mutations should do both");
     }
 
-    private void Run(List<string> cases)
+    private (int Loaded, int Failed) Run(List<string> cases)
     {
         var keeper = new GameObject("Keeper");
         EngineObject.DontDestroyOnLoad(keeper);
         var baseline = Engine.Scenes.SceneCount;
         var loaded = 0;
+        var failed = 0;
         foreach (var text in cases)
         {
             WriteScene("Fuzz", text);
@@ -149,6 +153,7 @@ public class SceneFuzzTests : SceneFixture
                 Assert.Null(GameObject.Find("Root", includeInactive: true));
                 Assert.Null(GameObject.Find("Ui", includeInactive: true));
                 Assert.True(keeper);
+                failed++;
                 continue;
             }
             catch (Exception e)
@@ -162,6 +167,6 @@ public class SceneFuzzTests : SceneFixture
             Assert.Equal(baseline, Engine.Scenes.SceneCount);
         }
 
-        Assert.InRange(loaded, 0, cases.Count);
+        return (loaded, failed);
     }
 }

@@ -254,6 +254,34 @@ public class SceneLoadingTests : SceneFixture
         Assert.Equal(new[] { "First", "Second" }, Engine.Scenes.LoadedScenes.Select(s => s.Name));
     }
 
+    [Fact]
+    public void Rect_transforms_take_anchors_size_pivot_and_position_and_copies_keep_them()
+    {
+        WriteTemplate("ui/button", """
+            { "format": 1, "root": { "name": "Button", "rectTransform": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [-20, -10], "anchoredPosition": [5, 6], "pivot": [0, 1] } } }
+            """);
+        WriteScene("Ui", """
+            { "format": 1, "objects": [ { "name": "Panel", "rectTransform": { "sizeDelta": [200, 100], "scale": 2 },
+              "children": [ { "template": "ui/button", "name": "Ok" }, { "template": "ui/button", "name": "Moved", "rectTransform": { "anchoredPosition": [1, 2] } } ] } ] }
+            """);
+        Engine.Scenes.LoadScene("Ui");
+
+        var panel = Assert.IsType<Engine.UI.RectTransform>(Find("Panel").Transform);
+        var ok = Assert.IsType<Engine.UI.RectTransform>(Find("Panel/Ok").Transform);
+        Assert.Equal(new Vector2(200, 100), panel.Size);
+        Assert.Equal(new Vector3(2, 2, 2), panel.LocalScale);
+        Assert.Equal(new Vector2(180, 90), ok.Size);
+        Assert.Equal(new Vector2(5, 6), ok.AnchoredPosition);
+        Assert.Equal(new Vector2(0, 1), ok.Pivot);
+        Assert.Equal(new Vector2(1, 2), ((Engine.UI.RectTransform)Find("Panel/Moved").Transform).AnchoredPosition);
+
+        var copy = Engine.Assets.Instantiate("ui/button", panel)!;
+        var rect = Assert.IsType<Engine.UI.RectTransform>(copy.Transform);
+        Assert.Equal(new Vector2(180, 90), rect.Size);
+        Assert.Equal(new Vector2(5, 6), rect.AnchoredPosition);
+        AssertNoProblems();
+    }
+
     private static string Scene(string rootName) => $$"""
         { "format": 1, "objects": [ { "name": "{{rootName}}", "components": [ { "type": "LinkProbe", "label": "{{rootName}}" } ] } ] }
         """;

@@ -27,8 +27,8 @@ public class DesignerDataReaderTests : SceneFixture
                 "stages": [ { "$type": "FindStage" }, null ],
                 "range": { "min": 0.5, "max": 2 },
                 "lookup": { "keyData": ["x", "y"], "valueData": [7, 8] },
-                "anything": { "ref": "o" },
-                "// note": "comments are skipped"
+                "anything": { "ref": "o" }, /* JSON comments are skipped */
+                "// note": "and so are keys that start with two slashes"
               } ] } ]
             }
             """);
