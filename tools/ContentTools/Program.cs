@@ -35,6 +35,39 @@ public static class Program
         });
         root.Subcommands.Add(checkPng);
 
+        var manifestsOption = new Option<DirectoryInfo?>("--manifests") { Description = "Folder of art.json, clipart.json and sounds.json (default: the tools' own).", Recursive = true };
+        root.Options.Add(manifestsOption);
+
+        var art = new Command("art", "Draw the generated backgrounds, panels, stand-ins and atlases into sprites/generated/.");
+        art.SetAction(p => Generation.Art(ContentRoot(p.GetValue(contentOption)), Manifests(p.GetValue(manifestsOption))));
+        root.Subcommands.Add(art);
+
+        var sounds = new Command("sounds", "Synthesise the placeholder sounds and music loops into audio/generated/.");
+        sounds.SetAction(p => Generation.Sounds(ContentRoot(p.GetValue(contentOption)), Manifests(p.GetValue(manifestsOption))));
+        root.Subcommands.Add(sounds);
+
+        var clipart = new Command("clipart", "Copy the manifest's clipart into sprites/clipart/ under the story's names (needs Debian's openclipart-png).");
+        var source = new Option<DirectoryInfo?>("--source") { Description = "The collection's png/ folder (default: " + Art.ClipartPicker.DefaultSource + ")." };
+        clipart.Options.Add(source);
+        clipart.SetAction(p => Generation.Clipart(ContentRoot(p.GetValue(contentOption)), Manifests(p.GetValue(manifestsOption)), p.GetValue(source)?.FullName ?? Art.ClipartPicker.DefaultSource));
+        root.Subcommands.Add(clipart);
+
+        var generate = new Command("generate", "Everything generated: art, sounds, the skeleton and the video (clipart is separate: it needs its package).");
+        generate.SetAction(p => Generation.All(ContentRoot(p.GetValue(contentOption)), Manifests(p.GetValue(manifestsOption))));
+        root.Subcommands.Add(generate);
+
+        var sheet = new Command("contact-sheet", "Lay every PNG of a folder out on one picture with its name.");
+        var sheetFolder = new Argument<DirectoryInfo>("folder");
+        var sheetOut = new Argument<FileInfo>("output");
+        sheet.Arguments.Add(sheetFolder);
+        sheet.Arguments.Add(sheetOut);
+        sheet.SetAction(p =>
+        {
+            Art.ContactSheet.Write(p.GetValue(sheetFolder)!.FullName, p.GetValue(sheetOut)!.FullName);
+            return 0;
+        });
+        root.Subcommands.Add(sheet);
+
         return root.Parse(args).Invoke();
     }
 
@@ -50,6 +83,9 @@ public static class Program
 
         return Path.GetFullPath("content");
     }
+
+    /// <summary>The manifests folder: the option, else the one copied beside the tools.</summary>
+    public static string Manifests(DirectoryInfo? option) => option?.FullName ?? Path.Combine(AppContext.BaseDirectory, "Manifests");
 
     internal static Engine.Mathematics.Vector2Int? ParseSize(string? text)
     {

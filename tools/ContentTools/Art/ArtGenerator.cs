@@ -1,0 +1,174 @@
+using Newtonsoft.Json;
+using SkiaSharp;
+
+namespace ContentTools.Art;
+
+/// <summary>Draws the manifest's pictures into <c>sprites/generated/</c> of a content folder. Same manifest, same bytes.</summary>
+public sealed class ArtGenerator : IDisposable
+{
+    public const string Folder = "sprites/generated/";
+
+    private readonly SKTypeface _typeface;
+    private readonly SKTypeface _bold;
+
+    /// <param name="fontFolder">Where DejaVuSans.ttf and DejaVuSans-Bold.ttf are (the content's fonts/).</param>
+    public ArtGenerator(string fontFolder)
+    {
+        _typeface = SKTypeface.FromFile(Path.Combine(fontFolder, "DejaVuSans.ttf")) ?? throw new FileNotFoundException("DejaVuSans.ttf not found in " + fontFolder);
+        _bold = SKTypeface.FromFile(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf")) ?? _typeface;
+    }
+
+    /// <summary>Writes every picture of the manifest under <paramref name="contentRoot"/>; returns the files written.</summary>
+    public List<string> Generate(ArtManifest manifest, string contentRoot)
+    {
+        var written = new List<string>();
+        var folder = Path.Combine(contentRoot, Folder);
+        Directory.CreateDirectory(folder);
+
+        foreach (var b in manifest.Backgrounds)
+        {
+            written.Add(Save(folder, b.Name, Draw(b.Width, b.Height, _typeface, p => Scenery.Draw(p, b.Scene, new Noise(b.Seed)))));
+        }
+
+        foreach (var panel in manifest.Panels)
+        {
+            written.Add(Save(folder, panel.Name, Draw(panel.Width, panel.Height, _bold, p => DrawPanel(p, panel))));
+            if (panel.Border > 0) written.Add(SaveSidecar(folder, panel.Name, new { border = new[] { panel.Border, panel.Border, panel.Border, panel.Border } }));
+        }
+
+        foreach (var s in manifest.StandIns)
+        {
+            written.Add(Save(folder, s.Name, Draw(s.Width, s.Height, _bold, p => DrawStandIn(p, s))));
+        }
+
+        foreach (var a in manifest.Atlases)
+        {
+            written.Add(Save(folder, a.Name, Draw(a.Cell * a.Columns, a.Cell * a.Rows, _bold, p => DrawAtlas(p, a))));
+            var parts = new SortedDictionary<string, object>(StringComparer.Ordinal);
+            for (var i = 0; i < a.Columns * a.Rows; i++)
+            {
+                parts[$"cell_{i}"] = new { rect = new[] { i % a.Columns * a.Cell, i / a.Columns * a.Cell, a.Cell, a.Cell } };
+            }
+
+            written.Add(SaveSidecar(folder, a.Name, new { sprites = parts }));
+        }
+
+        return written;
+    }
+
+    private static SKBitmap Draw(int width, int height, SKTypeface typeface, Action<Paint> draw)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        draw(new Paint(canvas, width, height, typeface));
+        canvas.Flush();
+        return bitmap;
+    }
+
+    internal static string Save(string folder, string name, SKBitmap bitmap)
+    {
+        using (bitmap)
+        {
+            var path = Path.Combine(folder, name + ".png");
+            using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(path, data.ToArray());
+            return path;
+        }
+    }
+
+    private static string SaveSidecar(string folder, string name, object sidecar)
+    {
+        var path = Path.Combine(folder, name + ".png.json");
+        File.WriteAllText(path, JsonConvert.SerializeObject(sidecar, Formatting.Indented) + "\n");
+        return path;
+    }
+
+    private static void DrawPanel(Paint p, ArtManifest.Panel panel)
+    {
+        var edge = Math.Max(2f, panel.Border > 0 ? panel.Border * 0.25f : 4f);
+        var r = new SKRect(1, 1, p.Width - 1, p.Height - 1);
+        var radius = Math.Min(panel.Border > 0 ? panel.Border * 0.6f : 10f, Math.Min(p.Width, p.Height) / 4f);
+        p.Rect(r, Paint.Slate, radius: radius);
+        var inner = new SKRect(r.Left + edge, r.Top + edge, r.Right - edge, r.Bottom - edge);
+        p.Rect(inner, Paint.Named(panel.Fill), Paint.Named(panel.Edge), Math.Max(2f, edge * 0.6f), radius * 0.7f);
+        if (!string.IsNullOrEmpty(panel.Label)) p.Label(panel.Label, new SKPoint(p.Width / 2f, p.Height / 2f), Math.Min(p.Height * 0.4f, 28f), Paint.Ink, bold: true);
+    }
+
+    private static void DrawStandIn(Paint p, ArtManifest.StandIn s)
+    {
+        var fill = Paint.Named(s.Fill);
+        var outline = Paint.Mix(fill, Paint.Ink, 0.6f);
+        var labelRoom = string.IsNullOrEmpty(s.Label) ? 0f : Math.Min(22f, p.Height * 0.22f);
+        var box = new SKRect(3, 3, p.Width - 3, p.Height - 3 - labelRoom);
+        var c = new SKPoint(box.MidX, box.MidY);
+        var rad = Math.Min(box.Width, box.Height) / 2f;
+        switch (s.Shape)
+        {
+            case "circle":
+                p.Circle(c, rad, fill, outline);
+                break;
+            case "diamond":
+                p.Polygon(fill, outline, new SKPoint(c.X, box.Top), new SKPoint(box.Right, c.Y), new SKPoint(c.X, box.Bottom), new SKPoint(box.Left, c.Y));
+                break;
+            case "triangle":
+                p.Polygon(fill, outline, new SKPoint(c.X, box.Top), new SKPoint(box.Right, box.Bottom), new SKPoint(box.Left, box.Bottom));
+                break;
+            case "star":
+                var pts = new SKPoint[10];
+                for (var i = 0; i < 10; i++)
+                {
+                    var a = -MathF.PI / 2 + i * MathF.PI / 5;
+                    var rr = i % 2 == 0 ? rad : rad * 0.45f;
+                    pts[i] = new SKPoint(c.X + MathF.Cos(a) * rr, c.Y + MathF.Sin(a) * rr);
+                }
+
+                p.Polygon(fill, outline, pts);
+                break;
+            case "tooth":
+                p.Polygon(fill, outline, new SKPoint(box.Left, box.Top), new SKPoint(box.Right, box.Top), new SKPoint(box.Right, c.Y), new SKPoint(c.X, box.Bottom), new SKPoint(box.Left, c.Y));
+                break;
+            case "gearpiece":
+                using (var path = new SKPath())
+                {
+                    path.MoveTo(c.X, c.Y);
+                    path.ArcTo(new SKRect(c.X - rad, c.Y - rad, c.X + rad, c.Y + rad), -90, 90, false);
+                    path.Close();
+                    p.Fill(path, fill, outline);
+                    for (var i = 0; i < 3; i++)
+                    {
+                        var a = -MathF.PI / 2 + (i + 0.5f) * MathF.PI / 6;
+                        p.Circle(new SKPoint(c.X + MathF.Cos(a) * rad, c.Y + MathF.Sin(a) * rad), rad * 0.12f, fill, outline);
+                    }
+                }
+
+                break;
+            default:
+                p.Rect(box, fill, outline, 2f, Math.Min(box.Width, box.Height) * 0.12f);
+                break;
+        }
+
+        if (labelRoom > 0f) p.Label(s.Label!, new SKPoint(p.Width / 2f, p.Height - labelRoom / 2f - 2f), labelRoom * 0.8f, Paint.Paper, bold: true);
+    }
+
+    private static void DrawAtlas(Paint p, ArtManifest.Atlas a)
+    {
+        var colours = new[] { Paint.Brass, Paint.LampOrange, Paint.SeaGreen, Paint.Paper, Paint.Slate };
+        for (var i = 0; i < a.Columns * a.Rows; i++)
+        {
+            var x = i % a.Columns * a.Cell;
+            var y = i / a.Columns * a.Cell;
+            var fill = colours[i % colours.Length];
+            var r = new SKRect(x + 2, y + 2, x + a.Cell - 2, y + a.Cell - 2);
+            if (i % 3 == 0) p.Circle(new SKPoint(r.MidX, r.MidY), r.Width / 2f, fill, Paint.Ink);
+            else if (i % 3 == 1) p.Rect(r, fill, Paint.Ink, 2f, 4f);
+            else p.Polygon(fill, Paint.Ink, new SKPoint(r.MidX, r.Top), new SKPoint(r.Right, r.Bottom), new SKPoint(r.Left, r.Bottom));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!ReferenceEquals(_bold, _typeface)) _bold.Dispose();
+        _typeface.Dispose();
+    }
+}

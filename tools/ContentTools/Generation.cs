@@ -1,0 +1,45 @@
+using ContentTools.Art;
+using ContentTools.Sound;
+
+namespace ContentTools;
+
+/// <summary>The generating commands: each reads its manifest, writes into the content folder and reports what it wrote.</summary>
+public static class Generation
+{
+    public static int Art(string contentRoot, string manifests)
+    {
+        using var generator = new ArtGenerator(Path.Combine(contentRoot, "fonts"));
+        var written = generator.Generate(ArtManifest.Read(Path.Combine(manifests, "art.json")), contentRoot);
+        Console.WriteLine($"Wrote {written.Count} files into {Path.Combine(contentRoot, ArtGenerator.Folder)}");
+        return 0;
+    }
+
+    public static int Sounds(string contentRoot, string manifests)
+    {
+        var written = SoundGenerator.Generate(SoundEntry.Read(Path.Combine(manifests, "sounds.json")), contentRoot);
+        Console.WriteLine($"Wrote {written.Count} sounds into {Path.Combine(contentRoot, SoundGenerator.Folder)}");
+        return 0;
+    }
+
+    public static int Clipart(string contentRoot, string manifests, string source)
+    {
+        if (!Directory.Exists(source))
+        {
+            Console.Error.WriteLine($"No clipart at {source}: install it with 'apt-get install -y openclipart-png' or pass --source.");
+            return 1;
+        }
+
+        var written = new List<string>();
+        var problems = ClipartPicker.Pick(ClipartEntry.Read(Path.Combine(manifests, "clipart.json")), source, contentRoot, written);
+        foreach (var p in problems) Console.Error.WriteLine("clipart: " + p);
+        Console.WriteLine($"Wrote {written.Count} drawings into {Path.Combine(contentRoot, ClipartPicker.Folder)}");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    public static int All(string contentRoot, string manifests)
+    {
+        var code = Art(contentRoot, manifests);
+        code |= Sounds(contentRoot, manifests);
+        return code;
+    }
+}
