@@ -85,6 +85,17 @@ public sealed class SceneFormat
         return new SceneBuilder(_engine, this).BuildScene(document, file);
     }
 
+    /// <summary>
+    /// Reads and builds a scene of the build without loading it, for content checks: throws the
+    /// <see cref="ContentLoadException"/> a load would, and otherwise leaves no trace (nothing wakes).
+    /// </summary>
+    public void CheckScene(string name)
+    {
+        var entry = _engine.Scenes.FindBuildScene(name)
+            ?? throw new ContentLoadException($"{SceneManager.ScenesFolder}/{name}.json", null, $"no scene named '{name}' in the build");
+        BuildSceneFile(entry.FullPath, entry.RelativePath);
+    }
+
     /// <summary>Builds scene text (tests and tools) outside any scene.</summary>
     internal List<GameObject> BuildSceneText(string text, string file) =>
         new SceneBuilder(_engine, this).BuildScene(DesignerDataReader.Parse(text, file), file);

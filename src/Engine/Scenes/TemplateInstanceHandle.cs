@@ -103,12 +103,12 @@ public sealed class TemplateInstanceHandle : AsyncOperation
         Complete();
     }
 
-    private void Fail(string message)
+    private void Fail(string message, bool warn = true)
     {
         ErrorMessage = message;
         Error = new InvalidOperationException(message);
         Status = AsyncOperationStatus.Failed;
-        GameEngine.CurrentOrNull?.Log.Warning(message);
+        if (warn) GameEngine.CurrentOrNull?.Log.Warning(message);
         Complete();
     }
 
@@ -128,7 +128,8 @@ public sealed class TemplateInstanceHandle : AsyncOperation
         var template = _template;
         _template = null;
         if (template is not null) _owner.Release(template);
-        if (!IsDone) Fail($"'{Address}' was released before it was instantiated");
+        // Giving up on purpose is no fault: whoever waits is let go without a warning.
+        if (!IsDone) Fail($"'{Address}' was released before it was instantiated", warn: false);
         return instance;
     }
 

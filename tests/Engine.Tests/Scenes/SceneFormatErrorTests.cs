@@ -108,6 +108,19 @@ public class SceneFormatErrorTests : SceneFixture
             new[] { "templates/zones/lamp.json: DeskLamp/Bulb: Valued.ratio", "(line 1,", "template instance 'DeskLamp' in scenes/Bad.json" });
     }
 
+    [Fact]
+    public void Scenes_can_be_checked_without_loading()
+    {
+        WriteScene("Good", Frame.Replace("$TOP", "").Replace(",\n    $OBJECT", "").Replace("$OBJECT", "{ \"name\": \"Other\" }"));
+        WriteScene("Bad", Frame.Replace("$TOP", "").Replace("$OBJECT", """{ "name": "Root", "components": [ { "type": "Nope" } ] }"""));
+        var format = Engine.GetSystem<SceneFormat>();
+
+        format.CheckScene("good");
+        Assert.Contains("unknown type 'Nope'", Assert.Throws<ContentLoadException>(() => format.CheckScene("Bad")).Message);
+        Assert.Equal(0, Engine.Scenes.SceneCount);
+        Assert.Empty(Calls());
+    }
+
     private void AssertLoadFails(string text, string[] expected)
     {
         WriteScene("Bad", text);

@@ -138,6 +138,14 @@ public class TemplateTests : SceneFixture
         Assert.True(instance == null);
         Assert.Equal(0, Engine.Assets.HandleCount<Template>("zones/box"));
         handle.Release();
+
+        var early = Engine.Assets.InstantiateAsync("zones/box", parent.Transform);
+        early.Release();
+        Host.Step();
+        Assert.True(early.IsDone);
+        Assert.Null(early.Result);
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.Equal(0, Engine.Assets.HandleCount<Template>("zones/box"));
         AssertNoProblems();
     }
 
