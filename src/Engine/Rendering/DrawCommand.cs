@@ -73,6 +73,12 @@ public struct DrawCommand
     public float FontSize;
     public int Codepoint;
 
+    /// <summary>
+    /// Glyph style bits: 1 bold (draw the bold face, or thicken), 2 italic (the corners are already slanted; nothing
+    /// more to do).
+    /// </summary>
+    public byte FontStyle;
+
     /// <summary>Range of <see cref="DrawList.Vertices"/> for <see cref="DrawKind.Triangles"/>.</summary>
     public int VertexStart;
     public int VertexCount;

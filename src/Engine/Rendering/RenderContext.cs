@@ -129,8 +129,11 @@ public sealed class RenderContext
         AddWorldQuad(sprite.Texture.Address, sprite.Rect, bl, tl, tr, br, color, material);
     }
 
-    /// <summary>One glyph; corners in frame pixels as for <see cref="AddQuad"/>.</summary>
-    public void AddGlyph(string? font, float size, int codepoint, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, int material = -1)
+    /// <summary>
+    /// One glyph; corners in frame pixels as for <see cref="AddQuad"/>. The quad is the character's cell: as wide as its
+    /// advance, from the line's ascent line down by the font size.
+    /// </summary>
+    public void AddGlyph(string? font, float size, int codepoint, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, int material = -1, byte fontStyle = 0)
     {
         color.a *= Alpha;
         if (color.a <= 0f) return;
@@ -140,6 +143,7 @@ public sealed class RenderContext
             Font = font,
             FontSize = size,
             Codepoint = codepoint,
+            FontStyle = fontStyle,
             P0 = topLeft,
             P1 = topRight,
             P2 = bottomRight,

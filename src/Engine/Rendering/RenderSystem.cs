@@ -30,6 +30,7 @@ public sealed class RenderSystem
     {
         _engine = engine;
         _context = new RenderContext(engine.DrawList);
+        Text.FontAsset.Register(engine.Assets);
         engine.AddPhaseHandler(FramePhase.Layout, -1000, PlaceScreenCanvases);
         engine.AddPhaseHandler(FramePhase.Render, 0, RenderFrame);
     }

@@ -77,6 +77,8 @@ public abstract class Graphic : Behaviour
     protected override void Awake()
     {
         if (GameObject.Transform is not Engine.UI.RectTransform) GameObject.AddComponent(typeof(RectTransform));
+        // Elements exist to be pointed at: make sure pointer events are dispatched.
+        GameEngine.Current.GetSystem<Input.EventSystem>();
     }
 
     protected override void OnEnable() => SetLayoutDirty();

@@ -161,7 +161,7 @@ public class RectTransform : Transform
 
     protected override void Awake()
     {
-        if (!_applied) ApplyDesignerState();
+        if (!_applied) ApplyDesignerState(true);
     }
 
     // ---- operations -------------------------------------------------------------------------------------------
@@ -192,21 +192,29 @@ public class RectTransform : Transform
     public void SetInsetAndSizeFromParentEdge(int axis, float inset, float size)
     {
         var ap = AnchoredPosition3D;
+        var anchorMin = _anchorMin;
+        var anchorMax = _anchorMax;
+        var sizeDelta = _sizeDelta;
         if (axis == 0)
         {
-            _anchorMin.X = 0f;
-            _anchorMax.X = 0f;
-            _sizeDelta.X = size;
+            anchorMin.X = 0f;
+            anchorMax.X = 0f;
+            sizeDelta.X = size;
             ap.X = inset + size * _pivot.X;
         }
         else
         {
-            _anchorMin.Y = 1f;
-            _anchorMax.Y = 1f;
-            _sizeDelta.Y = size;
+            anchorMin.Y = 1f;
+            anchorMax.Y = 1f;
+            sizeDelta.Y = size;
             ap.Y = -inset - size * (1f - _pivot.Y);
         }
 
+        // Layouts call this every rebuild; an unchanged placement must not count as a change.
+        if (anchorMin == _anchorMin && anchorMax == _anchorMax && sizeDelta == _sizeDelta && ap == AnchoredPosition3D) return;
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _sizeDelta = sizeDelta;
         Reapply(ap);
     }
 
@@ -258,14 +266,23 @@ public class RectTransform : Transform
 
     private void EnsureApplied()
     {
-        if (!_applied) ApplyDesignerState();
+        // A rect transform added by code to a live object is used before it wakes: its local position is the truth.
+        // Loaded and copied ones wait inactive with their designer fields set: those are.
+        if (!_applied) ApplyDesignerState(!(HasObject && !_awoken && GameObject.ActiveInHierarchy));
     }
 
     /// <summary>Turns the designer fields into size and local position (scene loads set the fields raw).</summary>
-    private void ApplyDesignerState()
+    private void ApplyDesignerState(bool fromFields)
     {
         _applied = true;
         if (Parent is RectTransform p) p.EnsureApplied();
+        if (!fromFields)
+        {
+            _anchorReference = ComputeReference();
+            var local = LocalPosition;
+            _anchoredPosition = new Vector3(local.X - _anchorReference.X, local.Y - _anchorReference.Y, local.Z);
+        }
+
         var ap = _anchoredPosition;
         _size = ComputeSize();
         _anchorReference = ComputeReference();
@@ -306,7 +323,7 @@ public class RectTransform : Transform
     {
         if (!_applied)
         {
-            ApplyDesignerState();
+            EnsureApplied();
             ChildrenFollow();
             return;
         }
@@ -336,7 +353,7 @@ public class RectTransform : Transform
     {
         if (!_applied)
         {
-            ApplyDesignerState();
+            EnsureApplied();
             ChildrenFollow();
             return;
         }

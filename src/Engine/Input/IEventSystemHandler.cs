@@ -1,0 +1,6 @@
+namespace Engine.Input;
+
+/// <summary>Marks the interfaces through which the event system reaches components.</summary>
+public interface IEventSystemHandler
+{
+}

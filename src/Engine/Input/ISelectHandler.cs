@@ -1,0 +1,7 @@
+namespace Engine.Input;
+
+/// <summary>This object became the selected one (keyboard focus).</summary>
+public interface ISelectHandler : IEventSystemHandler
+{
+    void OnSelect(PointerEventData eventData);
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.Tests.Support;
+using Engine.Tests.UI;
+using Engine.UI;
+
+namespace Engine.Tests.Rendering;
+
+public class DrawOrderTests : EngineFixture
+{
+    private static readonly Texture2D Texture = new("tex/white", 10, 10);
+
+    private static SpriteRenderer SpriteAt(string name, Vector3 position, int order = 0, string? textureName = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        var r = go.AddComponent<SpriteRenderer>();
+        var texture = textureName is null ? Texture : new Texture2D(textureName, 10, 10);
+        r.Sprite = new Sprite(texture, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));
+        r.SortingOrder = order;
+        return r;
+    }
+
+    private List<string> DrawnTextures()
+    {
+        Host.Step();
+        return Host.Backend.Renderer.LastFrame.Where(c => c.Kind is DrawKind.Quad or DrawKind.SolidQuad)
+            .Select(c => c.Texture ?? $"solid:{c.Color.ToHex()}").ToList();
+    }
+
+    [Fact]
+    public void Sprites_sort_by_order_then_far_z_first()
+    {
+        SpriteAt("near", new Vector3(0, 0, -5), 0, "near");
+        SpriteAt("far", new Vector3(0, 0, 5), 0, "far");
+        SpriteAt("top", new Vector3(0, 0, 50), 3, "top");
+        SpriteAt("bottom", new Vector3(0, 0, -50), -1, "bottom");
+        Assert.Equal(new[] { "bottom", "far", "near", "top" }, DrawnTextures());
+    }
+
+    [Fact]
+    public void A_sorting_group_sorts_its_subtree_as_one_unit()
+    {
+        var group = new GameObject("Group");
+        group.AddComponent<SortingGroup>().SortingOrder = 5;
+        var inner = SpriteAt("inner", Vector3.Zero, 100, "inner");
+        inner.Transform.SetParent(group.Transform);
+        var inner2 = SpriteAt("inner2", Vector3.Zero, -100, "inner2");
+        inner2.Transform.SetParent(group.Transform);
+        SpriteAt("between", Vector3.Zero, 6, "between");
+        SpriteAt("below", Vector3.Zero, 4, "below");
+        Assert.Equal(new[] { "below", "inner2", "inner", "between" }, DrawnTextures());
+    }
+
+    [Fact]
+    public void Overlay_canvases_draw_over_sprites_by_sorting_order_and_elements_by_hierarchy()
+    {
+        SpriteAt("sprite", Vector3.Zero, 1000, "sprite");
+        var high = UiKit.Canvas("High", 10);
+        var low = UiKit.Canvas("Low", 1);
+        var a = UiKit.At<Image>("A", high.Transform, new Vector2(100, 100), new Vector2(10, 10));
+        a.Color = Color.Red;
+        var b = UiKit.At<Image>("B", high.Transform, new Vector2(100, 100), new Vector2(10, 10));
+        b.Color = Color.Green;
+        var c = UiKit.At<Image>("C", low.Transform, new Vector2(100, 100), new Vector2(10, 10));
+        c.Color = Color.Blue;
+        Assert.Equal(new[] { "sprite", "solid:#0000FFFF", "solid:#FF0000FF", "solid:#00FF00FF" }, DrawnTextures());
+
+        a.Transform.SetAsLastSibling();
+        Assert.Equal(new[] { "sprite", "solid:#0000FFFF", "solid:#00FF00FF", "solid:#FF0000FF" }, DrawnTextures());
+    }
+
+    [Fact]
+    public void Nested_canvas_with_override_sorting_is_its_own_unit()
+    {
+        var root = UiKit.Canvas("Root", 5);
+        var nestedGo = UiKit.Rect("Nested", root.Transform, new Vector2(683, 384), new Vector2(1366, 768)).GameObject;
+        var nested = nestedGo.AddComponent<Canvas>();
+        var inNested = UiKit.At<Image>("InNested", nestedGo.Transform, new Vector2(10, 10), new Vector2(4, 4));
+        inNested.Color = Color.Red;
+        var after = UiKit.At<Image>("After", root.Transform, new Vector2(10, 10), new Vector2(4, 4));
+        after.Color = Color.Green;
+        var other = UiKit.Canvas("Other", 7);
+        UiKit.At<Image>("InOther", other.Transform, new Vector2(10, 10), new Vector2(4, 4)).Color = Color.Blue;
+
+        // Without override the nested canvas draws in hierarchy order inside its parent.
+        Assert.Equal(new[] { "solid:#FF0000FF", "solid:#00FF00FF", "solid:#0000FFFF" }, DrawnTextures());
+
+        nested.OverrideSorting = true;
+        nested.SortingOrder = 9;
+        Assert.Equal(new[] { "solid:#00FF00FF", "solid:#0000FFFF", "solid:#FF0000FF" }, DrawnTextures());
+    }
+
+    [Fact]
+    public void Canvas_group_alpha_multiplies_down_the_tree_and_canvas_sits_on_the_camera()
+    {
+        var cameraGo = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        cameraGo.Transform.Position = new Vector3(100, 50, -100);
+        cameraGo.AddComponent<Camera>();
+        var canvas = UiKit.Canvas();
+        var outer = UiKit.Rect("Outer", canvas.Transform, new Vector2(683, 384), new Vector2(200, 200));
+        outer.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var inner = UiKit.Rect("Inner", outer, new Vector2(683, 384), new Vector2(100, 100));
+        inner.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var image = inner.GameObject.AddComponent<Image>();
+
+        Host.Step();
+        var quad = Host.Backend.Renderer.LastFrame.Single(c => c.Kind == DrawKind.SolidQuad);
+        Assert.Equal(0.25f, quad.Color.a, 3);
+        Assert.Equal(new Vector2(633, 334), quad.P0);
+        // The element sits at the camera's position in the world, as a sprite there would.
+        Assert.Equal(new Vector3(100, 50, 0), image.Transform.Position);
+    }
+
+    [Fact]
+    public void Filled_image_draws_its_fraction_and_amounts_above_one_show_whole()
+    {
+        var canvas = UiKit.Canvas();
+        var image = UiKit.At<Image>("Fill", canvas.Transform, new Vector2(683, 384), new Vector2(100, 20));
+        image.Sprite = new Sprite(Texture, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = 0.25f;
+        Host.Step();
+        var quad = Host.Backend.Renderer.LastFrame.Single(c => c.Kind == DrawKind.Quad);
+        Assert.Equal(25f, quad.P1.X - quad.P0.X, 3);
+        Assert.Equal(2.5f, quad.Source.width, 3);
+
+        image.FillAmount = 3f;
+        Host.Step();
+        quad = Host.Backend.Renderer.LastFrame.Single(c => c.Kind == DrawKind.Quad);
+        Assert.Equal(100f, quad.P1.X - quad.P0.X, 3);
+    }
+
+    [Fact]
+    public void Rect_mask_clips_children_and_a_faulty_renderer_is_contained()
+    {
+        var canvas = UiKit.Canvas();
+        var mask = UiKit.Rect("Mask", canvas.Transform, new Vector2(683, 384), new Vector2(100, 100));
+        mask.GameObject.AddComponent<RectMask2D>().Padding = new Vector4(10, 0, 20, 0);
+        UiKit.At<Image>("Child", mask, new Vector2(683, 384), new Vector2(300, 300));
+        new GameObject("Broken").AddComponent<BrokenRenderer>();
+
+        Host.Step();
+        var frame = Host.Backend.Renderer.LastFrame;
+        var pushes = frame.Where(c => c.Kind == DrawKind.PushClip).ToList();
+        Assert.Equal(2, pushes.Count);
+        Assert.Equal(Rect.MinMax(643, 334, 713, 434), pushes[1].Clip);
+        // The clip the broken renderer left open was closed for it.
+        Assert.Equal(2, frame.Count(c => c.Kind == DrawKind.PopClip));
+        Assert.Single(Log.AtLeast(global::Engine.Diagnostics.LogLevel.Error));
+    }
+
+    private sealed class BrokenRenderer : Renderer
+    {
+        public override Rect Bounds => default;
+
+        protected internal override void Draw(RenderContext context)
+        {
+            context.PushClip(new Rect(0, 0, 5, 5));
+            throw new InvalidOperationException("broken on purpose");
+        }
+    }
+}
