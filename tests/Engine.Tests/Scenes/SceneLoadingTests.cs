@@ -282,6 +282,20 @@ public class SceneLoadingTests : SceneFixture
         AssertNoProblems();
     }
 
+    [Fact]
+    public void Engine_components_take_real_assets_by_address()
+    {
+        Content.Write("sprites/items/rope.png", global::Engine.Tests.Content.TinyPng.Encode(8, 4));
+        WriteScene("Shelf", """
+            { "format": 1, "objects": [ { "name": "Rope", "components": [ { "type": "SpriteRenderer", "sprite": "items/rope", "color": "#FF000080" } ] } ] }
+            """);
+        Engine.Scenes.LoadScene("Shelf");
+        var renderer = Find("Rope").GetComponent<Engine.Rendering.SpriteRenderer>()!;
+        Assert.Equal(new Vector2(8, 4), renderer.Sprite!.Size);
+        Assert.Equal(0.5f, renderer.Color.a, 2);
+        AssertNoProblems();
+    }
+
     private static string Scene(string rootName) => $$"""
         { "format": 1, "objects": [ { "name": "{{rootName}}", "components": [ { "type": "LinkProbe", "label": "{{rootName}}" } ] } ] }
         """;
