@@ -80,10 +80,14 @@ internal sealed class ObjectCopier
 
     private void CopyDesignerFields(object source, object target, int depth)
     {
+        // Records with a second form of their data (a map over key and value lists) rebuild it like a loaded one.
+        if (source is ISerializationHooks before) before.OnBeforeSerialize();
         foreach (var f in DesignerFields.For(source.GetType()))
         {
             f.SetValue(target, CopyValue(f.GetValue(source), f.FieldType, depth + 1));
         }
+
+        if (target is ISerializationHooks after) after.OnAfterDeserialize();
     }
 
     private object? CopyValue(object? value, Type declared, int depth)

@@ -180,4 +180,42 @@ public class GameObjectTests : EngineFixture
 
         private void OnEvent(string value) => Got = value;
     }
+
+    [Serializable]
+    private sealed class Lookup : ISerializationHooks
+    {
+        public List<string> Keys = new();
+        public List<int> Values = new();
+
+        [NonSerialized]
+        public Dictionary<string, int> Map = new();
+
+        public void OnBeforeSerialize()
+        {
+            Keys = Map.Keys.ToList();
+            Values = Map.Values.ToList();
+        }
+
+        public void OnAfterDeserialize()
+        {
+            Map = new Dictionary<string, int>();
+            for (var i = 0; i < Keys.Count && i < Values.Count; i++) Map[Keys[i]] = Values[i];
+        }
+    }
+
+    private sealed class HoldsLookup : Behaviour
+    {
+        public Lookup Table = new();
+    }
+
+    [Fact]
+    public void Copy_rebuilds_records_with_serialization_hooks()
+    {
+        var go = new GameObject("x");
+        var h = go.AddComponent<HoldsLookup>();
+        h.Table.Map["gear"] = 4;
+        var copy = EngineObject.Instantiate(h);
+        Assert.Equal(4, copy.Table.Map["gear"]);
+        Assert.NotSame(h.Table, copy.Table);
+    }
 }
