@@ -17,6 +17,9 @@ public sealed class RaylibAudioMixer : IAudioMixer, IDisposable
     /// <summary>Clips longer than this many seconds stream from disk instead of being decoded whole.</summary>
     public const float StreamAbove = 10f;
 
+    // A file this large is likely a long clip; it is not decoded ahead of its first voice.
+    private const long StreamFileBytes = 2_000_000;
+
     private readonly ContentFiles _files;
     private readonly EngineLog _log;
     private readonly HeadlessAudioMixer _clock = new();
@@ -48,6 +51,7 @@ public sealed class RaylibAudioMixer : IAudioMixer, IDisposable
     /// <summary>Opens the device; without one the mixer stays silent and says so once.</summary>
     internal void Open()
     {
+        AlsaQuiet.Install();
         using (RaylibLog.Quiet()) RL.InitAudioDevice();
         HasDevice = RL.IsAudioDeviceReady();
         if (!HasDevice) _log.Warning("No audio device: the game runs silent.");
@@ -140,6 +144,26 @@ public sealed class RaylibAudioMixer : IAudioMixer, IDisposable
 
     public float GetTime(int voice) => _clock.GetTime(voice);
 
+    /// <summary>The engine tells where a clip's file is before its first voice; a short clip is decoded here.</summary>
+    public void PrepareClip(string clipAddress, string filePath)
+    {
+        _paths[clipAddress] = filePath;
+        if (HasDevice && !_sounds.ContainsKey(clipAddress) && new FileInfo(filePath) is { Exists: true, Length: < StreamFileBytes }) LoadSound(clipAddress, filePath);
+    }
+
+    /// <summary>The game let go of a clip's data: the decoded sound goes once no voice plays it.</summary>
+    public void ReleaseClip(string clipAddress)
+    {
+        if (!_sounds.TryGetValue(clipAddress, out var sound)) return;
+        foreach (var v in _voices.Values)
+        {
+            if (v.Clip == clipAddress) return;
+        }
+
+        _sounds.Remove(clipAddress);
+        if (sound is { } s) RL.UnloadSound(s);
+    }
+
     public bool IsPlaying(int voice) => _clock.IsPlaying(voice);
 
     public void Update(float unscaledDelta)
@@ -173,22 +197,24 @@ public sealed class RaylibAudioMixer : IAudioMixer, IDisposable
     {
         if (!_sounds.TryGetValue(address, out var loaded))
         {
-            loaded = null;
-            if (FindFile(address) is { } path)
-            {
-                Sound sound;
-                using (RaylibLog.Quiet()) sound = RL.LoadSound(path);
-                if (sound.FrameCount > 0) loaded = sound;
-                else _log.Warning($"Unreadable sound '{path}' for clip '{address}': it plays as silence.");
-            }
-
+            loaded = FindFile(address) is { } path ? LoadSound(address, path) : null;
             _sounds[address] = loaded;
         }
 
         if (loaded is not { } source) return null;
         var alias = RL.LoadSoundAlias(source);
         RL.PlaySound(alias);
-        return new Voice { Sound = alias };
+        return new Voice { Sound = alias, Clip = address };
+    }
+
+    private Sound? LoadSound(string address, string path)
+    {
+        Sound sound;
+        using (RaylibLog.Quiet()) sound = RL.LoadSound(path);
+        Sound? loaded = sound.FrameCount > 0 ? sound : null;
+        if (loaded is null) _log.Warning($"Unreadable sound '{path}' for clip '{address}': it plays as silence.");
+        _sounds[address] = loaded;
+        return loaded;
     }
 
     private Voice? StartStream(string address, float startTime)
@@ -205,7 +231,7 @@ public sealed class RaylibAudioMixer : IAudioMixer, IDisposable
 
         RL.PlayMusicStream(music);
         if (startTime > 0f) RL.SeekMusicStream(music, startTime);
-        return new Voice { IsStream = true, Music = music };
+        return new Voice { IsStream = true, Music = music, Clip = address };
     }
 
     private string? FindFile(string address)
@@ -266,6 +292,7 @@ public sealed class RaylibAudioMixer : IAudioMixer, IDisposable
 
     private sealed class Voice
     {
+        public string Clip = "";
         public bool IsStream;
         public Sound Sound;
         public Music Music;

@@ -31,6 +31,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // raylib's vertex buffer holds this many quads; a longer run of one texture is flushed once per buffer.
     private const int BatchQuads = 8192;
 
+    // Render textures are named so; a name the frame has not drawn into is not looked up as a file.
+    private const string RenderTargetPrefix = "rendertexture/";
+
     private const int GlOne = 1;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
@@ -172,6 +175,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             texture = target.Texture;
             flipped = true;
+        }
+        else if (c.Texture.StartsWith(RenderTargetPrefix, StringComparison.Ordinal))
+        {
+            // A render texture whose picture has not been drawn yet shows nothing.
+            return;
         }
         else
         {
