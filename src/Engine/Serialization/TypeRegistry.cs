@@ -26,15 +26,21 @@ public sealed class TypeRegistry
     public void Scan(Assembly assembly)
     {
         if (!_scanned.Add(assembly)) return;
+        foreach (var t in Candidates.GetOrAdd(assembly, FindCandidates)) Register(t);
+    }
+
+    // Every engine (every test) builds a registry; the scan of an assembly's types is done once per process.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Type[]> Candidates = new();
+
+    private static Type[] FindCandidates(Assembly assembly)
+    {
         Type[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-        foreach (var t in types)
-        {
-            if (t.IsAbstract || t.IsGenericTypeDefinition || t.IsNested && !t.IsNestedPublic && !IsRecord(t)) continue;
-            if (!typeof(Component).IsAssignableFrom(t) && !IsRecord(t) && !typeof(Content.IAsset).IsAssignableFrom(t)) continue;
-            Register(t);
-        }
+        return types.Where(t =>
+                !(t.IsAbstract || t.IsGenericTypeDefinition || t.IsNested && !t.IsNestedPublic && !IsRecord(t))
+                && (typeof(Component).IsAssignableFrom(t) || IsRecord(t) || typeof(Content.IAsset).IsAssignableFrom(t)))
+            .ToArray();
     }
 
     private static bool IsRecord(Type t) => t.IsDefined(typeof(SerializableAttribute), false) && !t.IsEnum && !t.IsPrimitive;
