@@ -26,6 +26,9 @@ public sealed class SaveFileController
     private readonly string _projectFolder;
     private readonly string _fileName;
     private Dictionary<string, object?> _saveDictionary = new(StringComparer.Ordinal);
+    private StringBuilder? _text;
+    private byte[]? _bytes;
+    private Encoder? _encoder;
 
     /// <summary>Remembers the data folder and the name; touches no file.</summary>
     public SaveFileController(string fileName)
@@ -108,15 +111,11 @@ public sealed class SaveFileController
         var temp = path + ".tmp";
         try
         {
+            var length = Encode();
             Directory.CreateDirectory(_projectFolder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                using (var writer = new StreamWriter(stream, Utf8NoBom, 1 << 16, leaveOpen: true))
-                {
-                    Write(writer, _saveDictionary);
-                    writer.Write('\n');
-                }
-
+                stream.Write(_bytes!, 0, length);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -287,6 +286,28 @@ public sealed class SaveFileController
         }
 
         return WrongType(key, value, "a bool", defaultValue);
+    }
+
+    // The game saves after every change: the text and byte buffers are kept between writes so that a large profile
+    // is not a fresh large allocation each time.
+    private int Encode()
+    {
+        var text = _text ??= new StringBuilder(1024);
+        text.Clear();
+        using (var writer = new StringWriter(text, CultureInfo.InvariantCulture))
+        {
+            Write(writer, _saveDictionary);
+            writer.Write('\n');
+        }
+
+        var needed = Utf8NoBom.GetMaxByteCount(text.Length);
+        if (_bytes is null || _bytes.Length < needed) _bytes = new byte[Math.Max(needed, (_bytes?.Length ?? 0) * 2)];
+        var encoder = _encoder ??= Utf8NoBom.GetEncoder();
+        encoder.Reset();
+        var count = 0;
+        foreach (var chunk in text.GetChunks()) count += encoder.GetBytes(chunk.Span, _bytes.AsSpan(count), flush: false);
+        count += encoder.GetBytes(ReadOnlySpan<char>.Empty, _bytes.AsSpan(count), flush: true);
+        return count;
     }
 
     private static Dictionary<string, object?> Parse(string line)

@@ -1,0 +1,71 @@
+using Game.Core.Editions;
+using Game.Core.SaveSystem;
+using Game.Core.SaveSystem.Migration;
+using Game.Tests.Support;
+using Newtonsoft.Json.Linq;
+
+namespace Game.Tests.Core.SaveSystem.Migration;
+
+public sealed class MigrationControllerTests : IDisposable
+{
+    private static readonly string Client = ApplicationVersion.Current.ToString();
+
+    private readonly GameFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private JObject LoadAndRead(string content)
+    {
+        _game.WriteData("save0.json", content);
+        SaverAdapter.LoadPlayerFile(0);
+        return JObject.Parse(_game.ReadData("save0.json"));
+    }
+
+    [Theory]
+    [InlineData("{\"progress\":5}")]
+    [InlineData("{\"progress\":5,\"save_version\":\"0.0.0.0\",\"save_edition\":0}")]
+    public void A_file_without_a_stored_version_is_emptied_and_stamped(string content)
+    {
+        var file = LoadAndRead(content);
+
+        Assert.Null(file["progress"]);
+        Assert.Equal(Client, (string)file["save_version"]!);
+        Assert.Equal(0, (int)file["save_edition"]!);
+        Assert.True(MigrationController.WasMigratedLastTime);
+        Assert.Contains(_game.Log.Entries, e => e.Message == "Migration by version From_0_to_Actual complete");
+    }
+
+    [Theory]
+    [InlineData("0.0.1.0")]
+    [InlineData("0.0.9")]
+    [InlineData("99.0.0.0")]
+    [InlineData("not a version")]
+    public void A_file_with_a_stored_version_keeps_its_progress_and_is_restamped(string stored)
+    {
+        var file = LoadAndRead($"{{\"progress\":5,\"save_version\":\"{stored}\",\"save_edition\":0}}");
+
+        Assert.Equal(5, (int)file["progress"]!);
+        Assert.Equal(Client, (string)file["save_version"]!);
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_file_of_the_running_version_is_not_migrated()
+    {
+        var file = LoadAndRead($"{{\"progress\":5,\"save_version\":\"{Client}\",\"save_edition\":0}}");
+
+        Assert.Equal(5, (int)file["progress"]!);
+        Assert.False(MigrationController.WasMigratedLastTime);
+        Assert.DoesNotContain(_game.Log.Entries, e => e.Message.StartsWith("Migration", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_of_another_edition_is_only_restamped()
+    {
+        var file = LoadAndRead($"{{\"progress\":5,\"save_version\":\"{Client}\",\"save_edition\":{(int)EditionType.CollectorsEdition}}}");
+
+        Assert.Equal(5, (int)file["progress"]!);
+        Assert.Equal((int)EditionType.StandardEdition, (int)file["save_edition"]!);
+        Assert.False(MigrationController.WasMigratedLastTime);
+    }
+}

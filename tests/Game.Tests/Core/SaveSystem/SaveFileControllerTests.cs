@@ -1,0 +1,191 @@
+using System.Text;
+using Game.Core.SaveSystem;
+using Game.Tests.Support;
+
+namespace Game.Tests.Core.SaveSystem;
+
+public sealed class SaveFileControllerTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private SaveFileController Reload(string name = "save0.json")
+    {
+        var file = new SaveFileController(name);
+        Assert.True(file.TryLoad());
+        return file;
+    }
+
+    [Fact]
+    public void Values_of_each_type_round_trip_through_one_line_of_json()
+    {
+        var file = new SaveFileController("save0.json");
+        file.SetInt("three", 3);
+        file.SetFloat("half", 2.5f);
+        file.SetBool("flag", true);
+        file.SetString("date", "2024-01-01T10:00:00");
+        file.SetString("json", "[\"a\",\"b\"]");
+        file.SetInt("odd \"key\"\\ with\nnewline ✓", -1);
+        file.SetString("", "empty key");
+        Assert.True(file.Save());
+
+        var bytes = File.ReadAllBytes(_game.DataFile("save0.json"));
+        Assert.NotEqual(0xEF, bytes[0]);
+        var text = Encoding.UTF8.GetString(bytes);
+        Assert.EndsWith("}\n", text);
+        Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+        var read = Reload();
+        Assert.IsType<long>(read.GetValue("three", null));
+        Assert.IsType<double>(read.GetValue("half", null));
+        Assert.Equal(3, read.GetInt("three"));
+        Assert.Equal(3f, read.GetFloat("three"));
+        Assert.Equal("3", read.GetString("three"));
+        Assert.Equal(2.5f, read.GetFloat("half"));
+        Assert.Equal(2, read.GetInt("half"));
+        Assert.Equal("2.5", read.GetString("half"));
+        Assert.True(read.GetBool("flag"));
+        Assert.Equal(1, read.GetInt("flag"));
+        Assert.Equal("True", read.GetString("flag"));
+        Assert.Equal("2024-01-01T10:00:00", read.GetString("date"));
+        Assert.Equal("[\"a\",\"b\"]", read.GetString("json"));
+        Assert.Equal(-1, read.GetInt("odd \"key\"\\ with\nnewline ✓"));
+        Assert.Equal("empty key", read.GetString(""));
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void Only_the_first_line_is_read()
+    {
+        _game.WriteData("save0.json", "{\"a\":1}\r\n{\"a\":2}\nnot json at all");
+        Assert.Equal(1, Reload().GetInt("a"));
+    }
+
+    [Fact]
+    public void An_absent_file_is_new_and_a_fresh_file_holds_only_the_reserved_keys()
+    {
+        var file = new SaveFileController("save0.json");
+        Assert.False(file.TryLoad());
+        file.Load();
+
+        var read = Reload();
+        Assert.Equal(new[] { SaveFileController.EDITION_KEY, SaveFileController.VERSION_KEY }, read.GetAllKeys().Order(StringComparer.Ordinal));
+        Assert.Equal(Game.Core.SaveSystem.Migration.ApplicationVersion.Current.ToString(), read.GetString(SaveFileController.VERSION_KEY));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("\n{\"a\":1}")]
+    [InlineData("{\"a\":1,")]
+    [InlineData("{\"a\"")]
+    [InlineData("[1,2]")]
+    [InlineData("42")]
+    [InlineData("\"text\"")]
+    [InlineData("{\"a\":1} {\"b\":2}")]
+    [InlineData("\u0001\u0002binary")]
+    public void A_damaged_file_throws_and_is_kept_aside(string content)
+    {
+        _game.WriteData("save3.json", content);
+        var file = new SaveFileController("save3.json");
+
+        Assert.Throws<CorruptedSaveException>(() => file.TryLoad());
+
+        Assert.Equal(content, _game.ReadData("save3.json"));
+        Assert.Equal(content, _game.ReadData("save3.json.corrupted"));
+        _game.AssertNoProblems("kept as \"save3.json.corrupted\"");
+    }
+
+    [Fact]
+    public void A_second_damaged_file_does_not_overwrite_the_first_copy()
+    {
+        _game.WriteData("save3.json", "{broken");
+        Assert.Throws<CorruptedSaveException>(() => new SaveFileController("save3.json").TryLoad());
+        Assert.Throws<CorruptedSaveException>(() => new SaveFileController("save3.json").TryLoad());
+        _game.WriteData("save3.json", "{broken again");
+        Assert.Throws<CorruptedSaveException>(() => new SaveFileController("save3.json").TryLoad());
+
+        Assert.Equal("{broken", _game.ReadData("save3.json.corrupted"));
+        Assert.Equal("{broken again", _game.ReadData("save3.json.corrupted2"));
+        Assert.False(File.Exists(_game.DataFile("save3.json.corrupted3")));
+    }
+
+    [Fact]
+    public void A_write_that_fails_midway_leaves_the_old_file_whole_and_memory_unchanged()
+    {
+        var file = new SaveFileController("save0.json");
+        for (var i = 0; i < 200; i++) file.SetInt("key" + i, i);
+        Assert.True(file.Save());
+        var before = _game.ReadData("save0.json");
+
+        file.SetInt("key5", 555);
+        file.SetValue("zz_unwritable", new ThrowsWhenSerialised());
+        Assert.False(file.Save());
+
+        Assert.Equal(before, _game.ReadData("save0.json"));
+        Assert.Equal(new[] { "save0.json" }, Directory.GetFiles(_game.DataPath).Select(Path.GetFileName));
+        Assert.Equal(555, file.GetInt("key5"));
+        Assert.Contains(_game.Log.Entries, e => e.Message.StartsWith("Could not write save file \"save0.json\"", StringComparison.Ordinal));
+
+        file.DeleteKey("zz_unwritable");
+        Assert.True(file.Save());
+        Assert.Equal(555, Reload().GetInt("key5"));
+    }
+
+    [Fact]
+    public void A_refused_write_is_logged_and_a_later_write_succeeds()
+    {
+        var file = new SaveFileController("save0.json");
+        file.SetString("name", "Anna");
+        Directory.CreateDirectory(_game.DataFile("save0.json"));
+
+        Assert.False(file.Save());
+        Assert.Equal("Anna", file.GetString("name"));
+
+        Directory.Delete(_game.DataFile("save0.json"));
+        Assert.True(file.Save());
+        Assert.Equal("Anna", Reload().GetString("name"));
+        _game.AssertNoProblems("Could not write save file");
+    }
+
+    [Fact]
+    public void Values_of_the_wrong_type_read_as_the_default_with_a_warning()
+    {
+        _game.WriteData("save0.json", "{\"text\":\"abc\",\"huge\":1e30,\"big\":123456789012345678901234,\"list\":[1,{\"x\":2}],\"none\":null,\"num\":\"12\",\"yes\":\"true\"}");
+        var file = Reload();
+
+        Assert.Equal(7, file.GetInt("text", 7));
+        Assert.Equal(7, file.GetInt("huge", 7));
+        Assert.Equal(7, file.GetInt("big", 7));
+        Assert.False(file.GetBool("text"));
+        Assert.Equal("[1,{\"x\":2}]", file.GetString("list"));
+        Assert.Equal(4, file.GetInt("none", 4));
+        Assert.Equal("", file.GetString("none"));
+        Assert.Equal(12, file.GetInt("num"));
+        Assert.True(file.GetBool("yes"));
+        Assert.Equal(4, _game.Log.Entries.Count(e => e.Message.StartsWith("Save key \"", StringComparison.Ordinal)));
+
+        Assert.True(file.Save());
+        Assert.Equal("[1,{\"x\":2}]", Reload().GetString("list"));
+    }
+
+    [Fact]
+    public void Null_and_missing_keys_are_warned_about_and_change_nothing()
+    {
+        var file = new SaveFileController("save0.json");
+        Assert.False(file.HasKey(null));
+        Assert.Equal("d", file.GetValue(null, "d"));
+        file.SetValue(null, 1);
+        file.DeleteKey(null);
+        file.DeleteKey("missing");
+
+        Assert.Empty(file.GetAllKeys());
+        Assert.Equal(4, _game.Log.Entries.Count(e => e.Message == "Key is null!"));
+        Assert.Contains(_game.Log.Entries, e => e.Message == "Key \"missing\" not found in save file \"save0.json\"!");
+    }
+
+    private sealed class ThrowsWhenSerialised
+    {
+        public int Value => throw new InvalidOperationException("cannot be written");
+    }
+}

@@ -1,0 +1,83 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Headless;
+using Game.Core.Editions;
+
+namespace Game.Tests.Support;
+
+/// <summary>
+/// A fresh headless engine for a game test: temporary content and data folders (deleted afterwards), the game's
+/// component types registered, and an "EditionConfig" resource for the edition asked. Content files must be written
+/// before the engine starts, so extra ones are passed to the constructor.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public GameFixture(EditionType? edition = EditionType.StandardEdition, IReadOnlyDictionary<string, string>? content = null)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
+        ContentRoot = Path.Combine(Root, "content");
+        DataPath = Path.Combine(Root, "data");
+        Directory.CreateDirectory(ContentRoot);
+        WriteFile(ContentRoot, "build.json", $"{{\"productName\": \"Saltmere\", \"version\": \"{Version}\"}}");
+        if (edition is { } e) WriteFile(ContentRoot, "resources/EditionConfig.asset", EditionConfigJson(e));
+        if (content is not null)
+        {
+            foreach (var (path, text) in content) WriteFile(ContentRoot, path, text);
+        }
+
+        Host = new HeadlessHost(ContentRoot, DataPath, assemblies: new[] { typeof(GameAssembly).Assembly, typeof(GameFixture).Assembly });
+    }
+
+    /// <summary>The product version the test build runs as.</summary>
+    public const string Version = "0.1.0";
+
+    public string Root { get; }
+    public string ContentRoot { get; }
+
+    /// <summary>The engine's data folder (saves).</summary>
+    public string DataPath { get; }
+
+    public HeadlessHost Host { get; }
+    public GameEngine Engine => Host.Engine;
+    public CapturingLogSink Log => Host.Log;
+
+    public static string EditionConfigJson(EditionType edition, string surveyUrl = "") =>
+        $"{{\"type\": \"EditionConfig\", \"_currentEdition\": \"{edition}\", \"_surveyURL\": \"{surveyUrl}\"}}";
+
+    public string DataFile(string name) => Path.Combine(DataPath, name);
+
+    public void WriteData(string name, string text) => WriteFile(DataPath, name, text);
+
+    public string ReadData(string name) => File.ReadAllText(DataFile(name));
+
+    /// <summary>Fails the test on warnings or errors, except those containing one of <paramref name="expected"/>.</summary>
+    public void AssertNoProblems(params string[] expected)
+    {
+        var problems = Host.Problems
+            .Where(p => !expected.Any(x => p.Message.Contains(x, StringComparison.Ordinal)))
+            .ToList();
+        Assert.True(problems.Count == 0, "Unexpected log problems:\n" + string.Join("\n", problems.Select(p => p.Message)));
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(Root, true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static void WriteFile(string root, string relativePath, string text)
+    {
+        var path = Path.Combine(root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+}
