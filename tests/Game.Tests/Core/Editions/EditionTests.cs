@@ -52,6 +52,10 @@ public sealed class EditionTests
         });
 
         Assert.Equal(opens, EditionManager.Instance.ShouldOpenSurveyOnQuit);
+
+        game.Engine.Quit();
+
+        Assert.Equal(opens ? new[] { url } : Array.Empty<string>(), game.Host.Backend.Window.OpenedUrls);
     }
 
     [Theory]
