@@ -44,12 +44,16 @@ public sealed class RenderContext
     /// <summary>Alpha multiplied into every colour drawn (canvas groups down the tree); 1 for world renderers.</summary>
     public float Alpha { get; internal set; } = 1f;
 
+    /// <summary>Colour multiplied into every colour drawn (a widget's state tint on its graphic); white otherwise.</summary>
+    public Color Tint { get; internal set; } = Color.White;
+
     internal void BeginFrame(Camera? camera, in CameraView view)
     {
         Camera = camera;
         WorldToFrame = view.WorldToFrame;
         PixelsPerUnit = view.PixelsPerUnit;
         Alpha = 1f;
+        Tint = Color.White;
         _clips.Clear();
         _materialIndex.Clear();
         _triangleStart = -1;
@@ -89,6 +93,7 @@ public sealed class RenderContext
     /// <summary>A textured quad with corners in frame pixels: top left, top right, bottom right, bottom left.</summary>
     public void AddQuad(string? texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, int material = -1)
     {
+        color = color * Tint;
         color.a *= Alpha;
         if (color.a <= 0f) return;
         DrawList.Commands.Add(new DrawCommand
@@ -135,6 +140,7 @@ public sealed class RenderContext
     /// </summary>
     public void AddGlyph(string? font, float size, int codepoint, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, int material = -1, byte fontStyle = 0)
     {
+        color = color * Tint;
         color.a *= Alpha;
         if (color.a <= 0f) return;
         DrawList.Commands.Add(new DrawCommand
@@ -161,12 +167,14 @@ public sealed class RenderContext
 
     public void AddVertex(Vector3 world, Vector2 uv, Color color)
     {
+        color = color * Tint;
         color.a *= Alpha;
         DrawList.Vertices.Add(new DrawVertex(ToFrame(world), uv, color));
     }
 
     public void AddFrameVertex(Vector2 frame, Vector2 uv, Color color)
     {
+        color = color * Tint;
         color.a *= Alpha;
         DrawList.Vertices.Add(new DrawVertex(frame, uv, color));
     }

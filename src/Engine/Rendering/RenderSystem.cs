@@ -154,7 +154,7 @@ public sealed class RenderSystem
             _overlays[i] = null!;
         }
 
-        _engine.FindSystem<Platform.CursorSystem>()?.Draw(_context, view);
+        _engine.FindSystem<Platform.CursorSystem>()?.Draw();
         _engine.Backend.Renderer.Render(list);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.Serialization;
@@ -196,6 +197,7 @@ public sealed class Canvas : Behaviour
                 drawn.Add(graphic);
                 if (HiddenByMask(comps, graphic)) continue;
                 context.Alpha = alpha;
+                context.Tint = graphic.CanvasTint;
                 var lift = !graphic.Maskable && context.IsClipped;
                 if (lift) context.PushNoClip();
                 try
@@ -208,6 +210,7 @@ public sealed class Canvas : Behaviour
                 }
 
                 if (lift) context.PopClip();
+                context.Tint = Color.White;
             }
         }
 

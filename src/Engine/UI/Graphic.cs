@@ -71,6 +71,9 @@ public abstract class Graphic : Behaviour
         }
     }
 
+    /// <summary>A tint over <see cref="Color"/> that widgets set for their states (hover, press, disabled); white by default.</summary>
+    public Color CanvasTint { get; set; } = Color.White;
+
     /// <summary>Place in last frame's drawing (0 is the farthest back), or -1 when it was not drawn.</summary>
     public int Depth { get; internal set; } = -1;
 
