@@ -58,6 +58,8 @@ public sealed class GameEngine : IDisposable
         GetSystem<Audio.AudioPlaybackSystem>();
         GetSystem<Video.VideoPlaybackSystem>();
         GetSystem<RenderSystem>();
+        GetSystem<ShaderLibrary>();
+        GetSystem<Skeletal.SkeletonSystem>();
 
         RunStartHooks(options);
     }

@@ -45,11 +45,11 @@ internal sealed class BoneTimeline : Timeline
         switch (_kind)
         {
             case TimelineProperty.Rotate:
-            {
-                var target = data.Rotation + a;
-                bone.Rotation = alpha >= 1f ? target : bone.Rotation + Mathematics.Mathf.DeltaAngle(bone.Rotation, target) * alpha;
-                break;
-            }
+                {
+                    var target = data.Rotation + a;
+                    bone.Rotation = alpha >= 1f ? target : bone.Rotation + Mathematics.Mathf.DeltaAngle(bone.Rotation, target) * alpha;
+                    break;
+                }
             case TimelineProperty.Translate:
                 bone.X += (data.X + a - bone.X) * alpha;
                 bone.Y += (data.Y + b - bone.Y) * alpha;

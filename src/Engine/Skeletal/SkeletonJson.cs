@@ -154,40 +154,40 @@ public static class SkeletonJson
             switch (type)
             {
                 case "region":
-                {
-                    var spriteAddress = OptString(o, "sprite");
-                    var region = new RegionAttachment(name, spriteAddress);
-                    Sprite? sprite = null;
-                    if (spriteAddress is null)
                     {
-                        Warn(o, $"{place}: no \"sprite\"; it draws nothing");
-                    }
-                    else if (_resolveSprite is not null)
-                    {
-                        var (found, error) = _resolveSprite(spriteAddress);
-                        sprite = found;
-                        if (found is null) Warn(o, $"{place}: sprite '{spriteAddress}' not found ({error}); it draws nothing");
-                    }
+                        var spriteAddress = OptString(o, "sprite");
+                        var region = new RegionAttachment(name, spriteAddress);
+                        Sprite? sprite = null;
+                        if (spriteAddress is null)
+                        {
+                            Warn(o, $"{place}: no \"sprite\"; it draws nothing");
+                        }
+                        else if (_resolveSprite is not null)
+                        {
+                            var (found, error) = _resolveSprite(spriteAddress);
+                            sprite = found;
+                            if (found is null) Warn(o, $"{place}: sprite '{spriteAddress}' not found ({error}); it draws nothing");
+                        }
 
-                    region.Sprite = sprite;
-                    region.X = OptFloat(o, "x", 0f) * _scale;
-                    region.Y = OptFloat(o, "y", 0f) * _scale;
-                    region.Rotation = OptFloat(o, "rotation", 0f);
-                    region.ScaleX = OptFloat(o, "scaleX", 1f);
-                    region.ScaleY = OptFloat(o, "scaleY", 1f);
-                    region.Width = OptFloat(o, "width", sprite?.Size.X ?? 0f) * _scale;
-                    region.Height = OptFloat(o, "height", sprite?.Size.Y ?? 0f) * _scale;
-                    region.Color = OptColor(o, "color", Color.White);
-                    return region;
-                }
+                        region.Sprite = sprite;
+                        region.X = OptFloat(o, "x", 0f) * _scale;
+                        region.Y = OptFloat(o, "y", 0f) * _scale;
+                        region.Rotation = OptFloat(o, "rotation", 0f);
+                        region.ScaleX = OptFloat(o, "scaleX", 1f);
+                        region.ScaleY = OptFloat(o, "scaleY", 1f);
+                        region.Width = OptFloat(o, "width", sprite?.Size.X ?? 0f) * _scale;
+                        region.Height = OptFloat(o, "height", sprite?.Size.Y ?? 0f) * _scale;
+                        region.Color = OptColor(o, "color", Color.White);
+                        return region;
+                    }
                 case "boundingbox":
-                {
-                    var values = Array(o, "vertices", required: true);
-                    if (values.Count < 6 || values.Count % 2 != 0) throw Fail(values, $"{place}: \"vertices\" needs x, y pairs for at least three points");
-                    var points = new Vector2[values.Count / 2];
-                    for (var i = 0; i < points.Length; i++) points[i] = new Vector2(Number(values[i * 2], place) * _scale, Number(values[i * 2 + 1], place) * _scale);
-                    return new BoundingBoxAttachment(name, points);
-                }
+                    {
+                        var values = Array(o, "vertices", required: true);
+                        if (values.Count < 6 || values.Count % 2 != 0) throw Fail(values, $"{place}: \"vertices\" needs x, y pairs for at least three points");
+                        var points = new Vector2[values.Count / 2];
+                        for (var i = 0; i < points.Length; i++) points[i] = new Vector2(Number(values[i * 2], place) * _scale, Number(values[i * 2 + 1], place) * _scale);
+                        return new BoundingBoxAttachment(name, points);
+                    }
                 default:
                     Warn(o, $"{place}: unknown attachment type \"{type}\" (region or boundingbox); skipped");
                     return null;

@@ -103,7 +103,6 @@ public class MaterialTests : EngineFixture
     [Fact]
     public void MaterialFilesNameShaderAndValues()
     {
-        Engine.GetSystem<ShaderLibrary>();
         Content.Write("materials/faded.material", """
             { "shader": "Qv/Grayscale", "floats": { "_Amount": 0.75 }, "colors": { "_Color": "#FF000080" }, "textures": { "_MaskTex": "effects/none" } }
             """);

@@ -122,7 +122,6 @@ public class SkeletonComponentTests : EngineFixture
     [Fact]
     public void LoadsFromContentWithSpritesAndNamesTheFileOfABadOne()
     {
-        Engine.GetSystem<SkeletonSystem>();
         Content.Write("skeletons/hero.skeleton", SkeletonTestData.Hero);
         foreach (var name in new[] { "body", "arm", "hat_red" }) Content.Write($"sprites/hero/{name}.png", TinyPng.Encode(8, 8));
         Content.Write("skeletons/broken.skeleton", """{ "bones": [ { "name": "root" }, { "name": "arm", "parent": "ghost" } ] }""");
