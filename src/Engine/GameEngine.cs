@@ -124,6 +124,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Raised before quitting; a handler that returns false keeps the game running (closing the window asks this).</summary>
     public event Func<bool>? WantsToQuit;
 
+    /// <summary>Raised once when quitting is settled (no handler of <see cref="WantsToQuit"/> refused), before OnApplicationQuit.</summary>
+    public event Action? Quitting;
+
     /// <summary>True when some system registered for <see cref="FramePhase.Render"/> draws the frame itself.</summary>
     public bool HasRenderSystem => _phases[(int)FramePhase.Render].Count > 0;
 
@@ -270,6 +273,8 @@ public sealed class GameEngine : IDisposable
         }
 
         IsQuitting = true;
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { Log.Exception(e); }
         Objects.Broadcast(c => c.InvokeApplicationQuit());
     }
 

@@ -122,6 +122,22 @@ public sealed class PlatformInfo
         }
 
         if (!Directory.Exists(_dataPath)) return true;
+
+        // A data folder that is itself a link is unlinked, never followed: what it points to may hold anything.
+        if (new DirectoryInfo(_dataPath).LinkTarget is not null)
+        {
+            try
+            {
+                Directory.Delete(_dataPath);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _engine.Log.Error($"Could not remove the data folder link '{_dataPath}': {e.Message}");
+                return false;
+            }
+        }
+
         var ok = true;
         foreach (var path in Directory.EnumerateFileSystemEntries(_dataPath))
         {

@@ -79,6 +79,22 @@ public class PlatformInfoTests : EngineFixture
     }
 
     [Fact]
+    public void Delete_all_data_unlinks_a_linked_data_folder_and_keeps_what_it_points_to()
+    {
+        using var outside = new TempContent();
+        outside.Write("precious.txt", "mine");
+        using var content = new TempContent();
+        var link = Path.Combine(content.Root, "data-link");
+        Directory.CreateSymbolicLink(link, outside.Root);
+        using var host = new HeadlessHost(content.Root, link);
+
+        Assert.True(host.Engine.Platform.DeleteAllData());
+
+        Assert.False(Directory.Exists(link));
+        Assert.True(File.Exists(Path.Combine(outside.Root, "precious.txt")));
+    }
+
+    [Fact]
     public void Delete_all_data_refuses_a_folder_that_holds_the_content()
     {
         using var outer = new TempContent();
