@@ -47,7 +47,7 @@ public sealed unsafe class EffectLibrary : IDisposable
     }
 
     /// <summary>Sets a material's parameters on its shader; call with the batch flushed.</summary>
-    public void Apply(in Effect effect, DrawMaterial? material, float time, TextureCache textures)
+    internal void Apply(in Effect effect, DrawMaterial? material, float time, TextureCache textures, QuadBatcher batch)
     {
         if (!effect.HasShader) return;
         SetFloat(effect.Shader, "_Time", time);
@@ -65,7 +65,7 @@ public sealed unsafe class EffectLibrary : IDisposable
         {
             if (name == Rendering.Material.MainTextureProperty) continue;
             var loc = Location(effect.Shader, name);
-            if (loc >= 0) RL.SetShaderValueTexture(effect.Shader, loc, textures.Get(address));
+            if (loc >= 0) batch.BindExtra(loc, textures.Get(address).Id);
         }
     }
 

@@ -28,9 +28,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int FrameWidth = DrawList.ReferenceWidth;
     private const int FrameHeight = DrawList.ReferenceHeight;
 
-    // raylib's vertex buffer holds this many quads; a longer run of one texture is flushed once per buffer.
-    private const int BatchQuads = 8192;
-
     // Render textures are named so; a name the frame has not drawn into is not looked up as a file.
     private const string RenderTargetPrefix = "rendertexture/";
 
@@ -48,12 +45,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture2D _current;
     private bool _inTarget;
 
-    // Batch state: what the open segment draws with; a change closes the segment (one draw call).
-    private uint _texture;
-    private int _mode = -1;
+    // Batch state: the material in force; texture and shader changes are the batcher's.
+    private readonly QuadBatcher _batch = new();
     private int _material = int.MinValue;
     private EffectLibrary.Effect _effect;
-    private int _segmentVertices;
     private Engine.Mathematics.Color _tint = Engine.Mathematics.Color.White;
     private float _time;
 
@@ -90,6 +85,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!_window.IsOpen) return;
         EnsureFrameTarget();
         Stats.BeginFrame();
+        _batch.DrawCalls = 0;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
 
         RL.BeginTextureMode(_frame);
         _current = _frame;
@@ -112,8 +109,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         EndPass();
         if (_inTarget) RL.EndTextureMode();
         RL.EndTextureMode();
+        var listed = System.Diagnostics.Stopwatch.GetTimestamp();
+        Stats.DrawCalls += _batch.DrawCalls;
+        Stats.ListMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started, listed).TotalMilliseconds;
 
         Present(frame.Gamma);
+        Stats.PresentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(listed).TotalMilliseconds;
         Fonts.EndFrame();
         Stats.FramesDrawn++;
     }
@@ -258,71 +259,38 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var end = Math.Min(c.VertexStart + c.VertexCount, vertices.Count);
         if (c.VertexStart < 0 || end - c.VertexStart < 3) return;
         UseMaterial(frame, c.Material);
+        var flipped = c.Texture is not null && _targets.ContainsKey(c.Texture);
         var texture = c.Texture is null ? Rlgl.GetTextureIdDefault()
             : _targets.TryGetValue(c.Texture, out var target) ? target.Texture.Id
             : Textures.Get(c.Texture).Id;
-        var flipped = c.Texture is not null && _targets.ContainsKey(c.Texture);
-        if (texture != _texture || _mode != (int)DrawMode.Triangles) BreakSegment();
-        _texture = texture;
-        _mode = (int)DrawMode.Triangles;
+        _batch.Use(texture, _effect.Shader);
         var tint = c.Color * _tint;
-
         for (var i = c.VertexStart; i + 2 < end; i += 3)
         {
-            if (_segmentVertices + 3 > BatchQuads * 4) BreakSegment();
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (var k = 0; k < 3; k++)
-            {
-                var v = vertices[i + k];
-                var col = ToColor(v.Color * tint);
-                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                Rlgl.TexCoord2f(v.Uv.X, flipped ? 1f - v.Uv.Y : v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-            }
-
-            Rlgl.End();
-            _segmentVertices += 3;
+            var a = vertices[i];
+            var b = vertices[i + 1];
+            var d = vertices[i + 2];
+            _batch.Triangle(
+                a.Position, Uv(a.Uv, flipped), Pack(ToColor(a.Color * tint)),
+                b.Position, Uv(b.Uv, flipped), Pack(ToColor(b.Color * tint)),
+                d.Position, Uv(d.Uv, flipped), Pack(ToColor(d.Color * tint)));
             Stats.Triangles++;
         }
     }
 
+    private static Vector2 Uv(Vector2 uv, bool flipped) => flipped ? new Vector2(uv.X, 1f - uv.Y) : uv;
+
+    private static uint Pack(RColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+
     private void EmitQuad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1, RColor color)
     {
-        if (texture != _texture || _mode != (int)DrawMode.Quads) BreakSegment();
-        _texture = texture;
-        _mode = (int)DrawMode.Quads;
-        if (_segmentVertices + 4 > BatchQuads * 4) BreakSegment();
-
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-
-        // raylib's own order: top left, bottom left, bottom right, top right.
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(p3.X, p3.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.End();
-        _segmentVertices += 4;
-    }
-
-    /// <summary>Closes the open batch segment: one draw call if it drew anything.</summary>
-    private void BreakSegment()
-    {
-        if (_segmentVertices > 0) Stats.DrawCalls++;
-        _segmentVertices = 0;
+        _batch.Use(texture, _effect.Shader);
+        _batch.Quad(p0, p1, p2, p3, u0, v0, u1, v1, Pack(color));
     }
 
     private void Flush()
     {
-        BreakSegment();
+        _batch.Flush();
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -343,13 +311,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         Flush();
-        if (effect.Shader.Id != _effect.Shader.Id)
-        {
-            if (_effect.HasShader) RL.EndShaderMode();
-            if (effect.HasShader) RL.BeginShaderMode(effect.Shader);
-        }
-
-        if (effect.HasShader) Effects.Apply(in effect, material, _time, Textures);
+        _batch.ClearExtras();
+        if (effect.HasShader) Effects.Apply(in effect, material, _time, Textures, _batch);
         if (effect.Blend != _effect.Blend) SetBlend(effect.Blend);
         _effect = effect;
         _material = index;
@@ -374,12 +337,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         RL.ClearBackground(ToColor(clear));
         Rlgl.DisableBackfaceCulling();
-        _texture = 0;
-        _mode = -1;
+        _batch.Reset();
         _material = int.MinValue;
         _effect = default;
         _tint = Engine.Mathematics.Color.White;
-        _segmentVertices = 0;
         SetBlend(EffectLibrary.Blend.Normal);
         _clips.Clear();
     }
@@ -387,7 +348,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void EndPass()
     {
         Flush();
-        if (_effect.HasShader) RL.EndShaderMode();
+        _batch.Reset();
         _effect = default;
         _material = int.MinValue;
         if (_clips.Count > 0) Rlgl.DisableScissorTest();
@@ -470,9 +431,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.BeginTextureMode(_frame);
         _current = _frame;
         Rlgl.DisableBackfaceCulling();
-        _texture = 0;
-        _mode = -1;
-        _segmentVertices = 0;
+        _batch.Reset();
+        _material = int.MinValue;
+        _effect = default;
+        _tint = Engine.Mathematics.Color.White;
         SetBlend(EffectLibrary.Blend.Normal);
     }
 
@@ -583,6 +545,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        _batch.Dispose();
         foreach (var t in _targets.Values) RL.UnloadRenderTexture(t);
         _targets.Clear();
         if (_frame.Id != 0) RL.UnloadRenderTexture(_frame);

@@ -9,6 +9,12 @@ public sealed class RenderStats
     public int Triangles { get; internal set; }
     public int FramesDrawn { get; internal set; }
 
+    /// <summary>Milliseconds the last frame spent turning the list into batches (before the window's present).</summary>
+    public double ListMilliseconds { get; internal set; }
+
+    /// <summary>Milliseconds the last frame spent presenting: the scaled frame into the window, and the swap.</summary>
+    public double PresentMilliseconds { get; internal set; }
+
     internal void BeginFrame()
     {
         DrawCalls = 0;

@@ -68,6 +68,22 @@ public static class Program
         });
         root.Subcommands.Add(sheet);
 
+        var bench = new Command("bench-window", "Under a display: the engine drawing sprites beside a bare Raylib-cs loop, and start-up beside a bare window.");
+        var benchSprites = new Option<int>("--sprites") { DefaultValueFactory = _ => 10_000 };
+        var benchFrames = new Option<int>("--frames") { DefaultValueFactory = _ => 30 };
+        var benchRounds = new Option<int>("--rounds") { DefaultValueFactory = _ => 5 };
+        var benchGame = new Option<FileInfo?>("--game") { Description = "The game's built Saltmere.dll, to time its start-up (skipped when not given)." };
+        bench.Options.Add(benchSprites);
+        bench.Options.Add(benchFrames);
+        bench.Options.Add(benchRounds);
+        bench.Options.Add(benchGame);
+        bench.SetAction(p => WindowBenchmark.Run(ContentRoot(p.GetValue(contentOption)), p.GetValue(benchSprites), p.GetValue(benchFrames), p.GetValue(benchRounds), p.GetValue(benchGame)?.FullName));
+        root.Subcommands.Add(bench);
+
+        var bare = new Command("bare-window", "Open a bare Raylib window, draw one frame and report when (the start-up benchmark's yardstick).");
+        bare.SetAction(_ => WindowBenchmark.BareWindow());
+        root.Subcommands.Add(bare);
+
         return root.Parse(args).Invoke();
     }
 

@@ -91,6 +91,28 @@ public static class TestFrame
 
         list.Commands.Add(new DrawCommand { Kind = DrawKind.Triangles, VertexStart = start, VertexCount = list.Vertices.Count - start, Color = Color.White, Material = -1 });
 
+        // Each material effect on the same drawing, with its name.
+        var effects = new (string Effect, Action<DrawMaterial> Set)[]
+        {
+            ("default", _ => { }),
+            ("wave", m => { m.Floats["_Amplitude"] = 4f; m.Floats["_Frequency"] = 0.15f; }),
+            ("outline", m => { m.Colors["_OutlineColor"] = Palette.LampOrange; m.Floats["_OutlineWidth"] = 3f; }),
+            ("blur", m => m.Floats["_Radius"] = 4f),
+            ("tint", m => m.Colors["_TintColor"] = Palette.SeaGreen),
+            ("mask", m => m.Textures["_MaskTex"] = "sprites/generated/hint_star"),
+            ("grayscale", _ => { }),
+            ("faded", m => m.Colors["_Color"] = Color.White.WithAlpha(0.4f)),
+        };
+        for (var i = 0; i < effects.Length; i++)
+        {
+            var material = new DrawMaterial { Effect = effects[i].Effect == "faded" ? "default" : effects[i].Effect };
+            effects[i].Set(material);
+            var quad = QuadCommand("sprites/clipart/lantern", default, new Vector2(700 + i * 82, 560), new Vector2(60, 82), 0f, Color.White);
+            quad.Material = list.AddMaterial(material);
+            list.Commands.Add(quad);
+            Text(list, fonts, effects[i].Effect, new Vector2(672 + i * 82, 608), 14, Palette.Paper);
+        }
+
         Text(list, fonts, "Saltmere – backend test frame", new Vector2(700, 700), 36, Palette.Paper);
 
         // The software cursor, above all.
