@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.Serialization;
 
 namespace Engine.Skeletal;
@@ -7,7 +8,8 @@ namespace Engine.Skeletal;
 /// <summary>
 /// Follows the hit shape a slot shows: after every pose, when the slot's attachment is a
 /// <see cref="BoundingBoxAttachment"/>, <see cref="WorldPolygon"/> holds it in world space (x, y); otherwise the
-/// polygon is empty. Hit tests and colliders read it from here.
+/// polygon is empty. A <see cref="PolygonCollider2D"/> on the follower's own object takes the shape (in the object's
+/// space) and is switched off while the slot shows none, so an animated hit shape produces trigger contacts.
 /// </summary>
 public sealed class BoundingBoxFollower : Behaviour
 {
@@ -16,6 +18,8 @@ public sealed class BoundingBoxFollower : Behaviour
 
     private readonly List<Vector2> _polygon = new();
     private Vector2[] _scratch = Array.Empty<Vector2>();
+    private Vector2[] _colliderPoints = Array.Empty<Vector2>();
+    private PolygonCollider2D? _collider;
     private ISkeletonComponent? _target;
 
     public ISkeletonComponent? SkeletonComponent
@@ -36,7 +40,9 @@ public sealed class BoundingBoxFollower : Behaviour
         set
         {
             _slotName = value ?? "";
-            if (IsActiveAndEnabled) Refresh();
+            if (!IsActiveAndEnabled) return;
+            if (_slotName.Length > 0 && SkeletonComponent?.Skeleton is { } s && s.FindSlot(_slotName) is null) WarnNoSlot();
+            Refresh();
         }
     }
 
@@ -48,6 +54,14 @@ public sealed class BoundingBoxFollower : Behaviour
 
     /// <summary>Raised after the polygon was recomputed.</summary>
     public event Action<BoundingBoxFollower>? ShapeUpdated;
+
+    protected override void Awake()
+    {
+        _collider = GetComponent<PolygonCollider2D>();
+
+        // Until the first pose there is no shape: keep an empty collider from complaining about it.
+        if (_collider is not null && _collider.Points.Length < 3) _collider.Enabled = false;
+    }
 
     protected override void OnEnable() => Attach();
 
@@ -93,21 +107,43 @@ public sealed class BoundingBoxFollower : Behaviour
             }
         }
 
+        UpdateCollider();
         ShapeUpdated?.Invoke(this);
+    }
+
+    private void UpdateCollider()
+    {
+        if (_collider is null || !_collider) return;
+        if (_polygon.Count < 3)
+        {
+            _collider.Enabled = false;
+            return;
+        }
+
+        if (_colliderPoints.Length != _polygon.Count) _colliderPoints = new Vector2[_polygon.Count];
+        for (var i = 0; i < _polygon.Count; i++)
+        {
+            var local = Transform.InverseTransformPoint(new Vector3(_polygon[i], 0f));
+            _colliderPoints[i] = new Vector2(local.X, local.Y);
+        }
+
+        // The same array each time: setting it again tells the collider its shape changed.
+        _collider.Points = _colliderPoints;
+        _collider.Enabled = true;
     }
 
     private void Attach()
     {
         _target ??= _skeleton as ISkeletonComponent ?? GetComponentInParent<ISkeletonComponent>();
         if (_target is null) return;
-        if (_target.Skeleton is { } s && s.FindSlot(_slotName) is null)
-        {
-            GameEngine.CurrentOrNull?.Log.Warning($"Bounding-box follower '{GameObject.GetPath()}': the skeleton has no slot \"{_slotName}\".", GameObject);
-        }
+        if (_slotName.Length > 0 && _target.Skeleton is { } s && s.FindSlot(_slotName) is null) WarnNoSlot();
 
         _target.Posed += OnPosed;
         Refresh();
     }
+
+    private void WarnNoSlot() =>
+        GameEngine.CurrentOrNull?.Log.Warning($"Bounding-box follower '{GameObject.GetPath()}': the skeleton has no slot \"{_slotName}\".", GameObject);
 
     private void Detach()
     {

@@ -46,11 +46,11 @@ public sealed class SkeletonRenderer : Renderer, ISkeletonComponent
     /// <summary>The animation track 0 starts with; setting it plays that animation now (looping per <see cref="Loop"/>).</summary>
     public string AnimationName
     {
-        get => Core.State?.GetCurrent(0)?.Animation.Name ?? _animationName;
+        get => AnimationState?.GetCurrent(0)?.Animation.Name ?? _animationName;
         set
         {
             _animationName = value ?? "";
-            if (Core.State is { } state && _animationName.Length > 0) state.SetAnimation(0, _animationName, _loop);
+            if (AnimationState is { } state && _animationName.Length > 0) state.SetAnimation(0, _animationName, _loop);
         }
     }
 
@@ -107,9 +107,26 @@ public sealed class SkeletonRenderer : Renderer, ISkeletonComponent
         set => _color = value;
     }
 
-    public Skeleton? Skeleton => Core.Skeleton;
-    public SkeletonAnimationState? AnimationState => Core.State;
-    public bool IsValid => Core.Skeleton is not null;
+    /// <summary>The posed skeleton; built on first use when asked before the component woke (by a neighbour's Awake).</summary>
+    public Skeleton? Skeleton
+    {
+        get
+        {
+            EnsureBuilt();
+            return Core.Skeleton;
+        }
+    }
+
+    public SkeletonAnimationState? AnimationState
+    {
+        get
+        {
+            EnsureBuilt();
+            return Core.State;
+        }
+    }
+
+    public bool IsValid => Skeleton is not null;
 
     public event Action<ISkeletonComponent>? Posed
     {
@@ -137,18 +154,27 @@ public sealed class SkeletonRenderer : Renderer, ISkeletonComponent
 
     public void ApplyNow() => Core.Pose();
 
-    public bool SetSkin(string? skinName) => Core.Skeleton?.SetSkin(skinName) ?? WarnNoData();
+    public bool SetSkin(string? skinName) => Skeleton?.SetSkin(skinName) ?? WarnNoData();
 
-    public void SetSkin(Skin? skin) => Core.Skeleton?.SetSkin(skin);
+    public void SetSkin(Skin? skin) => Skeleton?.SetSkin(skin);
 
-    public Bone? FindBone(string boneName) => Core.Skeleton?.FindBone(boneName);
+    public Bone? FindBone(string boneName) => Skeleton?.FindBone(boneName);
 
     public Vector3 SkeletonToWorld(Vector2 point) => Transform.TransformPoint(new Vector3(point, 0f));
 
-    public bool TryGetBoneWorldPosition(string boneName, out Vector3 position) => Core.TryGetBoneWorldPosition(Transform, boneName, out position);
+    public bool TryGetBoneWorldPosition(string boneName, out Vector3 position)
+    {
+        EnsureBuilt();
+        return Core.TryGetBoneWorldPosition(Transform, boneName, out position);
+    }
 
     protected internal override void Draw(RenderContext context) =>
         Core.Draw(context, Transform.LocalToWorldMatrix, _color, context.RegisterMaterial(Material));
+
+    private void EnsureBuilt()
+    {
+        if (Core.Data is null && _skeletonData is not null) Initialize();
+    }
 
     private bool WarnNoData()
     {

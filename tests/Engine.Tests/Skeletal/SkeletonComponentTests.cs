@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Skeletal;
 using Engine.Tests.Content;
@@ -60,10 +61,16 @@ public class SkeletonComponentTests : EngineFixture
     }
 
     [Fact]
-    public void BoundingBoxFollowsItsSlot()
+    public void BoundingBoxFollowsItsSlotAndDrivesACollider()
     {
         var hero = NewHero(new Vector3(10, 0, 0));
-        var box = new GameObject("hitbox").AddComponent<BoundingBoxFollower>();
+        var hitbox = new GameObject("hitbox");
+        hitbox.Transform.Position = new Vector3(-30, 7, 0);
+        hitbox.SetActive(false);
+        var collider = hitbox.AddComponent<PolygonCollider2D>();
+        collider.IsTrigger = true;
+        var box = hitbox.AddComponent<BoundingBoxFollower>();
+        hitbox.SetActive(true);
         box.SkeletonComponent = hero;
         box.SlotName = "hit";
         hero.AnimationState!.SetAnimation(0, "hold", true); // arm turned 45°
@@ -72,10 +79,15 @@ public class SkeletonComponentTests : EngineFixture
         Assert.Equal(4, box.WorldPolygon.Count);
         Assert.True(box.ContainsPoint(new Vector2(10 + 50 + 14, 100 + 14)));
         Assert.False(box.ContainsPoint(new Vector2(10 + 50 + 28, 100)));
+        Assert.True(collider.Enabled);
+        Assert.True(collider.OverlapPoint(new Vector2(10 + 50 + 14, 100 + 14)));
+        Assert.False(collider.OverlapPoint(new Vector2(10 + 50 + 28, 100)));
 
         hero.Skeleton!.FindSlot("hit")!.Attachment = null;
         box.Refresh();
         Assert.Empty(box.WorldPolygon);
+        Assert.False(collider.Enabled);
+        AssertNoProblems();
     }
 
     [Fact]

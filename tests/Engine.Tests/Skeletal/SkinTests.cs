@@ -72,8 +72,12 @@ public class SkinTests : EngineFixture
         source.AnimationName = "hold";
 
         var npc = EngineObject.Instantiate(template).GetComponent<SkeletonRenderer>()!;
+        var early = npc.AnimationState; // a neighbour's Awake may ask before the skeleton wakes
         npc.GameObject.SetActive(true);
         Host.Step(1);
+
+        Assert.NotNull(early);
+        Assert.Same(early, npc.AnimationState);
 
         Assert.Equal("hero/hat_blue", (npc.Skeleton!.FindSlot("hat")!.Attachment as RegionAttachment)?.SpriteAddress);
         Assert.Equal("hold", npc.AnimationState!.GetCurrent(0)!.Animation.Name);
