@@ -21,7 +21,7 @@ public sealed class ContentFiles
 
     public static readonly FileKind Image = new(typeof(Rendering.Texture2D), "sprites", ".png", ".jpg", ".jpeg");
     public static readonly FileKind Sound = new(null, "audio", ".wav", ".ogg");
-    public static readonly FileKind Font = new(null, "fonts", ".ttf", ".otf");
+    public static readonly FileKind Font = new(typeof(Text.FontAsset), "fonts", ".ttf", ".otf");
 
     /// <summary>The file for an address, or null (with the path it expected in <paramref name="expected"/>).</summary>
     public string? Find(string address, FileKind kind, out string expected)

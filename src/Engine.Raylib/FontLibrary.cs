@@ -25,6 +25,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private readonly HashSet<int> _codepoints;
     private readonly Dictionary<string, FontSource> _sources = new(StringComparer.Ordinal);
     private readonly HashSet<int> _pending = new();
+    private readonly Dictionary<string, string?> _bold = new(StringComparer.Ordinal);
     private FontFace? _builtIn;
 
     internal FontLibrary(ContentFiles files, EngineLog log, IEnumerable<int> codepoints)
@@ -74,6 +75,20 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         if (face is not null) return face;
         face = source.Data is null ? BuiltIn() : Rasterise(source, Sizes[bucket]);
         return face;
+    }
+
+    /// <summary>
+    /// The bold face of a font: the file beside it named with "-Bold" ("fonts/DejaVuSans-Bold"), or null when there
+    /// is none (the renderer then thickens the regular face).
+    /// </summary>
+    public string? BoldOf(string? font)
+    {
+        var address = string.IsNullOrEmpty(font) ? DefaultFont : font;
+        if (_bold.TryGetValue(address, out var bold)) return bold;
+        var candidate = address + "-Bold";
+        bold = _files.Find(candidate, ContentFiles.Font, out _) is not null ? candidate : null;
+        _bold[address] = bold;
+        return bold;
     }
 
     /// <summary>After a frame: rebuilds faces when text needed code points that were not loaded.</summary>

@@ -212,7 +212,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawGlyph(DrawList frame, in DrawCommand c)
     {
         if (c.Codepoint is ' ' or '\n' or '\t' || c.FontSize <= 0f) return;
-        if (!Fonts.TryGetGlyph(c.Font, c.FontSize, c.Codepoint, out var face, out var index)) return;
+        var bold = (c.FontStyle & 1) != 0;
+        var fontAddress = bold ? Fonts.BoldOf(c.Font) ?? c.Font : c.Font;
+        var thicken = bold && ReferenceEquals(fontAddress, c.Font);
+        if (!Fonts.TryGetGlyph(fontAddress, c.FontSize, c.Codepoint, out var face, out var index)) return;
         UseMaterial(frame, c.Material);
 
         var font = face.Font;
@@ -249,7 +252,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var v0 = (rec.Y - pad) / th;
         var u1 = (rec.X + rec.Width + pad) / tw;
         var v1 = (rec.Y + rec.Height + pad) / th;
-        EmitQuad(font.Texture.Id, p0, p1, p2, p3, u0, v0, u1, v1, ToColor(c.Color * _tint));
+        var color = ToColor(c.Color * _tint);
+        EmitQuad(font.Texture.Id, p0, p1, p2, p3, u0, v0, u1, v1, color);
+
+        // No bold file: the regular glyph drawn again a touch to the right reads as bold.
+        if (thicken)
+        {
+            var shift = Vector2.Normalize(ux) * MathF.Max(0.6f, c.FontSize * 0.04f);
+            EmitQuad(font.Texture.Id, p0 + shift, p1 + shift, p2 + shift, p3 + shift, u0, v0, u1, v1, color);
+        }
+
         Stats.Glyphs++;
     }
 
