@@ -77,7 +77,8 @@ public sealed class TweenManager
 
     internal void NoteKilled(TweenCore t) => _hasKilled = true;
 
-    private void Update()
+    /// <summary>One frame of every tween by the clock's current deltas (the benchmark calls it alone).</summary>
+    internal void Update()
     {
         var clock = Engine.Clock;
         var scaled = clock.DeltaTime;

@@ -12,6 +12,9 @@ internal sealed class TweenerCore : TweenCore
     internal Delegate? Getter;
     internal Delegate? Setter;
 
+    /// <summary>The parameter a named-parameter accessor (materials) reads and writes.</summary>
+    internal string? PropertyName;
+
     /// <summary>The value given at creation: the end (or the start for <see cref="IsFrom"/>, the change when relative).</summary>
     internal Vector4 EndValue;
     internal Vector4 StartValue;
@@ -54,6 +57,7 @@ internal sealed class TweenerCore : TweenCore
         Kind = TweenerKind.Value;
         Getter = null;
         Setter = null;
+        PropertyName = null;
         EndValue = StartValue = Change = default;
         HasStartValue = IsFrom = IsRelative = Snapping = false;
         RotateMode = RotateMode.Fast;

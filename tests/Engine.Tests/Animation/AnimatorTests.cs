@@ -204,6 +204,29 @@ public class AnimatorTests : EngineFixture
         Assert.Equal("Only", animator.GetCurrentAnimatorStateInfo(0).Name);
     }
 
+    [Fact]
+    public void Scene_files_set_controllers_and_curves()
+    {
+        Content.Write("scenes/Hall.json", """
+            { "format": 1, "objects": [ { "name": "Gate", "components": [
+                { "type": "Animator", "controller": "anim/door.asset", "speed": 2 },
+                { "type": "CurveHolder", "lift": { "postWrapMode": "PingPong",
+                    "keys": [ { "time": 1, "value": 4, "mode": "Linear" }, { "time": 0, "value": 0, "mode": "Linear" } ] } } ] } ] }
+            """);
+        Host.LoadScene("Hall");
+        var gate = GameObject.Find("Gate")!;
+        var animator = gate.GetComponent<Animator>()!;
+        animator.SetTrigger("Open");
+        Frames(3); // the first frame takes the transition, two more play half the clip at double speed
+        Assert.Equal(5f, gate.Transform.LocalPosition.X, 3);
+        Assert.Equal(3f, gate.GetComponent<CurveHolder>()!.lift.Evaluate(1.25f), 3);
+    }
+
+    public sealed class CurveHolder : Behaviour
+    {
+        public AnimationCurve lift = new();
+    }
+
     public sealed class DoorEvents : Behaviour
     {
         public List<string>? Log;
