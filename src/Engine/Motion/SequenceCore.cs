@@ -86,6 +86,13 @@ internal sealed class SequenceCore : TweenCore
     {
         var fromStart = previous < 0f;
         if (fromStart) previous = 0f;
+        if ((Ease != Ease.Linear || EaseCurve is not null) && Duration > 0f)
+        {
+            // The sequence's own ease reshapes its timeline; its tweens keep their eases.
+            visual = Math.Clamp(EasedProgress(visual / Duration), 0f, 1f) * Duration;
+            if (!fromStart) previous = Math.Clamp(EasedProgress(previous / Duration), 0f, 1f) * Duration;
+        }
+
         if (visual >= previous)
         {
             // Items appended by a callback on the way join this same pass when their time has come.

@@ -78,7 +78,6 @@ public class AnimatorTests : EngineFixture
     public void Triggers_exit_times_behaviours_and_events_drive_the_states()
     {
         var animator = AddAnimator();
-        DoorStateProbe.Log = _log;
         Frames(1);
         Assert.Equal("Closed", animator.GetCurrentAnimatorStateInfo(0).Name);
         animator.SetTrigger("Open");
@@ -239,13 +238,11 @@ public class AnimatorTests : EngineFixture
 [Serializable]
 public sealed class DoorStateProbe : StateMachineBehaviour
 {
-    public static List<string>? Log;
-
     public string label = "";
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
-        Log?.Add($"enter {label}@{stateInfo.NormalizedTime}");
+        animator.GetComponent<AnimatorTests.DoorEvents>()?.Log?.Add($"enter {label}@{stateInfo.NormalizedTime}");
 
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
-        Log?.Add($"exit {label}@{stateInfo.NormalizedTime}");
+        animator.GetComponent<AnimatorTests.DoorEvents>()?.Log?.Add($"exit {label}@{stateInfo.NormalizedTime}");
 }

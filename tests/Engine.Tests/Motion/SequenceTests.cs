@@ -112,6 +112,14 @@ public class SequenceTests : EngineFixture
     }
 
     [Fact]
+    public void A_sequence_eases_its_own_timeline()
+    {
+        Tween.Sequence().Append(_a.MoveXTo(10f, 1f).SetEase(Ease.Linear)).SetEase(Ease.InQuad);
+        Frames(4);
+        Assert.Equal(2.5f, _a.Position.X, 3);
+    }
+
+    [Fact]
     public void Callbacks_can_be_appended_to_a_running_sequence()
     {
         var seq = Tween.Sequence().Append(_a.MoveXTo(10f, 1f));
