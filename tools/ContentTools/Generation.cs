@@ -36,10 +36,25 @@ public static class Generation
         return problems.Count == 0 ? 0 : 1;
     }
 
+    public static int Skeleton(string contentRoot)
+    {
+        Console.WriteLine("Wrote " + SkeletonGenerator.Write(contentRoot));
+        return 0;
+    }
+
+    public static int Video(string contentRoot)
+    {
+        using var typeface = SkiaSharp.SKTypeface.FromFile(Path.Combine(contentRoot, "fonts", "DejaVuSans-Bold.ttf"));
+        foreach (var f in VideoGenerator.Write(contentRoot, typeface)) Console.WriteLine("Wrote " + f);
+        return 0;
+    }
+
     public static int All(string contentRoot, string manifests)
     {
         var code = Art(contentRoot, manifests);
         code |= Sounds(contentRoot, manifests);
+        code |= Skeleton(contentRoot);
+        code |= Video(contentRoot);
         return code;
     }
 }

@@ -52,6 +52,27 @@ public static class Program
         clipart.SetAction(p => Generation.Clipart(ContentRoot(p.GetValue(contentOption)), Manifests(p.GetValue(manifestsOption)), p.GetValue(source)?.FullName ?? Art.ClipartPicker.DefaultSource));
         root.Subcommands.Add(clipart);
 
+        var skeleton = new Command("skeleton", "Write the demo skeleton (the tide clock's works) into skeletons/generated/.");
+        skeleton.SetAction(p => Generation.Skeleton(ContentRoot(p.GetValue(contentOption))));
+        root.Subcommands.Add(skeleton);
+
+        var video = new Command("video", "Write the demo video (the tide rising, with the sea's sound) into video/.");
+        video.SetAction(p => Generation.Video(ContentRoot(p.GetValue(contentOption))));
+        root.Subcommands.Add(video);
+
+        var validate = new Command("validate", "Read every scene, template and data file of the content through the engine; list all problems; exit 1 on any error.");
+        var strict = new Option<bool>("--strict") { Description = "Warnings fail too." };
+        validate.Options.Add(strict);
+        validate.SetAction(p =>
+        {
+            var report = Validation.ContentValidator.Validate(ContentRoot(p.GetValue(contentOption)));
+            foreach (var w in report.Warnings) Console.WriteLine("warning: " + w);
+            foreach (var e in report.Errors) Console.WriteLine("error: " + e);
+            Console.WriteLine($"{report.FilesChecked} files checked: {report.Errors.Count} errors, {report.Warnings.Count} warnings.");
+            return report.Errors.Count > 0 || (p.GetValue(strict) && report.Warnings.Count > 0) ? 1 : 0;
+        });
+        root.Subcommands.Add(validate);
+
         var generate = new Command("generate", "Everything generated: art, sounds, the skeleton and the video (clipart is separate: it needs its package).");
         generate.SetAction(p => Generation.All(ContentRoot(p.GetValue(contentOption)), Manifests(p.GetValue(manifestsOption))));
         root.Subcommands.Add(generate);

@@ -28,6 +28,9 @@ public sealed class GenerationTests : IDisposable
         var expected = art.Outputs()
             .Concat(sounds.Select(s => SoundGenerator.Folder + s.Name + ".wav"))
             .Concat(clipart.Select(c => ClipartPicker.Folder + c.Name + ".png"))
+            .Append(SkeletonGenerator.Folder + SkeletonGenerator.Name + ".skeleton")
+            .Append(VideoGenerator.Folder + VideoGenerator.Name + ".video")
+            .Append(VideoGenerator.Folder + VideoGenerator.Name + "_atlas.png")
             .ToList();
 
         var missing = expected.Where(f => !File.Exists(Path.Combine(RepoPaths.Content, f))).ToList();
@@ -103,6 +106,12 @@ public sealed class GenerationTests : IDisposable
         }
 
         SoundGenerator.Generate(SoundEntry.Read(Path.Combine(Manifests, "sounds.json")), root);
+        SkeletonGenerator.Write(root);
+        using (var typeface = SkiaSharp.SKTypeface.FromFile(Path.Combine(RepoPaths.Content, "fonts", "DejaVuSans-Bold.ttf")))
+        {
+            VideoGenerator.Write(root, typeface);
+        }
+
         return Directory.GetFiles(root, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(root, f), File.ReadAllBytes);
     }
 

@@ -1,0 +1,67 @@
+using ContentTools.Validation;
+
+namespace ContentTools.Tests.Tools;
+
+public sealed class ContentValidatorTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "content-validate-test-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void TheShippedContentIsValid()
+    {
+        var report = ContentValidator.Validate(RepoPaths.Content);
+
+        Assert.True(report.Errors.Count == 0, "Content errors:\n" + string.Join("\n", report.Errors));
+        Assert.True(report.FilesChecked > 0);
+    }
+
+    [Fact]
+    public void EveryFaultyFileIsReportedInOneRun()
+    {
+        Write("scenes/Good.json", """{ "format": 1, "objects": [ { "name": "A" } ] }""");
+        Write("scenes/BadType.json", """{ "format": 1, "objects": [ { "name": "A", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
+        Write("scenes/BadJson.json", """{ "format": 1, "objects": [ """);
+        Write("templates/things/broken.json", """{ "format": 1, "root": { "name": "T", "components": [ { "type": "SpriteRenderer", "noSuchField": 3 } ] } }""");
+        Write("skeletons/bad.skeleton", """{ "bones": [ { "name": "root" }, { "name": "arm", "parent": "ghost" } ] }""");
+        Write("video/bad.video", """{ "frameRate": 0, "frames": [] }""");
+
+        var report = ContentValidator.Validate(_root);
+
+        Assert.Contains(report.Errors, e => e.Contains("BadType", StringComparison.Ordinal) && e.Contains("NoSuchComponent", StringComparison.Ordinal));
+        Assert.Contains(report.Errors, e => e.Contains("BadJson", StringComparison.Ordinal));
+        Assert.Contains(report.Errors, e => e.Contains("broken", StringComparison.Ordinal) && e.Contains("noSuchField", StringComparison.Ordinal));
+        Assert.Contains(report.Errors, e => e.Contains("bad.skeleton", StringComparison.Ordinal) || e.Contains("skeletons/bad", StringComparison.Ordinal));
+        Assert.Contains(report.Errors, e => e.Contains("video/bad", StringComparison.Ordinal));
+        Assert.DoesNotContain(report.Errors, e => e.Contains("Good", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheGeneratedSkeletonAndVideoLoadThroughTheEngine()
+    {
+        using var host = new Engine.Headless.HeadlessHost(RepoPaths.Content, Path.Combine(_root, "data"));
+        host.Engine.GetSystem<Engine.Skeletal.SkeletonSystem>();
+
+        var skeleton = host.Engine.Assets.Load<Engine.Skeletal.SkeletonData>(Art.SkeletonGenerator.Folder + Art.SkeletonGenerator.Name);
+        var video = host.Engine.Assets.Load<Engine.Video.VideoClip>(Art.VideoGenerator.Folder + Art.VideoGenerator.Name);
+
+        Assert.NotNull(skeleton);
+        Assert.NotNull(skeleton.FindAnimation("idle"));
+        Assert.NotNull(skeleton.FindAnimation("run"));
+        Assert.NotNull(skeleton.FindSkin("silver"));
+        Assert.NotNull(video);
+        Assert.Empty(host.Problems);
+    }
+
+    private void Write(string relative, string text)
+    {
+        var path = Path.Combine(_root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, true); }
+        catch (DirectoryNotFoundException) { }
+    }
+}

@@ -1,0 +1,135 @@
+using Engine;
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Headless;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Skeletal;
+using Engine.Video;
+
+namespace ContentTools.Validation;
+
+/// <summary>
+/// Reads every scene, template, data asset, skeleton, video, material, sprite sidecar and string table of a content
+/// folder through the engine's own readers (the game's component types included), and gathers every problem rather
+/// than stopping at the first. Scenes are built without being loaded, so nothing in them wakes.
+/// </summary>
+public static class ContentValidator
+{
+    public sealed record Report(List<string> Errors, List<string> Warnings, int FilesChecked);
+
+    public static Report Validate(string contentRoot)
+    {
+        var errors = new List<string>();
+        var warnings = new List<string>();
+        var checkedFiles = 0;
+        var data = Path.Combine(Path.GetTempPath(), "content-validate-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost(contentRoot, data, assemblies: new[] { typeof(Game.GameAssembly).Assembly }, logLevel: LogLevel.Warning);
+        var engine = host.Engine;
+        try
+        {
+            // Readers that come with systems made on first use, then the first frame (build facts, start-up systems).
+            engine.GetSystem<SkeletonSystem>();
+            engine.GetSystem<ShaderLibrary>();
+            host.Step();
+            var root = engine.Assets.Root;
+
+            var format = engine.GetSystem<SceneFormat>();
+            foreach (var scene in engine.Scenes.GetBuildScenes())
+            {
+                checkedFiles++;
+                Try(errors, () => format.CheckScene(scene.Name));
+            }
+
+            foreach (var file in Files(root, "templates", "*.json"))
+            {
+                checkedFiles++;
+                Load<Template>(engine, errors, Address(root, file, keepEnding: false));
+            }
+
+            foreach (var file in Files(root, "", "*.asset"))
+            {
+                checkedFiles++;
+                Load<object>(engine, errors, Address(root, file, keepEnding: true), typeof(DataAsset));
+            }
+
+            foreach (var file in Files(root, "", "*" + SkeletonSystem.FileExtension))
+            {
+                checkedFiles++;
+                Load<SkeletonData>(engine, errors, Address(root, file, keepEnding: false));
+            }
+
+            foreach (var file in Files(root, "", "*.video"))
+            {
+                checkedFiles++;
+                Load<VideoClip>(engine, errors, Address(root, file, keepEnding: false));
+            }
+
+            foreach (var file in Files(root, "", "*" + ShaderLibrary.MaterialExtension))
+            {
+                checkedFiles++;
+                Load<Material>(engine, errors, Address(root, file, keepEnding: false));
+            }
+
+            foreach (var file in Files(root, "", "*.png.json"))
+            {
+                checkedFiles++;
+                var picture = file[..^".json".Length];
+                Load<Sprite>(engine, errors, Address(root, picture, keepEnding: false));
+            }
+
+            // String tables report their faults to the log when read.
+            checkedFiles += Files(root, "localization", "*.json").Count();
+            _ = engine.Localization.GetAllCodePoints();
+            host.Step();
+        }
+        catch (Exception e)
+        {
+            errors.Add($"The check itself failed: {e.GetType().Name}: {e.Message}");
+        }
+
+        foreach (var entry in host.Log.AtLeast(LogLevel.Warning))
+        {
+            var text = entry.Message;
+            if (entry.Level >= LogLevel.Error)
+            {
+                if (!errors.Contains(text)) errors.Add(text);
+            }
+            else
+            {
+                warnings.Add(text);
+            }
+        }
+
+        try { Directory.Delete(data, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+
+        return new Report(errors, warnings, checkedFiles);
+    }
+
+    private static void Load<T>(GameEngine engine, List<string> errors, string address, Type? type = null)
+    {
+        if (!engine.Assets.TryLoad(type ?? typeof(T), address, out _, out var error)) errors.Add($"{address}: {error}");
+    }
+
+    private static void Try(List<string> errors, Action check)
+    {
+        try { check(); }
+        catch (ContentLoadException e) { errors.Add(e.Message); }
+    }
+
+    private static IEnumerable<string> Files(string root, string folder, string pattern)
+    {
+        var dir = Path.Combine(root, folder);
+        return Directory.Exists(dir)
+            ? Directory.EnumerateFiles(dir, pattern, SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal)
+            : Enumerable.Empty<string>();
+    }
+
+    private static string Address(string root, string file, bool keepEnding)
+    {
+        var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
+        return keepEnding ? relative : relative[..^Path.GetExtension(relative).Length];
+    }
+}
