@@ -44,13 +44,13 @@ public class AnimationClipTests : EngineFixture
     {
         var renderer = _child.AddComponent<SpriteRenderer>();
         var group = _root.AddComponent<CanvasGroup>();
-        var fan = _root.AddComponent<Fan>();
+        var fan = _root.AddComponent<ChestFan>();
         var flag = new GameObject("Flag", _root.Transform);
         var clip = new AnimationClip { Name = "open" };
         clip.SetCurve("Lid", "SpriteRenderer", "Color.a", Line(1f, 0f));
         clip.SetCurve("Lid", "SpriteRenderer", "Color.g", Line(1f, 0.5f));
         clip.SetCurve("", "CanvasGroup", "Alpha", Line(0f, 1f));
-        clip.SetCurve("", "Fan", "speed", Line(0f, 4f));
+        clip.SetCurve("", "ChestFan", "speed", Line(0f, 4f));
         clip.SetCurve("Lid", "Transform", "Rotation.z", Line(0f, 90f));
         clip.SetCurve("Flag", "GameObject", "Active", Step(1f, 0.5f, 0f));
         clip.SpriteCurves.Add(new ClipSpriteCurve
@@ -115,7 +115,7 @@ public class AnimationClipTests : EngineFixture
     [Fact]
     public void Events_fire_once_per_pass_and_loop()
     {
-        var fan = _root.AddComponent<Fan>();
+        var fan = _root.AddComponent<ChestFan>();
         var clip = Clip("whirr", WrapMode.Loop);
         clip.AddEvent(new AnimationEvent { Time = 0f, FunctionName = "Click", IntParameter = 2 });
         clip.AddEvent(new AnimationEvent { Time = 0.5f, FunctionName = "Hum", FloatParameter = 0.5f });
@@ -128,7 +128,7 @@ public class AnimationClipTests : EngineFixture
         Assert.Equal(2, Host.Problems.Count(p => p.Message.Contains("'Nobody'")));
     }
 
-    public sealed class Fan : Behaviour
+    public sealed class ChestFan : Behaviour
     {
         [SerializeField] private float _speed;
         public readonly List<string> Heard = new();
