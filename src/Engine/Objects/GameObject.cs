@@ -238,6 +238,11 @@ public sealed class GameObject : EngineObject
             {
                 GameEngine.CurrentOrNull?.Log.Exception(e.InnerException ?? e, c);
             }
+            catch (ArgumentException)
+            {
+                GameEngine.CurrentOrNull?.Log.Warning(
+                    $"Message '{methodName}' on {c.GetType().Name} takes another kind of argument than {argument?.GetType().Name ?? "none"}.", c);
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Scenes;
 using Engine.Serialization;
@@ -171,7 +172,9 @@ public class GameObjectTests : EngineFixture
         var r = go.AddComponent<Receiver>();
         go.SendMessage("OnEvent", "hello");
         go.SendMessage("Missing");
+        go.SendMessage("OnEvent", 42);
         Assert.Equal("hello", r.Got);
+        Assert.True(Log.Contains("takes another kind of argument", LogLevel.Warning));
     }
 
     private sealed class Receiver : Behaviour
