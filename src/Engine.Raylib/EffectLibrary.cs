@@ -65,7 +65,7 @@ public sealed unsafe class EffectLibrary : IDisposable
         {
             if (name == Rendering.Material.MainTextureProperty) continue;
             var loc = Location(effect.Shader, name);
-            if (loc >= 0) batch.BindExtra(loc, textures.Get(address).Id);
+            if (loc >= 0) batch.BindExtra(loc, textures.GetOwn(address).Id);
         }
     }
 

@@ -153,7 +153,8 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         // Premultiplied like every other texture: the atlas is white with alpha, so this only moves alpha into colour.
         var image = RL.LoadImageFromTexture(font.Texture);
         RL.UnloadTexture(font.Texture);
-        font.Texture = TextureCache.Upload(ref image);
+        TextureCache.Prepare(ref image);
+        font.Texture = TextureCache.Upload(image);
         RL.UnloadImage(image);
         return new FontFace(font, source.Metrics, builtIn: false);
     }

@@ -170,12 +170,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (c.Texture is null) return;
         UseMaterial(frame, c.Material);
-        RTexture texture;
-        var flipped = false;
+        uint texture;
+        float u0, v0, u1, v1;
         if (_targets.TryGetValue(c.Texture, out var target))
         {
-            texture = target.Texture;
-            flipped = true;
+            texture = target.Texture.Id;
+            var s = c.Source;
+            var w = (float)target.Texture.Width;
+            var h = (float)target.Texture.Height;
+            (u0, v0, u1, v1) = s.width <= 0f || s.height <= 0f ? (0f, 0f, 1f, 1f) : (s.x / w, s.y / h, (s.x + s.width) / w, (s.y + s.height) / h);
+
+            // Render targets are stored bottom row first.
+            (v0, v1) = (1f - v0, 1f - v1);
         }
         else if (c.Texture.StartsWith(RenderTargetPrefix, StringComparison.Ordinal))
         {
@@ -184,28 +190,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         else
         {
-            texture = Textures.Get(c.Texture);
+            // Shaders sample around a pixel (and masks over the same coordinates): they get the picture unpacked.
+            var picture = _effect.HasShader ? Textures.GetOwn(c.Texture) : Textures.Get(c.Texture);
+            texture = picture.Id;
+            (u0, v0, u1, v1) = picture.Uv(c.Source);
         }
 
-        float u0, v0, u1, v1;
-        var s = c.Source;
-        if (s.width <= 0f || s.height <= 0f)
-        {
-            (u0, v0, u1, v1) = (0f, 0f, 1f, 1f);
-        }
-        else
-        {
-            var w = (float)texture.Width;
-            var h = (float)texture.Height;
-            u0 = s.x / w;
-            v0 = s.y / h;
-            u1 = (s.x + s.width) / w;
-            v1 = (s.y + s.height) / h;
-        }
-
-        // Render targets are stored bottom row first.
-        if (flipped) (v0, v1) = (1f - v0, 1f - v1);
-        EmitQuad(texture.Id, c.P0, c.P1, c.P2, c.P3, u0, v0, u1, v1, ToColor(c.Color * _tint));
+        EmitQuad(texture, c.P0, c.P1, c.P2, c.P3, u0, v0, u1, v1, ToColor(c.Color * _tint));
         Stats.Quads++;
     }
 
@@ -271,10 +262,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var end = Math.Min(c.VertexStart + c.VertexCount, vertices.Count);
         if (c.VertexStart < 0 || end - c.VertexStart < 3) return;
         UseMaterial(frame, c.Material);
-        var flipped = c.Texture is not null && _targets.ContainsKey(c.Texture);
-        var texture = c.Texture is null ? Rlgl.GetTextureIdDefault()
-            : _targets.TryGetValue(c.Texture, out var target) ? target.Texture.Id
-            : Textures.Get(c.Texture).Id;
+        var flipped = false;
+        uint texture;
+        TextureRef picture = default;
+        var remap = false;
+        if (c.Texture is null)
+        {
+            texture = Rlgl.GetTextureIdDefault();
+        }
+        else if (_targets.TryGetValue(c.Texture, out var target))
+        {
+            texture = target.Texture.Id;
+            flipped = true;
+        }
+        else
+        {
+            picture = _effect.HasShader ? Textures.GetOwn(c.Texture) : Textures.Get(c.Texture);
+            texture = picture.Id;
+            remap = !picture.IsPlaceholder;
+        }
+
         _batch.Use(texture, _effect.Shader);
         var tint = c.Color * _tint;
         for (var i = c.VertexStart; i + 2 < end; i += 3)
@@ -283,14 +290,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var b = vertices[i + 1];
             var d = vertices[i + 2];
             _batch.Triangle(
-                a.Position, Uv(a.Uv, flipped), Pack(ToColor(a.Color * tint)),
-                b.Position, Uv(b.Uv, flipped), Pack(ToColor(b.Color * tint)),
-                d.Position, Uv(d.Uv, flipped), Pack(ToColor(d.Color * tint)));
+                a.Position, Uv(a.Uv, flipped, remap, picture), Pack(ToColor(a.Color * tint)),
+                b.Position, Uv(b.Uv, flipped, remap, picture), Pack(ToColor(b.Color * tint)),
+                d.Position, Uv(d.Uv, flipped, remap, picture), Pack(ToColor(d.Color * tint)));
             Stats.Triangles++;
         }
     }
 
-    private static Vector2 Uv(Vector2 uv, bool flipped) => flipped ? new Vector2(uv.X, 1f - uv.Y) : uv;
+    /// <summary>A vertex's texture coordinate (0..1 over its picture) on the texture that holds the picture.</summary>
+    private static Vector2 Uv(Vector2 uv, bool flipped, bool remap, in TextureRef picture)
+    {
+        if (flipped) return new Vector2(uv.X, 1f - uv.Y);
+        if (!remap) return uv;
+        var t = picture.Texture;
+        return new Vector2((picture.X + uv.X * picture.Width) / t.Width, (picture.Y + uv.Y * picture.Height) / t.Height);
+    }
 
     private static uint Pack(RColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
@@ -510,7 +524,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             bool ok;
             using (RaylibLog.Quiet()) ok = RL.ExportImage(image, full);
             if (!ok) _log.Error($"Could not write the screenshot '{full}'.");
-            else _log.Info($"Screenshot saved to '{full}' ({image.Width}x{image.Height}).");
+            else _log.Info($"Screenshot saved to '{full}' ({image.Width}x{image.Height}; the frame took {Stats}).");
             return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -93,12 +93,12 @@ public static class Program
         var benchSprites = new Option<int>("--sprites") { DefaultValueFactory = _ => 10_000 };
         var benchFrames = new Option<int>("--frames") { DefaultValueFactory = _ => 30 };
         var benchRounds = new Option<int>("--rounds") { DefaultValueFactory = _ => 5 };
-        var benchGame = new Option<FileInfo?>("--game") { Description = "The game's built Saltmere.dll, to time its start-up (skipped when not given)." };
+        var benchGame = new Option<FileInfo?>("--game") { Description = "The game's built Saltmere.dll, to time its start-up (default: the Release build under src/Game.Desktop, if there is one)." };
         bench.Options.Add(benchSprites);
         bench.Options.Add(benchFrames);
         bench.Options.Add(benchRounds);
         bench.Options.Add(benchGame);
-        bench.SetAction(p => WindowBenchmark.Run(ContentRoot(p.GetValue(contentOption)), p.GetValue(benchSprites), p.GetValue(benchFrames), p.GetValue(benchRounds), p.GetValue(benchGame)?.FullName));
+        bench.SetAction(p => WindowBenchmark.Run(ContentRoot(p.GetValue(contentOption)), p.GetValue(benchSprites), p.GetValue(benchFrames), p.GetValue(benchRounds), p.GetValue(benchGame)?.FullName ?? WindowBenchmark.FindGame()));
         root.Subcommands.Add(bench);
 
         var bare = new Command("bare-window", "Open a bare Raylib window, draw one frame and report when (the start-up benchmark's yardstick).");

@@ -24,10 +24,11 @@ public static class WindowBenchmark
     public static int Run(string contentRoot, int sprites, int frames, int rounds, string? gamePath)
     {
         Console.WriteLine($"Drawing {sprites} sprites of 32x32 from one atlas into the 1366x768 frame, {rounds} rounds of {frames} frames each.");
-        var (engineMs, bareMs, drawCalls) = Sprites(contentRoot, sprites, frames, rounds);
+        var (engineMs, bareMs, drawCalls, typical) = Sprites(contentRoot, sprites, frames, rounds);
         Console.WriteLine($"engine: {engineMs:0.00} ms per frame ({drawCalls} draw calls)");
         Console.WriteLine($"bare Raylib-cs loop: {bareMs:0.00} ms per frame");
         Console.WriteLine($"ratio engine / bare: {engineMs / bareMs:0.00}");
+        Console.WriteLine($"a hidden-object-like scene (background, every clipart drawing twice, panels): {typical}");
 
         if (gamePath is not null)
         {
@@ -36,11 +37,15 @@ public static class WindowBenchmark
             var bare = Startup(typeof(WindowBenchmark).Assembly.Location, "bare-window");
             Console.WriteLine($"start-up to the first drawn frame: game {game:0} ms, bare Raylib window {bare:0} ms (median of 5 runs each)");
         }
+        else
+        {
+            Console.WriteLine("start-up: skipped (build the game first: dotnet build src/Game.Desktop -c Release, or pass --game)");
+        }
 
         return 0;
     }
 
-    private static (double Engine, double Bare, int DrawCalls) Sprites(string contentRoot, int count, int frames, int rounds)
+    private static (double Engine, double Bare, int DrawCalls, string Typical) Sprites(string contentRoot, int count, int frames, int rounds)
     {
         using var backend = new RaylibBackend(new RaylibBackendOptions { Title = "Window benchmark", Audio = false, VSync = false });
         using var engine = new GameEngine(new EngineOptions { ContentRoot = contentRoot, LogLevel = LogLevel.Warning, Seed = 1 }, backend);
@@ -60,11 +65,13 @@ public static class WindowBenchmark
         camera.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 0, -100);
         var positions = Layout(count, 1);
+        var spriteObjects = new List<GameObject>(count);
         for (var i = 0; i < count; i++)
         {
             var go = new GameObject("Sprite " + i);
             go.Transform.Position = new Vector3(positions[i].X - 683f, 384f - positions[i].Y, 0f);
             go.AddComponent<SpriteRenderer>().Sprite = sprites[i % sprites.Length];
+            spriteObjects.Add(go);
         }
 
         // The bare loop: the same atlas, the same cells and places, drawn straight into a render target and scaled into the window.
@@ -97,7 +104,10 @@ public static class WindowBenchmark
 
         RL.UnloadRenderTexture(target);
         RL.UnloadTexture(atlas);
-        return (Median(engineTimes), Median(bareTimes), drawCalls);
+        foreach (var go in spriteObjects) EngineObject.Destroy(go);
+        engine.Tick(1f / 60f);
+        var typical = TypicalScene(engine, backend, contentRoot);
+        return (Median(engineTimes), Median(bareTimes), drawCalls, typical);
     }
 
     private static void BareFrame(Raylib_cs.Texture2D atlas, RenderTexture2D target, Vector2[] positions)
@@ -118,6 +128,39 @@ public static class WindowBenchmark
         RL.EndDrawing();
     }
 
+    /// <summary>A cluttered scene as the hidden-object scenes are: a background, every clipart drawing twice, panels.</summary>
+    private static string TypicalScene(GameEngine engine, RaylibBackend backend, string contentRoot)
+    {
+        var noise = new Art.Noise(7);
+        var objects = new List<GameObject>();
+        void Add(string address, float x, float y, int order)
+        {
+            if (engine.Assets.Load<Sprite>(address) is not { } sprite) return;
+            var go = new GameObject(address);
+            go.Transform.Position = new Vector3(x, y, 0f);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.SortingOrder = order;
+            objects.Add(go);
+        }
+
+        Add("sprites/generated/bg_workshop", 0, 0, 0);
+        var clipart = Directory.GetFiles(Path.Combine(contentRoot, Art.ClipartPicker.Folder), "*.png").OrderBy(f => f, StringComparer.Ordinal).ToList();
+        for (var copy = 0; copy < 2; copy++)
+        {
+            foreach (var file in clipart) Add(Art.ClipartPicker.Folder + Path.GetFileNameWithoutExtension(file), noise.Signed() * 600, noise.Signed() * 300, 10 + copy);
+        }
+
+        Add("sprites/generated/hud_bar", 0, -329, 100);
+        for (var i = 0; i < 8; i++) Add("sprites/generated/inventory_slot", -420 + i * 110, -329, 101);
+        for (var f = 0; f < 3; f++) engine.Tick(1f / 60f);
+        var stats = backend.Renderer.Stats;
+        var text = $"{objects.Count} sprites, {stats.DrawCalls} draw calls, {backend.Renderer.Textures.PageCount} atlas pages";
+        foreach (var go in objects) EngineObject.Destroy(go);
+        engine.Tick(1f / 60f);
+        return text;
+    }
+
     /// <summary>Places scattered over the frame, the same for both loops.</summary>
     private static Vector2[] Layout(int count, int seed)
     {
@@ -125,6 +168,18 @@ public static class WindowBenchmark
         var result = new Vector2[count];
         for (var i = 0; i < count; i++) result[i] = new Vector2(16 + noise.Next() * 1334, 16 + noise.Next() * 736);
         return result;
+    }
+
+    /// <summary>The game's Release build in the checkout above the working folder, or null.</summary>
+    public static string? FindGame()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Game.Desktop", "bin", "Release", "net10.0", "Saltmere.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+
+        return null;
     }
 
     /// <summary>A bare Raylib window: opens, draws one frame, reports when, closes. Run as its own process.</summary>
