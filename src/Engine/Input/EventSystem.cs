@@ -134,7 +134,7 @@ public sealed class EventSystem
 
     // ---- the frame --------------------------------------------------------------------------------------------
 
-    private void Process()
+    internal void Process()
     {
         var data = _pointer;
         if (!Enabled)
@@ -336,26 +336,37 @@ public sealed class EventSystem
         var render = _engine.FindSystem<RenderSystem>();
         if (render is null) return;
         var drawn = render.DrawnGraphics;
+        Canvas? lastCanvas = null;
+        Camera? camera = null;
+        var world = Vector3.Zero;
         for (var i = drawn.Count - 1; i >= 0; i--)
         {
             var g = drawn[i];
             if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget || g.Depth < 0) continue;
-            var canvas = g.Canvas;
-            if (canvas is null) continue;
-            var camera = canvas.EventCamera;
+            var canvas = g.DrawnCanvas;
+            if (canvas is null || canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
+            if (!ReferenceEquals(canvas, lastCanvas))
+            {
+                // Elements of one canvas are drawn together: the view is worked out once per canvas.
+                lastCanvas = canvas;
+                camera = canvas.EventCamera;
+                world = RectTransformUtility.ViewOf(camera).ScreenToWorld(new Vector3(screenPoint, 0f));
+            }
+
+            if (!g.MayContain(world.X, world.Y)) continue;
             if (!g.Raycast(screenPoint, camera)) continue;
             if (!ParentsLetThrough(g, screenPoint, camera)) continue;
-            RectTransformUtility.ScreenPointToWorldPointInRectangle(g.RectTransform, screenPoint, camera, out var world);
+            RectTransformUtility.ScreenPointToWorldPointInRectangle(g.RectTransform, screenPoint, camera, out var hitPoint);
             results.Add(new RaycastResult
             {
                 GameObject = g.GameObject,
                 Graphic = g,
-                WorldPosition = world,
+                WorldPosition = hitPoint,
                 ScreenPosition = screenPoint,
                 Depth = g.Depth,
                 SortingLayer = canvas.SortingLayerId,
                 SortingOrder = canvas.SortingOrder,
-                Distance = world.Z - RectTransformUtility.ViewOf(camera).Position.Z,
+                Distance = hitPoint.Z - RectTransformUtility.ViewOf(camera).Position.Z,
             });
             if (firstOnly) return;
         }

@@ -194,6 +194,7 @@ public sealed class Canvas : Behaviour
             if (c is Graphic graphic && graphic.IsActiveAndEnabled)
             {
                 graphic.Depth = drawn.Count;
+                graphic.DrawnCanvas = this;
                 drawn.Add(graphic);
                 if (HiddenByMask(comps, graphic)) continue;
                 context.Alpha = alpha;

@@ -77,6 +77,36 @@ public abstract class Graphic : Behaviour
     /// <summary>Place in last frame's drawing (0 is the farthest back), or -1 when it was not drawn.</summary>
     public int Depth { get; internal set; } = -1;
 
+    /// <summary>The canvas that drew this element last frame.</summary>
+    internal Canvas? DrawnCanvas;
+
+    /// <summary>
+    /// A cheap test before <see cref="Raycast"/>: false when a world point (x, y) is surely outside the element's
+    /// rectangle (outside the box around its corners).
+    /// </summary>
+    internal bool MayContain(float x, float y)
+    {
+        if (Transform is not RectTransform rt) return false;
+        var r = rt.Rect;
+        var m = rt.LocalToWorldMatrix;
+        if (m.M12 == 0f && m.M21 == 0f)
+        {
+            // Not rotated: two corners give the box.
+            var x0 = r.xMin * m.M11 + m.M41;
+            var x1 = r.xMax * m.M11 + m.M41;
+            var y0 = r.yMin * m.M22 + m.M42;
+            var y1 = r.yMax * m.M22 + m.M42;
+            return x >= MathF.Min(x0, x1) && x <= MathF.Max(x0, x1) && y >= MathF.Min(y0, y1) && y <= MathF.Max(y0, y1);
+        }
+
+        var a = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0f), m);
+        var b = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0f), m);
+        var c = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0f), m);
+        var d = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0f), m);
+        return x >= MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) && x <= MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X))
+               && y >= MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) && y <= MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+    }
+
     protected override void Awake()
     {
         if (GameObject.Transform is not Engine.UI.RectTransform) GameObject.AddComponent(typeof(RectTransform));

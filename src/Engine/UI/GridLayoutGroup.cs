@@ -75,6 +75,8 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     internal override bool ControlsChildSize(int axis) => true;
 
+    internal override bool UsesChildSizes => false;
+
     internal override void CalculateLayoutInput(int axis)
     {
         var count = RectChildren.Count;

@@ -52,6 +52,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         set => Set(ref _reverseArrangement, value);
     }
 
+    // Child sizes read while computing an axis, reused when placing on it (reading them is most of the work).
+    private float[] _childSizes = new float[48];
+
     protected abstract bool IsVertical { get; }
 
     internal override bool ControlsChildSize(int axis) => axis == 0 ? _childControlWidth : _childControlHeight;
@@ -64,9 +67,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         float totalMin = padding, totalPreferred = padding, totalFlexible = 0f;
         var alongOtherAxis = IsVertical ^ (axis == 1);
         var children = RectChildren;
+        if (_childSizes.Length < children.Count * 6) _childSizes = new float[Math.Max(children.Count * 6, _childSizes.Length * 2)];
         for (var i = 0; i < children.Count; i++)
         {
             GetChildSizes(children[i], axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
+            var slot = i * 6 + axis * 3;
+            _childSizes[slot] = min;
+            _childSizes[slot + 1] = preferred;
+            _childSizes[slot + 2] = flexible;
             if (alongOtherAxis)
             {
                 totalMin = MathF.Max(min + padding, totalMin);
@@ -95,7 +103,6 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     {
         var size = RectTransform.Size[axis];
         var controlSize = axis == 0 ? _childControlWidth : _childControlHeight;
-        var forceExpand = axis == 0 ? _childForceExpandWidth : _childForceExpandHeight;
         var alignment = GetAlignmentOnAxis(axis);
         var alongOtherAxis = IsVertical ^ (axis == 1);
         var children = RectChildren;
@@ -106,7 +113,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             for (var i = 0; i < count; i++)
             {
                 var child = children[i];
-                GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
+                CachedSizes(i, axis, out var min, out var preferred, out var flexible);
                 var required = Math.Clamp(inner, min, MathF.Max(min, flexible > 0f ? size : preferred));
                 var start = GetStartOffset(axis, required);
                 if (controlSize) SetChildAlongAxis(child, axis, start, required);
@@ -131,13 +138,22 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var minMaxLerp = totalMin != totalPreferred ? Math.Clamp((size - totalMin) / (totalPreferred - totalMin), 0f, 1f) : 0f;
         for (var k = 0; k < count; k++)
         {
-            var child = children[_reverseArrangement ? count - 1 - k : k];
-            GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
+            var index = _reverseArrangement ? count - 1 - k : k;
+            var child = children[index];
+            CachedSizes(index, axis, out var min, out var preferred, out var flexible);
             var childSize = min + (preferred - min) * minMaxLerp + flexible * flexibleMultiplier;
             if (controlSize) SetChildAlongAxis(child, axis, pos, childSize);
             else SetChildAlongAxis(child, axis, pos + (childSize - child.Size[axis]) * alignment);
             pos += childSize + _spacing;
         }
+    }
+
+    private void CachedSizes(int index, int axis, out float min, out float preferred, out float flexible)
+    {
+        var slot = index * 6 + axis * 3;
+        min = _childSizes[slot];
+        preferred = _childSizes[slot + 1];
+        flexible = _childSizes[slot + 2];
     }
 
     private static void GetChildSizes(RectTransform child, int axis, bool controlSize, bool forceExpand, out float min, out float preferred, out float flexible)

@@ -23,6 +23,10 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
 
     internal int Signature;
 
+    /// <summary>The layout pass that last laid this group out, and its rectangle's version then.</summary>
+    internal int FreshPass;
+    internal int LaidOutVersion;
+
     public RectOffset Padding
     {
         get => _padding;
@@ -73,6 +77,9 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
         GameEngine.CurrentOrNull?.FindSystem<LayoutSystem>()?.UnregisterController(this);
         if (Transform.Parent is RectTransform parent) LayoutRebuilder.MarkLayoutForRebuild(parent);
     }
+
+    /// <summary>False when the children's own sizes never change this group's layout (a grid of fixed cells).</summary>
+    internal virtual bool UsesChildSizes => true;
 
     /// <summary>True when this group sets its children's size on <paramref name="axis"/> (fitters there would fight it).</summary>
     internal abstract bool ControlsChildSize(int axis);

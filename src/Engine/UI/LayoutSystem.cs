@@ -53,11 +53,12 @@ public sealed class LayoutSystem
     internal void RebuildNow(RectTransform rect)
     {
         if (rect.IsDestroyed) return;
+        _pass++;
         Rebuild(FindRoot(rect) ?? rect);
         UpdateSignatures();
     }
 
-    private void RebuildDirty()
+    internal void RebuildDirty()
     {
         for (var i = 0; i < _groups.Count; i++)
         {
@@ -74,21 +75,80 @@ public sealed class LayoutSystem
         }
 
         if (_dirty.Count == 0) return;
+        _pass++;
         _roots.Clear();
         foreach (var rect in _dirty)
         {
             if (rect.IsDestroyed || !rect.GameObject.ActiveInHierarchy) continue;
-            var root = FindRoot(rect);
-            if (root is not null && !_roots.Contains(root)) _roots.Add(root);
+            var start = FindStart(rect);
+            if (start is not null && !_roots.Contains(start)) _roots.Add(start);
         }
 
         _dirty.Clear();
-        for (var i = 0; i < _roots.Count; i++) Rebuild(_roots[i]);
-        _roots.Clear();
+
+        // Deepest first, so a parent is rebuilt once, after all its changed children, and only when their sizes
+        // changed: a label whose new text keeps its row's size rebuilds the row alone.
+        while (_roots.Count > 0)
+        {
+            var deepest = 0;
+            var depth = Depth(_roots[0]);
+            for (var i = 1; i < _roots.Count; i++)
+            {
+                var d = Depth(_roots[i]);
+                if (d > depth)
+                {
+                    depth = d;
+                    deepest = i;
+                }
+            }
+
+            var node = _roots[deepest];
+            _roots.RemoveAt(deepest);
+            var before = Inputs(node);
+            var versionBefore = node.Version;
+            Rebuild(node);
+            if (node.Parent is not RectTransform parent || !HasSizeUsingGroup(parent)) continue;
+            if (Inputs(node) == before && node.Version == versionBefore) continue;
+            if (!_roots.Contains(parent)) _roots.Add(parent);
+        }
 
         // What the rebuild itself moved must not count as a change next frame.
         UpdateSignatures();
         _dirty.Clear();
+    }
+
+    private int _pass;
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+
+    private static (float, float, float, float, float, float) Inputs(RectTransform rect)
+    {
+        return (LayoutUtility.GetMinSize(rect, 0), LayoutUtility.GetPreferredSize(rect, 0), LayoutUtility.GetFlexibleSize(rect, 0),
+            LayoutUtility.GetMinSize(rect, 1), LayoutUtility.GetPreferredSize(rect, 1), LayoutUtility.GetFlexibleSize(rect, 1));
+    }
+
+    /// <summary>Where a rebuild for a change at <paramref name="rect"/> starts: itself when it lays out, else its parent group.</summary>
+    private static RectTransform? FindStart(RectTransform rect)
+    {
+        if (HasController(rect)) return rect;
+        if (rect.Parent is RectTransform parent && HasSizeUsingGroup(parent)) return parent;
+        return null;
+    }
+
+    private static bool HasSizeUsingGroup(RectTransform rect)
+    {
+        var comps = rect.GameObject._components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is LayoutGroup { UsesChildSizes: true } g && g.IsActiveAndEnabled) return true;
+        }
+
+        return false;
     }
 
     private void UpdateSignatures()
@@ -119,7 +179,7 @@ public sealed class LayoutSystem
 
     private static bool HasGroup(RectTransform rect)
     {
-        var comps = rect.GameObject.Components;
+        var comps = rect.GameObject._components;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is LayoutGroup g && g.IsActiveAndEnabled) return true;
@@ -130,7 +190,7 @@ public sealed class LayoutSystem
 
     private static bool HasController(RectTransform rect)
     {
-        var comps = rect.GameObject.Components;
+        var comps = rect.GameObject._components;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is LayoutGroup or LayoutController && ((Behaviour)comps[i]).IsActiveAndEnabled) return true;
@@ -148,8 +208,8 @@ public sealed class LayoutSystem
         {
             for (var axis = 0; axis < 2; axis++)
             {
-                CalculateInputs(root, axis);
-                SetLayouts(root, axis);
+                CalculateInputs(root, axis, true);
+                SetLayouts(root, axis, true);
             }
         }
         catch (Exception e)
@@ -162,13 +222,27 @@ public sealed class LayoutSystem
         }
     }
 
+    /// <summary>True when a group here was laid out earlier in this pass at the size it has now: its subtree is current.</summary>
+    private bool IsFresh(Transform t)
+    {
+        var comps = t.GameObject._components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is LayoutGroup g && g.IsActiveAndEnabled)
+                return g.FreshPass == _pass && t is RectTransform rt && rt.Version == g.LaidOutVersion;
+        }
+
+        return false;
+    }
+
     /// <summary>Children first: a group's sizes come from its children's.</summary>
-    private static void CalculateInputs(Transform t, int axis)
+    private void CalculateInputs(Transform t, int axis, bool isRoot)
     {
         if (!t.GameObject.ActiveInHierarchy) return;
+        if (!isRoot && IsFresh(t)) return;
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) CalculateInputs(children[i], axis);
-        var comps = t.GameObject.Components;
+        for (var i = 0; i < children.Count; i++) CalculateInputs(children[i], axis, false);
+        var comps = t.GameObject._components;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not LayoutGroup g || !g.IsActiveAndEnabled) continue;
@@ -178,10 +252,11 @@ public sealed class LayoutSystem
     }
 
     /// <summary>Parents first: an element sizes itself, then its group places its children.</summary>
-    private static void SetLayouts(Transform t, int axis)
+    private void SetLayouts(Transform t, int axis, bool isRoot)
     {
         if (!t.GameObject.ActiveInHierarchy) return;
-        var comps = t.GameObject.Components;
+        if (!isRoot && IsFresh(t)) return;
+        var comps = t.GameObject._components;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is LayoutController c && c.IsActiveAndEnabled) c.SetLayout(axis);
@@ -193,6 +268,19 @@ public sealed class LayoutSystem
         }
 
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) SetLayouts(children[i], axis);
+        for (var i = 0; i < children.Count; i++) SetLayouts(children[i], axis, false);
+        if (axis == 1) MarkFresh(t);
+    }
+
+    private void MarkFresh(Transform t)
+    {
+        if (t is not RectTransform rt) return;
+        var comps = t.GameObject._components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not LayoutGroup g) continue;
+            g.FreshPass = _pass;
+            g.LaidOutVersion = rt.Version;
+        }
     }
 }

@@ -27,7 +27,7 @@ public static class LayoutUtility
     /// <summary>True when an enabled <see cref="LayoutElement"/> on the element asks to be left out of layout.</summary>
     public static bool IsIgnored(RectTransform rect)
     {
-        var comps = rect.GameObject.Components;
+        var comps = rect.GameObject._components;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is LayoutElement { IgnoreLayout: true } e && e.IsActiveAndEnabled) return true;
@@ -40,7 +40,7 @@ public static class LayoutUtility
     {
         var best = fallback;
         var bestPriority = int.MinValue;
-        var comps = rect.GameObject.Components;
+        var comps = rect.GameObject._components;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not ILayoutElement element) continue;
