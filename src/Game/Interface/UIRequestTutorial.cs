@@ -1,0 +1,12 @@
+namespace Game.Interface;
+
+/// <summary>A request carrying a tutorial.</summary>
+public class UIRequestTutorial : UIRequest
+{
+    public UIRequestTutorial(string id, TutorialController? tutorial) : base(id)
+    {
+        Tutorial = tutorial;
+    }
+
+    public TutorialController? Tutorial { get; }
+}
