@@ -27,6 +27,9 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private readonly HashSet<int> _pending = new();
     private readonly Dictionary<string, string?> _bold = new(StringComparer.Ordinal);
     private FontFace? _builtIn;
+    private string? _lastFont;
+    private int _lastBucket = -1;
+    private FontFace? _lastFace;
 
     internal FontLibrary(ContentFiles files, EngineLog log, IEnumerable<int> codepoints)
     {
@@ -69,11 +72,14 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     /// <summary>The face of a font for drawing at a pixel size.</summary>
     public FontFace Face(string? font, float size)
     {
-        var source = Source(string.IsNullOrEmpty(font) ? DefaultFont : font);
         var bucket = Bucket(size);
+
+        // Text repeats one font address string glyph after glyph: the last answer is kept.
+        if (ReferenceEquals(font, _lastFont) && bucket == _lastBucket && _lastFace is not null) return _lastFace;
+        var source = Source(string.IsNullOrEmpty(font) ? DefaultFont : font);
         ref var face = ref source.Faces[bucket];
-        if (face is not null) return face;
-        face = source.Data is null ? BuiltIn() : Rasterise(source, Sizes[bucket]);
+        face ??= source.Data is null ? BuiltIn() : Rasterise(source, Sizes[bucket]);
+        (_lastFont, _lastBucket, _lastFace) = (font, bucket, face);
         return face;
     }
 
@@ -98,6 +104,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         _log.Debug($"Adding {_pending.Count} code points to the fonts.");
         _codepoints.UnionWith(_pending);
         _pending.Clear();
+        _lastFace = null;
         foreach (var source in _sources.Values) source.DropFaces();
     }
 
@@ -163,6 +170,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 
     public void Dispose()
     {
+        _lastFace = null;
         foreach (var source in _sources.Values) source.DropFaces();
         _sources.Clear();
     }

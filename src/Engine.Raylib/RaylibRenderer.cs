@@ -50,6 +50,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _material = int.MinValue;
     private EffectLibrary.Effect _effect;
     private Engine.Mathematics.Color _tint = Engine.Mathematics.Color.White;
+    private string? _lastAddress;
+    private TextureRef _lastPicture;
+    private bool _lastIsTarget;
+    private bool _lastOwn;
     private float _time;
 
     internal RaylibRenderer(RaylibWindow window, EngineLog log, TextureCache textures, FontLibrary fonts, EffectLibrary effects)
@@ -93,12 +97,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _inTarget = false;
         BeginPass(frame.ClearColor);
 
-        var commands = frame.Commands;
-        for (var i = 0; i < commands.Count; i++)
-        {
-            var c = commands[i];
-            Draw(frame, in c);
-        }
+        _lastAddress = null;
+        var commands = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.Commands);
+        for (var i = 0; i < commands.Length; i++) Draw(frame, in commands[i]);
 
         if (frame.Cursor is { } cursor)
         {
@@ -170,29 +171,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (c.Texture is null) return;
         UseMaterial(frame, c.Material);
-        uint texture;
+        if (!Resolve(c.Texture, out var texture, out var picture, out var flipped)) return;
         float u0, v0, u1, v1;
-        if (_targets.TryGetValue(c.Texture, out var target))
+        if (flipped)
         {
-            texture = target.Texture.Id;
             var s = c.Source;
-            var w = (float)target.Texture.Width;
-            var h = (float)target.Texture.Height;
+            var w = (float)picture.Texture.Width;
+            var h = (float)picture.Texture.Height;
             (u0, v0, u1, v1) = s.width <= 0f || s.height <= 0f ? (0f, 0f, 1f, 1f) : (s.x / w, s.y / h, (s.x + s.width) / w, (s.y + s.height) / h);
 
             // Render targets are stored bottom row first.
             (v0, v1) = (1f - v0, 1f - v1);
         }
-        else if (c.Texture.StartsWith(RenderTargetPrefix, StringComparison.Ordinal))
-        {
-            // A render texture whose picture has not been drawn yet shows nothing.
-            return;
-        }
         else
         {
-            // Shaders sample around a pixel (and masks over the same coordinates): they get the picture unpacked.
-            var picture = _effect.HasShader ? Textures.GetOwn(c.Texture) : Textures.Get(c.Texture);
-            texture = picture.Id;
             (u0, v0, u1, v1) = picture.Uv(c.Source);
         }
 
@@ -262,25 +254,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var end = Math.Min(c.VertexStart + c.VertexCount, vertices.Count);
         if (c.VertexStart < 0 || end - c.VertexStart < 3) return;
         UseMaterial(frame, c.Material);
-        var flipped = false;
         uint texture;
-        TextureRef picture = default;
-        var remap = false;
-        if (c.Texture is null)
-        {
-            texture = Rlgl.GetTextureIdDefault();
-        }
-        else if (_targets.TryGetValue(c.Texture, out var target))
-        {
-            texture = target.Texture.Id;
-            flipped = true;
-        }
-        else
-        {
-            picture = _effect.HasShader ? Textures.GetOwn(c.Texture) : Textures.Get(c.Texture);
-            texture = picture.Id;
-            remap = !picture.IsPlaceholder;
-        }
+        var picture = default(TextureRef);
+        var flipped = false;
+        if (c.Texture is null) texture = Rlgl.GetTextureIdDefault();
+        else if (!Resolve(c.Texture, out texture, out picture, out flipped)) return;
+        var remap = c.Texture is not null && !flipped && !picture.IsPlaceholder;
 
         _batch.Use(texture, _effect.Shader);
         var tint = c.Color * _tint;
@@ -295,6 +274,42 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 d.Position, Uv(d.Uv, flipped, remap, picture), Pack(ToColor(d.Color * tint)));
             Stats.Triangles++;
         }
+    }
+
+    /// <summary>
+    /// The texture a command names: a render target (drawn bottom row first) or a picture, packed or (under a shader)
+    /// unpacked. Runs of one texture repeat the same address string, so the last answer is kept.
+    /// </summary>
+    private bool Resolve(string address, out uint texture, out TextureRef picture, out bool isTarget)
+    {
+        var own = _effect.HasShader;
+        if (ReferenceEquals(address, _lastAddress) && own == _lastOwn)
+        {
+            (texture, picture, isTarget) = (_lastPicture.Id, _lastPicture, _lastIsTarget);
+            return true;
+        }
+
+        if (_targets.TryGetValue(address, out var target))
+        {
+            picture = new TextureRef(target.Texture, 0, 0, target.Texture.Width, target.Texture.Height, false);
+            isTarget = true;
+        }
+        else if (address.StartsWith(RenderTargetPrefix, StringComparison.Ordinal))
+        {
+            // A render texture whose picture has not been drawn yet shows nothing.
+            (texture, picture, isTarget) = (0, default, false);
+            return false;
+        }
+        else
+        {
+            // Shaders sample around a pixel (and masks over the same coordinates): they get the picture unpacked.
+            picture = own ? Textures.GetOwn(address) : Textures.Get(address);
+            isTarget = false;
+        }
+
+        texture = picture.Id;
+        (_lastAddress, _lastPicture, _lastIsTarget, _lastOwn) = (address, picture, isTarget, own);
+        return true;
     }
 
     /// <summary>A vertex's texture coordinate (0..1 over its picture) on the texture that holds the picture.</summary>
@@ -434,6 +449,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             if (target.Id != 0) RL.UnloadRenderTexture(target);
             target = RL.LoadRenderTexture(width, height);
+            _lastAddress = null;
             RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             _targets[c.Texture] = target;
         }
