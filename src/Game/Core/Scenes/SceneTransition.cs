@@ -1,10 +1,219 @@
 using Engine;
+using Engine.Runtime;
+using Game.Core.Logging;
+using Game.Core.Player;
+using Game.Core.SaveSystem;
+using Game.HiddenObject;
+using Game.Interface;
+using Game.Services;
+using Game.World;
+using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
+using OptionsScriptPort = Game.Core.Settings.OptionsScriptPort;
 
 namespace Game.Core.Scenes;
 
-/// <summary>The one way the game moves between scenes, and the name of the scene it is in.</summary>
+/// <summary>
+/// The one way the game moves between scenes. <see cref="SwitchToScene"/> does the bookkeeping a location needs
+/// before it is left (input lock, per-location state, the scene the player is in, first visits, analytics) and hands
+/// the load to the installed <see cref="ISceneTransitionLogic"/>. Listeners see, in order: input locked, fade-in,
+/// <see cref="OnSceneLoadBegun"/>, new scene active, fade-out, fader unloaded, the caller's completion, input
+/// unlocked, <see cref="OnSceneLoaded"/>. One instance per run, made when the engine starts.
+/// </summary>
 public sealed class SceneTransition
 {
-    /// <summary>The scene the game is in: at start, the engine's active scene.</summary>
-    public static string CurrentSceneName => GameEngine.CurrentOrNull?.Scenes.ActiveScene?.Name ?? "";
+    /// <summary>Player-file key of the scenes the player has visited, each followed by a newline.</summary>
+    public const string UNLOCKED_LOCATIONS_KEY = "unlocked_locations";
+
+    public const string MAIN_MENU_SCENE = "MainMenuPort";
+    public const string INITIALIZATION_SCENE = "InitializationScene";
+    public const string OUTRO_SCENE = "rm_outro";
+    public const string CREDITS_SCENE = "rm_credits";
+    public const string EXPEDITION_SCENE_KEY = "expeditionScene";
+
+    private static readonly EngineScoped<SceneTransition?> _instance = new();
+    private static readonly EngineScoped<Action<string>?> _onSceneLoadBegun = new(() => static _ => { });
+    private static readonly EngineScoped<Action<string>?> _onSceneLoaded = new(() => static _ => { });
+
+    /// <summary>System scenes: never recorded as the player's scene, never counted as visited.</summary>
+    private static readonly string[] _menuLocations = { "SceneTransitionFader", MAIN_MENU_SCENE, INITIALIZATION_SCENE, "BonusRoom" };
+
+    /// <summary>Story scenes that are not locations.</summary>
+    private static readonly string[] _storyScenes = { OUTRO_SCENE };
+
+    private List<string>? _unlockedLocations;
+    private ISceneTransitionLogic? _logic;
+
+    private SceneTransition()
+    {
+        SetLogic(new SceneTransitionLogicDefaultAsyncPreload());
+        SaverAdapter.OnPlayerSet += ReadUnlockedLocations;
+    }
+
+    public static SceneTransition Instance => _instance.Value ??= new SceneTransition();
+
+    /// <summary>Raised with the new scene's name when the old scene starts unloading.</summary>
+    public static event Action<string>? OnSceneLoadBegun
+    {
+        add => _onSceneLoadBegun.Value += value;
+        remove => _onSceneLoadBegun.Value -= value;
+    }
+
+    /// <summary>Raised with the new scene's name when a switch is complete.</summary>
+    public static event Action<string>? OnSceneLoaded
+    {
+        add => _onSceneLoaded.Value += value;
+        remove => _onSceneLoaded.Value -= value;
+    }
+
+    public static bool IsLoadingInProgress => Instance._logic?.IsLoadingInProgress ?? false;
+
+    /// <summary>
+    /// The scene the game is in: a location's lower-case name, a system scene's name as requested, and at start the
+    /// engine's active scene.
+    /// </summary>
+    public static string CurrentSceneName => Instance._logic?.CurrentSceneName ?? GameEngine.CurrentOrNull?.Scenes.ActiveScene?.Name ?? "";
+
+    /// <summary>The scenes the current player has visited, or null before a player file is loaded.</summary>
+    public static IReadOnlyList<string>? UnlockedLocations => Instance._unlockedLocations;
+
+    public static ISceneTransitionLogic? Logic => Instance._logic;
+
+    [OnEngineStart]
+    private static void CreateAtStart() => _ = Instance;
+
+    /// <summary>
+    /// Switches to a scene. A request while a switch runs is refused (its first visit still counts); a scene the
+    /// build does not hold is refused before anything changes. <paramref name="onComplete"/> runs when the new scene
+    /// is active and the fader gone. <paramref name="doNotSave"/> keeps the player's recorded scene as it is.
+    /// </summary>
+    public static void SwitchToScene(string sceneName, Action? onComplete = null, bool doNotSave = false)
+    {
+        var instance = Instance;
+        var engine = GameEngine.Current;
+
+        if (!CanLoad(engine, sceneName, out var reason))
+        {
+            engine.Log.Error($"Cannot switch to scene '{sceneName}': {reason}.");
+            return;
+        }
+
+        instance.TrackFirstVisit(sceneName);
+
+        if (IsLoadingInProgress)
+        {
+            Log.Error(Log.LogType.All, "Loading new scene rejected - previous loading still in progress! " + sceneName, null);
+            return;
+        }
+
+        if (sceneName == INITIALIZATION_SCENE) OptionsScriptPort.RaiseGoToMainMenu();
+
+        var locks = LockController.Instance;
+        if (locks) locks.Lock(instance);
+
+        var hidden = HOManager.Instance;
+        if (hidden && hidden.MiniTaskPanel is { } miniPanel && miniPanel && miniPanel.IsShown) miniPanel.HideImmediately();
+
+        var player = PlayerInfo.Instance;
+        var location = LocationController.Current;
+        if (location)
+        {
+            location.SetActiveCollectibles();
+            if (player && player.IsStoryMode) location.SetActiveEvents();
+        }
+
+        var target = sceneName;
+        if (target == OUTRO_SCENE && engine.Scenes.GetBuildIndex(target) == -1) target = player ? player.FirstScene2Level : target;
+
+        if (player)
+        {
+            player.ResetLocationVariables(target == MAIN_MENU_SCENE);
+            if (PlayerInfo.CurrentLevelMode == LevelMode.expedition && target.StartsWith("rm_", StringComparison.Ordinal))
+            {
+                SaverAdapter.SetString(EXPEDITION_SCENE_KEY, target);
+                SaverAdapter.Save();
+            }
+
+            if (!IsFixedScene(target) && !doNotSave)
+            {
+                target = target.ToLowerInvariant();
+                player.SetCurrentScene(target);
+            }
+
+            var map = MapManager.Instance;
+            if (map) map.OnGoToLocation(target);
+        }
+
+        var hud = InterfaceController.Instance;
+        if (hud && (IsFixedScene(target) || target == CREDITS_SCENE)) hud.HideImmediately();
+
+        var previous = engine.Scenes.ActiveScene?.Name ?? "";
+        engine.Log.Info("[DebugLOG] ::: activeScene = " + previous);
+        GameServices.Report("ChangeLocation", new Dictionary<string, string> { ["name_out"] = previous, ["name_input"] = target });
+
+        instance._logic!.LoadScene(target, onComplete);
+    }
+
+    /// <summary>Installs a loading strategy, disposing the previous one.</summary>
+    public static void SetLoadLogic(ISceneTransitionLogic logic) => Instance.SetLogic(logic);
+
+    /// <summary>True for the system scenes and the story scenes that are not locations.</summary>
+    public static bool IsFixedScene(string sceneName) =>
+        Array.IndexOf(_menuLocations, sceneName) >= 0 || Array.IndexOf(_storyScenes, sceneName) >= 0;
+
+    private void SetLogic(ISceneTransitionLogic logic)
+    {
+        _logic?.Dispose();
+        _logic = logic;
+        logic.OnSceneLoadBegun += name => SceneTransitionLogicDefaultAsyncPreload.Raise(_onSceneLoadBegun.Value, name);
+        logic.OnSceneLoaded += name =>
+        {
+            ReleaseLock();
+            SceneTransitionLogicDefaultAsyncPreload.Raise(_onSceneLoaded.Value, name);
+        };
+        logic.OnSceneLoadFailed += _ => ReleaseLock();
+    }
+
+    private void ReleaseLock()
+    {
+        var locks = LockController.Instance;
+        if (locks) locks.UnLock(this);
+    }
+
+    private void TrackFirstVisit(string sceneName)
+    {
+        if (_unlockedLocations is null || !SaverAdapter.IsPlayerFileLoaded()) return;
+        if (IsFixedScene(sceneName) || _unlockedLocations.Contains(sceneName)) return;
+        GameServices.Report("UnlockLocation", new Dictionary<string, string> { ["loc_name"] = sceneName });
+        var promo = CPShower.Instance;
+        if (promo) promo.ShowPromo("unlock_new_location", null);
+        _unlockedLocations.Add(sceneName);
+        var text = new System.Text.StringBuilder();
+        foreach (var name in _unlockedLocations) text.Append(name).Append('\n');
+        SaverAdapter.CommonPlayerSetString(UNLOCKED_LOCATIONS_KEY, text.ToString());
+        SaverAdapter.Save();
+    }
+
+    private void ReadUnlockedLocations()
+    {
+        if (!SaverAdapter.IsPlayerFileLoaded()) return;
+        _unlockedLocations = SaverAdapter.CommonPlayerHasKey(UNLOCKED_LOCATIONS_KEY)
+            ? new List<string>(SaverAdapter.CommonPlayerGetString(UNLOCKED_LOCATIONS_KEY, "").Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            : new List<string>();
+    }
+
+    private static bool CanLoad(GameEngine engine, string? sceneName, out string reason)
+    {
+        reason = "";
+        if (string.IsNullOrWhiteSpace(sceneName))
+        {
+            reason = "no scene name was given";
+            return false;
+        }
+
+        if (engine.Scenes.IsSceneInBuild(sceneName)) return true;
+        if (sceneName == OUTRO_SCENE && PlayerInfo.Instance is { } player && player && !string.IsNullOrEmpty(player.FirstScene2Level)
+            && engine.Scenes.IsSceneInBuild(player.FirstScene2Level)) return true;
+        reason = "the build holds no such scene (content/scenes/)";
+        return false;
+    }
 }

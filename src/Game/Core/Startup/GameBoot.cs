@@ -1,0 +1,57 @@
+using Engine;
+using Engine.Content;
+using Game.Core.Scenes;
+
+namespace Game.Core.Startup;
+
+/// <summary>
+/// How a run begins. Normally at the logo scene. A tester may name a scene: a start-up scene ("Logo",
+/// "MainMenuPort") starts as it is; any other is reached as a player would reach it: the start-up systems come up,
+/// profile 0 is loaded (made as "Player" when absent) in story mode, the game switches to "InitializationScene" and
+/// from there to the named scene.
+/// </summary>
+public static class GameBoot
+{
+    public const string LOGO_SCENE = "Logo";
+    public const string MAIN_MENU_SCENE = "MainMenuPort";
+    public const string BOOT_SCENE = "Boot";
+
+    /// <summary>The template of the systems that the start-up scenes hold.</summary>
+    public const string PERSISTENT_SYSTEMS_TEMPLATE = "startup/PersistentSystems";
+
+    /// <summary>
+    /// Starts the run at <paramref name="sceneName"/> (null: the logo scene). A scene the build does not hold throws
+    /// <see cref="ContentLoadException"/> before anything starts.
+    /// </summary>
+    public static void Boot(GameEngine engine, string? sceneName)
+    {
+        var name = string.IsNullOrWhiteSpace(sceneName) ? LOGO_SCENE : sceneName.Trim();
+        var entry = engine.Scenes.FindBuildScene(name)
+            ?? throw new ContentLoadException($"{Engine.Scenes.SceneManager.ScenesFolder}/{name}.json", null, $"no scene named '{name}' in the build");
+
+        if (IsStartupScene(entry.Name))
+        {
+            engine.Scenes.LoadScene(entry.Name);
+            return;
+        }
+
+        var boot = engine.Scenes.CreateScene(BOOT_SCENE);
+        engine.Scenes.SetActiveScene(boot);
+        if (engine.Assets.Instantiate(PERSISTENT_SYSTEMS_TEMPLATE) is null)
+            throw new ContentLoadException($"templates/{PERSISTENT_SYSTEMS_TEMPLATE}.json", null, "the start-up systems could not be made");
+        if (!DefaultProfile.LoadInStoryMode()) return;
+
+        if (string.Equals(entry.Name, SceneTransition.INITIALIZATION_SCENE, StringComparison.OrdinalIgnoreCase))
+        {
+            SceneTransition.SwitchToScene(SceneTransition.INITIALIZATION_SCENE);
+            return;
+        }
+
+        // The initialisation scene's own entry is left behind with it: the second switch begins before it can act.
+        SceneTransition.SwitchToScene(SceneTransition.INITIALIZATION_SCENE, () => SceneTransition.SwitchToScene(entry.Name));
+    }
+
+    public static bool IsStartupScene(string sceneName) =>
+        string.Equals(sceneName, LOGO_SCENE, StringComparison.OrdinalIgnoreCase)
+        || string.Equals(sceneName, MAIN_MENU_SCENE, StringComparison.OrdinalIgnoreCase);
+}
