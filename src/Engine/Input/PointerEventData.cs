@@ -61,15 +61,17 @@ public sealed class PointerEventData
 
     internal void Reset() => Used = false;
 
-    /// <summary>World position under the pointer on the camera's plane at z 0 (through the main camera).</summary>
-    public Vector3 WorldPosition
+    /// <summary>World position under the pointer at z 0 (through the main camera).</summary>
+    public Vector3 WorldPosition => ToWorld(Position);
+
+    /// <summary>World position where the button went down, at z 0 (through the main camera).</summary>
+    public Vector3 PressWorldPosition => ToWorld(PressPosition);
+
+    private static Vector3 ToWorld(Vector2 screen)
     {
-        get
-        {
-            var view = GameEngine.Current.GetSystem<Rendering.RenderSystem>().MainView;
-            var p = view.ScreenToWorld(new Vector3(Position, 0f));
-            return new Vector3(p.X, p.Y, 0f);
-        }
+        var view = GameEngine.Current.GetSystem<Rendering.RenderSystem>().MainView;
+        var p = view.ScreenToWorld(new Vector3(screen, 0f));
+        return new Vector3(p.X, p.Y, 0f);
     }
 
     public bool IsPointerMoving() => Delta.LengthSquared() > 0f;

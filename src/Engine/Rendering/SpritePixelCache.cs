@@ -20,7 +20,7 @@ public sealed class SpritePixelCache
     /// <summary>Alpha (0..1) of a sprite at (u, v) in its rectangle, u right and v up; null when the pixels are unknown.</summary>
     public float? SampleAlpha(Sprite sprite, float u, float v)
     {
-        var address = sprite.Texture.Address;
+        var address = sprite.Texture.SourcePath ?? sprite.Texture.Address;
         if (string.IsNullOrEmpty(address)) return null;
         var map = GetMap(address);
         if (map is null) return null;
@@ -41,8 +41,7 @@ public sealed class SpritePixelCache
 
     private AlphaMap? Load(string address)
     {
-        var path = Path.Combine(_engine.Assets.Root, address.Replace('/', Path.DirectorySeparatorChar) + ".png");
-        if (!File.Exists(path)) path = Path.Combine(_engine.Assets.Root, address);
+        var path = Path.IsPathRooted(address) ? address : Path.Combine(_engine.Assets.Root, address.Replace('/', Path.DirectorySeparatorChar) + ".png");
         try
         {
             using var stream = File.OpenRead(path);

@@ -177,6 +177,9 @@ public class TextLabel : Graphic, ILayoutElement
     public float FlexibleHeight => -1f;
     public int LayoutPriority => 0;
 
+    /// <summary>Sets <see cref="Text"/>; for designer event bindings, which call methods.</summary>
+    public void SetText(string text) => Text = text;
+
     /// <summary>The text as shown, without its tags.</summary>
     public string GetParsedText()
     {

@@ -153,6 +153,24 @@ public class DrawOrderTests : EngineFixture
         Assert.Single(Log.AtLeast(global::Engine.Diagnostics.LogLevel.Error));
     }
 
+    [Fact]
+    public void Shape_mask_wraps_its_subtree_hides_its_graphic_when_asked_and_a_mask_without_graphic_warns()
+    {
+        var canvas = UiKit.Canvas();
+        var maskImage = UiKit.At<Image>("Mask", canvas.Transform, new Vector2(683, 384), new Vector2(100, 100));
+        maskImage.Sprite = new Sprite(Texture, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));
+        var mask = maskImage.GameObject.AddComponent<Mask>();
+        mask.ShowMaskGraphic = false;
+        UiKit.At<Image>("Inside", maskImage.Transform, new Vector2(683, 384), new Vector2(300, 300)).Color = Color.Red;
+        UiKit.Rect("Bare", canvas.Transform, new Vector2(10, 10), new Vector2(10, 10)).GameObject.AddComponent<Mask>();
+
+        Host.Step();
+        var kinds = Host.Backend.Renderer.LastFrame.Select(c => c.Kind).ToList();
+        Assert.Equal(new[] { DrawKind.PushMask, DrawKind.SolidQuad, DrawKind.PopMask }, kinds);
+        Assert.Equal("tex/white", Host.Backend.Renderer.LastFrame[0].Texture);
+        Assert.Contains(Log.AtLeast(global::Engine.Diagnostics.LogLevel.Warning), w => w.Message.Contains("'Canvas/Bare'"));
+    }
+
     private sealed class BrokenRenderer : Renderer
     {
         public override Rect Bounds => default;
