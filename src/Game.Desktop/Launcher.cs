@@ -64,10 +64,10 @@ public static class Launcher
         }
     }
 
-    /// <summary>Loads the first scene, or the scene a tester named.</summary>
+    /// <summary>Starts at the first scene, or reaches the scene a tester named as a player would.</summary>
     internal static void Boot(GameEngine engine, LaunchOptions options)
     {
-        engine.Scenes.LoadScene(options.Scene ?? FirstScene);
+        Game.Core.Startup.GameBoot.Boot(engine, options.Scene ?? FirstScene);
     }
 
     /// <summary>The product's name for the window title, from the build's product attribute.</summary>
