@@ -512,6 +512,8 @@ public sealed class ParticleSystem : Renderer
         var sizeOverLife = SizeOverLifetime.Enabled ? SizeOverLifetime : null;
         var material = context.RegisterMaterial(Material);
 
+        // One matrix from simulation space straight to frame pixels (the view is affine and z plays no part in x, y).
+        var toFrame = m * context.WorldToFrame;
         context.BeginTriangles();
         for (var i = 0; i < _count; i++)
         {
@@ -527,10 +529,10 @@ public sealed class ParticleSystem : Renderer
             var (sin, cos) = MathF.SinCos(p.Rotation * Mathf.Deg2Rad);
             var ax = new Vector2(cos * half, sin * half);
             var ay = new Vector2(-sin * half, cos * half);
-            var tl = context.ToFrame(Vector3.Transform(new Vector3(p.Position - ax + ay, 0f), m));
-            var tr = context.ToFrame(Vector3.Transform(new Vector3(p.Position + ax + ay, 0f), m));
-            var br = context.ToFrame(Vector3.Transform(new Vector3(p.Position + ax - ay, 0f), m));
-            var bl = context.ToFrame(Vector3.Transform(new Vector3(p.Position - ax - ay, 0f), m));
+            var tl = Vector2.Transform(p.Position - ax + ay, toFrame);
+            var tr = Vector2.Transform(p.Position + ax + ay, toFrame);
+            var br = Vector2.Transform(p.Position + ax - ay, toFrame);
+            var bl = Vector2.Transform(p.Position - ax - ay, toFrame);
             context.AddFrameVertex(tl, new Vector2(u0, v0), color);
             context.AddFrameVertex(tr, new Vector2(u1, v0), color);
             context.AddFrameVertex(br, new Vector2(u1, v1), color);

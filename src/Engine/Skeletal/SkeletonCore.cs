@@ -84,6 +84,7 @@ internal sealed class SkeletonCore
         var skeleton = Skeleton;
         if (skeleton is null) return;
         tint *= skeleton.Color;
+        var toFrame = localToWorld * context.WorldToFrame;
         var order = skeleton.DrawOrder;
         for (var i = 0; i < order.Count; i++)
         {
@@ -95,10 +96,10 @@ internal sealed class SkeletonCore
             context.AddQuad(
                 sprite.Texture.Address,
                 sprite.Rect,
-                context.ToFrame(Vector3.Transform(new Vector3(_corners[0], 0f), localToWorld)),
-                context.ToFrame(Vector3.Transform(new Vector3(_corners[1], 0f), localToWorld)),
-                context.ToFrame(Vector3.Transform(new Vector3(_corners[2], 0f), localToWorld)),
-                context.ToFrame(Vector3.Transform(new Vector3(_corners[3], 0f), localToWorld)),
+                Vector2.Transform(_corners[0], toFrame),
+                Vector2.Transform(_corners[1], toFrame),
+                Vector2.Transform(_corners[2], toFrame),
+                Vector2.Transform(_corners[3], toFrame),
                 color,
                 material);
         }
