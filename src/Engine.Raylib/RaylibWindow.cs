@@ -118,6 +118,18 @@ public sealed class RaylibWindow : IWindowBackend
         RL.ToggleBorderlessWindowed();
     }
 
+    /// <summary>
+    /// Resizes the window (the game's resolution setting); a size that is negative, too small or larger than the
+    /// screen falls back to the default. Ignored in full screen, which always covers the monitor.
+    /// </summary>
+    public void SetWindowSize(Vector2Int size)
+    {
+        if (!IsOpen || _fullScreen) return;
+        var fitted = WindowPlacement.Sanitize(size, ScreenSize);
+        if (fitted != size) _log.Info($"Window size {size.x}x{size.y} does not fit the screen; using {fitted.x}x{fitted.y}.");
+        RL.SetWindowSize(fitted.x, fitted.y);
+    }
+
     public void SetTitle(string title)
     {
         if (IsOpen) RL.SetWindowTitle(title);
