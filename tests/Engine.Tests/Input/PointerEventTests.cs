@@ -164,6 +164,75 @@ public class PointerEventTests : EngineFixture
         Assert.False(EventSystem.Current.IsPointerOverCanvasElement());
     }
 
+    [Fact]
+    public void Alpha_hit_test_lets_the_pointer_through_transparent_pixels()
+    {
+        // Left half opaque, right half clear.
+        var path = Content.Write("tex/half.png", Png(2, 1, new byte[] { 255, 0, 0, 255, 0, 0, 0, 0 }));
+        var texture = new Texture2D("tex/half", 2, 1) { SourcePath = path };
+        var canvas = UiKit.Canvas();
+        Button(canvas, "Below", new Vector2(300, 300));
+        var top = UiKit.At<Image>("Top", canvas.Transform, new Vector2(300, 300), new Vector2(100, 100));
+        top.Sprite = new Sprite(texture, new Engine.Mathematics.Rect(0, 0, 2, 1), new Vector2(0.5f, 0.5f));
+        top.AlphaHitTestMinimumThreshold = 0.5f;
+        top.GameObject.AddComponent<Recorder>();
+        Host.Step();
+
+        Host.Click(new Vector2(280, 300));
+        Host.Click(new Vector2(320, 300));
+        var clicks = Calls.Where(c => c.EndsWith(".click", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "Top.click", "Below.click" }, clicks);
+    }
+
+    /// <summary>A minimal RGBA PNG: filter byte 0 per row, zlib-compressed.</summary>
+    private static byte[] Png(int width, int height, byte[] rgba)
+    {
+        var raw = new MemoryStream();
+        for (var y = 0; y < height; y++)
+        {
+            raw.WriteByte(0);
+            raw.Write(rgba, y * width * 4, width * 4);
+        }
+
+        var compressed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(compressed, System.IO.Compression.CompressionLevel.Optimal, true)) z.Write(raw.ToArray());
+        var png = new MemoryStream();
+        png.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", compressed.ToArray());
+        Chunk(png, "IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    private static void Chunk(Stream s, string type, byte[] data)
+    {
+        var len = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+        s.Write(len);
+        var body = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+        s.Write(body);
+        var crc = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32(body));
+        s.Write(crc);
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+
+        return ~crc;
+    }
+
     private static void Sprite(Vector3 position, int order, string name)
     {
         var go = new GameObject(name);
