@@ -286,8 +286,8 @@ public class ParticleSystemTests : EngineFixture
     public void SpriteShapeEmitsOnlyFromOpaquePixels()
     {
         // 40×20, only the left quarter opaque; pivot in the centre, so x stays in [-20, -10].
-        Content.Write("effects/found.png", RgbaPng.Encode(40, 20, (x, _) => x < 10 ? (byte)255 : (byte)0));
-        var sprite = Engine.Assets.Load<Sprite>("effects/found");
+        Content.Write("sprites/fx/found.png", RgbaPng.Encode(40, 20, (x, _) => x < 10 ? (byte)255 : (byte)0));
+        var sprite = Engine.Assets.Load<Sprite>("fx/found");
         Assert.NotNull(sprite);
         var ps = NewSystem(setup: s =>
         {
