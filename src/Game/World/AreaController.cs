@@ -1,0 +1,111 @@
+using Engine;
+using Engine.Objects;
+using Game.Core.Logging;
+using Game.Core.Player;
+using Game.HiddenObject;
+using Game.Interface;
+
+namespace Game.World;
+
+/// <summary>
+/// What a location and the inventory-zone host share: the area's name, the loading flag (true until the area has
+/// loaded), the loop that restores every done event, and asking the HUD for the inventory panel once a location
+/// has loaded (or, when a hidden-object scene is open, once it closes).
+/// </summary>
+public abstract class AreaController : Behaviour
+{
+    public const string InventoryPanelName = "inventoryPanel";
+
+    private readonly List<ISelfLoadingEvent> _loaders = new();
+    private HOManager? _subscribedTo;
+
+    protected string _areaName = "";
+    protected bool _isLoading = true;
+
+    public string AreaName => _areaName;
+
+    public bool IsLoading => _isLoading;
+
+    protected override void OnDestroy()
+    {
+        if (_subscribedTo) _subscribedTo.OnCurrentHoClosed -= ShowInventory;
+        _subscribedTo = null;
+    }
+
+    public abstract void LoadAreaSpecific(Action? onComplete);
+
+    /// <summary>The area's objects in event-index order, as a new list.</summary>
+    public abstract List<GameObject> GetAllActiveObjects();
+
+    public abstract List<IHintable> GetIHintables();
+
+    public void LoadArea()
+    {
+        _isLoading = true;
+        LoadAreaSpecific(OnAreaLoaded);
+    }
+
+    /// <summary>Restores, in list order, every object whose event is done in the current level mode.</summary>
+    public void LoadEvents(List<GameObject> loadingEvents, string areaName)
+    {
+        var player = PlayerInfo.Instance;
+        foreach (var obj in loadingEvents)
+        {
+            if (!obj || !player || !player.IsEventDone(areaName, obj.Name, PlayerInfo.CurrentLevelMode)) continue;
+            obj.GetComponents(_loaders);
+            if (_loaders.Count == 0)
+            {
+                Log.Info(Log.LogType.TechDesign, "Load " + obj.Name + ": doesn't implement ISelfLoadingInterface", this);
+                continue;
+            }
+
+            foreach (var loader in _loaders)
+            {
+                try
+                {
+                    loader.Load();
+                }
+                catch (Exception e)
+                {
+                    GameEngine.Current.Log.Exception(e, obj);
+                }
+            }
+
+            Log.Info(Log.LogType.Developer, "Load " + obj.Name, this);
+        }
+
+        _loaders.Clear();
+        _isLoading = false;
+    }
+
+    /// <summary>Asks the HUD for the inventory panel unless a hidden-object scene is open.</summary>
+    public void ShowInventory()
+    {
+        if (_subscribedTo) _subscribedTo.OnCurrentHoClosed -= ShowInventory;
+        _subscribedTo = null;
+        var ho = HOManager.Instance;
+        if (ho && ho.CurrentHO) return;
+        var hud = InterfaceController.Instance;
+        if (hud) hud.ShowPanelRequest(InventoryPanelName);
+    }
+
+    private void OnAreaLoaded()
+    {
+        _isLoading = false;
+        if (!ShowsInventoryPanel(_areaName)) return;
+        var ho = HOManager.Instance;
+        if (ho && ho.CurrentHO)
+        {
+            if (_subscribedTo) return;
+            _subscribedTo = ho;
+            ho.OnCurrentHoClosed += ShowInventory;
+            return;
+        }
+
+        var hud = InterfaceController.Instance;
+        if (hud) hud.ShowPanelRequest(InventoryPanelName);
+    }
+
+    private static bool ShowsInventoryPanel(string areaName) =>
+        areaName.StartsWith("rm_", StringComparison.Ordinal) && areaName != "rm_outro" && areaName != "rm_credits";
+}
