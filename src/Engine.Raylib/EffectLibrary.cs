@@ -105,6 +105,8 @@ public sealed unsafe class EffectLibrary : IDisposable
                 return Compile(name, EffectShaders.Blur);
             case "gamma":
                 return Compile(name, EffectShaders.Gamma);
+            case "mask-shape":
+                return Compile(name, EffectShaders.MaskShape);
             default:
                 _log.Warning($"Unknown material effect '{name}': drawing it as the default.");
                 return default;

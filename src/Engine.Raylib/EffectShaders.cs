@@ -124,6 +124,16 @@ public static class EffectShaders
         }
         """;
 
+    /// <summary>A mask's shape: nothing but the parts of its picture with alpha, for the depth buffer.</summary>
+    public const string MaskShape = Header + """
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            if (c.a < 0.5) discard;
+            finalColor = c;
+        }
+        """;
+
     /// <summary>The last pass: gamma applied to the whole frame (0 leaves it as it is, positive brightens).</summary>
     public const string Gamma = Header + """
         uniform float _Gamma = 0.0;

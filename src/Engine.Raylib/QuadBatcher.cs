@@ -28,6 +28,9 @@ internal sealed unsafe class QuadBatcher : IDisposable
     private uint _texture;
     private RShader _shader;
 
+    /// <summary>Depth of the vertices written from now on (masks draw their shape and their content apart).</summary>
+    public float Z { get; set; }
+
     /// <summary>Draw calls made since the counter was last cleared.</summary>
     public int DrawCalls { get; set; }
 
@@ -61,21 +64,21 @@ internal sealed unsafe class QuadBatcher : IDisposable
     {
         if (_count + 6 > Capacity) Flush();
         var v = _vertices.AsSpan(_count, 6);
-        v[0] = new Vertex { Position = new Vector3(p0, 0f), Uv = new Vector2(u0, v0), Color = color };
-        v[1] = new Vertex { Position = new Vector3(p3, 0f), Uv = new Vector2(u0, v1), Color = color };
-        v[2] = new Vertex { Position = new Vector3(p2, 0f), Uv = new Vector2(u1, v1), Color = color };
+        v[0] = new Vertex { Position = new Vector3(p0, Z), Uv = new Vector2(u0, v0), Color = color };
+        v[1] = new Vertex { Position = new Vector3(p3, Z), Uv = new Vector2(u0, v1), Color = color };
+        v[2] = new Vertex { Position = new Vector3(p2, Z), Uv = new Vector2(u1, v1), Color = color };
         v[3] = v[0];
         v[4] = v[2];
-        v[5] = new Vertex { Position = new Vector3(p1, 0f), Uv = new Vector2(u1, v0), Color = color };
+        v[5] = new Vertex { Position = new Vector3(p1, Z), Uv = new Vector2(u1, v0), Color = color };
         _count += 6;
     }
 
     public void Triangle(Vector2 a, Vector2 ua, uint ca, Vector2 b, Vector2 ub, uint cb, Vector2 c, Vector2 uc, uint cc)
     {
         if (_count + 3 > Capacity) Flush();
-        _vertices[_count++] = new Vertex { Position = new Vector3(a, 0f), Uv = ua, Color = ca };
-        _vertices[_count++] = new Vertex { Position = new Vector3(b, 0f), Uv = ub, Color = cb };
-        _vertices[_count++] = new Vertex { Position = new Vector3(c, 0f), Uv = uc, Color = cc };
+        _vertices[_count++] = new Vertex { Position = new Vector3(a, Z), Uv = ua, Color = ca };
+        _vertices[_count++] = new Vertex { Position = new Vector3(b, Z), Uv = ub, Color = cb };
+        _vertices[_count++] = new Vertex { Position = new Vector3(c, Z), Uv = uc, Color = cc };
     }
 
     /// <summary>Draws what was collected with the current state (target, blend, scissor as they are now).</summary>

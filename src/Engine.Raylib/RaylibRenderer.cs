@@ -21,7 +21,8 @@ namespace Engine.Raylib;
 /// <para>Render targets: <see cref="DrawKind.BeginTarget"/> names the target in <see cref="DrawCommand.Texture"/>; its
 /// size is the command's <see cref="DrawCommand.Source"/> size (the reference size when empty). A quad whose texture
 /// names a target draws that target's picture.</para>
-/// <para>Shape masks are clipped to the mask quad's bounds (the frame has no stencil buffer).</para>
+/// <para>Shape masks: the outermost by its picture's shape (alpha of at least one half) through the depth buffer,
+/// masks inside it by their bounds.</para>
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -39,6 +40,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly EngineLog _log;
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private readonly List<Rect> _clips = new();
+    private readonly List<bool> _masks = new();
+    private int _depthMasks;
     private RenderTexture2D _frame;
     private EffectLibrary.Effect _gamma;
     private bool _gammaLoaded;
@@ -153,10 +156,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 PopClip();
                 break;
             case DrawKind.PushMask:
-                PushClip(Bounds(c.P0, c.P1, c.P2, c.P3), isMask: true);
+                PushMask(in c);
                 break;
             case DrawKind.PopMask:
-                PopClip();
+                PopMask();
                 break;
             case DrawKind.BeginTarget:
                 BeginTarget(in c);
@@ -389,12 +392,75 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void EndPass()
     {
         Flush();
+        EndDepthMask();
+        _masks.Clear();
         _batch.Reset();
         _effect = default;
         _material = int.MinValue;
         if (_clips.Count > 0) Rlgl.DisableScissorTest();
         _clips.Clear();
         RL.EndBlendMode();
+    }
+
+    /// <summary>
+    /// The outermost mask is exact, by its shape through the depth buffer; a mask inside another narrows it to its own
+    /// bounds (clip), and so does every mask where the depth functions are not to be had.
+    /// </summary>
+    private void PushMask(in DrawCommand c)
+    {
+        var exact = _depthMasks == 0 && DepthMasks.Available;
+        _masks.Add(exact);
+        if (!exact)
+        {
+            PushClip(Bounds(c.P0, c.P1, c.P2, c.P3), isMask: true);
+            return;
+        }
+
+        Flush();
+        _depthMasks++;
+        var shape = Effects.Get("mask-shape");
+        uint texture;
+        var uv = (0f, 0f, 1f, 1f);
+        if (c.Texture is null) texture = Rlgl.GetTextureIdDefault();
+        else if (!Resolve(c.Texture, out texture, out var picture, out var flipped)) texture = Rlgl.GetTextureIdDefault();
+        else if (!flipped) uv = picture.Uv(c.Source);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(false, false, false, false);
+        DepthMasks.BeginShape();
+        _batch.Use(texture, shape.Shader);
+        _batch.Z = DepthMasks.MaskZ;
+        _batch.Quad(c.P0, c.P1, c.P2, c.P3, uv.Item1, uv.Item2, uv.Item3, uv.Item4, Pack(ToColor(Engine.Mathematics.Color.White)));
+        _batch.Flush();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthMask();
+        DepthMasks.BeginContent();
+        _batch.Z = DepthMasks.ContentZ;
+    }
+
+    private void PopMask()
+    {
+        if (_masks.Count == 0) return;
+        var exact = _masks[^1];
+        _masks.RemoveAt(_masks.Count - 1);
+        if (!exact)
+        {
+            PopClip();
+            return;
+        }
+
+        Flush();
+        EndDepthMask();
+    }
+
+    private void EndDepthMask()
+    {
+        if (_depthMasks == 0) return;
+        _depthMasks = 0;
+        DepthMasks.End();
+        Rlgl.DisableDepthTest();
+        _batch.Z = 0f;
     }
 
     private void PushClip(Rect clip, bool isMask)

@@ -49,7 +49,7 @@ public static class WindowCheck
             renderer.Render(engine.DrawList);
             if (requested && renderer.CapturePath is null)
             {
-                Console.WriteLine($"Last frame: {renderer.Stats}");
+                Console.WriteLine($"Last frame: {renderer.Stats}; focus {backend.Window.HasFocus}, full screen {backend.Window.IsFullScreen}");
                 return renderer.LastCapture is null ? 1 : 0;
             }
         }
