@@ -26,10 +26,12 @@ public static class Program
 
         var checkPng = new Command("check-png", "Exit 1 unless the PNG shows a picture (not a blank or single-colour frame).");
         var png = new Argument<FileInfo>("file");
+        var letterbox = new Option<bool>("--letterbox") { Description = "Also require black bars around the letterboxed frame (a screenshot at another window size)." };
+        checkPng.Options.Add(letterbox);
         checkPng.Arguments.Add(png);
         checkPng.SetAction(p =>
         {
-            var (ok, report) = PngCheck.Check(p.GetValue(png)!.FullName);
+            var (ok, report) = p.GetValue(letterbox) ? PngCheck.CheckLetterbox(p.GetValue(png)!.FullName) : PngCheck.Check(p.GetValue(png)!.FullName);
             Console.WriteLine(report);
             return ok ? 0 : 1;
         });
