@@ -27,6 +27,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private readonly HashSet<int> _pending = new();
     private readonly Dictionary<string, string?> _bold = new(StringComparer.Ordinal);
     private FontFace? _builtIn;
+    private Raylib_cs.Texture2D _builtInTexture;
     private string? _lastFont;
     private int _lastBucket = -1;
     private FontFace? _lastFace;
@@ -166,13 +167,30 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         return new FontFace(font, source.Metrics, builtIn: false);
     }
 
-    private FontFace BuiltIn() => _builtIn ??= new FontFace(RL.GetFontDefault(), TrueTypeMetrics.Fallback, builtIn: true);
+    /// <summary>raylib's own small font, the last resort; its atlas is copied premultiplied like every other texture.</summary>
+    private FontFace BuiltIn()
+    {
+        if (_builtIn is not null) return _builtIn;
+        var font = RL.GetFontDefault();
+        var image = RL.LoadImageFromTexture(font.Texture);
+        TextureCache.Prepare(ref image);
+        font.Texture = TextureCache.Upload(image);
+        RL.UnloadImage(image);
+        _builtInTexture = font.Texture;
+        _builtIn = new FontFace(font, TrueTypeMetrics.Fallback, builtIn: true);
+        return _builtIn;
+    }
 
     public void Dispose()
     {
         _lastFace = null;
         foreach (var source in _sources.Values) source.DropFaces();
         _sources.Clear();
+
+        // Only the copied atlas is ours; raylib frees its own font with the window.
+        if (_builtInTexture.Id != 0) RL.UnloadTexture(_builtInTexture);
+        _builtInTexture = default;
+        _builtIn = null;
     }
 
     private sealed class FontSource
