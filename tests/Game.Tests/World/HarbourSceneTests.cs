@@ -1,0 +1,93 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Game.Core.Player;
+using Game.Core.Scenes;
+using Game.Core.Startup;
+using Game.Tests.Support;
+
+namespace Game.Tests.World;
+
+/// <summary>The shipped harbour location, reached as a tester does with "--scene rm_harbour".</summary>
+public sealed class HarbourSceneTests : IDisposable
+{
+    private static readonly string[] Skipped = { "build.json", "resources/EditionConfig.asset" };
+
+    private readonly GameFixture _game = new();
+
+    public HarbourSceneTests()
+    {
+        var content = FindContent();
+        foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(content, file).Replace('\\', '/');
+            if (Array.IndexOf(Skipped, relative) >= 0) continue;
+            var target = Path.Combine(_game.ContentRoot, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+
+        _game.Engine.Localization.Reload();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private bool IsIn(string scene) =>
+        string.Equals(_game.Engine.Scenes.ActiveScene?.Name, scene, StringComparison.OrdinalIgnoreCase) && !SceneTransition.IsLoadingInProgress;
+
+    private static bool Shown(string path) => WorldFixture.Find(path).ActiveInHierarchy;
+
+    // World positions: one pixel per unit from the centre, y up.
+    private static Vector2 Frame(float x, float y) => new(683 + x, 384 - y);
+
+    [Fact]
+    public void The_quay_plays_its_steps_on_click_and_restores_them_after_leaving_and_coming_back()
+    {
+        GameBoot.Boot(_game.Engine, "rm_harbour");
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        _game.Host.Step(2);
+
+        Assert.True(Shown("Ticket"));
+        Assert.False(Shown("Lantern"));
+        Assert.True(Shown("Canvas/Status/Start"));
+        Assert.False(Shown("Seagull"));
+
+        _game.Host.Click(Frame(-380, -280));
+        Assert.False(Shown("Ticket"));
+        Assert.True(Shown("Lantern"));
+        Assert.True(Shown("Canvas/Status/TicketFound"));
+        Assert.False(Shown("Canvas/Status/Start"));
+
+        _game.Host.Click(Frame(40, -200));
+        Assert.True(Shown("LanternGlow"));
+        _game.Host.Advance(2.5f);
+        Assert.True(Shown("Canvas/Status/LanternLit"));
+        Assert.True(Shown("Seagull"));
+        Assert.True(PlayerInfo.Instance!.IsEventDone("rm_harbour", "Lantern"));
+
+        SceneTransition.SwitchToScene("BonusRoom");
+        Assert.True(_game.Host.RunUntil(() => IsIn("BonusRoom"), 600));
+        SceneTransition.SwitchToScene("rm_harbour");
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        _game.Host.Step(2);
+
+        Assert.False(Shown("Ticket"));
+        Assert.True(Shown("Lantern"));
+        Assert.True(Shown("LanternGlow"));
+        Assert.True(Shown("Canvas/Status/LanternLit"));
+        Assert.False(Shown("Canvas/Status/Start"));
+    }
+
+    // From the build output, or from this source file when the build output lies outside the repository.
+    private static string FindContent([CallerFilePath] string source = "")
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(source) ?? "" })
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new InvalidOperationException("The repository's content folder was not found.");
+    }
+}
