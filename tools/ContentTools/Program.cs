@@ -17,11 +17,13 @@ public static class Program
         var after = new Option<float>("--after") { DefaultValueFactory = _ => 1f, Description = "Seconds before the screenshot." };
         var size = new Option<string?>("--window-size") { Description = "WIDTHxHEIGHT" };
         var gamma = new Option<float>("--gamma") { Description = "Gamma offset of the final pass." };
+        var checkFull = new Option<bool>("--fullscreen") { Description = "Open full screen." };
+        windowCheck.Options.Add(checkFull);
         windowCheck.Options.Add(shot);
         windowCheck.Options.Add(after);
         windowCheck.Options.Add(size);
         windowCheck.Options.Add(gamma);
-        windowCheck.SetAction(p => WindowCheck.Run(ContentRoot(p.GetValue(contentOption)), p.GetValue(shot)?.FullName, p.GetValue(after), ParseSize(p.GetValue(size)), p.GetValue(gamma)));
+        windowCheck.SetAction(p => WindowCheck.Run(ContentRoot(p.GetValue(contentOption)), p.GetValue(shot)?.FullName, p.GetValue(after), ParseSize(p.GetValue(size)), p.GetValue(gamma), p.GetValue(checkFull)));
         root.Subcommands.Add(windowCheck);
 
         var checkPng = new Command("check-png", "Exit 1 unless the PNG shows a picture (not a blank or single-colour frame).");

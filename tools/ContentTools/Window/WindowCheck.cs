@@ -12,9 +12,9 @@ namespace ContentTools.Window;
 /// </summary>
 public static class WindowCheck
 {
-    public static int Run(string contentRoot, string? screenshot, float after, Engine.Mathematics.Vector2Int? size, float gamma)
+    public static int Run(string contentRoot, string? screenshot, float after, Engine.Mathematics.Vector2Int? size, float gamma, bool fullScreen = false)
     {
-        using var backend = new RaylibBackend(new RaylibBackendOptions { Title = "Backend test frame", WindowSize = size, Audio = false });
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Title = "Backend test frame", WindowSize = size, Audio = false, FullScreen = fullScreen });
         var level = Environment.GetEnvironmentVariable("CONTENT_TOOLS_DEBUG") is null ? LogLevel.Info : LogLevel.Debug;
         using var engine = new GameEngine(new EngineOptions { ContentRoot = contentRoot, LogLevel = level }, backend);
         engine.Log.AddSink(new ConsoleLogSink());
