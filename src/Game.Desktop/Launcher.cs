@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Headless;
@@ -69,8 +68,4 @@ public static class Launcher
     {
         Game.Core.Startup.GameBoot.Boot(engine, options.Scene ?? FirstScene);
     }
-
-    /// <summary>The product's name for the window title, from the build's product attribute.</summary>
-    internal static string ProductName() =>
-        Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyProductAttribute>()?.Product ?? "Game";
 }

@@ -11,7 +11,6 @@ internal static class WindowRun
     {
         var backend = new RaylibBackend(new RaylibBackendOptions
         {
-            Title = Launcher.ProductName(),
             WindowSize = options.WindowSize,
             FullScreen = options.FullScreen ?? false,
         });
