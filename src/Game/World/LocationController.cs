@@ -11,6 +11,7 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.HiddenObject;
 using Game.Interface;
+using Game.MiniGames.Framework;
 using Game.Services;
 using Game.World.Actions;
 using Game.World.Actions.Executors;
@@ -316,9 +317,15 @@ public class LocationController : AreaController
         SceneTransition.SwitchToScene(PlayerInfo.BONUS_ROOM_SCENE);
     }
 
-    /// <summary>Resets the location's hidden-object scenes and active bits (for scene bindings).</summary>
+    /// <summary>Clears the location's mini-game saves, resets its hidden-object scenes and active bits (for scene bindings).</summary>
     public void Clear()
     {
+        foreach (var mg in _areaMmgs)
+        {
+            var manager = mg ? mg.GetComponent<MgManager>() : null;
+            if (manager) manager.ClearMgSave();
+        }
+
         foreach (var ho in _areaMhos)
         {
             var controller = ho ? ho.GetComponent<HOControllerBase>() : null;
