@@ -1,37 +1,230 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Animation;
+using Engine.Mathematics;
 using Engine.Objects;
+using Engine.Runtime;
 using Engine.Serialization;
+using Engine.UI;
+using Game.Core.Audio;
+using Game.Core.Player;
 
 namespace Game.World.Zones;
 
-/// <summary>A zoom zone: a close-up of part of a location, opened from its gate in the scene.</summary>
+/// <summary>
+/// A zoom zone: the close-up of a spot of a location. It flies out of its gate to the middle of the screen on an
+/// arc while it grows and the screen behind it darkens, and flies back into the gate when it closes. Once its last
+/// scripted action is done it closes itself and its gate goes (or only the gate's children, while untagged objects
+/// remain). The caller of <see cref="OpenZone"/> locks input with the zone as locker; the zone unlocks when open.
+/// </summary>
 public class ZZController : ZoneControllerBase
 {
-    [SerializeField] private GameObject? _gate;
+    public const float ArcHeight = 150f;
+    public static readonly Vector2 OpenPosition = new(0f, 15f);
+    public const float OpenFaderAlpha = 0.7059f;
 
-    /// <summary>The gate the zone opens from.</summary>
+    [SerializeField] private GameObject? _gate;
+    [NonSerialized] private CanvasGroup? _zzCanvasGroup;
+    [NonSerialized] private float _lerpTime;
+    [NonSerialized] private Vector3 _scaleStep;
+    [NonSerialized] private Button? _faderBtn;
+    [NonSerialized] private Image? _faderImage;
+    [NonSerialized] private AnimationCurve _yCurve;
+    [NonSerialized] public float SPEED;
+
+    [NonSerialized] private Coroutine? _flight;
+
+    public ZZController()
+    {
+        _yCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
+    }
+
+    /// <summary>The gate the zone flies from and back to.</summary>
     public GameObject? Gate
     {
         get => _gate;
         set => _gate = value;
     }
 
+    protected override void Awake()
+    {
+        if (!_wasInited) Init();
+    }
+
     public override void Init()
     {
-    }
-
-    public override void RemoveActionFromList(GameObject action, bool forceRemove)
-    {
-    }
-
-    public override void RemoveActionFromListInLoadingMode(GameObject action, bool forceRemove)
-    {
+        _isTransitioning = false;
+        _faderBtn = _fader ? _fader.GetComponent<Button>() : null;
+        _faderImage = _fader ? _fader.GetComponent<Image>() : null;
+        _zzCanvasGroup = GetComponent<CanvasGroup>();
+        var gate = GatePosition();
+        Transform.Position = new Vector3(gate.X, gate.Y, 0f);
+        Transform.LocalScale = Vector3.Zero;
+        _alphaStep = 1.4118f;
+        _lerpTime = 0.5f;
+        _scaleStep = new Vector3(2f, 2f, 2f);
+        AddToHintableList(_actionsInZone);
+        _wasInited = true;
     }
 
     public override void OpenZone()
     {
+        if (!_wasInited) Init();
+        var player = PlayerInfo.Instance;
+        if (player) player.ActiveZone = this;
+        GameObject.SetActive(true);
+        _isTransitioning = true;
+        if (_faderBtn)
+        {
+            _faderBtn.OnClick.RemoveAllListeners();
+            _faderBtn.OnClick.AddListener(CloseZone);
+        }
+
+        if (_fader) _fader.SetActive(true);
+        StartFlight(opening: true);
     }
 
     public override void CloseZone()
     {
+        if (!GameObject.ActiveSelf) return;
+        LockInput(this);
+        _isTransitioning = true;
+        var player = PlayerInfo.Instance;
+        if (player)
+        {
+            if (player.ActiveNote) player.ActiveNote.CloseNote();
+            if (player.ActiveZone is ZoneControllerBase other && other && other != this) other.OpenZone();
+            else player.ActiveZone = null;
+        }
+
+        StartFlight(opening: false);
+    }
+
+    public override void RemoveActionFromList(GameObject action, bool forceRemove)
+    {
+        if (!Remove(action, forceRemove) || DoesContainUndoneActions()) return;
+        HandleGate();
+        if (GameObject.ActiveSelf) CloseZone();
+    }
+
+    public override void RemoveActionFromListInLoadingMode(GameObject action, bool forceRemove)
+    {
+        if (!Remove(action, forceRemove) || DoesContainUndoneActions()) return;
+        HandleGate();
+    }
+
+    /// <summary>The gate has become active: with nothing left to do in the zone, the gate goes.</summary>
+    public void CheckGateOnLoad()
+    {
+        if (!DoesContainUndoneActions()) HandleGate();
+    }
+
+    /// <summary>With only untagged objects left the gate keeps itself but hides its children; with none left it goes.</summary>
+    public void HandleGate()
+    {
+        if (!_gate) return;
+        if (_actionsInZone.Count > 0)
+        {
+            var gate = _gate.Transform;
+            for (var i = 0; i < gate.ChildCount; i++) gate.GetChild(i).GameObject.SetActive(false);
+        }
+        else
+        {
+            _gate.SetActive(false);
+        }
+    }
+
+    private bool Remove(GameObject action, bool forceRemove)
+    {
+        if (!action || !_actionsInZone.Contains(action)) return false;
+        if (!action.CompareTag(ActionTag) && !forceRemove) return false;
+        _actionsInZone.Remove(action);
+        return true;
+    }
+
+    private void StartFlight(bool opening)
+    {
+        // A close asked for while the zone still flies open takes over from where it is.
+        if (_flight is not null) StopCoroutine(_flight);
+        _flight = StartCoroutine(opening ? Opening() : Closing());
+    }
+
+    private IEnumerator Opening()
+    {
+        _onPreOpen.Invoke();
+        if (_zzCanvasGroup) _zzCanvasGroup.Alpha = 0f;
+        PlaySound(CommonSounds.zoom_in_zz);
+        yield return Fly(GatePosition(), OpenPosition, 1);
+
+        _flight = null;
+        if (_zzCanvasGroup) _zzCanvasGroup.Alpha = 1f;
+        Transform.LocalScale = Vector3.One;
+        if (_faderImage) _faderImage.Color = Color.Black.WithAlpha(OpenFaderAlpha);
+        Transform.Position = new Vector3(OpenPosition.X, OpenPosition.Y, 0f);
+        _isTransitioning = false;
+        UnlockInput(this);
+        _onOpen.Invoke();
+    }
+
+    private IEnumerator Closing()
+    {
+        _onPreClose.Invoke();
+        var start = Transform.Position;
+        var end = GatePosition();
+        PlaySound(CommonSounds.zoom_out_zz);
+        yield return Fly(new Vector2(start.X, start.Y), end, -1);
+
+        _flight = null;
+        if (_zzCanvasGroup) _zzCanvasGroup.Alpha = 0f;
+        Transform.LocalScale = Vector3.Zero;
+        if (_faderImage) _faderImage.Color = Color.Clear;
+        if (_fader) _fader.SetActive(false);
+        Transform.Position = new Vector3(end.X, end.Y, 0f);
+        if (_actionsInZone.Count == 0 && _gate) _gate.SetActive(false);
+        GameObject.SetActive(false);
+        _isTransitioning = false;
+        UnlockInput(this);
+        _onClose.Invoke();
+    }
+
+    // The flat position runs straight from start to end; the arc is added on top of it.
+    private IEnumerator Fly(Vector2 start, Vector2 end, int direction)
+    {
+        var distance = Vector2.Distance(start, end);
+        var flat = start;
+        var t = 0f;
+        while (t < _lerpTime)
+        {
+            var dt = Time.DeltaTime;
+            ChangColorAndScale(direction, dt);
+            t = MathF.Min(t + dt, _lerpTime);
+            var covered = Vector2.Distance(flat, start);
+            flat = VectorMath.MoveTowards(flat, end, t / _lerpTime * distance - covered);
+            Transform.Position = new Vector3(flat.X, flat.Y + _yCurve.Evaluate(t / _lerpTime) * ArcHeight, 0f);
+            yield return null;
+        }
+    }
+
+    private void ChangColorAndScale(int direction, float dt)
+    {
+        if (_zzCanvasGroup) _zzCanvasGroup.Alpha = Mathf.Clamp01(_zzCanvasGroup.Alpha + 2f * dt * direction);
+        Transform.LocalScale += _scaleStep * (dt * direction);
+        if (_faderImage)
+        {
+            var color = _faderImage.Color;
+            _faderImage.Color = color.WithAlpha(Mathf.Clamp01(color.a + _alphaStep * dt * direction));
+        }
+    }
+
+    private Vector2 GatePosition()
+    {
+        var position = _gate ? _gate.Transform.Position : Transform.Position;
+        return new Vector2(position.X, position.Y);
+    }
+
+    private static void PlaySound(CommonSounds sound)
+    {
+        var audio = AudioSystem.Instance;
+        if (audio) audio.PlayEffectSound(sound);
     }
 }
