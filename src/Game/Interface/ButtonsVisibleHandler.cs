@@ -16,7 +16,12 @@ public sealed class ButtonsVisibleHandler : InterfaceRequestHandler
     public override string? Execute(UIRequest request)
     {
         if (request is not UIRequestBool visible) return Refuse(request, "ButtonsVisibleHandler: request " + request + " is not a switch request");
-        if (!_controller) return Refuse(request, "ButtonsVisibleHandler: the HUD has no button bar");
+        if (!_controller)
+        {
+            request.SetDone();
+            return null;
+        }
+
         if (visible.BoolParam) _controller.Show(request.SetDone);
         else _controller.Hide(request.SetDone);
         return null;

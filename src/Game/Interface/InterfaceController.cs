@@ -92,6 +92,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
     private readonly Dictionary<string, InterfaceRequestHandler> _container = new();
     private ShowHidePanelHandler? _panelHandler;
     private bool _isRegistered;
+    private bool _isCreated;
 
     public static InterfaceController? Instance => _instance.Value;
 
@@ -156,14 +157,18 @@ public sealed class InterfaceController : Behaviour, IGameSystem
     /// <summary>The request being carried out, or null.</summary>
     public UIRequest? CurrentRequest => _currentRequest;
 
-    protected override void Awake()
-    {
-        Initialize();
-        if (_isRegistered) Load();
-    }
-
     protected override void OnEnable()
     {
+        if (!_isCreated)
+        {
+            // NOTE: set up once the whole HUD has woken, so the panels and the bar stand at their designed places
+            // before the set-up moves them.
+            _isCreated = true;
+            Initialize();
+            if (!_isRegistered) return;
+            Load();
+        }
+
         if (_guideButton) _guideButton.OnClick.AddListener(OpenStrategyGuide);
 
         // A queue left behind when the object went inactive picks up again rather than waiting for the next request.
@@ -639,6 +644,8 @@ public sealed class InterfaceController : Behaviour, IGameSystem
     // Helpers ------------------------------------------------------------------------------------------------------
 
     internal ShowHidePanelHandler? PanelHandler => _panelHandler;
+
+    internal IReadOnlyList<UIRequest> QueuedRequests => _requests;
 
     internal bool IsSceneWithoutPanels(string sceneName) =>
         sceneName is "MainMenuPort" or "InitializationScene" or "BonusRoom" or "rm_credits" or "rm_outro";

@@ -12,6 +12,7 @@ public sealed class PlayVideoHandler : InterfaceRequestHandler
         var player = VideoController.Instance;
         if (!player) return Refuse(request, "PlayVideoHandler: no video controller to play " + video.VideoKey);
 
+        GameServices.Report("StartCutScene", new Dictionary<string, string> { ["cutscene_name"] = video.VideoKey });
         var started = player.PlayClipWithSubtitles(video.VideoKey, () =>
         {
             video.OnComplete?.Invoke();
@@ -22,9 +23,6 @@ public sealed class PlayVideoHandler : InterfaceRequestHandler
                 ["skip"] = player && player.IsSkipClicked ? "True" : "False",
             });
         }, null);
-        if (!started) return Refuse(request, "PlayVideoHandler: video " + video.VideoKey + " could not be played");
-
-        GameServices.Report("StartCutScene", new Dictionary<string, string> { ["cutscene_name"] = video.VideoKey });
-        return null;
+        return started ? null : Refuse(request, "PlayVideoHandler: video " + video.VideoKey + " could not be played");
     }
 }

@@ -1,0 +1,78 @@
+using System.Runtime.CompilerServices;
+using Engine.Objects;
+using Game.Core.Editions;
+using Game.Tests.Support;
+
+namespace Game.Tests.Interface;
+
+/// <summary>
+/// A game fixture over a copy of the real content pack (scenes, templates, string tables, fonts, sprites), so the
+/// interface tests drive the HUD and the menu exactly as the game ships them.
+/// </summary>
+internal static class InterfaceGame
+{
+    private static readonly string[] Skipped = { "build.json", "resources/EditionConfig.asset" };
+
+    public static string RepoContent { get; } = FindContent();
+
+    /// <summary>A fresh engine over the shipped content; <paramref name="content"/> adds or replaces files, <paramref name="without"/> removes some.</summary>
+    public static GameFixture Create(EditionType edition = EditionType.StandardEdition, IReadOnlyDictionary<string, string>? content = null, IEnumerable<string>? without = null)
+    {
+        var game = new GameFixture(edition);
+        CopyTree(RepoContent, game.ContentRoot);
+        foreach (var path in without ?? Array.Empty<string>()) File.Delete(Path.Combine(game.ContentRoot, path));
+        if (content is not null)
+        {
+            foreach (var (path, text) in content)
+            {
+                var full = Path.Combine(game.ContentRoot, path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                File.WriteAllText(full, text);
+            }
+        }
+
+        game.Engine.Localization.Reload();
+        return game;
+    }
+
+    /// <summary>The HUD made from its template, one frame on.</summary>
+    public static Game.Interface.InterfaceController Hud(GameFixture game)
+    {
+        var root = game.Engine.Assets.Instantiate("ui/hud", null);
+        Assert.NotNull(root);
+        game.Host.Step();
+        var hud = root!.GetComponent<Game.Interface.InterfaceController>();
+        Assert.NotNull(hud);
+        return hud!;
+    }
+
+    /// <summary>The object at a path below a root ("Resizable/ButtonBar/task").</summary>
+    public static GameObject Find(Component root, string path) =>
+        root.Transform.Find(path)?.GameObject ?? throw new InvalidOperationException("no object at " + path);
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(from, file).Replace('\\', '/');
+            if (Array.IndexOf(Skipped, relative) >= 0) continue;
+            var target = Path.Combine(to, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
+    /// <summary>The repository's content folder, found from this source file (builds may put the tests anywhere).</summary>
+    private static string FindContent([CallerFilePath] string source = "")
+    {
+        foreach (var start in new[] { Path.GetDirectoryName(source), AppContext.BaseDirectory })
+        {
+            for (var dir = start is null ? null : new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new InvalidOperationException("The repository's content folder was not found.");
+    }
+}
