@@ -4,7 +4,6 @@ using Engine.Objects;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.Interface.AudioControls;
-using Game.Tests.Core.Audio;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interface.AudioControls;
@@ -12,33 +11,21 @@ namespace Game.Tests.Interface.AudioControls;
 public sealed class AudioControlTests : IDisposable
 {
     private readonly GameFixture _game = new();
+    private readonly TestAudioSystem _sound;
     private readonly AudioSystem _audio;
-    private readonly List<AudioSource> _effects = new();
-    private readonly AudioSource _realTime;
 
     public AudioControlTests()
     {
-        foreach (var name in new[] { "click", "on", "off", "tick", "press", "theme" }) TestWav.Write(_game.ContentRoot, "audio/" + name, 1f);
-        var root = new GameObject("AudioSystem");
-        root.SetActive(false);
-        AudioSource Source(string name) => new GameObject(name, root.Transform).AddComponent<AudioSource>();
-        _realTime = Source("RealTime");
-        for (var i = 0; i < 2; i++) _effects.Add(Source("Effect" + i));
-        _audio = root.AddComponent<AudioSystem>();
-        Designer.Set(_audio, "_musicSource", Source("Music"));
-        Designer.Set(_audio, "_voiceSource", Source("Voice"));
-        Designer.Set(_audio, "_realTimeSource", _realTime);
-        Designer.Set(_audio, "_effectSources", _effects);
+        _sound = new TestAudioSystem(_game, "click", "on", "off", "tick", "press", "theme");
+        _audio = _sound.System;
         Designer.Set(_audio, "_audioPack", new AudioPack { audioInfos = new[] { new AudioInfo { key = CommonSounds.get, clip = Clip("press") } } });
-        root.SetActive(true);
-        _game.Host.Step();
     }
 
     public void Dispose() => _game.Dispose();
 
-    private AudioClip Clip(string name) => _game.Engine.Assets.Load<AudioClip>("audio/" + name)!;
+    private AudioClip Clip(string name) => _sound.Clip(name);
 
-    private IEnumerable<string> Sounding => _effects.Where(s => s.IsPlaying).Select(s => s.Clip!.Name);
+    private IEnumerable<string> Sounding => _sound.Sounding;
 
     /// <summary>A control built inactive, its fields set as a scene file would, then woken.</summary>
     private T Make<T>(string name, Action<GameObject> addControl, params (string Field, object? Value)[] fields) where T : Component, new()
@@ -65,7 +52,7 @@ public sealed class AudioControlTests : IDisposable
         Make<UIAudioButton>("Paused", go => paused = go.AddComponent<Button>(), ("_selectedClip", Clip("tick")), ("_enablePlayRealTime", true));
         paused!.Press();
         _game.Host.Step();
-        Assert.True(_realTime.IsPlaying);
+        Assert.True(_sound.RealTime.IsPlaying);
         Assert.Single(Sounding);
 
         Button? own = null;
