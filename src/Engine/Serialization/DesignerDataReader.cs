@@ -122,6 +122,7 @@ public sealed class DesignerDataReader
     public void Populate(object target, JObject json, string place, IReadOnlyCollection<string>? reservedKeys = null)
     {
         var lookup = DesignerFieldLookup.For(target.GetType());
+        var lenient = target.GetType().IsDefined(typeof(LenientValuesAttribute), true);
         HashSet<FieldInfo>? seen = null;
         foreach (var property in json.Properties())
         {
@@ -136,6 +137,17 @@ public sealed class DesignerDataReader
 
             seen ??= new HashSet<FieldInfo>();
             if (!seen.Add(field)) throw Error(property, fieldPlace, $"field '{field.Name}' is set twice");
+            if (lenient)
+            {
+                try { SetField(target, field, ReadValue(property.Value, field.FieldType, fieldPlace), property, fieldPlace); }
+                catch (ContentLoadException e)
+                {
+                    GameEngine.CurrentOrNull?.Log.Warning($"{e.Message}; the field keeps its default.", target);
+                }
+
+                continue;
+            }
+
             SetField(target, field, ReadValue(property.Value, field.FieldType, fieldPlace), property, fieldPlace);
         }
 

@@ -12,6 +12,7 @@ namespace Engine.UI;
 /// enabled graphic with <see cref="RaycastTarget"/> set takes pointer hits inside its rectangle, unless a filter on it
 /// or above it (<see cref="ICanvasRaycastFilter"/>) or a canvas group that does not block raycasts says otherwise.
 /// </summary>
+[LenientValues]
 public abstract class Graphic : Behaviour
 {
     [SerializeField] private Color _color = Color.White;

@@ -11,6 +11,7 @@ namespace Engine.UI;
 /// resized, a label's text or an image's sprite changed, a property of the group changed), or at once through
 /// <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/>. Switching a group off leaves its children where they are.
 /// </summary>
+[LenientValues]
 public abstract class LayoutGroup : Behaviour, ILayoutElement
 {
     [SerializeField] private RectOffset _padding = new();

@@ -13,6 +13,7 @@ namespace Engine.UI;
 /// springs back (elastic), stops (clamped) or goes on (unrestricted). The normalised position runs from 0 (left,
 /// bottom) to 1 (right, top); <see cref="OnValueChanged"/> carries it whenever the content moved.
 /// </summary>
+[LenientValues]
 public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     [SerializeField] private RectTransform? _content;

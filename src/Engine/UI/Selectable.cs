@@ -8,6 +8,7 @@ namespace Engine.UI;
 /// Base of widgets the pointer works: interactable (and not under a canvas group that forbids interaction), with an
 /// optional target graphic tinted by state (normal, highlighted, pressed, selected, disabled).
 /// </summary>
+[LenientValues]
 public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler
 {
     [SerializeField] private bool _interactable = true;
