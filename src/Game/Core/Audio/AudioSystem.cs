@@ -45,6 +45,7 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
     private Coroutine? _musicAutoplayCoroutine;
     private Coroutine? _duckingCoroutine;
     private Tween _duckTween;
+    private bool _isDucked;
     private PreloadedAudioController? _preloadedAudioController;
     private float _musicVolume = 0.5f;
     private float _effectsVolume = 0.5f;
@@ -354,7 +355,9 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
         music.Loop = isLooping;
         music.Clip = clip;
         music.Play();
-        music.Volume = AudioMusicVolume;
+
+        // A track that starts while a voice speaks starts lowered too.
+        music.Volume = _isDucked ? AudioMusicVolume / 2f : AudioMusicVolume;
 
         // At least one frame per track: a track shorter than the lead would otherwise start the next at once, forever.
         yield return null;
@@ -379,6 +382,7 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
     private IEnumerator DuckMusic()
     {
         var voice = _voiceSource!;
+        _isDucked = true;
         DuckTo(AudioMusicVolume / 2f);
         while (true)
         {
@@ -387,6 +391,7 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
 
             // A voice that started meanwhile (its data came late, or another system played it) keeps the music low.
             if (voice && voice.IsPlaying) continue;
+            _isDucked = false;
             DuckTo(AudioMusicVolume);
             break;
         }

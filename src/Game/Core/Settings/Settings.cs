@@ -46,7 +46,6 @@ public sealed partial class Settings : Behaviour
     [SerializeField] private OptionsScriptPort? _optionsScript;
 
     private readonly PlayerControls playercontrols = new();
-    private bool _waitsForPlayer;
 
     public static Settings? Instance => _instance.Value;
 
@@ -108,16 +107,11 @@ public sealed partial class Settings : Behaviour
         playercontrols.Enable();
         OptionsScriptPort.OnGoToMainMenu += RelayGoToMainMenu;
 
-        if (PlayerInfo.Instance)
-        {
-            LoadAllSettings();
-        }
-        else
-        {
-            LoadCommonSettings();
-            PlayerInfo.OnPlayerChanged += LoadAllSettings;
-            _waitsForPlayer = true;
-        }
+        if (PlayerInfo.Instance) LoadAllSettings();
+        else LoadCommonSettings();
+
+        // Every profile chosen later brings its own game mode, also when a player system existed before this one.
+        PlayerInfo.OnPlayerChanged += LoadAllSettings;
     }
 
     protected override void Update()
@@ -129,7 +123,7 @@ public sealed partial class Settings : Behaviour
     {
         // A removed copy must not go on relaying or reloading: the event would reach every system twice.
         OptionsScriptPort.OnGoToMainMenu -= RelayGoToMainMenu;
-        if (_waitsForPlayer) PlayerInfo.OnPlayerChanged -= LoadAllSettings;
+        PlayerInfo.OnPlayerChanged -= LoadAllSettings;
         playercontrols.Disable();
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
     }

@@ -18,23 +18,14 @@ public static class RestartGameService
     public const string RESTART_SCENE = "RestartGame";
     private const float WipeDelaySeconds = 0.5f;
 
-    /// <summary>Starts the restart; not awaited by the caller.</summary>
-    public static void RestartGame() => _ = Guarded();
+    /// <summary>Starts the restart; not awaited by the caller. A failure is logged and ends the restart.</summary>
+    public static void RestartGame() => _ = Restart();
 
-    private static async Task Guarded()
-    {
-        try
-        {
-            await Restart();
-        }
-        catch (Exception e)
-        {
-            GameEngine.CurrentOrNull?.Log.Error(e.Message + "\n" + e.StackTrace);
-        }
-    }
-
-    /// <summary>The whole restart, for callers that want to know when it is over.</summary>
-    public static async Task Restart()
+    /// <summary>
+    /// The whole restart, for callers that want to know when it is over. Its steps run as a routine on the black
+    /// screen, so they go on frame by frame whatever context the caller awaits in.
+    /// </summary>
+    public static Task Restart()
     {
         var engine = GameEngine.Current;
         var scenes = engine.Scenes;
@@ -52,11 +43,42 @@ public static class RestartGameService
         var image = screen.GetComponent<Image>()!;
         image.Color = new Color(0f, 0f, 0f, 1f);
 
-        await UnloadAllScenesExcept(image, RESTART_SCENE);
-        DontDestroyOnLoadObjectsHandler.DestroyAll();
-        await Wait(image, WipeDelaySeconds);
-        SaverAdapter.DeleteAllData();
-        engine.Platform.Quit();
+        var done = new TaskCompletionSource();
+        image.StartCoroutine(RestartRoutine(image, done));
+        return done.Task;
+    }
+
+    private static IEnumerator RestartRoutine(Image image, TaskCompletionSource done)
+    {
+        var unloaded = UnloadAllScenesExcept(image, RESTART_SCENE);
+        while (!unloaded.IsCompleted) yield return null;
+        try
+        {
+            DontDestroyOnLoadObjectsHandler.DestroyAll();
+        }
+        catch (Exception e)
+        {
+            Fail(done, e);
+            yield break;
+        }
+
+        yield return new WaitForSecondsRealtime(WipeDelaySeconds);
+        try
+        {
+            SaverAdapter.DeleteAllData();
+            GameEngine.Current.Platform.Quit();
+            done.TrySetResult();
+        }
+        catch (Exception e)
+        {
+            Fail(done, e);
+        }
+    }
+
+    private static void Fail(TaskCompletionSource done, Exception e)
+    {
+        GameEngine.CurrentOrNull?.Log.Error(e.Message + "\n" + e.StackTrace);
+        done.TrySetException(e);
     }
 
     /// <summary>Starts unloading every loaded scene but <paramref name="sceneName"/> and completes when all are gone.</summary>
@@ -88,19 +110,6 @@ public static class RestartGameService
             while (!operation.IsDone) yield return null;
         }
 
-        completion.TrySetResult();
-    }
-
-    private static Task Wait(Behaviour host, float seconds)
-    {
-        var completion = new TaskCompletionSource();
-        host.StartCoroutine(WaitRoutine(seconds, completion));
-        return completion.Task;
-    }
-
-    private static IEnumerator WaitRoutine(float seconds, TaskCompletionSource completion)
-    {
-        yield return new WaitForSecondsRealtime(seconds);
         completion.TrySetResult();
     }
 }
