@@ -54,7 +54,7 @@ public sealed class RaylibBackend : IBackend
         try
         {
             var title = string.IsNullOrEmpty(_options.Title) ? engine.Platform.ProductName : _options.Title;
-            _window.Open(log, title, _options.WindowSize, _options.FullScreen, _options.VSync && engine.Clock.VSyncCount > 0);
+            _window.Open(log, title, _options.WindowSize, _options.FullScreen, _options.VSync && engine.Clock.VSyncCount > 0, _options.KeepMode);
         }
         catch
         {

@@ -13,6 +13,12 @@ public sealed class RaylibBackendOptions
 
     public bool FullScreen { get; set; }
 
+    /// <summary>
+    /// The mode was asked for on the command line: the game's own mode changes are ignored for this run (its saved
+    /// choice stays as it is); the player's Alt+Enter still switches.
+    /// </summary>
+    public bool KeepMode { get; set; }
+
     public bool VSync { get; set; } = true;
 
     /// <summary>False keeps the game silent without trying the device (benchmarks, smoke runs).</summary>

@@ -20,6 +20,7 @@ public sealed class RaylibWindow : IWindowBackend
     private bool _closeSeen;
     private bool? _focusOverride;
     private bool _fullScreen;
+    private bool _keepMode;
     private bool _cursorVisible = true;
     private SystemCursor _cursorShape;
 
@@ -57,8 +58,9 @@ public sealed class RaylibWindow : IWindowBackend
     public LetterboxTransform Letterbox => new(Rendering.DrawList.ReferenceWidth, Rendering.DrawList.ReferenceHeight, WindowSize.x, WindowSize.y);
 
     /// <summary>Opens the window; throws <see cref="WindowOpenException"/> when there is no display to open it on.</summary>
-    internal void Open(EngineLog log, string title, Vector2Int? savedSize, bool fullScreen, bool vsync)
+    internal void Open(EngineLog log, string title, Vector2Int? savedSize, bool fullScreen, bool vsync, bool keepMode = false)
     {
+        _keepMode = keepMode;
         _log = log;
         if (DisplayProbe.WhyNot() is { } reason) throw new WindowOpenException(reason);
 
@@ -82,7 +84,7 @@ public sealed class RaylibWindow : IWindowBackend
             RL.SetWindowSize(fitted.x, fitted.y);
         }
 
-        if (fullScreen) SetFullScreen(true);
+        if (fullScreen) Switch(true);
     }
 
     internal void Close()
@@ -105,12 +107,24 @@ public sealed class RaylibWindow : IWindowBackend
         var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)))
         {
-            SetFullScreen(!_fullScreen);
+            Switch(!_fullScreen);
             FullScreenChanged?.Invoke(_fullScreen);
         }
     }
 
+    /// <summary>The engine's (the game settings') request; ignored when the command line fixed the mode for this run.</summary>
     public void SetFullScreen(bool fullScreen)
+    {
+        if (_keepMode && IsOpen)
+        {
+            if (fullScreen != _fullScreen) _log.Debug($"Full screen {(fullScreen ? "on" : "off")} asked; the command line keeps the mode for this run.");
+            return;
+        }
+
+        Switch(fullScreen);
+    }
+
+    private void Switch(bool fullScreen)
     {
         if (fullScreen == _fullScreen) return;
         _fullScreen = fullScreen;

@@ -13,6 +13,9 @@ internal static class WindowRun
         {
             WindowSize = options.WindowSize,
             FullScreen = options.FullScreen ?? false,
+
+            // A mode or size asked for on the command line holds for this run, whatever the saved options say.
+            KeepMode = options.FullScreen is not null || options.WindowSize is not null,
         });
         using (backend)
         {
