@@ -75,6 +75,23 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds while work on other threads (background loads) goes on: sleeps a
+    /// millisecond between frames; false once <paramref name="timeout"/> of wall-clock time has passed.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, TimeSpan timeout, float delta = DefaultDelta)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > timeout) return condition();
+            Engine.Tick(delta);
+            Thread.Sleep(1);
+        }
+
+        return true;
+    }
+
     public void PointerMove(Vector2 framePosition, int frames = 1)
     {
         Backend.Input.PointerPosition = framePosition;

@@ -130,6 +130,7 @@ public sealed class RenderSystem
     {
         var list = _engine.DrawList;
         list.Clear();
+        _engine.FindSystem<RenderTextureSystem>()?.WritePasses(list);
         var camera = MainCamera;
         var view = camera?.View ?? CameraView.Default;
         list.ClearColor = camera?.BackgroundColor ?? Mathematics.Color.Black;

@@ -56,19 +56,41 @@ public abstract class Renderer : Behaviour
         set => _sortingOrder = value;
     }
 
-    /// <summary>The shared material, or null for the default effect.</summary>
+    /// <summary>The shared material, or null for the default effect. Changing it changes every renderer that shares it.</summary>
     public Material? SharedMaterial
     {
         get => _material;
-        set => _material = value;
+        set
+        {
+            _material = value;
+            _ownsMaterial = false;
+        }
     }
 
-    /// <summary>Same as <see cref="SharedMaterial"/>: materials are not instanced per renderer here.</summary>
+    /// <summary>
+    /// This renderer's own material: the first read copies the shared one, so parameters set on it (a fade, a wave's
+    /// speed) change this renderer only. Setting it installs the given material as this renderer's own.
+    /// </summary>
     public Material? Material
     {
-        get => _material;
-        set => _material = value;
+        get
+        {
+            if (_material is not null && !_ownsMaterial)
+            {
+                _material = new Material(_material);
+                _ownsMaterial = true;
+            }
+
+            return _material;
+        }
+        set
+        {
+            _material = value;
+            _ownsMaterial = value is not null;
+        }
     }
+
+    private bool _ownsMaterial;
 
     /// <summary>World-space bounds of what this renderer draws (x, y; z ignored).</summary>
     public abstract Rect Bounds { get; }

@@ -129,7 +129,7 @@ public class AudioClipTests : EngineFixture
         Assert.True(clip.LoadAudioData());
         Assert.True(clip.LoadAudioData()); // a second user while the first load runs
         Assert.Contains(clip.LoadState, new[] { AudioDataLoadState.Loading, AudioDataLoadState.Loaded });
-        Assert.True(Host.RunUntil(() => clip.LoadState != AudioDataLoadState.Loading));
+        Assert.True(Host.RunUntil(() => clip.LoadState != AudioDataLoadState.Loading, TimeSpan.FromSeconds(10)));
         Assert.Equal(AudioDataLoadState.Loaded, clip.LoadState);
 
         Assert.True(clip.UnloadAudioData());
@@ -148,7 +148,7 @@ public class AudioClipTests : EngineFixture
         File.Move(clip.SourcePath!, clip.SourcePath + ".moved");
 
         clip.LoadAudioData();
-        Assert.True(Host.RunUntil(() => clip.LoadState != AudioDataLoadState.Loading));
+        Assert.True(Host.RunUntil(() => clip.LoadState != AudioDataLoadState.Loading, TimeSpan.FromSeconds(10)));
         Assert.Equal(AudioDataLoadState.Failed, clip.LoadState);
         Assert.Contains("audio/lost.wav", Assert.Single(Host.Problems).Message);
 
@@ -156,7 +156,7 @@ public class AudioClipTests : EngineFixture
         File.Move(clip.SourcePath + ".moved", clip.SourcePath!);
         Assert.True(clip.UnloadAudioData());
         clip.LoadAudioData();
-        Assert.True(Host.RunUntil(() => clip.LoadState != AudioDataLoadState.Loading));
+        Assert.True(Host.RunUntil(() => clip.LoadState != AudioDataLoadState.Loading, TimeSpan.FromSeconds(10)));
         Assert.Equal(AudioDataLoadState.Loaded, clip.LoadState);
     }
 

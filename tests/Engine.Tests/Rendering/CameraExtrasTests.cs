@@ -153,4 +153,27 @@ public class CameraExtrasTests : EngineFixture
         Assert.Empty(list.Commands);
         Assert.False(target.IsCreated);
     }
+
+    [Fact]
+    public void A_render_texture_drawn_into_reaches_the_frame_before_the_scene()
+    {
+        var t = new RenderTexture(64, 64);
+        t.Blit(new Texture2D("sprites/any", 64, 64), new Rect(0, 0, 64, 64));
+        Host.Step();
+        Assert.Equal(DrawKind.BeginTarget, Host.Backend.Renderer.LastFrame[0].Kind);
+    }
+
+    [Fact]
+    public void A_renderer_material_is_its_own_copy_the_shared_one_is_not()
+    {
+        var shared = new Material("additive");
+        var a = new GameObject("a").AddComponent<SpriteRenderer>();
+        var b = new GameObject("b").AddComponent<SpriteRenderer>();
+        a.SharedMaterial = shared;
+        b.SharedMaterial = shared;
+        var own = a.Material!;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, a.Material);
+        Assert.Same(shared, b.SharedMaterial);
+    }
 }

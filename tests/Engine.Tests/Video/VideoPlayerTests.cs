@@ -195,7 +195,7 @@ public class VideoPlayerTests : EngineFixture
         var sound = player.Clip!.AudioTrack!;
         player.Prepare();
         Assert.False(player.IsPrepared);
-        Assert.True(Host.RunUntil(() => player.IsPrepared));
+        Assert.True(Host.RunUntil(() => player.IsPrepared, TimeSpan.FromSeconds(10)));
         Assert.Equal(AudioDataLoadState.Loaded, sound.LoadState);
         Assert.Equal("Player prepared", Assert.Single(_events));
 
