@@ -139,7 +139,7 @@ public sealed class RenderSystem
         PlaceScreenCanvases();
 
         var count = CollectWorldItems(camera);
-        Array.Sort(_items, 0, count, RenderItemComparer.Instance);
+        _items.AsSpan(0, count).Sort(CompareItems);
         for (var i = 0; i < count; i++)
         {
             ref var item = ref _items[i];
@@ -263,7 +263,7 @@ public sealed class RenderSystem
             if (!c.IsDestroyed && c.IsSortingUnit && c.RootRenderMode == RenderMode.ScreenSpaceOverlay) _overlays[n++] = c;
         }
 
-        Array.Sort(_overlays, 0, n, OverlayComparer.Instance);
+        _overlays.AsSpan(0, n).Sort(CompareOverlays);
         return n;
     }
 
@@ -294,6 +294,10 @@ public sealed class RenderSystem
         public float Depth;
         public int Sequence;
     }
+
+    // Sorting through an IComparer wraps it in a new delegate on every call; these are made once.
+    private static readonly Comparison<RenderItem> CompareItems = RenderItemComparer.Instance.Compare;
+    private static readonly Comparison<Canvas> CompareOverlays = OverlayComparer.Instance.Compare;
 
     private sealed class RenderItemComparer : IComparer<RenderItem>
     {
