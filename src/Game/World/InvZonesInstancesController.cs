@@ -8,6 +8,7 @@ using Game.Core.Settings;
 using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.HiddenObject;
+using Game.Story;
 using Game.World.Inventory;
 using Game.World.Zones;
 using Newtonsoft.Json;
@@ -149,7 +150,12 @@ public class InvZonesInstancesController : AreaController, IGameSystem
         var all = new List<IHintable>();
         foreach (var zone in _invZones)
         {
-            if (zone) all.AddRange(zone.Hintables);
+            if (!zone) continue;
+            foreach (var hintable in zone.Hintables)
+            {
+                if (hintable is SmallUniversalNoteController { MustBeAddedToLocationController: false }) continue;
+                all.Add(hintable);
+            }
         }
 
         return all;
@@ -334,8 +340,12 @@ public class InvZonesInstancesController : AreaController, IGameSystem
         Destroy(GameObject);
     }
 
-    // Small notes that belong to no location come with the notes; until then every object of a zone is kept.
-    private static bool ShouldDropNote(GameObject obj) => false;
+    // A small note that does not belong to its location's events is no event of the zone either.
+    private static bool ShouldDropNote(GameObject obj)
+    {
+        var note = obj.GetComponent<SmallUniversalNoteController>();
+        return note && !note.MustBeAddedToLocationController;
+    }
 
     private static bool IsPlusOn()
     {

@@ -12,6 +12,7 @@ using Game.Core;
 using Game.Core.SaveSystem;
 using Game.Core.Settings;
 using Game.Core.Singletons;
+using Game.Core.Startup;
 using Game.Core.Utilities;
 using BitOperations = Game.Core.Utilities.BitOperations;
 using Game.Services;
@@ -134,6 +135,7 @@ public sealed class Inventory : Behaviour, IGameSystem
     public void Initialize()
     {
         _instance.Value = this;
+        DontDestroyOnLoadObjectsHandler.Add(GameObject);
         var slot = _slotPrefab ? _slotPrefab.Transform as RectTransform : null;
         var layout = GetComponent<HorizontalOrVerticalLayoutGroup>();
         _distanceBetweenIcons = (slot is null ? 0f : slot.SizeDelta.X) + (layout ? layout.Spacing : 0f);

@@ -9,6 +9,7 @@ using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Settings;
 using Game.World.Actions;
+using Game.Story;
 using Game.World.Inventory;
 using GameSettings = Game.Core.Settings.Settings;
 
@@ -227,7 +228,8 @@ public class InvZoneController : ZoneControllerBase, IInventoryZone
             return read.IsInputActive() && !(player && player.IsEventDone(noteObj));
         }
 
-        return false;
+        var small = noteObj.GetComponent<SmallUniversalNoteController>();
+        return small && small.ShouldPlusBeActive();
     }
 
     /// <summary>True when the object's steps run now, counting the objects those steps pick up.</summary>
