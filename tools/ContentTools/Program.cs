@@ -95,8 +95,8 @@ public static class Program
 
         var bench = new Command("bench-window", "Under a display: the engine drawing sprites beside a bare Raylib-cs loop, and start-up beside a bare window.");
         var benchSprites = new Option<int>("--sprites") { DefaultValueFactory = _ => 10_000 };
-        var benchFrames = new Option<int>("--frames") { DefaultValueFactory = _ => 30 };
-        var benchRounds = new Option<int>("--rounds") { DefaultValueFactory = _ => 5 };
+        var benchFrames = new Option<int>("--frames") { DefaultValueFactory = _ => 10 };
+        var benchRounds = new Option<int>("--rounds") { DefaultValueFactory = _ => 21 };
         var benchGame = new Option<FileInfo?>("--game") { Description = "The game's built Saltmere.dll, to time its start-up (default: the Release build under src/Game.Desktop, if there is one)." };
         bench.Options.Add(benchSprites);
         bench.Options.Add(benchFrames);

@@ -23,11 +23,13 @@ public static class WindowBenchmark
 
     public static int Run(string contentRoot, int sprites, int frames, int rounds, string? gamePath)
     {
+        frames = Math.Max(1, frames);
+        rounds = Math.Max(1, rounds);
         Console.WriteLine($"Drawing {sprites} sprites of 32x32 from one atlas into the 1366x768 frame, {rounds} rounds of {frames} frames each.");
-        var (engineMs, bareMs, drawCalls, typical) = Sprites(contentRoot, sprites, frames, rounds);
+        var (engineMs, bareMs, ratio, drawCalls, typical) = Sprites(contentRoot, sprites, frames, rounds);
         Console.WriteLine($"engine: {engineMs:0.00} ms per frame ({drawCalls} draw calls)");
         Console.WriteLine($"bare Raylib-cs loop: {bareMs:0.00} ms per frame");
-        Console.WriteLine($"ratio engine / bare: {engineMs / bareMs:0.00}");
+        Console.WriteLine($"ratio engine / bare: {ratio:0.00} (median of the rounds' own ratios; each round times both loops back to back)");
         Console.WriteLine($"a hidden-object-like scene (background, every clipart drawing twice, panels): {typical}");
 
         if (gamePath is not null)
@@ -45,7 +47,7 @@ public static class WindowBenchmark
         return 0;
     }
 
-    private static (double Engine, double Bare, int DrawCalls, string Typical) Sprites(string contentRoot, int count, int frames, int rounds)
+    private static (double Engine, double Bare, double Ratio, int DrawCalls, string Typical) Sprites(string contentRoot, int count, int frames, int rounds)
     {
         using var backend = new RaylibBackend(new RaylibBackendOptions { Title = "Window benchmark", Audio = false, VSync = false });
         using var engine = new GameEngine(new EngineOptions { ContentRoot = contentRoot, LogLevel = LogLevel.Warning, Seed = 1 }, backend);
@@ -95,11 +97,11 @@ public static class WindowBenchmark
             for (var f = 0; f < frames; f++) engine.Tick(1f / 60f);
             engineTimes.Add(watch.Elapsed.TotalMilliseconds / frames);
             drawCalls = backend.Renderer.Stats.DrawCalls;
-            Console.WriteLine($"  round {round}: engine {engineTimes[^1]:0.00} ms (batching {backend.Renderer.Stats.ListMilliseconds:0.00}, present {backend.Renderer.Stats.PresentMilliseconds:0.00})");
 
             watch.Restart();
             for (var f = 0; f < frames; f++) BareFrame(atlas, target, positions);
             bareTimes.Add(watch.Elapsed.TotalMilliseconds / frames);
+            Console.WriteLine($"  round {round}: engine {engineTimes[^1]:0.00} ms (of which batching {backend.Renderer.Stats.ListMilliseconds:0.00}, present {backend.Renderer.Stats.PresentMilliseconds:0.00}), bare {bareTimes[^1]:0.00} ms");
         }
 
         RL.UnloadRenderTexture(target);
@@ -107,7 +109,8 @@ public static class WindowBenchmark
         foreach (var go in spriteObjects) EngineObject.Destroy(go);
         engine.Tick(1f / 60f);
         var typical = TypicalScene(engine, backend, contentRoot);
-        return (Median(engineTimes), Median(bareTimes), drawCalls, typical);
+        var ratios = engineTimes.Select((e, i) => e / bareTimes[i]).ToList();
+        return (Median(engineTimes), Median(bareTimes), Median(ratios), drawCalls, typical);
     }
 
     private static void BareFrame(Raylib_cs.Texture2D atlas, RenderTexture2D target, Vector2[] positions)
