@@ -2,7 +2,6 @@ using Engine.Objects;
 using Game.Bonus;
 using Game.Core.Settings;
 using Game.Interface;
-using Game.Interface.VideoSystem;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interface;
@@ -15,7 +14,6 @@ public sealed class InterfaceControllerTests : IDisposable
     public InterfaceControllerTests()
     {
         _hud = InterfaceGame.Hud(_game);
-        new GameObject("Video").AddComponent<VideoController>();
     }
 
     public void Dispose() => _game.Dispose();
@@ -66,7 +64,9 @@ public sealed class InterfaceControllerTests : IDisposable
         Assert.True(Button("camera").ActiveSelf);
         Assert.False(_hud.SettingsButton!.ActiveSelf);
         Assert.False(_hud.ButtonsView!.GameObject.ActiveSelf);
-        _game.AssertNoProblems();
+
+        // This HUD has no video player: the video request is reported and the queue goes on.
+        _game.AssertNoProblems("PlayVideoHandler: no video controller to play intro");
     }
 
     public static TheoryData<string, string> StallingRequests => new()

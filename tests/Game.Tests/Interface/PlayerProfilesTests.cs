@@ -40,7 +40,7 @@ public sealed class PlayerProfilesTests : IDisposable
     private void CreateProfile(string name)
     {
         NameInput.Text = name;
-        InterfaceGame.Find(Profiles, "CreatePlayerWindow/Panel/OkButton").GetComponent<Button>()!.Press();
+        InterfaceGame.Find(Profiles, "CreatePlayerWindow/Panel/Buttons/OkButton").GetComponent<Button>()!.Press();
         _game.Host.Advance(0.5f);
     }
 
