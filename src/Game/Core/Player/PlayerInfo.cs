@@ -454,8 +454,23 @@ public sealed class PlayerInfo : Behaviour
     {
         var file = SaverAdapter.Instance.CurrentPlayerFile;
         if (file is null) return -1;
-        return SaverAdapter.ReadNameList(file, location + "_events").IndexOf(eventName);
+        var key = location + "_events";
+        var text = file.GetString(key);
+
+        // A location asks for every one of its events when it loads: parse its name list once per change, not per event.
+        if (!_eventIndexCache.TryGetValue(key, out var entry) || !string.Equals(entry.Text, text, StringComparison.Ordinal))
+        {
+            var names = SaverAdapter.ReadNameList(file, key);
+            var index = new Dictionary<string, int>(names.Count, StringComparer.Ordinal);
+            for (var i = 0; i < names.Count; i++) index.TryAdd(names[i], i);
+            entry = (text, index);
+            _eventIndexCache[key] = entry;
+        }
+
+        return entry.Index.TryGetValue(eventName, out var found) ? found : -1;
     }
+
+    private readonly Dictionary<string, (string Text, Dictionary<string, int> Index)> _eventIndexCache = new(StringComparer.Ordinal);
 
     private string BitsKey(string location, int word) =>
         _playerName + "_" + location + word.ToString(CultureInfo.InvariantCulture);
