@@ -154,6 +154,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         var codepoints = new int[_codepoints.Count];
         _codepoints.CopyTo(codepoints);
         Array.Sort(codepoints);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var font = RL.LoadFontFromMemory(".ttf", source.Data!, size, codepoints, codepoints.Length);
 
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return BuiltIn();
@@ -164,6 +165,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         TextureCache.Prepare(ref image);
         font.Texture = TextureCache.Upload(image);
         RL.UnloadImage(image);
+        _log.Debug($"Font rasterised at {size} px: {codepoints.Length} code points in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
         return new FontFace(font, source.Metrics, builtIn: false);
     }
 

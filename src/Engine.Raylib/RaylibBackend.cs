@@ -73,7 +73,8 @@ public sealed class RaylibBackend : IBackend
         _audio = new RaylibAudioMixer(files, log);
         if (_options.Audio) _audio.Open();
         else log.Info("Sound is off for this run.");
-        log.Debug($"Window open: {_window.WindowSize.x}x{_window.WindowSize.y}, {codepoints.Count} code points in the fonts.");
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        log.Debug($"Window open {sinceStart.TotalMilliseconds:0} ms after process start: {_window.WindowSize.x}x{_window.WindowSize.y}, {codepoints.Count} code points in the fonts.");
     }
 
     private static InvalidOperationException NotOpen() => new("The window backend is not open yet.");
