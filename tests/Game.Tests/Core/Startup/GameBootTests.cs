@@ -137,6 +137,37 @@ public sealed class StartupContentTests : IDisposable
     }
 
     [Fact]
+    public void The_options_window_pauses_edits_the_volumes_in_whole_percent_and_saves_them_on_close()
+    {
+        using var host = Host();
+        GameBoot.Boot(host.Engine, "MainMenuPort");
+        host.Step(2);
+        DefaultProfile.LoadInStoryMode();
+        var settings = SettingsComponent.Instance!;
+        settings.ShowOptions(false, false);
+        host.Step();
+
+        Assert.True(Game.Core.Settings.TimeManager.Pause);
+        var window = GameObject.Find("OptionsWindow")!;
+        Assert.False(window.Transform.Find("OptionsPage/MenuButton")!.GameObject.ActiveSelf);
+        Assert.Equal("Casual", window.Transform.Find("OptionsPage/GameModeText")!.GameObject.GetComponent<Engine.Text.TextLabel>()!.Text);
+        var music = window.Transform.Find("OptionsPage/MusicSlider")!.GameObject.GetComponent<Engine.UI.Slider>()!;
+        Assert.Equal(50f, music.Value);
+        Assert.Equal("50%", window.Transform.Find("OptionsPage/MusicSlider/Percent")!.GameObject.GetComponent<Engine.Text.TextLabel>()!.Text);
+
+        music.WholeNumbers = false;
+        music.Value = 37.9f;
+        Assert.Equal(37, settings.SoundSettingsCurrent.MusicVolume);
+        Assert.Equal(0.37f, AudioSystem.Instance!.MusicSource!.Volume, 3);
+
+        window.GetComponent<Game.Core.Settings.OptionsScriptPort>()!.CloseSettings();
+        Assert.False(Game.Core.Settings.TimeManager.Pause);
+        Assert.True(host.RunUntil(() => !window.ActiveSelf, 60));
+        Assert.Contains("\"_MusicVolume\":37", File.ReadAllText(Path.Combine(_data, "common.json")));
+        Assert.Empty(host.Problems.Select(p => p.Message));
+    }
+
+    [Fact]
     public void A_named_game_scene_is_reached_through_the_initialisation_scene()
     {
         using var host = Host();
