@@ -154,7 +154,14 @@ public class ZZController : ZoneControllerBase
         _onPreOpen.Invoke();
         if (_zzCanvasGroup) _zzCanvasGroup.Alpha = 0f;
         PlaySound(CommonSounds.zoom_in_zz);
-        yield return Fly(GatePosition(), OpenPosition, 1);
+        var flight = new Flight(GatePosition(), OpenPosition);
+        // The step that reaches the end finishes the flight in the same frame.
+        while (true)
+        {
+            FlyStep(ref flight, 1);
+            if (flight.T >= _lerpTime) break;
+            yield return null;
+        }
 
         _flight = null;
         if (_zzCanvasGroup) _zzCanvasGroup.Alpha = 1f;
@@ -172,7 +179,14 @@ public class ZZController : ZoneControllerBase
         var start = Transform.Position;
         var end = GatePosition();
         PlaySound(CommonSounds.zoom_out_zz);
-        yield return Fly(new Vector2(start.X, start.Y), end, -1);
+        var flight = new Flight(new Vector2(start.X, start.Y), end);
+        // The step that reaches the end finishes the flight in the same frame.
+        while (true)
+        {
+            FlyStep(ref flight, -1);
+            if (flight.T >= _lerpTime) break;
+            yield return null;
+        }
 
         _flight = null;
         if (_zzCanvasGroup) _zzCanvasGroup.Alpha = 0f;
@@ -188,20 +202,31 @@ public class ZZController : ZoneControllerBase
     }
 
     // The flat position runs straight from start to end; the arc is added on top of it.
-    private IEnumerator Fly(Vector2 start, Vector2 end, int direction)
+    private void FlyStep(ref Flight flight, int direction)
     {
-        var distance = Vector2.Distance(start, end);
-        var flat = start;
-        var t = 0f;
-        while (t < _lerpTime)
+        var dt = Time.DeltaTime;
+        ChangColorAndScale(direction, dt);
+        flight.T = MathF.Min(flight.T + dt, _lerpTime);
+        var covered = Vector2.Distance(flight.Flat, flight.Start);
+        flight.Flat = VectorMath.MoveTowards(flight.Flat, flight.End, flight.T / _lerpTime * flight.Distance - covered);
+        Transform.Position = new Vector3(flight.Flat.X, flight.Flat.Y + _yCurve.Evaluate(flight.T / _lerpTime) * ArcHeight, 0f);
+    }
+
+    private struct Flight
+    {
+        public readonly Vector2 Start;
+        public readonly Vector2 End;
+        public readonly float Distance;
+        public Vector2 Flat;
+        public float T;
+
+        public Flight(Vector2 start, Vector2 end)
         {
-            var dt = Time.DeltaTime;
-            ChangColorAndScale(direction, dt);
-            t = MathF.Min(t + dt, _lerpTime);
-            var covered = Vector2.Distance(flat, start);
-            flat = VectorMath.MoveTowards(flat, end, t / _lerpTime * distance - covered);
-            Transform.Position = new Vector3(flat.X, flat.Y + _yCurve.Evaluate(t / _lerpTime) * ArcHeight, 0f);
-            yield return null;
+            Start = start;
+            End = end;
+            Distance = Vector2.Distance(start, end);
+            Flat = start;
+            T = 0f;
         }
     }
 
