@@ -105,8 +105,42 @@ public class Image : Graphic, ILayoutElement, ICanvasRaycastFilter
             (rect, source) = Crop(rect, source, amount);
         }
 
+        if (_type == ImageType.Sliced && _sprite.Border != Vector4.Zero)
+        {
+            DrawSliced(context, rect, material);
+            return;
+        }
+
         LocalRectToFrame(context, rect, out var tl, out var tr, out var br, out var bl);
         context.AddQuad(_sprite.Texture.Address, source, tl, tr, br, bl, Color, material);
+    }
+
+    /// <summary>Nine quads: corners at the border's size (shrunk together when the rectangle is smaller), edges and middle stretched.</summary>
+    private void DrawSliced(RenderContext context, Rect rect, int material)
+    {
+        var sprite = _sprite!;
+        var src = sprite.Rect;
+        var b = sprite.Border; // left, bottom, right, top in texture pixels
+        var ppu = sprite.PixelsPerUnit;
+        var scaleX = Math.Min(1f, rect.width / Math.Max(1e-4f, (b.X + b.Z) / ppu));
+        var scaleY = Math.Min(1f, rect.height / Math.Max(1e-4f, (b.Y + b.W) / ppu));
+        Span<float> xs = stackalloc float[] { rect.x, rect.x + b.X / ppu * scaleX, rect.xMax - b.Z / ppu * scaleX, rect.xMax };
+        Span<float> ys = stackalloc float[] { rect.y, rect.y + b.Y / ppu * scaleY, rect.yMax - b.W / ppu * scaleY, rect.yMax };
+        Span<float> sxs = stackalloc float[] { src.x, src.x + b.X, src.xMax - b.Z, src.xMax };
+        // Texture rows run down: the local bottom row samples the source's last rows.
+        Span<float> sys = stackalloc float[] { src.yMax, src.yMax - b.Y, src.y + b.W, src.y };
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var cell = Rect.MinMax(xs[col], ys[row], xs[col + 1], ys[row + 1]);
+                if (cell.width <= 0f || cell.height <= 0f) continue;
+                var source = Rect.MinMax(sxs[col], sys[row + 1], sxs[col + 1], sys[row]);
+                if (source.width <= 0f || source.height <= 0f) continue;
+                LocalRectToFrame(context, cell, out var tl, out var tr, out var br, out var bl);
+                context.AddQuad(sprite.Texture.Address, source, tl, tr, br, bl, Color, material);
+            }
+        }
     }
 
     /// <summary>Crops the drawn rectangle and the texture source together; texture y runs down, local y up.</summary>

@@ -134,6 +134,24 @@ public class DrawOrderTests : EngineFixture
         Assert.Equal(100f, quad.P1.X - quad.P0.X, 3);
     }
 
+    [Theory]
+    [InlineData(200f, 100f, 20f, 10f)] // room for the borders: corners keep their size
+    [InlineData(20f, 10f, 10f, 5f)] // smaller than the borders: corners shrink together
+    public void Sliced_image_keeps_its_corners_and_stretches_the_middle(float width, float height, float cornerW, float cornerH)
+    {
+        var canvas = UiKit.Canvas();
+        var image = UiKit.At<Image>("Panel", canvas.Transform, new Vector2(683, 384), new Vector2(width, height));
+        image.Sprite = new Sprite(Texture, new Rect(0, 0, 40, 40), new Vector2(0.5f, 0.5f)) { Border = new Vector4(20, 10, 20, 10) };
+        image.Type = ImageType.Sliced;
+        Host.Step();
+        var quads = Host.Backend.Renderer.LastFrame.Where(c => c.Kind == DrawKind.Quad).ToList();
+        var topLeft = quads.OrderBy(q => q.P0.Y).ThenBy(q => q.P0.X).First();
+        Assert.Equal(cornerW, topLeft.P1.X - topLeft.P0.X, 3);
+        Assert.Equal(cornerH, topLeft.P3.Y - topLeft.P0.Y, 3);
+        Assert.Equal(new Rect(0, 0, 20, 10), topLeft.Source);
+        Assert.Equal(width, quads.Max(q => q.P1.X) - quads.Min(q => q.P0.X), 3);
+    }
+
     [Fact]
     public void Rect_mask_clips_children_and_a_faulty_renderer_is_contained()
     {
