@@ -14,13 +14,15 @@ public class PreIntroPlayer : Behaviour
 
     /// <summary>
     /// Plays the pre-intro of the current edition; <paramref name="onComplete"/> runs when it has ended, and at once
-    /// when there is no video controller or the video cannot be played, so the menu never waits for it.
+    /// when there is no video controller or no such video (the controller completes those itself), so the menu never
+    /// waits for it.
     /// </summary>
     public void Play(Action? onComplete)
     {
         _videoController = VideoController.Instance;
         var id = EditionManager.Instance.CurrentEdition == EditionType.CollectorsEdition ? _preintroCE : _preintroSE;
-        if (!_videoController || !_videoController.PlayClipWithSubtitles(id, onComplete, null)) onComplete?.Invoke();
+        if (_videoController) _videoController.PlayClipWithSubtitles(id, onComplete, null);
+        else onComplete?.Invoke();
         GameServices.Report("StartIntro");
     }
 }
