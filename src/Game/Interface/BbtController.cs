@@ -7,6 +7,7 @@ using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
 using Game.Core.Localization;
+using Game.Interface.Cameras;
 using EngineInput = Engine.Input.Input;
 
 namespace Game.Interface;
@@ -64,6 +65,8 @@ public sealed class BbtController : Behaviour
     public void Init()
     {
         _canvasGroup = GetComponent<CanvasGroup>();
+        var scaler = GetComponent<OrthographicSizeScaler>();
+        if (scaler) scaler.Init();
         if (!_canvasGroup) GameEngine.Current.Log.Warning("BbtController: the caption bar has no CanvasGroup; captions show without fading.", this);
         var names = new StringBuilder();
         foreach (var table in _bbtTables) names.Append(' ').Append(table);
