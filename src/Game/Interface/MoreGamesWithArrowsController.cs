@@ -48,8 +48,10 @@ public class MoreGamesWithArrowsController : MoreGamesController
         }
 
         _indexOfDefaultSelectedObject = Math.Clamp(_indexOfDefaultSelectedObject, 0, Math.Max(0, _objectsTransforms.Count - 1));
-        SetUpEntries();
     }
+
+    // NOTE: placed on the first frame, once the entries' own rectangles have woken; a place set before that is lost.
+    protected override void Start() => SetUpEntries();
 
     private void OnPlay()
     {
