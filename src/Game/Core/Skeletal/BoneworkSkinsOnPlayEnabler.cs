@@ -19,6 +19,11 @@ public sealed class BoneworkSkinsOnPlayEnabler : Behaviour
     private ISkeletonComponent? _skeletonAnimation;
     private SkeletonAnimationState? _animationState;
     private SkeletonAnimationState? _subscribed;
+    private Action<TrackEntry>? _onComplete;
+
+    // Two composed skins taken in turn: the skeleton re-reads its attachments only when handed a different skin.
+    private readonly Skin[] _custom = { new(ComposedSkinName), new(ComposedSkinName) };
+    private int _customIndex;
 
     protected override void Awake()
     {
@@ -55,7 +60,7 @@ public sealed class BoneworkSkinsOnPlayEnabler : Behaviour
         var pair = FindPair(entry.Animation.Name);
         if (pair is null) return;
         SwitchSkin(pair.Skin, true);
-        entry.Complete += OnAnimationComplete;
+        entry.Complete += _onComplete ??= OnAnimationComplete;
     }
 
     private void OnAnimationComplete(TrackEntry entry)
@@ -64,7 +69,7 @@ public sealed class BoneworkSkinsOnPlayEnabler : Behaviour
         if (entry.Loop) return;
         var pair = FindPair(entry.Animation.Name);
         if (pair is not null) SwitchSkin(pair.RemoveSkin, false);
-        entry.Complete -= OnAnimationComplete;
+        entry.Complete -= _onComplete;
     }
 
     private AnimationSkinPair? FindPair(string animationName)
@@ -84,11 +89,18 @@ public sealed class BoneworkSkinsOnPlayEnabler : Behaviour
         var skin = skeleton.Data.FindSkin(skinName);
         if (skin is null) return;
 
-        var index = _state.FindIndex(p => ReferenceEquals(p.Key, skin));
+        var index = -1;
+        for (var i = 0; i < _state.Count; i++)
+        {
+            if (ReferenceEquals(_state[i].Key, skin)) index = i;
+        }
+
         if (index >= 0) _state[index] = new KeyValuePair<Skin, bool>(skin, on);
         else _state.Add(new KeyValuePair<Skin, bool>(skin, on));
 
-        var custom = new Skin(ComposedSkinName);
+        _customIndex = 1 - _customIndex;
+        var custom = _custom[_customIndex];
+        custom.Clear();
         foreach (var (s, isOn) in _state)
         {
             if (isOn) custom.AddSkin(s);

@@ -32,6 +32,7 @@ public sealed class RandomStaticAnimationPlayer : Behaviour
     private bool _hasAnimEnded;
     private AudioClip? _currentPlayingAudio;
     private Coroutine? _routine;
+    private Action<TrackEntry>? _onComplete;
 
     private ISkeletonComponent? Skeleton => _isUIBonework ? Alive(_skeletonGraphic) : Alive(_skeletonAnimation);
 
@@ -61,21 +62,23 @@ public sealed class RandomStaticAnimationPlayer : Behaviour
         if (_returnToBaseStatic) SetAnimation(skeleton, true);
         while (true)
         {
-            yield return new WaitForSeconds(GameEngine.Current.Random.Range(_minTime, _maxTime));
+            // Counted by hand rather than with a new wait object each time: an idle scene allocates nothing.
+            var wait = GameEngine.Current.Random.Range(_minTime, _maxTime);
+            for (var waited = 0f; waited < wait; waited += GameEngine.Current.Clock.DeltaTime) yield return null;
             _hasAnimEnded = false;
             var entry = SetAnimation(skeleton, false);
 
             // An unknown name was already reported by the skeleton; the player waits for its next pick.
             if (entry is null) continue;
             entry.TrackTime = 0f;
-            entry.Complete += OnAnimationComplete;
+            entry.Complete += _onComplete ??= OnAnimationComplete;
             while (!_hasAnimEnded) yield return null;
         }
     }
 
     private void OnAnimationComplete(TrackEntry entry)
     {
-        entry.Complete -= OnAnimationComplete;
+        entry.Complete -= _onComplete;
         var skeleton = Skeleton;
         if (_returnToBaseStatic && skeleton is not null) SetAnimation(skeleton, true);
         _hasAnimEnded = true;

@@ -61,10 +61,16 @@ public sealed class RandomStaticEngineAnimationPlayer : Behaviour
         while (true)
         {
             if (_returnToBaseStatic) SetAnimation(true);
-            yield return new WaitForSeconds(GameEngine.Current.Random.Range(_minTime, _maxTime));
 
-            // At least a frame, so that a clip missing from the animator cannot spin the routine.
-            yield return new WaitForSeconds(Math.Max(SetAnimation(false), 0f));
+            // Waits counted by hand rather than with new wait objects: an idle scene allocates nothing. Each wait
+            // takes at least a frame, so a clip missing from the animator cannot spin the routine.
+            var wait = GameEngine.Current.Random.Range(_minTime, _maxTime);
+            do yield return null;
+            while ((wait -= GameEngine.Current.Clock.DeltaTime) > 0f);
+
+            var length = SetAnimation(false);
+            do yield return null;
+            while ((length -= GameEngine.Current.Clock.DeltaTime) > 0f);
         }
     }
 

@@ -1,0 +1,60 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using BenchmarkDotNet.Attributes;
+using Engine.Headless;
+using Game;
+
+namespace Benchmarks;
+
+/// <summary>
+/// One headless frame of the effects showcase ("fx_demo" of the shipped content): parallax layers, floating and
+/// breathing props with sparkles, an idle skeleton with skins, a curved and a sheared title, a wave material.
+/// </summary>
+[MemoryDiagnoser]
+public class FxShowcaseBenchmark
+{
+    private HeadlessHost _host = null!;
+    private string _data = null!;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _data = Path.Combine(Path.GetTempPath(), "bench-fx-" + Guid.NewGuid().ToString("N"));
+        _host = new HeadlessHost(FindContent(), _data, assemblies: new[] { typeof(GameAssembly).Assembly }, logLevel: Engine.Diagnostics.LogLevel.Warning);
+        _host.Backend.Renderer.KeepLastFrame = false;
+        _host.LoadScene("fx_demo");
+
+        // Long enough for the idle clock to have run, the sparkles to fill and every pool to be warm.
+        _host.Advance(20f);
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        // The pointer circles slowly, so the parallax layers move every frame.
+        var t = _frame++ * 0.01f;
+        _host.Backend.Input.PointerPosition = new Vector2(683f + 300f * MathF.Cos(t), 384f + 200f * MathF.Sin(t));
+        _host.Engine.Tick(1f / 60f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+    }
+
+    private static string FindContent([CallerFilePath] string source = "")
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(source) ?? "" })
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new InvalidOperationException("The repository's content folder was not found.");
+    }
+}
