@@ -78,7 +78,7 @@ public sealed class PlayerWindowsController : Behaviour
             foreach (var child in _playersPanel.Transform.Children)
             {
                 var button = child.GameObject.GetComponent<Button>();
-                if (button is null) continue;
+                if (button is null || _createPlayerButtons.Count == PROFILES_COUNT) continue;
                 var slot = _createPlayerButtons.Count;
                 button.OnClick.AddListener(() => SelectProfile(slot));
                 _createPlayerButtons.Add(button);
