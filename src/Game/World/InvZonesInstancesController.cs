@@ -350,6 +350,6 @@ public class InvZonesInstancesController : AreaController, IGameSystem
     private static bool IsPlusOn()
     {
         var settings = GameSettings.Instance;
-        return settings && settings.BoolGamemodeOptions.TryGetValue(BOOLOPTIONS.PLUSITEMS, out var on) && on;
+        return !settings || !settings.BoolGamemodeOptions.TryGetValue(BOOLOPTIONS.PLUSITEMS, out var on) || on;
     }
 }

@@ -366,7 +366,7 @@ public class MapManager : Singleton<MapManager>, IGameSystem
         if (_currentLevel)
         {
             var settings = GameSettings.Instance;
-            var icons = settings && settings.BoolGamemodeOptions.TryGetValue(BOOLOPTIONS.MAPICONS, out var on) && on;
+            var icons = !settings || !settings.BoolGamemodeOptions.TryGetValue(BOOLOPTIONS.MAPICONS, out var on) || on;
             if (icons) _currentLevel.UpdateLocationsCompletionStatus();
             else _currentLevel.HideGameModeStatuses();
         }

@@ -768,7 +768,7 @@ public sealed class Inventory : Behaviour, IGameSystem
     private static bool IsOptionOn(BOOLOPTIONS option)
     {
         var settings = GameSettings.Instance;
-        return settings && settings.BoolGamemodeOptions.TryGetValue(option, out var on) && on;
+        return !settings || !settings.BoolGamemodeOptions.TryGetValue(option, out var on) || on;
     }
 
     private void Raise(Action<string>? handlers, string value)

@@ -13,7 +13,7 @@ public class MapLegend : Behaviour
     public void UpdateLegend()
     {
         var settings = GameSettings.Instance;
-        var on = settings && settings.BoolGamemodeOptions.TryGetValue(BOOLOPTIONS.MAPICONS, out var value) && value;
+        var on = !settings || !settings.BoolGamemodeOptions.TryGetValue(BOOLOPTIONS.MAPICONS, out var value) || value;
         foreach (var obj in _objectsToHideOnGameMode)
         {
             if (obj) obj.SetActive(on);

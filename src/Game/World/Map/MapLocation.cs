@@ -264,7 +264,7 @@ public class MapLocation : Behaviour, IPointerEnterHandler, IPointerExitHandler,
     private static bool IsOptionOn(BOOLOPTIONS option)
     {
         var settings = GameSettings.Instance;
-        return settings && settings.BoolGamemodeOptions.TryGetValue(option, out var on) && on;
+        return !settings || !settings.BoolGamemodeOptions.TryGetValue(option, out var on) || on;
     }
 
     private static MapLocationStatus[] MakeStatuses()

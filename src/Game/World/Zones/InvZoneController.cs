@@ -428,6 +428,6 @@ public class InvZoneController : ZoneControllerBase, IInventoryZone
     private static bool IsOptionOn(BOOLOPTIONS option)
     {
         var settings = GameSettings.Instance;
-        return settings && settings.BoolGamemodeOptions.TryGetValue(option, out var on) && on;
+        return !settings || !settings.BoolGamemodeOptions.TryGetValue(option, out var on) || on;
     }
 }

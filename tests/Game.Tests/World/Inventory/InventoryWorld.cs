@@ -89,6 +89,8 @@ public class InventoryWorld : WorldFixture
     {
         EngineObject.Destroy(Bar.Transform.Root.GameObject);
         EngineObject.Destroy(Loader.GameObject);
+        var zones = global::Game.World.InvZonesInstancesController.Instance;
+        if (zones) EngineObject.Destroy(zones.GameObject);
         Host.Step();
         LoadSystems();
     }
@@ -102,7 +104,8 @@ public class InventoryWorld : WorldFixture
         File.WriteAllText(full, text);
     }
 
-    public static string SystemsScene(int catalogue)
+    /// <summary>The systems scene; <paramref name="hud"/> and <paramref name="roots"/> add objects (each ending in a comma) to the HUD and the scene.</summary>
+    public static string SystemsScene(int catalogue, string hud = "", string roots = "")
     {
         var items = string.Join(", ", Enumerable.Range(0, catalogue).Select(i => "\"items/" + ItemName(i) + ".asset\""));
         return """
@@ -112,11 +115,14 @@ public class InventoryWorld : WorldFixture
                   { "type": "HorizontalLayoutGroup", "spacing": 10 }, { "type": "CanvasGroup" },
                   { "type": "Inventory", "slotPrefab": "inv/slot", "complexSlotPrefab": "inv/slot_complex", "multiSlotPrefab": "inv/slot_multi",
                     "complexIconStatePrefab": "inv/part", "leftButton": { "ref": "left" }, "rightButton": { "ref": "right" } } ] },
+                HUD
                 { "id": "left", "name": "Left", "rectTransform": {}, "components": [ { "type": "Image" }, { "type": "Button" }, { "type": "CanvasGroup" } ] },
                 { "id": "right", "name": "Right", "rectTransform": {}, "components": [ { "type": "Image" }, { "type": "Button" }, { "type": "CanvasGroup" } ] } ] },
-              { "name": "Loader", "components": [ { "type": "InventoryLoader", "dataBase": [ ITEMS ] } ] }
+              { "name": "Loader", "components": [ { "type": "InventoryLoader", "dataBase": [ ITEMS ] } ] },
+              ROOTS
+              { "name": "End" }
             ] }
-            """.Replace("ITEMS", items);
+            """.Replace("ITEMS", items).Replace("HUD", hud).Replace("ROOTS", roots);
     }
 
     private static string FindRepository([System.Runtime.CompilerServices.CallerFilePath] string source = "")

@@ -1,0 +1,24 @@
+using Engine.Objects;
+using Game.Core.Scenes;
+
+namespace Game.World.LocationHelpers;
+
+/// <summary>Handlers of the office scene's buttons.</summary>
+public sealed class OfficeController : Behaviour
+{
+    public void OnShopButtonPressed() => SceneTransition.SwitchToScene("ShopScreen", null, true);
+
+    public void OnBackButtonPressed() => SceneTransition.SwitchToScene("MainMenuPort", null, true);
+
+    public void OnAchievementButtonPressed()
+    {
+    }
+
+    public void OnAlbumButtonPressed()
+    {
+    }
+
+    public void OnMapButtonPressed()
+    {
+    }
+}
