@@ -29,6 +29,7 @@ public static class WorldStepExecutors
         Add(STEPTYPE.FORCECLOSEZONE, () => new StepForceCloseZoneExecutor());
         Add(STEPTYPE.ZOOMCAMERA, () => new StepZoomCameraExecutor());
         Add(STEPTYPE.DIARYNOTE, () => new StepAddDiaryNoteExecutor());
+        Add(STEPTYPE.CHANGESTATICANIM, () => new StepChangeStaticAnim());
         Add(STEPTYPE.SHOWCUTSCENE, () => new StepShowCutsceneExecutor());
         Add(STEPTYPE.SENDEVENTENDGAME, () => new SendEventEndGameExecutor());
         Add(STEPTYPE.SENDEVENTENDBG, () => new SendEventEndBGExecutor());

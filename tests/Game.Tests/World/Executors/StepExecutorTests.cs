@@ -27,6 +27,8 @@ public sealed class StepExecutorTests : ExecutorWorld
     [InlineData(STEPTYPE.PLAYSOUND, "Effects", "StepPlaySoundExecutor: provide a sound to play")]
     [InlineData(STEPTYPE.STARTDIALOGUE, "", "StepStartDialogueExecutor: provide a dialogue name")]
     [InlineData(STEPTYPE.CHANGETRAITS, "", "StepChangeTraitsExecutor: provide character name, info to change and a number")]
+    [InlineData(STEPTYPE.CHANGESTATICANIM, "", "StepChangeStaticAnim: provide an animationName to play")]
+    [InlineData(STEPTYPE.CHANGESTATICANIM, "isOpen", "StepChangeStaticAnim: provide an object with animator to play")]
     public void A_step_it_cannot_use_is_reported_and_its_list_goes_on(STEPTYPE kind, string string1, string warning)
     {
         var ended = Run(new ActionStep(kind) { String1 = string1 });
