@@ -250,6 +250,12 @@ public class Transform : Component
     /// <summary>Hook for rect transforms, whose placement depends on the parent's rectangle.</summary>
     protected virtual void OnParentChanged() { }
 
+    /// <summary>
+    /// Called for every transform of a tree that comes up (parents first) before the first <c>Awake</c> of it, so a
+    /// parent's <c>Awake</c> already sees its children placed from their designer values.
+    /// </summary>
+    internal virtual void PrepareForWake() { }
+
     /// <summary>As <see cref="OnParentChanged()"/>, told whether the world placement was kept.</summary>
     protected virtual void OnParentChanged(bool worldPositionStays) => OnParentChanged();
 

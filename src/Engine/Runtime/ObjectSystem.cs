@@ -82,6 +82,12 @@ public sealed class ObjectSystem
 
     private void RunActivation(List<GameObject> newly)
     {
+        for (var i = 0; i < newly.Count; i++)
+        {
+            var t = newly[i]._transform;
+            if (!t._awoken) t.PrepareForWake();
+        }
+
         // Pre-order: parents wake before children, every Awake of the batch before any OnEnable.
         for (var i = 0; i < newly.Count; i++)
         {

@@ -164,6 +164,11 @@ public class RectTransform : Transform
         if (!_applied) ApplyDesignerState(true);
     }
 
+    internal override void PrepareForWake()
+    {
+        if (!_applied) ApplyDesignerState(true);
+    }
+
     // ---- operations -------------------------------------------------------------------------------------------
 
     /// <summary>Fills the parent: anchors at its corners, no size delta, no offset.</summary>
