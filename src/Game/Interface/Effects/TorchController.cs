@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
-using Engine.Input;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Serialization;
+using Game.Core.DragDrop;
 using Game.Core.Settings;
+using Game.Interface.Cursors;
 
 namespace Game.Interface.Effects;
 
@@ -58,18 +59,14 @@ public sealed class TorchController : Behaviour
 
     private void Follow()
     {
-        var engine = GameEngine.Current;
         if (_hideCursor)
         {
-            var overInterface = engine.GetSystem<EventSystem>().IsPointerOverCanvasElement();
-            SetCursorHidden(!overInterface);
+            var cursors = CursorManager.Instance;
+            SetCursorHidden(!(cursors && cursors.IsOverInterface));
         }
 
         if (!_mask) return;
-        var controller = CameraController.Instance;
-        var camera = controller ? controller.Camera : Camera.Main;
-        if (!camera) return;
-        var world = camera.ScreenToWorldPoint(engine.InputState.PointerPosition);
+        var world = DragDropHelpMethods.GetPointerPosition();
         _mask.Position = new Vector3(world.X, world.Y, 0f);
     }
 

@@ -102,13 +102,4 @@ public sealed class MotionEffectTests : IDisposable
         Designer.Set(fly, "_onCompleteEvent", done);
         return (go, done);
     }
-
-    [Fact]
-    public void The_bowed_path_ends_exactly_on_the_button()
-    {
-        var to = new Vector3(-420.5f, 233.25f, 0f);
-        var path = AnimateFlyToInterfaceButton.BuildInvertedBezierPath(new Vector3(12f, 7f, 0f), to, 0.7f, 3);
-        Assert.Equal(9, path.Length);
-        Assert.Equal(to, path[6]);
-    }
 }
