@@ -36,8 +36,12 @@ public sealed class HarbourSceneTests : IDisposable
 
     private static bool Shown(string path) => WorldFixture.Find(path).ActiveInHierarchy;
 
-    // World positions: one pixel per unit from the centre, y up.
-    private static Vector2 Frame(float x, float y) => new(683 + x, 384 - y);
+    // World positions are one pixel per unit from the centre, y up; the frame's y runs down.
+    private static Vector2 FrameOf(string path)
+    {
+        var p = WorldFixture.Find(path).Transform.Position;
+        return new Vector2(683 + p.X, 384 - p.Y);
+    }
 
     [Fact]
     public void The_quay_plays_its_steps_on_click_and_restores_them_after_leaving_and_coming_back()
@@ -51,13 +55,13 @@ public sealed class HarbourSceneTests : IDisposable
         Assert.True(Shown("Canvas/Status/Start"));
         Assert.False(Shown("Seagull"));
 
-        _game.Host.Click(Frame(-380, -280));
+        _game.Host.Click(FrameOf("Ticket"));
         Assert.False(Shown("Ticket"));
         Assert.True(Shown("Lantern"));
         Assert.True(Shown("Canvas/Status/TicketFound"));
         Assert.False(Shown("Canvas/Status/Start"));
 
-        _game.Host.Click(Frame(40, -200));
+        _game.Host.Click(FrameOf("Lantern"));
         Assert.True(Shown("LanternGlow"));
         _game.Host.Advance(2.5f);
         Assert.True(Shown("Canvas/Status/LanternLit"));
