@@ -2,10 +2,10 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Runtime;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace Engine.Physics;
@@ -310,28 +310,28 @@ public sealed class PhysicsSystem2D
         switch (shape.Kind)
         {
             case ShapeKind.Circle:
-            {
-                var center = Vector2.Transform(shape.Center, ToMatrix3x2(toBody));
-                var f = body.CreateCircle(MathF.Max(0.001f, shape.Radius / PixelsPerMeter), 1f, ToMeters(center));
-                binding.Fixtures.Add(f);
-                break;
-            }
-            case ShapeKind.Polygon:
-            {
-                _triangles.Clear();
-                Geometry2D.Triangulate(shape.Span, _triangles);
-                for (var i = 0; i + 2 < _triangles.Count; i += 3)
                 {
-                    var a = Local(shape.Points[_triangles[i]], toBody);
-                    var b = Local(shape.Points[_triangles[i + 1]], toBody);
-                    var d = Local(shape.Points[_triangles[i + 2]], toBody);
-                    if (MathF.Abs(Geometry2D.Cross(new Vector2(b.X - a.X, b.Y - a.Y), new Vector2(d.X - a.X, d.Y - a.Y))) < 1e-6f) continue;
-                    var vertices = new nkast.Aether.Physics2D.Common.Vertices(3) { a, b, d };
-                    binding.Fixtures.Add(body.CreatePolygon(vertices, 1f));
+                    var center = Vector2.Transform(shape.Center, ToMatrix3x2(toBody));
+                    var f = body.CreateCircle(MathF.Max(0.001f, shape.Radius / PixelsPerMeter), 1f, ToMeters(center));
+                    binding.Fixtures.Add(f);
+                    break;
                 }
+            case ShapeKind.Polygon:
+                {
+                    _triangles.Clear();
+                    Geometry2D.Triangulate(shape.Span, _triangles);
+                    for (var i = 0; i + 2 < _triangles.Count; i += 3)
+                    {
+                        var a = Local(shape.Points[_triangles[i]], toBody);
+                        var b = Local(shape.Points[_triangles[i + 1]], toBody);
+                        var d = Local(shape.Points[_triangles[i + 2]], toBody);
+                        if (MathF.Abs(Geometry2D.Cross(new Vector2(b.X - a.X, b.Y - a.Y), new Vector2(d.X - a.X, d.Y - a.Y))) < 1e-6f) continue;
+                        var vertices = new nkast.Aether.Physics2D.Common.Vertices(3) { a, b, d };
+                        binding.Fixtures.Add(body.CreatePolygon(vertices, 1f));
+                    }
 
-                break;
-            }
+                    break;
+                }
             case ShapeKind.Polyline:
                 for (var i = 1; i < shape.Count; i++)
                 {
