@@ -221,6 +221,8 @@ public sealed class Executor : Behaviour, IGameSystem
                 foreach (var polygon in obj.GetComponents<PolygonCollider2D>()) polygon.Enabled = !step.Bool;
                 var image = obj.GetComponent<Image>();
                 if (image) image.RaycastTarget = !step.Bool;
+                var particles = obj.GetComponent<Game.Interface.Effects.GetEventParticles>();
+                if (particles) particles.UpdateState();
                 break;
         }
     }

@@ -25,5 +25,9 @@ public static class SetInputStepMethods
             var empty = obj.GetComponent<EmptyGraphic>();
             if (empty) empty.RaycastTarget = isOn;
         }
+
+        // Its sparkles follow whether the object takes clicks.
+        var particles = obj.GetComponent<Game.Interface.Effects.GetEventParticles>();
+        if (particles) particles.UpdateState();
     }
 }
