@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Objects;
 using Game.Core.Editions;
 using Game.Tests.Support;
@@ -13,7 +12,7 @@ internal static class InterfaceGame
 {
     private static readonly string[] Skipped = { "build.json", "resources/EditionConfig.asset" };
 
-    public static string RepoContent { get; } = FindContent();
+    public static string RepoContent => ShippedContent.Root;
 
     /// <summary>A fresh engine over the shipped content; <paramref name="content"/> adds or replaces files, <paramref name="without"/> removes some.</summary>
     public static GameFixture Create(EditionType edition = EditionType.StandardEdition, IReadOnlyDictionary<string, string>? content = null, IEnumerable<string>? without = null)
@@ -62,17 +61,4 @@ internal static class InterfaceGame
         }
     }
 
-    /// <summary>The repository's content folder, found from this source file (builds may put the tests anywhere).</summary>
-    private static string FindContent([CallerFilePath] string source = "")
-    {
-        foreach (var start in new[] { Path.GetDirectoryName(source), AppContext.BaseDirectory })
-        {
-            for (var dir = start is null ? null : new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("The repository's content folder was not found.");
-    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Core.Startup;
@@ -16,7 +15,7 @@ public sealed class HarbourSceneTests : IDisposable
 
     public HarbourSceneTests()
     {
-        var content = FindContent();
+        var content = ShippedContent.Root;
         foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(content, file).Replace('\\', '/');
@@ -81,17 +80,4 @@ public sealed class HarbourSceneTests : IDisposable
         Assert.False(Shown("Canvas/Status/Start"));
     }
 
-    // From the build output, or from this source file when the build output lies outside the repository.
-    private static string FindContent([CallerFilePath] string source = "")
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(source) ?? "" })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("The repository's content folder was not found.");
-    }
 }

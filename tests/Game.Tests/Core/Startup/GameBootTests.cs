@@ -93,18 +93,7 @@ public sealed class StartupContentTests : IDisposable
         }
     }
 
-    private HeadlessHost Host() => new(ContentFolder(), _data, assemblies: new[] { typeof(GameAssembly).Assembly });
-
-    private static string ContentFolder([System.Runtime.CompilerServices.CallerFilePath] string thisFile = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(thisFile)!); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "scenes", "Logo.json"))) return candidate;
-        }
-
-        throw new DirectoryNotFoundException("content/ with scenes/Logo.json not found above " + thisFile);
-    }
+    private HeadlessHost Host() => new(ShippedContent.Root, _data, assemblies: new[] { typeof(GameAssembly).Assembly });
 
     private static bool Arrived(GameEngine engine, string scene) =>
         engine.Scenes.ActiveScene?.Name == scene && !SceneTransition.IsLoadingInProgress;

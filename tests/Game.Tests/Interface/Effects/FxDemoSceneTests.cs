@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Objects;
 using Engine.Particles;
 using Engine.Skeletal;
@@ -18,7 +17,7 @@ public sealed class FxDemoSceneTests : IDisposable
 
     public FxDemoSceneTests()
     {
-        var content = FindContent();
+        var content = ShippedContent.Root;
         foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(content, file).Replace('\\', '/');
@@ -55,16 +54,4 @@ public sealed class FxDemoSceneTests : IDisposable
         _game.AssertNoProblems();
     }
 
-    private static string FindContent([CallerFilePath] string source = "")
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(source) ?? "" })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("The repository's content folder was not found.");
-    }
 }

@@ -26,18 +26,7 @@ public sealed class WindowFrameworkTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static string ContentFolder => FindContent();
-
-    private static string FindContent([System.Runtime.CompilerServices.CallerFilePath] string source = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, "build.json"))) return content;
-        }
-
-        throw new DirectoryNotFoundException("content/ not found above " + source);
-    }
+    private static string ContentFolder => ShippedContent.Root;
 
     [Fact]
     public void A_window_opens_from_its_template_with_a_real_time_fade_and_closes_into_nothing()

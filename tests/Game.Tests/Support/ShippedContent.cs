@@ -1,0 +1,23 @@
+using System.Runtime.CompilerServices;
+
+namespace Game.Tests.Support;
+
+/// <summary>The repository's own <c>content/</c> folder, for tests that play the game as it ships.</summary>
+internal static class ShippedContent
+{
+    /// <summary>Found from this source file's place (builds may put the test binaries anywhere), else from the binaries.</summary>
+    public static string Root { get; } = Find();
+
+    private static string Find([CallerFilePath] string source = "")
+    {
+        foreach (var start in new[] { Path.GetDirectoryName(source), AppContext.BaseDirectory })
+        {
+            for (var dir = string.IsNullOrEmpty(start) ? null : new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new DirectoryNotFoundException("The repository's content folder was not found above " + source);
+    }
+}
