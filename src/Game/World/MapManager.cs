@@ -53,6 +53,7 @@ public class MapManager : Singleton<MapManager>, IGameSystem
     private MapLevel? _currentLevel;
     private string _currentLocation = "";
     private bool _isRegistered;
+    private Button? _boundButton;
 
     /// <summary>Raised when the map opens.</summary>
     public static event Action? OnMapOpen
@@ -146,6 +147,7 @@ public class MapManager : Singleton<MapManager>, IGameSystem
         GameSettings.OnGameModeSettingsChanged += OnGameModeChanged;
         LocationController.OnLocationLoaded -= OnLocationLoaded;
         LocationController.OnLocationLoaded += OnLocationLoaded;
+        BindMapButton();
         IsLoaded = true;
     }
 
@@ -158,6 +160,8 @@ public class MapManager : Singleton<MapManager>, IGameSystem
 
         GameSettings.OnGameModeSettingsChanged -= OnGameModeChanged;
         LocationController.OnLocationLoaded -= OnLocationLoaded;
+        if (_boundButton) _boundButton.OnClick.RemoveListener(OpenMap);
+        _boundButton = null;
         IsLoaded = false;
     }
 
@@ -234,8 +238,9 @@ public class MapManager : Singleton<MapManager>, IGameSystem
     public void OnLocationLoaded(string locationName)
     {
         if (locationName is null || !locationName.StartsWith("rm", StringComparison.Ordinal)) return;
+        BindMapButton();
         var location = GetMapLocation(locationName);
-        if (_mapButton) _mapButton.Interactable = location;
+        if (_boundButton) _boundButton.Interactable = location;
         if (!location) return;
         location.SetSymbolActive(LocationStatus.Blocked, false);
         location.SetSymbolActive(LocationStatus.Unexplored, false);
@@ -372,6 +377,17 @@ public class MapManager : Singleton<MapManager>, IGameSystem
         }
 
         if (_mapView && _mapView.IsOpened) _mapView.OnGameModeMapSettingsChanged();
+    }
+
+    // The map lives in its own template, so without a button of its own it takes the HUD's map button once the HUD is up.
+    private void BindMapButton()
+    {
+        if (_boundButton) return;
+        var hud = InterfaceController.Instance;
+        var button = _mapButton ? _mapButton : hud ? hud.MapButton : null;
+        if (!button) return;
+        _boundButton = button;
+        if (!_mapButton) button.OnClick.AddListener(OpenMap);
     }
 
     private void RunClickSteps(List<ActionStep> steps)
