@@ -93,6 +93,7 @@ public class GameTaskController : Behaviour, IPointerEnterHandler, IPointerExitH
     /// </summary>
     public virtual void ShowNewTask(string taskId, Action? onComplete)
     {
+        EnsureInitialized();
         SwitchTaskButtonOn();
         var saved = SavedTaskId();
         if (saved is null || saved != taskId)
@@ -113,6 +114,7 @@ public class GameTaskController : Behaviour, IPointerEnterHandler, IPointerExitH
     /// <summary>The show run: slide in, wait two seconds of un-hovered time, slide out.</summary>
     public virtual IEnumerator Show(Action? onComplete)
     {
+        EnsureInitialized();
         if (SavedTaskId() is null || _isCoroutineRunning)
         {
             onComplete?.Invoke();
@@ -184,6 +186,12 @@ public class GameTaskController : Behaviour, IPointerEnterHandler, IPointerExitH
     public virtual void OnPointerExit(PointerEventData eventData) => _isPause = false;
 
     public void Skip() => _mustSkip = true;
+
+    // A banner placed outside the HUD (which initialises its own) takes its resting place on first use.
+    private void EnsureInitialized()
+    {
+        if (!IsInitialized) Init();
+    }
 
     private static string? SavedTaskId()
     {

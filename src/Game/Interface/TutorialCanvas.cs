@@ -39,6 +39,12 @@ public class TutorialCanvas : Behaviour
 
     public bool IsInitialized { get; private set; }
 
+    // A canvas outside the HUD (which initialises its own when it loads) reads the marks by itself.
+    protected override void Start()
+    {
+        if (!IsInitialized) Init();
+    }
+
     /// <summary>Reads the saved marks (called when the HUD loads).</summary>
     public virtual void Init()
     {
