@@ -134,11 +134,12 @@ public sealed class RaylibWindow : IWindowBackend
 
     /// <summary>
     /// Resizes the window (the game's resolution setting); a size that is negative, too small or larger than the
-    /// screen falls back to the default. Ignored in full screen, which always covers the monitor.
+    /// screen falls back to the default. Ignored in full screen, which always covers the monitor, and when the command
+    /// line fixed the window for this run.
     /// </summary>
     public void SetWindowSize(Vector2Int size)
     {
-        if (!IsOpen || _fullScreen) return;
+        if (!IsOpen || _fullScreen || _keepMode) return;
         var fitted = WindowPlacement.Sanitize(size, ScreenSize);
         if (fitted != size) _log.Info($"Window size {size.x}x{size.y} does not fit the screen; using {fitted.x}x{fitted.y}.");
         RL.SetWindowSize(fitted.x, fitted.y);

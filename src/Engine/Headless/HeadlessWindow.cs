@@ -19,7 +19,21 @@ public sealed class HeadlessWindow : IWindowBackend
     public bool CursorConfined { get; private set; }
     public List<string> OpenedUrls { get; } = new();
 
+    public event Action<bool>? FullScreenChanged;
+
     public void SetFullScreen(bool fullScreen) => IsFullScreen = fullScreen;
+
+    public void SetWindowSize(Vector2Int size)
+    {
+        if (!IsFullScreen) WindowSize = size;
+    }
+
+    /// <summary>What Alt+Enter does in a real window: switches the mode and reports it.</summary>
+    public void TogglePlayerFullScreen()
+    {
+        IsFullScreen = !IsFullScreen;
+        FullScreenChanged?.Invoke(IsFullScreen);
+    }
     public void SetTitle(string title) => Title = title;
     public void RequestClose() => _closeRequested = true;
 

@@ -18,6 +18,12 @@ public interface IWindowBackend
 
     void SetFullScreen(bool fullScreen);
 
+    /// <summary>Resizes the window (windowed mode only); a size that does not fit the screen falls back to the default.</summary>
+    void SetWindowSize(Vector2Int size);
+
+    /// <summary>Raised when the player switched the mode in the window itself (Alt+Enter), with the new mode.</summary>
+    event Action<bool>? FullScreenChanged;
+
     void SetTitle(string title);
 
     bool HasFocus { get; }

@@ -80,6 +80,9 @@ public sealed class PlatformInfo
     /// <summary>The part of the frame free of notches and bars, in frame pixels.</summary>
     public Rect SafeArea => _engine.Backend.Window.SafeArea;
 
+    /// <summary>Resizes the window in windowed mode (the game's resolution option).</summary>
+    public void SetWindowSize(Mathematics.Vector2Int size) => _engine.Backend.Window.SetWindowSize(size);
+
     public bool IsFullScreen
     {
         get => _engine.Backend.Window.IsFullScreen;

@@ -265,6 +265,7 @@ public sealed partial class Settings : Behaviour
 
         platform.IsFullScreen = fullScreen;
         platform.IsFullScreen = fullScreen;
+        if (!fullScreen) platform.SetWindowSize(ScreenResolution);
     }
 
     /// <summary>

@@ -65,6 +65,7 @@ public sealed class SettingsTests : IDisposable
             settings.SoundSettingsCurrent.EnvironmentVolume, settings.SoundSettingsCurrent.VoiceVolume));
         Assert.Equal(new Vector2Int(1024, 768), settings.ScreenResolution);
         Assert.False(_game.Host.Backend.Window.IsFullScreen);
+        Assert.Equal(new Vector2Int(1024, 768), _game.Host.Backend.Window.WindowSize);
     }
 
     [Theory]
