@@ -8,7 +8,9 @@ namespace Game.Core.Startup;
 /// How a run begins. Normally at the logo scene. A tester may name a scene: a start-up scene ("Logo",
 /// "MainMenuPort") starts as it is; any other is reached as a player would reach it: the start-up systems come up,
 /// profile 0 is loaded (made as "Player" when absent) in story mode, the game switches to "InitializationScene" and
-/// from there to the named scene.
+/// from there to the named scene. A showcase scene (a name ending "_demo", which shows engine or presentation parts
+/// rather than a place of the story) is reached with the start-up systems and the profile but without the
+/// initialisation scene, so the HUD does not cover it.
 /// </summary>
 public static class GameBoot
 {
@@ -41,6 +43,12 @@ public static class GameBoot
             throw new ContentLoadException($"templates/{PERSISTENT_SYSTEMS_TEMPLATE}.json", null, "the start-up systems could not be made");
         if (!DefaultProfile.LoadInStoryMode()) return;
 
+        if (IsShowcaseScene(entry.Name))
+        {
+            SceneTransition.SwitchToScene(entry.Name);
+            return;
+        }
+
         if (string.Equals(entry.Name, SceneTransition.INITIALIZATION_SCENE, StringComparison.OrdinalIgnoreCase))
         {
             SceneTransition.SwitchToScene(SceneTransition.INITIALIZATION_SCENE);
@@ -50,6 +58,8 @@ public static class GameBoot
         // The initialisation scene's own entry is left behind with it: the second switch begins before it can act.
         SceneTransition.SwitchToScene(SceneTransition.INITIALIZATION_SCENE, () => SceneTransition.SwitchToScene(entry.Name));
     }
+
+    public static bool IsShowcaseScene(string sceneName) => sceneName.EndsWith("_demo", StringComparison.OrdinalIgnoreCase);
 
     public static bool IsStartupScene(string sceneName) =>
         string.Equals(sceneName, LOGO_SCENE, StringComparison.OrdinalIgnoreCase)

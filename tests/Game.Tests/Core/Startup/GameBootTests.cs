@@ -24,7 +24,7 @@ public sealed class GameBootTests
 
     private static GameFixture Game()
     {
-        var files = TestScenes.With("Logo", "MainMenuPort", "InitializationScene", "rm_dock", "BonusRoom");
+        var files = TestScenes.With("Logo", "MainMenuPort", "InitializationScene", "rm_dock", "BonusRoom", "widgets_demo");
         files["templates/startup/PersistentSystems.json"] = Systems;
         return new GameFixture(content: files);
     }
@@ -61,6 +61,18 @@ public sealed class GameBootTests
         Assert.True(SettingsComponent.Instance);
         Assert.Contains("\"saveSlot0\":\"Player\"", game.ReadData("common.json"));
         Assert.Contains(TestScenes.Calls(game), c => c == "InitializationSceneRoot.Awake");
+        game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_showcase_scene_comes_up_with_the_systems_but_without_the_initialisation_scene()
+    {
+        using var game = Game();
+        GameBoot.Boot(game.Engine, "widgets_demo");
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == "widgets_demo" && !SceneTransition.IsLoadingInProgress, 400));
+
+        Assert.Equal("Player", PlayerInfo.Instance!.PlayerName);
+        Assert.DoesNotContain(TestScenes.Calls(game), c => c == "InitializationSceneRoot.Awake");
         game.AssertNoProblems();
     }
 
