@@ -3,6 +3,9 @@ using Engine.Rendering;
 using Engine.Serialization;
 using Game.Core.Player;
 using Game.Core.Scenes;
+using Game.Interface.Cursors;
+using Game.Story;
+using Game.World.InventoryView;
 using Game.World.Zones;
 
 namespace Game.World.Inventory;
@@ -11,11 +14,12 @@ namespace Game.World.Inventory;
 /// The icon of a complex item. It is pressed, never dragged: a press opens or closes the item's close-up zone, or,
 /// once the item has been turned into a gate, travels to that scene.
 /// </summary>
-public class ComplexIconController : IconControllerBase, IPointerDownHandler
+public class ComplexIconController : IconControllerBase, IPointerDownHandler, IPointerUpHandler
 {
     [NonSerialized] private InvZoneController? _invZone;
     [NonSerialized] private List<Sprite> _icons = new();
     [NonSerialized] private string _gateToScene = "";
+    [NonSerialized] private IconClickPopup? _clickPopup;
 
     /// <summary>Set when the item's zone has been made.</summary>
     public InvZoneController? InvZone
@@ -38,7 +42,25 @@ public class ComplexIconController : IconControllerBase, IPointerDownHandler
         set => _gateToScene = value ?? "";
     }
 
+    private IconClickPopup ClickPopup => _clickPopup ??= new IconClickPopup(this, ShowItemPopup);
+
     public override void Init() => _isDragging = false;
+
+    public override void OnPointerEnter(PointerEventData eventData)
+    {
+        base.OnPointerEnter(eventData);
+        if (_gateToScene.Length != 0) ShowCursor(CURSORTYPE.LOUPE);
+    }
+
+    public override void OnPointerExit(PointerEventData eventData)
+    {
+        base.OnPointerExit(eventData);
+        if (_gateToScene.Length != 0) ShowCursor(CURSORTYPE.DEFAULT);
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData) => ClickPopup.OnPointerUp();
+
+    protected override void OnDisable() => _clickPopup?.OnDisable();
 
     public bool IsItCurrentlyGate() => _gateToScene.Length != 0;
 
@@ -46,6 +68,9 @@ public class ComplexIconController : IconControllerBase, IPointerDownHandler
     {
         var zone = _invZone;
         if (!zone) return;
+        ClickPopup.OnPointerDown();
+        var dialogue = DialogueManagerWrapper.Instance;
+        if (dialogue is not null && dialogue.IsDialogueActive) return;
         if (_gateToScene.Length != 0)
         {
             SceneTransition.SwitchToScene(_gateToScene);
@@ -80,5 +105,11 @@ public class ComplexIconController : IconControllerBase, IPointerDownHandler
         if (transformIntoGate || zone.ActionsInZone.Count != 0) return;
         var inventory = Inventory.Instance;
         if (inventory) inventory.DeleteItemFromInventory(GameObject, null);
+    }
+
+    private static void ShowCursor(CURSORTYPE type)
+    {
+        var cursors = CursorManager.Instance;
+        if (cursors) cursors.ShowCursor(type, false);
     }
 }
