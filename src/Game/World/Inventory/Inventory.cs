@@ -14,10 +14,10 @@ using Game.Core.Settings;
 using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.Core.Utilities;
-using BitOperations = Game.Core.Utilities.BitOperations;
 using Game.Services;
 using Game.World.Actions;
 using Game.World.Inventory.InventorySaveSystem;
+using BitOperations = Game.Core.Utilities.BitOperations;
 using GameSettings = Game.Core.Settings.Settings;
 
 namespace Game.World.Inventory;
@@ -617,41 +617,45 @@ public sealed class Inventory : Behaviour, IGameSystem
         switch (itemData)
         {
             case DefaultComplexInventoryObjectData complexData:
-            {
-                var controller = icon.GetComponent<ComplexIconController>();
-                if (controller) controller.Icons = complexData.Icons;
-                MakePartImages(icon, complexData.Icons, firstShown: true);
-                var zones = InvZonesInstancesController.Instance;
-                if (!isLoadingMode && controller && zones) zones.CreateNewInvZone(controller, itemData.Name, false, null);
+                SetUpComplexIcon(icon, complexData, isLoadingMode);
                 break;
-            }
             case DefaultMultiInventoryObjectData multiData:
-            {
-                var controller = icon.GetComponent<MultiIconController>();
-                if (controller)
-                {
-                    controller.Icons = multiData.Icons;
-                    controller.NumberOfUses = multiData.NumberOfUses;
-                    controller.DropBbt = multiData.DropBbt;
-                }
-
-                MakePartImages(icon, multiData.Icons, firstShown: false);
+                SetUpMultiIcon(icon, multiData);
                 break;
-            }
             case DefaultInventoryObjectData simpleData:
-            {
-                var controller = icon.GetComponent<IconController>();
-                if (controller)
+                var simple = icon.GetComponent<IconController>();
+                if (simple)
                 {
-                    controller.NumberOfUses = simpleData.NumberOfUses;
-                    controller.DropBbt = simpleData.DropBbt;
+                    simple.NumberOfUses = simpleData.NumberOfUses;
+                    simple.DropBbt = simpleData.DropBbt;
                 }
 
                 break;
-            }
         }
 
         return icon;
+    }
+
+    private void SetUpComplexIcon(GameObject icon, DefaultComplexInventoryObjectData item, bool isLoadingMode)
+    {
+        var controller = icon.GetComponent<ComplexIconController>();
+        if (controller) controller.Icons = item.Icons;
+        MakePartImages(icon, item.Icons, firstShown: true);
+        var zones = InvZonesInstancesController.Instance;
+        if (!isLoadingMode && controller && zones) zones.CreateNewInvZone(controller, item.Name, false, null);
+    }
+
+    private void SetUpMultiIcon(GameObject icon, DefaultMultiInventoryObjectData item)
+    {
+        var controller = icon.GetComponent<MultiIconController>();
+        if (controller)
+        {
+            controller.Icons = item.Icons;
+            controller.NumberOfUses = item.NumberOfUses;
+            controller.DropBbt = item.DropBbt;
+        }
+
+        MakePartImages(icon, item.Icons, firstShown: false);
     }
 
     private void MakePartImages(GameObject icon, List<Sprite> sprites, bool firstShown)
