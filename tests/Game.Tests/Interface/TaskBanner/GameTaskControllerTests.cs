@@ -126,4 +126,17 @@ public sealed class GameTaskControllerTests : IDisposable
         PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.standart);
         Assert.Equal("Light the lighthouse lamp before the ferry comes.", GameTaskController.GetCurrentTaskString());
     }
+
+    [Fact]
+    public void The_guidance_demo_shows_its_banner_from_its_task_button()
+    {
+        _game.Host.LoadScene("guidance_demo");
+        _game.Host.Step();
+        var canvas = GameObject.Find("Canvas")!.Transform;
+        var banner = canvas.Find("TaskBanner")!.GetComponent<GameTaskController>()!;
+        canvas.Find("Buttons/NewTask")!.GetComponent<Engine.UI.Button>()!.Press();
+        _game.Host.Advance(1f);
+        Assert.Equal(banner.ShowDestinationX, banner.Transform.LocalPosition.X);
+        Assert.Equal(683f - 440f, banner.ShowDestinationX);
+    }
 }
