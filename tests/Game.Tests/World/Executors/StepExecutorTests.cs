@@ -94,6 +94,13 @@ public sealed class StepExecutorTests : ExecutorWorld
     {
         Assert.True(AtOnce(Run(new ActionStep(STEPTYPE.FORCECLOSEZONE))));
 
+        // A zone left as the active one after it went away would never raise its close.
+        var stale = new GameObject("Stale").AddComponent<ZZController>();
+        stale.GameObject.SetActive(false);
+        Player.ActiveZone = stale;
+        Assert.True(AtOnce(Run(new ActionStep(STEPTYPE.FORCECLOSEZONE))));
+        Player.ActiveZone = null;
+
         var zone = new GameObject("Zone").AddComponent<ZZController>();
         Locks.Lock(zone);
         zone.OpenZone();

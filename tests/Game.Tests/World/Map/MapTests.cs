@@ -35,6 +35,21 @@ public sealed class MapTests : MapWorld
         Game.AssertNoProblems();
     }
 
+    [Fact]
+    public void A_location_too_far_down_its_level_for_its_bits_is_reported_instead_of_failing()
+    {
+        LoadMap();
+        var far = Location("rm_d");
+
+        far.Load(0, 30);
+        far.SetSymbolActive(LocationStatus.Completed, true);
+        far.SetSymbolActive(LocationStatus.Collectibles, true);
+
+        Assert.Equal("Completed,Collectibles", Flags("rm_d"));
+        Assert.Equal(1 << 5 | 1 << 30, Bits("rm_d"));
+        Game.AssertNoProblems("leaves no room in its status bits");
+    }
+
     [Theory]
     [InlineData("rm_a", "", true)]
     [InlineData("rm_b", "blocked", false)]
