@@ -10,92 +10,9 @@ using Game.World.InventoryView;
 
 namespace Game.Tests.World.InventoryView;
 
-/// <summary>
-/// Items dragged out of the bar onto scene colliders: the door waits for "i01" and runs one step; the shelf waits for
-/// "i02" and can also be clicked (its own caption first); the crate can only be clicked. Captions and steps are
-/// stand-ins that log "Execute" + their first text.
-/// </summary>
-public sealed class IconDragTests : InventoryWorld
+/// <summary>Items dragged out of the bar onto scene colliders.</summary>
+public sealed class IconDragTests : IconWorld
 {
-    private const string SlotWithFrame = """
-        { "format": 1, "root": { "name": "Slot", "rectTransform": { "sizeDelta": [80, 80] }, "children": [
-          { "name": "Icon", "rectTransform": { "sizeDelta": [70, 70] }, "components": [ { "type": "Image" },
-              { "type": "IconController", "optionalHighlighter": { "ref": "frame" } } ],
-            "children": [ { "id": "frame", "name": "Frame", "active": false, "rectTransform": {} } ] } ] } }
-        """;
-
-    private const string Targets = """
-        { "name": "Locks", "components": [ { "type": "LockController" } ] },
-        { "name": "Camera", "tag": "MainCamera", "components": [ { "type": "Camera" } ] },
-        { "name": "Door", "transform": { "position": [300, 200] }, "components": [ { "type": "BoxCollider2D", "size": [100, 100] },
-          { "type": "OnDropEvent", "invObj": "items/i01.asset", "actionSteps": [ { "Steptype": "AUTOGET", "string1": "door opened" } ] } ] },
-        { "name": "Shelf", "transform": { "position": [-300, 200] }, "components": [ { "type": "BoxCollider2D", "size": [100, 100] },
-          { "type": "OnDropEvent", "invObj": "items/i02.asset", "actionSteps": [ { "Steptype": "AUTOGET", "string1": "shelf filled" } ] },
-          { "type": "OnClickEvent", "actionSteps": [ { "Steptype": "SHOWBBT", "string1": "shelf caption" }, { "Steptype": "AUTOGET", "string1": "shelf looked at" } ] } ] },
-        { "name": "Crate", "transform": { "position": [0, 250] }, "components": [ { "type": "BoxCollider2D", "size": [100, 100] },
-          { "type": "OnClickEvent", "actionSteps": [ { "Steptype": "AUTOGET", "string1": "crate" } ] } ] },
-        """;
-
-    private readonly List<string> _log = new();
-
-    public IconDragTests()
-    {
-        Write("templates/inv/slot.json", SlotWithFrame);
-        WriteScene("inv_systems", SystemsScene(Catalogue, roots: Targets));
-        LoadSystems();
-        StandInStepExecutor.Install(_log, 0, STEPTYPE.AUTOGET, STEPTYPE.SHOWBBT);
-        EngineObject.DontDestroyOnLoad(WorldFixture.Find("Locks"));
-        // The scroll buttons lie over the bar's middle; out of the way they take no presses meant for the icons.
-        WorldFixture.Find("Left").Transform.Position = new Vector3(-600, -350, 0);
-        WorldFixture.Find("Right").Transform.Position = new Vector3(600, -350, 0);
-        Host.Step(2);
-    }
-
-    private static Vector2 Frame(Vector3 world) => new(683 + world.X, 384 - world.Y);
-
-    private static Vector2 FrameOf(string name) => Frame(WorldFixture.Find(name).Transform.Position);
-
-    private GameObject Add(string item)
-    {
-        var icon = Bar.AddItemToInventory(Item(item))!;
-        Host.Step(2);
-        return icon;
-    }
-
-    private void RealDrag(GameObject icon, Vector2 to)
-    {
-        var from = Frame(icon.Transform.Position);
-        Host.PointerDown(from);
-        for (var i = 1; i <= 6; i++) Host.PointerMove(Vector2.Lerp(from, to, i / 6f));
-        Host.PointerUp(to);
-        Host.Step(2);
-    }
-
-    private void LazyDrag(GameObject icon, Vector2 to)
-    {
-        // A click of a few frames: the drag routine decides on its third frame.
-        var from = Frame(icon.Transform.Position);
-        Host.PointerDown(from);
-        Host.Step(3);
-        Host.PointerUp(from);
-        Host.Step();
-        Assert.True(LockController.Instance!.IsLocked);
-        Host.PointerMove(to, 3);
-        Host.Click(to);
-        Host.Step(2);
-    }
-
-    private void FlyHome() => Host.Advance(1f);
-
-    private static void AssertAtHome(GameObject icon, Transform slot)
-    {
-        Assert.Same(slot, icon.Transform.Parent);
-        Assert.Equal(slot.Position.X, icon.Transform.Position.X, 0.01f);
-        Assert.Equal(slot.Position.Y, icon.Transform.Position.Y, 0.01f);
-        Assert.False(icon.GetComponent<IconController>()!.IsDragging);
-        Assert.False(icon.GetComponent<IconController>()!.IsReturning);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -238,16 +155,18 @@ public sealed class IconDragTests : InventoryWorld
     {
         var icon = Add("i01").GetComponent<IconController>()!;
         var frame = icon.OptionalHighlighter!;
-        var door = WorldFixture.Find("Door");
-        icon.HighlightItem(true, door);
-        icon.HighlightItem(true, door);
-        icon.HighlightItem(false, door);
+        // The door's own highlighter holds a request too; the crate asks twice on top.
+        var crate = WorldFixture.Find("Crate");
+        WorldFixture.Find("Door").SetActive(false);
+        icon.HighlightItem(true, crate);
+        icon.HighlightItem(true, crate);
+        icon.HighlightItem(false, crate);
         Assert.True(frame.ActiveSelf);
-        icon.HighlightItem(false, door);
+        icon.HighlightItem(false, crate);
         Assert.False(frame.ActiveSelf);
 
         var plain = Add("gear").GetComponent<IconController>()!;
-        plain.HighlightItem(true, door);
+        plain.HighlightItem(true, crate);
         Assert.Contains(Game.Host.Problems, p => p.Message.Contains("gear", StringComparison.Ordinal) && p.Message.Contains("highlighter", StringComparison.Ordinal));
     }
 
