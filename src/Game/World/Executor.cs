@@ -224,6 +224,9 @@ public sealed class Executor : Behaviour, IGameSystem
                 var particles = obj.GetComponent<Game.Interface.Effects.GetEventParticles>();
                 if (particles) particles.UpdateState();
                 break;
+            case STEPTYPE.CHANGESTATICANIM:
+                Executors.StepChangeStaticAnim.ResetStep(step);
+                break;
         }
     }
 
