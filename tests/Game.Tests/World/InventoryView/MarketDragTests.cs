@@ -1,0 +1,68 @@
+using System.Numerics;
+using Game.Core.Player;
+using Game.Core.Scenes;
+using Game.Core.Startup;
+using Game.Tests.Interface;
+using Game.Tests.Support;
+using Game.World;
+using Game.World.Inventory;
+using Game.World.InventoryView;
+using InventoryBar = Game.World.Inventory.Inventory;
+
+namespace Game.Tests.World.InventoryView;
+
+/// <summary>The shipped market played with the pointer: the tide key gathered, then dragged from the bar onto the stall.</summary>
+public sealed class MarketDragTests : IDisposable
+{
+    private readonly GameFixture _game = InterfaceGame.Create();
+
+    public void Dispose() => _game.Dispose();
+
+    private static Vector2 Frame(Vector3 world) => new(683 + world.X, 384 - world.Y);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_gathered_tide_key_dragged_onto_the_stall_opens_it_and_a_drop_beside_it_flies_home(bool wrongFirst)
+    {
+        GameBoot.Boot(_game.Engine, "rm_market");
+        Assert.True(_game.Host.RunUntil(() => SceneTransition.CurrentSceneName == "rm_market" && !SceneTransition.IsLoadingInProgress, 600));
+        _game.Host.Step(2);
+        foreach (var tooth in new[] { "get_tooth_1", "get_tooth_2", "get_tooth_3" })
+        {
+            _game.Host.Click(Frame(WorldFixture.Find(tooth).Transform.Position));
+            _game.Host.Advance(1.5f);
+        }
+
+        var key = InventoryBar.Instance!.FindCompleteObjectInInventory("inv_tidekey")!;
+        Assert.NotNull(key);
+        var slot = key.Transform.Parent!;
+        var stall = Frame(WorldFixture.Find("Stall").Transform.Position);
+
+        if (wrongFirst)
+        {
+            Drag(Frame(key.Transform.Position), new Vector2(683, 200));
+            _game.Host.Advance(1f);
+            Assert.Same(slot, key.Transform.Parent);
+            Assert.True(WorldFixture.Find("Lock").ActiveSelf);
+        }
+
+        Drag(Frame(key.Transform.Position), stall);
+        _game.Host.Advance(1f);
+
+        Assert.False(WorldFixture.Find("Lock").ActiveSelf);
+        Assert.True(PlayerInfo.Instance!.IsEventDone("rm_market", "Stall"));
+        Assert.Null(InventoryBar.Instance.FindObjectInInventory("inv_tidekey"));
+        Assert.Equal(0, InventoryHandling.Count);
+        // The shipped caption tables do not carry the default wrong-drop caption yet.
+        _game.AssertNoProblems("'bbt_default_wrong_drop' not found");
+    }
+
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        _game.Host.PointerDown(from);
+        for (var i = 1; i <= 8; i++) _game.Host.PointerMove(Vector2.Lerp(from, to, i / 8f));
+        _game.Host.PointerUp(to);
+        _game.Host.Step(2);
+    }
+}
