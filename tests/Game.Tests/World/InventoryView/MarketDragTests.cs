@@ -58,6 +58,32 @@ public sealed class MarketDragTests : IDisposable
         _game.AssertNoProblems("'bbt_default_wrong_drop' not found");
     }
 
+    [Fact]
+    public void Resting_the_pointer_on_an_icon_grows_it_and_shows_the_item_name_until_the_pointer_leaves()
+    {
+        GameBoot.Boot(_game.Engine, "rm_market");
+        Assert.True(_game.Host.RunUntil(() => SceneTransition.CurrentSceneName == "rm_market" && !SceneTransition.IsLoadingInProgress, 600));
+        _game.Host.Step(2);
+        _game.Host.Click(Frame(WorldFixture.Find("get_tooth_1").Transform.Position));
+        _game.Host.Advance(1.5f);
+        var key = InventoryBar.Instance!.FindObjectInInventory("inv_tidekey")!;
+        var hud = Game.Interface.InterfaceController.Instance!;
+
+        _game.Host.PointerMove(Frame(key.Transform.Position));
+        _game.Host.Advance(1.5f);
+        Assert.Equal(IconControllerBase.HoverScale, key.Transform.LocalScale.X, 0.001f);
+        Assert.True(hud.IsPopupShowing);
+
+        _game.Host.PointerMove(new Vector2(683, 100));
+        _game.Host.Advance(1f);
+        Assert.Equal(IconControllerBase.RestScale, key.Transform.LocalScale.Y, 0.001f);
+        Assert.False(hud.IsPopupShowing);
+        // An incomplete multi item is not picked up by a press.
+        _game.Host.Click(Frame(key.Transform.Position));
+        _game.Host.Step(10);
+        Assert.False(key.GetComponent<IconController>()!.IsDragging);
+    }
+
     private void Drag(Vector2 from, Vector2 to)
     {
         _game.Host.PointerDown(from);
