@@ -55,7 +55,7 @@ public sealed class MarketDragTests : IDisposable
         Assert.Null(InventoryBar.Instance.FindObjectInInventory("inv_tidekey"));
         Assert.Equal(0, InventoryHandling.Count);
         // The shipped caption tables do not carry the default wrong-drop caption yet.
-        _game.AssertNoProblems("'bbt_default_wrong_drop' not found");
+        _game.AssertNoProblems();
     }
 
     [Fact]
