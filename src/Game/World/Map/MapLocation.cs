@@ -10,8 +10,8 @@ using Game.Core.SaveSystem;
 using Game.Core.Settings;
 using Game.Core.Utilities;
 using Game.Interface;
-using LocationStatus = Game.World.MapManager.LocationStatus;
 using GameSettings = Game.Core.Settings.Settings;
+using LocationStatus = Game.World.MapManager.LocationStatus;
 
 namespace Game.World.Map;
 

@@ -8,8 +8,8 @@ using Engine.UI;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Settings;
-using Game.World.Actions;
 using Game.Story;
+using Game.World.Actions;
 using Game.World.Inventory;
 using GameSettings = Game.Core.Settings.Settings;
 

@@ -1,7 +1,7 @@
 using Engine.Objects;
 using Engine.UI;
-using Game.Core.Scenes;
 using Game.Core.SaveSystem;
+using Game.Core.Scenes;
 using Game.Core.Startup;
 using Game.Services;
 using Game.Tests.Core.Scenes;

@@ -5,8 +5,8 @@ using Game.Core.Settings;
 using Game.Tests.Support;
 using Game.World;
 using Game.World.Actions;
-using LocationStatus = Game.World.MapManager.LocationStatus;
 using GameSettings = Game.Core.Settings.Settings;
+using LocationStatus = Game.World.MapManager.LocationStatus;
 
 namespace Game.Tests.World.Map;
 
