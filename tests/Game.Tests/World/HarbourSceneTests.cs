@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Core.Startup;
+using Game.Tests.Interface;
 using Game.Tests.Support;
 
 namespace Game.Tests.World;
@@ -9,24 +10,7 @@ namespace Game.Tests.World;
 /// <summary>The shipped harbour location, reached as a tester does with "--scene rm_harbour".</summary>
 public sealed class HarbourSceneTests : IDisposable
 {
-    private static readonly string[] Skipped = { "build.json", "resources/EditionConfig.asset" };
-
-    private readonly GameFixture _game = new();
-
-    public HarbourSceneTests()
-    {
-        var content = ShippedContent.Root;
-        foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(content, file).Replace('\\', '/');
-            if (Array.IndexOf(Skipped, relative) >= 0) continue;
-            var target = Path.Combine(_game.ContentRoot, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
-
-        _game.Engine.Localization.Reload();
-    }
+    private readonly GameFixture _game = InterfaceGame.Create();
 
     public void Dispose() => _game.Dispose();
 

@@ -4,6 +4,7 @@ using Engine.Skeletal;
 using Engine.Text;
 using Game.Core.Scenes;
 using Game.Core.Startup;
+using Game.Tests.Interface;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interface.Effects;
@@ -11,24 +12,7 @@ namespace Game.Tests.Interface.Effects;
 /// <summary>The shipped effects showcase, reached as a tester does with "--scene fx_demo".</summary>
 public sealed class FxDemoSceneTests : IDisposable
 {
-    private static readonly string[] Skipped = { "build.json", "resources/EditionConfig.asset" };
-
-    private readonly GameFixture _game = new();
-
-    public FxDemoSceneTests()
-    {
-        var content = ShippedContent.Root;
-        foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(content, file).Replace('\\', '/');
-            if (Array.IndexOf(Skipped, relative) >= 0) continue;
-            var target = Path.Combine(_game.ContentRoot, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
-
-        _game.Engine.Localization.Reload();
-    }
+    private readonly GameFixture _game = InterfaceGame.Create();
 
     public void Dispose() => _game.Dispose();
 

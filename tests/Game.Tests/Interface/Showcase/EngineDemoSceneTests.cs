@@ -7,6 +7,7 @@ using Engine.UI;
 using Game.Core.Scenes;
 using Game.Core.Startup;
 using Game.Interface.Showcase;
+using Game.Tests.Interface;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interface.Showcase;
@@ -14,24 +15,7 @@ namespace Game.Tests.Interface.Showcase;
 /// <summary>The shipped engine showcase, reached as a tester does with "--scene engine_demo".</summary>
 public sealed class EngineDemoSceneTests : IDisposable
 {
-    private static readonly string[] Skipped = { "build.json", "resources/EditionConfig.asset" };
-
-    private readonly GameFixture _game = new();
-
-    public EngineDemoSceneTests()
-    {
-        var content = ShippedContent.Root;
-        foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(content, file).Replace('\\', '/');
-            if (Array.IndexOf(Skipped, relative) >= 0) continue;
-            var target = Path.Combine(_game.ContentRoot, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
-
-        _game.Engine.Localization.Reload();
-    }
+    private readonly GameFixture _game = InterfaceGame.Create();
 
     public void Dispose() => _game.Dispose();
 
