@@ -22,10 +22,7 @@ public class FrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _content = Path.Combine(Path.GetTempPath(), "bench-frame-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_content);
-        _host = new HeadlessHost(_content, Path.Combine(_content, "_data"), logLevel: Engine.Diagnostics.LogLevel.Warning);
-        _host.Backend.Renderer.KeepLastFrame = false;
+        _host = BenchHost.Create("frame", out _content);
         for (var i = 0; i < Objects; i++)
         {
             var go = new GameObject("o" + i);
@@ -43,8 +40,7 @@ public class FrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_content, true);
+        BenchHost.Release(_host, _content);
     }
 
     private sealed class Counter : Behaviour

@@ -25,10 +25,7 @@ public class ParticleBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _content = Path.Combine(Path.GetTempPath(), "bench-particles-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_content);
-        _host = new HeadlessHost(_content, Path.Combine(_content, "_data"), logLevel: Engine.Diagnostics.LogLevel.Warning);
-        _host.Backend.Renderer.KeepLastFrame = false;
+        _host = BenchHost.Create("particles", out _content);
         var sprite = Sprite.Create(new Texture2D("fx/spark", 16, 16));
         for (var i = 0; i < Emitters; i++)
         {
@@ -69,7 +66,6 @@ public class ParticleBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_content, true);
+        BenchHost.Release(_host, _content);
     }
 }

@@ -30,8 +30,7 @@ public class SceneLoadBenchmark
         sb.Append("]}");
         File.WriteAllText(Path.Combine(_content, "scenes", "big.json"), sb.ToString());
         File.WriteAllText(Path.Combine(_content, "scenes", "empty.json"), "{\"format\":1,\"objects\":[]}");
-        _host = new HeadlessHost(_content, Path.Combine(_content, "_data"), assemblies: new[] { typeof(SceneLoadBenchmark).Assembly }, logLevel: Engine.Diagnostics.LogLevel.Warning);
-        _host.Backend.Renderer.KeepLastFrame = false;
+        _host = BenchHost.Over(_content, Path.Combine(_content, "_data"), typeof(SceneLoadBenchmark).Assembly);
     }
 
     [Benchmark]
@@ -45,8 +44,7 @@ public class SceneLoadBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_content, true);
+        BenchHost.Release(_host, _content);
     }
 }
 

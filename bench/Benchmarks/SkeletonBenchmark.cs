@@ -25,10 +25,7 @@ public class SkeletonBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _content = Path.Combine(Path.GetTempPath(), "bench-skeleton-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_content);
-        _host = new HeadlessHost(_content, Path.Combine(_content, "_data"), logLevel: Engine.Diagnostics.LogLevel.Warning);
-        _host.Backend.Renderer.KeepLastFrame = false;
+        _host = BenchHost.Create("skeleton", out _content);
         var data = SkeletonJson.Read(BuildJson(30), "bench.skeleton", "bench", null,
             a => (Sprite.Create(new Texture2D(a, 16, 16), a), null), null);
         for (var i = 0; i < Skeletons; i++)
@@ -57,8 +54,7 @@ public class SkeletonBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_content, true);
+        BenchHost.Release(_host, _content);
     }
 
     private static string BuildJson(int bones)

@@ -27,10 +27,7 @@ public class TweenBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _content = Path.Combine(Path.GetTempPath(), "bench-tween-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_content);
-        _host = new HeadlessHost(_content, Path.Combine(_content, "_data"), logLevel: Engine.Diagnostics.LogLevel.Warning);
-        _host.Backend.Renderer.KeepLastFrame = false;
+        _host = BenchHost.Create("tween", out _content);
         _tweens = _host.Engine.GetSystem<TweenManager>();
         _objects = new Transform[Tweens];
         _restart = new Action[Tweens];
@@ -64,7 +61,6 @@ public class TweenBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_content, true);
+        BenchHost.Release(_host, _content);
     }
 }

@@ -38,10 +38,7 @@ public class UiFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _content = Path.Combine(Path.GetTempPath(), "bench-ui-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_content);
-        _host = new HeadlessHost(_content, Path.Combine(_content, "_data"), logLevel: Engine.Diagnostics.LogLevel.Warning);
-        _host.Backend.Renderer.KeepLastFrame = false;
+        _host = BenchHost.Create("ui", out _content);
         for (var i = 0; i < _texts.Length; i++) _texts[i] = $"<color=#FFCC00>Score</color> <b>{i * 37}</b>";
 
         var canvasGo = new GameObject("Canvas");
@@ -122,8 +119,7 @@ public class UiFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_content, true);
+        BenchHost.Release(_host, _content);
     }
 
     private sealed class HoverCounter : Behaviour, IPointerEnterHandler, IPointerExitHandler

@@ -1,0 +1,31 @@
+using System.Reflection;
+using Engine.Diagnostics;
+using Engine.Headless;
+
+namespace Benchmarks;
+
+/// <summary>A headless engine over a fresh temporary folder, set up as every benchmark wants it: quiet log, no frame copies.</summary>
+internal static class BenchHost
+{
+    /// <summary>A host whose content (and data) folder is a new temporary <paramref name="folder"/>.</summary>
+    public static HeadlessHost Create(string name, out string folder, params Assembly[] assemblies)
+    {
+        folder = Path.Combine(Path.GetTempPath(), "bench-" + name + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return Over(folder, Path.Combine(folder, "_data"), assemblies);
+    }
+
+    /// <summary>A host over existing content with saves in <paramref name="dataFolder"/>.</summary>
+    public static HeadlessHost Over(string contentFolder, string dataFolder, params Assembly[] assemblies)
+    {
+        var host = new HeadlessHost(contentFolder, dataFolder, assemblies: assemblies.Length == 0 ? null : assemblies, logLevel: LogLevel.Warning);
+        host.Backend.Renderer.KeepLastFrame = false;
+        return host;
+    }
+
+    public static void Release(HeadlessHost host, string folder)
+    {
+        host.Dispose();
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+}
