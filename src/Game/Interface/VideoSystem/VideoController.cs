@@ -68,6 +68,8 @@ public class VideoController : Behaviour
     public bool IntroVideoCompleted { get; private set; }
 
     /// <summary>The player plays or a placeholder video is shown.</summary>
+    private Coroutine? _skipRoutine;
+
     public bool IsPlaying => (_videoPlayer && _videoPlayer.IsPlaying) || _isPlayingDummyVideo;
 
     /// <summary>The ids this controller can play, each with its asset key.</summary>
@@ -234,7 +236,7 @@ public class VideoController : Behaviour
             yield break;
         }
 
-        if (data.IsSkippable) StartCoroutine(ShowSkipButton(data.SkipIsOnInSec));
+        if (data.IsSkippable) _skipRoutine = StartCoroutine(ShowSkipButton(data.SkipIsOnInSec));
         if (data.VideoClip is not null && _videoPlayer)
         {
             _videoPlayer.Clip = data.VideoClip;
@@ -314,6 +316,10 @@ public class VideoController : Behaviour
 
     private void OnVideoComplete()
     {
+        // A video that ends by itself hides its skip button too, and a button still waiting to appear never does.
+        if (_skipRoutine is not null) StopCoroutine(_skipRoutine);
+        _skipRoutine = null;
+        if (_skipButton && !_isPlayingDummyVideo) _skipButton.GameObject.SetActive(false);
         if (_videoPlayer && _subscribedEndHandler is not null) _videoPlayer.LoopPointReached -= _subscribedEndHandler;
         _subscribedEndHandler = null;
         ReleaseLock();

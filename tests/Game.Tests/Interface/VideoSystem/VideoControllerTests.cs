@@ -23,6 +23,7 @@ public sealed class VideoControllerTests : IDisposable
         {
             ["data/VideoSettings/editions/locked_clip.asset"] = """{ "type": "VideoData", "VideoClip": "video/tide_intro", "IsSkippable": false }""",
             ["data/VideoSettings/broken_voice.asset"] = """{ "type": "VideoData", "VideoClip": "video/tide_intro", "Voice": "audio/broken_voice", "SkipIsOnInSec": 0 }""",
+            ["data/VideoSettings/late_skip.asset"] = """{ "type": "VideoData", "VideoClip": "video/tide_intro", "IsSkippable": true, "SkipIsOnInSec": 30 }""",
             ["audio/broken_voice.wav"] = "this is not a sound",
             ["audio/broken_voice.wav.json"] = """{ "loadInBackground": true }""",
         });
@@ -152,6 +153,17 @@ public sealed class VideoControllerTests : IDisposable
         _video.SkipVideo();
         Assert.True(_game.Host.RunUntil(() => _completions > 0, 60));
         Assert.False(Part("Placeholder").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("tide_cutscene")] // the skip button is up when the video ends by itself
+    [InlineData("late_skip")] // the video ends before its skip button was due
+    public void A_video_that_ends_by_itself_leaves_no_skip_button_behind(string id)
+    {
+        Play(id);
+        Assert.True(_game.Host.RunUntil(() => _completions > 0, 1200));
+        _game.Host.Advance(1f);
+        Assert.False(Part("Skip").ActiveSelf);
     }
 
     [Fact]
