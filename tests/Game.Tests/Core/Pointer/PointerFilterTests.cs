@@ -32,7 +32,7 @@ public sealed class PointerFilterTests : WorldFixture
     {
         var sprites = Path.Combine(Game.ContentRoot, "sprites", "t");
         Directory.CreateDirectory(sprites);
-        File.Copy(Path.Combine(RepositoryRoot(), "content", "sprites", "generated", "gear_piece_1.png"), Path.Combine(sprites, "p0.png"));
+        File.Copy(Path.Combine(RepositoryRoot(), "content", "sprites", "generated", "gear_segment_1.png"), Path.Combine(sprites, "p0.png"));
         WriteScene("pointer", Scene);
         Host.LoadScene("pointer");
         Host.Step(2);

@@ -42,7 +42,7 @@ public class InventoryWorld : WorldFixture
     {
         var root = Game.ContentRoot;
         Directory.CreateDirectory(Path.Combine(root, "sprites", "t"));
-        var piece = Path.Combine(FindRepository(), "content", "sprites", "generated", "gear_piece_1.png");
+        var piece = Path.Combine(FindRepository(), "content", "sprites", "generated", "gear_segment_1.png");
         foreach (var name in new[] { "p0", "p1", "p2" }) File.Copy(piece, Path.Combine(root, "sprites", "t", name + ".png"));
 
         Write("templates/inv/slot.json", Slot);
