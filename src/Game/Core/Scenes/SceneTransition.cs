@@ -164,11 +164,11 @@ public sealed class SceneTransition
     {
         _logic?.Dispose();
         _logic = logic;
-        logic.OnSceneLoadBegun += name => SceneTransitionLogicDefaultAsyncPreload.Raise(_onSceneLoadBegun.Value, name);
+        logic.OnSceneLoadBegun += name => SceneTransitionSteps.Raise(_onSceneLoadBegun.Value, name);
         logic.OnSceneLoaded += name =>
         {
             ReleaseLock();
-            SceneTransitionLogicDefaultAsyncPreload.Raise(_onSceneLoaded.Value, name);
+            SceneTransitionSteps.Raise(_onSceneLoaded.Value, name);
         };
         logic.OnSceneLoadFailed += _ => ReleaseLock();
     }

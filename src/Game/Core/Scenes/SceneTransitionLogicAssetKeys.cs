@@ -3,7 +3,6 @@ using Engine;
 using Engine.Runtime;
 using Engine.Scenes;
 using Game.Core.Logging;
-using Game.World;
 
 namespace Game.Core.Scenes;
 
@@ -48,24 +47,12 @@ public sealed class SceneTransitionLogicAssetKeys : ISceneTransitionLogic
         var fader = new SceneData(SceneTransitionLogicDefaultAsyncPreload.FADER_SCENE);
         yield return Load(scenes, fader);
 
-        var faderComponent = SceneTransitionLogicDefaultAsyncPreload.FindFader(scenes);
+        var faderComponent = SceneTransitionSteps.FindFader(scenes);
         var oldScene = CurrentSceneName;
-        if (faderComponent)
-        {
-            faderComponent.SetSortingOrder(sceneName == SceneTransitionLogicDefaultAsyncPreload.INITIALIZATION_SCENE || oldScene == SceneTransitionLogicDefaultAsyncPreload.INITIALIZATION_SCENE
-                ? SceneTransitionLogicDefaultAsyncPreload.FaderOrderAroundInitialization
-                : SceneTransitionLogicDefaultAsyncPreload.FaderOrder);
-            yield return faderComponent.SetFaderVisible(true);
-        }
+        yield return SceneTransitionSteps.Cover(faderComponent, sceneName, oldScene);
+        yield return SceneTransitionSteps.WaitForRunningExecutions(oldScene);
 
-        var executor = Executor.Instance;
-        if (executor && executor.IsExecuteInProgress)
-        {
-            Log.Info(Log.LogType.Developer, "Wait for running executions " + oldScene, null);
-            while (executor && executor.IsExecuteInProgress) yield return null;
-        }
-
-        SceneTransitionLogicDefaultAsyncPreload.Raise(OnSceneLoadBegun, sceneName);
+        SceneTransitionSteps.Raise(OnSceneLoadBegun, sceneName);
         yield return Unload(scenes, _currentSceneData);
 
         _currentSceneData = new SceneData(sceneName);
@@ -79,27 +66,16 @@ public sealed class SceneTransitionLogicAssetKeys : ISceneTransitionLogic
             yield return Unload(scenes, fader);
         }
 
-        var unused = GameEngine.Current.Assets.UnloadUnusedAssets();
-        while (!unused.IsDone) yield return null;
+        yield return SceneTransitionSteps.ReleaseUnusedAssets();
 
         _loadingCoroutine = null;
         if (failed)
         {
-            SceneTransitionLogicDefaultAsyncPreload.Raise(OnSceneLoadFailed, sceneName);
+            SceneTransitionSteps.Raise(OnSceneLoadFailed, sceneName);
             yield break;
         }
 
-        try
-        {
-            onComplete?.Invoke();
-        }
-        catch (Exception e)
-        {
-            GameEngine.Current.Log.Exception(e);
-        }
-
-        SceneTransitionLogicDefaultAsyncPreload.Raise(OnSceneLoaded, _currentSceneData.SceneName);
-        Log.Info(Log.LogType.Developer, "Loaded scene " + _currentSceneData.SceneName, null);
+        SceneTransitionSteps.Complete(onComplete, OnSceneLoaded, _currentSceneData.SceneName);
     }
 
     private static IEnumerator Load(SceneManager scenes, SceneData data, Action<bool>? onFailed = null)

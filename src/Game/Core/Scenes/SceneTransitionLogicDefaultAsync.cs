@@ -2,8 +2,6 @@ using System.Collections;
 using Engine;
 using Engine.Runtime;
 using Engine.Scenes;
-using Game.Core.Logging;
-using Game.World;
 
 namespace Game.Core.Scenes;
 
@@ -48,23 +46,11 @@ public sealed class SceneTransitionLogicDefaultAsync : ISceneTransitionLogic
         var faderLoad = scenes.LoadSceneAsync(SceneTransitionLogicDefaultAsyncPreload.FADER_SCENE, LoadSceneMode.Additive);
         while (!faderLoad.IsDone) yield return null;
 
-        var fader = SceneTransitionLogicDefaultAsyncPreload.FindFader(scenes);
-        if (fader)
-        {
-            fader.SetSortingOrder(sceneName == SceneTransitionLogicDefaultAsyncPreload.INITIALIZATION_SCENE || oldScene == SceneTransitionLogicDefaultAsyncPreload.INITIALIZATION_SCENE
-                ? SceneTransitionLogicDefaultAsyncPreload.FaderOrderAroundInitialization
-                : SceneTransitionLogicDefaultAsyncPreload.FaderOrder);
-            yield return fader.SetFaderVisible(true);
-        }
+        var fader = SceneTransitionSteps.FindFader(scenes);
+        yield return SceneTransitionSteps.Cover(fader, sceneName, oldScene);
+        yield return SceneTransitionSteps.WaitForRunningExecutions(oldScene);
 
-        var executor = Executor.Instance;
-        if (executor && executor.IsExecuteInProgress)
-        {
-            Log.Info(Log.LogType.Developer, "Wait for running executions " + oldScene, null);
-            while (executor && executor.IsExecuteInProgress) yield return null;
-        }
-
-        SceneTransitionLogicDefaultAsyncPreload.Raise(OnSceneLoadBegun, sceneName);
+        SceneTransitionSteps.Raise(OnSceneLoadBegun, sceneName);
         if (scenes.GetSceneByName(oldScene) is { } leaving && leaving.Name != SceneTransitionLogicDefaultAsyncPreload.FADER_SCENE)
         {
             var unload = scenes.UnloadSceneAsync(leaving);
@@ -84,37 +70,17 @@ public sealed class SceneTransitionLogicDefaultAsync : ISceneTransitionLogic
             scenes.SetActiveScene(arrived);
         }
 
-        if (fader)
-        {
-            yield return fader.SetFaderVisible(false);
-            var faderScene = scenes.GetSceneByName(SceneTransitionLogicDefaultAsyncPreload.FADER_SCENE);
-            if (faderScene is not null)
-            {
-                var unloadFader = scenes.UnloadSceneAsync(faderScene);
-                while (!unloadFader.IsDone) yield return null;
-            }
-        }
+        yield return SceneTransitionSteps.Uncover(scenes, fader);
 
-        var unused = GameEngine.Current.Assets.UnloadUnusedAssets();
-        while (!unused.IsDone) yield return null;
+        yield return SceneTransitionSteps.ReleaseUnusedAssets();
 
         _loadingCoroutine = null;
         if (load.Error is not null)
         {
-            SceneTransitionLogicDefaultAsyncPreload.Raise(OnSceneLoadFailed, sceneName);
+            SceneTransitionSteps.Raise(OnSceneLoadFailed, sceneName);
             yield break;
         }
 
-        try
-        {
-            onComplete?.Invoke();
-        }
-        catch (Exception e)
-        {
-            GameEngine.Current.Log.Exception(e);
-        }
-
-        SceneTransitionLogicDefaultAsyncPreload.Raise(OnSceneLoaded, _currentSceneName);
-        Log.Info(Log.LogType.Developer, "Loaded scene " + _currentSceneName, null);
+        SceneTransitionSteps.Complete(onComplete, OnSceneLoaded, _currentSceneName);
     }
 }

@@ -2,8 +2,6 @@ using System.Collections;
 using Engine;
 using Engine.Runtime;
 using Engine.Scenes;
-using Game.Core.Logging;
-using Game.World;
 
 namespace Game.Core.Scenes;
 
@@ -59,19 +57,9 @@ public sealed class SceneTransitionLogicDefaultAsyncPreload : ISceneTransitionLo
 
         var targetLoad = scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
         targetLoad.AllowSceneActivation = false;
-        var fader = FindFader(scenes);
-        if (fader)
-        {
-            fader.SetSortingOrder(sceneName == INITIALIZATION_SCENE || oldScene == INITIALIZATION_SCENE ? FaderOrderAroundInitialization : FaderOrder);
-            yield return fader.SetFaderVisible(true);
-        }
-
-        var executor = Executor.Instance;
-        if (executor && executor.IsExecuteInProgress)
-        {
-            Log.Info(Log.LogType.Developer, "Wait for running executions " + oldScene, null);
-            while (executor && executor.IsExecuteInProgress) yield return null;
-        }
+        var fader = SceneTransitionSteps.FindFader(scenes);
+        yield return SceneTransitionSteps.Cover(fader, sceneName, oldScene);
+        yield return SceneTransitionSteps.WaitForRunningExecutions(oldScene);
 
         // The file is read and built over the first frames; a faulty one must not cost the player the old scene.
         while (!targetLoad.IsDone && targetLoad.Progress < 0.9f) yield return null;
@@ -81,7 +69,7 @@ public sealed class SceneTransitionLogicDefaultAsyncPreload : ISceneTransitionLo
             yield break;
         }
 
-        Raise(OnSceneLoadBegun, sceneName);
+        SceneTransitionSteps.Raise(OnSceneLoadBegun, sceneName);
         if (scenes.GetSceneByName(oldScene) is { } leaving && !IsFaderScene(leaving)) scenes.UnloadSceneAsync(leaving);
         _currentSceneName = sceneName;
 
@@ -89,63 +77,19 @@ public sealed class SceneTransitionLogicDefaultAsyncPreload : ISceneTransitionLo
         while (!targetLoad.IsDone) yield return null;
         if (scenes.GetSceneByName(sceneName) is { } arrived) scenes.SetActiveScene(arrived);
 
-        if (fader) yield return fader.SetFaderVisible(false);
-
-        yield return UnloadFader(scenes);
+        yield return SceneTransitionSteps.Uncover(scenes, fader);
 
         _loadingCoroutine = null;
-        try
-        {
-            onComplete?.Invoke();
-        }
-        catch (Exception e)
-        {
-            GameEngine.Current.Log.Exception(e);
-        }
-
-        Raise(OnSceneLoaded, _currentSceneName);
-        Log.Info(Log.LogType.Developer, "Loaded scene " + _currentSceneName, null);
+        SceneTransitionSteps.Complete(onComplete, OnSceneLoaded, sceneName);
     }
 
     private IEnumerator Fail(SceneManager scenes, SceneTransitionFader? fader, string sceneName, Exception error)
     {
         GameEngine.Current.Log.Error($"Switch to scene '{sceneName}' failed; staying in '{CurrentSceneName}': {error.Message}");
-        if (fader) yield return fader.SetFaderVisible(false);
-        yield return UnloadFader(scenes);
+        yield return SceneTransitionSteps.Uncover(scenes, fader);
         _loadingCoroutine = null;
-        Raise(OnSceneLoadFailed, sceneName);
-    }
-
-    private static IEnumerator UnloadFader(SceneManager scenes)
-    {
-        if (scenes.GetSceneByName(FADER_SCENE) is not { } faderScene) yield break;
-        var unload = scenes.UnloadSceneAsync(faderScene);
-        while (!unload.IsDone) yield return null;
-    }
-
-    internal static SceneTransitionFader? FindFader(SceneManager scenes)
-    {
-        var scene = scenes.GetSceneByName(FADER_SCENE);
-        if (scene is null || scene.RootCount == 0) return null;
-        var fader = scene.RootObjects[0].GetComponent<SceneTransitionFader>();
-        return fader ? fader : null;
+        SceneTransitionSteps.Raise(OnSceneLoadFailed, sceneName);
     }
 
     private static bool IsFaderScene(Scene scene) => string.Equals(scene.Name, FADER_SCENE, StringComparison.OrdinalIgnoreCase);
-
-    internal static void Raise(Action<string>? handlers, string sceneName)
-    {
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<string>)handler)(sceneName);
-            }
-            catch (Exception e)
-            {
-                GameEngine.Current.Log.Exception(e);
-            }
-        }
-    }
 }
