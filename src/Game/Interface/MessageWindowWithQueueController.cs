@@ -118,22 +118,7 @@ public class MessageWindowWithQueueController : Behaviour
 
     private IEnumerator Fade(bool opening)
     {
-        var group = GetComponent<CanvasGroup>();
-        if (group)
-        {
-            group.Alpha = opening ? 0f : 1f;
-            var progress = 0f;
-            while (progress < 1f)
-            {
-                var step = MessageWindowController.FadeSpeed * Time.UnscaledDeltaTime;
-                group.Alpha += opening ? step : -step;
-                progress += step;
-                if (progress < 1f) yield return null;
-            }
-
-            group.Alpha = opening ? 1f : 0f;
-        }
-
+        yield return WindowFade.Run(GetComponent<CanvasGroup>(), opening, MessageWindowController.FadeSpeed);
         _fade = null;
         EndFade(opening);
     }
