@@ -4,6 +4,7 @@ using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
+using Game.Core.Locking;
 using Game.HiddenObject;
 
 namespace Game.Interface;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Objects;
 using Engine.Serialization;
+using Game.Core.Locking;
 
 namespace Game.Interface;
 

@@ -1,3 +1,4 @@
+using Game.Core.Locking;
 using Game.HiddenObject;
 
 namespace Game.Interface;

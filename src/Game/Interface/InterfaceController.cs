@@ -8,13 +8,13 @@ using Game.Bonus;
 using Game.Core;
 using Game.Core.Audio;
 using Game.Core.Player;
-using Game.Core.Settings;
+using Game.Core.Preferences;
 using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.HiddenObject;
 using Game.Services;
+using Game.Services.Reporting;
 using Game.Story;
-using SettingsComponent = Game.Core.Settings.Settings;
 
 namespace Game.Interface;
 
@@ -187,7 +187,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
         if (_isRegistered && ReferenceEquals(_instance.Value, this))
         {
             _instance.Value = null;
-            SettingsComponent.OnGoToMainMenu -= StopAndDestroy;
+            Settings.OnGoToMainMenu -= StopAndDestroy;
         }
 
         GameEngine.Current.Log.Info("Interface controller destroyed", this);
@@ -215,8 +215,8 @@ public sealed class InterfaceController : Behaviour, IGameSystem
         BuildHandlers();
         HintController.Init();
         if (_secretRoomSlotController) _secretRoomSlotController.Init();
-        SettingsComponent.OnGoToMainMenu -= StopAndDestroy;
-        SettingsComponent.OnGoToMainMenu += StopAndDestroy;
+        Settings.OnGoToMainMenu -= StopAndDestroy;
+        Settings.OnGoToMainMenu += StopAndDestroy;
         DontDestroyOnLoadObjectsHandler.Add(GameObject);
         IsInitialized = true;
     }
@@ -440,7 +440,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
     /// <summary>The HUD's menu button.</summary>
     public void OnMenuButton()
     {
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         if (settings) settings.ShowOptions(true, false);
     }
 
@@ -692,14 +692,14 @@ public sealed class InterfaceController : Behaviour, IGameSystem
 
     private static bool IsOptionOn(BOOLOPTIONS option)
     {
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         return !settings || !settings.BoolGamemodeOptions.TryGetValue(option, out var on) || on;
     }
 
     private void StopAndDestroy()
     {
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
-        SettingsComponent.OnGoToMainMenu -= StopAndDestroy;
+        Settings.OnGoToMainMenu -= StopAndDestroy;
         if (_panels.Mg) _panels.Mg.UnSubscribe();
         HintController.UnLoad();
         StopAllCoroutines();

@@ -5,12 +5,13 @@ using Engine.UI;
 using Game.Core;
 using Game.Core.Audio;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Singletons;
 using Game.Interface.VideoSystem;
 using Game.Services;
-using SettingsComponent = Game.Core.Settings.Settings;
+using Game.Services.Reporting;
 
 namespace Game.Interface;
 
@@ -121,7 +122,7 @@ public class MainMenuScriptPort : StaticInstance<MainMenuScriptPort>
         else
         {
             PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.standart);
-            var settings = SettingsComponent.Instance;
+            var settings = Settings.Instance;
             if (settings) settings.ShowOptions(false, true);
             else GameEngine.Current.Log.Warning("MainMenuScriptPort: no settings to show the first-time game mode.", this);
         }
@@ -131,7 +132,7 @@ public class MainMenuScriptPort : StaticInstance<MainMenuScriptPort>
 
     public void OpenOptions()
     {
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         if (settings) settings.ShowOptions(false, false);
     }
 

@@ -4,6 +4,7 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
+using Game.Core.Locking;
 
 namespace Game.Interface;
 

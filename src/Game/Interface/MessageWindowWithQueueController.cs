@@ -5,6 +5,7 @@ using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
 using Game.Core;
+using Game.Core.Locking;
 
 namespace Game.Interface;
 

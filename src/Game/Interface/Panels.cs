@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Objects;
 using Game.MiniGames.Framework;
-using Game.World.Inventory;
+using Game.World.Items;
 
 namespace Game.Interface;
 

@@ -13,12 +13,13 @@ using Game.Core;
 using Game.Core.Editions;
 using Game.Core.Localization;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.Services;
+using Game.Services.Reporting;
 using Game.World;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
-using SettingsComponent = Game.Core.Settings.Settings;
 
 namespace Game.Interface;
 
@@ -111,7 +112,7 @@ public sealed class PlayChoiceScript : UIController
     /// <summary>Yes of the question: the level mode's progress is cleared and the game starts from the game-mode window.</summary>
     public void ResetProgress()
     {
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         if (settings) settings.ShowOptions(false, true);
         PlayerInfo.SetCurrentLevelMode(_levelModeForReset);
         SaverAdapter.ClearLevelProgress(_levelModeForReset);

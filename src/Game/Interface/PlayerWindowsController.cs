@@ -10,6 +10,7 @@ using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Services;
+using Game.Services.Reporting;
 
 namespace Game.Interface;
 

@@ -5,13 +5,15 @@ using Engine.Input;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Settings;
+using Game.Core.Locking;
+using Game.Core.Preferences;
 using Game.Interface.Tutorials;
 using Game.MiniGames.Framework;
 using Game.Services;
+using Game.Services.Reporting;
 using Game.Story;
 using Game.World;
-using Game.World.Inventory;
+using Game.World.Items;
 
 namespace Game.Interface;
 

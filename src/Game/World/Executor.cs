@@ -7,12 +7,12 @@ using Engine.UI;
 using Game.Core;
 using Game.Core.Logging;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.World.Actions;
 using Game.World.Actions.Executors;
 using Game.World.Zones;
-using GameSettings = Game.Core.Settings.Settings;
 
 namespace Game.World;
 
@@ -66,12 +66,12 @@ public sealed class Executor : Behaviour, IGameSystem
     {
         Initialize();
         Load();
-        GameSettings.OnGoToMainMenu += StopAndDestroy;
+        Settings.OnGoToMainMenu += StopAndDestroy;
     }
 
     protected override void OnDestroy()
     {
-        GameSettings.OnGoToMainMenu -= StopAndDestroy;
+        Settings.OnGoToMainMenu -= StopAndDestroy;
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
         IsLoaded = false;
     }
@@ -275,7 +275,7 @@ public sealed class Executor : Behaviour, IGameSystem
 
     private void StopAndDestroy()
     {
-        GameSettings.OnGoToMainMenu -= StopAndDestroy;
+        Settings.OnGoToMainMenu -= StopAndDestroy;
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
         Unload();
         Destroy(GameObject);

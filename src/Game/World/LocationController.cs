@@ -13,6 +13,7 @@ using Game.HiddenObject;
 using Game.Interface;
 using Game.MiniGames.Framework;
 using Game.Services;
+using Game.Services.Reporting;
 using Game.World.Actions;
 using Game.World.Actions.Executors;
 using Game.World.Gates;

@@ -1,6 +1,7 @@
 using Engine.Objects;
 using Game.Bonus;
-using Game.Core.Settings;
+using Game.Core.Locking;
+using Game.Core.Preferences;
 using Game.Interface;
 using Game.Tests.Support;
 

@@ -2,12 +2,12 @@ using Engine.Objects;
 using Engine.Text;
 using Engine.UI;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Interface;
 using Game.Tests.Support;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
-using SettingsComponent = Game.Core.Settings.Settings;
 
 namespace Game.Tests.Interface;
 
@@ -57,7 +57,7 @@ public sealed class MainMenuTests : IDisposable
 
         Assert.Equal(LevelMode.standart, PlayerInfo.CurrentLevelMode);
         Assert.True(PlayerInfo.Instance!.IsStoryMode);
-        Assert.True(SettingsComponent.Instance!.OptionsScript!.GameObject.ActiveSelf);
+        Assert.True(Settings.Instance!.OptionsScript!.GameObject.ActiveSelf);
         Assert.False(Ui("PlayChoiceCanvas/PlayChoice").ActiveSelf);
         _game.AssertNoProblems();
     }
@@ -112,7 +112,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(SaverAdapter.HasKey(player.CurrentSceneKey, LevelMode.standart));
         Assert.False(player.IsEventDone(player.LastLocationInStandartProgress, "clock_started", LevelMode.standart));
         Assert.Equal(LevelMode.standart, PlayerInfo.CurrentLevelMode);
-        Assert.True(SettingsComponent.Instance!.OptionsScript!.GameObject.ActiveSelf);
+        Assert.True(Settings.Instance!.OptionsScript!.GameObject.ActiveSelf);
         Assert.False(Ui("PlayChoiceCanvas/PlayChoice").ActiveSelf);
         _game.AssertNoProblems();
     }

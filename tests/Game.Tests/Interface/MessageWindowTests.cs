@@ -1,5 +1,6 @@
 using Engine.Objects;
 using Engine.UI;
+using Game.Core.Locking;
 using Game.Interface;
 using Game.Tests.Support;
 

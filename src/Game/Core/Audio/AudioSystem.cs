@@ -5,10 +5,11 @@ using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Runtime;
 using Engine.Serialization;
+using Game.Core.Cameras;
+using Game.Core.Preferences;
 using Game.Core.Scenes;
 using Game.Core.Singletons;
 using Game.Interface;
-using SettingsComponent = Game.Core.Settings.Settings;
 
 namespace Game.Core.Audio;
 
@@ -294,7 +295,7 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
     /// <summary>Takes the four volumes from the settings; the music follows at once, the others with their next clip.</summary>
     public void SetAudioSettings()
     {
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         if (!settings) return;
         var sound = settings.SoundSettingsCurrent;
         AudioMusicVolume = sound.MusicVolume / 100f;

@@ -4,11 +4,12 @@ using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Core.Settings;
 using Game.Interface;
+using Game.Interface.Options;
 using Game.Services;
-using SettingsComponent = Game.Core.Settings.Settings;
+using Game.Services.Reporting;
 
 namespace Game.Core.GameModes;
 
@@ -84,7 +85,7 @@ public sealed class GameModeSettings : Behaviour
         _listening = true;
 
         _currentPlayer = ProfileName();
-        _currentGamemode = _currentPlayer is null ? 0 : SaverAdapter.CommonPlayerGetInt(_currentPlayer + SettingsComponent.GAMEMODE_SUFFIX, 0);
+        _currentGamemode = _currentPlayer is null ? 0 : SaverAdapter.CommonPlayerGetInt(_currentPlayer + Settings.GAMEMODE_SUFFIX, 0);
         if (_currentGamemode < 0 || _currentGamemode > CustomMode) _currentGamemode = 0;
         for (var i = 0; i < _gameModesToggles.Length; i++)
         {
@@ -113,7 +114,7 @@ public sealed class GameModeSettings : Behaviour
     public void Confirm()
     {
         _currentPlayer = ProfileName();
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         if (_currentPlayer is null || !settings)
         {
             GameEngine.Current.Log.Warning("GameModeSettings: no profile or settings to store the game mode in.", this);
@@ -121,7 +122,7 @@ public sealed class GameModeSettings : Behaviour
             return;
         }
 
-        SaverAdapter.CommonPlayerSetInt(_currentPlayer + SettingsComponent.GAMEMODE_SUFFIX, _currentGamemode);
+        SaverAdapter.CommonPlayerSetInt(_currentPlayer + Settings.GAMEMODE_SUFFIX, _currentGamemode);
         settings.CurrentGamemode = _currentGamemode;
         SendChangeDifficultyReport(OptionsScriptPort.gamemodeText[_currentGamemode]);
 
@@ -131,7 +132,7 @@ public sealed class GameModeSettings : Behaviour
         {
             var i = (int)option;
             var value = i < ints.Count ? ints[i] : 0;
-            SaverAdapter.CommonPlayerSetInt(_currentPlayer + SettingsComponent.INT_OPTIONS_SUFFIX + i.ToString(CultureInfo.InvariantCulture), value);
+            SaverAdapter.CommonPlayerSetInt(_currentPlayer + Settings.INT_OPTIONS_SUFFIX + i.ToString(CultureInfo.InvariantCulture), value);
             settings.IntGamemodeOptions[option] = value;
         }
 
@@ -145,7 +146,7 @@ public sealed class GameModeSettings : Behaviour
         }
 
         settings.GameModeSettingsChanged();
-        SaverAdapter.CommonPlayerSetInt(_currentPlayer + SettingsComponent.BOOL_OPTIONS_SUFFIX, mask);
+        SaverAdapter.CommonPlayerSetInt(_currentPlayer + Settings.BOOL_OPTIONS_SUFFIX, mask);
         SaverAdapter.Save();
         Hide();
         settings.SetGameMode();
@@ -158,7 +159,7 @@ public sealed class GameModeSettings : Behaviour
         if (_isFirstTime)
         {
             _isFirstTime = false;
-            var settings = SettingsComponent.Instance;
+            var settings = Settings.Instance;
             if (settings) settings.CloseOptions(() => { if (_options) _options.SetActive(true); });
             var menu = MainMenuScriptPort.Instance;
             if (menu) menu.PlayGame();

@@ -14,6 +14,7 @@ using Game.Core.Startup;
 using Game.Core.Utilities;
 using Game.Interactives;
 using Game.Services;
+using Game.Services.Reporting;
 using Game.Story;
 
 namespace Game.Core.Player;

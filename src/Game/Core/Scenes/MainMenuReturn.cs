@@ -1,7 +1,7 @@
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
-using OptionsScriptPort = Game.Core.Settings.OptionsScriptPort;
+using OptionsScriptPort = Game.Interface.Options.OptionsScriptPort;
 
 namespace Game.Core.Scenes;
 

@@ -1,6 +1,6 @@
 using Engine.Objects;
+using Game.Core.Preferences;
 using Game.Core.Startup;
-using SettingsComponent = Game.Core.Settings.Settings;
 
 namespace Game.Core.Scenes;
 
@@ -14,7 +14,7 @@ internal sealed class SceneRoutineHost : Behaviour
 
     public static Behaviour Get()
     {
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         if (settings && settings.IsActiveAndEnabled) return settings;
         var fallback = _fallback.Value;
         if (fallback) return fallback;

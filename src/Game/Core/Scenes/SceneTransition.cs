@@ -1,14 +1,16 @@
 using Engine;
 using Engine.Runtime;
+using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.Interface;
 using Game.Services;
+using Game.Services.Reporting;
 using Game.World;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
-using OptionsScriptPort = Game.Core.Settings.OptionsScriptPort;
+using OptionsScriptPort = Game.Interface.Options.OptionsScriptPort;
 
 namespace Game.Core.Scenes;
 

@@ -4,6 +4,7 @@ using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Collections;
+using Game.Core.Locking;
 
 namespace Game.Interface.Animation;
 

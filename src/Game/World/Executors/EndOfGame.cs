@@ -1,4 +1,5 @@
 using Game.Services;
+using Game.Services.Reporting;
 using Game.World.Actions;
 
 namespace Game.World.Executors;

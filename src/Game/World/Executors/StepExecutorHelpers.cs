@@ -1,9 +1,9 @@
 using Engine;
 using Engine.Objects;
-using Game.Core.Settings;
+using Game.Core.Locking;
+using Game.Core.Preferences;
 using Game.Interface;
 using Game.World.Actions;
-using GameSettings = Game.Core.Settings.Settings;
 
 namespace Game.World.Executors;
 
@@ -17,7 +17,7 @@ public static class StepExecutorHelpers
     /// <summary>A game-mode option; on when no settings run (as the HUD reads it).</summary>
     public static bool IsOptionOn(BOOLOPTIONS option)
     {
-        var settings = GameSettings.Instance;
+        var settings = Settings.Instance;
         return !settings || !settings.BoolGamemodeOptions.TryGetValue(option, out var on) || on;
     }
 

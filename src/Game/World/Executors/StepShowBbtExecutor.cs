@@ -1,5 +1,5 @@
 using Engine;
-using Game.Core.Settings;
+using Game.Core.Preferences;
 using Game.Interface;
 using Game.World.Actions;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Motion;
+using Game.Core.Cameras;
 using Game.Interface;
 using Game.World.Actions;
 

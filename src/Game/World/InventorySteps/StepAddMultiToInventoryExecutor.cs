@@ -1,6 +1,5 @@
 using Game.World.Actions;
-using Game.World.Inventory;
-using InventoryBar = Game.World.Inventory.Inventory;
+using Game.World.Items;
 
 namespace Game.World.InventorySteps;
 
@@ -17,7 +16,7 @@ public sealed class StepAddMultiToInventoryExecutor : StepAddToInventoryExecutor
             return;
         }
 
-        var inventory = InventoryBar.Instance;
+        var inventory = Inventory.Instance;
         if (!inventory)
         {
             Executor.StepRejected(step, "StepAddMultiToInventoryExecutor: there is no inventory to add " + item.Name + " to");
@@ -51,12 +50,12 @@ public sealed class StepAddMultiToInventoryExecutor : StepAddToInventoryExecutor
         var multi = icon.GetComponent<MultiIconController>();
         if (multi) multi.IncrementCounter();
         inventory.SaveMultiItemState(item.Name, step.Int);
-        InventoryBar.SetPartShown(icon, step.Int, true);
+        Inventory.SetPartShown(icon, step.Int, true);
         step.IsDone = true;
         StartAdd(step, icon, step.Int);
     }
 
-    private static void ScrollIntoView(InventoryBar inventory, int index)
+    private static void ScrollIntoView(Inventory inventory, int index)
     {
         var old = inventory.LeftItemIndex;
         if (index < old)

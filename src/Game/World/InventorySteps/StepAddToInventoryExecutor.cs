@@ -8,9 +8,8 @@ using Game.Core.Audio;
 using Game.Core.DragDrop;
 using Game.World.Actions;
 using Game.World.Executors;
-using Game.World.Inventory;
 using Game.World.InventoryView;
-using InventoryBar = Game.World.Inventory.Inventory;
+using Game.World.Items;
 
 namespace Game.World.InventorySteps;
 
@@ -35,7 +34,7 @@ public class StepAddToInventoryExecutor : IStepExecutor
             return;
         }
 
-        var inventory = InventoryBar.Instance;
+        var inventory = Inventory.Instance;
         if (!inventory)
         {
             Executor.StepRejected(step, "StepAddToInventoryExecutor: there is no inventory to add " + item.Name + " to");
@@ -73,7 +72,7 @@ public class StepAddToInventoryExecutor : IStepExecutor
             var from = obj ? obj.Transform.Position : Vector3.Zero;
             if (obj) yield return DownscaleObject(obj, Speed * 1.5f);
 
-            var inventory = InventoryBar.Instance;
+            var inventory = Inventory.Instance;
             var template = inventory ? inventory.FlyingObjectPrefab : null;
             if (!inventory || !template || !inventoryObject) yield break;
             var icon = EngineObject.Instantiate(template, inventory.Transform);
@@ -120,7 +119,7 @@ public class StepAddToInventoryExecutor : IStepExecutor
 
     public static IEnumerator Fly(GameObject icon, GameObject target)
     {
-        var inventory = InventoryBar.Instance;
+        var inventory = Inventory.Instance;
         var left = inventory ? inventory.LeftButton : null;
         var right = inventory ? inventory.RightButton : null;
         var curveHolder = icon.GetComponent<FlyAnimationCurve>();

@@ -1,6 +1,6 @@
 using Game.World.Actions;
 using Game.World.Executors;
-using InventoryBar = Game.World.Inventory.Inventory;
+using Game.World.Items;
 
 namespace Game.World.InventorySteps;
 
@@ -17,7 +17,7 @@ public sealed class StepChangeInventoryExecutor : IStepExecutor
             return;
         }
 
-        var inventory = InventoryBar.Instance;
+        var inventory = Inventory.Instance;
         if (inventory) inventory.ChangeCurrentInventoryName(step.String1);
         step.IsDone = true;
     }

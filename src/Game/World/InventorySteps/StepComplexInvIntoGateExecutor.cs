@@ -1,8 +1,7 @@
 using Game.Core.SaveSystem;
 using Game.World.Actions;
 using Game.World.Executors;
-using Game.World.Inventory;
-using InventoryBar = Game.World.Inventory.Inventory;
+using Game.World.Items;
 
 namespace Game.World.InventorySteps;
 
@@ -19,7 +18,7 @@ public sealed class StepComplexInvIntoGateExecutor : IStepExecutor
             return;
         }
 
-        var inventory = InventoryBar.Instance;
+        var inventory = Inventory.Instance;
         var icon = inventory ? inventory.FindObjectInInventory(step.String2) : null;
         var complex = icon ? icon.GetComponent<ComplexIconController>() : null;
         if (complex) complex.TransformIntoGate(step.Bool, step.String1);

@@ -1,6 +1,6 @@
 using Game.World.Actions;
 using Game.World.Executors;
-using InventoryBar = Game.World.Inventory.Inventory;
+using Game.World.Items;
 
 namespace Game.World.InventorySteps;
 
@@ -15,7 +15,7 @@ public sealed class StepDeleteFromInventoryExecutor : IStepExecutor
             return;
         }
 
-        var inventory = InventoryBar.Instance;
+        var inventory = Inventory.Instance;
         if (inventory) inventory.DeleteItemFromInventory(item);
         step.IsDone = true;
     }

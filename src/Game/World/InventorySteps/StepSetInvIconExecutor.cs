@@ -1,8 +1,7 @@
 using Engine;
 using Game.World.Actions;
 using Game.World.Executors;
-using Game.World.Inventory;
-using InventoryBar = Game.World.Inventory.Inventory;
+using Game.World.Items;
 
 namespace Game.World.InventorySteps;
 
@@ -17,7 +16,7 @@ public sealed class StepSetInvIconExecutor : IStepExecutor
             return;
         }
 
-        var inventory = InventoryBar.Instance;
+        var inventory = Inventory.Instance;
         var icon = inventory ? inventory.FindObjectInInventory(step.String1) : null;
         var complex = icon ? icon.GetComponent<ComplexIconController>() : null;
         if (icon && complex)
@@ -29,7 +28,7 @@ public sealed class StepSetInvIconExecutor : IStepExecutor
             }
             else
             {
-                InventoryBar.SetPartShown(icon, index, step.Bool);
+                Inventory.SetPartShown(icon, index, step.Bool);
                 inventory!.SaveComplexItemState(step.String1, index, step.Bool);
             }
         }

@@ -4,8 +4,9 @@ using Engine.Serialization;
 using Engine.Skeletal;
 using Engine.Text;
 using Engine.UI;
+using Game.Core.Locking;
+using Game.Core.Preferences;
 using Game.Core.Scenes;
-using Game.Core.Settings;
 using Game.Interface;
 
 namespace Game.World.Map;

@@ -1,5 +1,6 @@
 using Engine.Objects;
 using Engine.UI;
+using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
@@ -117,7 +118,7 @@ public sealed class SceneTransitionTests : IDisposable
     {
         TestScenes.Player();
         var analytics = CapturingAnalyticsReporter.Install();
-        EngineObject.DontDestroyOnLoad(Game.Services.GameServices.Analytics!.GameObject);
+        EngineObject.DontDestroyOnLoad(Game.Services.Reporting.GameServices.Analytics!.GameObject);
         Switch("MainMenuPort");
         Switch("rm_Beach");
         Switch("Office");

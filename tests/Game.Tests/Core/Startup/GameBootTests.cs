@@ -6,12 +6,12 @@ using Engine.Headless;
 using Engine.Objects;
 using Game.Core.Audio;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Startup;
 using Game.Tests.Core.Scenes;
 using Game.Tests.Support;
-using SettingsComponent = Game.Core.Settings.Settings;
 
 namespace Game.Tests.Core.Startup;
 
@@ -58,7 +58,7 @@ public sealed class GameBootTests
         Assert.True(player.IsStoryMode);
         Assert.Equal(PlayerInfo.LevelMode.standart, PlayerInfo.CurrentLevelMode);
         Assert.Equal(recorded, player.GetCurrentScene());
-        Assert.True(SettingsComponent.Instance);
+        Assert.True(Settings.Instance);
         Assert.Contains("\"saveSlot0\":\"Player\"", game.ReadData("common.json"));
         Assert.Contains(TestScenes.Calls(game), c => c == "InitializationSceneRoot.Awake");
         game.AssertNoProblems();
@@ -133,7 +133,7 @@ public sealed class StartupContentTests : IDisposable
         var audio = AudioSystem.Instance!;
         Assert.True(audio.MusicSource!.IsPlaying);
         Assert.Equal(2, audio.MusicClips.Count);
-        Assert.Single(EngineObject.FindObjectsOfType<SettingsComponent>());
+        Assert.Single(EngineObject.FindObjectsOfType<Settings>());
         Assert.Empty(host.Problems.Select(p => p.Message));
     }
 
@@ -144,11 +144,11 @@ public sealed class StartupContentTests : IDisposable
         GameBoot.Boot(host.Engine, "MainMenuPort");
         host.Step(2);
         DefaultProfile.LoadInStoryMode();
-        var settings = SettingsComponent.Instance!;
+        var settings = Settings.Instance!;
         settings.ShowOptions(false, false);
         host.Step();
 
-        Assert.True(Game.Core.Settings.TimeManager.Pause);
+        Assert.True(Game.Core.Preferences.TimeManager.Pause);
         var window = GameObject.Find("OptionsWindow")!;
         Assert.False(window.Transform.Find("OptionsPage/MenuButton")!.GameObject.ActiveSelf);
         Assert.Equal("Casual", window.Transform.Find("OptionsPage/GameModeText")!.GameObject.GetComponent<Engine.Text.TextLabel>()!.Text);
@@ -161,8 +161,8 @@ public sealed class StartupContentTests : IDisposable
         Assert.Equal(37, settings.SoundSettingsCurrent.MusicVolume);
         Assert.Equal(0.37f, AudioSystem.Instance!.MusicSource!.Volume, 3);
 
-        window.GetComponent<Game.Core.Settings.OptionsScriptPort>()!.CloseSettings();
-        Assert.False(Game.Core.Settings.TimeManager.Pause);
+        window.GetComponent<Game.Interface.Options.OptionsScriptPort>()!.CloseSettings();
+        Assert.False(Game.Core.Preferences.TimeManager.Pause);
         Assert.True(host.RunUntil(() => !window.ActiveSelf, 60));
         Assert.Contains("\"_MusicVolume\":37", File.ReadAllText(Path.Combine(_data, "common.json")));
         Assert.Empty(host.Problems.Select(p => p.Message));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Events;
 using Engine.Mathematics;
 using Engine.Objects;
+using Game.Core.Locking;
 using Game.Interface;
 using Game.Interface.Animation;
 using Game.Tests.Support;

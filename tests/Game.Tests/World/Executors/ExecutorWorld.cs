@@ -1,3 +1,4 @@
+using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Interface;

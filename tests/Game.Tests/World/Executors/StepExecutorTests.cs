@@ -1,13 +1,13 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.Rendering;
-using Game.Core.Settings;
+using Game.Core.Cameras;
+using Game.Core.Preferences;
 using Game.Interface;
 using Game.Services;
 using Game.Tests.Support;
 using Game.World.Actions;
 using Game.World.Zones;
-using GameSettings = Game.Core.Settings.Settings;
 
 namespace Game.Tests.World.Executors;
 
@@ -68,7 +68,7 @@ public sealed class StepExecutorTests : ExecutorWorld
     [Fact]
     public void A_caption_with_texts_off_ends_at_once_and_shows_nothing()
     {
-        var settings = new GameObject("Settings").AddComponent<GameSettings>();
+        var settings = new GameObject("Settings").AddComponent<Settings>();
         settings.BoolGamemodeOptions[BOOLOPTIONS.TEXTS] = false;
 
         var ended = Run(new ActionStep(STEPTYPE.SHOWBBT) { String1 = "bbt_harbour_ferry", Bool = true });

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine.Objects;
+using Game.Core.Locking;
 using Game.Interface;
 using Game.Story;
-using Game.World.Inventory;
 using Game.World.InventoryView;
+using Game.World.Items;
 
 namespace Game.Tests.World.InventoryView;
 

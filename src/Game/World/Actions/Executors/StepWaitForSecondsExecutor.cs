@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Core.Locking;
 using Game.Core.Timers;
 using Game.Interface;
 
