@@ -66,6 +66,6 @@ public static class Launcher
     /// <summary>Starts at the first scene, or reaches the scene a tester named as a player would.</summary>
     internal static void Boot(GameEngine engine, LaunchOptions options)
     {
-        Game.Core.Startup.GameBoot.Boot(engine, options.Scene ?? FirstScene);
+        Game.Flow.Startup.GameBoot.Boot(engine, options.Scene ?? FirstScene);
     }
 }

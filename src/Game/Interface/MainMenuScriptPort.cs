@@ -4,6 +4,7 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core;
 using Game.Core.Audio;
+using Game.Core.GameModes;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
@@ -61,6 +62,13 @@ public class MainMenuScriptPort : StaticInstance<MainMenuScriptPort>
     {
         base.Awake();
         BindButtons();
+        GameModeSettings.OnFirstChoiceMade += PlayGame;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameModeSettings.OnFirstChoiceMade -= PlayGame;
+        base.OnDestroy();
     }
 
     protected override void Start()

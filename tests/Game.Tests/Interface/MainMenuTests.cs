@@ -57,7 +57,7 @@ public sealed class MainMenuTests : IDisposable
 
         Assert.Equal(LevelMode.standart, PlayerInfo.CurrentLevelMode);
         Assert.True(PlayerInfo.Instance!.IsStoryMode);
-        Assert.True(Settings.Instance!.OptionsScript!.GameObject.ActiveSelf);
+        Assert.True(((Engine.Objects.Component)Settings.Instance!.OptionsScript!).GameObject.ActiveSelf);
         Assert.False(Ui("PlayChoiceCanvas/PlayChoice").ActiveSelf);
         _game.AssertNoProblems();
     }
@@ -112,7 +112,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(SaverAdapter.HasKey(player.CurrentSceneKey, LevelMode.standart));
         Assert.False(player.IsEventDone(player.LastLocationInStandartProgress, "clock_started", LevelMode.standart));
         Assert.Equal(LevelMode.standart, PlayerInfo.CurrentLevelMode);
-        Assert.True(Settings.Instance!.OptionsScript!.GameObject.ActiveSelf);
+        Assert.True(((Engine.Objects.Component)Settings.Instance!.OptionsScript!).GameObject.ActiveSelf);
         Assert.False(Ui("PlayChoiceCanvas/PlayChoice").ActiveSelf);
         _game.AssertNoProblems();
     }

@@ -6,9 +6,6 @@ using Engine.UI;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Interface;
-using Game.Interface.Options;
-using Game.Services;
 using Game.Services.Reporting;
 
 namespace Game.Core.GameModes;
@@ -22,7 +19,11 @@ public sealed class GameModeSettings : Behaviour
 {
     public const int CustomMode = 3;
 
+    /// <summary>The option keys of the game modes' names, in mode order (table "Settings").</summary>
+    public static readonly string[] GameModeTextKeys = { "gamemode_casual", "gamemode_advanced", "gamemode_hardcore", "gamemode_custom" };
+
     private static readonly EngineScoped<GameModeSettings?> _instance = new();
+    private static readonly EngineScoped<Action?> _onFirstChoiceMade = new();
 
     [SerializeField] private Button? _buttonOk;
     [SerializeField] private Button? _buttonClose;
@@ -56,6 +57,13 @@ public sealed class GameModeSettings : Behaviour
     }
 
     public static GameModeSettings? Instance => _instance.Value;
+
+    /// <summary>The first-time game-mode choice is made and its window closed: the main menu starts play on it.</summary>
+    public static event Action? OnFirstChoiceMade
+    {
+        add => _onFirstChoiceMade.Value += value;
+        remove => _onFirstChoiceMade.Value -= value;
+    }
 
     /// <summary>The mode the window has selected now.</summary>
     public int CurrentGamemode => _currentGamemode;
@@ -124,7 +132,7 @@ public sealed class GameModeSettings : Behaviour
 
         SaverAdapter.CommonPlayerSetInt(_currentPlayer + Settings.GAMEMODE_SUFFIX, _currentGamemode);
         settings.CurrentGamemode = _currentGamemode;
-        SendChangeDifficultyReport(OptionsScriptPort.gamemodeText[_currentGamemode]);
+        SendChangeDifficultyReport(GameModeTextKeys[_currentGamemode]);
 
         var bools = _currentGamemode == CustomMode ? CustomModeSettings.CurrentToggleOptions : _notCustomBoolOptions[_currentGamemode];
         var ints = _currentGamemode == CustomMode ? CustomModeSettings.CurrentSliderOptions : _notCustomIntOptions[_currentGamemode];
@@ -161,8 +169,7 @@ public sealed class GameModeSettings : Behaviour
             _isFirstTime = false;
             var settings = Settings.Instance;
             if (settings) settings.CloseOptions(() => { if (_options) _options.SetActive(true); });
-            var menu = MainMenuScriptPort.Instance;
-            if (menu) menu.PlayGame();
+            Settings.Raise(_onFirstChoiceMade.Value);
         }
         else if (_options)
         {

@@ -41,10 +41,12 @@ public sealed partial class Settings : Behaviour
 
     private static readonly EngineScoped<Settings?> _instance = new();
     private static readonly EngineScoped<Action?> _onGoToMainMenu = new();
+    private static readonly EngineScoped<Action?> _onGoToMainMenuRequested = new();
     private static readonly EngineScoped<Action?> _onGameModeSettingsChanged = new();
     private static readonly EngineScoped<Action?> _onOptionsChanged = new();
 
-    [SerializeField] private OptionsScriptPort? _optionsScript;
+    // The options window, an IOptionsWindow.
+    [SerializeField] private Behaviour? _optionsScript;
 
     private readonly PlayerControls playercontrols = new();
 
@@ -55,6 +57,16 @@ public sealed partial class Settings : Behaviour
     {
         add => _onGoToMainMenu.Value += value;
         remove => _onGoToMainMenu.Value -= value;
+    }
+
+    /// <summary>
+    /// Leaving play for the main menu was asked for (the options window's event, whose listeners live here so that
+    /// the core can raise it); relayed as <see cref="OnGoToMainMenu"/> by the settings in use.
+    /// </summary>
+    public static event Action? GoToMainMenuRequested
+    {
+        add => _onGoToMainMenuRequested.Value += value;
+        remove => _onGoToMainMenuRequested.Value -= value;
     }
 
     public static event Action? OnGameModeSettingsChanged
@@ -76,7 +88,7 @@ public sealed partial class Settings : Behaviour
     /// <summary>0 casual, 1 advanced, 2 hardcore, 3 custom.</summary>
     public int CurrentGamemode { get; set; }
 
-    public OptionsScriptPort? OptionsScript => _optionsScript;
+    public IOptionsWindow? OptionsScript => _optionsScript ? _optionsScript as IOptionsWindow : null;
 
     public PlayerControls PlayerControls => playercontrols;
 
@@ -106,7 +118,7 @@ public sealed partial class Settings : Behaviour
         }
 
         playercontrols.Enable();
-        OptionsScriptPort.OnGoToMainMenu += RelayGoToMainMenu;
+        GoToMainMenuRequested += RelayGoToMainMenu;
 
         if (PlayerInfo.Instance) LoadAllSettings();
         else LoadCommonSettings();
@@ -123,7 +135,7 @@ public sealed partial class Settings : Behaviour
     protected override void OnDestroy()
     {
         // A removed copy must not go on relaying or reloading: the event would reach every system twice.
-        OptionsScriptPort.OnGoToMainMenu -= RelayGoToMainMenu;
+        GoToMainMenuRequested -= RelayGoToMainMenu;
         PlayerInfo.OnPlayerChanged -= LoadAllSettings;
         playercontrols.Disable();
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
@@ -156,25 +168,25 @@ public sealed partial class Settings : Behaviour
     /// <summary>Opens the options window; the first time in its game-mode form. <paramref name="withMenuButton"/> has no effect.</summary>
     public void ShowOptions(bool withMenuButton, bool isFirstTime)
     {
-        if (!_optionsScript)
+        if (!_optionsScript || _optionsScript is not IOptionsWindow window)
         {
             GameEngine.Current.Log.Warning("Settings: no options window is set.", this);
             return;
         }
 
         _optionsScript.GameObject.SetActive(true);
-        if (isFirstTime) _optionsScript.OpenFirstTime();
+        if (isFirstTime) window.OpenFirstTime();
     }
 
     /// <summary>Refreshes the options window's game-mode label.</summary>
     public void SetGameMode()
     {
-        if (_optionsScript) _optionsScript.SetGamemode();
+        if (OptionsScript is { } window) window.SetGamemode();
     }
 
     public void CloseOptions(Action? onComplete)
     {
-        if (_optionsScript) _optionsScript.CloseSettings(onComplete);
+        if (OptionsScript is { } window) window.CloseSettings(onComplete);
         else onComplete?.Invoke();
     }
 
@@ -298,6 +310,9 @@ public sealed partial class Settings : Behaviour
         GameEngine.Current.Log.Warning($"Saved option \"{key}\" = {value} is outside 0 to 100; using {DefaultValue}.", this);
         return DefaultValue;
     }
+
+    /// <summary>Raises <see cref="GoToMainMenuRequested"/> when it has listeners.</summary>
+    public static void RequestGoToMainMenu() => Raise(_onGoToMainMenuRequested.Value);
 
     private static void RelayGoToMainMenu() => Raise(_onGoToMainMenu.Value);
 

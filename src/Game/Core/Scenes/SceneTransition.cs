@@ -3,7 +3,9 @@ using Engine.Runtime;
 using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
+using Game.Flow.Scenes;
 using Game.HiddenObject;
 using Game.Interface;
 using Game.Services;
@@ -19,35 +21,30 @@ namespace Game.Core.Scenes;
 /// before it is left (input lock, per-location state, the scene the player is in, first visits, analytics) and hands
 /// the load to the installed <see cref="ISceneTransitionLogic"/>. Listeners see, in order: input locked, fade-in,
 /// <see cref="OnSceneLoadBegun"/>, new scene active, fade-out, fader unloaded, the caller's completion, input
-/// unlocked, <see cref="OnSceneLoaded"/>. One instance per run, made when the engine starts.
+/// unlocked, <see cref="OnSceneLoaded"/>. One instance per run, made when the engine starts; what a switch asks of
+/// the subsystems above the core goes through the installed <see cref="ISceneSwitchHooks"/>.
 /// </summary>
 public sealed class SceneTransition
 {
     /// <summary>Player-file key of the scenes the player has visited, each followed by a newline.</summary>
     public const string UNLOCKED_LOCATIONS_KEY = "unlocked_locations";
 
-    public const string MAIN_MENU_SCENE = "MainMenuPort";
-    public const string INITIALIZATION_SCENE = "InitializationScene";
-    public const string OUTRO_SCENE = "rm_outro";
-    public const string CREDITS_SCENE = "rm_credits";
+    public const string MAIN_MENU_SCENE = SceneNames.MAIN_MENU;
+    public const string INITIALIZATION_SCENE = SceneNames.INITIALIZATION;
+    public const string OUTRO_SCENE = SceneNames.OUTRO;
+    public const string CREDITS_SCENE = SceneNames.CREDITS;
     public const string EXPEDITION_SCENE_KEY = "expeditionScene";
 
     private static readonly EngineScoped<SceneTransition?> _instance = new();
     private static readonly EngineScoped<Action<string>?> _onSceneLoadBegun = new(() => static _ => { });
     private static readonly EngineScoped<Action<string>?> _onSceneLoaded = new(() => static _ => { });
 
-    /// <summary>System scenes: never recorded as the player's scene, never counted as visited.</summary>
-    private static readonly string[] _menuLocations = { "SceneTransitionFader", MAIN_MENU_SCENE, INITIALIZATION_SCENE, "BonusRoom" };
-
-    /// <summary>Story scenes that are not locations.</summary>
-    private static readonly string[] _storyScenes = { OUTRO_SCENE };
-
     private List<string>? _unlockedLocations;
     private ISceneTransitionLogic? _logic;
+    private ISceneSwitchHooks? _hooks;
 
     private SceneTransition()
     {
-        SetLogic(new SceneTransitionLogicDefaultAsyncPreload());
         SaverAdapter.OnPlayerSet += ReadUnlockedLocations;
     }
 
@@ -107,21 +104,20 @@ public sealed class SceneTransition
             return;
         }
 
-        if (sceneName == INITIALIZATION_SCENE) OptionsScriptPort.RaiseGoToMainMenu();
+        if (instance._logic is null)
+        {
+            engine.Log.Error($"Cannot switch to scene '{sceneName}': no loading strategy is installed.");
+            return;
+        }
+
+        if (sceneName == INITIALIZATION_SCENE) Settings.RequestGoToMainMenu();
 
         var locks = LockController.Instance;
         if (locks) locks.Lock(instance);
 
-        var hidden = HOManager.Instance;
-        if (hidden && hidden.MiniTaskPanel is { } miniPanel && miniPanel && miniPanel.IsShown) miniPanel.HideImmediately();
+        instance._hooks?.OnLeaving();
 
         var player = PlayerInfo.Instance;
-        var location = LocationController.Current;
-        if (location)
-        {
-            location.SetActiveCollectibles();
-            if (player && player.IsStoryMode) location.SetActiveEvents();
-        }
 
         var target = sceneName;
         if (target == OUTRO_SCENE && engine.Scenes.GetBuildIndex(target) == -1) target = player ? player.FirstScene2Level : target;
@@ -141,26 +137,28 @@ public sealed class SceneTransition
                 player.SetCurrentScene(target);
             }
 
-            var map = MapManager.Instance;
-            if (map) map.OnGoToLocation(target);
+            instance._hooks?.OnTargetChosen(target);
         }
 
-        var hud = InterfaceController.Instance;
-        if (hud && (IsFixedScene(target) || target == CREDITS_SCENE)) hud.HideImmediately();
+        instance._hooks?.OnLoadStarting(target);
 
         var previous = engine.Scenes.ActiveScene?.Name ?? "";
         engine.Log.Info("[DebugLOG] ::: activeScene = " + previous);
         GameServices.Report("ChangeLocation", new Dictionary<string, string> { ["name_out"] = previous, ["name_input"] = target });
 
-        instance._logic!.LoadScene(target, onComplete);
+        instance._logic.LoadScene(target, onComplete);
     }
 
     /// <summary>Installs a loading strategy, disposing the previous one.</summary>
     public static void SetLoadLogic(ISceneTransitionLogic logic) => Instance.SetLogic(logic);
 
-    /// <summary>True for the system scenes and the story scenes that are not locations.</summary>
-    public static bool IsFixedScene(string sceneName) =>
-        Array.IndexOf(_menuLocations, sceneName) >= 0 || Array.IndexOf(_storyScenes, sceneName) >= 0;
+    /// <summary>Installs what a switch asks of the subsystems above the core.</summary>
+    public static void SetSwitchHooks(ISceneSwitchHooks? hooks) => Instance._hooks = hooks;
+
+    /// <summary>
+    /// True for the system scenes and the outro: never recorded as the player's scene, never counted as visited.
+    /// </summary>
+    public static bool IsFixedScene(string sceneName) => SceneNames.IsSystemScene(sceneName) || sceneName == OUTRO_SCENE;
 
     private void SetLogic(ISceneTransitionLogic logic)
     {
@@ -186,8 +184,7 @@ public sealed class SceneTransition
         if (_unlockedLocations is null || !SaverAdapter.IsPlayerFileLoaded()) return;
         if (IsFixedScene(sceneName) || _unlockedLocations.Contains(sceneName)) return;
         GameServices.Report("UnlockLocation", new Dictionary<string, string> { ["loc_name"] = sceneName });
-        var promo = CPShower.Instance;
-        if (promo) promo.ShowPromo("unlock_new_location", null);
+        _hooks?.OnFirstVisit(sceneName);
         _unlockedLocations.Add(sceneName);
         var text = new System.Text.StringBuilder();
         foreach (var name in _unlockedLocations) text.Append(name).Append('\n');

@@ -24,17 +24,16 @@ namespace Game.Interface.Options;
 /// the main-menu, credits, terms, privacy and support buttons (bound in the scene data). The game is paused while
 /// it is open; edits change the settings records in place and are saved and announced when it closes.
 /// </summary>
-public sealed class OptionsScriptPort : Behaviour
+public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
 {
     public const string SETTINGS_TABLE = "Settings";
     private const float MoveTime = 0.3f;
     private const float HiddenX = 560f;
     private const int SoundOnVolume = 50;
 
-    private static readonly EngineScoped<Action?> _onGoToMainMenu = new();
 
     /// <summary>Label keys of the modes 0 to 3 in the table "Settings".</summary>
-    public static readonly string[] gamemodeText = { "gamemode_casual", "gamemode_advanced", "gamemode_hardcore", "gamemode_custom" };
+    public static readonly string[] gamemodeText = GameModeSettings.GameModeTextKeys;
 
     [SerializeField] private GameObject? _gameModeSettings;
     [SerializeField] private TextLabel? _gameModeText;
@@ -71,8 +70,8 @@ public sealed class OptionsScriptPort : Behaviour
     /// <summary>The player leaves play for the main menu (relayed as <see cref="Settings.OnGoToMainMenu"/>).</summary>
     public static event Action? OnGoToMainMenu
     {
-        add => _onGoToMainMenu.Value += value;
-        remove => _onGoToMainMenu.Value -= value;
+        add => Settings.GoToMainMenuRequested += value;
+        remove => Settings.GoToMainMenuRequested -= value;
     }
 
     public static IReadOnlyList<string> GameModeTexts => gamemodeText;
@@ -131,7 +130,7 @@ public sealed class OptionsScriptPort : Behaviour
     }
 
     /// <summary>Raises <see cref="OnGoToMainMenu"/> when it has listeners.</summary>
-    public static void RaiseGoToMainMenu() => Settings.Raise(_onGoToMainMenu.Value);
+    public static void RaiseGoToMainMenu() => Settings.RequestGoToMainMenu();
 
     /// <summary>Shows the current profile's game mode on the label.</summary>
     public void SetGamemode()

@@ -4,6 +4,7 @@ using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
+using Game.Flow.Scenes;
 using Game.Interface;
 using Game.Tests.Support;
 using Game.World;

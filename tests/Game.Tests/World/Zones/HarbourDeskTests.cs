@@ -3,6 +3,7 @@ using Engine.Objects;
 using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Core.Startup;
+using Game.Flow.Startup;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World.Items;

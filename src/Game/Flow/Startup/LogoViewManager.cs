@@ -10,7 +10,7 @@ using Game.Core.Scenes;
 using Game.Services;
 using Game.Story;
 
-namespace Game.Core.Startup;
+namespace Game.Flow.Startup;
 
 /// <summary>
 /// The logo scene: the app-tracking step, the terms at first start, then each splash logo faded in under a cover,
@@ -19,7 +19,7 @@ namespace Game.Core.Startup;
 /// </summary>
 public sealed class LogoViewManager : Behaviour
 {
-    public const string TERMS_ACCEPTED_KEY = "TermsAccepted";
+    public const string TERMS_ACCEPTED_KEY = GDPRView.TERMS_ACCEPTED_KEY;
     public const string MAIN_MENU_SCENE = "MainMenuPort";
     private const float FadeSpeed = 1.5f;
     private const float ShowDelay = 0.2f;

@@ -10,10 +10,11 @@ using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Startup;
+using Game.Flow.Startup;
 using Game.Tests.Core.Scenes;
 using Game.Tests.Support;
 
-namespace Game.Tests.Core.Startup;
+namespace Game.Tests.Flow.Startup;
 
 public sealed class GameBootTests
 {

@@ -5,7 +5,7 @@ using Game.Core.Scenes;
 using Game.Interface;
 using Game.World;
 
-namespace Game.Core.Startup;
+namespace Game.Flow.Startup;
 
 /// <summary>
 /// Waits in "InitializationScene" until the persistent systems are up and no switch runs, then enters the

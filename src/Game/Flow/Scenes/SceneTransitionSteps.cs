@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Game.Core.Logging;
 using Game.World;
 
-namespace Game.Core.Scenes;
+namespace Game.Flow.Scenes;
 
 /// <summary>The steps every loading strategy takes around its own load: cover, wait, uncover, report.</summary>
 internal static class SceneTransitionSteps

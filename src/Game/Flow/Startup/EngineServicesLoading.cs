@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Core.Startup;
+namespace Game.Flow.Startup;
 
 /// <summary>
 /// The online services' start-up. The desktop game has no online services, so the start reports success at once

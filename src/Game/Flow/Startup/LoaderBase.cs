@@ -1,4 +1,4 @@
-namespace Game.Core.Startup;
+namespace Game.Flow.Startup;
 
 /// <summary>Brings the game's services up and down.</summary>
 public abstract class LoaderBase

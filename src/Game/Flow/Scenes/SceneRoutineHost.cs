@@ -1,8 +1,9 @@
 using Engine.Objects;
+using Game.Core;
 using Game.Core.Preferences;
 using Game.Core.Startup;
 
-namespace Game.Core.Scenes;
+namespace Game.Flow.Scenes;
 
 /// <summary>
 /// Where the switching routines run: the settings object, which lives for the whole game, so unloading scenes

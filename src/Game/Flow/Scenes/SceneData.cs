@@ -1,4 +1,4 @@
-namespace Game.Core.Scenes;
+namespace Game.Flow.Scenes;
 
 /// <summary>A scene as the asset-key strategy knows it: its name and how it was loaded.</summary>
 public sealed class SceneData

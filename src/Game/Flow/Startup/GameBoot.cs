@@ -2,7 +2,7 @@ using Engine;
 using Engine.Content;
 using Game.Core.Scenes;
 
-namespace Game.Core.Startup;
+namespace Game.Flow.Startup;
 
 /// <summary>
 /// How a run begins. Normally at the logo scene. A tester may name a scene: a start-up scene ("Logo",

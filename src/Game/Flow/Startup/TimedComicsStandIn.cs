@@ -3,7 +3,7 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Game.Story;
 
-namespace Game.Core.Startup;
+namespace Game.Flow.Startup;
 
 /// <summary>A comic strip stand-in for start-up content: "plays" for a fixed time once shown, then ends.</summary>
 public sealed class TimedComicsStandIn : ComicsController

@@ -1,4 +1,4 @@
-namespace Game.Core.Startup;
+namespace Game.Flow.Startup;
 
 /// <summary>One service start-up step of a loader.</summary>
 public interface ILoading

@@ -3,8 +3,9 @@ using Engine;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.UI;
+using Game.Core;
 
-namespace Game.Core.Scenes;
+namespace Game.Flow.Scenes;
 
 /// <summary>
 /// The screen cover of a scene switch, on the first root object of the scene "SceneTransitionFader": its canvas

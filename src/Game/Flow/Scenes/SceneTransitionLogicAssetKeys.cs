@@ -3,8 +3,9 @@ using Engine;
 using Engine.Runtime;
 using Engine.Scenes;
 using Game.Core.Logging;
+using Game.Core.Scenes;
 
-namespace Game.Core.Scenes;
+namespace Game.Flow.Scenes;
 
 /// <summary>
 /// A loading strategy over the content catalogue: a scene is looked up among the build's scene files and loaded

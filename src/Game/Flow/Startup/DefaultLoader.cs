@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Core.Startup;
+namespace Game.Flow.Startup;
 
 /// <summary>Runs its loadings one after another, in list order.</summary>
 public sealed class DefaultLoader : LoaderBase

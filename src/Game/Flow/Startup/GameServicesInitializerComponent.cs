@@ -2,7 +2,7 @@ using Engine.Objects;
 using Game.Services;
 using Game.Services.Reporting;
 
-namespace Game.Core.Startup;
+namespace Game.Flow.Startup;
 
 /// <summary>Starts the game's services when it starts: the service loader, then the analytics.</summary>
 public class GameServicesInitializerComponent : Behaviour

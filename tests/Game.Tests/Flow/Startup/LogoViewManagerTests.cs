@@ -3,11 +3,12 @@ using Engine.UI;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Startup;
+using Game.Flow.Startup;
 using Game.Services;
 using Game.Tests.Core.Scenes;
 using Game.Tests.Support;
 
-namespace Game.Tests.Core.Startup;
+namespace Game.Tests.Flow.Startup;
 
 public sealed class LogoViewManagerTests : IDisposable
 {

@@ -2,8 +2,9 @@ using System.Collections;
 using Engine;
 using Engine.Runtime;
 using Engine.Scenes;
+using Game.Core.Scenes;
 
-namespace Game.Core.Scenes;
+namespace Game.Flow.Scenes;
 
 /// <summary>
 /// A loading strategy without preloading: behind the fader the old scene unloads first, then the target loads,

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Content;
 
-namespace Game.Core.Scenes;
+namespace Game.Flow.Scenes;
 
 /// <summary>Loads one asset of type <typeparamref name="T"/> by key and keeps its handle until <see cref="Release"/>.</summary>
 public sealed class BasicAssetKeysWrapper<T> where T : class

@@ -2,7 +2,7 @@ using Engine;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 
-namespace Game.Core.Startup;
+namespace Game.Flow.Startup;
 
 /// <summary>
 /// The profile a quick start plays: slot 0, created as "Player" when the slot is empty, loaded in story mode.

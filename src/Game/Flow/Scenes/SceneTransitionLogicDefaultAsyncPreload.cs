@@ -2,8 +2,9 @@ using System.Collections;
 using Engine;
 using Engine.Runtime;
 using Engine.Scenes;
+using Game.Core.Scenes;
 
-namespace Game.Core.Scenes;
+namespace Game.Flow.Scenes;
 
 /// <summary>
 /// The loading strategy the game runs: the fader scene comes in additively, the target loads beside the old scene
