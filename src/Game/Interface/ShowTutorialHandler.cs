@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Events;
 using Engine.Objects;
 using Engine.Runtime;
 using Game.Core;
@@ -72,20 +73,5 @@ public sealed class ShowTutorialHandler : InterfaceRequestHandler
         else onShown();
     }
 
-    private static void RaiseDone(string name)
-    {
-        var handlers = _onDone.Value;
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<string>)handler)(name);
-            }
-            catch (Exception e)
-            {
-                GameEngine.Current.Log.Exception(e);
-            }
-        }
-    }
+    private static void RaiseDone(string name) => Handlers.InvokeEach(_onDone.Value, name);
 }

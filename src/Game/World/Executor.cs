@@ -10,6 +10,7 @@ using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.Singletons;
 using Game.Core.Startup;
+using Game.Core.Timers;
 using Game.World.Actions;
 using Game.World.Actions.Executors;
 using Game.World.Zones;
@@ -73,12 +74,14 @@ public sealed class Executor : Behaviour, IGameSystem
     {
         Settings.OnGoToMainMenu -= StopAndDestroy;
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
+        RoutineHost.Release(this);
         IsLoaded = false;
     }
 
     public void Initialize()
     {
         _instance.Value = this;
+        RoutineHost.Current = this;
         DontDestroyOnLoadObjectsHandler.Add(GameObject);
         IsInitialized = true;
         _onInitialized.Value?.Invoke();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Events;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Bonus;
@@ -457,19 +458,5 @@ public class LocationController : AreaController
         }
     }
 
-    private static void Raise<T>(Action<T>? handlers, T value)
-    {
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<T>)handler)(value);
-            }
-            catch (Exception e)
-            {
-                GameEngine.CurrentOrNull?.Log.Exception(e);
-            }
-        }
-    }
+    private static void Raise<T>(Action<T>? handlers, T value) => Handlers.InvokeEach(handlers, value);
 }

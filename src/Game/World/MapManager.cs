@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Events;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
@@ -415,20 +416,5 @@ public class MapManager : Singleton<MapManager>, IGameSystem
         if (audio) audio.PlayEffectSound(sound);
     }
 
-    private void RaiseMapOpen()
-    {
-        var handlers = _onMapOpen.Value;
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                GameEngine.Current.Log.Exception(e, this);
-            }
-        }
-    }
+    private void RaiseMapOpen() => Handlers.InvokeEach(_onMapOpen.Value, this);
 }

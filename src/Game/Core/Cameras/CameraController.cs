@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Events;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Serialization;
@@ -69,22 +70,7 @@ public sealed class CameraController : PersistentSingleton<CameraController>
 
     public void ResetSettings() => SetSettings(_defaults);
 
-    private void Raise()
-    {
-        var handlers = _onInitialized.Value;
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                GameEngine.Current.Log.Exception(e);
-            }
-        }
-    }
+    private void Raise() => Handlers.InvokeEach(_onInitialized.Value);
 
     /// <summary>Camera values a scene may hold for a while.</summary>
     [Serializable]

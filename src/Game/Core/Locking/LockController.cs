@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Events;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.Serialization;
@@ -77,17 +78,6 @@ public sealed class LockController : Behaviour
     private void SetBlocked(bool blocked)
     {
         if (_boxCollider2D) _boxCollider2D.Enabled = blocked;
-        if (OnLockStateChanged is null) return;
-        foreach (var handler in OnLockStateChanged.GetInvocationList())
-        {
-            try
-            {
-                ((Action<bool>)handler)(blocked);
-            }
-            catch (Exception e)
-            {
-                GameEngine.Current.Log.Exception(e, this);
-            }
-        }
+        Handlers.InvokeEach(OnLockStateChanged, blocked, this);
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Engine;
+using Engine.Events;
 using Engine.Objects;
 using Engine.Scenes;
 using Game.Bonus;
@@ -77,8 +78,8 @@ public sealed class PlayerInfo : Behaviour
     private bool _isStoryMode = true;
     private GameObject? _bonusRoomGate;
     private Behaviour? _activeZone;
-    private ABigNotesBaseController? _activeNote;
-    private InteractiveManager? _activeInteractive;
+    private Behaviour? _activeNote;
+    private Behaviour? _activeInteractive;
     private string? _playerName;
     private string? _currentScene;
     private bool _isMediaSourceGet;
@@ -145,13 +146,15 @@ public sealed class PlayerInfo : Behaviour
         }
     }
 
-    public ABigNotesBaseController? ActiveNote
+    /// <summary>The big note open now (an <see cref="IBigNote"/>).</summary>
+    public Behaviour? ActiveNote
     {
         get => _activeNote;
         set => _activeNote = value;
     }
 
-    public InteractiveManager? ActiveInteractive
+    /// <summary>The in-scene puzzle open now.</summary>
+    public Behaviour? ActiveInteractive
     {
         get => _activeInteractive;
         set => _activeInteractive = value;
@@ -159,6 +162,12 @@ public sealed class PlayerInfo : Behaviour
 
     /// <summary>The last event name passed to <see cref="SetEventDone(string, string, bool, LevelMode?)"/>.</summary>
     public string LastCompletedEventName { get; private set; } = "";
+
+    /// <summary>Closes the open big note, if any.</summary>
+    public void CloseActiveNote()
+    {
+        if (_activeNote && _activeNote is IBigNote note) note.CloseNote();
+    }
 
     /// <summary>Level-mode key of the scene to resume in.</summary>
     public string CurrentSceneKey => PlayerName + "_currentScene";
@@ -316,7 +325,7 @@ public sealed class PlayerInfo : Behaviour
             ActiveZone = null;
         }
 
-        if (_activeNote) _activeNote.CloseNote();
+        CloseActiveNote();
         _activeInteractive = null;
     }
 
@@ -358,7 +367,7 @@ public sealed class PlayerInfo : Behaviour
     public bool IsAllContentDone()
     {
         if (!IsBonusLevelComplete) return false;
-        var achievements = AchievementsController.Achievements;
+        var achievements = AchievementTable.Names;
         for (var k = 0; k < achievements.Count; k++)
         {
             if (!IsAchievementDone(k)) return false;
@@ -382,16 +391,16 @@ public sealed class PlayerInfo : Behaviour
 
     private static void AppendAchievements(StringBuilder sb, IEnumerable<int> positions)
     {
-        var table = AchievementsController.Achievements;
+        var table = AchievementTable.Names;
         foreach (var k in positions)
         {
-            var name = k >= 0 && k < table.Count ? table[k].ToString() : "?";
+            var name = k >= 0 && k < table.Count ? table[k] : "?";
             sb.AppendFormat(CultureInfo.InvariantCulture, "{0} {1}", k, name).Append('\n');
         }
     }
 
     private static bool IsAchievementDone(int position) =>
-        SaverAdapter.CommonPlayerHasKey(AchievementsController.ACHIEVEMENT_KEY_PREFIX + position.ToString(CultureInfo.InvariantCulture));
+        SaverAdapter.CommonPlayerHasKey(AchievementTable.KEY_PREFIX + position.ToString(CultureInfo.InvariantCulture));
 
     private IEnumerator StartGameAnalytics()
     {
@@ -476,19 +485,5 @@ public sealed class PlayerInfo : Behaviour
     private string BitsKey(string location, int word) =>
         _playerName + "_" + location + word.ToString(CultureInfo.InvariantCulture);
 
-    private static void Raise(Action? handlers)
-    {
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                GameEngine.CurrentOrNull?.Log.Exception(e);
-            }
-        }
-    }
+    private static void Raise(Action? handlers) => Handlers.InvokeEach(handlers);
 }

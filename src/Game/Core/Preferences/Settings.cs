@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Events;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Serialization;
@@ -323,19 +324,5 @@ public sealed partial class Settings : Behaviour
         return options;
     }
 
-    internal static void Raise(Action? handlers)
-    {
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                GameEngine.CurrentOrNull?.Log.Exception(e);
-            }
-        }
-    }
+    internal static void Raise(Action? handlers) => Handlers.InvokeEach(handlers);
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.Events;
 
 namespace Game.Core.Preferences;
 
@@ -74,22 +75,7 @@ public static class TimeManager
         currentTimeScaleMode = mode;
     }
 
-    private static void Raise(float scale)
-    {
-        var handlers = _state.Value.OnTimeScaleChanged;
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<float>)handler)(scale);
-            }
-            catch (Exception e)
-            {
-                GameEngine.CurrentOrNull?.Log.Exception(e);
-            }
-        }
-    }
+    private static void Raise(float scale) => Handlers.InvokeEach(_state.Value.OnTimeScaleChanged, scale);
 
     private static float[] MakeTimeScales()
     {

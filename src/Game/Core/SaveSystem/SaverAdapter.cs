@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Events;
 using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem.Migration;
@@ -230,22 +231,7 @@ public sealed class SaverAdapter
         }
     }
 
-    private static void RaisePlayerSet()
-    {
-        var handlers = _onPlayerSet.Value;
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                GameEngine.CurrentOrNull?.Log.Exception(e);
-            }
-        }
-    }
+    private static void RaisePlayerSet() => Handlers.InvokeEach(_onPlayerSet.Value);
 
     private static string? LevelKey(string? key, LevelMode? levelMode) => key is null ? null : PrefixOf(GetLevelMode(levelMode)) + key;
 

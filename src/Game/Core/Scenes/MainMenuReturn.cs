@@ -2,7 +2,6 @@ using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Preferences;
-using OptionsScriptPort = Game.Interface.Options.OptionsScriptPort;
 
 namespace Game.Core.Scenes;
 

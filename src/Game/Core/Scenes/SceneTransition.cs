@@ -1,18 +1,13 @@
 using Engine;
+using Engine.Events;
 using Engine.Runtime;
 using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Flow.Scenes;
-using Game.HiddenObject;
-using Game.Interface;
-using Game.Services;
 using Game.Services.Reporting;
-using Game.World;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
-using OptionsScriptPort = Game.Interface.Options.OptionsScriptPort;
 
 namespace Game.Core.Scenes;
 
@@ -164,11 +159,11 @@ public sealed class SceneTransition
     {
         _logic?.Dispose();
         _logic = logic;
-        logic.OnSceneLoadBegun += name => SceneTransitionSteps.Raise(_onSceneLoadBegun.Value, name);
+        logic.OnSceneLoadBegun += name => Handlers.InvokeEach(_onSceneLoadBegun.Value, name);
         logic.OnSceneLoaded += name =>
         {
             ReleaseLock();
-            SceneTransitionSteps.Raise(_onSceneLoaded.Value, name);
+            Handlers.InvokeEach(_onSceneLoaded.Value, name);
         };
         logic.OnSceneLoadFailed += _ => ReleaseLock();
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Events;
 using Engine.Runtime;
 using Engine.Scenes;
 using Game.Core.Logging;
@@ -53,7 +54,7 @@ public sealed class SceneTransitionLogicAssetKeys : ISceneTransitionLogic
         yield return SceneTransitionSteps.Cover(faderComponent, sceneName, oldScene);
         yield return SceneTransitionSteps.WaitForRunningExecutions(oldScene);
 
-        SceneTransitionSteps.Raise(OnSceneLoadBegun, sceneName);
+        Handlers.InvokeEach(OnSceneLoadBegun, sceneName);
         yield return Unload(scenes, _currentSceneData);
 
         _currentSceneData = new SceneData(sceneName);
@@ -72,7 +73,7 @@ public sealed class SceneTransitionLogicAssetKeys : ISceneTransitionLogic
         _loadingCoroutine = null;
         if (failed)
         {
-            SceneTransitionSteps.Raise(OnSceneLoadFailed, sceneName);
+            Handlers.InvokeEach(OnSceneLoadFailed, sceneName);
             yield break;
         }
 

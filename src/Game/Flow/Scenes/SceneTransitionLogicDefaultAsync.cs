@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Events;
 using Engine.Runtime;
 using Engine.Scenes;
 using Game.Core.Scenes;
@@ -51,7 +52,7 @@ public sealed class SceneTransitionLogicDefaultAsync : ISceneTransitionLogic
         yield return SceneTransitionSteps.Cover(fader, sceneName, oldScene);
         yield return SceneTransitionSteps.WaitForRunningExecutions(oldScene);
 
-        SceneTransitionSteps.Raise(OnSceneLoadBegun, sceneName);
+        Handlers.InvokeEach(OnSceneLoadBegun, sceneName);
         if (scenes.GetSceneByName(oldScene) is { } leaving && leaving.Name != SceneTransitionLogicDefaultAsyncPreload.FADER_SCENE)
         {
             var unload = scenes.UnloadSceneAsync(leaving);
@@ -78,7 +79,7 @@ public sealed class SceneTransitionLogicDefaultAsync : ISceneTransitionLogic
         _loadingCoroutine = null;
         if (load.Error is not null)
         {
-            SceneTransitionSteps.Raise(OnSceneLoadFailed, sceneName);
+            Handlers.InvokeEach(OnSceneLoadFailed, sceneName);
             yield break;
         }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Events;
 using Engine.Runtime;
 using Engine.Scenes;
 using Game.Core.Scenes;
@@ -70,7 +71,7 @@ public sealed class SceneTransitionLogicDefaultAsyncPreload : ISceneTransitionLo
             yield break;
         }
 
-        SceneTransitionSteps.Raise(OnSceneLoadBegun, sceneName);
+        Handlers.InvokeEach(OnSceneLoadBegun, sceneName);
         if (scenes.GetSceneByName(oldScene) is { } leaving && !IsFaderScene(leaving)) scenes.UnloadSceneAsync(leaving);
         _currentSceneName = sceneName;
 
@@ -89,7 +90,7 @@ public sealed class SceneTransitionLogicDefaultAsyncPreload : ISceneTransitionLo
         GameEngine.Current.Log.Error($"Switch to scene '{sceneName}' failed; staying in '{CurrentSceneName}': {error.Message}");
         yield return SceneTransitionSteps.Uncover(scenes, fader);
         _loadingCoroutine = null;
-        SceneTransitionSteps.Raise(OnSceneLoadFailed, sceneName);
+        Handlers.InvokeEach(OnSceneLoadFailed, sceneName);
     }
 
     private static bool IsFaderScene(Scene scene) => string.Equals(scene.Name, FADER_SCENE, StringComparison.OrdinalIgnoreCase);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Events;
 using Engine.Scenes;
 using Game.Core.Logging;
 using Game.World;
@@ -66,24 +67,8 @@ internal static class SceneTransitionSteps
             GameEngine.Current.Log.Exception(e);
         }
 
-        Raise(loaded, sceneName);
+        Handlers.InvokeEach(loaded, sceneName);
         Log.Info(Log.LogType.Developer, "Loaded scene " + sceneName, null);
     }
 
-    /// <summary>Calls every handler; one that throws is logged and the others still run.</summary>
-    public static void Raise(Action<string>? handlers, string sceneName)
-    {
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<string>)handler)(sceneName);
-            }
-            catch (Exception e)
-            {
-                GameEngine.Current.Log.Exception(e);
-            }
-        }
-    }
 }

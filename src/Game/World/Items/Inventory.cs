@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Events;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Rendering;
@@ -775,19 +776,5 @@ public sealed class Inventory : Behaviour, IGameSystem
         return !settings || !settings.BoolGamemodeOptions.TryGetValue(option, out var on) || on;
     }
 
-    private void Raise(Action<string>? handlers, string value)
-    {
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<string>)handler)(value);
-            }
-            catch (Exception e)
-            {
-                GameEngine.Current.Log.Exception(e, this);
-            }
-        }
-    }
+    private void Raise(Action<string>? handlers, string value) => Handlers.InvokeEach(handlers, value, this);
 }

@@ -133,7 +133,7 @@ public class InvZoneController : ZoneControllerBase, IInventoryZone
         GetLastItems();
         _isTransitioning = true;
         var player = PlayerInfo.Instance;
-        if (player && player.ActiveNote) player.ActiveNote.CloseNote();
+        if (player) player.CloseActiveNote();
         _closingCoroutine = StartCoroutine(Closing());
     }
 
