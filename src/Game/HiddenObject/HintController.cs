@@ -1,4 +1,5 @@
 using Engine.Objects;
+using Game.Core.Hints;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 

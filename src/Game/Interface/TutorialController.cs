@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
+using Game.Core.Dialogue;
 using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.Interface.Tutorials;

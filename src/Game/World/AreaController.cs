@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Objects;
+using Game.Core.Hints;
 using Game.Core.Logging;
 using Game.Core.Player;
 using Game.HiddenObject;

@@ -12,7 +12,6 @@ using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.Core.Timers;
 using Game.World.Actions;
-using Game.World.Actions.Executors;
 using Game.World.Zones;
 
 namespace Game.World;
@@ -228,7 +227,7 @@ public sealed class Executor : Behaviour, IGameSystem
                 if (particles) particles.UpdateState();
                 break;
             case STEPTYPE.CHANGESTATICANIM:
-                Executors.StepChangeStaticAnim.ResetStep(step);
+                if (GetStepExecutor(step.Steptype) is IResettableStepExecutor resettable) resettable.ResetStep(step);
                 break;
         }
     }
@@ -371,14 +370,7 @@ public sealed class Executor : Behaviour, IGameSystem
 
     private static string NameOf(GameObject? action) => action ? action.Name : "null";
 
-    // Kinds whose executors are not in this build yet have no entry; a step of such a kind is skipped with a warning.
-    private static Dictionary<STEPTYPE, IStepExecutor> CreateRegistry() => new()
-    {
-        [STEPTYPE.PUTONLOCATION] = new StepPutOnLocationExecutor(),
-        [STEPTYPE.REMOVEFROMLOCATION] = new StepRemoveFromLocationExecutor(),
-        [STEPTYPE.SAVEACTION] = new StepSaveActionExecutor(),
-        [STEPTYPE.SETINPUT] = new StepSetInputExecutor(),
-        [STEPTYPE.WAITFORSECONDS] = new StepWaitForSecondsExecutor(),
-        [STEPTYPE.ENGINEEVENT] = new StepEngineEventExecutor(),
-    };
+    // Filled by the game's step registry when an engine starts; a step of a kind without an entry is skipped with a
+    // warning.
+    private static Dictionary<STEPTYPE, IStepExecutor> CreateRegistry() => new();
 }

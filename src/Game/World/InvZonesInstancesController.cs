@@ -3,6 +3,7 @@ using Engine.Objects;
 using Engine.Scenes;
 using Engine.Serialization;
 using Game.Core;
+using Game.Core.Hints;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Singletons;

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Objects;
 using Engine.Serialization;
+using Game.Core.Hints;
 using Game.Core.Player;
 using Game.HiddenObject;
 using Game.World.Items;

@@ -1,5 +1,6 @@
 using Engine.Input;
 using Engine.Serialization;
+using Game.Core.Hints;
 using Game.Core.Localization;
 using Game.Core.Scenes;
 using Game.HiddenObject;

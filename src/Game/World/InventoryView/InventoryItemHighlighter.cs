@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Objects;
 using Engine.Serialization;
+using Game.Core.Dialogue;
 using Game.Core.Player;
 using Game.Story;
 using Game.World.Actions;

@@ -1,6 +1,7 @@
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Serialization;
+using Game.Core.Dialogue;
 using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Interface.Cursors;

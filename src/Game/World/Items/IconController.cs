@@ -7,6 +7,7 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
+using Game.Core.Dialogue;
 using Game.Core.DragDrop;
 using Game.Core.Locking;
 using Game.Core.Player;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Game.Core.Dialogue;
 using Game.Core.Locking;
 using Game.Interface;
 using Game.Story;
