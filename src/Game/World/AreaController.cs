@@ -5,6 +5,7 @@ using Game.Core.Logging;
 using Game.Core.Player;
 using Game.HiddenObject;
 using Game.Interface;
+using Game.Interface.Hud;
 
 namespace Game.World;
 

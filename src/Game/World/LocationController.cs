@@ -13,6 +13,7 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.HiddenObject;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using Game.Services;
 using Game.Services.Reporting;

@@ -14,6 +14,7 @@ using Game.Core.Scenes;
 using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.Services;
 using Game.Services.Reporting;
 using Game.World.Actions;

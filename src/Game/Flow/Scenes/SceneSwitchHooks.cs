@@ -3,6 +3,7 @@ using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.HiddenObject;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.Services;
 using Game.World;
 

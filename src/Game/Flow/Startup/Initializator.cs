@@ -3,6 +3,7 @@ using Engine.Objects;
 using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.World;
 
 namespace Game.Flow.Startup;

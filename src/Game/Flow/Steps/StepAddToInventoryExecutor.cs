@@ -6,6 +6,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.DragDrop;
+using Game.Interface.Hud;
 using Game.World;
 using Game.World.Actions;
 using Game.World.InventoryView;

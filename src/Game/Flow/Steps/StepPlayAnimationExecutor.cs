@@ -5,6 +5,7 @@ using Engine.Objects;
 using Engine.Runtime;
 using Game.Core.Logging;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.World;
 using Game.World.Actions;
 

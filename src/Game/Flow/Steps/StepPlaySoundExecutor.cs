@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Game.Core.Audio;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.World.Actions;
 
 namespace Game.Flow.Steps;

@@ -5,6 +5,7 @@ using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Collections;
 using Game.Core.Locking;
+using Game.Interface.Hud;
 
 namespace Game.Interface.Animation;
 

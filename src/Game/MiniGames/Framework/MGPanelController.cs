@@ -7,6 +7,7 @@ using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.HiddenObject;
 using Game.Interface;
+using Game.Interface.Hud;
 
 namespace Game.MiniGames.Framework;
 

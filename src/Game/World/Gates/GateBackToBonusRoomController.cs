@@ -6,6 +6,7 @@ using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.Scenes;
 using Game.Interface;
+using Game.Interface.Hud;
 
 namespace Game.World.Gates;
 

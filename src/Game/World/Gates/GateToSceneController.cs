@@ -5,6 +5,7 @@ using Game.Core.Localization;
 using Game.Core.Scenes;
 using Game.HiddenObject;
 using Game.Interface;
+using Game.Interface.Hud;
 
 namespace Game.World.Gates;
 

@@ -14,6 +14,7 @@ using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Interface;
 using Game.Interface.Cursors;
+using Game.Interface.Hud;
 using Game.Story;
 using Game.World.Actions;
 using Game.World.Gates;

@@ -7,6 +7,7 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Localization;
 using Game.Interface;
+using Game.Interface.Hud;
 
 namespace Game.World.Items;
 

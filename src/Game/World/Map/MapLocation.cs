@@ -10,6 +10,7 @@ using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Utilities;
 using Game.Interface;
+using Game.Interface.Hud;
 using LocationStatus = Game.World.MapManager.LocationStatus;
 
 namespace Game.World.Map;

@@ -8,6 +8,7 @@ using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.Core.Scenes;
 using Game.Interface;
+using Game.Interface.Hud;
 
 namespace Game.World.Map;
 

@@ -2,6 +2,7 @@ using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World;

@@ -5,6 +5,7 @@ using Engine.Objects;
 using Game.Core.Locking;
 using Game.Interface;
 using Game.Interface.Animation;
+using Game.Interface.Hud;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interface.Animation;

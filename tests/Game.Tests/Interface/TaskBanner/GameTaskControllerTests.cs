@@ -4,6 +4,7 @@ using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.Tests.Core.Scenes;
 using Game.Tests.Support;
 

@@ -6,6 +6,8 @@ using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Interface;
+using Game.Interface.Hud;
+using Game.Interface.Tutorials;
 using Game.Tests.Core.Scenes;
 using Game.Tests.Support;
 

@@ -3,6 +3,7 @@ using Engine.Objects;
 using Game.Core.Dialogue;
 using Game.Core.Locking;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.Story;
 using Game.World.InventoryView;
 using Game.World.Items;

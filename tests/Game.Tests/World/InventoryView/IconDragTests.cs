@@ -3,6 +3,7 @@ using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.SaveSystem;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.Tests.World.Actions;
 using Game.Tests.World.Items;
 using Game.World.Actions;

@@ -3,6 +3,7 @@ using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Core.Startup;
 using Game.Flow.Startup;
+using Game.Interface.Hud;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World;
@@ -67,7 +68,7 @@ public sealed class MarketDragTests : IDisposable
         _game.Host.Click(Frame(WorldFixture.Find("get_tooth_1").Transform.Position));
         _game.Host.Advance(1.5f);
         var key = Inventory.Instance!.FindObjectInInventory("inv_tidekey")!;
-        var hud = Game.Interface.InterfaceController.Instance!;
+        var hud = Game.Interface.Hud.InterfaceController.Instance!;
 
         _game.Host.PointerMove(Frame(key.Transform.Position));
         _game.Host.Advance(1.5f);

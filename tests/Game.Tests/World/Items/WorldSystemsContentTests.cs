@@ -5,6 +5,7 @@ using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World;
