@@ -3,6 +3,7 @@ using Engine.Objects;
 using Game.Core.Hints;
 using Game.Core.Logging;
 using Game.Core.Player;
+using Game.Core.Scenes;
 using Game.HiddenObject;
 using Game.Interface;
 using Game.Interface.Hud;
@@ -109,5 +110,5 @@ public abstract class AreaController : Behaviour
     }
 
     private static bool ShowsInventoryPanel(string areaName) =>
-        areaName.StartsWith("rm_", StringComparison.Ordinal) && areaName != "rm_outro" && areaName != "rm_credits";
+        SceneNames.IsLocation(areaName);
 }

@@ -317,7 +317,7 @@ public class LocationController : AreaController
         if (hud) hud.CloseMessageWindow();
         BonusRoomController.Mode = PlayerInfo.CurrentLevelMode;
         PlayerInfo.SetCurrentLevelMode(LevelMode.bonusRoom);
-        SceneTransition.SwitchToScene(PlayerInfo.BONUS_ROOM_SCENE);
+        SceneTransition.SwitchToScene(SceneNames.BONUS_ROOM);
     }
 
     /// <summary>Clears the location's mini-game saves, resets its hidden-object scenes and active bits (for scene bindings).</summary>
@@ -394,7 +394,7 @@ public class LocationController : AreaController
     private void ExpeditionLoad()
     {
         Log.Info(Log.LogType.Developer, "Loaded location " + SceneName + " in expedition mode", this);
-        if (_areaName.StartsWith("rm_", StringComparison.Ordinal))
+        if (_areaName.StartsWith(SceneNames.LOCATION_PREFIX, StringComparison.Ordinal))
         {
             foreach (var obj in _locationCollectibles)
             {

@@ -21,7 +21,6 @@ namespace Game.Core.Audio;
 /// </summary>
 public sealed class AudioSystem : PersistentSingleton<AudioSystem>
 {
-    private const string MainMenuScene = "MainMenuPort";
     private const float FadeOutTime = 0.5f;
     private const float DuckTime = 1f;
     private const float DuckPollSeconds = 0.1f;
@@ -313,7 +312,7 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
         var cameras = CameraController.Instance;
         if (cameras && cameras.Camera) Transform.Position = cameras.Camera.Transform.Position;
         StopAllEnvironments();
-        if (sceneName != MainMenuScene) return;
+        if (sceneName != SceneNames.MAIN_MENU) return;
         StopAllMusic(false);
         StopAllEffects();
         StopAllVoices(false);

@@ -43,8 +43,6 @@ public sealed class PlayerInfo : Behaviour
     public const string END_CONTENT_SENT_KEY = "Send_EndContent_Analytics";
     public const string SESSION_COUNT_KEY = "session_count";
     public const string FIRST_TIME_OPEN_KEY = "FirstTimeOpen";
-    public const string BONUS_ROOM_SCENE = "BonusRoom";
-    public const string INITIALIZATION_SCENE = "InitializationScene";
 
     private const float MediaSourceWaitSeconds = 1f;
 
@@ -177,7 +175,7 @@ public sealed class PlayerInfo : Behaviour
     {
         LevelMode.bonus => FirstSceneBonusLevel,
         LevelMode.standart => FirstSceneStandartLevel,
-        LevelMode.bonusRoom => BONUS_ROOM_SCENE,
+        LevelMode.bonusRoom => SceneNames.BONUS_ROOM,
         _ => null,
     };
 
@@ -313,7 +311,7 @@ public sealed class PlayerInfo : Behaviour
     public string? GetStartingScene()
     {
         var current = SceneTransition.CurrentSceneName;
-        return current == INITIALIZATION_SCENE ? _currentScene : current;
+        return current == SceneNames.INITIALIZATION ? _currentScene : current;
     }
 
     /// <summary>Before a scene switch: closes an open inventory zone and note, and forgets the open interactive.</summary>

@@ -24,10 +24,6 @@ public sealed class SceneTransition
     /// <summary>Player-file key of the scenes the player has visited, each followed by a newline.</summary>
     public const string UNLOCKED_LOCATIONS_KEY = "unlocked_locations";
 
-    public const string MAIN_MENU_SCENE = SceneNames.MAIN_MENU;
-    public const string INITIALIZATION_SCENE = SceneNames.INITIALIZATION;
-    public const string OUTRO_SCENE = SceneNames.OUTRO;
-    public const string CREDITS_SCENE = SceneNames.CREDITS;
     public const string EXPEDITION_SCENE_KEY = "expeditionScene";
 
     private static readonly EngineScoped<SceneTransition?> _instance = new();
@@ -105,7 +101,7 @@ public sealed class SceneTransition
             return;
         }
 
-        if (sceneName == INITIALIZATION_SCENE) Settings.RequestGoToMainMenu();
+        if (sceneName == SceneNames.INITIALIZATION) Settings.RequestGoToMainMenu();
 
         var locks = LockController.Instance;
         if (locks) locks.Lock(instance);
@@ -115,12 +111,12 @@ public sealed class SceneTransition
         var player = PlayerInfo.Instance;
 
         var target = sceneName;
-        if (target == OUTRO_SCENE && engine.Scenes.GetBuildIndex(target) == -1) target = player ? player.FirstScene2Level : target;
+        if (target == SceneNames.OUTRO && engine.Scenes.GetBuildIndex(target) == -1) target = player ? player.FirstScene2Level : target;
 
         if (player)
         {
-            player.ResetLocationVariables(target == MAIN_MENU_SCENE);
-            if (PlayerInfo.CurrentLevelMode == LevelMode.expedition && target.StartsWith("rm_", StringComparison.Ordinal))
+            player.ResetLocationVariables(target == SceneNames.MAIN_MENU);
+            if (PlayerInfo.CurrentLevelMode == LevelMode.expedition && target.StartsWith(SceneNames.LOCATION_PREFIX, StringComparison.Ordinal))
             {
                 SaverAdapter.SetString(EXPEDITION_SCENE_KEY, target);
                 SaverAdapter.Save();
@@ -153,7 +149,7 @@ public sealed class SceneTransition
     /// <summary>
     /// True for the system scenes and the outro: never recorded as the player's scene, never counted as visited.
     /// </summary>
-    public static bool IsFixedScene(string sceneName) => SceneNames.IsSystemScene(sceneName) || sceneName == OUTRO_SCENE;
+    public static bool IsFixedScene(string sceneName) => SceneNames.IsSystemScene(sceneName) || sceneName == SceneNames.OUTRO;
 
     private void SetLogic(ISceneTransitionLogic logic)
     {
@@ -205,7 +201,7 @@ public sealed class SceneTransition
         }
 
         if (engine.Scenes.IsSceneInBuild(sceneName)) return true;
-        if (sceneName == OUTRO_SCENE && PlayerInfo.Instance is { } player && player && !string.IsNullOrEmpty(player.FirstScene2Level)
+        if (sceneName == SceneNames.OUTRO && PlayerInfo.Instance is { } player && player && !string.IsNullOrEmpty(player.FirstScene2Level)
             && engine.Scenes.IsSceneInBuild(player.FirstScene2Level)) return true;
         reason = "the build holds no such scene (content/scenes/)";
         return false;

@@ -46,7 +46,7 @@ public sealed class SceneTransitionLogicAssetKeys : ISceneTransitionLogic
     private IEnumerator LoadRoutine(string sceneName, Action? onComplete)
     {
         var scenes = GameEngine.Current.Scenes;
-        var fader = new SceneData(SceneTransitionLogicDefaultAsyncPreload.FADER_SCENE);
+        var fader = new SceneData(SceneNames.FADER);
         yield return Load(scenes, fader);
 
         var faderComponent = SceneTransitionSteps.FindFader(scenes);

@@ -45,7 +45,7 @@ public sealed class SceneTransitionLogicDefaultAsync : ISceneTransitionLogic
     {
         var scenes = GameEngine.Current.Scenes;
         var oldScene = CurrentSceneName;
-        var faderLoad = scenes.LoadSceneAsync(SceneTransitionLogicDefaultAsyncPreload.FADER_SCENE, LoadSceneMode.Additive);
+        var faderLoad = scenes.LoadSceneAsync(SceneNames.FADER, LoadSceneMode.Additive);
         while (!faderLoad.IsDone) yield return null;
 
         var fader = SceneTransitionSteps.FindFader(scenes);
@@ -53,7 +53,7 @@ public sealed class SceneTransitionLogicDefaultAsync : ISceneTransitionLogic
         yield return SceneTransitionSteps.WaitForRunningExecutions(oldScene);
 
         Handlers.InvokeEach(OnSceneLoadBegun, sceneName);
-        if (scenes.GetSceneByName(oldScene) is { } leaving && leaving.Name != SceneTransitionLogicDefaultAsyncPreload.FADER_SCENE)
+        if (scenes.GetSceneByName(oldScene) is { } leaving && leaving.Name != SceneNames.FADER)
         {
             var unload = scenes.UnloadSceneAsync(leaving);
             while (!unload.IsDone) yield return null;

@@ -15,8 +15,6 @@ namespace Game.Flow.Scenes;
 /// </summary>
 public sealed class SceneTransitionLogicDefaultAsyncPreload : ISceneTransitionLogic
 {
-    public const string FADER_SCENE = "SceneTransitionFader";
-    public const string INITIALIZATION_SCENE = "InitializationScene";
     public const int FaderOrderAroundInitialization = 200;
     public const int FaderOrder = 115;
 
@@ -54,7 +52,7 @@ public sealed class SceneTransitionLogicDefaultAsyncPreload : ISceneTransitionLo
         var scenes = GameEngine.Current.Scenes;
         var oldScene = CurrentSceneName;
 
-        var faderLoad = scenes.LoadSceneAsync(FADER_SCENE, LoadSceneMode.Additive);
+        var faderLoad = scenes.LoadSceneAsync(SceneNames.FADER, LoadSceneMode.Additive);
         while (!faderLoad.IsDone) yield return null;
 
         var targetLoad = scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
@@ -93,5 +91,5 @@ public sealed class SceneTransitionLogicDefaultAsyncPreload : ISceneTransitionLo
         Handlers.InvokeEach(OnSceneLoadFailed, sceneName);
     }
 
-    private static bool IsFaderScene(Scene scene) => string.Equals(scene.Name, FADER_SCENE, StringComparison.OrdinalIgnoreCase);
+    private static bool IsFaderScene(Scene scene) => string.Equals(scene.Name, SceneNames.FADER, StringComparison.OrdinalIgnoreCase);
 }

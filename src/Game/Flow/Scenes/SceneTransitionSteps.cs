@@ -3,6 +3,7 @@ using Engine;
 using Engine.Events;
 using Engine.Scenes;
 using Game.Core.Logging;
+using Game.Core.Scenes;
 using Game.World;
 
 namespace Game.Flow.Scenes;
@@ -13,7 +14,7 @@ internal static class SceneTransitionSteps
     /// <summary>The fader of the loaded fader scene, or null when that scene is missing or empty.</summary>
     public static SceneTransitionFader? FindFader(SceneManager scenes)
     {
-        var scene = scenes.GetSceneByName(SceneTransitionLogicDefaultAsyncPreload.FADER_SCENE);
+        var scene = scenes.GetSceneByName(SceneNames.FADER);
         if (scene is null || scene.RootCount == 0) return null;
         var fader = scene.RootObjects[0].GetComponent<SceneTransitionFader>();
         return fader ? fader : null;
@@ -23,8 +24,8 @@ internal static class SceneTransitionSteps
     public static IEnumerator Cover(SceneTransitionFader? fader, string target, string leaving)
     {
         if (!fader) yield break;
-        var aroundInitialization = target == SceneTransitionLogicDefaultAsyncPreload.INITIALIZATION_SCENE
-            || leaving == SceneTransitionLogicDefaultAsyncPreload.INITIALIZATION_SCENE;
+        var aroundInitialization = target == SceneNames.INITIALIZATION
+            || leaving == SceneNames.INITIALIZATION;
         fader.SetSortingOrder(aroundInitialization
             ? SceneTransitionLogicDefaultAsyncPreload.FaderOrderAroundInitialization
             : SceneTransitionLogicDefaultAsyncPreload.FaderOrder);
@@ -44,7 +45,7 @@ internal static class SceneTransitionSteps
     public static IEnumerator Uncover(SceneManager scenes, SceneTransitionFader? fader)
     {
         if (fader) yield return fader.SetFaderVisible(false);
-        if (scenes.GetSceneByName(SceneTransitionLogicDefaultAsyncPreload.FADER_SCENE) is not { } faderScene) yield break;
+        if (scenes.GetSceneByName(SceneNames.FADER) is not { } faderScene) yield break;
         var unload = scenes.UnloadSceneAsync(faderScene);
         while (!unload.IsDone) yield return null;
     }

@@ -14,8 +14,6 @@ namespace Game.Flow.Startup;
 /// </summary>
 public static class GameBoot
 {
-    public const string LOGO_SCENE = "Logo";
-    public const string MAIN_MENU_SCENE = "MainMenuPort";
     public const string BOOT_SCENE = "Boot";
 
     /// <summary>The template of the systems that the start-up scenes hold.</summary>
@@ -27,7 +25,7 @@ public static class GameBoot
     /// </summary>
     public static void Boot(GameEngine engine, string? sceneName)
     {
-        var name = string.IsNullOrWhiteSpace(sceneName) ? LOGO_SCENE : sceneName.Trim();
+        var name = string.IsNullOrWhiteSpace(sceneName) ? SceneNames.LOGO : sceneName.Trim();
         var entry = engine.Scenes.FindBuildScene(name)
             ?? throw new ContentLoadException($"{Engine.Scenes.SceneManager.ScenesFolder}/{name}.json", null, $"no scene named '{name}' in the build");
 
@@ -49,19 +47,19 @@ public static class GameBoot
             return;
         }
 
-        if (string.Equals(entry.Name, SceneTransition.INITIALIZATION_SCENE, StringComparison.OrdinalIgnoreCase))
+        if (string.Equals(entry.Name, SceneNames.INITIALIZATION, StringComparison.OrdinalIgnoreCase))
         {
-            SceneTransition.SwitchToScene(SceneTransition.INITIALIZATION_SCENE);
+            SceneTransition.SwitchToScene(SceneNames.INITIALIZATION);
             return;
         }
 
         // The initialisation scene's own entry is left behind with it: the second switch begins before it can act.
-        SceneTransition.SwitchToScene(SceneTransition.INITIALIZATION_SCENE, () => SceneTransition.SwitchToScene(entry.Name));
+        SceneTransition.SwitchToScene(SceneNames.INITIALIZATION, () => SceneTransition.SwitchToScene(entry.Name));
     }
 
     public static bool IsShowcaseScene(string sceneName) => sceneName.EndsWith("_demo", StringComparison.OrdinalIgnoreCase);
 
     public static bool IsStartupScene(string sceneName) =>
-        string.Equals(sceneName, LOGO_SCENE, StringComparison.OrdinalIgnoreCase)
-        || string.Equals(sceneName, MAIN_MENU_SCENE, StringComparison.OrdinalIgnoreCase);
+        string.Equals(sceneName, SceneNames.LOGO, StringComparison.OrdinalIgnoreCase)
+        || string.Equals(sceneName, SceneNames.MAIN_MENU, StringComparison.OrdinalIgnoreCase);
 }

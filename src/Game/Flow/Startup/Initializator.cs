@@ -14,7 +14,6 @@ namespace Game.Flow.Startup;
 /// </summary>
 public sealed class Initializator : Behaviour
 {
-    public const string BONUS_ROOM_SCENE = "BonusRoom";
 
     protected override void Update()
     {
@@ -27,7 +26,7 @@ public sealed class Initializator : Behaviour
         if (!player)
         {
             GameEngine.Current.Log.Error("Initializator: no player is loaded; back to the main menu.", this);
-            SceneTransition.SwitchToScene(SceneTransition.MAIN_MENU_SCENE);
+            SceneTransition.SwitchToScene(SceneNames.MAIN_MENU);
         }
         else if (player.IsStoryMode)
         {
@@ -35,12 +34,12 @@ public sealed class Initializator : Behaviour
             if (string.IsNullOrEmpty(scene))
             {
                 GameEngine.Current.Log.Error($"Initializator: the player has no current scene in level mode {PlayerInfo.CurrentLevelMode}; back to the main menu.", this);
-                scene = SceneTransition.MAIN_MENU_SCENE;
+                scene = SceneNames.MAIN_MENU;
             }
             else if (!GameEngine.Current.Scenes.IsSceneInBuild(scene))
             {
                 GameEngine.Current.Log.Error($"Initializator: the player's scene '{scene}' is not in the build; back to the main menu.", this);
-                scene = SceneTransition.MAIN_MENU_SCENE;
+                scene = SceneNames.MAIN_MENU;
             }
 
             SceneTransition.SwitchToScene(scene);
@@ -48,7 +47,7 @@ public sealed class Initializator : Behaviour
         else
         {
             InterfaceController.Instance!.ShowPanelWithButtonsRequest("", null, SetButtonMode.Additive, true);
-            SceneTransition.SwitchToScene(BONUS_ROOM_SCENE);
+            SceneTransition.SwitchToScene(SceneNames.BONUS_ROOM);
         }
 
         Destroy(GameObject);

@@ -20,7 +20,6 @@ namespace Game.Flow.Startup;
 public sealed class LogoViewManager : Behaviour
 {
     public const string TERMS_ACCEPTED_KEY = GDPRView.TERMS_ACCEPTED_KEY;
-    public const string MAIN_MENU_SCENE = "MainMenuPort";
     private const float FadeSpeed = 1.5f;
     private const float ShowDelay = 0.2f;
 
@@ -156,7 +155,7 @@ public sealed class LogoViewManager : Behaviour
             _currentLogoIndex++;
         }
 
-        SceneTransition.SwitchToScene(MAIN_MENU_SCENE);
+        SceneTransition.SwitchToScene(SceneNames.MAIN_MENU);
     }
 
     private IEnumerator ShowLogo(Logo? entry)

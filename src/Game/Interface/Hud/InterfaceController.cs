@@ -9,6 +9,7 @@ using Game.Core;
 using Game.Core.Audio;
 using Game.Core.Player;
 using Game.Core.Preferences;
+using Game.Core.Scenes;
 using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.HiddenObject;
@@ -649,7 +650,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
     internal IReadOnlyList<UIRequest> QueuedRequests => _requests;
 
     internal bool IsSceneWithoutPanels(string sceneName) =>
-        sceneName is "MainMenuPort" or "InitializationScene" or "BonusRoom" or "rm_credits" or "rm_outro";
+        SceneNames.IsSystemScene(sceneName) || SceneNames.IsStoryScene(sceneName);
 
     private void AddPanelWithButtons(string? panelName, List<string>? buttonNames, SetButtonMode mode, bool buttonsState)
     {

@@ -10,6 +10,6 @@ public sealed class BonusContentScript : Behaviour
     public void GoBack()
     {
         GameEngine.Current.Log.Info("back", this);
-        SceneTransition.SwitchToScene(SceneTransition.MAIN_MENU_SCENE);
+        SceneTransition.SwitchToScene(SceneNames.MAIN_MENU);
     }
 }

@@ -24,7 +24,6 @@ namespace Game.Interface.MainMenu;
 /// </summary>
 public class MainMenuScriptPort : StaticInstance<MainMenuScriptPort>
 {
-    public const string INITIALIZATION_SCENE = "InitializationScene";
 
     /// <summary>The maker's developer page; a setting of this build.</summary>
     public const string DeveloperPageLink = "https://example.com/saltmere/more-games";
@@ -110,7 +109,7 @@ public class MainMenuScriptPort : StaticInstance<MainMenuScriptPort>
             if (button) button.GameObject.SetActive(false);
         }
 
-        SceneTransition.SwitchToScene(INITIALIZATION_SCENE, null, false);
+        SceneTransition.SwitchToScene(SceneNames.INITIALIZATION, null, false);
     }
 
     /// <summary>Play: the continue-or-reset window for a started game, the first-time game-mode window for a new one.</summary>

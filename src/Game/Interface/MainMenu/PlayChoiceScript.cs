@@ -15,6 +15,7 @@ using Game.Core.Localization;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
+using Game.Core.Scenes;
 using Game.HiddenObject;
 using Game.Interface.Hud;
 using Game.Services;
@@ -32,7 +33,6 @@ namespace Game.Interface.MainMenu;
 public sealed class PlayChoiceScript : UIController
 {
     public const float TWEEN_TIME = 0.25f;
-    public const string OUTRO_SCENE = "rm_outro";
 
     private const float FadeSpeed = 3f;
     private static readonly Color Disabled = new(0.5f, 0.5f, 0.5f, 1f);
@@ -182,7 +182,7 @@ public sealed class PlayChoiceScript : UIController
         else if (hasScene)
         {
             var scene = SaverAdapter.GetString(player.CurrentSceneKey, "", mode);
-            if (mode == LevelMode.standart && scene == OUTRO_SCENE && GameEngine.Current.Scenes.GetBuildIndex(scene) == -1)
+            if (mode == LevelMode.standart && scene == SceneNames.OUTRO && GameEngine.Current.Scenes.GetBuildIndex(scene) == -1)
                 scene = player.FirstScene2Level;
             SetPicture(picture, scene);
             UpdateButton(reset, true, null, () => OnResetButtonPressed(mode, false));

@@ -27,8 +27,6 @@ namespace Game.Interface.Options;
 public sealed class OptionsScript : Behaviour
 {
     public const string SETTINGS_TABLE = "Settings";
-    public const string MAIN_MENU_SCENE = "MainMenuPort";
-    public const string CREDITS_SCENE = "rm_credits";
 
     private const float FadeTime = 0.3f;
 
@@ -116,7 +114,7 @@ public sealed class OptionsScript : Behaviour
         _customIconsToggle?.SetIsOnWithoutNotify(_otherSettings.CustomIcons);
         _specialEffectsToggle?.SetIsOnWithoutNotify(_otherSettings.SpecialEffects);
 
-        if (_buttonMenu) _buttonMenu.GameObject.SetActive(GameEngine.Current.Scenes.ActiveScene?.Name != MAIN_MENU_SCENE);
+        if (_buttonMenu) _buttonMenu.GameObject.SetActive(GameEngine.Current.Scenes.ActiveScene?.Name != SceneNames.MAIN_MENU);
 
         if (_settingsGroup)
         {
@@ -199,7 +197,7 @@ public sealed class OptionsScript : Behaviour
 
     public void OnMenuClick()
     {
-        SceneTransition.SwitchToScene(MAIN_MENU_SCENE);
+        SceneTransition.SwitchToScene(SceneNames.MAIN_MENU);
         Settings.Raise(_onGoToMainMenu.Value);
 
         // The persistent systems stop on the settings' event, which this window's own event does not reach.
@@ -210,7 +208,7 @@ public sealed class OptionsScript : Behaviour
     public void OnCreditsClick()
     {
         CreditsController.returnSceneName = GameEngine.Current.Scenes.ActiveScene?.Name ?? "";
-        SceneTransition.SwitchToScene(CREDITS_SCENE, null, doNotSave: true);
+        SceneTransition.SwitchToScene(SceneNames.CREDITS, null, doNotSave: true);
         CloseSettings();
     }
 

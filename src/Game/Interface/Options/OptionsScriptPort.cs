@@ -109,7 +109,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
         ShowSlider(_environmentVolumeSlider, _soundSettings.EnvironmentVolume);
         ShowSlider(_voiceVolumeSlider, _soundSettings.VoiceVolume);
 
-        if (_buttonMenu) _buttonMenu.SetActive(GameEngine.Current.Scenes.ActiveScene?.Name != SceneTransition.MAIN_MENU_SCENE);
+        if (_buttonMenu) _buttonMenu.SetActive(GameEngine.Current.Scenes.ActiveScene?.Name != SceneNames.MAIN_MENU);
 
         if (_settingsGroup)
         {
@@ -205,14 +205,14 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
     public void OnMenuClick()
     {
         RaiseGoToMainMenu();
-        SceneTransition.SwitchToScene(SceneTransition.MAIN_MENU_SCENE);
+        SceneTransition.SwitchToScene(SceneNames.MAIN_MENU);
         CloseSettings();
     }
 
     public void OnCreditsClick()
     {
         CreditsController.returnSceneName = GameEngine.Current.Scenes.ActiveScene?.Name ?? "";
-        SceneTransition.SwitchToScene(SceneTransition.CREDITS_SCENE, null, doNotSave: true);
+        SceneTransition.SwitchToScene(SceneNames.CREDITS, null, doNotSave: true);
         CloseSettings();
     }
 
