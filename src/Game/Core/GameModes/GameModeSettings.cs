@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
+using Game.Core.Singletons;
 using Game.Services.Reporting;
 
 namespace Game.Core.GameModes;
@@ -15,14 +16,13 @@ namespace Game.Core.GameModes;
 /// window cannot be closed without confirming) and later from the options window. Confirming stores the mode and
 /// its tables in the profile's file and tells the game at once.
 /// </summary>
-public sealed class GameModeSettings : Behaviour
+public sealed class GameModeSettings : StaticInstance<GameModeSettings>
 {
     public const int CustomMode = 3;
 
     /// <summary>The option keys of the game modes' names, in mode order (table "Settings").</summary>
     public static readonly string[] GameModeTextKeys = { "gamemode_casual", "gamemode_advanced", "gamemode_hardcore", "gamemode_custom" };
 
-    private static readonly EngineScoped<GameModeSettings?> _instance = new();
     private static readonly EngineScoped<Action?> _onFirstChoiceMade = new();
 
     [SerializeField] private Button? _buttonOk;
@@ -56,8 +56,6 @@ public sealed class GameModeSettings : Behaviour
         _onCustomToggle = _ => OpenCustomModeSettings();
     }
 
-    public static GameModeSettings? Instance => _instance.Value;
-
     /// <summary>The first-time game-mode choice is made and its window closed: the main menu starts play on it.</summary>
     public static event Action? OnFirstChoiceMade
     {
@@ -72,7 +70,7 @@ public sealed class GameModeSettings : Behaviour
 
     protected override void Awake()
     {
-        _instance.Value = this;
+        base.Awake();
         _notCustomBoolOptions = new List<List<bool>> { _casualBoolOptions, _advancedBoolOptions, _hardcoreBoolOptions };
         _notCustomIntOptions = new List<List<int>> { _casualIntOptions, _advancedIntOptions, _hardcoreIntOptions };
     }
@@ -80,7 +78,7 @@ public sealed class GameModeSettings : Behaviour
     protected override void OnDestroy()
     {
         RemoveListeners();
-        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
+        base.OnDestroy();
     }
 
     /// <summary>Binds the buttons and shows the profile's stored mode.</summary>

@@ -4,6 +4,7 @@ using Engine.Objects;
 using Engine.Physics;
 using Engine.Serialization;
 using Game.Core;
+using Game.Core.Singletons;
 
 namespace Game.Core.Locking;
 
@@ -13,18 +14,14 @@ namespace Game.Core.Locking;
 /// locks and unlocks with its own identity and cannot release another's hold. Lockers are compared by equality:
 /// components by identity, numbers and flags by value.
 /// </summary>
-public sealed class LockController : Behaviour
+public sealed class LockController : Singleton<LockController>
 {
-    private static readonly EngineScoped<LockController?> _instance = new();
-
     [SerializeField] private bool _isInventoryLockOn;
 
     private BoxCollider2D? _boxCollider2D;
 
     /// <summary>Raised with true when input became blocked and false when it became free; only on a change.</summary>
     public event Action<bool>? OnLockStateChanged;
-
-    public static LockController? Instance => _instance.Value;
 
     /// <summary>The objects holding the lock, in the order they took it.</summary>
     public List<object> LockerObjects { get; } = new();
@@ -36,14 +33,9 @@ public sealed class LockController : Behaviour
     protected override void Awake()
     {
         // The first lock wins: one that came with a second HUD copy must not take over and then vanish with it.
-        if (!_instance.Value) _instance.Value = this;
+        base.Awake();
         _boxCollider2D = GetComponent<BoxCollider2D>();
         if (_boxCollider2D) _boxCollider2D.Enabled = IsLocked;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
     }
 
     /// <summary>Adds a locker; true only when this call turned the lock on.</summary>
