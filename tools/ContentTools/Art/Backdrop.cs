@@ -45,12 +45,19 @@ public static class Backdrop
             p.Line(new SKPoint(x, y), new SKPoint(x + 20 + n.Next() * 60 * (y - horizon) / (quay - horizon), y), Paint.Mix(Paint.Paper, Paint.LampOrange, 0.4f).WithAlpha(50), 1.5f);
         }
 
-        using (var headland = p.Skyline(horizon + 2, 36, 50, n))
+        // A headland on the left, sinking into the sea towards the middle.
+        using (var headland = new SKPath())
         {
-            p.Canvas.Save();
-            p.Canvas.ClipRect(new SKRect(0, 0, w * 0.42f, h));
+            headland.MoveTo(0, horizon + 2);
+            for (var x = 0f; x <= w * 0.46f; x += 24f)
+            {
+                var fall = 1f - x / (w * 0.46f);
+                headland.LineTo(x, horizon + 2 - (20f + n.Next() * 22f) * fall * fall * 1.6f);
+            }
+
+            headland.LineTo(w * 0.46f, horizon + 2);
+            headland.Close();
             p.Fill(headland, Paint.Mix(Paint.Ink, Paint.Slate, 0.4f));
-            p.Canvas.Restore();
         }
 
         // The quay: a stone edge, then paving running towards the viewer.

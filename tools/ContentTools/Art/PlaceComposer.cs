@@ -67,8 +67,8 @@ public sealed class PlaceComposer : IDisposable
     private void DrawProp(SKCanvas canvas, PlaceManifest.Prop prop, PlaceManifest.Place place, SKColor haze)
     {
         var scale = 1f - prop.Depth * (1f - place.Far);
-        var height = Math.Max(2, (int)MathF.Round(prop.Size * scale));
-        using var piece = Piece(Drawing(prop.Piece), prop.Crop, prop.Rotate, prop.Flip, height);
+        var size = Math.Max(2, (int)MathF.Round(prop.Size * scale));
+        using var piece = Piece(Drawing(prop.Piece), prop.Crop, prop.Rotate, prop.Flip, size);
         var foot = new SKPoint(prop.At[0], prop.At[1]);
         var dest = SKRect.Create(foot.X - piece.Width / 2f, foot.Y - piece.Height, piece.Width, piece.Height);
         using var image = SKImage.FromBitmap(piece);
@@ -127,13 +127,14 @@ public sealed class PlaceComposer : IDisposable
         return rgba;
     }
 
-    /// <summary>A drawing cut to its part, turned, mirrored, trimmed to what is drawn and scaled to a height.</summary>
-    internal static SKBitmap Piece(SKBitmap drawing, float[]? crop, float rotate, bool flip, int height)
+    /// <summary>A drawing cut to its part, turned, mirrored, trimmed to what is drawn and scaled to a longer side.</summary>
+    internal static SKBitmap Piece(SKBitmap drawing, float[]? crop, float rotate, bool flip, int size)
     {
         using var turned = ClipartPicker.Turn(drawing, crop, rotate, flip);
         var bounds = ClipartPicker.OpaqueBounds(turned);
-        var scale = height / (float)bounds.Height;
+        var scale = size / (float)Math.Max(bounds.Width, bounds.Height);
         var width = Math.Max(1, (int)MathF.Round(bounds.Width * scale));
+        var height = Math.Max(1, (int)MathF.Round(bounds.Height * scale));
         var result = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using var canvas = new SKCanvas(result);
         canvas.Clear(SKColors.Transparent);

@@ -126,7 +126,7 @@ public sealed class PlaceManifest
         /// <summary>The point the piece stands on: the middle of its bottom edge, in picture pixels.</summary>
         public float[] At { get; set; } = Array.Empty<float>();
 
-        /// <summary>Its height in pixels when nearest (depth 0); farther pieces shrink towards the place's <c>far</c>.</summary>
+        /// <summary>Its longer side in pixels when nearest (depth 0); farther pieces shrink towards the place's <c>far</c>.</summary>
         public int Size { get; set; } = 100;
 
         /// <summary>0 nearest .. 1 at the horizon.</summary>
