@@ -7,7 +7,9 @@ namespace Engine.Runtime;
 /// <summary>
 /// Runs every routine of the engine. A routine runs to its first yield inside <c>StartCoroutine</c>, then resumes in
 /// the routine phase after <c>Update</c> (or at the end of the frame for <see cref="WaitForEndOfFrame"/>) once its
-/// wait is over. A routine that throws is ended alone and logged with its host.
+/// wait is over. A routine that throws is ended alone and logged with its host. A routine that ends before its body
+/// does (stopped, its host deactivated or destroyed, its scene unloaded, a failure) disposes its enumerators, the
+/// innermost first, so their <c>finally</c> blocks run; a <c>Dispose</c> that throws is logged and the rest go on.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -68,12 +70,12 @@ public sealed class RoutineScheduler
     {
         var list = host._routines;
         if (list is null) return;
+        // Each End takes its routine out of the list; a routine a finally block starts on this host joins behind
+        // the index and keeps running.
         for (var i = list.Count - 1; i >= 0; i--)
         {
             if (i < list.Count) End(list[i]);
         }
-
-        list.Clear();
     }
 
     /// <summary>Resumes routines whose waits ended: the phase after <c>Update</c>.</summary>
@@ -138,17 +140,25 @@ public sealed class RoutineScheduler
 
             var top = r.Stack[^1];
             bool moved;
+            r.Executing++;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception e)
             {
+                r.Executing--;
                 Fail(r, "Routine on '{0}' failed and was stopped: {1}", e);
                 return;
             }
 
-            if (!r.Running) return; // stopped from inside its own body
+            r.Executing--;
+            if (!r.Running)
+            {
+                // Stopped from inside its own body: the enumerators could not be disposed while one was running.
+                if (r.Executing == 0) DisposeStack(r);
+                return;
+            }
 
             if (!moved)
             {
@@ -217,11 +227,33 @@ public sealed class RoutineScheduler
         if (!r.Running) return;
         r.Running = false;
         r.Host?._routines?.Remove(r);
-        r.Stack.Clear();
         r.Custom = null;
         r.Other = null;
         r.Task = null;
         _stopped++;
+        if (r.Executing == 0) DisposeStack(r);
+    }
+
+    /// <summary>Disposes what is left of an ended routine's stack, the innermost enumerator first.</summary>
+    private void DisposeStack(Routine r)
+    {
+        var stack = r.Stack;
+        while (stack.Count > 0)
+        {
+            var top = stack[^1];
+            stack.RemoveAt(stack.Count - 1);
+            if (top is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                var host = r.Host;
+                var hostName = host is null ? "?" : $"{(host.HasObject ? host.GameObject.GetPath() : "?")} ({host.GetType().Name})";
+                _engine.Log.Write(LogLevel.Error, $"Routine on '{hostName}' failed while it was ended: {e.GetType().Name}: {e.Message}\n{e.StackTrace}", host);
+            }
+        }
     }
 
     private void Commit()

@@ -173,6 +173,178 @@ public class RoutineTests : EngineFixture
         Assert.False(second.IsRunning);
     }
 
+    public enum Ending
+    {
+        StopCoroutine,
+        StopAllCoroutines,
+        Deactivate,
+        Destroy,
+        UnloadScene,
+        StopsItself,
+        DeactivatesItsObject,
+        NestedThrows,
+    }
+
+    [Theory]
+    [InlineData(Ending.StopCoroutine)]
+    [InlineData(Ending.StopAllCoroutines)]
+    [InlineData(Ending.Deactivate)]
+    [InlineData(Ending.Destroy)]
+    [InlineData(Ending.UnloadScene)]
+    [InlineData(Ending.StopsItself)]
+    [InlineData(Ending.DeactivatesItsObject)]
+    [InlineData(Ending.NestedThrows)]
+    public void An_ended_routine_runs_its_finally_blocks_innermost_first(Ending ending)
+    {
+        var scene = Engine.Scenes.CreateScene("Probe");
+        Engine.Scenes.SetActiveScene(scene);
+        var host = new GameObject("Ender").AddComponent<RoutineHost>();
+        var order = new List<string>();
+        var end = false;
+        Coroutine? handle = null;
+
+        IEnumerator Inner()
+        {
+            try
+            {
+                while (true)
+                {
+                    yield return null;
+                    if (!end) continue;
+                    switch (ending)
+                    {
+                        case Ending.StopsItself:
+                            host.StopCoroutine(handle!);
+                            break;
+                        case Ending.DeactivatesItsObject:
+                            host.GameObject.SetActive(false);
+                            break;
+                        case Ending.NestedThrows:
+                            throw new InvalidOperationException("inner broke");
+                    }
+
+                    order.Add("inner went on");
+                    yield return null;
+                }
+            }
+            finally
+            {
+                order.Add("inner finally");
+            }
+        }
+
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Inner();
+                order.Add("outer went on");
+            }
+            finally
+            {
+                order.Add("outer finally");
+            }
+        }
+
+        handle = host.StartCoroutine(Outer());
+        Host.Step(2);
+        Assert.Empty(order);
+
+        end = true;
+        switch (ending)
+        {
+            case Ending.StopCoroutine: host.StopCoroutine(handle); break;
+            case Ending.StopAllCoroutines: host.StopAllCoroutines(); break;
+            case Ending.Deactivate: host.GameObject.SetActive(false); break;
+            case Ending.Destroy: EngineObject.Destroy(host.GameObject); break;
+            case Ending.UnloadScene: Engine.Scenes.UnloadSceneAsync(scene); break;
+        }
+
+        Host.Step(3);
+        Assert.False(handle.IsRunning);
+        // A destroy waits for the frame's end, so the routine has one more step first.
+        var expected = ending is Ending.StopsItself or Ending.DeactivatesItsObject or Ending.Destroy
+            ? new[] { "inner went on", "inner finally", "outer finally" }
+            : new[] { "inner finally", "outer finally" };
+        Assert.Equal(expected, order);
+        if (ending == Ending.NestedThrows) Assert.True(Log.Contains("inner broke", LogLevel.Error));
+        else AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_finally_that_throws_is_logged_and_the_rest_still_run()
+    {
+        var order = new List<string>();
+        IEnumerator Inner()
+        {
+            try
+            {
+                while (true) yield return null;
+            }
+            finally
+            {
+                order.Add("inner finally");
+                throw new InvalidOperationException("finally broke");
+            }
+        }
+
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Inner();
+            }
+            finally
+            {
+                order.Add("outer finally");
+            }
+        }
+
+        var handle = _host.StartCoroutine(Outer());
+        var other = _host.StartCoroutine(Steps(null, null, null));
+        Host.Step();
+        _host.StopCoroutine(handle);
+        Assert.Equal(new[] { "inner finally", "outer finally" }, order);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Host (RoutineHost)") && e.Message.Contains("finally broke"));
+        Host.Step(3);
+        Assert.False(other.IsRunning);
+        Assert.Equal(4, _log.Count);
+    }
+
+    [Fact]
+    public void A_routine_a_finally_starts_on_its_stopping_host_keeps_running()
+    {
+        var ticks = 0;
+        IEnumerator Counter()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        IEnumerator Handover()
+        {
+            try
+            {
+                while (true) yield return null;
+            }
+            finally
+            {
+                _host.StartCoroutine(Counter());
+            }
+        }
+
+        _host.StartCoroutine(Handover());
+        _host.StopAllCoroutines();
+        Host.Step(2);
+        Assert.Equal(3, ticks);
+        _host.StopAllCoroutines();
+        Host.Step(2);
+        Assert.Equal(3, ticks);
+    }
+
     [Fact]
     public void Stale_handle_does_not_stop_a_newer_routine_in_the_same_slot()
     {
