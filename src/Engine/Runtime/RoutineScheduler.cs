@@ -10,6 +10,8 @@ namespace Engine.Runtime;
 /// wait is over. A routine that throws is ended alone and logged with its host. A routine that ends before its body
 /// does (stopped, its host deactivated or destroyed, its scene unloaded, a failure) disposes its enumerators, the
 /// innermost first, so their <c>finally</c> blocks run; a <c>Dispose</c> that throws is logged and the rest go on.
+/// A routine waiting on another routine's handle resumes in the phase that routine ends in, as a nested enumerator
+/// does.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -21,6 +23,8 @@ public sealed class RoutineScheduler
     private readonly Stack<Routine> _pool = new();
     private int _stopped;
     private bool _inEndOfFrame;
+    private bool _inPhase;
+    private bool _endedInPhase;
 
     internal RoutineScheduler(GameEngine engine)
     {
@@ -85,18 +89,23 @@ public sealed class RoutineScheduler
         var frame = _engine.Clock.FrameCount;
         var time = _engine.Clock.Time;
         var count = _routines.Count;
+        _inPhase = true;
         for (var i = 0; i < count; i++)
         {
             var r = _routines[i];
             if (!r.Running) continue;
             if (IsReady(r, frame, time)) Step(r);
         }
+
+        ResumeWaitersOfEnded();
+        _inPhase = false;
     }
 
     internal void RunEndOfFramePhase()
     {
         Commit();
         _inEndOfFrame = true;
+        _inPhase = true;
         var frame = _engine.Clock.FrameCount;
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
@@ -105,7 +114,33 @@ public sealed class RoutineScheduler
             if (r.Running && r.Wait == RoutineWait.EndOfFrame && frame >= r.ResumeFrame) Step(r);
         }
 
+        ResumeWaitersOfEnded();
+        _inPhase = false;
         _inEndOfFrame = false;
+    }
+
+    /// <summary>
+    /// Routines that ended during this phase may have been waited on by routines the phase had already passed:
+    /// those resume now rather than a frame later.
+    /// </summary>
+    private void ResumeWaitersOfEnded()
+    {
+        for (var pass = 0; _endedInPhase; pass++)
+        {
+            _endedInPhase = false;
+            if (pass > MaxImmediateSteps) return;
+            ResumeWaiters(_routines);
+            ResumeWaiters(_pending);
+        }
+    }
+
+    private void ResumeWaiters(List<Routine> list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.Running && r.Wait == RoutineWait.Other && !r.Other!.IsRunning) Step(r);
+        }
     }
 
     private static bool IsReady(Routine r, int frame, float time)
@@ -231,6 +266,7 @@ public sealed class RoutineScheduler
         r.Other = null;
         r.Task = null;
         _stopped++;
+        if (_inPhase) _endedInPhase = true;
         if (r.Executing == 0) DisposeStack(r);
     }
 

@@ -142,6 +142,48 @@ public class RoutineTests : EngineFixture
         Assert.Equal(new[] { "child", "parent", "task" }, order);
     }
 
+    [Theory]
+    [InlineData(false, false)] // yield return Inner()
+    [InlineData(true, false)] // yield return StartCoroutine(Inner())
+    [InlineData(false, true)] // the inner routine ends at the end of a frame
+    [InlineData(true, true)]
+    public void The_outer_routine_resumes_in_the_frame_and_phase_its_inner_one_ends(bool asHandle, bool endsAtEndOfFrame)
+    {
+        var order = new List<string>();
+        IEnumerator Inner()
+        {
+            yield return null;
+            yield return null;
+            if (endsAtEndOfFrame) yield return WaitForEndOfFrame.Instance;
+            order.Add($"inner ends@{Time.FrameCount}");
+        }
+
+        IEnumerator Outer()
+        {
+            if (asHandle) yield return _host.StartCoroutine(Inner());
+            else yield return Inner();
+            order.Add($"outer resumes@{Time.FrameCount}");
+        }
+
+        // The watcher's LateUpdate marks each frame between the routine phase and the end of the frame.
+        var watcher = new GameObject("Watcher").AddComponent<EndOfFrameWatcher>();
+        watcher.Order = order;
+        _host.StartCoroutine(Outer());
+        Host.Step(4);
+        var inner = order.FindIndex(o => o.StartsWith("inner ends@"));
+        Assert.True(inner >= 0, string.Join(", ", order));
+        var frame = order[inner]["inner ends@".Length..];
+        Assert.Equal($"outer resumes@{frame}", order[inner + 1]);
+        Assert.Equal($"late@{frame}", endsAtEndOfFrame ? order[inner - 1] : order[inner + 2]);
+    }
+
+    private sealed class EndOfFrameWatcher : Behaviour
+    {
+        public List<string>? Order;
+
+        protected override void LateUpdate() => Order?.Add($"late@{Time.FrameCount}");
+    }
+
     [Fact]
     public void Stops_with_object_deactivation_and_destroy_not_with_disable()
     {
