@@ -200,6 +200,7 @@ public class SequenceTests : EngineFixture
     [Fact]
     public void A_started_tween_cannot_join_a_sequence()
     {
+        ExpectProblems("cannot join a sequence");
         var playing = _a.MoveXTo(10f, 1f);
         Frames(1);
         var seq = Tween.Sequence().Append(playing);

@@ -155,6 +155,7 @@ public class DrawOrderTests : EngineFixture
     [Fact]
     public void Rect_mask_clips_children_and_a_faulty_renderer_is_contained()
     {
+        ExpectProblems("broken on purpose");
         var canvas = UiKit.Canvas();
         var mask = UiKit.Rect("Mask", canvas.Transform, new Vector2(683, 384), new Vector2(100, 100));
         mask.GameObject.AddComponent<RectMask2D>().Padding = new Vector4(10, 0, 20, 0);
@@ -174,6 +175,7 @@ public class DrawOrderTests : EngineFixture
     [Fact]
     public void Shape_mask_wraps_its_subtree_hides_its_graphic_when_asked_and_a_mask_without_graphic_warns()
     {
+        ExpectProblems("Mask on 'Canvas/Bare' has no graphic");
         var canvas = UiKit.Canvas();
         var maskImage = UiKit.At<Image>("Mask", canvas.Transform, new Vector2(683, 384), new Vector2(100, 100));
         maskImage.Sprite = new Sprite(Texture, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));

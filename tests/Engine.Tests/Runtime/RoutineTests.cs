@@ -309,13 +309,17 @@ public class RoutineTests : EngineFixture
             ? new[] { "inner went on", "inner finally", "outer finally" }
             : new[] { "inner finally", "outer finally" };
         Assert.Equal(expected, order);
-        if (ending == Ending.NestedThrows) Assert.True(Log.Contains("inner broke", LogLevel.Error));
-        else AssertNoProblems();
+        if (ending == Ending.NestedThrows)
+        {
+            ExpectProblems("inner broke");
+            Assert.True(Log.Contains("inner broke", LogLevel.Error));
+        }
     }
 
     [Fact]
     public void A_finally_that_throws_is_logged_and_the_rest_still_run()
     {
+        ExpectProblems("finally broke");
         var order = new List<string>();
         IEnumerator Inner()
         {
@@ -408,6 +412,7 @@ public class RoutineTests : EngineFixture
     [Fact]
     public void A_throwing_routine_ends_alone_and_names_its_host()
     {
+        ExpectProblems("kaput");
         IEnumerator Bad()
         {
             yield return null;
@@ -425,6 +430,7 @@ public class RoutineTests : EngineFixture
     [Fact]
     public void Unknown_yield_value_is_an_error_not_a_silent_frame()
     {
+        ExpectProblems("unsupported value of type Int32");
         IEnumerator Odd()
         {
             yield return 42;

@@ -94,6 +94,7 @@ public class WidgetTests : EngineFixture
     [Fact]
     public void Slider_with_minimum_above_maximum_warns_naming_it_and_still_works()
     {
+        ExpectProblems("has its minimum 5 above its maximum 1");
         var go = new GameObject("Backwards");
         go.SetActive(false);
         go.AddComponent<RectTransform>();
