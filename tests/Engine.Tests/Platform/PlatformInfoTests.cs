@@ -162,6 +162,7 @@ public class PlatformInfoTests : EngineFixture
     [InlineData("https://example.org/\n--flag")]
     public void Other_addresses_are_refused_with_a_warning(string url)
     {
+        ExpectProblems("Refused to open the address");
         Assert.False(Application.OpenUrl(url));
 
         Assert.Empty(Host.Backend.Window.OpenedUrls);
