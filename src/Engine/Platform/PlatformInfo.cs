@@ -65,6 +65,12 @@ public sealed class PlatformInfo
         }
     }
 
+    /// <summary>
+    /// The file operations saves make in the data folder: the real disk, or a test's stand-in that fails as a full or
+    /// read-only disk would.
+    /// </summary>
+    public IDataFiles DataFiles { get; set; } = new DiskDataFiles();
+
     public string PlatformName => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
 
     public bool IsMobile => false;

@@ -207,4 +207,23 @@ public sealed class PlayerProfilesTests : IDisposable
         Assert.DoesNotContain("this is not a save", _game.ReadData("save0.json"), StringComparison.Ordinal);
         _game.AssertNoProblems("Player save file was corrupted!", "save0.json");
     }
+
+    [Fact]
+    public void In_a_read_only_folder_ok_on_a_damaged_save_starts_the_player_afresh_once_and_leaves_the_file_alone()
+    {
+        Store(0, (0, "Anna"));
+        _game.WriteData("save0.json", "{ this is not a save");
+        FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.ReadOnly);
+        OpenMenu();
+
+        var queued = MessageWindowWithQueueController.Instance!;
+        queued.OkButton!.Press();
+        _game.Host.Advance(1f);
+
+        Assert.False(queued.GameObject.ActiveSelf);
+        Assert.True(SaverAdapter.IsPlayerFileLoaded());
+        Assert.Equal("Anna", PlayerInfo.Instance!.PlayerName);
+        Assert.Equal("{ this is not a save", _game.ReadData("save0.json"));
+        Assert.Single(_game.Host.Problems, p => p.Message == "Player save file was corrupted!");
+    }
 }

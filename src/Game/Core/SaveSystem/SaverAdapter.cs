@@ -74,10 +74,11 @@ public sealed class SaverAdapter
 
     public static bool IsPlayerFileLoaded() => Instance._currentPlayerFileManager is not null;
 
-    /// <summary>Writes the current player file.</summary>
-    public static void Save() => PlayerFile("Save")?.Save();
+    /// <summary>Writes the current player file; false when there is none or the write failed (logged once).</summary>
+    public static bool Save() => PlayerFile("Save")?.Save() ?? false;
 
-    public static void CommonSave() => Instance._commonFileManager.Save();
+    /// <summary>Writes the common file; false when the write failed (logged once).</summary>
+    public static bool CommonSave() => Instance._commonFileManager.Save();
 
     /// <summary>Empties the current player file and writes it.</summary>
     public static void DeleteAll()
@@ -90,7 +91,10 @@ public sealed class SaverAdapter
 
     public static void CommonDeleteAll() => Instance._commonFileManager.DeleteAll();
 
-    /// <summary>Deletes the current player file from disk; no player file is loaded afterwards.</summary>
+    /// <summary>
+    /// Deletes the current player file from disk; no player file is loaded afterwards. A damaged file is kept aside
+    /// first, and stays where it is when no copy of it can be kept (the next load of its slot then starts afresh).
+    /// </summary>
     public static void DeletePlayerFile()
     {
         var store = Instance;
@@ -226,6 +230,9 @@ public sealed class SaverAdapter
         catch (CorruptedSaveException)
         {
             Log.Warning(Log.LogType.All, "Common save file was corrupted!", null);
+
+            // Out of the way before the new file takes its place: kept aside, or left alone while no copy can be made.
+            _commonFileManager.DeleteFile();
             _commonFileManager.CreateNew();
         }
     }
