@@ -523,7 +523,7 @@ public sealed class SaveFileController
         }
 
         _unkept.Value.Remove(path);
-        GameEngine.CurrentOrNull?.Log.Warning($"Damaged save file \"{_fileName}\" kept as \"{Path.GetFileName(kept)}\".");
+        GameEngine.CurrentOrNull?.Log.Warning($"Save file \"{_fileName}\" set aside as \"{Path.GetFileName(kept)}\".");
         return true;
     }
 

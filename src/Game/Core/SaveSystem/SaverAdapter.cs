@@ -1,8 +1,10 @@
 using System.Globalization;
 using Engine;
+using Engine.Platform;
 using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem.Migration;
+using Game.Interface;
 using Newtonsoft.Json;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
@@ -18,6 +20,11 @@ public sealed class SaverAdapter
 {
     public const string COMMON_FILE_NAME = "common.json";
     public const string PLAYER_FILE_NAME = "save{0}.json";
+
+    // The profile keys of the common file (the main menu's profiles).
+    private const string SAVE_SLOT_KEY = "saveSlot";
+    private const string CURRENT_PLAYER_KEY = "currentPlayer";
+    private const string DEFAULT_PROFILE_NAME = "Player";
 
     private static readonly EngineScoped<SaverAdapter?> _instance = new();
     private static readonly EngineScoped<Action?> _onPlayerSet = new();
@@ -221,11 +228,64 @@ public sealed class SaverAdapter
         }
     }
 
+    /// <summary>
+    /// Before a new profile takes an empty slot: a file already in that slot belongs to no listed profile, so it is
+    /// kept aside and the new profile never inherits progress it did not make.
+    /// </summary>
+    public static void SetAsideUnlistedPlayerFile(int slot)
+    {
+        var number = slot.ToString(CultureInfo.InvariantCulture);
+        if (CommonHasKey(SAVE_SLOT_KEY + number)) return;
+        var name = string.Format(CultureInfo.InvariantCulture, PLAYER_FILE_NAME, slot);
+        if (Instance._currentPlayerFileManager?.FileName == name) return;
+        new SaveFileController(name).SetAside("belongs to no profile and a new profile takes its slot");
+    }
+
+    /// <summary>
+    /// The profile whose progress a player file holds, read from its keys: the level-mode key of its current scene
+    /// (mode + "_" + profile + "_currentScene"), else the done bits of a location it has an event list for
+    /// (mode + "_" + profile + "_" + location + n). Null when the file names no profile.
+    /// </summary>
+    public static string? ProfileNameIn(SaveFileController file)
+    {
+        const string sceneSuffix = "_currentScene";
+        const string eventsSuffix = "_events";
+        var keys = file.GetAllKeys();
+        foreach (var prefix in LevelPrefixes)
+        {
+            foreach (var key in keys)
+            {
+                if (key.Length > prefix.Length + sceneSuffix.Length && key.StartsWith(prefix, StringComparison.Ordinal) && key.EndsWith(sceneSuffix, StringComparison.Ordinal))
+                    return key[prefix.Length..^sceneSuffix.Length];
+            }
+        }
+
+        foreach (var eventsKey in keys)
+        {
+            if (eventsKey.Length <= eventsSuffix.Length || !eventsKey.EndsWith(eventsSuffix, StringComparison.Ordinal)) continue;
+            var location = "_" + eventsKey[..^eventsSuffix.Length];
+            foreach (var prefix in LevelPrefixes)
+            {
+                foreach (var key in keys)
+                {
+                    if (!key.StartsWith(prefix, StringComparison.Ordinal)) continue;
+                    var at = key.LastIndexOf(location, StringComparison.Ordinal);
+                    if (at <= prefix.Length || at + location.Length >= key.Length) continue;
+                    if (key.AsSpan(at + location.Length).ContainsAnyExceptInRange('0', '9')) continue;
+                    return key[prefix.Length..at];
+                }
+            }
+        }
+
+        return null;
+    }
+
     private void OpenCommonFile()
     {
         try
         {
-            if (!_commonFileManager.TryLoad()) _commonFileManager.CreateNew();
+            if (_commonFileManager.TryLoad()) return;
+            _commonFileManager.CreateNew();
         }
         catch (CorruptedSaveException)
         {
@@ -235,6 +295,50 @@ public sealed class SaverAdapter
             _commonFileManager.DeleteFile();
             _commonFileManager.CreateNew();
         }
+
+        RelistProfiles();
+    }
+
+    // A new common file lists no profile, yet the profiles' own files may all be there: each is listed again under
+    // the name its keys carry (or a stand-in name when they carry none), so no progress is orphaned and no new profile
+    // takes an old one's file over.
+    private void RelistProfiles()
+    {
+        var names = new List<(int Slot, string? Name)>();
+        for (var slot = 0; slot < PlayerWindowsController.PROFILES_COUNT; slot++)
+        {
+            var file = new SaveFileController(string.Format(CultureInfo.InvariantCulture, PLAYER_FILE_NAME, slot));
+            if (GameEngine.Current.Platform.DataFiles.GetKind(file.FilePath) is DataFileKind.Missing or DataFileKind.Folder) continue;
+            string? name = null;
+            try
+            {
+                if (file.TryLoad()) name = ProfileNameIn(file);
+            }
+            catch (CorruptedSaveException)
+            {
+                // Listed all the same: choosing it reports the damage as any damaged profile does.
+            }
+
+            names.Add((slot, string.IsNullOrEmpty(name) ? null : name));
+        }
+
+        if (names.Count == 0) return;
+        var taken = new HashSet<string>(names.Where(n => n.Name is not null).Select(n => n.Name!), StringComparer.InvariantCultureIgnoreCase);
+        foreach (var (slot, found) in names)
+        {
+            var name = found;
+            for (var n = 1; name is null; n++)
+            {
+                var candidate = n == 1 ? DEFAULT_PROFILE_NAME : DEFAULT_PROFILE_NAME + n.ToString(CultureInfo.InvariantCulture);
+                if (taken.Add(candidate)) name = candidate;
+            }
+
+            _commonFileManager.SetString(SAVE_SLOT_KEY + slot.ToString(CultureInfo.InvariantCulture), name);
+            Log.Info(Log.LogType.All, $"Profile \"{name}\" listed again in slot {slot} from its save file.", null);
+        }
+
+        _commonFileManager.SetInt(CURRENT_PLAYER_KEY, names[0].Slot);
+        _commonFileManager.Save();
     }
 
     private static void RaisePlayerSet()

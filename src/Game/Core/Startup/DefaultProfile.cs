@@ -24,7 +24,12 @@ public static class DefaultProfile
         }
 
         var slotKey = "saveSlot" + Slot;
-        if (string.IsNullOrEmpty(PlayerInfo.GetPlayerProfileName(Slot))) SaverAdapter.CommonSetString(slotKey, DefaultName);
+        if (string.IsNullOrEmpty(PlayerInfo.GetPlayerProfileName(Slot)))
+        {
+            SaverAdapter.SetAsideUnlistedPlayerFile(Slot);
+            SaverAdapter.CommonSetString(slotKey, DefaultName);
+        }
+
         SaverAdapter.CommonSetInt("currentPlayer", Slot);
         SaverAdapter.CommonSave();
 
