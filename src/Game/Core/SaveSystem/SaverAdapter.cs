@@ -54,6 +54,7 @@ public sealed class SaverAdapter
             if (existing is not null) return existing;
             var made = new SaverAdapter();
             _instance.Value = made;
+            RemoveLeftoverTempFiles();
             made.OpenCommonFile();
             return made;
         }
@@ -229,6 +230,21 @@ public sealed class SaverAdapter
     }
 
     /// <summary>
+    /// True for the names of the files this store writes in the data folder: "common.json", "save{N}.json", their
+    /// kept copies (+ ".corrupted" or ".corruptedN") and the temporary files of all of them (+ ".tmp").
+    /// </summary>
+    public static bool IsStoreFileName(string name)
+    {
+        var rest = name.AsSpan();
+        if (rest.EndsWith(SaveFileController.TEMP_SUFFIX, StringComparison.Ordinal)) rest = rest[..^SaveFileController.TEMP_SUFFIX.Length];
+        var kept = rest.LastIndexOf(SaveFileController.KEPT_SUFFIX, StringComparison.Ordinal);
+        if (kept > 0 && IsDigits(rest[(kept + SaveFileController.KEPT_SUFFIX.Length)..], allowEmpty: true)) rest = rest[..kept];
+        if (rest.SequenceEqual(COMMON_FILE_NAME)) return true;
+        return rest.Length > "save.json".Length && rest.StartsWith("save", StringComparison.Ordinal) && rest.EndsWith(".json", StringComparison.Ordinal)
+            && IsDigits(rest[4..^5], allowEmpty: false);
+    }
+
+    /// <summary>
     /// Before a new profile takes an empty slot: a file already in that slot belongs to no listed profile, so it is
     /// kept aside and the new profile never inherits progress it did not make.
     /// </summary>
@@ -279,6 +295,32 @@ public sealed class SaverAdapter
 
         return null;
     }
+
+    // A run killed while writing leaves its temporary file behind; the file it was to replace is still whole.
+    private static void RemoveLeftoverTempFiles()
+    {
+        var folder = SaveFileController.GetSaveFolder();
+        var files = GameEngine.Current.Platform.DataFiles;
+        try
+        {
+            if (files.GetKind(folder) != DataFileKind.Folder) return;
+            foreach (var name in files.List(folder))
+            {
+                if (!name.EndsWith(SaveFileController.TEMP_SUFFIX, StringComparison.Ordinal) || !IsStoreFileName(name)) continue;
+                var path = Path.Combine(folder, name);
+                if (files.IsLink(path) || files.GetKind(path) != DataFileKind.File) continue;
+                files.Delete(path);
+                GameEngine.Current.Log.Info($"Removed \"{name}\", a save file's temporary copy left by an earlier run.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameEngine.Current.Log.Warning($"Could not remove temporary save files left in '{folder}': {e.Message}");
+        }
+    }
+
+    private static bool IsDigits(ReadOnlySpan<char> text, bool allowEmpty) =>
+        (allowEmpty || text.Length > 0) && !text.ContainsAnyExceptInRange('0', '9');
 
     private void OpenCommonFile()
     {

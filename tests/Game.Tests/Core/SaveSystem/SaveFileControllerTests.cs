@@ -164,6 +164,18 @@ public sealed class SaveFileControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_write_is_flushed_beside_the_file_renamed_over_it_and_the_folder_synced_after_the_rename()
+    {
+        var disk = FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.None);
+        var file = new SaveFileController("save0.json");
+        file.SetInt("a", 1);
+
+        Assert.True(file.Save());
+
+        Assert.Equal(new[] { "Write save0.json.tmp", "Move save0.json.tmp save0.json", "SyncFolder data" }, disk.Calls);
+    }
+
+    [Fact]
     public void A_write_that_fails_midway_leaves_the_old_file_whole_and_memory_unchanged()
     {
         var file = new SaveFileController("save0.json");

@@ -40,6 +40,36 @@ public sealed class SaverAdapterTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_of_a_killed_run_are_removed_at_start_and_nothing_else()
+    {
+        foreach (var name in new[] { "common.json.tmp", "save0.json.tmp", "save12.json.tmp", "save0.json.corrupted2.tmp", "notes.tmp", "save.json.tmp", "save0.json.bak.tmp", "common.json" })
+            _game.WriteData(name, "{}");
+        Directory.CreateDirectory(_game.DataFile("save1.json.tmp"));
+
+        Assert.False(SaverAdapter.CommonHasKey("x"));
+
+        Assert.Equal(new[] { "common.json", "notes.tmp", "save.json.tmp", "save0.json.bak.tmp", "save1.json.tmp" }, _game.DataNames());
+    }
+
+    [Theory]
+    [InlineData("common.json", true)]
+    [InlineData("save0.json", true)]
+    [InlineData("save15.json.corrupted", true)]
+    [InlineData("save3.json.corrupted12", true)]
+    [InlineData("common.json.corrupted2.tmp", true)]
+    [InlineData("save.json", false)]
+    [InlineData("savex.json", false)]
+    [InlineData("save0.json.corruptedx", false)]
+    [InlineData("Save0.json", false)]
+    [InlineData("common.json.bak", false)]
+    [InlineData("scene.json", false)]
+    [InlineData("save0.jsonx", false)]
+    public void The_store_knows_its_own_file_names(string name, bool ours)
+    {
+        Assert.Equal(ours, SaverAdapter.IsStoreFileName(name));
+    }
+
+    [Fact]
     public void The_three_key_spaces_store_under_their_own_names()
     {
         SaverAdapter.LoadPlayerFile(2);
