@@ -310,29 +310,27 @@ public sealed class SaveFileController
         return WrongType(key, value, "an int", defaultValue);
     }
 
+    /// <summary>
+    /// Numbers and number texts as a float. A value beyond a float's range, or not a number at all (NaN, infinities,
+    /// which no caller can count with), reads as the default with a warning naming the key.
+    /// </summary>
     public float GetFloat(string? key, float defaultValue = 0f)
     {
         if (key is null) return KeyIsNull(defaultValue);
         if (!_saveDictionary.TryGetValue(key, out var value) || value is null) return defaultValue;
-        switch (value)
+        float? read = value switch
         {
-            case float f:
-                return f;
-            case double d:
-                return (float)d;
-            case int i:
-                return i;
-            case long l:
-                return l;
-            case BigInteger big:
-                return (float)big;
-            case bool b:
-                return b ? 1f : 0f;
-            case string s when float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed):
-                return parsed;
-        }
-
-        return WrongType(key, value, "a number", defaultValue);
+            float f => f,
+            double d => (float)d,
+            int i => i,
+            long l => l,
+            BigInteger big => (float)big,
+            bool b => b ? 1f : 0f,
+            string s when float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) => parsed,
+            _ => null,
+        };
+        if (read is { } number && float.IsFinite(number)) return number;
+        return WrongType(key, value, read is null ? "a number" : "a finite number within a float's range", defaultValue);
     }
 
     /// <summary>Numbers read true when not zero; texts are parsed ("true", "False").</summary>

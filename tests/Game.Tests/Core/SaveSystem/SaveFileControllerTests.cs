@@ -234,6 +234,25 @@ public sealed class SaveFileControllerTests : IDisposable
         Assert.Equal("[1,{\"x\":2}]", Reload().GetString("list"));
     }
 
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e39")]
+    [InlineData("-3.5e38")]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("123456789012345678901234567890123456789012")]
+    public void A_number_no_float_can_hold_reads_as_the_default_with_a_warning_naming_its_key(string stored)
+    {
+        _game.WriteData("save0.json", "{\"timer_evt_7\":" + stored + "}");
+        var file = Reload();
+
+        Assert.Equal(10f, file.GetFloat("timer_evt_7", 10f));
+        Assert.Equal(4, file.GetInt("timer_evt_7", 4));
+        Assert.Equal(2, _game.Log.Entries.Count(e => e.Message.StartsWith("Save key \"timer_evt_7\" in \"save0.json\" holds", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Null_and_missing_keys_are_warned_about_and_change_nothing()
     {
