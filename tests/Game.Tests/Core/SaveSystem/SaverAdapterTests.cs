@@ -70,6 +70,38 @@ public sealed class SaverAdapterTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_in_place_of_a_save_file_counts_as_damaged_is_never_opened_and_is_set_aside_whole()
+    {
+        MakePipe("common.json");
+        MakePipe("save0.json");
+
+        // A regression would block on opening the pipe for ever; the wait turns that into a failure.
+        var start = Task.Run(() =>
+        {
+            Assert.Equal("Player", SaverAdapter.CommonGetString("saveSlot0"));
+            Assert.Throws<CorruptedSaveException>(() => SaverAdapter.LoadPlayerFile(0));
+            SaverAdapter.DeletePlayerFile();
+            SaverAdapter.LoadPlayerFile(0);
+        });
+        Assert.True(start.Wait(TimeSpan.FromSeconds(30)), "the start blocked on a pipe");
+
+        var disk = _game.Engine.Platform.DataFiles;
+        Assert.Equal(Engine.Platform.DataFileKind.Other, disk.GetKind(_game.DataFile("common.json.corrupted")));
+        Assert.Equal(Engine.Platform.DataFileKind.Other, disk.GetKind(_game.DataFile("save0.json.corrupted")));
+        Assert.Equal("Player", (string)ReadJson("common.json")["saveSlot0"]!);
+        Assert.Equal(new[] { "save_edition", "save_version" }, ReadJson("save0.json").Properties().Select(p => p.Name).Order(StringComparer.Ordinal));
+        Assert.Contains(_game.Log.Entries, e => e.Message == "Common save file was corrupted!");
+    }
+
+    private void MakePipe(string name)
+    {
+        Directory.CreateDirectory(_game.DataPath);
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", _game.DataFile(name))!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [Fact]
     public void The_three_key_spaces_store_under_their_own_names()
     {
         SaverAdapter.LoadPlayerFile(2);
