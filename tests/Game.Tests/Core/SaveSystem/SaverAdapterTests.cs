@@ -70,7 +70,7 @@ public sealed class SaverAdapterTests : IDisposable
     }
 
     [Fact]
-    public void A_pipe_in_place_of_a_save_file_counts_as_damaged_is_never_opened_and_is_set_aside_whole()
+    public async Task A_pipe_in_place_of_a_save_file_counts_as_damaged_is_never_opened_and_is_set_aside_whole()
     {
         MakePipe("common.json");
         MakePipe("save0.json");
@@ -83,7 +83,7 @@ public sealed class SaverAdapterTests : IDisposable
             SaverAdapter.DeletePlayerFile();
             SaverAdapter.LoadPlayerFile(0);
         });
-        Assert.True(start.Wait(TimeSpan.FromSeconds(30)), "the start blocked on a pipe");
+        await start.WaitAsync(TimeSpan.FromSeconds(30));
 
         var disk = _game.Engine.Platform.DataFiles;
         Assert.Equal(Engine.Platform.DataFileKind.Other, disk.GetKind(_game.DataFile("common.json.corrupted")));
