@@ -114,12 +114,13 @@ public sealed class SaverAdapter
     }
 
     /// <summary>
-    /// Deletes everything in the game's own data folder (the platform refuses shared folders and removes links
-    /// without following them). Only the restart service calls it, right before the application ends.
+    /// Deletes the files this store writes in the data folder (profiles, the common file, their kept copies, temporary
+    /// files) and the folder's lock; whatever else lies there stays, links included. Only the restart service calls
+    /// it, right before the application ends.
     /// </summary>
     public static void DeleteAllData()
     {
-        if (GameEngine.Current.Platform.DeleteAllData()) Log.Info(Log.LogType.Developer, "Deleted all data", null);
+        if (GameEngine.Current.Platform.DeleteAllData(IsStoreFileName)) Log.Info(Log.LogType.Developer, "Deleted all data", null);
     }
 
     /// <summary>Removes every key of one level mode from the player file and writes it.</summary>

@@ -217,21 +217,29 @@ public sealed class SaverAdapterTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_all_data_empties_the_data_folder_without_following_links()
+    public void Deleting_all_data_removes_the_games_own_files_and_nothing_beside_them()
     {
         var outside = Path.Combine(_game.Root, "outside");
         Directory.CreateDirectory(outside);
-        File.WriteAllText(Path.Combine(outside, "keep.txt"), "not ours");
+        File.WriteAllText(Path.Combine(outside, "save5.json"), "not ours");
+
+        // A data folder pointed at a copy of the scene files, with the game's files beside them.
+        var scenes = Directory.GetFiles(Path.Combine(ShippedContent.Root, "scenes"), "*.json");
+        Directory.CreateDirectory(_game.DataPath);
+        foreach (var scene in scenes) File.Copy(scene, _game.DataFile(Path.GetFileName(scene)));
+        _game.WriteData("save0.json.corrupted2", "{");
+        _game.WriteData("common.json.tmp", "{");
+        _game.WriteData("running.lock", "");
+        _game.WriteData("projects/save1.json", "{}");
+        File.CreateSymbolicLink(_game.DataFile("save5.json"), Path.Combine(outside, "save5.json"));
         SaverAdapter.LoadPlayerFile(0);
-        _game.WriteData("screens/shot.png", "x");
-        Directory.CreateSymbolicLink(_game.DataFile("linked"), outside);
-        File.CreateSymbolicLink(_game.DataFile("linked.txt"), Path.Combine(outside, "keep.txt"));
 
         SaverAdapter.DeleteAllData();
 
-        Assert.True(Directory.Exists(_game.DataPath));
-        Assert.Empty(Directory.EnumerateFileSystemEntries(_game.DataPath));
-        Assert.Equal("not ours", File.ReadAllText(Path.Combine(outside, "keep.txt")));
+        var left = _game.DataNames();
+        Assert.Equal(scenes.Select(Path.GetFileName).Append("projects").Append("save5.json").Order(StringComparer.Ordinal), left);
+        Assert.Equal("{}", _game.ReadData("projects/save1.json"));
+        Assert.Equal("not ours", File.ReadAllText(Path.Combine(outside, "save5.json")));
         Assert.Contains(_game.Log.Entries, e => e.Message == "Deleted all data");
     }
 }
