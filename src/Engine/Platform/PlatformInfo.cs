@@ -12,6 +12,7 @@ public sealed class PlatformInfo
     private readonly string _dataPath;
     private readonly List<string> _startupProblems = new();
     private bool _dataFolderMade;
+    private bool _dataFolderProblemTold;
 
     internal PlatformInfo(GameEngine engine)
     {
@@ -57,7 +58,9 @@ public sealed class PlatformInfo
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    _engine.Log.Error($"Cannot create the data folder '{_dataPath}': {e.Message}");
+                    // Asked for at every save: tried again each time, told once.
+                    if (!_dataFolderProblemTold) _engine.Log.Error($"Cannot create the data folder '{_dataPath}': {e.Message}");
+                    _dataFolderProblemTold = true;
                 }
             }
 

@@ -58,6 +58,7 @@ public sealed class SaveFailureNoticeTests : IDisposable
         Assert.Equal($"Your progress is not being saved ({word}). You can play on, but what you do from now on will not be kept.", window.MessageText!.Text);
         Assert.Single(_game.Host.Problems, p => p.Message.StartsWith("Could not write save file \"save0.json\"", StringComparison.Ordinal));
         Assert.Contains(_game.Host.Problems, p => p.Message.StartsWith($"Could not write save file \"{firstFailing}\"", StringComparison.Ordinal));
+        Assert.True(_game.Host.Problems.Count(p => p.Message.StartsWith("Cannot create the data folder", StringComparison.Ordinal)) <= 1);
 
         window.OkButton!.Press();
         _game.Host.Advance(0.5f);
