@@ -5,6 +5,7 @@ using Engine.Physics;
 using Game;
 using Game.Core.Scenes;
 using Game.Core.Startup;
+using Game.Flow.Startup;
 
 namespace Benchmarks;
 

@@ -24,7 +24,12 @@ public static class DefaultProfile
         }
 
         var slotKey = "saveSlot" + Slot;
-        if (string.IsNullOrEmpty(PlayerInfo.GetPlayerProfileName(Slot))) SaverAdapter.CommonSetString(slotKey, DefaultName);
+        if (string.IsNullOrEmpty(PlayerInfo.GetPlayerProfileName(Slot)))
+        {
+            SaverAdapter.SetAsideUnlistedPlayerFile(Slot);
+            SaverAdapter.CommonSetString(slotKey, DefaultName);
+        }
+
         SaverAdapter.CommonSetInt("currentPlayer", Slot);
         SaverAdapter.CommonSave();
 
@@ -34,10 +39,10 @@ public static class DefaultProfile
         }
         catch (CorruptedSaveException e)
         {
-            // The damaged file was copied aside and a fresh one is open; play goes on from the start.
+            // As the menu's OK does: the damaged file is kept (aside, or where it is when the disk takes no copy) and
+            // the profile goes on afresh, in memory at least.
             GameEngine.Current.Log.Warning("The save of profile " + Slot + " was damaged and is started afresh: " + e.Message);
-            SaverAdapter.Instance.CurrentPlayerFile?.CreateNew();
-            SaverAdapter.Save();
+            SaverAdapter.DeletePlayerFile();
             player.LoadPlayer(Slot);
         }
 

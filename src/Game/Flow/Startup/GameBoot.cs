@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Content;
+using Game.Core;
 using Game.Core.Scenes;
 
 namespace Game.Flow.Startup;
@@ -19,12 +20,21 @@ public static class GameBoot
     /// <summary>The template of the systems that the start-up scenes hold.</summary>
     public const string PERSISTENT_SYSTEMS_TEMPLATE = "startup/PersistentSystems";
 
+    private static readonly EngineScoped<string?> _failedScene = new();
+
+    /// <summary>
+    /// The scene this run was started at when it, or the initialisation scene on the way to it, failed to load (or
+    /// no profile could be loaded for it); null while the start is going well.
+    /// </summary>
+    public static string? FailedScene => _failedScene.Value;
+
     /// <summary>
     /// Starts the run at <paramref name="sceneName"/> (null: the logo scene). A scene the build does not hold throws
     /// <see cref="ContentLoadException"/> before anything starts.
     /// </summary>
     public static void Boot(GameEngine engine, string? sceneName)
     {
+        _failedScene.Value = null;
         var name = string.IsNullOrWhiteSpace(sceneName) ? SceneNames.LOGO : sceneName.Trim();
         var entry = engine.Scenes.FindBuildScene(name)
             ?? throw new ContentLoadException($"{Engine.Scenes.SceneManager.ScenesFolder}/{name}.json", null, $"no scene named '{name}' in the build");
@@ -39,7 +49,13 @@ public static class GameBoot
         engine.Scenes.SetActiveScene(boot);
         if (engine.Assets.Instantiate(PERSISTENT_SYSTEMS_TEMPLATE) is null)
             throw new ContentLoadException($"templates/{PERSISTENT_SYSTEMS_TEMPLATE}.json", null, "the start-up systems could not be made");
-        if (!DefaultProfile.LoadInStoryMode()) return;
+        if (!DefaultProfile.LoadInStoryMode())
+        {
+            _failedScene.Value = entry.Name;
+            return;
+        }
+
+        WatchForFailure(entry.Name);
 
         if (IsShowcaseScene(entry.Name))
         {
@@ -55,6 +71,34 @@ public static class GameBoot
 
         // The initialisation scene's own entry is left behind with it: the second switch begins before it can act.
         SceneTransition.SwitchToScene(SceneNames.INITIALIZATION, () => SceneTransition.SwitchToScene(entry.Name));
+    }
+
+    // A tester's check reads the exit code, so a scene that was asked for and did not load must be seen.
+    private static void WatchForFailure(string asked)
+    {
+        var logic = SceneTransition.Logic;
+        if (logic is null) return;
+        void Failed(string failed)
+        {
+            if (!string.Equals(failed, asked, StringComparison.OrdinalIgnoreCase)
+                && !string.Equals(failed, SceneNames.INITIALIZATION, StringComparison.OrdinalIgnoreCase)) return;
+            _failedScene.Value = asked;
+            Stop();
+        }
+
+        void Arrived(string scene)
+        {
+            if (string.Equals(scene, asked, StringComparison.OrdinalIgnoreCase)) Stop();
+        }
+
+        void Stop()
+        {
+            logic.OnSceneLoadFailed -= Failed;
+            logic.OnSceneLoaded -= Arrived;
+        }
+
+        logic.OnSceneLoadFailed += Failed;
+        logic.OnSceneLoaded += Arrived;
     }
 
     public static bool IsShowcaseScene(string sceneName) => sceneName.EndsWith("_demo", StringComparison.OrdinalIgnoreCase);

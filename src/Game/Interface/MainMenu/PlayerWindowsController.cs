@@ -178,6 +178,7 @@ public sealed class PlayerWindowsController : Behaviour
             }
         }
 
+        SaverAdapter.SetAsideUnlistedPlayerFile(slotIndex);
         SetPlayerName(slotIndex, name);
         SetCurrentPlayer(slotIndex);
         SetWindowState(_createPlayerWindow, false);

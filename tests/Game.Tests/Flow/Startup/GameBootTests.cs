@@ -77,6 +77,26 @@ public sealed class GameBootTests
         game.AssertNoProblems();
     }
 
+    [Theory]
+    [InlineData(FaultyDataFiles.Fault.ReadOnly, "save0.json")]
+    [InlineData(FaultyDataFiles.Fault.Full, "save0.json.corrupted")]
+    public void A_damaged_save_in_a_folder_that_takes_no_writes_is_kept_and_the_profile_goes_on_in_memory(FaultyDataFiles.Fault fault, string keptIn)
+    {
+        using var game = Game();
+        game.WriteData("common.json", """{"saveSlot0": "Marit", "currentPlayer": 0}""");
+        game.WriteData("save0.json", "{");
+        FaultyDataFiles.Install(game, fault);
+
+        GameBoot.Boot(game.Engine, "rm_dock");
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == "rm_dock" && !SceneTransition.IsLoadingInProgress, 400));
+
+        var player = PlayerInfo.Instance!;
+        Assert.Equal("Marit", player.PlayerName);
+        Assert.Equal("rm_dock", player.GetCurrentScene());
+        Assert.Equal("{", game.ReadData(keptIn));
+        Assert.DoesNotContain(game.DataNames(), n => n.Contains(".corrupted", StringComparison.Ordinal) && n != keptIn);
+    }
+
     [Fact]
     public void An_existing_profile_0_is_kept_and_a_scene_the_build_lacks_stops_the_start()
     {

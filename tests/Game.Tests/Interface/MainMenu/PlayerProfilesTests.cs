@@ -209,4 +209,61 @@ public sealed class PlayerProfilesTests : IDisposable
         Assert.DoesNotContain("this is not a save", _game.ReadData("save0.json"), StringComparison.Ordinal);
         _game.AssertNoProblems("Player save file was corrupted!", "save0.json");
     }
+
+    [Fact]
+    public void In_a_read_only_folder_ok_on_a_damaged_save_starts_the_player_afresh_once_and_leaves_the_file_alone()
+    {
+        Store(0, (0, "Anna"));
+        _game.WriteData("save0.json", "{ this is not a save");
+        FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.ReadOnly);
+        OpenMenu();
+
+        var queued = MessageWindowWithQueueController.Instance!;
+        queued.OkButton!.Press();
+        _game.Host.Advance(1f);
+
+        Assert.False(queued.GameObject.ActiveSelf);
+        Assert.True(SaverAdapter.IsPlayerFileLoaded());
+        Assert.Equal("Anna", PlayerInfo.Instance!.PlayerName);
+        Assert.Equal("{ this is not a save", _game.ReadData("save0.json"));
+        Assert.Single(_game.Host.Problems, p => p.Message == "Player save file was corrupted!");
+    }
+
+    [Fact]
+    public void A_damaged_common_file_lists_the_profiles_again_from_their_own_files()
+    {
+        _game.WriteData("common.json", "{\"saveSlot0\":\"Anna\",\"saveSl");
+        const string anna = "{\"standart_Anna_currentScene\":\"rm_market\",\"save_version\":\"0.1.0\",\"save_edition\":0}";
+        const string ben = "{\"rm_dock_events\":\"[\\\"a\\\"]\",\"standart_Ben_the_2nd_rm_dock0\":1,\"save_version\":\"0.1.0\",\"save_edition\":0}";
+        _game.WriteData("save0.json", anna);
+        _game.WriteData("save3.json", ben);
+        _game.WriteData("save5.json", "{\"save_version\":\"0.1.0\",\"save_edition\":0}");
+        OpenMenu();
+
+        Assert.Equal(new[] { "Anna", null, null, "Ben_the_2nd", null, "Player", null }, Profiles.Profiles);
+        Assert.Equal(0, Profiles.CurrentPlayer);
+        Assert.Equal("Anna", PlayerInfo.Instance!.PlayerName);
+        PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.standart);
+        Assert.Equal("rm_market", PlayerInfo.Instance.GetCurrentScene());
+        Assert.Contains("standart_Ben_the_2nd_rm_dock0", _game.ReadData("save3.json"), StringComparison.Ordinal);
+        Assert.Equal(0f, CreateWindow.Alpha);
+    }
+
+    [Fact]
+    public void A_new_profile_never_takes_over_a_file_that_no_profile_lists()
+    {
+        Store(0, (0, "Anna"));
+        const string orphan = "{\"standart_Old_currentScene\":\"rm_market\",\"save_version\":\"0.1.0\",\"save_edition\":0}";
+        _game.WriteData("save2.json", orphan);
+        OpenMenu();
+
+        Profiles.SelectProfile(2);
+        _game.Host.Advance(0.5f);
+        CreateProfile("Cara");
+
+        Assert.Equal("Cara", PlayerInfo.Instance!.PlayerName);
+        Assert.Equal(orphan, _game.ReadData("save2.json.corrupted"));
+        Assert.DoesNotContain("Old", _game.ReadData("save2.json"), StringComparison.Ordinal);
+        _game.AssertNoProblems("belongs to no profile", "set aside as");
+    }
 }
