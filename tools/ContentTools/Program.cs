@@ -69,7 +69,7 @@ public static class Program
         validate.Options.Add(strict);
         validate.SetAction(p =>
         {
-            var report = Validation.ContentValidator.Validate(ContentRoot(p.GetValue(contentOption)));
+            var report = Validation.ContentValidator.Validate(ContentRoot(p.GetValue(contentOption)), Manifests(p.GetValue(manifestsOption)));
             foreach (var w in report.Warnings) Console.WriteLine("warning: " + w);
             foreach (var e in report.Errors) Console.WriteLine("error: " + e);
             Console.WriteLine($"{report.FilesChecked} files checked: {report.Errors.Count} errors, {report.Warnings.Count} warnings.");

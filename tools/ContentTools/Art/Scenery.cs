@@ -65,7 +65,7 @@ public static class Scenery
     {
         var r = new SKRect(centre.X - width / 2, centre.Y - 18, centre.X + width / 2, centre.Y + 18);
         p.Rect(r, Paint.Paper, Paint.Brass, 3f, 6f);
-        p.Label(text, centre, 20f, Paint.Ink, bold: true);
+        p.Label(text, centre, 20f, Paint.Ink, bold: true, plate: r);
     }
 
     private static void Logo(Paint p)
@@ -214,8 +214,9 @@ public static class Scenery
         }
 
         // Tide marks instead of numerals: the clock tells the tide.
-        p.Label("HIGH", new SKPoint(c.X, c.Y - 110), 26f, Paint.Slate, bold: true);
-        p.Label("LOW", new SKPoint(c.X, c.Y + 110), 26f, Paint.Slate, bold: true);
+        var dial = new SKRect(c.X - 200, c.Y - 200, c.X + 200, c.Y + 200);
+        p.Label("HIGH", new SKPoint(c.X, c.Y - 110), 26f, Paint.Slate, bold: true, plate: dial);
+        p.Label("LOW", new SKPoint(c.X, c.Y + 110), 26f, Paint.Slate, bold: true, plate: dial);
         p.Circle(c, 14, Paint.Brass, Paint.Ink, 3f);
         p.Rect(new SKRect(cx - 120, 580, cx + 120, H(p)), Paint.Ink, Paint.Brass, 3f, 12f);
     }
