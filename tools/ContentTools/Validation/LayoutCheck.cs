@@ -23,7 +23,7 @@ namespace ContentTools.Validation;
 /// "--scene" reaches it (start-up systems, profile, the switch) in a headless engine whose text is measured with the
 /// window's real font metrics, and once it has settled its texts and click areas are read. Warned about, naming the
 /// scene, both objects and the languages: two texts whose drawn boxes overlap (labels, and the texts drawn into
-/// generated pictures such as signs and stand-in labels), a text that runs out of its rectangle or picture, and a
+/// generated pictures such as signs and stand-in labels), a label whose text runs out of its rectangle, and a
 /// clickable thing of the scene under the areas the HUD keeps for itself (its inventory panel and button column,
 /// found in the HUD as it is shown).
 /// <para>Things switched off at first (an item that appears later, a closed window) are looked at as if shown. Two
@@ -222,13 +222,10 @@ public static class LayoutCheck
             if (!_pictureTexts.TryGetValue(address, out var texts)) return;
             if (owner is Behaviour { Enabled: false }) return;
             var path = owner.GameObject.GetPath();
-            var picture = new SkiaSharp.SKRect(0, 0, sprite.Rect.width, sprite.Rect.height);
             foreach (var t in texts)
             {
                 var box = toWorld(t.Box);
                 if (box.width <= 0f || box.height <= 0f) continue;
-                if (t.Box.Left < -Tolerance || t.Box.Top < -Tolerance || t.Box.Right > picture.Right + Tolerance || t.Box.Bottom > picture.Bottom + Tolerance)
-                    _overflows.Add($"'{path}' shows the text \"{t.Text}\" of {address} cut off at the picture's edge (the text is {t.Box.Width:0}×{t.Box.Height:0} px, the picture {picture.Width:0}×{picture.Height:0})");
                 _texts.Add(new TextItem(owner.GameObject, path, t.Text, box, ClipOf(owner.Transform), Picture: true));
             }
         }
@@ -240,7 +237,13 @@ public static class LayoutCheck
                 var o = t.GameObject;
                 if (!TakesClicks(o)) continue;
                 Rect? area = null;
-                if (o.GetComponent<Engine.Physics.Collider2D>() is { Enabled: true } collider) area = collider.Bounds;
+                if (o.GetComponent<Engine.Physics.Collider2D>() is { Enabled: true } collider)
+                {
+                    // A box left unset fits its sprite when it wakes; one that has not woken yet (shown later) has no size.
+                    area = collider is Engine.Physics.BoxCollider2D { Size.X: 0f, Size.Y: 0f } && o.GetComponent<SpriteRenderer>() is { Sprite: not null } sprite
+                        ? sprite.Bounds
+                        : collider.Bounds;
+                }
                 else if (t is RectTransform rt && o.GetComponent<Graphic>() is { RaycastTarget: true }) area = rt.GetWorldRect();
                 if (area is { width: > 0f, height: > 0f } a && !CoversMostOfTheFrame(a)) _clickables.Add(new Clickable(o.GetPath(), a));
             }

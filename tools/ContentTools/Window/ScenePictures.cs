@@ -76,9 +76,26 @@ public static class ScenePictures
         return host.Engine.Scenes.GetBuildScenes().Select(s => s.Name).OrderBy(n => n, StringComparer.OrdinalIgnoreCase).ToList();
     }
 
-    /// <summary>One scene in a window of its own; null when its picture was saved, else what went wrong.</summary>
+    /// <summary>
+    /// One scene in a window of its own; null when its picture was saved, else what went wrong. Opening window after
+    /// window in one process, Mesa under Xvfb now and then refuses one: the scene is tried again in a new window.
+    /// </summary>
     private static string? Picture(Request request, string scene, string file)
     {
+        string? problem = null;
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(500);
+            problem = PictureOnce(request, scene, file, out var windowRefused);
+            if (!windowRefused) return problem;
+        }
+
+        return problem;
+    }
+
+    private static string? PictureOnce(Request request, string scene, string file, out bool windowRefused)
+    {
+        windowRefused = false;
         var data = Path.Combine(Path.GetTempPath(), "scene-pictures-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -94,6 +111,7 @@ public static class ScenePictures
             }
             catch (WindowOpenException e)
             {
+                windowRefused = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
                 return e.Message + " (run under a display: xvfb-run -a -s \"-screen 0 1366x768x24\" ...)";
             }
 
