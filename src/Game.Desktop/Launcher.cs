@@ -10,6 +10,9 @@ public static class Launcher
     /// <summary>The first scene of every run.</summary>
     public const string FirstScene = "Logo";
 
+    /// <summary>The exit code of a run asked for a language the content does not have.</summary>
+    public const int UnknownLanguage = 2;
+
     public static int Run(LaunchOptions options)
     {
         if (!Directory.Exists(options.ContentRoot))
@@ -41,6 +44,7 @@ public static class Launcher
         using var backend = new HeadlessBackend();
         using var engine = new GameEngine(engineOptions, backend);
         engine.Log.AddSink(new ConsoleLogSink());
+        if (!Game.Core.Localization.StartLanguage.Apply(engine, options.Language, System.Globalization.CultureInfo.CurrentUICulture, Console.Error)) return UnknownLanguage;
         if (!TryBoot(engine, options)) return 1;
 
         for (var i = 0; i < options.Frames && !engine.IsQuitting; i++) engine.Tick(HeadlessHost.DefaultDelta);

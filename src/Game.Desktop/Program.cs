@@ -18,11 +18,12 @@ public static class Program
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Save the window's picture to this PNG file and exit." };
         var after = new Option<float>("--after") { Description = "With --screenshot: seconds to run before the picture is taken.", DefaultValueFactory = _ => 2f };
         var windowSize = new Option<string?>("--window-size") { Description = "Open the window at WIDTHxHEIGHT (a tester's check of the letterbox)." };
+        var language = new Option<string?>("--language") { Description = "Show the texts in this language of the content (a code such as de) instead of the system's." };
         var logLevel = new Option<LogLevel>("--log-level") { Description = "Lowest log level written: Debug, Info, Warning, Error.", DefaultValueFactory = _ => LogLevel.Info };
 
         var root = new RootCommand("Saltmere, a hidden-object adventure.")
         {
-            content, dataDir, scene, headless, frames, fullScreen, windowed, screenshot, after, windowSize, logLevel,
+            content, dataDir, scene, headless, frames, fullScreen, windowed, screenshot, after, windowSize, logLevel, language,
         };
 
         root.SetAction(parse =>
@@ -32,6 +33,7 @@ public static class Program
                 ContentRoot = parse.GetValue(content)?.FullName ?? LaunchOptions.FindContentRoot(),
                 DataDirectory = parse.GetValue(dataDir)?.FullName,
                 Scene = parse.GetValue(scene),
+                Language = parse.GetValue(language),
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
                 LogLevel = parse.GetValue(logLevel),

@@ -21,6 +21,7 @@ internal static class WindowRun
         {
             using var engine = new GameEngine(Launcher.EngineOptionsFor(options), backend);
             engine.Log.AddSink(new ConsoleLogSink());
+            if (!Game.Core.Localization.StartLanguage.Apply(engine, options.Language, System.Globalization.CultureInfo.CurrentUICulture, Console.Error)) return Launcher.UnknownLanguage;
             try
             {
                 backend.Open(engine);
