@@ -36,8 +36,27 @@ public static class ScenePictures
 
     public static int Run(Request request)
     {
-        var names = request.Scenes.Count > 0 ? request.Scenes.ToList() : BuildScenes(request.ContentRoot);
-        if (names is null) return 1;
+        if (!Directory.Exists(Path.Combine(request.ContentRoot, "scenes")))
+        {
+            Console.Error.WriteLine($"No scenes folder in {request.ContentRoot} (use --content DIR).");
+            return 1;
+        }
+
+        List<string> names;
+        using (var probe = new Engine.Headless.HeadlessHost(request.ContentRoot, logLevel: LogLevel.Error))
+        {
+            var languages = probe.Engine.Localization.Languages;
+            if (request.Language is { } language && !languages.Contains(language, StringComparer.Ordinal))
+            {
+                Console.Error.WriteLine($"Unknown language '{language}': the content has {string.Join(", ", languages)}.");
+                return 2;
+            }
+
+            names = request.Scenes.Count > 0
+                ? request.Scenes.ToList()
+                : probe.Engine.Scenes.GetBuildScenes().Select(s => s.Name).OrderBy(n => n, StringComparer.OrdinalIgnoreCase).ToList();
+        }
+
         Directory.CreateDirectory(request.OutputFolder);
         var failed = new List<string>();
         foreach (var name in names)
@@ -61,19 +80,6 @@ public static class ScenePictures
 
         Console.WriteLine($"{names.Count - failed.Count} of {names.Count} scenes pictured" + (failed.Count > 0 ? "; failed: " + string.Join(", ", failed) : "."));
         return failed.Count > 0 ? 1 : 0;
-    }
-
-    /// <summary>The build's scene names, read through a headless engine so that they match what the game sees.</summary>
-    private static List<string>? BuildScenes(string contentRoot)
-    {
-        if (!Directory.Exists(Path.Combine(contentRoot, "scenes")))
-        {
-            Console.Error.WriteLine($"No scenes folder in {contentRoot} (use --content DIR).");
-            return null;
-        }
-
-        using var host = new Engine.Headless.HeadlessHost(contentRoot, logLevel: LogLevel.Error);
-        return host.Engine.Scenes.GetBuildScenes().Select(s => s.Name).OrderBy(n => n, StringComparer.OrdinalIgnoreCase).ToList();
     }
 
     /// <summary>
@@ -114,9 +120,6 @@ public static class ScenePictures
                 windowRefused = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
                 return e.Message + " (run under a display: xvfb-run -a -s \"-screen 0 1366x768x24\" ...)";
             }
-
-            if (request.Language is { } language && !engine.Localization.Languages.Contains(language, StringComparer.Ordinal))
-                return $"the content has no language '{language}' (it has {string.Join(", ", engine.Localization.Languages)})";
 
             try
             {
