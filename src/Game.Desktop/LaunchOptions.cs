@@ -8,6 +8,9 @@ public sealed class LaunchOptions
     public string ContentRoot { get; set; } = "content";
     public string? DataDirectory { get; set; }
     public string? Scene { get; set; }
+
+    /// <summary>A language code of the content asked for by a tester; null: the system's language, else the content's default.</summary>
+    public string? Language { get; set; }
     public bool Headless { get; set; }
     public int Frames { get; set; } = 60;
     public LogLevel LogLevel { get; set; } = LogLevel.Info;

@@ -13,6 +13,9 @@ public static class Launcher
     /// <summary>The first scene of every run.</summary>
     public const string FirstScene = "Logo";
 
+    /// <summary>The exit code of a run asked for a language the content does not have.</summary>
+    public const int UnknownLanguage = 2;
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         if (!Directory.Exists(options.ContentRoot))
@@ -68,6 +71,7 @@ public static class Launcher
         if (!TryLockDataFolder(engine, error, out var folderLock)) return 1;
         using (folderLock)
         {
+            if (!Game.Core.Localization.StartLanguage.Apply(engine, options.Language, System.Globalization.CultureInfo.CurrentUICulture, error)) return UnknownLanguage;
             if (!TryBoot(engine, options)) return 1;
 
             for (var i = 0; i < options.Frames && !engine.IsQuitting && GameBoot.FailedScene is null; i++) engine.Tick(HeadlessHost.DefaultDelta);

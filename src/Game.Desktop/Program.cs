@@ -51,10 +51,11 @@ public static class Program
             if (!float.TryParse(LastToken(result), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)) return;
             if (!float.IsFinite(seconds) || seconds < 0f) result.AddError($"--after must be a number of seconds, 0 or more, not {LastToken(result)}.");
         });
+        var language = new Option<string?>("--language") { Description = "Show the texts in this language of the content (a code such as de) instead of the system's." };
 
         var root = new RootCommand("Saltmere, a hidden-object adventure.")
         {
-            content, dataDir, scene, headless, frames, fullScreen, windowed, screenshot, after, windowSize, logLevel,
+            content, dataDir, scene, headless, frames, fullScreen, windowed, screenshot, after, windowSize, logLevel, language,
         };
         root.Validators.Add(result =>
         {
@@ -66,6 +67,7 @@ public static class Program
             ContentRoot = parse.GetValue(content)?.FullName ?? LaunchOptions.FindContentRoot(),
             DataDirectory = parse.GetValue(dataDir)?.FullName,
             Scene = parse.GetValue(scene),
+            Language = parse.GetValue(language),
             Headless = parse.GetValue(headless),
             Frames = parse.GetValue(frames),
             LogLevel = parse.GetValue(logLevel),

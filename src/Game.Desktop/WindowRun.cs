@@ -26,6 +26,7 @@ internal static class WindowRun
             if (fitted != asked) engine.Log.Info($"Window size {asked!.Value.x}x{asked.Value.y} is larger than the screen; the window opens at {fitted!.Value.x}x{fitted.Value.y}.");
             if (!Launcher.TryLockDataFolder(engine, error, out var folderLock)) return 1;
             using var heldFolder = folderLock;
+            if (!Game.Core.Localization.StartLanguage.Apply(engine, options.Language, System.Globalization.CultureInfo.CurrentUICulture, error)) return Launcher.UnknownLanguage;
             try
             {
                 backend.Open(engine);

@@ -75,7 +75,7 @@ public static class Program
         validate.Options.Add(strict);
         validate.SetAction(p =>
         {
-            var report = Validation.ContentValidator.Validate(ContentRoot(p.GetValue(contentOption)));
+            var report = Validation.ContentValidator.Validate(ContentRoot(p.GetValue(contentOption)), Manifests(p.GetValue(manifestsOption)));
             foreach (var w in report.Warnings) Console.WriteLine("warning: " + w);
             foreach (var e in report.Errors) Console.WriteLine("error: " + e);
             Console.WriteLine($"{report.FilesChecked} files checked: {report.Errors.Count} errors, {report.Warnings.Count} warnings.");
@@ -98,6 +98,28 @@ public static class Program
             return 0;
         });
         root.Subcommands.Add(sheet);
+
+        var pictures = new Command("scene-pictures", "Under a display: every scene of the build (or the named ones), reached as --scene reaches it, saved as FOLDER/NAME.png.");
+        var picturesFolder = new Argument<DirectoryInfo>("folder");
+        var picturesScene = new Option<string[]>("--scene") { Description = "Only this scene (repeat for more).", AllowMultipleArgumentsPerToken = true };
+        var picturesLanguage = new Option<string?>("--language") { Description = "Show the texts in this language of the content (default: the content's default)." };
+        var picturesSettle = new Option<float>("--settle") { DefaultValueFactory = _ => 1f, Description = "Seconds a scene runs after its switch is over before its picture." };
+        var picturesSheet = new Option<FileInfo?>("--sheet") { Description = "Also lay all pictures of the folder out on this one PNG." };
+        pictures.Arguments.Add(picturesFolder);
+        pictures.Options.Add(picturesScene);
+        pictures.Options.Add(picturesLanguage);
+        pictures.Options.Add(picturesSettle);
+        pictures.Options.Add(picturesSheet);
+        pictures.SetAction(p => ScenePictures.Run(new ScenePictures.Request
+        {
+            ContentRoot = ContentRoot(p.GetValue(contentOption)),
+            OutputFolder = p.GetValue(picturesFolder)!.FullName,
+            Scenes = p.GetValue(picturesScene) ?? Array.Empty<string>(),
+            Language = p.GetValue(picturesLanguage),
+            Settle = p.GetValue(picturesSettle),
+            ContactSheet = p.GetValue(picturesSheet)?.FullName,
+        }));
+        root.Subcommands.Add(pictures);
 
         var bench = new Command("bench-window", "Under a display: the engine drawing sprites beside a bare Raylib-cs loop, and start-up beside a bare window.");
         var benchSprites = new Option<int>("--sprites") { DefaultValueFactory = _ => 10_000 };

@@ -5,12 +5,21 @@ namespace Engine.Headless;
 /// <summary>The backend with no window: for tests, tools and <c>--headless</c> runs.</summary>
 public sealed class HeadlessBackend : IBackend
 {
+    /// <param name="fonts">
+    /// Text metrics; null: <see cref="FixedFontMetrics"/>, which makes layout tests exact. A tool that must measure
+    /// text as the window does passes metrics of the real fonts.
+    /// </param>
+    public HeadlessBackend(IFontMetrics? fonts = null)
+    {
+        Fonts = fonts ?? new FixedFontMetrics();
+    }
+
     public string Name => "headless";
     public HeadlessRenderer Renderer { get; } = new();
     public HeadlessInput Input { get; } = new();
     public HeadlessAudioMixer Audio { get; } = new();
     public HeadlessWindow Window { get; } = new();
-    public FixedFontMetrics Fonts { get; } = new();
+    public IFontMetrics Fonts { get; }
 
     IRenderer IBackend.Renderer => Renderer;
     IInputSource IBackend.Input => Input;

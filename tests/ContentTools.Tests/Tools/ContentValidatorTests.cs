@@ -9,10 +9,12 @@ public sealed class ContentValidatorTests : IDisposable
     [Fact]
     public void TheShippedContentIsValid()
     {
-        var report = ContentValidator.Validate(RepoPaths.Content);
+        var report = ContentValidator.Validate(RepoPaths.Content, Path.Combine(RepoPaths.Root, "tools", "ContentTools", "Manifests"));
 
         Assert.True(report.Errors.Count == 0, "Content errors:\n" + string.Join("\n", report.Errors));
         Assert.True(report.FilesChecked > 0);
+        var layout = report.Warnings.Where(w => w.StartsWith("layout: ", StringComparison.Ordinal)).ToList();
+        Assert.True(layout.Count == 0, "Layout warnings (texts colliding or too long in a language, clickables under the HUD):\n" + string.Join("\n", layout));
     }
 
     [Fact]

@@ -56,6 +56,27 @@ public sealed class ArtGenerator : IDisposable
         return written;
     }
 
+    /// <summary>
+    /// The texts each picture of the manifest carries (signs, labels of stand-ins and panels), by the picture's address,
+    /// found by drawing the pictures again onto a canvas that keeps nothing.
+    /// </summary>
+    public Dictionary<string, List<DrawnText>> Texts(ArtManifest manifest)
+    {
+        var texts = new Dictionary<string, List<DrawnText>>(StringComparer.Ordinal);
+        void Note(string name, int width, int height, SKTypeface typeface, Action<Paint> draw)
+        {
+            var found = new List<DrawnText>();
+            using var canvas = new SKNoDrawCanvas(width, height);
+            draw(new Paint(canvas, width, height, typeface) { Texts = found });
+            if (found.Count > 0) texts[Folder + name] = found;
+        }
+
+        foreach (var b in manifest.Backgrounds) Note(b.Name, b.Width, b.Height, _typeface, p => Scenery.Draw(p, b.Scene, new Noise(b.Seed)));
+        foreach (var panel in manifest.Panels) Note(panel.Name, panel.Width, panel.Height, _bold, p => DrawPanel(p, panel));
+        foreach (var s in manifest.StandIns) Note(s.Name, s.Width, s.Height, _bold, p => DrawStandIn(p, s));
+        return texts;
+    }
+
     private static SKBitmap Draw(int width, int height, SKTypeface typeface, Action<Paint> draw)
     {
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));

@@ -26,6 +26,9 @@ public sealed class Paint
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>When set, every label drawn is also noted here with its box (the content check reads them).</summary>
+    public List<DrawnText>? Texts { get; init; }
+
     public static SKColor Named(string name) => name.ToLowerInvariant() switch
     {
         "ink" => Ink,
@@ -100,7 +103,8 @@ public sealed class Paint
     }
 
     /// <summary>A text label centred on a point, in the shipped font.</summary>
-    public void Label(string text, SKPoint centre, float size, SKColor colour, bool bold = false)
+    /// <param name="plate">What the text is drawn on (a sign's board, a clock's dial): what other text must keep off, noted instead of the text's own box.</param>
+    public void Label(string text, SKPoint centre, float size, SKColor colour, bool bold = false, SKRect? plate = null)
     {
         using var font = new SKFont(_typeface, size) { Embolden = bold, Edging = SKFontEdging.Antialias, Subpixel = true };
         using var p = new SKPaint { Color = colour, IsAntialias = true };
@@ -108,6 +112,11 @@ public sealed class Paint
         var metrics = font.Metrics;
         var baseline = centre.Y - (metrics.Ascent + metrics.Descent) / 2f;
         Canvas.DrawText(text, centre.X - width / 2f, baseline, SKTextAlign.Left, font, p);
+        if (Texts is null) return;
+        var box = plate ?? new SKRect(centre.X - width / 2f, baseline + metrics.Ascent, centre.X + width / 2f, baseline + metrics.Descent);
+        var same = Texts.FindIndex(t => t.Box == box);
+        if (same >= 0) Texts[same] = Texts[same] with { Text = Texts[same].Text + ", " + text };
+        else Texts.Add(new DrawnText(text, box));
     }
 
     /// <summary>A rolling silhouette (hills, waves, roofs) from a seeded sequence, closed down to the bottom edge.</summary>

@@ -56,7 +56,7 @@ public static class Scenery
     {
         var r = new SKRect(centre.X - width / 2, centre.Y - 18, centre.X + width / 2, centre.Y + 18);
         p.Rect(r, Paint.Paper, Paint.Brass, 3f, 6f);
-        p.Label(text, centre, 20f, Paint.Ink, bold: true);
+        p.Label(text, centre, 20f, Paint.Ink, bold: true, plate: r);
     }
 
     private static void Logo(Paint p)

@@ -18,7 +18,9 @@ public static class ContentValidator
 {
     public sealed record Report(List<string> Errors, List<string> Warnings, int FilesChecked);
 
-    public static Report Validate(string contentRoot)
+    /// <param name="manifests">The art manifest's folder, to know the texts drawn into generated pictures (default: the tools' own).</param>
+    /// <param name="layout">Also look at every scene's texts and click areas as shown (<see cref="LayoutCheck"/>).</param>
+    public static Report Validate(string contentRoot, string? manifests = null, bool layout = true)
     {
         var errors = new List<string>();
         var warnings = new List<string>();
@@ -105,7 +107,30 @@ public static class ContentValidator
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
 
+        // Layout only means something for content that reads: errors first.
+        if (layout && errors.Count == 0)
+        {
+            try
+            {
+                foreach (var w in LayoutCheck.Run(contentRoot, PictureTexts(contentRoot, manifests ?? Program.Manifests(null)))) warnings.Add("layout: " + w);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                errors.Add($"The layout check itself failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+
         return new Report(errors, warnings, checkedFiles);
+    }
+
+    /// <summary>The texts drawn into the generated pictures, from the art manifest (none when there is no manifest).</summary>
+    private static IReadOnlyDictionary<string, List<Art.DrawnText>> PictureTexts(string contentRoot, string manifests)
+    {
+        var art = Path.Combine(manifests, "art.json");
+        var fonts = Path.Combine(contentRoot, "fonts");
+        if (!File.Exists(art) || !File.Exists(Path.Combine(fonts, "DejaVuSans.ttf"))) return new Dictionary<string, List<Art.DrawnText>>();
+        using var generator = new Art.ArtGenerator(fonts);
+        return generator.Texts(Art.ArtManifest.Read(art));
     }
 
     private static void Load<T>(GameEngine engine, List<string> errors, string address, Type? type = null)

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Raylib;
+using Game.Core.Scenes;
+using Game.Core.Startup;
+using Game.Flow.Startup;
+
+namespace ContentTools.Window;
+
+/// <summary>
+/// A picture of every scene of the build (or of the named ones) through the window backend: each scene is reached as
+/// "--scene NAME" reaches it, with a fresh save folder, and saved once its switch is over and it has settled.
+/// </summary>
+public static class ScenePictures
+{
+    public sealed class Request
+    {
+        public required string ContentRoot { get; init; }
+        public required string OutputFolder { get; init; }
+
+        /// <summary>Scene names to picture; empty: every scene of the build.</summary>
+        public IReadOnlyList<string> Scenes { get; init; } = Array.Empty<string>();
+
+        /// <summary>A language code of the content; null: the content's default.</summary>
+        public string? Language { get; init; }
+
+        /// <summary>Seconds the scene runs after its switch is over (intro fades, tweens) before the picture.</summary>
+        public float Settle { get; init; } = 1f;
+
+        /// <summary>Real seconds a scene may take to come up before it is reported and skipped.</summary>
+        public float Timeout { get; init; } = 30f;
+
+        /// <summary>Also lay the pictures out on one sheet here.</summary>
+        public string? ContactSheet { get; init; }
+    }
+
+    public static int Run(Request request)
+    {
+        if (!Directory.Exists(Path.Combine(request.ContentRoot, "scenes")))
+        {
+            Console.Error.WriteLine($"No scenes folder in {request.ContentRoot} (use --content DIR).");
+            return 1;
+        }
+
+        List<string> names;
+        using (var probe = new Engine.Headless.HeadlessHost(request.ContentRoot, logLevel: LogLevel.Error))
+        {
+            var languages = probe.Engine.Localization.Languages;
+            if (request.Language is { } language && !languages.Contains(language, StringComparer.Ordinal))
+            {
+                Console.Error.WriteLine($"Unknown language '{language}': the content has {string.Join(", ", languages)}.");
+                return 2;
+            }
+
+            names = request.Scenes.Count > 0
+                ? request.Scenes.ToList()
+                : probe.Engine.Scenes.GetBuildScenes().Select(s => s.Name).OrderBy(n => n, StringComparer.OrdinalIgnoreCase).ToList();
+        }
+
+        Directory.CreateDirectory(request.OutputFolder);
+        var failed = new List<string>();
+        foreach (var name in names)
+        {
+            var file = Path.Combine(request.OutputFolder, name + ".png");
+            var clock = Stopwatch.StartNew();
+            var problem = Picture(request, name, file);
+            if (problem is null) Console.WriteLine($"{name}: {file} ({clock.Elapsed.TotalSeconds:0.0} s)");
+            else
+            {
+                Console.Error.WriteLine($"{name}: {problem}");
+                failed.Add(name);
+            }
+        }
+
+        if (request.ContactSheet is { } sheet && names.Count > failed.Count)
+        {
+            Art.ContactSheet.Write(request.OutputFolder, sheet, cell: 342, columns: 4);
+            Console.WriteLine($"Contact sheet: {sheet}");
+        }
+
+        Console.WriteLine($"{names.Count - failed.Count} of {names.Count} scenes pictured" + (failed.Count > 0 ? "; failed: " + string.Join(", ", failed) : "."));
+        return failed.Count > 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// One scene in a window of its own; null when its picture was saved, else what went wrong. Opening window after
+    /// window in one process, Mesa under Xvfb now and then refuses one: the scene is tried again in a new window.
+    /// </summary>
+    private static string? Picture(Request request, string scene, string file)
+    {
+        string? problem = null;
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(500);
+            problem = PictureOnce(request, scene, file, out var windowRefused);
+            if (!windowRefused) return problem;
+        }
+
+        return problem;
+    }
+
+    private static string? PictureOnce(Request request, string scene, string file, out bool windowRefused)
+    {
+        windowRefused = false;
+        var data = Path.Combine(Path.GetTempPath(), "scene-pictures-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var backend = new RaylibBackend(new RaylibBackendOptions { Audio = false, KeepMode = true });
+            var options = new EngineOptions { ContentRoot = request.ContentRoot, DataDirectory = data, LogLevel = LogLevel.Warning, Language = request.Language };
+            options.Assemblies.Add(typeof(Game.GameAssembly).Assembly);
+            using var engine = new GameEngine(options, backend);
+            var errors = new ErrorSink();
+            engine.Log.AddSink(errors);
+            try
+            {
+                backend.Open(engine);
+            }
+            catch (WindowOpenException e)
+            {
+                windowRefused = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
+                return e.Message + " (run under a display: xvfb-run -a -s \"-screen 0 1366x768x24\" ...)";
+            }
+
+            try
+            {
+                GameBoot.Boot(engine, scene);
+            }
+            catch (Engine.Content.ContentLoadException e)
+            {
+                return e.Message;
+            }
+
+            var run = new RaylibRunOptions { MaxFrames = 0 };
+            var wall = Stopwatch.StartNew();
+            var settledAt = float.NaN;
+            var requested = false;
+            string? outcome = null;
+            run.AfterFrame = e =>
+            {
+                var renderer = backend.Renderer;
+                if (requested)
+                {
+                    if (renderer.CapturePath is not null) return;
+                    outcome = renderer.LastCapture is null ? "the picture could not be saved" : null;
+                    run.MaxFrames = 1;
+                    return;
+                }
+
+                if (wall.Elapsed.TotalSeconds > request.Timeout)
+                {
+                    outcome = $"did not come up within {request.Timeout:0} s (active scene: {e.Scenes.ActiveScene?.Name ?? "none"})" + errors.Summary();
+                    run.MaxFrames = 1;
+                    return;
+                }
+
+                if (float.IsNaN(settledAt))
+                {
+                    if (IsShown(e, scene)) settledAt = e.Clock.UnscaledTime + request.Settle;
+                    return;
+                }
+
+                if (e.Clock.UnscaledTime < settledAt) return;
+                renderer.CapturePath = file;
+                requested = true;
+            };
+            outcome = "the window closed before the picture";
+            RaylibHost.Run(engine, backend, run);
+            return outcome;
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The scene is the active one and no switch is under way (the fader has lifted).</summary>
+    private static bool IsShown(GameEngine engine, string scene) =>
+        string.Equals(engine.Scenes.ActiveScene?.Name, scene, StringComparison.OrdinalIgnoreCase) && !SceneTransition.IsLoadingInProgress;
+
+    /// <summary>Keeps the errors of a run, to say why a scene did not come up.</summary>
+    private sealed class ErrorSink : ILogSink
+    {
+        private readonly List<string> _errors = new();
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level >= LogLevel.Error && _errors.Count < 3) _errors.Add(entry.Message);
+        }
+
+        public string Summary() => _errors.Count == 0 ? "" : "; errors: " + string.Join(" | ", _errors);
+    }
+}
