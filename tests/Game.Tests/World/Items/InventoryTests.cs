@@ -158,7 +158,7 @@ public sealed class InventoryTests : InventoryWorld
         drop.DropSuccess();
 
         Assert.Equal(0, Word(0));
-        Assert.Equal("Hugo", SaverAdapter.GetString(global::Game.World.Items.Inventory.CURRENT_INVENTORY_NAME_KEY));
+        Assert.Equal("Hugo", SaverAdapter.GetString(InventorySaveBits.CURRENT_INVENTORY_NAME_KEY));
         Game.AssertNoProblems();
     }
 
