@@ -19,7 +19,7 @@ namespace Game.World.Items;
 /// <summary>
 /// The inventory: the icons of the held items in bar order (<see cref="InventoryContents"/>), the bar that shows
 /// them and scrolls over them (<see cref="InventoryBarView"/>, held by the HUD's inventory panel), and the save bits
-/// of what is held (<see cref="InventorySaveBits"/>, the owner of the save keys). This component sits on the bar's
+/// of what is held and in which order (<see cref="InventorySaveBits"/>, the owner of the save keys). This component sits on the bar's
 /// strip: slots are made under it and scrolling moves it sideways. A persistent system; the loader rebuilds the bar
 /// right after it starts.
 /// </summary>
@@ -175,7 +175,7 @@ public sealed class Inventory : Behaviour, IGameSystem
         }
 
         _contents.Icons.Add(icon);
-        _saveBits.SaveAddition(itemData.Name);
+        _saveBits.SaveAddition(itemData.Name, _contents.Names);
         SendGetItemReport(itemData.Name);
         View.ShowNewestItem(isLoadingMode);
 
@@ -334,7 +334,8 @@ public sealed class Inventory : Behaviour, IGameSystem
     }
 
     /// <summary>Clears an item's held bit in an inventory's stored words and writes the player file.</summary>
-    public void SaveInvDeletion(string itemDataName, string inventoryName) => _saveBits.SaveInvDeletion(itemDataName, inventoryName);
+    public void SaveInvDeletion(string itemDataName, string inventoryName) =>
+        _saveBits.SaveInvDeletion(itemDataName, inventoryName, _contents.Names);
 
     // Parts ----------------------------------------------------------------------------------------------------------
 

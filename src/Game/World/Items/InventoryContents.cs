@@ -12,6 +12,18 @@ public sealed class InventoryContents
 
     public int Count => _icons.Count;
 
+    /// <summary>The names of the live icons, left to right.</summary>
+    public IEnumerable<string> Names
+    {
+        get
+        {
+            foreach (var icon in _icons)
+            {
+                if (icon) yield return icon.Name;
+            }
+        }
+    }
+
     /// <summary>Starts an empty bar (a new list: callers holding the old one keep what it had).</summary>
     public void Reset() => _icons = new List<GameObject>();
 

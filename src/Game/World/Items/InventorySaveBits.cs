@@ -11,7 +11,8 @@ namespace Game.World.Items;
 /// What the player file says the inventories hold; the one place that knows those keys. All are level-mode keys:
 /// per inventory name, words of held-item bits (name + "_Inventory_" + w: bit i mod 32 of word i / 32 is set when
 /// catalogue item i is held), the shown parts of a complex item and the collected parts of a multi item (name +
-/// "_ComplexInventory_" + i, name + "_MultiInventory_" + i, one bit per part), and the current inventory's name
+/// "_ComplexInventory_" + i, name + "_MultiInventory_" + i, one bit per part), the bar order (name +
+/// "_InventoryOrder": catalogue indexes, left to right, comma-separated), and the current inventory's name
 /// ("current_inventory_name"). The catalogue names and the current inventory's words are given by the loader.
 /// </summary>
 public sealed class InventorySaveBits
@@ -20,6 +21,7 @@ public sealed class InventorySaveBits
     public const string INVENTORY_KEY = "_Inventory_";
     public const string COMPLEX_INVENTORY_KEY = "_ComplexInventory_";
     public const string MULTI_INVENTORY_KEY = "_MultiInventory_";
+    public const string INVENTORY_ORDER_KEY = "_InventoryOrder";
 
     private readonly EngineObject? _context;
     private string _currentInventoryName = "";
@@ -76,10 +78,10 @@ public sealed class InventorySaveBits
     // Held items ---------------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// Sets the held bit of an item in the current inventory, stores its word and writes the player file. An item
-    /// outside the catalogue has no bit and writes nothing.
+    /// Sets the held bit of an item in the current inventory, stores its word and the bar order, and writes the
+    /// player file. An item outside the catalogue has no bit and writes nothing.
     /// </summary>
-    public void SaveAddition(string itemName)
+    public void SaveAddition(string itemName, IEnumerable<string> barOrder)
     {
         var index = CatalogueIndex(itemName, "add");
         if (index < 0) return;
@@ -87,11 +89,15 @@ public sealed class InventorySaveBits
         EnsureWords(word);
         _storedItemsMask[word] = BitOperations.Add(_storedItemsMask[word], Bits.GetBit(index % 32));
         SaverAdapter.SetInt(InventoryKey(_currentInventoryName, word), _storedItemsMask[word]);
+        StoreBarOrder(barOrder);
         SaverAdapter.Save();
     }
 
-    /// <summary>Clears an item's held bit in an inventory's stored words and writes the player file.</summary>
-    public void SaveInvDeletion(string itemDataName, string inventoryName)
+    /// <summary>
+    /// Clears an item's held bit in an inventory's stored words and writes the player file; for the current inventory
+    /// the bar order (<paramref name="barOrder"/>, the bar as it is now) is stored as well.
+    /// </summary>
+    public void SaveInvDeletion(string itemDataName, string inventoryName, IEnumerable<string> barOrder)
     {
         var index = CatalogueIndex(itemDataName, "delete");
         if (index < 0) return;
@@ -102,9 +108,11 @@ public sealed class InventorySaveBits
             EnsureWords(word);
             _storedItemsMask[word] = BitOperations.Remove(_storedItemsMask[word], bit);
             SaverAdapter.SetInt(InventoryKey(inventoryName, word), _storedItemsMask[word]);
+            StoreBarOrder(barOrder);
         }
         else
         {
+            // NOTE: another inventory's order may keep the index; the loader shows only what the bits hold.
             var key = InventoryKey(inventoryName, word);
             SaverAdapter.SetInt(key, BitOperations.Remove(SaverAdapter.GetInt(key, 0), bit));
         }
@@ -175,6 +183,36 @@ public sealed class InventorySaveBits
         return beyond || SaverAdapter.HasKey(InventoryKey(inventoryName, word + 1));
     }
 
+    /// <summary>
+    /// The catalogue indexes of the held items in the order the bar showed them: the stored bar order first, then
+    /// held items it does not name (a save written before the order was kept) from the highest index to the lowest.
+    /// </summary>
+    public static List<int> HeldInBarOrder(string inventoryName, int[] words, int catalogueSize, EngineObject? context)
+    {
+        var held = new List<int>();
+        bool IsHeld(int c) => c >= 0 && c < catalogueSize && BitOperations.Contains(words[c / 32], Bits.GetBit(c % 32));
+
+        var key = inventoryName + INVENTORY_ORDER_KEY;
+        var order = SaverAdapter.HasKey(key) ? SaverAdapter.GetString(key, "") : "";
+        foreach (var part in order.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var c))
+            {
+                GameEngine.Current.Log.Warning("Inventory: the bar order '" + order + "' saved under " + key + " holds '" + part + "', which is no item index; it is skipped", context);
+                continue;
+            }
+
+            if (IsHeld(c) && !held.Contains(c)) held.Add(c);
+        }
+
+        for (var c = catalogueSize - 1; c >= 0; c--)
+        {
+            if (IsHeld(c) && !held.Contains(c)) held.Add(c);
+        }
+
+        return held;
+    }
+
     // Helpers ------------------------------------------------------------------------------------------------------
 
     private static string PartsKey(string family, string inventoryName, int index) =>
@@ -184,6 +222,18 @@ public sealed class InventorySaveBits
     {
         var key = PartsKey(family, inventoryName, index);
         return SaverAdapter.HasKey(key) ? SaverAdapter.GetInt(key, missing) : null;
+    }
+
+    private void StoreBarOrder(IEnumerable<string> barOrder)
+    {
+        var indexes = new List<string>();
+        foreach (var name in barOrder)
+        {
+            var index = _allItemNames.IndexOf(name);
+            if (index >= 0) indexes.Add(index.ToString(CultureInfo.InvariantCulture));
+        }
+
+        SaverAdapter.SetString(_currentInventoryName + INVENTORY_ORDER_KEY, string.Join(",", indexes));
     }
 
     private int CatalogueIndex(string itemName, string what)

@@ -38,13 +38,47 @@ public sealed class InventoryRestartTests : IDisposable
 
     private static string BarNames => string.Join(",", Bar.InventoryList.Select(icon => icon.Name));
 
+    private static InventoryObjectData Item(HeadlessHost host, string name) =>
+        host.Engine.Assets.Load<InventoryObjectData>("Items/" + name + ".asset") ?? throw new Xunit.Sdk.XunitException("no item " + name);
+
     private static bool[] Parts(string item)
     {
         var parts = Bar.FindObjectInInventory(item)!.Transform.GetChild(0);
         return Enumerable.Range(0, parts.ChildCount).Select(i => parts.GetChild(i).GameObject.ActiveSelf).ToArray();
     }
 
+    private static string SlotNames => string.Join(",", Enumerable.Range(0, Bar.Transform.ChildCount).Select(i => Bar.Transform.GetChild(i).GameObject.Name));
+
     private JObject PlayerFile() => JObject.Parse(File.ReadAllText(Path.Combine(_data, "save0.json")));
+
+    [Fact]
+    public void Items_picked_in_any_order_come_back_in_that_order_after_a_restart()
+    {
+        const string Picked = "inv_rope,inv_ticket,inv_musicbox,inv_chart,inv_tidekey";
+        using (var host = Start())
+        {
+            foreach (var name in Picked.Split(',')) Bar.AddAndScaleItem(Item(host, name), toAddOnlyPartIfMulti: true, isLoadingMode: false);
+            host.Advance(1f);
+            Assert.Equal(Picked, BarNames);
+            Assert.Empty(host.Problems.Select(p => p.Message));
+        }
+
+        using (var host = Start())
+        {
+            Assert.Equal(Picked, BarNames);
+            Assert.Equal(string.Join(",", Picked.Split(',').Select(n => n + "_slot")), SlotNames);
+            Assert.Equal(new[] { true, false, false }, Parts("inv_tidekey"));
+            Bar.AddItemToInventory(Item(host, "inv_oilcan"));
+            host.Step();
+            Assert.Empty(host.Problems.Select(p => p.Message));
+        }
+
+        using (var host = Start())
+        {
+            Assert.Equal(Picked + ",inv_oilcan", BarNames);
+            Assert.Empty(host.Problems.Select(p => p.Message));
+        }
+    }
 
     [Fact]
     public void A_save_of_an_earlier_build_loads_the_same_inventory_and_keeps_its_keys()
@@ -67,6 +101,8 @@ public sealed class InventoryRestartTests : IDisposable
 
         var file = PlayerFile();
         Assert.Equal((101, 5, 3), ((int)file["standart__Inventory_0"]!, (int)file["standart__MultiInventory_5"]!, (int)file["standart__ComplexInventory_6"]!));
+        // It has no bar order yet: the one it was shown in is stored.
+        Assert.Equal("6,5,2,0", (string)file["standart__InventoryOrder"]!);
 
         using (var host = Start())
         {

@@ -15,7 +15,8 @@ namespace Game.World.Items.InventorySaveSystem;
 /// <summary>
 /// Holds the item catalogue and rebuilds the inventory bar from an inventory's save bits: at the start of play and
 /// whenever the current inventory changes. An item's place in <see cref="DataBase"/> is its save bit, so the list
-/// may only grow at its end. A persistent system that must start after the <see cref="Inventory"/>; it ends itself
+/// may only grow at its end. The bar comes back in the order it was left; items the stored order does not name (a
+/// save from before the order was kept) follow from the highest catalogue index to the lowest. A persistent system that must start after the <see cref="Inventory"/>; it ends itself
 /// when the player goes back to the main menu.
 /// </summary>
 public sealed class InventoryLoader : Behaviour, IGameSystem
@@ -130,12 +131,13 @@ public sealed class InventoryLoader : Behaviour, IGameSystem
         // NOTE: bits beyond the catalogue cannot name an item; they are left in the save untouched.
         WarnAboutBitsOutsideCatalogue(inventoryName, n);
 
+        // Read before the adds below: each of them stores the bar order again.
+        var order = InventorySaveBits.HeldInBarOrder(inventoryName, words, n, this);
         inventory.StoredItemsMask = words;
         inventory.AllItemNames = names;
 
-        for (var c = n - 1; c >= 0; c--)
+        foreach (var c in order)
         {
-            if (!BitOperations.Contains(words[c / 32], Bits.GetBit(c % 32))) continue;
             var item = _dataBase[c];
             if (item is null) continue;
 
