@@ -1,19 +1,20 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Input;
+using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.Locking;
-using Game.Interface;
-using Game.World.InventoryView;
 
 namespace Game.Interface.Hud;
 
 /// <summary>
 /// The HUD's bottom panel that holds the inventory bar; it slides in and out with the other HUD panels. In the
 /// sliding mode it rests mostly hidden and rises while the pointer is over it or while an item is being picked up,
-/// dragged or flown back (every handling reported to <see cref="InventoryHandling"/>).
+/// dragged or flown back (every handling reported to <see cref="InventoryHandling"/>). The world systems bring the
+/// bar and give it to the panel (<see cref="HoldBar"/>), which keeps it in its bar slot: the bar slides, hides and
+/// sorts with the panel, and goes with the HUD.
 /// </summary>
 public class InventoryPanelController : UIController, IPointerEnterHandler, IPointerExitHandler
 {
@@ -28,6 +29,7 @@ public class InventoryPanelController : UIController, IPointerEnterHandler, IPoi
     [SerializeField] private int _lockedPosition = -95;
     [SerializeField] private Button? _btnLock;
     [SerializeField] private Button? _btnUnlock;
+    [SerializeField] private RectTransform? _barSlot;
 
     [NonSerialized] private bool _isListening;
     [NonSerialized] private bool _isInitialized;
@@ -43,6 +45,9 @@ public class InventoryPanelController : UIController, IPointerEnterHandler, IPoi
     public int TargetTopPosition => _targetTopPosition;
 
     public int TargetBottomPosition => _targetBottomPosition;
+
+    /// <summary>Where the bar sits: the designer's slot, or the panel itself.</summary>
+    public Transform BarSlot => _barSlot ? _barSlot : Transform;
 
     protected override void Awake() => Listen();
 
@@ -66,6 +71,17 @@ public class InventoryPanelController : UIController, IPointerEnterHandler, IPoi
         KillPanelTween();
         Transform.LocalPosition = new Vector3(0f, _hiddenPosition, 0f);
     }
+
+    /// <summary>Takes the bar into the bar slot, keeping its own placement there.</summary>
+    public void HoldBar(Transform bar)
+    {
+        if (!bar) return;
+        bar.SetParent(BarSlot, false);
+        bar.SetAsLastSibling();
+    }
+
+    /// <summary>True when <paramref name="bar"/> sits in the bar slot.</summary>
+    public bool IsHolding(Transform bar) => bar && bar.Parent == BarSlot;
 
     /// <summary>Turns the sliding mode on (<paramref name="goDown"/>) or off; the lock buttons swap.</summary>
     public void LockPanel(bool goDown)

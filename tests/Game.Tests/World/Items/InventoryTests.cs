@@ -11,7 +11,7 @@ namespace Game.Tests.World.Items;
 public sealed class InventoryTests : InventoryWorld
 {
     [Fact]
-    public void Held_items_are_bits_per_word_of_the_catalogue_and_come_back_in_descending_catalogue_order()
+    public void Held_items_are_bits_per_word_of_the_catalogue_and_a_save_without_the_bar_order_comes_back_in_descending_catalogue_order()
     {
         LoadSystems();
         var analytics = CapturingAnalyticsReporter.Install();
@@ -20,12 +20,39 @@ public sealed class InventoryTests : InventoryWorld
         Assert.Equal((1 << 2) | (1 << 5) | (1 << 9), Word(0));
         Assert.Equal(1 << 5, Word(1)); // "gear" is item 37: bit 5 of word 1
         Assert.Equal(1 << 9 | 1 << 5 | 1 << 2, (int)PlayerFile()["standart__Inventory_0"]!);
+        Assert.Equal("2,37,5,9", (string)PlayerFile()["standart__InventoryOrder"]!);
         Assert.Equal(new[] { "i02", "gear", "i05", "i09" }, analytics.Events.Where(e => e.Name == "GetItem").Select(e => e.Properties["item"]));
 
+        // A save written before the bar order was kept holds the bits alone.
+        SaverAdapter.DeleteKey(InventorySaveBits.INVENTORY_ORDER_KEY);
         ReloadSystems();
 
         Assert.Equal("gear,i09,i05,i02", BarNames);
         Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void The_bar_comes_back_in_the_order_it_was_left_through_adds_removals_replacements_and_switches()
+    {
+        LoadSystems();
+        foreach (var name in new[] { "i09", "i02", "box", "i30", "gear", "i05" }) Bar.AddItemToInventory(Item(name));
+        Bar.DeleteItemFromInventory(Item("i30"));
+        Bar.ReplaceInvItem(Item("i02"), Item("i38"));
+        Host.Advance(1f);
+        Assert.Equal("i09,i38,box,gear,i05", BarNames);
+
+        ReloadSystems();
+        Assert.Equal("i09,i38,box,gear,i05", BarNames);
+        Assert.Equal(new[] { "i09_slot", "i38_slot", "box_slot", "gear_slot", "i05_slot" }, Bar.InventoryList.Select(i => i.Transform.Parent!.Name));
+
+        // Each inventory keeps its own order; an item the order does not name (its bit set by hand) comes last.
+        SaverAdapter.SetInt("Hugo_Inventory_0", 1 << 1 | 1 << 3 | 1 << 7);
+        SaverAdapter.SetString("Hugo" + InventorySaveBits.INVENTORY_ORDER_KEY, "7, 1,x,1,38");
+        Bar.ChangeCurrentInventoryName("Hugo");
+        Assert.Equal("i07,i01,i03", BarNames);
+        Bar.ChangeCurrentInventoryName("");
+        Assert.Equal("i09,i38,box,gear,i05", BarNames);
+        Game.AssertNoProblems("holds 'x', which is no item index");
     }
 
     [Fact]
@@ -158,7 +185,7 @@ public sealed class InventoryTests : InventoryWorld
         drop.DropSuccess();
 
         Assert.Equal(0, Word(0));
-        Assert.Equal("Hugo", SaverAdapter.GetString(global::Game.World.Items.Inventory.CURRENT_INVENTORY_NAME_KEY));
+        Assert.Equal("Hugo", SaverAdapter.GetString(InventorySaveBits.CURRENT_INVENTORY_NAME_KEY));
         Game.AssertNoProblems();
     }
 

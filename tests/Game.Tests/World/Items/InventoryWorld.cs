@@ -94,7 +94,7 @@ public class InventoryWorld : WorldFixture
         LoadSystems();
     }
 
-    public static int Word(int word, string inventory = "") => SaverAdapter.GetInt(Inventory.InventoryKey(inventory, word), 0);
+    public static int Word(int word, string inventory = "") => SaverAdapter.GetInt(InventorySaveBits.InventoryKey(inventory, word), 0);
 
     public void Write(string path, string text)
     {

@@ -15,7 +15,8 @@ namespace Game.World.Items.InventorySaveSystem;
 /// <summary>
 /// Holds the item catalogue and rebuilds the inventory bar from an inventory's save bits: at the start of play and
 /// whenever the current inventory changes. An item's place in <see cref="DataBase"/> is its save bit, so the list
-/// may only grow at its end. A persistent system that must start after the <see cref="Inventory"/>; it ends itself
+/// may only grow at its end. The bar comes back in the order it was left; items the stored order does not name (a
+/// save from before the order was kept) follow from the highest catalogue index to the lowest. A persistent system that must start after the <see cref="Inventory"/>; it ends itself
 /// when the player goes back to the main menu.
 /// </summary>
 public sealed class InventoryLoader : Behaviour, IGameSystem
@@ -111,12 +112,7 @@ public sealed class InventoryLoader : Behaviour, IGameSystem
 
         inventoryName ??= "";
         var n = _dataBase.Count;
-        var words = new int[n / 32 + 1];
-        for (var w = 0; w <= n / 32; w++)
-        {
-            var key = Inventory.InventoryKey(inventoryName, w);
-            words[w] = SaverAdapter.HasKey(key) ? SaverAdapter.GetInt(key, 0) : 0;
-        }
+        var words = InventorySaveBits.ReadWords(inventoryName, n);
 
         var names = new List<string>(n);
         foreach (var item in _dataBase)
@@ -135,12 +131,13 @@ public sealed class InventoryLoader : Behaviour, IGameSystem
         // NOTE: bits beyond the catalogue cannot name an item; they are left in the save untouched.
         WarnAboutBitsOutsideCatalogue(inventoryName, n);
 
+        // Read before the adds below: each of them stores the bar order again.
+        var order = InventorySaveBits.HeldInBarOrder(inventoryName, words, n, this);
         inventory.StoredItemsMask = words;
         inventory.AllItemNames = names;
 
-        for (var c = n - 1; c >= 0; c--)
+        foreach (var c in order)
         {
-            if (!BitOperations.Contains(words[c / 32], Bits.GetBit(c % 32))) continue;
             var item = _dataBase[c];
             if (item is null) continue;
 
@@ -149,20 +146,15 @@ public sealed class InventoryLoader : Behaviour, IGameSystem
             var slot = icon.Transform.Parent ?? icon.Transform;
             slot.LocalScale = System.Numerics.Vector3.One;
 
-            var index = c.ToString(CultureInfo.InvariantCulture);
             if (item.Type == INVENTORYITEMTYPE.COMPLEX)
             {
-                var key = inventoryName + Inventory.COMPLEX_INVENTORY_KEY + index;
-                if (!SaverAdapter.HasKey(key)) continue;
-                var shown = SaverAdapter.GetInt(key, 1);
+                if (InventorySaveBits.ReadComplexParts(inventoryName, c) is not { } shown) continue;
                 var parts = item is DefaultComplexInventoryObjectData complex ? complex.Icons.Count : 0;
                 for (var p = 0; p < parts && p < 32; p++) Inventory.SetPartShown(icon, p, BitOperations.Contains(shown, Bits.GetBit(p)));
             }
             else if (item.Type == INVENTORYITEMTYPE.MULTI)
             {
-                var key = inventoryName + Inventory.MULTI_INVENTORY_KEY + index;
-                if (!SaverAdapter.HasKey(key)) continue;
-                var collected = SaverAdapter.GetInt(key, 0);
+                if (InventorySaveBits.ReadMultiParts(inventoryName, c) is not { } collected) continue;
                 var multi = icon.GetComponent<MultiIconController>();
                 var parts = item is DefaultMultiInventoryObjectData data ? data.Icons.Count : 0;
                 for (var p = 0; p < parts && p < 32; p++)
@@ -177,11 +169,7 @@ public sealed class InventoryLoader : Behaviour, IGameSystem
 
     private void WarnAboutBitsOutsideCatalogue(string inventoryName, int n)
     {
-        var word = n / 32;
-        var key = Inventory.InventoryKey(inventoryName, word);
-        var beyond = SaverAdapter.HasKey(key) && (SaverAdapter.GetInt(key, 0) & ~((1 << (n % 32)) - 1)) != 0;
-        beyond |= SaverAdapter.HasKey(Inventory.InventoryKey(inventoryName, word + 1));
-        if (beyond)
+        if (InventorySaveBits.HoldsBitsBeyond(inventoryName, n))
         {
             GameEngine.Current.Log.Warning("InventoryLoader: the save of inventory '" + inventoryName + "' holds items beyond the "
                 + n.ToString(CultureInfo.InvariantCulture) + " of the catalogue; they are kept in the save but not shown", this);
