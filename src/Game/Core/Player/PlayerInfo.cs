@@ -7,12 +7,14 @@ using Engine.Objects;
 using Engine.Scenes;
 using Game.Bonus;
 using Game.Core.Editions;
+using Game.Core.Localization;
 using Game.Core.SaveSystem;
 using Game.Core.SaveSystem.Migration;
 using Game.Core.Scenes;
 using Game.Core.Startup;
 using Game.Core.Utilities;
 using Game.Interactives;
+using Game.Interface;
 using Game.Services;
 using Game.Story;
 
@@ -43,6 +45,7 @@ public sealed class PlayerInfo : Behaviour
     public const string FIRST_TIME_OPEN_KEY = "FirstTimeOpen";
     public const string BONUS_ROOM_SCENE = "BonusRoom";
     public const string INITIALIZATION_SCENE = "InitializationScene";
+    private const string MENU_TABLE = "Menu";
 
     private const float MediaSourceWaitSeconds = 1f;
 
@@ -214,12 +217,20 @@ public sealed class PlayerInfo : Behaviour
         {
             if (!SaverAdapter.CommonPlayerGetBool(BONUS_LEVEL_AVAILABLE_KEY)
                 && IsEventDone(LastLocationInStandartProgress, LastEventInStandartProgress, LevelMode.standart))
+            {
                 SetIsBonusLevelAvailable(true);
+                QueueMenuMessage("menu_complete_standart_game");
+            }
+
             IsBonusLevelAvailable = SaverAdapter.CommonPlayerGetBool(BONUS_LEVEL_AVAILABLE_KEY);
 
             if (!SaverAdapter.CommonPlayerGetBool(BONUS_LEVEL_COMPLETE_KEY)
                 && IsEventDone(LastLocationInBonusProgress, LastEventInBonusProgress, LevelMode.bonus))
+            {
                 SetIsBonusLevelComplete(true);
+                QueueMenuMessage("menu_complete_bonus_game");
+            }
+
             IsBonusLevelComplete = SaverAdapter.CommonPlayerGetBool(BONUS_LEVEL_COMPLETE_KEY);
 
             CheckEndContentReportState();
@@ -306,9 +317,12 @@ public sealed class PlayerInfo : Behaviour
         return current == INITIALIZATION_SCENE ? _currentScene : current;
     }
 
-    /// <summary>Before a scene switch: closes an open inventory zone and note, and forgets the open interactive.</summary>
+    /// <summary>Before a scene switch: closes the HUD's message window, an open inventory zone and note, and forgets the open interactive.</summary>
     public void ResetLocationVariables(bool isExitToMenu)
     {
+        var hud = InterfaceController.Instance;
+        if (hud) hud.CloseMessageWindow();
+
         if (_activeZone is IInventoryZone inventoryZone)
         {
             if (!isExitToMenu && _activeZone) inventoryZone.InstantClose();
@@ -388,6 +402,9 @@ public sealed class PlayerInfo : Behaviour
             sb.AppendFormat(CultureInfo.InvariantCulture, "{0} {1}", k, name).Append('\n');
         }
     }
+
+    private static void QueueMenuMessage(string key) =>
+        MessageWindowWithQueueController.AddMessageInQueue(LocalizationController.GetLocalizedString(MENU_TABLE, key), true, null, null);
 
     private static bool IsAchievementDone(int position) =>
         SaverAdapter.CommonPlayerHasKey(AchievementsController.ACHIEVEMENT_KEY_PREFIX + position.ToString(CultureInfo.InvariantCulture));
