@@ -7,7 +7,8 @@ namespace Game.World.Executors;
 
 /// <summary>
 /// Moves the game camera to (x, y) of <c>PositionVector</c> over <c>Float1</c> seconds and changes its
-/// orthographic size to z over <c>Float2</c> seconds, holding the input lock; done when both have ended.
+/// orthographic size to z over <c>Float2</c> seconds, holding the input lock; done when both have ended. Tutorials
+/// are blocked from the start of a zoom away from <see cref="basePosition"/> until a zoom back to it has ended.
 /// </summary>
 public sealed class StepZoomCameraExecutor : IStepExecutor
 {
@@ -32,6 +33,9 @@ public sealed class StepZoomCameraExecutor : IStepExecutor
         }
 
         var target = step.PositionVector;
+        // No tutorial may come up over a zoomed-in view; the block lifts when the camera is back at rest.
+        var isBackToBase = Vector3.DistanceSquared(target, basePosition) < 1e-10f;
+        if (!isBackToBase) BlockTutorials(true);
         StepExecutorHelpers.Lock(step);
         var cameraTransform = camera!.Transform;
         var z = cameraTransform.Position.Z;
@@ -42,8 +46,16 @@ public sealed class StepZoomCameraExecutor : IStepExecutor
             {
                 step.IsDone = true;
                 StepExecutorHelpers.UnLock(step);
+                if (isBackToBase) BlockTutorials(false);
             });
     }
 
     public void Load(ActionStep step) => StepExecutorHelpers.UnsupportedLoad(this);
+
+    private static void BlockTutorials(bool state)
+    {
+        var hud = InterfaceController.Instance;
+        var tutorials = hud ? hud.Tutorials : null;
+        if (tutorials) tutorials!.BlockTutorials(state);
+    }
 }

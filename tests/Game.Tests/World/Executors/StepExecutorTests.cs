@@ -147,6 +147,28 @@ public sealed class StepExecutorTests : ExecutorWorld
         Assert.False(Locks.IsLocked);
     }
 
+    [Fact]
+    public void Tutorials_are_blocked_from_a_zoom_in_until_the_zoom_back_to_rest_has_ended()
+    {
+        var camera = new GameObject("GameCamera").AddComponent<Camera>();
+        camera.OrthographicSize = 384f;
+        camera.GameObject.AddComponent<CameraController>();
+        var tutorials = Hud.Tutorials!;
+
+        var zoomIn = Run(new ActionStep(STEPTYPE.ZOOMCAMERA) { PositionVector = new Vector3(100, 50, 200), Float1 = 0.5f, Float2 = 0.5f });
+        Assert.True(tutorials.IsTutorialBlocked);
+        Assert.True(Host.RunUntil(zoomIn));
+        Assert.True(tutorials.IsTutorialBlocked);
+
+        var zoomOut = Run(new ActionStep(STEPTYPE.ZOOMCAMERA) { PositionVector = new Vector3(0, 0, 384), Float1 = 0.5f, Float2 = 0.5f });
+        Host.Advance(0.25f);
+        Assert.True(tutorials.IsTutorialBlocked);
+        Assert.True(Host.RunUntil(zoomOut));
+
+        Assert.False(tutorials.IsTutorialBlocked);
+        Game.AssertNoProblems();
+    }
+
     private bool AtOnce(Func<bool> ended)
     {
         Host.Step();
