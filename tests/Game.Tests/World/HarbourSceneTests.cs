@@ -64,4 +64,26 @@ public sealed class HarbourSceneTests : IDisposable
         Assert.False(Shown("Canvas/Status/Start"));
     }
 
+    [Fact]
+    public void The_map_shows_the_current_task_or_nothing_before_the_first()
+    {
+        GameBoot.Boot(_game.Engine, "rm_harbour");
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        var map = Game.World.MapManager.Instance!;
+        var task = map.MapView!.Transform.Find("Interface/CurrentTask")!.GameObject.GetComponent<Engine.Text.TextLabel>()!;
+
+        map.OpenMap();
+        _game.Host.Advance(0.5f);
+        Assert.Equal("", task.Text);
+        map.CloseMap();
+        _game.Host.Advance(0.5f);
+
+        Game.Core.SaveSystem.SaverAdapter.SetString(Game.Interface.GameTaskController.SaveKey, "task_light_lamp");
+        map.OpenMap();
+        _game.Host.Advance(0.5f);
+
+        Assert.Equal("Light the lighthouse lamp before the ferry comes.", task.Text);
+        Assert.True(task.GameObject.ActiveInHierarchy);
+        _game.AssertNoProblems();
+    }
 }
