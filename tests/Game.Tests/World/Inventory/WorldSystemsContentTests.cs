@@ -42,6 +42,28 @@ public sealed class WorldSystemsContentTests : IDisposable
 
     private InventoryObjectData Item(string name) => _game.Engine.Assets.Load<InventoryObjectData>("Items/" + name + ".asset")!;
 
+    [Theory]
+    [InlineData("inv_wick")]
+    [InlineData("inv_tidekey")]
+    public void The_shipped_slots_carry_a_highlight_frame_for_each_waiting_target(string item)
+    {
+        var icon = Bar.AddAndScaleItem(Item(item), false, false)!.GetComponent<IconController>()!;
+        var frame = icon.OptionalHighlighter;
+        Assert.NotNull(frame);
+        Assert.False(frame!.ActiveSelf);
+        var first = new GameObject("first target");
+        var second = new GameObject("second target");
+
+        icon.HighlightItem(true, first);
+        icon.HighlightItem(true, second);
+        icon.HighlightItem(false, first);
+        Assert.True(frame.ActiveInHierarchy);
+        icon.HighlightItem(false, second);
+
+        Assert.False(frame.ActiveSelf);
+        _game.AssertNoProblems();
+    }
+
     [Fact]
     public void The_systems_come_up_with_the_catalogue_in_save_order_and_an_item_zone_by_address()
     {
