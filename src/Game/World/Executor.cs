@@ -368,7 +368,8 @@ public sealed class Executor : Behaviour, IGameSystem
 
     private static string NameOf(GameObject? action) => action ? action.Name : "null";
 
-    // Kinds whose executors are not in this build yet have no entry; a step of such a kind is skipped with a warning.
+    // The runner's own kinds; the location and inventory kinds add themselves when an engine starts
+    // (WorldStepExecutors, InventoryStepExecutors). The flow kinds (IF, ELSEIF, ELSE, AND) need no executor.
     private static Dictionary<STEPTYPE, IStepExecutor> CreateRegistry() => new()
     {
         [STEPTYPE.PUTONLOCATION] = new StepPutOnLocationExecutor(),

@@ -68,6 +68,15 @@ public sealed class ExecutorTests : WorldFixture
     }
 
     [Fact]
+    public void Every_step_kind_but_the_flow_kinds_has_an_executor()
+    {
+        var flow = new[] { STEPTYPE.IF, STEPTYPE.ELSEIF, STEPTYPE.ELSE, STEPTYPE.AND };
+        var missing = Enum.GetValues<STEPTYPE>().Where(k => !flow.Contains(k) && Executor.GetStepExecutor(k) is null);
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void Steps_run_one_at_a_time_each_waiting_for_the_one_before_to_report_done()
     {
         StandInStepExecutor.Install(_log, 3, STEPTYPE.PLAYSOUND);

@@ -322,6 +322,27 @@ public sealed class PlayerInfoTests : IDisposable
             _t._game.AssertNoProblems();
         }
 
+        [Theory]
+        [InlineData(true, true, true)]
+        [InlineData(true, false, false)]
+        [InlineData(false, true, false)]
+        public void All_content_is_done_only_with_the_bonus_chapter_and_every_achievement(bool bonusDone, bool everyAchievement, bool reported)
+        {
+            var p = _t._player;
+            p.LastLocationInBonusProgress = "rm_attic";
+            p.LastEventInBonusProgress = "e0";
+            _t.LoadWithEvents("rm_attic", 1);
+            if (bonusDone) p.SetEventDone("e0", "rm_attic", true, LevelMode.bonus);
+            var count = Game.Bonus.AchievementsController.Achievements.Count;
+            for (var k = 0; k < (everyAchievement ? count : count - 1); k++) SaverAdapter.CommonPlayerSetInt("Achievement_" + k, 1);
+            SaverAdapter.Save();
+
+            p.LoadPlayer(0);
+
+            Assert.Equal(reported, p.IsAllContentDone());
+            Assert.Equal(reported, _t._analytics.Names.Contains("EndContent"));
+        }
+
         [Fact]
         public void The_end_of_content_is_reported_once_when_everything_is_done()
         {
