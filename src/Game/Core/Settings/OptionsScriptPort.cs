@@ -52,6 +52,9 @@ public sealed class OptionsScriptPort : Behaviour
     [SerializeField] private string _privacyPolicy = "";
     [SerializeField] private string _support = "";
     [SerializeField] private TextLabel? _buildVersion;
+
+    /// <summary>Covers the screen under the window while it is open, so nothing beneath takes a click.</summary>
+    [SerializeField] private GameObject? _backdrop;
     public BuildData? buildData;
 
     private string? _currentPlayer;
@@ -86,6 +89,7 @@ public sealed class OptionsScriptPort : Behaviour
     protected override void OnEnable()
     {
         TimeManager.Pause = true;
+        if (_backdrop) _backdrop.SetActive(true);
         SetGamemode();
         _audioSystem = AudioSystem.Instance;
         var settings = Settings.Instance;
@@ -118,6 +122,11 @@ public sealed class OptionsScriptPort : Behaviour
 
         Transform.LocalMoveXTo(0f, MoveTime).SetUpdate(true);
         if (_buildVersion) _buildVersion.Text = GameEngine.Current.Platform.Version + " | " + (buildData?.BuildNumber ?? "");
+    }
+
+    protected override void OnDisable()
+    {
+        if (_backdrop) _backdrop.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -203,6 +212,7 @@ public sealed class OptionsScriptPort : Behaviour
 
     public void OnMenuClick()
     {
+        if (AfterRunningSwitch(OnMenuClick)) return;
         RaiseGoToMainMenu();
         SceneTransition.SwitchToScene(SceneTransition.MAIN_MENU_SCENE);
         CloseSettings();
@@ -210,6 +220,7 @@ public sealed class OptionsScriptPort : Behaviour
 
     public void OnCreditsClick()
     {
+        if (AfterRunningSwitch(OnCreditsClick)) return;
         CreditsController.returnSceneName = GameEngine.Current.Scenes.ActiveScene?.Name ?? "";
         SceneTransition.SwitchToScene(SceneTransition.CREDITS_SCENE, null, doNotSave: true);
         CloseSettings();
@@ -233,6 +244,23 @@ public sealed class OptionsScriptPort : Behaviour
     {
         var subject = Uri.EscapeDataString(GameEngine.Current.Platform.ProductName + ": I need help.");
         GameEngine.Current.Platform.OpenUrl("mailto:" + _support + "?subject=" + subject);
+    }
+
+    // A switch already under way (a gate taken as the window opened) would reject the new one, and ending the
+    // persistent systems first would leave the player in its scene without them: the window closes, which lets a
+    // switch that waits on paused steps go on, and the button's work follows once that switch has landed.
+    private bool AfterRunningSwitch(Action then)
+    {
+        if (!SceneTransition.IsLoadingInProgress) return false;
+        CloseSettings();
+        void Landed(string scene)
+        {
+            SceneTransition.OnSceneLoaded -= Landed;
+            then();
+        }
+
+        SceneTransition.OnSceneLoaded += Landed;
+        return true;
     }
 
     private GameModeSettings? GameModeWindow()

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine.Objects;
+using Game.Core.Scenes;
+using Game.Core.Settings;
+using Game.Core.Startup;
+using Game.Interface;
+using Game.Tests.Support;
+using Game.World;
+using SettingsComponent = Game.Core.Settings.Settings;
+
+namespace Game.Tests.Interface.Options;
+
+/// <summary>The options window opened from the HUD over the shipped harbour: the game is paused under it.</summary>
+public sealed class PausingWindowTests : IDisposable
+{
+    private readonly GameFixture _game = InterfaceGame.Create();
+
+    public PausingWindowTests()
+    {
+        GameBoot.Boot(_game.Engine, "rm_harbour");
+        ArriveIn("rm_harbour");
+        _game.Host.Step(2);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private bool IsIn(string scene) =>
+        string.Equals(_game.Engine.Scenes.ActiveScene?.Name, scene, StringComparison.OrdinalIgnoreCase) && !SceneTransition.IsLoadingInProgress;
+
+    private void ArriveIn(string scene) => Assert.True(_game.Host.RunUntil(() => IsIn(scene), 900), "did not arrive in " + scene + "; in " + _game.Engine.Scenes.ActiveScene?.Name);
+
+    private static OptionsScriptPort Options => SettingsComponent.Instance!.OptionsScript!;
+
+    // Canvas elements and sprites share the world's space: one unit a pixel from the centre, y up.
+    private void Click(GameObject target)
+    {
+        var p = target.Transform.Position;
+        _game.Host.Click(new Vector2(683 + p.X, 384 - p.Y));
+        _game.Host.Advance(0.6f);
+    }
+
+    private void OpenOptionsFromTheHud()
+    {
+        Click(GameObject.Find("Systems/Hud/Resizable/MenuButton", includeInactive: true)!);
+        Assert.True(Options.GameObject.ActiveInHierarchy);
+        Assert.True(TimeManager.Pause);
+    }
+
+    [Fact]
+    public void Nothing_under_the_window_takes_a_click_and_its_menu_button_then_reaches_the_menu()
+    {
+        OpenOptionsFromTheHud();
+
+        Click(GameObject.Find("Gates/ToMarket")!);
+        Assert.False(SceneTransition.IsLoadingInProgress);
+        Click(GameObject.Find("Systems/Hud/Resizable/ButtonBar/map", includeInactive: true)!);
+        Assert.False(MapManager.Instance!.MapView!.IsOpened);
+        Assert.False(LockController.Instance!.IsLocked);
+
+        Click(Options.Transform.Find("OptionsPage/MenuButton")!.GameObject);
+        ArriveIn("MainMenuPort");
+        Assert.False(TimeManager.Pause);
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void The_menu_button_during_a_switch_lets_the_switch_land_then_goes_to_the_menu()
+    {
+        // A gate taken just as the window came up: the switch waits on the harbour's paused steps.
+        Click(GameObject.Find("Gates/ToMarket")!);
+        SettingsComponent.Instance!.ShowOptions(true, false);
+        _game.Host.Advance(0.5f);
+        Assert.True(SceneTransition.IsLoadingInProgress);
+
+        Click(Options.Transform.Find("OptionsPage/MenuButton")!.GameObject);
+
+        ArriveIn("MainMenuPort");
+        Assert.False(Options.GameObject.ActiveSelf);
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void The_backdrop_goes_with_the_window()
+    {
+        OpenOptionsFromTheHud();
+        var backdrop = Options.Transform.Parent!.Find("Backdrop")!.GameObject;
+        Assert.True(backdrop.ActiveInHierarchy);
+
+        Options.CloseSettings();
+        _game.Host.Advance(0.5f);
+
+        Assert.False(backdrop.ActiveSelf);
+        Click(GameObject.Find("Gates/ToMarket")!);
+        ArriveIn("rm_market");
+    }
+}
