@@ -93,4 +93,46 @@ public sealed class PausingWindowTests : IDisposable
         Click(GameObject.Find("Gates/ToMarket")!);
         ArriveIn("rm_market");
     }
+
+    private static string LabelText(Transform root, string path) => root.Find(path)!.GameObject.GetComponent<Engine.Text.TextLabel>()!.Text;
+
+    private static Vector2 FrameOf(Transform t) => new(683 + t.Position.X, 384 - t.Position.Y);
+
+    [Theory]
+    [InlineData("MusicSlider")]
+    [InlineData("VoiceSlider")]
+    public void A_volume_percentage_follows_its_slider_as_it_is_dragged(string slider)
+    {
+        OpenOptionsFromTheHud();
+        var track = Options.Transform.Find("OptionsPage/" + slider)!;
+        Assert.Equal("50%", LabelText(track, "Percent"));
+
+        _game.Host.Drag(FrameOf(track), FrameOf(track) + new Vector2(90, 0));
+        _game.Host.Step();
+
+        var value = track.GameObject.GetComponent<Engine.UI.Slider>()!.Value;
+        Assert.True(value > 70f, "the drag moved the slider to " + value);
+        Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%", LabelText(track, "Percent"));
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void The_custom_modes_times_show_their_seconds_and_follow_the_sliders()
+    {
+        OpenOptionsFromTheHud();
+        Click(Options.Transform.Find("OptionsPage/GameModeButton")!.GameObject);
+        Click(Options.Transform.Find("GameModeWindow/CustomToggle")!.GameObject);
+        var window = Options.Transform.Find("CustomModeWindow")!;
+        Assert.True(window.GameObject.ActiveInHierarchy);
+        var hint = window.Find("HintTimeSlider")!;
+        Assert.Equal("60 s", LabelText(window, "HintTimeValue"));
+
+        _game.Host.Drag(FrameOf(hint), FrameOf(hint) + new Vector2(-300, 0));
+        _game.Host.Step();
+
+        Assert.Equal("15 s", LabelText(window, "HintTimeValue"));
+        Assert.Equal(15, Game.Core.GameModes.CustomModeSettings.CurrentSliderOptions[0]);
+        Assert.Equal("60 s", LabelText(window, "SkipTimeValue"));
+        _game.AssertNoProblems();
+    }
 }
