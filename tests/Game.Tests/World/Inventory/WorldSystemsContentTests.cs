@@ -89,6 +89,31 @@ public sealed class WorldSystemsContentTests : IDisposable
         _game.AssertNoProblems();
     }
 
+    [Theory]
+    [InlineData("inv_wick", "WickFitted", 0, 0)]
+    [InlineData("inv_crank", "CrankFitted", 0, 0)]
+    [InlineData("inv_wick", "WickFitted", 120, -90)]
+    [InlineData("inv_crank", "CrankFitted", -130, 100)]
+    public void A_part_dropped_anywhere_on_the_music_box_picture_is_fitted(string item, string fitted, float dx, float dy)
+    {
+        var box = Bar.AddItemToInventory(Item("inv_musicbox"))!;
+        var part = Bar.AddItemToInventory(Item(item))!;
+        _game.Host.Step();
+        box.GetComponent<ComplexIconController>()!.OnPointerDown(null!);
+        _game.Host.Advance(0.6f);
+        var zone = InvZonesInstancesController.Instance!.InvZones.Single();
+        var picture = zone.Transform.Find("Box")!.Position;
+
+        _game.Host.Drag(Frame(part.Transform.Position), Frame(picture + new Vector3(dx, dy, 0)), 20);
+        _game.Host.Advance(1f);
+
+        Assert.True(zone.Transform.Find(fitted)!.GameObject.ActiveSelf);
+        Assert.Null(Bar.FindObjectInInventory(item));
+        _game.AssertNoProblems();
+    }
+
+    private static Vector2 Frame(Vector3 world) => new(683 + world.X, 384 - world.Y);
+
     [Fact]
     public void The_map_lists_the_shipped_locations_over_two_levels_and_opens_from_the_hud()
     {
