@@ -135,4 +135,39 @@ public sealed class PausingWindowTests : IDisposable
         Assert.Equal("60 s", LabelText(window, "SkipTimeValue"));
         _game.AssertNoProblems();
     }
+
+    [Theory]
+    [InlineData("GameModeWindow", "AdvancedToggle")]
+    [InlineData("GameModeWindow", "HardcoreToggle")]
+    public void A_click_on_a_toggles_label_sets_the_toggle(string window, string toggle)
+    {
+        OpenOptionsFromTheHud();
+        Click(Options.Transform.Find("OptionsPage/GameModeButton")!.GameObject);
+        var target = Options.Transform.Find(window + "/" + toggle)!;
+        Assert.False(target.GameObject.GetComponent<Engine.UI.Toggle>()!.IsOn);
+
+        Click(target.Find("Label")!.GameObject);
+
+        Assert.True(target.GameObject.GetComponent<Engine.UI.Toggle>()!.IsOn);
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_click_on_a_custom_switchs_label_flips_it()
+    {
+        OpenOptionsFromTheHud();
+        Click(Options.Transform.Find("OptionsPage/GameModeButton")!.GameObject);
+        Click(Options.Transform.Find("GameModeWindow/CustomToggle")!.GameObject);
+        var sparkles = Options.Transform.Find("CustomModeWindow/SparklesToggle")!;
+        var toggle = sparkles.GameObject.GetComponent<Engine.UI.Toggle>()!;
+        var before = toggle.IsOn;
+
+        // The label's far end, well away from the box.
+        var label = sparkles.Find("Label")!;
+        _game.Host.Click(FrameOf(label) + new Vector2(100, 0));
+        _game.Host.Step();
+
+        Assert.NotEqual(before, toggle.IsOn);
+        _game.AssertNoProblems();
+    }
 }
