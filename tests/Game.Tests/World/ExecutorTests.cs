@@ -116,6 +116,7 @@ public sealed class ExecutorTests : WorldFixture
     [InlineData((int)STEPTYPE.SAVEACTION, 0f, "StepSaveActionExecutor: provide an event name")]
     public void A_step_whose_data_is_rejected_is_reported_and_the_list_goes_on(int kind, float seconds, string warning)
     {
+        Game.ExpectProblems(warning);
         var steps = new List<ActionStep> { new((STEPTYPE)kind) { Float1 = seconds }, new(STEPTYPE.PLAYSOUND) { String1 = "after" } };
         var completed = false;
 
@@ -131,6 +132,7 @@ public sealed class ExecutorTests : WorldFixture
     [Fact]
     public void A_step_that_throws_is_logged_and_the_list_goes_on()
     {
+        Game.ExpectProblems("InvalidOperationException: broken step");
         Executor.SetStepExecutor(STEPTYPE.SHOWVIDEO, new ThrowingExecutor());
         var steps = new List<ActionStep> { new(STEPTYPE.SHOWVIDEO), new(STEPTYPE.PLAYSOUND) { String1 = "after" } };
 

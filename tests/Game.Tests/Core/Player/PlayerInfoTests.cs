@@ -110,6 +110,7 @@ public sealed class PlayerInfoTests : IDisposable
     [Fact]
     public void Unknown_events_and_locations_read_as_not_done()
     {
+        _game.ExpectProblems("does not contain 'ghost' event. Check eventName");
         LoadWithEvents("rm_beach", 3);
 
         Assert.False(_player.IsEventDone("rm_nowhere", "e0"));

@@ -99,6 +99,7 @@ public sealed class SaveFileControllerTests : IDisposable
     [Fact]
     public void A_second_damaged_file_does_not_overwrite_the_first_copy()
     {
+        _game.ExpectProblems("Damaged save file \"save3.json\" kept as");
         _game.WriteData("save3.json", "{broken");
         Assert.Throws<CorruptedSaveException>(() => new SaveFileController("save3.json").TryLoad());
         Assert.Throws<CorruptedSaveException>(() => new SaveFileController("save3.json").TryLoad());
@@ -113,6 +114,7 @@ public sealed class SaveFileControllerTests : IDisposable
     [Fact]
     public void A_write_that_fails_midway_leaves_the_old_file_whole_and_memory_unchanged()
     {
+        _game.ExpectProblems("Could not write save file \"save0.json\"");
         var file = new SaveFileController("save0.json");
         for (var i = 0; i < 200; i++) file.SetInt("key" + i, i);
         Assert.True(file.Save());
@@ -151,6 +153,7 @@ public sealed class SaveFileControllerTests : IDisposable
     [Fact]
     public void Values_of_the_wrong_type_read_as_the_default_with_a_warning()
     {
+        _game.ExpectProblems("in \"save0.json\" holds");
         _game.WriteData("save0.json", "{\"text\":\"abc\",\"huge\":1e30,\"big\":123456789012345678901234,\"list\":[1,{\"x\":2}],\"none\":null,\"num\":\"12\",\"yes\":\"true\"}");
         var file = Reload();
 
@@ -172,6 +175,7 @@ public sealed class SaveFileControllerTests : IDisposable
     [Fact]
     public void Null_and_missing_keys_are_warned_about_and_change_nothing()
     {
+        _game.ExpectProblems("Key is null!", "Key \"missing\" not found in save file \"save0.json\"!");
         var file = new SaveFileController("save0.json");
         Assert.False(file.HasKey(null));
         Assert.Equal("d", file.GetValue(null, "d"));

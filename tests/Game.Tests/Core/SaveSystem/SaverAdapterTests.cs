@@ -30,6 +30,7 @@ public sealed class SaverAdapterTests : IDisposable
     [Fact]
     public void A_corrupted_common_file_is_replaced_by_a_fresh_one_and_kept_aside()
     {
+        _game.ExpectProblems("Damaged save file \"common.json\" kept as", "Common save file was corrupted!");
         _game.WriteData("common.json", "{\"saveSlot0\":\"Anna\",\"curr");
 
         Assert.False(SaverAdapter.CommonHasKey("saveSlot0"));
@@ -83,6 +84,7 @@ public sealed class SaverAdapterTests : IDisposable
     [Fact]
     public void A_corrupted_player_file_throws_and_a_fresh_file_replaces_it_after_delete()
     {
+        _game.ExpectProblems("Damaged save file \"save1.json\" kept as");
         var damaged = "{\"standart_Anna_rm_beach0\":7";
         _game.WriteData("save1.json", damaged);
         var announced = 0;
@@ -145,6 +147,7 @@ public sealed class SaverAdapterTests : IDisposable
     [Fact]
     public void Player_operations_without_a_player_file_warn_and_do_nothing()
     {
+        _game.ExpectProblems("No player file is loaded:");
         SaverAdapter.SetInt("k", 1);
         SaverAdapter.Save();
 

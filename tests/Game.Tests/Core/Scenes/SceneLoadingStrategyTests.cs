@@ -112,6 +112,7 @@ public sealed class SceneLoadingStrategyTests : IDisposable
     [MemberData(nameof(Strategies))]
     public void A_target_that_fails_to_load_is_reported_uncovered_and_frees_input(string strategy)
     {
+        _game.ExpectProblems("Broken");
         Install(strategy);
         var completed = false;
 
@@ -130,6 +131,7 @@ public sealed class SceneLoadingStrategyTests : IDisposable
     [Fact]
     public void The_asset_key_strategy_loads_a_scene_it_has_no_key_for_by_name_and_says_so()
     {
+        _game.ExpectProblems("Asset-key load of scene Nowhere failed; loading it by name", "Scene 'Nowhere' failed to load");
         var logic = (SceneTransitionLogicAssetKeys)Install("AssetKeys");
         var failed = new List<string>();
         logic.OnSceneLoadFailed += failed.Add;

@@ -148,6 +148,7 @@ public sealed class VideoControllerTests : IDisposable
     [Fact]
     public void An_unknown_video_is_logged_and_completes_at_once_so_the_hud_queue_goes_on()
     {
+        _game.ExpectProblems("Video nope not found!", "Video missing_too not found!", "PlayVideoHandler: video missing_too could not be played");
         Assert.False(_video.PlayClipWithSubtitles("nope", () => _completions++, null));
         Assert.Equal(1, _completions);
         Assert.Contains(_game.Host.Problems, p => p.Message.EndsWith("Video nope not found!", StringComparison.Ordinal));

@@ -82,8 +82,8 @@ public sealed class StepExecutorTests : ExecutorWorld
     [Fact]
     public void Two_global_tasks_waiting_at_once_both_end()
     {
-        var first = Run(new ActionStep(STEPTYPE.SHOWNEWGLOBALTASK) { String1 = "task_one", Bool = true }, "first");
-        var second = Run(new ActionStep(STEPTYPE.SHOWNEWGLOBALTASK) { String1 = "task_two", Bool = true }, "second");
+        var first = Run(new ActionStep(STEPTYPE.SHOWNEWGLOBALTASK) { String1 = "task_light_lamp", Bool = true }, "first");
+        var second = Run(new ActionStep(STEPTYPE.SHOWNEWGLOBALTASK) { String1 = "task_find_key", Bool = true }, "second");
 
         Assert.True(Host.RunUntil(() => first() && second()));
         Assert.Equal(new[] { "Execute first", "Execute second" }, Log);
