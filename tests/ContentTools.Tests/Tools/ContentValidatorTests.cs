@@ -38,6 +38,36 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void ADropTargetWhoseColliderMissesItsPictureIsWarnedAbout()
+    {
+        const string Stretched = "{ \"anchorMin\": [0, 0], \"anchorMax\": [1, 1], \"sizeDelta\": [0, 0] }";
+        static string Target(string name, string rect, string collider) =>
+            "{ \"name\": \"" + name + "\", \"rectTransform\": " + rect + ", \"components\": [ { \"type\": \"Image\", \"color\": \"#FFFFFF01\" }, "
+            + "{ \"type\": \"BoxCollider2D\", " + collider + " }, { \"type\": \"OnDropEvent\" } ] }";
+        var targets = string.Join(", ",
+            Target("OnTheBox", Stretched, "\"size\": [330, 300]"),
+            Target("OffTheCorner", "{ \"anchoredPosition\": [-230, 170], \"sizeDelta\": [110, 120] }", "\"size\": [110, 120]"),
+            Target("Beside", Stretched, "\"size\": [300, 300], \"offset\": [320, 0]"));
+        Write("templates/zones/box.json", "{ \"format\": 1, \"root\": { \"name\": \"Zone\", \"rectTransform\": { \"sizeDelta\": [800, 560] }, \"children\": [ "
+            + "{ \"name\": \"Box\", \"rectTransform\": { \"sizeDelta\": [360, 300] }, \"components\": [ { \"type\": \"Image\", \"sprite\": \"sprites/box\" } ], "
+            + "\"children\": [ " + targets + " ] } ] } }");
+
+        var warnings = ContentValidator.Validate(_root).Warnings.Where(w => w.Contains("drop target", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains(warnings, w => w.Contains("templates/zones/box.json: Zone/Box/OffTheCorner", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("Zone/Box/Beside", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheShippedDropTargetsCoverTheirPictures()
+    {
+        var report = ContentValidator.Validate(RepoPaths.Content);
+
+        Assert.DoesNotContain(report.Warnings, w => w.Contains("drop target", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheGeneratedSkeletonAndVideoLoadThroughTheEngine()
     {
         using var host = new Engine.Headless.HeadlessHost(RepoPaths.Content, Path.Combine(_root, "data"));

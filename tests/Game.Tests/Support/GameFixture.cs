@@ -8,7 +8,8 @@ namespace Game.Tests.Support;
 /// <summary>
 /// A fresh headless engine for a game test: temporary content and data folders (deleted afterwards), the game's
 /// component types registered, and an "EditionConfig" resource for the edition asked. Content files must be written
-/// before the engine starts, so extra ones are passed to the constructor.
+/// before the engine starts, so extra ones are passed to the constructor. A warning or error the test did not
+/// declare (<see cref="ExpectProblems"/>, <see cref="AssertNoProblems"/>) fails the test when the fixture goes.
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
@@ -31,6 +32,9 @@ public sealed class GameFixture : IDisposable
     /// <summary>The product version the test build runs as.</summary>
     public const string Version = "0.1.0";
 
+    private readonly List<string> _expected = new();
+    private bool _disposed;
+
     public string Root { get; }
     public string ContentRoot { get; }
 
@@ -50,13 +54,18 @@ public sealed class GameFixture : IDisposable
 
     public string ReadData(string name) => File.ReadAllText(DataFile(name));
 
-    /// <summary>Fails the test on warnings or errors, except those containing one of <paramref name="expected"/>.</summary>
+    /// <summary>Declares warnings or errors the test provokes: those containing one of <paramref name="expected"/>.</summary>
+    public void ExpectProblems(params string[] expected) => _expected.AddRange(expected);
+
+    /// <summary>
+    /// Fails the test on warnings or errors, except those containing one of <paramref name="expected"/> or one
+    /// declared before; the expected ones stay declared for the rest of the test.
+    /// </summary>
     public void AssertNoProblems(params string[] expected)
     {
-        var problems = Host.Problems
-            .Where(p => !expected.Any(x => p.Message.Contains(x, StringComparison.Ordinal)))
-            .ToList();
-        Assert.True(problems.Count == 0, "Unexpected log problems:\n" + string.Join("\n", problems.Select(p => p.Message)));
+        ExpectProblems(expected);
+        var problems = UndeclaredProblems();
+        Assert.True(problems.Count == 0, "Unexpected log problems:\n" + string.Join("\n", problems));
     }
 
     /// <summary>Ends this engine and starts a new one on the same content and data folders: the game's next start.</summary>
@@ -72,6 +81,8 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
+        var undeclared = _disposed ? new List<string>() : UndeclaredProblems();
+        _disposed = true;
         Host.Dispose();
         try
         {
@@ -83,10 +94,17 @@ public sealed class GameFixture : IDisposable
         catch (UnauthorizedAccessException)
         {
         }
+
+        if (undeclared.Count > 0) throw new Xunit.Sdk.XunitException("Log problems the test did not declare:\n" + string.Join("\n", undeclared));
     }
 
     private HeadlessHost StartHost() =>
         new(ContentRoot, DataPath, assemblies: new[] { typeof(GameAssembly).Assembly, typeof(GameFixture).Assembly });
+
+    private List<string> UndeclaredProblems() => Host.Problems
+        .Where(p => !_expected.Any(x => p.Message.Contains(x, StringComparison.Ordinal)))
+        .Select(p => p.Message)
+        .ToList();
 
     private static void WriteFile(string root, string relativePath, string text)
     {

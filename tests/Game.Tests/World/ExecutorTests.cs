@@ -69,6 +69,15 @@ public sealed class ExecutorTests : WorldFixture
     }
 
     [Fact]
+    public void Every_step_kind_but_the_flow_kinds_has_an_executor()
+    {
+        var flow = new[] { STEPTYPE.IF, STEPTYPE.ELSEIF, STEPTYPE.ELSE, STEPTYPE.AND };
+        var missing = Enum.GetValues<STEPTYPE>().Where(k => !flow.Contains(k) && Executor.GetStepExecutor(k) is null);
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void Steps_run_one_at_a_time_each_waiting_for_the_one_before_to_report_done()
     {
         StandInStepExecutor.Install(_log, 3, STEPTYPE.PLAYSOUND);
@@ -108,6 +117,7 @@ public sealed class ExecutorTests : WorldFixture
     [InlineData((int)STEPTYPE.SAVEACTION, 0f, "StepSaveActionExecutor: provide an event name")]
     public void A_step_whose_data_is_rejected_is_reported_and_the_list_goes_on(int kind, float seconds, string warning)
     {
+        Game.ExpectProblems(warning);
         var steps = new List<ActionStep> { new((STEPTYPE)kind) { Float1 = seconds }, new(STEPTYPE.PLAYSOUND) { String1 = "after" } };
         var completed = false;
 
@@ -123,6 +133,7 @@ public sealed class ExecutorTests : WorldFixture
     [Fact]
     public void A_step_that_throws_is_logged_and_the_list_goes_on()
     {
+        Game.ExpectProblems("InvalidOperationException: broken step");
         Executor.SetStepExecutor(STEPTYPE.SHOWVIDEO, new ThrowingExecutor());
         var steps = new List<ActionStep> { new(STEPTYPE.SHOWVIDEO), new(STEPTYPE.PLAYSOUND) { String1 = "after" } };
 

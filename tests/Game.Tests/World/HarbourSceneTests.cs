@@ -65,4 +65,57 @@ public sealed class HarbourSceneTests : IDisposable
         Assert.False(Shown("Canvas/Status/Start"));
     }
 
+    [Fact]
+    public void The_map_shows_the_current_task_or_nothing_before_the_first()
+    {
+        GameBoot.Boot(_game.Engine, "rm_harbour");
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        var map = Game.World.MapManager.Instance!;
+        var task = map.MapView!.Transform.Find("Interface/CurrentTask")!.GameObject.GetComponent<Engine.Text.TextLabel>()!;
+
+        map.OpenMap();
+        _game.Host.Advance(0.5f);
+        Assert.Equal("", task.Text);
+        map.CloseMap();
+        _game.Host.Advance(0.5f);
+
+        Game.Core.SaveSystem.SaverAdapter.SetString(Game.Interface.Hud.GameTaskController.SaveKey, "task_light_lamp");
+        map.OpenMap();
+        _game.Host.Advance(0.5f);
+
+        Assert.Equal("Light the lighthouse lamp before the ferry comes.", task.Text);
+        Assert.True(task.GameObject.ActiveInHierarchy);
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_gates_name_shows_on_hover_and_nothing_of_it_is_drawn_once_it_has_shrunk_away()
+    {
+        GameBoot.Boot(_game.Engine, "rm_harbour");
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        _game.Host.Step(2);
+        var hud = Game.Interface.Hud.InterfaceController.Instance!;
+
+        _game.Host.PointerMove(FrameOf("Gates/ToMarket"), 2);
+        _game.Host.Advance(1.5f);
+        Assert.True(hud.IsPopupShowing);
+        Assert.NotEmpty(PopupGlyphs());
+
+        _game.Host.PointerMove(new Vector2(700, 210), 2);
+        _game.Host.Advance(2f);
+
+        Assert.False(hud.IsPopupShowing);
+        Assert.Empty(PopupGlyphs());
+        _game.AssertNoProblems();
+    }
+
+    // The glyphs drawn of the popup's label ("Market square"), wherever the bubble is.
+    private IEnumerable<char> PopupGlyphs()
+    {
+        var label = WorldFixture.Find("Systems/Hud/Windows/Popup/Text").GetComponent<Engine.Text.TextLabel>()!;
+        Assert.Equal("Market square", label.Text);
+        return _game.Host.Backend.Renderer.LastFrame
+            .Where(c => c.Kind == Engine.Rendering.DrawKind.Glyph && c.Color == label.Color && c.Codepoint == 'M')
+            .Select(c => (char)c.Codepoint);
+    }
 }

@@ -50,6 +50,7 @@ public sealed class LocationControllerTests : WorldFixture
     public LocationControllerTests()
     {
         WriteScene("rm_quay", Quay);
+        Game.ExpectProblems(UseEventsAreNotObjects);
         _ = EventSystem.Current;
     }
 
@@ -127,6 +128,7 @@ public sealed class LocationControllerTests : WorldFixture
     [Fact]
     public void Leaving_a_location_whose_events_were_never_recorded_writes_no_bits()
     {
+        Game.ExpectProblems("Save system does not contain any events in rm_quay location.");
         Host.LoadScene("rm_quay");
         SaverAdapter.CommonPlayerDeleteKey("rm_quay_events");
         Location.SetActiveEvents();
@@ -182,6 +184,7 @@ public sealed class LocationControllerTests : WorldFixture
     [Fact]
     public void An_event_name_missing_from_the_list_is_reported_and_counts_as_not_done()
     {
+        Game.ExpectProblems("does not contain 'ghost' event");
         Host.LoadScene("rm_quay");
         var steps = new List<ActionStep>
         {

@@ -84,6 +84,8 @@ public static class ContentValidator
             checkedFiles += Files(root, "localization", "*.json").Count();
             _ = engine.Localization.GetAllCodePoints();
             host.Step();
+
+            DropTargetCheck.Run(root, warnings);
         }
         catch (Exception e)
         {

@@ -1,7 +1,10 @@
+using System.Globalization;
 using Engine;
 using Engine.Objects;
 using Engine.Serialization;
+using Engine.Text;
 using Engine.UI;
+using Game.Core.Localization;
 using Game.Core.Preferences;
 
 namespace Game.Core.GameModes;
@@ -15,6 +18,8 @@ public sealed class CustomModeSettings : Behaviour
 {
     public const int MinTime = 15;
     public const int TimeRange = 75;
+    public const string SETTINGS_TABLE = "Settings";
+    public const string SECONDS_KEY = "custom_seconds";
 
     private static readonly EngineScoped<List<bool>> _currentToggleOptions = new(() => Enumerable.Repeat(true, 8).ToList());
     private static readonly EngineScoped<List<int>> _currentSliderOptions = new(() => new List<int> { 60, 60 });
@@ -28,6 +33,9 @@ public sealed class CustomModeSettings : Behaviour
     [SerializeField] private Button? _buttonOk;
     [SerializeField] private Slider[] _sliders = Array.Empty<Slider>();
     [SerializeField] private Toggle[] _toggles = Array.Empty<Toggle>();
+
+    /// <summary>Each slider's time in seconds, in the order of <see cref="_sliders"/>; optional.</summary>
+    [SerializeField] private TextLabel[] _sliderValueLabels = Array.Empty<TextLabel>();
 
     private Action? _onHide;
     private readonly List<(Toggle Toggle, Action<bool> Listener)> _toggleListeners = new();
@@ -65,19 +73,14 @@ public sealed class CustomModeSettings : Behaviour
         }
 
         var settings = Settings.Instance;
-        if (!settings) return;
-        CurrentToggleOptions = Enum.GetValues<BOOLOPTIONS>().Select(o => settings.BoolGamemodeOptions[o]).ToList();
-        CurrentSliderOptions = Enum.GetValues<INTOPTIONS>().Select(o => settings.IntGamemodeOptions[o]).ToList();
-        if (settings.CurrentGamemode != 3) return;
-        for (var i = 0; i < _sliders.Length && i < CurrentSliderOptions.Count; i++)
+        if (settings)
         {
-            if (_sliders[i]) _sliders[i].SetValueWithoutNotify((CurrentSliderOptions[i] - MinTime) / (float)TimeRange);
+            CurrentToggleOptions = Enum.GetValues<BOOLOPTIONS>().Select(o => settings.BoolGamemodeOptions[o]).ToList();
+            CurrentSliderOptions = Enum.GetValues<INTOPTIONS>().Select(o => settings.IntGamemodeOptions[o]).ToList();
+            if (settings.CurrentGamemode == 3) ShowCurrentOptions();
         }
 
-        for (var j = 0; j < _toggles.Length && j < CurrentToggleOptions.Count; j++)
-        {
-            if (_toggles[j]) _toggles[j].SetIsOnWithoutNotify(CurrentToggleOptions[j]);
-        }
+        for (var i = 0; i < _sliders.Length; i++) ShowSliderValue(i);
     }
 
     protected override void OnDestroy()
@@ -108,6 +111,7 @@ public sealed class CustomModeSettings : Behaviour
         var index = IndexOf(_sliderOptions, slider.Name, "Slider");
         if (index < 0) return;
         CurrentSliderOptions[index] = (int)(slider.Value * TimeRange + MinTime);
+        ShowSliderValue(Array.IndexOf(_sliders, slider));
     }
 
     /// <summary>Keeps the toggles' states, closes, and calls back once.</summary>
@@ -130,6 +134,30 @@ public sealed class CustomModeSettings : Behaviour
     {
         GameObject.SetActive(true);
         _onHide += onComplete;
+    }
+
+    private void ShowCurrentOptions()
+    {
+        for (var i = 0; i < _sliders.Length && i < CurrentSliderOptions.Count; i++)
+        {
+            if (_sliders[i]) _sliders[i].SetValueWithoutNotify((CurrentSliderOptions[i] - MinTime) / (float)TimeRange);
+        }
+
+        for (var j = 0; j < _toggles.Length && j < CurrentToggleOptions.Count; j++)
+        {
+            if (_toggles[j]) _toggles[j].SetIsOnWithoutNotify(CurrentToggleOptions[j]);
+        }
+    }
+
+    // The label shows what the slider stands for now: its own value turned into whole seconds.
+    private void ShowSliderValue(int sliderIndex)
+    {
+        if (sliderIndex < 0 || sliderIndex >= _sliders.Length || sliderIndex >= _sliderValueLabels.Length) return;
+        var slider = _sliders[sliderIndex];
+        var label = _sliderValueLabels[sliderIndex];
+        if (!slider || !label) return;
+        var seconds = (int)(slider.Value * TimeRange + MinTime);
+        label.Text = string.Format(CultureInfo.InvariantCulture, LocalizationController.GetLocalizedString(SETTINGS_TABLE, SECONDS_KEY), seconds);
     }
 
     private int IndexOf(string[] names, string objectName, string suffix)

@@ -8,6 +8,7 @@ using Engine.Objects;
 using Engine.Scenes;
 using Game.Bonus;
 using Game.Core.Editions;
+using Game.Core.Localization;
 using Game.Core.SaveSystem;
 using Game.Core.SaveSystem.Migration;
 using Game.Core.Scenes;
@@ -43,6 +44,7 @@ public sealed class PlayerInfo : Behaviour
     public const string END_CONTENT_SENT_KEY = "Send_EndContent_Analytics";
     public const string SESSION_COUNT_KEY = "session_count";
     public const string FIRST_TIME_OPEN_KEY = "FirstTimeOpen";
+    private const string MENU_TABLE = "Menu";
 
     private const float MediaSourceWaitSeconds = 1f;
 
@@ -222,12 +224,20 @@ public sealed class PlayerInfo : Behaviour
         {
             if (!SaverAdapter.CommonPlayerGetBool(BONUS_LEVEL_AVAILABLE_KEY)
                 && IsEventDone(LastLocationInStandartProgress, LastEventInStandartProgress, LevelMode.standart))
+            {
                 SetIsBonusLevelAvailable(true);
+                QueueMenuMessage("menu_complete_standart_game");
+            }
+
             IsBonusLevelAvailable = SaverAdapter.CommonPlayerGetBool(BONUS_LEVEL_AVAILABLE_KEY);
 
             if (!SaverAdapter.CommonPlayerGetBool(BONUS_LEVEL_COMPLETE_KEY)
                 && IsEventDone(LastLocationInBonusProgress, LastEventInBonusProgress, LevelMode.bonus))
+            {
                 SetIsBonusLevelComplete(true);
+                QueueMenuMessage("menu_complete_bonus_game");
+            }
+
             IsBonusLevelComplete = SaverAdapter.CommonPlayerGetBool(BONUS_LEVEL_COMPLETE_KEY);
 
             CheckEndContentReportState();
@@ -314,9 +324,11 @@ public sealed class PlayerInfo : Behaviour
         return current == SceneNames.INITIALIZATION ? _currentScene : current;
     }
 
-    /// <summary>Before a scene switch: closes an open inventory zone and note, and forgets the open interactive.</summary>
+    /// <summary>Before a scene switch: closes the HUD's message window, an open inventory zone and note, and forgets the open interactive.</summary>
     public void ResetLocationVariables(bool isExitToMenu)
     {
+        MessageWindows.CloseOpen?.Invoke();
+
         if (_activeZone is IInventoryZone inventoryZone)
         {
             if (!isExitToMenu && _activeZone) inventoryZone.InstantClose();
@@ -396,6 +408,9 @@ public sealed class PlayerInfo : Behaviour
             sb.AppendFormat(CultureInfo.InvariantCulture, "{0} {1}", k, name).Append('\n');
         }
     }
+
+    private static void QueueMenuMessage(string key) =>
+        MessageWindows.Queue?.Invoke(LocalizationController.GetLocalizedString(MENU_TABLE, key));
 
     private static bool IsAchievementDone(int position) =>
         SaverAdapter.CommonPlayerHasKey(AchievementTable.KEY_PREFIX + position.ToString(CultureInfo.InvariantCulture));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Motion;
 using Game.Core.Cameras;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.World;
 using Game.World.Actions;
 
@@ -9,7 +10,8 @@ namespace Game.Flow.Steps;
 
 /// <summary>
 /// Moves the game camera to (x, y) of <c>PositionVector</c> over <c>Float1</c> seconds and changes its
-/// orthographic size to z over <c>Float2</c> seconds, holding the input lock; done when both have ended.
+/// orthographic size to z over <c>Float2</c> seconds, holding the input lock; done when both have ended. Tutorials
+/// are blocked from the start of a zoom away from <see cref="basePosition"/> until a zoom back to it has ended.
 /// </summary>
 public sealed class StepZoomCameraExecutor : IStepExecutor
 {
@@ -34,6 +36,9 @@ public sealed class StepZoomCameraExecutor : IStepExecutor
         }
 
         var target = step.PositionVector;
+        // No tutorial may come up over a zoomed-in view; the block lifts when the camera is back at rest.
+        var isBackToBase = Vector3.DistanceSquared(target, basePosition) < 1e-10f;
+        if (!isBackToBase) BlockTutorials(true);
         StepExecutorHelpers.Lock(step);
         var cameraTransform = camera!.Transform;
         var z = cameraTransform.Position.Z;
@@ -44,8 +49,16 @@ public sealed class StepZoomCameraExecutor : IStepExecutor
             {
                 step.IsDone = true;
                 StepExecutorHelpers.UnLock(step);
+                if (isBackToBase) BlockTutorials(false);
             });
     }
 
     public void Load(ActionStep step) => StepExecutorHelpers.UnsupportedLoad(this);
+
+    private static void BlockTutorials(bool state)
+    {
+        var hud = InterfaceController.Instance;
+        var tutorials = hud ? hud.Tutorials : null;
+        if (tutorials) tutorials!.BlockTutorials(state);
+    }
 }

@@ -34,6 +34,7 @@ public class PopupController : Behaviour
     private bool _isNewPopupReady;
     private bool _isNeedToHide;
     private bool _isSetText;
+    private readonly List<Graphic> _graphics = new();
 
     /// <summary>From the start of the grow until the shrink has finished.</summary>
     public bool IsPopupShowing { get; set; }
@@ -43,6 +44,7 @@ public class PopupController : Behaviour
     protected override void OnEnable()
     {
         _popupTransform = Transform as RectTransform;
+        SetDrawn(IsPopupShowing);
         _popupCoroutine = StartCoroutine(PopupRoutine());
         _setPopupPositionCoroutine = StartCoroutine(SetPopupPosition());
     }
@@ -145,6 +147,7 @@ public class PopupController : Behaviour
             if (!Enabled) yield break;
             Transform.LocalScale = new Vector3(0f, 0f, 1f);
             Transform.Position = GetMousePosition();
+            SetDrawn(true);
             yield return Grow();
             Transform.LocalScale = Vector3.One;
             _onShowComplete?.Invoke();
@@ -160,8 +163,18 @@ public class PopupController : Behaviour
             if (!Enabled) yield break;
             yield return Shrink();
             Transform.LocalScale = new Vector3(0f, 0f, 1f);
+            SetDrawn(false);
             IsPopupShowing = false;
         }
+    }
+
+    // A bubble shrunk to nothing still hands its label's glyphs to the renderer, which drew them as a speck left
+    // above the last hovered thing: at rest the bubble's graphics are off.
+    private void SetDrawn(bool isDrawn)
+    {
+        _graphics.Clear();
+        GetComponentsInChildren(_graphics, includeInactive: true);
+        foreach (var graphic in _graphics) graphic.Enabled = isDrawn;
     }
 
     private IEnumerator Grow()

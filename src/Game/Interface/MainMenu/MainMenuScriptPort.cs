@@ -148,6 +148,8 @@ public class MainMenuScriptPort : StaticInstance<MainMenuScriptPort>
     {
         var player = PlayerInfo.Instance;
         if (player) player.IsStoryMode = false;
+        // The bonus room is a level mode of its own; without it the systems that come up find no scene to be in.
+        PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.bonusRoom);
         PlayGame();
     }
 

@@ -1,5 +1,4 @@
 using Engine.Content;
-using Engine.Rendering;
 using Engine.Serialization;
 
 namespace Game.Interface.MainMenu;
@@ -7,7 +6,7 @@ namespace Game.Interface.MainMenu;
 /// <summary>Data asset: the small background picture of each location, by scene name.</summary>
 public sealed class MiniBackStorageContainer : DataAsset
 {
-    [SerializeField] private Dictionary<string, Sprite?> _minibacks = new();
+    [SerializeField] private MiniBackStorageDictionary _minibacks = new();
 
-    public Dictionary<string, Sprite?> Minibacks => _minibacks;
+    public MiniBackStorageDictionary Minibacks => _minibacks;
 }

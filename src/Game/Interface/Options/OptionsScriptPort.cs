@@ -53,6 +53,9 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
     [SerializeField] private string _privacyPolicy = "";
     [SerializeField] private string _support = "";
     [SerializeField] private TextLabel? _buildVersion;
+
+    /// <summary>Covers the screen under the window while it is open, so nothing beneath takes a click.</summary>
+    [SerializeField] private GameObject? _backdrop;
     public BuildData? buildData;
 
     private string? _currentPlayer;
@@ -87,6 +90,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
     protected override void OnEnable()
     {
         TimeManager.Pause = true;
+        if (_backdrop) _backdrop.SetActive(true);
         SetGamemode();
         _audioSystem = AudioSystem.Instance;
         var settings = Settings.Instance;
@@ -119,6 +123,11 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
 
         Transform.LocalMoveXTo(0f, MoveTime).SetUpdate(true);
         if (_buildVersion) _buildVersion.Text = GameEngine.Current.Platform.Version + " | " + (buildData?.BuildNumber ?? "");
+    }
+
+    protected override void OnDisable()
+    {
+        if (_backdrop) _backdrop.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -204,6 +213,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
 
     public void OnMenuClick()
     {
+        if (AfterRunningSwitch(OnMenuClick)) return;
         RaiseGoToMainMenu();
         SceneTransition.SwitchToScene(SceneNames.MAIN_MENU);
         CloseSettings();
@@ -211,6 +221,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
 
     public void OnCreditsClick()
     {
+        if (AfterRunningSwitch(OnCreditsClick)) return;
         CreditsController.returnSceneName = GameEngine.Current.Scenes.ActiveScene?.Name ?? "";
         SceneTransition.SwitchToScene(SceneNames.CREDITS, null, doNotSave: true);
         CloseSettings();
@@ -234,6 +245,23 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
     {
         var subject = Uri.EscapeDataString(GameEngine.Current.Platform.ProductName + ": I need help.");
         GameEngine.Current.Platform.OpenUrl("mailto:" + _support + "?subject=" + subject);
+    }
+
+    // A switch already under way (a gate taken as the window opened) would reject the new one, and ending the
+    // persistent systems first would leave the player in its scene without them: the window closes, which lets a
+    // switch that waits on paused steps go on, and the button's work follows once that switch has landed.
+    private bool AfterRunningSwitch(Action then)
+    {
+        if (!SceneTransition.IsLoadingInProgress) return false;
+        CloseSettings();
+        void Landed(string scene)
+        {
+            SceneTransition.OnSceneLoaded -= Landed;
+            then();
+        }
+
+        SceneTransition.OnSceneLoaded += Landed;
+        return true;
     }
 
     private GameModeSettings? GameModeWindow()

@@ -4,6 +4,7 @@ using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Text;
+using Engine.UI;
 using Game.Core.Localization;
 
 namespace Game.Interface.VideoSystem;
@@ -19,21 +20,25 @@ public sealed class SubtitleDisplayer : Behaviour
     public TextLabel? Text2;
     public float FadeTime = 0.3f;
 
-    /// <summary>The routine: run by the caller (the video controller starts it on itself).</summary>
+    /// <summary>
+    /// The routine: run by the caller (the video controller starts it on itself). The strip's own backing picture, if
+    /// it has one, shows only while a line is shown, so an empty strip never covers the film.
+    /// </summary>
     public IEnumerator Begin(SubtitleData[]? subtitles, string? localizationTableName) =>
-        CrossFade(this, Text, Text2, FadeTime, () => new SubtitlesParser(subtitles).GetForTime, localizationTableName);
+        CrossFade(this, Text, Text2, FadeTime, () => new SubtitlesParser(subtitles).GetForTime, localizationTableName, GetComponent<Graphic>());
 
     /// <summary>
     /// The cross-fade of any queue of subtitle blocks on two labels; <paramref name="makeQueue"/> builds the queue
     /// once the opening fades are done, when the subtitle clock starts. Fades run as routines of <paramref name="host"/>.
     /// </summary>
     public static IEnumerator CrossFade(Behaviour host, TextLabel? first, TextLabel? second, float fadeTime,
-        Func<Func<float, SubtitleBlock?>> makeQueue, string? localizationTableName)
+        Func<Func<float, SubtitleBlock?>> makeQueue, string? localizationTableName, Graphic? backing = null)
     {
         var shown = first;
         var spare = second;
         Prepare(shown);
         Prepare(spare);
+        ShowBacking(backing, false);
         yield return Fade(shown, 0f, Ease.OutSine, fadeTime);
         yield return Fade(spare, 0f, Ease.OutSine, fadeTime);
 
@@ -46,6 +51,7 @@ public sealed class SubtitleDisplayer : Behaviour
             var block = getForTime(clock.Time - start);
             if (block is null)
             {
+                ShowBacking(backing, false);
                 host.StartCoroutine(Fade(shown, 0f, Ease.OutSine, fadeTime));
                 yield return Fade(spare, 0f, Ease.OutSine, fadeTime);
                 if (shown) shown.GameObject.SetActive(false);
@@ -62,6 +68,7 @@ public sealed class SubtitleDisplayer : Behaviour
             current = block;
             (shown, spare) = (spare, shown);
             if (shown) shown.Text = Localize(block.Text, localizationTableName);
+            ShowBacking(backing, !string.IsNullOrEmpty(block.Text));
             host.StartCoroutine(Fade(spare, 0f, Ease.OutSine, fadeTime));
             yield return new WaitForSeconds(fadeTime / 3f);
             yield return Fade(shown, 1f, Ease.InSine, fadeTime);
@@ -77,6 +84,11 @@ public sealed class SubtitleDisplayer : Behaviour
     {
         if (!label) yield break;
         yield return label.FadeTo(alpha, time).SetEase(ease).WaitForCompletion();
+    }
+
+    private static void ShowBacking(Graphic? backing, bool isShown)
+    {
+        if (backing) backing!.Enabled = isShown;
     }
 
     private static void Prepare(TextLabel? label)

@@ -185,6 +185,12 @@ public sealed class Inventory : Behaviour, IGameSystem
         return icon;
     }
 
+    /// <summary>
+    /// A multi item got its last part: it is whole only now, so the drop targets waiting for it take this as its
+    /// arrival (<see cref="OnAddToInventory"/>).
+    /// </summary>
+    public void NotifyMultiItemComplete(string itemName) => Raise(_onAddToInventory.Value, itemName);
+
     /// <summary>Adds the item unless it is held; of a multi item, reveals one part or all of them.</summary>
     public GameObject? AddAndScaleItem(InventoryObjectData itemData, bool toAddOnlyPartIfMulti, bool isLoadingMode)
     {

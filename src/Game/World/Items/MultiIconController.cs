@@ -55,7 +55,9 @@ public class MultiIconController : IconController
         if (_text) _text.SetActive(false);
         _isReadyToDrag = true;
         var inventory = Inventory.Instance;
-        if (inventory) inventory.SetPlusActive(GameObject);
+        if (!inventory) return;
+        inventory.SetPlusActive(GameObject);
+        inventory.NotifyMultiItemComplete(GameObject.Name);
     }
 
     public bool IsMultiItemComplete() => _isReadyToDrag;

@@ -105,9 +105,10 @@ public class MapView : Behaviour
         level.ShowLevel();
     }
 
-    /// <summary>The current global task; the task banner keeps it (until it offers the text the label stays as designed).</summary>
+    /// <summary>The saved global task's text, or nothing before the first task.</summary>
     public void ShowCurrentTask()
     {
+        if (CurrentTaskText) CurrentTaskText.Text = GameTaskController.GetCurrentTaskString();
     }
 
     public void OnGameModeMapSettingsChanged()

@@ -112,6 +112,7 @@ public sealed class AudioSystemTests : IDisposable
     [Fact]
     public void Effects_take_a_free_source_and_cut_the_first_one_when_all_are_busy()
     {
+        _game.ExpectProblems("AudioSystem: the audio pack has no clip for hint.");
         Start();
         _audio.PlayEffectSound(Clip("fx"));
         _audio.PlayEffectSound(CommonSounds.click_menu);
@@ -191,6 +192,7 @@ public sealed class AudioSystemTests : IDisposable
     [InlineData(-0.2f, 0f)]
     public void A_volume_outside_0_to_1_is_logged_and_clamped(float volume, float expected)
     {
+        _game.ExpectProblems("is outside 0 to 1; using");
         _audio.AudioEffectsVolume = volume;
         Assert.Equal(expected, _audio.AudioEffectsVolume);
         Assert.Contains(_game.Host.Problems, p => p.Message.Contains("AudioEffectsVolume"));

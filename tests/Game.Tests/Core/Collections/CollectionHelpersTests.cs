@@ -46,9 +46,38 @@ public sealed class CollectionHelpersTests : IDisposable
 
         var list = Enumerable.Range(0, 20).ToList();
         list.Shuffle();
+        Assert.NotEqual(Enumerable.Range(0, 20), list);
         Assert.Equal(Enumerable.Range(0, 20), list.Order());
+        var before = list.ToList();
         list.KnuthShuffle();
+        Assert.NotEqual(before, list);
         Assert.Equal(Enumerable.Range(0, 20), list.Order());
+    }
+
+    public static TheoryData<string> Shuffles => new() { "Shuffle", "DurstenfeldShuffle", "KnuthShuffle" };
+
+    // A shuffle that leaves lists alone, or one that can only rotate them, misses most orders of three.
+    [Theory]
+    [MemberData(nameof(Shuffles))]
+    public void Every_order_of_three_comes_about_equally_often(string shuffle)
+    {
+        var counts = new Dictionary<string, int>();
+        for (var i = 0; i < 1200; i++)
+        {
+            var list = new List<char> { 'a', 'b', 'c' };
+            switch (shuffle)
+            {
+                case "Shuffle": list.Shuffle(); break;
+                case "DurstenfeldShuffle": list.DurstenfeldShuffle(); break;
+                default: list.KnuthShuffle(); break;
+            }
+
+            var order = new string(list.ToArray());
+            counts[order] = counts.GetValueOrDefault(order) + 1;
+        }
+
+        Assert.Equal(6, counts.Count);
+        Assert.All(counts.Values, n => Assert.InRange(n, 140, 260));
     }
 
     [Fact]

@@ -152,8 +152,15 @@ public sealed class DragDropHelpMethodsTests : WorldFixture
     [Fact]
     public void Pointer_world_position_goes_through_the_main_camera()
     {
-        Host.PointerMove(new Vector2(683, 384));
-        var expected = _camera.ScreenToWorldPoint(new Vector3(683, 384, 0));
-        Assert.Equal(new Vector2(expected.X, expected.Y), DragDropHelpMethods.GetPointerPosition());
+        // The 1366 x 768 frame shows 2 * size world units top to bottom around the camera: at size 384 one unit a
+        // pixel, at size 192 half a unit a pixel. (883, 184) lies 200 px right of and 200 px above the centre.
+        _camera.Transform.Position = new Vector3(100, -50, -10);
+        _camera.OrthographicSize = 384f;
+        Host.PointerMove(new Vector2(883, 184));
+        Assert.Equal(new Vector2(300, 150), DragDropHelpMethods.GetPointerPosition());
+
+        _camera.OrthographicSize = 192f;
+        Host.Step();
+        Assert.Equal(new Vector2(200, 50), DragDropHelpMethods.GetPointerPosition());
     }
 }

@@ -35,6 +35,7 @@ public sealed class EditionTests
     public void A_build_without_the_config_runs_as_the_standard_edition_with_a_warning()
     {
         using var game = new GameFixture(edition: null);
+        game.ExpectProblems("Edition config \"EditionConfig\" could not be loaded");
 
         Assert.Equal(EditionType.StandardEdition, EditionManager.Instance.CurrentEdition);
         Assert.Contains(game.Host.Problems, e => e.Message.Contains("\"EditionConfig\"", StringComparison.Ordinal));
@@ -76,6 +77,7 @@ public sealed class EditionTests
     public void An_edition_dependency_manager_swaps_objects_and_warns_about_empty_entries()
     {
         using var game = new GameFixture(EditionType.StandardEdition);
+        game.ExpectProblems("HideObject: null is null.");
         var hide = new GameObject("bonus chapter");
         var show = Inactive("buy full game");
         var go = Inactive("menu");

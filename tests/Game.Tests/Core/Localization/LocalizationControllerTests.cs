@@ -32,6 +32,7 @@ public sealed class LocalizationControllerTests : IDisposable
     [InlineData("Menu", null, "Localization string '' not found in table 'Menu'!")]
     public void A_missing_table_or_key_reads_not_found_with_one_warning(string? table, string? key, string warning)
     {
+        _game.ExpectProblems(warning);
         Assert.Equal("NOT FOUND!", LocalizationController.GetLocalizedString(table, key));
 
         Assert.Equal(warning, Assert.Single(_game.Host.Problems).Message);

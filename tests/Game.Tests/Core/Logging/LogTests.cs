@@ -37,6 +37,7 @@ public sealed class LogTests
     public void Messages_reach_the_engine_log_at_their_level()
     {
         using var game = new GameFixture();
+        game.ExpectProblems("Common save file was corrupted!", "Migration by version \"X\" failed!");
 
         Log.Info(Log.LogType.Developer, "Player file loaded save0.json", null);
         Log.Warning(Log.LogType.All, "Common save file was corrupted!", null);

@@ -4,6 +4,8 @@ using Game.Core.Editions;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Interactives;
+using Game.Interface;
+using Game.Interface.Hud;
 using Game.Story;
 using Game.Tests.Support;
 using Newtonsoft.Json;
@@ -24,12 +26,17 @@ public sealed class PlayerInfoTests : IDisposable
 
     private PlayerInfoTests(EditionType edition)
     {
-        _game = new GameFixture(edition);
+        _game = new GameFixture(edition, MenuTable);
         _analytics = CapturingAnalyticsReporter.Install();
         _player = new GameObject("PlayerInfo").AddComponent<PlayerInfo>();
         SaverAdapter.CommonSetString("saveSlot0", "Anna");
         SaverAdapter.CommonSave();
     }
+
+    private static readonly Dictionary<string, string> MenuTable = new()
+    {
+        ["localization/en/Menu.json"] = "{\"menu_complete_standart_game\": \"story done\", \"menu_complete_bonus_game\": \"bonus done\"}",
+    };
 
     public void Dispose() => _game.Dispose();
 
@@ -104,6 +111,7 @@ public sealed class PlayerInfoTests : IDisposable
     [Fact]
     public void Unknown_events_and_locations_read_as_not_done()
     {
+        _game.ExpectProblems("does not contain 'ghost' event. Check eventName");
         LoadWithEvents("rm_beach", 3);
 
         Assert.False(_player.IsEventDone("rm_nowhere", "e0"));
@@ -244,6 +252,23 @@ public sealed class PlayerInfoTests : IDisposable
         Assert.Same(zoomZone, _player.ActiveZone);
     }
 
+    [Fact]
+    public void Resetting_location_variables_closes_the_huds_message_window()
+    {
+        using var game = Game.Tests.Interface.InterfaceGame.Create();
+        var player = new GameObject("PlayerInfo").AddComponent<PlayerInfo>();
+        var hud = Game.Tests.Interface.InterfaceGame.Hud(game);
+        hud.OpenMessageWindow("leave?", false, null, null);
+        game.Host.Advance(1f);
+        Assert.True(hud.MessageWindow!.GameObject.ActiveSelf);
+
+        player.ResetLocationVariables(isExitToMenu: false);
+        game.Host.Advance(1f);
+
+        Assert.False(hud.MessageWindow.GameObject.ActiveSelf);
+        game.AssertNoProblems();
+    }
+
     public sealed class CollectorsEdition : IDisposable
     {
         private readonly PlayerInfoTests _t = new(EditionType.CollectorsEdition);
@@ -265,6 +290,59 @@ public sealed class PlayerInfoTests : IDisposable
             Assert.True(PlayerInfo.IsBonusLevelAvailable);
             Assert.False(PlayerInfo.IsBonusLevelComplete);
             Assert.True((bool)_t.PlayerFile()["bonuslevel_is_available"]!);
+            Assert.Equal(1, MessageWindowWithQueueController.QueuedCount);
+
+            // Told once: the flag is stored, so the next load queues nothing.
+            p.LoadPlayer(0);
+            Assert.Equal(1, MessageWindowWithQueueController.QueuedCount);
+            _t._game.AssertNoProblems();
+        }
+
+        [Fact]
+        public void Finishing_each_chapter_queues_its_menu_message_for_the_main_menu()
+        {
+            var p = _t._player;
+            p.LastLocationInStandartProgress = "rm_end";
+            p.LastEventInStandartProgress = "e1";
+            p.LastLocationInBonusProgress = "rm_attic";
+            p.LastEventInBonusProgress = "e0";
+            _t.LoadWithEvents("rm_end", 2);
+            SaverAdapter.CommonPlayerSetString("rm_attic_events", "[\"e0\"]");
+            p.SetEventDone("e1", "rm_end", true, LevelMode.standart);
+            p.SetEventDone("e0", "rm_attic", true, LevelMode.bonus);
+
+            p.LoadPlayer(0);
+            var host = new GameObject("MessageWindow");
+            host.SetActive(false);
+            var window = host.AddComponent<MessageWindowWithQueueController>();
+            var label = new GameObject("Text", host.Transform).AddComponent<Engine.Text.TextLabel>();
+            Designer.Set(window, "_messageText", label);
+            host.SetActive(true);
+
+            Assert.Equal("story done", label.Text);
+            Assert.Equal(1, MessageWindowWithQueueController.QueuedCount);
+            _t._game.AssertNoProblems();
+        }
+
+        [Theory]
+        [InlineData(true, true, true)]
+        [InlineData(true, false, false)]
+        [InlineData(false, true, false)]
+        public void All_content_is_done_only_with_the_bonus_chapter_and_every_achievement(bool bonusDone, bool everyAchievement, bool reported)
+        {
+            var p = _t._player;
+            p.LastLocationInBonusProgress = "rm_attic";
+            p.LastEventInBonusProgress = "e0";
+            _t.LoadWithEvents("rm_attic", 1);
+            if (bonusDone) p.SetEventDone("e0", "rm_attic", true, LevelMode.bonus);
+            var count = Game.Bonus.AchievementsController.Achievements.Count;
+            for (var k = 0; k < (everyAchievement ? count : count - 1); k++) SaverAdapter.CommonPlayerSetInt("Achievement_" + k, 1);
+            SaverAdapter.Save();
+
+            p.LoadPlayer(0);
+
+            Assert.Equal(reported, p.IsAllContentDone());
+            Assert.Equal(reported, _t._analytics.Names.Contains("EndContent"));
         }
 
         [Fact]

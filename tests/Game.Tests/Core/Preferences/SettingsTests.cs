@@ -73,6 +73,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("\"_OtherOptions\": 15, \"_MusicVolume\": 150", "_MusicVolume")]
     public void A_damaged_saved_option_is_logged_and_replaced_by_its_default(string keys, string key)
     {
+        _game.ExpectProblems("\"" + key + "\"");
         _game.WriteData("common.json", "{" + keys + "}");
         var settings = MakeSettings();
 

@@ -99,6 +99,7 @@ public sealed class SaveFileControllerTests : IDisposable
     [Fact]
     public void A_second_damaged_file_does_not_overwrite_the_first_copy()
     {
+        _game.ExpectProblems("Damaged save file \"save3.json\" kept as");
         _game.WriteData("save3.json", "{broken");
         Assert.Throws<CorruptedSaveException>(() => new SaveFileController("save3.json").TryLoad());
         Assert.Throws<CorruptedSaveException>(() => new SaveFileController("save3.json").TryLoad());
@@ -150,6 +151,7 @@ public sealed class SaveFileControllerTests : IDisposable
     [Fact]
     public void On_a_full_disk_the_damaged_file_itself_is_moved_aside_and_no_empty_copy_is_left()
     {
+        _game.ExpectProblems("Could not keep a copy of", "set aside as");
         _game.WriteData("save0.json", "{");
         FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.Full);
         var file = new SaveFileController("save0.json");
@@ -178,6 +180,7 @@ public sealed class SaveFileControllerTests : IDisposable
     [Fact]
     public void A_write_that_fails_midway_leaves_the_old_file_whole_and_memory_unchanged()
     {
+        _game.ExpectProblems("Could not write save file \"save0.json\"");
         var file = new SaveFileController("save0.json");
         for (var i = 0; i < 200; i++) file.SetInt("key" + i, i);
         Assert.True(file.Save());
@@ -216,6 +219,7 @@ public sealed class SaveFileControllerTests : IDisposable
     [Fact]
     public void Values_of_the_wrong_type_read_as_the_default_with_a_warning()
     {
+        _game.ExpectProblems("in \"save0.json\" holds");
         _game.WriteData("save0.json", "{\"text\":\"abc\",\"huge\":1e30,\"big\":123456789012345678901234,\"list\":[1,{\"x\":2}],\"none\":null,\"num\":\"12\",\"yes\":\"true\"}");
         var file = Reload();
 
@@ -245,6 +249,7 @@ public sealed class SaveFileControllerTests : IDisposable
     [InlineData("123456789012345678901234567890123456789012")]
     public void A_number_no_float_can_hold_reads_as_the_default_with_a_warning_naming_its_key(string stored)
     {
+        _game.ExpectProblems("Save key \"timer_evt_7\"");
         _game.WriteData("save0.json", "{\"timer_evt_7\":" + stored + "}");
         var file = Reload();
 
@@ -256,6 +261,7 @@ public sealed class SaveFileControllerTests : IDisposable
     [Fact]
     public void Null_and_missing_keys_are_warned_about_and_change_nothing()
     {
+        _game.ExpectProblems("Key is null!", "Key \"missing\" not found in save file \"save0.json\"!");
         var file = new SaveFileController("save0.json");
         Assert.False(file.HasKey(null));
         Assert.Equal("d", file.GetValue(null, "d"));

@@ -30,6 +30,7 @@ public sealed class SaverAdapterTests : IDisposable
     [Fact]
     public void A_corrupted_common_file_is_replaced_by_a_fresh_one_and_kept_aside()
     {
+        _game.ExpectProblems("Damaged save file \"common.json\" kept as", "Common save file was corrupted!");
         _game.WriteData("common.json", "{\"saveSlot0\":\"Anna\",\"curr");
 
         Assert.False(SaverAdapter.CommonHasKey("saveSlot0"));
@@ -72,6 +73,7 @@ public sealed class SaverAdapterTests : IDisposable
     [Fact]
     public async Task A_pipe_in_place_of_a_save_file_counts_as_damaged_is_never_opened_and_is_set_aside_whole()
     {
+        _game.ExpectProblems("Could not keep a copy of", "set aside as", "was corrupted!");
         MakePipe("common.json");
         MakePipe("save0.json");
 
@@ -145,6 +147,7 @@ public sealed class SaverAdapterTests : IDisposable
     [Fact]
     public void A_corrupted_player_file_throws_and_a_fresh_file_replaces_it_after_delete()
     {
+        _game.ExpectProblems("Damaged save file \"save1.json\" kept as");
         var damaged = "{\"standart_Anna_rm_beach0\":7";
         _game.WriteData("save1.json", damaged);
         var announced = 0;
@@ -207,6 +210,7 @@ public sealed class SaverAdapterTests : IDisposable
     [Fact]
     public void Player_operations_without_a_player_file_warn_and_do_nothing()
     {
+        _game.ExpectProblems("No player file is loaded:");
         SaverAdapter.SetInt("k", 1);
         SaverAdapter.Save();
 
@@ -219,6 +223,7 @@ public sealed class SaverAdapterTests : IDisposable
     [Fact]
     public void Deleting_all_data_removes_the_games_own_files_and_nothing_beside_them()
     {
+        _game.ExpectProblems("Damaged save file");
         var outside = Path.Combine(_game.Root, "outside");
         Directory.CreateDirectory(outside);
         File.WriteAllText(Path.Combine(outside, "save5.json"), "not ours");

@@ -79,6 +79,7 @@ public sealed class SceneTransitionTests : IDisposable
     [Fact]
     public void A_request_during_a_switch_is_refused_without_completion_but_its_first_visit_counts()
     {
+        _game.ExpectProblems("Loading new scene rejected - previous loading still in progress!");
         TestScenes.Player();
         var completions = new List<string>();
         SceneTransition.SwitchToScene("Office", () => completions.Add("Office"));
@@ -137,6 +138,7 @@ public sealed class SceneTransitionTests : IDisposable
     [InlineData("")]
     public void A_scene_the_build_does_not_hold_is_refused_before_anything_changes(string scene)
     {
+        _game.ExpectProblems("Cannot switch to scene '" + scene + "'");
         var completed = false;
         SceneTransition.SwitchToScene(scene, () => completed = true);
         _game.Host.Step(30);
@@ -151,6 +153,7 @@ public sealed class SceneTransitionTests : IDisposable
     [Fact]
     public void A_target_that_fails_to_load_keeps_the_old_scene_and_frees_input()
     {
+        _game.ExpectProblems("Broken");
         var completed = false;
         Switch("Broken", () => completed = true);
 

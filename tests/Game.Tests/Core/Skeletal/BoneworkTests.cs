@@ -31,6 +31,7 @@ public sealed class BoneworkTests : IDisposable
     [Fact]
     public void Named_animations_play_queue_and_sample_on_track_0_and_bad_names_leave_the_current_one()
     {
+        _game.ExpectProblems("Requested animation not found! dance", "Skeleton component is not assigned!");
         var skeleton = MakeSkeleton();
         Assert.True(BoneworkUtils.TryPlayAnimation(skeleton, "wave", out var wave, false, this));
         Assert.Equal("wave", wave!.Animation.Name);

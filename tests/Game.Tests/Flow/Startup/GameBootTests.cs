@@ -83,6 +83,7 @@ public sealed class GameBootTests
     public void A_damaged_save_in_a_folder_that_takes_no_writes_is_kept_and_the_profile_goes_on_in_memory(FaultyDataFiles.Fault fault, string keptIn)
     {
         using var game = Game();
+        game.ExpectProblems("The save of profile 0 was damaged and is started afresh", "Could not keep a copy of", "Could not write save file", "Damaged save file", "is left as it is", "set aside as");
         game.WriteData("common.json", """{"saveSlot0": "Marit", "currentPlayer": 0}""");
         game.WriteData("save0.json", "{");
         FaultyDataFiles.Install(game, fault);

@@ -1,5 +1,6 @@
 using Engine.Objects;
 using Game.Core.SaveSystem;
+using Game.Core.Scenes;
 using Game.Flow.Steps;
 using Game.Tests.World;
 using Game.Tests.World.Actions;
@@ -73,12 +74,34 @@ public sealed class InventoryStepExecutorTests : WorldFixture
     [Fact]
     public void A_scene_gate_to_a_non_location_leaves_the_map_alone_and_switches_on_press()
     {
+        WriteScene("BonusRoom", """{ "format": 1, "objects": [ { "name": "Room" } ] }""");
+        WriteScene("SceneTransitionFader", File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", "SceneTransitionFader.json")));
+        Player.SetCurrentScene("rm_harbour");
+        var map = new GameObject("Map").AddComponent<RecordingMap>();
+        var toLocation = new GameObject("to market").AddComponent<GateToSceneController>();
+        toLocation.SceneName = "rm_market";
         var gate = new GameObject("gate").AddComponent<GateToSceneController>();
         gate.SceneName = "BonusRoom";
         Host.Step();
+
+        // Only the gate into a location opens that location on the map.
+        Assert.Equal(new[] { "rm_market" }, map.Opened);
         Assert.True(gate.IsHintable);
         Assert.Equal("gate", gate.GetName());
         Assert.Equal(new[] { gate.GameObject }, gate.GetHintTarget(out var reset));
         Assert.False(reset);
+
+        gate.OnPointerDown(null!);
+        Assert.True(SceneTransition.IsLoadingInProgress);
+        Assert.True(Host.RunUntil(() => Game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 600));
+        Assert.Equal(new[] { "rm_market" }, map.Opened);
+        Game.AssertNoProblems();
+    }
+
+    private sealed class RecordingMap : MapManager
+    {
+        public List<string> Opened { get; } = new();
+
+        public override void OnOpenLocationByScenario(string locationName) => Opened.Add(locationName);
     }
 }

@@ -82,8 +82,8 @@ public sealed class StepExecutorTests : ExecutorWorld
     [Fact]
     public void Two_global_tasks_waiting_at_once_both_end()
     {
-        var first = Run(new ActionStep(STEPTYPE.SHOWNEWGLOBALTASK) { String1 = "task_one", Bool = true }, "first");
-        var second = Run(new ActionStep(STEPTYPE.SHOWNEWGLOBALTASK) { String1 = "task_two", Bool = true }, "second");
+        var first = Run(new ActionStep(STEPTYPE.SHOWNEWGLOBALTASK) { String1 = "task_light_lamp", Bool = true }, "first");
+        var second = Run(new ActionStep(STEPTYPE.SHOWNEWGLOBALTASK) { String1 = "task_find_key", Bool = true }, "second");
 
         Assert.True(Host.RunUntil(() => first() && second()));
         Assert.Equal(new[] { "Execute first", "Execute second" }, Log);
@@ -145,6 +145,28 @@ public sealed class StepExecutorTests : ExecutorWorld
         Assert.Equal(new Vector3(100, 50, -10), camera.Transform.Position);
         Assert.Equal(200f, camera.OrthographicSize);
         Assert.False(Locks.IsLocked);
+    }
+
+    [Fact]
+    public void Tutorials_are_blocked_from_a_zoom_in_until_the_zoom_back_to_rest_has_ended()
+    {
+        var camera = new GameObject("GameCamera").AddComponent<Camera>();
+        camera.OrthographicSize = 384f;
+        camera.GameObject.AddComponent<CameraController>();
+        var tutorials = Hud.Tutorials!;
+
+        var zoomIn = Run(new ActionStep(STEPTYPE.ZOOMCAMERA) { PositionVector = new Vector3(100, 50, 200), Float1 = 0.5f, Float2 = 0.5f });
+        Assert.True(tutorials.IsTutorialBlocked);
+        Assert.True(Host.RunUntil(zoomIn));
+        Assert.True(tutorials.IsTutorialBlocked);
+
+        var zoomOut = Run(new ActionStep(STEPTYPE.ZOOMCAMERA) { PositionVector = new Vector3(0, 0, 384), Float1 = 0.5f, Float2 = 0.5f });
+        Host.Advance(0.25f);
+        Assert.True(tutorials.IsTutorialBlocked);
+        Assert.True(Host.RunUntil(zoomOut));
+
+        Assert.False(tutorials.IsTutorialBlocked);
+        Game.AssertNoProblems();
     }
 
     private bool AtOnce(Func<bool> ended)

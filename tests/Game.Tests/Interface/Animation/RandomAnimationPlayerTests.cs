@@ -103,6 +103,7 @@ public sealed class RandomAnimationPlayerTests : IDisposable
     [Fact]
     public void Players_missing_their_fields_warn_and_start_nothing()
     {
+        _game.ExpectProblems("check all fields.");
         new GameObject("Bare").AddComponent<RandomStaticAnimationPlayer>();
         new GameObject("BareToo").AddComponent<RandomStaticEngineAnimationPlayer>();
         var messages = _game.Host.Problems.Select(p => p.Message).ToList();

@@ -153,6 +153,7 @@ public sealed class AudioControlTests : IDisposable
     [Fact]
     public void Controls_without_their_interface_control_or_channel_warn_and_stay_harmless()
     {
+        _game.ExpectProblems("Label has no Button component. Audio Will not play", "Bar has no Toggle component. Audio Will not play", "Invalid Audio Source Selected!");
         Make<UIAudioButton>("Label", _ => { }, ("_selectedClip", Clip("click")));
         Make<UIAudioSlider>("Bar", _ => { });
         Make<ForcePlayAudio>("Odd", _ => { }, ("_selectedSource", (SelectedAudioSource)7), ("_setAudio", Clip("click")));

@@ -159,6 +159,7 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void A_controller_without_a_camera_warns_and_still_registers()
     {
+        _game.ExpectProblems("CameraController: NoCamera has no Camera; the game camera is missing.");
         var controller = new GameObject("NoCamera").AddComponent<CameraController>();
         Assert.Same(controller, CameraController.Instance);
         Assert.Null(controller.Camera);

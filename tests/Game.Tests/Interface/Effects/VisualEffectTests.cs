@@ -78,6 +78,7 @@ public sealed class VisualEffectTests : IDisposable
     [Fact]
     public void A_press_highlight_fades_in_and_out_and_a_missing_target_only_warns()
     {
+        _game.ExpectProblems("Target Object is Null");
         var target = Hidden("Highlight");
         var sprite = target.AddComponent<SpriteRenderer>();
         sprite.Color = Color.White.WithAlpha(0f);
@@ -162,6 +163,7 @@ public sealed class VisualEffectTests : IDisposable
     [Fact]
     public void Special_effects_follow_the_display_option_in_every_mode_and_an_empty_list_warns()
     {
+        _game.ExpectProblems("SpecialEffectsParticles has an empty array.");
         var settings = new GameObject("Settings").AddComponent<Settings>();
         var smoke = Hidden("Smoke");
         var mist = Hidden("Mist");

@@ -44,6 +44,7 @@ public sealed class BbtControllerTests : IDisposable
     [Fact]
     public void A_key_in_no_caption_table_shows_not_found_and_names_the_tables()
     {
+        _game.ExpectProblems("BbtController: Localization key 'nowhere' not found in tables");
         _bar.ShowBbt("nowhere", null);
 
         Assert.Equal("NOT FOUND!", _bar.Typeset!.Text);

@@ -46,6 +46,7 @@ public sealed class SaveFailureNoticeTests : IDisposable
     [InlineData(Setup.DataFolderIsAFile, "blocked", "common.json")]
     public void Saves_that_fail_are_told_once_through_the_hud_and_logged_once_per_failure(Setup setup, string word, string firstFailing)
     {
+        _game.ExpectProblems("Cannot create the data folder", "Could not write save file");
         Break(setup);
         SaverAdapter.CommonSave();
         SaverAdapter.LoadPlayerFile(0);
@@ -71,6 +72,7 @@ public sealed class SaveFailureNoticeTests : IDisposable
     [Fact]
     public void A_write_that_works_again_is_logged_and_a_new_failure_after_it_is_logged_anew()
     {
+        _game.ExpectProblems("Could not write save file");
         var disk = FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.Full);
         SaverAdapter.LoadPlayerFile(0);
         Assert.False(SaverAdapter.Save());

@@ -213,6 +213,7 @@ public sealed class PlayerProfilesTests : IDisposable
     [Fact]
     public void In_a_read_only_folder_ok_on_a_damaged_save_starts_the_player_afresh_once_and_leaves_the_file_alone()
     {
+        _game.ExpectProblems("Could not keep a copy of", "Could not write save file", "Damaged save file", "is left as it is", "was corrupted!");
         Store(0, (0, "Anna"));
         _game.WriteData("save0.json", "{ this is not a save");
         FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.ReadOnly);
@@ -232,6 +233,7 @@ public sealed class PlayerProfilesTests : IDisposable
     [Fact]
     public void A_damaged_common_file_lists_the_profiles_again_from_their_own_files()
     {
+        _game.ExpectProblems("Damaged save file", "was corrupted!");
         _game.WriteData("common.json", "{\"saveSlot0\":\"Anna\",\"saveSl");
         const string anna = "{\"standart_Anna_currentScene\":\"rm_market\",\"save_version\":\"0.1.0\",\"save_edition\":0}";
         const string ben = "{\"rm_dock_events\":\"[\\\"a\\\"]\",\"standart_Ben_the_2nd_rm_dock0\":1,\"save_version\":\"0.1.0\",\"save_edition\":0}";

@@ -36,6 +36,7 @@ public sealed class SubtitleTests : IDisposable
     [MemberData(nameof(Timings))]
     public void The_queue_answers_each_time_with_its_head_block_a_blank_or_none(string blocks, float[] times, string expected)
     {
+        _game.ExpectProblems("begins before the subtitle before it ends");
         var parser = new SubtitlesParser(Blocks(blocks));
         var answers = times.Select(t => parser.GetForTime(t) switch
         {
@@ -49,6 +50,7 @@ public sealed class SubtitleTests : IDisposable
     [Fact]
     public void Blocks_keep_their_list_order_and_a_reversed_one_is_warned_about_but_kept()
     {
+        _game.ExpectProblems("Begin of subtitle bigger then end!!!! Subtitle: late");
         var blocks = SubtitlesParser.Load(Blocks("late:5-3,A:6-7"));
         Assert.Equal(new[] { (0, 5.0, 3.0, -2.0, "late"), (1, 6.0, 7.0, 1.0, "A") }, blocks.Select(b => (b.Index, b.From, b.To, b.Length, b.Text)));
         Assert.Contains(_game.Host.Problems, p => p.Message == "Begin of subtitle bigger then end!!!! Subtitle: late");
@@ -58,6 +60,7 @@ public sealed class SubtitleTests : IDisposable
     [Fact]
     public void A_timed_subtitle_text_reads_into_the_same_blocks_and_leaves_out_a_broken_block()
     {
+        _game.ExpectProblems("tide.srt: line 6: cannot read the times");
         var parser = new SRTParser("1\n00:00:01,000 --> 00:00:02,500\nFirst line\nsecond line\n\n2\n00:00:0x --> soon\nBroken\n\n3\n00:01:00,250 --> 00:01:01,000\nLast\n", "tide.srt");
         Assert.Equal(new[] { (1.0, 2.5, "First line\nsecond line"), (60.25, 61.0, "Last") }, parser.SUBTITLES.Select(b => (b.From, b.To, b.Text)));
         Assert.Contains(_game.Host.Problems, p => p.Message.StartsWith("tide.srt: line 6: cannot read the times", StringComparison.Ordinal));
@@ -67,6 +70,7 @@ public sealed class SubtitleTests : IDisposable
     [Fact]
     public void The_displayer_cross_fades_localised_lines_on_the_clock_that_starts_after_its_opening_fades()
     {
+        _game.ExpectProblems("Localization string 'Raw words' not found in table 'Subtitles'!");
         var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas));
         var displayer = new GameObject("Subs", canvas.Transform).AddComponent<SubtitleDisplayer>();
         displayer.Text = new GameObject("Line1", displayer.Transform).AddComponent<TextLabel>();

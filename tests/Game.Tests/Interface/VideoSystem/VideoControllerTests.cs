@@ -83,6 +83,31 @@ public sealed class VideoControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_subtitle_strips_backing_shows_only_while_a_line_is_shown()
+    {
+        Play("tide_cutscene");
+        var subs = Part("Subtitles");
+        var backing = subs.GetComponent<Image>()!;
+        Assert.True(_game.Host.RunUntil(() => _video.IsPlaying, 60));
+        _game.Host.Step(2);
+        Assert.False(backing.IsActiveAndEnabled);
+
+        var withLine = 0;
+        var blankWithBacking = 0;
+        Assert.True(_game.Host.RunUntil(() =>
+        {
+            var line = subs.GetComponentsInChildren<TextLabel>().Any(l => l.Alpha > 0.5f && l.Text.Length > 0);
+            if (line && backing.IsActiveAndEnabled) withLine++;
+            if (!subs.GetComponentsInChildren<TextLabel>().Any(l => l.Text.Length > 0) && backing.IsActiveAndEnabled) blankWithBacking++;
+            return _completions > 0;
+        }, 900));
+
+        Assert.True(withLine > 0);
+        Assert.Equal(0, blankWithBacking);
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
     public void A_skip_while_the_video_still_prepares_gives_the_input_back_and_completes()
     {
         Play("tide_cutscene");
@@ -124,6 +149,7 @@ public sealed class VideoControllerTests : IDisposable
     [Fact]
     public void An_unknown_video_is_logged_and_completes_at_once_so_the_hud_queue_goes_on()
     {
+        _game.ExpectProblems("Video nope not found!", "Video missing_too not found!", "PlayVideoHandler: video missing_too could not be played");
         Assert.False(_video.PlayClipWithSubtitles("nope", () => _completions++, null));
         Assert.Equal(1, _completions);
         Assert.Contains(_game.Host.Problems, p => p.Message.EndsWith("Video nope not found!", StringComparison.Ordinal));

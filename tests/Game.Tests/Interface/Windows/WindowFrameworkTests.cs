@@ -85,6 +85,7 @@ public sealed class WindowFrameworkTests : IDisposable
     [Fact]
     public void A_class_without_a_usable_template_logs_the_cast_error_and_opens_nothing()
     {
+        _game.ExpectProblems("no built-in resource at 'UI/Windows/MissingWindow'", "Couldn't cast");
         _factory.TryClose<MissingWindow>();
         Assert.Null(_factory.Show<MissingWindow>());
         Assert.Null(_factory.Show<LabelOnlyWindow>());

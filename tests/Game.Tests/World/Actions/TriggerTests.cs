@@ -119,6 +119,7 @@ public sealed class TriggerTests : WorldFixture
     [InlineData(11.0, "OnTimerEvent: saved time left")]
     public void A_countdown_saved_as_a_number_it_cannot_count_starts_again_from_its_full_length(double stored, string warning)
     {
+        Game.ExpectProblems("Save key \"timer_evt_7\"", "OnTimerEvent: saved time left");
         SaverAdapter.Instance.CurrentPlayerFile!.SetValue("timer_evt_7", stored);
 
         Find("timer").SetActive(true);

@@ -50,6 +50,7 @@ public sealed class GateTests : IDisposable
     [Fact]
     public void A_gate_to_a_scene_the_build_lacks_is_refused_and_the_location_stays()
     {
+        _game.ExpectProblems("Cannot switch to scene 'rm_Nowhere'");
         _game.Host.Click(Frame(-300, 0));
         _game.Host.Step(30);
 

@@ -88,6 +88,7 @@ public sealed class HighlightAndPanelTests : IconWorld
     [Fact]
     public void Without_an_item_the_highlighter_warns_naming_its_object()
     {
+        Game.ExpectProblems("You are trying to highlight null inv item. Check reference on Lamp object");
         var lamp = new GameObject("Lamp");
         lamp.AddComponent<InventoryItemHighlighter>();
         Host.Step();

@@ -155,6 +155,7 @@ public sealed class IconDragTests : IconWorld
     [Fact]
     public void Two_requests_by_one_object_need_two_releases_before_the_frame_hides()
     {
+        Game.ExpectProblems("gear: the inventory slot template holds no highlighter reference");
         var icon = Add("i01").GetComponent<IconController>()!;
         var frame = icon.OptionalHighlighter!;
         // The door's own highlighter holds a request too; the crate asks twice on top.

@@ -60,6 +60,27 @@ public sealed class MarketDragTests : IDisposable
     }
 
     [Fact]
+    public void The_stall_lights_the_frame_of_the_tide_key_once_the_key_is_whole()
+    {
+        GameBoot.Boot(_game.Engine, "rm_market");
+        Assert.True(_game.Host.RunUntil(() => SceneTransition.CurrentSceneName == "rm_market" && !SceneTransition.IsLoadingInProgress, 600));
+        _game.Host.Step(2);
+        Engine.Objects.GameObject? frame = null;
+        foreach (var tooth in new[] { "get_tooth_1", "get_tooth_2", "get_tooth_3" })
+        {
+            if (frame is not null) Assert.False(frame.ActiveSelf);
+            _game.Host.Click(Frame(WorldFixture.Find(tooth).Transform.Position));
+            _game.Host.Advance(1.5f);
+            frame = Inventory.Instance!.FindObjectInInventory("inv_tidekey")!.GetComponent<IconController>()!.OptionalHighlighter;
+            Assert.NotNull(frame);
+        }
+
+        Assert.True(frame!.ActiveSelf);
+        Assert.True(WorldFixture.Find("Stall").GetComponent<InventoryItemHighlighter>()!.IsHighlighted);
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
     public void Resting_the_pointer_on_an_icon_grows_it_and_shows_the_item_name_until_the_pointer_leaves()
     {
         GameBoot.Boot(_game.Engine, "rm_market");

@@ -43,6 +43,28 @@ public sealed class WorldSystemsContentTests : IDisposable
 
     private InventoryObjectData Item(string name) => _game.Engine.Assets.Load<InventoryObjectData>("Items/" + name + ".asset")!;
 
+    [Theory]
+    [InlineData("inv_wick")]
+    [InlineData("inv_tidekey")]
+    public void The_shipped_slots_carry_a_highlight_frame_for_each_waiting_target(string item)
+    {
+        var icon = Bar.AddAndScaleItem(Item(item), false, false)!.GetComponent<IconController>()!;
+        var frame = icon.OptionalHighlighter;
+        Assert.NotNull(frame);
+        Assert.False(frame!.ActiveSelf);
+        var first = new GameObject("first target");
+        var second = new GameObject("second target");
+
+        icon.HighlightItem(true, first);
+        icon.HighlightItem(true, second);
+        icon.HighlightItem(false, first);
+        Assert.True(frame.ActiveInHierarchy);
+        icon.HighlightItem(false, second);
+
+        Assert.False(frame.ActiveSelf);
+        _game.AssertNoProblems();
+    }
+
     [Fact]
     public void The_systems_come_up_with_the_catalogue_in_save_order_and_an_item_zone_by_address()
     {
@@ -67,6 +89,31 @@ public sealed class WorldSystemsContentTests : IDisposable
         Assert.False(zone.GameObject.ActiveSelf);
         _game.AssertNoProblems();
     }
+
+    [Theory]
+    [InlineData("inv_wick", "WickFitted", 0, 0)]
+    [InlineData("inv_crank", "CrankFitted", 0, 0)]
+    [InlineData("inv_wick", "WickFitted", 120, -90)]
+    [InlineData("inv_crank", "CrankFitted", -130, 100)]
+    public void A_part_dropped_anywhere_on_the_music_box_picture_is_fitted(string item, string fitted, float dx, float dy)
+    {
+        var box = Bar.AddItemToInventory(Item("inv_musicbox"))!;
+        var part = Bar.AddItemToInventory(Item(item))!;
+        _game.Host.Step();
+        box.GetComponent<ComplexIconController>()!.OnPointerDown(null!);
+        _game.Host.Advance(0.6f);
+        var zone = InvZonesInstancesController.Instance!.InvZones.Single();
+        var picture = zone.Transform.Find("Box")!.Position;
+
+        _game.Host.Drag(Frame(part.Transform.Position), Frame(picture + new Vector3(dx, dy, 0)), 20);
+        _game.Host.Advance(1f);
+
+        Assert.True(zone.Transform.Find(fitted)!.GameObject.ActiveSelf);
+        Assert.Null(Bar.FindObjectInInventory(item));
+        _game.AssertNoProblems();
+    }
+
+    private static Vector2 Frame(Vector3 world) => new(683 + world.X, 384 - world.Y);
 
     [Fact]
     public void The_map_lists_the_shipped_locations_over_two_levels_and_opens_from_the_hud()

@@ -27,6 +27,7 @@ public sealed class MigrationControllerTests : IDisposable
     [InlineData("{\"progress\":5,\"save_versiom\":\"0.1.0.0\",\"save_edition\":0}")]
     public void A_file_without_a_stored_version_is_kept_aside_then_emptied_and_stamped(string content)
     {
+        _game.ExpectProblems("has no save version and is started afresh");
         var file = LoadAndRead(content);
 
         Assert.Equal(content, _game.ReadData("save0.json.corrupted"));
@@ -41,6 +42,7 @@ public sealed class MigrationControllerTests : IDisposable
     [Fact]
     public void When_no_copy_can_be_kept_the_upgrade_empties_nothing()
     {
+        _game.ExpectProblems("Could not keep a copy of", "Could not write save file", "Migration by version");
         const string content = "{\"progress\":5,\"save_versiom\":\"0.1.0.0\"}";
         _game.WriteData("save0.json", content);
         FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.Full);
