@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 using Engine.Headless;
 
@@ -21,6 +22,20 @@ internal static class BenchHost
         var host = new HeadlessHost(contentFolder, dataFolder, assemblies: assemblies.Length == 0 ? null : assemblies, logLevel: LogLevel.Warning);
         host.Backend.Renderer.KeepLastFrame = false;
         return host;
+    }
+
+    /// <summary>The repository's own content folder, found from this source file or from the binaries.</summary>
+    public static string ShippedContent([CallerFilePath] string source = "")
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(source) ?? "" })
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new InvalidOperationException("The repository's content folder was not found.");
     }
 
     public static void Release(HeadlessHost host, string folder)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
 using Game;
@@ -21,7 +20,7 @@ public class FxShowcaseBenchmark
     public void Setup()
     {
         _data = Path.Combine(Path.GetTempPath(), "bench-fx-" + Guid.NewGuid().ToString("N"));
-        _host = new HeadlessHost(FindContent(), _data, assemblies: new[] { typeof(GameAssembly).Assembly }, logLevel: Engine.Diagnostics.LogLevel.Warning);
+        _host = new HeadlessHost(BenchHost.ShippedContent(), _data, assemblies: new[] { typeof(GameAssembly).Assembly }, logLevel: Engine.Diagnostics.LogLevel.Warning);
         _host.Backend.Renderer.KeepLastFrame = false;
         _host.LoadScene("fx_demo");
 
@@ -43,18 +42,5 @@ public class FxShowcaseBenchmark
     {
         _host.Dispose();
         if (Directory.Exists(_data)) Directory.Delete(_data, true);
-    }
-
-    private static string FindContent([CallerFilePath] string source = "")
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(source) ?? "" })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("The repository's content folder was not found.");
     }
 }

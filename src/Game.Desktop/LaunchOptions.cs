@@ -26,15 +26,21 @@ public sealed class LaunchOptions
     /// <summary>A window size asked for on the command line, else null (the saved or reference size).</summary>
     public Engine.Mathematics.Vector2Int? WindowSize { get; set; }
 
-    /// <summary>Reads "WIDTHxHEIGHT"; null for anything else.</summary>
+    /// <summary>Reads "WIDTHxHEIGHT" of two positive whole numbers; null for anything else.</summary>
     public static Engine.Mathematics.Vector2Int? ParseSize(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
         var parts = text.Split('x', 'X');
-        return parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w > 0 && h > 0
+        const System.Globalization.NumberStyles digits = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        return parts.Length == 2 && int.TryParse(parts[0], digits, culture, out var w) && int.TryParse(parts[1], digits, culture, out var h) && w > 0 && h > 0
             ? new Engine.Mathematics.Vector2Int(w, h)
             : null;
     }
+
+    /// <summary>A window size cut to the screen on each side it is larger; an unknown screen leaves it as it is.</summary>
+    public static Engine.Mathematics.Vector2Int FitToScreen(Engine.Mathematics.Vector2Int size, Engine.Mathematics.Vector2Int? screen) =>
+        screen is { } s && s.x > 0 && s.y > 0 ? new Engine.Mathematics.Vector2Int(Math.Min(size.x, s.x), Math.Min(size.y, s.y)) : size;
 
     /// <summary>The content folder: beside the executable when shipped, else the nearest "content" folder above the working folder.</summary>
     public static string FindContentRoot()

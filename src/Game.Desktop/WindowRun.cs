@@ -7,11 +7,13 @@ namespace Game.Desktop;
 /// <summary>The default run: the game in a desktop window.</summary>
 internal static class WindowRun
 {
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, TextWriter error)
     {
+        var asked = options.WindowSize;
+        var fitted = asked is { } size ? LaunchOptions.FitToScreen(size, ScreenProbe.Size()) : (Engine.Mathematics.Vector2Int?)null;
         var backend = new RaylibBackend(new RaylibBackendOptions
         {
-            WindowSize = options.WindowSize,
+            WindowSize = fitted,
             FullScreen = options.FullScreen ?? false,
 
             // A mode or size asked for on the command line holds for this run, whatever the saved options say.
@@ -21,7 +23,10 @@ internal static class WindowRun
         {
             using var engine = new GameEngine(Launcher.EngineOptionsFor(options), backend);
             engine.Log.AddSink(new ConsoleLogSink());
-            if (!Game.Core.Localization.StartLanguage.Apply(engine, options.Language, System.Globalization.CultureInfo.CurrentUICulture, Console.Error)) return Launcher.UnknownLanguage;
+            if (fitted != asked) engine.Log.Info($"Window size {asked!.Value.x}x{asked.Value.y} is larger than the screen; the window opens at {fitted!.Value.x}x{fitted.Value.y}.");
+            if (!Launcher.TryLockDataFolder(engine, error, out var folderLock)) return 1;
+            using var heldFolder = folderLock;
+            if (!Game.Core.Localization.StartLanguage.Apply(engine, options.Language, System.Globalization.CultureInfo.CurrentUICulture, error)) return Launcher.UnknownLanguage;
             try
             {
                 backend.Open(engine);

@@ -30,9 +30,26 @@ public static class Generation
         }
 
         var written = new List<string>();
-        var problems = ClipartPicker.Pick(ClipartEntry.Read(Path.Combine(manifests, "clipart.json")), source, contentRoot, written);
+        var manifest = ClipartManifest.Read(Path.Combine(manifests, "clipart.json"));
+        var problems = ClipartPicker.Pick(manifest.Drawings, source, contentRoot, written, manifest.Grade);
         foreach (var p in problems) Console.Error.WriteLine("clipart: " + p);
-        Console.WriteLine($"Wrote {written.Count} drawings into {Path.Combine(contentRoot, ClipartPicker.Folder)}");
+        Console.WriteLine($"Wrote {written.Count} drawings into {Path.Combine(contentRoot, "sprites")}");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    public static int Places(string contentRoot, string manifests, string source)
+    {
+        if (!Directory.Exists(source))
+        {
+            Console.Error.WriteLine($"No clipart at {source}: install it with 'apt-get install -y openclipart-png' or pass --source.");
+            return 1;
+        }
+
+        var written = new List<string>();
+        using var composer = new PlaceComposer(Path.Combine(contentRoot, "fonts"), source);
+        var problems = composer.Generate(PlaceManifest.Read(Path.Combine(manifests, "places.json")), contentRoot, written);
+        foreach (var p in problems) Console.Error.WriteLine("places: " + p);
+        Console.WriteLine($"Wrote {written.Count} places into {Path.Combine(contentRoot, ArtGenerator.Folder)}");
         return problems.Count == 0 ? 0 : 1;
     }
 

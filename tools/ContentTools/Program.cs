@@ -39,7 +39,7 @@ public static class Program
         });
         root.Subcommands.Add(checkPng);
 
-        var manifestsOption = new Option<DirectoryInfo?>("--manifests") { Description = "Folder of art.json, clipart.json and sounds.json (default: the tools' own).", Recursive = true };
+        var manifestsOption = new Option<DirectoryInfo?>("--manifests") { Description = "Folder of art.json, clipart.json, places.json and sounds.json (default: the tools' own).", Recursive = true };
         root.Options.Add(manifestsOption);
 
         var art = new Command("art", "Draw the generated backgrounds, panels, stand-ins and atlases into sprites/generated/.");
@@ -55,6 +55,12 @@ public static class Program
         clipart.Options.Add(source);
         clipart.SetAction(p => Generation.Clipart(ContentRoot(p.GetValue(contentOption)), Manifests(p.GetValue(manifestsOption)), p.GetValue(source)?.FullName ?? Art.ClipartPicker.DefaultSource));
         root.Subcommands.Add(clipart);
+
+        var places = new Command("places", "Paint the places of places.json from clipart over generated backdrops into sprites/generated/ (needs Debian's openclipart-png).");
+        var placesSource = new Option<DirectoryInfo?>("--source") { Description = "The collection's png/ folder (default: " + Art.ClipartPicker.DefaultSource + ")." };
+        places.Options.Add(placesSource);
+        places.SetAction(p => Generation.Places(ContentRoot(p.GetValue(contentOption)), Manifests(p.GetValue(manifestsOption)), p.GetValue(placesSource)?.FullName ?? Art.ClipartPicker.DefaultSource));
+        root.Subcommands.Add(places);
 
         var skeleton = new Command("skeleton", "Write the demo skeleton (the tide clock's works) into skeletons/generated/.");
         skeleton.SetAction(p => Generation.Skeleton(ContentRoot(p.GetValue(contentOption))));
@@ -77,7 +83,7 @@ public static class Program
         });
         root.Subcommands.Add(validate);
 
-        var generate = new Command("generate", "Everything generated: art, sounds, the skeleton and the video (clipart is separate: it needs its package).");
+        var generate = new Command("generate", "Everything generated: art, sounds, the skeleton and the video (clipart and places are separate: they need the clipart package).");
         generate.SetAction(p => Generation.All(ContentRoot(p.GetValue(contentOption)), Manifests(p.GetValue(manifestsOption))));
         root.Subcommands.Add(generate);
 

@@ -156,7 +156,10 @@ public sealed partial class AssetDatabase : IDisposable
         var loader = FirstLoader(type, entry.Extension);
         if (loader < 0) throw new ContentLoadException(requestedBy ?? relative, null, $"no reader turns '{relative}' into {type.Name}");
         if (TryLoadEntry(entry, "", loader, type, out var asset, out var error)) return asset!;
-        throw new ContentLoadException(requestedBy ?? relative, null, error!);
+        var owner = requestedBy ?? relative;
+        // The failure was reported under its own file; a picture's sprite failing with its texture is that one fault.
+        if (error!.StartsWith(owner + ": ", StringComparison.Ordinal)) throw new ContentLoadException(owner, null, error[(owner.Length + 2)..]);
+        throw new ContentLoadException(owner, null, error);
     }
 
     private bool TryLoadEntry(AssetEntry entry, string part, int loaderIndex, Type type, out object? asset, out string? error)

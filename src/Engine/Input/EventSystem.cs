@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
@@ -435,7 +436,7 @@ public sealed class EventSystem
         _colliderBuffer.Clear();
         var count = results.Count - start;
         // The ray meets the nearest colliders first: the limit keeps those, then sorting puts the topmost first.
-        results.Sort(start, count, NearestFirst.Instance);
+        CollectionsMarshal.AsSpan(results).Slice(start, count).Sort(CompareNearest);
         var max = raycaster?.MaxRayIntersections ?? 0;
         if (max > 0 && count > max)
         {
@@ -443,8 +444,12 @@ public sealed class EventSystem
             count = max;
         }
 
-        results.Sort(start, count, TopmostFirst.Instance);
+        CollectionsMarshal.AsSpan(results).Slice(start, count).Sort(CompareTopmost);
     }
+
+    // Sorting through an IComparer wraps it in a new delegate on every call; these are made once.
+    private static readonly Comparison<RaycastResult> CompareNearest = NearestFirst.Instance.Compare;
+    private static readonly Comparison<RaycastResult> CompareTopmost = TopmostFirst.Instance.Compare;
 
     private sealed class NearestFirst : IComparer<RaycastResult>
     {

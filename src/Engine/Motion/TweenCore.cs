@@ -171,8 +171,11 @@ internal abstract class TweenCore
         Split(to, from, out var toLoop, out var toPos);
         if (to >= from)
         {
+            // Position moves before rendering, so callbacks fired on the way (a sequence's items, a child's
+            // completion) read the time this step moves to: at an end, the full duration.
             while (CompletedLoops < toLoop)
             {
+                Position = Duration;
                 RenderAt(CompletedLoops, Duration, callbacks);
                 if (!Active) return;
                 if (callbacks && !Invoke(OnStepComplete)) return;
@@ -182,6 +185,7 @@ internal abstract class TweenCore
                 if (!Active) return;
             }
 
+            Position = toPos;
             RenderAt(toLoop, toPos, callbacks);
         }
         else
@@ -193,6 +197,7 @@ internal abstract class TweenCore
             }
 
             CompletedLoops = toLoop;
+            Position = toPos;
             RenderAt(toLoop, toPos, callbacks);
         }
 

@@ -66,7 +66,7 @@ public abstract class EngineObject
         GameEngine.Current.Objects.RequestDestroy(obj, delay);
     }
 
-    /// <summary>Destroys at once. Use only where a Part needs the object gone within the same frame.</summary>
+    /// <summary>Destroys at once, for callers that need the object gone before the frame goes on; prefer <see cref="Destroy"/>.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;

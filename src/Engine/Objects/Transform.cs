@@ -244,7 +244,9 @@ public class Transform : Component
 
         MarkDirty();
         OnParentChanged(worldPositionStays);
-        GameEngine.CurrentOrNull?.Objects.RefreshHierarchyActivation(go);
+        var engine = GameEngine.CurrentOrNull;
+        engine?.FindSystem<Rendering.RenderSystem>()?.NoteCanvasTreeChanged();
+        engine?.Objects.RefreshHierarchyActivation(go);
     }
 
     /// <summary>Hook for rect transforms, whose placement depends on the parent's rectangle.</summary>

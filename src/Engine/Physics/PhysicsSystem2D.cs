@@ -455,7 +455,7 @@ public sealed class PhysicsSystem2D
             _sweep[n++] = c;
         }
 
-        Array.Sort(_sweep, 0, n, SweepOrder.Instance);
+        _sweep.AsSpan(0, n).Sort(CompareSweep);
         _triggerNext.Clear();
         for (var i = 0; i < n; i++)
         {
@@ -584,6 +584,10 @@ public sealed class PhysicsSystem2D
         }
     }
 
+    // Sorting through an IComparer wraps it in a new delegate on every call; these are made once.
+    private static readonly Comparison<Collider2D> CompareSweep = SweepOrder.Instance.Compare;
+    private static readonly Comparison<Collider2D> CompareZ = ZOrder.Instance.Compare;
+
     private sealed class SweepOrder : IComparer<Collider2D>
     {
         public static readonly SweepOrder Instance = new();
@@ -633,7 +637,7 @@ public sealed class PhysicsSystem2D
             if (Accepts(c, layerMask) && c.OverlapPoint(point)) results.Add(c);
         }
 
-        if (results.Count > 1) results.Sort(ZOrder.Instance);
+        if (results.Count > 1) results.Sort(CompareZ);
         return results.Count;
     }
 

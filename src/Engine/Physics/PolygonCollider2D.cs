@@ -41,15 +41,15 @@ public sealed class PolygonCollider2D : Collider2D
         ShapeChanged();
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (_points.Length < 3) WarnOnce(ref _warned, $"a polygon needs at least three points, it has {_points.Length}; it takes part in nothing.");
-    }
-
+    // Checked when the shape is first needed, not on enable: code adds the collider, then gives it its points.
     internal override void BuildWorldShape(WorldShape shape, in Matrix4x4 m)
     {
-        if (_points.Length < 3) return;
+        if (_points.Length < 3)
+        {
+            WarnOnce(ref _warned, $"a polygon needs at least three points, it has {_points.Length}; it takes part in nothing.");
+            return;
+        }
+
         shape.Kind = ShapeKind.Polygon;
         shape.SetPoints(_points.Length);
         var o = Offset;

@@ -12,6 +12,7 @@ public sealed class PlatformInfo
     private readonly string _dataPath;
     private readonly List<string> _startupProblems = new();
     private bool _dataFolderMade;
+    private bool _dataFolderProblemTold;
 
     internal PlatformInfo(GameEngine engine)
     {
@@ -57,13 +58,21 @@ public sealed class PlatformInfo
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    _engine.Log.Error($"Cannot create the data folder '{_dataPath}': {e.Message}");
+                    // Asked for at every save: tried again each time, told once.
+                    if (!_dataFolderProblemTold) _engine.Log.Error($"Cannot create the data folder '{_dataPath}': {e.Message}");
+                    _dataFolderProblemTold = true;
                 }
             }
 
             return _dataPath;
         }
     }
+
+    /// <summary>
+    /// The file operations saves make in the data folder: the real disk, or a test's stand-in that fails as a full or
+    /// read-only disk would.
+    /// </summary>
+    public IDataFiles DataFiles { get; set; } = new DiskDataFiles();
 
     public string PlatformName => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
 
@@ -111,11 +120,13 @@ public sealed class PlatformInfo
     public void Quit() => _engine.Quit();
 
     /// <summary>
-    /// Deletes every file and folder inside <see cref="DataPath"/> (the folder itself stays). Refuses, with a
-    /// warning, when the data folder is a path that must never be wiped (a drive root, the home folder, a system
-    /// folder, or a folder holding the content or the program). Links inside are removed, never followed.
+    /// Deletes the game's own files in <see cref="DataPath"/>: the regular files directly in it whose names
+    /// <paramref name="isGameFile"/> accepts, and the folder's lock file. Nothing else there is touched: not other
+    /// files, not folders, not links (neither removed nor followed), since a data folder set on the command line can
+    /// be anything. Refuses, with a warning, a path that must never be wiped (a drive root, the home folder, a system
+    /// folder, or a folder holding the content or the program). The folder itself stays.
     /// </summary>
-    public bool DeleteAllData()
+    public bool DeleteAllData(Func<string, bool> isGameFile)
     {
         var reason = DataFolderGuard.WhyNotWipeable(_dataPath, ContentPath);
         if (reason is not null)
@@ -124,32 +135,28 @@ public sealed class PlatformInfo
             return false;
         }
 
-        if (!Directory.Exists(_dataPath)) return true;
-
-        // A data folder that is itself a link is unlinked, never followed: what it points to may hold anything.
-        if (new DirectoryInfo(_dataPath).LinkTarget is not null)
+        var files = DataFiles;
+        IReadOnlyList<string> names;
+        try
         {
-            try
-            {
-                Directory.Delete(_dataPath);
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _engine.Log.Error($"Could not remove the data folder link '{_dataPath}': {e.Message}");
-                return false;
-            }
+            if (files.GetKind(_dataPath) != DataFileKind.Folder) return true;
+            names = files.List(_dataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Error($"Could not read the data folder '{_dataPath}': {e.Message}");
+            return false;
         }
 
         var ok = true;
-        foreach (var path in Directory.EnumerateFileSystemEntries(_dataPath))
+        foreach (var name in names)
         {
+            if (name != DataFolderLock.FILE_NAME && !isGameFile(name)) continue;
+            var path = Path.Combine(_dataPath, name);
             try
             {
-                var info = new FileInfo(path);
-                var isLink = info.LinkTarget is not null;
-                if (!isLink && Directory.Exists(path)) Directory.Delete(path, recursive: true);
-                else File.Delete(path);
+                if (files.IsLink(path) || files.GetKind(path) != DataFileKind.File) continue;
+                files.Delete(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -6,11 +6,14 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Builds the frame's draw list once a frame in <see cref="FramePhase.Render"/> and hands it to the backend.
-/// <para>Draw order, back to front: world units (sprite renderers and other <see cref="Renderer"/>s, sorting groups,
-/// and canvases drawn through a camera or placed in the world) sorted by sorting layer, order in layer, depth (far
-/// first) and enable order; then screen-overlay canvases by sorting order. Inside a canvas, elements draw in
-/// hierarchy order (parents before children, siblings by index); a nested canvas with override sorting is a unit of
-/// its own. The software cursor comes last, above everything.</para>
+/// <para>Draw order, back to front: every sorting unit on one scale, by sorting layer, then order in layer; at equal
+/// layer and order world units (sprite renderers and other <see cref="Renderer"/>s, sorting groups, canvases drawn
+/// through a camera or placed in the world) come first, then screen-overlay canvases, then renderers lifted out of an
+/// overlay canvas; then depth (far first) and enable order. So a sprite at order 121 passes over an overlay canvas
+/// at 100 and a sprite at 94 stays under it. Inside a canvas, elements draw in hierarchy order (parents before
+/// children, siblings by index); a nested canvas with override sorting is a unit of its own. A renderer inside an
+/// overlay canvas's tree draws there in hierarchy order, or as a unit of its own when its layer and order are above
+/// its canvas's. The software cursor comes last, above everything.</para>
 /// <para>The graphics drawn are remembered in order, so pointer raycasts hit the topmost element first.</para>
 /// </summary>
 public sealed class RenderSystem
@@ -23,8 +26,8 @@ public sealed class RenderSystem
     private readonly List<SortingGroup> _groups = new();
     private readonly List<Graphic> _drawnGraphics = new(256);
     private RenderItem[] _items = new RenderItem[256];
-    private Canvas[] _overlays = new Canvas[16];
     private int _sequence;
+    private int _canvasTreeVersion;
 
     public RenderSystem(GameEngine engine)
     {
@@ -95,9 +98,17 @@ public sealed class RenderSystem
         if (_canvases.Contains(c)) return;
         c.Sequence = ++_sequence;
         _canvases.Add(c);
+        _canvasTreeVersion++;
     }
 
-    internal void UnregisterCanvas(Canvas c) => _canvases.Remove(c);
+    internal void UnregisterCanvas(Canvas c)
+    {
+        _canvases.Remove(c);
+        _canvasTreeVersion++;
+    }
+
+    /// <summary>Which canvas holds which renderer may have changed (a re-parent, a canvas's override sorting).</summary>
+    internal void NoteCanvasTreeChanged() => _canvasTreeVersion++;
 
     internal void RegisterCamera(Camera c)
     {
@@ -138,33 +149,33 @@ public sealed class RenderSystem
         _drawnGraphics.Clear();
         PlaceScreenCanvases();
 
-        var count = CollectWorldItems(camera);
+        var count = CollectItems(camera);
         _items.AsSpan(0, count).Sort(CompareItems);
         for (var i = 0; i < count; i++)
         {
             ref var item = ref _items[i];
-            if (item.Renderer is { } r) DrawRenderer(r);
+            if (item.Renderer is { } r) DrawRenderer(r, 1f);
             else if (item.Canvas is { } c) DrawCanvas(c);
             _items[i] = default;
-        }
-
-        var overlays = CollectOverlays();
-        for (var i = 0; i < overlays; i++)
-        {
-            DrawCanvas(_overlays[i]);
-            _overlays[i] = null!;
         }
 
         _engine.FindSystem<Platform.CursorSystem>()?.Draw();
         _engine.Backend.Renderer.Render(list);
     }
 
-    private void DrawRenderer(Renderer r)
+    /// <summary>A renderer drawn among its canvas's elements, faded with the canvas groups above it.</summary>
+    internal void DrawInCanvas(Renderer r, float alpha)
+    {
+        DrawRenderer(r, alpha);
+        _context.Alpha = alpha;
+    }
+
+    private void DrawRenderer(Renderer r, float alpha)
     {
         if (r.IsDestroyed || !r.IsActiveAndEnabled) return;
         var clips = _context.ClipDepth;
         var masks = _context.MaskDepth;
-        _context.Alpha = 1f;
+        _context.Alpha = alpha;
         try
         {
             r.Draw(_context);
@@ -195,23 +206,41 @@ public sealed class RenderSystem
         _context.Alpha = 1f;
     }
 
-    private int CollectWorldItems(Camera? camera)
+    private int CollectItems(Camera? camera)
     {
         var needed = _renderers.Count + _canvases.Count;
         if (_items.Length < needed) _items = new RenderItem[Math.Max(needed, _items.Length * 2)];
         var n = 0;
         var layers = SortingLayers;
         var useGroups = _groups.Count > 0;
+        var useCanvases = _canvases.Count > 0;
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
+            r.DrawsInCanvas = false;
             if (r.IsDestroyed) continue;
+            var layer = layers.ValueOf(r.SortingLayerId);
+            var kind = UnitKind.World;
+            var unit = useCanvases ? CanvasUnitOf(r) : null;
+            if (unit is not null && unit.RootRenderMode == RenderMode.ScreenSpaceOverlay)
+            {
+                var unitLayer = layers.ValueOf(unit.SortingLayerId);
+                if (layer < unitLayer || (layer == unitLayer && r.SortingOrder <= unit.SortingOrder))
+                {
+                    r.DrawsInCanvas = true;
+                    continue;
+                }
+
+                kind = UnitKind.LiftedFromOverlay;
+            }
+
             var pos = r.Transform.Position;
             var depth = camera?.SortDepthOf(pos) ?? pos.Z;
             ref var item = ref _items[n++];
             item = default;
             item.Renderer = r;
-            item.Layer = layers.ValueOf(r.SortingLayerId);
+            item.Kind = kind;
+            item.Layer = layer;
             item.Order = r.SortingOrder;
             item.Depth = depth;
             item.Sequence = r.RenderSequence;
@@ -236,10 +265,11 @@ public sealed class RenderSystem
         for (var i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsDestroyed || !c.IsSortingUnit || c.RootRenderMode == RenderMode.ScreenSpaceOverlay) continue;
+            if (c.IsDestroyed || !c.IsSortingUnit) continue;
             ref var item = ref _items[n++];
             item = default;
             item.Canvas = c;
+            item.Kind = c.RootRenderMode == RenderMode.ScreenSpaceOverlay ? UnitKind.Overlay : UnitKind.World;
             item.Layer = layers.ValueOf(c.SortingLayerId);
             item.Order = c.SortingOrder;
             item.Depth = c.Transform.Position.Z;
@@ -253,18 +283,27 @@ public sealed class RenderSystem
         return n;
     }
 
-    private int CollectOverlays()
+    /// <summary>The canvas sorting unit whose tree holds the renderer (its own object included), kept until the tree changes.</summary>
+    private Canvas? CanvasUnitOf(Renderer r)
     {
-        if (_overlays.Length < _canvases.Count) _overlays = new Canvas[Math.Max(_canvases.Count, _overlays.Length * 2)];
-        var n = 0;
-        for (var i = 0; i < _canvases.Count; i++)
+        if (r.CanvasTreeVersion == _canvasTreeVersion) return r.CanvasUnit;
+        Canvas? unit = null;
+        for (var p = r.Transform; p is not null && unit is null; p = p.Parent)
         {
-            var c = _canvases[i];
-            if (!c.IsDestroyed && c.IsSortingUnit && c.RootRenderMode == RenderMode.ScreenSpaceOverlay) _overlays[n++] = c;
+            var comps = p.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Canvas c && c.IsActiveAndEnabled && c.IsSortingUnit)
+                {
+                    unit = c;
+                    break;
+                }
+            }
         }
 
-        _overlays.AsSpan(0, n).Sort(CompareOverlays);
-        return n;
+        r.CanvasUnit = unit;
+        r.CanvasTreeVersion = _canvasTreeVersion;
+        return unit;
     }
 
     private static SortingGroup? FindGroup(Transform t)
@@ -281,10 +320,19 @@ public sealed class RenderSystem
         return null;
     }
 
+    /// <summary>At equal sorting layer and order: world units, then overlay canvases, then renderers lifted above theirs.</summary>
+    private enum UnitKind : byte
+    {
+        World,
+        Overlay,
+        LiftedFromOverlay,
+    }
+
     private struct RenderItem
     {
         public Renderer? Renderer;
         public Canvas? Canvas;
+        public UnitKind Kind;
         public int OuterLayer;
         public int OuterOrder;
         public float OuterDepth;
@@ -297,7 +345,6 @@ public sealed class RenderSystem
 
     // Sorting through an IComparer wraps it in a new delegate on every call; these are made once.
     private static readonly Comparison<RenderItem> CompareItems = RenderItemComparer.Instance.Compare;
-    private static readonly Comparison<Canvas> CompareOverlays = OverlayComparer.Instance.Compare;
 
     private sealed class RenderItemComparer : IComparer<RenderItem>
     {
@@ -308,6 +355,8 @@ public sealed class RenderSystem
             var c = a.OuterLayer.CompareTo(b.OuterLayer);
             if (c != 0) return c;
             c = a.OuterOrder.CompareTo(b.OuterOrder);
+            if (c != 0) return c;
+            c = ((byte)a.Kind).CompareTo((byte)b.Kind);
             if (c != 0) return c;
             // Farther (larger depth) draws first.
             c = b.OuterDepth.CompareTo(a.OuterDepth);
@@ -321,17 +370,6 @@ public sealed class RenderSystem
             c = b.Depth.CompareTo(a.Depth);
             if (c != 0) return c;
             return a.Sequence.CompareTo(b.Sequence);
-        }
-    }
-
-    private sealed class OverlayComparer : IComparer<Canvas>
-    {
-        public static readonly OverlayComparer Instance = new();
-
-        public int Compare(Canvas? a, Canvas? b)
-        {
-            var c = a!.SortingOrder.CompareTo(b!.SortingOrder);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         }
     }
 }

@@ -9,8 +9,10 @@ namespace Engine.Rendering;
 /// by sorting layer, then order in layer, then depth (z, or the camera's sort axis), then the order they were
 /// enabled; a <see cref="SortingGroup"/> above a renderer sorts its whole subtree as one unit. Each frame the render
 /// system calls <see cref="Draw"/> on every enabled renderer of an active object, in that order.
-/// <para>A renderer under a canvas is still a world renderer: it sorts with sprites, not with the canvas's
-/// elements. Canvas elements derive from <see cref="UI.Graphic"/> instead.</para>
+/// <para>A renderer inside a screen-overlay canvas's tree draws in that canvas's order: with the canvas's elements,
+/// in hierarchy order (after the graphics of its own object), or as a unit of its own at its sorting layer and order
+/// when those are above the canvas's. Under a camera or world canvas it sorts with sprites. Canvas elements derive
+/// from <see cref="UI.Graphic"/>.</para>
 /// </summary>
 public abstract class Renderer : Behaviour
 {
@@ -25,6 +27,14 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Enable sequence, the last tie-breaker of the sort.</summary>
     internal int RenderSequence;
+
+    /// <summary>The canvas sorting unit whose tree holds this renderer, as of <see cref="CanvasTreeVersion"/>.</summary>
+    internal UI.Canvas? CanvasUnit;
+
+    internal int CanvasTreeVersion = -1;
+
+    /// <summary>Set for the frame being drawn: the renderer draws inside its canvas's elements, not as a unit.</summary>
+    internal bool DrawsInCanvas;
 
     public string SortingLayerName
     {

@@ -21,6 +21,9 @@ internal sealed class Routine
     public Behaviour? Host;
     public int Generation;
     public bool Running;
+
+    /// <summary>How many of this routine's <c>MoveNext</c> calls are on the call stack now.</summary>
+    public int Executing;
     public RoutineWait Wait;
     public int ResumeFrame;
     public float ResumeTime;
@@ -33,6 +36,7 @@ internal sealed class Routine
         Stack.Clear();
         Host = null;
         Running = false;
+        Executing = 0;
         Wait = RoutineWait.None;
         Custom = null;
         Other = null;

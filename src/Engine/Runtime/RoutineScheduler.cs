@@ -7,7 +7,11 @@ namespace Engine.Runtime;
 /// <summary>
 /// Runs every routine of the engine. A routine runs to its first yield inside <c>StartCoroutine</c>, then resumes in
 /// the routine phase after <c>Update</c> (or at the end of the frame for <see cref="WaitForEndOfFrame"/>) once its
-/// wait is over. A routine that throws is ended alone and logged with its host.
+/// wait is over. A routine that throws is ended alone and logged with its host. A routine that ends before its body
+/// does (stopped, its host deactivated or destroyed, its scene unloaded, a failure) disposes its enumerators, the
+/// innermost first, so their <c>finally</c> blocks run; a <c>Dispose</c> that throws is logged and the rest go on.
+/// A routine waiting on another routine's handle resumes in the phase that routine ends in, as a nested enumerator
+/// does.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -19,6 +23,8 @@ public sealed class RoutineScheduler
     private readonly Stack<Routine> _pool = new();
     private int _stopped;
     private bool _inEndOfFrame;
+    private bool _inPhase;
+    private bool _endedInPhase;
 
     internal RoutineScheduler(GameEngine engine)
     {
@@ -68,12 +74,12 @@ public sealed class RoutineScheduler
     {
         var list = host._routines;
         if (list is null) return;
+        // Each End takes its routine out of the list; a routine a finally block starts on this host joins behind
+        // the index and keeps running.
         for (var i = list.Count - 1; i >= 0; i--)
         {
             if (i < list.Count) End(list[i]);
         }
-
-        list.Clear();
     }
 
     /// <summary>Resumes routines whose waits ended: the phase after <c>Update</c>.</summary>
@@ -83,18 +89,23 @@ public sealed class RoutineScheduler
         var frame = _engine.Clock.FrameCount;
         var time = _engine.Clock.Time;
         var count = _routines.Count;
+        _inPhase = true;
         for (var i = 0; i < count; i++)
         {
             var r = _routines[i];
             if (!r.Running) continue;
             if (IsReady(r, frame, time)) Step(r);
         }
+
+        ResumeWaitersOfEnded();
+        _inPhase = false;
     }
 
     internal void RunEndOfFramePhase()
     {
         Commit();
         _inEndOfFrame = true;
+        _inPhase = true;
         var frame = _engine.Clock.FrameCount;
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
@@ -103,7 +114,33 @@ public sealed class RoutineScheduler
             if (r.Running && r.Wait == RoutineWait.EndOfFrame && frame >= r.ResumeFrame) Step(r);
         }
 
+        ResumeWaitersOfEnded();
+        _inPhase = false;
         _inEndOfFrame = false;
+    }
+
+    /// <summary>
+    /// Routines that ended during this phase may have been waited on by routines the phase had already passed:
+    /// those resume now rather than a frame later.
+    /// </summary>
+    private void ResumeWaitersOfEnded()
+    {
+        for (var pass = 0; _endedInPhase; pass++)
+        {
+            _endedInPhase = false;
+            if (pass > MaxImmediateSteps) return;
+            ResumeWaiters(_routines);
+            ResumeWaiters(_pending);
+        }
+    }
+
+    private void ResumeWaiters(List<Routine> list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.Running && r.Wait == RoutineWait.Other && !r.Other!.IsRunning) Step(r);
+        }
     }
 
     private static bool IsReady(Routine r, int frame, float time)
@@ -138,17 +175,25 @@ public sealed class RoutineScheduler
 
             var top = r.Stack[^1];
             bool moved;
+            r.Executing++;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception e)
             {
+                r.Executing--;
                 Fail(r, "Routine on '{0}' failed and was stopped: {1}", e);
                 return;
             }
 
-            if (!r.Running) return; // stopped from inside its own body
+            r.Executing--;
+            if (!r.Running)
+            {
+                // Stopped from inside its own body: the enumerators could not be disposed while one was running.
+                if (r.Executing == 0) DisposeStack(r);
+                return;
+            }
 
             if (!moved)
             {
@@ -217,11 +262,34 @@ public sealed class RoutineScheduler
         if (!r.Running) return;
         r.Running = false;
         r.Host?._routines?.Remove(r);
-        r.Stack.Clear();
         r.Custom = null;
         r.Other = null;
         r.Task = null;
         _stopped++;
+        if (_inPhase) _endedInPhase = true;
+        if (r.Executing == 0) DisposeStack(r);
+    }
+
+    /// <summary>Disposes what is left of an ended routine's stack, the innermost enumerator first.</summary>
+    private void DisposeStack(Routine r)
+    {
+        var stack = r.Stack;
+        while (stack.Count > 0)
+        {
+            var top = stack[^1];
+            stack.RemoveAt(stack.Count - 1);
+            if (top is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                var host = r.Host;
+                var hostName = host is null ? "?" : $"{(host.HasObject ? host.GameObject.GetPath() : "?")} ({host.GetType().Name})";
+                _engine.Log.Write(LogLevel.Error, $"Routine on '{hostName}' failed while it was ended: {e.GetType().Name}: {e.Message}\n{e.StackTrace}", host);
+            }
+        }
     }
 
     private void Commit()

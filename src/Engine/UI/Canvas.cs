@@ -52,7 +52,12 @@ public sealed class Canvas : Behaviour
     public bool OverrideSorting
     {
         get => _overrideSorting;
-        set => _overrideSorting = value;
+        set
+        {
+            if (_overrideSorting == value) return;
+            _overrideSorting = value;
+            GameEngine.CurrentOrNull?.FindSystem<RenderSystem>()?.NoteCanvasTreeChanged();
+        }
     }
 
     public int SortingOrder
@@ -188,9 +193,16 @@ public sealed class Canvas : Behaviour
 
         var clips = 0;
         var masks = 0;
+        var hasRenderers = false;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
+            if (c is Renderer r)
+            {
+                hasRenderers |= r.DrawsInCanvas;
+                continue;
+            }
+
             if (c is Graphic graphic && graphic.IsActiveAndEnabled)
             {
                 graphic.Depth = drawn.Count;
@@ -212,6 +224,15 @@ public sealed class Canvas : Behaviour
 
                 if (lift) context.PopClip();
                 context.Tint = Color.White;
+            }
+        }
+
+        if (hasRenderers)
+        {
+            var system = GameEngine.Current.GetSystem<RenderSystem>();
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Renderer r && r.DrawsInCanvas) system.DrawInCanvas(r, alpha);
             }
         }
 

@@ -15,6 +15,8 @@ public sealed class CanvasGroup : Behaviour
     [SerializeField] private bool _blocksRaycasts = true;
     [SerializeField] private bool _ignoreParentGroups;
 
+    private List<Selectable>? _widgets;
+
     public float Alpha
     {
         get => _alpha;
@@ -24,7 +26,12 @@ public sealed class CanvasGroup : Behaviour
     public bool Interactable
     {
         get => _interactable;
-        set => _interactable = value;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            RefreshWidgetsBelow();
+        }
     }
 
     public bool BlocksRaycasts
@@ -36,8 +43,17 @@ public sealed class CanvasGroup : Behaviour
     public bool IgnoreParentGroups
     {
         get => _ignoreParentGroups;
-        set => _ignoreParentGroups = value;
+        set
+        {
+            if (_ignoreParentGroups == value) return;
+            _ignoreParentGroups = value;
+            RefreshWidgetsBelow();
+        }
     }
+
+    protected override void OnEnable() => RefreshWidgetsBelow();
+
+    protected override void OnDisable() => RefreshWidgetsBelow();
 
     /// <summary>The alpha every group from <paramref name="t"/> up multiplies into what it draws.</summary>
     public static float InheritedAlpha(Transform t)
@@ -72,6 +88,17 @@ public sealed class CanvasGroup : Behaviour
         }
 
         return true;
+    }
+
+    // Widgets tint by whether they can be used; what this group allows has changed for all of them.
+    private void RefreshWidgetsBelow()
+    {
+        // A group being destroyed still holds its object here, and no longer counts as enabled.
+        if (!HasObject) return;
+        var widgets = _widgets ??= new List<Selectable>();
+        GetComponentsInChildren(widgets, includeInactive: false);
+        foreach (var w in widgets) w.RefreshState();
+        widgets.Clear();
     }
 
     /// <summary>False when a group from <paramref name="t"/> up lets raycasts through.</summary>

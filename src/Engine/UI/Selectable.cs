@@ -127,6 +127,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Gives this widget keyboard focus.</summary>
     public void Select() => EventSystem.Current.SetSelectedGameObject(GameObject);
 
+    /// <summary>Re-tints after something above it (a canvas group) changed whether it can be used.</summary>
+    internal void RefreshState() => ApplyState();
+
     /// <summary>Re-tints the target graphic for the current state.</summary>
     protected void ApplyState()
     {

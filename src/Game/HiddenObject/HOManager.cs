@@ -1,5 +1,6 @@
 using Engine.Objects;
 using Engine.Serialization;
+using Game.Core.Singletons;
 
 namespace Game.HiddenObject;
 
@@ -7,14 +8,10 @@ namespace Game.HiddenObject;
 /// The hidden-object manager, a persistent system; may be absent, and callers test for it. What the core, the
 /// interface and the world call of it; the hidden-object work fills in the rest.
 /// </summary>
-public class HOManager : Behaviour
+public class HOManager : Singleton<HOManager>
 {
-    private static readonly Core.EngineScoped<HOManager?> _instance = new();
-
     [SerializeField] private HODialogWinController? _dialogWin;
     [SerializeField] private MiniTaskPanelController? _miniTaskPanel;
-
-    public static HOManager? Instance => _instance.Value;
 
     /// <summary>Raised when the open hidden-object scene closes.</summary>
     public event Action? OnCurrentHoClosed;
@@ -25,16 +22,6 @@ public class HOManager : Behaviour
     public HODialogWinController? DialogWin => _dialogWin;
 
     public MiniTaskPanelController? MiniTaskPanel => _miniTaskPanel;
-
-    protected override void Awake()
-    {
-        if (!_instance.Value) _instance.Value = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
-    }
 
     protected void RaiseCurrentHoClosed() => OnCurrentHoClosed?.Invoke();
 }

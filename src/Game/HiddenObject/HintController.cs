@@ -1,7 +1,7 @@
 using Engine.Objects;
+using Game.Core.Hints;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Core.Settings;
-using SettingsComponent = Game.Core.Settings.Settings;
 
 namespace Game.HiddenObject;
 
@@ -35,15 +35,15 @@ public class HintController
         var hints = _instance.Value;
         if (hints is null) return;
         hints.ReadHintOption();
-        SettingsComponent.OnGameModeSettingsChanged -= hints.ReadHintOption;
-        SettingsComponent.OnGameModeSettingsChanged += hints.ReadHintOption;
+        Settings.OnGameModeSettingsChanged -= hints.ReadHintOption;
+        Settings.OnGameModeSettingsChanged += hints.ReadHintOption;
         hints.CustomHint = SaverAdapter.IsPlayerFileLoaded() ? SaverAdapter.CommonPlayerGetString(CUSTOM_HINT_KEY, "") : "";
     }
 
     public static void UnLoad()
     {
         var hints = _instance.Value;
-        if (hints is not null) SettingsComponent.OnGameModeSettingsChanged -= hints.ReadHintOption;
+        if (hints is not null) Settings.OnGameModeSettingsChanged -= hints.ReadHintOption;
     }
 
     /// <summary>False while more than two hints are shown or when no hint condition holds.</summary>
@@ -71,7 +71,7 @@ public class HintController
 
     private void ReadHintOption()
     {
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         IsHintEnabled = !settings || settings.BoolGamemodeOptions[BOOLOPTIONS.HINT];
     }
 }

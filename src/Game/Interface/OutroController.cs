@@ -2,6 +2,7 @@ using Engine;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
+using Game.Interface.Hud;
 
 namespace Game.Interface;
 

@@ -7,6 +7,9 @@ namespace Game.Services;
 /// <summary>The terms-of-use and privacy acceptance view; its accept button raises <see cref="OnAccept"/>.</summary>
 public sealed class GDPRView : Behaviour
 {
+    /// <summary>Common key set once the player has accepted the terms.</summary>
+    public const string TERMS_ACCEPTED_KEY = "TermsAccepted";
+
     [SerializeField] private Button? _acceptButton;
 
     public event Action? OnAccept;

@@ -23,7 +23,7 @@ public sealed class PersonalDataWindow : Behaviour
 
     public void AcceptTerms()
     {
-        SaverAdapter.CommonSetBool(LogoViewManager.TERMS_ACCEPTED_KEY, true);
+        SaverAdapter.CommonSetBool(GDPRView.TERMS_ACCEPTED_KEY, true);
         SaverAdapter.CommonSave();
     }
 }

@@ -1,26 +1,16 @@
 using Engine.Objects;
 using Game.Core;
+using Game.Core.Singletons;
 
 namespace Game.Story;
 
 /// <summary>The diary. Only what the action steps add is here; its pages come with the story work.</summary>
-public class DiaryManager : Behaviour
+public class DiaryManager : StaticInstance<DiaryManager>
 {
-    private static readonly EngineScoped<DiaryManager?> _instance = new();
-
     private readonly Dictionary<DiaryName, List<string>> _notes = new();
     private readonly List<GameObject> _movedObjects = new();
 
-    public static DiaryManager? Instance => _instance.Value;
-
     public IReadOnlyList<GameObject> MovedObjects => _movedObjects;
-
-    protected override void Awake() => _instance.Value = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
-    }
 
     public virtual void AddNote(DiaryName diaryName, string text)
     {

@@ -1,9 +1,12 @@
 using Engine;
 using Engine.Objects;
+using Game.Core.Hints;
 using Game.Core.Logging;
 using Game.Core.Player;
+using Game.Core.Scenes;
 using Game.HiddenObject;
 using Game.Interface;
+using Game.Interface.Hud;
 
 namespace Game.World;
 
@@ -107,5 +110,5 @@ public abstract class AreaController : Behaviour
     }
 
     private static bool ShowsInventoryPanel(string areaName) =>
-        areaName.StartsWith("rm_", StringComparison.Ordinal) && areaName != "rm_outro" && areaName != "rm_credits";
+        SceneNames.IsLocation(areaName);
 }

@@ -7,12 +7,12 @@ using Engine.UI;
 using Game.Core;
 using Game.Core.Logging;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.Singletons;
 using Game.Core.Startup;
+using Game.Core.Timers;
 using Game.World.Actions;
-using Game.World.Actions.Executors;
 using Game.World.Zones;
-using GameSettings = Game.Core.Settings.Settings;
 
 namespace Game.World;
 
@@ -66,19 +66,21 @@ public sealed class Executor : Behaviour, IGameSystem
     {
         Initialize();
         Load();
-        GameSettings.OnGoToMainMenu += StopAndDestroy;
+        Settings.OnGoToMainMenu += StopAndDestroy;
     }
 
     protected override void OnDestroy()
     {
-        GameSettings.OnGoToMainMenu -= StopAndDestroy;
+        Settings.OnGoToMainMenu -= StopAndDestroy;
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
+        RoutineHost.Release(this);
         IsLoaded = false;
     }
 
     public void Initialize()
     {
         _instance.Value = this;
+        RoutineHost.Current = this;
         DontDestroyOnLoadObjectsHandler.Add(GameObject);
         IsInitialized = true;
         _onInitialized.Value?.Invoke();
@@ -225,7 +227,7 @@ public sealed class Executor : Behaviour, IGameSystem
                 if (particles) particles.UpdateState();
                 break;
             case STEPTYPE.CHANGESTATICANIM:
-                Executors.StepChangeStaticAnim.ResetStep(step);
+                if (GetStepExecutor(step.Steptype) is IResettableStepExecutor resettable) resettable.ResetStep(step);
                 break;
         }
     }
@@ -275,7 +277,7 @@ public sealed class Executor : Behaviour, IGameSystem
 
     private void StopAndDestroy()
     {
-        GameSettings.OnGoToMainMenu -= StopAndDestroy;
+        Settings.OnGoToMainMenu -= StopAndDestroy;
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
         Unload();
         Destroy(GameObject);
@@ -368,14 +370,7 @@ public sealed class Executor : Behaviour, IGameSystem
 
     private static string NameOf(GameObject? action) => action ? action.Name : "null";
 
-    // Kinds whose executors are not in this build yet have no entry; a step of such a kind is skipped with a warning.
-    private static Dictionary<STEPTYPE, IStepExecutor> CreateRegistry() => new()
-    {
-        [STEPTYPE.PUTONLOCATION] = new StepPutOnLocationExecutor(),
-        [STEPTYPE.REMOVEFROMLOCATION] = new StepRemoveFromLocationExecutor(),
-        [STEPTYPE.SAVEACTION] = new StepSaveActionExecutor(),
-        [STEPTYPE.SETINPUT] = new StepSetInputExecutor(),
-        [STEPTYPE.WAITFORSECONDS] = new StepWaitForSecondsExecutor(),
-        [STEPTYPE.ENGINEEVENT] = new StepEngineEventExecutor(),
-    };
+    // Filled by the game's step registry when an engine starts; a step of a kind without an entry is skipped with a
+    // warning.
+    private static Dictionary<STEPTYPE, IStepExecutor> CreateRegistry() => new();
 }

@@ -3,16 +3,16 @@ using Engine.Objects;
 using Engine.Scenes;
 using Engine.Serialization;
 using Game.Core;
+using Game.Core.Hints;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Core.Settings;
 using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.HiddenObject;
 using Game.Story;
-using Game.World.Inventory;
+using Game.World.Items;
 using Game.World.Zones;
 using Newtonsoft.Json;
-using GameSettings = Game.Core.Settings.Settings;
 
 namespace Game.World;
 
@@ -53,14 +53,14 @@ public class InvZonesInstancesController : AreaController, IGameSystem
     {
         Initialize();
         DontDestroyOnLoadObjectsHandler.Add(GameObject);
-        GameSettings.OnGoToMainMenu += StopAndDestroy;
+        Settings.OnGoToMainMenu += StopAndDestroy;
         Load();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        GameSettings.OnGoToMainMenu -= StopAndDestroy;
+        Settings.OnGoToMainMenu -= StopAndDestroy;
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
         Unload();
     }
@@ -77,7 +77,7 @@ public class InvZonesInstancesController : AreaController, IGameSystem
         _isPlusSettingOn = IsPlusOn();
         if (!_isSubscribed)
         {
-            GameSettings.OnGameModeSettingsChanged += OnPlusSettingsChanged;
+            Settings.OnGameModeSettingsChanged += OnPlusSettingsChanged;
             _isSubscribed = true;
         }
 
@@ -90,7 +90,7 @@ public class InvZonesInstancesController : AreaController, IGameSystem
     {
         foreach (var handle in _handles) handle.Release();
         _handles.Clear();
-        if (_isSubscribed) GameSettings.OnGameModeSettingsChanged -= OnPlusSettingsChanged;
+        if (_isSubscribed) Settings.OnGameModeSettingsChanged -= OnPlusSettingsChanged;
         _isSubscribed = false;
         IsLoaded = false;
     }
@@ -99,7 +99,7 @@ public class InvZonesInstancesController : AreaController, IGameSystem
     public override void LoadAreaSpecific(Action? onComplete)
     {
         var icons = new List<ComplexIconController>();
-        var inventory = Inventory.Inventory.Instance;
+        var inventory = Inventory.Instance;
         if (inventory)
         {
             foreach (var obj in inventory.InventoryList)
@@ -335,7 +335,7 @@ public class InvZonesInstancesController : AreaController, IGameSystem
 
     private void StopAndDestroy()
     {
-        GameSettings.OnGoToMainMenu -= StopAndDestroy;
+        Settings.OnGoToMainMenu -= StopAndDestroy;
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
         Destroy(GameObject);
     }
@@ -349,7 +349,7 @@ public class InvZonesInstancesController : AreaController, IGameSystem
 
     private static bool IsPlusOn()
     {
-        var settings = GameSettings.Instance;
+        var settings = Settings.Instance;
         return !settings || !settings.BoolGamemodeOptions.TryGetValue(BOOLOPTIONS.PLUSITEMS, out var on) || on;
     }
 }

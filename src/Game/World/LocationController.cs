@@ -1,9 +1,11 @@
 using System.Globalization;
 using Engine;
+using Engine.Events;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Bonus;
 using Game.Core;
+using Game.Core.Hints;
 using Game.Core.Localization;
 using Game.Core.Logging;
 using Game.Core.Player;
@@ -11,10 +13,11 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.HiddenObject;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using Game.Services;
+using Game.Services.Reporting;
 using Game.World.Actions;
-using Game.World.Actions.Executors;
 using Game.World.Gates;
 using Newtonsoft.Json;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
@@ -314,7 +317,7 @@ public class LocationController : AreaController
         if (hud) hud.CloseMessageWindow();
         BonusRoomController.Mode = PlayerInfo.CurrentLevelMode;
         PlayerInfo.SetCurrentLevelMode(LevelMode.bonusRoom);
-        SceneTransition.SwitchToScene(PlayerInfo.BONUS_ROOM_SCENE);
+        SceneTransition.SwitchToScene(SceneNames.BONUS_ROOM);
     }
 
     /// <summary>Clears the location's mini-game saves, resets its hidden-object scenes and active bits (for scene bindings).</summary>
@@ -391,7 +394,7 @@ public class LocationController : AreaController
     private void ExpeditionLoad()
     {
         Log.Info(Log.LogType.Developer, "Loaded location " + SceneName + " in expedition mode", this);
-        if (_areaName.StartsWith("rm_", StringComparison.Ordinal))
+        if (_areaName.StartsWith(SceneNames.LOCATION_PREFIX, StringComparison.Ordinal))
         {
             foreach (var obj in _locationCollectibles)
             {
@@ -456,19 +459,5 @@ public class LocationController : AreaController
         }
     }
 
-    private static void Raise<T>(Action<T>? handlers, T value)
-    {
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<T>)handler)(value);
-            }
-            catch (Exception e)
-            {
-                GameEngine.CurrentOrNull?.Log.Exception(e);
-            }
-        }
-    }
+    private static void Raise<T>(Action<T>? handlers, T value) => Handlers.InvokeEach(handlers, value);
 }

@@ -1,21 +1,24 @@
 using Engine;
+using Engine.Events;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.Editions;
+using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
-using Game.Core.Settings;
 using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.Services;
+using Game.Services.Reporting;
 using Game.World.Actions;
 using Game.World.Map;
-using GameSettings = Game.Core.Settings.Settings;
 
 namespace Game.World;
 
@@ -81,7 +84,7 @@ public class MapManager : Singleton<MapManager>, IGameSystem
         if (!ReferenceEquals(Instance, this)) return;
         _isRegistered = true;
         DontDestroyOnLoadObjectsHandler.Add(GameObject);
-        GameSettings.OnGoToMainMenu += StopAndDestroy;
+        Settings.OnGoToMainMenu += StopAndDestroy;
         Initialize();
         Load();
     }
@@ -90,7 +93,7 @@ public class MapManager : Singleton<MapManager>, IGameSystem
     {
         if (_isRegistered)
         {
-            GameSettings.OnGoToMainMenu -= StopAndDestroy;
+            Settings.OnGoToMainMenu -= StopAndDestroy;
             Unload();
         }
 
@@ -143,8 +146,8 @@ public class MapManager : Singleton<MapManager>, IGameSystem
             level.OnLocationClick += OnLocationClick;
         }
 
-        GameSettings.OnGameModeSettingsChanged -= OnGameModeChanged;
-        GameSettings.OnGameModeSettingsChanged += OnGameModeChanged;
+        Settings.OnGameModeSettingsChanged -= OnGameModeChanged;
+        Settings.OnGameModeSettingsChanged += OnGameModeChanged;
         LocationController.OnLocationLoaded -= OnLocationLoaded;
         LocationController.OnLocationLoaded += OnLocationLoaded;
         BindMapButton();
@@ -158,7 +161,7 @@ public class MapManager : Singleton<MapManager>, IGameSystem
             if (level) level.OnLocationClick -= OnLocationClick;
         }
 
-        GameSettings.OnGameModeSettingsChanged -= OnGameModeChanged;
+        Settings.OnGameModeSettingsChanged -= OnGameModeChanged;
         LocationController.OnLocationLoaded -= OnLocationLoaded;
         if (_boundButton) _boundButton.OnClick.RemoveListener(OpenMap);
         _boundButton = null;
@@ -370,7 +373,7 @@ public class MapManager : Singleton<MapManager>, IGameSystem
     {
         if (_currentLevel)
         {
-            var settings = GameSettings.Instance;
+            var settings = Settings.Instance;
             var icons = !settings || !settings.BoolGamemodeOptions.TryGetValue(BOOLOPTIONS.MAPICONS, out var on) || on;
             if (icons) _currentLevel.UpdateLocationsCompletionStatus();
             else _currentLevel.HideGameModeStatuses();
@@ -403,7 +406,7 @@ public class MapManager : Singleton<MapManager>, IGameSystem
 
     private void StopAndDestroy()
     {
-        GameSettings.OnGoToMainMenu -= StopAndDestroy;
+        Settings.OnGoToMainMenu -= StopAndDestroy;
         if (ReferenceEquals(Instance, this)) Instance = null;
         Destroy(GameObject);
     }
@@ -414,20 +417,5 @@ public class MapManager : Singleton<MapManager>, IGameSystem
         if (audio) audio.PlayEffectSound(sound);
     }
 
-    private void RaiseMapOpen()
-    {
-        var handlers = _onMapOpen.Value;
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                GameEngine.Current.Log.Exception(e, this);
-            }
-        }
-    }
+    private void RaiseMapOpen() => Handlers.InvokeEach(_onMapOpen.Value, this);
 }

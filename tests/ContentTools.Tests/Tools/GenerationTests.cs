@@ -24,10 +24,12 @@ public sealed class GenerationTests : IDisposable
     {
         var art = ArtManifest.Read(Path.Combine(Manifests, "art.json"));
         var sounds = SoundEntry.Read(Path.Combine(Manifests, "sounds.json"));
-        var clipart = ClipartEntry.Read(Path.Combine(Manifests, "clipart.json"));
+        var clipart = ClipartManifest.Read(Path.Combine(Manifests, "clipart.json"));
+        var places = PlaceManifest.Read(Path.Combine(Manifests, "places.json"));
         var expected = art.Outputs()
             .Concat(sounds.Select(s => SoundGenerator.Folder + s.Name + ".wav"))
-            .Concat(clipart.Select(c => ClipartPicker.Folder + c.Name + ".png"))
+            .Concat(clipart.Outputs())
+            .Concat(places.Outputs())
             .Append(SkeletonGenerator.Folder + SkeletonGenerator.Name + ".skeleton")
             .Append(VideoGenerator.Folder + VideoGenerator.Name + ".video")
             .Append(VideoGenerator.Folder + VideoGenerator.Name + "_atlas.png")
@@ -42,7 +44,8 @@ public sealed class GenerationTests : IDisposable
     [Fact]
     public void TheClipartFolderHoldsOnlyTheStorysNames()
     {
-        var names = ClipartEntry.Read(Path.Combine(Manifests, "clipart.json")).Select(c => c.Name).ToHashSet();
+        var outputs = ClipartManifest.Read(Path.Combine(Manifests, "clipart.json")).Outputs().ToList();
+        var names = outputs.Where(o => o.StartsWith(ClipartPicker.Folder, StringComparison.Ordinal)).Select(Path.GetFileNameWithoutExtension).ToHashSet();
 
         var files = Directory.GetFiles(Path.Combine(RepoPaths.Content, ClipartPicker.Folder)).Select(Path.GetFileNameWithoutExtension).ToList();
 

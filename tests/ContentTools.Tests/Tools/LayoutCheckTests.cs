@@ -1,5 +1,6 @@
 using ContentTools.Art;
 using ContentTools.Validation;
+using SkiaSharp;
 
 namespace ContentTools.Tests.Tools;
 
@@ -17,13 +18,14 @@ public sealed class LayoutCheckTests : IClassFixture<LayoutCheckTests.Probe>
         _probe = probe;
     }
 
-    private static readonly string Manifests = Path.Combine(RepoPaths.Root, "tools", "ContentTools", "Manifests");
-
-    internal static IReadOnlyDictionary<string, List<DrawnText>> PictureTexts()
+    // Texts as the art tools report them for the pictures the probe shows: a label on each gear piece, right
+    // across the piece, and the sign in the middle of the market's background.
+    internal static IReadOnlyDictionary<string, List<DrawnText>> PictureTexts() => new Dictionary<string, List<DrawnText>>
     {
-        using var generator = new ArtGenerator(Path.Combine(RepoPaths.Content, "fonts"));
-        return generator.Texts(ArtManifest.Read(Path.Combine(Manifests, "art.json")));
-    }
+        ["sprites/generated/gear_segment_1"] = new() { new DrawnText("piece 1", new SKRect(0, 30, 90, 60)) },
+        ["sprites/generated/gear_segment_2"] = new() { new DrawnText("piece 2", new SKRect(0, 30, 90, 60)) },
+        ["sprites/generated/bg_market"] = new() { new DrawnText("Market", new SKRect(583, 364, 783, 404)) },
+    };
 
     [Fact]
     public void Overlapping_labels_are_named_with_the_scene_both_objects_and_every_language()

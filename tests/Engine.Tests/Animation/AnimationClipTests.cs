@@ -105,6 +105,7 @@ public class AnimationClipTests : EngineFixture
     [Fact]
     public void An_unknown_clip_plays_nothing_so_waits_on_it_end()
     {
+        ExpectProblems("no clip 'open_lid'");
         var animation = _root.AddComponent<Engine.Animation.Animation>();
         animation.AddClip(Clip("slide"));
         Assert.False(animation.Play("open_lid"));
@@ -115,6 +116,7 @@ public class AnimationClipTests : EngineFixture
     [Fact]
     public void Events_fire_once_per_pass_and_loop()
     {
+        ExpectProblems("Animation event 'Nobody'");
         var fan = _root.AddComponent<ChestFan>();
         var clip = Clip("whirr", WrapMode.Loop);
         clip.AddEvent(new AnimationEvent { Time = 0f, FunctionName = "Click", IntParameter = 2 });

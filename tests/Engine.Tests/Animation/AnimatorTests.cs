@@ -122,6 +122,7 @@ public class AnimatorTests : EngineFixture
     [Fact]
     public void Unknown_states_parameters_and_clips_warn_and_leave_the_animator_working()
     {
+        ExpectProblems("controller 'anim/door.asset' has no");
         var animator = AddAnimator();
         animator.Play("Opening", 0, 0f);
         animator.Play("Ajar");
@@ -179,6 +180,7 @@ public class AnimatorTests : EngineFixture
     [Fact]
     public void Bad_controller_and_clip_data_are_named_and_skipped()
     {
+        ExpectProblems("anim/bad.asset", "anim/bad_clip.asset");
         Content.Write("anim/bad_clip.asset", """
             { "curves": [
                 { "type": "Transform", "property": "LocalPosition.x", "curve": { "keys": [ { "time": 0, "value": 0, "mode": "Linear" }, { "time": 1, "value": 10, "mode": "Linear" } ] } },
@@ -206,6 +208,7 @@ public class AnimatorTests : EngineFixture
     [Fact]
     public void Scene_files_set_controllers_and_curves()
     {
+        ExpectProblems("Animation event 'OnHalf' at 0.5s reaches no behaviour on 'Gate'");
         Content.Write("scenes/Hall.json", """
             { "format": 1, "objects": [ { "name": "Gate", "components": [
                 { "type": "Animator", "controller": "anim/door.asset", "speed": 2 },

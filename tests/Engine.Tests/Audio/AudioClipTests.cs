@@ -75,6 +75,7 @@ public class AudioClipTests : EngineFixture
     [InlineData("audio/twelvebit.wav", "12-bit")]
     public void A_clip_that_does_not_decode_warns_plays_nothing_and_ends_at_once(string path, string reason)
     {
+        ExpectProblems($"Audio clip '{path}' could not be decoded");
         var bytes = path switch
         {
             "audio/nodata.wav" => WavBytes.Encode(Array.Empty<float>())[..^8],
@@ -143,6 +144,7 @@ public class AudioClipTests : EngineFixture
     [Fact]
     public void Background_load_of_a_file_gone_from_disk_fails_with_a_warning_and_can_be_retried()
     {
+        ExpectProblems("Audio clip 'audio/lost.wav' could not be decoded");
         Content.Write("audio/lost.wav.json", """{ "loadInBackground": true }""");
         var clip = Load("audio/lost.wav", WavBytes.Encode(new[] { 0.5f }));
         File.Move(clip.SourcePath!, clip.SourcePath + ".moved");
@@ -163,6 +165,7 @@ public class AudioClipTests : EngineFixture
     [Fact]
     public void Unknown_import_setting_is_a_load_error_naming_the_file()
     {
+        ExpectProblems("loadInBackgrond: unknown setting");
         Content.Write("audio/odd.wav.json", """{ "loadInBackgrond": true }""");
         Content.Write("audio/odd.wav", WavBytes.Encode(new[] { 0f }));
 

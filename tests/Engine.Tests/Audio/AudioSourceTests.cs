@@ -164,6 +164,7 @@ public class AudioSourceTests : EngineFixture
     [Fact]
     public void A_disabled_source_plays_nothing_and_disabling_stops_it()
     {
+        ExpectProblems("Can not play a disabled audio source");
         _source.Play();
         _source.Enabled = false;
         Assert.False(_source.IsPlaying);

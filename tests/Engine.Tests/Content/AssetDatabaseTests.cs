@@ -78,6 +78,7 @@ public class AssetDatabaseTests : EngineFixture
     [Fact]
     public void A_missing_asset_is_null_with_one_warning_and_never_throws()
     {
+        ExpectProblems("no asset at 'nowhere/thing'", "empty asset address");
         Assert.Null(Assets.Load<TextFile>("nowhere/thing"));
         Assert.Null(Assets.Load<TextFile>("nowhere/thing"));
         Assert.Null(Assets.Load<TextFile>(""));
@@ -88,6 +89,7 @@ public class AssetDatabaseTests : EngineFixture
     [Fact]
     public void Bad_contents_are_reported_as_the_readers_error_and_logged_once()
     {
+        ExpectProblems("data/broken.asset: line 1: bad text");
         Content.Write("data/broken.asset", "BAD data");
 
         Assert.False(Assets.TryLoad(typeof(TextFile), "broken.asset", out _, out var error));
@@ -128,6 +130,7 @@ public class AssetDatabaseTests : EngineFixture
     [Fact]
     public void Built_in_resources_are_found_by_path_without_any_ending()
     {
+        ExpectProblems("no built-in resource at 'EditionConfig.asset'");
         Content.Write("resources/EditionConfig.asset", "edition");
         Content.Write("resources/UI/Windows/OptionsWindow.json", "window");
 
@@ -190,6 +193,7 @@ public class AssetDatabaseTests : EngineFixture
     [Fact]
     public void A_failed_async_load_completes_as_failed_so_that_no_wait_hangs()
     {
+        ExpectProblems("no asset at 'missing.asset'");
         var handle = Assets.LoadAsync<TextFile>("missing.asset");
         Host.Step();
 
@@ -255,6 +259,7 @@ public class AssetDatabaseTests : EngineFixture
     [Fact]
     public void Labels_list_addresses_and_folders_with_their_primary_keys()
     {
+        ExpectProblems("no asset at 'Dialogues/rm_hall/gone.asset'", "No asset carries the label 'Nothing'");
         Content.Write("data/VideoSettings/intro/cutscene.asset", "a");
         Content.Write("data/VideoSettings/outro.asset", "b");
         Content.Write("data/Dialogues/Common/intro.asset", "c");
@@ -280,6 +285,7 @@ public class AssetDatabaseTests : EngineFixture
     [Fact]
     public void A_malformed_labels_file_is_reported_and_leaves_no_labels()
     {
+        ExpectProblems("labels.json: Dialogues: must be a list", "No asset carries the label 'Dialogues'");
         Content.Write(AssetDatabase.LabelsFile, """{ "Dialogues": "Dialogues/" }""");
 
         Assert.Empty(Assets.GetLocations("Dialogues"));

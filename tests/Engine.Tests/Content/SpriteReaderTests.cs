@@ -55,6 +55,7 @@ public class SpriteReaderTests : EngineFixture
     [MemberData(nameof(BrokenPictures))]
     public void A_broken_picture_is_an_error_naming_the_file(string name, byte[] bytes, string problem)
     {
+        ExpectProblems(problem);
         Content.Write($"sprites/{name}.png", bytes);
 
         Assert.False(Assets.TryLoad(typeof(Sprite), name, out var asset, out var error));
@@ -62,7 +63,7 @@ public class SpriteReaderTests : EngineFixture
         Assert.Null(asset);
         Assert.StartsWith($"sprites/{name}.png: ", error);
         Assert.Contains(problem, error);
-        Assert.Single(Log.Entries, e => e.Level == LogLevel.Error && e.Message == error);
+        Assert.Equal(error, Assert.Single(Host.Problems).Message);
     }
 
     private void WriteAtlas(string sidecar)
@@ -74,6 +75,7 @@ public class SpriteReaderTests : EngineFixture
     [Fact]
     public void An_atlas_sidecar_gives_named_sprites_with_pivots_borders_and_scale()
     {
+        ExpectProblems("only sprites have named parts");
         WriteAtlas("""
             {
               "pivot": [0, 1],
@@ -113,6 +115,7 @@ public class SpriteReaderTests : EngineFixture
     [InlineData("""{ "sprites": { "a": { "rect": [0, 0, 8, 8] }""", "sprites/ui/atlas.png.json: line 1, position")]
     public void A_bad_sidecar_is_an_error_naming_the_file_and_the_place(string sidecar, string expected)
     {
+        ExpectProblems(expected);
         WriteAtlas(sidecar);
 
         Assert.False(Assets.TryLoad(typeof(Sprite), "ui/atlas#a", out _, out var error));
@@ -123,6 +126,7 @@ public class SpriteReaderTests : EngineFixture
     [Fact]
     public void A_missing_part_names_the_parts_there_are()
     {
+        ExpectProblems("has no sprite 'c'");
         WriteAtlas("""{ "sprites": { "a": { "rect": [0, 0, 8, 8] }, "b": { "rect": [8, 0, 8, 8] } } }""");
 
         Assert.False(Assets.TryLoad(typeof(Sprite), "ui/atlas#c", out _, out var error));

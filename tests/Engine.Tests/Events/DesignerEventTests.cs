@@ -89,6 +89,7 @@ public class DesignerEventTests : SceneFixture
     [Fact]
     public void Copies_call_their_own_objects()
     {
+        ExpectProblems("boom");
         WriteScene("Wired", Wired);
         Engine.Scenes.LoadScene("Wired");
         var copy = EngineObject.Instantiate(Find("Panel"));
@@ -138,6 +139,7 @@ public class DesignerEventTests : SceneFixture
     [Fact]
     public void A_binding_in_a_template_to_a_missing_method_names_the_template_place()
     {
+        ExpectProblems("has no method 'Explode'");
         WriteTemplate("ui/button", """
             { "format": 1, "root": { "id": "b", "name": "Button", "components": [
               { "type": "Valued", "onClick": [ { "target": { "ref": "b" }, "method": "Explode" } ] } ] } }

@@ -40,6 +40,7 @@ public class LocalizationManagerTests : EngineFixture
     [Fact]
     public void A_missing_key_gives_the_key_and_one_warning()
     {
+        ExpectProblems("Localization string 'nope' not found", "Localization table 'Nope' not found");
         WriteTables();
 
         Assert.Equal("nope", L.Get("Menu", "nope"));
@@ -53,6 +54,7 @@ public class LocalizationManagerTests : EngineFixture
     [Fact]
     public void An_unknown_language_is_refused_and_the_language_stays()
     {
+        ExpectProblems("Language 'fr' is not in the content");
         WriteTables();
 
         Assert.False(L.SetLanguage("fr"));
@@ -78,6 +80,7 @@ public class LocalizationManagerTests : EngineFixture
     [InlineData("", "a string table must be one JSON object")]
     public void A_malformed_table_is_logged_naming_the_file_and_reads_as_empty(string text, string problem)
     {
+        ExpectProblems(problem, "Localization string 'play' not found in table 'Menu'");
         Content.Write("localization/en/Menu.json", text);
 
         Assert.Equal("play", L.Get("Menu", "play"));
@@ -91,6 +94,7 @@ public class LocalizationManagerTests : EngineFixture
     [Fact]
     public void A_bad_entry_is_reported_and_skipped_and_the_rest_of_the_table_shows()
     {
+        ExpectProblems("localization/en/Menu.json: line 1, key");
         Content.Write("localization/en/Menu.json", """{ "play": "Play", "count": 3, "deep": { "a": "b" }, "quit": "Quit", "play": "Again" }""");
 
         Assert.Equal("Play", L.Get("Menu", "play"));
@@ -105,6 +109,7 @@ public class LocalizationManagerTests : EngineFixture
     [Fact]
     public void Table_and_language_names_never_reach_outside_the_localisation_folder()
     {
+        ExpectProblems("Localization table '../../secret' not found");
         Content.Write("secret.json", """{ "k": "leak" }""");
 
         Assert.False(L.HasTable("../../secret"));

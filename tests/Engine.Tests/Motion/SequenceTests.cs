@@ -49,6 +49,39 @@ public class SequenceTests : EngineFixture
         AssertNoProblems();
     }
 
+    public enum ElapsedProbe
+    {
+        OwnComplete,
+        AppendedCallback,
+        LastChildComplete,
+        LoopStepComplete,
+    }
+
+    [Theory]
+    [InlineData(ElapsedProbe.OwnComplete, 1f)]
+    [InlineData(ElapsedProbe.AppendedCallback, 1f)]
+    [InlineData(ElapsedProbe.LastChildComplete, 1f)]
+    [InlineData(ElapsedProbe.LoopStepComplete, 1f)] // the first of two loops
+    public void A_callback_at_the_end_reads_the_time_it_fires_at(ElapsedProbe probe, float expected)
+    {
+        var seq = Tween.Sequence();
+        float? read = null;
+        var child = _a.MoveXTo(10f, 1f).SetEase(Ease.Linear);
+        if (probe == ElapsedProbe.LastChildComplete) child.OnComplete(() => read ??= seq.Elapsed());
+        seq.Append(child);
+        switch (probe)
+        {
+            case ElapsedProbe.OwnComplete: seq.OnComplete(() => read ??= seq.Elapsed()); break;
+            case ElapsedProbe.AppendedCallback: seq.AppendCallback(() => read ??= seq.Elapsed()); break;
+            case ElapsedProbe.LoopStepComplete: seq.SetLoops(2).OnStepComplete(() => read ??= seq.Elapsed()); break;
+        }
+
+        // Frames of 0.3 s do not land on the end: the fourth one crosses it.
+        Host.Step(8, 0.3f);
+        Assert.NotNull(read);
+        Assert.Equal(expected, read!.Value, 4);
+    }
+
     [Fact]
     public void Each_step_starts_from_where_the_one_before_ended_even_when_a_frame_jumps_them()
     {
@@ -167,6 +200,7 @@ public class SequenceTests : EngineFixture
     [Fact]
     public void A_started_tween_cannot_join_a_sequence()
     {
+        ExpectProblems("cannot join a sequence");
         var playing = _a.MoveXTo(10f, 1f);
         Frames(1);
         var seq = Tween.Sequence().Append(playing);

@@ -132,6 +132,7 @@ public class TweenTests : EngineFixture
     [Fact]
     public void Set_up_is_locked_once_started()
     {
+        ExpectProblems("ignored: the tween on 'Box' has already started");
         var tween = _box.MoveXTo(100f, 1f).SetEase(Ease.Linear);
         Frames(1);
         tween.SetEase(Ease.InQuad).SetLoops(3);
@@ -213,6 +214,7 @@ public class TweenTests : EngineFixture
     [Fact]
     public void A_path_without_points_warns_and_still_completes()
     {
+        ExpectProblems("has no waypoints");
         var done = false;
         _box.PathTo(Array.Empty<Vector3>(), 0.5f).OnComplete(() => done = true);
         Frames(5);

@@ -168,6 +168,7 @@ public class GameObjectTests : EngineFixture
     [Fact]
     public void SendMessage_calls_named_method_with_argument()
     {
+        ExpectProblems("takes another kind of argument");
         var go = new GameObject("x");
         var r = go.AddComponent<Receiver>();
         go.SendMessage("OnEvent", "hello");

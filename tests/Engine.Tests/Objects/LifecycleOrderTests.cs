@@ -157,6 +157,7 @@ public class LifecycleOrderTests : EngineFixture
     [Fact]
     public void Exception_in_update_is_logged_and_others_still_run()
     {
+        ExpectProblems("InvalidOperationException: boom");
         new GameObject("Bad").AddComponent<Throws>();
         Make("A");
         Host.Step();

@@ -152,10 +152,11 @@ public class ContactTests : EngineFixture
     [Fact]
     public void A_polygon_with_too_few_points_warns_naming_the_object_and_takes_no_part()
     {
+        ExpectProblems("a polygon needs at least three points, it has 2");
         var go = new GameObject("Bad");
         go.AddComponent<PolygonCollider2D>().Points = new[] { Vector2.Zero, Vector2.One };
         Host.Step();
-        Assert.Contains(Log.AtLeast(global::Engine.Diagnostics.LogLevel.Warning), e => e.Message.Contains("'Bad'") && e.Message.Contains("three points"));
+        Assert.Contains(Log.AtLeast(global::Engine.Diagnostics.LogLevel.Warning), e => e.Message.Contains("'Bad'") && e.Message.Contains("it has 2"));
         Assert.Null(Physics2D.OverlapPoint(new Vector2(0.5f, 0.5f)));
     }
 

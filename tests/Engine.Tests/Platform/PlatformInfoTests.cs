@@ -58,40 +58,48 @@ public class PlatformInfoTests : EngineFixture
         Assert.True(Directory.Exists(path));
     }
 
+    private static bool IsSaveName(string name) => name.StartsWith("save", StringComparison.Ordinal);
+
     [Fact]
-    public void Delete_all_data_empties_the_data_folder_and_never_follows_links_out()
+    public void Delete_all_data_removes_only_the_games_files_and_the_lock_and_never_touches_links()
     {
         using var outside = new TempContent();
         outside.Write("keep/precious.txt", "mine");
+        outside.Write("save9.json", "theirs");
         var data = Engine.Platform.DataPath;
         File.WriteAllText(Path.Combine(data, "save0.json"), "{}");
-        Directory.CreateDirectory(Path.Combine(data, "shots", "deep"));
-        File.WriteAllText(Path.Combine(data, "shots", "deep", "a.png"), "x");
+        File.WriteAllText(Path.Combine(data, DataFolderLock.FILE_NAME), "");
+        File.WriteAllText(Path.Combine(data, "notes.txt"), "not the game's");
+        Directory.CreateDirectory(Path.Combine(data, "save1.json.d"));
+        File.WriteAllText(Path.Combine(data, "save1.json.d", "save2.json"), "deep");
         Directory.CreateSymbolicLink(Path.Combine(data, "link"), Path.Combine(outside.Root, "keep"));
-        Directory.CreateSymbolicLink(Path.Combine(data, "shots", "inner-link"), Path.Combine(outside.Root, "keep"));
+        File.CreateSymbolicLink(Path.Combine(data, "save9.json"), Path.Combine(outside.Root, "save9.json"));
 
-        Assert.True(Engine.Platform.DeleteAllData());
+        Assert.True(Engine.Platform.DeleteAllData(IsSaveName));
 
-        Assert.True(Directory.Exists(data));
-        Assert.Empty(Directory.EnumerateFileSystemEntries(data));
+        Assert.Equal(new[] { "link", "notes.txt", "save1.json.d", "save9.json" }, Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal("deep", File.ReadAllText(Path.Combine(data, "save1.json.d", "save2.json")));
+        Assert.Equal("theirs", File.ReadAllText(Path.Combine(outside.Root, "save9.json")));
         Assert.True(File.Exists(Path.Combine(outside.Root, "keep", "precious.txt")));
         AssertNoProblems();
     }
 
     [Fact]
-    public void Delete_all_data_unlinks_a_linked_data_folder_and_keeps_what_it_points_to()
+    public void Delete_all_data_through_a_linked_data_folder_removes_the_games_files_and_keeps_the_link_and_the_rest()
     {
         using var outside = new TempContent();
         outside.Write("precious.txt", "mine");
+        outside.Write("save0.json", "{}");
         using var content = new TempContent();
         var link = Path.Combine(content.Root, "data-link");
         Directory.CreateSymbolicLink(link, outside.Root);
         using var host = new HeadlessHost(content.Root, link);
 
-        Assert.True(host.Engine.Platform.DeleteAllData());
+        Assert.True(host.Engine.Platform.DeleteAllData(IsSaveName));
 
-        Assert.False(Directory.Exists(link));
+        Assert.True(Directory.Exists(link));
         Assert.True(File.Exists(Path.Combine(outside.Root, "precious.txt")));
+        Assert.False(File.Exists(Path.Combine(outside.Root, "save0.json")));
     }
 
     [Fact]
@@ -101,7 +109,7 @@ public class PlatformInfoTests : EngineFixture
         outer.Write("content/scenes/Logo.json", "{}");
         using var host = new HeadlessHost(Path.Combine(outer.Root, "content"), outer.Root);
 
-        Assert.False(host.Engine.Platform.DeleteAllData());
+        Assert.False(host.Engine.Platform.DeleteAllData(_ => true));
 
         Assert.True(File.Exists(Path.Combine(outer.Root, "content", "scenes", "Logo.json")));
         Assert.Contains(host.Problems, e => e.Message.Contains("it holds the game's content"));
@@ -162,6 +170,7 @@ public class PlatformInfoTests : EngineFixture
     [InlineData("https://example.org/\n--flag")]
     public void Other_addresses_are_refused_with_a_warning(string url)
     {
+        ExpectProblems("Refused to open the address");
         Assert.False(Application.OpenUrl(url));
 
         Assert.Empty(Host.Backend.Window.OpenedUrls);

@@ -166,7 +166,7 @@ public class CameraExtrasTests : EngineFixture
     [Fact]
     public void A_renderer_material_is_its_own_copy_the_shared_one_is_not()
     {
-        var shared = new Material("additive");
+        var shared = new Material("Qv/Additive");
         var a = new GameObject("a").AddComponent<SpriteRenderer>();
         var b = new GameObject("b").AddComponent<SpriteRenderer>();
         a.SharedMaterial = shared;

@@ -55,9 +55,11 @@ public class DrawOrderTests : EngineFixture
     }
 
     [Fact]
-    public void Overlay_canvases_draw_over_sprites_by_sorting_order_and_elements_by_hierarchy()
+    public void Overlay_canvases_and_sprites_sort_on_one_scale_and_elements_by_hierarchy()
     {
-        SpriteAt("sprite", Vector3.Zero, 1000, "sprite");
+        SpriteAt("above", Vector3.Zero, 1000, "above");
+        SpriteAt("tie", Vector3.Zero, 10, "tie");
+        SpriteAt("below", Vector3.Zero, 0, "below");
         var high = UiKit.Canvas("High", 10);
         var low = UiKit.Canvas("Low", 1);
         var a = UiKit.At<Image>("A", high.Transform, new Vector2(100, 100), new Vector2(10, 10));
@@ -66,10 +68,80 @@ public class DrawOrderTests : EngineFixture
         b.Color = Color.Green;
         var c = UiKit.At<Image>("C", low.Transform, new Vector2(100, 100), new Vector2(10, 10));
         c.Color = Color.Blue;
-        Assert.Equal(new[] { "sprite", "solid:#0000FFFF", "solid:#FF0000FF", "solid:#00FF00FF" }, DrawnTextures());
+        // At an equal order the overlay canvas covers the sprite.
+        Assert.Equal(new[] { "below", "solid:#0000FFFF", "tie", "solid:#FF0000FF", "solid:#00FF00FF", "above" }, DrawnTextures());
 
         a.Transform.SetAsLastSibling();
-        Assert.Equal(new[] { "sprite", "solid:#0000FFFF", "solid:#00FF00FF", "solid:#FF0000FF" }, DrawnTextures());
+        Assert.Equal(new[] { "below", "solid:#0000FFFF", "tie", "solid:#00FF00FF", "solid:#FF0000FF", "above" }, DrawnTextures());
+    }
+
+    [Theory]
+    [InlineData(94, false)] // a hint mark under the HUD
+    [InlineData(100, false)] // an equal order: the canvas covers
+    [InlineData(121, true)] // an item flying to the panel
+    [InlineData(122, true)] // a hint mark over the HUD
+    public void A_scene_sprite_sorts_against_an_overlay_panel_by_its_order(int order, bool overPanel)
+    {
+        var hud = UiKit.Canvas("Hud", 100);
+        UiKit.At<Image>("Panel", hud.Transform, new Vector2(683, 700), new Vector2(1366, 136)).Color = Color.Blue;
+        var scene = UiKit.Canvas("SceneText", 10);
+        UiKit.At<Image>("Status", scene.Transform, new Vector2(683, 40), new Vector2(400, 40)).Color = Color.Green;
+        SpriteAt("mark", new Vector3(0, -316, 0), order, "mark");
+
+        var expected = overPanel
+            ? new[] { "solid:#00FF00FF", "solid:#0000FFFF", "mark" }
+            : new[] { "solid:#00FF00FF", "mark", "solid:#0000FFFF" };
+        Assert.Equal(expected, DrawnTextures());
+    }
+
+    [Fact]
+    public void A_renderer_inside_an_overlay_canvas_draws_in_its_place_there_or_above_the_canvas_by_its_order()
+    {
+        var hud = UiKit.Canvas("Hud", 100);
+        var button = UiKit.At<Image>("Button", hud.Transform, new Vector2(100, 100), new Vector2(40, 40));
+        button.Color = Color.Red;
+        UiKit.At<Image>("Later", hud.Transform, new Vector2(100, 100), new Vector2(40, 40)).Color = Color.Green;
+        var above = UiKit.Canvas("Windows", 110);
+        UiKit.At<Image>("Window", above.Transform, new Vector2(100, 100), new Vector2(40, 40)).Color = Color.Blue;
+        var sparkle = SpriteAt("sparkle", Vector3.Zero, 0, "sparkle");
+        sparkle.Transform.SetParent(button.Transform, false);
+
+        // At an order not above its canvas's: after its own object's graphics, before the next sibling.
+        Assert.Equal(new[] { "solid:#FF0000FF", "sparkle", "solid:#00FF00FF", "solid:#0000FFFF" }, DrawnTextures());
+
+        // Above its canvas's order it is a unit of its own: over the whole canvas, under a higher one.
+        sparkle.SortingOrder = 105;
+        Assert.Equal(new[] { "solid:#FF0000FF", "solid:#00FF00FF", "sparkle", "solid:#0000FFFF" }, DrawnTextures());
+        sparkle.SortingOrder = 122;
+        Assert.Equal(new[] { "solid:#FF0000FF", "solid:#00FF00FF", "solid:#0000FFFF", "sparkle" }, DrawnTextures());
+
+        // Taken out of the canvas it sorts with the scene again; put back, it follows the canvas's groups.
+        sparkle.SortingOrder = 0;
+        sparkle.Transform.SetParent(null);
+        Assert.Equal(new[] { "sparkle", "solid:#FF0000FF", "solid:#00FF00FF", "solid:#0000FFFF" }, DrawnTextures());
+        sparkle.Transform.SetParent(button.Transform, false);
+        button.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        DrawnTextures();
+        var drawn = Host.Backend.Renderer.LastFrame.Single(d => d.Texture == "sparkle");
+        Assert.Equal(0.5f, drawn.Color.a, 3);
+    }
+
+    [Fact]
+    public void A_renderer_inside_a_nested_override_canvas_draws_with_that_unit()
+    {
+        var hud = UiKit.Canvas("Hud", 100);
+        UiKit.At<Image>("Panel", hud.Transform, new Vector2(100, 100), new Vector2(40, 40)).Color = Color.Red;
+        var nestedGo = UiKit.Rect("Flight", hud.Transform, new Vector2(100, 100), new Vector2(40, 40)).GameObject;
+        var nested = nestedGo.AddComponent<Canvas>();
+        var icon = SpriteAt("icon", Vector3.Zero, 0, "icon");
+        icon.Transform.SetParent(nestedGo.Transform, false);
+        var windows = UiKit.Canvas("Windows", 110);
+        UiKit.At<Image>("Window", windows.Transform, new Vector2(100, 100), new Vector2(40, 40)).Color = Color.Blue;
+        Assert.Equal(new[] { "solid:#FF0000FF", "icon", "solid:#0000FFFF" }, DrawnTextures());
+
+        nested.OverrideSorting = true;
+        nested.SortingOrder = 121;
+        Assert.Equal(new[] { "solid:#FF0000FF", "solid:#0000FFFF", "icon" }, DrawnTextures());
     }
 
     [Fact]
@@ -155,6 +227,7 @@ public class DrawOrderTests : EngineFixture
     [Fact]
     public void Rect_mask_clips_children_and_a_faulty_renderer_is_contained()
     {
+        ExpectProblems("broken on purpose");
         var canvas = UiKit.Canvas();
         var mask = UiKit.Rect("Mask", canvas.Transform, new Vector2(683, 384), new Vector2(100, 100));
         mask.GameObject.AddComponent<RectMask2D>().Padding = new Vector4(10, 0, 20, 0);
@@ -174,6 +247,7 @@ public class DrawOrderTests : EngineFixture
     [Fact]
     public void Shape_mask_wraps_its_subtree_hides_its_graphic_when_asked_and_a_mask_without_graphic_warns()
     {
+        ExpectProblems("Mask on 'Canvas/Bare' has no graphic");
         var canvas = UiKit.Canvas();
         var maskImage = UiKit.At<Image>("Mask", canvas.Transform, new Vector2(683, 384), new Vector2(100, 100));
         maskImage.Sprite = new Sprite(Texture, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));

@@ -29,6 +29,7 @@ public class MaterialTests : EngineFixture
     [Fact]
     public void UnknownShaderWarnsOnceAndDrawsWithTheDefaultEffect()
     {
+        ExpectProblems("Unknown shader \"Qv/Sparkle\"");
         var a = new Material("Qv/Sparkle");
         var b = new Material(Shader.Find("Qv/Sparkle"));
         a.SetFloat("_Glow", 2f);
@@ -103,6 +104,7 @@ public class MaterialTests : EngineFixture
     [Fact]
     public void MaterialFilesNameShaderAndValues()
     {
+        ExpectProblems("materials/faded.material: textures._MaskTex", "materials/broken.material: \"shader\" is missing", "Unknown shader \"Qv/Sparkle\"");
         Content.Write("materials/faded.material", """
             { "shader": "Qv/Grayscale", "floats": { "_Amount": 0.75 }, "colors": { "_Color": "#FF000080" }, "textures": { "_MaskTex": "effects/none" } }
             """);

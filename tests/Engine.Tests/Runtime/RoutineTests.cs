@@ -142,6 +142,48 @@ public class RoutineTests : EngineFixture
         Assert.Equal(new[] { "child", "parent", "task" }, order);
     }
 
+    [Theory]
+    [InlineData(false, false)] // yield return Inner()
+    [InlineData(true, false)] // yield return StartCoroutine(Inner())
+    [InlineData(false, true)] // the inner routine ends at the end of a frame
+    [InlineData(true, true)]
+    public void The_outer_routine_resumes_in_the_frame_and_phase_its_inner_one_ends(bool asHandle, bool endsAtEndOfFrame)
+    {
+        var order = new List<string>();
+        IEnumerator Inner()
+        {
+            yield return null;
+            yield return null;
+            if (endsAtEndOfFrame) yield return WaitForEndOfFrame.Instance;
+            order.Add($"inner ends@{Time.FrameCount}");
+        }
+
+        IEnumerator Outer()
+        {
+            if (asHandle) yield return _host.StartCoroutine(Inner());
+            else yield return Inner();
+            order.Add($"outer resumes@{Time.FrameCount}");
+        }
+
+        // The watcher's LateUpdate marks each frame between the routine phase and the end of the frame.
+        var watcher = new GameObject("Watcher").AddComponent<EndOfFrameWatcher>();
+        watcher.Order = order;
+        _host.StartCoroutine(Outer());
+        Host.Step(4);
+        var inner = order.FindIndex(o => o.StartsWith("inner ends@"));
+        Assert.True(inner >= 0, string.Join(", ", order));
+        var frame = order[inner]["inner ends@".Length..];
+        Assert.Equal($"outer resumes@{frame}", order[inner + 1]);
+        Assert.Equal($"late@{frame}", endsAtEndOfFrame ? order[inner - 1] : order[inner + 2]);
+    }
+
+    private sealed class EndOfFrameWatcher : Behaviour
+    {
+        public List<string>? Order;
+
+        protected override void LateUpdate() => Order?.Add($"late@{Time.FrameCount}");
+    }
+
     [Fact]
     public void Stops_with_object_deactivation_and_destroy_not_with_disable()
     {
@@ -173,6 +215,182 @@ public class RoutineTests : EngineFixture
         Assert.False(second.IsRunning);
     }
 
+    public enum Ending
+    {
+        StopCoroutine,
+        StopAllCoroutines,
+        Deactivate,
+        Destroy,
+        UnloadScene,
+        StopsItself,
+        DeactivatesItsObject,
+        NestedThrows,
+    }
+
+    [Theory]
+    [InlineData(Ending.StopCoroutine)]
+    [InlineData(Ending.StopAllCoroutines)]
+    [InlineData(Ending.Deactivate)]
+    [InlineData(Ending.Destroy)]
+    [InlineData(Ending.UnloadScene)]
+    [InlineData(Ending.StopsItself)]
+    [InlineData(Ending.DeactivatesItsObject)]
+    [InlineData(Ending.NestedThrows)]
+    public void An_ended_routine_runs_its_finally_blocks_innermost_first(Ending ending)
+    {
+        var scene = Engine.Scenes.CreateScene("Probe");
+        Engine.Scenes.SetActiveScene(scene);
+        var host = new GameObject("Ender").AddComponent<RoutineHost>();
+        var order = new List<string>();
+        var end = false;
+        Coroutine? handle = null;
+
+        IEnumerator Inner()
+        {
+            try
+            {
+                while (true)
+                {
+                    yield return null;
+                    if (!end) continue;
+                    switch (ending)
+                    {
+                        case Ending.StopsItself:
+                            host.StopCoroutine(handle!);
+                            break;
+                        case Ending.DeactivatesItsObject:
+                            host.GameObject.SetActive(false);
+                            break;
+                        case Ending.NestedThrows:
+                            throw new InvalidOperationException("inner broke");
+                    }
+
+                    order.Add("inner went on");
+                    yield return null;
+                }
+            }
+            finally
+            {
+                order.Add("inner finally");
+            }
+        }
+
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Inner();
+                order.Add("outer went on");
+            }
+            finally
+            {
+                order.Add("outer finally");
+            }
+        }
+
+        handle = host.StartCoroutine(Outer());
+        Host.Step(2);
+        Assert.Empty(order);
+
+        end = true;
+        switch (ending)
+        {
+            case Ending.StopCoroutine: host.StopCoroutine(handle); break;
+            case Ending.StopAllCoroutines: host.StopAllCoroutines(); break;
+            case Ending.Deactivate: host.GameObject.SetActive(false); break;
+            case Ending.Destroy: EngineObject.Destroy(host.GameObject); break;
+            case Ending.UnloadScene: Engine.Scenes.UnloadSceneAsync(scene); break;
+        }
+
+        Host.Step(3);
+        Assert.False(handle.IsRunning);
+        // A destroy waits for the frame's end, so the routine has one more step first.
+        var expected = ending is Ending.StopsItself or Ending.DeactivatesItsObject or Ending.Destroy
+            ? new[] { "inner went on", "inner finally", "outer finally" }
+            : new[] { "inner finally", "outer finally" };
+        Assert.Equal(expected, order);
+        if (ending == Ending.NestedThrows)
+        {
+            ExpectProblems("inner broke");
+            Assert.True(Log.Contains("inner broke", LogLevel.Error));
+        }
+    }
+
+    [Fact]
+    public void A_finally_that_throws_is_logged_and_the_rest_still_run()
+    {
+        ExpectProblems("finally broke");
+        var order = new List<string>();
+        IEnumerator Inner()
+        {
+            try
+            {
+                while (true) yield return null;
+            }
+            finally
+            {
+                order.Add("inner finally");
+                throw new InvalidOperationException("finally broke");
+            }
+        }
+
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Inner();
+            }
+            finally
+            {
+                order.Add("outer finally");
+            }
+        }
+
+        var handle = _host.StartCoroutine(Outer());
+        var other = _host.StartCoroutine(Steps(null, null, null));
+        Host.Step();
+        _host.StopCoroutine(handle);
+        Assert.Equal(new[] { "inner finally", "outer finally" }, order);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Host (RoutineHost)") && e.Message.Contains("finally broke"));
+        Host.Step(3);
+        Assert.False(other.IsRunning);
+        Assert.Equal(4, _log.Count);
+    }
+
+    [Fact]
+    public void A_routine_a_finally_starts_on_its_stopping_host_keeps_running()
+    {
+        var ticks = 0;
+        IEnumerator Counter()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        IEnumerator Handover()
+        {
+            try
+            {
+                while (true) yield return null;
+            }
+            finally
+            {
+                _host.StartCoroutine(Counter());
+            }
+        }
+
+        _host.StartCoroutine(Handover());
+        _host.StopAllCoroutines();
+        Host.Step(2);
+        Assert.Equal(3, ticks);
+        _host.StopAllCoroutines();
+        Host.Step(2);
+        Assert.Equal(3, ticks);
+    }
+
     [Fact]
     public void Stale_handle_does_not_stop_a_newer_routine_in_the_same_slot()
     {
@@ -194,6 +412,7 @@ public class RoutineTests : EngineFixture
     [Fact]
     public void A_throwing_routine_ends_alone_and_names_its_host()
     {
+        ExpectProblems("kaput");
         IEnumerator Bad()
         {
             yield return null;
@@ -211,6 +430,7 @@ public class RoutineTests : EngineFixture
     [Fact]
     public void Unknown_yield_value_is_an_error_not_a_silent_frame()
     {
+        ExpectProblems("unsupported value of type Int32");
         IEnumerator Odd()
         {
             yield return 42;

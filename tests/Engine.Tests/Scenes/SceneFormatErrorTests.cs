@@ -88,6 +88,7 @@ public class SceneFormatErrorTests : SceneFixture
     [Fact]
     public void Templates_that_contain_each_other_are_a_cycle()
     {
+        ExpectProblems("templates contain each other in a cycle");
         WriteTemplate("loop/a", """{ "format": 1, "root": { "name": "A", "children": [ { "template": "loop/b" } ] } }""");
         WriteTemplate("loop/b", """{ "format": 1, "root": { "name": "B", "children": [ { "template": "loop/a" } ] } }""");
         AssertLoadFails(Frame.Replace("$TOP", "").Replace("$OBJECT", """{ "template": "loop/a", "name": "Loop" }"""),

@@ -103,6 +103,7 @@ public class SceneLoadingTests : SceneFixture
     [Fact]
     public void Async_load_of_a_faulty_scene_ends_with_the_error_and_loads_nothing()
     {
+        ExpectProblems("Scene 'Linked' failed to load");
         WriteScene("Linked", Linked);
         var op = Engine.Scenes.LoadSceneAsync("Linked", LoadSceneMode.Additive);
         Assert.True(Host.RunUntil(() => op.IsDone, 10));
@@ -172,6 +173,7 @@ public class SceneLoadingTests : SceneFixture
     [Fact]
     public void Unload_destroys_the_scene_raises_the_event_and_can_be_awaited_by_a_routine()
     {
+        ExpectProblems("Cannot unload scene 'First': it is not loaded");
         WriteScene("First", Scene("FirstRoot"));
         WriteScene("Second", Scene("SecondRoot"));
         var first = Host.LoadScene("First");

@@ -152,6 +152,7 @@ public class TemplateTests : SceneFixture
     [Fact]
     public void Sync_instantiate_is_released_by_its_instance_and_missing_templates_fail_the_handle()
     {
+        ExpectProblems("no asset at 'zones/none'");
         var instance = Engine.Assets.Instantiate("zones/box")!;
         Assert.NotNull(instance);
         Assert.Same(Engine.Scenes.GetActiveScene(), instance.Scene);

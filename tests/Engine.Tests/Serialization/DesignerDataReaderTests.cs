@@ -106,6 +106,7 @@ public class DesignerDataReaderTests : SceneFixture
     [InlineData("""{ "type": "ItemData", "tags": [ { "ref": "x" } ] }""", "tags[0]: expected a string")]
     public void Faulty_data_assets_fail_with_the_file_and_field(string text, string expected)
     {
+        ExpectProblems(expected);
         Content.Write("data/items/bad.asset", text);
         Assert.False(Engine.Assets.TryLoad(typeof(ItemData), "items/bad.asset", out var asset, out var error));
         Assert.Null(asset);

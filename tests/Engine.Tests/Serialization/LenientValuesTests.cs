@@ -22,6 +22,7 @@ public class LenientValuesTests : EngineFixture
     [Fact]
     public void A_widget_value_of_the_wrong_kind_warns_and_the_scene_still_loads()
     {
+        ExpectProblems("Slider.maxValue: expected a number");
         Content.Write("scenes/menu.json", Scene);
         Engine.Scenes.LoadScene("menu");
         var slider = Engine.Scenes.GetActiveScene().RootObjects[0].GetComponentInChildren<Slider>()!;

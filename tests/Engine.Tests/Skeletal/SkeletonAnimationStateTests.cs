@@ -157,6 +157,7 @@ public class SkeletonAnimationStateTests : EngineFixture
     [Fact]
     public void AThrowingHandlerIsLoggedAndTheOthersStillRun()
     {
+        ExpectProblems("InvalidOperationException: boom");
         var entry = State.SetAnimation(0, "walk", false)!;
         var reached = false;
         entry.Complete += _ => throw new InvalidOperationException("boom");
@@ -228,6 +229,7 @@ public class SkeletonAnimationStateTests : EngineFixture
     [Fact]
     public void UnknownAnimationWarnsAndLeavesTheTrack()
     {
+        ExpectProblems("no animation \"dance\"");
         var current = State.SetAnimation(0, "wave", true);
 
         Assert.Null(State.SetAnimation(0, "dance", true));

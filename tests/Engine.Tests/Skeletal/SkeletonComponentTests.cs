@@ -46,6 +46,7 @@ public class SkeletonComponentTests : EngineFixture
     [Fact]
     public void FollowerWithoutASkeletonFollowsTheOneAboveAndWarnsOnceForAMissingBone()
     {
+        ExpectProblems("no bone \"tail\"");
         var hero = NewHero(Vector3.Zero);
         var child = new GameObject("child", hero.Transform);
         var follower = child.AddComponent<BoneFollower>();
@@ -134,6 +135,7 @@ public class SkeletonComponentTests : EngineFixture
     [Fact]
     public void LoadsFromContentWithSpritesAndNamesTheFileOfABadOne()
     {
+        ExpectProblems("skeletons/hero.skeleton: line", "skeletons/broken.skeleton: line 1");
         Content.Write("skeletons/hero.skeleton", SkeletonTestData.Hero);
         foreach (var name in new[] { "body", "arm", "hat_red" }) Content.Write($"sprites/hero/{name}.png", TinyPng.Encode(8, 8));
         Content.Write("skeletons/broken.skeleton", """{ "bones": [ { "name": "root" }, { "name": "arm", "parent": "ghost" } ] }""");

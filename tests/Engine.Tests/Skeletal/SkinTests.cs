@@ -52,6 +52,7 @@ public class SkinTests : EngineFixture
     [Fact]
     public void SkinByNameAndUnknownSkinKeepsTheCurrentOne()
     {
+        ExpectProblems("no skin \"green\"");
         Assert.True(_hero.SetSkin("red"));
         Assert.False(_hero.SetSkin("green"));
 

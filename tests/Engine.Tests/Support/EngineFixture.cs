@@ -3,9 +3,15 @@ using Engine.Headless;
 
 namespace Engine.Tests.Support;
 
-/// <summary>A fresh headless engine over an empty temporary content folder; fails the test on unexpected problems when asked.</summary>
+/// <summary>
+/// A fresh headless engine over an empty temporary content folder. A warning or error the test did not declare with
+/// <see cref="ExpectProblems"/> fails it when the fixture is disposed, so a fault the test did not look for still
+/// shows.
+/// </summary>
 public class EngineFixture : IDisposable
 {
+    private readonly List<string> _expected = new();
+
     public EngineFixture()
     {
         Content = new TempContent();
@@ -17,9 +23,16 @@ public class EngineFixture : IDisposable
     public GameEngine Engine => Host.Engine;
     public CapturingLogSink Log => Host.Log;
 
+    /// <summary>Declares warnings or errors the test provokes: entries containing one of the fragments are allowed.</summary>
+    public void ExpectProblems(params string[] fragments) => _expected.AddRange(fragments);
+
+    /// <summary>Warnings and errors logged so far that no declared fragment covers.</summary>
+    public List<LogEntry> UnexpectedProblems() =>
+        Host.Problems.Where(p => !_expected.Any(x => p.Message.Contains(x, StringComparison.Ordinal))).ToList();
+
     public void AssertNoProblems()
     {
-        var problems = Host.Problems.ToList();
+        var problems = UnexpectedProblems();
         Assert.True(problems.Count == 0, "Unexpected log problems:\n" + string.Join("\n", problems));
     }
 
@@ -28,5 +41,8 @@ public class EngineFixture : IDisposable
         Host.Dispose();
         Content.Dispose();
         GC.SuppressFinalize(this);
+        // Checked after the engine shut down: what its last OnDestroy calls logged counts too.
+        var problems = UnexpectedProblems();
+        if (problems.Count > 0) throw new Xunit.Sdk.XunitException("Unexpected log problems:\n" + string.Join("\n", problems));
     }
 }

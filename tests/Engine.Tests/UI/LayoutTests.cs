@@ -143,6 +143,7 @@ public class LayoutTests : EngineFixture
     [Fact]
     public void A_fitter_fighting_its_parent_group_is_reported_once_and_the_group_wins()
     {
+        ExpectProblems("sizes an element its parent's layout group already sizes");
         var panel = Panel(new Vector2(200, 200));
         panel.GameObject.AddComponent<VerticalLayoutGroup>();
         var child = Child(panel, "Fighter", new Vector2(10, 10));

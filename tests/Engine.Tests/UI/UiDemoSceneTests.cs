@@ -18,7 +18,12 @@ public sealed class UiDemoSceneTests : IDisposable
         _host.Step(2);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        var problems = _host.Problems.ToList();
+        _host.Dispose();
+        if (problems.Count > 0) throw new Xunit.Sdk.XunitException("Unexpected log problems:\n" + string.Join("\n", problems));
+    }
 
     // Test builds may live outside the checkout (an artifacts folder): the content is found from this source file.
     private static string FindContent([System.Runtime.CompilerServices.CallerFilePath] string source = "")

@@ -31,6 +31,48 @@ public class WidgetTests : EngineFixture
         return slider;
     }
 
+    public enum GroupChange
+    {
+        Interactable,
+        GroupDisabled,
+        GroupDestroyed,
+        IgnoresParentGroups,
+    }
+
+    [Theory]
+    [InlineData(GroupChange.Interactable)]
+    [InlineData(GroupChange.GroupDisabled)]
+    [InlineData(GroupChange.GroupDestroyed)]
+    [InlineData(GroupChange.IgnoresParentGroups)]
+    public void A_widget_tints_at_once_when_a_group_above_allows_or_forbids_it(GroupChange change)
+    {
+        var panel = UiKit.Rect("Panel", _canvas.Transform, new Vector2(300, 300), new Vector2(400, 200));
+        var outer = panel.GameObject.AddComponent<CanvasGroup>();
+        var middle = new GameObject("Middle", panel).AddComponent<RectTransform>();
+        var inner = new GameObject("Inner", middle).AddComponent<RectTransform>();
+        var button = UiKit.At<Image>("Button", inner, new Vector2(300, 300), new Vector2(100, 40)).GameObject.AddComponent<Button>();
+        var image = button.GetComponent<Image>()!;
+        var colors = button.Colors;
+        Host.Step();
+
+        // The group that forbids sits on the panel; a lower group's IgnoreParentGroups frees the widget from it.
+        var forbidding = change == GroupChange.GroupDestroyed ? middle.GameObject.AddComponent<CanvasGroup>() : outer;
+        var lower = change == GroupChange.IgnoresParentGroups ? inner.GameObject.AddComponent<CanvasGroup>() : null;
+        forbidding.Interactable = false;
+        Assert.Equal(colors.DisabledColor, image.CanvasTint);
+
+        switch (change)
+        {
+            case GroupChange.Interactable: forbidding.Interactable = true; break;
+            case GroupChange.GroupDisabled: forbidding.Enabled = false; break;
+            case GroupChange.GroupDestroyed: EngineObject.DestroyImmediate(forbidding); break;
+            case GroupChange.IgnoresParentGroups: lower!.IgnoreParentGroups = true; break;
+        }
+
+        Assert.Equal(colors.NormalColor, image.CanvasTint);
+        Assert.True(button.IsInteractable());
+    }
+
     [Fact]
     public void Button_invokes_listeners_only_while_interactable_and_removed_listeners_stop()
     {
@@ -94,6 +136,7 @@ public class WidgetTests : EngineFixture
     [Fact]
     public void Slider_with_minimum_above_maximum_warns_naming_it_and_still_works()
     {
+        ExpectProblems("has its minimum 5 above its maximum 1");
         var go = new GameObject("Backwards");
         go.SetActive(false);
         go.AddComponent<RectTransform>();

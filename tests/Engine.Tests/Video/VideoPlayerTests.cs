@@ -84,6 +84,7 @@ public class VideoPlayerTests : EngineFixture
     [Fact]
     public void Missing_frames_warn_once_and_playback_shows_the_frame_before()
     {
+        ExpectProblems("is missing 2 of 5 frames");
         var clip = MakeVideo("gaps", 5, skip: new[] { 3, 4 });
         var warning = Assert.Single(Host.Problems);
         Assert.Contains("video/gaps", warning.Message);
@@ -103,6 +104,7 @@ public class VideoPlayerTests : EngineFixture
     [Fact]
     public void A_video_with_no_pictures_at_all_still_keeps_time_and_ends()
     {
+        ExpectProblems("has no picture for any of its 3 frames");
         var player = MakePlayer(MakeVideo("blank", 3, skip: new[] { 1, 2, 3 }));
         Assert.Contains("no picture for any of its 3 frames", Assert.Single(Host.Problems).Message);
         player.Play();
@@ -138,6 +140,7 @@ public class VideoPlayerTests : EngineFixture
     [Fact]
     public void A_video_whose_sound_does_not_decode_plays_on_its_own_clock_to_the_end()
     {
+        ExpectProblems("Audio clip 'video/hum.wav' could not be decoded");
         Content.Write("video/hum.wav", "not a sound"u8.ToArray());
         var player = MakePlayer(MakeVideo("hum", 4, """, "audio": "video/hum" """));
         Assert.Contains("video/hum.wav", Assert.Single(Host.Problems).Message);
@@ -225,6 +228,7 @@ public class VideoPlayerTests : EngineFixture
     [Fact]
     public void Playing_without_a_clip_warns_and_reports_an_error()
     {
+        ExpectProblems("has no video clip to play");
         var player = new GameObject("Empty").AddComponent<VideoPlayer>();
         string? error = null;
         player.ErrorReceived += (_, message) => error = message;
@@ -244,6 +248,7 @@ public class VideoPlayerTests : EngineFixture
     [InlineData("""{ "frameRate": 10, "atlas": { "image": "atlas.png", "columns": 4, "frameWidth": 16, "frameHeight": 16, "count": 8 } }""", "do not fit")]
     public void A_bad_manifest_is_a_load_error_naming_the_file_and_field(string json, string expected)
     {
+        ExpectProblems(expected);
         Content.Write("video/atlas.png", TinyPng.Encode(32, 32));
         Content.Write("video/bad.video", json);
 

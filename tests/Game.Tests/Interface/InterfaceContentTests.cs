@@ -1,4 +1,6 @@
+using Game.Core.Locking;
 using Game.Interface;
+using Game.Interface.Hud;
 
 namespace Game.Tests.Interface;
 

@@ -35,12 +35,12 @@ internal static class InterfaceGame
     }
 
     /// <summary>The HUD made from its template, one frame on.</summary>
-    public static Game.Interface.InterfaceController Hud(GameFixture game)
+    public static Game.Interface.Hud.InterfaceController Hud(GameFixture game)
     {
         var root = game.Engine.Assets.Instantiate("ui/hud", null);
         Assert.NotNull(root);
         game.Host.Step();
-        var hud = root!.GetComponent<Game.Interface.InterfaceController>();
+        var hud = root!.GetComponent<Game.Interface.Hud.InterfaceController>();
         Assert.NotNull(hud);
         return hud!;
     }

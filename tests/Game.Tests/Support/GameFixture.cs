@@ -25,7 +25,7 @@ public sealed class GameFixture : IDisposable
             foreach (var (path, text) in content) WriteFile(ContentRoot, path, text);
         }
 
-        Host = new HeadlessHost(ContentRoot, DataPath, assemblies: new[] { typeof(GameAssembly).Assembly, typeof(GameFixture).Assembly });
+        Host = StartHost();
     }
 
     /// <summary>The product version the test build runs as.</summary>
@@ -37,7 +37,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>The engine's data folder (saves).</summary>
     public string DataPath { get; }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
     public GameEngine Engine => Host.Engine;
     public CapturingLogSink Log => Host.Log;
 
@@ -59,6 +59,17 @@ public sealed class GameFixture : IDisposable
         Assert.True(problems.Count == 0, "Unexpected log problems:\n" + string.Join("\n", problems.Select(p => p.Message)));
     }
 
+    /// <summary>Ends this engine and starts a new one on the same content and data folders: the game's next start.</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Host = StartHost();
+    }
+
+    /// <summary>The names in the data folder, sorted.</summary>
+    public string[] DataNames() =>
+        Directory.Exists(DataPath) ? Directory.EnumerateFileSystemEntries(DataPath).Select(p => Path.GetFileName(p)!).Order(StringComparer.Ordinal).ToArray() : Array.Empty<string>();
+
     public void Dispose()
     {
         Host.Dispose();
@@ -73,6 +84,9 @@ public sealed class GameFixture : IDisposable
         {
         }
     }
+
+    private HeadlessHost StartHost() =>
+        new(ContentRoot, DataPath, assemblies: new[] { typeof(GameAssembly).Assembly, typeof(GameFixture).Assembly });
 
     private static void WriteFile(string root, string relativePath, string text)
     {

@@ -13,7 +13,9 @@ using Engine.Text;
 using Engine.UI;
 using Game.Core.Scenes;
 using Game.Core.Startup;
+using Game.Flow.Startup;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.World.Actions;
 
 namespace ContentTools.Validation;
@@ -119,7 +121,7 @@ public static class LayoutCheck
         var areas = new List<Area>();
         foreach (var root in persistent)
         {
-            foreach (var panel in root.GetComponentsInChildren<Game.World.Inventory.InventoryPanelController>()) Add(panel, "inventory panel");
+            foreach (var panel in root.GetComponentsInChildren<Game.Interface.Hud.InventoryPanelController>()) Add(panel, "inventory panel");
             foreach (var column in root.GetComponentsInChildren<ButtonsViewController>()) Add(column, "button column");
         }
 

@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Raylib;
 using Game.Core.Scenes;
 using Game.Core.Startup;
+using Game.Flow.Startup;
 
 namespace ContentTools.Window;
 

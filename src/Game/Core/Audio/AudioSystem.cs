@@ -5,10 +5,11 @@ using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Runtime;
 using Engine.Serialization;
+using Game.Core.Cameras;
+using Game.Core.Preferences;
 using Game.Core.Scenes;
 using Game.Core.Singletons;
 using Game.Interface;
-using SettingsComponent = Game.Core.Settings.Settings;
 
 namespace Game.Core.Audio;
 
@@ -20,7 +21,6 @@ namespace Game.Core.Audio;
 /// </summary>
 public sealed class AudioSystem : PersistentSingleton<AudioSystem>
 {
-    private const string MainMenuScene = "MainMenuPort";
     private const float FadeOutTime = 0.5f;
     private const float DuckTime = 1f;
     private const float DuckPollSeconds = 0.1f;
@@ -294,7 +294,7 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
     /// <summary>Takes the four volumes from the settings; the music follows at once, the others with their next clip.</summary>
     public void SetAudioSettings()
     {
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         if (!settings) return;
         var sound = settings.SoundSettingsCurrent;
         AudioMusicVolume = sound.MusicVolume / 100f;
@@ -312,7 +312,7 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
         var cameras = CameraController.Instance;
         if (cameras && cameras.Camera) Transform.Position = cameras.Camera.Transform.Position;
         StopAllEnvironments();
-        if (sceneName != MainMenuScene) return;
+        if (sceneName != SceneNames.MAIN_MENU) return;
         StopAllMusic(false);
         StopAllEffects();
         StopAllVoices(false);

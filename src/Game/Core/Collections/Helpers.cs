@@ -5,6 +5,7 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Core.Cameras;
 using Game.Interface;
 using Input = Engine.Input.Input;
 

@@ -5,6 +5,7 @@ using Engine.Motion;
 using Engine.Runtime;
 using Engine.UI;
 using Game.Core.Collections;
+using Game.Core.Timers;
 using Game.World;
 
 namespace Game.Core.DragDrop;
@@ -88,7 +89,7 @@ public sealed class DragDropHandler<T> where T : class
             item.Item.SetAsLastSibling();
             _dragItem = item;
             _clickOffset = w - position;
-            var host = Executor.Instance;
+            var host = RoutineHost.Current;
             if (host) _dragCoroutine = host.StartCoroutine(DragDropHelpMethods.DragCoroutine(UpdateObjectPosition, CheckStopDrag, DRAGTYPE.DEFAULT));
             else GameEngine.Current.Log.Warning("DragDropHandler: no Executor to run the drag on", item.Item);
             return;
@@ -212,7 +213,7 @@ public sealed class DragDropHandler<T> where T : class
     {
         var routine = _dragCoroutine;
         _dragCoroutine = null;
-        var host = Executor.Instance;
+        var host = RoutineHost.Current;
         if (routine is not null && host) host.StopCoroutine(routine);
     }
 }

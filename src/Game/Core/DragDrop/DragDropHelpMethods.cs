@@ -4,6 +4,7 @@ using Engine;
 using Engine.Platform;
 using Engine.Runtime;
 using Game.Core.Collections;
+using Game.Core.Locking;
 using Game.Interface;
 using Input = Engine.Input.Input;
 

@@ -2,8 +2,7 @@ using Engine;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Settings;
-using SettingsComponent = Game.Core.Settings.Settings;
+using Game.Core.Preferences;
 
 namespace Game.Core.GameModes;
 
@@ -65,7 +64,7 @@ public sealed class CustomModeSettings : Behaviour
             _sliderListeners.Add((slider, listener));
         }
 
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         if (!settings) return;
         CurrentToggleOptions = Enum.GetValues<BOOLOPTIONS>().Select(o => settings.BoolGamemodeOptions[o]).ToList();
         CurrentSliderOptions = Enum.GetValues<INTOPTIONS>().Select(o => settings.IntGamemodeOptions[o]).ToList();

@@ -4,11 +4,10 @@ using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Core.Settings;
-using Game.Interface;
-using Game.Services;
-using SettingsComponent = Game.Core.Settings.Settings;
+using Game.Core.Singletons;
+using Game.Services.Reporting;
 
 namespace Game.Core.GameModes;
 
@@ -17,11 +16,14 @@ namespace Game.Core.GameModes;
 /// window cannot be closed without confirming) and later from the options window. Confirming stores the mode and
 /// its tables in the profile's file and tells the game at once.
 /// </summary>
-public sealed class GameModeSettings : Behaviour
+public sealed class GameModeSettings : StaticInstance<GameModeSettings>
 {
     public const int CustomMode = 3;
 
-    private static readonly EngineScoped<GameModeSettings?> _instance = new();
+    /// <summary>The option keys of the game modes' names, in mode order (table "Settings").</summary>
+    public static readonly string[] GameModeTextKeys = { "gamemode_casual", "gamemode_advanced", "gamemode_hardcore", "gamemode_custom" };
+
+    private static readonly EngineScoped<Action?> _onFirstChoiceMade = new();
 
     [SerializeField] private Button? _buttonOk;
     [SerializeField] private Button? _buttonClose;
@@ -54,7 +56,12 @@ public sealed class GameModeSettings : Behaviour
         _onCustomToggle = _ => OpenCustomModeSettings();
     }
 
-    public static GameModeSettings? Instance => _instance.Value;
+    /// <summary>The first-time game-mode choice is made and its window closed: the main menu starts play on it.</summary>
+    public static event Action? OnFirstChoiceMade
+    {
+        add => _onFirstChoiceMade.Value += value;
+        remove => _onFirstChoiceMade.Value -= value;
+    }
 
     /// <summary>The mode the window has selected now.</summary>
     public int CurrentGamemode => _currentGamemode;
@@ -63,7 +70,7 @@ public sealed class GameModeSettings : Behaviour
 
     protected override void Awake()
     {
-        _instance.Value = this;
+        base.Awake();
         _notCustomBoolOptions = new List<List<bool>> { _casualBoolOptions, _advancedBoolOptions, _hardcoreBoolOptions };
         _notCustomIntOptions = new List<List<int>> { _casualIntOptions, _advancedIntOptions, _hardcoreIntOptions };
     }
@@ -71,7 +78,7 @@ public sealed class GameModeSettings : Behaviour
     protected override void OnDestroy()
     {
         RemoveListeners();
-        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
+        base.OnDestroy();
     }
 
     /// <summary>Binds the buttons and shows the profile's stored mode.</summary>
@@ -84,7 +91,7 @@ public sealed class GameModeSettings : Behaviour
         _listening = true;
 
         _currentPlayer = ProfileName();
-        _currentGamemode = _currentPlayer is null ? 0 : SaverAdapter.CommonPlayerGetInt(_currentPlayer + SettingsComponent.GAMEMODE_SUFFIX, 0);
+        _currentGamemode = _currentPlayer is null ? 0 : SaverAdapter.CommonPlayerGetInt(_currentPlayer + Settings.GAMEMODE_SUFFIX, 0);
         if (_currentGamemode < 0 || _currentGamemode > CustomMode) _currentGamemode = 0;
         for (var i = 0; i < _gameModesToggles.Length; i++)
         {
@@ -113,7 +120,7 @@ public sealed class GameModeSettings : Behaviour
     public void Confirm()
     {
         _currentPlayer = ProfileName();
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         if (_currentPlayer is null || !settings)
         {
             GameEngine.Current.Log.Warning("GameModeSettings: no profile or settings to store the game mode in.", this);
@@ -121,9 +128,9 @@ public sealed class GameModeSettings : Behaviour
             return;
         }
 
-        SaverAdapter.CommonPlayerSetInt(_currentPlayer + SettingsComponent.GAMEMODE_SUFFIX, _currentGamemode);
+        SaverAdapter.CommonPlayerSetInt(_currentPlayer + Settings.GAMEMODE_SUFFIX, _currentGamemode);
         settings.CurrentGamemode = _currentGamemode;
-        SendChangeDifficultyReport(OptionsScriptPort.gamemodeText[_currentGamemode]);
+        SendChangeDifficultyReport(GameModeTextKeys[_currentGamemode]);
 
         var bools = _currentGamemode == CustomMode ? CustomModeSettings.CurrentToggleOptions : _notCustomBoolOptions[_currentGamemode];
         var ints = _currentGamemode == CustomMode ? CustomModeSettings.CurrentSliderOptions : _notCustomIntOptions[_currentGamemode];
@@ -131,7 +138,7 @@ public sealed class GameModeSettings : Behaviour
         {
             var i = (int)option;
             var value = i < ints.Count ? ints[i] : 0;
-            SaverAdapter.CommonPlayerSetInt(_currentPlayer + SettingsComponent.INT_OPTIONS_SUFFIX + i.ToString(CultureInfo.InvariantCulture), value);
+            SaverAdapter.CommonPlayerSetInt(_currentPlayer + Settings.INT_OPTIONS_SUFFIX + i.ToString(CultureInfo.InvariantCulture), value);
             settings.IntGamemodeOptions[option] = value;
         }
 
@@ -145,7 +152,7 @@ public sealed class GameModeSettings : Behaviour
         }
 
         settings.GameModeSettingsChanged();
-        SaverAdapter.CommonPlayerSetInt(_currentPlayer + SettingsComponent.BOOL_OPTIONS_SUFFIX, mask);
+        SaverAdapter.CommonPlayerSetInt(_currentPlayer + Settings.BOOL_OPTIONS_SUFFIX, mask);
         SaverAdapter.Save();
         Hide();
         settings.SetGameMode();
@@ -158,10 +165,9 @@ public sealed class GameModeSettings : Behaviour
         if (_isFirstTime)
         {
             _isFirstTime = false;
-            var settings = SettingsComponent.Instance;
+            var settings = Settings.Instance;
             if (settings) settings.CloseOptions(() => { if (_options) _options.SetActive(true); });
-            var menu = MainMenuScriptPort.Instance;
-            if (menu) menu.PlayGame();
+            Settings.Raise(_onFirstChoiceMade.Value);
         }
         else if (_options)
         {

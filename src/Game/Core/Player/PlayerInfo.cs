@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Engine;
+using Engine.Events;
 using Engine.Objects;
 using Engine.Scenes;
 using Game.Bonus;
@@ -14,6 +15,7 @@ using Game.Core.Startup;
 using Game.Core.Utilities;
 using Game.Interactives;
 using Game.Services;
+using Game.Services.Reporting;
 using Game.Story;
 
 namespace Game.Core.Player;
@@ -41,8 +43,6 @@ public sealed class PlayerInfo : Behaviour
     public const string END_CONTENT_SENT_KEY = "Send_EndContent_Analytics";
     public const string SESSION_COUNT_KEY = "session_count";
     public const string FIRST_TIME_OPEN_KEY = "FirstTimeOpen";
-    public const string BONUS_ROOM_SCENE = "BonusRoom";
-    public const string INITIALIZATION_SCENE = "InitializationScene";
 
     private const float MediaSourceWaitSeconds = 1f;
 
@@ -76,8 +76,8 @@ public sealed class PlayerInfo : Behaviour
     private bool _isStoryMode = true;
     private GameObject? _bonusRoomGate;
     private Behaviour? _activeZone;
-    private ABigNotesBaseController? _activeNote;
-    private InteractiveManager? _activeInteractive;
+    private Behaviour? _activeNote;
+    private Behaviour? _activeInteractive;
     private string? _playerName;
     private string? _currentScene;
     private bool _isMediaSourceGet;
@@ -144,13 +144,15 @@ public sealed class PlayerInfo : Behaviour
         }
     }
 
-    public ABigNotesBaseController? ActiveNote
+    /// <summary>The big note open now (an <see cref="IBigNote"/>).</summary>
+    public Behaviour? ActiveNote
     {
         get => _activeNote;
         set => _activeNote = value;
     }
 
-    public InteractiveManager? ActiveInteractive
+    /// <summary>The in-scene puzzle open now.</summary>
+    public Behaviour? ActiveInteractive
     {
         get => _activeInteractive;
         set => _activeInteractive = value;
@@ -158,6 +160,12 @@ public sealed class PlayerInfo : Behaviour
 
     /// <summary>The last event name passed to <see cref="SetEventDone(string, string, bool, LevelMode?)"/>.</summary>
     public string LastCompletedEventName { get; private set; } = "";
+
+    /// <summary>Closes the open big note, if any.</summary>
+    public void CloseActiveNote()
+    {
+        if (_activeNote && _activeNote is IBigNote note) note.CloseNote();
+    }
 
     /// <summary>Level-mode key of the scene to resume in.</summary>
     public string CurrentSceneKey => PlayerName + "_currentScene";
@@ -167,7 +175,7 @@ public sealed class PlayerInfo : Behaviour
     {
         LevelMode.bonus => FirstSceneBonusLevel,
         LevelMode.standart => FirstSceneStandartLevel,
-        LevelMode.bonusRoom => BONUS_ROOM_SCENE,
+        LevelMode.bonusRoom => SceneNames.BONUS_ROOM,
         _ => null,
     };
 
@@ -303,7 +311,7 @@ public sealed class PlayerInfo : Behaviour
     public string? GetStartingScene()
     {
         var current = SceneTransition.CurrentSceneName;
-        return current == INITIALIZATION_SCENE ? _currentScene : current;
+        return current == SceneNames.INITIALIZATION ? _currentScene : current;
     }
 
     /// <summary>Before a scene switch: closes an open inventory zone and note, and forgets the open interactive.</summary>
@@ -315,7 +323,7 @@ public sealed class PlayerInfo : Behaviour
             ActiveZone = null;
         }
 
-        if (_activeNote) _activeNote.CloseNote();
+        CloseActiveNote();
         _activeInteractive = null;
     }
 
@@ -357,7 +365,7 @@ public sealed class PlayerInfo : Behaviour
     public bool IsAllContentDone()
     {
         if (!IsBonusLevelComplete) return false;
-        var achievements = AchievementsController.Achievements;
+        var achievements = AchievementTable.Names;
         for (var k = 0; k < achievements.Count; k++)
         {
             if (!IsAchievementDone(k)) return false;
@@ -381,16 +389,16 @@ public sealed class PlayerInfo : Behaviour
 
     private static void AppendAchievements(StringBuilder sb, IEnumerable<int> positions)
     {
-        var table = AchievementsController.Achievements;
+        var table = AchievementTable.Names;
         foreach (var k in positions)
         {
-            var name = k >= 0 && k < table.Count ? table[k].ToString() : "?";
+            var name = k >= 0 && k < table.Count ? table[k] : "?";
             sb.AppendFormat(CultureInfo.InvariantCulture, "{0} {1}", k, name).Append('\n');
         }
     }
 
     private static bool IsAchievementDone(int position) =>
-        SaverAdapter.CommonPlayerHasKey(AchievementsController.ACHIEVEMENT_KEY_PREFIX + position.ToString(CultureInfo.InvariantCulture));
+        SaverAdapter.CommonPlayerHasKey(AchievementTable.KEY_PREFIX + position.ToString(CultureInfo.InvariantCulture));
 
     private IEnumerator StartGameAnalytics()
     {
@@ -475,19 +483,5 @@ public sealed class PlayerInfo : Behaviour
     private string BitsKey(string location, int word) =>
         _playerName + "_" + location + word.ToString(CultureInfo.InvariantCulture);
 
-    private static void Raise(Action? handlers)
-    {
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                GameEngine.CurrentOrNull?.Log.Exception(e);
-            }
-        }
-    }
+    private static void Raise(Action? handlers) => Handlers.InvokeEach(handlers);
 }

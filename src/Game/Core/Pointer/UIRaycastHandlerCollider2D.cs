@@ -7,7 +7,6 @@ using Engine.UI;
 using Game.Core.Collections;
 using Game.Core.Logging;
 using Game.Core.Player;
-using Game.World.Zones;
 
 namespace Game.Core.Pointer;
 
@@ -22,7 +21,7 @@ public sealed class UIRaycastHandlerCollider2D : Behaviour, ICanvasRaycastFilter
 
     private Vector2 _cachedSize;
     private TriangleMesh? _cachedMesh;
-    private ZoneControllerBase? _waitingFor;
+    private IOpeningZone? _waitingFor;
 
     public bool AutoDestroyCollider
     {
@@ -35,7 +34,7 @@ public sealed class UIRaycastHandlerCollider2D : Behaviour, ICanvasRaycastFilter
     protected override void Start()
     {
         var player = PlayerInfo.Instance;
-        if (player && player.ActiveZone is ZZController zone && zone.IsTransitioning)
+        if (player && player.ActiveZone is IOpeningZone zone && player.ActiveZone && zone.IsTransitioning)
         {
             _waitingFor = zone;
             zone.OnOpen.AddListener(OnZoneOpen);
@@ -47,7 +46,7 @@ public sealed class UIRaycastHandlerCollider2D : Behaviour, ICanvasRaycastFilter
 
     protected override void OnDestroy()
     {
-        if (_waitingFor) _waitingFor.OnOpen.RemoveListener(OnZoneOpen);
+        _waitingFor?.OnOpen.RemoveListener(OnZoneOpen);
         _waitingFor = null;
     }
 
@@ -66,9 +65,8 @@ public sealed class UIRaycastHandlerCollider2D : Behaviour, ICanvasRaycastFilter
     private void OnZoneOpen()
     {
         var player = PlayerInfo.Instance;
-        var active = player ? player.ActiveZone as ZoneControllerBase : null;
-        if (active) active.OnOpen.RemoveListener(OnZoneOpen);
-        if (_waitingFor) _waitingFor.OnOpen.RemoveListener(OnZoneOpen);
+        if (player && player.ActiveZone && player.ActiveZone is IOpeningZone active) active.OnOpen.RemoveListener(OnZoneOpen);
+        _waitingFor?.OnOpen.RemoveListener(OnZoneOpen);
         _waitingFor = null;
         Init();
     }

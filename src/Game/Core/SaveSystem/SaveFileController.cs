@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Engine;
+using Engine.Platform;
 using Game.Core.Editions;
 using Game.Core.SaveSystem.Migration;
 using Newtonsoft.Json;
@@ -12,16 +13,28 @@ namespace Game.Core.SaveSystem;
 
 /// <summary>
 /// One save file: a dictionary in memory, stored as one line of JSON in the data folder. Setters change memory only;
-/// <see cref="Save"/> writes the whole file. A write goes to a temporary file beside it that is flushed to disk and
-/// renamed over the old one, so a crash or a full disk leaves the previous file whole. A file that cannot be read is
-/// copied aside (name + ".corrupted") before anything replaces it.
+/// <see cref="Save"/> writes the whole file. A write goes to a temporary file beside it that is flushed to disk,
+/// renamed over the old one, and the folder synced, so a crash, a power cut or a full disk leaves the previous file
+/// whole. A damaged file is never lost: it is copied aside (name + ".corrupted", then ".corrupted2" and on; a copy
+/// counts only when its bytes match), and while no such copy exists it is neither deleted nor overwritten.
 /// </summary>
 public sealed class SaveFileController
 {
     public const string VERSION_KEY = "save_version";
     public const string EDITION_KEY = "save_edition";
 
+    /// <summary>The end of a temporary file's name: the file it will replace + ".tmp".</summary>
+    public const string TEMP_SUFFIX = ".tmp";
+
+    /// <summary>The end of a kept copy's name: the file's name + ".corrupted", or ".corrupted2" and on.</summary>
+    public const string KEPT_SUFFIX = ".corrupted";
+
     private static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    // Damaged files of this run of which no good copy exists yet, by path: false while the damage is only known,
+    // true once the player started the file afresh (it then reads as absent). Neither kind is deleted or overwritten
+    // before a copy is kept.
+    private static readonly EngineScoped<Dictionary<string, bool>> _unkept = new(() => new Dictionary<string, bool>(StringComparer.Ordinal));
 
     private readonly string _projectFolder;
     private readonly string _fileName;
@@ -51,18 +64,29 @@ public sealed class SaveFileController
     /// <summary>The application's data folder.</summary>
     public static string GetSaveFolder() => GameEngine.Current.Platform.DataPath;
 
+    /// <summary>True while the file on disk is a damaged one of which no copy could be kept: it is left as it is.</summary>
+    public bool IsDamagedFileLeftInPlace => _unkept.Value.ContainsKey(FilePath);
+
+    private static IDataFiles Files => GameEngine.Current.Platform.DataFiles;
+
     /// <summary>
-    /// False when the file does not exist. Reads the first line and replaces memory with it; throws
-    /// <see cref="CorruptedSaveException"/> (after copying the file aside) when it is not a JSON object.
+    /// False when the file does not exist (or is a damaged one the player started afresh). Reads the first line and
+    /// replaces memory with it; throws <see cref="CorruptedSaveException"/> (after copying the file aside) when it is
+    /// not a JSON object. Only a regular file is opened: anything else at the path counts as damaged.
     /// </summary>
     public bool TryLoad()
     {
         var path = FilePath;
-        if (!File.Exists(path)) return false;
+        if (_unkept.Value.TryGetValue(path, out var startedAfresh) && startedAfresh) return false;
+        var kind = Files.GetKind(path);
+        if (kind is DataFileKind.Missing or DataFileKind.Folder) return false;
+        if (kind == DataFileKind.Other) throw Corrupted("is not a regular file", null);
+
         string? line;
         try
         {
-            using var reader = new StreamReader(path, Utf8NoBom, detectEncodingFromByteOrderMarks: true);
+            using var stream = Files.OpenRead(path);
+            using var reader = new StreamReader(stream, Utf8NoBom, detectEncodingFromByteOrderMarks: true);
             line = reader.ReadLine();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -102,29 +126,32 @@ public sealed class SaveFileController
     public void UpdateEdition() => SetInt(EDITION_KEY, (int)EditionManager.Instance.CurrentEdition);
 
     /// <summary>
-    /// Writes the whole dictionary, replacing the old file atomically. False (and an error in the log) when the
-    /// file system refused; memory and the old file are then unchanged.
+    /// Writes the whole dictionary, replacing the old file atomically. False when the file system refused (the
+    /// failure is logged once and kept for the player to be told); memory and the old file are then unchanged. A
+    /// damaged file is copied aside first, and while no copy of it can be kept it is not overwritten.
     /// </summary>
     public bool Save()
     {
         var path = FilePath;
-        var temp = path + ".tmp";
+        var temp = path + TEMP_SUFFIX;
         try
         {
             var length = Encode();
-            Directory.CreateDirectory(_projectFolder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            if (IsDamagedFileLeftInPlace)
             {
-                stream.Write(_bytes!, 0, length);
-                stream.Flush(flushToDisk: true);
+                if (!SetAsideDamaged(out var whyNot)) throw new IOException("the damaged file in its place could not be kept aside first: " + whyNot!.Message, whyNot.HResult);
             }
 
-            File.Move(temp, path, overwrite: true);
+            Files.CreateFolder(_projectFolder);
+            Files.Write(temp, _bytes!.AsSpan(0, length));
+            Files.Move(temp, path, overwrite: true);
+            Files.SyncFolder(_projectFolder);
+            SaveWriteFailures.Succeeded(_fileName);
             return true;
         }
         catch (Exception e)
         {
-            GameEngine.CurrentOrNull?.Log.Error($"Could not write save file \"{_fileName}\": {e.Message}");
+            SaveWriteFailures.Failed(_fileName, e);
             TryDelete(temp);
             return false;
         }
@@ -158,16 +185,62 @@ public sealed class SaveFileController
         Save();
     }
 
-    /// <summary>Deletes the file on disk; memory is unchanged.</summary>
+    /// <summary>
+    /// Deletes the file on disk; memory is unchanged. A damaged file goes only once a copy of it is kept (or it is
+    /// moved aside whole); otherwise it stays as it is and reads as absent for the rest of the run.
+    /// </summary>
     public void DeleteFile()
     {
+        var path = FilePath;
+        if (_unkept.Value.ContainsKey(path))
+        {
+            if (SetAsideDamaged(out _)) return;
+            _unkept.Value[path] = true;
+            GameEngine.CurrentOrNull?.Log.Warning($"Damaged save file \"{_fileName}\" is left as it is: no copy of it could be kept. The profile starts afresh without overwriting it.");
+            return;
+        }
+
         try
         {
-            File.Delete(FilePath);
+            if (Files.GetKind(path) != DataFileKind.Missing) Files.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             GameEngine.CurrentOrNull?.Log.Error($"Could not delete save file \"{_fileName}\": {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Moves a file this run did not read out of the way (a profile file that no profile lists): a copy is kept
+    /// aside and the file removed. When no copy can be kept the file is left as it is and reads as absent.
+    /// </summary>
+    public void SetAside(string why)
+    {
+        var path = FilePath;
+        if (Files.GetKind(path) is DataFileKind.Missing or DataFileKind.Folder) return;
+        GameEngine.CurrentOrNull?.Log.Warning($"Save file \"{_fileName}\" {why}; it is kept aside.");
+        _unkept.Value[path] = false;
+        DeleteFile();
+    }
+
+    /// <summary>
+    /// Keeps a copy of the file as it is on disk before a step empties it. True when a complete copy exists (made now
+    /// or earlier) or there is nothing to copy.
+    /// </summary>
+    public bool KeepCopy(string why)
+    {
+        var path = FilePath;
+        if (Files.GetKind(path) != DataFileKind.File) return true;
+        try
+        {
+            var kept = CopyAside(path);
+            GameEngine.CurrentOrNull?.Log.Warning($"Save file \"{_fileName}\" {why}; a copy is kept as \"{Path.GetFileName(kept)}\".");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameEngine.CurrentOrNull?.Log.Error($"Could not keep a copy of save file \"{_fileName}\": {e.Message}");
+            return false;
         }
     }
 
@@ -237,29 +310,27 @@ public sealed class SaveFileController
         return WrongType(key, value, "an int", defaultValue);
     }
 
+    /// <summary>
+    /// Numbers and number texts as a float. A value beyond a float's range, or not a number at all (NaN, infinities,
+    /// which no caller can count with), reads as the default with a warning naming the key.
+    /// </summary>
     public float GetFloat(string? key, float defaultValue = 0f)
     {
         if (key is null) return KeyIsNull(defaultValue);
         if (!_saveDictionary.TryGetValue(key, out var value) || value is null) return defaultValue;
-        switch (value)
+        float? read = value switch
         {
-            case float f:
-                return f;
-            case double d:
-                return (float)d;
-            case int i:
-                return i;
-            case long l:
-                return l;
-            case BigInteger big:
-                return (float)big;
-            case bool b:
-                return b ? 1f : 0f;
-            case string s when float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed):
-                return parsed;
-        }
-
-        return WrongType(key, value, "a number", defaultValue);
+            float f => f,
+            double d => (float)d,
+            int i => i,
+            long l => l,
+            BigInteger big => (float)big,
+            bool b => b ? 1f : 0f,
+            string s when float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) => parsed,
+            _ => null,
+        };
+        if (read is { } number && float.IsFinite(number)) return number;
+        return WrongType(key, value, read is null ? "a number" : "a finite number within a float's range", defaultValue);
     }
 
     /// <summary>Numbers read true when not zero; texts are parsed ("true", "False").</summary>
@@ -396,41 +467,119 @@ public sealed class SaveFileController
         return new CorruptedSaveException($"Save file \"{_fileName}\" {problem}", inner);
     }
 
-    // The damaged file stays beside the original so a player's progress can still be recovered by hand.
+    // The damaged file stays beside the original so a player's progress can still be recovered by hand. Until a good
+    // copy exists the original itself is that record, so it is marked to be left alone.
     private void KeepCorruptedCopy()
     {
         var path = FilePath;
         try
         {
-            var aside = path + ".corrupted";
-            for (var n = 2; File.Exists(aside); n++)
-            {
-                if (SameContent(aside, path)) return;
-                aside = path + ".corrupted" + n.ToString(CultureInfo.InvariantCulture);
-            }
-
-            File.Copy(path, aside);
-            GameEngine.CurrentOrNull?.Log.Warning($"Damaged save file \"{_fileName}\" kept as \"{Path.GetFileName(aside)}\".");
+            if (Files.GetKind(path) != DataFileKind.File) throw new IOException("it is not a regular file and is never opened");
+            var kept = CopyAside(path);
+            _unkept.Value.Remove(path);
+            GameEngine.CurrentOrNull?.Log.Warning($"Damaged save file \"{_fileName}\" kept as \"{Path.GetFileName(kept)}\".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _unkept.Value.TryAdd(path, false);
             GameEngine.CurrentOrNull?.Log.Error($"Could not keep a copy of damaged save file \"{_fileName}\": {e.Message}");
         }
     }
 
-    private static bool SameContent(string a, string b)
+    // Gets a damaged file out of the way with nothing lost: a checked copy and then the original removed, or, when no
+    // copy can be written (a full disk, a pipe), the original itself renamed to the kept name.
+    private bool SetAsideDamaged(out Exception? whyNot)
     {
-        var first = new FileInfo(a);
-        var second = new FileInfo(b);
-        if (first.Length != second.Length) return false;
-        return File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b));
+        var path = FilePath;
+        whyNot = null;
+        string kept;
+        try
+        {
+            if (Files.GetKind(path) == DataFileKind.Missing)
+            {
+                _unkept.Value.Remove(path);
+                return true;
+            }
+
+            if (Files.GetKind(path) != DataFileKind.File) throw new IOException("it is not a regular file");
+            kept = CopyAside(path);
+            Files.Delete(path);
+        }
+        catch (Exception copyFailed) when (copyFailed is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                kept = FreeKeptName(path);
+                Files.Move(path, kept, overwrite: false);
+                Files.SyncFolder(_projectFolder);
+            }
+            catch (Exception moveFailed) when (moveFailed is IOException or UnauthorizedAccessException)
+            {
+                whyNot = copyFailed;
+                return false;
+            }
+        }
+
+        _unkept.Value.Remove(path);
+        GameEngine.CurrentOrNull?.Log.Warning($"Save file \"{_fileName}\" set aside as \"{Path.GetFileName(kept)}\".");
+        return true;
+    }
+
+    // A copy counts only when it is complete: it is written beside its final name, read back and compared byte for
+    // byte, and only then given that name. A copy that came out short is removed. An identical copy kept earlier is
+    // reused rather than piling up one more at every start.
+    private string CopyAside(string path)
+    {
+        var original = ReadAll(path);
+        for (var n = 1; ; n++)
+        {
+            var candidate = KeptName(path, n);
+            var kind = Files.GetKind(candidate);
+            if (kind == DataFileKind.Missing) break;
+            if (kind == DataFileKind.File && ReadAll(candidate).AsSpan().SequenceEqual(original)) return candidate;
+        }
+
+        var aside = FreeKeptName(path);
+        var temp = aside + TEMP_SUFFIX;
+        try
+        {
+            Files.Write(temp, original);
+            if (!ReadAll(temp).AsSpan().SequenceEqual(original)) throw new IOException("the copy came out incomplete");
+            Files.Move(temp, aside, overwrite: false);
+            Files.SyncFolder(_projectFolder);
+            return aside;
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static string FreeKeptName(string path)
+    {
+        for (var n = 1; ; n++)
+        {
+            var candidate = KeptName(path, n);
+            if (Files.GetKind(candidate) == DataFileKind.Missing && !Files.IsLink(candidate)) return candidate;
+        }
+    }
+
+    private static string KeptName(string path, int n) => n == 1 ? path + KEPT_SUFFIX : path + KEPT_SUFFIX + n.ToString(CultureInfo.InvariantCulture);
+
+    private static byte[] ReadAll(string path)
+    {
+        using var stream = Files.OpenRead(path);
+        using var buffer = new MemoryStream();
+        stream.CopyTo(buffer);
+        return buffer.ToArray();
     }
 
     private static void TryDelete(string path)
     {
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            if (Files.GetKind(path) == DataFileKind.File) Files.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

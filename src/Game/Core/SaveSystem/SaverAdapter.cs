@@ -1,8 +1,12 @@
 using System.Globalization;
 using Engine;
+using Engine.Events;
+using Engine.Platform;
 using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem.Migration;
+using Game.Interface;
+using Game.Interface.MainMenu;
 using Newtonsoft.Json;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
@@ -18,6 +22,11 @@ public sealed class SaverAdapter
 {
     public const string COMMON_FILE_NAME = "common.json";
     public const string PLAYER_FILE_NAME = "save{0}.json";
+
+    // The profile keys of the common file (the main menu's profiles).
+    private const string SAVE_SLOT_KEY = "saveSlot";
+    private const string CURRENT_PLAYER_KEY = "currentPlayer";
+    private const string DEFAULT_PROFILE_NAME = "Player";
 
     private static readonly EngineScoped<SaverAdapter?> _instance = new();
     private static readonly EngineScoped<Action?> _onPlayerSet = new();
@@ -47,6 +56,7 @@ public sealed class SaverAdapter
             if (existing is not null) return existing;
             var made = new SaverAdapter();
             _instance.Value = made;
+            RemoveLeftoverTempFiles();
             made.OpenCommonFile();
             return made;
         }
@@ -74,10 +84,11 @@ public sealed class SaverAdapter
 
     public static bool IsPlayerFileLoaded() => Instance._currentPlayerFileManager is not null;
 
-    /// <summary>Writes the current player file.</summary>
-    public static void Save() => PlayerFile("Save")?.Save();
+    /// <summary>Writes the current player file; false when there is none or the write failed (logged once).</summary>
+    public static bool Save() => PlayerFile("Save")?.Save() ?? false;
 
-    public static void CommonSave() => Instance._commonFileManager.Save();
+    /// <summary>Writes the common file; false when the write failed (logged once).</summary>
+    public static bool CommonSave() => Instance._commonFileManager.Save();
 
     /// <summary>Empties the current player file and writes it.</summary>
     public static void DeleteAll()
@@ -90,7 +101,10 @@ public sealed class SaverAdapter
 
     public static void CommonDeleteAll() => Instance._commonFileManager.DeleteAll();
 
-    /// <summary>Deletes the current player file from disk; no player file is loaded afterwards.</summary>
+    /// <summary>
+    /// Deletes the current player file from disk; no player file is loaded afterwards. A damaged file is kept aside
+    /// first, and stays where it is when no copy of it can be kept (the next load of its slot then starts afresh).
+    /// </summary>
     public static void DeletePlayerFile()
     {
         var store = Instance;
@@ -102,12 +116,13 @@ public sealed class SaverAdapter
     }
 
     /// <summary>
-    /// Deletes everything in the game's own data folder (the platform refuses shared folders and removes links
-    /// without following them). Only the restart service calls it, right before the application ends.
+    /// Deletes the files this store writes in the data folder (profiles, the common file, their kept copies, temporary
+    /// files) and the folder's lock; whatever else lies there stays, links included. Only the restart service calls
+    /// it, right before the application ends.
     /// </summary>
     public static void DeleteAllData()
     {
-        if (GameEngine.Current.Platform.DeleteAllData()) Log.Info(Log.LogType.Developer, "Deleted all data", null);
+        if (GameEngine.Current.Platform.DeleteAllData(IsStoreFileName)) Log.Info(Log.LogType.Developer, "Deleted all data", null);
     }
 
     /// <summary>Removes every key of one level mode from the player file and writes it.</summary>
@@ -217,35 +232,161 @@ public sealed class SaverAdapter
         }
     }
 
+    /// <summary>
+    /// True for the names of the files this store writes in the data folder: "common.json", "save{N}.json", their
+    /// kept copies (+ ".corrupted" or ".corruptedN") and the temporary files of all of them (+ ".tmp").
+    /// </summary>
+    public static bool IsStoreFileName(string name)
+    {
+        var rest = name.AsSpan();
+        if (rest.EndsWith(SaveFileController.TEMP_SUFFIX, StringComparison.Ordinal)) rest = rest[..^SaveFileController.TEMP_SUFFIX.Length];
+        var kept = rest.LastIndexOf(SaveFileController.KEPT_SUFFIX, StringComparison.Ordinal);
+        if (kept > 0 && IsDigits(rest[(kept + SaveFileController.KEPT_SUFFIX.Length)..], allowEmpty: true)) rest = rest[..kept];
+        if (rest.SequenceEqual(COMMON_FILE_NAME)) return true;
+        return rest.Length > "save.json".Length && rest.StartsWith("save", StringComparison.Ordinal) && rest.EndsWith(".json", StringComparison.Ordinal)
+            && IsDigits(rest[4..^5], allowEmpty: false);
+    }
+
+    /// <summary>
+    /// Before a new profile takes an empty slot: a file already in that slot belongs to no listed profile, so it is
+    /// kept aside and the new profile never inherits progress it did not make.
+    /// </summary>
+    public static void SetAsideUnlistedPlayerFile(int slot)
+    {
+        var number = slot.ToString(CultureInfo.InvariantCulture);
+        if (CommonHasKey(SAVE_SLOT_KEY + number)) return;
+        var name = string.Format(CultureInfo.InvariantCulture, PLAYER_FILE_NAME, slot);
+        if (Instance._currentPlayerFileManager?.FileName == name) return;
+        new SaveFileController(name).SetAside("belongs to no profile and a new profile takes its slot");
+    }
+
+    /// <summary>
+    /// The profile whose progress a player file holds, read from its keys: the level-mode key of its current scene
+    /// (mode + "_" + profile + "_currentScene"), else the done bits of a location it has an event list for
+    /// (mode + "_" + profile + "_" + location + n). Null when the file names no profile.
+    /// </summary>
+    public static string? ProfileNameIn(SaveFileController file)
+    {
+        const string sceneSuffix = "_currentScene";
+        const string eventsSuffix = "_events";
+        var keys = file.GetAllKeys();
+        foreach (var prefix in LevelPrefixes)
+        {
+            foreach (var key in keys)
+            {
+                if (key.Length > prefix.Length + sceneSuffix.Length && key.StartsWith(prefix, StringComparison.Ordinal) && key.EndsWith(sceneSuffix, StringComparison.Ordinal))
+                    return key[prefix.Length..^sceneSuffix.Length];
+            }
+        }
+
+        foreach (var eventsKey in keys)
+        {
+            if (eventsKey.Length <= eventsSuffix.Length || !eventsKey.EndsWith(eventsSuffix, StringComparison.Ordinal)) continue;
+            var location = "_" + eventsKey[..^eventsSuffix.Length];
+            foreach (var prefix in LevelPrefixes)
+            {
+                foreach (var key in keys)
+                {
+                    if (!key.StartsWith(prefix, StringComparison.Ordinal)) continue;
+                    var at = key.LastIndexOf(location, StringComparison.Ordinal);
+                    if (at <= prefix.Length || at + location.Length >= key.Length) continue;
+                    if (key.AsSpan(at + location.Length).ContainsAnyExceptInRange('0', '9')) continue;
+                    return key[prefix.Length..at];
+                }
+            }
+        }
+
+        return null;
+    }
+
+    // A run killed while writing leaves its temporary file behind; the file it was to replace is still whole.
+    private static void RemoveLeftoverTempFiles()
+    {
+        var folder = SaveFileController.GetSaveFolder();
+        var files = GameEngine.Current.Platform.DataFiles;
+        try
+        {
+            if (files.GetKind(folder) != DataFileKind.Folder) return;
+            foreach (var name in files.List(folder))
+            {
+                if (!name.EndsWith(SaveFileController.TEMP_SUFFIX, StringComparison.Ordinal) || !IsStoreFileName(name)) continue;
+                var path = Path.Combine(folder, name);
+                if (files.IsLink(path) || files.GetKind(path) != DataFileKind.File) continue;
+                files.Delete(path);
+                GameEngine.Current.Log.Info($"Removed \"{name}\", a save file's temporary copy left by an earlier run.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameEngine.Current.Log.Warning($"Could not remove temporary save files left in '{folder}': {e.Message}");
+        }
+    }
+
+    private static bool IsDigits(ReadOnlySpan<char> text, bool allowEmpty) =>
+        (allowEmpty || text.Length > 0) && !text.ContainsAnyExceptInRange('0', '9');
+
     private void OpenCommonFile()
     {
         try
         {
-            if (!_commonFileManager.TryLoad()) _commonFileManager.CreateNew();
+            if (_commonFileManager.TryLoad()) return;
+            _commonFileManager.CreateNew();
         }
         catch (CorruptedSaveException)
         {
             Log.Warning(Log.LogType.All, "Common save file was corrupted!", null);
+
+            // Out of the way before the new file takes its place: kept aside, or left alone while no copy can be made.
+            _commonFileManager.DeleteFile();
             _commonFileManager.CreateNew();
         }
+
+        RelistProfiles();
     }
 
-    private static void RaisePlayerSet()
+    // A new common file lists no profile, yet the profiles' own files may all be there: each is listed again under
+    // the name its keys carry (or a stand-in name when they carry none), so no progress is orphaned and no new profile
+    // takes an old one's file over.
+    private void RelistProfiles()
     {
-        var handlers = _onPlayerSet.Value;
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
+        var names = new List<(int Slot, string? Name)>();
+        for (var slot = 0; slot < PlayerWindowsController.PROFILES_COUNT; slot++)
         {
+            var file = new SaveFileController(string.Format(CultureInfo.InvariantCulture, PLAYER_FILE_NAME, slot));
+            if (GameEngine.Current.Platform.DataFiles.GetKind(file.FilePath) is DataFileKind.Missing or DataFileKind.Folder) continue;
+            string? name = null;
             try
             {
-                ((Action)handler)();
+                if (file.TryLoad()) name = ProfileNameIn(file);
             }
-            catch (Exception e)
+            catch (CorruptedSaveException)
             {
-                GameEngine.CurrentOrNull?.Log.Exception(e);
+                // Listed all the same: choosing it reports the damage as any damaged profile does.
             }
+
+            names.Add((slot, string.IsNullOrEmpty(name) ? null : name));
         }
+
+        if (names.Count == 0) return;
+        var taken = new HashSet<string>(names.Where(n => n.Name is not null).Select(n => n.Name!), StringComparer.InvariantCultureIgnoreCase);
+        foreach (var (slot, found) in names)
+        {
+            var name = found;
+            for (var n = 1; name is null; n++)
+            {
+                var candidate = n == 1 ? DEFAULT_PROFILE_NAME : DEFAULT_PROFILE_NAME + n.ToString(CultureInfo.InvariantCulture);
+                if (taken.Add(candidate)) name = candidate;
+            }
+
+            _commonFileManager.SetString(SAVE_SLOT_KEY + slot.ToString(CultureInfo.InvariantCulture), name);
+            Log.Info(Log.LogType.All, $"Profile \"{name}\" listed again in slot {slot} from its save file.", null);
+        }
+
+        _commonFileManager.SetInt(CURRENT_PLAYER_KEY, names[0].Slot);
+        _commonFileManager.Save();
     }
+
+    private static void RaisePlayerSet() => Handlers.InvokeEach(_onPlayerSet.Value);
 
     private static string? LevelKey(string? key, LevelMode? levelMode) => key is null ? null : PrefixOf(GetLevelMode(levelMode)) + key;
 

@@ -1,7 +1,7 @@
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
-using OptionsScriptPort = Game.Core.Settings.OptionsScriptPort;
+using Game.Core.Preferences;
 
 namespace Game.Core.Scenes;
 
@@ -18,7 +18,7 @@ public sealed class MainMenuReturn : Behaviour
     public void Return()
     {
         if (SceneTransition.IsLoadingInProgress) return;
-        OptionsScriptPort.RaiseGoToMainMenu();
-        SceneTransition.SwitchToScene(SceneTransition.MAIN_MENU_SCENE);
+        Settings.RequestGoToMainMenu();
+        SceneTransition.SwitchToScene(SceneNames.MAIN_MENU);
     }
 }

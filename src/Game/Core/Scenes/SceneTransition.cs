@@ -1,14 +1,13 @@
 using Engine;
+using Engine.Events;
 using Engine.Runtime;
+using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.HiddenObject;
-using Game.Interface;
-using Game.Services;
-using Game.World;
+using Game.Services.Reporting;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
-using OptionsScriptPort = Game.Core.Settings.OptionsScriptPort;
 
 namespace Game.Core.Scenes;
 
@@ -17,35 +16,26 @@ namespace Game.Core.Scenes;
 /// before it is left (input lock, per-location state, the scene the player is in, first visits, analytics) and hands
 /// the load to the installed <see cref="ISceneTransitionLogic"/>. Listeners see, in order: input locked, fade-in,
 /// <see cref="OnSceneLoadBegun"/>, new scene active, fade-out, fader unloaded, the caller's completion, input
-/// unlocked, <see cref="OnSceneLoaded"/>. One instance per run, made when the engine starts.
+/// unlocked, <see cref="OnSceneLoaded"/>. One instance per run, made when the engine starts; what a switch asks of
+/// the subsystems above the core goes through the installed <see cref="ISceneSwitchHooks"/>.
 /// </summary>
 public sealed class SceneTransition
 {
     /// <summary>Player-file key of the scenes the player has visited, each followed by a newline.</summary>
     public const string UNLOCKED_LOCATIONS_KEY = "unlocked_locations";
 
-    public const string MAIN_MENU_SCENE = "MainMenuPort";
-    public const string INITIALIZATION_SCENE = "InitializationScene";
-    public const string OUTRO_SCENE = "rm_outro";
-    public const string CREDITS_SCENE = "rm_credits";
     public const string EXPEDITION_SCENE_KEY = "expeditionScene";
 
     private static readonly EngineScoped<SceneTransition?> _instance = new();
     private static readonly EngineScoped<Action<string>?> _onSceneLoadBegun = new(() => static _ => { });
     private static readonly EngineScoped<Action<string>?> _onSceneLoaded = new(() => static _ => { });
 
-    /// <summary>System scenes: never recorded as the player's scene, never counted as visited.</summary>
-    private static readonly string[] _menuLocations = { "SceneTransitionFader", MAIN_MENU_SCENE, INITIALIZATION_SCENE, "BonusRoom" };
-
-    /// <summary>Story scenes that are not locations.</summary>
-    private static readonly string[] _storyScenes = { OUTRO_SCENE };
-
     private List<string>? _unlockedLocations;
     private ISceneTransitionLogic? _logic;
+    private ISceneSwitchHooks? _hooks;
 
     private SceneTransition()
     {
-        SetLogic(new SceneTransitionLogicDefaultAsyncPreload());
         SaverAdapter.OnPlayerSet += ReadUnlockedLocations;
     }
 
@@ -105,29 +95,28 @@ public sealed class SceneTransition
             return;
         }
 
-        if (sceneName == INITIALIZATION_SCENE) OptionsScriptPort.RaiseGoToMainMenu();
+        if (instance._logic is null)
+        {
+            engine.Log.Error($"Cannot switch to scene '{sceneName}': no loading strategy is installed.");
+            return;
+        }
+
+        if (sceneName == SceneNames.INITIALIZATION) Settings.RequestGoToMainMenu();
 
         var locks = LockController.Instance;
         if (locks) locks.Lock(instance);
 
-        var hidden = HOManager.Instance;
-        if (hidden && hidden.MiniTaskPanel is { } miniPanel && miniPanel && miniPanel.IsShown) miniPanel.HideImmediately();
+        instance._hooks?.OnLeaving();
 
         var player = PlayerInfo.Instance;
-        var location = LocationController.Current;
-        if (location)
-        {
-            location.SetActiveCollectibles();
-            if (player && player.IsStoryMode) location.SetActiveEvents();
-        }
 
         var target = sceneName;
-        if (target == OUTRO_SCENE && engine.Scenes.GetBuildIndex(target) == -1) target = player ? player.FirstScene2Level : target;
+        if (target == SceneNames.OUTRO && engine.Scenes.GetBuildIndex(target) == -1) target = player ? player.FirstScene2Level : target;
 
         if (player)
         {
-            player.ResetLocationVariables(target == MAIN_MENU_SCENE);
-            if (PlayerInfo.CurrentLevelMode == LevelMode.expedition && target.StartsWith("rm_", StringComparison.Ordinal))
+            player.ResetLocationVariables(target == SceneNames.MAIN_MENU);
+            if (PlayerInfo.CurrentLevelMode == LevelMode.expedition && target.StartsWith(SceneNames.LOCATION_PREFIX, StringComparison.Ordinal))
             {
                 SaverAdapter.SetString(EXPEDITION_SCENE_KEY, target);
                 SaverAdapter.Save();
@@ -139,36 +128,38 @@ public sealed class SceneTransition
                 player.SetCurrentScene(target);
             }
 
-            var map = MapManager.Instance;
-            if (map) map.OnGoToLocation(target);
+            instance._hooks?.OnTargetChosen(target);
         }
 
-        var hud = InterfaceController.Instance;
-        if (hud && (IsFixedScene(target) || target == CREDITS_SCENE)) hud.HideImmediately();
+        instance._hooks?.OnLoadStarting(target);
 
         var previous = engine.Scenes.ActiveScene?.Name ?? "";
         engine.Log.Info("[DebugLOG] ::: activeScene = " + previous);
         GameServices.Report("ChangeLocation", new Dictionary<string, string> { ["name_out"] = previous, ["name_input"] = target });
 
-        instance._logic!.LoadScene(target, onComplete);
+        instance._logic.LoadScene(target, onComplete);
     }
 
     /// <summary>Installs a loading strategy, disposing the previous one.</summary>
     public static void SetLoadLogic(ISceneTransitionLogic logic) => Instance.SetLogic(logic);
 
-    /// <summary>True for the system scenes and the story scenes that are not locations.</summary>
-    public static bool IsFixedScene(string sceneName) =>
-        Array.IndexOf(_menuLocations, sceneName) >= 0 || Array.IndexOf(_storyScenes, sceneName) >= 0;
+    /// <summary>Installs what a switch asks of the subsystems above the core.</summary>
+    public static void SetSwitchHooks(ISceneSwitchHooks? hooks) => Instance._hooks = hooks;
+
+    /// <summary>
+    /// True for the system scenes and the outro: never recorded as the player's scene, never counted as visited.
+    /// </summary>
+    public static bool IsFixedScene(string sceneName) => SceneNames.IsSystemScene(sceneName) || sceneName == SceneNames.OUTRO;
 
     private void SetLogic(ISceneTransitionLogic logic)
     {
         _logic?.Dispose();
         _logic = logic;
-        logic.OnSceneLoadBegun += name => SceneTransitionSteps.Raise(_onSceneLoadBegun.Value, name);
+        logic.OnSceneLoadBegun += name => Handlers.InvokeEach(_onSceneLoadBegun.Value, name);
         logic.OnSceneLoaded += name =>
         {
             ReleaseLock();
-            SceneTransitionSteps.Raise(_onSceneLoaded.Value, name);
+            Handlers.InvokeEach(_onSceneLoaded.Value, name);
         };
         logic.OnSceneLoadFailed += _ => ReleaseLock();
     }
@@ -184,8 +175,7 @@ public sealed class SceneTransition
         if (_unlockedLocations is null || !SaverAdapter.IsPlayerFileLoaded()) return;
         if (IsFixedScene(sceneName) || _unlockedLocations.Contains(sceneName)) return;
         GameServices.Report("UnlockLocation", new Dictionary<string, string> { ["loc_name"] = sceneName });
-        var promo = CPShower.Instance;
-        if (promo) promo.ShowPromo("unlock_new_location", null);
+        _hooks?.OnFirstVisit(sceneName);
         _unlockedLocations.Add(sceneName);
         var text = new System.Text.StringBuilder();
         foreach (var name in _unlockedLocations) text.Append(name).Append('\n');
@@ -211,7 +201,7 @@ public sealed class SceneTransition
         }
 
         if (engine.Scenes.IsSceneInBuild(sceneName)) return true;
-        if (sceneName == OUTRO_SCENE && PlayerInfo.Instance is { } player && player && !string.IsNullOrEmpty(player.FirstScene2Level)
+        if (sceneName == SceneNames.OUTRO && PlayerInfo.Instance is { } player && player && !string.IsNullOrEmpty(player.FirstScene2Level)
             && engine.Scenes.IsSceneInBuild(player.FirstScene2Level)) return true;
         reason = "the build holds no such scene (content/scenes/)";
         return false;

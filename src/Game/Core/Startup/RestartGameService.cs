@@ -5,6 +5,7 @@ using Engine.Objects;
 using Engine.Runtime;
 using Engine.UI;
 using Game.Core.SaveSystem;
+using Game.Core.Scenes;
 
 namespace Game.Core.Startup;
 
@@ -15,7 +16,6 @@ namespace Game.Core.Startup;
 /// </summary>
 public static class RestartGameService
 {
-    public const string RESTART_SCENE = "RestartGame";
     private const float WipeDelaySeconds = 0.5f;
 
     /// <summary>Starts the restart; not awaited by the caller. A failure is logged and ends the restart.</summary>
@@ -29,7 +29,7 @@ public static class RestartGameService
     {
         var engine = GameEngine.Current;
         var scenes = engine.Scenes;
-        var scene = scenes.GetSceneByName(RESTART_SCENE) ?? scenes.CreateScene(RESTART_SCENE);
+        var scene = scenes.GetSceneByName(SceneNames.RESTART) ?? scenes.CreateScene(SceneNames.RESTART);
         scenes.SetActiveScene(scene);
 
         var screen = new GameObject("BlackScreen", typeof(RectTransform), typeof(Canvas), typeof(Image));
@@ -50,7 +50,7 @@ public static class RestartGameService
 
     private static IEnumerator RestartRoutine(Image image, TaskCompletionSource done)
     {
-        var unloaded = UnloadAllScenesExcept(image, RESTART_SCENE);
+        var unloaded = UnloadAllScenesExcept(image, SceneNames.RESTART);
         while (!unloaded.IsCompleted) yield return null;
         try
         {

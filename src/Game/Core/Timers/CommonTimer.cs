@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Events;
 using Engine.Runtime;
 using Game.World;
 
@@ -8,7 +9,7 @@ namespace Game.Core.Timers;
 /// <summary>
 /// A countdown that polls a remaining-time function and ticks on real time, more often as the end nears: every
 /// 0.5 s within the last hour, every 30 s within a day, hourly beyond. Reaching zero stops it with a last tick of
-/// zero and <see cref="OnEnd"/>. Its routine runs on the <see cref="Executor"/>'s object, so it outlives scenes.
+/// zero and <see cref="OnEnd"/>. Its routine runs on the step runner's object (<see cref="RoutineHost"/>), so it outlives scenes.
 /// </summary>
 public class CommonTimer
 {
@@ -60,7 +61,7 @@ public class CommonTimer
         _isActive = false;
         _shouldTick = false;
         if (_timerCoroutine is null) return;
-        var host = Executor.Instance;
+        var host = RoutineHost.Current;
         if (host) host.StopCoroutine(_timerCoroutine);
         _timerCoroutine = null;
     }
@@ -103,7 +104,7 @@ public class CommonTimer
     private void StartRoutine()
     {
         if (_isActive) return;
-        var host = Executor.Instance;
+        var host = RoutineHost.Current;
         if (!host)
         {
             GameEngine.Current.Log.Warning("CommonTimer: there is no Executor to run the timer on");
@@ -135,33 +136,7 @@ public class CommonTimer
         }
     }
 
-    private static void Raise(Action handlers)
-    {
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                GameEngine.CurrentOrNull?.Log.Exception(e);
-            }
-        }
-    }
+    private static void Raise(Action handlers) => Handlers.InvokeEach(handlers);
 
-    private static void Raise(Action<TimeSpan> handlers, TimeSpan value)
-    {
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<TimeSpan>)handler)(value);
-            }
-            catch (Exception e)
-            {
-                GameEngine.CurrentOrNull?.Log.Exception(e);
-            }
-        }
-    }
+    private static void Raise(Action<TimeSpan> handlers, TimeSpan value) => Handlers.InvokeEach(handlers, value);
 }

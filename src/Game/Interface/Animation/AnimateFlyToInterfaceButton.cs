@@ -4,6 +4,8 @@ using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Collections;
+using Game.Core.Locking;
+using Game.Interface.Hud;
 
 namespace Game.Interface.Animation;
 

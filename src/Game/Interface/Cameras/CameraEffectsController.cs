@@ -3,7 +3,7 @@ using Engine.Objects;
 using Engine.Rendering;
 using Engine.Serialization;
 using Game.Core;
-using SettingsComponent = Game.Core.Settings.Settings;
+using Game.Core.Preferences;
 
 namespace Game.Interface.Cameras;
 
@@ -24,11 +24,11 @@ public sealed class CameraEffectsController : Behaviour
     protected override void Start()
     {
         _staticCameraProfile.Value = _cameraProfile;
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         if (settings && !_followsOptions.Value)
         {
             // One subscription per run: a second controller (another scene's camera) must not apply gamma twice.
-            SettingsComponent.OnOptionsChanged += OnOSCameraSettingChanged;
+            Settings.OnOptionsChanged += OnOSCameraSettingChanged;
             _followsOptions.Value = true;
         }
 
@@ -48,7 +48,7 @@ public sealed class CameraEffectsController : Behaviour
 
     private static void OnOSCameraSettingChanged()
     {
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         if (settings) SetGamma(settings.OtherSettingsCurrent.Gamma);
     }
 }

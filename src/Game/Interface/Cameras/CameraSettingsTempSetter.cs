@@ -1,5 +1,6 @@
 using Engine.Objects;
 using Engine.Serialization;
+using Game.Core.Cameras;
 
 namespace Game.Interface.Cameras;
 

@@ -1,6 +1,7 @@
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
+using Game.Core.Cameras;
 
 namespace Game.Interface.Cameras;
 

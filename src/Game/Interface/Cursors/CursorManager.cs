@@ -6,8 +6,8 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core;
+using Game.Core.Preferences;
 using Game.Core.Startup;
-using GameSettings = Game.Core.Settings.Settings;
 using PlatformCursor = Engine.Platform.Cursor;
 
 namespace Game.Interface.Cursors;
@@ -71,9 +71,9 @@ public sealed class CursorManager : Behaviour
         DontDestroyOnLoadObjectsHandler.Add(GameObject);
 
         ReadGameMode();
-        GameSettings.OnGameModeSettingsChanged += ReadGameMode;
-        if (GameSettings.Instance) _isOSCursor = !GameSettings.Instance.OtherSettingsCurrent.CustomIcons;
-        GameSettings.OnOptionsChanged += OnOptionsChanged;
+        Settings.OnGameModeSettingsChanged += ReadGameMode;
+        if (Settings.Instance) _isOSCursor = !Settings.Instance.OtherSettingsCurrent.CustomIcons;
+        Settings.OnOptionsChanged += OnOptionsChanged;
 
         BuildSystemSets();
         CheckHotspots();
@@ -83,8 +83,8 @@ public sealed class CursorManager : Behaviour
     protected override void OnDestroy()
     {
         if (!_isLive) return;
-        GameSettings.OnGameModeSettingsChanged -= ReadGameMode;
-        GameSettings.OnOptionsChanged -= OnOptionsChanged;
+        Settings.OnGameModeSettingsChanged -= ReadGameMode;
+        Settings.OnOptionsChanged -= OnOptionsChanged;
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
     }
 
@@ -145,13 +145,13 @@ public sealed class CursorManager : Behaviour
 
     private void ReadGameMode()
     {
-        var settings = GameSettings.Instance;
-        _doesCursorChange = !settings || !settings.BoolGamemodeOptions.TryGetValue(Core.Settings.BOOLOPTIONS.ICONCHANGE, out var on) || on;
+        var settings = Settings.Instance;
+        _doesCursorChange = !settings || !settings.BoolGamemodeOptions.TryGetValue(Core.Preferences.BOOLOPTIONS.ICONCHANGE, out var on) || on;
     }
 
     private void OnOptionsChanged()
     {
-        var settings = GameSettings.Instance;
+        var settings = Settings.Instance;
         if (settings) _isOSCursor = !settings.OtherSettingsCurrent.CustomIcons;
         SetDefaultCursor();
     }

@@ -1,6 +1,5 @@
 using Game.Core.Player;
-using Game.Core.Settings;
-using SettingsComponent = Game.Core.Settings.Settings;
+using Game.Core.Preferences;
 
 namespace Game.Interface.Effects;
 
@@ -22,7 +21,7 @@ internal static class GameOptions
     {
         get
         {
-            var settings = SettingsComponent.Instance;
+            var settings = Settings.Instance;
             if (!settings) return true;
             return !settings.BoolGamemodeOptions.TryGetValue(BOOLOPTIONS.SPARKLES, out var on) || on;
         }
@@ -33,7 +32,7 @@ internal static class GameOptions
     {
         get
         {
-            var settings = SettingsComponent.Instance;
+            var settings = Settings.Instance;
             return !settings || settings.OtherSettingsCurrent.SpecialEffects;
         }
     }

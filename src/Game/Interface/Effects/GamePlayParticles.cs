@@ -1,6 +1,5 @@
 using Engine.Particles;
-using Game.Core.Settings;
-using SettingsComponent = Game.Core.Settings.Settings;
+using Game.Core.Preferences;
 
 namespace Game.Interface.Effects;
 
@@ -12,12 +11,12 @@ public sealed class GamePlayParticles : SettingsListener
     protected override void Awake()
     {
         _particleSystem = GetComponent<ParticleSystem>();
-        SettingsComponent.OnGameModeSettingsChanged += OnSettingsChanged;
+        Settings.OnGameModeSettingsChanged += OnSettingsChanged;
     }
 
     protected override void OnEnable() => UpdateState();
 
-    protected override void OnDestroy() => SettingsComponent.OnGameModeSettingsChanged -= OnSettingsChanged;
+    protected override void OnDestroy() => Settings.OnGameModeSettingsChanged -= OnSettingsChanged;
 
     public override void UpdateState()
     {

@@ -2,8 +2,7 @@ using Engine.Input;
 using Engine.Particles;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Settings;
-using SettingsComponent = Game.Core.Settings.Settings;
+using Game.Core.Preferences;
 
 namespace Game.Interface.Effects;
 
@@ -22,12 +21,12 @@ public sealed class GetEventParticles : SettingsListener, IPointerDownHandler
     protected override void Awake()
     {
         _canvasGroup = GetComponent<CanvasGroup>();
-        SettingsComponent.OnGameModeSettingsChanged += OnSettingsChanged;
+        Settings.OnGameModeSettingsChanged += OnSettingsChanged;
     }
 
     protected override void OnEnable() => UpdateState();
 
-    protected override void OnDestroy() => SettingsComponent.OnGameModeSettingsChanged -= OnSettingsChanged;
+    protected override void OnDestroy() => Settings.OnGameModeSettingsChanged -= OnSettingsChanged;
 
     /// <summary>Called by others after they change whether the object takes clicks.</summary>
     public override void UpdateState()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.Serialization;
+using Game.Core.Cameras;
 
 namespace Game.Interface.Effects;
 

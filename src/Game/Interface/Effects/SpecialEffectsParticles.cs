@@ -1,8 +1,7 @@
 using Engine;
 using Engine.Objects;
 using Engine.Serialization;
-using Game.Core.Settings;
-using SettingsComponent = Game.Core.Settings.Settings;
+using Game.Core.Preferences;
 
 namespace Game.Interface.Effects;
 
@@ -24,11 +23,11 @@ public sealed class SpecialEffectsParticles : SettingsListener
             GameEngine.Current.Log.Warning("SpecialEffectsParticles has an empty array. Add elements to the list or delete the object.", GameObject);
         }
 
-        SettingsComponent.OnOptionsChanged += UpdateState;
+        Settings.OnOptionsChanged += UpdateState;
         UpdateState();
     }
 
-    protected override void OnDestroy() => SettingsComponent.OnOptionsChanged -= UpdateState;
+    protected override void OnDestroy() => Settings.OnOptionsChanged -= UpdateState;
 
     public override void OnSettingsChanged() => UpdateState();
 

@@ -7,7 +7,8 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Serialization;
 using Game.Core.DragDrop;
-using Game.Core.Settings;
+using Game.Core.Locking;
+using Game.Core.Preferences;
 using Game.Interface.Cursors;
 
 namespace Game.Interface.Effects;

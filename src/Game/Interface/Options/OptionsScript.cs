@@ -11,11 +11,10 @@ using Game.Core.Audio;
 using Game.Core.GameModes;
 using Game.Core.Localization;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
-using Game.Core.Settings;
 using Game.Interface.Cameras;
-using GameSettings = Game.Core.Settings.Settings;
 
 namespace Game.Interface.Options;
 
@@ -28,8 +27,6 @@ namespace Game.Interface.Options;
 public sealed class OptionsScript : Behaviour
 {
     public const string SETTINGS_TABLE = "Settings";
-    public const string MAIN_MENU_SCENE = "MainMenuPort";
-    public const string CREDITS_SCENE = "rm_credits";
 
     private const float FadeTime = 0.3f;
 
@@ -58,8 +55,8 @@ public sealed class OptionsScript : Behaviour
     [SerializeField] private Toggle? _specialEffectsToggle;
 
     private string? _currentPlayer;
-    private GameSettings.SoundSettings _soundSettings = new();
-    private GameSettings.OtherSettings _otherSettings = new();
+    private Settings.SoundSettings _soundSettings = new();
+    private Settings.OtherSettings _otherSettings = new();
     private AudioSystem? _audioSystem;
     private Tween _fade;
 
@@ -70,8 +67,8 @@ public sealed class OptionsScript : Behaviour
         remove => _onGoToMainMenu.Value -= value;
     }
 
-    public GameSettings.SoundSettings SoundSettings => _soundSettings;
-    public GameSettings.OtherSettings OtherSettings => _otherSettings;
+    public Settings.SoundSettings SoundSettings => _soundSettings;
+    public Settings.OtherSettings OtherSettings => _otherSettings;
 
     protected override void Awake()
     {
@@ -91,7 +88,7 @@ public sealed class OptionsScript : Behaviour
         TimeManager.Pause = true;
         SetGamemode();
 
-        var settings = GameSettings.Instance;
+        var settings = Settings.Instance;
         if (settings)
         {
             _soundSettings = settings.SoundSettingsCurrent;
@@ -117,7 +114,7 @@ public sealed class OptionsScript : Behaviour
         _customIconsToggle?.SetIsOnWithoutNotify(_otherSettings.CustomIcons);
         _specialEffectsToggle?.SetIsOnWithoutNotify(_otherSettings.SpecialEffects);
 
-        if (_buttonMenu) _buttonMenu.GameObject.SetActive(GameEngine.Current.Scenes.ActiveScene?.Name != MAIN_MENU_SCENE);
+        if (_buttonMenu) _buttonMenu.GameObject.SetActive(GameEngine.Current.Scenes.ActiveScene?.Name != SceneNames.MAIN_MENU);
 
         if (_settingsGroup)
         {
@@ -156,7 +153,7 @@ public sealed class OptionsScript : Behaviour
         var mode = 0;
         if (_currentPlayer is not null && SaverAdapter.IsPlayerFileLoaded())
         {
-            mode = SaverAdapter.CommonPlayerGetInt(_currentPlayer + GameSettings.GAMEMODE_SUFFIX, 0);
+            mode = SaverAdapter.CommonPlayerGetInt(_currentPlayer + Settings.GAMEMODE_SUFFIX, 0);
             if (mode < 0 || mode >= gamemodeText.Length)
             {
                 GameEngine.Current.Log.Warning($"OptionsScript: saved game mode {mode} of '{_currentPlayer}' is not a mode; showing {gamemodeText[0]}.", this);
@@ -172,7 +169,7 @@ public sealed class OptionsScript : Behaviour
     /// <summary>Applies and saves the edits, unpauses, fades out on real time, then closes and runs <paramref name="onComplete"/>.</summary>
     public void CloseSettings(Action? onComplete)
     {
-        var settings = GameSettings.Instance;
+        var settings = Settings.Instance;
         if (settings) settings.OptionsChanged(_otherSettings, _soundSettings);
         TimeManager.Pause = false;
         _fade.Kill();
@@ -200,8 +197,8 @@ public sealed class OptionsScript : Behaviour
 
     public void OnMenuClick()
     {
-        SceneTransition.SwitchToScene(MAIN_MENU_SCENE);
-        GameSettings.Raise(_onGoToMainMenu.Value);
+        SceneTransition.SwitchToScene(SceneNames.MAIN_MENU);
+        Settings.Raise(_onGoToMainMenu.Value);
 
         // The persistent systems stop on the settings' event, which this window's own event does not reach.
         OptionsScriptPort.RaiseGoToMainMenu();
@@ -211,7 +208,7 @@ public sealed class OptionsScript : Behaviour
     public void OnCreditsClick()
     {
         CreditsController.returnSceneName = GameEngine.Current.Scenes.ActiveScene?.Name ?? "";
-        SceneTransition.SwitchToScene(CREDITS_SCENE, null, doNotSave: true);
+        SceneTransition.SwitchToScene(SceneNames.CREDITS, null, doNotSave: true);
         CloseSettings();
     }
 
@@ -228,14 +225,14 @@ public sealed class OptionsScript : Behaviour
     public void OnWideScreenToggle(bool isOn)
     {
         _otherSettings.WideScreen = isOn;
-        var settings = GameSettings.Instance;
+        var settings = Settings.Instance;
         if (settings && ReferenceEquals(settings.OtherSettingsCurrent, _otherSettings)) settings.ApplyImmediateOptions();
     }
 
     public void OnCustomIconsToggle(bool isOn)
     {
         _otherSettings.CustomIcons = isOn;
-        var settings = GameSettings.Instance;
+        var settings = Settings.Instance;
         if (settings) settings.OptionsChanged(_otherSettings, _soundSettings);
         if (_customIconsToggle) StartCoroutine(ReshowNextFrame(_customIconsToggle.GameObject));
     }

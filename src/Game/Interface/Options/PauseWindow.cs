@@ -3,7 +3,7 @@ using Engine;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Settings;
+using Game.Core.Preferences;
 using Game.Core.Startup;
 
 namespace Game.Interface.Options;

@@ -2,6 +2,7 @@ using Engine.Input;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Localization;
+using Game.Interface.Hud;
 
 namespace Game.Interface.PopUpSystem;
 

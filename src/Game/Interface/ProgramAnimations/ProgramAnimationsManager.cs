@@ -7,9 +7,9 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Core;
+using Game.Core.Preferences;
 using Game.Core.Singletons;
 using Game.Core.Startup;
-using GameSettings = Game.Core.Settings.Settings;
 
 namespace Game.Interface.ProgramAnimations;
 
@@ -42,13 +42,13 @@ public sealed class ProgramAnimationsManager : Behaviour, IGameSystem
 
     protected override void Start()
     {
-        GameSettings.OnGoToMainMenu += OnGoToMainMenu;
+        Settings.OnGoToMainMenu += OnGoToMainMenu;
         _subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribed) GameSettings.OnGoToMainMenu -= OnGoToMainMenu;
+        if (_subscribed) Settings.OnGoToMainMenu -= OnGoToMainMenu;
         _subscribed = false;
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
         IsLoaded = false;
@@ -210,7 +210,7 @@ public sealed class ProgramAnimationsManager : Behaviour, IGameSystem
 
     private void OnGoToMainMenu()
     {
-        GameSettings.OnGoToMainMenu -= OnGoToMainMenu;
+        Settings.OnGoToMainMenu -= OnGoToMainMenu;
         _subscribed = false;
         Destroy(GameObject);
     }

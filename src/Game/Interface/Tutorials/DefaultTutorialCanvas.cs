@@ -1,27 +1,14 @@
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core;
+using Game.Core.Singletons;
 
 namespace Game.Interface.Tutorials;
 
 /// <summary>A list of tutorial objects kept in scene data; nothing reads it at run time beyond the list itself.</summary>
-public sealed class DefaultTutorialCanvas : Behaviour
+public sealed class DefaultTutorialCanvas : Singleton<DefaultTutorialCanvas>
 {
-    private static readonly EngineScoped<DefaultTutorialCanvas?> _instance = new();
-
     [SerializeField] private List<GameObject> _defaultTutorials = new();
 
-    public static DefaultTutorialCanvas? Instance => _instance.Value;
-
     public IReadOnlyList<GameObject> DefaultTutorials => _defaultTutorials;
-
-    protected override void Awake()
-    {
-        if (!_instance.Value) _instance.Value = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
-    }
 }

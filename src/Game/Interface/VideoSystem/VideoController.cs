@@ -14,9 +14,11 @@ using Engine.UI;
 using Engine.Video;
 using Game.Core;
 using Game.Core.Audio;
+using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.Startup;
 using Game.Services;
+using Game.Services.Reporting;
 
 namespace Game.Interface.VideoSystem;
 

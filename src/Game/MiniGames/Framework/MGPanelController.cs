@@ -3,10 +3,11 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Settings;
+using Game.Core.Locking;
+using Game.Core.Preferences;
 using Game.HiddenObject;
 using Game.Interface;
-using SettingsComponent = Game.Core.Settings.Settings;
+using Game.Interface.Hud;
 
 namespace Game.MiniGames.Framework;
 
@@ -50,15 +51,15 @@ public class MGPanelController : UIController
 
         GameObject.SetActive(false);
         ReadSkipOption();
-        SettingsComponent.OnGameModeSettingsChanged -= ReadSkipOption;
-        SettingsComponent.OnGameModeSettingsChanged += ReadSkipOption;
+        Settings.OnGameModeSettingsChanged -= ReadSkipOption;
+        Settings.OnGameModeSettingsChanged += ReadSkipOption;
         _skip = skip;
         _hint = hint;
         var hud = InterfaceController.Instance;
         _skipHintWindow = hud ? hud.SkipHintChargingWindow : null;
     }
 
-    public void UnSubscribe() => SettingsComponent.OnGameModeSettingsChanged -= ReadSkipOption;
+    public void UnSubscribe() => Settings.OnGameModeSettingsChanged -= ReadSkipOption;
 
     /// <summary>At the hidden place at once; the HUD then switches the bar's skip and hint buttons off.</summary>
     public void HideImmediately()
@@ -101,7 +102,7 @@ public class MGPanelController : UIController
 
     private void ReadSkipOption()
     {
-        var settings = SettingsComponent.Instance;
+        var settings = Settings.Instance;
         _isSkipOptionOn = !settings || !settings.BoolGamemodeOptions.TryGetValue(BOOLOPTIONS.SKIP, out var on) || on;
     }
 }

@@ -1,8 +1,10 @@
 using Engine;
 using Engine.Objects;
 using Engine.Serialization;
+using Game.Core.Hints;
 using Game.Core.Player;
 using Game.HiddenObject;
+using Game.World.Items;
 using Game.World.Zones;
 
 namespace Game.World.Actions;
@@ -63,7 +65,7 @@ public abstract class ActionList : Behaviour, ISelfLoadingEvent, IHintable
         }
 
         if (_hintableRoot is ZZController zoomZone) return zoomZone.Gate;
-        return Inventory.Inventory.Instance ? Inventory.Inventory.Instance.FindObjectInInventory(_hintableRootName) : null;
+        return Inventory.Instance ? Inventory.Instance.FindObjectInInventory(_hintableRootName) : null;
     }
 
     public virtual List<string> GetObjectsBlockedByThis() => new();
@@ -115,7 +117,7 @@ public abstract class ActionList : Behaviour, ISelfLoadingEvent, IHintable
 
     protected static bool IsItemComplete(string itemName)
     {
-        var inventory = Inventory.Inventory.Instance;
+        var inventory = Inventory.Instance;
         return inventory && inventory.FindCompleteObjectInInventory(itemName);
     }
 

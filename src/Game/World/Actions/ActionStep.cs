@@ -3,7 +3,7 @@ using Engine.Audio;
 using Engine.Events;
 using Engine.Objects;
 using Engine.Serialization;
-using Game.World.Inventory;
+using Game.World.Items;
 
 namespace Game.World.Actions;
 

@@ -2,6 +2,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.UI;
 using Game.Core.Player;
+using Game.World.Items;
 using Game.World.Zones;
 
 namespace Game.World.Actions;
@@ -31,7 +32,7 @@ public class OnClickEvent : ActionList, IPointerDownHandler
             if (root is ZZController zoomZone) return zoomZone.Gate && zoomZone.Gate.ActiveInHierarchy;
             if (root is InvZoneController)
             {
-                var inventory = Inventory.Inventory.Instance;
+                var inventory = Inventory.Instance;
                 return inventory && inventory.FindObjectInInventory(root.GameObject.Name);
             }
 

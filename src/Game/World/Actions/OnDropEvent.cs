@@ -1,7 +1,7 @@
 using Engine.Objects;
 using Engine.Physics;
 using Engine.Serialization;
-using Game.World.Inventory;
+using Game.World.Items;
 
 namespace Game.World.Actions;
 

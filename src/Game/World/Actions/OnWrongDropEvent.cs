@@ -1,5 +1,5 @@
 using Engine.Serialization;
-using Game.World.Inventory;
+using Game.World.Items;
 
 namespace Game.World.Actions;
 

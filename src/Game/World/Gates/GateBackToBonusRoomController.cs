@@ -3,9 +3,10 @@ using Game.Bonus;
 using Game.Core.Audio;
 using Game.Core.Localization;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.Scenes;
-using Game.Core.Settings;
 using Game.Interface;
+using Game.Interface.Hud;
 
 namespace Game.World.Gates;
 

@@ -1,6 +1,7 @@
 using Engine.Input;
 using Engine.Objects;
 using Engine.Serialization;
+using Game.Core.Locking;
 using Game.Interface;
 using Game.World.Zones;
 

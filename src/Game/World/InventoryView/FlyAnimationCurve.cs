@@ -2,8 +2,7 @@ using Engine.Animation;
 using Engine.Objects;
 using Engine.Particles;
 using Engine.Serialization;
-using Game.Core.Settings;
-using GameSettings = Game.Core.Settings.Settings;
+using Game.Core.Preferences;
 
 namespace Game.World.InventoryView;
 
@@ -16,7 +15,7 @@ public sealed class FlyAnimationCurve : Behaviour
 
     protected override void Awake()
     {
-        var settings = GameSettings.Instance;
+        var settings = Settings.Instance;
         if (!settings || !settings.OtherSettingsCurrent.SpecialEffects) return;
         var particles = GameObject.GetComponent<ParticleSystem>();
         if (particles) particles.Play();

@@ -1,11 +1,11 @@
 using Engine;
 using Engine.Objects;
 using Engine.Serialization;
+using Game.Core.Dialogue;
 using Game.Core.Player;
 using Game.Story;
 using Game.World.Actions;
-using Game.World.Inventory;
-using InventoryBar = Game.World.Inventory.Inventory;
+using Game.World.Items;
 
 namespace Game.World.InventoryView;
 
@@ -62,7 +62,7 @@ public sealed class InventoryItemHighlighter : Behaviour
         if (_invItem is null) return;
         var player = PlayerInfo.Instance;
         if (state && player && player.IsEventDone(GameObject)) return;
-        var inventory = InventoryBar.Instance;
+        var inventory = Inventory.Instance;
         var icon = inventory ? inventory.FindCompleteObjectInInventory(_invItem.Name) : null;
         var controller = icon ? icon.GetComponent<IconController>() : null;
         if (!controller)
@@ -108,7 +108,7 @@ public sealed class InventoryItemHighlighter : Behaviour
     {
         if (_isSubscribed) return;
         _isSubscribed = true;
-        InventoryBar.OnAddToInventory += OnAddToInventory;
+        Inventory.OnAddToInventory += OnAddToInventory;
         if (_isInZoneOrDialogue) return;
         _player = PlayerInfo.Instance;
         if (_player) _player.OnActiveZoneChanged += OnActiveZoneChanged;
@@ -124,7 +124,7 @@ public sealed class InventoryItemHighlighter : Behaviour
     {
         if (!_isSubscribed) return;
         _isSubscribed = false;
-        InventoryBar.OnAddToInventory -= OnAddToInventory;
+        Inventory.OnAddToInventory -= OnAddToInventory;
         if (_player) _player.OnActiveZoneChanged -= OnActiveZoneChanged;
         _player = null;
         if (_dialogue is not null)

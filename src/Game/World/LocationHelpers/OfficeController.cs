@@ -8,7 +8,7 @@ public sealed class OfficeController : Behaviour
 {
     public void OnShopButtonPressed() => SceneTransition.SwitchToScene("ShopScreen", null, true);
 
-    public void OnBackButtonPressed() => SceneTransition.SwitchToScene("MainMenuPort", null, true);
+    public void OnBackButtonPressed() => SceneTransition.SwitchToScene(SceneNames.MAIN_MENU, null, true);
 
     public void OnAchievementButtonPressed()
     {

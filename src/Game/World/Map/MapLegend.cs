@@ -1,7 +1,6 @@
 using Engine.Objects;
 using Engine.Serialization;
-using Game.Core.Settings;
-using GameSettings = Game.Core.Settings.Settings;
+using Game.Core.Preferences;
 
 namespace Game.World.Map;
 
@@ -12,7 +11,7 @@ public class MapLegend : Behaviour
 
     public void UpdateLegend()
     {
-        var settings = GameSettings.Instance;
+        var settings = Settings.Instance;
         var on = !settings || !settings.BoolGamemodeOptions.TryGetValue(BOOLOPTIONS.MAPICONS, out var value) || value;
         foreach (var obj in _objectsToHideOnGameMode)
         {

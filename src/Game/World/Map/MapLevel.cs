@@ -5,6 +5,7 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Player;
 using Game.HiddenObject;
+using Game.World.Items;
 using LocationStatus = Game.World.MapManager.LocationStatus;
 
 namespace Game.World.Map;
@@ -208,7 +209,7 @@ public class MapLevel : Behaviour
     {
         var parts = eventName.Split('_');
         if (parts.Length < 2) return false;
-        var inventory = Inventory.Inventory.Instance;
+        var inventory = Inventory.Instance;
         return inventory && inventory.FindCompleteObjectInInventory("inv_" + parts[1]);
     }
 }

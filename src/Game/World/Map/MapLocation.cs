@@ -6,11 +6,11 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Localization;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Core.Settings;
 using Game.Core.Utilities;
 using Game.Interface;
-using GameSettings = Game.Core.Settings.Settings;
+using Game.Interface.Hud;
 using LocationStatus = Game.World.MapManager.LocationStatus;
 
 namespace Game.World.Map;
@@ -263,7 +263,7 @@ public class MapLocation : Behaviour, IPointerEnterHandler, IPointerExitHandler,
 
     private static bool IsOptionOn(BOOLOPTIONS option)
     {
-        var settings = GameSettings.Instance;
+        var settings = Settings.Instance;
         return !settings || !settings.BoolGamemodeOptions.TryGetValue(option, out var on) || on;
     }
 

@@ -4,9 +4,11 @@ using Engine.Serialization;
 using Engine.Skeletal;
 using Engine.Text;
 using Engine.UI;
+using Game.Core.Locking;
+using Game.Core.Preferences;
 using Game.Core.Scenes;
-using Game.Core.Settings;
 using Game.Interface;
+using Game.Interface.Hud;
 
 namespace Game.World.Map;
 
@@ -18,7 +20,6 @@ namespace Game.World.Map;
 public class MapView : Behaviour
 {
     public const float FADE_TIME = 0.4f;
-    public const string BonusRoomScene = "BonusRoom";
 
     [SerializeField] public Button? CollectiblesButton;
     [SerializeField] public Button? SecretRoomButton;
@@ -171,7 +172,7 @@ public class MapView : Behaviour
         if (map) map.CloseMap();
         var hud = InterfaceController.Instance;
         if (hud) hud.MemoryzeState();
-        SceneTransition.SwitchToScene(BonusRoomScene);
+        SceneTransition.SwitchToScene(SceneNames.BONUS_ROOM);
     }
 
     private void LockInput()

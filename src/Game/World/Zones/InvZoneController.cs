@@ -6,12 +6,11 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Core.Settings;
 using Game.Story;
 using Game.World.Actions;
-using Game.World.Inventory;
-using GameSettings = Game.Core.Settings.Settings;
+using Game.World.Items;
 
 namespace Game.World.Zones;
 
@@ -134,7 +133,7 @@ public class InvZoneController : ZoneControllerBase, IInventoryZone
         GetLastItems();
         _isTransitioning = true;
         var player = PlayerInfo.Instance;
-        if (player && player.ActiveNote) player.ActiveNote.CloseNote();
+        if (player) player.CloseActiveNote();
         _closingCoroutine = StartCoroutine(Closing());
     }
 
@@ -266,7 +265,7 @@ public class InvZoneController : ZoneControllerBase, IInventoryZone
             if (first.GetComponent<OnEnableEvent>() && first.ActiveSelf) return ActivePlus;
         }
 
-        var inventory = Inventory.Inventory.Instance;
+        var inventory = Inventory.Instance;
         foreach (var obj in _actionsInZone)
         {
             if (!obj || !obj.ActiveSelf) continue;
@@ -412,7 +411,7 @@ public class InvZoneController : ZoneControllerBase, IInventoryZone
     private void DeleteItemUnlessGate()
     {
         if (_isItCurrentlyGate) return;
-        var inventory = Inventory.Inventory.Instance;
+        var inventory = Inventory.Instance;
         var icon = inventory ? inventory.FindObjectInInventory(GameObject.Name) : null;
         if (icon) inventory!.DeleteItemFromInventory(icon, null);
     }
@@ -427,7 +426,7 @@ public class InvZoneController : ZoneControllerBase, IInventoryZone
 
     private static bool IsOptionOn(BOOLOPTIONS option)
     {
-        var settings = GameSettings.Instance;
+        var settings = Settings.Instance;
         return !settings || !settings.BoolGamemodeOptions.TryGetValue(option, out var on) || on;
     }
 }

@@ -17,7 +17,7 @@ namespace Game.World.Zones;
 /// scripted action is done it closes itself and its gate goes (or only the gate's children, while untagged objects
 /// remain). The caller of <see cref="OpenZone"/> locks input with the zone as locker; the zone unlocks when open.
 /// </summary>
-public class ZZController : ZoneControllerBase
+public class ZZController : ZoneControllerBase, IOpeningZone
 {
     public const float ArcHeight = 150f;
     public static readonly Vector2 OpenPosition = new(0f, 15f);
@@ -92,7 +92,7 @@ public class ZZController : ZoneControllerBase
         var player = PlayerInfo.Instance;
         if (player)
         {
-            if (player.ActiveNote) player.ActiveNote.CloseNote();
+            player.CloseActiveNote();
             if (player.ActiveZone is ZoneControllerBase other && other && other != this) other.OpenZone();
             else player.ActiveZone = null;
         }

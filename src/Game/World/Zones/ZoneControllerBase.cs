@@ -1,6 +1,8 @@
 using Engine.Events;
 using Engine.Objects;
 using Engine.Serialization;
+using Game.Core.Hints;
+using Game.Core.Locking;
 using Game.HiddenObject;
 using Game.Interface;
 

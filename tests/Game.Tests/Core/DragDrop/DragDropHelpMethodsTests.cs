@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.Rendering;
 using Game.Core.DragDrop;
+using Game.Core.Locking;
 using Game.Interface;
 using Game.Tests.World;
 

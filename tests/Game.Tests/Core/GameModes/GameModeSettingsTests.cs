@@ -1,11 +1,10 @@
 using Engine.Objects;
 using Engine.UI;
 using Game.Core.GameModes;
-using Game.Core.Settings;
+using Game.Core.Preferences;
 using Game.Tests.Core.Scenes;
 using Game.Tests.Support;
 using Newtonsoft.Json.Linq;
-using SettingsComponent = Game.Core.Settings.Settings;
 
 namespace Game.Tests.Core.GameModes;
 
@@ -15,7 +14,7 @@ public sealed class GameModeSettingsTests : IDisposable
 
     private readonly GameFixture _game = new();
     private readonly CapturingAnalyticsReporter _analytics;
-    private readonly SettingsComponent _settings;
+    private readonly Settings _settings;
     private readonly GameModeSettings _window;
     private readonly GameObject _options;
     private readonly Button _ok;
@@ -29,7 +28,7 @@ public sealed class GameModeSettingsTests : IDisposable
     {
         _analytics = CapturingAnalyticsReporter.Install();
         TestScenes.Player("Anna");
-        _settings = new GameObject("Settings").AddComponent<SettingsComponent>();
+        _settings = new GameObject("Settings").AddComponent<Settings>();
 
         var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas));
         T Widget<T>(string name, Transform parent) where T : Component, new()
@@ -89,7 +88,7 @@ public sealed class GameModeSettingsTests : IDisposable
     public void Confirming_a_mode_stores_its_tables_in_the_profile_and_tells_the_game(int mode, int mask, int seconds, string difficulty)
     {
         var changes = 0;
-        SettingsComponent.OnGameModeSettingsChanged += () => changes++;
+        Settings.OnGameModeSettingsChanged += () => changes++;
         Open();
         _modes[mode].IsOn = true;
         _ok.Press();

@@ -111,6 +111,71 @@ public sealed class SaveFileControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_file_is_deleted_only_once_a_complete_copy_of_it_exists()
+    {
+        const string damaged = "{\"standart_Anna_rm_dock0\":7,\"standart_Anna_cur";
+        _game.WriteData("save0.json", damaged);
+
+        // Three starts on a disk whose copies come out short and that renames nothing; each time the player says OK.
+        for (var start = 0; start < 3; start++)
+        {
+            var disk = FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.Truncating);
+            disk.RefuseMoves = true;
+            var file = new SaveFileController("save0.json");
+            Assert.Throws<CorruptedSaveException>(() => file.TryLoad());
+            file.DeleteFile();
+
+            Assert.False(file.TryLoad());
+            file.CreateNew();
+            Assert.True(file.IsDamagedFileLeftInPlace);
+            Assert.Equal(damaged, _game.ReadData("save0.json"));
+            Assert.Equal(new[] { "save0.json" }, _game.DataNames());
+            _game.Restart();
+        }
+
+        // A sound disk again: one complete copy, kept once however often the file is found.
+        for (var start = 0; start < 2; start++)
+        {
+            _game.WriteData("save0.json", damaged);
+            var file = new SaveFileController("save0.json");
+            Assert.Throws<CorruptedSaveException>(() => file.TryLoad());
+            file.DeleteFile();
+            _game.Restart();
+        }
+
+        Assert.Equal(new[] { "save0.json.corrupted" }, _game.DataNames());
+        Assert.Equal(damaged, _game.ReadData("save0.json.corrupted"));
+    }
+
+    [Fact]
+    public void On_a_full_disk_the_damaged_file_itself_is_moved_aside_and_no_empty_copy_is_left()
+    {
+        _game.WriteData("save0.json", "{");
+        FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.Full);
+        var file = new SaveFileController("save0.json");
+
+        Assert.Throws<CorruptedSaveException>(() => file.TryLoad());
+        Assert.Equal(new[] { "save0.json" }, _game.DataNames());
+        file.DeleteFile();
+
+        Assert.Equal(new[] { "save0.json.corrupted" }, _game.DataNames());
+        Assert.Equal("{", _game.ReadData("save0.json.corrupted"));
+        Assert.False(file.IsDamagedFileLeftInPlace);
+    }
+
+    [Fact]
+    public void A_write_is_flushed_beside_the_file_renamed_over_it_and_the_folder_synced_after_the_rename()
+    {
+        var disk = FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.None);
+        var file = new SaveFileController("save0.json");
+        file.SetInt("a", 1);
+
+        Assert.True(file.Save());
+
+        Assert.Equal(new[] { "Write save0.json.tmp", "Move save0.json.tmp save0.json", "SyncFolder data" }, disk.Calls);
+    }
+
+    [Fact]
     public void A_write_that_fails_midway_leaves_the_old_file_whole_and_memory_unchanged()
     {
         var file = new SaveFileController("save0.json");
@@ -167,6 +232,25 @@ public sealed class SaveFileControllerTests : IDisposable
 
         Assert.True(file.Save());
         Assert.Equal("[1,{\"x\":2}]", Reload().GetString("list"));
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e39")]
+    [InlineData("-3.5e38")]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("123456789012345678901234567890123456789012")]
+    public void A_number_no_float_can_hold_reads_as_the_default_with_a_warning_naming_its_key(string stored)
+    {
+        _game.WriteData("save0.json", "{\"timer_evt_7\":" + stored + "}");
+        var file = Reload();
+
+        Assert.Equal(10f, file.GetFloat("timer_evt_7", 10f));
+        Assert.Equal(4, file.GetInt("timer_evt_7", 4));
+        Assert.Equal(2, _game.Log.Entries.Count(e => e.Message.StartsWith("Save key \"timer_evt_7\" in \"save0.json\" holds", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -40,6 +40,68 @@ public sealed class SaverAdapterTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_of_a_killed_run_are_removed_at_start_and_nothing_else()
+    {
+        foreach (var name in new[] { "common.json.tmp", "save0.json.tmp", "save12.json.tmp", "save0.json.corrupted2.tmp", "notes.tmp", "save.json.tmp", "save0.json.bak.tmp", "common.json" })
+            _game.WriteData(name, "{}");
+        Directory.CreateDirectory(_game.DataFile("save1.json.tmp"));
+
+        Assert.False(SaverAdapter.CommonHasKey("x"));
+
+        Assert.Equal(new[] { "common.json", "notes.tmp", "save.json.tmp", "save0.json.bak.tmp", "save1.json.tmp" }, _game.DataNames());
+    }
+
+    [Theory]
+    [InlineData("common.json", true)]
+    [InlineData("save0.json", true)]
+    [InlineData("save15.json.corrupted", true)]
+    [InlineData("save3.json.corrupted12", true)]
+    [InlineData("common.json.corrupted2.tmp", true)]
+    [InlineData("save.json", false)]
+    [InlineData("savex.json", false)]
+    [InlineData("save0.json.corruptedx", false)]
+    [InlineData("Save0.json", false)]
+    [InlineData("common.json.bak", false)]
+    [InlineData("scene.json", false)]
+    [InlineData("save0.jsonx", false)]
+    public void The_store_knows_its_own_file_names(string name, bool ours)
+    {
+        Assert.Equal(ours, SaverAdapter.IsStoreFileName(name));
+    }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_a_save_file_counts_as_damaged_is_never_opened_and_is_set_aside_whole()
+    {
+        MakePipe("common.json");
+        MakePipe("save0.json");
+
+        // A regression would block on opening the pipe for ever; the wait turns that into a failure.
+        var start = Task.Run(() =>
+        {
+            Assert.Equal("Player", SaverAdapter.CommonGetString("saveSlot0"));
+            Assert.Throws<CorruptedSaveException>(() => SaverAdapter.LoadPlayerFile(0));
+            SaverAdapter.DeletePlayerFile();
+            SaverAdapter.LoadPlayerFile(0);
+        });
+        await start.WaitAsync(TimeSpan.FromSeconds(30));
+
+        var disk = _game.Engine.Platform.DataFiles;
+        Assert.Equal(Engine.Platform.DataFileKind.Other, disk.GetKind(_game.DataFile("common.json.corrupted")));
+        Assert.Equal(Engine.Platform.DataFileKind.Other, disk.GetKind(_game.DataFile("save0.json.corrupted")));
+        Assert.Equal("Player", (string)ReadJson("common.json")["saveSlot0"]!);
+        Assert.Equal(new[] { "save_edition", "save_version" }, ReadJson("save0.json").Properties().Select(p => p.Name).Order(StringComparer.Ordinal));
+        Assert.Contains(_game.Log.Entries, e => e.Message == "Common save file was corrupted!");
+    }
+
+    private void MakePipe(string name)
+    {
+        Directory.CreateDirectory(_game.DataPath);
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", _game.DataFile(name))!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [Fact]
     public void The_three_key_spaces_store_under_their_own_names()
     {
         SaverAdapter.LoadPlayerFile(2);
@@ -155,21 +217,29 @@ public sealed class SaverAdapterTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_all_data_empties_the_data_folder_without_following_links()
+    public void Deleting_all_data_removes_the_games_own_files_and_nothing_beside_them()
     {
         var outside = Path.Combine(_game.Root, "outside");
         Directory.CreateDirectory(outside);
-        File.WriteAllText(Path.Combine(outside, "keep.txt"), "not ours");
+        File.WriteAllText(Path.Combine(outside, "save5.json"), "not ours");
+
+        // A data folder pointed at a copy of the scene files, with the game's files beside them.
+        var scenes = Directory.GetFiles(Path.Combine(ShippedContent.Root, "scenes"), "*.json");
+        Directory.CreateDirectory(_game.DataPath);
+        foreach (var scene in scenes) File.Copy(scene, _game.DataFile(Path.GetFileName(scene)));
+        _game.WriteData("save0.json.corrupted2", "{");
+        _game.WriteData("common.json.tmp", "{");
+        _game.WriteData("running.lock", "");
+        _game.WriteData("projects/save1.json", "{}");
+        File.CreateSymbolicLink(_game.DataFile("save5.json"), Path.Combine(outside, "save5.json"));
         SaverAdapter.LoadPlayerFile(0);
-        _game.WriteData("screens/shot.png", "x");
-        Directory.CreateSymbolicLink(_game.DataFile("linked"), outside);
-        File.CreateSymbolicLink(_game.DataFile("linked.txt"), Path.Combine(outside, "keep.txt"));
 
         SaverAdapter.DeleteAllData();
 
-        Assert.True(Directory.Exists(_game.DataPath));
-        Assert.Empty(Directory.EnumerateFileSystemEntries(_game.DataPath));
-        Assert.Equal("not ours", File.ReadAllText(Path.Combine(outside, "keep.txt")));
+        var left = _game.DataNames();
+        Assert.Equal(scenes.Select(Path.GetFileName).Append("projects").Append("save5.json").Order(StringComparer.Ordinal), left);
+        Assert.Equal("{}", _game.ReadData("projects/save1.json"));
+        Assert.Equal("not ours", File.ReadAllText(Path.Combine(outside, "save5.json")));
         Assert.Contains(_game.Log.Entries, e => e.Message == "Deleted all data");
     }
 }

@@ -1,8 +1,10 @@
 using Engine.Objects;
 using Engine.UI;
+using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
+using Game.Flow.Scenes;
 using Game.Interface;
 using Game.Tests.Support;
 using Game.World;
@@ -117,7 +119,7 @@ public sealed class SceneTransitionTests : IDisposable
     {
         TestScenes.Player();
         var analytics = CapturingAnalyticsReporter.Install();
-        EngineObject.DontDestroyOnLoad(Game.Services.GameServices.Analytics!.GameObject);
+        EngineObject.DontDestroyOnLoad(Game.Services.Reporting.GameServices.Analytics!.GameObject);
         Switch("MainMenuPort");
         Switch("rm_Beach");
         Switch("Office");

@@ -12,7 +12,7 @@ public sealed class RestartGameServiceTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void The_restart_covers_the_screen_unloads_the_scenes_destroys_the_systems_then_empties_the_data_folder_and_quits()
+    public void The_restart_covers_the_screen_unloads_the_scenes_destroys_the_systems_then_deletes_the_games_data_and_quits()
     {
         _game.Host.LoadScene("Office");
         _game.Engine.Scenes.LoadScene("Hud", Engine.Scenes.LoadSceneMode.Additive);
@@ -32,7 +32,8 @@ public sealed class RestartGameServiceTests : IDisposable
         Assert.True(system.SawDataOnDestroy);
         Assert.Empty(DontDestroyOnLoadObjectsHandler.IndestructibleObjects);
         Assert.True(Directory.Exists(_game.DataPath));
-        Assert.Empty(Directory.EnumerateFileSystemEntries(_game.DataPath));
+        Assert.Equal(new[] { "exports" }, _game.DataNames());
+        Assert.Equal("png", _game.ReadData("exports/wallpaper.png"));
         Assert.True(_game.Engine.Clock.RealtimeSinceStartup >= 0.5f);
     }
 

@@ -1,4 +1,5 @@
 using Engine.Objects;
+using Game.Core.Locking;
 using Game.Core.Timers;
 using Game.Interface;
 using Game.Tests.Support;

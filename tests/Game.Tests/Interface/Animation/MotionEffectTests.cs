@@ -2,8 +2,10 @@ using System.Numerics;
 using Engine.Events;
 using Engine.Mathematics;
 using Engine.Objects;
+using Game.Core.Locking;
 using Game.Interface;
 using Game.Interface.Animation;
+using Game.Interface.Hud;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interface.Animation;

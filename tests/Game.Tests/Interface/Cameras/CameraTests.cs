@@ -3,10 +3,11 @@ using Engine.Input;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Core.Cameras;
+using Game.Core.Preferences;
 using Game.Interface;
 using Game.Interface.Cameras;
 using Game.Tests.Support;
-using GameSettings = Game.Core.Settings.Settings;
 
 namespace Game.Tests.Interface.Cameras;
 
@@ -136,14 +137,14 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void The_effects_controller_applies_the_gamma_option_and_follows_its_changes()
     {
-        var settings = new GameObject("Settings").AddComponent<GameSettings>();
-        settings.OptionsChanged(new GameSettings.OtherSettings { Gamma = 75 }, settings.SoundSettingsCurrent);
+        var settings = new GameObject("Settings").AddComponent<Settings>();
+        settings.OptionsChanged(new Settings.OtherSettings { Gamma = 75 }, settings.SoundSettingsCurrent);
         var grading = MakeController().GameObject.AddComponent<ColorGrading>();
         Designer.Set(grading.GameObject.AddComponent<CameraEffectsController>(), "_cameraProfile", grading);
         _game.Host.Step();
         Assert.Equal(0.5f, grading.GammaOffset);
 
-        settings.OptionsChanged(new GameSettings.OtherSettings { Gamma = 0 }, settings.SoundSettingsCurrent);
+        settings.OptionsChanged(new Settings.OtherSettings { Gamma = 0 }, settings.SoundSettingsCurrent);
         Assert.Equal(-0.5f, grading.GammaOffset);
     }
 

@@ -3,7 +3,7 @@ using Engine.Objects;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Core.Settings;
+using Game.Core.Preferences;
 using Game.Interface.Cursors;
 using Game.Tests.Support;
 using Newtonsoft.Json.Linq;

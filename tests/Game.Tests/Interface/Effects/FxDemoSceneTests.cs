@@ -4,6 +4,7 @@ using Engine.Skeletal;
 using Engine.Text;
 using Game.Core.Scenes;
 using Game.Core.Startup;
+using Game.Flow.Startup;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 

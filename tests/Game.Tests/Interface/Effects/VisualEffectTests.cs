@@ -7,12 +7,13 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
+using Game.Core.Cameras;
+using Game.Core.Locking;
 using Game.Core.Player;
-using Game.Core.Settings;
+using Game.Core.Preferences;
 using Game.Interface;
 using Game.Interface.Effects;
 using Game.Tests.Support;
-using SettingsComponent = Game.Core.Settings.Settings;
 
 namespace Game.Tests.Interface.Effects;
 
@@ -113,7 +114,7 @@ public sealed class VisualEffectTests : IDisposable
     [Fact]
     public void Sparkles_follow_the_profile_switch_in_story_mode_and_clicks_clear_them_until_the_next_update()
     {
-        var settings = new GameObject("Settings").AddComponent<SettingsComponent>();
+        var settings = new GameObject("Settings").AddComponent<Settings>();
         var player = new GameObject("PlayerInfo").AddComponent<PlayerInfo>();
         player.IsStoryMode = true;
 
@@ -161,15 +162,15 @@ public sealed class VisualEffectTests : IDisposable
     [Fact]
     public void Special_effects_follow_the_display_option_in_every_mode_and_an_empty_list_warns()
     {
-        var settings = new GameObject("Settings").AddComponent<SettingsComponent>();
+        var settings = new GameObject("Settings").AddComponent<Settings>();
         var smoke = Hidden("Smoke");
         var mist = Hidden("Mist");
         Make<SpecialEffectsParticles>("Effects", ("_effects", new[] { smoke, mist }));
         Assert.True(smoke.ActiveSelf && mist.ActiveSelf);
 
-        settings.OptionsChanged(new SettingsComponent.OtherSettings { SpecialEffects = false }, settings.SoundSettingsCurrent);
+        settings.OptionsChanged(new Settings.OtherSettings { SpecialEffects = false }, settings.SoundSettingsCurrent);
         Assert.False(smoke.ActiveSelf || mist.ActiveSelf);
-        settings.OptionsChanged(new SettingsComponent.OtherSettings { SpecialEffects = true }, settings.SoundSettingsCurrent);
+        settings.OptionsChanged(new Settings.OtherSettings { SpecialEffects = true }, settings.SoundSettingsCurrent);
         Assert.True(smoke.ActiveSelf && mist.ActiveSelf);
 
         Make<SpecialEffectsParticles>("Empty");

@@ -2,7 +2,8 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Game.Core.Settings;
+using Game.Core.Preferences;
+using Game.Interface.Options;
 using Game.Interface.ProgramAnimations;
 using Game.Tests.Support;
 

@@ -6,6 +6,7 @@ using Engine.Text;
 using Engine.UI;
 using Game.Core.Scenes;
 using Game.Core.Startup;
+using Game.Flow.Startup;
 using Game.Interface.Showcase;
 using Game.Tests.Interface;
 using Game.Tests.Support;

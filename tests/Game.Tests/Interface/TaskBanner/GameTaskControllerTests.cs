@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine.Objects;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Core.Settings;
 using Game.Interface;
+using Game.Interface.Hud;
 using Game.Tests.Core.Scenes;
 using Game.Tests.Support;
 

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
+using Game.Core.Locking;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Core.Settings;
 using Game.Interface;
+using Game.Interface.Hud;
+using Game.Interface.Tutorials;
 using Game.Tests.Core.Scenes;
 using Game.Tests.Support;
 

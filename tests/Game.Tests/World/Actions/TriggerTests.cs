@@ -110,4 +110,20 @@ public sealed class TriggerTests : WorldFixture
         Find("timer").SetActive(true);
         Assert.Contains("Execute timer", _log);
     }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(1e39)]
+    public void A_countdown_saved_as_a_number_it_cannot_count_ends_when_shown_instead_of_failing(double stored)
+    {
+        SaverAdapter.Instance.CurrentPlayerFile!.SetValue("timer_evt_7", stored);
+
+        Find("timer").SetActive(true);
+        Host.Step();
+
+        Assert.Contains("Execute timer", _log);
+        Assert.DoesNotContain(Host.Problems, p => p.Message.Contains("Overflow", StringComparison.Ordinal));
+        Assert.Contains(Host.Problems, p => p.Message.StartsWith("Save key \"timer_evt_7\"", StringComparison.Ordinal));
+    }
 }

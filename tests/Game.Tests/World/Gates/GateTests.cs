@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Game.Core.Locking;
 using Game.Core.Scenes;
 using Game.Interface;
 using Game.Tests.Core.Scenes;

@@ -2,12 +2,13 @@ using System.Numerics;
 using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Core.Startup;
+using Game.Flow.Startup;
+using Game.Interface.Hud;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World;
-using Game.World.Inventory;
 using Game.World.InventoryView;
-using InventoryBar = Game.World.Inventory.Inventory;
+using Game.World.Items;
 
 namespace Game.Tests.World.InventoryView;
 
@@ -34,7 +35,7 @@ public sealed class MarketDragTests : IDisposable
             _game.Host.Advance(1.5f);
         }
 
-        var key = InventoryBar.Instance!.FindCompleteObjectInInventory("inv_tidekey")!;
+        var key = Inventory.Instance!.FindCompleteObjectInInventory("inv_tidekey")!;
         Assert.NotNull(key);
         var slot = key.Transform.Parent!;
         var stall = Frame(WorldFixture.Find("Stall").Transform.Position);
@@ -52,7 +53,7 @@ public sealed class MarketDragTests : IDisposable
 
         Assert.False(WorldFixture.Find("Lock").ActiveSelf);
         Assert.True(PlayerInfo.Instance!.IsEventDone("rm_market", "Stall"));
-        Assert.Null(InventoryBar.Instance.FindObjectInInventory("inv_tidekey"));
+        Assert.Null(Inventory.Instance.FindObjectInInventory("inv_tidekey"));
         Assert.Equal(0, InventoryHandling.Count);
         // The shipped caption tables do not carry the default wrong-drop caption yet.
         _game.AssertNoProblems();
@@ -66,8 +67,8 @@ public sealed class MarketDragTests : IDisposable
         _game.Host.Step(2);
         _game.Host.Click(Frame(WorldFixture.Find("get_tooth_1").Transform.Position));
         _game.Host.Advance(1.5f);
-        var key = InventoryBar.Instance!.FindObjectInInventory("inv_tidekey")!;
-        var hud = Game.Interface.InterfaceController.Instance!;
+        var key = Inventory.Instance!.FindObjectInInventory("inv_tidekey")!;
+        var hud = Game.Interface.Hud.InterfaceController.Instance!;
 
         _game.Host.PointerMove(Frame(key.Transform.Position));
         _game.Host.Advance(1.5f);

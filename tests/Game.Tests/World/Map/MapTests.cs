@@ -1,11 +1,10 @@
 using Engine.Objects;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
-using Game.Core.Settings;
 using Game.Tests.Support;
 using Game.World;
 using Game.World.Actions;
-using GameSettings = Game.Core.Settings.Settings;
 using LocationStatus = Game.World.MapManager.LocationStatus;
 
 namespace Game.Tests.World.Map;
@@ -135,7 +134,7 @@ public sealed class MapTests : MapWorld
     [Fact]
     public void The_view_fades_in_and_out_on_real_time_with_the_legend_following_the_map_icons_option()
     {
-        var settings = new GameObject("Settings").AddComponent<GameSettings>();
+        var settings = new GameObject("Settings").AddComponent<Settings>();
         settings.BoolGamemodeOptions[BOOLOPTIONS.MAPICONS] = false;
         LoadMap();
         var legend = Find("Map/MapCanvas/MapView/Interface/Legend/Done");

@@ -2,12 +2,12 @@ using System.Numerics;
 using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Core.Startup;
+using Game.Flow.Startup;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World;
 using Game.World.Actions;
-using Game.World.Inventory;
-using InventoryBar = Game.World.Inventory.Inventory;
+using Game.World.Items;
 using LocationStatus = Game.World.MapManager.LocationStatus;
 
 namespace Game.Tests.World.Map;
@@ -29,7 +29,7 @@ public sealed class MarketSceneTests : IDisposable
     {
         GameBoot.Boot(_game.Engine, "rm_market");
         Assert.True(_game.Host.RunUntil(() => IsIn("rm_market"), 600));
-        if (!InventoryBar.Instance)
+        if (!Inventory.Instance)
         {
             _game.Engine.Assets.Instantiate("world/WorldSystems");
             _game.Host.Step();
@@ -43,7 +43,7 @@ public sealed class MarketSceneTests : IDisposable
             _game.Host.Advance(1.5f);
         }
 
-        var key = InventoryBar.Instance!.FindCompleteObjectInInventory("inv_tidekey");
+        var key = Inventory.Instance!.FindCompleteObjectInInventory("inv_tidekey");
         Assert.NotNull(key);
         Assert.Equal(3, key!.GetComponent<MultiIconController>()!.Counter);
 

@@ -3,10 +3,11 @@ using Engine.Objects;
 using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Core.Startup;
+using Game.Flow.Startup;
 using Game.Tests.Interface;
 using Game.Tests.Support;
+using Game.World.Items;
 using Game.World.Zones;
-using InventoryBar = Game.World.Inventory.Inventory;
 
 namespace Game.Tests.World.Zones;
 
@@ -28,7 +29,7 @@ public sealed class HarbourDeskTests : IDisposable
     {
         GameBoot.Boot(_game.Engine, "rm_harbour");
         Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
-        if (!InventoryBar.Instance) _game.Engine.Assets.Instantiate("world/WorldSystems");
+        if (!Inventory.Instance) _game.Engine.Assets.Instantiate("world/WorldSystems");
         _game.Host.Step(2);
         var desk = WorldFixture.Find("HarbourMasterDesk").GetComponent<ZZController>()!;
 
@@ -40,7 +41,7 @@ public sealed class HarbourDeskTests : IDisposable
         _game.Host.Click(Frame(40, -5));
         _game.Host.Advance(2f);
 
-        Assert.NotNull(InventoryBar.Instance!.FindObjectInInventory("inv_chart"));
+        Assert.NotNull(Inventory.Instance!.FindObjectInInventory("inv_chart"));
         Assert.True(PlayerInfo.Instance!.IsEventDone("rm_harbour", "DeskChart"));
         Assert.False(desk.GameObject.ActiveSelf);
         Assert.False(WorldFixture.Find("DeskGate").ActiveSelf);

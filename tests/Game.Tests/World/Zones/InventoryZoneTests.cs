@@ -1,16 +1,16 @@
 using Engine.Animation;
 using Engine.Objects;
+using Game.Core.Locking;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Core.Settings;
 using Game.Interface;
 using Game.Tests.World.Actions;
-using Game.Tests.World.Inventory;
+using Game.Tests.World.Items;
 using Game.World;
 using Game.World.Actions;
-using Game.World.Inventory;
+using Game.World.Items;
 using Game.World.Zones;
 using Newtonsoft.Json;
-using GameSettings = Game.Core.Settings.Settings;
 
 namespace Game.Tests.World.Zones;
 
@@ -211,7 +211,7 @@ public sealed class InventoryZoneTests : InventoryWorld
         Bar.AddItemToInventory(Item("i01"));
         Assert.Equal("activePlus", MarkerState);
 
-        var settings = GameSettings.Instance!;
+        var settings = Settings.Instance!;
         settings.BoolGamemodeOptions[BOOLOPTIONS.PLUSITEMS] = false;
         settings.GameModeSettingsChanged();
         Assert.Equal("inactivePlus", MarkerState);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
+using Game.Core.Locking;
 using Game.Interface;
 using Game.World.Zones;
 

@@ -24,15 +24,34 @@ public sealed class MigrationControllerTests : IDisposable
     [Theory]
     [InlineData("{\"progress\":5}")]
     [InlineData("{\"progress\":5,\"save_version\":\"0.0.0.0\",\"save_edition\":0}")]
-    public void A_file_without_a_stored_version_is_emptied_and_stamped(string content)
+    [InlineData("{\"progress\":5,\"save_versiom\":\"0.1.0.0\",\"save_edition\":0}")]
+    public void A_file_without_a_stored_version_is_kept_aside_then_emptied_and_stamped(string content)
     {
         var file = LoadAndRead(content);
 
+        Assert.Equal(content, _game.ReadData("save0.json.corrupted"));
+        Assert.Contains(_game.Log.Entries, e => e.Message == "Save file \"save0.json\" has no save version and is started afresh; a copy is kept as \"save0.json.corrupted\".");
         Assert.Null(file["progress"]);
         Assert.Equal(Client, (string)file["save_version"]!);
         Assert.Equal(0, (int)file["save_edition"]!);
         Assert.True(MigrationController.WasMigratedLastTime);
         Assert.Contains(_game.Log.Entries, e => e.Message == "Migration by version From_0_to_Actual complete");
+    }
+
+    [Fact]
+    public void When_no_copy_can_be_kept_the_upgrade_empties_nothing()
+    {
+        const string content = "{\"progress\":5,\"save_versiom\":\"0.1.0.0\"}";
+        _game.WriteData("save0.json", content);
+        FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.Full);
+
+        SaverAdapter.LoadPlayerFile(0);
+
+        Assert.Equal(5, SaverAdapter.CommonPlayerGetInt("progress"));
+        Assert.Equal(content, _game.ReadData("save0.json"));
+        Assert.Equal(new[] { "save0.json" }, _game.DataNames());
+        Assert.False(MigrationController.WasMigratedLastTime);
+        Assert.Contains(_game.Log.Entries, e => e.Message == "Migration by version From_0_to_Actual failed!");
     }
 
     [Theory]

@@ -1,9 +1,0 @@
-namespace Game.Core.Startup;
-
-/// <summary>One service start-up step of a loader.</summary>
-public interface ILoading
-{
-    Task Load();
-
-    Task Unload();
-}

@@ -1,0 +1,26 @@
+using Game.World;
+using Game.World.Actions;
+using Game.World.Items;
+
+namespace Game.Flow.Steps;
+
+/// <summary>Switches to another character's inventory. The character-switch window does not exist yet, so the switch is done at once.</summary>
+public sealed class StepChangeInventoryExecutor : IStepExecutor
+{
+    public const string Placeholder = "n/a, go to Custom Project Settings";
+
+    public void Execute(ActionStep step)
+    {
+        if (step.String1.Length == 0 || step.String1 == Placeholder)
+        {
+            Executor.StepRejected(step, "<color=red>StepChangeInventoryExecutor:</color> provide a name for a new inventory");
+            return;
+        }
+
+        var inventory = Inventory.Instance;
+        if (inventory) inventory.ChangeCurrentInventoryName(step.String1);
+        step.IsDone = true;
+    }
+
+    public void Load(ActionStep step) => StepExecutorHelpers.UnsupportedLoad(this);
+}

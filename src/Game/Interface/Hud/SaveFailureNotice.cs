@@ -1,0 +1,47 @@
+using System.Globalization;
+using Engine;
+using Engine.Runtime;
+using Game.Core.Localization;
+using Game.Core.SaveSystem;
+using Game.Core.Scenes;
+
+namespace Game.Interface.Hud;
+
+/// <summary>
+/// Tells the player once per run, in the HUD's message window, that progress is not being kept and why in a word.
+/// A write can fail long before the HUD exists (the menu, the start-up), so the notice waits for the HUD, a free
+/// message window and no scene switch under way.
+/// </summary>
+public static class SaveFailureNotice
+{
+    public const string TABLE = "Interface";
+    public const string MESSAGE_KEY = "hud_save_failed";
+
+    /// <summary>The message for a problem in the current language.</summary>
+    public static string Text(SaveWriteProblem problem)
+    {
+        var word = LocalizationController.GetLocalizedString(TABLE, MESSAGE_KEY + "_" + WordKey(problem));
+        return string.Format(CultureInfo.InvariantCulture, LocalizationController.GetLocalizedString(TABLE, MESSAGE_KEY), word);
+    }
+
+    [OnEngineStart]
+    private static void Watch(GameEngine engine) => engine.AddPhaseHandler(FramePhase.BeginFrame, 0, TellWhenDue);
+
+    // Two field reads a frame until a write fails.
+    private static void TellWhenDue()
+    {
+        if (SaveWriteFailures.FirstProblem is not { } problem || SaveWriteFailures.IsPlayerTold) return;
+        var hud = InterfaceController.Instance;
+        if (!hud || hud.MessageWindow is not { } window || !window || window.IsOpen || SceneTransition.IsLoadingInProgress) return;
+        SaveWriteFailures.IsPlayerTold = true;
+        hud.OpenMessageWindow(Text(problem), true, null, null);
+    }
+
+    private static string WordKey(SaveWriteProblem problem) => problem switch
+    {
+        SaveWriteProblem.Full => "full",
+        SaveWriteProblem.ReadOnly => "readonly",
+        SaveWriteProblem.Blocked => "blocked",
+        _ => "other",
+    };
+}

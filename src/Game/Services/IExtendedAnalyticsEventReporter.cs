@@ -1,7 +1,0 @@
-namespace Game.Services;
-
-/// <summary>Sends analytics events; fire and forget.</summary>
-public interface IExtendedAnalyticsEventReporter
-{
-    void Report(string name, IReadOnlyDictionary<string, string> properties);
-}

@@ -1,8 +1,0 @@
-namespace Game.World.Inventory;
-
-public enum INVENTORYITEMTYPE
-{
-    SIMPLE = 0,
-    COMPLEX = 1,
-    MULTI = 2,
-}

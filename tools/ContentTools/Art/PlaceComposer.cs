@@ -1,0 +1,191 @@
+using SkiaSharp;
+
+namespace ContentTools.Art;
+
+/// <summary>
+/// Paints the places of <c>places.json</c>: the backdrop, the clipart pieces far to near (smaller and hazier with
+/// distance, each with a soft shadow), then one grade towards the palette, the lamp glows and the painterly pass;
+/// signs last so their text stays sharp. Same manifest and collection, same bytes.
+/// </summary>
+public sealed class PlaceComposer : IDisposable
+{
+    private readonly SKTypeface _bold;
+    private readonly string _sourceRoot;
+    private readonly Dictionary<string, SKBitmap> _drawings = new(StringComparer.Ordinal);
+
+    /// <param name="fontFolder">The content's fonts/ (DejaVuSans-Bold.ttf for the signs).</param>
+    /// <param name="sourceRoot">The clipart collection's png/ folder.</param>
+    public PlaceComposer(string fontFolder, string sourceRoot)
+    {
+        _bold = SKTypeface.FromFile(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf")) ?? throw new FileNotFoundException("DejaVuSans-Bold.ttf not found in " + fontFolder);
+        _sourceRoot = sourceRoot;
+    }
+
+    /// <summary>Checks the whole manifest first: on any problem nothing is written and every problem is returned.</summary>
+    public List<string> Generate(PlaceManifest manifest, string contentRoot, List<string>? written = null)
+    {
+        var problems = manifest.Check(_sourceRoot);
+        if (problems.Count > 0) return problems;
+
+        var folder = Path.Combine(contentRoot, ArtGenerator.Folder);
+        Directory.CreateDirectory(folder);
+        foreach (var place in manifest.Places)
+        {
+            var path = ArtGenerator.Save(folder, place.Name, PaintPlace(place));
+            written?.Add(path);
+        }
+
+        return problems;
+    }
+
+    /// <summary>One place, start to finish.</summary>
+    public SKBitmap PaintPlace(PlaceManifest.Place place)
+    {
+        using var composed = Compose(place);
+        using var graded = Grade.Apply(composed, place.Grade);
+        DrawGlows(graded, place);
+        var painted = Grade.Painted(graded, place.Painterly);
+        DrawSigns(painted, place);
+        return painted;
+    }
+
+    private SKBitmap Compose(PlaceManifest.Place place)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(place.Width, place.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        var paint = new Paint(canvas, place.Width, place.Height, _bold);
+        Backdrop.Draw(paint, place.Backdrop, new Noise(place.Seed));
+
+        var haze = Art.Paint.Named(place.HazeColour);
+        var order = place.Props.Select((prop, index) => (prop, index)).OrderByDescending(e => e.prop.Depth).ThenBy(e => e.index);
+        foreach (var (prop, _) in order) DrawProp(canvas, prop, place, haze);
+        canvas.Flush();
+        return bitmap;
+    }
+
+    private void DrawProp(SKCanvas canvas, PlaceManifest.Prop prop, PlaceManifest.Place place, SKColor haze)
+    {
+        var scale = 1f - prop.Depth * (1f - place.Far);
+        var size = Math.Max(2, (int)MathF.Round(prop.Size * scale));
+        using var piece = Piece(Drawing(prop.Piece), prop.Crop, prop.Rotate, prop.Flip, size);
+        var foot = new SKPoint(prop.At[0], prop.At[1]);
+        var dest = SKRect.Create(foot.X - piece.Width / 2f, foot.Y - piece.Height, piece.Width, piece.Height);
+        using var image = SKImage.FromBitmap(piece);
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+
+        var shade = 1f - prop.Depth * 0.5f;
+        switch (prop.Shadow)
+        {
+            case "ground":
+                var rx = piece.Width * 0.48f;
+                var ry = Math.Max(3f, Math.Min(rx * 0.22f, 26f * scale));
+                using (var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, ry * 0.6f))
+                using (var pool = new SKPaint { Color = Art.Paint.Ink.WithAlpha((byte)(150 * shade)), IsAntialias = true, MaskFilter = blur })
+                {
+                    canvas.DrawOval(new SKPoint(foot.X, foot.Y - ry * 0.25f), new SKSize(rx, ry), pool);
+                }
+
+                break;
+            case "drop":
+                var offset = 7f * scale;
+                using (var blur = SKImageFilter.CreateBlur(5f * scale, 5f * scale))
+                using (var tint = SKColorFilter.CreateBlendMode(Art.Paint.Ink.WithAlpha((byte)(140 * shade)), SKBlendMode.SrcIn))
+                using (var silhouette = new SKPaint { ColorFilter = tint, ImageFilter = blur })
+                {
+                    var shadowRect = dest;
+                    shadowRect.Offset(offset, offset * 1.2f);
+                    canvas.DrawImage(image, shadowRect, sampling, silhouette);
+                }
+
+                break;
+        }
+
+        // Far things take on the air's colour; things in the dark are dimmer.
+        var k = prop.Depth * place.Haze;
+        var l = prop.Light * (1f - k);
+        var matrix = new[]
+        {
+            l, 0, 0, 0, haze.Red / 255f * k,
+            0, l, 0, 0, haze.Green / 255f * k,
+            0, 0, l, 0, haze.Blue / 255f * k,
+            0, 0, 0, 1, 0,
+        };
+        using var filter = SKColorFilter.CreateColorMatrix(matrix);
+        using var draw = new SKPaint { ColorFilter = filter, IsAntialias = true };
+        canvas.DrawImage(image, dest, sampling, draw);
+    }
+
+    private SKBitmap Drawing(string piece)
+    {
+        if (_drawings.TryGetValue(piece, out var cached)) return cached;
+        var path = ClipartPicker.Resolve(_sourceRoot, piece) ?? throw new FileNotFoundException("no drawing " + piece);
+        var decoded = SKBitmap.Decode(path) ?? throw new InvalidDataException($"'{path}' is not a readable image");
+        var rgba = Grade.RgbaCopy(decoded);
+        decoded.Dispose();
+        _drawings[piece] = rgba;
+        return rgba;
+    }
+
+    /// <summary>A drawing cut to its part, turned, mirrored, trimmed to what is drawn and scaled to a longer side.</summary>
+    internal static SKBitmap Piece(SKBitmap drawing, float[]? crop, float rotate, bool flip, int size)
+    {
+        using var turned = ClipartPicker.Turn(drawing, crop, rotate, flip);
+        var bounds = ClipartPicker.OpaqueBounds(turned);
+        var scale = size / (float)Math.Max(bounds.Width, bounds.Height);
+        var width = Math.Max(1, (int)MathF.Round(bounds.Width * scale));
+        var height = Math.Max(1, (int)MathF.Round(bounds.Height * scale));
+        var result = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var canvas = new SKCanvas(result);
+        canvas.Clear(SKColors.Transparent);
+        using var image = SKImage.FromBitmap(turned);
+        canvas.DrawImage(image, new SKRect(bounds.Left, bounds.Top, bounds.Right, bounds.Bottom), new SKRect(0, 0, width, height), new SKSamplingOptions(SKCubicResampler.Mitchell), null);
+        canvas.Flush();
+        return result;
+    }
+
+    private static void DrawGlows(SKBitmap bitmap, PlaceManifest.Place place)
+    {
+        if (place.Glows.Count == 0) return;
+        using var canvas = new SKCanvas(bitmap);
+        foreach (var glow in place.Glows)
+        {
+            var c = new SKPoint(glow.At[0], glow.At[1]);
+            var colour = Art.Paint.Named(glow.Colour);
+            using var shader = SKShader.CreateRadialGradient(c, glow.Radius, new[] { colour.WithAlpha((byte)(255 * glow.Strength)), colour.WithAlpha((byte)(90 * glow.Strength)), colour.WithAlpha(0) }, new[] { 0f, 0.35f, 1f }, SKShaderTileMode.Clamp);
+            using var light = new SKPaint { Shader = shader, BlendMode = SKBlendMode.Screen, IsAntialias = true };
+            canvas.DrawCircle(c, glow.Radius, light);
+        }
+
+        canvas.Flush();
+    }
+
+    private void DrawSigns(SKBitmap bitmap, PlaceManifest.Place place)
+    {
+        if (place.Signs.Count == 0) return;
+        using var canvas = new SKCanvas(bitmap);
+        var paint = new Paint(canvas, bitmap.Width, bitmap.Height, _bold);
+        foreach (var sign in place.Signs)
+        {
+            using var font = new SKFont(_bold, sign.Size);
+            var width = font.MeasureText(sign.Text) + sign.Size * 1.4f;
+            var height = sign.Size * 1.8f;
+            var c = new SKPoint(sign.At[0], sign.At[1]);
+            var board = SKRect.Create(c.X - width / 2f, c.Y - height / 2f, width, height);
+            var shadowBoard = board;
+            shadowBoard.Offset(3, 4);
+            paint.Rect(shadowBoard, Art.Paint.Ink.WithAlpha(110), radius: 6f);
+            paint.Rect(board, Art.Paint.Mix(Art.Paint.Paper, Art.Paint.LampOrange, 0.12f), Art.Paint.Brass, 3f, 6f);
+            paint.Label(sign.Text, c, sign.Size, Art.Paint.Ink);
+        }
+
+        canvas.Flush();
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in _drawings.Values) d.Dispose();
+        _drawings.Clear();
+        _bold.Dispose();
+    }
+}
