@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
-using Game.Core.Startup;
+using Game.Flow.Startup;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World;
@@ -66,7 +66,7 @@ public sealed class ChapterOneLocationsTests : IDisposable
         Assert.Equal(0, SaverAdapter.GetInt(entry.StatusKey) & (1 << ((int)LocationStatus.Unexplored + map.GetLocationsNameByLevel(0).IndexOf(location))));
 
         // On the map (which shows its tutorial the first time): the entry under its name, the marker back home.
-        Game.Interface.InterfaceController.Instance!.MapButton!.Press();
+        Game.Interface.Hud.InterfaceController.Instance!.MapButton!.Press();
         _game.Host.Advance(0.5f);
         Assert.True(map.MapView!.IsOpened);
         Assert.Equal(name, InterfaceGame.Find(map.MapView, "Level1/" + location + "/Name").GetComponent<Engine.Text.TextLabel>()!.Text);
