@@ -12,7 +12,6 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 using Game.Interface;
 using Game.Interface.Hud;
