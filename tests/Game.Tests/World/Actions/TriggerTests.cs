@@ -112,18 +112,22 @@ public sealed class TriggerTests : WorldFixture
     }
 
     [Theory]
-    [InlineData(double.NaN)]
-    [InlineData(double.PositiveInfinity)]
-    [InlineData(1e39)]
-    public void A_countdown_saved_as_a_number_it_cannot_count_ends_when_shown_instead_of_failing(double stored)
+    [InlineData(double.NaN, "Save key \"timer_evt_7\"")]
+    [InlineData(double.PositiveInfinity, "Save key \"timer_evt_7\"")]
+    [InlineData(1e39, "Save key \"timer_evt_7\"")]
+    [InlineData(1e38, "OnTimerEvent: saved time left")]
+    [InlineData(11.0, "OnTimerEvent: saved time left")]
+    public void A_countdown_saved_as_a_number_it_cannot_count_starts_again_from_its_full_length(double stored, string warning)
     {
         SaverAdapter.Instance.CurrentPlayerFile!.SetValue("timer_evt_7", stored);
 
         Find("timer").SetActive(true);
         Host.Step();
 
-        Assert.Contains("Execute timer", _log);
+        Assert.DoesNotContain("Execute timer", _log);
         Assert.DoesNotContain(Host.Problems, p => p.Message.Contains("Overflow", StringComparison.Ordinal));
-        Assert.Contains(Host.Problems, p => p.Message.StartsWith("Save key \"timer_evt_7\"", StringComparison.Ordinal));
+        Assert.Contains(Host.Problems, p => p.Message.StartsWith(warning, StringComparison.Ordinal));
+        Host.Advance(10.5f);
+        Assert.Contains("Execute timer", _log);
     }
 }

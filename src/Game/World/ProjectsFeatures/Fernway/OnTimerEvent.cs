@@ -44,7 +44,14 @@ public class OnTimerEvent : ActionList
         // NOTE: a used-up timer must not run its list again each time its object is shown.
         if (IsUsedUp()) return;
         _startTime = Clock;
-        var remaining = SaverAdapter.CommonPlayerHasKey(Key) ? SaverAdapter.CommonPlayerGetFloat(Key) : _durationSec;
+        // A damaged value reads as if nothing were saved: the countdown starts again from its full length.
+        var remaining = SaverAdapter.CommonPlayerHasKey(Key) ? SaverAdapter.CommonPlayerGetFloat(Key, _durationSec) : _durationSec;
+        if (remaining > _durationSec)
+        {
+            GameEngine.Current.Log.Warning($"OnTimerEvent: saved time left {remaining.ToString(CultureInfo.InvariantCulture)} s of '{Key}' is longer than the countdown's {_durationSec.ToString(CultureInfo.InvariantCulture)} s; counting from {_durationSec.ToString(CultureInfo.InvariantCulture)} s.", this);
+            remaining = _durationSec;
+        }
+
         _endTime = _startTime + remaining;
         if (_endTime <= Clock)
         {
