@@ -18,6 +18,21 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void TheTextsInGeneratedPicturesAreKnownWithTheirBoards()
+    {
+        var texts = ContentValidator.PictureTexts(RepoPaths.Content, Path.Combine(RepoPaths.Root, "tools", "ContentTools", "Manifests"));
+
+        // A painted place's sign: its whole board around the point the manifest names.
+        var market = Assert.Single(texts["sprites/generated/bg_market"]);
+        Assert.Equal("Market", market.Text);
+        Assert.True(market.Box.Contains(330, 395) && market.Box.Width > 80 && market.Box.Height >= 30, market.Box.ToString());
+
+        // A flat generated picture's sign.
+        Assert.Contains(texts["sprites/generated/bg_bonus_room"], t => t.Text == "Study");
+        Assert.All(texts.Values.SelectMany(t => t), t => Assert.True(t.Box.Width > 0 && t.Box.Height > 0, t.Text));
+    }
+
+    [Fact]
     public void EveryFaultyFileIsReportedInOneRun()
     {
         Write("scenes/Good.json", """{ "format": 1, "objects": [ { "name": "A" } ] }""");

@@ -167,11 +167,8 @@ public sealed class PlaceComposer : IDisposable
         var paint = new Paint(canvas, bitmap.Width, bitmap.Height, _bold);
         foreach (var sign in place.Signs)
         {
-            using var font = new SKFont(_bold, sign.Size);
-            var width = font.MeasureText(sign.Text) + sign.Size * 1.4f;
-            var height = sign.Size * 1.8f;
             var c = new SKPoint(sign.At[0], sign.At[1]);
-            var board = SKRect.Create(c.X - width / 2f, c.Y - height / 2f, width, height);
+            var board = Board(sign);
             var shadowBoard = board;
             shadowBoard.Offset(3, 4);
             paint.Rect(shadowBoard, Art.Paint.Ink.WithAlpha(110), radius: 6f);
@@ -180,6 +177,26 @@ public sealed class PlaceComposer : IDisposable
         }
 
         canvas.Flush();
+    }
+
+    /// <summary>The signs of each place that has any, by the picture's address: their boards, what other text must keep off.</summary>
+    public Dictionary<string, List<DrawnText>> Texts(PlaceManifest manifest)
+    {
+        var texts = new Dictionary<string, List<DrawnText>>(StringComparer.Ordinal);
+        foreach (var place in manifest.Places.Where(p => p.Signs.Count > 0))
+        {
+            texts[ArtGenerator.Folder + place.Name] = place.Signs.Select(s => new DrawnText(s.Text, Board(s))).ToList();
+        }
+
+        return texts;
+    }
+
+    private SKRect Board(PlaceManifest.Sign sign)
+    {
+        using var font = new SKFont(_bold, sign.Size);
+        var width = font.MeasureText(sign.Text) + sign.Size * 1.4f;
+        var height = sign.Size * 1.8f;
+        return SKRect.Create(sign.At[0] - width / 2f, sign.At[1] - height / 2f, width, height);
     }
 
     public void Dispose()

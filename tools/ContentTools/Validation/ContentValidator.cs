@@ -125,14 +125,31 @@ public static class ContentValidator
         return new Report(errors, warnings, checkedFiles);
     }
 
-    /// <summary>The texts drawn into the generated pictures, from the art manifest (none when there is no manifest).</summary>
-    private static IReadOnlyDictionary<string, List<Art.DrawnText>> PictureTexts(string contentRoot, string manifests)
+    /// <summary>
+    /// The texts drawn into the generated pictures: labels and signs of the art manifest, and the signs of the
+    /// painted places (none from a manifest that is not there).
+    /// </summary>
+    internal static IReadOnlyDictionary<string, List<Art.DrawnText>> PictureTexts(string contentRoot, string manifests)
     {
-        var art = Path.Combine(manifests, "art.json");
+        var texts = new Dictionary<string, List<Art.DrawnText>>(StringComparer.Ordinal);
         var fonts = Path.Combine(contentRoot, "fonts");
-        if (!File.Exists(art) || !File.Exists(Path.Combine(fonts, "DejaVuSans.ttf"))) return new Dictionary<string, List<Art.DrawnText>>();
-        using var generator = new Art.ArtGenerator(fonts);
-        return generator.Texts(Art.ArtManifest.Read(art));
+        if (!File.Exists(Path.Combine(fonts, "DejaVuSans.ttf")) || !File.Exists(Path.Combine(fonts, "DejaVuSans-Bold.ttf"))) return texts;
+        var art = Path.Combine(manifests, "art.json");
+        if (File.Exists(art))
+        {
+            using var generator = new Art.ArtGenerator(fonts);
+            foreach (var (picture, found) in generator.Texts(Art.ArtManifest.Read(art))) texts[picture] = found;
+        }
+
+        var places = Path.Combine(manifests, "places.json");
+        if (File.Exists(places))
+        {
+            // Signs need no clipart: the composer is not asked to paint.
+            using var composer = new Art.PlaceComposer(fonts, sourceRoot: "");
+            foreach (var (picture, found) in composer.Texts(Art.PlaceManifest.Read(places))) texts[picture] = found;
+        }
+
+        return texts;
     }
 
     private static void Load<T>(GameEngine engine, List<string> errors, string address, Type? type = null)

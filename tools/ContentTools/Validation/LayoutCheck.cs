@@ -12,7 +12,6 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 using Game.Interface;
 using Game.Interface.Hud;
@@ -136,7 +135,7 @@ public static class LayoutCheck
 
     internal sealed record Area(string Path, string What, Rect World);
 
-    /// <summary>A text as drawn: its owner, the chain of objects down to it, its box and the rectangle it must keep to.</summary>
+    /// <summary>A text as drawn: the object showing it, its path and text, its box in the world, the mask that clips it, and whether a picture carries it.</summary>
     private sealed record TextItem(GameObject Owner, string Path, string Text, Rect Drawn, Rect? Clip, bool Picture);
 
     private sealed record Clickable(string Path, Rect World);

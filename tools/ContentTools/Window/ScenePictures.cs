@@ -3,7 +3,6 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Raylib;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 
 namespace ContentTools.Window;

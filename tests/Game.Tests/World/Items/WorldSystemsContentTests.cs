@@ -119,7 +119,7 @@ public sealed class WorldSystemsContentTests : IDisposable
     public void The_map_lists_the_shipped_locations_over_two_levels_and_opens_from_the_hud()
     {
         var map = MapManager.Instance!;
-        Assert.Equal(new[] { "rm_harbour", "rm_market" }, map.GetLocationsNameByLevel(0));
+        Assert.Equal(new[] { "rm_harbour", "rm_market", "rm_lighthouse", "rm_archive", "rm_clocktower" }, map.GetLocationsNameByLevel(0));
         Assert.Equal(new[] { "rm_greenhouse" }, map.GetLocationsNameByLevel(1));
 
         map.OnLocationLoaded("rm_harbour");

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Game.Core.SaveSystem;
+using Game.Core.Scenes;
+using Game.Flow.Startup;
+using Game.Tests.Interface;
+using Game.Tests.Support;
+using Game.World;
+using LocationStatus = Game.World.MapManager.LocationStatus;
+
+namespace Game.Tests.World;
+
+/// <summary>
+/// The lighthouse, the archive and the tide clock, reached as a tester does with "--scene" and walked to and from
+/// their neighbours through the gates: each is a location of the first chapter's map with its own save entries.
+/// </summary>
+public sealed class ChapterOneLocationsTests : IDisposable
+{
+    private readonly GameFixture _game = InterfaceGame.Create();
+
+    public void Dispose() => _game.Dispose();
+
+    private bool IsIn(string scene) =>
+        string.Equals(_game.Engine.Scenes.ActiveScene?.Name, scene, StringComparison.OrdinalIgnoreCase) && !SceneTransition.IsLoadingInProgress;
+
+    // World positions are one pixel per unit from the centre, y up; the frame's y runs down.
+    private static Vector2 FrameOf(string path)
+    {
+        var p = WorldFixture.Find(path).Transform.Position;
+        return new Vector2(683 + p.X, 384 - p.Y);
+    }
+
+    [Theory]
+    [InlineData("rm_lighthouse", "Lighthouse", "rm_harbour", "Gates/ToLighthouse", "Gates/ToHarbour")]
+    [InlineData("rm_archive", "Town archive", "rm_market", "Gates/ToArchive", "Gates/ToMarket")]
+    [InlineData("rm_clocktower", "Tide clock", "rm_market", "Gates/ToClocktower", "Gates/ToMarket")]
+    public void A_gate_leads_there_and_back_and_the_visit_is_on_the_map_and_in_the_save(string location, string name, string neighbour, string gateThere, string gateBack)
+    {
+        GameBoot.Boot(_game.Engine, neighbour);
+        Assert.True(_game.Host.RunUntil(() => IsIn(neighbour), 600));
+        _game.Host.Step(2);
+        var map = MapManager.Instance!;
+        var entry = map.GetMapLocation(location)!;
+        Assert.Contains(location, map.GetLocationsNameByLevel(0));
+        Assert.True(entry.IsStatusActive(LocationStatus.Unexplored));
+        Assert.True(entry.IsOpenedByScenario); // the gate there opened it for travel
+        Assert.False(SaverAdapter.HasKey(location + "_firstVisit"));
+
+        _game.Host.Click(FrameOf(gateThere));
+        Assert.True(_game.Host.RunUntil(() => IsIn(location), 600));
+        _game.Host.Step(2);
+
+        Assert.Equal(location, LocationController.Current!.AreaName);
+        Assert.Equal(location, map.CurrentLocation);
+        Assert.False(entry.IsStatusActive(LocationStatus.Unexplored));
+        Assert.True(SaverAdapter.GetBool(location + "_firstVisit"));
+        Assert.Equal("[]", SaverAdapter.CommonPlayerGetString(location + "_events"));
+        Assert.True(SaverAdapter.GetBool(entry.StatusKey + Game.World.Map.MapLocation.IS_OPENED_SUFFIX));
+        Assert.Contains(location, SceneTransition.UnlockedLocations!);
+
+        _game.Host.Click(FrameOf(gateBack));
+        Assert.True(_game.Host.RunUntil(() => IsIn(neighbour), 600));
+        _game.Host.Step(2);
+
+        Assert.Equal(neighbour, map.CurrentLocation);
+        Assert.False(map.GetMapLocation(location)!.IsStatusActive(LocationStatus.Unexplored));
+        Assert.Equal(0, SaverAdapter.GetInt(entry.StatusKey) & (1 << ((int)LocationStatus.Unexplored + map.GetLocationsNameByLevel(0).IndexOf(location))));
+
+        // On the map (which shows its tutorial the first time): the entry under its name, the marker back home.
+        Game.Interface.Hud.InterfaceController.Instance!.MapButton!.Press();
+        _game.Host.Advance(0.5f);
+        Assert.True(map.MapView!.IsOpened);
+        Assert.Equal(name, InterfaceGame.Find(map.MapView, "Level1/" + location + "/Name").GetComponent<Engine.Text.TextLabel>()!.Text);
+        Assert.False(InterfaceGame.Find(map.MapView, "Level1/" + location + "/Marker").ActiveInHierarchy);
+        Assert.True(InterfaceGame.Find(map.MapView, "Level1/" + neighbour + "/Marker").ActiveInHierarchy);
+        _game.AssertNoProblems();
+    }
+}
