@@ -15,6 +15,8 @@ public sealed class RaylibInput : IInputSource
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
     private readonly RaylibWindow _window;
+    private int _placedForMode = -1;
+    private bool _placedInside;
 
     internal RaylibInput(RaylibWindow window)
     {
@@ -26,9 +28,12 @@ public sealed class RaylibInput : IInputSource
         if (!_window.IsOpen) return;
         _window.Update();
 
+        PlacePointerAfterModeChange();
+        if (_placedInside && RL.GetMouseDelta() != Vector2.Zero) _placedInside = false;
+
         var letterbox = _window.Letterbox;
         state.PointerPosition = letterbox.WindowToFrame(RL.GetMousePosition());
-        state.PointerPresent = RL.IsCursorOnScreen();
+        state.PointerPresent = _placedInside || RL.IsCursorOnScreen();
         state.SetButton(PointerButton.Left, RL.IsMouseButtonDown(MouseButton.Left));
         state.SetButton(PointerButton.Right, RL.IsMouseButtonDown(MouseButton.Right));
         state.SetButton(PointerButton.Middle, RL.IsMouseButtonDown(MouseButton.Middle));
@@ -46,6 +51,18 @@ public sealed class RaylibInput : IInputSource
             if (c <= 0xFFFF) state.TypedText.Append((char)c);
             else state.TypedText.Append(char.ConvertFromUtf32(c));
         }
+    }
+
+    // Raylib knows the pointer only from motion: after the window opens or changes mode it is told where the
+    // pointer is, so the drawn cursor stands there from the first frame instead of jumping in on the first move.
+    private void PlacePointerAfterModeChange()
+    {
+        if (_placedForMode == _window.ModeChanges) return;
+        _placedForMode = _window.ModeChanges;
+        if (NativePointer.InWindow() is not { } at) return;
+        var size = _window.WindowSize;
+        _placedInside = at.X >= 0 && at.Y >= 0 && at.X < size.x && at.Y < size.y;
+        RL.SetMousePosition((int)at.X, (int)at.Y);
     }
 
     /// <summary>Maps a window pixel into the frame; exposed for tests of the letterbox against the live window.</summary>

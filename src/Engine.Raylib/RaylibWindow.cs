@@ -54,6 +54,9 @@ public sealed class RaylibWindow : IWindowBackend
 
     public bool CursorConfined { get; private set; }
 
+    /// <summary>Counts the window's openings and mode or size changes (the pointer's place must be asked again).</summary>
+    internal int ModeChanges { get; private set; }
+
     /// <summary>The letterbox of the frame in the window as it is now.</summary>
     public LetterboxTransform Letterbox => new(Rendering.DrawList.ReferenceWidth, Rendering.DrawList.ReferenceHeight, WindowSize.x, WindowSize.y);
 
@@ -71,6 +74,7 @@ public sealed class RaylibWindow : IWindowBackend
         using (RaylibLog.Quiet()) RL.InitWindow(size.x, size.y, title);
         if (!RL.IsWindowReady()) throw new WindowOpenException("the display refused an OpenGL window");
         IsOpen = true;
+        ModeChanges++;
 
         // The game decides what Escape does.
         RL.SetExitKey(KeyboardKey.Null);
@@ -130,6 +134,7 @@ public sealed class RaylibWindow : IWindowBackend
         _fullScreen = fullScreen;
         if (!IsOpen) return;
         RL.ToggleBorderlessWindowed();
+        ModeChanges++;
     }
 
     /// <summary>
@@ -143,6 +148,7 @@ public sealed class RaylibWindow : IWindowBackend
         var fitted = WindowPlacement.Sanitize(size, ScreenSize);
         if (fitted != size) _log.Info($"Window size {size.x}x{size.y} does not fit the screen; using {fitted.x}x{fitted.y}.");
         RL.SetWindowSize(fitted.x, fitted.y);
+        ModeChanges++;
     }
 
     public void SetTitle(string title)
