@@ -31,6 +31,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private string? _lastFont;
     private int _lastBucket = -1;
     private FontFace? _lastFace;
+    private int _glyphVersion;
 
     internal FontLibrary(ContentFiles files, EngineLog log, IEnumerable<int> codepoints)
     {
@@ -70,6 +71,9 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 
     public float Ascent(string? font, float size) => Face(font, size).Metrics.AscentAt(size);
 
+    /// <summary>Grows when code points join the fonts, so labels measured without them lay out again.</summary>
+    public int GlyphVersion(string? font) => _glyphVersion;
+
     /// <summary>The face of a font for drawing at a pixel size.</summary>
     public FontFace Face(string? font, float size)
     {
@@ -105,6 +109,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         _log.Debug($"Adding {_pending.Count} code points to the fonts.");
         _codepoints.UnionWith(_pending);
         _pending.Clear();
+        _glyphVersion++;
         _lastFace = null;
         foreach (var source in _sources.Values) source.DropFaces();
     }

@@ -10,7 +10,8 @@ public sealed class HeadlessBackend : IBackend
     public HeadlessInput Input { get; } = new();
     public HeadlessAudioMixer Audio { get; } = new();
     public HeadlessWindow Window { get; } = new();
-    public FixedFontMetrics Fonts { get; } = new();
+    /// <summary>The fixed metric; a test may put metrics of its own here before the first layout.</summary>
+    public IFontMetrics Fonts { get; set; } = new FixedFontMetrics();
 
     IRenderer IBackend.Renderer => Renderer;
     IInputSource IBackend.Input => Input;
