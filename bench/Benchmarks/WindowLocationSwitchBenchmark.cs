@@ -16,7 +16,7 @@ namespace Benchmarks;
 [InvocationCount(1)]
 [IterationCount(30)]
 [WarmupCount(4)]
-public class WindowSceneSwitchBenchmark
+public class WindowLocationSwitchBenchmark
 {
     private RaylibBackend _backend = null!;
     private GameEngine _engine = null!;
