@@ -3,29 +3,58 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>One font file rasterised at one pixel size: raylib's atlas and a code point index over it.</summary>
+/// <summary>
+/// One font file rasterised at one pixel size with a set of code points: raylib's atlas and a code point index over
+/// it. A font at a size may have several: the first with the code points known at start, later ones with only those
+/// met afterwards.
+/// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
     private readonly Dictionary<int, int> _index;
+    private readonly float[] _advances;
+    private readonly bool _ownsAtlas;
 
     internal FontFace(Font font, TrueTypeMetrics metrics, bool builtIn)
     {
         Font = font;
         Metrics = metrics;
         IsBuiltIn = builtIn;
+        BaseSize = font.BaseSize;
+        _ownsAtlas = !builtIn;
         _index = new Dictionary<int, int>(font.GlyphCount);
+        _advances = new float[font.GlyphCount];
         for (var i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
+            _advances[i] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
             // A code point the file lacks comes back with no advance and no image: leave it out so the fallback draws it.
             if (g.AdvanceX == 0 && g.Image.Width == 0 && !builtIn) continue;
             _index.TryAdd(g.Value, i);
         }
     }
 
+    /// <summary>A face of glyph advances only, without an atlas: for the bookkeeping of which face has which glyphs.</summary>
+    internal FontFace(IReadOnlyDictionary<int, float> advances, int baseSize, TrueTypeMetrics metrics)
+    {
+        Font = new Font { BaseSize = baseSize };
+        Metrics = metrics;
+        BaseSize = baseSize;
+        _index = new Dictionary<int, int>(advances.Count);
+        _advances = new float[advances.Count];
+        var i = 0;
+        foreach (var (codepoint, advance) in advances)
+        {
+            _index[codepoint] = i;
+            _advances[i++] = advance;
+        }
+    }
+
     public Font Font { get; }
     public TrueTypeMetrics Metrics { get; }
-    public int BaseSize => Font.BaseSize;
+    public int BaseSize { get; }
+
+    /// <summary>Glyphs this face can draw.</summary>
+    public int GlyphCount => _index.Count;
 
     /// <summary>True for raylib's own small bitmap font, used when no font file could be read.</summary>
     public bool IsBuiltIn { get; }
@@ -33,14 +62,10 @@ public sealed unsafe class FontFace : IDisposable
     public bool TryGetGlyph(int codepoint, out int index) => _index.TryGetValue(codepoint, out index);
 
     /// <summary>Horizontal advance of a glyph at the face's base size.</summary>
-    public float AdvanceOf(int index)
-    {
-        var g = Font.Glyphs[index];
-        return g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[index].Width;
-    }
+    public float AdvanceOf(int index) => _advances[index];
 
     public void Dispose()
     {
-        if (!IsBuiltIn) RL.UnloadFont(Font);
+        if (_ownsAtlas) RL.UnloadFont(Font);
     }
 }

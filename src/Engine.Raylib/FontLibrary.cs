@@ -8,9 +8,11 @@ namespace Engine.Raylib;
 /// <summary>
 /// TTF fonts by address, rasterised at a few pixel sizes on first use with every code point the game's text uses.
 /// A glyph a font lacks is taken from the fallback font; a font file that is missing or unreadable is replaced by
-/// the fallback with one warning. Code points met at run time that were not loaded (typed text) are added: the
-/// faces of that font are rebuilt once the frame is drawn. Metrics are those of the faces drawn, so layout and
-/// drawing agree.
+/// the fallback with one warning. A code point met at run time that a face was not rasterised with (typed text,
+/// text built by code) is added, once the frame is drawn, to that face alone and to the fallback's face of the same
+/// size when it was asked there too: only the missing glyphs are rasterised, into a small extra atlas, and the
+/// font's <see cref="GlyphVersion"/> grows so labels measured without them lay out again. Metrics are those of the
+/// faces drawn, so layout and drawing agree.
 /// </summary>
 public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 {
@@ -22,41 +24,46 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 
     private readonly ContentFiles _files;
     private readonly EngineLog _log;
+    private readonly Rasteriser _rasterise;
     private readonly HashSet<int> _codepoints;
     private readonly Dictionary<string, FontSource> _sources = new(StringComparer.Ordinal);
-    private readonly HashSet<int> _pending = new();
+    private readonly List<FaceSlot> _wanting = new();
     private readonly Dictionary<string, string?> _bold = new(StringComparer.Ordinal);
     private FontFace? _builtIn;
     private Raylib_cs.Texture2D _builtInTexture;
     private string? _lastFont;
     private int _lastBucket = -1;
-    private FontFace? _lastFace;
+    private FaceSlot? _lastSlot;
+    private string? _lastVersionFont;
+    private FontSource? _lastVersionSource;
 
-    internal FontLibrary(ContentFiles files, EngineLog log, IEnumerable<int> codepoints)
+    /// <summary>Rasterises a font file at a pixel size with the given code points; null when nothing came of it.</summary>
+    internal delegate FontFace? Rasteriser(byte[] data, TrueTypeMetrics metrics, int size, int[] codepoints);
+
+    internal FontLibrary(ContentFiles files, EngineLog log, IEnumerable<int> codepoints, Rasteriser? rasterise = null)
     {
         _files = files;
         _log = log;
         _codepoints = new HashSet<int>(codepoints);
+        _rasterise = rasterise ?? RasteriseWithRaylib;
     }
 
-    /// <summary>Code points rasterised into every face.</summary>
+    /// <summary>Code points a face made now is rasterised with.</summary>
     public int CodepointCount => _codepoints.Count;
 
     /// <summary>The face that draws a code point in a font at a size, after the fallback; false when none has it.</summary>
     public bool TryGetGlyph(string? font, float size, int codepoint, out FontFace face, out int index)
     {
-        face = Face(font, size);
-        if (face.TryGetGlyph(codepoint, out index)) return true;
-        if (!_codepoints.Contains(codepoint)) _pending.Add(codepoint);
-        var fallback = Face(FallbackFont, size);
-        if (!ReferenceEquals(fallback, face) && fallback.TryGetGlyph(codepoint, out index))
-        {
-            face = fallback;
-            return true;
-        }
+        var slot = Slot(font, size);
+        if (slot.TryGetGlyph(codepoint, out face, out index)) return true;
+        var fallback = Slot(FallbackFont, size);
+        if (!ReferenceEquals(fallback, slot) && fallback.TryGetGlyph(codepoint, out face, out index)) return true;
+
+        // The font itself is asked first; only a glyph its file turned out to lack is asked of the fallback.
+        if (!Want(slot, codepoint) && !ReferenceEquals(fallback, slot)) Want(fallback, codepoint);
 
         // Neither has it: draw the font's question mark, as raylib itself would.
-        return face.TryGetGlyph('?', out index);
+        return slot.TryGetGlyph('?', out face, out index);
     }
 
     public float Advance(string? font, float size, int codepoint)
@@ -70,19 +77,22 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 
     public float Ascent(string? font, float size) => Face(font, size).Metrics.AscentAt(size);
 
-    /// <summary>The face of a font for drawing at a pixel size.</summary>
-    public FontFace Face(string? font, float size)
+    /// <summary>Grows when glyphs join the font's faces or the fallback's, so labels measured without them lay out again.</summary>
+    public int GlyphVersion(string? font)
     {
-        var bucket = Bucket(size);
+        if (!ReferenceEquals(font, _lastVersionFont) || _lastVersionSource is null)
+        {
+            _lastVersionSource = Source(string.IsNullOrEmpty(font) ? DefaultFont : font);
+            _lastVersionFont = font;
+        }
 
-        // Text repeats one font address string glyph after glyph: the last answer is kept.
-        if (ReferenceEquals(font, _lastFont) && bucket == _lastBucket && _lastFace is not null) return _lastFace;
-        var source = Source(string.IsNullOrEmpty(font) ? DefaultFont : font);
-        ref var face = ref source.Faces[bucket];
-        face ??= source.Data is null ? BuiltIn() : Rasterise(source, Sizes[bucket]);
-        (_lastFont, _lastBucket, _lastFace) = (font, bucket, face);
-        return face;
+        var fallback = Source(FallbackFont);
+        var source = _lastVersionSource;
+        return ReferenceEquals(source, fallback) ? source.Version : source.Version + fallback.Version;
     }
+
+    /// <summary>The first face of a font for drawing at a pixel size (its metrics are the font's at that size).</summary>
+    public FontFace Face(string? font, float size) => Slot(font, size).Pages[0];
 
     /// <summary>
     /// The bold face of a font: the file beside it named with "-Bold" ("fonts/DejaVuSans-Bold"), or null when there
@@ -98,15 +108,35 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         return bold;
     }
 
-    /// <summary>After a frame: rebuilds faces when text needed code points that were not loaded.</summary>
+    /// <summary>After a frame: adds the code points text met and a face was not rasterised with, to that face only.</summary>
     public void EndFrame()
     {
-        if (_pending.Count == 0) return;
-        _log.Debug($"Adding {_pending.Count} code points to the fonts.");
-        _codepoints.UnionWith(_pending);
-        _pending.Clear();
-        _lastFace = null;
-        foreach (var source in _sources.Values) source.DropFaces();
+        if (_wanting.Count == 0) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var added = 0;
+        foreach (var slot in _wanting)
+        {
+            var codepoints = new int[slot.Wanted.Count];
+            slot.Wanted.CopyTo(codepoints);
+            Array.Sort(codepoints);
+            slot.Wanted.Clear();
+            slot.Requested.UnionWith(codepoints);
+            _codepoints.UnionWith(codepoints);
+            var page = _rasterise(slot.Source.Data!, slot.Source.Metrics, slot.Size, codepoints);
+            if (page is null || page.GlyphCount == 0)
+            {
+                // The file has none of them: the fallback's face draws them, or the question mark does.
+                page?.Dispose();
+                continue;
+            }
+
+            slot.Pages.Add(page);
+            slot.Source.Version++;
+            added += page.GlyphCount;
+        }
+
+        _log.Debug($"Added {added} glyphs to {_wanting.Count} font faces in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.#} ms.");
+        _wanting.Clear();
     }
 
     internal static int Bucket(float size)
@@ -117,6 +147,54 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         }
 
         return Sizes.Length - 1;
+    }
+
+    private FaceSlot Slot(string? font, float size)
+    {
+        var bucket = Bucket(size);
+
+        // Text repeats one font address string glyph after glyph: the last answer is kept.
+        if (ReferenceEquals(font, _lastFont) && bucket == _lastBucket && _lastSlot is not null) return _lastSlot;
+        var source = Source(string.IsNullOrEmpty(font) ? DefaultFont : font);
+        ref var slot = ref source.Slots[bucket];
+        slot ??= NewSlot(source, Sizes[bucket]);
+        (_lastFont, _lastBucket, _lastSlot) = (font, bucket, slot);
+        return slot;
+    }
+
+    private FaceSlot NewSlot(FontSource source, int size)
+    {
+        var slot = new FaceSlot(source, size, _codepoints);
+        if (source.Data is null)
+        {
+            slot.Pages.Add(BuiltIn());
+            return slot;
+        }
+
+        var codepoints = new int[_codepoints.Count];
+        _codepoints.CopyTo(codepoints);
+        Array.Sort(codepoints);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var face = _rasterise(source.Data, source.Metrics, size, codepoints);
+        if (face is null || face.GlyphCount == 0)
+        {
+            face?.Dispose();
+            slot.Pages.Add(BuiltIn());
+            return slot;
+        }
+
+        _log.Debug($"Font rasterised at {size} px: {codepoints.Length} code points in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+        slot.Pages.Add(face);
+        return slot;
+    }
+
+    /// <summary>Asks for a code point at the end of the frame; false when the face was asked before (or never can be).</summary>
+    private bool Want(FaceSlot slot, int codepoint)
+    {
+        // Control characters are layout, never glyphs; a code point the face was asked for and lacks stays lacking.
+        if (codepoint < 0x20 || slot.IsBuiltIn || slot.Requested.Contains(codepoint)) return false;
+        if (slot.Wanted.Add(codepoint) && slot.Wanted.Count == 1) _wanting.Add(slot);
+        return true;
     }
 
     private FontSource Source(string address)
@@ -149,15 +227,10 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         return source;
     }
 
-    private FontFace Rasterise(FontSource source, int size)
+    private static FontFace? RasteriseWithRaylib(byte[] data, TrueTypeMetrics metrics, int size, int[] codepoints)
     {
-        var codepoints = new int[_codepoints.Count];
-        _codepoints.CopyTo(codepoints);
-        Array.Sort(codepoints);
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var font = RL.LoadFontFromMemory(".ttf", source.Data!, size, codepoints, codepoints.Length);
-
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) return BuiltIn();
+        var font = RL.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
 
         // Premultiplied like every other texture: the atlas is white with alpha, so this only moves alpha into colour.
         var image = RL.LoadImageFromTexture(font.Texture);
@@ -165,8 +238,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         TextureCache.Prepare(ref image);
         font.Texture = TextureCache.Upload(image);
         RL.UnloadImage(image);
-        _log.Debug($"Font rasterised at {size} px: {codepoints.Length} code points in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
-        return new FontFace(font, source.Metrics, builtIn: false);
+        return new FontFace(font, metrics, builtIn: false);
     }
 
     /// <summary>raylib's own small font, the last resort; its atlas is copied premultiplied like every other texture.</summary>
@@ -185,8 +257,9 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 
     public void Dispose()
     {
-        _lastFace = null;
-        foreach (var source in _sources.Values) source.DropFaces();
+        _lastSlot = null;
+        _wanting.Clear();
+        foreach (var source in _sources.Values) source.DropSlots();
         _sources.Clear();
 
         // Only the copied atlas is ours; raylib frees its own font with the window.
@@ -199,21 +272,66 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     {
         public FontSource(int buckets)
         {
-            Faces = new FontFace?[buckets];
+            Slots = new FaceSlot?[buckets];
         }
 
         public byte[]? Data;
         public TrueTypeMetrics Metrics = TrueTypeMetrics.Fallback;
         public FontSource? Alias;
-        public readonly FontFace?[] Faces;
+        public readonly FaceSlot?[] Slots;
 
-        public void DropFaces()
+        /// <summary>Grows each time one of its faces gained glyphs.</summary>
+        public int Version;
+
+        public void DropSlots()
         {
-            for (var i = 0; i < Faces.Length; i++)
+            for (var i = 0; i < Slots.Length; i++)
             {
-                if (Faces[i] is { IsBuiltIn: false } f) f.Dispose();
-                Faces[i] = null;
+                if (Slots[i] is { } slot)
+                {
+                    foreach (var page in slot.Pages)
+                    {
+                        if (!page.IsBuiltIn) page.Dispose();
+                    }
+                }
+
+                Slots[i] = null;
             }
+        }
+    }
+
+    /// <summary>A font at one pixel size: its faces, the code points they were asked for and those still wanted.</summary>
+    private sealed class FaceSlot
+    {
+        public FaceSlot(FontSource source, int size, HashSet<int> requested)
+        {
+            Source = source;
+            Size = size;
+            Requested = new HashSet<int>(requested);
+        }
+
+        public readonly FontSource Source;
+        public readonly int Size;
+        public readonly List<FontFace> Pages = new(1);
+        public readonly HashSet<int> Requested;
+        public readonly HashSet<int> Wanted = new();
+
+        public bool IsBuiltIn => Source.Data is null || Pages.Count > 0 && Pages[0].IsBuiltIn;
+
+        public bool TryGetGlyph(int codepoint, out FontFace face, out int index)
+        {
+            for (var i = 0; i < Pages.Count; i++)
+            {
+                if (Pages[i].TryGetGlyph(codepoint, out index))
+                {
+                    face = Pages[i];
+                    return true;
+                }
+            }
+
+            face = Pages[0];
+            index = 0;
+            return false;
         }
     }
 }

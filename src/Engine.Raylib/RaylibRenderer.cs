@@ -30,7 +30,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int FrameHeight = DrawList.ReferenceHeight;
 
     // Render textures are named so; a name the frame has not drawn into is not looked up as a file.
-    private const string RenderTargetPrefix = "rendertexture/";
+    private const string RenderTargetPrefix = Engine.Rendering.RenderTexture.NamePrefix;
 
     private const int GlOne = 1;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -90,6 +90,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(DrawList frame)
     {
         if (!_window.IsOpen) return;
+        Textures.Frame++;
         EnsureFrameTarget();
         Stats.BeginFrame();
         _batch.DrawCalls = 0;
@@ -121,6 +122,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.PresentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(listed).TotalMilliseconds;
         Fonts.EndFrame();
         Stats.FramesDrawn++;
+    }
+
+    /// <summary>Loads the pictures of a scene that came up, so its first frames draw without loading any.</summary>
+    public void Preload(IReadOnlyCollection<string> textures)
+    {
+        if (!_window.IsOpen) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var before = Textures.Count;
+        foreach (var address in textures)
+        {
+            if (!address.StartsWith(RenderTargetPrefix, StringComparison.Ordinal) && !Textures.Holds(address)) Textures.Get(address);
+        }
+
+        var loaded = Textures.Count - before;
+        if (loaded > 0) _log.Debug($"Preloaded {loaded} of {textures.Count} pictures in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.#} ms.");
+    }
+
+    /// <summary>Lets go of the pictures no loaded scene holds and the current frame did not draw.</summary>
+    public void ReleaseUnused(IReadOnlyCollection<string> held)
+    {
+        if (!_window.IsOpen) return;
+        var released = Textures.Release(held);
+        _lastAddress = null;
+        if (released > 0) _log.Debug($"Released {released} pictures; {Textures.GpuTextureCount} textures ({Textures.GpuBytes / (1024.0 * 1024.0):0.#} MB) held.");
     }
 
     /// <summary>Shows the last frame again (a frame in which the engine drew nothing still reaches the window).</summary>

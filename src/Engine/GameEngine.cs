@@ -58,6 +58,7 @@ public sealed class GameEngine : IDisposable
         GetSystem<Audio.AudioPlaybackSystem>();
         GetSystem<Video.VideoPlaybackSystem>();
         GetSystem<RenderSystem>();
+        GetSystem<TextureResidency>();
         GetSystem<ShaderLibrary>();
         GetSystem<Skeletal.SkeletonSystem>();
 

@@ -19,7 +19,8 @@ public sealed class HeadlessBackend : IBackend
     public HeadlessInput Input { get; } = new();
     public HeadlessAudioMixer Audio { get; } = new();
     public HeadlessWindow Window { get; } = new();
-    public IFontMetrics Fonts { get; }
+    /// <summary>The text metrics; a test may put metrics of its own here before the first layout.</summary>
+    public IFontMetrics Fonts { get; set; }
 
     IRenderer IBackend.Renderer => Renderer;
     IInputSource IBackend.Input => Input;

@@ -11,4 +11,10 @@ public interface IFontMetrics
 
     /// <summary>Distance from the top of a line to its baseline.</summary>
     float Ascent(string? font, float size);
+
+    /// <summary>
+    /// Grows each time glyphs join what a font draws with (its own faces or the fallback's): text laid out at an
+    /// older version measured characters the font did not have yet, and lays out again. Fixed metrics never change.
+    /// </summary>
+    int GlyphVersion(string? font) => 0;
 }

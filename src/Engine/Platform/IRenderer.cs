@@ -6,4 +6,20 @@ namespace Engine.Platform;
 public interface IRenderer
 {
     void Render(DrawList frame);
+
+    /// <summary>
+    /// Pictures (texture addresses) a scene that just came up holds: load them now, while the fader covers the
+    /// switch, so its first frames load nothing. A backend without textures does nothing.
+    /// </summary>
+    void Preload(IReadOnlyCollection<string> textures)
+    {
+    }
+
+    /// <summary>
+    /// After a scene went: the pictures the loaded scenes still hold. Others may be let go (what the last frame drew
+    /// stays); a picture let go is loaded again when it is drawn.
+    /// </summary>
+    void ReleaseUnused(IReadOnlyCollection<string> held)
+    {
+    }
 }

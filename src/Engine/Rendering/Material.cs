@@ -126,6 +126,15 @@ public sealed class Material : IAsset, IDrawMaterialSource
 
     public Texture2D? GetTexture(string name) => _textures.GetValueOrDefault(name);
 
+    /// <summary>The addresses of the picture files this material samples.</summary>
+    internal void CollectTextures(ISet<string> into)
+    {
+        foreach (var p in _textures)
+        {
+            if (p.Value is { IsRenderTarget: false, Address: { Length: > 0 } address }) into.Add(address);
+        }
+    }
+
     /// <summary>Copies every value of <paramref name="other"/> over this material's (the shader stays).</summary>
     public void CopyPropertiesFrom(Material other)
     {

@@ -13,6 +13,9 @@ public sealed class RenderTexture : IAsset
 {
     private static int _nextId;
 
+    /// <summary>Every render texture's name starts so; no picture file's address does.</summary>
+    public const string NamePrefix = "rendertexture/";
+
     private bool _released;
 
     public RenderTexture(int width, int height, int depth = 0)
@@ -21,7 +24,7 @@ public sealed class RenderTexture : IAsset
         Width = width;
         Height = height;
         Depth = depth;
-        Name = $"rendertexture/{Interlocked.Increment(ref _nextId)}";
+        Name = NamePrefix + Interlocked.Increment(ref _nextId).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Texture = new Texture2D(Name, width, height) { IsRenderTarget = true };
         IsDirty = true;
         GameEngine.CurrentOrNull?.GetSystem<RenderTextureSystem>().Add(this);

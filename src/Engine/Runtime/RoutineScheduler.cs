@@ -184,6 +184,9 @@ public sealed class RoutineScheduler
             {
                 r.Executing--;
                 Fail(r, "Routine on '{0}' failed and was stopped: {1}", e);
+
+                // It may have stopped itself before it threw: then its enumerators waited for this step to end.
+                if (r.Executing == 0) DisposeStack(r);
                 return;
             }
 

@@ -251,6 +251,7 @@ public sealed partial class SceneManager
         }
 
         _engine.Objects.ActivateTrees(scene.RootObjects.ToArray());
+        _engine.FindSystem<Rendering.TextureResidency>()?.SceneCameUp(scene);
         RaiseSceneLoaded(scene, mode);
         return scene;
     }
@@ -273,6 +274,10 @@ public sealed partial class SceneManager
             if (raiseActiveChange && _active is not null) RaiseActiveChanged(previous, _active);
         }
 
+        _engine.FindSystem<Rendering.TextureResidency>()?.SceneWent();
         RaiseSceneUnloaded(scene);
     }
+
+    /// <summary>True while a scene load is under way (held back at 0.9 included).</summary>
+    internal bool HasPendingLoads => _loads.Count > 0;
 }

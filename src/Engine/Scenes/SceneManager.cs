@@ -76,6 +76,9 @@ public sealed partial class SceneManager
         }
     }
 
+    /// <summary>True once an object was kept across loads (the persistent scene exists).</summary>
+    internal bool HasPersistentScene => _persistent is not null;
+
     /// <summary>Where new objects go: the active scene, or an untitled one made when nothing is loaded.</summary>
     internal Scene ActiveSceneForNewObjects
     {

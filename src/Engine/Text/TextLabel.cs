@@ -14,6 +14,8 @@ namespace Engine.Text;
 /// so effect components may move its vertices after <see cref="ForceMeshUpdate"/> and call
 /// <see cref="UpdateVertexData"/>. A label whose text and rectangle stay the same allocates nothing per frame.
 /// <para>Colour tags set a character's colour; the label's alpha still multiplies it, so fades reach every character.</para>
+/// <para>When the font gains glyphs (a window backend adds characters it meets for the first time, such as a typed
+/// name), a label laid out before lays out again, so its characters get their real cells.</para>
 /// </summary>
 public class TextLabel : Graphic, ILayoutElement
 {
@@ -32,6 +34,7 @@ public class TextLabel : Graphic, ILayoutElement
     private bool _parsedDirty = true;
     private bool _layoutDirty = true;
     private Vector2 _laidOutSize = new(float.NaN, float.NaN);
+    private int _glyphVersion;
     private float _preferredWidth;
     private float _preferredHeight;
     private Rect _textBounds;
@@ -293,6 +296,13 @@ public class TextLabel : Graphic, ILayoutElement
     private void EnsureLayout()
     {
         var size = HasObject && Transform is RectTransform rt ? rt.Size : Vector2.Zero;
+        if (!_layoutDirty && Metrics.GlyphVersion(_font?.Address) != _glyphVersion)
+        {
+            // Measured before its font had all of its characters: the sizes a layout group took from it change too.
+            _layoutDirty = true;
+            SetLayoutDirty();
+        }
+
         if (!_layoutDirty && !_parsedDirty && size == _laidOutSize) return;
         EnsureParsed();
         _laidOutSize = size;
@@ -305,6 +315,7 @@ public class TextLabel : Graphic, ILayoutElement
     {
         var metrics = Metrics;
         var font = _font?.Address;
+        _glyphVersion = metrics.GlyphVersion(font);
         var fontSize = _fontSize;
         var lineAdvance = metrics.LineHeight(font, fontSize) * _lineSpacing;
         var ascent = metrics.Ascent(font, fontSize);

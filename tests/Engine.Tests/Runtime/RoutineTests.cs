@@ -225,6 +225,7 @@ public class RoutineTests : EngineFixture
         StopsItself,
         DeactivatesItsObject,
         NestedThrows,
+        StopsItselfThenThrows,
     }
 
     [Theory]
@@ -236,6 +237,7 @@ public class RoutineTests : EngineFixture
     [InlineData(Ending.StopsItself)]
     [InlineData(Ending.DeactivatesItsObject)]
     [InlineData(Ending.NestedThrows)]
+    [InlineData(Ending.StopsItselfThenThrows)]
     public void An_ended_routine_runs_its_finally_blocks_innermost_first(Ending ending)
     {
         var scene = Engine.Scenes.CreateScene("Probe");
@@ -262,6 +264,9 @@ public class RoutineTests : EngineFixture
                             host.GameObject.SetActive(false);
                             break;
                         case Ending.NestedThrows:
+                            throw new InvalidOperationException("inner broke");
+                        case Ending.StopsItselfThenThrows:
+                            host.StopCoroutine(handle!);
                             throw new InvalidOperationException("inner broke");
                     }
 
@@ -309,7 +314,7 @@ public class RoutineTests : EngineFixture
             ? new[] { "inner went on", "inner finally", "outer finally" }
             : new[] { "inner finally", "outer finally" };
         Assert.Equal(expected, order);
-        if (ending == Ending.NestedThrows)
+        if (ending is Ending.NestedThrows or Ending.StopsItselfThenThrows)
         {
             ExpectProblems("inner broke");
             Assert.True(Log.Contains("inner broke", LogLevel.Error));

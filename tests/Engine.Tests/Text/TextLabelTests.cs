@@ -95,4 +95,59 @@ public class TextLabelTests : EngineFixture
         label.ForceMeshUpdate();
         Assert.True(label.TextInfo.CharacterInfo[10].IsVisible);
     }
+
+    /// <summary>
+    /// Metrics of fonts that start without some characters and gain them after a frame, as the window's fonts do:
+    /// until then a character is measured as the stand-in question mark.
+    /// </summary>
+    private sealed class GrowingFontMetrics : Engine.Platform.IFontMetrics
+    {
+        private readonly HashSet<int> _missing;
+        private int _version;
+
+        public GrowingFontMetrics(params int[] missing)
+        {
+            _missing = new HashSet<int>(missing);
+        }
+
+        public float Advance(string? font, float size, int codepoint) =>
+            codepoint == '\n' ? 0f : _missing.Contains(codepoint) ? size * 0.5f : size * 0.75f;
+
+        public float LineHeight(string? font, float size) => size * 1.2f;
+
+        public float Ascent(string? font, float size) => size * 0.8f;
+
+        public int GlyphVersion(string? font) => _version;
+
+        public void GainMissing()
+        {
+            _missing.Clear();
+            _version++;
+        }
+    }
+
+    [Fact]
+    public void A_label_laid_out_before_its_font_had_its_characters_lays_out_again_when_they_arrive()
+    {
+        // A player's typed name in Cyrillic: no string table holds these characters.
+        var metrics = new GrowingFontMetrics('Ж', 'у', 'к');
+        Host.Backend.Fonts = metrics;
+        var canvas = UiKit.Canvas();
+        var label = UiKit.At<TextLabel>("Name", canvas.Transform, new Vector2(683, 384), new Vector2(400, 40));
+        label.FontSize = 20;
+        label.WordWrapping = false;
+        label.Text = "Жук ok";
+        label.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        Host.Step();
+        Assert.Equal(3 * 10f + 3 * 15f, label.PreferredWidth);
+
+        metrics.GainMissing();
+        Host.Step(2);
+
+        Assert.Equal(6 * 15f, label.PreferredWidth);
+        Assert.Equal(90f, ((RectTransform)label.Transform).Size.X, 3);
+        var cells = Host.Backend.Renderer.LastFrame.Where(c => c.Kind == DrawKind.Glyph).ToList();
+        Assert.Equal(5, cells.Count);
+        Assert.All(cells, c => Assert.Equal(15f, (c.P1 - c.P0).Length(), 3));
+    }
 }
