@@ -296,7 +296,8 @@ public class HOController : HOControllerBase, IHintable
             if (!player.IsEventDone(_sceneName, name)) return false;
         }
 
-        return !player.IsEventDone(_sceneName, _winObjectName);
+        // A scene without a win object has no win event to ask for (confirming its win warns about it).
+        return _winObjectName.Length == 0 || !player.IsEventDone(_sceneName, _winObjectName);
     }
 
     /// <summary>Story mode: the help and time records of the scene, and the achievement timer stops.</summary>
