@@ -148,6 +148,7 @@ public class HiddenObjectWorld : IDisposable
               { "name": "HOManager", "components": [ { "type": "HOManager", "findParticlePrefab": "ho/particles", "findTextPrefab": "ho/text",
                   "missclickPrefab": "ho/missclick", "dialogWin": { "ref": "dialog" } } ],
                 "children": [
+                  { "name": "Camera", "tag": "MainCamera", "transform": { "position": [0, 0, -100] }, "components": [ { "type": "Camera", "orthographicSize": 384 } ] },
                   { "name": "InputLock", "transform": { "position": [0, 0, -5] }, "components": [ { "type": "LockController" },
                       { "type": "BoxCollider2D", "size": [1366, 768] }, { "type": "SpriteRenderer", "sortingOrder": 32767 } ] },
                   { "name": "DialogCanvas", "rectTransform": {}, "components": [ { "type": "Canvas", "sortingOrder": 50 } ], "children": [
