@@ -224,8 +224,10 @@ public sealed class HOControllerTests : HiddenObjectWorld
     public void With_the_dialog_input_is_locked_for_half_a_second_then_the_dialog_shows_and_OK_switches_the_win_object_on()
     {
         Play(Scene(Stage("s", "a"), new[] { "a" }));
+        SaverAdapter.SetBool("ho_test_missclicked", true);
 
         HOManager.TaskFound(Find("a"));
+        Assert.True(Game.Log.Contains("CheckHintSkipAchievement ho_test false"));
         Assert.True(Host.RunUntil(() => HOManager.CurrentHO is null, 60));
         Assert.True(Locks.IsLocked);
         Assert.False(Manager.DialogWin!.GameObject.ActiveSelf);
@@ -239,6 +241,10 @@ public sealed class HOControllerTests : HiddenObjectWorld
         Host.Advance(0.6f);
         Manager.DialogWin.PressOkButton();
         Assert.True(Find("win_ho_test").ActiveSelf);
+        Assert.True(Game.Log.Contains("GiveHintSkipAchievement ho_test: played without help"));
+        Assert.True(Game.Log.Contains("GiveTimeAchievements ho_test"));
+        Assert.True(Game.Log.Contains("GiveHONoMissclickAchievement ho_test: missed"));
+        Assert.False(SaverAdapter.HasKey("ho_test_missclicked"));
         Host.Advance(0.6f);
         Assert.False(Manager.DialogWin.GameObject.ActiveSelf);
         Game.AssertNoProblems();

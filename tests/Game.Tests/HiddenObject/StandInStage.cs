@@ -18,6 +18,9 @@ public class StandInStage : HOStageBase
     public List<HOMark> Marks = new();
     public float DisappearSeconds = -1f;
 
+    /// <summary>False: the stage answers marks as a kind without them does.</summary>
+    public bool HasMarks = true;
+
     [NonSerialized] public List<string> Calls = new();
 
     public override void Init(HOController hOController)
@@ -75,6 +78,12 @@ public class StandInStage : HOStageBase
 
     public override void MarkExecute(string markName)
     {
+        if (!HasMarks)
+        {
+            base.MarkExecute(markName);
+            return;
+        }
+
         var mark = Marks.Find(m => m.MarkName == markName);
         if (mark is null || IsEventDone(markName) || HOManager.IsMarkLockedByOtherMarks(mark, Marks, this)) return;
         Calls.Add("MarkExecute " + markName);
