@@ -283,14 +283,17 @@ public sealed class HOControllerTests : HiddenObjectWorld
         Game.AssertNoProblems();
     }
 
-    [Fact]
-    public void A_replay_keeps_no_progress_keeps_the_best_time_and_returns_to_the_bonus_room()
+    [Theory]
+    [InlineData(null, 2)]
+    [InlineData(1, 1)]
+    [InlineData(5, 2)]
+    public void A_replay_keeps_no_progress_keeps_the_best_time_and_returns_to_the_bonus_room(int? stored, int best)
     {
         WriteScene("SceneTransitionFader", File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", "SceneTransitionFader.json")));
         WriteScene("BonusRoom", """{ "format": 1, "objects": [ { "name": "Study" } ] }""");
         WriteScene(Name, Scene(Stage("s", "a", "b"), new[] { "a", "b" }, ", \"winType\": \"WithoutDialogWindow\""));
         SaverAdapter.CommonPlayerSetString(Name + "_events", "[\"start\",\"win_ho_test\"]");
-        SaverAdapter.CommonPlayerSetInt("replay_timer_ho_test", 3);
+        if (stored is { } time) SaverAdapter.CommonPlayerSetInt("replay_timer_ho_test", time);
         Player.IsStoryMode = false;
         PlayerInfo.SetCurrentLevelMode(LevelMode.replayHO);
         Host.LoadScene(Name);
@@ -303,7 +306,7 @@ public sealed class HOControllerTests : HiddenObjectWorld
 
         var file = PlayerFile();
         Assert.DoesNotContain(file.Properties(), p => p.Name.Contains("_ho_ho_test_", StringComparison.Ordinal));
-        Assert.Equal(2, (int)file["replay_timer_ho_test"]!);
+        Assert.Equal(best, (int)file["replay_timer_ho_test"]!);
         Assert.True((bool)file["replay_unlocked_ho_test"]!);
         Assert.Equal(LevelMode.none, PlayerInfo.CurrentLevelMode);
         Assert.Equal(LevelMode.replayHO, Bonus.BonusRoomController.Mode);

@@ -104,4 +104,53 @@ public sealed class HOManagerTests : HiddenObjectWorld
         Assert.Contains(Host.Problems, p => p.Message == "Object with name 'lid' not found!");
         Game.AssertNoProblems("Object with name 'lid' not found!");
     }
+
+    [Fact]
+    public void A_sprite_object_tree_becomes_canvas_images_of_the_sprites_size_without_pointer_hits()
+    {
+        var sign = new GameObject("Sign");
+        var sprite = Game.Engine.Assets.Load<Sprite>("sprites/dot");
+        sign.AddComponent<SpriteRenderer>().Sprite = sprite;
+        var child = new GameObject("Child", sign.Transform);
+        child.AddComponent<SpriteRenderer>().Sprite = sprite;
+
+        HOManager.ConvertSpriteRendererToImage(sign);
+
+        foreach (var obj in new[] { sign, child })
+        {
+            Assert.Null(obj.GetComponent<SpriteRenderer>());
+            var image = obj.GetComponent<Image>()!;
+            Assert.Same(sprite, image.Sprite);
+            Assert.False(image.RaycastTarget);
+            Assert.Equal(new Vector2(16, 16), ((RectTransform)obj.Transform).SizeDelta);
+        }
+
+        Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void The_debug_win_and_the_forwarding_reach_the_current_scene()
+    {
+        WriteScene(Name, Scene(Stage("s", "a", "b"), new[] { "a", "b" }, ", \"winType\": \"WithoutDialogWindow\""));
+        OpenScene();
+        Host.LoadScene(Name);
+        var stage = (StandInStage)Controller.HOStages[0];
+
+        Assert.True(Controller.IsHintable);
+        Assert.Equal(Name, Controller.GetName());
+        Assert.Empty(Controller.GetObjectsBlockedByThis());
+        Assert.Null(Controller.GetHintTarget(out var reset));
+        Assert.False(reset);
+        Assert.Contains(Host.Problems, p => p.Message == "HOController: something went wrong");
+
+        HOManager.GetHintPositions(out _);
+        Assert.True(Game.Log.Contains("CheckHintSkipAchievement ho_test true"));
+
+        HOManager.CheaterWin();
+        Assert.True(Find("win_ho_test").ActiveSelf);
+        Assert.True(Game.Log.Contains("CheckTimeAchievement ho_test"));
+        Assert.Null(HOManager.CurrentHO);
+        Assert.Equal("OnHOClose", stage.Calls[^1]);
+        Game.AssertNoProblems("something went wrong");
+    }
 }

@@ -69,6 +69,8 @@ public sealed class StageWinTests : HiddenObjectWorld
         Play();
         OpenNote();
         var zone = Find("Drawer").GetComponent<ZZController>()!;
+        Assert.Equal(1, zone.OnOpen.ListenerCount);
+        Assert.Equal(1, zone.OnClose.ListenerCount);
         zone.OpenZone();
         Host.Advance(0.6f);
         Assert.Same(zone, Player.ActiveZone);
