@@ -42,6 +42,8 @@ public class HOController : HOControllerBase, IHintable
     public const float ACHIEVEMENT_TIME_LIMIT = 600f;
     public const float CLOSE_TIME = 300f;
 
+    private const string BonusRoomTable = "BonusRoom";
+
     /// <summary>Events of the scene's location that must be done before the scene plays.</summary>
     public List<GameObject> EventsBeforeStartHO = new();
 
@@ -479,8 +481,6 @@ public class HOController : HOControllerBase, IHintable
             if (!zoomZone.GetComponent<HOMissClickArea>()) zoomZone.GameObject.AddComponent<HOMissClickArea>();
         }
     }
-
-    private const string BonusRoomTable = "BonusRoom";
 
     private void OnDisappearEnded()
     {

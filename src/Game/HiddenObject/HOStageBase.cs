@@ -2,7 +2,6 @@ using System.Collections;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Player;
-using Game.HiddenObject.Notes;
 using Game.World;
 using Game.World.Actions;
 using Game.World.Zones;
