@@ -7,6 +7,11 @@ public class MiniTaskPanelController : Behaviour
 {
     public bool IsShown { get; protected set; }
 
+    /// <summary>Called once by the hidden-object service when it comes up.</summary>
+    public virtual void Init()
+    {
+    }
+
     /// <summary>Hides the panel at once, without animation.</summary>
     public virtual void HideImmediately()
     {

@@ -20,7 +20,7 @@ public abstract class AreaController : Behaviour
     public const string InventoryPanelName = "inventoryPanel";
 
     private readonly List<ISelfLoadingEvent> _loaders = new();
-    private HOManager? _subscribedTo;
+    private bool _isSubscribedToHoClose;
 
     protected string _areaName = "";
     protected bool _isLoading = true;
@@ -31,8 +31,8 @@ public abstract class AreaController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_subscribedTo) _subscribedTo.OnCurrentHoClosed -= ShowInventory;
-        _subscribedTo = null;
+        if (_isSubscribedToHoClose) HOManager.OnCurrentHoClosed -= ShowInventory;
+        _isSubscribedToHoClose = false;
     }
 
     public abstract void LoadAreaSpecific(Action? onComplete);
@@ -84,10 +84,9 @@ public abstract class AreaController : Behaviour
     /// <summary>Asks the HUD for the inventory panel unless a hidden-object scene is open.</summary>
     public void ShowInventory()
     {
-        if (_subscribedTo) _subscribedTo.OnCurrentHoClosed -= ShowInventory;
-        _subscribedTo = null;
-        var ho = HOManager.Instance;
-        if (ho && ho.CurrentHO) return;
+        if (_isSubscribedToHoClose) HOManager.OnCurrentHoClosed -= ShowInventory;
+        _isSubscribedToHoClose = false;
+        if (HOManager.CurrentHO) return;
         var hud = InterfaceController.Instance;
         if (hud) hud.ShowPanelRequest(InventoryPanelName);
     }
@@ -96,12 +95,11 @@ public abstract class AreaController : Behaviour
     {
         _isLoading = false;
         if (!ShowsInventoryPanel(_areaName)) return;
-        var ho = HOManager.Instance;
-        if (ho && ho.CurrentHO)
+        if (HOManager.CurrentHO)
         {
-            if (_subscribedTo) return;
-            _subscribedTo = ho;
-            ho.OnCurrentHoClosed += ShowInventory;
+            if (_isSubscribedToHoClose) return;
+            _isSubscribedToHoClose = true;
+            HOManager.OnCurrentHoClosed += ShowInventory;
             return;
         }
 

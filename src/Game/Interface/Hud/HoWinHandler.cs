@@ -5,7 +5,7 @@ namespace Game.Interface.Hud;
 
 /// <summary>
 /// "ShowHOWin": opens the hidden-object win window under the input lock; done when its show animation has ended
-/// (the queue does not wait for the player to close it).
+/// (the queue does not wait for the player to close it). A window still fading shows once the fade has ended.
 /// </summary>
 public sealed class HoWinHandler : InterfaceRequestHandler
 {
@@ -14,7 +14,6 @@ public sealed class HoWinHandler : InterfaceRequestHandler
         var manager = HOManager.Instance;
         var window = manager ? manager.DialogWin : null;
         if (!window) return Refuse(request, "HoWinHandler: there is no hidden-object win window");
-        if (window.IsInTransition) return Refuse(request, "HoWinHandler: the win window is already showing or hiding");
 
         var locks = LockController.Instance;
         if (locks) locks.Lock(this);

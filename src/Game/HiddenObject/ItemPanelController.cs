@@ -1,0 +1,12 @@
+using Engine.Objects;
+
+namespace Game.HiddenObject;
+
+/// <summary>The picture strip of a hidden-object scene. The hidden-object service sets it up; the panel itself comes with the panel work.</summary>
+public class ItemPanelController : Behaviour
+{
+    /// <summary>Called once by the hidden-object service when it comes up.</summary>
+    public virtual void Init()
+    {
+    }
+}
