@@ -43,6 +43,15 @@ public sealed class PointerEnterHandler : Behaviour, IPointerEnterHandler, IPoin
 
     public bool IsInterface => _isInterface;
 
+    /// <summary>The object's cursor again, while the pointer is still on it; nothing else of the enter is repeated.</summary>
+    public void ShowOwnCursor()
+    {
+        var manager = CursorManager.Instance;
+        if (!manager) return;
+        manager.IsOverInterface = _isInterface;
+        manager.ShowCursor(_cursorType, _isInterface);
+    }
+
     protected override void Awake()
     {
         foreach (var particles in _focusParticles)

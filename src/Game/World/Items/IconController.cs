@@ -407,6 +407,20 @@ public class IconController : IconControllerBase, IPointerDownHandler, IPointerU
     private static void ShowCursor(CURSORTYPE type)
     {
         var cursors = CursorManager.Instance;
-        if (cursors) cursors.ShowCursor(type, true);
+        if (!cursors) return;
+        cursors.ShowCursor(type, true);
+        // A drag ending on a thing that the pointer entered while the icon was held over it (a close-up lies above
+        // the bar) gives that thing its cursor back: no new enter comes while the pointer stays on it.
+        if (type == CURSORTYPE.DEFAULT && HoveredHandler() is { } hovered) hovered.ShowOwnCursor();
+    }
+
+    private static PointerEnterHandler? HoveredHandler()
+    {
+        for (var t = EventSystem.Current.Pointer.PointerEnter?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<PointerEnterHandler>() is { IsActiveAndEnabled: true } handler) return handler;
+        }
+
+        return null;
     }
 }
