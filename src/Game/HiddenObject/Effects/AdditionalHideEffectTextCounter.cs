@@ -4,28 +4,11 @@ namespace Game.HiddenObject.Effects;
 
 /// <summary>Steps a text counter once, with the effect itself as sender; restored the same way.</summary>
 [Serializable]
-public class AdditionalHideEffectTextCounter : AdditionalHideEffectBase
+public class AdditionalHideEffectTextCounter : AdditionalHideEffectCounterStep
 {
     [SerializeField] private HOTextCounter? _hoTextCounter;
-    [SerializeField] private HideEffectUpdateType _updateType;
 
-    public override void ShowEffect(Action functionEnd)
-    {
-        Step();
-        functionEnd();
-    }
+    protected override IHideEffectCounter? Counter => _hoTextCounter ? _hoTextCounter : null;
 
-    public override void SetLastState() => Step();
-
-    private void Step()
-    {
-        if (!_hoTextCounter)
-        {
-            Engine.GameEngine.Current.Log.Warning("AdditionalHideEffectTextCounter: no text counter is set");
-            return;
-        }
-
-        if (_updateType == HideEffectUpdateType.Increment) _hoTextCounter.IncrementValue(this);
-        else _hoTextCounter.DecrementValue(this);
-    }
+    protected override string MissingCounterWarning => "AdditionalHideEffectTextCounter: no text counter is set";
 }

@@ -4,28 +4,11 @@ namespace Game.HiddenObject.Effects;
 
 /// <summary>Steps a progress bar once, with the effect itself as sender; restored the same way.</summary>
 [Serializable]
-public class AdditionalHideEffectUpdateProgressBar : AdditionalHideEffectBase
+public class AdditionalHideEffectUpdateProgressBar : AdditionalHideEffectCounterStep
 {
     [SerializeField] private HOProgressBarController? _hOProgressBarController;
-    [SerializeField] private HideEffectUpdateType _updateType;
 
-    public override void ShowEffect(Action functionEnd)
-    {
-        Step();
-        functionEnd();
-    }
+    protected override IHideEffectCounter? Counter => _hOProgressBarController ? _hOProgressBarController : null;
 
-    public override void SetLastState() => Step();
-
-    private void Step()
-    {
-        if (!_hOProgressBarController)
-        {
-            Engine.GameEngine.Current.Log.Warning("AdditionalHideEffectUpdateProgressBar: no progress bar is set");
-            return;
-        }
-
-        if (_updateType == HideEffectUpdateType.Increment) _hOProgressBarController.IncrementValue(this);
-        else _hOProgressBarController.DecrementValue(this);
-    }
+    protected override string MissingCounterWarning => "AdditionalHideEffectUpdateProgressBar: no progress bar is set";
 }

@@ -3,7 +3,7 @@ using Engine.Objects;
 namespace Game.HiddenObject.Effects;
 
 /// <summary>A bar of segments: segment i shows while i is below <see cref="Value"/>. Each sender changes it at most once.</summary>
-public class HOProgressBarController : Behaviour
+public class HOProgressBarController : Behaviour, IHideEffectCounter
 {
     public GameObject[] ProgressBarIndicators = Array.Empty<GameObject>();
     public int Value;

@@ -9,7 +9,7 @@ namespace Game.HiddenObject.Effects;
 /// A label counting something of the scene ("Screws x3"): its localised text, then " x" and the count while it is
 /// above 0; at 0 the object goes; a negative count shows the text alone. Each sender changes it at most once.
 /// </summary>
-public class HOTextCounter : Behaviour
+public class HOTextCounter : Behaviour, IHideEffectCounter
 {
     public int Count;
     public string LocalizationTable = "level_ho_tasks";
