@@ -189,3 +189,39 @@ public sealed class ItemPanelTests : IDisposable
         _game.AssertNoProblems("ghostItemPanelObject", "task 'nope'");
     }
 }
+
+/// <summary>The panels as the shipped workshop finds them: the service links the HUD's panels, the scene holds the pictures.</summary>
+public sealed class WorkshopPanelsTests : IDisposable
+{
+    private readonly GameFixture _game = InterfaceGame.Create();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_workshop_s_pictures_load_into_the_hud_strip_and_its_words_into_the_word_list()
+    {
+        Game.Flow.Startup.GameBoot.Boot(_game.Engine, "ho_workshop");
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "ho_workshop" && !Game.Core.Scenes.SceneTransition.IsLoadingInProgress, 600));
+        _game.Host.Step(2);
+        var manager = HOManager.Instance!;
+        var items = manager.ItemPanel!;
+        var words = manager.TaskPanel!;
+        Assert.Equal("hoItemPanel", items.GameObject.Name);
+        Assert.Equal("hoTaskPanel", words.GameObject.Name);
+
+        var tasks = new[] { "Hammer", "Compass", "Screwdriver" }.Select(n => new HOTask(n)).ToList();
+        items.LoadItemPanel("ho_workshop", tasks, "tsk_ho_workshop_title");
+        Assert.Equal(new[] { "Hammer", "Compass", "Screwdriver" }, items.GetAvailableTaskList());
+        Assert.Equal("Tools of the workshop", InterfaceGame.Find(items, "Title").GetComponent<TextLabel>()!.Text);
+
+        var gears = GameObject.Find("GearsItemPanelObject")!;
+        items.LoadItemPanelFillMode("ho_workshop", new List<Info> { new() { TaskName = "Gears", TaskSceneObjectsCount = 3, TaskItemPanelObject = gears } }, "", ItemPanelController.FillMode.Vertical);
+        items.CompleteTask("Gears", false);
+        Assert.Equal(1f / 3f, items.ItemPanelObjects["Gears"].FillImage!.FillAmount, 3);
+        Assert.Same(InterfaceGame.Find(items, "Items").Transform, gears.Transform.Parent);
+
+        words.LoadTaskPanel("ho_workshop", new[] { "hammer", "compass" }.Select(n => new HOTask(n)).ToList(), "");
+        Assert.Equal("Hammer", words.TaskPanelObjects["hammer"].RootSceneObjects!.GetComponent<TextLabel>()!.Text);
+        _game.AssertNoProblems();
+    }
+}
