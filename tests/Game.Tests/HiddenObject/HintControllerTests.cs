@@ -166,3 +166,38 @@ public sealed class HintControllerTests : IDisposable
         Assert.False(SaverAdapter.HasKey(HintController.CUSTOM_HINT_KEY));
     }
 }
+
+/// <summary>The hint in the harbour with the harbour master's desk open.</summary>
+public sealed class ZoneHintTests : IDisposable
+{
+    private readonly GameFixture _game = InterfaceGame.Create();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void An_open_zone_s_candidates_come_before_the_location_s_and_without_one_its_close_button_is_shown_unspent()
+    {
+        GameBoot.Boot(_game.Engine, "rm_harbour");
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_harbour" && !SceneTransition.IsLoadingInProgress, 600));
+        _game.Host.Step(2);
+        var desk = HiddenObjectWorld.Find("HarbourMasterDesk").GetComponent<Game.World.Zones.ZZController>()!;
+        desk.OpenZone();
+        _game.Host.Advance(2f);
+        Assert.Same(desk, PlayerInfo.Instance!.ActiveZone);
+        var hints = HintController.Instance!;
+        var inZone = desk.Hintables.Where(h => h.IsHintable()).Select(h => h.GetName()).ToList();
+
+        Assert.NotEmpty(inZone);
+        hints.ShowHint();
+        Assert.Contains(hints.ActiveHints[0].Name, inZone);
+
+        // Over the HUD while a zone is open.
+        Assert.Equal(122, hints.ActiveHints[0].Animation!.Transform.Find("vfxHint")!.GameObject.GetComponent<ParticleSystem>()!.SortingOrder);
+
+        _game.Host.Advance(4f);
+        desk.Hintables.Clear();
+        desk.BtnClose = new GameObject("DeskClose");
+        Assert.False(hints.ShowHint());
+        Assert.Equal("DeskClose", hints.ActiveHints.Single().Name);
+    }
+}
