@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Events;
 using Engine.Objects;
+using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core;
 using Game.Core.Audio;
@@ -55,6 +56,7 @@ public class HintController : Behaviour
     [SerializeField] private int _overInterface = 123;
     [SerializeField] private int _underInterface = 95;
     [NonSerialized] private List<HintDataStruct> _activeHints = new();
+    [NonSerialized] private Coroutine? _charging;
 
     public enum Mode
     {
@@ -114,11 +116,21 @@ public class HintController : Behaviour
         Settings.OnGameModeSettingsChanged += OnSettingsChange;
         _customHint.Scene = SaverAdapter.IsPlayerFileLoaded() ? SaverAdapter.GetString(CUSTOM_HINT_KEY, "") : "";
         if (_dialogGoToLocation) _dialogGoToLocation.Init();
+
+        // The HUD was enabled before its profile was read: take the look and the charge of the loaded meter.
+        if (GameObject.ActiveInHierarchy)
+        {
+            StopAllCoroutines();
+            _charging = null;
+            ApplyMode();
+        }
     }
 
     public void UnLoad() => Settings.OnGameModeSettingsChanged -= OnSettingsChange;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => ApplyMode();
+
+    private void ApplyMode()
     {
         if (!_isHintSettingOn && PlayerInfo.CurrentLevelMode != LevelMode.expedition)
         {
@@ -127,7 +139,14 @@ public class HintController : Behaviour
         }
 
         SetMode(Mode.Standard);
-        StartCoroutine(SkipHintTimerManager.HintTimer());
+        StartCharging();
+    }
+
+    /// <summary>Starts the hint meter's charging on this component; one charge runs at a time.</summary>
+    public void StartCharging()
+    {
+        if (_charging is not null) StopCoroutine(_charging);
+        _charging = StartCoroutine(SkipHintTimerManager.HintTimer());
     }
 
     protected override void OnDestroy()
@@ -142,8 +161,15 @@ public class HintController : Behaviour
         if (on == _isHintSettingOn) return;
         _isHintSettingOn = on;
         SetMode(on ? Mode.Standard : Mode.Hardcore);
-        if (!on) StopAllCoroutines();
-        else if (GameObject.ActiveInHierarchy) StartCoroutine(SkipHintTimerManager.HintTimer());
+        if (!on)
+        {
+            StopAllCoroutines();
+            _charging = null;
+        }
+        else if (GameObject.ActiveInHierarchy)
+        {
+            StartCharging();
+        }
     }
 
     public void SetMode(Mode mode)

@@ -257,7 +257,7 @@ public static class SkipHintTimerManager
         }
 
         var hints = HintController.Instance;
-        if (hints && hints.GameObject.ActiveInHierarchy) hints.StartCoroutine(HintTimer());
+        if (hints && hints.GameObject.ActiveInHierarchy) hints.StartCharging();
     }
 
     private static IEnumerator Charge(bool isSkip)

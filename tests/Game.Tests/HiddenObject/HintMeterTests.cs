@@ -94,6 +94,25 @@ public sealed class HintMeterTests : IDisposable
         Assert.Equal(trackTime, entry.TrackTime, 2);
     }
 
+    [Fact]
+    public void A_meter_saved_at_40_charges_on_from_there_after_the_next_start()
+    {
+        Boot();
+        SaverAdapter.CommonPlayerSetFloat(SkipHintTimerManager.HINT_SAVE_KEY, 40f);
+        SaverAdapter.Save();
+        _game.Restart();
+        Boot();
+        var entry = Meter.AnimationState!.GetCurrent(0)!;
+        Assert.Equal("hint_charge", entry.Animation.Name);
+        Assert.InRange(entry.AnimationTime, 24f, 25f);
+        var start = SkipHintTimerManager.HintPercent;
+        Assert.InRange(start, 40f, 45f);
+        _game.Host.Advance(6f);
+        var gained = SkipHintTimerManager.HintPercentStep * 6f;
+        Assert.InRange(SkipHintTimerManager.HintPercent, start + gained - 1f, start + gained + 1f);
+        Assert.False(SkipHintTimerManager.IsHintLoaded);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]
