@@ -201,3 +201,41 @@ public sealed class ZoneHintTests : IDisposable
         Assert.Equal("DeskClose", hints.ActiveHints.Single().Name);
     }
 }
+
+/// <summary>A use target in the market: the tide key's icon and the stall are hinted together.</summary>
+public sealed class UseHintTests : IDisposable
+{
+    private readonly GameFixture _game = InterfaceGame.Create();
+
+    public void Dispose() => _game.Dispose();
+
+    private static System.Numerics.Vector2 Frame(System.Numerics.Vector3 world) => new(683 + world.X, 384 - world.Y);
+
+    [Fact]
+    public void A_use_target_shows_its_item_s_icon_over_the_hud_and_itself_and_without_the_item_warns()
+    {
+        GameBoot.Boot(_game.Engine, "rm_market");
+        Assert.True(_game.Host.RunUntil(() => SceneTransition.CurrentSceneName == "rm_market" && !SceneTransition.IsLoadingInProgress, 600));
+        _game.Host.Step(2);
+        var hints = HintController.Instance!;
+        var stall = HiddenObjectWorld.Find("Stall");
+        hints.ShowAnimation(stall);
+        Assert.Empty(hints.ActiveHints);
+        Assert.True(_game.Log.Contains("Inventory does not contain invObject for this useEvent."));
+
+        foreach (var tooth in new[] { "get_tooth_1", "get_tooth_2", "get_tooth_3" })
+        {
+            _game.Host.Click(Frame(HiddenObjectWorld.Find(tooth).Transform.Position));
+            _game.Host.Advance(1.5f);
+        }
+
+        var key = Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_tidekey")!;
+        hints.ShowAnimation(stall);
+        _game.Host.Advance(1f);
+        Assert.Equal(new[] { key.Name, "Stall" }, hints.ActiveHints.Select(h => h.Name));
+        Assert.All(hints.ActiveHints, h => Assert.True(h.Animation!.ActiveSelf));
+        static int Order(HintDataStruct h) => h.Animation!.Transform.Find("vfxHint")!.GameObject.GetComponent<ParticleSystem>()!.SortingOrder;
+        Assert.Equal(new[] { 122, 94 }, hints.ActiveHints.Select(Order));
+        _game.AssertNoProblems("Inventory does not contain invObject for this useEvent.");
+    }
+}
