@@ -154,6 +154,19 @@ public sealed class HintMeterTests : IDisposable
     }
 
     [Fact]
+    public void A_meter_without_its_clips_fills_at_once_with_a_warning()
+    {
+        Boot();
+        Meter.SkeletonData = _game.Engine.Assets.Load<SkeletonData>("skeletons/generated/tide_clock");
+        _game.Host.Step();
+        SkipHintTimerManager.PlayPressedButtonClip(false);
+        _game.Host.Step(2);
+        Assert.Equal(100f, SkipHintTimerManager.HintPercent);
+        Assert.True(SkipHintTimerManager.IsHintLoaded);
+        _game.AssertNoProblems("has no clip 'hint_charge'", "has no animation \"hint_static\"");
+    }
+
+    [Fact]
     public void Renewing_the_skip_meter_empties_and_saves_it()
     {
         Boot();
