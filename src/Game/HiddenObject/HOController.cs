@@ -83,7 +83,7 @@ public class HOController : HOControllerBase, IHintable
 
     public float ReplayTime => _hoReplayTime;
 
-    public bool IsHintable => GameObject.ActiveInHierarchy && IsHOActive();
+    public bool IsHintable() => GameObject.ActiveInHierarchy && IsHOActive();
 
     protected override void Start()
     {
@@ -279,11 +279,11 @@ public class HOController : HOControllerBase, IHintable
     public string GetName() => _sceneName;
 
     /// <summary>The hint system reaches hidden-object scenes through <see cref="HOManager.GetHintPositions"/>.</summary>
-    public GameObject? GetHintTarget(out bool isResetHint)
+    public List<GameObject> GetHintTarget(out bool isResetHint)
     {
         isResetHint = false;
         GameEngine.Current.Log.Warning(GetType().Name + ": something went wrong", this);
-        return null;
+        return new List<GameObject>();
     }
 
     public List<string> GetObjectsBlockedByThis() => new();

@@ -139,6 +139,10 @@ public class HOManager : Singleton<HOManager>, IGameSystem
         if (!Instance) Instance = this;
         DontDestroyOnLoadObjectsHandler.Add(GameObject);
         if (DialogWin) DialogWin.Init();
+
+        // The panels live on the HUD, which is made before this service.
+        if (!TaskPanel) TaskPanel = FindObjectOfType<TaskPanelController>(includeInactive: true);
+        if (!ItemPanel) ItemPanel = FindObjectOfType<ItemPanelController>(includeInactive: true);
         if (TaskPanel) TaskPanel.Init();
         if (ItemPanel) ItemPanel.Init();
         if (MiniTaskPanel) MiniTaskPanel.Init();

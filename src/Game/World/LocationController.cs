@@ -264,7 +264,7 @@ public class LocationController : AreaController
         _hintableBuffer.Clear();
         if (hintable is null) return false;
         if (hintable is OnDropEvent drop) return drop.IsInputActive();
-        return hintable.IsHintable;
+        return hintable.IsHintable();
     }
 
     /// <summary>True when some collectible of the location is still shown.</summary>

@@ -136,10 +136,10 @@ public sealed class HOManagerTests : HiddenObjectWorld
         Host.LoadScene(Name);
         var stage = (StandInStage)Controller.HOStages[0];
 
-        Assert.True(Controller.IsHintable);
+        Assert.True(Controller.IsHintable());
         Assert.Equal(Name, Controller.GetName());
         Assert.Empty(Controller.GetObjectsBlockedByThis());
-        Assert.Null(Controller.GetHintTarget(out var reset));
+        Assert.Empty(Controller.GetHintTarget(out var reset));
         Assert.False(reset);
         Assert.Contains(Host.Problems, p => p.Message == "HOController: something went wrong");
 

@@ -17,4 +17,7 @@ public interface IDialogueManager
 
     /// <summary>The objects the current dialogue offers as tutorial targets (entries may be missing).</summary>
     List<GameObject?> GetTutorialTargets();
+
+    /// <summary>The object the hint points at during the current dialogue, or null.</summary>
+    GameObject? GetHintTarget() => null;
 }

@@ -19,7 +19,17 @@ public class MiniHOController : HOControllerBase, IHintable
 
     [NonSerialized] public List<HOZoneComponent> ChildZonesOfScene = new();
 
-    public bool IsHintable => false;
+    public bool IsHintable() => false;
+
+    public string GetName() => GameObject.Name;
+
+    public List<GameObject> GetHintTarget(out bool isResetHint)
+    {
+        isResetHint = false;
+        return new List<GameObject>();
+    }
+
+    public List<string> GetObjectsBlockedByThis() => new();
 
     public override void UpdateInputs()
     {

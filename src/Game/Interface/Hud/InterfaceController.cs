@@ -61,6 +61,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
     [SerializeField] private AchievementsViewController? _achievementController;
     [SerializeField] private SecretRoomSlotController? _secretRoomSlotController;
     [SerializeField] private SkipHintWindowController? _skipHintChargingWindow;
+    [SerializeField] private HintController? _hint;
     [SerializeField] private StrategyGuideController? _strategyGuideController;
     [SerializeField] private Button? _guideButton;
     [SerializeField] private Button? _hintButton;
@@ -215,7 +216,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
         if (_buttonsView) _buttonsView.Init();
         _panels.Init(GetBarButton("skip"), GetBarButton("hint"));
         BuildHandlers();
-        HintController.Init();
+        if (_hint) _hint.Init();
         if (_secretRoomSlotController) _secretRoomSlotController.Init();
         Settings.OnGoToMainMenu -= StopAndDestroy;
         Settings.OnGoToMainMenu += StopAndDestroy;
@@ -227,7 +228,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
     {
         if (_tutorials) _tutorials.Init();
         SkipHintTimerManager.InitAndSubscribe();
-        HintController.Load();
+        if (_hint) _hint.Load();
         if (_gameTask) _gameTask.Load();
         IsLoaded = true;
     }
@@ -703,7 +704,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
         Settings.OnGoToMainMenu -= StopAndDestroy;
         if (_panels.Mg) _panels.Mg.UnSubscribe();
-        HintController.UnLoad();
+        if (_hint) _hint.UnLoad();
         StopAllCoroutines();
         _isCoroutineRuning = false;
         Destroy(GameObject);

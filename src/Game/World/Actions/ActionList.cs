@@ -30,13 +30,10 @@ public abstract class ActionList : Behaviour, ISelfLoadingEvent, IHintable
     public List<ActionStep> ActionSteps => _actionSteps;
 
     /// <summary>The object offers an action now (hints, the map and the location's active bits ask).</summary>
-    public virtual bool IsHintable
+    public virtual bool IsHintable()
     {
-        get
-        {
-            InitHintable();
-            return IsZoneOpenForHint() && IsHintableInScene();
-        }
+        InitHintable();
+        return IsZoneOpenForHint() && IsHintableInScene();
     }
 
     /// <summary>A saving list replays its lasting steps; others do nothing.</summary>
@@ -48,24 +45,26 @@ public abstract class ActionList : Behaviour, ISelfLoadingEvent, IHintable
     public string GetName() => _hintableName ??= GameObject.Name;
 
     /// <summary>What a hint points at: the object itself when it is shown (then <paramref name="isResetHint"/>), else its zone's way in.</summary>
-    public virtual GameObject? GetHintTarget(out bool isResetHint)
+    public virtual List<GameObject> GetHintTarget(out bool isResetHint)
     {
         isResetHint = false;
         if (GameObject.ActiveInHierarchy)
         {
             isResetHint = true;
-            return GameObject;
+            return new List<GameObject> { GameObject };
         }
 
         InitHintable();
         if (!_hintableRoot)
         {
             GameEngine.Current.Log.Warning(GetType().Name + ": " + _hintableRootName + " has no root and is inactive in hierarchy", this);
-            return null;
+            return new List<GameObject>();
         }
 
-        if (_hintableRoot is ZZController zoomZone) return zoomZone.Gate;
-        return Inventory.Instance ? Inventory.Instance.FindObjectInInventory(_hintableRootName) : null;
+        var target = _hintableRoot is ZZController zoomZone
+            ? zoomZone.Gate
+            : Inventory.Instance ? Inventory.Instance.FindObjectInInventory(_hintableRootName) : null;
+        return target ? new List<GameObject> { target } : new List<GameObject>();
     }
 
     public virtual List<string> GetObjectsBlockedByThis() => new();

@@ -21,23 +21,20 @@ public class OnClickEvent : ActionList, IPointerDownHandler
     /// <summary>Raised when a run of the list started by a press has ended.</summary>
     public event Action? OnClickEventComplete;
 
-    public override bool IsHintable
+    public override bool IsHintable()
     {
-        get
+        if (!IsInputActive()) return false;
+        var player = PlayerInfo.Instance;
+        if (player && player.IsEventDone(HintableLocationName, GameObject.Name)) return false;
+        var root = HintableRoot;
+        if (root is ZZController zoomZone) return zoomZone.Gate && zoomZone.Gate.ActiveInHierarchy;
+        if (root is InvZoneController)
         {
-            if (!IsInputActive()) return false;
-            var player = PlayerInfo.Instance;
-            if (player && player.IsEventDone(HintableLocationName, GameObject.Name)) return false;
-            var root = HintableRoot;
-            if (root is ZZController zoomZone) return zoomZone.Gate && zoomZone.Gate.ActiveInHierarchy;
-            if (root is InvZoneController)
-            {
-                var inventory = Inventory.Instance;
-                return inventory && inventory.FindObjectInInventory(root.GameObject.Name);
-            }
-
-            return GameObject.ActiveInHierarchy;
+            var inventory = Inventory.Instance;
+            return inventory && inventory.FindObjectInInventory(root.GameObject.Name);
         }
+
+        return GameObject.ActiveInHierarchy;
     }
 
     protected override void Awake() => CacheParts();

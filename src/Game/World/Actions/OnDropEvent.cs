@@ -22,7 +22,7 @@ public class OnDropEvent : ActionList
 
     public InventoryObjectData? InvObj => _invObj;
 
-    public override bool IsHintable =>
+    public override bool IsHintable() =>
         IsZoneOpenForHint() && GameObject.ActiveSelf && !IsDone() && _invObj is not null && IsItemComplete(_invObj.Name);
 
     public void DropSuccess() => OnDropSuccess?.Invoke();
@@ -45,12 +45,12 @@ public class OnDropEvent : ActionList
         return false;
     }
 
-    public override GameObject? GetHintTarget(out bool isResetHint)
+    public override List<GameObject> GetHintTarget(out bool isResetHint)
     {
         if (GameObject.ActiveInHierarchy && _invObj is not null && IsItemComplete(_invObj.Name))
         {
             isResetHint = true;
-            return GameObject;
+            return new List<GameObject> { GameObject };
         }
 
         return base.GetHintTarget(out isResetHint);

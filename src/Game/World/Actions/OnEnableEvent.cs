@@ -15,7 +15,7 @@ public class OnEnableEvent : ActionList
     /// <summary>Raised when a run of the list has ended.</summary>
     public event Action? OnEnableEventComplete;
 
-    public override bool IsHintable => base.IsHintable && Executor.GetIndexOfAvailableStep(ActionSteps) != -1;
+    public override bool IsHintable() => base.IsHintable() && Executor.GetIndexOfAvailableStep(ActionSteps) != -1;
 
     protected override void OnEnable()
     {

@@ -28,7 +28,7 @@ public class GateToSceneController : GateController, IPointerDownHandler, IPoint
         set => _sceneName = value ?? "";
     }
 
-    public bool IsHintable => IsGateHintable();
+    public bool IsHintable() => IsGateHintable();
 
     protected override void Awake()
     {

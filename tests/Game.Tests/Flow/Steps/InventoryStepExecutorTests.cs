@@ -86,7 +86,7 @@ public sealed class InventoryStepExecutorTests : WorldFixture
 
         // Only the gate into a location opens that location on the map.
         Assert.Equal(new[] { "rm_market" }, map.Opened);
-        Assert.True(gate.IsHintable);
+        Assert.True(gate.IsHintable());
         Assert.Equal("gate", gate.GetName());
         Assert.Equal(new[] { gate.GameObject }, gate.GetHintTarget(out var reset));
         Assert.False(reset);
