@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.Events;
 using Engine.Runtime;
 using Engine.Scenes;
 using Game.Core.Logging;
@@ -13,37 +12,19 @@ namespace Game.Flow.Scenes;
 /// from the entry found, or by name when the lookup fails. Otherwise as <see cref="SceneTransitionLogicDefaultAsync"/>:
 /// the old scene goes first, the new one loads, unused assets are let go. Installed only by choice.
 /// </summary>
-public sealed class SceneTransitionLogicAssetKeys : ISceneTransitionLogic
+public sealed class SceneTransitionLogicAssetKeys : SceneTransitionLogicBase
 {
     private SceneData _currentSceneData;
-    private Coroutine? _loadingCoroutine;
 
     public SceneTransitionLogicAssetKeys()
     {
-        _currentSceneData = new SceneData(GameEngine.CurrentOrNull?.Scenes.ActiveScene?.Name ?? "");
+        _currentSceneData = new SceneData(ActiveSceneName ?? "");
     }
 
-    public event Action<string>? OnSceneLoadBegun;
-    public event Action<string>? OnSceneLoaded;
-    public event Action<string>? OnSceneLoadFailed;
 
-    public bool IsLoadingInProgress => _loadingCoroutine is { IsRunning: true };
+    public override string CurrentSceneName => _currentSceneData.SceneName.Length > 0 ? _currentSceneData.SceneName : ActiveSceneName ?? "";
 
-    public string CurrentSceneName => _currentSceneData.SceneName.Length > 0 ? _currentSceneData.SceneName : GameEngine.CurrentOrNull?.Scenes.ActiveScene?.Name ?? "";
-
-    public void LoadScene(string sceneName, Action? onComplete)
-    {
-        _loadingCoroutine = SceneRoutineHost.Get().StartCoroutine(LoadRoutine(sceneName, onComplete));
-    }
-
-    public void Dispose()
-    {
-        OnSceneLoadBegun = null;
-        OnSceneLoaded = null;
-        OnSceneLoadFailed = null;
-    }
-
-    private IEnumerator LoadRoutine(string sceneName, Action? onComplete)
+    protected override IEnumerator LoadRoutine(string sceneName, Action? onComplete)
     {
         var scenes = GameEngine.Current.Scenes;
         var fader = new SceneData(SceneNames.FADER);
@@ -54,7 +35,7 @@ public sealed class SceneTransitionLogicAssetKeys : ISceneTransitionLogic
         yield return SceneTransitionSteps.Cover(faderComponent, sceneName, oldScene);
         yield return SceneTransitionSteps.WaitForRunningExecutions(oldScene);
 
-        Handlers.InvokeEach(OnSceneLoadBegun, sceneName);
+        RaiseLoadBegun(sceneName);
         yield return Unload(scenes, _currentSceneData);
 
         _currentSceneData = new SceneData(sceneName);
@@ -70,14 +51,13 @@ public sealed class SceneTransitionLogicAssetKeys : ISceneTransitionLogic
 
         yield return SceneTransitionSteps.ReleaseUnusedAssets();
 
-        _loadingCoroutine = null;
         if (failed)
         {
-            Handlers.InvokeEach(OnSceneLoadFailed, sceneName);
+            Fail(sceneName);
             yield break;
         }
 
-        SceneTransitionSteps.Complete(onComplete, OnSceneLoaded, _currentSceneData.SceneName);
+        Succeed(onComplete, _currentSceneData.SceneName);
     }
 
     private static IEnumerator Load(SceneManager scenes, SceneData data, Action<bool>? onFailed = null)

@@ -1,7 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.Events;
-using Engine.Runtime;
 using Engine.Scenes;
 using Game.Core.Scenes;
 
@@ -11,37 +9,19 @@ namespace Game.Flow.Scenes;
 /// A loading strategy without preloading: behind the fader the old scene unloads first, then the target loads,
 /// and unused assets are let go at the end. Installed only by choice (<see cref="SceneTransition.SetLoadLogic"/>).
 /// </summary>
-public sealed class SceneTransitionLogicDefaultAsync : ISceneTransitionLogic
+public sealed class SceneTransitionLogicDefaultAsync : SceneTransitionLogicBase
 {
     private string? _currentSceneName;
-    private Coroutine? _loadingCoroutine;
 
     public SceneTransitionLogicDefaultAsync()
     {
-        _currentSceneName = GameEngine.CurrentOrNull?.Scenes.ActiveScene?.Name;
+        _currentSceneName = ActiveSceneName;
     }
 
-    public event Action<string>? OnSceneLoadBegun;
-    public event Action<string>? OnSceneLoaded;
-    public event Action<string>? OnSceneLoadFailed;
 
-    public bool IsLoadingInProgress => _loadingCoroutine is { IsRunning: true };
+    public override string CurrentSceneName => _currentSceneName ?? ActiveSceneName ?? "";
 
-    public string CurrentSceneName => _currentSceneName ?? GameEngine.CurrentOrNull?.Scenes.ActiveScene?.Name ?? "";
-
-    public void LoadScene(string sceneName, Action? onComplete)
-    {
-        _loadingCoroutine = SceneRoutineHost.Get().StartCoroutine(LoadRoutine(sceneName, onComplete));
-    }
-
-    public void Dispose()
-    {
-        OnSceneLoadBegun = null;
-        OnSceneLoaded = null;
-        OnSceneLoadFailed = null;
-    }
-
-    private IEnumerator LoadRoutine(string sceneName, Action? onComplete)
+    protected override IEnumerator LoadRoutine(string sceneName, Action? onComplete)
     {
         var scenes = GameEngine.Current.Scenes;
         var oldScene = CurrentSceneName;
@@ -52,7 +32,7 @@ public sealed class SceneTransitionLogicDefaultAsync : ISceneTransitionLogic
         yield return SceneTransitionSteps.Cover(fader, sceneName, oldScene);
         yield return SceneTransitionSteps.WaitForRunningExecutions(oldScene);
 
-        Handlers.InvokeEach(OnSceneLoadBegun, sceneName);
+        RaiseLoadBegun(sceneName);
         if (scenes.GetSceneByName(oldScene) is { } leaving && leaving.Name != SceneNames.FADER)
         {
             var unload = scenes.UnloadSceneAsync(leaving);
@@ -76,13 +56,12 @@ public sealed class SceneTransitionLogicDefaultAsync : ISceneTransitionLogic
 
         yield return SceneTransitionSteps.ReleaseUnusedAssets();
 
-        _loadingCoroutine = null;
         if (load.Error is not null)
         {
-            Handlers.InvokeEach(OnSceneLoadFailed, sceneName);
+            Fail(sceneName);
             yield break;
         }
 
-        SceneTransitionSteps.Complete(onComplete, OnSceneLoaded, _currentSceneName);
+        Succeed(onComplete, sceneName);
     }
 }
