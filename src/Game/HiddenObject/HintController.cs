@@ -231,7 +231,7 @@ public class HintController : Behaviour
     private bool IsHoWin() => HOManager.Instance is { } manager && manager && manager.DialogWin && manager.DialogWin.GameObject.ActiveInHierarchy;
 
     private bool IsInteractive() =>
-        PlayerInfo.Instance is { } player && player && player.ActiveInteractive is InteractiveManager interactive && interactive && !interactive.IsWon();
+        PlayerInfo.Instance is { } player && player && player.ActiveInteractive is InteractiveManager interactive && interactive && !interactive.IsInteractiveWon();
 
     private bool IsDialogue() => DialogueManagerWrapper.Instance is { IsDialogueActive: true };
 

@@ -1,13 +1,60 @@
 using Engine.Objects;
+using Engine.Serialization;
+using Game.Core.Hints;
+using Game.Core.Player;
+using Game.World.Zones;
 
 namespace Game.Interactives;
 
-/// <summary>Base of the in-scene puzzles. The one open now is <c>PlayerInfo.ActiveInteractive</c>.</summary>
-public abstract class InteractiveManager : Behaviour
+/// <summary>
+/// Base of the in-scene puzzles. A puzzle is won when its win object's event is done; an unsolved one registers as
+/// the player's active interactive while enabled, so the hint button asks it first.
+/// </summary>
+public abstract class InteractiveManager : Behaviour, IHintable
 {
-    /// <summary>True once the puzzle is solved; the hint then passes it by.</summary>
-    public virtual bool IsWon() => false;
+    [SerializeField] protected GameObject? _winAction;
 
-    /// <summary>What the hint points at, in pairs of "take this, put it there"; null where the puzzle has nothing to show now.</summary>
-    public virtual List<GameObject>? GetHintObject() => null;
+    private ZoneHintRoot? _hintableRoot;
+    private string? _hintableName;
+
+    public GameObject? WinAction => _winAction;
+
+    /// <summary>True when the win object's event is done in the player's progress.</summary>
+    public bool IsInteractiveWon() =>
+        _winAction && PlayerInfo.Instance is { } player && player && player.IsEventDone(_winAction!);
+
+    public virtual string GetName() => _hintableName ??= GameObject.Name;
+
+    public virtual bool IsHintable() =>
+        HintRoot.IsReachable((inventory, item) => inventory.FindObjectInInventory(item)) && GameObject.ActiveSelf && !IsInteractiveWon();
+
+    /// <summary>From outside the puzzle's zone, the way into it.</summary>
+    public virtual List<GameObject> GetHintTarget(out bool isResetHint)
+    {
+        isResetHint = false;
+        return HintRoot.WayIn();
+    }
+
+    public virtual List<string> GetObjectsBlockedByThis() => new();
+
+    /// <summary>
+    /// The hint while the player is inside the puzzle, in pairs of what to take and where it goes (or single
+    /// objects); null or empty where the puzzle has nothing to show now.
+    /// </summary>
+    public abstract List<GameObject>? GetHintObject();
+
+    protected override void OnEnable()
+    {
+        if (IsInteractiveWon()) return;
+        var player = PlayerInfo.Instance;
+        if (player) player.ActiveInteractive = this;
+    }
+
+    protected override void OnDisable()
+    {
+        var player = PlayerInfo.Instance;
+        if (player && ReferenceEquals(player.ActiveInteractive, this)) player.ActiveInteractive = null;
+    }
+
+    private ZoneHintRoot HintRoot => _hintableRoot ??= new ZoneHintRoot(this);
 }

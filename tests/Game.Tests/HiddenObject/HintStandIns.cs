@@ -9,9 +9,6 @@ namespace Game.Tests.HiddenObject;
 public sealed class StandInInteractive : InteractiveManager
 {
     [NonSerialized] public List<GameObject>? Hint;
-    [NonSerialized] public bool Won;
-
-    public override bool IsWon() => Won;
 
     public override List<GameObject>? GetHintObject() => Hint;
 }

@@ -22,9 +22,7 @@ public abstract class ActionList : Behaviour, ISelfLoadingEvent, IHintable
 
     [SerializeField] private List<ActionStep> _actionSteps = new();
 
-    private ZoneControllerBase? _hintableRoot;
-    private string _hintableRootName = "";
-    private bool _isHintableInited;
+    private ZoneHintRoot? _hintableRoot;
     private string? _hintableName;
 
     public List<ActionStep> ActionSteps => _actionSteps;
@@ -32,7 +30,6 @@ public abstract class ActionList : Behaviour, ISelfLoadingEvent, IHintable
     /// <summary>The object offers an action now (hints, the map and the location's active bits ask).</summary>
     public virtual bool IsHintable()
     {
-        InitHintable();
         return IsZoneOpenForHint() && IsHintableInScene();
     }
 
@@ -54,17 +51,7 @@ public abstract class ActionList : Behaviour, ISelfLoadingEvent, IHintable
             return new List<GameObject> { GameObject };
         }
 
-        InitHintable();
-        if (!_hintableRoot)
-        {
-            GameEngine.Current.Log.Warning(GetType().Name + ": " + _hintableRootName + " has no root and is inactive in hierarchy", this);
-            return new List<GameObject>();
-        }
-
-        var target = _hintableRoot is ZZController zoomZone
-            ? zoomZone.Gate
-            : Inventory.Instance ? Inventory.Instance.FindObjectInInventory(_hintableRootName) : null;
-        return target ? new List<GameObject> { target } : new List<GameObject>();
+        return ZoneRoot.WayIn();
     }
 
     public virtual List<string> GetObjectsBlockedByThis() => new();
@@ -83,32 +70,18 @@ public abstract class ActionList : Behaviour, ISelfLoadingEvent, IHintable
     protected virtual bool IsHintableInScene() => GameObject.ActiveSelf && !IsDone();
 
     /// <summary>The zone part of the hint test: false when the object sits in a zone that cannot be reached now.</summary>
-    protected bool IsZoneOpenForHint()
-    {
-        InitHintable();
-        var root = _hintableRoot;
-        if ((root && root.GameObject.ActiveInHierarchy) || (!root && GameObject.ActiveInHierarchy)) return true;
-        if (root is ZZController zoomZone) return zoomZone.Gate && zoomZone.Gate.ActiveInHierarchy;
-        if (root is InvZoneController) return IsItemComplete(_hintableRootName);
-        return true;
-    }
+    protected bool IsZoneOpenForHint() => ZoneRoot.IsReachable((inventory, item) => inventory.FindCompleteObjectInInventory(item));
 
-    protected ZoneControllerBase? HintableRoot
-    {
-        get
-        {
-            InitHintable();
-            return _hintableRoot;
-        }
-    }
+    protected ZoneControllerBase? HintableRoot => ZoneRoot.Root;
+
+    private ZoneHintRoot ZoneRoot => _hintableRoot ??= new ZoneHintRoot(this);
 
     /// <summary>The location its event is saved under: its zone's name, else the current location's area.</summary>
     protected string HintableLocationName
     {
         get
         {
-            InitHintable();
-            if (_hintableRoot) return _hintableRootName;
+            if (ZoneRoot.Root) return ZoneRoot.RootName;
             var location = LocationController.Current;
             return location ? location.AreaName : PlayerInfo.GetEventObjectSaveDestination(GameObject);
         }
@@ -131,13 +104,5 @@ public abstract class ActionList : Behaviour, ISelfLoadingEvent, IHintable
         }
 
         host.StartCoroutine(routine);
-    }
-
-    private void InitHintable()
-    {
-        if (_isHintableInited) return;
-        _isHintableInited = true;
-        _hintableRoot = GameObject.GetComponentInParent<ZoneControllerBase>(includeInactive: true);
-        _hintableRootName = _hintableRoot ? _hintableRoot.GameObject.Name : GameObject.Name;
     }
 }

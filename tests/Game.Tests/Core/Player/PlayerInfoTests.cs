@@ -380,5 +380,6 @@ public sealed class PlayerInfoTests : IDisposable
 
     private sealed class InteractiveStandIn : InteractiveManager
     {
+        public override List<GameObject>? GetHintObject() => null;
     }
 }

@@ -1,0 +1,85 @@
+using System.Collections;
+using Engine;
+using Engine.Localization;
+using Engine.Objects;
+using Engine.Serialization;
+using Game.MiniGames.Framework.Tasks;
+
+namespace Game.MiniGames.Framework;
+
+/// <summary>
+/// One self-contained puzzle of a mini-game: its pieces, rules, win test and saved record. Managers drive a stage
+/// only through these operations: <see cref="Init"/> once, then <see cref="SetSerializedState"/>, the task lists,
+/// <see cref="BeginStage"/>, play, <see cref="CheckWin"/> and <see cref="EndStage"/>.
+/// </summary>
+public abstract class AMgStageControllerBase : Behaviour
+{
+    [SerializeField] private AMgStageTask[] _beginTasks = Array.Empty<AMgStageTask>();
+    [SerializeField] private LocalizedString? _infoString;
+    [SerializeField] private AMgStageTask[] _endTasks = Array.Empty<AMgStageTask>();
+
+    private MgStageTasksSequence? _beginTasksSequence;
+    private MgStageTasksSequence? _endTasksSequence;
+
+    /// <summary>When a skip of an earlier stage reaches this one, it is skipped too.</summary>
+    public bool IsSkippableInChain;
+
+    /// <summary>This stage's own rule text, or null to use the mini-game's "Mg_info" entry for the stage.</summary>
+    public string? InfoString => _infoString?.GetLocalizedString(GameEngine.Current.Localization);
+
+    public IReadOnlyList<AMgStageTask> BeginTasks => _beginTasks;
+
+    public IReadOnlyList<AMgStageTask> EndTasks => _endTasks;
+
+    /// <summary>Raised after every change the player makes, with the new state; the manager saves it at once.</summary>
+    public abstract event Action<IMgStageState>? OnStateUpdate;
+
+    /// <summary>Raised when the stage reaches its solved position, by play or by skip.</summary>
+    public abstract event Action? OnStageCompleted;
+
+    /// <summary>Raised when the player loses; the manager answers with a reset.</summary>
+    public abstract event Action? OnStageFailed;
+
+    /// <summary>One-time set-up of pieces and handlers, before any state is given.</summary>
+    public abstract void Init();
+
+    public abstract IMgStageState GetDefaultState();
+
+    /// <summary>Takes a state from its JSON text and shows it.</summary>
+    public abstract void SetSerializedState(string text);
+
+    public virtual void BeginStage(Action onComplete)
+    {
+        _beginTasksSequence?.Kill();
+        _beginTasksSequence = new MgStageTasksSequence(_beginTasks, onComplete);
+    }
+
+    /// <summary>Hides (false) or shows (true) the stage's pieces around a reset.</summary>
+    public abstract void SetVisibleForReset(bool isVisible, Action onComplete);
+
+    public virtual void EndStage(Action onComplete)
+    {
+        _endTasksSequence?.Kill();
+        _endTasksSequence = new MgStageTasksSequence(_endTasks, onComplete);
+    }
+
+    public abstract bool CheckWin();
+
+    /// <summary>Plays the stage to its solved position and raises <see cref="OnStageCompleted"/>.</summary>
+    public abstract IEnumerator Skip(bool isChained);
+
+    public void InitBeginTasks() => MgStageTasksSequence.InitTasks(_beginTasks);
+
+    public void LoadSteps()
+    {
+        MgStageTasksSequence.LoadTasks(_beginTasks);
+        MgStageTasksSequence.LoadTasks(_endTasks);
+    }
+
+    /// <summary>Kills the running task sequences; their tasks release their own input locks.</summary>
+    public void OnManagerDisabled()
+    {
+        _beginTasksSequence?.Kill();
+        _endTasksSequence?.Kill();
+    }
+}
