@@ -2,7 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Engine.Objects;
 using Engine.Serialization;
+using Engine.Text;
 using Engine.UI;
+using Game.Core.Localization;
 using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.HiddenObject;
@@ -19,6 +21,8 @@ public class MGPanelController : UIController
 {
     public const float SHOWN_POSITION = 15f;
 
+    [SerializeField] private TextLabel? _mgInfo;
+    [SerializeField] private Button? _mgBtnReset;
     [SerializeField] private GameObject? _root;
     [SerializeField] private Button? _skipButton;
     [SerializeField] private int _hiddenPosition = -200;
@@ -27,6 +31,7 @@ public class MGPanelController : UIController
     private GameObject? _hint;
     private SkipHintWindowController? _skipHintWindow;
     private bool _isSkipOptionOn = true;
+    private Action? _skipListener;
 
     /// <summary>The panel's object that a tutorial aimed at an interface panel highlights.</summary>
     public GameObject? Root => _root;
@@ -59,6 +64,26 @@ public class MGPanelController : UIController
         _skipHintWindow = hud ? hud.SkipHintChargingWindow : null;
     }
 
+    /// <summary>What Skip runs after its checks, and what Reset runs.</summary>
+    public void SetSkipReset(Action? skip, Action? reset)
+    {
+        _skipListener = skip;
+        if (!_mgBtnReset) return;
+        _mgBtnReset.OnClick.RemoveAllListeners();
+        if (reset is not null) _mgBtnReset.OnClick.AddListener(reset);
+    }
+
+    /// <summary>The rule text from table "Mg_info".</summary>
+    public void SetMgInfo(string infoKey) => SetLocalizedMgInfo(LocalizationController.GetLocalizedString("Mg_info", infoKey));
+
+    /// <summary>A rule text already localised, shown unchanged.</summary>
+    public void SetLocalizedMgInfo(string text)
+    {
+        if (_mgInfo) _mgInfo.Text = text;
+    }
+
+    public string MgInfoText => _mgInfo ? _mgInfo.Text : "";
+
     public void UnSubscribe() => Settings.OnGameModeSettingsChanged -= ReadSkipOption;
 
     /// <summary>At the hidden place at once; the HUD then switches the bar's skip and hint buttons off.</summary>
@@ -89,9 +114,7 @@ public class MGPanelController : UIController
     }
 
     /// <summary>The panel's skip button; skipping itself comes with the mini-game framework.</summary>
-    protected virtual void OnSkipButton()
-    {
-    }
+    protected virtual void OnSkipButton() => _skipListener?.Invoke();
 
     private IEnumerator SwitchOffSkipAndHint()
     {
