@@ -1,4 +1,6 @@
 using Engine.Serialization;
+using Game.Core.Locking;
+using Game.Core.Logging;
 
 namespace Game.MiniGames.Framework.Tasks;
 
@@ -28,4 +30,22 @@ public abstract class AMgStageTask
 
     /// <summary>Stops a running execution without completing it; releases what it locked.</summary>
     public abstract void Kill();
+
+    /// <summary>Takes the input lock with this task as its holder.</summary>
+    protected void LockInput()
+    {
+        var locks = LockController.Instance;
+        if (locks) locks.Lock(this);
+    }
+
+    /// <summary>Releases this task's hold on the input lock; nothing when it holds none.</summary>
+    protected void UnlockInput()
+    {
+        var locks = LockController.Instance;
+        if (locks) locks.UnLock(this);
+    }
+
+    /// <summary>A designer left a needed reference empty: the task goes on without it.</summary>
+    protected void WarnUnset(string what) =>
+        Log.Warning(Log.LogType.TechDesign, GetType().Name + ": no " + what + " is set; the task does nothing.", null);
 }
