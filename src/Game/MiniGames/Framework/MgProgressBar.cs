@@ -15,6 +15,7 @@ public sealed class MgProgressBar : Behaviour
     private float _step;
     private float _tweenDuration;
     private Tween _tween;
+    private Action? _pendingCallback;
 
     public int Size => _size;
 
@@ -43,8 +44,11 @@ public sealed class MgProgressBar : Behaviour
             return;
         }
 
-        // A fill still on its way ends first, so the callback it promised is not lost.
-        _tween.Kill(complete: true);
+        // A fill still on its way stops where it is, and the callback it promised is still kept.
+        _tween.Kill();
+        var pending = _pendingCallback;
+        _pendingCallback = null;
+        pending?.Invoke();
         var fill = _step * newValue;
         if (!_filledImage)
         {
@@ -59,7 +63,12 @@ public sealed class MgProgressBar : Behaviour
             return;
         }
 
-        _tween = _filledImage.FillTo(fill, _tweenDuration);
-        if (callback is not null) _tween.OnComplete(callback);
+        _pendingCallback = callback;
+        _tween = _filledImage.FillTo(fill, _tweenDuration).OnComplete(() =>
+        {
+            var done = _pendingCallback;
+            _pendingCallback = null;
+            done?.Invoke();
+        });
     }
 }
