@@ -8,6 +8,7 @@ using Game.Core.Audio;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Interface.Hud;
+using Game.MiniGames.Framework;
 
 namespace Game.HiddenObject;
 
@@ -245,6 +246,7 @@ public static class SkipHintTimerManager
         SaveTimer(isSkip ? SKIP_SAVE_KEY : HINT_SAVE_KEY, 100f);
         var hud = InterfaceController.Instance;
         if (hud && hud.SkipHintChargingWindow) hud.SkipHintChargingWindow.Hide();
+        if (isSkip && MgPanel() is { } panel) panel.RunningTimerCoroutine = null;
         PlayLoadingClip(isSkip);
     }
 
@@ -253,11 +255,20 @@ public static class SkipHintTimerManager
         if (isSkip)
         {
             S._isSkipPressedAnimationPlaying = false;
+            var panel = MgPanel();
+            if (panel && panel!.GameObject.ActiveInHierarchy) panel.StartSkipTimer();
             return;
         }
 
         var hints = HintController.Instance;
         if (hints && hints.GameObject.ActiveInHierarchy) hints.StartCharging();
+    }
+
+    private static MGPanelController? MgPanel()
+    {
+        var hud = InterfaceController.Instance;
+        var panel = hud ? hud.Panels.Mg : null;
+        return panel ? panel : null;
     }
 
     private static IEnumerator Charge(bool isSkip)
