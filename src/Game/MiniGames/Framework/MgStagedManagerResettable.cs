@@ -13,6 +13,8 @@ public class MgStagedManagerResettable : MgStagedManager
 
     private MgStageTasksSequence? _resetSequence;
 
+    public IReadOnlyList<AMgStageTask> ResetTasks => _resetTasks;
+
     public override void ResetMg()
     {
         if (!CurrentStageController || !IsPlaying || IsInTransition) return;
@@ -24,7 +26,7 @@ public class MgStagedManagerResettable : MgStagedManager
     protected override void OnDisable()
     {
         base.OnDisable();
-        _resetSequence?.Kill();
+        if (_resetSequence is { IsActive: true }) _resetSequence.Kill();
         _resetSequence = null;
     }
 
