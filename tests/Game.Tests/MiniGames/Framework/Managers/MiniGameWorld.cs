@@ -30,9 +30,10 @@ public sealed class MiniGameWorld : IDisposable
         {
             ["localization/en/Mg_info.json"] = """
                 { "trio": "Trio", "trio_stage_1": "Rule one", "trio_stage_2": "Rule two", "trio_stage_3": "Rule three",
-                  "own_rule": "A rule of its own", "desk_stage_1": "Desk rule", "solo": "Solo rule" }
+                  "own_rule": "A rule of its own", "desk": "Desk", "desk_stage_1": "Desk rule", "solo": "Solo rule" }
                 """,
             ["templates/ui/hud.json"] = HudWithRuleLabel(),
+            ["data/startup/AudioPack.asset"] = AudioPackWithDistinctWins(),
         };
         foreach (var (name, json) in scenes) files["scenes/" + name + ".json"] = json;
         Game = InterfaceGame.Create(content: files);
@@ -127,21 +128,29 @@ public sealed class MiniGameWorld : IDisposable
             """;
     }
 
-    /// <summary>A location whose zoom zone "TestDesk" (opened by "DeskGate") holds the small mini-game "SmallMg" of one stage.</summary>
+    /// <summary>
+    /// A location whose zoom zone "TestDesk" (opened by "DeskGate", its pre-close bound to the game's
+    /// <c>OnPreclose</c>) holds the small mini-game "SmallMg" of one stage of two moves, and a placeholder
+    /// "DummyMg" outside any zone.
+    /// </summary>
     public static string Desk() => """
         { "format": 1, "objects": [
-          { "name": "Location", "components": [ { "type": "LocationController", "areaEvents": [ { "ref": "win" } ], "areaMmgs": [ { "ref": "mmg" } ] } ] },
+          { "name": "Location", "components": [ { "type": "LocationController", "areaEvents": [ { "ref": "win" }, { "ref": "dummywin" } ],
+              "areaMmgs": [ { "ref": "mmg" }, { "ref": "dummy" } ] } ] },
           { "id": "win", "name": "win_mmg_desk", "active": false, "tag": "Action", "components": [
               { "type": "OnEnableEvent", "actionSteps": [ { "Steptype": "SAVEACTION", "string1": "win_mmg_desk" } ] } ] },
+          { "id": "dummywin", "name": "win_dummy", "active": false, "tag": "Action" },
+          { "id": "dummy", "name": "DummyMg", "components": [ { "type": "MgDummy", "mgName": "dummy_desk", "mgInfo": "dummy", "winAction": { "ref": "dummywin" } } ] },
           { "id": "gate", "name": "DeskGate", "transform": { "position": [250, -150, 0] }, "components": [ { "type": "BoxCollider2D", "size": [100, 100] },
               { "type": "GateToZzController", "zoomZone": { "ref": "zone" } } ] },
           { "name": "ZoomCanvas", "rectTransform": {}, "components": [ { "type": "Canvas" } ], "children": [
             { "id": "zone", "name": "TestDesk", "active": false, "rectTransform": { "sizeDelta": [600, 400] },
-              "components": [ { "type": "CanvasGroup", "alpha": 0 }, { "type": "ZZController", "gate": { "ref": "gate" }, "actionsInZone": [ { "ref": "mmg" } ] } ],
+              "components": [ { "type": "CanvasGroup", "alpha": 0 }, { "type": "ZZController", "gate": { "ref": "gate" }, "actionsInZone": [ { "ref": "mmg" } ],
+                  "onPreClose": [ { "target": { "ref": "mmg" }, "method": "MgStagedManager.OnPreclose" } ] } ],
               "children": [
                 { "id": "mmg", "name": "SmallMg", "tag": "Action", "rectTransform": {}, "components": [
                     { "type": "MgStagedManager", "mgName": "mmg_desk", "mgInfo": "desk", "winAction": { "ref": "win" }, "stageControllers": [ { "ref": "small" } ] } ],
-                  "children": [ { "id": "small", "name": "SmallStage", "rectTransform": {}, "components": [ { "type": "StandInMgStage", "movesToWin": 1 } ] } ] } ] } ] }
+                  "children": [ { "id": "small", "name": "SmallStage", "rectTransform": {}, "components": [ { "type": "StandInMgStage", "movesToWin": 2 } ] } ] } ] } ] }
         ] }
         """;
 
@@ -157,6 +166,15 @@ public sealed class MiniGameWorld : IDisposable
               "beginTasks": [ { "$type": "StandInTask", "seconds": 0.3 } ], "endTasks": [ { "$type": "StandInTask", "seconds": 0.3 } ] } ] }
         ] }
         """;
+
+    // The shipped pack rings the same bell for both wins; the tests must tell a big game's win from a small one's.
+    private static string AudioPackWithDistinctWins()
+    {
+        var pack = JObject.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, "data", "startup", "AudioPack.asset")));
+        var winMg = pack.Descendants().OfType<JObject>().First(o => (string?)o["key"] == nameof(CommonSounds.win_mg));
+        winMg["clip"] = "audio/generated/win_fanfare";
+        return pack.ToString();
+    }
 
     // The shipped panel may not show its rule text yet; give it a label so the tests can read what it was told.
     private static string HudWithRuleLabel()
