@@ -111,8 +111,10 @@ public sealed class StagedManagerTests
     [InlineData(42, 3, 42, "True")]
     public void The_last_stage_won_records_the_win_once_plays_win_mg_brings_back_the_inventory_and_turns_on_the_win_object(int? storedBest, int skipUses, int duration, string skip)
     {
-        using var world = new MiniGameWorld((TrioName, Trio()));
+        using var world = new MiniGameWorld((TrioName, Trio(managerFields: ", \"needBlockMapLocations\": true")));
         world.Boot(TrioName);
+        Assert.True(world.Game.Log.Contains("MiniGame \"mg_trio\" started. Is locations locked: true"));
+        Assert.True(world.Game.Log.Contains("All locations blocked."));
         if (storedBest is { } best) SaverAdapter.CommonPlayerSetInt("replay_timer_mg_trio", best);
         SaverAdapter.CommonPlayerSetInt("metra_skip_used_count", skipUses);
         SaverAdapter.CommonPlayerSetInt("metra_level_mg_ho", 4);
@@ -141,6 +143,7 @@ public sealed class StagedManagerTests
         Assert.Equal(1, Count(world, "Analytics: CompleteMiniGame  {mg_name=mg_trio, skip=" + skip + "}"));
         Assert.True(world.Game.Log.Contains("CheckTimeAchievement mg_trio 0"));
         Assert.True(world.Game.Log.Contains("CheckHintSkipAchievement mg_trio false"));
+        Assert.True(world.Game.Log.Contains("All locations unblocked"));
         world.RunHud();
         Assert.True(IsUp(InventoryPanel));
         Assert.False(Panel.GameObject.ActiveSelf);
@@ -272,16 +275,23 @@ public sealed class StagedManagerTests
     }
 
     [Fact]
-    public void A_skip_under_way_when_the_game_is_left_resumes_on_the_next_start_after_the_begin_tasks()
+    public void A_skip_under_way_when_the_game_is_left_resumes_on_return_after_the_begin_tasks()
     {
-        using var world = new MiniGameWorld((TrioName, Trio()));
+        using var world = new MiniGameWorld((TrioName, Trio()), ("BonusRoom", """{ "format": 1, "objects": [ { "name": "Study" } ] }"""));
         world.Boot(TrioName);
         world.Host.Advance(0.6f);
+        Stage("Stage1").SkipStepSeconds = 10f;
         Manager.SkipMg();
         world.Host.Advance(0.05f);
         Assert.Equal(0, Stage("Stage1").Moves);
 
-        world.Restart(TrioName);
+        // Leaving: the big game's time achievement gets 61 as it goes.
+        SceneTransition.SwitchToScene("BonusRoom");
+        Assert.True(world.Host.RunUntil(() => world.IsIn("BonusRoom"), 600));
+        Assert.True(world.Game.Log.Contains("CheckTimeAchievement mg_trio 61"));
+        Assert.False(Locks.IsLocked);
+        SceneTransition.SwitchToScene(TrioName);
+        Assert.True(world.Host.RunUntil(() => world.IsIn(TrioName), 600));
 
         Assert.Equal(new[] { "Init", "UpdateState 0", "BeginStage" }, Stage("Stage1").Calls);
         Assert.True(world.Host.RunUntil(() => Stage("Stage1").Calls.Contains("Skip(true)"), 60));
