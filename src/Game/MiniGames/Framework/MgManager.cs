@@ -43,7 +43,6 @@ public abstract class MgManager : Behaviour, IHintable
     public const string COMPLETE_MINI_GAME_EVENT = "CompleteMiniGame ";
     public const string MG_PANEL = "mgPanel";
     public const string INVENTORY_PANEL = "inventoryPanel";
-    public const string MG_INFO_TABLE = "Mg_info";
     public const float ACHIEVEMENT_TIME_LIMIT = 60f;
     public const float ACHIEVEMENT_TIME_PASSED = 61f;
 
