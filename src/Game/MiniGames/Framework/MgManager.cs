@@ -1,19 +1,65 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
 using Engine.Objects;
+using Engine.Runtime;
 using Engine.Serialization;
+using Game.Bonus;
+using Game.Core.Audio;
+using Game.Core.Hints;
+using Game.Core.Localization;
+using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
+using Game.Core.Scenes;
+using Game.Core.Utilities;
+using Game.HiddenObject;
+using Game.Interface.Hud;
+using Game.Services.Reporting;
+using Game.World;
+using Game.World.Zones;
+using Newtonsoft.Json;
+using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
 namespace Game.MiniGames.Framework;
 
 /// <summary>
-/// Base of every mini-game, big (a scene of its own) or small (inside a location or an inventory zone): its name for
-/// saves and reports, its rule text key and the win object whose done event marks it solved.
+/// Base of every mini-game, big (a scene of its own, named "mg…") or small (inside a location or an inventory
+/// zone): its name for saves, achievements and reports, its rule text key and the win object whose done event marks
+/// it solved. It starts and ends a game in story mode (the mini-game panel, the one-minute achievement timer, the
+/// win's records, sound and analytics) and in a replay (the stopwatch, the best time, back to the bonus room), and
+/// answers the hint system for the zone that holds it. Concrete managers supply saving, loading, skip, reset and
+/// the win test.
 /// </summary>
-public abstract class MgManager : Behaviour
+public abstract class MgManager : Behaviour, IHintable
 {
+    public const string REPLAY_UNLOCKED_KEY_PREFIX = "replay_unlocked_";
+    public const string REPLAY_TIMER_KEY_PREFIX = "replay_timer_";
+
+    /// <summary>Shared with the hidden-object scenes: every story win of either counts one level.</summary>
+    public const string LEVEL_COUNTER_KEY = "metra_level_mg_ho";
+
+    public const string SKIP_USED_COUNT_KEY = "metra_skip_used_count";
+    public const string COMPLETE_MINI_GAME_EVENT = "CompleteMiniGame ";
+    public const string MG_PANEL = "mgPanel";
+    public const string INVENTORY_PANEL = "inventoryPanel";
+    public const float ACHIEVEMENT_TIME_LIMIT = 60f;
+    public const float ACHIEVEMENT_TIME_PASSED = 61f;
+
+    private const string BonusRoomTable = "BonusRoom";
+
     [SerializeField] protected string _mgName = "";
     [SerializeField] protected string _mgInfo = "";
     [SerializeField] protected GameObject? _winAction;
+
+    protected float _timer;
+    protected bool _isBigMg;
+    protected bool _areMapLocationsBlocked;
+    protected Coroutine? _runningTimerCoroutine;
+    protected float _mgReplayTime;
+
+    private ZoneHintRoot? _hintableRoot;
+    private string? _hintableName;
 
     public string MgName
     {
@@ -33,6 +79,33 @@ public abstract class MgManager : Behaviour
         set => _winAction = value;
     }
 
+    /// <summary>The one-minute value: 0 while the first minute runs, 61 once it has passed.</summary>
+    public float AchievementTime => _timer;
+
+    public float ReplayTime => _mgReplayTime;
+
+    public bool IsBigMg => _isBigMg;
+
+    protected static bool IsStoryMode
+    {
+        get
+        {
+            var player = PlayerInfo.Instance;
+            return player && player.IsStoryMode;
+        }
+    }
+
+    /// <summary>The HUD's mini-game panel, or null without a HUD.</summary>
+    protected static MGPanelController? Panel
+    {
+        get
+        {
+            var hud = InterfaceController.Instance;
+            var panel = hud ? hud.Panels.Mg : null;
+            return panel ? panel : null;
+        }
+    }
+
     /// <summary>True when the win object's event is done in the player's progress.</summary>
     public bool IsMgWon() => _winAction && PlayerInfo.Instance is { } player && player && player.IsEventDone(_winAction!);
 
@@ -41,6 +114,25 @@ public abstract class MgManager : Behaviour
     {
         if (SaverAdapter.HasKey(_mgName)) SaverAdapter.DeleteKey(_mgName);
     }
+
+    // Hint side -----------------------------------------------------------------------------------------------------
+
+    public virtual string GetName() => _hintableName ??= GameObject.Name;
+
+    /// <summary>Reachable (its zone open, or openable now) and not yet won.</summary>
+    public virtual bool IsHintable() =>
+        HintRoot.IsReachable((inventory, item) => inventory.FindObjectInInventory(item)) && GameObject.ActiveSelf && !IsMgWon();
+
+    /// <summary>From outside the mini-game's zone, the way into it: the zone's gate or the item that opens it.</summary>
+    public virtual List<GameObject> GetHintTarget(out bool isResetHint)
+    {
+        isResetHint = false;
+        return HintRoot.WayIn();
+    }
+
+    public virtual List<string> GetObjectsBlockedByThis() => new();
+
+    // What concrete managers supply ---------------------------------------------------------------------------------
 
     public abstract void SaveState();
 
@@ -55,4 +147,305 @@ public abstract class MgManager : Behaviour
     public abstract void CheckWin();
 
     public abstract void Win();
+
+    /// <summary>The enclosing zone is about to close: the mini-game panel gives way to the inventory.</summary>
+    public virtual void OnPreclose()
+    {
+        Log.Info(Log.LogType.Developer, "MiniGame " + _mgName + " was preclosed", this);
+        var hud = InterfaceController.Instance;
+        if (hud) hud.ShowPanelRequest(INVENTORY_PANEL);
+    }
+
+    // Start and end -------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Called by the concrete manager once its scene and location are ready. The panel comes up with this manager's
+    /// skip and reset in a replay always, in story mode only while the game is still to be won (a small one also
+    /// only when it is shown itself and its location has loaded); story mode starts the achievement timer, a replay
+    /// the stopwatch.
+    /// </summary>
+    public void StartGame(bool toBlockMapLocations)
+    {
+        Log.Info(Log.LogType.Developer, "MiniGame {0} started. Is locations locked: {1}", this, _mgName, toBlockMapLocations);
+        _isBigMg = SceneTransition.CurrentSceneName.ToLowerInvariant().StartsWith("mg", StringComparison.Ordinal);
+        var isStoryMode = IsStoryMode;
+        if (!isStoryMode || PassesPanelTest())
+        {
+            var panel = Panel;
+            if (panel)
+            {
+                panel!.SetSkipReset(SkipMg, ResetMg);
+                panel.SetMgInfo(_mgInfo);
+            }
+
+            var hud = InterfaceController.Instance;
+            if (hud) hud.ShowPanelRequest(MG_PANEL);
+
+            // A restarted game (its component enabled again) must not leave the earlier timer running beside the new one.
+            StopRunningTimer();
+            if (isStoryMode)
+            {
+                StartAchievementTracking();
+                var map = MapManager.Instance;
+                if (toBlockMapLocations && map)
+                {
+                    map.BlockAllLocations();
+                    _areMapLocationsBlocked = true;
+                }
+            }
+            else
+            {
+                _runningTimerCoroutine = StartCoroutine(ReplayStopwatch());
+            }
+        }
+
+        ProductAnalytics.StartProgression(_mgName);
+    }
+
+    /// <summary>Called by the concrete manager's win: the replay's times, or the story win's records, sound, win object and reports.</summary>
+    public void EndGame()
+    {
+        if (!IsStoryMode)
+        {
+            EndReplay();
+            return;
+        }
+
+        // A story win is recorded once.
+        if (IsMgWon()) return;
+
+        SkipHintTimerManager.RenewSkipPercent();
+        SaverAdapter.CommonPlayerSetBool(REPLAY_UNLOCKED_KEY_PREFIX + _mgName, true);
+        SaverAdapter.Save();
+
+        var achievements = AchievementsController.Instance;
+        if (_isBigMg)
+        {
+            StopRunningTimer();
+            if (achievements) achievements.CheckTimeAchievement(_mgName, _timer);
+        }
+
+        if (achievements) achievements.CheckHintSkipAchievement(_mgName, false);
+
+        var map = MapManager.Instance;
+        if (_areMapLocationsBlocked && map)
+        {
+            map.UnblockTemporarilyBlockedLocations();
+            _areMapLocationsBlocked = false;
+        }
+
+        PlayEffect(_isBigMg ? CommonSounds.win_mg : CommonSounds.win_mmg);
+        var hud = InterfaceController.Instance;
+        if (hud) hud.ShowPanelRequest(INVENTORY_PANEL);
+
+        if (achievements)
+        {
+            achievements.ExecuteWinEventAndGiveAchievements(_winAction);
+        }
+        else if (_winAction)
+        {
+            // Without the achievements service the story must still go on.
+            _winAction.SetActive(true);
+        }
+
+        Log.Info(Log.LogType.Developer, "MiniGame " + _mgName + " completed", this);
+        SendEndAnalytics();
+    }
+
+    /// <summary>The replay message's OK: sounds stop, and the game returns to the bonus room's list of this mode.</summary>
+    public void LeaveMgReplay()
+    {
+        var audio = AudioSystem.Instance;
+        if (audio)
+        {
+            audio.StopAllVoices(false);
+            audio.StopAllEffects();
+        }
+
+        StopRunningTimer();
+        var hud = InterfaceController.Instance;
+        if (hud) hud.CloseMessageWindow();
+        BonusRoomController.Mode = PlayerInfo.CurrentLevelMode;
+        PlayerInfo.SetCurrentLevelMode(LevelMode.none);
+        SceneTransition.SwitchToScene(SceneNames.BONUS_ROOM);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_isBigMg) return;
+        StopAllCoroutines();
+        _runningTimerCoroutine = null;
+        var achievements = AchievementsController.Instance;
+        if (achievements) achievements.CheckTimeAchievement(_mgName, ACHIEVEMENT_TIME_PASSED);
+    }
+
+    protected static void PlayEffect(CommonSounds key)
+    {
+        var audio = AudioSystem.Instance;
+        if (audio) audio.PlayEffectSound(key);
+    }
+
+    /// <summary>
+    /// The staged record saved under the mini-game's name, or null to start afresh: a text that does not parse is
+    /// reported as three errors (message, stack trace, "Try use default state"); one whose indices lie outside the
+    /// <paramref name="stagesCount"/> stages, or that holds fewer stage texts, with a warning.
+    /// </summary>
+    protected TState? ReadSavedStagedState<TState>(int stagesCount) where TState : class, IMgStagedManagerState
+    {
+        var text = SaverAdapter.GetString(_mgName, "");
+        TState? state;
+        try
+        {
+            state = JsonConvert.DeserializeObject<TState>(text);
+        }
+        catch (JsonException exception)
+        {
+            Log.Error(Log.LogType.All, exception.Message, this);
+            Log.Error(Log.LogType.All, exception.StackTrace ?? "", this);
+            Log.Error(Log.LogType.All, "Try use default state", this);
+            return null;
+        }
+
+        var problem = state is null ? "it is empty" : MisfitOf(state, stagesCount);
+        if (problem is null) return state;
+        GameEngine.Current.Log.Warning(GetType().Name + ": the saved state '" + _mgName + "' does not fit its " + stagesCount + " stages (" + problem + "); it starts from the default state", this);
+        return null;
+    }
+
+    protected void StopRunningTimer()
+    {
+        if (_runningTimerCoroutine is not null) StopCoroutine(_runningTimerCoroutine);
+        _runningTimerCoroutine = null;
+    }
+
+    /// <summary>Story mode: a big game passes while its win is not done; a small one also must be shown itself and its location loaded.</summary>
+    private bool PassesPanelTest()
+    {
+        var done = false;
+        var player = PlayerInfo.Instance;
+        if (_winAction && player)
+        {
+            var destination = PlayerInfo.GetEventObjectSaveDestination(_winAction!);
+            done = player.IsEventDone(destination, _winAction!.Name, PlayerInfo.CurrentLevelMode);
+        }
+
+        if (_isBigMg) return !done;
+        if (!GameObject.ActiveSelf) return false;
+        var location = LocationController.Current;
+        return !done && !(location && location.IsLoading);
+    }
+
+    private void StartAchievementTracking()
+    {
+        if (!_isBigMg) return;
+        _runningTimerCoroutine = StartCoroutine(OneMinuteTimer());
+        if (!string.Equals(_mgName.ToLowerInvariant(), SceneTransition.CurrentSceneName.ToLowerInvariant(), StringComparison.Ordinal))
+            GameEngine.Current.Log.Warning("Mg scene name != _mgName variable. Please check.", this);
+    }
+
+    private IEnumerator OneMinuteTimer()
+    {
+        _timer = 0f;
+        yield return new WaitForSeconds(ACHIEVEMENT_TIME_LIMIT);
+        _runningTimerCoroutine = null;
+        _timer = ACHIEVEMENT_TIME_PASSED;
+    }
+
+    private IEnumerator ReplayStopwatch()
+    {
+        _mgReplayTime = 0f;
+        while (true)
+        {
+            yield return null;
+            _mgReplayTime += Time.DeltaTime;
+        }
+    }
+
+    private void EndReplay()
+    {
+        StopRunningTimer();
+        var elapsed = (int)_mgReplayTime;
+        var key = REPLAY_TIMER_KEY_PREFIX + _mgName;
+        var best = SaverAdapter.CommonPlayerHasKey(key) ? SaverAdapter.CommonPlayerGetInt(key) : elapsed;
+        if (best >= elapsed)
+        {
+            SaverAdapter.CommonPlayerSetInt(key, elapsed);
+            SaverAdapter.Save();
+            best = elapsed;
+        }
+
+        var message = LocalizationController.GetLocalizedString(BonusRoomTable, "great_work_message") + "\n\n"
+            + LocalizationController.GetLocalizedString(BonusRoomTable, "mg_ho_current_time") + "\n"
+            + TimerMethods.ConvertSecondsToTimeString(elapsed) + "\n\n"
+            + LocalizationController.GetLocalizedString(BonusRoomTable, "mg_ho_best_time") + "\n"
+            + TimerMethods.ConvertSecondsToTimeString(best);
+
+        var hud = InterfaceController.Instance;
+        if (hud && hud.MessageWindow)
+        {
+            hud.OpenMessageWindow(message, true, LeaveMgReplay, null);
+        }
+        else
+        {
+            // Without the window nothing would ever lead the player back.
+            GameEngine.Current.Log.Warning("MgManager: there is no HUD to show the replay time of " + _mgName + "; leaving for the bonus room", this);
+            LeaveMgReplay();
+        }
+
+        PlayEffect(CommonSounds.win_mg);
+        Log.Info(Log.LogType.Developer, "MiniGame " + _mgName + " in non-story mode completed", this);
+    }
+
+    /// <summary>The level counter and its level-up, the finished progression level, and "CompleteMiniGame ".</summary>
+    private void SendEndAnalytics()
+    {
+        var level = SaverAdapter.CommonPlayerHasKey(LEVEL_COUNTER_KEY) ? SaverAdapter.CommonPlayerGetInt(LEVEL_COUNTER_KEY) + 1 : 1;
+        SaverAdapter.CommonPlayerSetInt(LEVEL_COUNTER_KEY, level);
+        SaverAdapter.Save();
+        Log.Info(Log.LogType.Developer, LEVEL_COUNTER_KEY + " = " + level.ToString(CultureInfo.InvariantCulture), this);
+        ProductAnalytics.LevelUp(level);
+
+        var timerKey = REPLAY_TIMER_KEY_PREFIX + _mgName;
+        var duration = SaverAdapter.CommonPlayerHasKey(timerKey) ? SaverAdapter.CommonPlayerGetInt(timerKey) : 0;
+        ProductAnalytics.FinishProgression(_mgName, true, duration);
+
+        var skipUsed = SaverAdapter.CommonPlayerGetInt(SKIP_USED_COUNT_KEY, 0) > 0;
+        GameServices.Report(COMPLETE_MINI_GAME_EVENT, new Dictionary<string, string>
+        {
+            ["mg_name"] = GameEngine.Current.Scenes.ActiveScene?.Name ?? "",
+            ["skip"] = skipUsed ? "True" : "False",
+        });
+    }
+
+    private static string? MisfitOf(IMgStagedManagerState state, int stagesCount)
+    {
+        if (state.CurrentStageIndex < 0 || state.CurrentStageIndex >= stagesCount)
+            return "CurrentStageIndex " + state.CurrentStageIndex + " is outside the stage list";
+        if (state.SkippingStageIndex < -1 || state.SkippingStageIndex >= stagesCount)
+            return "SkippingStageIndex " + state.SkippingStageIndex + " is outside the stage list";
+        for (var i = 0; i < stagesCount; i++)
+        {
+            if (!HasStageText(state, i)) return "it holds fewer stage texts than stages";
+        }
+
+        return null;
+    }
+
+    private static bool HasStageText(IMgStagedManagerState state, int index)
+    {
+        try
+        {
+            return state.GetSerializedStageState(index) is not null;
+        }
+        catch (IndexOutOfRangeException)
+        {
+            return false;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return false;
+        }
+    }
+
+    private ZoneHintRoot HintRoot => _hintableRoot ??= new ZoneHintRoot(this);
 }

@@ -1,0 +1,230 @@
+using System.Collections;
+using Engine;
+using Engine.Objects;
+using Engine.Runtime;
+using Engine.Serialization;
+using Game.Core.Audio;
+using Game.Core.Locking;
+using Game.Core.Logging;
+using Game.Core.SaveSystem;
+using Game.World;
+using Newtonsoft.Json;
+
+namespace Game.MiniGames.Framework;
+
+/// <summary>
+/// The manager of a mini-game of one stage. It keeps the staged record (one stage) under the mini-game's name,
+/// follows its stage from the first enable on (state update: save; completed: win check; failed: reset) and acts on
+/// the first completion that passes the win test only, until a reset.
+/// </summary>
+public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageState
+{
+    [SerializeField] protected bool _needBlockMapLocations;
+    [SerializeField] protected AMgStageController<T>? _stageController;
+
+    protected MgStagedState _state = new();
+    protected bool _isInitialized;
+
+    private Coroutine? _waitForLocationRoutine;
+    private Coroutine? _skipRoutine;
+    private bool _isCompleting;
+
+    public AMgStageController<T>? CurrentStageController => _stageController;
+
+    public MgStagedState State => _state;
+
+    /// <summary>True while the manager holds the input lock: a skip, the stage's end or a reset is under way.</summary>
+    public bool IsInTransition
+    {
+        get
+        {
+            var locks = LockController.Instance;
+            return locks && locks.LockerObjects.Contains(this);
+        }
+    }
+
+    public override void SaveState()
+    {
+        if (!IsStoryMode) return;
+        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_state));
+        SaverAdapter.Save();
+    }
+
+    public override void SetDefaultState()
+    {
+        _state = new MgStagedState();
+        _state.Initialize(1);
+        if (_stageController) _state.SerializeStageState(0, _stageController!.GetDefaultState());
+        SaveState();
+    }
+
+    /// <summary>Begins the stage; after its begin tasks the win test runs, or a skip under way resumes.</summary>
+    public override void LoadGame()
+    {
+        var stage = _stageController;
+        if (!stage) return;
+        stage!.BeginStage(() =>
+        {
+            if (_state.SkippingStageIndex == -1)
+            {
+                CheckWin();
+                return;
+            }
+
+            LockInput();
+            RunSkip(true);
+        });
+    }
+
+    public override void SkipMg()
+    {
+        if (!_stageController || _isCompleting || IsInTransition) return;
+        Log.Info(Log.LogType.Developer, "MiniGame " + _mgName + " was skipped", this);
+        _state.SkippingStageIndex = _state.CurrentStageIndex;
+        SaveState();
+        LockInput();
+        RunSkip(false);
+    }
+
+    public override void ResetMg()
+    {
+        var stage = _stageController;
+        if (!stage || IsInTransition) return;
+        LockInput();
+        stage!.SetVisibleForReset(false, () =>
+        {
+            if (!IsActiveAndEnabled) return;
+            SetDefaultState();
+            _isCompleting = false;
+            GiveStageItsState();
+            stage.SetVisibleForReset(true, () =>
+            {
+                if (IsActiveAndEnabled) UnLockInput();
+            });
+        });
+    }
+
+    /// <summary>The first passing completion: the skip marker cleared, input locked, the end tasks, then the win.</summary>
+    public override void CheckWin()
+    {
+        var stage = _stageController;
+        if (!stage || _isCompleting || !stage!.CheckWin()) return;
+        _isCompleting = true;
+        if (_state.SkippingStageIndex != -1)
+        {
+            _state.SkippingStageIndex = -1;
+            SaveState();
+        }
+
+        LockInput();
+        stage.EndStage(() =>
+        {
+            UnLockInput();
+            Win();
+        });
+    }
+
+    public override void Win() => EndGame();
+
+    /// <summary>Once per component: the stage's set-up and the three subscriptions, kept for good.</summary>
+    public virtual void Init()
+    {
+        if (_isInitialized) return;
+        _isInitialized = true;
+        var stage = _stageController;
+        if (!stage) return;
+        stage!.Init();
+        stage.OnStateUpdate += OnStageStateUpdate;
+        stage.OnStageCompleted += CheckWin;
+        stage.OnStageFailed += ResetMg;
+    }
+
+    protected override void OnEnable()
+    {
+        Init();
+        var location = LocationController.Current;
+        if (location && location.IsLoading) _waitForLocationRoutine = StartCoroutine(WaitForLocation(location));
+        else StartSingle();
+    }
+
+    /// <summary>Kills the stage's running task lists and lets go of the input lock.</summary>
+    protected override void OnDisable()
+    {
+        if (_waitForLocationRoutine is not null) StopCoroutine(_waitForLocationRoutine);
+        _waitForLocationRoutine = null;
+        if (_skipRoutine is not null) StopCoroutine(_skipRoutine);
+        _skipRoutine = null;
+        if (_stageController) _stageController!.OnManagerDisabled();
+        UnLockInput();
+    }
+
+    private void StartSingle()
+    {
+        if (!_stageController)
+        {
+            GameEngine.Current.Log.Warning(GetType().Name + ": " + _mgName + " has no stage to play", this);
+            return;
+        }
+
+        StartGame(_needBlockMapLocations);
+        _isCompleting = false;
+        var saved = IsStoryMode && SaverAdapter.HasKey(_mgName) ? ReadSavedStagedState<MgStagedState>(1) : null;
+        if (saved is null)
+        {
+            PlayEffect(CommonSounds.start_mmg);
+            SetDefaultState();
+        }
+        else
+        {
+            _state = saved;
+        }
+
+        GiveStageItsState();
+        _stageController!.InitBeginTasks();
+        LoadGame();
+    }
+
+    /// <summary>The stage's text; one it cannot read is reported and replaced by its default state.</summary>
+    private void GiveStageItsState()
+    {
+        var stage = _stageController!;
+        try
+        {
+            stage.SetSerializedState(_state.GetSerializedStageState(0));
+        }
+        catch (JsonException exception)
+        {
+            GameEngine.Current.Log.Error(GetType().Name + ": the saved state of the stage of '" + _mgName + "' cannot be read (" + exception.Message + "); the stage starts from its default state", this);
+            _state.SerializeStageState(0, stage.GetDefaultState());
+            SaveState();
+            stage.SetSerializedState(_state.GetSerializedStageState(0));
+        }
+    }
+
+    private IEnumerator WaitForLocation(LocationController location)
+    {
+        while (location && location.IsLoading) yield return null;
+        _waitForLocationRoutine = null;
+        StartSingle();
+    }
+
+    private void OnStageStateUpdate(IMgStageState state)
+    {
+        _state.SerializeStageState(0, state);
+        SaveState();
+    }
+
+    private void RunSkip(bool isChained) => _skipRoutine = StartCoroutine(_stageController!.Skip(isChained));
+
+    private void LockInput()
+    {
+        var locks = LockController.Instance;
+        if (locks) locks.Lock(this);
+    }
+
+    private void UnLockInput()
+    {
+        var locks = LockController.Instance;
+        if (locks) locks.UnLock(this);
+    }
+}
