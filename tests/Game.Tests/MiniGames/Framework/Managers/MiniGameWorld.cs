@@ -79,7 +79,7 @@ public sealed class MiniGameWorld : IDisposable
 
     public JObject PlayerFile() => JObject.Parse(Game.ReadData("save0.json"));
 
-    public static MGPanelController Panel => InterfaceController.Instance!.Panels.Mg!;
+    public static MGPanelController MgPanel => InterfaceController.Instance!.Panels.Mg!;
 
     public static UIController InventoryPanel => InterfaceController.Instance!.GetPanel(MgManager.INVENTORY_PANEL)!;
 

@@ -47,8 +47,8 @@ public sealed class SmallMiniGameTests
 
         Open(world);
         Assert.Equal(FreshRecord, world.Saved("mmg_desk"));
-        Assert.True(IsUp(Panel));
-        Assert.Equal("Desk rule", Panel.MgInfoText);
+        Assert.True(IsUp(MgPanel));
+        Assert.Equal("Desk rule", MgPanel.MgInfoText);
         Assert.False(Small.IsBigMg);
 
         Stage("SmallStage").Move();
@@ -65,7 +65,7 @@ public sealed class SmallMiniGameTests
         // Won, the game opened again shows its final picture and no panel.
         Close(world);
         Open(world);
-        Assert.False(Panel.GameObject.ActiveSelf);
+        Assert.False(MgPanel.GameObject.ActiveSelf);
         Assert.Single(Stage("SmallStage").Calls, c => c == "BeginStage");
         world.Game.AssertNoProblems();
     }
@@ -79,7 +79,7 @@ public sealed class SmallMiniGameTests
         Stage("SmallStage").Move();
         Small.ResetMg();
         Stage("SmallStage").Move();
-        Assert.True(IsUp(Panel));
+        Assert.True(IsUp(MgPanel));
 
         Close(world);
         Assert.True(world.Game.Log.Contains("MiniGame mmg_desk was preclosed"));
@@ -90,7 +90,7 @@ public sealed class SmallMiniGameTests
         Open(world);
         Assert.False(HasPlayed(CommonSounds.start_mmg));
         Assert.Equal(new[] { "Init", "UpdateState 1", "BeginStage" }, Stage("SmallStage").Calls);
-        Assert.True(IsUp(Panel));
+        Assert.True(IsUp(MgPanel));
         world.Game.AssertNoProblems();
     }
 

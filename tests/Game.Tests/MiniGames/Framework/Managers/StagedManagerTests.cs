@@ -56,8 +56,8 @@ public sealed class StagedManagerTests
         Assert.Equal(FreshRecord, world.Saved(TrioName));
         Assert.True(HasPlayed(CommonSounds.start_mmg));
         world.RunHud();
-        Assert.True(IsUp(Panel));
-        Assert.Equal("Rule one", Panel.MgInfoText);
+        Assert.True(IsUp(MgPanel));
+        Assert.Equal("Rule one", MgPanel.MgInfoText);
         Assert.True(Manager.IsBigMg);
         Assert.True(world.Game.Log.Contains("MiniGame \"mg_trio\" started. Is locations locked: false"));
         Assert.True(world.Game.Log.Contains("Product analytics: progression start mg_trio"));
@@ -86,7 +86,7 @@ public sealed class StagedManagerTests
         Assert.Equal(new[] { "Execute" }, Task(Stage("Stage1").EndTasks).Calls);
         Assert.True(world.Host.RunUntil(() => Manager.State.CurrentStageIndex == 1 && !Locks.IsLocked, 120));
         world.RunHud();
-        Assert.Equal("A rule of its own", Panel.MgInfoText);
+        Assert.Equal("A rule of its own", MgPanel.MgInfoText);
         Click(world, "Stage2");
         var expected = "{\"_serializedStageStates\":[\"" + firstText + "\",\"{\\\"Moves\\\":1}\",\"\"],\"CurrentStageIndex\":1,\"SkippingStageIndex\":-1}";
         Assert.Equal(expected, world.Saved(TrioName));
@@ -146,13 +146,13 @@ public sealed class StagedManagerTests
         Assert.True(world.Game.Log.Contains("All locations unblocked"));
         world.RunHud();
         Assert.True(IsUp(InventoryPanel));
-        Assert.False(Panel.GameObject.ActiveSelf);
+        Assert.False(MgPanel.GameObject.ActiveSelf);
         Assert.False(Locks.IsLocked);
 
         // Won: the next start only shows the final picture, without the panel.
         world.Restart(TrioName);
         world.RunHud();
-        Assert.False(Panel.GameObject.ActiveSelf);
+        Assert.False(MgPanel.GameObject.ActiveSelf);
         Assert.Equal(new[] { "Init", "UpdateState 1" }, Stage("Stage3").Calls);
         Manager.SkipMg();
         Manager.ResetMg();
@@ -192,7 +192,7 @@ public sealed class StagedManagerTests
         }
 
         world.RunHud();
-        Assert.True(IsUp(Panel));
+        Assert.True(IsUp(MgPanel));
         Stage("Stage1").Move();
         Stage("Stage1").Move();
         Stage("Stage2").Move();
