@@ -32,7 +32,6 @@ public sealed class MiniGameWorld : IDisposable
                 { "trio": "Trio", "trio_stage_1": "Rule one", "trio_stage_2": "Rule two", "trio_stage_3": "Rule three",
                   "own_rule": "A rule of its own", "desk": "Desk", "desk_stage_1": "Desk rule", "solo": "Solo rule" }
                 """,
-            ["templates/ui/hud.json"] = HudWithRuleLabel(),
             ["data/startup/AudioPack.asset"] = AudioPackWithDistinctWins(),
         };
         foreach (var (name, json) in scenes) files["scenes/" + name + ".json"] = json;
@@ -174,20 +173,5 @@ public sealed class MiniGameWorld : IDisposable
         var winMg = pack.Descendants().OfType<JObject>().First(o => (string?)o["key"] == nameof(CommonSounds.win_mg));
         winMg["clip"] = "audio/generated/win_fanfare";
         return pack.ToString();
-    }
-
-    // The shipped panel may not show its rule text yet; give it a label so the tests can read what it was told.
-    private static string HudWithRuleLabel()
-    {
-        var hud = JObject.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, "templates", "ui", "hud.json")));
-        var panel = hud.Descendants().OfType<JObject>().First(o => (string?)o["name"] == "mgPanel");
-        var controller = panel["components"]!.OfType<JObject>().First(c => (string?)c["type"] == "MGPanelController");
-        if (controller["mgInfo"] is null)
-        {
-            ((JArray)panel["children"]!).Add(JObject.Parse("""{ "name": "RuleText", "rectTransform": {}, "components": [ { "type": "TextLabel", "id": "mg.rule.test", "text": "" } ] }"""));
-            controller["mgInfo"] = JObject.Parse("""{ "ref": "mg.rule.test" }""");
-        }
-
-        return hud.ToString();
     }
 }
