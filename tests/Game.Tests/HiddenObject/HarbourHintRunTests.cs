@@ -62,6 +62,20 @@ public sealed class HarbourHintRunTests : IDisposable
         Assert.Equal("rm_market", window.LocationToGo);
         Assert.Equal(100f, SkipHintTimerManager.HintPercent);
         Assert.Empty(Hints.ActiveHints);
+
+        // Back after a walk: the quay is as it was left, so the button still has nothing here to point at.
+        window.OnButtonClick();
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_market"), 600));
+        SceneTransition.SwitchToScene("rm_harbour");
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        _game.Host.Step(2);
+        foreach (var shownNow in new[] { "BeaconLight", "opn_crate/CrateOpen", "DinghyMoored", "JuniperAshore" }) Assert.True(HiddenObjectWorld.Find(shownNow).ActiveInHierarchy, shownNow);
+        foreach (var gone in new[] { "opn_crate/CrateClosed", "get_rope", "use_rope_dinghy" }) Assert.False(HiddenObjectWorld.Find(gone).ActiveInHierarchy, gone);
+        // The market has been seen now: a place never visited comes before it.
+        Assert.Empty(Press(out var spentAgain));
+        Assert.False(spentAgain);
+        Assert.True(window.GameObject.ActiveSelf);
+        Assert.Equal("rm_lighthouse", window.LocationToGo);
         _game.AssertNoProblems();
     }
 
