@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.UI;
+using Game.Core.Scenes;
+using Game.Flow.Startup;
+using Game.HiddenObject;
+using Game.Interface.Hud;
+using Game.Tests.Interface;
+using Game.Tests.Support;
+
+namespace Game.Tests.HiddenObject;
+
+/// <summary>
+/// The shipped harbour played through by the hint button alone: each press points at the next thing, the player
+/// does what it shows, and with nothing left the button offers the market.
+/// </summary>
+public sealed class HarbourHintRunTests : IDisposable
+{
+    private readonly GameFixture _game = InterfaceGame.Create();
+
+    public void Dispose() => _game.Dispose();
+
+    private static HintController Hints => HintController.Instance!;
+
+    private bool IsIn(string scene) =>
+        string.Equals(_game.Engine.Scenes.ActiveScene?.Name, scene, StringComparison.OrdinalIgnoreCase) && !SceneTransition.IsLoadingInProgress;
+
+    [Fact]
+    public void Every_press_points_at_the_next_thing_in_order_until_the_harbour_is_done_and_the_market_is_offered()
+    {
+        GameBoot.Boot(_game.Engine, "rm_harbour");
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        _game.Host.Step(2);
+
+        // The last ferry leaves first: while its countdown runs it is a thing of the quay too, one nobody can act on.
+        _game.Host.Advance(31f);
+        Assert.False(HiddenObjectWorld.Find("Ferry").ActiveSelf);
+
+        var window = Hints.DialogGoToLocation!;
+        var shown = new List<string>();
+        for (var press = 0; press < 20 && !window.GameObject.ActiveSelf; press++)
+        {
+            var hints = Press(out var spent);
+            if (hints.Count == 0) break;
+            shown.Add(string.Join(" + ", hints.Select(h => h.Name)) + (spent ? "" : " (kept)"));
+            Act(hints);
+        }
+
+        Assert.Equal(
+            new[]
+            {
+                "Ticket", "Lantern",
+                "DeskGate (kept)", "DeskChart",
+                "on_beacon", "opn_crate", "get_rope", "inv_rope + use_rope_dinghy",
+            },
+            shown);
+        Assert.True(HiddenObjectWorld.Find("JuniperAshore").ActiveInHierarchy);
+
+        // Nothing left here: the window offers the market, and the meter stays full.
+        Assert.True(window.GameObject.ActiveSelf);
+        Assert.Equal("rm_market", window.LocationToGo);
+        Assert.Equal(100f, SkipHintTimerManager.HintPercent);
+        Assert.Empty(Hints.ActiveHints);
+
+        // Back after a walk: the quay is as it was left, so the button still has nothing here to point at.
+        window.OnButtonClick();
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_market"), 600));
+        SceneTransition.SwitchToScene("rm_harbour");
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        _game.Host.Step(2);
+        foreach (var shownNow in new[] { "BeaconLight", "opn_crate/CrateOpen", "DinghyMoored", "JuniperAshore" }) Assert.True(HiddenObjectWorld.Find(shownNow).ActiveInHierarchy, shownNow);
+        foreach (var gone in new[] { "opn_crate/CrateClosed", "get_rope", "use_rope_dinghy" }) Assert.False(HiddenObjectWorld.Find(gone).ActiveInHierarchy, gone);
+        // The market has been seen now: a place never visited comes before it.
+        Assert.Empty(Press(out var spentAgain));
+        Assert.False(spentAgain);
+        Assert.True(window.GameObject.ActiveSelf);
+        Assert.Equal("rm_lighthouse", window.LocationToGo);
+        _game.AssertNoProblems();
+    }
+
+    /// <summary>A full press of the HUD's hint button; the hints it started, once the inventory has scrolled to them.</summary>
+    private List<HintDataStruct> Press(out bool spent)
+    {
+        SkipHintTimerManager.InstantHintLoad();
+        InterfaceController.Instance!.OnHintButton();
+        spent = SkipHintTimerManager.HintPercent < 100f;
+        _game.Host.Advance(0.5f);
+        var hints = Hints.ActiveHints.ToList();
+        Assert.All(hints, h => Assert.True(h.Animation!.ActiveSelf, h.Name + " is not shown"));
+        return hints;
+    }
+
+    /// <summary>Does what the hint shows: a pair is an item to drop on its target, one thing is to be pressed.</summary>
+    private void Act(List<HintDataStruct> hints)
+    {
+        var first = hints[0].Target.GameObject;
+        if (hints.Count == 2) _game.Host.Drag(PointOf(first), PointOf(hints[1].Target.GameObject));
+        else _game.Host.Click(PointOf(first));
+
+        // Long enough for the steps, a zone's flight and the hint animations to end.
+        _game.Host.Advance(4f);
+        Assert.Empty(Hints.ActiveHints);
+    }
+
+    // Frame pixels, origin top left; the world is one unit a pixel from the centre, y up.
+    private static Vector2 PointOf(GameObject o)
+    {
+        var c = o.GetComponent<Collider2D>() is { Enabled: true } collider
+            ? collider.Bounds.center
+            : o.Transform is RectTransform rt && o.GetComponent<Graphic>() is not null
+                ? rt.GetWorldRect().center
+                : new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
+        return new Vector2(683 + c.X, 384 - c.Y);
+    }
+}
