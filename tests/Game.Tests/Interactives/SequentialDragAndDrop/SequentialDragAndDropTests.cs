@@ -213,7 +213,7 @@ public sealed class SequentialDragAndDropTests : WorldFixture
     }
 
     [Fact]
-    public void A_chain_hidden_while_a_piece_is_carried_lets_go_of_the_lock_and_the_cursor_and_shows_that_piece_at_home_again()
+    public void A_chain_hidden_while_a_piece_is_carried_over_its_slot_lets_go_of_the_lock_and_the_cursor_and_shown_again_starts_that_piece_at_home()
     {
         Open();
         var piece = Find("Canvas/Puzzle/Stage1/Piece");
@@ -221,7 +221,7 @@ public sealed class SequentialDragAndDropTests : WorldFixture
         Host.PointerDown(Frame(piece.Transform.Position));
         Host.Step(2);
         Host.PointerUp(Frame(piece.Transform.Position));
-        Host.PointerMove(Nowhere, 6);
+        Host.PointerMove(SlotAt(1), 6);
         Assert.True(LockController.Instance!.IsLocked);
         Assert.Same(piece.GetComponent<DragObjectSequentialPuzzle>(), BaseDragNDrop.CurrentDragObject);
 
@@ -234,8 +234,11 @@ public sealed class SequentialDragAndDropTests : WorldFixture
         Find("Canvas/Puzzle").SetActive(true);
         Host.Step(2);
         Assert.Equal(new Vector3(0, 100, 0), piece.Transform.LocalPosition);
+        // The slot it hung over before is not where it is now.
+        DragPiece(1, Nowhere);
+        Assert.Equal(new[] { "Stage1" }, ActiveStages);
+        Assert.Equal("Execute wrong", _log[0]);
         DragPiece(1, SlotAt(1));
         Assert.Equal(new[] { "Stage2" }, ActiveStages);
-        Assert.DoesNotContain(_log, l => l.Contains("wrong"));
     }
 }

@@ -8,8 +8,8 @@ namespace Game.MiniGames.Framework.DragDrop;
 
 /// <summary>
 /// A piece on the interface canvas that the pointer picks up and drops. While it is dragged it may sit under a
-/// drag layer; it keeps the drop zones it overlaps in <c>_intersections</c> (in the order entered), and
-/// <see cref="CheckBehavior"/> says what its drop does. A press while another piece is held does nothing.
+/// drag layer; it keeps the drop zones it overlaps in <c>_intersections</c> (in the order entered, forgotten when
+/// it goes inactive), and <see cref="CheckBehavior"/> says what its drop does. A press while another piece is held does nothing.
 /// </summary>
 public abstract class DragObjectBase : Behaviour, IPointerDownHandler, ITriggerHandler2D
 {
@@ -21,7 +21,12 @@ public abstract class DragObjectBase : Behaviour, IPointerDownHandler, ITriggerH
 
     public IReadOnlyList<GameObject> Intersections => _intersections;
 
-    protected override void OnDisable() => BaseDragNDrop.Release(this);
+    protected override void OnDisable()
+    {
+        BaseDragNDrop.Release(this);
+        // Contacts are not reported to an inactive piece: what it overlapped is forgotten, and found again when shown.
+        if (!GameObject.ActiveInHierarchy) _intersections.Clear();
+    }
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
