@@ -151,8 +151,8 @@ public class LensController : Behaviour, IPointerDownHandler, IGameSystem
         var existing = _instance.Value;
         if (existing && existing != this)
         {
-            // Only a second HUD brings a second lens, and that HUD removes itself.
-            GameEngine.Current.Log.Warning("LensController: a lens is already running; this copy (" + GameObject.GetPath() + ") stays idle.", this);
+            // Only a second HUD brings a second lens, and that HUD says so as it removes itself.
+            GameEngine.Current.Log.Info("LensController: a lens is already running; this copy (" + GameObject.GetPath() + ") stays idle.", this);
             return;
         }
 
