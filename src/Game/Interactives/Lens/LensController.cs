@@ -481,8 +481,12 @@ public class LensController : Behaviour, IPointerDownHandler, IGameSystem
 
     private static void ClearCustomHint()
     {
+        // NOTE: clearing a hint that was never set would only make the save store warn about a missing key.
         var hints = HintController.Instance;
-        if (hints is not null) hints.SetCustomHint("", null, null);
+        if (hints is null) return;
+        var custom = hints.CurrentCustomHint;
+        if (string.IsNullOrEmpty(custom.Scene) && custom.GetHintTargetFunc is null) return;
+        hints.SetCustomHint("", null, null);
     }
 
     private static List<ActionStep> StepsOf(GameObject? template)
