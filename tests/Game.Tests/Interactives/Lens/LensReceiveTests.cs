@@ -117,6 +117,27 @@ public sealed class LensReceiveTests : IDisposable
     }
 
     [Theory]
+    [InlineData(7, false)]
+    [InlineData((int)LensEventType.interactive, true)]
+    public void A_marker_of_no_known_kind_or_without_its_puzzle_only_switches_itself_off(int kind, bool warns)
+    {
+        _game.Play(LensGame.Harbour);
+        var marker = new GameObject("OddMarker");
+        marker.SetActive(false);
+        Designer.Set(marker.AddComponent<LensActivator>(), "_type", (LensEventType)kind);
+        if (warns) _game.Game.ExpectProblems("LensActivator: OddMarker is a lens-puzzle marker without a puzzle; it does nothing.");
+
+        marker.SetActive(true);
+        _game.Host.Advance(3f);
+        Assert.False(marker.ActiveSelf);
+        Assert.False(LensGame.Lens.IsActive);
+        Assert.False(LensGame.Lens.IsAnimating);
+        Assert.False(LensGame.Lens.Locker!.GameObject.ActiveSelf);
+        Assert.Null(_game.Saved("rm_harbour_OddMarker"));
+        _game.Game.AssertNoProblems();
+    }
+
+    [Theory]
     [InlineData(0, "The lens is dull. It wants a charge of magic first.")]
     [InlineData(15, "Nothing here for the lens to show.")]
     public void A_press_on_the_lens_with_nothing_armed_says_why(int magicValue, string caption)
