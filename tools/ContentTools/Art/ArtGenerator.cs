@@ -164,6 +164,43 @@ public sealed class ArtGenerator : IDisposable
                 }
 
                 break;
+            case "ring":
+                using (var ring = new SKPath())
+                {
+                    ring.AddCircle(c.X, c.Y, rad * 0.92f);
+                    p.Stroke(ring, fill.WithAlpha(110), rad * 0.16f);
+                    p.Stroke(ring, Paint.Mix(fill, Paint.Paper, 0.25f), rad * 0.1f);
+                }
+
+                break;
+            case "lens":
+                p.Circle(c, rad * 0.9f, Paint.Mix(Paint.SeaGreen, Paint.Paper, 0.35f).WithAlpha(70));
+                p.RadialGlow(new SKPoint(c.X - rad * 0.3f, c.Y - rad * 0.35f), rad * 0.45f, Paint.Paper.WithAlpha(110));
+                using (var rim = new SKPath())
+                {
+                    rim.AddCircle(c.X, c.Y, rad * 0.93f);
+                    p.Stroke(rim, Paint.Ink, rad * 0.15f);
+                    p.Stroke(rim, fill, rad * 0.11f);
+                    p.Stroke(rim, Paint.Mix(fill, Paint.Paper, 0.45f), rad * 0.025f);
+                }
+
+                break;
+            case "ticks":
+                for (var i = 0; i < 24; i++)
+                {
+                    var a = -MathF.PI / 2 + i * MathF.PI / 12;
+                    var inner = rad * (i % 6 == 0 ? 0.84f : 0.9f);
+                    var from = new SKPoint(c.X + MathF.Cos(a) * inner, c.Y + MathF.Sin(a) * inner);
+                    var to = new SKPoint(c.X + MathF.Cos(a) * rad * 0.97f, c.Y + MathF.Sin(a) * rad * 0.97f);
+                    p.Line(from, to, Paint.Ink, i % 6 == 0 ? 9f : 5f);
+                    p.Line(from, to, fill, i % 6 == 0 ? 5f : 2.5f);
+                }
+
+                break;
+            case "needle":
+                p.Polygon(fill, outline, new SKPoint(c.X, box.Top), new SKPoint(c.X + box.Width * 0.42f, box.Bottom - box.Width * 0.5f), new SKPoint(c.X - box.Width * 0.42f, box.Bottom - box.Width * 0.5f));
+                p.Circle(new SKPoint(c.X, box.Bottom - box.Width * 0.5f), box.Width * 0.48f, fill, outline);
+                break;
             default:
                 p.Rect(box, fill, outline, 2f, Math.Min(box.Width, box.Height) * 0.12f);
                 break;
