@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.UI;
+using Game.Core.Locking;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
@@ -52,7 +53,7 @@ public sealed class HarbourHintRunTests : IDisposable
             {
                 "Ticket", "Lantern",
                 "DeskGate (kept)", "DeskChart",
-                "on_beacon", "opn_crate", "get_rope", "inv_rope + use_rope_dinghy",
+                "on_beacon", "Marit", "opn_crate", "get_rope", "inv_rope + use_rope_dinghy",
             },
             shown);
         Assert.True(HiddenObjectWorld.Find("JuniperAshore").ActiveInHierarchy);
@@ -98,8 +99,9 @@ public sealed class HarbourHintRunTests : IDisposable
         if (hints.Count == 2) _game.Host.Drag(PointOf(first), PointOf(hints[1].Target.GameObject));
         else _game.Host.Click(PointOf(first));
 
-        // Long enough for the steps, a zone's flight and the hint animations to end.
+        // Long enough for the steps, a zone's flight and the hint animations to end; the lens's flights may hold input longer.
         _game.Host.Advance(4f);
+        Assert.True(_game.Host.RunUntil(() => LockController.Instance is not { IsLocked: true }, 600), "input stays locked");
         Assert.Empty(Hints.ActiveHints);
     }
 
