@@ -17,6 +17,9 @@ public sealed class ChapterOneLocationsTests : IDisposable
 {
     private readonly GameFixture _game = InterfaceGame.Create();
 
+    // The tide clock's puzzles: their win objects, then the puzzles themselves.
+    private const string ClocktowerEvents = "[\"tide_dial_won\",\"moon_wheel_won\",\"carved_wheel_won\",\"keepers_box_won\",\"great_gear_won\",\"winding_gear_won\",\"pin_wheel_won\",\"tide_telegraph_won\",\"signal_lantern_won\",\"chime_bell_won\",\"intr_tide_dial\",\"intr_moon_wheel\",\"intr_carved_wheel\",\"intr_keepers_box\",\"intr_great_gear\",\"intr_winding_gear\",\"intr_pin_wheel\",\"intr_tide_telegraph\",\"intr_signal_lantern\",\"intr_chime_bell\"]";
+
     public void Dispose() => _game.Dispose();
 
     private bool IsIn(string scene) =>
@@ -30,10 +33,10 @@ public sealed class ChapterOneLocationsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("rm_lighthouse", "Lighthouse", "rm_harbour", "Gates/ToLighthouse", "Gates/ToHarbour")]
-    [InlineData("rm_archive", "Town archive", "rm_market", "Gates/ToArchive", "Gates/ToMarket")]
-    [InlineData("rm_clocktower", "Tide clock", "rm_market", "Gates/ToClocktower", "Gates/ToMarket")]
-    public void A_gate_leads_there_and_back_and_the_visit_is_on_the_map_and_in_the_save(string location, string name, string neighbour, string gateThere, string gateBack)
+    [InlineData("rm_lighthouse", "Lighthouse", "rm_harbour", "Gates/ToLighthouse", "Gates/ToHarbour", "[]")]
+    [InlineData("rm_archive", "Town archive", "rm_market", "Gates/ToArchive", "Gates/ToMarket", "[]")]
+    [InlineData("rm_clocktower", "Tide clock", "rm_market", "Gates/ToClocktower", "Gates/ToMarket", ClocktowerEvents)]
+    public void A_gate_leads_there_and_back_and_the_visit_is_on_the_map_and_in_the_save(string location, string name, string neighbour, string gateThere, string gateBack, string events)
     {
         GameBoot.Boot(_game.Engine, neighbour);
         Assert.True(_game.Host.RunUntil(() => IsIn(neighbour), 600));
@@ -53,7 +56,7 @@ public sealed class ChapterOneLocationsTests : IDisposable
         Assert.Equal(location, map.CurrentLocation);
         Assert.False(entry.IsStatusActive(LocationStatus.Unexplored));
         Assert.True(SaverAdapter.GetBool(location + "_firstVisit"));
-        Assert.Equal("[]", SaverAdapter.CommonPlayerGetString(location + "_events"));
+        Assert.Equal(events, SaverAdapter.CommonPlayerGetString(location + "_events"));
         Assert.True(SaverAdapter.GetBool(entry.StatusKey + Game.World.Map.MapLocation.IS_OPENED_SUFFIX));
         Assert.Contains(location, SceneTransition.UnlockedLocations!);
 
