@@ -1,6 +1,8 @@
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.HiddenObject;
+using Game.Interactives.Swap;
+using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.Interactives.Swap;
 
@@ -42,6 +44,24 @@ public sealed class ClocktowerSwapPuzzleTests : IDisposable
         Assert.False(ShippedClocktower.Gate(gate).ActiveSelf);
         Assert.True(ShippedClocktower.Puzzle(zoneName).IsInteractiveWon());
         Assert.True(ShippedClocktower.Gate("BellGate").ActiveSelf);
+        _clock.Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void An_unsolved_dial_keeps_nothing_and_is_laid_out_as_designed_on_the_next_visit()
+    {
+        var zone = _clock.Open("DialGate", "TideDialZone");
+        _clock.Press(zone, "Plate1");
+        _clock.Press(zone, "Plate4");
+        _clock.Settle();
+        var dial = (InteractiveBasicSwapper)ShippedClocktower.Puzzle("TideDialZone");
+        Assert.Equal(new[] { 0, 2, 3, 1 }, dial.Order);
+
+        _clock.Revisit();
+
+        Assert.Equal(new[] { 3, 2, 0, 1 }, ((InteractiveBasicSwapper)ShippedClocktower.Puzzle("TideDialZone")).Order);
+        Assert.DoesNotContain(JObject.Parse(_clock.Game.ReadData("save0.json")).Properties(), p => p.Name.Contains("intr_", StringComparison.Ordinal));
+        Assert.True(ShippedClocktower.Gate("DialGate").ActiveSelf);
         _clock.Game.AssertNoProblems();
     }
 
