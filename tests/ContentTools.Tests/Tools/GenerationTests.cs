@@ -88,6 +88,36 @@ public sealed class GenerationTests : IDisposable
     }
 
     [Fact]
+    public void ADrawingWithAGradeOfItsOwnTakesItInsteadOfTheManifests()
+    {
+        var source = Path.Combine(_temp, "source");
+        Directory.CreateDirectory(Path.Combine(source, "things"));
+        using (var bitmap = new SkiaSharp.SKBitmap(40, 40))
+        {
+            bitmap.Erase(SkiaSharp.SKColors.Red);
+            ArtGenerator.Save(Path.Combine(source, "things"), "red", bitmap.Copy());
+        }
+
+        var entries = new List<ClipartEntry>
+        {
+            new() { Source = "things/red.png", Name = "red", Size = 40 },
+            new() { Source = "things/red.png", Name = "red_dim", Size = 40, Grade = new GradeSettings { Saturation = 0f, Brightness = 0.5f, Map = 0f, TintAmount = 0f } },
+            new() { Source = "things/red.png", Name = "red_bad", Size = 40, Grade = new GradeSettings { Saturation = 3f } },
+        };
+        var content = Path.Combine(_temp, "content");
+
+        var problems = ClipartPicker.Pick(entries, source, content, grade: new GradeSettings { Saturation = 1f, Brightness = 1f, Map = 0f, TintAmount = 0f });
+
+        Assert.Equal("'red_bad': grade saturation 3 is outside 0..2", Assert.Single(problems));
+        using var red = SkiaSharp.SKBitmap.Decode(Path.Combine(content, ClipartPicker.Folder, "red.png"));
+        using var dim = SkiaSharp.SKBitmap.Decode(Path.Combine(content, ClipartPicker.Folder, "red_dim.png"));
+        var kept = red.GetPixel(20, 20);
+        var grey = dim.GetPixel(20, 20);
+        Assert.True(kept.Red > 200 && kept.Green < 60, "the manifest's grade keeps the red: " + kept);
+        Assert.True(Math.Abs(grey.Red - grey.Green) < 8 && grey.Red < kept.Red, "its own grade greys it: " + grey);
+    }
+
+    [Fact]
     public void LoopsEndWhereTheyBegin()
     {
         foreach (var kind in new[] { "chord", "noise" })

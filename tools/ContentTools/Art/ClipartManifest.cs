@@ -51,6 +51,9 @@ public sealed class ClipartEntry
     /// <summary>"clipart" (sprites/clipart/) or "generated" (sprites/generated/, for items whose pictures were stand-ins there).</summary>
     public string Folder { get; set; } = "clipart";
 
+    /// <summary>This drawing's own grade instead of the manifest's (a dimmed copy of a piece that shows it is misplaced).</summary>
+    public GradeSettings? Grade { get; set; }
+
     public int PieceCount => Cut switch { "quarters" => 4, "strips" => Lines.Length + 1, _ => 1 };
 
     public IEnumerable<string> Names() => Cut is null ? new[] { Name } : Enumerable.Range(1, PieceCount).Select(i => $"{Name}_{i}");

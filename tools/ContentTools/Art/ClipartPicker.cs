@@ -26,6 +26,7 @@ public static class ClipartPicker
             else if (e.Cut is { } cut && !ClipartEntry.Cuts.Contains(cut)) problems.Add($"{at}: unknown cut '{cut}' (known: {string.Join(", ", ClipartEntry.Cuts)})");
             else if (e.Cut == "strips" && !IsRising(e.Lines)) problems.Add($"{at}: strip lines are 1 to 7 rising fractions inside (0, 1)");
             else if (!ClipartEntry.Folders.Contains(e.Folder)) problems.Add($"{at}: folder '{e.Folder}' is not one of {string.Join(", ", ClipartEntry.Folders)}");
+            else if (e.Grade?.Check(at) is { Count: > 0 } gradeProblems) problems.AddRange(gradeProblems);
             else if (Resolve(sourceRoot, e.Source) is not { } source) problems.Add($"{at}: no source file '{e.Source}' in {sourceRoot}");
             else
             {
@@ -42,11 +43,12 @@ public static class ClipartPicker
                 var folder = Path.Combine(contentRoot, "sprites", e.Folder);
                 Directory.CreateDirectory(folder);
                 var pieces = CutInto(whole, e);
+                var pieceGrade = e.Grade ?? grade;
                 foreach (var (name, piece) in e.Names().Zip(pieces))
                 {
                     using (piece)
                     {
-                        var path = ArtGenerator.Save(folder, name, grade is null ? piece.Copy() : Grade.Apply(piece, grade));
+                        var path = ArtGenerator.Save(folder, name, pieceGrade is null ? piece.Copy() : Grade.Apply(piece, pieceGrade));
                         written?.Add(path);
                     }
                 }

@@ -1,0 +1,138 @@
+using System.Collections;
+using Engine.Audio;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.Serialization;
+using Engine.UI;
+
+namespace Game.Interactives.Swap;
+
+/// <summary>
+/// Pieces put back on their slots by swapping two at a time: a click selects a piece (its frame shows), a click on
+/// another swaps their places, a click on the selected one lets it go. Piece i belongs on slot i; <c>_order</c> is
+/// the arrangement the designers start from and nothing of it is saved, so every visit starts there again. Only the
+/// end of a swap tests the win, and a placed piece's button goes off for good. Each piece's button calls
+/// <see cref="OnClickObject"/> with the piece; child 0 of a piece carries its picture, child 1 its frame.
+/// </summary>
+public class InteractiveBasicSwapper : InteractiveManager
+{
+    private const int PictureChild = 0;
+    private const int FrameChild = 1;
+
+    [SerializeField] private List<GameObject> _activeObjects = new();
+    [SerializeField] private bool _areSpritesChangingOnCorrectSwap;
+    [SerializeField] private List<Texture2D> _incorrectSprite = new();
+    [SerializeField] private List<Texture2D> _correctSprite = new();
+    [SerializeField] private AudioClip? _selectSound;
+    [SerializeField] private AudioClip? _swapSound;
+    [NonSerialized] private GameObject? _selectedObject;
+    [SerializeField] private List<int> _order = new();
+    [NonSerialized] private List<Button?> _buttonComponents = new();
+
+    private readonly SwapMove _move = new();
+    private Coroutine? _swap;
+    private GameObject? _swapped;
+
+    /// <summary>The arrangement now: the piece on each slot.</summary>
+    public IReadOnlyList<int> Order => _order;
+
+    public GameObject? SelectedObject => _selectedObject;
+
+    protected override void Start()
+    {
+        SwapPieces.Check(this, _activeObjects, _order, FrameChild + 1);
+        if (_areSpritesChangingOnCorrectSwap)
+        {
+            SwapPieces.CheckPictures(this, _activeObjects, _incorrectSprite, "_incorrectSprite");
+            SwapPieces.CheckPictures(this, _activeObjects, _correctSprite, "_correctSprite");
+        }
+
+        _buttonComponents = _activeObjects.Select(piece => piece ? piece.GetComponent<Button>() : null).ToList();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_swap is null) return;
+
+        // Gone mid-move (its zone or scene closed): the swap is undone and the input lock goes with it.
+        StopCoroutine(_swap);
+        _swap = null;
+        _move.PutBack();
+        SwapPieces.ShowChild(_selectedObject, FrameChild, false);
+        SwapPieces.ShowChild(_swapped, FrameChild, false);
+        _selectedObject = null;
+        SwapPieces.UnLock(this);
+    }
+
+    /// <summary>The piece that belongs on the first wrong slot and the piece standing there; empty once every slot is right.</summary>
+    public override List<GameObject>? GetHintObject() => SwapPieces.HintPair(_activeObjects, _order);
+
+    public void OnClickObject(GameObject selected)
+    {
+        if (_swap is not null || !SwapPieces.IsPiece(this, _activeObjects, selected)) return;
+        if (!_selectedObject)
+        {
+            SwapPieces.Play(_selectSound);
+            _selectedObject = selected;
+            SwapPieces.ShowChild(selected, FrameChild, true);
+            selected.Transform.SetAsLastSibling();
+        }
+        else if (_selectedObject != selected)
+        {
+            SwapPieces.Play(_swapSound);
+            SwapPieces.ShowChild(_selectedObject, FrameChild, false);
+            SwapPieces.ShowChild(selected, FrameChild, false);
+            selected.Transform.SetAsLastSibling();
+            _swapped = selected;
+            _swap = StartCoroutine(Swap(_selectedObject!, selected));
+        }
+        else
+        {
+            SwapPieces.Play(_selectSound);
+            SwapPieces.ShowChild(selected, FrameChild, false);
+            _selectedObject = null;
+        }
+    }
+
+    private IEnumerator Swap(GameObject first, GameObject second)
+    {
+        SwapPieces.Lock(this);
+        try
+        {
+            yield return _move.Move(first, second);
+            SwapPieces.Exchange(this, _activeObjects, _order, first, second);
+            _selectedObject = null;
+            SwapPieces.ShowChild(first, FrameChild, false);
+            SwapPieces.ShowChild(second, FrameChild, false);
+            _swap = null;
+            if (CheckWin() && _winAction) _winAction!.SetActive(true);
+        }
+        finally
+        {
+            SwapPieces.UnLock(this);
+        }
+    }
+
+    private bool CheckWin()
+    {
+        var solved = true;
+        for (var s = 0; s < _order.Count; s++)
+        {
+            var right = SwapPieces.IsRight(_order, s);
+            var piece = s < _activeObjects.Count ? _activeObjects[s] : null;
+            if (_areSpritesChangingOnCorrectSwap)
+            {
+                var pictures = right ? _correctSprite : _incorrectSprite;
+                SwapPieces.SetPicture(piece, PictureChild, s < pictures.Count ? pictures[s] : null);
+            }
+
+            // A placed piece can no longer be picked; nothing turns its button back on.
+            if (right && s < _buttonComponents.Count && _buttonComponents[s] is { } button && button) button.Interactable = false;
+            solved &= right;
+        }
+
+        return solved;
+    }
+}
