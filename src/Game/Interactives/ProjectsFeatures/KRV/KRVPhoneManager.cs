@@ -438,17 +438,25 @@ public sealed class KRVPhoneManager : Singleton<KRVPhoneManager>, IGameSystem
     private State ReadState(string text)
     {
         State? read;
+        string problem;
         try
         {
             read = JsonConvert.DeserializeObject<State>(text);
+            problem = "it is empty";
         }
         catch (JsonException exception)
         {
             read = null;
-            GameEngine.Current.Log.Warning("KRVPhoneManager: the saved state '" + PHONE_STATE_KEY + "' cannot be read (" + exception.Message + "); the phone starts with no task done and its button shown.", this);
+            problem = exception.Message;
         }
 
-        if (read is null) return new State();
+        if (read is null)
+        {
+            // NOTE: the button is shown, so a player whose phone was already given is never left without it.
+            GameEngine.Current.Log.Warning("KRVPhoneManager: the saved state '" + PHONE_STATE_KEY + "' cannot be read (" + problem + "); the phone starts with no task done and its button shown.", this);
+            return new State();
+        }
+
         if (!Enum.IsDefined(read.ButtonState))
         {
             GameEngine.Current.Log.Warning("KRVPhoneManager: '" + PHONE_STATE_KEY + "' holds the unknown button state " + (int)read.ButtonState + "; the button is shown.", this);
