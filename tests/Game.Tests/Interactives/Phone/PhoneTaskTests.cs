@@ -1,4 +1,5 @@
 using Engine.Objects;
+using Game.Core.Audio;
 using Game.Core.Dialogue;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
@@ -22,6 +23,8 @@ public sealed class PhoneTaskTests : IDisposable
     private static KRVPhoneView View => PhoneGame.View;
     private static GameObject PhoneButton => Phone.PhoneButton!.GameObject;
     private static GameObject Puzzle => WorldFixture.Find("intr_phone_test");
+
+    private static bool Ringing() => AudioSystem.Instance!.EffectSources.Any(s => s.IsPlaying && s.Clip?.Name == "phone_ring");
 
     private static bool IsWon(string winObject) => PlayerInfo.Instance!.IsEventDone(Name, winObject);
 
@@ -153,6 +156,20 @@ public sealed class PhoneTaskTests : IDisposable
         Assert.Equal(new[] { "a" }, Phone.CompletedTasks);
         Assert.Equal("b", Phone.CurrentTask?.Id);
         _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void Going_back_to_the_menu_while_the_phone_rings_stops_the_ringing_with_the_phone()
+    {
+        Start(Task("a", "ClickPhoneButton"));
+        Assert.True(Ringing());
+
+        Game.Core.Preferences.Settings.RequestGoToMainMenu();
+        _game.Host.Step(2);
+
+        Assert.Null(KRVPhoneManager.Instance);
+        Assert.True(AudioSystem.Instance);
+        Assert.False(Ringing());
     }
 
     [Theory]
