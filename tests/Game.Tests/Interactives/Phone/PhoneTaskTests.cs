@@ -128,6 +128,24 @@ public sealed class PhoneTaskTests : IDisposable
     }
 
     [Fact]
+    public void The_recorder_left_lit_after_a_recording_is_put_away_when_the_next_screen_opens()
+    {
+        var dialogue = new StandInCallDialogue();
+        Start(Task("a", "Recording", "marit", "dlg_record"), Task("photo", "Photography", transform: "spot"));
+        DialogueManagerWrapper.Instance = dialogue;
+        Press(PhoneButton);
+        Press(Assert.Single(Phone.GetHintObject()!));
+        dialogue.Finish();
+        _game.Host.Advance(0.6f);
+        Assert.True(View.RecordingView!.GameObject.ActiveSelf);
+
+        Press(PhoneButton);
+        Assert.Same(View.PhotographyView, View.ActiveScreen);
+        Assert.False(View.RecordingView.GameObject.ActiveSelf);
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
     public void A_puzzle_enabled_again_while_its_tasks_wait_does_not_queue_them_twice()
     {
         Start(Task("a", "ClickPhoneButton"), Task("b", "ClickPhoneButton"));
