@@ -38,9 +38,11 @@ public sealed class HarbourHintRunTests : IDisposable
         _game.Host.Advance(31f);
         Assert.False(HiddenObjectWorld.Find("Ferry").ActiveSelf);
 
+        // The calls have no dialogue to play yet: each ends at once, saying so.
+        _game.ExpectProblems("there is no dialogue manager to play");
         var window = Hints.DialogGoToLocation!;
         var shown = new List<string>();
-        for (var press = 0; press < 20 && !window.GameObject.ActiveSelf; press++)
+        for (var press = 0; press < 40 && !window.GameObject.ActiveSelf; press++)
         {
             var hints = Press(out var spent);
             if (hints.Count == 0) break;
@@ -53,7 +55,11 @@ public sealed class HarbourHintRunTests : IDisposable
             {
                 "Ticket", "Lantern",
                 "DeskGate (kept)", "DeskChart",
-                "on_beacon", "Marit", "opn_crate", "get_rope", "inv_rope + use_rope_dinghy",
+                "on_beacon", "Marit", "opn_crate", "get_rope",
+                // Teo's old phone: each task rings and its screen leads on, call by call, until the phone is done.
+                "get_phone", "PhoneButton", "PhoneButton", "PhoneButton", "Messages", "Reply", "Reply", "PhoneButton", "Shot",
+                "PhoneButton", "Done", "PhoneButton", "Reply", "PhoneButton", "ContactItem(Clone)", "PhoneButton", "Record",
+                "inv_rope + use_rope_dinghy",
             },
             shown);
         Assert.True(HiddenObjectWorld.Find("JuniperAshore").ActiveInHierarchy);
