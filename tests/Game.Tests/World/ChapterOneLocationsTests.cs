@@ -30,10 +30,10 @@ public sealed class ChapterOneLocationsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("rm_lighthouse", "Lighthouse", "rm_harbour", "Gates/ToLighthouse", "Gates/ToHarbour")]
-    [InlineData("rm_archive", "Town archive", "rm_market", "Gates/ToArchive", "Gates/ToMarket")]
-    [InlineData("rm_clocktower", "Tide clock", "rm_market", "Gates/ToClocktower", "Gates/ToMarket")]
-    public void A_gate_leads_there_and_back_and_the_visit_is_on_the_map_and_in_the_save(string location, string name, string neighbour, string gateThere, string gateBack)
+    [InlineData("rm_lighthouse", "Lighthouse", "rm_harbour", "Gates/ToLighthouse", "Gates/ToHarbour", "[]")]
+    [InlineData("rm_archive", "Town archive", "rm_market", "Gates/ToArchive", "Gates/ToMarket", """["ArchiveSignsSolved","ArchiveCardsSolved","ArchiveChestSolved"]""")]
+    [InlineData("rm_clocktower", "Tide clock", "rm_market", "Gates/ToClocktower", "Gates/ToMarket", "[]")]
+    public void A_gate_leads_there_and_back_and_the_visit_is_on_the_map_and_in_the_save(string location, string name, string neighbour, string gateThere, string gateBack, string events)
     {
         GameBoot.Boot(_game.Engine, neighbour);
         Assert.True(_game.Host.RunUntil(() => IsIn(neighbour), 600));
@@ -53,7 +53,7 @@ public sealed class ChapterOneLocationsTests : IDisposable
         Assert.Equal(location, map.CurrentLocation);
         Assert.False(entry.IsStatusActive(LocationStatus.Unexplored));
         Assert.True(SaverAdapter.GetBool(location + "_firstVisit"));
-        Assert.Equal("[]", SaverAdapter.CommonPlayerGetString(location + "_events"));
+        Assert.Equal(events, SaverAdapter.CommonPlayerGetString(location + "_events"));
         Assert.True(SaverAdapter.GetBool(entry.StatusKey + Game.World.Map.MapLocation.IS_OPENED_SUFFIX));
         Assert.Contains(location, SceneTransition.UnlockedLocations!);
 
