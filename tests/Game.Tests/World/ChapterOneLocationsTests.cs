@@ -34,7 +34,7 @@ public sealed class ChapterOneLocationsTests : IDisposable
 
     [Theory]
     [InlineData("rm_lighthouse", "Lighthouse", "rm_harbour", "Gates/ToLighthouse", "Gates/ToHarbour", "[\"LensSignsSolved\",\"intr_lens_signs\"]")]
-    [InlineData("rm_archive", "Town archive", "rm_market", "Gates/ToArchive", "Gates/ToMarket", "[]")]
+    [InlineData("rm_archive", "Town archive", "rm_market", "Gates/ToArchive", "Gates/ToMarket", """["ArchiveSignsSolved","ArchiveCardsSolved","ArchiveChestSolved"]""")]
     [InlineData("rm_clocktower", "Tide clock", "rm_market", "Gates/ToClocktower", "Gates/ToMarket", ClocktowerEvents)]
     public void A_gate_leads_there_and_back_and_the_visit_is_on_the_map_and_in_the_save(string location, string name, string neighbour, string gateThere, string gateBack, string events)
     {
