@@ -53,7 +53,9 @@ public sealed class ChapterOneLocationsTests : IDisposable
         Assert.Equal(location, map.CurrentLocation);
         Assert.False(entry.IsStatusActive(LocationStatus.Unexplored));
         Assert.True(SaverAdapter.GetBool(location + "_firstVisit"));
-        Assert.Equal("[]", SaverAdapter.CommonPlayerGetString(location + "_events"));
+        // The first visit records the location's own events, in order (the lighthouse's puzzles have some).
+        var events = LocationController.Current!.AreaEvents.Select(e => e.Name).ToArray();
+        Assert.Equal(Newtonsoft.Json.JsonConvert.SerializeObject(events), SaverAdapter.CommonPlayerGetString(location + "_events"));
         Assert.True(SaverAdapter.GetBool(entry.StatusKey + Game.World.Map.MapLocation.IS_OPENED_SUFFIX));
         Assert.Contains(location, SceneTransition.UnlockedLocations!);
 
