@@ -70,7 +70,12 @@ public class DialogueDragDropWorld : ExecutorWorld
     /// <summary>Loads the conversation (with a saved record written first when given) and runs a frame.</summary>
     public void Load(string? savedRecord = null, Action<JObject>? change = null)
     {
-        if (savedRecord is not null) SaverAdapter.SetString(PuzzleName, savedRecord);
+        if (savedRecord is not null)
+        {
+            SaverAdapter.SetString(PuzzleName, savedRecord);
+            SaverAdapter.Save();
+        }
+
         var json = JObject.Parse(SceneJson());
         change?.Invoke(json);
         Game.Engine.Scenes.LoadSceneFromText(Scene, json.ToString(), LoadSceneMode.Additive);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
@@ -159,7 +160,10 @@ public abstract class InteractiveDialogueDragDropBase<TState, TTurn> : Interacti
         var turn = state.CurrentTurn;
         var infos = state.ItemInfos;
         var count = ItemsOf(turn).Length;
-        if (infos is not null && IsWhole(infos))
+        string problem;
+        if (infos is null) problem = "holds no item records";
+        else if (!IsWhole(infos)) problem = "holds an empty item record";
+        else
         {
             // The first visit's record holds every turn's items; the first turn's come first.
             if (turn == 0 && infos.Count == TotalItemCount() && infos.Count > count && FitsTurn(infos.GetRange(0, count), turn))
@@ -174,10 +178,13 @@ public abstract class InteractiveDialogueDragDropBase<TState, TTurn> : Interacti
                 state.ItemInfos = DesignerInfos(turn);
                 return;
             }
+
+            problem = infos.Count == count
+                ? "has an answer saved as placed where it does not belong"
+                : "holds " + infos.Count.ToString(CultureInfo.InvariantCulture) + " item records where turn " + turn + " has " + count + " answers";
         }
 
-        Warn("holds " + (infos is null ? "no" : infos.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)) + " item records that do not fit turn " + turn
-             + " (" + count + " items); the turn starts over");
+        Warn(problem + "; turn " + turn + " starts over");
         state.ItemInfos = DesignerInfos(turn);
         SaveState();
     }
