@@ -53,7 +53,10 @@ public sealed class ChapterOneLocationsTests : IDisposable
         Assert.Equal(location, map.CurrentLocation);
         Assert.False(entry.IsStatusActive(LocationStatus.Unexplored));
         Assert.True(SaverAdapter.GetBool(location + "_firstVisit"));
-        Assert.Equal("[]", SaverAdapter.CommonPlayerGetString(location + "_events"));
+        // The first visit records the place's event objects in index order (none where the place has none).
+        var here = LocationController.Current!;
+        var events = here.AreaEvents.Concat(here.AreaMmgs).Concat(here.AreaMhos).Concat(here.AreaInteractives).Select(o => o.Name);
+        Assert.Equal(Newtonsoft.Json.JsonConvert.SerializeObject(events), SaverAdapter.CommonPlayerGetString(location + "_events"));
         Assert.True(SaverAdapter.GetBool(entry.StatusKey + Game.World.Map.MapLocation.IS_OPENED_SUFFIX));
         Assert.Contains(location, SceneTransition.UnlockedLocations!);
 
