@@ -117,6 +117,27 @@ public sealed class ArchiveTalkTests : IDisposable
     }
 
     [Fact]
+    public void The_hint_leads_to_the_gate_and_inside_pairs_the_waiting_place_with_its_answer()
+    {
+        Enter(Archive, boot: true);
+        var hints = Game.HiddenObject.HintController.Instance!;
+
+        // The way in is shown without spending the meter, as for every puzzle seen from outside.
+        Assert.False(hints.ShowHint());
+        Assert.Equal(new[] { "TalkGate" }, hints.ActiveHints.Select(h => h.Name));
+        _game.Host.Advance(4f);
+
+        OpenTheTalk();
+        Drag("HereInTheArchive", "Answer", settle: 0.4f);
+        Assert.True(_game.Host.RunUntil(() => !Locks.IsLocked, 900));
+        _game.Host.Advance(0.3f);
+        Drag("AtLowTide", "When", settle: 0.5f);
+        Assert.True(hints.ShowHint());
+        Assert.Equal(new[] { "Where", "TheVaultBelowUs" }, hints.ActiveHints.Select(h => h.Name));
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
     public void After_a_restart_mid_conversation_the_next_turn_waits_unsolved()
     {
         Enter(Archive, boot: true);
@@ -137,7 +158,7 @@ public sealed class ArchiveTalkTests : IDisposable
     }
 
     [Fact]
-    public void Every_answer_starts_where_it_is_laid_out_and_every_right_answer_aims_at_its_slot()
+    public void Every_answer_starts_where_it_is_laid_out_is_picked_up_alone_and_every_right_answer_aims_at_its_slot()
     {
         Enter(Archive, boot: true);
         var problems = new List<string>();
@@ -149,6 +170,17 @@ public sealed class ArchiveTalkTests : IDisposable
                 if (item.DesignerInfo.StartPosition.XPos != at.X || item.DesignerInfo.StartPosition.YPos != at.Y)
                     problems.Add(item.Name + " starts at its designer position, not where it lies");
                 if (item.ItemRect.Parent != turn.ItemsGroup!.Transform) problems.Add(item.Name + " is not in its turn's group");
+            }
+
+            // A press picks the first answer whose middle lies within half its width: answers must not lie that close.
+            foreach (var a in turn.Items)
+            {
+                foreach (var b in turn.Items)
+                {
+                    if (a == b) continue;
+                    var apart = Vector3.Distance(a.ItemRect!.LocalPosition, b.ItemRect!.LocalPosition);
+                    if (apart <= a.ItemRect.Rect.width / 2) problems.Add("a press on " + b.Name + " picks up " + a.Name);
+                }
             }
 
             foreach (var slot in turn.Slots)

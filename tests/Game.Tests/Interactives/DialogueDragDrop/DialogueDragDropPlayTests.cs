@@ -72,6 +72,26 @@ public sealed class DialogueDragDropPlayTests : DialogueDragDropWorld
     }
 
     [Fact]
+    public void A_click_picks_an_answer_up_it_follows_the_pointer_and_the_next_click_puts_it_in()
+    {
+        Load();
+        Host.Advance(0.3f);
+        var slot = At(Find("S1").Transform);
+
+        Host.Click(Frame(At(Item("C"))));
+        Host.Advance(0.2f);
+        for (var i = 1; i <= 6; i++) Host.PointerMove(Frame(Vector2.Lerp(Places["C"], slot, i / 6f)));
+        Assert.True(Vector2.Distance(slot, At(Item("C"))) < 20f);
+        Host.Click(Frame(slot));
+        Host.Advance(0.5f);
+
+        Assert.Equal(Places["S1"], LocalAt(Item("C")));
+        Assert.True((bool)SavedRecord()["ItemInfos"]![2]!["IsCorrect"]!);
+        Assert.False(Locks.IsLocked);
+        Game.AssertNoProblems();
+    }
+
+    [Fact]
     public void A_wrong_answer_lights_red_flies_home_runs_the_wrong_steps_and_holds_input_until_the_light_is_out()
     {
         Load();
