@@ -53,9 +53,6 @@ public abstract class InteractiveDialogueDragDropBase<TState, TTurn> : Interacti
 
     public IReadOnlyList<TTurn> Turns => _turns ?? Array.Empty<TTurn>();
 
-    /// <summary>The turn in play (the number of turns once won); -1 before the record is read.</summary>
-    public int CurrentTurn => _state?.CurrentTurn ?? -1;
-
     protected int TurnCount => _turns?.Length ?? 0;
 
     protected override void OnDisable()
