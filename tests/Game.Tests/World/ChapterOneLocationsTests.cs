@@ -20,6 +20,8 @@ public sealed class ChapterOneLocationsTests : IDisposable
     // The tide clock's puzzles: their win objects, then the puzzles themselves.
     private const string LighthouseEvents = "[\"LensSignsSolved\",\"KeypadWon\",\"ButterfliesWon\",\"GazeWon\",\"WheelsWon\",\"FadeWheelsWon\",\"intr_lens_signs\"]";
 
+    private const string ArchiveEvents = "[\"ArchiveTalkWon\",\"ArchiveSignsSolved\",\"ArchiveCardsSolved\",\"ArchiveChestSolved\",\"ArchiveTalkPuzzle\"]";
+
     private const string ClocktowerEvents = "[\"tide_dial_won\",\"moon_wheel_won\",\"carved_wheel_won\",\"keepers_box_won\",\"great_gear_won\",\"winding_gear_won\",\"pin_wheel_won\",\"tide_telegraph_won\",\"signal_lantern_won\",\"chime_bell_won\",\"intr_tide_dial\",\"intr_moon_wheel\",\"intr_carved_wheel\",\"intr_keepers_box\",\"intr_great_gear\",\"intr_winding_gear\",\"intr_pin_wheel\",\"intr_tide_telegraph\",\"intr_signal_lantern\",\"intr_chime_bell\"]";
 
     public void Dispose() => _game.Dispose();
@@ -36,7 +38,7 @@ public sealed class ChapterOneLocationsTests : IDisposable
 
     [Theory]
     [InlineData("rm_lighthouse", "Lighthouse", "rm_harbour", "Gates/ToLighthouse", "Gates/ToHarbour", LighthouseEvents)]
-    [InlineData("rm_archive", "Town archive", "rm_market", "Gates/ToArchive", "Gates/ToMarket", """["ArchiveSignsSolved","ArchiveCardsSolved","ArchiveChestSolved"]""")]
+    [InlineData("rm_archive", "Town archive", "rm_market", "Gates/ToArchive", "Gates/ToMarket", ArchiveEvents)]
     [InlineData("rm_clocktower", "Tide clock", "rm_market", "Gates/ToClocktower", "Gates/ToMarket", ClocktowerEvents)]
     public void A_gate_leads_there_and_back_and_the_visit_is_on_the_map_and_in_the_save(string location, string name, string neighbour, string gateThere, string gateBack, string events)
     {
