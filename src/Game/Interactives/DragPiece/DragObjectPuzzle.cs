@@ -42,9 +42,8 @@ public class DragObjectPuzzle : DragObjectBase
         if (_dragLayer) Transform.SetParent(_dragLayer);
         PlaySound(_startDragSound);
         BaseDragNDrop.StartDrag(this, 0);
-        // The glow stays behind with the place the piece left.
-        var hover = GetComponent<PointerEnterHandler>();
-        if (hover && hover.FocusObject) hover.FocusObject!.SetActive(false);
+        // The glow stands at the piece's home: each time the carried piece catches up with the pointer it would light there.
+        SetHover(false);
     }
 
     public override void CheckBehavior()
@@ -79,6 +78,7 @@ public class DragObjectPuzzle : DragObjectBase
 
         Transform.LocalPosition = _startCoordinates;
         if (image) image.FadeTo(1f, FadeInSeconds);
+        SetHover(true);
     }
 
     /// <summary>Back to its layer and its home.</summary>
@@ -86,14 +86,20 @@ public class DragObjectPuzzle : DragObjectBase
     {
         if (_currentLayer) Transform.SetParent(_currentLayer);
         Transform.LocalPosition = _startCoordinates;
+        SetHover(true);
     }
 
     /// <summary>On its slot for good: no more drags, and no hover that offers one.</summary>
     public void Place()
     {
         Enabled = false;
+        SetHover(false);
+    }
+
+    private void SetHover(bool isOn)
+    {
         var hover = GetComponent<PointerEnterHandler>();
-        if (hover) hover.Enabled = false;
+        if (hover) hover.Enabled = isOn;
     }
 
     private static void PlaySound(AudioClip? clip)

@@ -16,7 +16,7 @@ namespace Game.Tests.Interactives.DragPiece;
 public sealed class MarketChartTests : IDisposable
 {
     private const string Zone = "ChartZoom/ChartFrame";
-    private const string Puzzle = Zone + "/ChartPuzzle";
+    private const string Puzzle = Zone + "/intr_chart";
 
     private readonly GameFixture _game = InterfaceGame.Create();
 
@@ -123,6 +123,36 @@ public sealed class MarketChartTests : IDisposable
         Assert.False(IsPlaced(1) || IsPlaced(2));
         Assert.Equal(4, Chart.PuzzlePices.Count);
         Assert.Equal("ChartPiece1,Slot1", Hint());
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_carried_piece_leaves_its_glow_dark_and_home_again_lights_it_on_hover()
+    {
+        Go("rm_market");
+        OpenChart();
+        var glow = Find(Puzzle + "/Tray/PieceGlow1");
+        var home = PointOf(Piece(1));
+        _game.Host.PointerMove(home, 3);
+        Assert.True(glow.ActiveSelf);
+
+        // A short click picks the piece up; quick moves leave it behind the pointer, and it catches up a frame later.
+        _game.Host.PointerDown(home);
+        _game.Host.Step(2);
+        _game.Host.PointerUp(home);
+        var away = PointOf(Find(Puzzle + "/Slot3"));
+        for (var i = 1; i <= 4; i++)
+        {
+            _game.Host.PointerMove(Vector2.Lerp(home, away, i / 4f), 1);
+            _game.Host.Step(2);
+            Assert.False(glow.ActiveSelf, "lit at step " + i);
+        }
+
+        _game.Host.Click(away);
+        _game.Host.Advance(0.3f);
+        Assert.Equal(home, PointOf(Piece(1)));
+        _game.Host.PointerMove(home, 3);
+        Assert.True(glow.ActiveSelf);
         _game.AssertNoProblems();
     }
 }
