@@ -226,4 +226,13 @@ public sealed class InteractiveDragWithWiresTests : WiresWorld
         Move(0, Zones[2]);
         Assert.Equal("2,1", Saved);
     }
+
+    [Fact]
+    public void A_socket_outside_the_plugs_parent_is_named_in_a_warning()
+    {
+        Open(strayZone: true);
+        var warning = Assert.Single(Host.Problems);
+        Assert.Contains("zone Z3 of Wires is not beside the dots under Wires", warning.Message);
+        Game.ExpectProblems("zone Z3 of Wires");
+    }
 }

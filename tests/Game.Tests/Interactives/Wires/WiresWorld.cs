@@ -62,10 +62,11 @@ public abstract class WiresWorld : PuzzleSceneWorld
     /// <summary>The saved zones, as "0,1".</summary>
     protected string Saved => string.Join(",", SavedRecord("Wires")!["Positions"]!.Select(t => (int)t));
 
-    protected void Open(bool swap = false, string? record = null)
+    /// <param name="strayZone">Z3 lies beside the puzzle instead of among the plugs.</param>
+    protected void Open(bool swap = false, string? record = null, bool strayZone = false)
     {
         if (record is not null) StoreRecord("Wires", record);
-        Load(Scene, SceneJson(swap));
+        Load(Scene, SceneJson(swap, strayZone));
         Host.Step(2);
     }
 
@@ -108,9 +109,10 @@ public abstract class WiresWorld : PuzzleSceneWorld
         + $$"""{ "type": "InteractiveDragWithWiresLine", "point0": {{Ref(from)}}, "point1": {{Ref(id + ".mid")}}, "point2": {{Ref(to)}} }""",
         Rect(id + ".mid", "Mid", Vector2.Zero));
 
-    private static string SceneJson(bool swap)
+    private static string SceneJson(bool swap, bool strayZone)
     {
-        var zones = string.Join(", ", Enumerable.Range(0, 4).Select(i => Rect("z" + i, "Z" + i, Zones[i])));
+        var zones = string.Join(", ", Enumerable.Range(0, strayZone ? 3 : 4).Select(i => Rect("z" + i, "Z" + i, Zones[i])));
+        var stray = strayZone ? Rect("z3", "Z3", Zones[3]) + ", " : "";
         var allZones = Refs("z0", "z1", "z2", "z3");
         var dots = string.Join(", ", Enumerable.Range(0, 2).Select(i => Rect("d" + i, "D" + i, Zones[i],
             $$"""{ "type": "Image" }, { "type": "InteractiveDragWithWiresDot", "lines": {{Refs("l" + i)}}, "shadow": {{Ref("d" + i + ".shadow")}} }""",
@@ -134,7 +136,7 @@ public abstract class WiresWorld : PuzzleSceneWorld
                       {{Wire("l0", "L0", "s0", "d0")}}, {{Wire("l1", "L1", "s1", "d1")}},
                       {{dots}}, {{wins}},
                       {{Rect("tl", "TL", new Vector2(-450, 320))}}, {{Rect("br", "BR", new Vector2(320, -320))}} ] },
-                  { "name": "Preview", "rectTransform": {}, "components": [ { "type": "InteractivePreview", "lines": {{Refs("pl")}} } ], "children": [
+                  {{stray}}{ "name": "Preview", "rectTransform": {}, "components": [ { "type": "InteractivePreview", "lines": {{Refs("pl")}} } ], "children": [
                       {{Rect("p0", "P0", new Vector2(0, 100))}}, {{Rect("p2", "P2", new Vector2(100, 0))}}, {{Wire("pl", "Line", "p0", "p2")}} ] } ] } ] },
               { "id": "won", "name": "Won", "active": false }
             ] }
