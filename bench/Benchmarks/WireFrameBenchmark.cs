@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Engine.Headless;
+using Engine.Input;
+using Engine.Objects;
+using Engine.Scenes;
+using Engine.UI;
+using Game;
+using Game.Core.Player;
+using Game.Core.SaveSystem;
+using Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+
+namespace Benchmarks;
+
+/// <summary>
+/// One frame of a wire puzzle of twelve plugs, each on a wire of 15 points, all twelve live: one plug is carried
+/// (the carry routine follows the pointer circling over the board) while the board's canvas group fades up and down
+/// every frame (the alpha watch keeps every wire redrawing). Goal: no allocation per steady frame.
+/// </summary>
+[MemoryDiagnoser]
+public class WireFrameBenchmark
+{
+    private const int Plugs = 12;
+
+    private HeadlessHost _host = null!;
+    private string _root = null!;
+    private CanvasGroup _board = null!;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "bench-wires-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(_root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "resources"));
+        File.WriteAllText(Path.Combine(content, "resources", "EditionConfig.asset"), "{\"type\": \"EditionConfig\", \"_currentEdition\": \"StandardEdition\"}");
+        File.WriteAllText(Path.Combine(content, "build.json"), "{\"productName\": \"Saltmere\", \"version\": \"0.1.0\"}");
+        _host = BenchHost.Over(content, Path.Combine(_root, "data"), typeof(GameAssembly).Assembly);
+
+        SaverAdapter.CommonSetString("saveSlot0", "Bench");
+        var player = new GameObject("PlayerInfo").AddComponent<PlayerInfo>();
+        player.LoadPlayer(0);
+        PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.standart);
+        _ = EventSystem.Current;
+
+        _host.Engine.Scenes.LoadSceneFromText("wires_bench", SceneJson(), LoadSceneMode.Single);
+        _host.Step(3);
+        _board = GameObject.Find("Canvas/Board")!.GetComponent<CanvasGroup>()!;
+        // Picks plug 0 up: it follows the pointer from now on.
+        var plug = GameObject.Find("Canvas/Board/Wires/D0")!.Transform.Position;
+        _host.Click(new Vector2(683 + plug.X, 384 - plug.Y));
+        if (!GameObject.Find("Canvas/Board/Wires/D0")!.GetComponent<InteractiveDragWithWiresDot>()!.IsDragging)
+            throw new InvalidOperationException("the plug was not picked up");
+        for (var i = 0; i < 120; i++) Frame();
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        _frame++;
+        var angle = _frame * 0.05f;
+        _host.Backend.Input.PointerPosition = new Vector2(683 + 150f * MathF.Cos(angle), 384 - 150f * MathF.Sin(angle));
+        _board.Alpha = 0.75f + 0.25f * MathF.Sin(angle);
+        _host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        Directory.Delete(_root, true);
+    }
+
+    private static string N(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string Rect(string id, float x, float y, string components = "", string children = "") =>
+        "{\"id\":\"" + id + "\",\"name\":\"" + id.ToUpperInvariant() + "\",\"rectTransform\":{\"sizeDelta\":[40,40],\"anchoredPosition\":[" + N(x) + "," + N(y) + "]},\"components\":[" + components + "],\"children\":[" + children + "]}";
+
+    private static string Refs(string prefix, int count) =>
+        "[" + string.Join(",", Enumerable.Range(0, count).Select(i => "{\"ref\":\"" + prefix + i + "\"}")) + "]";
+
+    private static string SceneJson()
+    {
+        var children = new StringBuilder();
+        var zoneLists = new StringBuilder();
+        for (var i = 0; i < Plugs; i++)
+        {
+            var x = -550f + i * 100f;
+            children.Append(Rect("z" + i, x, -250)).Append(',');
+            children.Append(Rect("s" + i, x, 250)).Append(',');
+            children.Append(Rect("l" + i, 0, 0,
+                "{\"type\":\"LineRenderer\",\"widthMultiplier\":4},{\"type\":\"InteractiveDragWithWiresLine\",\"point0\":{\"ref\":\"s" + i + "\"},\"point1\":{\"ref\":\"m" + i + "\"},\"point2\":{\"ref\":\"d" + i + "\"}}",
+                Rect("m" + i, 0, 0))).Append(',');
+            children.Append(Rect("d" + i, x, -250, "{\"type\":\"Image\"},{\"type\":\"InteractiveDragWithWiresDot\",\"lines\":[{\"ref\":\"l" + i + "\"}]}")).Append(',');
+            zoneLists.Append(i > 0 ? "," : "").Append("{\"dropZonesT\":").Append(Refs("z", Plugs)).Append('}');
+        }
+
+        children.Append(Rect("tl", -680, 380)).Append(',').Append(Rect("br", 680, -380));
+        return "{\"format\":1,\"objects\":["
+            + "{\"name\":\"Camera\",\"tag\":\"MainCamera\",\"transform\":{\"position\":[0,0,-10]},\"components\":[{\"type\":\"Camera\",\"orthographicSize\":384}]},"
+            + "{\"name\":\"Locks\",\"components\":[{\"type\":\"LockController\"}]},"
+            + "{\"name\":\"Canvas\",\"rectTransform\":{},\"components\":[{\"type\":\"Canvas\"}],\"children\":["
+            + "{\"name\":\"Board\",\"rectTransform\":{\"sizeDelta\":[1366,768]},\"components\":[{\"type\":\"CanvasGroup\"}],\"children\":["
+            + "{\"name\":\"Wires\",\"rectTransform\":{\"sizeDelta\":[1366,768]},\"components\":[{\"type\":\"InteractiveDragWithWires\",\"dots\":" + Refs("d", Plugs)
+            + ",\"dropZonesForEveryDot\":[" + zoneLists + "],\"allDropZones\":" + Refs("z", Plugs) + ",\"lines\":" + Refs("l", Plugs)
+            + ",\"defaultState\":" + Refs("z", Plugs) + ",\"winState\":[" + string.Join(",", Enumerable.Range(0, Plugs).Select(i => "{\"ref\":\"z" + (Plugs - 1 - i) + "\"}")) + "]"
+            + ",\"topLeftCorner\":{\"ref\":\"tl\"},\"bottomRightCorner\":{\"ref\":\"br\"}}],\"children\":[" + children + "]}]}]}]}";
+    }
+}

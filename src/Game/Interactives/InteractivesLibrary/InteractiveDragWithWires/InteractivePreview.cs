@@ -1,0 +1,18 @@
+using Engine.Objects;
+using Engine.Serialization;
+
+namespace Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+
+/// <summary>Wires that only decorate: drawn once when the preview starts.</summary>
+public class InteractivePreview : Behaviour
+{
+    [SerializeField] private InteractiveDragWithWiresLine[] _lines = Array.Empty<InteractiveDragWithWiresLine>();
+
+    protected override void Start()
+    {
+        foreach (var line in _lines)
+        {
+            if (line) line.UpdateLine(false);
+        }
+    }
+}
