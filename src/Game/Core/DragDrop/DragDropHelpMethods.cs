@@ -48,14 +48,16 @@ public static class DragDropHelpMethods
         {
             var s = _state.Value;
             var engine = GameEngine.CurrentOrNull;
-            if (engine is not null && !ReferenceEquals(s.WatchedBy, engine))
-            {
-                s.WatchedBy = engine;
-                engine.AddPhaseHandler(FramePhase.Animate, 1000, () => WatchLock(s));
-            }
-
+            if (engine is not null && !ReferenceEquals(s.WatchedBy, engine)) Watch(engine, s);
             return s;
         }
+    }
+
+    // Kept apart from the state's getter so the lambda's closure is made once per engine, not on every read.
+    private static void Watch(GameEngine engine, DragState s)
+    {
+        s.WatchedBy = engine;
+        engine.AddPhaseHandler(FramePhase.Animate, 1000, () => WatchLock(s));
     }
 
     /// <summary>True while a lazy drag holds the input lock.</summary>
