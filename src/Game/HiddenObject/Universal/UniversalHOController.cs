@@ -20,6 +20,7 @@ using Game.Interface.ProgramAnimations;
 using Game.World;
 using Game.World.Zones;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
 namespace Game.HiddenObject.Universal;
@@ -87,6 +88,9 @@ public class UniversalHOController : HOControllerBase
             GameEngine.Current.Log.Warning("UniversalHOController: " + _hOName + " has empty entries in its stage list; they are left out", this);
         StateLoad();
         foreach (var stage in _stages) stage.InitStage(this);
+
+        // The record follows what the stages made of it (an unreadable or misfitting entry is fitted), saved with the next event.
+        for (var i = 0; i < _stages.Count; i++) _state.SerializeStageState(i, _stages[i].GetCurrentState());
 
         _childZonesOfScene = _hOType == HOType.MiniHO
             ? HOManager.AddAndInitAndReturnWithounParentHOZonesMiniHO(GameObject)
@@ -464,7 +468,9 @@ public class UniversalHOController : HOControllerBase
         string? problem = null;
         try
         {
-            parsed = JsonConvert.DeserializeObject<UniversalHOControllerState>(json);
+            // A record without its one member is no record of this scene.
+            if (JToken.Parse(json) is JObject { } record && record[nameof(UniversalHOControllerState.SerializedStagesState)] is JArray)
+                parsed = record.ToObject<UniversalHOControllerState>();
         }
         catch (JsonException e)
         {
