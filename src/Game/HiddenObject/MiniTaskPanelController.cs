@@ -189,7 +189,9 @@ public class MiniTaskPanelController : Behaviour
         {
             var task = tasks[i];
             var word = Instantiate(_labelPrefab, _labelsRoot);
-            word.Transform.LocalPosition = new Vector3(0f, h * 0.5f - h / n * (i + 0.5f), 0f);
+            var place = new Vector3(0f, h * 0.5f - h / n * (i + 0.5f), 0f);
+            if (word.Transform is RectTransform rect) rect.AnchoredPosition3D = place;
+            else word.Transform.LocalPosition = place;
             word.Name = task.TaskName + LABEL_SUFFIX;
             var m = task.ListTaskSceneObjects.Count;
             var label = word.GetComponentInChildren<TextLabel>(true);
@@ -209,8 +211,8 @@ public class MiniTaskPanelController : Behaviour
         BeginItemLoad();
         foreach (var task in taskList ?? new List<HOTask>())
         {
-            var source = HOManager.FindSceneObjectOnSceneByName(task.TaskName + ItemPanelController.PICTURE_SUFFIX);
-            if (!source || !source.ActiveInHierarchy || !_labelsRoot) continue;
+            var source = FindActive(task.TaskName + ItemPanelController.PICTURE_SUFFIX);
+            if (!source || !_labelsRoot) continue;
             var copy = Instantiate(source, _labelsRoot);
             copy.Transform.LocalPosition = source.Transform.LocalPosition;
             copy.Transform.LocalRotation = source.Transform.LocalRotation;
@@ -543,6 +545,16 @@ public class MiniTaskPanelController : Behaviour
             Destroy(child.GameObject);
             return;
         }
+    }
+
+    private static GameObject? FindActive(string name)
+    {
+        foreach (var t in FindObjectsOfType<Transform>())
+        {
+            if (t && t.GameObject.ActiveInHierarchy && string.Equals(t.GameObject.Name, name, StringComparison.Ordinal)) return t.GameObject;
+        }
+
+        return null;
     }
 
     private static float HeightOf(Transform? t) => t is RectTransform rect ? rect.Size.Y : 0f;
