@@ -1,5 +1,5 @@
-using Game.Core.SaveSystem;
 using Game.Core.Player;
+using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.HiddenObject.Universal;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;

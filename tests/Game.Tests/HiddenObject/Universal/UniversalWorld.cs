@@ -1,6 +1,6 @@
+using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.HiddenObject.Universal;
-using Game.Core.SaveSystem;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
 namespace Game.Tests.HiddenObject.Universal;
