@@ -143,6 +143,7 @@ public class HOManager : Singleton<HOManager>, IGameSystem
         // The panels live on the HUD, which is made before this service.
         if (!TaskPanel) TaskPanel = FindObjectOfType<TaskPanelController>(includeInactive: true);
         if (!ItemPanel) ItemPanel = FindObjectOfType<ItemPanelController>(includeInactive: true);
+        if (!MiniTaskPanel) MiniTaskPanel = FindObjectOfType<MiniTaskPanelController>(includeInactive: true);
         if (TaskPanel) TaskPanel.Init();
         if (ItemPanel) ItemPanel.Init();
         if (MiniTaskPanel) MiniTaskPanel.Init();
@@ -495,11 +496,15 @@ public class HOManager : Singleton<HOManager>, IGameSystem
     }
 
     /// <summary>As for a full scene, for a puzzle inside a location: only the small notes inside the zone that encloses it.</summary>
-    public static List<HOZoneComponent> AddAndInitAndReturnWithounParentHOZonesMiniHO(MiniHOController miniHOController)
+    public static List<HOZoneComponent> AddAndInitAndReturnWithounParentHOZonesMiniHO(MiniHOController miniHOController) =>
+        AddAndInitAndReturnWithounParentHOZonesMiniHO(miniHOController.GameObject);
+
+    /// <summary>The same for any controller's object (a small universal scene).</summary>
+    public static List<HOZoneComponent> AddAndInitAndReturnWithounParentHOZonesMiniHO(GameObject controllerObject)
     {
         var zones = new List<HOZoneComponent>();
-        var enclosing = miniHOController.GameObject.GetComponentInParent<ZoneControllerBase>(includeInactive: true);
-        var root = enclosing ? enclosing.GameObject : miniHOController.GameObject;
+        var enclosing = controllerObject.GetComponentInParent<ZoneControllerBase>(includeInactive: true);
+        var root = enclosing ? enclosing.GameObject : controllerObject;
         foreach (var note in root.GetComponentsInChildren<HOSmallNoteController>(includeInactive: true)) zones.Add(ZoneOf(note.GameObject));
         return InitAndTakeTopLevel(zones);
     }

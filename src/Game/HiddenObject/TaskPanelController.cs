@@ -251,7 +251,9 @@ public class TaskPanelController : Behaviour
     {
         var label = Instantiate(_labelPrefab!, parent);
         label.Name = task.TaskName + "LabelText";
-        label.Transform.LocalPosition = localPosition;
+        // Through the anchors: a label made under the hidden panel would otherwise lose its place when the panel first shows.
+        if (label.Transform is RectTransform rect) rect.AnchoredPosition3D = localPosition;
+        else label.Transform.LocalPosition = localPosition;
         var m = task.ListTaskSceneObjects.Count;
         var text = label.GetComponentInChildren<TextLabel>(true);
         if (text)
