@@ -15,6 +15,9 @@ public class OnReadNoteEvent : ActionList
     [SerializeField] private GameObject? _replaceSmallNoteAfterFirstRead;
     [SerializeField] private Image? _image;
 
+    /// <summary>The read form that takes this note's place after the first reading, or null.</summary>
+    public GameObject? ReplaceSmallNoteAfterFirstRead => _replaceSmallNoteAfterFirstRead;
+
     protected override void Awake()
     {
         if (!_image) _image = GetComponent<Image>();
