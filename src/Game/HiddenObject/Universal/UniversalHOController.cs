@@ -362,21 +362,8 @@ public class UniversalHOController : HOControllerBase
     public void ShowHoReplayTimersMessage()
     {
         var current = (int)_hoReplayTime;
-        var key = REPLAY_TIMER_KEY_PREFIX + _hOName;
-        var best = SaverAdapter.CommonPlayerHasKey(key) ? SaverAdapter.CommonPlayerGetInt(key) : current;
-        if (best >= current)
-        {
-            SaverAdapter.CommonPlayerSetInt(key, current);
-            SaverAdapter.Save();
-            best = current;
-        }
-
-        const string table = "BonusRoom";
-        var message = LocalizationController.GetLocalizedString(table, "great_work_message") + "\n\n"
-            + LocalizationController.GetLocalizedString(table, "mg_ho_current_time") + "\n"
-            + TimerMethods.ConvertSecondsToTimeString(current) + "\n\n"
-            + LocalizationController.GetLocalizedString(table, "mg_ho_best_time") + "\n"
-            + TimerMethods.ConvertSecondsToTimeString(best);
+        var best = ReplayTimes.RecordBestTime(_hOName, current);
+        var message = ReplayTimes.Message(current, best);
 
         var hud = InterfaceController.Instance;
         if (hud)

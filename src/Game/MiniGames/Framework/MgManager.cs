@@ -365,20 +365,8 @@ public abstract class MgManager : Behaviour, IHintable
     {
         StopRunningTimer();
         var elapsed = (int)_mgReplayTime;
-        var key = REPLAY_TIMER_KEY_PREFIX + _mgName;
-        var best = SaverAdapter.CommonPlayerHasKey(key) ? SaverAdapter.CommonPlayerGetInt(key) : elapsed;
-        if (best >= elapsed)
-        {
-            SaverAdapter.CommonPlayerSetInt(key, elapsed);
-            SaverAdapter.Save();
-            best = elapsed;
-        }
-
-        var message = LocalizationController.GetLocalizedString(BonusRoomTable, "great_work_message") + "\n\n"
-            + LocalizationController.GetLocalizedString(BonusRoomTable, "mg_ho_current_time") + "\n"
-            + TimerMethods.ConvertSecondsToTimeString(elapsed) + "\n\n"
-            + LocalizationController.GetLocalizedString(BonusRoomTable, "mg_ho_best_time") + "\n"
-            + TimerMethods.ConvertSecondsToTimeString(best);
+        var best = ReplayTimes.RecordBestTime(_mgName, elapsed);
+        var message = ReplayTimes.Message(elapsed, best);
 
         var hud = InterfaceController.Instance;
         if (hud && hud.MessageWindow)
@@ -405,9 +393,7 @@ public abstract class MgManager : Behaviour, IHintable
         Log.Info(Log.LogType.Developer, LEVEL_COUNTER_KEY + " = " + level.ToString(CultureInfo.InvariantCulture), this);
         ProductAnalytics.LevelUp(level);
 
-        var timerKey = REPLAY_TIMER_KEY_PREFIX + _mgName;
-        var duration = SaverAdapter.CommonPlayerHasKey(timerKey) ? SaverAdapter.CommonPlayerGetInt(timerKey) : 0;
-        ProductAnalytics.FinishProgression(_mgName, true, duration);
+        ProductAnalytics.FinishProgression(_mgName, true, ReplayTimes.BestTime(_mgName));
 
         var skipUsed = SaverAdapter.CommonPlayerGetInt(SKIP_USED_COUNT_KEY, 0) > 0;
         GameServices.Report(COMPLETE_MINI_GAME_EVENT, new Dictionary<string, string>

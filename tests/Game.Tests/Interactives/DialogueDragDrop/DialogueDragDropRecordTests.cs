@@ -20,7 +20,7 @@ public sealed class DialogueDragDropRecordTests : DialogueDragDropWorld
         IsCorrect = correct,
     });
 
-    internal static JObject Record(int turn, params JObject?[] infos) => new() { ["CurrentTurn"] = turn, ["ItemInfos"] = new JArray(infos.Cast<object?>().ToArray()) };
+    internal static JObject Record(int turn, params JObject?[] infos) => new() { ["CurrentTurn"] = turn, ["ItemInfos"] = new JArray(infos.Cast<object>().ToArray()) };
 
     private static JObject AtStart(params string[] names) => Record(0, names.Select(n => Info(Places[n].X, Places[n].Y)).ToArray());
 

@@ -153,7 +153,7 @@ public sealed class TutorialTests : IDisposable
     [MemberData(nameof(Unshowable))]
     public void A_tutorial_whose_target_is_hidden_or_missing_is_marked_read_and_completes_at_once(string name, int bit, string? warning)
     {
-        _game.ExpectProblems(warning);
+        if (warning is not null) _game.ExpectProblems(warning);
         _hud.ShowTutorialRequest(name);
         RunQueue();
 
