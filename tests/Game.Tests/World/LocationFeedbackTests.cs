@@ -318,9 +318,12 @@ public sealed class LocationFeedbackTests : IDisposable
     private static IEnumerable<GameObject> Clickables(Scene scene, bool includeHidden = false) =>
         scene.RootObjects.ToList().SelectMany(r => Below(r, includeHidden)).Where(TakesClicks).Where(o => includeHidden || Area(o) is not null);
 
-    // Buttons (a close-up's fader, the interface) are left to the buttons' own test.
+    // Buttons (a close-up's fader, the interface) are left to the buttons' own test; what a hidden-object scene hides
+    // must not give itself away under the pointer.
     private static bool TakesClicks(GameObject o) =>
         o.GetComponent<Selectable>() is null
+        && o.GetComponent<Game.HiddenObject.Universal.UniversalHOStageClassicEventClick>() is null
+        && o.GetComponent<Game.HiddenObject.Marks.OnHOSpriteFoundClickEvent>() is null
         && o.Components.Any(c => c is Engine.Input.IPointerDownHandler || c is Engine.Input.IPointerClickHandler || c is OnDropEvent);
 
     private static IEnumerable<GameObject> Below(GameObject root, bool includeHidden)
