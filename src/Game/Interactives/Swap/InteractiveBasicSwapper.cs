@@ -41,11 +41,11 @@ public class InteractiveBasicSwapper : InteractiveManager
 
     protected override void Start()
     {
-        SwapPieces.Check(this, _activeObjects, _order, FrameChild + 1);
+        SwapBoard.Check(this, _activeObjects, _order, FrameChild + 1);
         if (_areSpritesChangingOnCorrectSwap)
         {
-            SwapPieces.CheckPictures(this, _activeObjects, _incorrectSprite, "_incorrectSprite");
-            SwapPieces.CheckPictures(this, _activeObjects, _correctSprite, "_correctSprite");
+            SwapBoard.CheckPictures(this, _activeObjects, _incorrectSprite, "_incorrectSprite");
+            SwapBoard.CheckPictures(this, _activeObjects, _correctSprite, "_correctSprite");
         }
 
         _buttonComponents = _activeObjects.Select(piece => piece ? piece.GetComponent<Button>() : null).ToList();
@@ -60,58 +60,58 @@ public class InteractiveBasicSwapper : InteractiveManager
         StopCoroutine(_swap);
         _swap = null;
         _move.PutBack();
-        SwapPieces.ShowChild(_selectedObject, FrameChild, false);
-        SwapPieces.ShowChild(_swapped, FrameChild, false);
+        SwapBoard.ShowChild(_selectedObject, FrameChild, false);
+        SwapBoard.ShowChild(_swapped, FrameChild, false);
         _selectedObject = null;
-        SwapPieces.UnLock(this);
+        SwapBoard.UnLock(this);
     }
 
     /// <summary>The piece that belongs on the first wrong slot and the piece standing there; empty once every slot is right.</summary>
-    public override List<GameObject>? GetHintObject() => SwapPieces.HintPair(_activeObjects, _order);
+    public override List<GameObject>? GetHintObject() => SwapBoard.HintPair(_activeObjects, _order);
 
     public void OnClickObject(GameObject selected)
     {
-        if (_swap is not null || !SwapPieces.IsPiece(this, _activeObjects, selected)) return;
+        if (_swap is not null || !SwapBoard.IsPiece(this, _activeObjects, selected)) return;
         if (!_selectedObject)
         {
-            SwapPieces.Play(_selectSound);
+            SwapBoard.Play(_selectSound);
             _selectedObject = selected;
-            SwapPieces.ShowChild(selected, FrameChild, true);
+            SwapBoard.ShowChild(selected, FrameChild, true);
             selected.Transform.SetAsLastSibling();
         }
         else if (_selectedObject != selected)
         {
-            SwapPieces.Play(_swapSound);
-            SwapPieces.ShowChild(_selectedObject, FrameChild, false);
-            SwapPieces.ShowChild(selected, FrameChild, false);
+            SwapBoard.Play(_swapSound);
+            SwapBoard.ShowChild(_selectedObject, FrameChild, false);
+            SwapBoard.ShowChild(selected, FrameChild, false);
             selected.Transform.SetAsLastSibling();
             _swapped = selected;
             _swap = StartCoroutine(Swap(_selectedObject!, selected));
         }
         else
         {
-            SwapPieces.Play(_selectSound);
-            SwapPieces.ShowChild(selected, FrameChild, false);
+            SwapBoard.Play(_selectSound);
+            SwapBoard.ShowChild(selected, FrameChild, false);
             _selectedObject = null;
         }
     }
 
     private IEnumerator Swap(GameObject first, GameObject second)
     {
-        SwapPieces.Lock(this);
+        SwapBoard.Lock(this);
         try
         {
             yield return _move.Move(first, second);
-            SwapPieces.Exchange(this, _activeObjects, _order, first, second);
+            SwapBoard.Exchange(this, _activeObjects, _order, first, second);
             _selectedObject = null;
-            SwapPieces.ShowChild(first, FrameChild, false);
-            SwapPieces.ShowChild(second, FrameChild, false);
+            SwapBoard.ShowChild(first, FrameChild, false);
+            SwapBoard.ShowChild(second, FrameChild, false);
             _swap = null;
             if (CheckWin() && _winAction) _winAction!.SetActive(true);
         }
         finally
         {
-            SwapPieces.UnLock(this);
+            SwapBoard.UnLock(this);
         }
     }
 
@@ -120,12 +120,12 @@ public class InteractiveBasicSwapper : InteractiveManager
         var solved = true;
         for (var s = 0; s < _order.Count; s++)
         {
-            var right = SwapPieces.IsRight(_order, s);
+            var right = SwapBoard.IsRight(_order, s);
             var piece = s < _activeObjects.Count ? _activeObjects[s] : null;
             if (_areSpritesChangingOnCorrectSwap)
             {
                 var pictures = right ? _correctSprite : _incorrectSprite;
-                SwapPieces.SetPicture(piece, PictureChild, s < pictures.Count ? pictures[s] : null);
+                SwapBoard.SetPicture(piece, PictureChild, s < pictures.Count ? pictures[s] : null);
             }
 
             // A placed piece can no longer be picked; nothing turns its button back on.

@@ -39,7 +39,7 @@ public class InteractiveBasicSwapperWithWrongSteps : InteractiveManager
 
     protected override void Start()
     {
-        SwapPieces.Check(this, _activeObjects, _order, FrameChild + 1);
+        SwapBoard.Check(this, _activeObjects, _order, FrameChild + 1);
         _buttonComponents = _activeObjects.Select(piece => piece ? piece.GetComponent<Button>() : null).ToList();
         _areCorrectOrders = _activeObjects.Select(_ => false).ToList();
     }
@@ -53,54 +53,54 @@ public class InteractiveBasicSwapperWithWrongSteps : InteractiveManager
         StopCoroutine(_swap);
         _swap = null;
         _move.PutBack();
-        SwapPieces.ShowChild(_selectedObject, FrameChild, false);
-        SwapPieces.ShowChild(_swapped, FrameChild, false);
+        SwapBoard.ShowChild(_selectedObject, FrameChild, false);
+        SwapBoard.ShowChild(_swapped, FrameChild, false);
         _selectedObject = null;
-        SwapPieces.UnLock(this);
+        SwapBoard.UnLock(this);
     }
 
     /// <summary>The piece that belongs on the first wrong slot and the piece standing there; empty once every slot is right.</summary>
-    public override List<GameObject>? GetHintObject() => SwapPieces.HintPair(_activeObjects, _order);
+    public override List<GameObject>? GetHintObject() => SwapBoard.HintPair(_activeObjects, _order);
 
     public void OnClickObject(GameObject selected)
     {
-        if (_swap is not null || !SwapPieces.IsPiece(this, _activeObjects, selected)) return;
+        if (_swap is not null || !SwapBoard.IsPiece(this, _activeObjects, selected)) return;
         if (!_selectedObject)
         {
-            SwapPieces.Play(SelectSound);
+            SwapBoard.Play(SelectSound);
             _selectedObject = selected;
             _selectedObjectIndex = _activeObjects.IndexOf(selected);
-            SwapPieces.ShowChild(selected, FrameChild, true);
+            SwapBoard.ShowChild(selected, FrameChild, true);
             selected.Transform.SetAsLastSibling();
         }
         else if (_selectedObject != selected)
         {
-            SwapPieces.Play(SwapSound);
+            SwapBoard.Play(SwapSound);
             _objectToSwapIndex = _activeObjects.IndexOf(selected);
-            SwapPieces.ShowChild(_selectedObject, FrameChild, false);
-            SwapPieces.ShowChild(selected, FrameChild, false);
+            SwapBoard.ShowChild(_selectedObject, FrameChild, false);
+            SwapBoard.ShowChild(selected, FrameChild, false);
             selected.Transform.SetAsLastSibling();
             _swapped = selected;
             _swap = StartCoroutine(Swap(_selectedObject!, selected));
         }
         else
         {
-            SwapPieces.Play(SelectSound);
-            SwapPieces.ShowChild(selected, FrameChild, false);
+            SwapBoard.Play(SelectSound);
+            SwapBoard.ShowChild(selected, FrameChild, false);
             _selectedObject = null;
         }
     }
 
     private IEnumerator Swap(GameObject first, GameObject second)
     {
-        SwapPieces.Lock(this);
+        SwapBoard.Lock(this);
         try
         {
             yield return _move.Move(first, second);
-            SwapPieces.Exchange(this, _activeObjects, _order, first, second);
+            SwapBoard.Exchange(this, _activeObjects, _order, first, second);
             _selectedObject = null;
-            SwapPieces.ShowChild(first, FrameChild, false);
-            SwapPieces.ShowChild(second, FrameChild, false);
+            SwapBoard.ShowChild(first, FrameChild, false);
+            SwapBoard.ShowChild(second, FrameChild, false);
             _swap = null;
             if (CheckWin())
             {
@@ -113,7 +113,7 @@ public class InteractiveBasicSwapperWithWrongSteps : InteractiveManager
         }
         finally
         {
-            SwapPieces.UnLock(this);
+            SwapBoard.UnLock(this);
         }
     }
 
@@ -122,7 +122,7 @@ public class InteractiveBasicSwapperWithWrongSteps : InteractiveManager
         var solved = true;
         for (var s = 0; s < _order.Count; s++)
         {
-            var right = SwapPieces.IsRight(_order, s);
+            var right = SwapBoard.IsRight(_order, s);
             if (s < _areCorrectOrders.Count) _areCorrectOrders[s] = right;
             if (right && s < _buttonComponents.Count && _buttonComponents[s] is { } button && button) button.Interactable = false;
             solved &= right;

@@ -36,9 +36,9 @@ public class InteractiveCreatures : InteractiveManager
 
     protected override void Start()
     {
-        SwapPieces.Check(this, _activeObjects, _order, FrameChild + 1);
-        SwapPieces.CheckPictures(this, _activeObjects, _incorrectSprite, "_incorrectSprite");
-        SwapPieces.CheckPictures(this, _activeObjects, _correctSprite, "_correctSprite");
+        SwapBoard.Check(this, _activeObjects, _order, FrameChild + 1);
+        SwapBoard.CheckPictures(this, _activeObjects, _incorrectSprite, "_incorrectSprite");
+        SwapBoard.CheckPictures(this, _activeObjects, _correctSprite, "_correctSprite");
     }
 
     protected override void OnDisable()
@@ -50,57 +50,57 @@ public class InteractiveCreatures : InteractiveManager
         StopCoroutine(_swap);
         _swap = null;
         _move.PutBack();
-        SwapPieces.ShowChild(_selectedObject, FrameChild, false);
-        SwapPieces.ShowChild(_swapped, FrameChild, false);
+        SwapBoard.ShowChild(_selectedObject, FrameChild, false);
+        SwapBoard.ShowChild(_swapped, FrameChild, false);
         _selectedObject = null;
-        SwapPieces.UnLock(this);
+        SwapBoard.UnLock(this);
     }
 
     /// <summary>The piece that belongs on the first wrong slot and the piece standing there; empty once every slot is right.</summary>
-    public override List<GameObject>? GetHintObject() => SwapPieces.HintPair(_activeObjects, _order);
+    public override List<GameObject>? GetHintObject() => SwapBoard.HintPair(_activeObjects, _order);
 
     public void OnClickObject(GameObject selected)
     {
-        if (_swap is not null || !SwapPieces.IsPiece(this, _activeObjects, selected)) return;
+        if (_swap is not null || !SwapBoard.IsPiece(this, _activeObjects, selected)) return;
         if (!_selectedObject)
         {
-            SwapPieces.Play(SelectSound);
+            SwapBoard.Play(SelectSound);
             _selectedObject = selected;
-            SwapPieces.ShowChild(selected, FrameChild, true);
+            SwapBoard.ShowChild(selected, FrameChild, true);
             selected.Transform.SetAsLastSibling();
         }
         else if (_selectedObject != selected)
         {
-            SwapPieces.Play(SwapSound);
-            SwapPieces.ShowChild(selected, FrameChild, true);
+            SwapBoard.Play(SwapSound);
+            SwapBoard.ShowChild(selected, FrameChild, true);
             selected.Transform.SetAsLastSibling();
             _swapped = selected;
             _swap = StartCoroutine(Swap(_selectedObject!, selected));
         }
         else
         {
-            SwapPieces.Play(SelectSound);
-            SwapPieces.ShowChild(selected, FrameChild, false);
+            SwapBoard.Play(SelectSound);
+            SwapBoard.ShowChild(selected, FrameChild, false);
             _selectedObject = null;
         }
     }
 
     private IEnumerator Swap(GameObject first, GameObject second)
     {
-        SwapPieces.Lock(this);
+        SwapBoard.Lock(this);
         try
         {
             yield return _move.Move(first, second);
-            SwapPieces.Exchange(this, _activeObjects, _order, first, second);
+            SwapBoard.Exchange(this, _activeObjects, _order, first, second);
             _selectedObject = null;
-            SwapPieces.ShowChild(first, FrameChild, false);
-            SwapPieces.ShowChild(second, FrameChild, false);
+            SwapBoard.ShowChild(first, FrameChild, false);
+            SwapBoard.ShowChild(second, FrameChild, false);
             _swap = null;
             if (CheckWin() && _winAction) _winAction!.SetActive(true);
         }
         finally
         {
-            SwapPieces.UnLock(this);
+            SwapBoard.UnLock(this);
         }
     }
 
@@ -109,9 +109,9 @@ public class InteractiveCreatures : InteractiveManager
         var solved = true;
         for (var s = 0; s < _order.Count; s++)
         {
-            var right = SwapPieces.IsRight(_order, s);
+            var right = SwapBoard.IsRight(_order, s);
             var pictures = right ? _correctSprite : _incorrectSprite;
-            SwapPieces.SetPicture(s < _activeObjects.Count ? _activeObjects[s] : null, PictureChild, s < pictures.Count ? pictures[s] : null);
+            SwapBoard.SetPicture(s < _activeObjects.Count ? _activeObjects[s] : null, PictureChild, s < pictures.Count ? pictures[s] : null);
             solved &= right;
         }
 

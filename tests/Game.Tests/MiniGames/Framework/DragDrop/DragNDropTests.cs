@@ -35,7 +35,7 @@ public sealed class DragNDropTests : WorldFixture
                 { "type": "DropZone", "objectToWaitingFor": { "ref": "b" }, "actionSteps": [ { "Steptype": "PLAYSOUND", "string1": "z2" } ] } ] },
             { "id": "board", "name": "Board", "transform": { "position": [0, 250] }, "children": [
                 { "name": "P", "transform": { "position": [100, 50] }, "components": [ { "type": "BoxCollider2D", "size": [60, 60] },
-                  { "type": "StandInDragPiece", "currentLayer": { "ref": "board" }, "dragLayer": { "ref": "top" } } ] } ] },
+                  { "type": "StandInDragObject", "currentLayer": { "ref": "board" }, "dragLayer": { "ref": "top" } } ] } ] },
             { "id": "top", "name": "Top", "transform": { "position": [-50, -50] } }
           ]
         }
@@ -177,7 +177,7 @@ public sealed class DragNDropTests : WorldFixture
     public void A_piece_takes_its_start_on_its_first_press_and_every_later_drop_returns_it_there()
     {
         var piece = Find("Board/P");
-        var standIn = piece.GetComponent<StandInDragPiece>()!;
+        var standIn = piece.GetComponent<StandInDragObject>()!;
         Carry("Board/P", Frame(new Vector3(-200, -200, 0)));
         Assert.Equal("Top", piece.Transform.Parent!.GameObject.Name);
         Drop(Frame(new Vector3(-200, -200, 0)));

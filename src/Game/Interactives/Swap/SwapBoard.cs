@@ -13,7 +13,7 @@ namespace Game.Interactives.Swap;
 /// slot i), its check when the puzzle starts, the exchange after a move, the hint pair, and the pieces' sounds,
 /// frames and pictures.
 /// </summary>
-internal static class SwapPieces
+internal static class SwapBoard
 {
     /// <summary>Warns, naming the puzzle, when the arrangement is not each piece on one slot or a piece lacks the children its kind draws with.</summary>
     public static void Check(Component owner, List<GameObject> pieces, List<int> order, int childrenNeeded)

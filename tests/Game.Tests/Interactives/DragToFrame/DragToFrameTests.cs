@@ -4,13 +4,13 @@ using Engine.Objects;
 using Engine.Platform;
 using Engine.UI;
 using Game.Core.Locking;
-using Game.Interactives.DragPiece;
+using Game.Interactives.DragToFrame;
 using Game.MiniGames.Framework.DragDrop;
 using Game.Tests.World;
 using Game.Tests.World.Actions;
 using Game.World.Actions;
 
-namespace Game.Tests.Interactives.DragPiece;
+namespace Game.Tests.Interactives.DragToFrame;
 
 /// <summary>
 /// Three chart pieces waiting in a tray on the left, three slots on a board on the right (slots 1 and 2 overlap
@@ -18,7 +18,7 @@ namespace Game.Tests.Interactives.DragPiece;
 /// own, so a piece carried to a slot changes frame. The puzzle's own picture is its area. A slot's steps log
 /// "Execute slot N" (and finish three frames later); the win object logs "Execute win" and marks its event "Win".
 /// </summary>
-public sealed class DragPieceTests : WorldFixture
+public sealed class DragToFrameTests : WorldFixture
 {
     private const string Location = "rm_pieces";
     private const string Root = "Canvas/Puzzle";
@@ -52,7 +52,7 @@ public sealed class DragPieceTests : WorldFixture
 
     private readonly List<string> _log = new();
 
-    public DragPieceTests()
+    public DragToFrameTests()
     {
         RecordEvents(Location, "Win");
         StandInStepExecutor.Install(_log, 3, STEPTYPE.PUTONLOCATION);

@@ -4,16 +4,16 @@ using Engine.UI;
 using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
-using Game.Interactives.DragPiece;
+using Game.Interactives.DragToFrame;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.Tests.World;
 using Game.World.Zones;
 
-namespace Game.Tests.Interactives.DragPiece;
+namespace Game.Tests.Interactives.DragToFrame;
 
 /// <summary>The keeper's torn chart on the shipped market square, mended in its close-up as a player does.</summary>
-public sealed class MarketChartTests : IDisposable
+public sealed class MarketChartFrameTests : IDisposable
 {
     private const string Zone = "ChartZoom/ChartFrame";
     private const string Puzzle = Zone + "/intr_chart";

@@ -4,7 +4,7 @@ using Engine.Serialization;
 using Game.MiniGames.Framework.DragDrop;
 using Game.World;
 
-namespace Game.Interactives.DragPiece;
+namespace Game.Interactives.DragToFrame;
 
 /// <summary>The slot of one <see cref="DragObjectPuzzle"/>: its piece dropped here is placed, then the slot's steps run.</summary>
 public class DropZonePuzzle : DropZoneBase

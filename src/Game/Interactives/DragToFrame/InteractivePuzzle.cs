@@ -4,7 +4,7 @@ using Engine.Objects;
 using Engine.Serialization;
 using Game.MiniGames.Framework.DragDrop;
 
-namespace Game.Interactives.DragPiece;
+namespace Game.Interactives.DragToFrame;
 
 /// <summary>
 /// Pieces dragged onto their slots in any order; each slot takes its one piece, and the puzzle is won when every

@@ -10,7 +10,7 @@ using Game.Core.Audio;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework.DragDrop;
 
-namespace Game.Interactives.DragPiece;
+namespace Game.Interactives.DragToFrame;
 
 /// <summary>
 /// A piece of an <see cref="InteractivePuzzle"/>. Dropped over its own slot it is placed there and can no longer be

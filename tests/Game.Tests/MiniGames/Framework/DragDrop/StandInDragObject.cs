@@ -3,7 +3,7 @@ using Game.MiniGames.Framework.DragDrop;
 namespace Game.Tests.MiniGames.Framework.DragDrop;
 
 /// <summary>A canvas piece of the bare base: its drop counts and sends it back to its layer at its start position.</summary>
-public sealed class StandInDragPiece : DragObjectBase
+public sealed class StandInDragObject : DragObjectBase
 {
     public int Drops { get; private set; }
 
