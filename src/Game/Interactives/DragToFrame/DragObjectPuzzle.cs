@@ -69,15 +69,7 @@ public class DragObjectPuzzle : DragObjectBase
     /// <summary>Brings the piece in at its home: white, transparent, fading in.</summary>
     public virtual void Init()
     {
-        var image = GetComponent<Image>();
-        if (image)
-        {
-            image.KillTweens();
-            image.Color = new Color(1f, 1f, 1f, 0f);
-        }
-
-        Transform.LocalPosition = _startCoordinates;
-        if (image) image.FadeTo(1f, FadeInSeconds);
+        FadeInAt(_startCoordinates, FadeInSeconds);
         SetHover(true);
     }
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Mathematics;
+using Engine.Motion;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.Serialization;
+using Engine.UI;
 
 namespace Game.MiniGames.Framework.DragDrop;
 
@@ -46,4 +49,18 @@ public abstract class DragObjectBase : Behaviour, IPointerDownHandler, ITriggerH
 
     /// <summary>The drop, called by <see cref="BaseDragNDrop"/> when the piece is let go.</summary>
     public abstract void CheckBehavior();
+
+    /// <summary>Brings the piece in at <paramref name="localPosition"/>: white, transparent, fading in over <paramref name="seconds"/>.</summary>
+    protected void FadeInAt(Vector3 localPosition, float seconds)
+    {
+        var image = GetComponent<Image>();
+        if (image)
+        {
+            image.KillTweens();
+            image.Color = new Color(1f, 1f, 1f, 0f);
+        }
+
+        Transform.LocalPosition = localPosition;
+        if (image) image.FadeTo(1f, seconds);
+    }
 }
