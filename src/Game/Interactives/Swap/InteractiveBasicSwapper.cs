@@ -1,8 +1,6 @@
-using System.Collections;
 using Engine.Audio;
 using Engine.Objects;
 using Engine.Rendering;
-using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 
@@ -26,18 +24,17 @@ public class InteractiveBasicSwapper : InteractiveManager
     [SerializeField] private List<Texture2D> _correctSprite = new();
     [SerializeField] private AudioClip? _selectSound;
     [SerializeField] private AudioClip? _swapSound;
-    [NonSerialized] private GameObject? _selectedObject;
     [SerializeField] private List<int> _order = new();
     [NonSerialized] private List<Button?> _buttonComponents = new();
 
-    private readonly SwapMove _move = new();
-    private Coroutine? _swap;
-    private GameObject? _swapped;
+    private readonly SwapTurns _turns;
+
+    public InteractiveBasicSwapper() => _turns = new SwapTurns(this, FrameChild, framesShowWhileMoving: false);
 
     /// <summary>The arrangement now: the piece on each slot.</summary>
     public IReadOnlyList<int> Order => _order;
 
-    public GameObject? SelectedObject => _selectedObject;
+    public GameObject? SelectedObject => _turns.Selected;
 
     protected override void Start()
     {
@@ -54,65 +51,18 @@ public class InteractiveBasicSwapper : InteractiveManager
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_swap is null) return;
-
-        // Gone mid-move (its zone or scene closed): the swap is undone and the input lock goes with it.
-        StopCoroutine(_swap);
-        _swap = null;
-        _move.PutBack();
-        SwapBoard.ShowChild(_selectedObject, FrameChild, false);
-        SwapBoard.ShowChild(_swapped, FrameChild, false);
-        _selectedObject = null;
-        SwapBoard.UnLock(this);
+        _turns.Abandon();
     }
 
     /// <summary>The piece that belongs on the first wrong slot and the piece standing there; empty once every slot is right.</summary>
     public override List<GameObject>? GetHintObject() => SwapBoard.HintPair(_activeObjects, _order);
 
-    public void OnClickObject(GameObject selected)
-    {
-        if (_swap is not null || !SwapBoard.IsPiece(this, _activeObjects, selected)) return;
-        if (!_selectedObject)
-        {
-            SwapBoard.Play(_selectSound);
-            _selectedObject = selected;
-            SwapBoard.ShowChild(selected, FrameChild, true);
-            selected.Transform.SetAsLastSibling();
-        }
-        else if (_selectedObject != selected)
-        {
-            SwapBoard.Play(_swapSound);
-            SwapBoard.ShowChild(_selectedObject, FrameChild, false);
-            SwapBoard.ShowChild(selected, FrameChild, false);
-            selected.Transform.SetAsLastSibling();
-            _swapped = selected;
-            _swap = StartCoroutine(Swap(_selectedObject!, selected));
-        }
-        else
-        {
-            SwapBoard.Play(_selectSound);
-            SwapBoard.ShowChild(selected, FrameChild, false);
-            _selectedObject = null;
-        }
-    }
+    public void OnClickObject(GameObject selected) => _turns.Click(selected, _activeObjects, _selectSound, _swapSound, Swapped);
 
-    private IEnumerator Swap(GameObject first, GameObject second)
+    private void Swapped(GameObject first, GameObject second)
     {
-        SwapBoard.Lock(this);
-        try
-        {
-            yield return _move.Move(first, second);
-            SwapBoard.Exchange(this, _activeObjects, _order, first, second);
-            _selectedObject = null;
-            SwapBoard.ShowChild(first, FrameChild, false);
-            SwapBoard.ShowChild(second, FrameChild, false);
-            _swap = null;
-            if (CheckWin() && _winAction) _winAction!.SetActive(true);
-        }
-        finally
-        {
-            SwapBoard.UnLock(this);
-        }
+        SwapBoard.Exchange(this, _activeObjects, _order, first, second);
+        if (CheckWin() && _winAction) _winAction!.SetActive(true);
     }
 
     private bool CheckWin()

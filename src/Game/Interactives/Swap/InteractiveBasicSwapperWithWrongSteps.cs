@@ -1,7 +1,5 @@
-using System.Collections;
 using Engine.Audio;
 using Engine.Objects;
-using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.World;
@@ -21,7 +19,6 @@ public class InteractiveBasicSwapperWithWrongSteps : InteractiveManager
     [SerializeField] private List<GameObject> _activeObjects = new();
     public AudioClip? SelectSound;
     public AudioClip? SwapSound;
-    [NonSerialized] private GameObject? _selectedObject;
     [SerializeField] private List<int> _order = new();
     [SerializeField] private List<ActionStep> _wrongOrderSteps = new();
     [NonSerialized] private List<Button?> _buttonComponents = new();
@@ -29,13 +26,13 @@ public class InteractiveBasicSwapperWithWrongSteps : InteractiveManager
     [NonSerialized] private int _selectedObjectIndex;
     [NonSerialized] private int _objectToSwapIndex;
 
-    private readonly SwapMove _move = new();
-    private Coroutine? _swap;
-    private GameObject? _swapped;
+    private readonly SwapTurns _turns;
+
+    public InteractiveBasicSwapperWithWrongSteps() => _turns = new SwapTurns(this, FrameChild, framesShowWhileMoving: false);
 
     public IReadOnlyList<int> Order => _order;
 
-    public GameObject? SelectedObject => _selectedObject;
+    public GameObject? SelectedObject => _turns.Selected;
 
     protected override void Start()
     {
@@ -47,73 +44,26 @@ public class InteractiveBasicSwapperWithWrongSteps : InteractiveManager
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_swap is null) return;
-
-        // Gone mid-move (its zone or scene closed): the swap is undone and the input lock goes with it.
-        StopCoroutine(_swap);
-        _swap = null;
-        _move.PutBack();
-        SwapBoard.ShowChild(_selectedObject, FrameChild, false);
-        SwapBoard.ShowChild(_swapped, FrameChild, false);
-        _selectedObject = null;
-        SwapBoard.UnLock(this);
+        _turns.Abandon();
     }
 
     /// <summary>The piece that belongs on the first wrong slot and the piece standing there; empty once every slot is right.</summary>
     public override List<GameObject>? GetHintObject() => SwapBoard.HintPair(_activeObjects, _order);
 
-    public void OnClickObject(GameObject selected)
-    {
-        if (_swap is not null || !SwapBoard.IsPiece(this, _activeObjects, selected)) return;
-        if (!_selectedObject)
-        {
-            SwapBoard.Play(SelectSound);
-            _selectedObject = selected;
-            _selectedObjectIndex = _activeObjects.IndexOf(selected);
-            SwapBoard.ShowChild(selected, FrameChild, true);
-            selected.Transform.SetAsLastSibling();
-        }
-        else if (_selectedObject != selected)
-        {
-            SwapBoard.Play(SwapSound);
-            _objectToSwapIndex = _activeObjects.IndexOf(selected);
-            SwapBoard.ShowChild(_selectedObject, FrameChild, false);
-            SwapBoard.ShowChild(selected, FrameChild, false);
-            selected.Transform.SetAsLastSibling();
-            _swapped = selected;
-            _swap = StartCoroutine(Swap(_selectedObject!, selected));
-        }
-        else
-        {
-            SwapBoard.Play(SelectSound);
-            SwapBoard.ShowChild(selected, FrameChild, false);
-            _selectedObject = null;
-        }
-    }
+    public void OnClickObject(GameObject selected) => _turns.Click(selected, _activeObjects, SelectSound, SwapSound, Swapped);
 
-    private IEnumerator Swap(GameObject first, GameObject second)
+    private void Swapped(GameObject first, GameObject second)
     {
-        SwapBoard.Lock(this);
-        try
+        _selectedObjectIndex = _activeObjects.IndexOf(first);
+        _objectToSwapIndex = _activeObjects.IndexOf(second);
+        SwapBoard.Exchange(this, _activeObjects, _order, first, second);
+        if (CheckWin())
         {
-            yield return _move.Move(first, second);
-            SwapBoard.Exchange(this, _activeObjects, _order, first, second);
-            _selectedObject = null;
-            SwapBoard.ShowChild(first, FrameChild, false);
-            SwapBoard.ShowChild(second, FrameChild, false);
-            _swap = null;
-            if (CheckWin())
-            {
-                if (_winAction) _winAction!.SetActive(true);
-            }
-            else if (!IsCorrect(_selectedObjectIndex) && !IsCorrect(_objectToSwapIndex))
-            {
-                Executor.Execute(_wrongOrderSteps, GameObject, null);
-            }
+            if (_winAction) _winAction!.SetActive(true);
         }
-        finally
+        else if (!IsCorrect(_selectedObjectIndex) && !IsCorrect(_objectToSwapIndex))
         {
-            SwapBoard.UnLock(this);
+            Executor.Execute(_wrongOrderSteps, GameObject, null);
         }
     }
 

@@ -1,8 +1,6 @@
-using System.Collections;
 using Engine.Audio;
 using Engine.Objects;
 using Engine.Rendering;
-using Engine.Runtime;
 using Engine.Serialization;
 
 namespace Game.Interactives.Swap;
@@ -23,16 +21,15 @@ public class InteractiveCreatures : InteractiveManager
     [SerializeField] private List<Texture2D> _correctSprite = new();
     public AudioClip? SelectSound;
     public AudioClip? SwapSound;
-    [NonSerialized] private GameObject? _selectedObject;
     [SerializeField] private List<int> _order = new();
 
-    private readonly SwapMove _move = new();
-    private Coroutine? _swap;
-    private GameObject? _swapped;
+    private readonly SwapTurns _turns;
+
+    public InteractiveCreatures() => _turns = new SwapTurns(this, FrameChild, framesShowWhileMoving: true);
 
     public IReadOnlyList<int> Order => _order;
 
-    public GameObject? SelectedObject => _selectedObject;
+    public GameObject? SelectedObject => _turns.Selected;
 
     protected override void Start()
     {
@@ -44,64 +41,18 @@ public class InteractiveCreatures : InteractiveManager
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_swap is null) return;
-
-        // Gone mid-move (its zone or scene closed): the swap is undone and the input lock goes with it.
-        StopCoroutine(_swap);
-        _swap = null;
-        _move.PutBack();
-        SwapBoard.ShowChild(_selectedObject, FrameChild, false);
-        SwapBoard.ShowChild(_swapped, FrameChild, false);
-        _selectedObject = null;
-        SwapBoard.UnLock(this);
+        _turns.Abandon();
     }
 
     /// <summary>The piece that belongs on the first wrong slot and the piece standing there; empty once every slot is right.</summary>
     public override List<GameObject>? GetHintObject() => SwapBoard.HintPair(_activeObjects, _order);
 
-    public void OnClickObject(GameObject selected)
-    {
-        if (_swap is not null || !SwapBoard.IsPiece(this, _activeObjects, selected)) return;
-        if (!_selectedObject)
-        {
-            SwapBoard.Play(SelectSound);
-            _selectedObject = selected;
-            SwapBoard.ShowChild(selected, FrameChild, true);
-            selected.Transform.SetAsLastSibling();
-        }
-        else if (_selectedObject != selected)
-        {
-            SwapBoard.Play(SwapSound);
-            SwapBoard.ShowChild(selected, FrameChild, true);
-            selected.Transform.SetAsLastSibling();
-            _swapped = selected;
-            _swap = StartCoroutine(Swap(_selectedObject!, selected));
-        }
-        else
-        {
-            SwapBoard.Play(SelectSound);
-            SwapBoard.ShowChild(selected, FrameChild, false);
-            _selectedObject = null;
-        }
-    }
+    public void OnClickObject(GameObject selected) => _turns.Click(selected, _activeObjects, SelectSound, SwapSound, Swapped);
 
-    private IEnumerator Swap(GameObject first, GameObject second)
+    private void Swapped(GameObject first, GameObject second)
     {
-        SwapBoard.Lock(this);
-        try
-        {
-            yield return _move.Move(first, second);
-            SwapBoard.Exchange(this, _activeObjects, _order, first, second);
-            _selectedObject = null;
-            SwapBoard.ShowChild(first, FrameChild, false);
-            SwapBoard.ShowChild(second, FrameChild, false);
-            _swap = null;
-            if (CheckWin() && _winAction) _winAction!.SetActive(true);
-        }
-        finally
-        {
-            SwapBoard.UnLock(this);
-        }
+        SwapBoard.Exchange(this, _activeObjects, _order, first, second);
+        if (CheckWin() && _winAction) _winAction!.SetActive(true);
     }
 
     private bool CheckWin()
