@@ -1,5 +1,6 @@
 using Engine.Objects;
 using Engine.Serialization;
+using Engine.Text;
 using Game.World.Actions;
 
 namespace Game.HiddenObject.Pages;
@@ -79,6 +80,39 @@ public abstract class HOPagesBase : Behaviour
     protected static void SetActive(GameObject? obj, bool isActive)
     {
         if (obj && obj.ActiveSelf != isActive) obj.SetActive(isActive);
+    }
+
+    /// <summary>"3" or "3/7", as the mode says, on the page-number label when there is one.</summary>
+    protected void ShowPageNumber(TextLabel? label, NumberPageTextMode mode, int pageCount)
+    {
+        if (!label) return;
+        var number = currentPageNumber + 1;
+        label.Text = mode == NumberPageTextMode.currentNumber ? number.ToString() : number + "/" + pageCount;
+    }
+
+    /// <summary>The back arrow shows past the first page, the forward arrow before the last.</summary>
+    protected void ShowArrows(GameObject? left, GameObject? right, int pageCount)
+    {
+        SetActive(left, currentPageNumber > 0);
+        SetActive(right, currentPageNumber < pageCount - 1);
+    }
+
+    /// <summary>The arrow towards each side holding one of the objects: back for an earlier page, forward for a later one.</summary>
+    protected List<List<GameObject>> ArrowsTowards(List<GameObject> findObjects, GameObject? left, GameObject? right, int pageCount)
+    {
+        var before = false;
+        var after = false;
+        for (var i = 0; i < pageCount; i++)
+        {
+            if (i == currentPageNumber || !IsPageHasAnyOfObject(i, findObjects)) continue;
+            if (i < currentPageNumber) before = true;
+            else after = true;
+        }
+
+        var variants = new List<List<GameObject>>();
+        if (before) Variant(variants, left);
+        if (after) Variant(variants, right);
+        return variants;
     }
 
     protected static List<List<GameObject>> Variant(List<List<GameObject>> variants, GameObject? button)

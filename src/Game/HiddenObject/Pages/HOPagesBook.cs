@@ -98,33 +98,9 @@ public class HOPagesBook : HOPagesBase
         UpdateButtons();
     }
 
-    public void UpdateNumberPageText()
-    {
-        if (!_numberPageText) return;
-        var number = currentPageNumber + 1;
-        _numberPageText.Text = _numberPageTextMode == NumberPageTextMode.currentNumber ? number.ToString() : number + "/" + Pages.Length;
-    }
+    public void UpdateNumberPageText() => ShowPageNumber(_numberPageText, _numberPageTextMode, Pages.Length);
 
-    public void UpdateButtons()
-    {
-        SetActive(_leftButton, currentPageNumber > 0);
-        SetActive(_rightButton, currentPageNumber < Pages.Length - 1);
-    }
+    public void UpdateButtons() => ShowArrows(_leftButton, _rightButton, Pages.Length);
 
-    public override List<List<GameObject>> GetHintPositionsForObjects(List<GameObject> findObjects)
-    {
-        var before = false;
-        var after = false;
-        for (var i = 0; i < Pages.Length; i++)
-        {
-            if (i == currentPageNumber || !IsPageHasAnyOfObject(i, findObjects)) continue;
-            if (i < currentPageNumber) before = true;
-            else after = true;
-        }
-
-        var variants = new List<List<GameObject>>();
-        if (before) Variant(variants, _leftButton);
-        if (after) Variant(variants, _rightButton);
-        return variants;
-    }
+    public override List<List<GameObject>> GetHintPositionsForObjects(List<GameObject> findObjects) => ArrowsTowards(findObjects, _leftButton, _rightButton, Pages.Length);
 }
