@@ -27,6 +27,7 @@ public sealed class InteractiveDragDropItem : Behaviour
 
     [NonSerialized] private bool _isCorrect;
     [NonSerialized] private Vector3 _startPosition;
+    [NonSerialized] private Vector3 _placedPosition;
     [NonSerialized] private bool _isInited;
     private Tween _highlightTween;
 
@@ -67,6 +68,9 @@ public sealed class InteractiveDragDropItem : Behaviour
     public void SetCorrectEffect(bool isCorrect)
     {
         _isCorrect = isCorrect;
+
+        // Kept in the parent's space: a close-up shut while the piece is still sliding in is scaled to nothing.
+        if (isCorrect && _targetRect) _placedPosition = LocalPointOf(_targetRect!.Position);
         _highlightTween.Kill();
         if (!_highlightFx) return;
         if (_correctHighlightSprite is not null) _highlightFx!.Sprite = _correctHighlightSprite;
@@ -88,6 +92,12 @@ public sealed class InteractiveDragDropItem : Behaviour
         if (onComplete is not null) _highlightTween.OnComplete(onComplete);
     }
 
+    private Vector3 LocalPointOf(Vector3 world)
+    {
+        var parent = ItemRect.Parent;
+        return parent is null ? world : parent.InverseTransformPoint(world);
+    }
+
     /// <summary>
     /// Cuts short whatever the item was doing (a move, a light fading): a placed item sits in its slot with its green
     /// light, any other is at home with no light.
@@ -97,8 +107,7 @@ public sealed class InteractiveDragDropItem : Behaviour
         _highlightTween.Kill();
         var rect = ItemRect;
         rect.KillTweens();
-        if (_isCorrect && _targetRect) rect.Position = _targetRect!.Position;
-        else rect.LocalPosition = _startPosition;
+        rect.LocalPosition = _isCorrect ? _placedPosition : _startPosition;
         if (_highlightFx) _highlightFx!.Color = _highlightFx.Color.WithAlpha(_isCorrect ? 1f : 0f);
     }
 }
