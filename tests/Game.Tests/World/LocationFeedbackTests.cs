@@ -320,10 +320,13 @@ public sealed class LocationFeedbackTests : IDisposable
 
     // Buttons (a close-up's fader, the interface) are left to the buttons' own test; what a hidden-object scene hides
     // must not give itself away under the pointer.
+    // A slot puzzle takes the presses of its pieces, which are what the player picks up: the pieces answer, not the puzzle.
     private static bool TakesClicks(GameObject o) =>
-        o.GetComponent<Selectable>() is null
+        o.GetComponent<Game.Interactives.DragDropToSlot.InteractiveDragDropItem>() is not null
+        || o.GetComponent<Selectable>() is null
         && o.GetComponent<Game.HiddenObject.Universal.UniversalHOStageClassicEventClick>() is null
         && o.GetComponent<Game.HiddenObject.Marks.OnHOSpriteFoundClickEvent>() is null
+        && o.GetComponent<Game.Interactives.DragDropToSlot.InteractiveDragDrop>() is null
         && o.Components.Any(c => c is Engine.Input.IPointerDownHandler || c is Engine.Input.IPointerClickHandler || c is OnDropEvent);
 
     private static IEnumerable<GameObject> Below(GameObject root, bool includeHidden)
