@@ -18,7 +18,7 @@ namespace Game.Tests.MiniGames.Framework.Puzzles;
 /// (home -300,-150, order 7) belongs on "SpritePlace" (250,-150); "Loose" (home 0,-250, order 4) belongs there too
 /// but stays where a wrong drop leaves it; "Orphan" (home 0,250) has no place at all.
 /// </summary>
-public sealed class PuzzlePiecesTests : WorldFixture
+public sealed class PuzzleDropTests : WorldFixture
 {
     private const string Scene = """
         { "format": 1, "objects": [
@@ -51,7 +51,7 @@ public sealed class PuzzlePiecesTests : WorldFixture
     private readonly List<string> _events = new();
     private readonly LockController _locks;
 
-    public PuzzlePiecesTests()
+    public PuzzleDropTests()
     {
         WriteScene("puzzle_pieces", Scene);
         _ = EventSystem.Current;
