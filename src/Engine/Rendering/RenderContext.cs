@@ -143,6 +143,8 @@ public sealed class RenderContext
         color = color * Tint;
         color.a *= Alpha;
         if (color.a <= 0f) return;
+        // NOTE: a cell squashed to no height (a label scaled to 0) draws nothing; the backend would fall back to the font's size.
+        if (Vector2.DistanceSquared(topLeft, bottomLeft) < 1e-8f) return;
         DrawList.Commands.Add(new DrawCommand
         {
             Kind = DrawKind.Glyph,

@@ -150,4 +150,19 @@ public class TextLabelTests : EngineFixture
         Assert.Equal(5, cells.Count);
         Assert.All(cells, c => Assert.Equal(15f, (c.P1 - c.P0).Length(), 3));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0)]
+    [InlineData(1f, 0f, 0)]
+    [InlineData(0.5f, 0.5f, 2)]
+    public void A_label_scaled_to_no_height_draws_no_glyphs(float scaleX, float scaleY, int drawn)
+    {
+        var list = UiKit.Rect("List", UiKit.Canvas().Transform, new Vector2(683, 384), new Vector2(200, 50));
+        list.LocalScale = new Vector3(scaleX, scaleY, 1f);
+        var label = UiKit.At<TextLabel>("Label", list, new Vector2(683, 384), new Vector2(200, 50));
+        label.FontSize = 20;
+        label.Text = "ab";
+        Host.Step();
+        Assert.Equal(drawn, Host.Backend.Renderer.LastFrame.Count(c => c.Kind == DrawKind.Glyph));
+    }
 }
