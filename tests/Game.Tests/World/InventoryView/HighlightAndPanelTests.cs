@@ -65,7 +65,7 @@ public sealed class HighlightAndPanelTests : IconWorld
     public void A_target_outside_zones_gives_the_frame_up_while_a_zone_is_open_and_a_dialogue_runs()
     {
         var dialogues = new StandInDialogues();
-        DialogueManagerWrapper.Instance = dialogues;
+        DialogueManagerWrapper.Register(dialogues);
         var door = WorldFixture.Find("Door");
         door.SetActive(false);
         door.SetActive(true); // subscribes to the dialogue manager set just now
