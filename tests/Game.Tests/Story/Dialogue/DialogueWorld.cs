@@ -10,7 +10,7 @@ namespace Game.Tests.Story.Dialogue;
 /// <summary>
 /// The shipped game whose initialisation scene also holds a dialogue manager over a view of the test's kind
 /// (the recording one unless told), with dialogue files of the test's own beside the shipped ones. Dialogue files
-/// are written with <see cref="Dialogue"/>, <see cref="Node"/> and <see cref="Line"/>.
+/// are written with <see cref="DialogueFile"/>, <see cref="Node"/> and <see cref="Line"/>.
 /// </summary>
 internal sealed class DialogueWorld : IDisposable
 {
@@ -86,7 +86,7 @@ internal sealed class DialogueWorld : IDisposable
     public static string Path(string folder, string id) => "data/Dialogues/" + folder + "/" + id + ".asset";
 
     /// <summary>A dialogue file: start tasks are lines "start", finish tasks a line "finish".</summary>
-    public static string Dialogue(int startNode, params string[] nodes) =>
+    public static string DialogueFile(int startNode, params string[] nodes) =>
         "{ \"type\": \"DialogueData\", \"StartTasks\": [" + Line("start") + "], \"StartNodeIndex\": " + startNode +
         ", \"Nodes\": [" + string.Join(", ", nodes) + "], \"FinishTasks\": [" + Line("finish") + "] }";
 
