@@ -7,6 +7,7 @@ using Game.Core.Scenes;
 using Game.HiddenObject;
 using Game.Interface;
 using Game.Interface.Hud;
+using Game.Story;
 
 namespace Game.World;
 
@@ -41,6 +42,20 @@ public abstract class AreaController : Behaviour
     public abstract List<GameObject> GetAllActiveObjects();
 
     public abstract List<IHintable> GetIHintables();
+
+    /// <summary>
+    /// True for a small note that is no event of its area: a universal note not meant for the location. Such notes
+    /// are left out of the area's event list, its restore and its hint candidates.
+    /// </summary>
+    public static bool ShouldNoteBeRemovedFromAreaEvents(GameObject note)
+    {
+        var universal = note ? note.GetComponent<SmallUniversalNoteController>() : null;
+        return universal && !universal.MustBeAddedToLocationController;
+    }
+
+    /// <summary>True for a hint candidate that is a universal small note not meant for the location.</summary>
+    public static bool ShouldNoteBeRemovedFromAreaEvents(IHintable hintable) =>
+        hintable is SmallUniversalNoteController { MustBeAddedToLocationController: false };
 
     public void LoadArea()
     {

@@ -133,12 +133,12 @@ public class InvZonesInstancesController : AreaController, IGameSystem
             if (!zone) continue;
             foreach (var obj in zone.ExtraZoneEvents)
             {
-                if (obj && !ShouldDropNote(obj)) all.Add(obj);
+                if (obj && !ShouldNoteBeRemovedFromAreaEvents(obj)) all.Add(obj);
             }
 
             foreach (var obj in zone.ActionsInZone)
             {
-                if (obj && !ShouldDropNote(obj)) all.Add(obj);
+                if (obj && !ShouldNoteBeRemovedFromAreaEvents(obj)) all.Add(obj);
             }
         }
 
@@ -153,7 +153,7 @@ public class InvZonesInstancesController : AreaController, IGameSystem
             if (!zone) continue;
             foreach (var hintable in zone.Hintables)
             {
-                if (hintable is SmallUniversalNoteController { MustBeAddedToLocationController: false }) continue;
+                if (ShouldNoteBeRemovedFromAreaEvents(hintable)) continue;
                 all.Add(hintable);
             }
         }
@@ -220,7 +220,7 @@ public class InvZonesInstancesController : AreaController, IGameSystem
         var names = new List<string>();
         foreach (var obj in zone.ActionsInZone)
         {
-            if (obj && !ShouldDropNote(obj)) names.Add(obj.Name);
+            if (obj && !ShouldNoteBeRemovedFromAreaEvents(obj)) names.Add(obj.Name);
         }
 
         foreach (var obj in zone.ExtraZoneEvents)
@@ -288,7 +288,7 @@ public class InvZonesInstancesController : AreaController, IGameSystem
             var toLoad = new List<GameObject>();
             foreach (var obj in zone.ActionsInZone)
             {
-                if (obj && !(obj.CompareTag(InvZoneController.NoteTag) && ShouldDropNote(obj))) toLoad.Add(obj);
+                if (obj && !(obj.CompareTag(InvZoneController.NoteTag) && ShouldNoteBeRemovedFromAreaEvents(obj))) toLoad.Add(obj);
             }
 
             LoadEvents(toLoad, zone.GameObject.Name);
@@ -338,13 +338,6 @@ public class InvZonesInstancesController : AreaController, IGameSystem
         Settings.OnGoToMainMenu -= StopAndDestroy;
         if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
         Destroy(GameObject);
-    }
-
-    // A small note that does not belong to its location's events is no event of the zone either.
-    private static bool ShouldDropNote(GameObject obj)
-    {
-        var note = obj.GetComponent<SmallUniversalNoteController>();
-        return note && !note.MustBeAddedToLocationController;
     }
 
     private static bool IsPlusOn()

@@ -101,7 +101,7 @@ public sealed class HintControllerTests : IDisposable
     public void The_first_situation_that_holds_decides_and_later_ones_are_not_tried()
     {
         var dialogue = new StandInDialogue { Target = new GameObject("speaker") };
-        DialogueManagerWrapper.Instance = dialogue;
+        DialogueManagerWrapper.Register(dialogue);
         OpenPuzzle(Targets("lever"));
         Assert.True(Hints.ShowHint());
         Assert.Equal(new[] { "lever" }, HintNames());
@@ -114,7 +114,7 @@ public sealed class HintControllerTests : IDisposable
 
         // During a dialogue animations sort over the HUD.
         Assert.Equal(122, hint.Animation!.Transform.Find("vfxHint")!.GameObject.GetComponent<ParticleSystem>()!.SortingOrder);
-        DialogueManagerWrapper.Instance = null;
+        DialogueManagerWrapper.Unregister(dialogue);
     }
 
     [Fact]

@@ -2,22 +2,33 @@ using Engine.Objects;
 
 namespace Game.Core.Dialogue;
 
-/// <summary>The dialogue manager in use, as the world and the interface see it.</summary>
+/// <summary>
+/// What every dialogue manager offers the rest of the game. The managers register themselves with
+/// <see cref="DialogueManagerWrapper"/>, which is the one place the game reaches them through.
+/// </summary>
 public interface IDialogueManager
 {
-    /// <summary>True while a dialogue is shown.</summary>
-    bool IsDialogueActive { get; }
-
     event Action? OnDialogueStart;
 
     event Action? OnDialogueFinish;
 
+    /// <summary>True from the moment a dialogue starts loading until it has finished.</summary>
+    bool IsDialogueActive { get; }
+
     /// <summary>Starts the named dialogue; the caller does not wait for it.</summary>
     void StartDialogue(string dialogueId, bool isCommon, int startFromNode);
+
+    /// <summary>The backdrop that notes opened from a dialogue sit on, or null.</summary>
+    GameObject? GetNotesBackScreen() => null;
+
+    /// <summary>The object the hint points at during the current dialogue, or null.</summary>
+    GameObject? GetHintTarget() => null;
 
     /// <summary>The objects the current dialogue offers as tutorial targets (entries may be missing).</summary>
     List<GameObject?> GetTutorialTargets();
 
-    /// <summary>The object the hint points at during the current dialogue, or null.</summary>
-    GameObject? GetHintTarget() => null;
+    /// <summary>A debugging hook: forgets what the manager saved of the scene's dialogues, where it keeps any.</summary>
+    void Cheater_RemoveDialoguesPrefsForCurrentScene(string sceneName)
+    {
+    }
 }

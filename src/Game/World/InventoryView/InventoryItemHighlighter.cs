@@ -23,7 +23,6 @@ public sealed class InventoryItemHighlighter : Behaviour
     [NonSerialized] private bool _isAnyDialogueActive;
 
     [NonSerialized] private PlayerInfo? _player;
-    [NonSerialized] private IDialogueManager? _dialogue;
     [NonSerialized] private bool _isSubscribed;
 
     public bool IsHighlighted => _isHighlighted;
@@ -112,12 +111,11 @@ public sealed class InventoryItemHighlighter : Behaviour
         if (_isInZoneOrDialogue) return;
         _player = PlayerInfo.Instance;
         if (_player) _player.OnActiveZoneChanged += OnActiveZoneChanged;
-        _dialogue = DialogueManagerWrapper.Instance;
-        if (_dialogue is not null)
-        {
-            _dialogue.OnDialogueStart += OnDialogueStart;
-            _dialogue.OnDialogueFinish += OnDialogueFinish;
-        }
+        DialogueManagerWrapper.OnDialogueStart += OnDialogueStart;
+        DialogueManagerWrapper.OnDialogueFinish += OnDialogueFinish;
+
+        // A dialogue may switch the target on while it runs; the frame then waits for its end.
+        _isAnyDialogueActive = DialogueManagerWrapper.Instance is { IsDialogueActive: true };
     }
 
     private void Unsubscribe()
@@ -127,12 +125,7 @@ public sealed class InventoryItemHighlighter : Behaviour
         Inventory.OnAddToInventory -= OnAddToInventory;
         if (_player) _player.OnActiveZoneChanged -= OnActiveZoneChanged;
         _player = null;
-        if (_dialogue is not null)
-        {
-            _dialogue.OnDialogueStart -= OnDialogueStart;
-            _dialogue.OnDialogueFinish -= OnDialogueFinish;
-        }
-
-        _dialogue = null;
+        DialogueManagerWrapper.OnDialogueStart -= OnDialogueStart;
+        DialogueManagerWrapper.OnDialogueFinish -= OnDialogueFinish;
     }
 }

@@ -33,7 +33,7 @@ public sealed class PhoneHarbourTests : IDisposable
     public PhoneHarbourTests()
     {
         PhoneGame.Boot(_game);
-        DialogueManagerWrapper.Instance = _dialogue;
+        DialogueManagerWrapper.Register(_dialogue);
         // The market has been visited, so the map has somewhere to block.
         MapManager.Instance!.OpenAccessLocation("rm_market");
     }

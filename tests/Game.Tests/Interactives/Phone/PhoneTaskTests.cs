@@ -110,7 +110,7 @@ public sealed class PhoneTaskTests : IDisposable
     {
         var dialogue = new StandInCallDialogue();
         Start(Task("call", "CallIncoming", "teo", "dlg_call"), Task("b", "ClickPhoneButton"));
-        DialogueManagerWrapper.Instance = dialogue;
+        DialogueManagerWrapper.Register(dialogue);
         Press(PhoneButton);
         Assert.Same(View.DialogueCallView, View.ActiveScreen);
         Assert.Equal(new[] { "dlg_call" }, dialogue.Started);
@@ -132,7 +132,7 @@ public sealed class PhoneTaskTests : IDisposable
     {
         var dialogue = new StandInCallDialogue();
         Start(Task("a", "Recording", "marit", "dlg_record"), Task("photo", "Photography", transform: "spot"));
-        DialogueManagerWrapper.Instance = dialogue;
+        DialogueManagerWrapper.Register(dialogue);
         Press(PhoneButton);
         Press(Assert.Single(Phone.GetHintObject()!));
         dialogue.Finish();

@@ -26,7 +26,7 @@ public sealed class PhoneViewTests : IDisposable
         _game = Create(tasks, more: more);
         PhoneGame.Boot(_game!, Name);
         WorldFixture.Find("ShowPhone").GetComponent<KRVPhoneStateSetter>()!.SetState();
-        DialogueManagerWrapper.Instance = new StandInCallDialogue();
+        DialogueManagerWrapper.Register(new StandInCallDialogue());
         _game!.Host.Step(2);
     }
 

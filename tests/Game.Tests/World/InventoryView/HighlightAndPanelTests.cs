@@ -65,10 +65,8 @@ public sealed class HighlightAndPanelTests : IconWorld
     public void A_target_outside_zones_gives_the_frame_up_while_a_zone_is_open_and_a_dialogue_runs()
     {
         var dialogues = new StandInDialogues();
-        DialogueManagerWrapper.Instance = dialogues;
+        DialogueManagerWrapper.Register(dialogues);
         var door = WorldFixture.Find("Door");
-        door.SetActive(false);
-        door.SetActive(true); // subscribes to the dialogue manager set just now
         var icon = Add("i01");
         var zone = new GameObject("Zone").AddComponent<StandInZone>();
 
@@ -83,6 +81,23 @@ public sealed class HighlightAndPanelTests : IconWorld
         // Closing the dialogue lights the icon again even while a zone is open.
         dialogues.Finish();
         Assert.True(Frame(icon).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_target_switched_on_while_a_dialogue_runs_lights_the_frame_only_when_the_dialogue_ends()
+    {
+        var dialogues = new StandInDialogues();
+        DialogueManagerWrapper.Register(dialogues);
+        var door = WorldFixture.Find("Door");
+        door.SetActive(false);
+        var icon = Add("i01");
+        dialogues.StartDialogue("d", false, -1);
+
+        door.SetActive(true);
+        Assert.False(Frame(icon).ActiveSelf);
+        dialogues.Finish();
+        Assert.True(Frame(icon).ActiveSelf);
+        DialogueManagerWrapper.Unregister(dialogues);
     }
 
     [Fact]

@@ -1,0 +1,6 @@
+namespace Game.Story.Dialogue.DialogueSystem.View.Notes;
+
+/// <summary>A small note held out by a character during a dialogue. Reading it comes with the dialogue window.</summary>
+public class DialogueSmallUniversalNoteController : SmallUniversalNoteController
+{
+}

@@ -1,0 +1,31 @@
+using Engine.Objects;
+using Game.Story;
+using Game.Tests.Support;
+using Game.World;
+
+namespace Game.Tests.World;
+
+/// <summary>Which small notes are no events of their area.</summary>
+public sealed class AreaNoteRuleTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData("none", false)]
+    [InlineData("meant for the location", false)]
+    [InlineData("not meant for the location", true)]
+    public void A_universal_note_not_meant_for_the_location_is_dropped_and_nothing_else(string kind, bool dropped)
+    {
+        var obj = new GameObject("note");
+        if (kind != "none")
+        {
+            var note = obj.AddComponent<SmallUniversalNoteController>();
+            Designer.Set(note, "_mustBeAddedToLocationController", kind == "meant for the location");
+            Assert.Equal(dropped, AreaController.ShouldNoteBeRemovedFromAreaEvents(note));
+        }
+
+        Assert.Equal(dropped, AreaController.ShouldNoteBeRemovedFromAreaEvents(obj));
+    }
+}
