@@ -19,8 +19,8 @@ namespace Game.Interactives.Camera;
 /// <see cref="StartInteractive"/>; the view then follows the pointer's raw offset from where it was when the
 /// viewfinder opened, with no bounds, and the focus frame lights while the target lies under the screen's centre.
 /// A click on the viewfinder (<c>_back</c>, bound to <see cref="OnCameraClick"/>) takes the photo when it is lit;
-/// the win object's steps end with <see cref="Win"/>. No album key is written. Between the button press and
-/// <see cref="Win"/> the puzzle holds the input lock; a puzzle disabled on the way puts everything back.
+/// the win object's steps end with <see cref="Win"/>. No album key is written. Through the intro, and from the
+/// photo to <see cref="Win"/>, the puzzle holds the input lock; a puzzle disabled on the way puts everything back.
 /// </summary>
 public class CameraInteractive : InteractiveManager
 {
@@ -90,6 +90,8 @@ public class CameraInteractive : InteractiveManager
 
         var camera = SceneCamera.Main;
         if (camera && _cameraHome is null) _cameraHome = camera!.Transform.Position;
+        // The viewfinder's own catcher takes every press from here; the lock of the intro goes.
+        Unlock();
         _isRunning = true;
         _viewfinder = StartCoroutine(Viewfinder());
     }
@@ -99,6 +101,7 @@ public class CameraInteractive : InteractiveManager
     {
         if (!_isRunning || !_isTriggered) return;
         StopViewfinder();
+        Lock();
         if (_winBoneworkAnim)
         {
             var camera = SceneCamera.Main;

@@ -6,8 +6,8 @@ using Engine.Motion;
 using Engine.Objects;
 using Engine.Particles;
 using Engine.Physics;
-using Engine.Runtime;
 using Engine.Rendering;
+using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Locking;
 using Game.Core.SaveSystem;
@@ -25,8 +25,9 @@ namespace Game.Interactives.Camera;
 /// while the target lies under the screen's centre. A single tap then takes the photo (the flash, the room's album
 /// key, the win object, whose steps end with <see cref="Win"/>); a double tap leaves (the exit object, whose steps
 /// end with <see cref="Exit"/>). Screen pixels and world units are one to one at the reference resolution.
-/// Between the button press and <see cref="Win"/> or <see cref="Exit"/> the puzzle holds the input lock; a puzzle
-/// disabled on the way releases it and puts back the HUD, the cursor, the particles and the camera.
+/// Through the intro, and from the tap to <see cref="Win"/> or <see cref="Exit"/>, the puzzle holds the input lock;
+/// a puzzle disabled on the way releases it and puts back the HUD, the cursor, the particles and the camera, and
+/// the view glides back to where it was when the viewfinder closes.
 /// </summary>
 public class CameraZqInteractive : InteractiveManager
 {
@@ -124,6 +125,8 @@ public class CameraZqInteractive : InteractiveManager
             _canvas.OnDoubleClick += OnDoubleClick;
         }
 
+        // The viewfinder's own catcher takes every press from here; the lock of the intro goes.
+        Unlock();
         _isRunning = true;
         _viewfinder = StartCoroutine(Viewfinder());
     }
@@ -236,6 +239,7 @@ public class CameraZqInteractive : InteractiveManager
     {
         if (!_isTriggered) return;
         StopViewfinder();
+        Lock();
         if (_winBoneworkAnim)
         {
             var camera = SceneCamera.Main;
@@ -253,6 +257,7 @@ public class CameraZqInteractive : InteractiveManager
     private void OnDoubleClick()
     {
         StopViewfinder();
+        Lock();
         if (_targetObject) _targetObject!.SetActive(false);
         if (_exitObject) _exitObject!.SetActive(true);
     }
