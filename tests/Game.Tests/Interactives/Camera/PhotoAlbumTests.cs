@@ -46,7 +46,7 @@ public sealed class PhotoAlbumTests : CameraGame
         Assert.Equal(0, Controller.CurrentPage);
         Assert.Equal(lighthouse, Picture("Left"));
         Assert.Equal(greenhouse, Picture("Right"));
-        Assert.Equal(lighthouse is null ? null : "The keeper's great lamp, dark on its crate by the stair.", Caption("Left"));
+        Assert.Equal(lighthouse is null ? null : "The keeper's great lamp on its crate by the stair.", Caption("Left"));
         Assert.Equal(greenhouse is null ? null : "The sunflower painting in the keeper's greenhouse.", Caption("Right"));
         Assert.Equal("album_page_1", PageNumber);
         Assert.False(Shown(Book + "/Previous"));
@@ -130,7 +130,7 @@ public sealed class PhotoAlbumTests : CameraGame
         Open("rm_lighthouse");
         Game.Engine.Localization.SetLanguage("de");
         Game.Host.Step();
-        Assert.Equal("Die große Lampe des Wärters, dunkel auf ihrer Kiste an der Treppe.", Caption("Left"));
+        Assert.Equal("Die große Lampe des Wärters auf ihrer Kiste an der Treppe.", Caption("Left"));
         Game.AssertNoProblems();
     }
 }
