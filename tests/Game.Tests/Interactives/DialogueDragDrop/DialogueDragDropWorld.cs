@@ -51,8 +51,8 @@ public class DialogueDragDropWorld : ExecutorWorld
         VoiceSource = new GameObject("Voice", audio.Transform).AddComponent<AudioSource>();
         Designer.Set(audio, "_voiceSource", VoiceSource);
         Designer.Set(audio, "_musicSource", new GameObject("Music", audio.Transform).AddComponent<AudioSource>());
-        var camera = new GameObject("Camera").AddComponent<Camera>();
-        camera.GameObject.Tag = Camera.MainCameraTag;
+        var camera = new GameObject("Camera").AddComponent<Engine.Rendering.Camera>();
+        camera.GameObject.Tag = Engine.Rendering.Camera.MainCameraTag;
         camera.OrthographicSize = 384f;
         camera.Transform.Position = new Vector3(0, 0, -10);
     }
