@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Physics;
-using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.DragDrop;
 
@@ -18,10 +17,7 @@ public class InteractiveShooting : AimAndReleaseInteractive<InteractiveShootingS
     {
         if (!_bottomDragObject) return;
         var d = DragDropHelpMethods.GetPointerPosition().X - _bottomDragObject!.Position.X;
-        var speed = d * MathF.Abs(d) / 5f;
-        // Far off, one fixed step at that speed would carry the body past the pointer, further out each step.
-        var most = MathF.Abs(d) / Time.FixedDeltaTime;
-        _bottomDragObject.Velocity = new Vector2(Math.Clamp(speed, -most, most), 0f);
+        _bottomDragObject.Velocity = new Vector2(d * MathF.Abs(d) / 5f, 0f);
     }
 
     protected override void HideOnWin()
