@@ -80,7 +80,9 @@ public class InteractiveDragAndHold : InteractiveWithState<InteractiveDragAndHol
             SaveState();
         }
 
-        if (_shadowObject) _shadowObjectStartPosition = _shadowObject!.Position;
+        // Kept in the puzzle's own space: a close-up flies in from its gate, scaled from nothing, so where the layer
+        // is in the world when the state loads is not where the picture will stand.
+        if (_shadowObject) _shadowObjectStartPosition = PositionInPuzzle(_shadowObject!);
         _foundCounter = 0;
         for (var i = 0; i < _areasToHold.Length; i++)
         {
@@ -155,7 +157,7 @@ public class InteractiveDragAndHold : InteractiveWithState<InteractiveDragAndHol
 
         var pointer = DragDropHelpMethods.GetPointerPosition();
         if (_mask) _mask!.Transform.Position = new Vector3(pointer, 0f);
-        if (_shadowObject) _shadowObject!.Position = _shadowObjectStartPosition;
+        if (_shadowObject) _shadowObject!.Position = Transform.TransformPoint(_shadowObjectStartPosition);
         HandleGreenIndicators();
     }
 
@@ -212,6 +214,17 @@ public class InteractiveDragAndHold : InteractiveWithState<InteractiveDragAndHol
         hud.MemoryzeState();
         hud.ShowPanelWithButtonsRequest("", null, SetButtonMode.Additive, true);
         _isInterfaceHidden = true;
+    }
+
+    private Vector3 PositionInPuzzle(Transform t)
+    {
+        var p = t.LocalPosition;
+        for (var parent = t.Parent; parent is not null && parent != Transform; parent = parent.Parent)
+        {
+            p = Vector3.Transform(p * parent.LocalScale, parent.LocalRotation) + parent.LocalPosition;
+        }
+
+        return p;
     }
 
     private bool IsRecordOfThisScene()
