@@ -143,6 +143,7 @@ public sealed class DragAndHoldTests : TorchWorld
         Assert.False(Frame.ActiveSelf);
         Assert.False(MaskImage.Enabled);
         Assert.True(PlatformCursor.Visible);
+        Assert.Equal("", Lit);
         Assert.Null(Puzzle.GetHintObject());
 
         var stopped = MaskImage.Transform.Position;

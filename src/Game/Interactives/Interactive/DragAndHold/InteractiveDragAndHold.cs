@@ -107,6 +107,8 @@ public class InteractiveDragAndHold : InteractiveWithState<InteractiveDragAndHol
         StopDrag();
         if (_dragObject) _dragObject!.GameObject.SetActive(false);
         if (_mask) _mask!.Enabled = false;
+        // Nothing is left to find: the lamps go out rather than stay as the last frame left them.
+        HandleGreenIndicators();
         ShowCursor();
         if (_winAction) _winAction!.SetActive(true);
     }
