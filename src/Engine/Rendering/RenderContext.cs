@@ -16,6 +16,7 @@ public sealed class RenderContext
     private readonly ConditionalWeakTable<Material, DrawMaterial> _plainMaterials = new();
     private int _triangleStart = -1;
     private int _maskDepth;
+    private readonly List<DrawCommand> _openMasks = new();
 
     internal RenderContext(DrawList list)
     {
@@ -58,6 +59,7 @@ public sealed class RenderContext
         _materialIndex.Clear();
         _triangleStart = -1;
         _maskDepth = 0;
+        _openMasks.Clear();
     }
 
     /// <summary>Closes clips and masks a faulty renderer left open, so the next one draws unclipped.</summary>
@@ -235,7 +237,7 @@ public sealed class RenderContext
     public void PushMask(string? texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft)
     {
         _maskDepth++;
-        DrawList.Commands.Add(new DrawCommand
+        var command = new DrawCommand
         {
             Kind = DrawKind.PushMask,
             Texture = texture,
@@ -246,13 +248,33 @@ public sealed class RenderContext
             P3 = bottomLeft,
             Color = Color.White,
             Material = -1,
-        });
+        };
+        _openMasks.Add(command);
+        DrawList.Commands.Add(command);
     }
 
     public void PopMask()
     {
         if (_maskDepth == 0) return;
         _maskDepth--;
+        _openMasks.RemoveAt(_openMasks.Count - 1);
         DrawList.Commands.Add(new DrawCommand { Kind = DrawKind.PopMask, Material = -1 });
+    }
+
+    /// <summary>True while a shape mask is open.</summary>
+    public bool IsMasked => _maskDepth > 0;
+
+    /// <summary>
+    /// Closes the open shape masks for what is drawn next, without forgetting them: <see cref="ResumeMasks"/> opens
+    /// them again in the same order. A graphic that is not maskable draws between the two.
+    /// </summary>
+    public void SuspendMasks()
+    {
+        for (var i = 0; i < _openMasks.Count; i++) DrawList.Commands.Add(new DrawCommand { Kind = DrawKind.PopMask, Material = -1 });
+    }
+
+    public void ResumeMasks()
+    {
+        for (var i = 0; i < _openMasks.Count; i++) DrawList.Commands.Add(_openMasks[i]);
     }
 }

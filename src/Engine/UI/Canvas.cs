@@ -212,7 +212,9 @@ public sealed class Canvas : Behaviour
                 context.Alpha = alpha;
                 context.Tint = graphic.CanvasTint;
                 var lift = !graphic.Maskable && context.IsClipped;
+                var unmask = !graphic.Maskable && context.IsMasked;
                 if (lift) context.PushNoClip();
+                if (unmask) context.SuspendMasks();
                 try
                 {
                     graphic.DrawGraphic(context);
@@ -222,6 +224,7 @@ public sealed class Canvas : Behaviour
                     GameEngine.Current.Log.Exception(e, graphic);
                 }
 
+                if (unmask) context.ResumeMasks();
                 if (lift) context.PopClip();
                 context.Tint = Color.White;
             }

@@ -36,12 +36,22 @@ public sealed class Mask : Behaviour, ICanvasRaycastFilter
         }
     }
 
-    /// <summary>Pushes the mask shape; false when there is nothing to mask with.</summary>
+    /// <summary>
+    /// Pushes the mask shape; false when there is nothing to mask with. A graphic that is switched off has no shape,
+    /// so nothing below shows through it.
+    /// </summary>
     internal bool PushShape(RenderContext context)
     {
         var graphic = Graphic;
-        if (graphic is null || !graphic.IsActiveAndEnabled) return false;
+        if (graphic is null) return false;
         var rt = RectTransform;
+        if (!graphic.IsActiveAndEnabled)
+        {
+            var centre = context.ToFrame(rt.Position);
+            context.PushMask(null, default, centre, centre, centre, centre);
+            return true;
+        }
+
         var r = rt.Rect;
         var m = rt.LocalToWorldMatrix;
         var tl = context.ToFrame(Vector3.Transform(new Vector3(r.xMin, r.yMax, 0f), m));

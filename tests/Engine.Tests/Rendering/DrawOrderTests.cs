@@ -263,6 +263,33 @@ public class DrawOrderTests : EngineFixture
         Assert.Contains(Log.AtLeast(global::Engine.Diagnostics.LogLevel.Warning), w => w.Message.Contains("'Canvas/Bare'"));
     }
 
+    [Fact]
+    public void A_mask_whose_graphic_is_off_shows_nothing_and_an_unmaskable_graphic_draws_outside_it()
+    {
+        var canvas = UiKit.Canvas();
+        var maskImage = UiKit.At<Image>("Mask", canvas.Transform, new Vector2(683, 384), new Vector2(100, 100));
+        maskImage.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        UiKit.At<Image>("Inside", maskImage.Transform, new Vector2(683, 384), new Vector2(300, 300)).Color = Color.Red;
+        var free = UiKit.At<Image>("Free", maskImage.Transform, new Vector2(683, 384), new Vector2(300, 300));
+        free.Color = Color.Blue;
+        free.Maskable = false;
+
+        Host.Step();
+        var frame = Host.Backend.Renderer.LastFrame;
+        Assert.Equal(new[] { DrawKind.PushMask, DrawKind.SolidQuad, DrawKind.PopMask, DrawKind.SolidQuad, DrawKind.PushMask, DrawKind.PopMask }, frame.Select(c => c.Kind));
+        Assert.Equal(Color.Blue, frame[3].Color);
+        Assert.NotEqual(frame[0].P0, frame[0].P2);
+
+        maskImage.Enabled = false;
+        Host.Step();
+        frame = Host.Backend.Renderer.LastFrame;
+        Assert.Equal(DrawKind.PushMask, frame[0].Kind);
+        // Switched off, the mask's shape is a point: the red child draws inside nothing.
+        Assert.Equal(frame[0].P0, frame[0].P2);
+        Assert.Equal(frame[0].P1, frame[0].P3);
+        Assert.Equal(Color.Blue, frame[3].Color);
+    }
+
     private sealed class BrokenRenderer : Renderer
     {
         public override Rect Bounds => default;
