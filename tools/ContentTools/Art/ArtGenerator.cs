@@ -201,6 +201,42 @@ public sealed class ArtGenerator : IDisposable
                 p.Polygon(fill, outline, new SKPoint(c.X, box.Top), new SKPoint(c.X + box.Width * 0.42f, box.Bottom - box.Width * 0.5f), new SKPoint(c.X - box.Width * 0.42f, box.Bottom - box.Width * 0.5f));
                 p.Circle(new SKPoint(c.X, box.Bottom - box.Width * 0.5f), box.Width * 0.48f, fill, outline);
                 break;
+            case "cateye":
+                // An almond of the fill with a slit pupil, on a dark lid.
+                using (var lid = Almond(box, 0.5f))
+                {
+                    p.Fill(lid, Paint.Ink);
+                    using var iris = Almond(Inset(box, box.Width * 0.1f), 0.42f);
+                    p.Fill(iris, fill, outline, 3f);
+                    p.RadialGlow(new SKPoint(c.X, c.Y), rad * 0.55f, Paint.Paper.WithAlpha(90));
+                    p.Polygon(Paint.Ink, null, new SKPoint(c.X, box.Top + box.Height * 0.16f), new SKPoint(c.X + box.Width * 0.06f, c.Y), new SKPoint(c.X, box.Bottom - box.Height * 0.16f), new SKPoint(c.X - box.Width * 0.06f, c.Y));
+                    p.Circle(new SKPoint(c.X + box.Width * 0.12f, c.Y - box.Height * 0.14f), rad * 0.08f, Paint.Paper);
+                }
+
+                break;
+            case "cateye_closed":
+                // A shut lid: a curve of the fill with a few lashes of fur below.
+                using (var shut = new SKPath())
+                {
+                    shut.MoveTo(box.Left + box.Width * 0.06f, c.Y);
+                    shut.QuadTo(c.X, c.Y + box.Height * 0.42f, box.Right - box.Width * 0.06f, c.Y);
+                    p.Stroke(shut, Paint.Ink, box.Height * 0.16f);
+                    p.Stroke(shut, fill, box.Height * 0.08f);
+                    for (var i = 1; i < 5; i++)
+                    {
+                        var x = box.Left + box.Width * (0.14f + i * 0.144f);
+                        var y = c.Y + box.Height * 0.2f;
+                        p.Line(new SKPoint(x, y), new SKPoint(x + (i - 2.5f) * box.Width * 0.03f, y + box.Height * 0.2f), Paint.Ink, box.Height * 0.05f);
+                    }
+                }
+
+                break;
+            case "pick":
+                // A thin steel rod with a hooked tip at the top and a grip at the bottom.
+                p.Rect(new SKRect(c.X - box.Width * 0.12f, box.Top + box.Width * 0.5f, c.X + box.Width * 0.12f, box.Bottom - box.Height * 0.22f), fill, outline, 2f, box.Width * 0.1f);
+                p.Polygon(fill, outline, new SKPoint(c.X - box.Width * 0.12f, box.Top + box.Width * 0.5f), new SKPoint(c.X + box.Width * 0.45f, box.Top), new SKPoint(c.X + box.Width * 0.45f, box.Top + box.Width * 0.3f), new SKPoint(c.X + box.Width * 0.12f, box.Top + box.Width * 0.7f));
+                p.Rect(new SKRect(box.Left + box.Width * 0.1f, box.Bottom - box.Height * 0.22f, box.Right - box.Width * 0.1f, box.Bottom), Paint.Mix(fill, Paint.Ink, 0.45f), outline, 2f, box.Width * 0.2f);
+                break;
             default:
                 p.Rect(box, fill, outline, 2f, Math.Min(box.Width, box.Height) * 0.12f);
                 break;
@@ -208,6 +244,20 @@ public sealed class ArtGenerator : IDisposable
 
         if (labelRoom > 0f) p.Label(s.Label!, new SKPoint(p.Width / 2f, p.Height - labelRoom / 2f - 2f), labelRoom * 0.8f, Paint.Paper, bold: true);
     }
+
+    // A lens-shaped outline across the box; bulge is the share of the height each arc rises from the middle.
+    private static SKPath Almond(SKRect box, float bulge)
+    {
+        var path = new SKPath();
+        var mid = box.MidY;
+        path.MoveTo(box.Left, mid);
+        path.QuadTo(box.MidX, mid - box.Height * bulge * 2f, box.Right, mid);
+        path.QuadTo(box.MidX, mid + box.Height * bulge * 2f, box.Left, mid);
+        path.Close();
+        return path;
+    }
+
+    private static SKRect Inset(SKRect box, float by) => new(box.Left + by, box.Top + by, box.Right - by, box.Bottom - by);
 
     private static void DrawAtlas(Paint p, ArtManifest.Atlas a)
     {
