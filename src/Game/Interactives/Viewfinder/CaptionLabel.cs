@@ -4,7 +4,7 @@ using Engine.Objects;
 using Engine.Serialization;
 using Engine.Text;
 
-namespace Game.Interactives.Camera;
+namespace Game.Interactives.Viewfinder;
 
 /// <summary>Shows a localised-text reference in the label on the same object, and again when the language changes.</summary>
 public sealed class CaptionLabel : Behaviour

@@ -5,7 +5,7 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Pointer;
 
-namespace Game.Interactives.Camera;
+namespace Game.Interactives.Viewfinder;
 
 /// <summary>
 /// The viewfinder's full-screen tap catcher. A tap waits <see cref="TAP_WAIT"/> seconds of real time: alone it is a

@@ -11,7 +11,7 @@ using Game.Tests.World;
 using Newtonsoft.Json.Linq;
 using SceneCamera = Engine.Rendering.Camera;
 
-namespace Game.Tests.Interactives.Camera;
+namespace Game.Tests.Interactives.Viewfinder;
 
 /// <summary>
 /// The shipped game entered at a location with a camera puzzle, as a tester does; the HUD, the cursor and the

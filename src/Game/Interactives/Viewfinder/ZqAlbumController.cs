@@ -7,7 +7,7 @@ using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 
-namespace Game.Interactives.Camera;
+namespace Game.Interactives.Viewfinder;
 
 /// <summary>
 /// The photo album: two photos a page, each shown only when its room's camera puzzle took it (the room's key

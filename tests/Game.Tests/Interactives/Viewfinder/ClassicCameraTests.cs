@@ -1,9 +1,9 @@
 using System.Numerics;
 using Game.Core.Player;
-using Game.Interactives.Camera;
+using Game.Interactives.Viewfinder;
 using Game.Tests.World;
 
-namespace Game.Tests.Interactives.Camera;
+namespace Game.Tests.Interactives.Viewfinder;
 
 /// <summary>The greenhouse's older camera puzzle on its own button: unbounded steering, a click on the lit frame, no album key.</summary>
 public sealed class ClassicCameraTests : CameraGame

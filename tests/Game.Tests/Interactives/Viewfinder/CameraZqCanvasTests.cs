@@ -1,8 +1,8 @@
 using System.Numerics;
-using Game.Interactives.Camera;
+using Game.Interactives.Viewfinder;
 using Game.Tests.World;
 
-namespace Game.Tests.Interactives.Camera;
+namespace Game.Tests.Interactives.Viewfinder;
 
 /// <summary>The viewfinder's tap catcher over a small scene: a tap alone is single once its wait is over, two within it are one double.</summary>
 public sealed class CameraZqCanvasTests : WorldFixture

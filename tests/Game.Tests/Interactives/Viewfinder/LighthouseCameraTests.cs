@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine.Particles;
 using Game.Core.Player;
-using Game.Interactives.Camera;
+using Game.Interactives.Viewfinder;
 using Game.Tests.World;
 
-namespace Game.Tests.Interactives.Camera;
+namespace Game.Tests.Interactives.Viewfinder;
 
 /// <summary>The lighthouse's camera puzzle played through the HUD's camera button: the viewfinder, its taps and what it puts back.</summary>
 public sealed class LighthouseCameraTests : CameraGame

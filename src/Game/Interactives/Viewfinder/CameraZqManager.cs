@@ -6,7 +6,7 @@ using Game.Core.Locking;
 using Game.Interface.Hud;
 using PlatformCursor = Engine.Platform.Cursor;
 
-namespace Game.Interactives.Camera;
+namespace Game.Interactives.Viewfinder;
 
 /// <summary>
 /// The HUD's side of the camera puzzles: the camera button (live in a room whose puzzle waits, greyed elsewhere),

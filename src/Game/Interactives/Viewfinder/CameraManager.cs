@@ -5,7 +5,7 @@ using Game.Core;
 using Game.Interface.Hud;
 using PlatformCursor = Engine.Platform.Cursor;
 
-namespace Game.Interactives.Camera;
+namespace Game.Interactives.Viewfinder;
 
 /// <summary>
 /// The older camera puzzles' button, a control of its own beside the HUD's bar (so it never shares the newer

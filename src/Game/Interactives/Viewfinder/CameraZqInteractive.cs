@@ -16,7 +16,7 @@ using Game.Interface.Hud;
 using PlatformCursor = Engine.Platform.Cursor;
 using SceneCamera = Engine.Rendering.Camera;
 
-namespace Game.Interactives.Camera;
+namespace Game.Interactives.Viewfinder;
 
 /// <summary>
 /// A photograph taken through the screen. The HUD's camera button shows the intro (<c>_startObject</c>), whose steps

@@ -2,10 +2,10 @@ using Engine.Text;
 using Engine.UI;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Interactives.Camera;
+using Game.Interactives.Viewfinder;
 using Game.Tests.World;
 
-namespace Game.Tests.Interactives.Camera;
+namespace Game.Tests.Interactives.Viewfinder;
 
 /// <summary>The HUD's photo album: photos by their rooms' keys, two a page, page numbers, arrows, and the pause it holds.</summary>
 public sealed class PhotoAlbumTests : CameraGame

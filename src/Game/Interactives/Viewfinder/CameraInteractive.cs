@@ -12,7 +12,7 @@ using Game.Core.Locking;
 using PlatformCursor = Engine.Platform.Cursor;
 using SceneCamera = Engine.Rendering.Camera;
 
-namespace Game.Interactives.Camera;
+namespace Game.Interactives.Viewfinder;
 
 /// <summary>
 /// The older, simpler camera puzzle. Its own button (<see cref="CameraManager"/>) shows the intro, whose steps call

@@ -1,7 +1,7 @@
 using Engine.Localization;
 using Engine.Rendering;
 
-namespace Game.Interactives.Camera;
+namespace Game.Interactives.Viewfinder;
 
 /// <summary>One photo of the album: its picture, the room whose camera puzzle takes it, its caption and whether it was taken.</summary>
 [Serializable]
