@@ -2,14 +2,14 @@ namespace Game.Core.Tasks;
 
 /// <summary>
 /// Runs single task records through the executor registered for the record's exact type. An executor is registered
-/// under the type argument of its direct base (<c>ATaskExecutor&lt;X&gt;</c> serves X); a record of a type derived
-/// from X is not served by it.
+/// under the first type argument of its direct base (<c>ATaskExecutor&lt;X&gt;</c>, or a generic class derived from
+/// it such as <c>ADialogueTaskExecutor&lt;X&gt;</c>, serves X); a record of a type derived from X is not served by it.
 /// </summary>
 public class TaskManualExecutor
 {
     private readonly Dictionary<Type, ATaskExecutor> _taskExecutors = new();
 
-    /// <exception cref="ArgumentException">Two executors serve one type, or one does not derive directly from <c>ATaskExecutor&lt;X&gt;</c>.</exception>
+    /// <exception cref="ArgumentException">Two executors serve one type, or one's direct base names no record type as its first type argument.</exception>
     public TaskManualExecutor(IEnumerable<ATaskExecutor> taskExecutors)
     {
         foreach (var executor in taskExecutors)
@@ -51,8 +51,8 @@ public class TaskManualExecutor
     private static Type KeyOf(ATaskExecutor executor)
     {
         var baseType = executor.GetType().BaseType;
-        if (baseType is { IsGenericType: true } && baseType.GetGenericTypeDefinition() == typeof(ATaskExecutor<>))
-            return baseType.GetGenericArguments()[0];
-        throw new ArgumentException($"{executor.GetType().Name} must derive directly from ATaskExecutor<T> to be registered.", nameof(executor));
+        if (baseType is { IsGenericType: true } && baseType.GetGenericArguments()[0] is var record && typeof(ATaskData).IsAssignableFrom(record))
+            return record;
+        throw new ArgumentException($"{executor.GetType().Name} must derive directly from a generic executor base whose first type argument is its record type to be registered.", nameof(executor));
     }
 }

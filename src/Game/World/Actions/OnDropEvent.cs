@@ -20,7 +20,8 @@ public class OnDropEvent : ActionList
     /// <summary>The item may also be dropped here while a zone is open or a dialogue runs.</summary>
     public bool IsInZoneOrDialogue => _isInZoneOrDialogue;
 
-    public InventoryObjectData? InvObj => _invObj;
+    /// <summary>The item it accepts; a dialogue sets it on the drop targets its characters hold out.</summary>
+    public InventoryObjectData? InvObj { get => _invObj; set => _invObj = value; }
 
     public override bool IsHintable() =>
         IsZoneOpenForHint() && GameObject.ActiveSelf && !IsDone() && _invObj is not null && IsItemComplete(_invObj.Name);

@@ -101,6 +101,41 @@ public sealed class TaskQueueTests
         Assert.Equal(1, called);
     }
 
+    /// <summary>A family of executors sharing a generic base, as the dialogue's tasks do.</summary>
+    private abstract class LoudExecutor<T> : ATaskExecutor<T> where T : ATaskData
+    {
+    }
+
+    private sealed class LoudSayExecutor : LoudExecutor<Say>
+    {
+        public override void Execute(Say? data, Action onComplete) => onComplete();
+
+        public override void Load(Say? data)
+        {
+        }
+    }
+
+    private sealed class PlainSayExecutor : SayExecutorBase
+    {
+    }
+
+    private abstract class SayExecutorBase : ATaskExecutor<Say>
+    {
+        public override void Execute(Say? data, Action onComplete) => onComplete();
+
+        public override void Load(Say? data)
+        {
+        }
+    }
+
+    [Fact]
+    public void An_executor_is_registered_under_the_first_type_argument_of_its_generic_base_and_one_without_is_refused()
+    {
+        var executor = new LoudSayExecutor();
+        Assert.Same(executor, new TaskManualExecutor(new ATaskExecutor[] { executor }).GetExecutor(typeof(Say)));
+        Assert.Throws<ArgumentException>(() => new TaskManualExecutor(new ATaskExecutor[] { new PlainSayExecutor() }));
+    }
+
     [Fact]
     public void After_an_interruption_the_running_task_starts_nothing_even_when_a_new_list_runs()
     {

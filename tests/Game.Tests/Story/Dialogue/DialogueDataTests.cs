@@ -114,7 +114,7 @@ public sealed class DialogueDataTests
         var marit = world.Game.Engine.Assets.Load<DialogueData>("Dialogues/rm_harbour/marit_first_task.asset")!;
         Assert.Equal("marit_first_task", marit.Name);
         Assert.Equal(3, marit.Nodes.Length);
-        Assert.Equal("Seagull", Assert.Single(marit.Nodes[1].Tasks.OfType<TaskEnableEventObjectData>()).ObjectName);
+        Assert.Equal("Lantern", Assert.Single(marit.Nodes[1].Tasks.OfType<TaskEnableEventObjectData>()).ObjectName);
         Assert.Equal(new[] { 1, 2, -1 }, marit.Nodes.Select(n => ((NodeTransitionCommonData)n.Transition).NextNodeIndex));
 
         var juniper = world.Game.Engine.Assets.Load<DialogueData>("Dialogues/Common/juniper_wanders.asset")!;

@@ -10,18 +10,26 @@ namespace Game.Tests.Story.Dialogue;
 /// <summary>
 /// The shipped game whose initialisation scene also holds a dialogue manager over a view of the test's kind
 /// (the recording one unless told), with dialogue files of the test's own beside the shipped ones. Dialogue files
-/// are written with <see cref="DialogueFile"/>, <see cref="Node"/> and <see cref="Line"/>.
+/// are written with <see cref="DialogueFile"/>, <see cref="Node"/> and <see cref="Line"/>. With a stage, the view is
+/// given a characters' stage (foreground and background roots, an item and a drop-target template), a background, a
+/// dimmer, a line label and a portrait, reached through <see cref="Stage"/> and <see cref="Find"/>.
 /// </summary>
 internal sealed class DialogueWorld : IDisposable
 {
     public const string Harbour = "rm_harbour";
 
-    public DialogueWorld(IReadOnlyDictionary<string, string>? files = null, string view = nameof(RecordingDialogueView))
+    public DialogueWorld(IReadOnlyDictionary<string, string>? files = null, string view = nameof(RecordingDialogueView), bool withStage = false)
     {
         var content = new Dictionary<string, string>(files ?? new Dictionary<string, string>())
         {
-            ["scenes/InitializationScene.json"] = InitializationSceneWithManager(view),
+            ["scenes/InitializationScene.json"] = InitializationSceneWithManager(view, withStage),
         };
+        if (withStage)
+        {
+            content["templates/test/stage_get_event.json"] = StageGetEventTemplate;
+            content["templates/test/stage_use_event.json"] = StageUseEventTemplate;
+        }
+
         Game = InterfaceGame.Create(content: content);
     }
 
@@ -30,6 +38,15 @@ internal sealed class DialogueWorld : IDisposable
     public static DialogueManager Manager => DialogueManager.Instance ?? throw new Xunit.Sdk.XunitException("no dialogue manager");
 
     public static RecordingDialogueView View => Manager.GetComponentInChildren<RecordingDialogueView>(includeInactive: true)!;
+
+    /// <summary>The characters' stage of a world made with a stage.</summary>
+    public static Game.Story.Dialogue.DialogueSystem.Characters.CharactersContainer Stage =>
+        Manager.GetComponentInChildren<Game.Story.Dialogue.DialogueSystem.View.DialogueView>(includeInactive: true)!.CharactersContainer
+        ?? throw new Xunit.Sdk.XunitException("the view has no stage");
+
+    /// <summary>A component of the stage view's object of that name ("Background", "Dimmer", "Line", "Portrait", "Foreground", "Background roots").</summary>
+    public static T Find<T>(string name) where T : Engine.Objects.Component =>
+        Manager.GetComponentsInChildren<T>(includeInactive: true).First(c => c.GameObject.Name == name);
 
     public void Dispose() => Game.Dispose();
 
@@ -110,13 +127,43 @@ internal sealed class DialogueWorld : IDisposable
     public static string NeedsKey(string key, int min = 1) =>
         "{ \"$type\": \"DependencyPlayerIntValue\", \"SaveKey\": \"" + key + "\", \"MinValue\": " + min + " }";
 
-    private static string InitializationSceneWithManager(string view)
+    private static string InitializationSceneWithManager(string view, bool withStage)
     {
         var scene = JObject.Parse(File.ReadAllText(System.IO.Path.Combine(ShippedContent.Root, "scenes", "InitializationScene.json")));
         var systems = (JArray)scene["objects"]!.First(o => (string?)o["name"] == "Systems")["children"]!;
+        var viewObject = withStage
+            ? StageView(view)
+            : "{ \"name\": \"DialogueView\", \"transform\": {}, \"components\": [ { \"type\": \"" + view + "\" } ] }";
         systems.Add(JObject.Parse(
             "{ \"name\": \"DialogueManager\", \"transform\": {}, \"components\": [ { \"type\": \"DialogueManager\" } ], " +
-            "\"children\": [ { \"name\": \"DialogueView\", \"transform\": {}, \"components\": [ { \"type\": \"" + view + "\" } ] } ] }"));
+            "\"children\": [ " + viewObject + " ] }"));
         return scene.ToString();
     }
+
+    private static string UiObject(string id, string name, string components, string children = "") =>
+        "{ \"id\": \"" + id + "\", \"name\": \"" + name + "\", \"rectTransform\": { \"sizeDelta\": [1366, 768] }, " +
+        "\"components\": [" + components + "], \"children\": [" + children + "] }";
+
+    private static string StageView(string view) =>
+        "{ \"name\": \"DialogueView\", \"transform\": {}, \"components\": [ { \"type\": \"Canvas\" }, { \"type\": \"" + view + "\", " +
+        "\"charactersContainer\": { \"ref\": \"dlg.stage\" }, \"backgroundImg\": { \"ref\": \"dlg.background\" }, " +
+        "\"backgroundDimmerImg\": { \"ref\": \"dlg.dimmer\" }, \"npcText\": { \"ref\": \"dlg.line\" }, " +
+        "\"characterPortraitImg\": { \"ref\": \"dlg.portrait\" } } ], \"children\": [ " +
+        UiObject("dlg.background", "Background", "{ \"type\": \"Image\" }") + ", " +
+        UiObject("dlg.dimmer", "Dimmer", "{ \"type\": \"Image\" }") + ", " +
+        UiObject("dlg.stage", "Stage",
+            "{ \"type\": \"CharactersContainer\", \"foregroundRoot\": { \"ref\": \"dlg.front\" }, \"backgroundRoot\": { \"ref\": \"dlg.back\" }, " +
+            "\"getEventPrefab\": \"test/stage_get_event\", \"useEventPrefab\": \"test/stage_use_event\" }",
+            UiObject("dlg.back", "BackRoot", "") + ", " + UiObject("dlg.front", "FrontRoot", "")) + ", " +
+        UiObject("dlg.line", "Line", "{ \"type\": \"TextLabel\", \"font\": \"fonts/DejaVuSans\", \"fontSize\": 18 }") + ", " +
+        UiObject("dlg.portrait", "Portrait", "{ \"type\": \"Image\" }") + " ] }";
+
+    // The standard item a character holds out: its first step gives the item.
+    private const string StageGetEventTemplate =
+        "{ \"format\": 1, \"root\": { \"name\": \"GetEvent\", \"rectTransform\": { \"sizeDelta\": [10, 10] }, " +
+        "\"components\": [ { \"type\": \"Image\" }, { \"type\": \"OnClickEvent\", \"actionSteps\": [ { \"Steptype\": \"ADDTOINVENTORY\" } ] } ] } }";
+
+    private const string StageUseEventTemplate =
+        "{ \"format\": 1, \"root\": { \"name\": \"UseEvent\", \"rectTransform\": { \"sizeDelta\": [10, 10] }, " +
+        "\"components\": [ { \"type\": \"Image\" }, { \"type\": \"BoxCollider2D\" }, { \"type\": \"OnDropEvent\" } ] } }";
 }

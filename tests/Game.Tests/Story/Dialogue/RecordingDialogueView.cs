@@ -5,7 +5,8 @@ using Game.Story.Dialogue.DialogueSystem.View;
 namespace Game.Tests.Story.Dialogue;
 
 /// <summary>
-/// The stand-in dialogue view with task executors that write down what they were asked to do, an animation task
+/// The stand-in dialogue view with task executors that write down what they were asked to do (the manager's own
+/// enable-object task aside), an animation task
 /// that holds its list, and an answer node's way out that the test chooses.
 /// </summary>
 public sealed class RecordingDialogueView : DialogueView
@@ -28,7 +29,6 @@ public sealed class RecordingDialogueView : DialogueView
 
     public override List<ATaskExecutor> GetViewTasksExecutors() => new()
     {
-        new RecordingTaskExecutor<TaskEnableEventObjectData>(Played),
         new RecordingTaskExecutor<TaskSetBackgroundData>(Played),
         new RecordingTaskExecutor<TaskSetTextLineData>(Played),
         new RecordingTaskExecutor<TaskCharacterAddData>(Played),

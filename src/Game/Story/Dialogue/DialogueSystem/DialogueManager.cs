@@ -17,6 +17,7 @@ using Game.Core.Tasks;
 using Game.Interface.Hud;
 using Game.Story.Dialogue.DialogueSystem.Data.Nodes;
 using Game.Story.Dialogue.DialogueSystem.Tasks;
+using Game.Story.Dialogue.DialogueSystem.Tasks.Executors;
 using Game.Story.Dialogue.DialogueSystem.Transitions;
 using Game.Story.Dialogue.DialogueSystem.View;
 using Game.World;
@@ -127,7 +128,7 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
         _commonDialogues = new Dictionary<string, string>();
         _currentLocationDialogues = new Dictionary<string, string>();
         _view = GetComponentInChildren<DialogueView>(includeInactive: true);
-        var taskExecutors = new List<ATaskExecutor>();
+        var taskExecutors = new List<ATaskExecutor> { new TaskEnableEventObjectExecutor() };
         var transitionExecutors = new List<ATaskExecutor>();
         if (_view)
         {

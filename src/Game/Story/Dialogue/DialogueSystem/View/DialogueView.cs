@@ -1,20 +1,30 @@
+using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Serialization;
+using Engine.Text;
+using Engine.UI;
 using Game.Core.Tasks;
-using Game.Story.Dialogue.DialogueSystem.Tasks;
+using Game.Story.Dialogue.DialogueSystem.Characters;
+using Game.Story.Dialogue.DialogueSystem.Tasks.Executors;
 
 namespace Game.Story.Dialogue.DialogueSystem.View;
 
 /// <summary>
 /// The dialogue window, found by the manager among its children. Until the window is drawn, this view is a seam
-/// that shows nothing: every task kind is done at once with no effect, and a node is left only by its continue
-/// button (<see cref="ClickContinue"/>) or the skip button (<see cref="ClickSkip"/>), pressed by headless play.
+/// with no fades: its tasks act on the stage, background and line objects it is given (each may be missing), and a
+/// node is left only by its continue button (<see cref="ClickContinue"/>) or the skip button
+/// (<see cref="ClickSkip"/>), pressed by headless play.
 /// The manager subscribes to <see cref="OnNextNodeRequested"/> and <see cref="OnSkipClicked"/> before it asks for
 /// the executors.
 /// </summary>
 public class DialogueView : Behaviour
 {
+    [SerializeField] private CharactersContainer? _charactersContainer;
+    [SerializeField] private Image? _backgroundImg;
+    [SerializeField] private Image? _backgroundDimmerImg;
     [SerializeField] private GameObject? _notesBackScreen;
+    [SerializeField] private TextLabel? _npcText;
+    [SerializeField] private Image? _characterPortraitImg;
 
     private StandInContinueExecutor? _continue;
 
@@ -23,6 +33,8 @@ public class DialogueView : Behaviour
     public event Action? OnSkipClicked;
 
     public GameObject? NotesBackScreen => _notesBackScreen;
+
+    public CharactersContainer? CharactersContainer => _charactersContainer;
 
     public bool IsVisible { get; private set; }
 
@@ -37,17 +49,16 @@ public class DialogueView : Behaviour
         GameObject.SetActive(false);
     }
 
-    /// <summary>The executors of the task kinds the window plays.</summary>
+    /// <summary>The executors of the task kinds the window plays (the manager adds the location's own).</summary>
     public virtual List<ATaskExecutor> GetViewTasksExecutors() => new()
     {
-        new StandInTaskExecutor<TaskEnableEventObjectData>(),
-        new StandInTaskExecutor<TaskSetBackgroundData>(),
-        new StandInTaskExecutor<TaskSetTextLineData>(),
-        new StandInTaskExecutor<TaskCharacterAddData>(),
-        new StandInTaskExecutor<TaskCharacterRemoveData>(),
-        new StandInTaskExecutor<TaskCharacterSetActiveData>(),
-        new StandInTaskExecutor<TaskCharacterPlayAnimationData>(),
-        new StandInTaskExecutor<TaskPlayVoiceData>(),
+        new TaskSetBackgroundExecutor(_backgroundImg, _backgroundDimmerImg),
+        new TaskSetTextLineExecutor(_npcText, _characterPortraitImg),
+        new TaskCharacterAddExecutor(_charactersContainer),
+        new TaskCharacterRemoveExecutor(_charactersContainer),
+        new TaskCharacterSetActiveExecutor(_charactersContainer),
+        new TaskCharacterPlayAnimationExecutor(_charactersContainer),
+        new TaskPlayVoiceExecutor(),
     };
 
     /// <summary>The executors of the ways out of a node; they ask for the next node through <see cref="OnNextNodeRequested"/>.</summary>
@@ -58,10 +69,20 @@ public class DialogueView : Behaviour
         return new List<ATaskExecutor> { _continue };
     }
 
+    /// <summary>Hiding ends with an empty stage and no background, ready for the next dialogue.</summary>
     public virtual void SetVisible(bool isVisible)
     {
         IsVisible = isVisible;
         GameObject.SetActive(isVisible);
+        if (isVisible) return;
+        if (_charactersContainer) _charactersContainer.Clear();
+        if (_backgroundImg)
+        {
+            _backgroundImg.Sprite = null;
+            _backgroundImg.Color = Color.Clear;
+        }
+
+        if (_backgroundDimmerImg) _backgroundDimmerImg.Color = Color.Clear;
     }
 
     public virtual void ForceHide() => SetVisible(false);
