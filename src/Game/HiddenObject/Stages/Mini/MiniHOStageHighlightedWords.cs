@@ -1,0 +1,388 @@
+using Engine;
+using Engine.Objects;
+using Engine.Serialization;
+using Game.Core.Audio;
+using Game.Core.Localization;
+using Game.HiddenObject.Marks;
+using Game.HiddenObject.Pages;
+using Game.HiddenObject.Zones;
+using Game.World;
+using Game.World.Actions;
+
+namespace Game.HiddenObject.Stages.Mini;
+
+/// <summary>
+/// The find stage of a small puzzle whose tasks are words inside one localised text (a note, a label, a riddle)
+/// shown on the HUD's mini panel: each tagged word takes the colour of its task's state and the count still
+/// missing. The text is drawn again from the puzzle's bits only when a found object's hide effect has ended, after a
+/// mark and on each lock indication. It always plays on the word panel: the picture panel's cells would be cleared by
+/// the text at once.
+/// </summary>
+[Serializable]
+public class MiniHOStageHighlightedWords : MiniHOStageBase
+{
+    public HOPANELTYPE PanelType = HOPANELTYPE.MINITASKPANEL;
+    public bool IsFoundTaskTextAppearance;
+    public int MiniItemPanelCellsCount = 3;
+    public List<HOTask> TaskList = Enumerable.Range(1, 3).Select(i => new HOTask("task_" + i)).ToList();
+    public List<HOMark> MarkList = new();
+    [NonSerialized] private Dictionary<string, bool> _taskLockState = new(StringComparer.Ordinal);
+    [SerializeField] private MiniTaskPanelSettings _taskPanelSettings = new();
+    public HOPagesBase? PageComponent;
+
+    // Counts the loads and closes: a find whose effect ends after a close, or after the next load, leaves the panel alone.
+    [NonSerialized] private int _playCount;
+
+    private static MiniTaskPanelController? Panel => HOManager.Instance ? HOManager.Instance.MiniTaskPanel : null;
+
+    private string HOName => _miniHOController ? _miniHOController.HOName : "";
+
+    public MiniTaskPanelSettings TaskPanelSettings => _taskPanelSettings;
+
+    /// <summary>Stores the puzzle and switches every object and mark off; empty slots are dropped with a warning.</summary>
+    public override void Init(MiniHOController miniHOController)
+    {
+        base.Init(miniHOController);
+        DropEmptyEntries();
+        foreach (var task in TaskList)
+        {
+            foreach (var obj in task.ListTaskSceneObjects) SetInput(obj, false);
+        }
+
+        foreach (var mark in MarkList) mark.UpdateInput(false);
+    }
+
+    /// <summary>The mini panel with the words, then the text in their place, then the inputs. No sound.</summary>
+    public override void LoadStage()
+    {
+        _playCount++;
+        if (PanelType == HOPANELTYPE.MINIITEMPANEL)
+            GameEngine.Current.Log.Warning("MiniHOStageHighlightedWords: stage " + StageName + " of " + HOName + " asks for the picture panel; its text needs the word panel, so it plays with that");
+        var panel = Panel;
+        if (panel)
+        {
+            panel.Show(_taskPanelSettings is null || _taskPanelSettings.IsDefault() ? null : _taskPanelSettings);
+            panel.LoadTaskPanel(HOName, TaskList);
+        }
+        else
+        {
+            GameEngine.Current.Log.Warning("MiniHOStageHighlightedWords: there is no mini task panel for stage " + StageName + " of " + HOName + "; its text is not shown");
+        }
+
+        _taskLockState = TaskList.GroupBy(t => t.TaskName, StringComparer.Ordinal).ToDictionary(g => g.Key, _ => false, StringComparer.Ordinal);
+        UpdateLockedTaskIndication();
+        UpdateInputs();
+    }
+
+    /// <summary>Found objects hidden and done marks' work replayed, without sound.</summary>
+    public override void CompletePreviousTasks(bool isWithChangesInPanel)
+    {
+        base.CompletePreviousTasks(isWithChangesInPanel);
+        foreach (var task in TaskList)
+        {
+            foreach (var obj in task.ListTaskSceneObjects)
+            {
+                if (!IsEventDone(obj!.Name)) continue;
+                HOManager.SetVisibleSceneObject(obj, false);
+                if (isWithChangesInPanel)
+                {
+                    var panel = Panel;
+                    if (panel) panel.CompleteTask(task.TaskName, false);
+                }
+
+                var click = obj.GetComponent<OnHOSpriteFoundClickEvent>();
+                if (click) click.LoadAdditionalHideEffects();
+            }
+
+            if (IsTaskCompleted(task)) task.LoadCompleteEffects();
+        }
+
+        foreach (var mark in MarkList)
+        {
+            if (!IsEventDone(mark.MarkName)) continue;
+            if (mark.MarkType == HOMARKTYPE.DRAGDROP)
+            {
+                var dropItem = FindActiveSceneObject(mark.MarkName + "DropItem");
+                if (!dropItem) continue;
+                HOManager.SetInputSceneObject(dropItem, false);
+                var steps = dropItem.GetComponent<HOMarkActionSteps>();
+                if (steps) Executor.Load(steps.ActionSteps, dropItem);
+            }
+            else if (mark.MarkType == HOMARKTYPE.CLICKWITHANIMATION)
+            {
+                var clickZone = FindActiveSceneObject(mark.MarkName + "ClickZone");
+                if (!clickZone) continue;
+                HOManager.SetInputSceneObject(clickZone, false);
+                var click = clickZone.GetComponent<OnClickEvent>();
+                if (click) Executor.Load(click.ActionSteps, clickZone);
+            }
+        }
+    }
+
+    /// <summary>Every undone object is clickable (no panel gate), less what an undone mark holds; then the free marks.</summary>
+    public override void UpdateInputs()
+    {
+        foreach (var task in TaskList)
+        {
+            foreach (var obj in task.ListTaskSceneObjects) SetInput(obj, !IsEventDone(obj!.Name));
+        }
+
+        foreach (var mark in MarkList)
+        {
+            if (IsEventDone(mark.MarkName)) continue;
+            foreach (var obj in mark.UnlockObjects) SetInput(obj, false);
+            if (!HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) mark.UpdateInput(true);
+        }
+    }
+
+    /// <summary>
+    /// One found object: its bit (saved at once), the sound and the fade. Only when the fade ends does the text show
+    /// the new count; a task just completed plays its complete effects before <paramref name="functionEnd"/>. An
+    /// object of no task is reported and ends at once.
+    /// </summary>
+    public override void TaskFound(GameObject spriteName, Action functionEnd)
+    {
+        var task = HOManager.GetTaskByTaskSceneObject(TaskList, spriteName);
+        if (task is null)
+        {
+            GameEngine.Current.Log.Warning("MiniHOStageHighlightedWords: " + (spriteName ? spriteName.Name : "null") + " belongs to no task of stage " + StageName + " of " + HOName + "; the find is dropped");
+            functionEnd();
+            return;
+        }
+
+        SetEventDone(spriteName.Name);
+        var taskCompleted = IsTaskCompleted(task);
+        var audio = AudioSystem.Instance;
+        if (audio) audio.PlayEffectSound(CommonSounds.hide_sfx);
+        var play = _playCount;
+
+        void Completion()
+        {
+            if (play == _playCount)
+            {
+                var panel = Panel;
+                if (panel) panel.CompleteTask(task.TaskName, true);
+                UpdateLockedTaskIndication();
+                UpdateInputs();
+                UpdateBigText();
+            }
+
+            var host = _miniHOController;
+            if (taskCompleted && host) task.ShowCompleteEffects(host, functionEnd);
+            else functionEnd();
+        }
+
+        HOManager.HideSpriteWithFx(spriteName, Completion);
+        HOManager.SetVisibleSceneObject(spriteName, false);
+        SetInput(spriteName, false);
+        if (IsFoundTaskTextAppearance)
+            HOManager.ShowTaskTextWithHide(spriteName, LocalizationController.GetLocalizedString(TaskPanelController.TASKS_TABLE, "tsk_" + HOName + "_" + task.TaskName));
+    }
+
+    /// <summary>A mark of the stage is done: the colours and inputs follow. Unknown names change nothing, not even the text.</summary>
+    public override void MarkExecute(string markName)
+    {
+        if (!MarkList.Exists(m => m.MarkName == markName)) return;
+        SetEventDone(markName);
+        UpdateLockedTaskIndication();
+        UpdateInputs();
+    }
+
+    /// <summary>
+    /// Every unfinished task locked, then unlocked when it has an undone, shown object in the open note (anywhere when
+    /// none is open; an open zoom zone does not narrow it), then locked again for what an undone mark holds; the text
+    /// follows.
+    /// </summary>
+    public override void UpdateLockedTaskIndication()
+    {
+        foreach (var task in TaskList)
+        {
+            if (!IsTaskCompleted(task)) SetTaskLock(task.TaskName);
+        }
+
+        var note = HOManager.currentOpenedNote;
+        var zone = note ? note.GetComponent<HOZoneComponent>() : null;
+        var one = new List<GameObject>(1);
+        foreach (var task in TaskList)
+        {
+            foreach (var obj in task.ListTaskSceneObjects)
+            {
+                if (IsEventDone(obj!.Name) || !obj.ActiveInHierarchy) continue;
+                one.Clear();
+                one.Add(obj);
+                if (zone && !zone.IsSceneObjectsInThisZone(one)) continue;
+                SetTaskUnlock(task.TaskName);
+                break;
+            }
+        }
+
+        foreach (var mark in MarkList)
+        {
+            if (IsEventDone(mark.MarkName)) continue;
+            foreach (var obj in mark.UnlockObjects)
+            {
+                var task = HOManager.GetTaskByTaskSceneObject(TaskList, obj);
+                if (task is not null) SetTaskLock(task.TaskName);
+            }
+        }
+
+        UpdateBigText();
+    }
+
+    /// <summary>The stage text "tsk_&lt;puzzle&gt;_&lt;stage&gt;" with each task's word in its state's colour, on the mini panel.</summary>
+    public void UpdateBigText()
+    {
+        var panel = Panel;
+        if (!panel) return;
+        var text = LocalizationController.GetLocalizedString(TaskPanelController.TASKS_TABLE, "tsk_" + HOName + "_" + StageName);
+        panel.ShowBigText(HighlightedWordsText.Render(text, TaskList.Select(task => new HighlightedWordsText.TaskWord(
+            task.TaskName, task.ListTaskSceneObjects.Count(obj => !IsEventDone(obj!.Name)), _taskLockState.TryGetValue(task.TaskName, out var locked) && locked))));
+    }
+
+    public override bool IsWin() => TaskList.All(IsTaskCompleted);
+
+    /// <summary>The panel goes, then the win steps (after closing an open note).</summary>
+    public override void WinStage(Action functionEnd)
+    {
+        HidePanel();
+        base.WinStage(functionEnd);
+    }
+
+    public override void Close()
+    {
+        _playCount++;
+        HidePanel();
+    }
+
+    /// <summary>
+    /// What to point at: an undone, unheld object of any task, or a free mark's objects, as the open note allows;
+    /// failing that, the page control that leads to an object. One variant at random; null for none.
+    /// </summary>
+    public override List<GameObject>? GetHintPositions()
+    {
+        if (!_miniHOController) return null;
+        var candidates = new List<HOHintAction>();
+        foreach (var task in TaskList)
+        {
+            foreach (var obj in task.ListTaskSceneObjects)
+            {
+                if (IsEventDone(obj!.Name) || HOManager.IsSceneObjectLockedByMarks(obj, MarkList, this)) continue;
+                candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = { obj }, ObjectsForShowHintPoint = { obj } });
+            }
+        }
+
+        foreach (var mark in MarkList)
+        {
+            if (IsEventDone(mark.MarkName) || HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) continue;
+            var targets = mark.GetHintSceneobjects();
+            if (targets.Count == 0) continue;
+            candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = new List<GameObject>(targets), ObjectsForShowHintPoint = new List<GameObject>(targets) });
+        }
+
+        var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _miniHOController);
+        if (variants.Count == 0 && PageComponent)
+        {
+            var ways = new List<GameObject>();
+            var one = new List<GameObject>(1);
+            foreach (var task in TaskList)
+            {
+                foreach (var obj in task.ListTaskSceneObjects)
+                {
+                    if (IsEventDone(obj!.Name)) continue;
+                    one.Clear();
+                    one.Add(obj);
+                    var top = _miniHOController.GetTopZoneForSceneObject(one);
+                    ways.Add(top ? top.GameObject : obj);
+                }
+            }
+
+            variants.AddRange(PageComponent.GetHintPositionsForObjects(ways));
+        }
+
+        return HOManager.GetPositionForRandomHintVariant(variants);
+    }
+
+    /// <summary>Every object of every task in list order, then every mark: the order is part of the save format.</summary>
+    public override List<string> GetIDListForSaveInBit()
+    {
+        var ids = new List<string>();
+        foreach (var task in TaskList)
+        {
+            foreach (var obj in task.ListTaskSceneObjects) ids.Add(StageName + "_" + obj!.Name);
+        }
+
+        foreach (var mark in MarkList) ids.Add(StageName + "_" + mark.MarkName);
+        return ids;
+    }
+
+    public bool IsTaskCompleted(HOTask task)
+    {
+        foreach (var obj in task.ListTaskSceneObjects)
+        {
+            if (!IsEventDone(obj!.Name)) return false;
+        }
+
+        return true;
+    }
+
+    public void SetTaskLock(string taskName) => SetLockFlag(taskName, true);
+
+    public void SetTaskUnlock(string taskName) => SetLockFlag(taskName, false);
+
+    /// <summary>The task's current lock flag; false for a task the stage does not hold.</summary>
+    public bool IsTaskLocked(string taskName) => _taskLockState.TryGetValue(taskName, out var locked) && locked;
+
+    private void SetLockFlag(string taskName, bool isLocked)
+    {
+        if (!_taskLockState.ContainsKey(taskName))
+        {
+            GameEngine.Current.Log.Warning("Not found _taskLockCount for task '" + taskName + "'!");
+            return;
+        }
+
+        _taskLockState[taskName] = isLocked;
+    }
+
+    private static void HidePanel()
+    {
+        var panel = Panel;
+        if (panel) panel.Hide();
+    }
+
+    // Images answer through their raycast targets; a found object that also has a collider must lose that too.
+    private static void SetInput(GameObject? obj, bool isInput)
+    {
+        HOManager.SetInputImage(obj, isInput);
+        HOManager.SetInputSceneObject(obj, isInput);
+    }
+
+    // An empty slot would keep its word counting and the stage from ever being won.
+    private void DropEmptyEntries()
+    {
+        if (TaskList.RemoveAll(task => task is null) > 0)
+            GameEngine.Current.Log.Warning("MiniHOStageHighlightedWords: stage " + StageName + " of " + HOName + " has empty entries in its task list; they are left out");
+        foreach (var task in TaskList)
+        {
+            if (task.ListTaskSceneObjects.RemoveAll(obj => !obj) > 0)
+                GameEngine.Current.Log.Warning("MiniHOStageHighlightedWords: task " + task.TaskName + " of stage " + StageName + " of " + HOName + " has an empty object slot; it is left out");
+        }
+
+        var empty = TaskList.RemoveAll(task => task.ListTaskSceneObjects.Count == 0);
+        if (empty > 0)
+            GameEngine.Current.Log.Warning("MiniHOStageHighlightedWords: stage " + StageName + " of " + HOName + " has " + empty + " task(s) without objects; they are left out");
+
+        if (MarkList.RemoveAll(mark => mark is null) > 0)
+            GameEngine.Current.Log.Warning("MiniHOStageHighlightedWords: stage " + StageName + " of " + HOName + " has empty entries in its mark list; they are left out");
+        foreach (var mark in MarkList) mark.UnlockObjects.RemoveAll(obj => !obj);
+    }
+
+    private static GameObject? FindActiveSceneObject(string name)
+    {
+        foreach (var t in EngineObject.FindObjectsOfType<Transform>())
+        {
+            if (t && t.GameObject.ActiveInHierarchy && string.Equals(t.GameObject.Name, name, StringComparison.Ordinal)) return t.GameObject;
+        }
+
+        return null;
+    }
+}
