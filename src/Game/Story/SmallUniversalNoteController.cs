@@ -86,8 +86,10 @@ public class SmallUniversalNoteController : Behaviour, ISelfLoadingEvent, IHinta
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (_isInTransition || !_bigNote) return;
-        _isInTransition = true;
         var big = _bigNote!;
+        // A sheet still open or on its way back would be torn out of its own animation.
+        if (big.IsInTransition || big.GameObject.ActiveSelf) return;
+        _isInTransition = true;
         big.SmallNote = this;
         var player = PlayerInfo.Instance;
         var zone = player ? player.ActiveZone : null;
