@@ -122,6 +122,20 @@ public sealed class ArchiveNotesTests : IDisposable
         _archive.Game.AssertNoProblems();
     }
 
+    [Theory]
+    [InlineData("HallNotes/note_archive_notice", "HallNotes/ArchiveNoticeRead", false)]
+    [InlineData("ArchiveBureauZone/note_keepers_logbook", null, false)]
+    [InlineData("HallNotes/note_ticket_envelope", null, true)]
+    public void A_done_note_comes_back_removed_only_when_it_has_a_replacement_or_is_taken(string note, string? replacement, bool shown)
+    {
+        PlayerInfo.Instance!.SetEventDone(ArchiveCloseUp.Find(note));
+        _archive.Revisit();
+
+        Assert.Equal(shown, ArchiveCloseUp.Find(note).ActiveSelf);
+        if (replacement is not null) Assert.True(ArchiveCloseUp.Find(replacement).ActiveSelf);
+        _archive.Game.AssertNoProblems();
+    }
+
     [Fact]
     public void The_logbook_turns_two_pages_then_is_taken_as_the_chart_and_its_bureau_closes_for_good()
     {
@@ -185,7 +199,7 @@ public sealed class ArchiveNotesTests : IDisposable
         Assert.True(hints.ShowHint());
         Assert.Equal("get_ticket_archive", Assert.Single(hints.ActiveHints).Name);
 
-        _archive.Click("TicketEnvelopeSheet/get_ticket_archive");
+        _archive.Click("TicketEnvelopeSheet/Sheet/get_ticket_archive");
         _archive.Game.Host.Advance(3f);
         Assert.Contains("inv_ticket", Inventory.Instance!.AllItemNames);
         Assert.True(ArchiveCloseUp.IsDone("get_ticket_archive"));
