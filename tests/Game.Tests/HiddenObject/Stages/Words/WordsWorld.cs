@@ -99,7 +99,10 @@ public class WordsWorld : HiddenObjectWorld
         EffectSource = new GameObject("Effect", audio.Transform).AddComponent<AudioSource>();
         Designer.Set(system, "_effectSources", new List<AudioSource> { EffectSource });
         var hide = Game.Engine.Assets.Load<AudioClip>("audio/hide");
-        Designer.Set(system, "_audioPack", new AudioPack { audioInfos = new[] { new AudioInfo { key = CommonSounds.hide_sfx, clip = hide } } });
+        Designer.Set(system, "_audioPack", new AudioPack
+        {
+            audioInfos = new[] { new AudioInfo { key = CommonSounds.hide_sfx, clip = hide }, new AudioInfo { key = CommonSounds.win_ho, clip = hide } },
+        });
         EngineObject.DontDestroyOnLoad(audio);
         audio.SetActive(true);
     }
