@@ -261,7 +261,7 @@ public sealed class ArchiveVaultSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_crates_things_fly_to_their_cells_and_the_last_one_wins_the_room_with_the_dialog()
+    public void The_crates_things_fly_to_their_cells_and_the_last_one_ends_the_strip_stages()
     {
         Boot();
         ComeBackWithStagesDone(0, 1, 2);
@@ -283,10 +283,14 @@ public sealed class ArchiveVaultSceneTests : IDisposable
         Assert.True(Controller.IsEventDone("crates_Rope"));
         Touch("Teapot", 4f);
         Assert.True(controller.IsEventDone("crates_Teapot"));
-        Assert.True(HOManager.Instance!.DialogWin!.GameObject.ActiveInHierarchy);
-        Assert.Null(HOManager.CurrentHO);
-        Assert.Equal(22, controller.GetCurrentCorrectClicksCount());
-        Assert.Equal(22, controller.GetTotalCorrectClicksCount());
+        Assert.True(Stage(3).IsWin());
+
+        // The keeper's letter follows the strip stages; the room is won at its end.
+        Assert.Equal(4, controller.CurrentStageIndex);
+        Assert.Same(controller, HOManager.CurrentHO);
+        Assert.False(HOManager.Instance!.DialogWin!.GameObject.ActiveInHierarchy);
+        Assert.Equal(22, Enumerable.Range(0, 4).Sum(i => Stage(i).GetCurrentCorrectClicksCount()));
+        Assert.Equal(22, Enumerable.Range(0, 4).Sum(i => Stage(i).GetTotalCorrectClicksCount()));
         _game.AssertNoProblems();
     }
 }
