@@ -76,6 +76,8 @@ public class HOStageDialogue : HOStageBase
     /// <summary>The win of the stage, whatever object is passed; <paramref name="functionEnd"/> runs at once, as no animation plays.</summary>
     public override void TaskFound(GameObject spriteName, Action functionEnd)
     {
+        // A won stage hears no more dialogues, however it was won.
+        Listen(false);
         SetEventDone(SAVE_KEY);
         OnTaskComplete();
         functionEnd();
