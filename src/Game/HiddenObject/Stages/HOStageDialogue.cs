@@ -130,8 +130,8 @@ public class HOStageDialogue : HOStageBase
         if (_dialogueName.Length == 0) return false;
         if (DialogueManagerWrapper.Instance is DialogueManager manager)
         {
-            // The manager files a location's dialogues under the active scene's name.
-            return manager.IsDialogueCompleted(_dialogueName, GameEngine.Current.Scenes.ActiveScene?.Name ?? "");
+            // The manager files a location's dialogues under the name of the scene the game is in.
+            return manager.IsDialogueCompleted(_dialogueName, SceneTransition.CurrentSceneName);
         }
 
         if (!DialogueManagerWrapper.IsOldSystem) return false;
