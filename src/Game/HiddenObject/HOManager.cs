@@ -567,7 +567,7 @@ public class HOManager : Singleton<HOManager>, IGameSystem
                 continue;
             }
 
-            AddZoneVariants(variants, action.ObjectsForCheckIsAvailable, controller.ChildZonesOfScene);
+            AddZoneVariants(variants, action.ObjectsForCheckIsAvailable, controller.childZonesOfScene);
         }
 
         return variants;
