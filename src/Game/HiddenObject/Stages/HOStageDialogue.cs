@@ -54,14 +54,16 @@ public class HOStageDialogue : HOStageBase
             return;
         }
 
-        Listen(true);
         var manager = DialogueManagerWrapper.Instance;
         if (manager is null)
         {
-            GameEngine.Current.Log.Warning("HOStageDialogue: there is no dialogue manager to play " + _dialogueName + " for stage " + StageName + " of " + HOName + "; the stage waits for a dialogue to end");
+            // With no dialogue system there is no end to wait for: the scene goes on rather than stand still for good.
+            GameEngine.Current.Log.Warning("HOStageDialogue: there is no dialogue manager to play " + _dialogueName + " for stage " + StageName + " of " + HOName + "; the stage is passed");
+            ReportWin();
             return;
         }
 
+        Listen(true);
         manager.StartDialogue(_dialogueName, false, -1);
     }
 

@@ -9,7 +9,8 @@ namespace Game.Tests.HiddenObject.Stages.Talk;
 /// <summary>
 /// The dialogue stage over small scenes of its own, with stand-in dialogue managers whose dialogues end when the
 /// test says: the start, the win on the end of any dialogue, the win steps run with no lock of the controller's,
-/// the subscription dropped on close, a played dialogue of the older system found on load, and no manager at all.
+/// the subscription dropped on close, a played dialogue of the older system found on load, and no manager at all
+/// (the stage is passed, so a scene never stands still for want of one).
 /// </summary>
 public sealed class DialogueStageTests : HiddenObjectWorld
 {
@@ -168,15 +169,16 @@ public sealed class DialogueStageTests : HiddenObjectWorld
     }
 
     [Fact]
-    public void Without_any_dialogue_manager_the_stage_says_so_and_waits()
+    public void Without_any_dialogue_manager_the_stage_says_so_and_is_passed_so_the_scene_goes_on()
     {
         Play(TalkStage(), withManager: false);
 
-        Game.ExpectProblems("HOStageDialogue: there is no dialogue manager to play teo_talk for stage talk of ho_test; the stage waits for a dialogue to end");
-        Host.Step(2);
-        Assert.Equal(0, Controller.CurrentStageIndex);
-        Assert.True(Talk.IsListening);
+        Game.ExpectProblems("HOStageDialogue: there is no dialogue manager to play teo_talk for stage talk of ho_test; the stage is passed");
+        Assert.False(Talk.IsListening);
         Assert.Null(Talk.GetHintPositions());
+        Host.Step();
+        Assert.True(Talk.IsWin());
+        Assert.Equal(1, Controller.CurrentStageIndex);
         Assert.False(Locks.IsLocked);
         Game.AssertNoProblems();
     }
