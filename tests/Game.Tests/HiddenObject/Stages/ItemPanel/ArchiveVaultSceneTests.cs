@@ -104,7 +104,7 @@ public sealed class ArchiveVaultSceneTests : IDisposable
     {
         foreach (var index in stages)
         {
-            foreach (var id in Stage(index).GetIDListForSaveInBit()) Controller.SetEventDone(id);
+            foreach (var id in Controller.HOStages[index].GetIDListForSaveInBit()) Controller.SetEventDone(id);
         }
 
         SwitchTo("rm_archive");
@@ -264,10 +264,11 @@ public sealed class ArchiveVaultSceneTests : IDisposable
     public void The_crates_things_fly_to_their_cells_and_the_last_one_wins_the_room_with_the_dialog()
     {
         Boot();
-        ComeBackWithStagesDone(0, 1, 2);
+        // Teo's talk and the screws come between the cabinet and the crates.
+        ComeBackWithStagesDone(0, 1, 2, 3, 4);
         var controller = Controller;
-        Assert.Equal(3, controller.CurrentStageIndex);
-        Assert.Equal(Mode.FLIGHTTOPANEL, Stage(3).TaskFoundDisappearMode);
+        Assert.Equal(5, controller.CurrentStageIndex);
+        Assert.Equal(Mode.FLIGHTTOPANEL, Stage(5).TaskFoundDisappearMode);
         var cell = Panel.GetTaskPositionInPanel("anchor");
 
         _game.Host.Click(HiddenObjectWorld.FrameOf("Anchor"));
@@ -285,8 +286,8 @@ public sealed class ArchiveVaultSceneTests : IDisposable
         Assert.True(controller.IsEventDone("crates_Teapot"));
         Assert.True(HOManager.Instance!.DialogWin!.GameObject.ActiveInHierarchy);
         Assert.Null(HOManager.CurrentHO);
-        Assert.Equal(22, controller.GetCurrentCorrectClicksCount());
-        Assert.Equal(22, controller.GetTotalCorrectClicksCount());
+        Assert.Equal(36, controller.GetCurrentCorrectClicksCount());
+        Assert.Equal(36, controller.GetTotalCorrectClicksCount());
         _game.AssertNoProblems();
     }
 }
