@@ -104,7 +104,7 @@ public sealed class ArchiveVaultSceneTests : IDisposable
     {
         foreach (var index in stages)
         {
-            foreach (var id in Stage(index).GetIDListForSaveInBit()) Controller.SetEventDone(id);
+            foreach (var id in Controller.HOStages[index].GetIDListForSaveInBit()) Controller.SetEventDone(id);
         }
 
         SwitchTo("rm_archive");
@@ -264,10 +264,11 @@ public sealed class ArchiveVaultSceneTests : IDisposable
     public void The_crates_things_fly_to_their_cells_and_the_last_one_ends_the_strip_stages()
     {
         Boot();
-        ComeBackWithStagesDone(0, 1, 2);
+        // Teo's talk and the screws come between the cabinet and the crates.
+        ComeBackWithStagesDone(0, 1, 2, 3, 4);
         var controller = Controller;
-        Assert.Equal(3, controller.CurrentStageIndex);
-        Assert.Equal(Mode.FLIGHTTOPANEL, Stage(3).TaskFoundDisappearMode);
+        Assert.Equal(5, controller.CurrentStageIndex);
+        Assert.Equal(Mode.FLIGHTTOPANEL, Stage(5).TaskFoundDisappearMode);
         var cell = Panel.GetTaskPositionInPanel("anchor");
 
         _game.Host.Click(HiddenObjectWorld.FrameOf("Anchor"));
@@ -283,14 +284,14 @@ public sealed class ArchiveVaultSceneTests : IDisposable
         Assert.True(Controller.IsEventDone("crates_Rope"));
         Touch("Teapot", 4f);
         Assert.True(controller.IsEventDone("crates_Teapot"));
-        Assert.True(Stage(3).IsWin());
+        Assert.True(Stage(5).IsWin());
 
         // The keeper's letter follows the strip stages; the room is won at its end.
-        Assert.Equal(4, controller.CurrentStageIndex);
+        Assert.Equal(6, controller.CurrentStageIndex);
         Assert.Same(controller, HOManager.CurrentHO);
         Assert.False(HOManager.Instance!.DialogWin!.GameObject.ActiveInHierarchy);
-        Assert.Equal(22, Enumerable.Range(0, 4).Sum(i => Stage(i).GetCurrentCorrectClicksCount()));
-        Assert.Equal(22, Enumerable.Range(0, 4).Sum(i => Stage(i).GetTotalCorrectClicksCount()));
+        Assert.Equal(36, controller.GetCurrentCorrectClicksCount());
+        Assert.Equal(42, controller.GetTotalCorrectClicksCount());
         _game.AssertNoProblems();
     }
 }

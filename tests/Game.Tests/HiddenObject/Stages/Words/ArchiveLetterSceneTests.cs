@@ -101,7 +101,7 @@ public sealed class ArchiveLetterSceneTests : IDisposable
     [Fact]
     public void The_last_crate_find_brings_Teo_in_reading_the_letter_aloud_and_the_letter_on_the_panel()
     {
-        ComeBackWithStagesDone(0, 1, 2);
+        ComeBackWithStagesDone(0, 1, 2, 3, 4);
         Assert.False(Find("TeoLetter").ActiveSelf);
         Assert.False(TeoReads);
 
@@ -109,7 +109,7 @@ public sealed class ArchiveLetterSceneTests : IDisposable
         Touch("Rope", 1.2f);
         Touch("Teapot", 1.5f);
 
-        Assert.Equal(4, Controller.CurrentStageIndex);
+        Assert.Equal(6, Controller.CurrentStageIndex);
         Assert.True(Find("TeoLetter").ActiveInHierarchy);
         Assert.True(TeoReads);
         Assert.Equal(("talk", false), (TeoTrack.Animation.Name, TeoTrack.Loop));
@@ -127,9 +127,9 @@ public sealed class ArchiveLetterSceneTests : IDisposable
     [Fact]
     public void The_letter_counts_the_cogs_down_frees_the_winding_key_with_the_padlock_and_its_last_word_wins_the_room()
     {
-        ComeBackWithStagesDone(0, 1, 2, 3);
+        ComeBackWithStagesDone(0, 1, 2, 3, 4, 5);
         var controller = Controller;
-        Assert.Equal(4, controller.CurrentStageIndex);
+        Assert.Equal(6, controller.CurrentStageIndex);
         Assert.True(Find("TeoLetter").ActiveInHierarchy);
         Assert.True(TeoReads);
 
@@ -157,8 +157,8 @@ public sealed class ArchiveLetterSceneTests : IDisposable
         Assert.True(HOManager.Instance!.DialogWin!.GameObject.ActiveInHierarchy);
         Assert.Null(HOManager.CurrentHO);
         Assert.False(TeoReads);
-        Assert.Equal(28, controller.GetCurrentCorrectClicksCount());
-        Assert.Equal(28, controller.GetTotalCorrectClicksCount());
+        Assert.Equal(42, controller.GetCurrentCorrectClicksCount());
+        Assert.Equal(42, controller.GetTotalCorrectClicksCount());
         Assert.False(LockController.Instance!.IsLocked);
         _game.AssertNoProblems();
     }
@@ -166,7 +166,7 @@ public sealed class ArchiveLetterSceneTests : IDisposable
     [Fact]
     public void Coming_back_half_way_through_the_letter_Teo_reads_it_again_over_what_is_already_found()
     {
-        ComeBackWithStagesDone(0, 1, 2, 3);
+        ComeBackWithStagesDone(0, 1, 2, 3, 4, 5);
         Touch("Keyring");
         Touch("PadlockClickZone");
         _game.Host.Advance(4f);
@@ -175,7 +175,7 @@ public sealed class ArchiveLetterSceneTests : IDisposable
         SwitchTo("rm_archive");
         SwitchTo(Vault);
 
-        Assert.Equal(4, Controller.CurrentStageIndex);
+        Assert.Equal(6, Controller.CurrentStageIndex);
         Assert.True(TeoReads);
         Assert.Equal(Letter(Complete, Active + "spare cogs (x3)", Active, Active), Shown);
         Assert.False(Find("Keyring").GetComponent<SpriteRenderer>()!.Enabled);
