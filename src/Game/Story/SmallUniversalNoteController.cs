@@ -40,7 +40,11 @@ public class SmallUniversalNoteController : Behaviour, ISelfLoadingEvent, IHinta
     public BigUniversalNoteController? BigNote => _bigNote;
 
     /// <summary>Its fade runs after a click; clicks meanwhile are dropped.</summary>
-    public bool IsInTransition => _isInTransition;
+    public bool IsInTransition
+    {
+        get => _isInTransition;
+        protected set => _isInTransition = value;
+    }
 
     /// <summary>
     /// Whether the note belongs to its location's (or zone's) events: it has a replacement, or its big note holds
