@@ -75,6 +75,37 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void ASmallPuzzleAskingThePicturePanelForWhatItCannotShowIsWarnedAbout()
+    {
+        static string Stage(string type, string name, string panel, params string[] tasks) =>
+            "{ \"$type\": \"" + type + "\", \"StageName\": \"" + name + "\", \"PanelType\": " + panel + ", \"TaskList\": [ "
+            + string.Join(", ", tasks.Select(t => "{ \"TaskName\": \"" + t + "\" }")) + " ] }";
+        Write("templates/zones/pictures.json", "{ \"format\": 1, \"root\": { \"name\": \"cupItemPanelObject\" } }");
+        var stages = string.Join(", ",
+            Stage("MiniHOStageWithTaskPanel", "cells", "\"MINIITEMPANEL\"", "cup", "bell", "lamp"),
+            Stage("MiniHOStageWithTaskPanel", "words", "\"MINITASKPANEL\"", "rope"),
+            Stage("MiniHOStageHighlightedWords", "letter", "3", "quill"),
+            Stage("MiniHOStageHighlightedWords", "plain", "1", "quill"));
+        Write("scenes/rm_box.json", "{ \"format\": 1, \"objects\": [ { \"name\": \"Zone\", \"children\": [ "
+            + "{ \"name\": \"mho_box\", \"components\": [ { \"type\": \"MiniHOController\", \"stages\": [ " + stages + " ] } ] }, "
+            + "{ \"name\": \"lampItemPanelObject\" }, { \"template\": \"zones/pictures\", \"name\": \"Pictures\" } ] } ] }");
+
+        var warnings = ContentValidator.Validate(_root).Warnings.Where(w => w.Contains("picture", StringComparison.Ordinal) && w.Contains("stage", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains(warnings, w => w.StartsWith("scenes/rm_box.json: Zone/mho_box: task 'bell' of the picture-panel stage 'cells' has no picture 'bellItemPanelObject'", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.StartsWith("scenes/rm_box.json: Zone/mho_box: the highlighted-words stage 'letter' asks for the picture panel", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheShippedSmallPuzzlesAskThePanelsOnlyForWhatTheyShow()
+    {
+        var report = ContentValidator.Validate(RepoPaths.Content, layout: false);
+
+        Assert.DoesNotContain(report.Warnings, w => w.Contains("picture-panel stage", StringComparison.Ordinal) || w.Contains("highlighted-words stage", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheShippedDropTargetsCoverTheirPictures()
     {
         var report = ContentValidator.Validate(RepoPaths.Content);

@@ -321,9 +321,12 @@ public sealed class LocationFeedbackTests : IDisposable
     // Buttons (a close-up's fader, the interface) are left to the buttons' own test; what a hidden-object scene hides
     // must not give itself away under the pointer.
     // A slot puzzle takes the presses of its pieces, which are what the player picks up: the pieces answer, not the puzzle.
+    // An open note's view and the fader behind it show their own cursor, as its buttons do.
     private static bool TakesClicks(GameObject o) =>
         o.GetComponent<Game.Interactives.DragDropToSlot.InteractiveDragDropItem>() is not null
         || o.GetComponent<Selectable>() is null
+        && o.GetComponent<Game.HiddenObject.Notes.HOBigNoteController>() is null
+        && o.GetComponent<Game.HiddenObject.Notes.HOBigNoteBackZone>() is null
         && o.GetComponent<Game.HiddenObject.Universal.UniversalHOStageClassicEventClick>() is null
         && o.GetComponent<Game.HiddenObject.Marks.OnHOSpriteFoundClickEvent>() is null
         && o.GetComponent<Game.Interactives.DragDropToSlot.InteractiveDragDrop>() is null

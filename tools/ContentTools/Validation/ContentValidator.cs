@@ -86,6 +86,7 @@ public static class ContentValidator
             host.Step();
 
             DropTargetCheck.Run(root, warnings);
+            MiniPanelCheck.Run(root, warnings);
         }
         catch (Exception e)
         {
