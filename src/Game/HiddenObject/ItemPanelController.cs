@@ -151,6 +151,9 @@ public class ItemPanelController : Behaviour
             var picture = entry.RootSceneObjects;
             if (!picture) continue;
             var transform = picture.Transform;
+
+            // A copy made under the hidden panel would take its designer place when it wakes, over the cell's.
+            if (transform is RectTransform rect) _ = rect.AnchoredPosition3D;
             if (isWithAnimation)
             {
                 var from = transform.LocalPosition;

@@ -118,7 +118,7 @@ public sealed class TaskPanelTests : IDisposable
         _panel.LoadTaskPanel("ho_test", Tasks(1, 1), "");
         _panel.ShowBigText("Find <type=active>the key</type>, <type=lock>the box</type> and <type=complete>the cup</type>.", "");
         var big = InterfaceGame.Find(_panel, "BigText").GetComponent<TextLabel>()!;
-        Assert.Equal("Find <color=#00FF00FF>the key</color>, <color=#FF00FFFF>the box</color> and <color=#808080FF>the cup</color>.", big.Text);
+        Assert.Equal("Find <color=#2E7D32FF>the key</color>, <color=#8C2D7AFF>the box</color> and <color=#8A8A8AFF>the cup</color>.", big.Text);
         Assert.True(big.Enabled);
         Assert.Empty(_panel.GetAvailableTaskList());
         _game.Host.Step();

@@ -14,15 +14,16 @@ public sealed class AreaNoteRuleTests : IDisposable
 
     [Theory]
     [InlineData("none", false)]
-    [InlineData("meant for the location", false)]
-    [InlineData("not meant for the location", true)]
+    [InlineData("with a replacement", false)]
+    [InlineData("plain, read again and again", true)]
     public void A_universal_note_not_meant_for_the_location_is_dropped_and_nothing_else(string kind, bool dropped)
     {
         var obj = new GameObject("note");
         if (kind != "none")
         {
             var note = obj.AddComponent<SmallUniversalNoteController>();
-            Designer.Set(note, "_mustBeAddedToLocationController", kind == "meant for the location");
+            if (kind == "with a replacement")
+                Designer.Set(note, "_replaceSmallNoteAfterFirstRead", new GameObject("read").AddComponent<SmallUniversalNoteController>());
             Assert.Equal(dropped, AreaController.ShouldNoteBeRemovedFromAreaEvents(note));
         }
 

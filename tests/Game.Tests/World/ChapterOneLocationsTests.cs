@@ -18,9 +18,9 @@ public sealed class ChapterOneLocationsTests : IDisposable
     private readonly GameFixture _game = InterfaceGame.Create();
 
     // The tide clock's puzzles: their win objects, then the puzzles themselves.
-    private const string LighthouseEvents = "[\"LensSignsSolved\",\"KeypadWon\",\"ButterfliesWon\",\"GazeWon\",\"WheelsWon\",\"FadeWheelsWon\",\"CameraLampWon\",\"TorchWallWon\",\"LanternBeamWon\",\"WindowSignalWon\",\"BeamWindow1\",\"BeamWindow2\",\"BeamWindow3\",\"SignalWindow1\",\"SignalWindow2\",\"SignalWindow3\",\"intr_lens_signs\",\"intr_camera_lamp\"]";
+    private const string LighthouseEvents = "[\"LensSignsSolved\",\"KeypadWon\",\"ButterfliesWon\",\"GazeWon\",\"WheelsWon\",\"FadeWheelsWon\",\"CameraLampWon\",\"TorchWallWon\",\"LanternBeamWon\",\"WindowSignalWon\",\"BeamWindow1\",\"BeamWindow2\",\"BeamWindow3\",\"SignalWindow1\",\"SignalWindow2\",\"SignalWindow3\",\"LighthouseKeeperNote\",\"intr_lens_signs\",\"intr_camera_lamp\"]";
 
-    private const string ArchiveEvents = "[\"ArchiveTalkWon\",\"ArchiveDeskSolved\",\"clk_ArchiveScalesAsk\",\"ArchiveScalesWon\",\"ArchiveScalesFailed\",\"ArchiveCabinetOpened\",\"BureauLedgerFound\",\"mho_bureau\",\"ArchiveSignsSolved\",\"ArchiveCardsSolved\",\"ArchiveChestSolved\",\"ArchiveTalkPuzzle\",\"ArchiveLetterSolved\"]";
+    private const string ArchiveEvents = "[\"ArchiveTalkWon\",\"ArchiveDeskSolved\",\"clk_ArchiveScalesAsk\",\"ArchiveScalesWon\",\"ArchiveScalesFailed\",\"ArchiveCabinetOpened\",\"note_archive_notice\",\"note_ticket_envelope\",\"get_ticket_archive\",\"note_keepers_logbook\",\"ShelfLedgerFound\",\"mho_shelf\",\"ArchiveSignsSolved\",\"ArchiveCardsSolved\",\"ArchiveChestSolved\",\"ArchiveTalkPuzzle\",\"ArchiveLetterSolved\"]";
 
     private const string ClocktowerEvents = "[\"tide_dial_won\",\"moon_wheel_won\",\"carved_wheel_won\",\"keepers_box_won\",\"great_gear_won\",\"winding_gear_won\",\"pin_wheel_won\",\"tide_telegraph_won\",\"signal_lantern_won\",\"chime_bell_won\",\"tide_hands_won\",\"tide_hands_set\",\"bearings_won\",\"clock_works_won\",\"tide_panels_won\",\"intr_tide_dial\",\"intr_moon_wheel\",\"intr_carved_wheel\",\"intr_keepers_box\",\"intr_great_gear\",\"intr_winding_gear\",\"intr_pin_wheel\",\"intr_tide_telegraph\",\"intr_signal_lantern\",\"intr_chime_bell\",\"intr_tide_hands\",\"intr_bearings\",\"intr_clock_works\",\"intr_tide_panels\"]";
 

@@ -146,6 +146,12 @@ public sealed class ArtGenerator : IDisposable
 
                 p.Polygon(fill, outline, pts);
                 break;
+            case "screw":
+                // A screw's head seen from above: a domed disc with its slot cut at a slant.
+                p.Circle(c, rad, fill, outline);
+                p.RadialGlow(new SKPoint(c.X - rad * 0.35f, c.Y - rad * 0.35f), rad * 0.55f, Paint.Paper.WithAlpha(120));
+                p.Line(new SKPoint(c.X - rad * 0.62f, c.Y + rad * 0.36f), new SKPoint(c.X + rad * 0.62f, c.Y - rad * 0.36f), outline, Math.Max(2f, rad * 0.22f));
+                break;
             case "tooth":
                 p.Polygon(fill, outline, new SKPoint(box.Left, box.Top), new SKPoint(box.Right, box.Top), new SKPoint(box.Right, c.Y), new SKPoint(c.X, box.Bottom), new SKPoint(box.Left, c.Y));
                 break;

@@ -117,27 +117,7 @@ public class HOStageWithTaskPanel : HOStageBase
             if (IsTaskCompleted(task)) task.LoadCompleteEffects();
         }
 
-        foreach (var mark in MarkList)
-        {
-            if (!IsEventDone(mark.MarkName)) continue;
-            if (mark.MarkType == HOMARKTYPE.DRAGDROP)
-            {
-                var dropItem = FindActiveSceneObject(mark.MarkName + "DropItem");
-                if (!dropItem) continue;
-                HOManager.SetInputSceneObject(dropItem, false);
-                var steps = dropItem.GetComponent<HOMarkActionSteps>();
-                if (steps) Executor.Load(steps.ActionSteps, dropItem);
-            }
-            else if (mark.MarkType == HOMARKTYPE.CLICKWITHANIMATION)
-            {
-                var clickZone = FindActiveSceneObject(mark.MarkName + "ClickZone");
-                if (!clickZone) continue;
-                HOManager.SetInputSceneObject(clickZone, false);
-                var click = clickZone.GetComponent<OnClickEvent>();
-                if (click) Executor.Load(click.ActionSteps, clickZone);
-            }
-        }
-
+        RestoreDoneMarks(this, MarkList);
         base.CompletePreviousTasks(isWithChangesInPanel);
     }
 
@@ -378,7 +358,7 @@ public class HOStageWithTaskPanel : HOStageBase
     }
 
     // The open note's zone, else the zone of the open zoom zone's gate, else none.
-    private static HOZoneComponent? CurrentZone()
+    internal static HOZoneComponent? CurrentZone()
     {
         var note = HOManager.currentOpenedNote;
         if (note) return note.GetComponent<HOZoneComponent>();
@@ -393,34 +373,65 @@ public class HOStageWithTaskPanel : HOStageBase
     }
 
     // A task's empty slot would keep its label counting and the stage from ever being won.
-    private void DropEmptyEntries()
+    private void DropEmptyEntries() => DropEmptyEntries(nameof(HOStageWithTaskPanel), StageName, HOName, TaskList, MarkList);
+
+    /// <summary>Leaves out, with a warning each, empty tasks, empty object slots, tasks without objects and empty marks.</summary>
+    internal static void DropEmptyEntries(string kind, string stageName, string hoName, List<HOTask> taskList, List<HOMark> markList)
     {
-        if (TaskList.RemoveAll(task => task is null) > 0)
-            GameEngine.Current.Log.Warning("HOStageWithTaskPanel: stage " + StageName + " of " + HOName + " has empty entries in its task list; they are left out");
-        foreach (var task in TaskList)
+        if (taskList.RemoveAll(task => task is null) > 0)
+            GameEngine.Current.Log.Warning(kind + ": stage " + stageName + " of " + hoName + " has empty entries in its task list; they are left out");
+        foreach (var task in taskList)
         {
             if (task.ListTaskSceneObjects.RemoveAll(obj => !obj) > 0)
-                GameEngine.Current.Log.Warning("HOStageWithTaskPanel: task " + task.TaskName + " of stage " + StageName + " of " + HOName + " has an empty object slot; it is left out");
+                GameEngine.Current.Log.Warning(kind + ": task " + task.TaskName + " of stage " + stageName + " of " + hoName + " has an empty object slot; it is left out");
         }
 
-        var empty = TaskList.RemoveAll(task => task.ListTaskSceneObjects.Count == 0);
+        var empty = taskList.RemoveAll(task => task.ListTaskSceneObjects.Count == 0);
         if (empty > 0)
-            GameEngine.Current.Log.Warning("HOStageWithTaskPanel: stage " + StageName + " of " + HOName + " has " + empty + " task(s) without objects; they are left out");
+            GameEngine.Current.Log.Warning(kind + ": stage " + stageName + " of " + hoName + " has " + empty + " task(s) without objects; they are left out");
 
-        if (MarkList.RemoveAll(mark => mark is null) > 0)
-            GameEngine.Current.Log.Warning("HOStageWithTaskPanel: stage " + StageName + " of " + HOName + " has empty entries in its mark list; they are left out");
-        foreach (var mark in MarkList)
+        if (markList.RemoveAll(mark => mark is null) > 0)
+            GameEngine.Current.Log.Warning(kind + ": stage " + stageName + " of " + hoName + " has empty entries in its mark list; they are left out");
+        foreach (var mark in markList)
         {
             mark.UnlockObjects.RemoveAll(obj => !obj);
             foreach (var obj in mark.UnlockObjects)
             {
-                if (HOManager.GetTaskByTaskSceneObject(TaskList, obj) is null)
-                    GameEngine.Current.Log.Warning("HOStageWithTaskPanel: mark " + mark.MarkName + " of stage " + StageName + " of " + HOName + " holds " + obj.Name + ", which belongs to no task; it only keeps its input off");
+                if (HOManager.GetTaskByTaskSceneObject(taskList, obj) is null)
+                    GameEngine.Current.Log.Warning(kind + ": mark " + mark.MarkName + " of stage " + stageName + " of " + hoName + " holds " + obj.Name + ", which belongs to no task; it only keeps its input off");
             }
         }
     }
 
-    private static GameObject? FindActiveSceneObject(string name)
+    /// <summary>
+    /// A done mark comes back through its scene objects: the active drop item or click zone named after it loses its
+    /// input and its steps replay in load mode; a mark whose object is not active is skipped.
+    /// </summary>
+    internal static void RestoreDoneMarks(HOStageBase stage, List<HOMark> marks)
+    {
+        foreach (var mark in marks)
+        {
+            if (!stage.IsEventDone(mark.MarkName)) continue;
+            if (mark.MarkType == HOMARKTYPE.DRAGDROP)
+            {
+                var dropItem = FindActiveSceneObject(mark.MarkName + "DropItem");
+                if (!dropItem) continue;
+                HOManager.SetInputSceneObject(dropItem, false);
+                var steps = dropItem.GetComponent<HOMarkActionSteps>();
+                if (steps) Executor.Load(steps.ActionSteps, dropItem);
+            }
+            else if (mark.MarkType == HOMARKTYPE.CLICKWITHANIMATION)
+            {
+                var clickZone = FindActiveSceneObject(mark.MarkName + "ClickZone");
+                if (!clickZone) continue;
+                HOManager.SetInputSceneObject(clickZone, false);
+                var click = clickZone.GetComponent<OnClickEvent>();
+                if (click) Executor.Load(click.ActionSteps, clickZone);
+            }
+        }
+    }
+
+    internal static GameObject? FindActiveSceneObject(string name)
     {
         foreach (var t in EngineObject.FindObjectsOfType<Transform>())
         {

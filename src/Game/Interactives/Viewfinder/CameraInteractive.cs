@@ -41,12 +41,11 @@ public class CameraInteractive : InteractiveManager
     private bool _hasStarted;
     private bool _isSubscribed;
     private bool _isRunning;
-    private bool _isLocked;
     private bool _isHudHidden;
     private Coroutine? _viewfinder;
-    private Tween _cameraTween;
-    private Vector3? _cameraHome;
-    private readonly List<Collider2D> _hits = new();
+    private readonly ViewfinderRig _rig;
+
+    public CameraInteractive() => _rig = new ViewfinderRig(this);
 
     public bool IsTriggered => _isTriggered;
 
@@ -89,7 +88,7 @@ public class CameraInteractive : InteractiveManager
         _rayWinPosition = Vector3.Zero;
 
         var camera = SceneCamera.Main;
-        if (camera && _cameraHome is null) _cameraHome = camera!.Transform.Position;
+        _rig.RememberHome(camera);
         // The viewfinder's own catcher takes every press from here; the lock of the intro goes.
         Unlock();
         _isRunning = true;
@@ -183,8 +182,7 @@ public class CameraInteractive : InteractiveManager
                 var pointer = Input.PointerPosition;
                 var dx = pointer.X - _prevMousePosition.X;
                 var dy = _prevMousePosition.Y - pointer.Y;
-                _cameraTween.Kill();
-                _cameraTween = camera.Transform.MoveTo(new Vector3(position.X + dx, position.Y + dy, position.Z), _moveTime);
+                _rig.MoveCamera(camera, new Vector3(position.X + dx, position.Y + dy, position.Z), _moveTime);
                 SwitchFocusState(IsTargetUnderCentre(camera));
             }
 
@@ -192,26 +190,14 @@ public class CameraInteractive : InteractiveManager
         }
     }
 
-    private bool IsTargetUnderCentre(SceneCamera camera)
-    {
-        if (!_targetObject) return false;
-        var world = camera.ScreenToWorldPoint(_rayStartPosition);
-        Physics2D.OverlapPointAll(new Vector2(world.X, world.Y), _hits);
-        var target = _targetObject!.Transform;
-        foreach (var hit in _hits)
-        {
-            if (hit && hit.Transform.IsChildOf(target)) return true;
-        }
-
-        return false;
-    }
+    private bool IsTargetUnderCentre(SceneCamera camera) => _rig.IsUnder(camera, _targetObject, _rayStartPosition);
 
     private void StopViewfinder()
     {
         if (_viewfinder is not null) StopCoroutine(_viewfinder);
         _viewfinder = null;
         _isRunning = false;
-        _cameraTween.Pause();
+        _rig.PauseCamera();
         if (_focusImage) _focusImage!.SetActive(false);
         if (_focusImageTriggered) _focusImageTriggered!.SetActive(false);
     }
@@ -220,7 +206,7 @@ public class CameraInteractive : InteractiveManager
     {
         var wasRunning = _isRunning;
         if (_isRunning) StopViewfinder();
-        if (wasRunning || _isHudHidden || _isLocked)
+        if (wasRunning || _isHudHidden || _rig.IsLocked)
         {
             if (_targetObject) _targetObject!.SetActive(false);
             if (_back) _back!.SetActive(false);
@@ -235,16 +221,7 @@ public class CameraInteractive : InteractiveManager
         Unsubscribe();
     }
 
-    private void ReturnCamera(float seconds)
-    {
-        _cameraTween.Kill();
-        if (_cameraHome is not { } home) return;
-        _cameraHome = null;
-        var camera = SceneCamera.Main;
-        if (!camera) return;
-        if (seconds <= 0f) camera!.Transform.Position = home;
-        else _cameraTween = camera!.Transform.MoveTo(home, seconds);
-    }
+    private void ReturnCamera(float seconds) => _rig.ReturnCamera(seconds);
 
     private void SwitchFocusState(bool triggered, bool force)
     {
@@ -254,20 +231,7 @@ public class CameraInteractive : InteractiveManager
         if (_focusImageTriggered) _focusImageTriggered!.SetActive(triggered);
     }
 
-    private void Lock()
-    {
-        if (_isLocked) return;
-        var locks = LockController.Instance;
-        if (!locks) return;
-        locks!.Lock(this);
-        _isLocked = true;
-    }
+    private void Lock() => _rig.Lock();
 
-    private void Unlock()
-    {
-        if (!_isLocked) return;
-        _isLocked = false;
-        var locks = LockController.Instance;
-        if (locks) locks!.UnLock(this);
-    }
+    private void Unlock() => _rig.Unlock();
 }

@@ -57,12 +57,11 @@ public class CameraZqInteractive : InteractiveManager
     private bool _hasStarted;
     private bool _isSubscribed;
     private bool _isRunning;
-    private bool _isLocked;
     private bool _isHudHidden;
     private Coroutine? _viewfinder;
-    private Tween _cameraTween;
-    private Vector3? _cameraHome;
-    private readonly List<Collider2D> _hits = new();
+    private readonly ViewfinderRig _rig;
+
+    public CameraZqInteractive() => _rig = new ViewfinderRig(this);
 
     public bool IsTriggered => _isTriggered;
 
@@ -118,7 +117,7 @@ public class CameraZqInteractive : InteractiveManager
         PlatformCursor.Confined = true;
 
         var camera = SceneCamera.Main;
-        if (camera && _cameraHome is null) _cameraHome = camera!.Transform.Position;
+        _rig.RememberHome(camera);
         if (_canvas)
         {
             _canvas!.OnSingleClick += OnSingleClick;
@@ -212,8 +211,7 @@ public class CameraZqInteractive : InteractiveManager
                 var aheadY = y + _maxStep * MathF.Sign(dy);
                 if (aheadY > -thirdHeight && aheadY < thirdHeight) y += Math.Clamp(dy, -_moveSpeed, _moveSpeed);
 
-                _cameraTween.Kill();
-                _cameraTween = camera.Transform.MoveTo(new Vector3(x, y, position.Z), _moveTime);
+                _rig.MoveCamera(camera, new Vector3(x, y, position.Z), _moveTime);
                 SwitchFocusState(IsTargetUnderCentre(camera));
             }
 
@@ -221,19 +219,7 @@ public class CameraZqInteractive : InteractiveManager
         }
     }
 
-    private bool IsTargetUnderCentre(SceneCamera camera)
-    {
-        if (!_targetObject) return false;
-        var world = camera.ScreenToWorldPoint(_rayStartPosition);
-        Physics2D.OverlapPointAll(new Vector2(world.X, world.Y), _hits);
-        var target = _targetObject!.Transform;
-        foreach (var hit in _hits)
-        {
-            if (hit && hit.Transform.IsChildOf(target)) return true;
-        }
-
-        return false;
-    }
+    private bool IsTargetUnderCentre(SceneCamera camera) => _rig.IsUnder(camera, _targetObject, _rayStartPosition);
 
     private void OnSingleClick()
     {
@@ -275,7 +261,7 @@ public class CameraZqInteractive : InteractiveManager
         if (_viewfinder is not null) StopCoroutine(_viewfinder);
         _viewfinder = null;
         _isRunning = false;
-        _cameraTween.Pause();
+        _rig.PauseCamera();
         PlatformCursor.Confined = false;
         if (_focusImage) _focusImage!.SetActive(false);
         if (_focusImageTriggered) _focusImageTriggered!.SetActive(false);
@@ -297,7 +283,7 @@ public class CameraZqInteractive : InteractiveManager
     {
         var wasRunning = _isRunning;
         if (_isRunning) StopViewfinder();
-        if (wasRunning || _isHudHidden || _isLocked)
+        if (wasRunning || _isHudHidden || _rig.IsLocked)
         {
             if (_targetObject) _targetObject!.SetActive(false);
             SwitchOnParticles();
@@ -312,16 +298,7 @@ public class CameraZqInteractive : InteractiveManager
         Unsubscribe();
     }
 
-    private void ReturnCamera(float seconds)
-    {
-        _cameraTween.Kill();
-        if (_cameraHome is not { } home) return;
-        _cameraHome = null;
-        var camera = SceneCamera.Main;
-        if (!camera) return;
-        if (seconds <= 0f) camera!.Transform.Position = home;
-        else _cameraTween = camera!.Transform.MoveTo(home, seconds);
-    }
+    private void ReturnCamera(float seconds) => _rig.ReturnCamera(seconds);
 
     private void SwitchFocusState(bool triggered, bool force)
     {
@@ -356,20 +333,7 @@ public class CameraZqInteractive : InteractiveManager
         _particles = Array.Empty<ParticleSystem>();
     }
 
-    private void Lock()
-    {
-        if (_isLocked) return;
-        var locks = LockController.Instance;
-        if (!locks) return;
-        locks!.Lock(this);
-        _isLocked = true;
-    }
+    private void Lock() => _rig.Lock();
 
-    private void Unlock()
-    {
-        if (!_isLocked) return;
-        _isLocked = false;
-        var locks = LockController.Instance;
-        if (locks) locks!.UnLock(this);
-    }
+    private void Unlock() => _rig.Unlock();
 }

@@ -84,8 +84,9 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
                 panel.LoadTaskPanel(HOName, TaskList);
             }
         }
-        else
+        else if (HOManager.Instance)
         {
+            // A service without the panel is a HUD fault; with no service at all nothing of the puzzle can be found anyway.
             GameEngine.Current.Log.Warning("MiniHOStageWithTaskPanel: there is no mini task panel for stage " + StageName + " of " + HOName + "; none of its objects can be found");
         }
 

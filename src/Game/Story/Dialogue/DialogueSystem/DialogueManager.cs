@@ -11,6 +11,7 @@ using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
+using Game.Core.Scenes;
 using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.Core.Tasks;
@@ -541,8 +542,10 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
         return _nodeTransitionExecutor.GetExecutor(transition.GetType()) as IDialogueNodeTransitionExecutor;
     }
 
+    // NOTE: the scene the switcher is in, not the engine's active scene: while a scene starts, the active one is
+    // still the fader, and a dialogue the new scene starts at once would be filed under the fader's name.
     private static string FolderName(bool isCommon) =>
-        isCommon ? COMMON_FOLDER_NAME : GameEngine.Current.Scenes.ActiveScene?.Name ?? "";
+        isCommon ? COMMON_FOLDER_NAME : SceneTransition.CurrentSceneName;
 
     private void SaveState()
     {

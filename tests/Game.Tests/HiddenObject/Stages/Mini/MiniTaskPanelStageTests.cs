@@ -287,6 +287,17 @@ public sealed class MiniTaskPanelStageTests : MiniPanelWorld
     }
 
     [Fact]
+    public void A_hidden_object_service_without_the_mini_panel_is_named_and_nothing_of_the_stage_can_be_found()
+    {
+        Manager.MiniTaskPanel = null;
+        Start(WordStage(Task("t1", "a")), Row);
+
+        Assert.Single(Host.Problems, p => p.Message == "MiniHOStageWithTaskPanel: there is no mini task panel for stage s of mho_test; none of its objects can be found");
+        Assert.False(Clickable("a"));
+        Game.AssertNoProblems("there is no mini task panel");
+    }
+
+    [Fact]
     public void Empty_slots_and_tasks_are_left_out_with_a_warning_before_the_bits_are_numbered()
     {
         Play(MiniScene(WordStage(Task("t1", "a", "null") + ", " + Task("t2", "null") + ", " + Task("t3", "b")), Row));

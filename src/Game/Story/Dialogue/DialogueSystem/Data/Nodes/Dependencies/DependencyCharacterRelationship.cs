@@ -8,5 +8,10 @@ public sealed class DependencyCharacterRelationship : ADependency
     public CHARACTERRELATIONSHIPS RelationshipName;
     public int MinValue;
 
-    public override bool CheckDependency() => CharacterValue.Of(CharacterName.ToString(), RelationshipName.ToString()) >= MinValue;
+    public override bool CheckDependency()
+    {
+        // NOTE: without the profiles (a dialogue played outside the game) every value counts as 0.
+        var profiles = CharactersInfoController.Instance;
+        return (profiles ? profiles.GetValue(CharacterName, RelationshipName) : 0) >= MinValue;
+    }
 }

@@ -8,5 +8,10 @@ public sealed class DependencyCharacterTrait : ADependency
     public CHARACTERTRAITS TraitName;
     public int MinValue;
 
-    public override bool CheckDependency() => CharacterValue.Of(CharacterName.ToString(), TraitName.ToString()) >= MinValue;
+    public override bool CheckDependency()
+    {
+        // NOTE: without the profiles (a dialogue played outside the game) every value counts as 0.
+        var profiles = CharactersInfoController.Instance;
+        return (profiles ? profiles.GetValue(CharacterName, TraitName) : 0) >= MinValue;
+    }
 }

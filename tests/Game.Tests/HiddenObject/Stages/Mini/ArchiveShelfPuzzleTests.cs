@@ -14,26 +14,26 @@ using CloseUp = Game.Tests.Interactives.ArchiveCloseUp;
 namespace Game.Tests.HiddenObject.Stages.Mini;
 
 /// <summary>
-/// The shipped archive's reading bureau: a close-up whose small puzzle starts as it opens and shows the last
+/// The shipped archive's reading shelf: a close-up whose small puzzle starts as it opens and shows the last
 /// reader's note on the mini panel, its tagged words naming what to put back.
 /// </summary>
-public sealed class ArchiveBureauPuzzleTests : IDisposable
+public sealed class ArchiveShelfPuzzleTests : IDisposable
 {
-    private const string Zone = "mho_archive_bureau";
+    private const string Zone = "mho_archive_shelf";
 
     private GameFixture _game = InterfaceGame.Create();
 
-    public ArchiveBureauPuzzleTests() => Boot();
+    public ArchiveShelfPuzzleTests() => Boot();
 
     public void Dispose() => _game.Dispose();
 
-    private static MiniHOController Puzzle => CloseUp.Find(Zone + "/mho_bureau").GetComponent<MiniHOController>()!;
+    private static MiniHOController Puzzle => CloseUp.Find(Zone + "/mho_shelf").GetComponent<MiniHOController>()!;
 
     private static ZZController ZoomZone => CloseUp.Find(Zone).GetComponent<ZZController>()!;
 
     private static MiniTaskPanelController Panel => HOManager.Instance!.MiniTaskPanel!;
 
-    private static bool IsDone => PlayerInfo.Instance!.IsEventDone("rm_archive", "BureauLedgerFound");
+    private static bool IsDone => PlayerInfo.Instance!.IsEventDone("rm_archive", "ShelfLedgerFound");
 
     private static string Shown => Panel.LabelBig!.Text;
 
@@ -62,7 +62,7 @@ public sealed class ArchiveBureauPuzzleTests : IDisposable
 
     private void OpenZone()
     {
-        Click("BureauGate");
+        Click("ShelfGate");
         _game.Host.Advance(0.8f);
         Assert.True(ZoomZone.GameObject.ActiveSelf && !ZoomZone.IsTransitioning);
     }
@@ -74,7 +74,7 @@ public sealed class ArchiveBureauPuzzleTests : IDisposable
     }
 
     [Fact]
-    public void Opening_the_bureau_starts_its_note_and_each_find_recolours_it_once_the_object_has_faded()
+    public void Opening_the_shelf_starts_its_note_and_each_find_recolours_it_once_the_object_has_faded()
     {
         OpenZone();
         Assert.Same(Puzzle, HOManager.CurrentHO);
