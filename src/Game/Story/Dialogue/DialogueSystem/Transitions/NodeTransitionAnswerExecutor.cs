@@ -66,13 +66,15 @@ public sealed class NodeTransitionAnswerExecutor : ADialogueNodeTransitionExecut
         if (_answerButtons.Count == 0) return;
         Log.Info(Log.LogType.Developer, "Selected answer {0}", null, position);
         answer.FinishAnswer();
+
+        // The next node may be another answer node that fills the list again at once.
+        var chosenFrom = _answerButtons.ToArray();
+        _answerButtons.Clear();
         OnNextNodeRequested(answer.GetNextDialogueNodeIndex());
-        foreach (var button in _answerButtons)
+        foreach (var button in chosenFrom)
         {
             if (button) EngineObject.Destroy(button.GameObject);
         }
-
-        _answerButtons.Clear();
     }
 
     private static void WarnNoAnswers()
