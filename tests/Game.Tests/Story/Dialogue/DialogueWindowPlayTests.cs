@@ -67,6 +67,7 @@ public sealed class DialogueWindowPlayTests : IDisposable
         ClickOn(Named("Answer1"));
         Assert.True(_game.Log.Contains("Selected answer 2"));
         Assert.Equal(2, SaverAdapter.GetInt("teo_marit_trust"));
+        Assert.Equal(2, (int)Newtonsoft.Json.Linq.JObject.Parse(_game.ReadData("save0.json"))["standart_teo_marit_trust"]!);
 
         // The harbour lantern is not lit yet; the trust just earned opens the second answer.
         Assert.Contains("Hm.", Line());
@@ -102,5 +103,36 @@ public sealed class DialogueWindowPlayTests : IDisposable
         _game.Host.Step(30);
         Assert.False(Manager.IsDialogueActive);
         Assert.False(View.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pointer_input_follows_the_window_at_once_while_its_picture_fades()
+    {
+        Boot();
+        Manager.StartDialogue("teo_marit_archive", false, -1);
+        _game.Host.Step(30);
+        var window = View.GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, window.Alpha, 3);
+
+        View.SetVisible(false);
+        Assert.False(window.BlocksRaycasts);
+        _game.Host.Step(3);
+        Assert.InRange(window.Alpha, 0.01f, 0.99f);
+        Assert.True(View.GameObject.ActiveSelf);
+
+        View.SetVisible(true);
+        Assert.True(window.BlocksRaycasts);
+        _game.Host.Step(60);
+
+        // The hide was stopped before it ended: the window and its characters stay.
+        Assert.True(View.GameObject.ActiveSelf);
+        Assert.Equal(1f, window.Alpha, 3);
+        Assert.NotNull(View.CharactersContainer!.GetCharacter("teo"));
+
+        View.SetVisible(false);
+        _game.Host.Step(60);
+        Assert.False(View.GameObject.ActiveSelf);
+        Assert.Null(View.CharactersContainer!.GetCharacter("teo"));
+        Assert.Equal(0f, window.Alpha, 3);
     }
 }
