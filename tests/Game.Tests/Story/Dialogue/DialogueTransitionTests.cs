@@ -58,4 +58,26 @@ public sealed class DialogueTransitionTests : IDisposable
         Assert.DoesNotContain(DialogueWorld.Manager.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true), b => b.GameObject.Name.StartsWith("Answer", StringComparison.Ordinal));
         Assert.Empty(DialogueWorld.Manager.GetTutorialTargets());
     }
+
+    [Theory]
+    [InlineData("point", false)]
+    [InlineData("talk", true)]
+    public void An_item_held_out_waits_for_the_character_to_finish_reaching_out_unless_the_animation_loops(string animation, bool isLooped)
+    {
+        var node = "{ \"Tasks\": [ { \"$type\": \"TaskCharacterPlayAnimationData\", \"CharacterId\": \"marit\", \"AnimationName\": \"" + animation +
+            "\", \"IsLooped\": " + (isLooped ? "true" : "false") + " } ], \"Transition\": { \"$type\": \"NodeTransitionGetEventData\", \"NextNodeIndex\": -1, " +
+            "\"AttachToBoneData\": { \"CharacterId\": \"marit\", \"BoneIndex\": 0 }, \"InventoryObjectData\": \"Items/inv_oilcan.asset\", \"Size\": [80, 80] } }";
+        var file = "{ \"type\": \"DialogueData\", \"StartTasks\": [ { \"$type\": \"TaskCharacterAddData\", \"CharacterId\": \"marit\", \"PositionX\": 0 } ], " +
+            "\"StartNodeIndex\": 0, \"Nodes\": [" + node + "] }";
+        var world = World(file, view: "DialogueView");
+
+        world.Start("act");
+        var item = DialogueWorld.Manager.GetHintTarget();
+        Assert.NotNull(item);
+        var image = item.GetComponent<Engine.UI.Image>()!;
+        Assert.Equal(isLooped, image.RaycastTarget);
+
+        Assert.True(world.Game.Host.RunUntil(() => image.RaycastTarget, 600), "the item never became clickable");
+        Assert.True(DialogueWorld.Manager.IsDialogueActive);
+    }
 }
