@@ -12,11 +12,25 @@ using Game.World.Actions;
 
 namespace Game.Tests.Story.Dialogue;
 
-/// <summary>Teo and Marit's dialogue played through the shipped window with pointer clicks.</summary>
+/// <summary>Teo and Marit's dialogue played through the shipped window template with pointer clicks.</summary>
 public sealed class DialogueWindowPlayTests : IDisposable
 {
     private const string Archive = "rm_archive";
-    private readonly GameFixture _game = InterfaceGame.Create();
+    private readonly GameFixture _game = InterfaceGame.Create(content: new Dictionary<string, string>
+    {
+        ["scenes/InitializationScene.json"] = WithDialogueWindow(),
+    });
+
+    /// <summary>The shipped initialisation scene with a dialogue manager over the shipped window.</summary>
+    public static string WithDialogueWindow()
+    {
+        var scene = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, "scenes", "InitializationScene.json")));
+        var systems = (Newtonsoft.Json.Linq.JArray)scene["objects"]!.First(o => (string?)o["name"] == "Systems")["children"]!;
+        systems.Add(Newtonsoft.Json.Linq.JObject.Parse(
+            "{ \"name\": \"DialogueManager\", \"transform\": {}, \"components\": [ { \"type\": \"DialogueManager\" } ], " +
+            "\"children\": [ { \"template\": \"ui/dialogue_window\" } ] }"));
+        return scene.ToString();
+    }
 
     public void Dispose() => _game.Dispose();
 
@@ -113,6 +127,8 @@ public sealed class DialogueWindowPlayTests : IDisposable
         _game.Host.Step(30);
         var window = View.GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, window.Alpha, 3);
+        var menu = Game.Interface.Hud.InterfaceController.Instance!.SettingsButton!.GetComponentInChildren<Button>(includeInactive: true)!;
+        Assert.False(menu.Interactable);
 
         View.SetVisible(false);
         Assert.False(window.BlocksRaycasts);
@@ -134,5 +150,6 @@ public sealed class DialogueWindowPlayTests : IDisposable
         Assert.False(View.GameObject.ActiveSelf);
         Assert.Null(View.CharactersContainer!.GetCharacter("teo"));
         Assert.Equal(0f, window.Alpha, 3);
+        Assert.True(menu.Interactable);
     }
 }

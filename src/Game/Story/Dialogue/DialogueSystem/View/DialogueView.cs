@@ -5,6 +5,7 @@ using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
 using Game.Core.Tasks;
+using Game.Interface.Hud;
 using Game.Story.Dialogue.DialogueSystem.Characters;
 using Game.Story.Dialogue.DialogueSystem.Tasks.Executors;
 using Game.Story.Dialogue.DialogueSystem.Transitions;
@@ -131,7 +132,7 @@ public class DialogueView : Behaviour
             });
         }
 
-        if (_menuButton) _menuButton.Interactable = !isVisible;
+        SetMenuInteractable(!isVisible);
     }
 
     /// <summary>Hides at once (the manager unloads).</summary>
@@ -142,7 +143,7 @@ public class DialogueView : Behaviour
         SetGroup(_canvasGroup, 0f, false);
         SetGroup(_charactersPanel, 0f, false);
         ClearWindow();
-        if (_menuButton) _menuButton.Interactable = true;
+        SetMenuInteractable(true);
     }
 
     public virtual void SetSkipButtonState(bool isActive)
@@ -192,6 +193,18 @@ public class DialogueView : Behaviour
     private void RaiseSkipClicked()
     {
         if (IsSkipButtonInteractable) Engine.Events.Handlers.InvokeEach(OnSkipClicked);
+    }
+
+    // Unset in the window's template: the HUD's own menu button, which lives in another template.
+    private void SetMenuInteractable(bool isInteractable)
+    {
+        if (!_menuButton)
+        {
+            var hud = InterfaceController.Instance;
+            _menuButton = hud && hud.SettingsButton ? hud.SettingsButton.GetComponentInChildren<Button>(includeInactive: true) : null;
+        }
+
+        if (_menuButton) _menuButton.Interactable = isInteractable;
     }
 
     private void StopVisibilityFade()
