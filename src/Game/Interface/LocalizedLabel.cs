@@ -27,6 +27,14 @@ public sealed class LocalizedLabel : Behaviour
 
     protected override void OnDestroy() => GameEngine.Current.Localization.LanguageChanged -= OnLanguageChanged;
 
+    /// <summary>Points the label at another text (labels made from a template at run time).</summary>
+    public void SetKey(string table, string key)
+    {
+        _table = table ?? "";
+        _key = key ?? "";
+        Refresh();
+    }
+
     public void Refresh()
     {
         if (_label) _label.Text = LocalizationController.GetLocalizedString(_table, _key);

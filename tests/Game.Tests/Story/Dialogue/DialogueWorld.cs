@@ -131,6 +131,8 @@ internal sealed class DialogueWorld : IDisposable
     {
         var scene = JObject.Parse(File.ReadAllText(System.IO.Path.Combine(ShippedContent.Root, "scenes", "InitializationScene.json")));
         var systems = (JArray)scene["objects"]!.First(o => (string?)o["name"] == "Systems")["children"]!;
+        // The test's manager stands in for the shipped one.
+        foreach (var shipped in systems.Where(o => (string?)o["name"] == "DialogueManager").ToList()) shipped.Remove();
         var viewObject = withStage
             ? StageView(view)
             : "{ \"name\": \"DialogueView\", \"transform\": {}, \"components\": [ { \"type\": \"" + view + "\" } ] }";

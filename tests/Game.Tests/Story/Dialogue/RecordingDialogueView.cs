@@ -41,6 +41,7 @@ public sealed class RecordingDialogueView : DialogueView
     public override List<ATaskExecutor> GetNodeTransitionExecutors()
     {
         var executors = base.GetNodeTransitionExecutors();
+        executors.RemoveAll(e => e is Game.Story.Dialogue.DialogueSystem.Transitions.NodeTransitionAnswerExecutor);
         Answers = new StandInAnswerExecutor(RequestNextNode());
         executors.Add(Answers);
         return executors;

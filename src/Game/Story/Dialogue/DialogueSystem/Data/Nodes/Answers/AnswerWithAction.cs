@@ -1,3 +1,4 @@
+using Game.World;
 using Game.World.Actions;
 
 namespace Game.Story.Dialogue.DialogueSystem.Data.Nodes.Answers;
@@ -7,4 +8,11 @@ namespace Game.Story.Dialogue.DialogueSystem.Data.Nodes.Answers;
 public sealed class AnswerWithAction : AnswerPlayerFlags
 {
     public List<ActionStep> Steps = new();
+
+    /// <summary>The dialogue does not wait for the steps.</summary>
+    public override void FinishAnswer()
+    {
+        base.FinishAnswer();
+        if (Steps is { Count: > 0 }) Executor.Execute(Steps, null, null);
+    }
 }

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.UI;
+using Game.Core.SaveSystem;
+using Game.Flow.Startup;
+using Game.Story;
+using Game.Story.Dialogue.DialogueSystem;
+using Game.Story.Dialogue.DialogueSystem.View;
+using Game.Tests.Interface;
+using Game.Tests.Support;
+using Game.World.Actions;
+
+namespace Game.Tests.Story.Dialogue;
+
+/// <summary>Teo and Marit's dialogue played through the shipped window template with pointer clicks.</summary>
+public sealed class DialogueWindowPlayTests : IDisposable
+{
+    private const string Archive = "rm_archive";
+    private readonly GameFixture _game = InterfaceGame.Create(content: new Dictionary<string, string>
+    {
+        ["scenes/InitializationScene.json"] = WithDialogueWindow(),
+    });
+
+    /// <summary>The shipped initialisation scene with a dialogue manager over the shipped window.</summary>
+    public static string WithDialogueWindow()
+    {
+        var scene = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, "scenes", "InitializationScene.json")));
+        var systems = (Newtonsoft.Json.Linq.JArray)scene["objects"]!.First(o => (string?)o["name"] == "Systems")["children"]!;
+        systems.Add(Newtonsoft.Json.Linq.JObject.Parse(
+            "{ \"name\": \"DialogueManager\", \"transform\": {}, \"components\": [ { \"type\": \"DialogueManager\" } ], " +
+            "\"children\": [ { \"template\": \"ui/dialogue_window\" } ] }"));
+        return scene.ToString();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private static DialogueManager Manager => DialogueManager.Instance ?? throw new Xunit.Sdk.XunitException("no dialogue manager in the shipped game");
+
+    private static DialogueView View => Manager.GetComponentInChildren<DialogueView>(includeInactive: true)!;
+
+    private void Boot()
+    {
+        GameBoot.Boot(_game.Engine, Archive);
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == Archive && !Game.Core.Scenes.SceneTransition.IsLoadingInProgress, 600));
+        _game.Host.Step(2);
+    }
+
+    // Canvas objects sit in frame pixels around the frame's centre, y up.
+    private void ClickOn(GameObject target)
+    {
+        var p = target.Transform.Position;
+        _game.Host.Click(new Vector2(683 + p.X, 384 - p.Y));
+        _game.Host.Step(3);
+    }
+
+    private static GameObject Named(string name) =>
+        View.GetComponentsInChildren<Transform>().Select(t => t.GameObject).FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy)
+        ?? throw new Xunit.Sdk.XunitException("nothing named " + name + " on show");
+
+    private static string[] AnswerNames() =>
+        View.GetComponentsInChildren<Button>().Select(b => b.GameObject.Name).Where(n => n.StartsWith("Answer", StringComparison.Ordinal)).ToArray();
+
+    private string Line() => View.GetComponentsInChildren<Engine.Text.TextLabel>().First(l => l.GameObject.Name == "Line").Text;
+
+    [Fact]
+    public void The_dialogue_plays_to_its_end_with_answers_gated_by_the_profile_and_the_items_changing_hands()
+    {
+        Boot();
+        Manager.StartDialogue("teo_marit_archive", false, -1);
+        _game.Host.Step(30);
+        Assert.True(View.IsVisible);
+        Assert.Contains("Marit! The keeper", Line());
+        Assert.Null(Manager.GetHintTarget());
+
+        ClickOn(Named("ContinueButton"));
+        Assert.Contains("Slow down", Line());
+        ClickOn(Named("ContinueButton"));
+
+        // Chapter one: rational 7 and himself 3 pass; aggressive 2 and Iris 5 do not.
+        Assert.Equal(new[] { "Answer0", "Answer1" }, AnswerNames());
+        ClickOn(Named("Answer1"));
+        Assert.True(_game.Log.Contains("Selected answer 2"));
+        Assert.Equal(2, SaverAdapter.GetInt("teo_marit_trust"));
+        Assert.Equal(2, (int)Newtonsoft.Json.Linq.JObject.Parse(_game.ReadData("save0.json"))["standart_teo_marit_trust"]!);
+
+        // The harbour lantern is not lit yet; the trust just earned opens the second answer.
+        Assert.Contains("Hm.", Line());
+        Assert.Equal(new[] { "Answer0", "Answer1" }, AnswerNames());
+        var rational = CharactersInfoController.Instance!.GetValue(CHARACTERNAMES.ADRIANDRIVAS, CHARACTERTRAITS.RATIONAL);
+        ClickOn(Named("Answer1"));
+        _game.Host.Step(5);
+        Assert.True(_game.Log.Contains("Selected answer 2"));
+        Assert.Equal(rational + 1, CharactersInfoController.Instance!.GetValue(CHARACTERNAMES.ADRIANDRIVAS, CHARACTERTRAITS.RATIONAL));
+
+        // Marit holds out the oil can; the text panel has slid away.
+        Assert.Contains("Fine.", Line());
+        var item = Manager.GetHintTarget();
+        Assert.NotNull(item);
+        Assert.False(Named("DialoguePanel").GetComponent<CanvasGroup>()!.BlocksRaycasts);
+        Assert.Equal(new[] { item }, Manager.GetTutorialTargets());
+
+        // Taken within frames, the item is gone before its tutorial opens; the tutorial then stands down.
+        _game.ExpectProblems("DialogueGetTutorial(Clone) cannot find its target");
+        ClickOn(item);
+        Assert.True(_game.Host.RunUntil(() => Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_oilcan") is not null, 600), "the oil can never reached the inventory: " + string.Join(",", Game.World.Items.Inventory.Instance!.InventoryList.Select(o => o.Name)));
+
+        // Teo waits for the crank: the drop target is the hint's target.
+        Assert.Contains("Now the brass crank", Line());
+        var target = Manager.GetHintTarget();
+        Assert.NotNull(target);
+        target.GetComponent<OnDropEvent>()!.DropSuccess();
+        _game.Host.Step(20);
+        Assert.True(Named("DialoguePanel").GetComponent<CanvasGroup>()!.BlocksRaycasts);
+
+        Assert.Contains("Off with you", Line());
+        ClickOn(Named("ContinueButton"));
+        _game.Host.Step(30);
+        Assert.False(Manager.IsDialogueActive);
+        Assert.False(View.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pointer_input_follows_the_window_at_once_while_its_picture_fades()
+    {
+        Boot();
+        Manager.StartDialogue("teo_marit_archive", false, -1);
+        _game.Host.Step(30);
+        var window = View.GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, window.Alpha, 3);
+        var menu = Game.Interface.Hud.InterfaceController.Instance!.SettingsButton!.GetComponentInChildren<Button>(includeInactive: true)!;
+        Assert.False(menu.Interactable);
+
+        View.SetVisible(false);
+        Assert.False(window.BlocksRaycasts);
+        _game.Host.Step(3);
+        Assert.InRange(window.Alpha, 0.01f, 0.99f);
+        Assert.True(View.GameObject.ActiveSelf);
+
+        View.SetVisible(true);
+        Assert.True(window.BlocksRaycasts);
+        _game.Host.Step(60);
+
+        // The hide was stopped before it ended: the window and its characters stay.
+        Assert.True(View.GameObject.ActiveSelf);
+        Assert.Equal(1f, window.Alpha, 3);
+        Assert.NotNull(View.CharactersContainer!.GetCharacter("teo"));
+
+        View.SetVisible(false);
+        _game.Host.Step(60);
+        Assert.False(View.GameObject.ActiveSelf);
+        Assert.Null(View.CharactersContainer!.GetCharacter("teo"));
+        Assert.Equal(0f, window.Alpha, 3);
+        Assert.True(menu.Interactable);
+    }
+}
