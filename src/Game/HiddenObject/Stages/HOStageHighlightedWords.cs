@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Engine;
 using Engine.Audio;
 using Engine.Objects;
@@ -12,6 +11,7 @@ using Game.Core.Logging;
 using Game.Core.Skeletal;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
+using Game.HiddenObject.Stages.Mini;
 using Game.HiddenObject.Zones;
 using Game.Interface.Hud;
 
@@ -29,9 +29,9 @@ namespace Game.HiddenObject.Stages;
 public class HOStageHighlightedWords : HOStageBase
 {
     public const string TASK_PANEL = HOStageWithTaskPanel.TASK_PANEL;
-    public const string STATE_COMPLETE = "complete";
-    public const string STATE_ACTIVE = "active";
-    public const string STATE_LOCK = "lock";
+    public const string STATE_COMPLETE = HighlightedWordsText.COMPLETE;
+    public const string STATE_ACTIVE = HighlightedWordsText.ACTIVE;
+    public const string STATE_LOCK = HighlightedWordsText.LOCK;
 
     private const int Track = 0;
 
@@ -325,16 +325,8 @@ public class HOStageHighlightedWords : HOStageBase
     public string RenderBigText()
     {
         var text = LocalizationController.GetLocalizedString(TaskPanelController.TASKS_TABLE, TextKey);
-        foreach (var task in TaskList)
-        {
-            var remaining = task.ListTaskSceneObjects.Count(obj => !IsEventDone(obj!.Name));
-            var state = remaining == 0 ? STATE_COMPLETE : IsTaskLocked(task.TaskName) ? STATE_LOCK : STATE_ACTIVE;
-            var suffix = remaining > 1 ? " (x" + remaining.ToString(CultureInfo.InvariantCulture) + ")" : "";
-            text = text.Replace("<" + task.TaskName + ">", "<type=" + state + ">", StringComparison.Ordinal)
-                .Replace("</" + task.TaskName + ">", suffix + "</type>", StringComparison.Ordinal);
-        }
-
-        return text;
+        return HighlightedWordsText.Render(text, TaskList.Select(task => new HighlightedWordsText.TaskWord(
+            task.TaskName, task.ListTaskSceneObjects.Count(obj => !IsEventDone(obj!.Name)), IsTaskLocked(task.TaskName))));
     }
 
     /// <summary>
