@@ -623,7 +623,7 @@ public class HOManager : Singleton<HOManager>, IGameSystem
         return null;
     }
 
-    private static bool IsMarkLocked(HOMark hOMark, List<HOMark>? marksList, Func<string, bool> isDone)
+    internal static bool IsMarkLocked(HOMark hOMark, List<HOMark>? marksList, Func<string, bool> isDone)
     {
         if (marksList is null) return false;
         foreach (var mark in marksList)
@@ -635,7 +635,7 @@ public class HOManager : Singleton<HOManager>, IGameSystem
         return false;
     }
 
-    private static bool IsObjectLocked(GameObject? go, List<HOMark>? marksList, Func<string, bool> isDone)
+    internal static bool IsObjectLocked(GameObject? go, List<HOMark>? marksList, Func<string, bool> isDone)
     {
         if (marksList is null || !go) return false;
         foreach (var mark in marksList)

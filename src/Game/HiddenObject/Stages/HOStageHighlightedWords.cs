@@ -65,7 +65,7 @@ public class HOStageHighlightedWords : HOStageBase
     public override void Init(HOController hOController)
     {
         base.Init(hOController);
-        HOStageWithTaskPanel.DropEmptyEntries(nameof(HOStageHighlightedWords), StageName, HOName, TaskList, MarkList);
+        StageTaskRules.DropEmptyEntries(nameof(HOStageHighlightedWords), StageName, HOName, TaskList, MarkList);
         foreach (var task in TaskList)
         {
             foreach (var obj in task.ListTaskSceneObjects) HOManager.SetInputSceneObject(obj, false);
@@ -106,7 +106,7 @@ public class HOStageHighlightedWords : HOStageBase
             if (IsTaskCompleted(task)) task.LoadCompleteEffects();
         }
 
-        HOStageWithTaskPanel.RestoreDoneMarks(this, MarkList);
+        StageTaskRules.RestoreDoneMarks(MarkList, IsEventDone);
         base.CompletePreviousTasks(isWithChangesInPanel);
     }
 
@@ -118,12 +118,7 @@ public class HOStageHighlightedWords : HOStageBase
             foreach (var obj in task.ListTaskSceneObjects) HOManager.SetInputSceneObject(obj, !IsEventDone(obj!.Name));
         }
 
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName)) continue;
-            foreach (var obj in mark.UnlockObjects) HOManager.SetInputSceneObject(obj, false);
-            if (!HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) mark.UpdateInput(true);
-        }
+        StageTaskRules.UpdateMarkInputs(MarkList, IsEventDone, HOManager.SetInputSceneObject);
     }
 
     public override int GetTotalValueForCounter() => CounterMode switch
@@ -140,9 +135,9 @@ public class HOStageHighlightedWords : HOStageBase
         _ => 0,
     };
 
-    public override int GetTotalCorrectClicksCount() => TaskList.Sum(task => task.ListTaskSceneObjects.Count);
+    public override int GetTotalCorrectClicksCount() => StageTaskRules.ObjectCount(TaskList);
 
-    public override int GetCurrentCorrectClicksCount() => TaskList.Sum(task => task.ListTaskSceneObjects.Count(obj => IsEventDone(obj!.Name)));
+    public override int GetCurrentCorrectClicksCount() => StageTaskRules.DoneObjectCount(TaskList, IsEventDone);
 
     /// <summary>
     /// One found object: its bit (saved at once), the records and counter, the sound and the hide effect; the text is
@@ -205,36 +200,7 @@ public class HOStageHighlightedWords : HOStageBase
     /// </summary>
     public override void UpdateLockedTaskIndication()
     {
-        foreach (var task in TaskList)
-        {
-            if (!IsTaskCompleted(task)) SetTaskLock(task.TaskName);
-        }
-
-        var zone = HOStageWithTaskPanel.CurrentZone();
-        var one = new List<GameObject>(1);
-        foreach (var task in TaskList)
-        {
-            foreach (var obj in task.ListTaskSceneObjects)
-            {
-                if (IsEventDone(obj!.Name) || !obj.ActiveInHierarchy) continue;
-                one.Clear();
-                one.Add(obj);
-                if (zone && !zone.IsSceneObjectsInThisZone(one)) continue;
-                SetTaskUnlock(task.TaskName);
-                break;
-            }
-        }
-
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName)) continue;
-            foreach (var obj in mark.UnlockObjects)
-            {
-                var task = HOManager.GetTaskByTaskSceneObject(TaskList, obj);
-                if (task is not null) SetTaskLock(task.TaskName);
-            }
-        }
-
+        StageTaskRules.ApplyLockColours(TaskList, MarkList, IsEventDone, StageTaskRules.CurrentZone(), SetTaskLock, SetTaskUnlock);
         UpdateBigText();
     }
 
@@ -254,60 +220,16 @@ public class HOStageHighlightedWords : HOStageBase
     public override List<GameObject>? GetHintPositions()
     {
         if (!_hOController) return null;
-        var candidates = new List<HOHintAction>();
-        foreach (var task in TaskList)
-        {
-            foreach (var obj in task.ListTaskSceneObjects)
-            {
-                if (IsEventDone(obj!.Name) || HOManager.IsSceneObjectLockedByMarks(obj, MarkList, this)) continue;
-                candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = { obj }, ObjectsForShowHintPoint = { obj } });
-            }
-        }
-
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName) || HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) continue;
-            var targets = mark.GetHintSceneobjects();
-            // A mark whose objects are all missing has nothing to point at.
-            if (targets.Count == 0) continue;
-            candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = new List<GameObject>(targets), ObjectsForShowHintPoint = new List<GameObject>(targets) });
-        }
-
+        var candidates = StageTaskRules.HintCandidates(TaskList, MarkList, IsEventDone);
         var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _hOController);
         if (variants.Count == 0 && PageComponent)
-        {
-            var ways = new List<GameObject>();
-            var one = new List<GameObject>(1);
-            foreach (var task in TaskList)
-            {
-                foreach (var obj in task.ListTaskSceneObjects)
-                {
-                    if (IsEventDone(obj!.Name)) continue;
-                    one.Clear();
-                    one.Add(obj);
-                    var top = _hOController.GetTopZoneForSceneObject(one);
-                    ways.Add(top ? top.GameObject : obj);
-                }
-            }
-
-            variants.AddRange(PageComponent.GetHintPositionsForObjects(ways));
-        }
+            variants.AddRange(PageComponent.GetHintPositionsForObjects(StageTaskRules.PageHintObjects(TaskList, IsEventDone, _hOController.GetTopZoneForSceneObject)));
 
         return variants.Count == 0 ? null : HOManager.GetPositionForRandomHintVariant(variants);
     }
 
     /// <summary>Every object of every task in list order, then every mark: the order is part of the save format.</summary>
-    public override List<string> GetIDListForSaveInBit()
-    {
-        var ids = new List<string>();
-        foreach (var task in TaskList)
-        {
-            foreach (var obj in task.ListTaskSceneObjects) ids.Add(StageName + "_" + obj!.Name);
-        }
-
-        foreach (var mark in MarkList) ids.Add(StageName + "_" + mark.MarkName);
-        return ids;
-    }
+    public override List<string> GetIDListForSaveInBit() => StageTaskRules.SaveIds(StageName, TaskList, MarkList);
 
     public override void OnHOClose() => StopVoiceWithLipsync();
 
@@ -397,15 +319,7 @@ public class HOStageHighlightedWords : HOStageBase
         onComplete();
     }
 
-    public bool IsTaskCompleted(HOTask task)
-    {
-        foreach (var obj in task.ListTaskSceneObjects)
-        {
-            if (!IsEventDone(obj!.Name)) return false;
-        }
-
-        return true;
-    }
+    public bool IsTaskCompleted(HOTask task) => StageTaskRules.IsTaskCompleted(task, IsEventDone);
 
     public void SetTaskLock(string taskName) => SetLockFlag(taskName, true);
 

@@ -125,18 +125,13 @@ public class HOStageWithItemPanel : HOStageBase
             foreach (var obj in ObjectsOf(task)) HOManager.SetInputSceneObject(obj, isOnStrip && !IsEventDone(obj.Name));
         }
 
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName)) continue;
-            foreach (var obj in mark.UnlockObjects) HOManager.SetInputSceneObject(obj, false);
-            if (!HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) mark.UpdateInput(true);
-        }
+        StageTaskRules.UpdateMarkInputs(MarkList, IsEventDone, HOManager.SetInputSceneObject);
     }
 
     public override int GetTotalValueForCounter() => CounterMode switch
     {
         HOStageCounterMode.TASK => TaskList.Count,
-        HOStageCounterMode.SUBTASK => TaskList.Sum(task => task.ListTaskSceneObjects.Count),
+        HOStageCounterMode.SUBTASK => GetTotalCorrectClicksCount(),
         _ => 0,
     };
 
@@ -147,7 +142,7 @@ public class HOStageWithItemPanel : HOStageBase
         _ => 0,
     };
 
-    public override int GetTotalCorrectClicksCount() => TaskList.Sum(task => task.ListTaskSceneObjects.Count);
+    public override int GetTotalCorrectClicksCount() => StageTaskRules.ObjectCount(TaskList);
 
     public override int GetCurrentCorrectClicksCount() => Objects().Count(obj => IsEventDone(obj.Name));
 
@@ -225,28 +220,7 @@ public class HOStageWithItemPanel : HOStageBase
     {
         var panel = Panel;
         if (!panel) return;
-        foreach (var task in TaskList)
-        {
-            if (HasObjectLeft(task)) panel.SetTaskLock(task.TaskName);
-        }
-
-        var zone = CurrentZone();
-        foreach (var task in TaskList)
-        {
-            var findable = ObjectsOf(task).Any(obj => !IsEventDone(obj.Name) && obj.ActiveInHierarchy
-                && (!zone || zone.IsSceneObjectsInThisZone(new List<GameObject> { obj })));
-            if (findable) panel.SetTaskUnlock(task.TaskName);
-        }
-
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName)) continue;
-            foreach (var obj in mark.UnlockObjects)
-            {
-                var task = HOManager.GetTaskByTaskSceneObject(TaskList, obj);
-                if (task is not null) panel.SetTaskLock(task.TaskName);
-            }
-        }
+        StageTaskRules.ApplyLockColours(TaskList, MarkList, IsEventDone, StageTaskRules.CurrentZone(), panel.SetTaskLock, panel.SetTaskUnlock);
     }
 
     public override bool IsWin() => TaskList.All(IsTaskCompleted);
@@ -270,27 +244,7 @@ public class HOStageWithItemPanel : HOStageBase
             if (IsTaskCompleted(task)) task.LoadCompleteEffects();
         }
 
-        foreach (var mark in MarkList)
-        {
-            if (!IsEventDone(mark.MarkName)) continue;
-            if (mark.MarkType == HOMARKTYPE.DRAGDROP)
-            {
-                var dropItem = FindActive(mark.MarkName + "DropItem");
-                if (!dropItem) continue;
-                HOManager.SetInputSceneObject(dropItem, false);
-                var steps = dropItem.GetComponent<HOMarkActionSteps>();
-                if (steps) Executor.Load(steps.ActionSteps, dropItem);
-            }
-            else
-            {
-                var clickZone = FindActive(mark.MarkName + "ClickZone");
-                if (!clickZone) continue;
-                HOManager.SetInputSceneObject(clickZone, false);
-                var click = clickZone.GetComponent<OnClickEvent>();
-                if (click) Executor.Load(click.ActionSteps, clickZone);
-            }
-        }
-
+        StageTaskRules.RestoreDoneMarks(MarkList, IsEventDone);
         base.CompletePreviousTasks(isWithChangesInPanel);
     }
 
@@ -298,59 +252,16 @@ public class HOStageWithItemPanel : HOStageBase
     {
         if (!_hOController) return null;
         var onStrip = TasksOnStrip();
-        var candidates = new List<HOHintAction>();
-        foreach (var task in TaskList)
-        {
-            if (!onStrip.Contains(task.TaskName)) continue;
-            foreach (var obj in ObjectsOf(task))
-            {
-                if (IsEventDone(obj.Name) || HOManager.IsSceneObjectLockedByMarks(obj, MarkList, this)) continue;
-                candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = { obj }, ObjectsForShowHintPoint = { obj } });
-            }
-        }
-
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName) || HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) continue;
-            var targets = mark.GetHintSceneobjects();
-            var candidate = new HOHintAction();
-            candidate.ObjectsForCheckIsAvailable.AddRange(targets);
-            candidate.ObjectsForShowHintPoint.AddRange(targets);
-            candidates.Add(candidate);
-        }
-
+        bool OnStrip(HOTask task) => onStrip.Contains(task.TaskName);
+        var candidates = StageTaskRules.HintCandidates(TaskList, MarkList, IsEventDone, OnStrip);
         var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _hOController);
         if (variants.Count == 0 && PageComponent)
-        {
-            var pageObjects = new List<GameObject>();
-            foreach (var task in TaskList)
-            {
-                if (!onStrip.Contains(task.TaskName)) continue;
-                foreach (var obj in ObjectsOf(task))
-                {
-                    if (IsEventDone(obj.Name)) continue;
-                    var zone = _hOController.GetTopZoneForSceneObject(new List<GameObject> { obj });
-                    pageObjects.Add(zone ? zone.GameObject : obj);
-                }
-            }
-
-            variants.AddRange(PageComponent.GetHintPositionsForObjects(pageObjects));
-        }
+            variants.AddRange(PageComponent.GetHintPositionsForObjects(StageTaskRules.PageHintObjects(TaskList, IsEventDone, _hOController.GetTopZoneForSceneObject, OnStrip)));
 
         return HOManager.GetPositionForRandomHintVariant(variants);
     }
 
-    public override List<string> GetIDListForSaveInBit()
-    {
-        var ids = new List<string>();
-        foreach (var task in TaskList)
-        {
-            foreach (var obj in ObjectsOf(task)) ids.Add(StageName + "_" + obj.Name);
-        }
-
-        foreach (var mark in MarkList) ids.Add(StageName + "_" + mark.MarkName);
-        return ids;
-    }
+    public override List<string> GetIDListForSaveInBit() => StageTaskRules.SaveIds(StageName, TaskList, MarkList);
 
     public bool IsTaskCompleted(HOTask task) => ObjectsOf(task).All(obj => IsEventDone(obj.Name));
 
@@ -392,25 +303,7 @@ public class HOStageWithItemPanel : HOStageBase
 
     private IEnumerable<GameObject> Objects() => TaskList.SelectMany(ObjectsOf);
 
-    // The open note's zone, else the zone of the open zoom zone's gate, else none.
-    private static HOZoneComponent? CurrentZone()
-    {
-        var note = HOManager.currentOpenedNote;
-        if (note) return note.GetComponent<HOZoneComponent>();
-        var player = PlayerInfo.Instance;
-        if (player && player.ActiveZone is ZZController zoomZone && zoomZone && zoomZone.Gate) return zoomZone.Gate.GetComponent<HOZoneComponent>();
-        return null;
-    }
-
-    private static GameObject? FindActive(string name)
-    {
-        foreach (var t in EngineObject.FindObjectsOfType<Transform>())
-        {
-            if (t && t.GameObject.ActiveInHierarchy && string.Equals(t.GameObject.Name, name, StringComparison.Ordinal)) return t.GameObject;
-        }
-
-        return null;
-    }
+    private static GameObject? FindActive(string name) => StageTaskRules.FindActiveSceneObject(name);
 
     private static string NameOf(GameObject? obj) => obj ? obj.Name : "null";
 }

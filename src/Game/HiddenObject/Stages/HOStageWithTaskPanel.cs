@@ -132,12 +132,7 @@ public class HOStageWithTaskPanel : HOStageBase
             foreach (var obj in task.ListTaskSceneObjects) HOManager.SetInputSceneObject(obj, isOnPanel && !IsEventDone(obj!.Name));
         }
 
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName)) continue;
-            foreach (var obj in mark.UnlockObjects) HOManager.SetInputSceneObject(obj, false);
-            if (!HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) mark.UpdateInput(true);
-        }
+        StageTaskRules.UpdateMarkInputs(MarkList, IsEventDone, HOManager.SetInputSceneObject);
     }
 
     public override int GetTotalValueForCounter() => CounterMode switch
@@ -154,9 +149,9 @@ public class HOStageWithTaskPanel : HOStageBase
         _ => 0,
     };
 
-    public override int GetTotalCorrectClicksCount() => TaskList.Sum(task => task.ListTaskSceneObjects.Count);
+    public override int GetTotalCorrectClicksCount() => StageTaskRules.ObjectCount(TaskList);
 
-    public override int GetCurrentCorrectClicksCount() => TaskList.Sum(task => task.ListTaskSceneObjects.Count(obj => IsEventDone(obj!.Name)));
+    public override int GetCurrentCorrectClicksCount() => StageTaskRules.DoneObjectCount(TaskList, IsEventDone);
 
     /// <summary>
     /// One found object: its bit (saved at once), the records and counter, the sound and the disappear effect. The
@@ -236,35 +231,7 @@ public class HOStageWithTaskPanel : HOStageBase
     {
         var panel = Panel;
         if (!panel) return;
-        foreach (var task in TaskList)
-        {
-            if (!IsTaskCompleted(task)) panel.SetTaskLock(task.TaskName);
-        }
-
-        var zone = CurrentZone();
-        var one = new List<GameObject>(1);
-        foreach (var task in TaskList)
-        {
-            foreach (var obj in task.ListTaskSceneObjects)
-            {
-                if (IsEventDone(obj!.Name) || !obj.ActiveInHierarchy) continue;
-                one.Clear();
-                one.Add(obj);
-                if (zone && !zone.IsSceneObjectsInThisZone(one)) continue;
-                panel.SetTaskUnlock(task.TaskName);
-                break;
-            }
-        }
-
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName)) continue;
-            foreach (var obj in mark.UnlockObjects)
-            {
-                var task = HOManager.GetTaskByTaskSceneObject(TaskList, obj);
-                if (task is not null) panel.SetTaskLock(task.TaskName);
-            }
-        }
+        StageTaskRules.ApplyLockColours(TaskList, MarkList, IsEventDone, CurrentZone(), panel.SetTaskLock, panel.SetTaskUnlock);
     }
 
     public override bool IsWin() => TaskList.All(IsTaskCompleted);
@@ -280,63 +247,18 @@ public class HOStageWithTaskPanel : HOStageBase
         if (!_hOController) return null;
         var panel = Panel;
         var onPanel = panel ? panel.GetAvailableTaskList() : new List<string>();
-        var candidates = new List<HOHintAction>();
-        foreach (var task in TaskList)
-        {
-            if (!onPanel.Contains(task.TaskName)) continue;
-            foreach (var obj in task.ListTaskSceneObjects)
-            {
-                if (IsEventDone(obj!.Name) || HOManager.IsSceneObjectLockedByMarks(obj, MarkList, this)) continue;
-                candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = { obj }, ObjectsForShowHintPoint = { obj } });
-            }
-        }
-
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName) || HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) continue;
-            var targets = mark.GetHintSceneobjects();
-            // A mark whose objects are all missing has nothing to point at.
-            if (targets.Count == 0) continue;
-            candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = new List<GameObject>(targets), ObjectsForShowHintPoint = new List<GameObject>(targets) });
-        }
-
+        bool OnPanel(HOTask task) => onPanel.Contains(task.TaskName);
+        var candidates = StageTaskRules.HintCandidates(TaskList, MarkList, IsEventDone, OnPanel);
         var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _hOController);
         if (variants.Count == 0 && PageComponent)
-        {
-            var ways = new List<GameObject>();
-            var one = new List<GameObject>(1);
-            foreach (var task in TaskList)
-            {
-                if (!onPanel.Contains(task.TaskName)) continue;
-                foreach (var obj in task.ListTaskSceneObjects)
-                {
-                    if (IsEventDone(obj!.Name)) continue;
-                    one.Clear();
-                    one.Add(obj);
-                    var top = _hOController.GetTopZoneForSceneObject(one);
-                    ways.Add(top ? top.GameObject : obj);
-                }
-            }
-
-            variants.AddRange(PageComponent.GetHintPositionsForObjects(ways));
-        }
+            variants.AddRange(PageComponent.GetHintPositionsForObjects(StageTaskRules.PageHintObjects(TaskList, IsEventDone, _hOController.GetTopZoneForSceneObject, OnPanel)));
 
         if (variants.Count == 0) return null;
         return _isWithoutRandomHint ? new List<GameObject>(variants[0]) : HOManager.GetPositionForRandomHintVariant(variants);
     }
 
     /// <summary>Every object of every task in list order, then every mark: the order is part of the save format.</summary>
-    public override List<string> GetIDListForSaveInBit()
-    {
-        var ids = new List<string>();
-        foreach (var task in TaskList)
-        {
-            foreach (var obj in task.ListTaskSceneObjects) ids.Add(StageName + "_" + obj!.Name);
-        }
-
-        foreach (var mark in MarkList) ids.Add(StageName + "_" + mark.MarkName);
-        return ids;
-    }
+    public override List<string> GetIDListForSaveInBit() => StageTaskRules.SaveIds(StageName, TaskList, MarkList);
 
     /// <summary>The found object's effect has ended: its label counts down, the lock colours follow, then <paramref name="functionEnd"/>.</summary>
     public virtual void OnTaskFoundAnimationComplete(GameObject taskObj, string taskName, Action functionEnd)
@@ -347,97 +269,14 @@ public class HOStageWithTaskPanel : HOStageBase
         functionEnd();
     }
 
-    public bool IsTaskCompleted(HOTask task)
-    {
-        foreach (var obj in task.ListTaskSceneObjects)
-        {
-            if (!IsEventDone(obj!.Name)) return false;
-        }
+    public bool IsTaskCompleted(HOTask task) => StageTaskRules.IsTaskCompleted(task, IsEventDone);
 
-        return true;
-    }
-
-    // The open note's zone, else the zone of the open zoom zone's gate, else none.
-    internal static HOZoneComponent? CurrentZone()
-    {
-        var note = HOManager.currentOpenedNote;
-        if (note) return note.GetComponent<HOZoneComponent>();
-        var player = PlayerInfo.Instance;
-        if (player && player.ActiveZone is ZZController zoomZone && zoomZone)
-        {
-            var gate = zoomZone.Gate;
-            return gate ? gate.GetComponent<HOZoneComponent>() : null;
-        }
-
-        return null;
-    }
+    internal static HOZoneComponent? CurrentZone() => StageTaskRules.CurrentZone();
 
     // A task's empty slot would keep its label counting and the stage from ever being won.
-    private void DropEmptyEntries() => DropEmptyEntries(nameof(HOStageWithTaskPanel), StageName, HOName, TaskList, MarkList);
+    private void DropEmptyEntries() => StageTaskRules.DropEmptyEntries(nameof(HOStageWithTaskPanel), StageName, HOName, TaskList, MarkList);
 
-    /// <summary>Leaves out, with a warning each, empty tasks, empty object slots, tasks without objects and empty marks.</summary>
-    internal static void DropEmptyEntries(string kind, string stageName, string hoName, List<HOTask> taskList, List<HOMark> markList)
-    {
-        if (taskList.RemoveAll(task => task is null) > 0)
-            GameEngine.Current.Log.Warning(kind + ": stage " + stageName + " of " + hoName + " has empty entries in its task list; they are left out");
-        foreach (var task in taskList)
-        {
-            if (task.ListTaskSceneObjects.RemoveAll(obj => !obj) > 0)
-                GameEngine.Current.Log.Warning(kind + ": task " + task.TaskName + " of stage " + stageName + " of " + hoName + " has an empty object slot; it is left out");
-        }
+    internal static void RestoreDoneMarks(HOStageBase stage, List<HOMark> marks) => StageTaskRules.RestoreDoneMarks(marks, stage.IsEventDone);
 
-        var empty = taskList.RemoveAll(task => task.ListTaskSceneObjects.Count == 0);
-        if (empty > 0)
-            GameEngine.Current.Log.Warning(kind + ": stage " + stageName + " of " + hoName + " has " + empty + " task(s) without objects; they are left out");
-
-        if (markList.RemoveAll(mark => mark is null) > 0)
-            GameEngine.Current.Log.Warning(kind + ": stage " + stageName + " of " + hoName + " has empty entries in its mark list; they are left out");
-        foreach (var mark in markList)
-        {
-            mark.UnlockObjects.RemoveAll(obj => !obj);
-            foreach (var obj in mark.UnlockObjects)
-            {
-                if (HOManager.GetTaskByTaskSceneObject(taskList, obj) is null)
-                    GameEngine.Current.Log.Warning(kind + ": mark " + mark.MarkName + " of stage " + stageName + " of " + hoName + " holds " + obj.Name + ", which belongs to no task; it only keeps its input off");
-            }
-        }
-    }
-
-    /// <summary>
-    /// A done mark comes back through its scene objects: the active drop item or click zone named after it loses its
-    /// input and its steps replay in load mode; a mark whose object is not active is skipped.
-    /// </summary>
-    internal static void RestoreDoneMarks(HOStageBase stage, List<HOMark> marks)
-    {
-        foreach (var mark in marks)
-        {
-            if (!stage.IsEventDone(mark.MarkName)) continue;
-            if (mark.MarkType == HOMARKTYPE.DRAGDROP)
-            {
-                var dropItem = FindActiveSceneObject(mark.MarkName + "DropItem");
-                if (!dropItem) continue;
-                HOManager.SetInputSceneObject(dropItem, false);
-                var steps = dropItem.GetComponent<HOMarkActionSteps>();
-                if (steps) Executor.Load(steps.ActionSteps, dropItem);
-            }
-            else if (mark.MarkType == HOMARKTYPE.CLICKWITHANIMATION)
-            {
-                var clickZone = FindActiveSceneObject(mark.MarkName + "ClickZone");
-                if (!clickZone) continue;
-                HOManager.SetInputSceneObject(clickZone, false);
-                var click = clickZone.GetComponent<OnClickEvent>();
-                if (click) Executor.Load(click.ActionSteps, clickZone);
-            }
-        }
-    }
-
-    internal static GameObject? FindActiveSceneObject(string name)
-    {
-        foreach (var t in EngineObject.FindObjectsOfType<Transform>())
-        {
-            if (t && t.GameObject.ActiveInHierarchy && string.Equals(t.GameObject.Name, name, StringComparison.Ordinal)) return t.GameObject;
-        }
-
-        return null;
-    }
+    internal static GameObject? FindActiveSceneObject(string name) => StageTaskRules.FindActiveSceneObject(name);
 }

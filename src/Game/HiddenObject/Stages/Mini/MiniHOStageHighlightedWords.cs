@@ -97,26 +97,7 @@ public class MiniHOStageHighlightedWords : MiniHOStageBase
             if (IsTaskCompleted(task)) task.LoadCompleteEffects();
         }
 
-        foreach (var mark in MarkList)
-        {
-            if (!IsEventDone(mark.MarkName)) continue;
-            if (mark.MarkType == HOMARKTYPE.DRAGDROP)
-            {
-                var dropItem = FindActiveSceneObject(mark.MarkName + "DropItem");
-                if (!dropItem) continue;
-                HOManager.SetInputSceneObject(dropItem, false);
-                var steps = dropItem.GetComponent<HOMarkActionSteps>();
-                if (steps) Executor.Load(steps.ActionSteps, dropItem);
-            }
-            else if (mark.MarkType == HOMARKTYPE.CLICKWITHANIMATION)
-            {
-                var clickZone = FindActiveSceneObject(mark.MarkName + "ClickZone");
-                if (!clickZone) continue;
-                HOManager.SetInputSceneObject(clickZone, false);
-                var click = clickZone.GetComponent<OnClickEvent>();
-                if (click) Executor.Load(click.ActionSteps, clickZone);
-            }
-        }
+        StageTaskRules.RestoreDoneMarks(MarkList, IsEventDone);
     }
 
     /// <summary>Every undone object is clickable (no panel gate), less what an undone mark holds; then the free marks.</summary>
@@ -127,12 +108,7 @@ public class MiniHOStageHighlightedWords : MiniHOStageBase
             foreach (var obj in task.ListTaskSceneObjects) SetInput(obj, !IsEventDone(obj!.Name));
         }
 
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName)) continue;
-            foreach (var obj in mark.UnlockObjects) SetInput(obj, false);
-            if (!HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) mark.UpdateInput(true);
-        }
+        StageTaskRules.UpdateMarkInputs(MarkList, IsEventDone, SetInput);
     }
 
     /// <summary>
@@ -195,37 +171,7 @@ public class MiniHOStageHighlightedWords : MiniHOStageBase
     /// </summary>
     public override void UpdateLockedTaskIndication()
     {
-        foreach (var task in TaskList)
-        {
-            if (!IsTaskCompleted(task)) SetTaskLock(task.TaskName);
-        }
-
-        var note = HOManager.currentOpenedNote;
-        var zone = note ? note.GetComponent<HOZoneComponent>() : null;
-        var one = new List<GameObject>(1);
-        foreach (var task in TaskList)
-        {
-            foreach (var obj in task.ListTaskSceneObjects)
-            {
-                if (IsEventDone(obj!.Name) || !obj.ActiveInHierarchy) continue;
-                one.Clear();
-                one.Add(obj);
-                if (zone && !zone.IsSceneObjectsInThisZone(one)) continue;
-                SetTaskUnlock(task.TaskName);
-                break;
-            }
-        }
-
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName)) continue;
-            foreach (var obj in mark.UnlockObjects)
-            {
-                var task = HOManager.GetTaskByTaskSceneObject(TaskList, obj);
-                if (task is not null) SetTaskLock(task.TaskName);
-            }
-        }
-
+        StageTaskRules.ApplyLockColours(TaskList, MarkList, IsEventDone, StageTaskRules.OpenNoteZone(), SetTaskLock, SetTaskUnlock);
         UpdateBigText();
     }
 
@@ -261,69 +207,18 @@ public class MiniHOStageHighlightedWords : MiniHOStageBase
     public override List<GameObject>? GetHintPositions()
     {
         if (!_miniHOController) return null;
-        var candidates = new List<HOHintAction>();
-        foreach (var task in TaskList)
-        {
-            foreach (var obj in task.ListTaskSceneObjects)
-            {
-                if (IsEventDone(obj!.Name) || HOManager.IsSceneObjectLockedByMarks(obj, MarkList, this)) continue;
-                candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = { obj }, ObjectsForShowHintPoint = { obj } });
-            }
-        }
-
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName) || HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) continue;
-            var targets = mark.GetHintSceneobjects();
-            if (targets.Count == 0) continue;
-            candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = new List<GameObject>(targets), ObjectsForShowHintPoint = new List<GameObject>(targets) });
-        }
-
+        var candidates = StageTaskRules.HintCandidates(TaskList, MarkList, IsEventDone);
         var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _miniHOController);
         if (variants.Count == 0 && PageComponent)
-        {
-            var ways = new List<GameObject>();
-            var one = new List<GameObject>(1);
-            foreach (var task in TaskList)
-            {
-                foreach (var obj in task.ListTaskSceneObjects)
-                {
-                    if (IsEventDone(obj!.Name)) continue;
-                    one.Clear();
-                    one.Add(obj);
-                    var top = _miniHOController.GetTopZoneForSceneObject(one);
-                    ways.Add(top ? top.GameObject : obj);
-                }
-            }
-
-            variants.AddRange(PageComponent.GetHintPositionsForObjects(ways));
-        }
+            variants.AddRange(PageComponent.GetHintPositionsForObjects(StageTaskRules.PageHintObjects(TaskList, IsEventDone, _miniHOController.GetTopZoneForSceneObject)));
 
         return HOManager.GetPositionForRandomHintVariant(variants);
     }
 
     /// <summary>Every object of every task in list order, then every mark: the order is part of the save format.</summary>
-    public override List<string> GetIDListForSaveInBit()
-    {
-        var ids = new List<string>();
-        foreach (var task in TaskList)
-        {
-            foreach (var obj in task.ListTaskSceneObjects) ids.Add(StageName + "_" + obj!.Name);
-        }
+    public override List<string> GetIDListForSaveInBit() => StageTaskRules.SaveIds(StageName, TaskList, MarkList);
 
-        foreach (var mark in MarkList) ids.Add(StageName + "_" + mark.MarkName);
-        return ids;
-    }
-
-    public bool IsTaskCompleted(HOTask task)
-    {
-        foreach (var obj in task.ListTaskSceneObjects)
-        {
-            if (!IsEventDone(obj!.Name)) return false;
-        }
-
-        return true;
-    }
+    public bool IsTaskCompleted(HOTask task) => StageTaskRules.IsTaskCompleted(task, IsEventDone);
 
     public void SetTaskLock(string taskName) => SetLockFlag(taskName, true);
 
@@ -357,32 +252,7 @@ public class MiniHOStageHighlightedWords : MiniHOStageBase
     }
 
     // An empty slot would keep its word counting and the stage from ever being won.
-    private void DropEmptyEntries()
-    {
-        if (TaskList.RemoveAll(task => task is null) > 0)
-            GameEngine.Current.Log.Warning("MiniHOStageHighlightedWords: stage " + StageName + " of " + HOName + " has empty entries in its task list; they are left out");
-        foreach (var task in TaskList)
-        {
-            if (task.ListTaskSceneObjects.RemoveAll(obj => !obj) > 0)
-                GameEngine.Current.Log.Warning("MiniHOStageHighlightedWords: task " + task.TaskName + " of stage " + StageName + " of " + HOName + " has an empty object slot; it is left out");
-        }
+    private void DropEmptyEntries() => StageTaskRules.DropEmptyEntries(nameof(MiniHOStageHighlightedWords), StageName, HOName, TaskList, MarkList);
 
-        var empty = TaskList.RemoveAll(task => task.ListTaskSceneObjects.Count == 0);
-        if (empty > 0)
-            GameEngine.Current.Log.Warning("MiniHOStageHighlightedWords: stage " + StageName + " of " + HOName + " has " + empty + " task(s) without objects; they are left out");
-
-        if (MarkList.RemoveAll(mark => mark is null) > 0)
-            GameEngine.Current.Log.Warning("MiniHOStageHighlightedWords: stage " + StageName + " of " + HOName + " has empty entries in its mark list; they are left out");
-        foreach (var mark in MarkList) mark.UnlockObjects.RemoveAll(obj => !obj);
-    }
-
-    private static GameObject? FindActiveSceneObject(string name)
-    {
-        foreach (var t in EngineObject.FindObjectsOfType<Transform>())
-        {
-            if (t && t.GameObject.ActiveInHierarchy && string.Equals(t.GameObject.Name, name, StringComparison.Ordinal)) return t.GameObject;
-        }
-
-        return null;
-    }
+    private static GameObject? FindActiveSceneObject(string name) => StageTaskRules.FindActiveSceneObject(name);
 }

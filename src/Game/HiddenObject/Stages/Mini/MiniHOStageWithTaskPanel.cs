@@ -117,27 +117,7 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
             if (IsTaskCompleted(task)) task.LoadCompleteEffects();
         }
 
-        foreach (var mark in MarkList)
-        {
-            if (!IsEventDone(mark.MarkName)) continue;
-            if (mark.MarkType == HOMARKTYPE.DRAGDROP)
-            {
-                HOManager.SetInputSceneObjectByName(mark.MarkName + "DropZone", false);
-                var dropItem = FindActiveSceneObject(mark.MarkName + "DropItem");
-                if (!dropItem) continue;
-                HOManager.SetInputSceneObject(dropItem, false);
-                var steps = dropItem.GetComponent<HOMarkActionSteps>();
-                if (steps) Executor.Load(steps.ActionSteps, dropItem);
-            }
-            else if (mark.MarkType == HOMARKTYPE.CLICKWITHANIMATION)
-            {
-                var clickZone = FindActiveSceneObject(mark.MarkName + "ClickZone");
-                if (!clickZone) continue;
-                HOManager.SetInputSceneObject(clickZone, false);
-                var click = clickZone.GetComponent<OnClickEvent>();
-                if (click) Executor.Load(click.ActionSteps, clickZone);
-            }
-        }
+        StageTaskRules.RestoreDoneMarks(MarkList, IsEventDone, dropZoneOff: true);
     }
 
     /// <summary>Exactly the undone objects of the tasks the panel offers now, less what an undone mark holds, and the free marks.</summary>
@@ -150,12 +130,7 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
             foreach (var obj in task.ListTaskSceneObjects) SetInput(obj, isOffered && !IsEventDone(obj!.Name));
         }
 
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName)) continue;
-            foreach (var obj in mark.UnlockObjects) SetInput(obj, false);
-            if (!HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) mark.UpdateInput(true);
-        }
+        StageTaskRules.UpdateMarkInputs(MarkList, IsEventDone, SetInput);
     }
 
     /// <summary>
@@ -218,37 +193,7 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
     {
         var panel = Panel;
         if (!panel) return;
-        foreach (var task in TaskList)
-        {
-            if (!IsTaskCompleted(task) && IsOnPanel(panel, task)) SetTaskLock(task.TaskName);
-        }
-
-        var note = HOManager.currentOpenedNote;
-        var zone = note ? note.GetComponent<HOZoneComponent>() : null;
-        var one = new List<GameObject>(1);
-        foreach (var task in TaskList)
-        {
-            if (!IsOnPanel(panel, task)) continue;
-            foreach (var obj in task.ListTaskSceneObjects)
-            {
-                if (IsEventDone(obj!.Name) || !obj.ActiveInHierarchy) continue;
-                one.Clear();
-                one.Add(obj);
-                if (zone && !zone.IsSceneObjectsInThisZone(one)) continue;
-                SetTaskUnlock(task.TaskName);
-                break;
-            }
-        }
-
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName)) continue;
-            foreach (var obj in mark.UnlockObjects)
-            {
-                var task = HOManager.GetTaskByTaskSceneObject(TaskList, obj);
-                if (task is not null && IsOnPanel(panel, task)) SetTaskLock(task.TaskName);
-            }
-        }
+        StageTaskRules.ApplyLockColours(TaskList, MarkList, IsEventDone, StageTaskRules.OpenNoteZone(), SetTaskLock, SetTaskUnlock, task => IsOnPanel(panel, task));
     }
 
     public override bool IsWin() => TaskList.All(IsTaskCompleted);
@@ -274,76 +219,23 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
     {
         if (!_miniHOController) return null;
         var offered = OfferedTasks();
-        var candidates = new List<HOHintAction>();
-        foreach (var task in TaskList)
-        {
-            if (!offered.Contains(task.TaskName)) continue;
-            foreach (var obj in task.ListTaskSceneObjects)
-            {
-                if (IsEventDone(obj!.Name) || HOManager.IsSceneObjectLockedByMarks(obj, MarkList, this)) continue;
-                candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = { obj }, ObjectsForShowHintPoint = { obj } });
-            }
-        }
-
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName) || HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) continue;
-            var targets = mark.GetHintSceneobjects();
-            // A mark whose objects are all missing has nothing to point at.
-            if (targets.Count == 0) continue;
-            candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = new List<GameObject>(targets), ObjectsForShowHintPoint = new List<GameObject>(targets) });
-        }
-
+        bool Offered(HOTask task) => offered.Contains(task.TaskName);
+        var candidates = StageTaskRules.HintCandidates(TaskList, MarkList, IsEventDone, Offered);
         var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _miniHOController);
         if (variants.Count == 0 && PageComponent)
-        {
-            var ways = new List<GameObject>();
-            var one = new List<GameObject>(1);
-            foreach (var task in TaskList)
-            {
-                if (!offered.Contains(task.TaskName)) continue;
-                foreach (var obj in task.ListTaskSceneObjects)
-                {
-                    if (IsEventDone(obj!.Name)) continue;
-                    one.Clear();
-                    one.Add(obj);
-                    var top = _miniHOController.GetTopZoneForSceneObject(one);
-                    ways.Add(top ? top.GameObject : obj);
-                }
-            }
-
-            variants.AddRange(PageComponent.GetHintPositionsForObjects(ways));
-        }
+            variants.AddRange(PageComponent.GetHintPositionsForObjects(StageTaskRules.PageHintObjects(TaskList, IsEventDone, _miniHOController.GetTopZoneForSceneObject, Offered)));
 
         return HOManager.GetPositionForRandomHintVariant(variants);
     }
 
     /// <summary>Every object of every task in list order, then every mark: the order is part of the save format.</summary>
-    public override List<string> GetIDListForSaveInBit()
-    {
-        var ids = new List<string>();
-        foreach (var task in TaskList)
-        {
-            foreach (var obj in task.ListTaskSceneObjects) ids.Add(StageName + "_" + obj!.Name);
-        }
+    public override List<string> GetIDListForSaveInBit() => StageTaskRules.SaveIds(StageName, TaskList, MarkList);
 
-        foreach (var mark in MarkList) ids.Add(StageName + "_" + mark.MarkName);
-        return ids;
-    }
+    public int GetTotalCorrectClicksCount() => StageTaskRules.ObjectCount(TaskList);
 
-    public int GetTotalCorrectClicksCount() => TaskList.Sum(task => task.ListTaskSceneObjects.Count);
+    public int GetCurrentCorrectClicksCount() => StageTaskRules.DoneObjectCount(TaskList, IsEventDone);
 
-    public int GetCurrentCorrectClicksCount() => TaskList.Sum(task => task.ListTaskSceneObjects.Count(obj => IsEventDone(obj!.Name)));
-
-    public bool IsTaskCompleted(HOTask task)
-    {
-        foreach (var obj in task.ListTaskSceneObjects)
-        {
-            if (!IsEventDone(obj!.Name)) return false;
-        }
-
-        return true;
-    }
+    public bool IsTaskCompleted(HOTask task) => StageTaskRules.IsTaskCompleted(task, IsEventDone);
 
     public void SetTaskLock(string taskName)
     {
@@ -379,32 +271,7 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
     }
 
     // A task's empty slot would keep its word counting and the stage from ever being won.
-    private void DropEmptyEntries()
-    {
-        if (TaskList.RemoveAll(task => task is null) > 0)
-            GameEngine.Current.Log.Warning("MiniHOStageWithTaskPanel: stage " + StageName + " of " + HOName + " has empty entries in its task list; they are left out");
-        foreach (var task in TaskList)
-        {
-            if (task.ListTaskSceneObjects.RemoveAll(obj => !obj) > 0)
-                GameEngine.Current.Log.Warning("MiniHOStageWithTaskPanel: task " + task.TaskName + " of stage " + StageName + " of " + HOName + " has an empty object slot; it is left out");
-        }
+    private void DropEmptyEntries() => StageTaskRules.DropEmptyEntries(nameof(MiniHOStageWithTaskPanel), StageName, HOName, TaskList, MarkList);
 
-        var empty = TaskList.RemoveAll(task => task.ListTaskSceneObjects.Count == 0);
-        if (empty > 0)
-            GameEngine.Current.Log.Warning("MiniHOStageWithTaskPanel: stage " + StageName + " of " + HOName + " has " + empty + " task(s) without objects; they are left out");
-
-        if (MarkList.RemoveAll(mark => mark is null) > 0)
-            GameEngine.Current.Log.Warning("MiniHOStageWithTaskPanel: stage " + StageName + " of " + HOName + " has empty entries in its mark list; they are left out");
-        foreach (var mark in MarkList) mark.UnlockObjects.RemoveAll(obj => !obj);
-    }
-
-    private static GameObject? FindActiveSceneObject(string name)
-    {
-        foreach (var t in EngineObject.FindObjectsOfType<Transform>())
-        {
-            if (t && t.GameObject.ActiveInHierarchy && string.Equals(t.GameObject.Name, name, StringComparison.Ordinal)) return t.GameObject;
-        }
-
-        return null;
-    }
+    private static GameObject? FindActiveSceneObject(string name) => StageTaskRules.FindActiveSceneObject(name);
 }

@@ -70,7 +70,7 @@ public class MiniPanelWorld : MiniHOWorld
 
     public MiniTaskPanelController Panel { get; }
 
-    public static MiniHOStageWithTaskPanel Stage => (MiniHOStageWithTaskPanel)Mini.Stages[0];
+    public static new MiniHOStageWithTaskPanel Stage => (MiniHOStageWithTaskPanel)Mini.Stages[0];
 
     public static bool Clickable(string name) => Find(name).GetComponent<Collider2D>()!.Enabled;
 

@@ -32,7 +32,7 @@ public sealed class MiniWordsStageTests : MiniPanelWorld
 
     private static MiniHOStageHighlightedWords Words => (MiniHOStageHighlightedWords)Mini.Stages[0];
 
-    private string Shown => Panel.LabelBig!.Text;
+    private new string Shown => Panel.LabelBig!.Text;
 
     private static string TextStage(string tasks, string extra = "") =>
         $$"""{ "$type": "MiniHOStageHighlightedWords", "StageName": "s", "TaskList": [ {{tasks}} ]{{extra}} }""";
