@@ -33,21 +33,17 @@ public class CameraInteractive : InteractiveManager
     [SerializeField] private float _moveTime = 3f;
 
     private Vector3 _prevMousePosition;
-    private bool _isTriggered;
     private Vector3 _rayStartPosition;
     private Vector3 _rayWinPosition;
 
-    private CameraManager? _manager;
     private bool _hasStarted;
-    private bool _isSubscribed;
     private bool _isRunning;
-    private bool _isHudHidden;
     private Coroutine? _viewfinder;
     private readonly ViewfinderRig _rig;
 
     public CameraInteractive() => _rig = new ViewfinderRig(this);
 
-    public bool IsTriggered => _isTriggered;
+    public bool IsTriggered => _rig.IsTriggered;
 
     public bool IsRunning => _isRunning;
 
@@ -82,7 +78,6 @@ public class CameraInteractive : InteractiveManager
 
         var pointer = Input.PointerPosition;
         _prevMousePosition = new Vector3(pointer, 0f);
-        _isTriggered = false;
         _rayStartPosition = new Vector3(DrawList.ReferenceWidth / 2, DrawList.ReferenceHeight / 2, 0f);
         // Frame y runs down here, so the top-left corner is the frame's origin.
         _rayWinPosition = Vector3.Zero;
@@ -98,7 +93,7 @@ public class CameraInteractive : InteractiveManager
     /// <summary>The viewfinder's click: takes the photo while the frame is lit.</summary>
     public void OnCameraClick()
     {
-        if (!_isRunning || !_isTriggered) return;
+        if (!_isRunning || !_rig.IsTriggered) return;
         StopViewfinder();
         Lock();
         if (_winBoneworkAnim)
@@ -118,16 +113,13 @@ public class CameraInteractive : InteractiveManager
     {
         if (_targetObject) _targetObject!.SetActive(false);
         if (_back) _back!.SetActive(false);
-        if (_manager) _manager!.OnEndInteractive();
-        else PlatformCursor.Visible = true;
-        _isHudHidden = false;
+        _rig.RestoreHud();
         ReturnCamera(CameraZqInteractive.RETURN_TIME);
         Unlock();
-        if (_manager) _manager!.SetCameraButtonActive(false);
-        Unsubscribe();
+        _rig.ReleaseButton();
     }
 
-    public bool CheckWin() => _isTriggered;
+    public bool CheckWin() => _rig.IsTriggered;
 
     /// <summary>The focus frame: lit while the target lies under the screen's centre.</summary>
     public void SwitchFocusState(bool triggered) => SwitchFocusState(triggered, force: false);
@@ -143,29 +135,14 @@ public class CameraInteractive : InteractiveManager
     private void Subscribe()
     {
         // A won puzzle keeps its button away: its win object would not run again to bring the HUD back.
-        if (_isSubscribed || IsInteractiveWon()) return;
-        _manager = CameraManager.Instance;
-        if (!_manager)
-        {
+        if (_rig.IsSubscribed || IsInteractiveWon()) return;
+        if (!_rig.Subscribe(CameraManager.Instance, OnCameraButtonPressed))
             GameEngine.Current.Log.Warning("CameraInteractive: " + Name + " finds no camera button.", this);
-            return;
-        }
-
-        _manager!.SetCameraButtonActive(true);
-        _manager.OnCameraButtonClick += OnCameraButtonPressed;
-        _isSubscribed = true;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!_isSubscribed) return;
-        _isSubscribed = false;
-        if (_manager) _manager!.OnCameraButtonClick -= OnCameraButtonPressed;
     }
 
     private void OnCameraButtonPressed()
     {
-        _isHudHidden = true;
+        _rig.IsHudHidden = true;
         if (_isRunning) return;
         Lock();
         if (_startObject) _startObject!.SetActive(true);
@@ -198,38 +175,28 @@ public class CameraInteractive : InteractiveManager
         _viewfinder = null;
         _isRunning = false;
         _rig.PauseCamera();
-        if (_focusImage) _focusImage!.SetActive(false);
-        if (_focusImageTriggered) _focusImageTriggered!.SetActive(false);
+        ViewfinderRig.HideFocus(_focusImage, _focusImageTriggered);
     }
 
     private void Release()
     {
         var wasRunning = _isRunning;
         if (_isRunning) StopViewfinder();
-        if (wasRunning || _isHudHidden || _rig.IsLocked)
+        if (wasRunning || _rig.IsHudHidden || _rig.IsLocked)
         {
             if (_targetObject) _targetObject!.SetActive(false);
             if (_back) _back!.SetActive(false);
-            if (_manager) _manager!.OnEndInteractive();
-            else if (GameEngine.CurrentOrNull is not null) PlatformCursor.Visible = true;
-            _isHudHidden = false;
+            _rig.RestoreHud();
             ReturnCamera(0f);
             Unlock();
         }
 
-        if (_isSubscribed && _manager) _manager!.SetCameraButtonActive(false);
-        Unsubscribe();
+        _rig.ReleaseButton();
     }
 
     private void ReturnCamera(float seconds) => _rig.ReturnCamera(seconds);
 
-    private void SwitchFocusState(bool triggered, bool force)
-    {
-        if (!force && triggered == _isTriggered) return;
-        _isTriggered = triggered;
-        if (_focusImage) _focusImage!.SetActive(!triggered);
-        if (_focusImageTriggered) _focusImageTriggered!.SetActive(triggered);
-    }
+    private void SwitchFocusState(bool triggered, bool force) => _rig.SwitchFocus(_focusImage, _focusImageTriggered, triggered, force);
 
     private void Lock() => _rig.Lock();
 

@@ -2,8 +2,6 @@ using Engine.Events;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core;
-using Game.Interface.Hud;
-using PlatformCursor = Engine.Platform.Cursor;
 
 namespace Game.Interactives.Viewfinder;
 
@@ -11,7 +9,7 @@ namespace Game.Interactives.Viewfinder;
 /// The older camera puzzles' button, a control of its own beside the HUD's bar (so it never shares the newer
 /// form's button), kept across scene loads with the HUD. The first manager created is the one puzzles find.
 /// </summary>
-public sealed class CameraManager : Behaviour
+public sealed class CameraManager : Behaviour, ICameraButton
 {
     private static readonly EngineScoped<CameraManager?> _instance = new();
 
@@ -42,16 +40,9 @@ public sealed class CameraManager : Behaviour
     public void OnStartInteractive()
     {
         if (OnCameraButtonClick is null) return;
-        var hud = InterfaceController.Instance;
-        if (hud) hud.SetInterfaceVisibleRequest(false);
-        PlatformCursor.Visible = false;
+        ViewfinderRig.ShowHudAndCursor(false);
         Handlers.InvokeEach(OnCameraButtonClick, this);
     }
 
-    public void OnEndInteractive()
-    {
-        var hud = InterfaceController.Instance;
-        if (hud) hud.SetInterfaceVisibleRequest(true);
-        PlatformCursor.Visible = true;
-    }
+    public void OnEndInteractive() => ViewfinderRig.ShowHudAndCursor(true);
 }

@@ -48,22 +48,18 @@ public class CameraZqInteractive : InteractiveManager
     [SerializeField] private CameraZqCanvas? _canvas;
 
     private Vector3 _prevMousePosition;
-    private bool _isTriggered;
     private Vector3 _rayStartPosition;
     private Vector3 _rayWinPosition;
     private ParticleSystem[] _particles = Array.Empty<ParticleSystem>();
 
-    private CameraZqManager? _manager;
     private bool _hasStarted;
-    private bool _isSubscribed;
     private bool _isRunning;
-    private bool _isHudHidden;
     private Coroutine? _viewfinder;
     private readonly ViewfinderRig _rig;
 
     public CameraZqInteractive() => _rig = new ViewfinderRig(this);
 
-    public bool IsTriggered => _isTriggered;
+    public bool IsTriggered => _rig.IsTriggered;
 
     /// <summary>The viewfinder routine runs.</summary>
     public bool IsRunning => _isRunning;
@@ -110,7 +106,6 @@ public class CameraZqInteractive : InteractiveManager
 
         var pointer = Input.PointerPosition;
         _prevMousePosition = new Vector3(pointer, 0f);
-        _isTriggered = false;
         _rayStartPosition = new Vector3(DrawList.ReferenceWidth / 2, DrawList.ReferenceHeight / 2, 0f);
         // Frame y runs down here, so the top-left corner is the frame's origin.
         _rayWinPosition = Vector3.Zero;
@@ -134,8 +129,7 @@ public class CameraZqInteractive : InteractiveManager
     public void Win()
     {
         EndViewfinder();
-        if (_manager) _manager!.SetCameraButtonActive(false);
-        Unsubscribe();
+        _rig.ReleaseButton();
     }
 
     /// <summary>After the exit object's steps: everything back; the button stays for another try.</summary>
@@ -145,13 +139,14 @@ public class CameraZqInteractive : InteractiveManager
         if (_exitObject) _exitObject!.SetActive(false);
     }
 
-    public bool CheckWin() => _isTriggered;
+    public bool CheckWin() => _rig.IsTriggered;
 
     /// <summary>The camera button, which starts the puzzle.</summary>
     public override List<GameObject>? GetHintObject()
     {
         var hint = new List<GameObject>();
-        var manager = _manager ? _manager : CameraZqManager.Instance;
+        var button = _rig.Button as CameraZqManager;
+        var manager = button ? button : CameraZqManager.Instance;
         if (manager && manager!.CameraButton) hint.Add(manager.CameraButton!);
         return hint;
     }
@@ -161,30 +156,15 @@ public class CameraZqInteractive : InteractiveManager
 
     private void Subscribe()
     {
-        if (_isSubscribed || IsInteractiveWon()) return;
-        _manager = CameraZqManager.Instance;
-        if (!_manager)
-        {
+        if (_rig.IsSubscribed || IsInteractiveWon()) return;
+        if (!_rig.Subscribe(CameraZqManager.Instance, OnCameraButtonPressed))
             GameEngine.Current.Log.Warning("CameraZqInteractive: " + Name + " finds no camera button on the HUD.", this);
-            return;
-        }
-
-        _manager!.SetCameraButtonActive(true);
-        _manager.OnCameraButtonClick += OnCameraButtonPressed;
-        _isSubscribed = true;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!_isSubscribed) return;
-        _isSubscribed = false;
-        if (_manager) _manager!.OnCameraButtonClick -= OnCameraButtonPressed;
     }
 
     private void OnCameraButtonPressed()
     {
         // The press hid the HUD; until the viewfinder ends, nothing under it may be clicked.
-        _isHudHidden = true;
+        _rig.IsHudHidden = true;
         Lock();
         if (_startObject) _startObject!.SetActive(true);
     }
@@ -223,7 +203,7 @@ public class CameraZqInteractive : InteractiveManager
 
     private void OnSingleClick()
     {
-        if (!_isTriggered) return;
+        if (!_rig.IsTriggered) return;
         StopViewfinder();
         Lock();
         if (_winBoneworkAnim)
@@ -263,17 +243,14 @@ public class CameraZqInteractive : InteractiveManager
         _isRunning = false;
         _rig.PauseCamera();
         PlatformCursor.Confined = false;
-        if (_focusImage) _focusImage!.SetActive(false);
-        if (_focusImageTriggered) _focusImageTriggered!.SetActive(false);
+        ViewfinderRig.HideFocus(_focusImage, _focusImageTriggered);
     }
 
     /// <summary>Particles, HUD and cursor back; the view glides home; input free.</summary>
     private void EndViewfinder()
     {
         SwitchOnParticles();
-        if (_manager) _manager!.OnEndInteractive();
-        else PlatformCursor.Visible = true;
-        _isHudHidden = false;
+        _rig.RestoreHud();
         ReturnCamera(RETURN_TIME);
         Unlock();
     }
@@ -283,30 +260,21 @@ public class CameraZqInteractive : InteractiveManager
     {
         var wasRunning = _isRunning;
         if (_isRunning) StopViewfinder();
-        if (wasRunning || _isHudHidden || _rig.IsLocked)
+        if (wasRunning || _rig.IsHudHidden || _rig.IsLocked)
         {
             if (_targetObject) _targetObject!.SetActive(false);
             SwitchOnParticles();
-            if (_manager) _manager!.OnEndInteractive();
-            else if (GameEngine.CurrentOrNull is not null) PlatformCursor.Visible = true;
-            _isHudHidden = false;
+            _rig.RestoreHud();
             ReturnCamera(0f);
             Unlock();
         }
 
-        if (_isSubscribed && _manager) _manager!.SetCameraButtonActive(false);
-        Unsubscribe();
+        _rig.ReleaseButton();
     }
 
     private void ReturnCamera(float seconds) => _rig.ReturnCamera(seconds);
 
-    private void SwitchFocusState(bool triggered, bool force)
-    {
-        if (!force && triggered == _isTriggered) return;
-        _isTriggered = triggered;
-        if (_focusImage) _focusImage!.SetActive(!triggered);
-        if (_focusImageTriggered) _focusImageTriggered!.SetActive(triggered);
-    }
+    private void SwitchFocusState(bool triggered, bool force) => _rig.SwitchFocus(_focusImage, _focusImageTriggered, triggered, force);
 
     private ParticleSystem[] SwitchOffParticles()
     {

@@ -3,8 +3,6 @@ using Engine.Objects;
 using Engine.Serialization;
 using Game.Core;
 using Game.Core.Locking;
-using Game.Interface.Hud;
-using PlatformCursor = Engine.Platform.Cursor;
 
 namespace Game.Interactives.Viewfinder;
 
@@ -12,7 +10,7 @@ namespace Game.Interactives.Viewfinder;
 /// The HUD's side of the camera puzzles: the camera button (live in a room whose puzzle waits, greyed elsewhere),
 /// the press that starts the room's puzzle, and the photo album. The first manager created is the one puzzles find.
 /// </summary>
-public sealed class CameraZqManager : Behaviour
+public sealed class CameraZqManager : Behaviour, ICameraButton
 {
     private static readonly EngineScoped<CameraZqManager?> _instance = new();
 
@@ -52,18 +50,11 @@ public sealed class CameraZqManager : Behaviour
     public void OnStartInteractive()
     {
         if (OnCameraButtonClick is null) return;
-        var hud = InterfaceController.Instance;
-        if (hud) hud.SetInterfaceVisibleRequest(false);
-        PlatformCursor.Visible = false;
+        ViewfinderRig.ShowHudAndCursor(false);
         Handlers.InvokeEach(OnCameraButtonClick, this);
     }
 
-    public void OnEndInteractive()
-    {
-        var hud = InterfaceController.Instance;
-        if (hud) hud.SetInterfaceVisibleRequest(true);
-        PlatformCursor.Visible = true;
-    }
+    public void OnEndInteractive() => ViewfinderRig.ShowHudAndCursor(true);
 
     public void OnAlbumButtonClick()
     {
