@@ -19,8 +19,11 @@ public static class RitualSaveKeys
     /// </summary>
     public static void Clear(string hoName)
     {
-        SaverAdapter.DeleteKey(Misses(hoName));
-        SaverAdapter.DeleteKey(Timer(hoName));
+        foreach (var key in new[] { Misses(hoName), Timer(hoName) })
+        {
+            if (SaverAdapter.HasKey(key)) SaverAdapter.DeleteKey(key);
+        }
+
         SaverAdapter.Save();
     }
 
