@@ -39,6 +39,8 @@ public class HoRitualStage1Controller : HOStageBase
     [NonSerialized] private int _currentSymbol;
     [NonSerialized] private int _currentSubsymbolsFound;
     [NonSerialized] private bool _failed;
+    [NonSerialized] private int _attacksRunning;
+    [NonSerialized] private Action? _onAttacksEnded;
 
     public int CurrentHealth => _currentHealth;
 
@@ -184,8 +186,18 @@ public class HoRitualStage1Controller : HOStageBase
 
     public override bool IsWin() => AllTaskObjects().All(obj => IsEventDone(obj.Name));
 
+    /// <summary>
+    /// Once the last symbol's attack has played out (the enemy's hearts are the next stage's too), the base win; the
+    /// player's hearts and the panel fade out and the stage's objects and decoys leave. The enemy's hearts stay.
+    /// </summary>
     public override void WinStage(Action functionEnd)
     {
+        if (_attacksRunning > 0)
+        {
+            _onAttacksEnded = () => WinStage(functionEnd);
+            return;
+        }
+
         base.WinStage(functionEnd);
         if (_playerHealthView) _playerHealthView.SetVisible(false);
         if (_taskPanel) _taskPanel.SetVisible(false);
@@ -247,11 +259,16 @@ public class HoRitualStage1Controller : HOStageBase
     {
         var locks = LockController.Instance;
         if (locks) locks.Lock(this);
+        _attacksRunning += 1;
         Executor.Execute(_attackActionList, Owner, () =>
         {
             if (_enemyHealthView) _enemyHealthView.Decrease();
             var unlocks = LockController.Instance;
             if (unlocks) unlocks.UnLock(this);
+            _attacksRunning -= 1;
+            if (_attacksRunning > 0 || _onAttacksEnded is not { } next) return;
+            _onAttacksEnded = null;
+            next();
         });
     }
 
