@@ -140,7 +140,7 @@ public sealed class TideDuelSceneTests : IDisposable
         Assert.Equal(new[] { "compass" }, panel.GetAvailableTaskList());
         Touch("Compass");
         Assert.Equal(1, Hearts("TideHearts").ShownHearts);
-        Assert.Equal("Tide table pieces x2", panel.TaskPanelObjects["charts"].RootSceneObjects!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Tide chart pieces x2", panel.TaskPanelObjects["charts"].RootSceneObjects!.GetComponent<TextLabel>()!.Text);
         Touch("ChartPiece1");
         _game.Host.Click(HiddenObjectWorld.FrameOf("ChartPiece2"));
         var dialog = HOManager.Instance!.DialogWin!;
