@@ -168,6 +168,8 @@ public sealed class TideDuelSceneTests : IDisposable
         Assert.False(SaverAdapter.HasKey(Key("misses")));
         Assert.Equal(15f, InventoryBarY, 1);
         Assert.True(_game.Host.RunUntil(() => IsIn(Harbour), 600));
+        _game.Host.Advance(1f);
+        Assert.False(LockController.Instance!.IsLocked);
 
         SwitchTo(Duel);
         Assert.Same(Controller, HOManager.CurrentHO);
@@ -196,6 +198,8 @@ public sealed class TideDuelSceneTests : IDisposable
         Assert.False(SaverAdapter.HasKey(Key("timer")));
         Assert.Equal(15f, InventoryBarY, 1);
         Assert.True(_game.Host.RunUntil(() => IsIn(Harbour), 600));
+        _game.Host.Advance(1f);
+        Assert.False(LockController.Instance!.IsLocked);
 
         SwitchTo(Duel);
         Assert.Equal(1, Controller.CurrentStageIndex);
