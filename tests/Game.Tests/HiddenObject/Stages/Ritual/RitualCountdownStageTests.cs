@@ -13,7 +13,7 @@ public sealed class RitualCountdownStageTests : RitualWorld
 {
     private static readonly string[][] Tasks = { new[] { "p" }, new[] { "q1", "q2" }, new[] { "r" } };
 
-    private void Countdown(int seconds = 120) =>
+    private void PlayCountdown(int seconds = 120) =>
         Play(Stage2(Tasks, seconds, 30, Steps("FirstDeadline"), Steps("FinalDeadline", 0.2f)), new[] { "p", "q1", "q2", "r" }, Array.Empty<string[]>());
 
     private void Touch(string name, float settle = 0.7f)
@@ -34,7 +34,7 @@ public sealed class RitualCountdownStageTests : RitualWorld
     [Fact]
     public void Two_minutes_start_at_2_00_are_saved_once_a_second_and_a_reload_resumes_from_the_saved_90()
     {
-        Countdown();
+        PlayCountdown();
         Assert.Equal("2:00", RitualWorld.Countdown);
         Assert.InRange(Second.TimerRemainSeconds, 120.85f, 120.9f);
         Assert.Equal(new[] { "t1" }, Panel.GetAvailableTaskList());
@@ -58,7 +58,7 @@ public sealed class RitualCountdownStageTests : RitualWorld
     public void A_saved_countdown_below_the_first_deadline_runs_its_steps_again_then_zero_fails_and_the_retry_has_the_whole_time()
     {
         SaverAdapter.SetInt(TimerKey, 20);
-        Countdown();
+        PlayCountdown();
         Assert.True(Shown("FirstDeadline"));
         Assert.InRange(Second.TimerRemainSeconds, 19.95f, 20f);
 
@@ -84,7 +84,7 @@ public sealed class RitualCountdownStageTests : RitualWorld
     [Fact]
     public void The_first_deadline_runs_its_steps_with_input_locked_and_the_count_goes_on_to_zero()
     {
-        Countdown(40);
+        PlayCountdown(40);
         Host.Advance(10f);
         Assert.False(Shown("FirstDeadline"));
         Host.Advance(1f);
@@ -98,7 +98,7 @@ public sealed class RitualCountdownStageTests : RitualWorld
     [Fact]
     public void Tasks_play_one_at_a_time_other_objects_ignore_touches_at_no_cost_a_reload_keeps_the_task_and_the_last_find_wins()
     {
-        Countdown();
+        PlayCountdown();
         Touch("q1");
         Assert.False(Controller.IsEventDone("c_q1"));
         Assert.True(Drawn("q1"));
