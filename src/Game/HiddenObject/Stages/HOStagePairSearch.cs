@@ -127,8 +127,9 @@ public class HOStagePairSearch : HOStageBase
                 foreach (var mechanic in _additionalMechanics) mechanic.UpdateInputs();
             }
         }
-        else
+        else if (IsWin())
         {
+            // Only a won stage opens its covers for good: a stage still to come keeps them closed until it is played.
             foreach (var mechanic in _additionalMechanics)
             {
                 mechanic.Init(OnMechanicClose);
