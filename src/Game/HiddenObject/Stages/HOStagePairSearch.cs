@@ -254,6 +254,8 @@ public class HOStagePairSearch : HOStageBase
     /// <summary>The big text with its two counts, tagged active until every pair is done.</summary>
     public void UpdateBigText()
     {
+        var panel = Panel;
+        if (!panel) return;
         var text = LocalizationController.GetLocalizedString(TaskPanelController.TASKS_TABLE, "tsk_" + HOName + "_" + StageName);
         if (PairTaskList.Count > 0)
         {
@@ -263,8 +265,7 @@ public class HOStagePairSearch : HOStageBase
                 .Replace("<count2>", "<type=" + tag + ">" + PairTaskList.Count + "</type>", StringComparison.Ordinal);
         }
 
-        var panel = Panel;
-        if (panel) panel.ShowBigText(text, _renamedPanelTitleKey);
+        panel.ShowBigText(text, _renamedPanelTitleKey);
     }
 
     private int DoneCount => PairTaskList.Count(p => IsEventDone(p.Name));
