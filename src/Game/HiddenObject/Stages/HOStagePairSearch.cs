@@ -125,6 +125,7 @@ public class HOStagePairSearch : HOStageBase
             if (!IsWin())
             {
                 foreach (var mechanic in _additionalMechanics) mechanic.UpdateInputs();
+                SwitchOffFoundPairs();
             }
         }
         else if (IsWin())
@@ -266,6 +267,17 @@ public class HOStagePairSearch : HOStageBase
         }
 
         panel.ShowBigText(text, _renamedPanelTitleKey);
+    }
+
+    // An open cover switches on everything it holds; the hidden objects of found pairs must stay out of reach.
+    private void SwitchOffFoundPairs()
+    {
+        foreach (var pair in PairTaskList)
+        {
+            if (!IsEventDone(pair.Name)) continue;
+            HOManager.SetInputSceneObject(pair.Object1, false);
+            HOManager.SetInputSceneObject(pair.Object2, false);
+        }
     }
 
     private int DoneCount => PairTaskList.Count(p => IsEventDone(p.Name));
