@@ -146,6 +146,8 @@ public sealed class BoathouseSceneTests : IDisposable
         Assert.False(Drawn("Rope1"));
         Assert.False(Drawn("Rope2"));
         Assert.False(Clickable("Rope2"));
+        Assert.Equal(0f, Alpha("Rope1Light"));
+        Assert.Equal(0f, Alpha("Rope2Light"));
         Assert.Equal("Matching pairs found: 1 of 4", BigText);
         Assert.False(Game.Core.Locking.LockController.Instance!.IsLocked);
         _game.AssertNoProblems();
