@@ -164,6 +164,10 @@ public sealed class MarketStallPuzzleTests : IDisposable
         Find("ReceiptRoot/ReceiptView/WindingKey");
         _game.Host.Advance(1f);
         Assert.Null(HOManager.currentOpenedNote);
+
+        // Then the drawer knobs are paired.
+        foreach (var knob in new[] { "KnobBlue1", "KnobBlue2", "KnobGreen1", "KnobGreen2", "KnobYellow1", "KnobYellow2" }) Find(knob);
+        _game.Host.Advance(0.5f);
         if (winType == HOWINTYPE.WithDialogWindow)
         {
             Assert.False(IsDone);
