@@ -6,6 +6,7 @@ using Game.Flow.Startup;
 using Game.Story;
 using Game.Story.Dialogue.DialogueSystem;
 using Game.Story.Dialogue.DialogueSystem.View;
+using Game.Story.Dialogue.DialogueSystem.View.Notes;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World.Actions;
@@ -16,21 +17,7 @@ namespace Game.Tests.Story.Dialogue;
 public sealed class DialogueWindowPlayTests : IDisposable
 {
     private const string Archive = "rm_archive";
-    private readonly GameFixture _game = InterfaceGame.Create(content: new Dictionary<string, string>
-    {
-        ["scenes/InitializationScene.json"] = WithDialogueWindow(),
-    });
-
-    /// <summary>The shipped initialisation scene with a dialogue manager over the shipped window.</summary>
-    public static string WithDialogueWindow()
-    {
-        var scene = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, "scenes", "InitializationScene.json")));
-        var systems = (Newtonsoft.Json.Linq.JArray)scene["objects"]!.First(o => (string?)o["name"] == "Systems")["children"]!;
-        systems.Add(Newtonsoft.Json.Linq.JObject.Parse(
-            "{ \"name\": \"DialogueManager\", \"transform\": {}, \"components\": [ { \"type\": \"DialogueManager\" } ], " +
-            "\"children\": [ { \"template\": \"ui/dialogue_window\" } ] }"));
-        return scene.ToString();
-    }
+    private readonly GameFixture _game = InterfaceGame.Create();
 
     public void Dispose() => _game.Dispose();
 
@@ -61,6 +48,18 @@ public sealed class DialogueWindowPlayTests : IDisposable
         View.GetComponentsInChildren<Button>().Select(b => b.GameObject.Name).Where(n => n.StartsWith("Answer", StringComparison.Ordinal)).ToArray();
 
     private string Line() => View.GetComponentsInChildren<Engine.Text.TextLabel>().First(l => l.GameObject.Name == "Line").Text;
+
+    private static Game.Interface.Tutorials.TutorialController? ShownTutorial() =>
+        EngineObject.FindObjectsOfType<Game.Interface.Tutorials.TutorialController>().FirstOrDefault(t => t.GameObject.ActiveInHierarchy);
+
+    /// <summary>Reads the tutorial on show and clicks it away, as a player does.</summary>
+    private void PutAwayTutorial()
+    {
+        var tutorial = ShownTutorial()!;
+        _game.Host.Advance(2f);
+        _game.Host.Click(new Vector2(683, 384));
+        Assert.True(_game.Host.RunUntil(() => !tutorial.GameObject.ActiveInHierarchy && !Game.Core.Locking.LockController.Instance!.IsLocked, 300), "the tutorial never went");
+    }
 
     [Fact]
     public void The_dialogue_plays_to_its_end_with_answers_gated_by_the_profile_and_the_items_changing_hands()
@@ -99,8 +98,8 @@ public sealed class DialogueWindowPlayTests : IDisposable
         Assert.False(Named("DialoguePanel").GetComponent<CanvasGroup>()!.BlocksRaycasts);
         Assert.Equal(new[] { item }, Manager.GetTutorialTargets());
 
-        // Taken within frames, the item is gone before its tutorial opens; the tutorial then stands down.
-        _game.ExpectProblems("DialogueGetTutorial(Clone) cannot find its target");
+        // Taken within frames, the item is gone before its tutorial opens; the tutorials come later (below).
+        _game.ExpectProblems("DialogueUseTutorial(Clone) cannot find its target");
         ClickOn(item);
         Assert.True(_game.Host.RunUntil(() => Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_oilcan") is not null, 600), "the oil can never reached the inventory: " + string.Join(",", Game.World.Items.Inventory.Instance!.InventoryList.Select(o => o.Name)));
 
@@ -110,9 +109,27 @@ public sealed class DialogueWindowPlayTests : IDisposable
         Assert.NotNull(target);
         target.GetComponent<OnDropEvent>()!.DropSuccess();
         _game.Host.Step(20);
-        Assert.True(Named("DialoguePanel").GetComponent<CanvasGroup>()!.BlocksRaycasts);
 
-        Assert.Contains("Off with you", Line());
+        // Teo holds out the keeper's winding card; it is read over the window's back screen and closed again.
+        Assert.Contains("Look what I found", Line());
+        var card = Manager.GetHintTarget()!.GetComponent<DialogueSmallUniversalNoteController>()!;
+        Assert.False(Named("DialoguePanel").GetComponent<CanvasGroup>()!.BlocksRaycasts);
+
+        ClickOn(card.GameObject);
+        var sheet = card.BigNote!;
+        Assert.True(_game.Host.RunUntil(() => sheet.GameObject.ActiveSelf && !sheet.IsInTransition, 120), "the card never opened");
+        Assert.Same(View.NotesBackScreen, sheet.Transform.Parent!.GameObject);
+
+        // The take tutorial, held back while the oil can went by, comes up over the card now; a click puts it away.
+        Assert.True(_game.Host.RunUntil(() => ShownTutorial() is not null, 120), "no tutorial came");
+        PutAwayTutorial();
+        Assert.Contains("three full turns", sheet.GetComponentsInChildren<Engine.Text.TextLabel>().First(l => l.GameObject.Name == "Body").Text);
+        ClickOn(sheet.GameObject);
+        Assert.True(_game.Host.RunUntil(() => Line().Contains("Off with you", StringComparison.Ordinal), 120), "the dialogue never went on after the card");
+        Assert.False(card);
+        Assert.True(Named("DialoguePanel").GetComponent<CanvasGroup>()!.BlocksRaycasts);
+        // The give tutorial, held back as well, finds no drop target any more and stands down.
+        Assert.True(_game.Host.RunUntil(() => !Game.Core.Locking.LockController.Instance!.IsLocked && _game.Log.Contains("DialogueUseTutorial(Clone) cannot find its target"), 300));
         ClickOn(Named("ContinueButton"));
         _game.Host.Step(30);
         Assert.False(Manager.IsDialogueActive);
