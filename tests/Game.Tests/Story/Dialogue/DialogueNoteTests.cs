@@ -149,4 +149,37 @@ public sealed class DialogueNoteTests : IDisposable
         Assert.True(again.HasActions());
         _game.AssertNoProblems("not found in table");
     }
+
+    [Fact]
+    public void An_older_note_held_out_opens_over_the_dialogue_s_back_screen_and_says_so_only_once_its_sheet_is_gone()
+    {
+        Boot();
+        Hold("hold_plain");
+        var sheet = new GameObject("older_sheet");
+        sheet.SetActive(false);
+        sheet.AddComponent<DialogueBigNoteController>();
+        var smallObject = new GameObject("older_note");
+        smallObject.AddComponent<Image>();
+        var small = smallObject.AddComponent<DialogueSmallNoteController>();
+        small.BigNotePrefab = sheet;
+        var closed = 0;
+        small.OnCLose += () => closed++;
+
+        small.AutoOpen();
+        var big = View.NotesBackScreen!.GetComponentInChildren<DialogueBigNoteController>()!;
+        Assert.True(View.NotesBackScreen.ActiveSelf);
+        Assert.True(_game.Host.RunUntil(() => !big.IsInTransition, 120), "the sheet never opened");
+
+        View.NotesBackScreen.GetComponent<Button>()!.OnClick.Invoke();
+        _game.Host.Step(3);
+        Assert.Equal(0, closed);
+        Assert.True(smallObject.ActiveSelf);
+
+        Assert.True(_game.Host.RunUntil(() => closed == 1, 120), "the close was never told");
+        _game.Host.Step();
+        Assert.False(big);
+        Assert.False(smallObject.ActiveSelf);
+        Assert.False(View.NotesBackScreen.ActiveSelf);
+        _game.AssertNoProblems("not found in table");
+    }
 }
