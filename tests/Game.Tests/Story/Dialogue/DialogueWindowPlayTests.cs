@@ -9,6 +9,7 @@ using Game.Story.Dialogue.DialogueSystem.View;
 using Game.Story.Dialogue.DialogueSystem.View.Notes;
 using Game.Tests.Interface;
 using Game.Tests.Support;
+using Game.World;
 using Game.World.Actions;
 
 namespace Game.Tests.Story.Dialogue;
@@ -25,6 +26,20 @@ public sealed class DialogueWindowPlayTests : IDisposable
 
     private static DialogueView View => Manager.GetComponentInChildren<DialogueView>(includeInactive: true)!;
 
+    /// <summary>Picks the brass crank up in the greenhouse, as a player does, and walks to the archive.</summary>
+    private void BootHoldingTheCrank()
+    {
+        GameBoot.Boot(_game.Engine, "rm_greenhouse");
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_greenhouse" && !Game.Core.Scenes.SceneTransition.IsLoadingInProgress, 600));
+        _game.Host.Step(2);
+        ClickOn(GameObject.Find("get_crank")!);
+        Assert.True(_game.Host.RunUntil(() => Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank") is not null, 600), "the crank never reached the inventory");
+        _game.Host.Advance(2f);
+        Game.Core.Scenes.SceneTransition.SwitchToScene(Archive);
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == Archive && !Game.Core.Scenes.SceneTransition.IsLoadingInProgress, 600));
+        _game.Host.Step(2);
+    }
+
     private void Boot()
     {
         GameBoot.Boot(_game.Engine, Archive);
@@ -33,10 +48,11 @@ public sealed class DialogueWindowPlayTests : IDisposable
     }
 
     // Canvas objects sit in frame pixels around the frame's centre, y up.
+    private static Vector2 Frame(GameObject target) => new(683 + target.Transform.Position.X, 384 - target.Transform.Position.Y);
+
     private void ClickOn(GameObject target)
     {
-        var p = target.Transform.Position;
-        _game.Host.Click(new Vector2(683 + p.X, 384 - p.Y));
+        _game.Host.Click(Frame(target));
         _game.Host.Step(3);
     }
 
@@ -64,8 +80,8 @@ public sealed class DialogueWindowPlayTests : IDisposable
     [Fact]
     public void The_dialogue_plays_to_its_end_with_answers_gated_by_the_profile_and_the_items_changing_hands()
     {
-        Boot();
-        Manager.StartDialogue("teo_marit_archive", false, -1);
+        BootHoldingTheCrank();
+        ClickOn(GameObject.Find("talk_teo")!);
         _game.Host.Step(30);
         Assert.True(View.IsVisible);
         Assert.Contains("Marit! The keeper", Line());
@@ -107,7 +123,11 @@ public sealed class DialogueWindowPlayTests : IDisposable
         Assert.Contains("Now the brass crank", Line());
         var target = Manager.GetHintTarget();
         Assert.NotNull(target);
+        var crank = Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank")!;
+        // The drop itself is the inventory's (its own tests drag); here the crank goes as a good drop takes it.
+        Game.World.Items.Inventory.Instance!.DeleteItemFromInventory(crank, target.GetComponent<OnDropEvent>());
         target.GetComponent<OnDropEvent>()!.DropSuccess();
+        Assert.Null(Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank"));
         _game.Host.Step(20);
 
         // Teo holds out the keeper's winding card; it is read over the window's back screen and closed again.
@@ -125,15 +145,51 @@ public sealed class DialogueWindowPlayTests : IDisposable
         PutAwayTutorial();
         Assert.Contains("three full turns", sheet.GetComponentsInChildren<Engine.Text.TextLabel>().First(l => l.GameObject.Name == "Body").Text);
         ClickOn(sheet.GameObject);
-        Assert.True(_game.Host.RunUntil(() => Line().Contains("Off with you", StringComparison.Ordinal), 120), "the dialogue never went on after the card");
+        Assert.True(_game.Host.RunUntil(() => Line().Contains("take the crank back", StringComparison.Ordinal), 120), "the dialogue never went on after the card");
         Assert.False(card);
-        Assert.True(Named("DialoguePanel").GetComponent<CanvasGroup>()!.BlocksRaycasts);
+
+        // The crank comes back: the music box still wants it.
+        ClickOn(Manager.GetHintTarget()!);
+        Assert.True(_game.Host.RunUntil(() => Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank") is not null, 600), "the crank never came back");
+        Assert.True(_game.Host.RunUntil(() => Line().Contains("Off with you", StringComparison.Ordinal), 120));
         // The give tutorial, held back as well, finds no drop target any more and stands down.
         Assert.True(_game.Host.RunUntil(() => !Game.Core.Locking.LockController.Instance!.IsLocked && _game.Log.Contains("DialogueUseTutorial(Clone) cannot find its target"), 300));
         ClickOn(Named("ContinueButton"));
         _game.Host.Step(30);
         Assert.False(Manager.IsDialogueActive);
         Assert.False(View.GameObject.ActiveSelf);
+        Assert.True(Game.Core.Player.PlayerInfo.Instance!.IsEventDone(Archive, "teo_dialogue_done"));
+    }
+
+    [Theory]
+    [InlineData(false, "", "SHOWBBT bbt_archive_teo_wants_crank")]
+    [InlineData(true, "", "STARTDIALOGUE teo_marit_archive")]
+    [InlineData(true, "inv_musicbox/use_crank_musicbox", "SHOWBBT bbt_archive_teo_crank_fitted")]
+    [InlineData(true, "rm_archive/teo_dialogue_done", "SHOWBBT bbt_archive_teo_done")]
+    public void Teo_talks_only_to_a_player_who_holds_the_crank(bool hasCrank, string done, string ran)
+    {
+        if (hasCrank) BootHoldingTheCrank();
+        else Boot();
+        if (done.Length > 0)
+        {
+            var (place, name) = (done.Split('/')[0], done.Split('/')[1]);
+            // The music box's close-up writes its event list when it is first opened.
+            if (place == "inv_musicbox") Game.Core.SaveSystem.SaverAdapter.CommonPlayerSetString(place + "_events", "[\"" + name + "\"]");
+            Game.Core.Player.PlayerInfo.Instance!.SetEventDone(name, place, true);
+        }
+
+        var steps = new List<string>();
+        Executor.OnStepExecute += (_, list, i) => steps.Add(list[i].ToString());
+
+        var teo = GameObject.Find("talk_teo")!;
+        _game.Host.PointerMove(new Vector2(683 + teo.Transform.Position.X, 384 - teo.Transform.Position.Y), 2);
+        Assert.True(GameObject.Find("talk_teo/Glow", includeInactive: true)!.ActiveSelf);
+        ClickOn(teo);
+        _game.Host.Step(30);
+
+        Assert.Equal(new[] { ran }, steps);
+        Assert.Equal(ran.StartsWith("STARTDIALOGUE", StringComparison.Ordinal), Manager.IsDialogueActive);
+        _game.AssertNoProblems();
     }
 
     [Fact]
