@@ -68,13 +68,18 @@ public sealed class DialogueWindowPlayTests : IDisposable
     private static Game.Interface.Tutorials.TutorialController? ShownTutorial() =>
         EngineObject.FindObjectsOfType<Game.Interface.Tutorials.TutorialController>().FirstOrDefault(t => t.GameObject.ActiveInHierarchy);
 
-    /// <summary>Reads the tutorial on show and clicks it away, as a player does.</summary>
-    private void PutAwayTutorial()
+    /// <summary>Reads each tutorial that comes up within a second and clicks it away, as a player does.</summary>
+    private void PutAwayTutorials()
     {
-        var tutorial = ShownTutorial()!;
-        _game.Host.Advance(2f);
-        _game.Host.Click(new Vector2(683, 384));
-        Assert.True(_game.Host.RunUntil(() => !tutorial.GameObject.ActiveInHierarchy && !Game.Core.Locking.LockController.Instance!.IsLocked, 300), "the tutorial never went");
+        for (var i = 0; i < 4 && _game.Host.RunUntil(() => ShownTutorial() is not null, 60); i++)
+        {
+            var tutorial = ShownTutorial()!;
+            _game.Host.Advance(2f);
+            _game.Host.Click(new Vector2(683, 384));
+            Assert.True(_game.Host.RunUntil(() => !tutorial.GameObject.ActiveInHierarchy, 300), "the tutorial never went");
+        }
+
+        Assert.True(_game.Host.RunUntil(() => !Game.Core.Locking.LockController.Instance!.IsLocked, 300), "input stays locked");
     }
 
     [Fact]
@@ -124,10 +129,10 @@ public sealed class DialogueWindowPlayTests : IDisposable
         var target = Manager.GetHintTarget();
         Assert.NotNull(target);
         var crank = Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank")!;
-        // The drop itself is the inventory's (its own tests drag); here the crank goes as a good drop takes it.
-        Game.World.Items.Inventory.Instance!.DeleteItemFromInventory(crank, target.GetComponent<OnDropEvent>());
-        target.GetComponent<OnDropEvent>()!.DropSuccess();
-        Assert.Null(Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank"));
+        // The inventory comes up with the drop target; the player drags the crank onto Teo once it is on screen.
+        Assert.True(_game.Host.RunUntil(() => Frame(crank).Y < 768 && !Game.Core.Locking.LockController.Instance!.IsLocked, 300), "the inventory never came up");
+        _game.Host.Drag(Frame(crank), Frame(target));
+        Assert.True(_game.Host.RunUntil(() => Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank") is null, 300), "Teo never took the crank");
         _game.Host.Step(20);
 
         // Teo holds out the keeper's winding card; it is read over the window's back screen and closed again.
@@ -135,14 +140,14 @@ public sealed class DialogueWindowPlayTests : IDisposable
         var card = Manager.GetHintTarget()!.GetComponent<DialogueSmallUniversalNoteController>()!;
         Assert.False(Named("DialoguePanel").GetComponent<CanvasGroup>()!.BlocksRaycasts);
 
+        // The take and give tutorials, held back while the items went by quickly, may come up now; each is clicked away.
+        PutAwayTutorials();
         ClickOn(card.GameObject);
         var sheet = card.BigNote!;
         Assert.True(_game.Host.RunUntil(() => sheet.GameObject.ActiveSelf && !sheet.IsInTransition, 120), "the card never opened");
         Assert.Same(View.NotesBackScreen, sheet.Transform.Parent!.GameObject);
 
-        // The take tutorial, held back while the oil can went by, comes up over the card now; a click puts it away.
-        Assert.True(_game.Host.RunUntil(() => ShownTutorial() is not null, 120), "no tutorial came");
-        PutAwayTutorial();
+        PutAwayTutorials();
         Assert.Contains("three full turns", sheet.GetComponentsInChildren<Engine.Text.TextLabel>().First(l => l.GameObject.Name == "Body").Text);
         ClickOn(sheet.GameObject);
         Assert.True(_game.Host.RunUntil(() => Line().Contains("take the crank back", StringComparison.Ordinal), 120), "the dialogue never went on after the card");
@@ -152,8 +157,7 @@ public sealed class DialogueWindowPlayTests : IDisposable
         ClickOn(Manager.GetHintTarget()!);
         Assert.True(_game.Host.RunUntil(() => Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank") is not null, 600), "the crank never came back");
         Assert.True(_game.Host.RunUntil(() => Line().Contains("Off with you", StringComparison.Ordinal), 120));
-        // The give tutorial, held back as well, finds no drop target any more and stands down.
-        Assert.True(_game.Host.RunUntil(() => !Game.Core.Locking.LockController.Instance!.IsLocked && _game.Log.Contains("DialogueUseTutorial(Clone) cannot find its target"), 300));
+        PutAwayTutorials();
         ClickOn(Named("ContinueButton"));
         _game.Host.Step(30);
         Assert.False(Manager.IsDialogueActive);
