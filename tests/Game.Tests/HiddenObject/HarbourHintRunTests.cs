@@ -2,11 +2,13 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.UI;
+using Game.Core.Dialogue;
 using Game.Core.Locking;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.Interface.Hud;
+using Game.Story.Dialogue.DialogueSystem;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 
@@ -38,8 +40,6 @@ public sealed class HarbourHintRunTests : IDisposable
         _game.Host.Advance(31f);
         Assert.False(HiddenObjectWorld.Find("Ferry").ActiveSelf);
 
-        // The calls have no dialogue to play yet: each ends at once, saying so.
-        _game.ExpectProblems("there is no dialogue manager to play");
         var window = Hints.DialogGoToLocation!;
         var shown = new List<string>();
         for (var press = 0; press < 40 && !window.GameObject.ActiveSelf; press++)
@@ -109,6 +109,22 @@ public sealed class HarbourHintRunTests : IDisposable
         _game.Host.Advance(4f);
         Assert.True(_game.Host.RunUntil(() => LockController.Instance is not { IsLocked: true }, 600), "input stays locked");
         Assert.Empty(Hints.ActiveHints);
+        ListenToTheCall();
+    }
+
+    /// <summary>A call answered plays its dialogue in the window: the player reads each line and clicks on.</summary>
+    private void ListenToTheCall()
+    {
+        for (var line = 0; line < 10 && DialogueManagerWrapper.Instance is { IsDialogueActive: true }; line++)
+        {
+            var next = DialogueManager.Instance!.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == "ContinueButton" && b.GameObject.ActiveInHierarchy);
+            Assert.NotNull(next);
+            _game.Host.Click(PointOf(next.GameObject));
+            _game.Host.Advance(1f);
+        }
+
+        Assert.False(DialogueManagerWrapper.Instance is { IsDialogueActive: true }, "the call never ended");
+        Assert.True(_game.Host.RunUntil(() => LockController.Instance is not { IsLocked: true }, 600), "input stays locked after the call");
     }
 
     // Frame pixels, origin top left; the world is one unit a pixel from the centre, y up.

@@ -77,6 +77,9 @@ public class BigUniversalNoteController : ABigNotesBaseController, IPointerDownH
 
     public bool ConvertToGetAfterReading => _convertToGetAfterReading;
 
+    /// <summary>The steps that carry a taken note on; their end is the end of the reading.</summary>
+    public OnEnableEvent? NoteGetAction => _onNoteGetAction;
+
     public SmallUniversalNoteController? SmallNote
     {
         get => _smallNote;

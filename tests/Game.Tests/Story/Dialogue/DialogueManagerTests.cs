@@ -112,14 +112,17 @@ public sealed class DialogueManagerTests : IDisposable
     [InlineData(false, "Dialogue nowhere not found! IsCommon: False")]
     [InlineData(true, "Dialogue nowhere not found! IsCommon: True")]
     [InlineData(true, "Dialogue marit_first_task not found! IsCommon: True")]
-    public void An_id_missing_from_its_table_starts_nothing_and_locks_nothing(bool isCommon, string error)
+    public void An_id_missing_from_its_table_starts_nothing_locks_nothing_and_ends_at_once(bool isCommon, string error)
     {
         var id = error.Split(' ')[1];
         _world.Start(id, isCommon);
         Assert.Contains(error, Problems());
         Assert.False(Manager.IsDialogueActive);
         Assert.False(HoldsInput);
-        Assert.Empty(_events);
+        // Whoever waits for its end (a call, a talk stage) goes on; nothing was shown or recorded.
+        Assert.Equal(new[] { "finish" }, _events);
+        Assert.False(DialogueWorld.View.IsVisible);
+        Assert.False(Manager.IsDialogueCompleted(id, isCommon ? "Common" : Harbour));
 
         // Nothing is left behind: the next dialogue starts.
         _world.Start("walk");
@@ -221,7 +224,7 @@ public sealed class DialogueManagerTests : IDisposable
         Assert.Contains(Problems(), p => p.Contains("'ActionStep' is not a kind of ADialogueTaskData", StringComparison.Ordinal));
         Assert.False(Manager.IsDialogueActive);
         Assert.False(HoldsInput);
-        Assert.Empty(_events);
+        Assert.Equal(new[] { "finish" }, _events);
 
         _world.Start("walk");
         Assert.True(Manager.IsDialogueActive);

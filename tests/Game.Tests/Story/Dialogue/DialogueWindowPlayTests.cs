@@ -6,8 +6,10 @@ using Game.Flow.Startup;
 using Game.Story;
 using Game.Story.Dialogue.DialogueSystem;
 using Game.Story.Dialogue.DialogueSystem.View;
+using Game.Story.Dialogue.DialogueSystem.View.Notes;
 using Game.Tests.Interface;
 using Game.Tests.Support;
+using Game.World;
 using Game.World.Actions;
 
 namespace Game.Tests.Story.Dialogue;
@@ -16,27 +18,27 @@ namespace Game.Tests.Story.Dialogue;
 public sealed class DialogueWindowPlayTests : IDisposable
 {
     private const string Archive = "rm_archive";
-    private readonly GameFixture _game = InterfaceGame.Create(content: new Dictionary<string, string>
-    {
-        ["scenes/InitializationScene.json"] = WithDialogueWindow(),
-    });
-
-    /// <summary>The shipped initialisation scene with a dialogue manager over the shipped window.</summary>
-    public static string WithDialogueWindow()
-    {
-        var scene = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, "scenes", "InitializationScene.json")));
-        var systems = (Newtonsoft.Json.Linq.JArray)scene["objects"]!.First(o => (string?)o["name"] == "Systems")["children"]!;
-        systems.Add(Newtonsoft.Json.Linq.JObject.Parse(
-            "{ \"name\": \"DialogueManager\", \"transform\": {}, \"components\": [ { \"type\": \"DialogueManager\" } ], " +
-            "\"children\": [ { \"template\": \"ui/dialogue_window\" } ] }"));
-        return scene.ToString();
-    }
+    private readonly GameFixture _game = InterfaceGame.Create();
 
     public void Dispose() => _game.Dispose();
 
     private static DialogueManager Manager => DialogueManager.Instance ?? throw new Xunit.Sdk.XunitException("no dialogue manager in the shipped game");
 
     private static DialogueView View => Manager.GetComponentInChildren<DialogueView>(includeInactive: true)!;
+
+    /// <summary>Picks the brass crank up in the greenhouse, as a player does, and walks to the archive.</summary>
+    private void BootHoldingTheCrank()
+    {
+        GameBoot.Boot(_game.Engine, "rm_greenhouse");
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_greenhouse" && !Game.Core.Scenes.SceneTransition.IsLoadingInProgress, 600));
+        _game.Host.Step(2);
+        ClickOn(GameObject.Find("get_crank")!);
+        Assert.True(_game.Host.RunUntil(() => Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank") is not null, 600), "the crank never reached the inventory");
+        _game.Host.Advance(2f);
+        Game.Core.Scenes.SceneTransition.SwitchToScene(Archive);
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == Archive && !Game.Core.Scenes.SceneTransition.IsLoadingInProgress, 600));
+        _game.Host.Step(2);
+    }
 
     private void Boot()
     {
@@ -46,10 +48,11 @@ public sealed class DialogueWindowPlayTests : IDisposable
     }
 
     // Canvas objects sit in frame pixels around the frame's centre, y up.
+    private static Vector2 Frame(GameObject target) => new(683 + target.Transform.Position.X, 384 - target.Transform.Position.Y);
+
     private void ClickOn(GameObject target)
     {
-        var p = target.Transform.Position;
-        _game.Host.Click(new Vector2(683 + p.X, 384 - p.Y));
+        _game.Host.Click(Frame(target));
         _game.Host.Step(3);
     }
 
@@ -62,11 +65,28 @@ public sealed class DialogueWindowPlayTests : IDisposable
 
     private string Line() => View.GetComponentsInChildren<Engine.Text.TextLabel>().First(l => l.GameObject.Name == "Line").Text;
 
+    private static Game.Interface.Tutorials.TutorialController? ShownTutorial() =>
+        EngineObject.FindObjectsOfType<Game.Interface.Tutorials.TutorialController>().FirstOrDefault(t => t.GameObject.ActiveInHierarchy);
+
+    /// <summary>Reads each tutorial that comes up within a second and clicks it away, as a player does.</summary>
+    private void PutAwayTutorials()
+    {
+        for (var i = 0; i < 4 && _game.Host.RunUntil(() => ShownTutorial() is not null, 60); i++)
+        {
+            var tutorial = ShownTutorial()!;
+            _game.Host.Advance(2f);
+            _game.Host.Click(new Vector2(683, 384));
+            Assert.True(_game.Host.RunUntil(() => !tutorial.GameObject.ActiveInHierarchy, 300), "the tutorial never went");
+        }
+
+        Assert.True(_game.Host.RunUntil(() => !Game.Core.Locking.LockController.Instance!.IsLocked, 300), "input stays locked");
+    }
+
     [Fact]
     public void The_dialogue_plays_to_its_end_with_answers_gated_by_the_profile_and_the_items_changing_hands()
     {
-        Boot();
-        Manager.StartDialogue("teo_marit_archive", false, -1);
+        BootHoldingTheCrank();
+        ClickOn(GameObject.Find("talk_teo")!);
         _game.Host.Step(30);
         Assert.True(View.IsVisible);
         Assert.Contains("Marit! The keeper", Line());
@@ -99,8 +119,8 @@ public sealed class DialogueWindowPlayTests : IDisposable
         Assert.False(Named("DialoguePanel").GetComponent<CanvasGroup>()!.BlocksRaycasts);
         Assert.Equal(new[] { item }, Manager.GetTutorialTargets());
 
-        // Taken within frames, the item is gone before its tutorial opens; the tutorial then stands down.
-        _game.ExpectProblems("DialogueGetTutorial(Clone) cannot find its target");
+        // Taken within frames, the item is gone before its tutorial opens; the tutorials come later (below).
+        _game.ExpectProblems("DialogueUseTutorial(Clone) cannot find its target");
         ClickOn(item);
         Assert.True(_game.Host.RunUntil(() => Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_oilcan") is not null, 600), "the oil can never reached the inventory: " + string.Join(",", Game.World.Items.Inventory.Instance!.InventoryList.Select(o => o.Name)));
 
@@ -108,15 +128,72 @@ public sealed class DialogueWindowPlayTests : IDisposable
         Assert.Contains("Now the brass crank", Line());
         var target = Manager.GetHintTarget();
         Assert.NotNull(target);
-        target.GetComponent<OnDropEvent>()!.DropSuccess();
+        var crank = Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank")!;
+        // The inventory comes up with the drop target; the player drags the crank onto Teo once it is on screen.
+        Assert.True(_game.Host.RunUntil(() => Frame(crank).Y < 768 && !Game.Core.Locking.LockController.Instance!.IsLocked, 300), "the inventory never came up");
+        _game.Host.Drag(Frame(crank), Frame(target));
+        Assert.True(_game.Host.RunUntil(() => Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank") is null, 300), "Teo never took the crank");
         _game.Host.Step(20);
-        Assert.True(Named("DialoguePanel").GetComponent<CanvasGroup>()!.BlocksRaycasts);
 
-        Assert.Contains("Off with you", Line());
+        // Teo holds out the keeper's winding card; it is read over the window's back screen and closed again.
+        Assert.Contains("Look what I found", Line());
+        var card = Manager.GetHintTarget()!.GetComponent<DialogueSmallUniversalNoteController>()!;
+        Assert.False(Named("DialoguePanel").GetComponent<CanvasGroup>()!.BlocksRaycasts);
+
+        // The take and give tutorials, held back while the items went by quickly, may come up now; each is clicked away.
+        PutAwayTutorials();
+        ClickOn(card.GameObject);
+        var sheet = card.BigNote!;
+        Assert.True(_game.Host.RunUntil(() => sheet.GameObject.ActiveSelf && !sheet.IsInTransition, 120), "the card never opened");
+        Assert.Same(View.NotesBackScreen, sheet.Transform.Parent!.GameObject);
+
+        PutAwayTutorials();
+        Assert.Contains("three full turns", sheet.GetComponentsInChildren<Engine.Text.TextLabel>().First(l => l.GameObject.Name == "Body").Text);
+        ClickOn(sheet.GameObject);
+        Assert.True(_game.Host.RunUntil(() => Line().Contains("take the crank back", StringComparison.Ordinal), 120), "the dialogue never went on after the card");
+        Assert.False(card);
+
+        // The crank comes back: the music box still wants it.
+        ClickOn(Manager.GetHintTarget()!);
+        Assert.True(_game.Host.RunUntil(() => Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank") is not null, 600), "the crank never came back");
+        Assert.True(_game.Host.RunUntil(() => Line().Contains("Off with you", StringComparison.Ordinal), 120));
+        PutAwayTutorials();
         ClickOn(Named("ContinueButton"));
         _game.Host.Step(30);
         Assert.False(Manager.IsDialogueActive);
         Assert.False(View.GameObject.ActiveSelf);
+        Assert.True(Game.Core.Player.PlayerInfo.Instance!.IsEventDone(Archive, "teo_dialogue_done"));
+    }
+
+    [Theory]
+    [InlineData(false, "", "SHOWBBT bbt_archive_teo_wants_crank")]
+    [InlineData(true, "", "STARTDIALOGUE teo_marit_archive")]
+    [InlineData(true, "inv_musicbox/use_crank_musicbox", "SHOWBBT bbt_archive_teo_crank_fitted")]
+    [InlineData(true, "rm_archive/teo_dialogue_done", "SHOWBBT bbt_archive_teo_done")]
+    public void Teo_talks_only_to_a_player_who_holds_the_crank(bool hasCrank, string done, string ran)
+    {
+        if (hasCrank) BootHoldingTheCrank();
+        else Boot();
+        if (done.Length > 0)
+        {
+            var (place, name) = (done.Split('/')[0], done.Split('/')[1]);
+            // The music box's close-up writes its event list when it is first opened.
+            if (place == "inv_musicbox") Game.Core.SaveSystem.SaverAdapter.CommonPlayerSetString(place + "_events", "[\"" + name + "\"]");
+            Game.Core.Player.PlayerInfo.Instance!.SetEventDone(name, place, true);
+        }
+
+        var steps = new List<string>();
+        Executor.OnStepExecute += (_, list, i) => steps.Add(list[i].ToString());
+
+        var teo = GameObject.Find("talk_teo")!;
+        _game.Host.PointerMove(new Vector2(683 + teo.Transform.Position.X, 384 - teo.Transform.Position.Y), 2);
+        Assert.True(GameObject.Find("talk_teo/Glow", includeInactive: true)!.ActiveSelf);
+        ClickOn(teo);
+        _game.Host.Step(30);
+
+        Assert.Equal(new[] { ran }, steps);
+        Assert.Equal(ran.StartsWith("STARTDIALOGUE", StringComparison.Ordinal), Manager.IsDialogueActive);
+        _game.AssertNoProblems();
     }
 
     [Fact]

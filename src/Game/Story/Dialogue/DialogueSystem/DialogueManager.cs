@@ -347,6 +347,7 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
         if (!table.TryGetValue(dialogueId, out var address))
         {
             Log.Error(Log.LogType.Developer, string.Format(CultureInfo.InvariantCulture, "Dialogue {0} not found! IsCommon: {1}", dialogueId, isCommon), this);
+            EndUnplayable();
             yield break;
         }
 
@@ -367,6 +368,7 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
             _activeDialogue = null;
             _requestedDialogueCoroutine = null;
             _loadingDialogueCoroutine = null;
+            EndUnplayable();
             yield break;
         }
 
@@ -499,6 +501,16 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
         _state.CompletedNodes.Add(_state.CurrentNodeIndex);
         SaveState();
         return false;
+    }
+
+    /// <summary>
+    /// A dialogue that cannot be played ends at once: whoever started it (a call, a talk stage) waits for an end
+    /// and would otherwise wait for good. Nothing is shown and nothing is recorded.
+    /// </summary>
+    private void EndUnplayable()
+    {
+        _loadingDialogueCoroutine = null;
+        Handlers.InvokeEach(OnDialogueFinish, this);
     }
 
     private void OnDialogueCompleted()

@@ -8,6 +8,7 @@ using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.HiddenObject.Stages;
 using Game.Interface.Tutorials;
+using Game.Story.Dialogue.DialogueSystem;
 using Game.Story.Dialogue.DialogueSystem.View;
 using Game.Tests.Interface;
 using Game.Tests.Story.Dialogue;
@@ -16,9 +17,9 @@ using Game.Tests.Support;
 namespace Game.Tests.HiddenObject.Stages.Talk;
 
 /// <summary>
-/// The shipped store room after its cabinet: Teo's talk, then the thirteen brass screws, then the crates. The
-/// shipped game has no dialogue system yet, so the talk is passed with a warning; with one over the stand-in view
-/// and its characters' stage, Teo says his three lines and the screws follow.
+/// The shipped store room after its cabinet: Teo's talk, then the thirteen brass screws, then the crates. The talk
+/// plays in the shipped dialogue window; over the stand-in view and its characters' stage, Teo says his three lines
+/// and the screws follow.
 /// </summary>
 public sealed class ArchiveVaultTalkTests
 {
@@ -94,13 +95,25 @@ public sealed class ArchiveVaultTalkTests
     }
 
     [Fact]
-    public void Without_a_dialogue_system_the_talk_is_passed_with_a_warning_and_the_thirteen_screws_lead_on_to_the_crates()
+    public void The_talk_plays_in_the_shipped_window_with_clicks_and_the_thirteen_screws_lead_on_to_the_crates()
     {
         using var game = InterfaceGame.Create();
         PastTheCabinet(game);
-        game.ExpectProblems("HOStageDialogue: there is no dialogue manager to play teo_vault for stage talk of ho_archive_vault; the stage is passed");
-        Assert.True(Controller.IsEventDone("talk_" + HOStageDialogue.SAVE_KEY));
+        var view = DialogueManager.Instance!.GetComponentInChildren<DialogueView>(includeInactive: true)!;
+        Assert.Equal(3, Controller.CurrentStageIndex);
+        Assert.False(Controller.IsEventDone("talk_" + HOStageDialogue.SAVE_KEY));
+        foreach (var line in new[] { "Teo: You found the store room!", "Teo: He counted everything twice.", "Teo: They must be somewhere in this room." })
+        {
+            Assert.True(game.Host.RunUntil(() => view.IsContinueShown && !LockController.Instance!.IsLocked, 120), "no continue button for: " + line);
+            Assert.StartsWith(line, view.GetComponentsInChildren<TextLabel>().First(l => l.GameObject.Name == "Line").Text);
+            var next = view.GetComponentsInChildren<Engine.UI.Button>().First(b => b.GameObject.Name == "ContinueButton").Transform.Position;
+            game.Host.Click(new Vector2(683 + next.X, 384 - next.Y));
+            game.Host.Advance(0.5f);
+        }
 
+        Assert.True(game.Host.RunUntil(() => !LockController.Instance!.IsLocked && Controller.CurrentStageIndex == 4, 600));
+        Assert.False(view.IsVisible);
+        Assert.True(Controller.IsEventDone("talk_" + HOStageDialogue.SAVE_KEY));
         FindTheScrews(game);
         game.AssertNoProblems();
     }
