@@ -24,7 +24,6 @@ public class FlashbackController : Behaviour, IPointerClickHandler
 {
     public const float DRIFT_SCALE = 1.1f;
     public const float DRIFT_TIME = 5f;
-    public static readonly Vector2 DriftCentre = new(683f, 384f);
 
     [SerializeField] private GameObject? _winObject;
     [SerializeField] private string[] _videoKeys = Array.Empty<string>();
@@ -38,6 +37,7 @@ public class FlashbackController : Behaviour, IPointerClickHandler
     private RawImage? _videoOutputImage;
     private readonly Tween[] _tweens = new Tween[2];
     private Sequence _sequence;
+    private Vector2 _driftCentre;
     private bool _isSkipListenerAdded;
     private string _key = "";
 
@@ -50,6 +50,9 @@ public class FlashbackController : Behaviour, IPointerClickHandler
 
     /// <summary>Index of the video now shown.</summary>
     public int CurrentVideo { get; private set; } = -1;
+
+    /// <summary>Where the last frame drifts about: the screen's centre.</summary>
+    public Vector2 DriftCentre => _driftCentre;
 
     /// <summary>The seen key: the designers' prefix, the object's name and the scene's, with no separators.</summary>
     public string SaveKey => _saveKey + Name + SceneTransition.CurrentSceneName;
@@ -115,6 +118,9 @@ public class FlashbackController : Behaviour, IPointerClickHandler
         _videoPlayer = player;
         _videoOutputImage = FindPicture(player);
         _isLoopedPointReached = true;
+
+        // The screen's centre: where the full-screen picture rests (canvas world space is centred on the screen).
+        if (_videoOutputImage) _driftCentre = new Vector2(_videoOutputImage.Transform.Position.X, _videoOutputImage.Transform.Position.Y);
         player.Pause();
         if (_shakeCoroutine is not null) StopCoroutine(_shakeCoroutine);
         _shakeCoroutine = StartCoroutine(ShakeVideo(true));
@@ -155,7 +161,7 @@ public class FlashbackController : Behaviour, IPointerClickHandler
     public Vector2 GetRandomPosition()
     {
         var random = new System.Random();
-        return new Vector2(DriftCentre.X + random.Next(-65, 65), DriftCentre.Y + random.Next(-34, 34));
+        return new Vector2(_driftCentre.X + random.Next(-65, 65), _driftCentre.Y + random.Next(-34, 34));
     }
 
     public void MoveVideo(Vector2 position, float scale, float duration, Action onComplete)

@@ -57,6 +57,10 @@ public sealed class ClockFlashbackTests : IDisposable
         var picture = Flashback.Picture!;
         _game.Host.Advance(2.5f);
         Assert.InRange(picture.Transform.LocalScale.X, 1.01f, 1.1f);
+        var rest = VideoController.Instance!.GameObject.Transform.Position;
+        Assert.Equal(new Vector2(rest.X, rest.Y), Flashback.DriftCentre);
+        Assert.InRange(picture.Transform.Position.X, rest.X - 65, rest.X + 65);
+        Assert.InRange(picture.Transform.Position.Y, rest.Y - 34, rest.Y + 34);
         Assert.True(picture.GameObject.ActiveInHierarchy);
 
         _game.Host.Click(Centre);
