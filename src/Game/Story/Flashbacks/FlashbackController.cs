@@ -175,7 +175,9 @@ public class FlashbackController : Behaviour, IPointerClickHandler
 
         var t = _videoOutputImage.Transform;
         var scaleTween = t.ScaleTo(scale, duration).SetEase(Ease.InOutSine);
-        var moveTween = t.MoveTo(new Vector3(position.X, position.Y, t.Position.Z), duration).SetEase(Ease.InOutSine);
+        // The picture rests at local (0, 0); the point is reached as an offset from the centre it rests on.
+        var offset = position - _driftCentre;
+        var moveTween = t.LocalMoveTo(new Vector3(offset.X, offset.Y, 0f), duration).SetEase(Ease.InOutSine);
         _tweens[0] = scaleTween;
         _tweens[1] = moveTween;
         _sequence = Tween.Sequence().Append(scaleTween).Join(moveTween).OnComplete(onComplete);

@@ -57,10 +57,9 @@ public sealed class ClockFlashbackTests : IDisposable
         var picture = Flashback.Picture!;
         _game.Host.Advance(2.5f);
         Assert.InRange(picture.Transform.LocalScale.X, 1.01f, 1.1f);
-        var rest = VideoController.Instance!.GameObject.Transform.Position;
-        Assert.Equal(new Vector2(rest.X, rest.Y), Flashback.DriftCentre);
-        Assert.InRange(picture.Transform.Position.X, rest.X - 65, rest.X + 65);
-        Assert.InRange(picture.Transform.Position.Y, rest.Y - 34, rest.Y + 34);
+        Assert.InRange(picture.Transform.LocalPosition.X, -65f, 64f);
+        Assert.InRange(picture.Transform.LocalPosition.Y, -34f, 33f);
+        Assert.NotEqual(Vector3.Zero, picture.Transform.LocalPosition);
         Assert.True(picture.GameObject.ActiveInHierarchy);
 
         _game.Host.Click(Centre);
