@@ -158,6 +158,37 @@ public sealed class TeoChoiceTests : IDisposable
     }
 
     [Fact]
+    public void More_than_ten_answers_warn_and_only_ten_get_a_button()
+    {
+        var root = new GameObject("ElevenWays");
+        root.SetActive(false);
+        var choice = root.AddComponent<ChoiceController>();
+        var bars = new List<Image?>();
+        var lists = new List<SerializableActionList>();
+        for (var i = 0; i < 11; i++)
+        {
+            var button = new GameObject("way_" + i).AddComponent<Button>();
+            button.Transform.SetParent(root.Transform);
+            var bar = new GameObject("Bar").AddComponent<Image>();
+            bar.Transform.SetParent(button.Transform);
+            bars.Add(bar);
+            lists.Add(new SerializableActionList());
+        }
+
+        Designer.Set(choice, "_progressBars", bars);
+        Designer.Set(choice, "_choiсes", lists);
+        Designer.Set(choice, "_timeLimit", 30f);
+        root.SetActive(true);
+        _game.Host.Advance(1f);
+        Assert.Equal(10, choice.Buttons.Count);
+        Assert.DoesNotContain(choice.Buttons, b => b.Name == "way_10");
+        choice.PressButton(10, "way_10");
+        Assert.False(SaverAdapter.HasKey("way_10"));
+        Assert.Equal(0, SaverAdapter.GetInt("way_0", -1));
+        _game.AssertNoProblems("has 11 answers; only the first 10 get a button", "answer 10 is not one of its 10 answers; the first answer is taken", "does not contain 'ElevenWays' event");
+    }
+
+    [Fact]
     public void The_chamber_marks_the_chosen_answer_its_alternatives_and_its_path_and_pages_its_levels()
     {
         var chamberObject = WorldFixture.Find("TeoChoice/Canvas/ChoicesChamber");
