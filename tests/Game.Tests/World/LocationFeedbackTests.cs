@@ -322,6 +322,7 @@ public sealed class LocationFeedbackTests : IDisposable
     // must not give itself away under the pointer.
     // A slot puzzle takes the presses of its pieces, which are what the player picks up: the pieces answer, not the puzzle.
     // An open note's view and the fader behind it show their own cursor, as its buttons do.
+    // The marks of the chamber of decisions only show; a press on them does nothing.
     private static bool TakesClicks(GameObject o) =>
         o.GetComponent<Game.Interactives.DragDropToSlot.InteractiveDragDropItem>() is not null
         || o.GetComponent<Selectable>() is null
@@ -330,6 +331,7 @@ public sealed class LocationFeedbackTests : IDisposable
         && o.GetComponent<Game.HiddenObject.Universal.UniversalHOStageClassicEventClick>() is null
         && o.GetComponent<Game.HiddenObject.Marks.OnHOSpriteFoundClickEvent>() is null
         && o.GetComponent<Game.Interactives.DragDropToSlot.InteractiveDragDrop>() is null
+        && o.GetComponent<Game.Story.ChoicesView.ChoiceElementView>() is null
         && o.Components.Any(c => c is Engine.Input.IPointerDownHandler || c is Engine.Input.IPointerClickHandler || c is OnDropEvent);
 
     private static IEnumerable<GameObject> Below(GameObject root, bool includeHidden)
