@@ -1,5 +1,5 @@
-using Engine.Events;
 using Engine.Content;
+using Engine.Events;
 using Engine.Rendering;
 using Engine.Serialization;
 
