@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine;
 using Engine.Objects;
 using Engine.Runtime;
@@ -163,7 +164,7 @@ public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogu
         _currentDialogue = dialogue;
         if (dialogue is null)
         {
-            Log.Error(Log.LogType.TechDesign, "Required dialogue not found! ({0}, isCommon: {1})", this, dialogueId, isCommon ? "True" : "False");
+            Log.Error(Log.LogType.TechDesign, string.Format(CultureInfo.InvariantCulture, "Required dialogue not found! ({0}, isCommon: {1})", dialogueId, isCommon ? "True" : "False"), this);
             return;
         }
 

@@ -97,7 +97,12 @@ public sealed class OldDialogueWorld : IDisposable
 
     public void ClickSkip() => ClickOn(Window.SkipButton!.GameObject);
 
-    public void ClickAnswer(int button) => ClickOn(Window.ANSWER_BUTTONS[button].GameObject);
+    /// <summary>Presses an answer once the HUD's panel has slid away from under the answers.</summary>
+    public void ClickAnswer(int button)
+    {
+        Settle(40);
+        ClickOn(Window.ANSWER_BUTTONS[button].GameObject);
+    }
 
     public string Line() => Window.NpcText!.Text;
 
