@@ -85,6 +85,7 @@ public sealed class CharacterPrefab : Behaviour
         }
 
         var key = lipsingKey ?? NO_LIPSING;
+        var willSpeak = key != NO_LIPSING && _lipsingPlayer && LipsingOutputsList.Any(l => l is not null && l.Name == key);
         _animationNamesToAnimators = animationNamesToAnimators;
         _playAfterLipsing = false;
         foreach (var lipsing in LipsingOutputsList)
@@ -112,7 +113,8 @@ public sealed class CharacterPrefab : Behaviour
                     if (other && other != graphic) other.GameObject.SetActive(false);
                 }
 
-                _playAfterLipsing = entry.WaitForLipsyncEnd;
+                // NOTE: only a video that will play ends; without one the later entries would wait for good.
+                _playAfterLipsing = entry.WaitForLipsyncEnd && willSpeak;
                 var loop = loopFirstAnimation && (animationNamesToAnimators.Count == 1 || key != NO_LIPSING);
                 var track = graphic.AnimationState?.SetAnimation(0, entry.AnimationName, loop);
                 if (track is not null) track.Complete += _ => ReportFirstEnd();
