@@ -16,18 +16,17 @@ namespace Game.Tests.Story.Dialogue.Old;
 /// <summary>
 /// The shipped game under the survey edition, where the initialisation scene's edition switch hides the node-graph
 /// dialogue manager (placed there as the shipped game will) and shows the old one. <c>dialogues</c> replaces the
-/// old manager's folder tables with files of the test's own ("folder/name" → file text).
+/// old manager's folder tables with files of the test's own ("folder/name" → file text); without
+/// <c>withNewManager</c> the initialisation scene is the shipped one.
 /// </summary>
 public sealed class OldDialogueWorld : IDisposable
 {
     public const string Greenhouse = "rm_greenhouse";
 
-    public OldDialogueWorld(EditionType edition = EditionType.SurveyEdition, IReadOnlyDictionary<string, string>? dialogues = null, IReadOnlyDictionary<string, string>? files = null)
+    public OldDialogueWorld(EditionType edition = EditionType.SurveyEdition, IReadOnlyDictionary<string, string>? dialogues = null, IReadOnlyDictionary<string, string>? files = null, bool withNewManager = true)
     {
-        var content = new Dictionary<string, string>(files ?? new Dictionary<string, string>())
-        {
-            ["scenes/InitializationScene.json"] = DialogueWindowPlayTests.WithDialogueWindow(),
-        };
+        var content = new Dictionary<string, string>(files ?? new Dictionary<string, string>());
+        if (withNewManager) content["scenes/InitializationScene.json"] = DialogueWindowPlayTests.WithDialogueWindow();
         if (dialogues is not null)
         {
             var tables = new JObject();
@@ -93,7 +92,11 @@ public sealed class OldDialogueWorld : IDisposable
         Settle();
     }
 
-    public void ClickContinue() => ClickOn(Window.ClickHandlerButton!.GameObject);
+    public void ClickContinue()
+    {
+        Settle(40);
+        ClickOn(Window.ClickHandlerButton!.GameObject);
+    }
 
     public void ClickSkip() => ClickOn(Window.SkipButton!.GameObject);
 
