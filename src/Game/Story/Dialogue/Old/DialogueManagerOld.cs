@@ -8,6 +8,7 @@ using Engine.UI;
 using Game.Core.Dialogue;
 using Game.Core.Logging;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Singletons;
@@ -25,7 +26,7 @@ namespace Game.Story.Dialogue.Old;
 /// it, and a normal close swaps it for the passed key; a scene dialogue found unfinished resumes at its checkpoint
 /// when its scene loads, a common one at the node after it.
 /// <para>Lifecycle: <see cref="Initialize"/> when created (the first one wins), <see cref="Load"/> on its first
-/// frame, <see cref="Unload"/> when destroyed: a running dialogue is then dropped as a debug close, with no passed
+/// frame, <see cref="Unload"/> when destroyed (going to the main menu destroys it): a running dialogue is then dropped as a debug close, with no passed
 /// key and no finish event.</para>
 /// </summary>
 public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogueManager, IGameSystem
@@ -80,6 +81,7 @@ public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogu
 
         _isRegistered = true;
         DontDestroyOnLoadObjectsHandler.Add(GameObject);
+        Settings.OnGoToMainMenu += DestroyOnMainMenu;
         Initialize();
     }
 
@@ -92,6 +94,7 @@ public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogu
     {
         if (_isRegistered)
         {
+            Settings.OnGoToMainMenu -= DestroyOnMainMenu;
             Unload();
             DialogueManagerWrapper.Unregister(this);
             _isRegistered = false;
@@ -335,6 +338,13 @@ public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogu
         if (string.IsNullOrEmpty(objectName)) return;
         var found = GameObject.Find(objectName, includeInactive: true);
         if (found) found.SetActive(active);
+    }
+
+    // The initialisation scene brings a fresh one when play starts again.
+    private void DestroyOnMainMenu()
+    {
+        Settings.OnGoToMainMenu -= DestroyOnMainMenu;
+        Destroy(GameObject);
     }
 
     // Unset in the template: the HUD's own menu button lives in another one.

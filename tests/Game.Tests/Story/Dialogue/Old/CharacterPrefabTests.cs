@@ -16,7 +16,7 @@ public sealed class CharacterPrefabTests : IDisposable
     public CharacterPrefabTests()
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        _teo = _game.Engine.Assets.Instantiate("Characters/Old/teo", canvas.Transform)!.GetComponent<CharacterPrefab>()!;
+        _teo = _game.Engine.Assets.Instantiate("old_dialogue/teo", canvas.Transform)!.GetComponent<CharacterPrefab>()!;
         _game.Host.Step();
     }
 

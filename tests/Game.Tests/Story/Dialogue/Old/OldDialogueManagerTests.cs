@@ -20,6 +20,7 @@ public sealed class OldDialogueManagerTests : IDisposable
         ["rm_greenhouse/empty"] = DialogueFile(""),
         ["rm_greenhouse/stuck"] = DialogueFile("", Answers(Answer(0, Fixed(false)))),
         ["rm_greenhouse/nofigure"] = DialogueFile("", "{ \"$type\": \"DialogueNodeWithGetEvent\", \"nextDialogueNode\": -1 }"),
+        ["rm_greenhouse/gifts"] = DialogueFile("", Gift(1, "inv_wick"), Gift(-1, "inv_crank")),
         ["Common/wander"] = DialogueFile("", Line(1), Answers(Answer(2)), Line(3), End()),
     };
 
@@ -27,6 +28,11 @@ public sealed class OldDialogueManagerTests : IDisposable
     private int _finished;
 
     public void Dispose() => _world.Dispose();
+
+    private static string Gift(int next, string item) =>
+        "{ \"$type\": \"DialogueNodeWithGetEvent\", \"Character\": \"old_dialogue/teo\", \"LipsingKey\": \"None\", " +
+        "\"AnimationNamesToAnimators\": [ { \"AnimationName\": \"shake\", \"Animator\": \"old_dialogue/teo_figure\" } ], " +
+        "\"inventoryObjectData\": \"Items/" + item + ".asset\", \"nextDialogueNode\": " + next + " }";
 
     // The wrapper's listeners belong to one run of the game.
     private void CountFinishes() => DialogueManagerWrapper.OnDialogueFinish += () => _finished++;
@@ -176,6 +182,30 @@ public sealed class OldDialogueManagerTests : IDisposable
 
         Window.ActivateTutorial(DialogueController.TutorialType.None, null);
         Assert.True(_world.Game.Log.Contains("Unknown dialogue tutorial type"));
+        _world.Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_figure_whose_own_item_cannot_be_clicked_holds_out_a_see_through_copy_for_each_get_event()
+    {
+        _world.Boot();
+        Manager.StartDialogue("gifts", false, -1);
+        var figure = Window.CharInstance!;
+        figure.GetEvent!.GetComponent<Engine.UI.Image>()!.RaycastTarget = false;
+
+        Engine.Objects.GameObject[] Copies() => figure.GetComponentsInChildren<Game.World.Actions.OnClickEvent>(includeInactive: true)
+            .Select(e => e.GameObject).Where(o => o.Name.StartsWith("GetEvent(Clone)", StringComparison.Ordinal)).ToArray();
+        Assert.True(_world.Game.Host.RunUntil(() => Copies().Length == 1, 200));
+        var first = Copies()[0];
+        Assert.Equal((0f, true), (first.GetComponent<Engine.UI.Image>()!.Color.a, first.GetComponent<Engine.UI.Image>()!.RaycastTarget));
+        _world.ClickOn(first);
+        Assert.True(_world.Game.Host.RunUntil(() => Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_wick") is not null, 300));
+
+        Assert.True(_world.Game.Host.RunUntil(() => Copies().Length == 2, 300));
+        Assert.False(Copies()[0].ActiveSelf);
+        _world.ClickOn(Copies()[1]);
+        Assert.True(_world.Game.Host.RunUntil(() => !Manager.IsDialogueActive, 300));
+        Assert.NotNull(Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank"));
         _world.Game.AssertNoProblems();
     }
 }
