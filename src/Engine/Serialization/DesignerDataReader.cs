@@ -198,7 +198,7 @@ public sealed class DesignerDataReader
         {
             if (typeToken.Type != JTokenType.String) throw Error(typeToken, Join(place, typeKey), "expected a type name");
             var name = (string)typeToken!;
-            if (!_types.TryResolve(name, out type, out var problem)) throw Error(typeToken, Join(place, typeKey), problem!);
+            if (!_types.TryResolve(name, declared, out type, out var problem)) throw Error(typeToken, Join(place, typeKey), problem!);
             if (!declared.IsAssignableFrom(type)) throw Error(typeToken, Join(place, typeKey), $"'{name}' is not a kind of {_types.NameOf(declared)}");
         }
         else if (declared.IsAbstract || declared.IsInterface)

@@ -95,6 +95,21 @@ public sealed class TypeRegistry
         return false;
     }
 
+    /// <summary>
+    /// Resolves a record kind: a name two types share is taken as the one of them that is a kind of
+    /// <paramref name="kindOf"/>, when exactly one is.
+    /// </summary>
+    public bool TryResolve(string name, Type kindOf, out Type type, out string? error)
+    {
+        if (TryResolve(name, out type, out error)) return true;
+        if (!_ambiguous.TryGetValue(name, out var list)) return false;
+        var kinds = list.Where(kindOf.IsAssignableFrom).ToList();
+        if (kinds.Count != 1) return false;
+        type = kinds[0];
+        error = null;
+        return true;
+    }
+
     /// <summary>The name files should use for a type.</summary>
     public string NameOf(Type type) => _names.TryGetValue(type, out var n) ? n : type.IsGenericType ? type.FullName ?? type.Name : type.Name;
 }

@@ -94,6 +94,65 @@ public sealed class EditionTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dialogue_manager_hidden_by_name_is_let_go_and_an_absent_name_is_passed_over(bool present)
+    {
+        using var game = new GameFixture(EditionType.SurveyEdition);
+        var hidden = present ? new GameObject("DialogueManager").AddComponent<StandInDialogueManager>() : null;
+        if (hidden) Game.Core.Dialogue.DialogueManagerWrapper.Register(hidden);
+        var go = Inactive("switch");
+        var manager = go.AddComponent<EditionDependencyManager>();
+        Designer.Set(manager, "_editionTypesToHideIn", new List<EditionType> { EditionType.SurveyEdition });
+        Designer.Set(manager, "_hideObjectNames", new List<string> { "DialogueManager", "" });
+
+        go.SetActive(true);
+
+        Assert.Null(Game.Core.Dialogue.DialogueManagerWrapper.Instance);
+        if (hidden) Assert.Equal((false, 1), (hidden.GameObject.ActiveSelf, hidden.Unloads));
+        game.AssertNoProblems();
+    }
+
+    private sealed class StandInDialogueManager : Behaviour, Game.Core.Dialogue.IDialogueManager, Game.Core.Singletons.IGameSystem
+    {
+        public event Action? OnDialogueStart
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action? OnDialogueFinish
+        {
+            add { }
+            remove { }
+        }
+
+        public int Unloads { get; private set; }
+
+        public bool IsDialogueActive => false;
+
+        public bool IsInitialized => true;
+
+        public bool IsLoaded => Unloads == 0;
+
+        public void StartDialogue(string dialogueId, bool isCommon, int startFromNode)
+        {
+        }
+
+        public List<GameObject?> GetTutorialTargets() => new();
+
+        public void Initialize()
+        {
+        }
+
+        public void Load()
+        {
+        }
+
+        public void Unload() => Unloads++;
+    }
+
+    [Theory]
     [InlineData("Linux", false)]
     [InlineData("Windows", false)]
     [InlineData("OSX", true)]
