@@ -78,8 +78,8 @@ public sealed class DropWorld : IDisposable
         $$""", { "id": "{{name}}", "name": "{{name}}", "transform": { "position": [{{F(x)}}, {{F(y)}}, 0] }, "components": [ { "type": "SpriteRenderer", "sprite": "sprites/generated/particle_dot", "sortingOrder": 2 }, { "type": "BoxCollider2D", "size": [60, 60] }, { "type": "OnHOSpriteForceFoundClickEvent" } ] }""";
 
     /// <summary>A plain sprite (a completed picture, a light); <paramref name="components"/> follow its renderer.</summary>
-    public static string Sprite(string name, float x, float y, string components = "") =>
-        $$""", { "id": "{{name}}", "name": "{{name}}", "transform": { "position": [{{F(x)}}, {{F(y)}}, 0] }, "components": [ { "type": "SpriteRenderer", "sprite": "sprites/generated/particle_dot", "sortingOrder": 3 }{{components}} ] }""";
+    public static string Sprite(string name, float x, float y, string components = "", string rendererFields = "") =>
+        $$""", { "id": "{{name}}", "name": "{{name}}", "transform": { "position": [{{F(x)}}, {{F(y)}}, 0] }, "components": [ { "type": "SpriteRenderer", "sprite": "sprites/generated/particle_dot", "sortingOrder": 3{{rendererFields}} }{{components}} ] }""";
 
     /// <summary>A picture for the item panel (under the scene's canvas); with a zone, a carried piece dropped there.</summary>
     public static string Picture(string name, string? zone = null, bool first = false)
