@@ -48,6 +48,9 @@ public sealed class DropWorld : IDisposable
         Game.Engine.Localization.Reload();
     }
 
+    /// <summary>The shipped game as it is, for its own scenes.</summary>
+    public DropWorld() => Game = InterfaceGame.Create();
+
     public GameFixture Game { get; }
 
     public Engine.Headless.HeadlessHost Host => Game.Host;
@@ -91,10 +94,10 @@ public sealed class DropWorld : IDisposable
 
     public static string Ref(string id) => $$"""{ "ref": "{{id}}" }""";
 
-    public void Boot()
+    public void Boot(string scene = Scene)
     {
-        GameBoot.Boot(Game.Engine, Scene);
-        Assert.True(Host.RunUntil(() => IsIn(Scene), 600));
+        GameBoot.Boot(Game.Engine, scene);
+        Assert.True(Host.RunUntil(() => IsIn(scene), 600));
         Host.Step(2);
         ConfirmTutorials();
         Assert.False(LockController.Instance!.IsLocked);
@@ -160,7 +163,7 @@ public sealed class DropWorld : IDisposable
     /// <summary>Lets the hint controller's miss-click marks and effects die down.</summary>
     public void Settle() => Host.Advance(1f);
 
-    private bool IsIn(string scene) =>
+    public bool IsIn(string scene) =>
         string.Equals(Game.Engine.Scenes.ActiveScene?.Name, scene, StringComparison.OrdinalIgnoreCase) && !SceneTransition.IsLoadingInProgress;
 
     private void ConfirmTutorials()
