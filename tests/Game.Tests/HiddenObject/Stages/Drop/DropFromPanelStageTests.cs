@@ -130,6 +130,30 @@ public sealed class DropFromPanelStageTests : IDisposable
     }
 
     [Fact]
+    public void With_a_note_open_only_the_pictures_whose_spots_lie_in_it_are_unlocked_and_closing_it_frees_the_others()
+    {
+        Play(3);
+        var view = new Engine.Objects.GameObject("NoteView");
+        Find("Spot2").Transform.SetParent(view.Transform, true);
+        var note = new Engine.Objects.GameObject("Note").AddComponent<Game.HiddenObject.Notes.HOSmallNoteController>();
+        note.GameObject.AddComponent<Game.HiddenObject.Zones.HOZoneComponent>().BigZone = view;
+
+        HOManager.currentOpenedNote = note;
+        HOManager.UpdateLockedTaskIndication();
+        Assert.Equal(new[] { true, false, true }, new[] { "t1", "t2", "t3" }.Select(Items.IsTaskLock).ToArray());
+        Assert.Equal(new[] { false, true, false }, new[] { "Pic1", "Pic2", "Pic3" }.Select(Takes).ToArray());
+        World.CarryBetween(FrameOf("Pic1"), FrameOf("Spot1"), false, 0.8f);
+        Assert.False(Controller.IsEventDone("lay_Spot1"));
+
+        HOManager.currentOpenedNote = null;
+        HOManager.UpdateLockedTaskIndication();
+        Assert.Equal(new[] { false, false, false }, new[] { "t1", "t2", "t3" }.Select(Items.IsTaskLock).ToArray());
+        World.CarryBetween(FrameOf("Pic1"), FrameOf("Spot1"), false, 0.8f);
+        Assert.True(Controller.IsEventDone("lay_Spot1"));
+        World.Game.AssertNoProblems();
+    }
+
+    [Fact]
     public void A_picture_whose_spot_an_undone_mark_holds_is_locked_and_cannot_be_picked_up()
     {
         Play(3, marks: """{ "MarkName": "lid", "MarkType": "CLICKWITHANIMATION", "UnlockObjects": [ { "ref": "Spot2" } ] }""",
