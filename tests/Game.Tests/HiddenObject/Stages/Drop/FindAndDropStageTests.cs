@@ -19,11 +19,11 @@ public sealed class FindAndDropStageTests : IDisposable
 
     public void Dispose() => _world?.Dispose();
 
-    private void Play(string extra = "")
+    private void Play(string extra = "", string marks = "")
     {
         var tasks = string.Join(", ", Enumerable.Range(1, 6).Select(i =>
             $$"""{ "TaskName": "t{{i}}", "FindWorldObjects": {{Ref("Find" + i)}}, "LightAfterFindWorldObject": {{Ref("Light" + i)}}, "TaskZoneWorldObjects": {{Ref("Zone" + i)}}, "ItemPanelWorldObjects": {{Ref("Pic" + i)}}, "CompletedWorldObjects": {{Ref("Done" + i)}} }"""));
-        var stage = $$"""{ "$type": "HOStageFindAndDropFromItemPanel", "StageName": "fd", "isTaskCounterVisible": true, "TaskList": [ {{tasks}} ] }""";
+        var stage = $$"""{ "$type": "HOStageFindAndDropFromItemPanel", "StageName": "fd", "isTaskCounterVisible": true, "TaskList": [ {{tasks}} ], "MarkList": [ {{marks}} ] }""";
         var objects = string.Concat(Enumerable.Range(1, 6).Select(i =>
             Sprite("Find" + i, -480 + 120 * i, 200, """, { "type": "BoxCollider2D", "size": [50, 50] }, { "type": "OnHOSpriteFoundClickEvent" }""")
             + Sprite("Light" + i, -480 + 120 * i, 200)
@@ -127,6 +127,29 @@ public sealed class FindAndDropStageTests : IDisposable
         World.CarryBetween(FrameOf("Pic6"), FrameOf("Zone6"), false, 0.8f);
         Assert.True(World.Host.RunUntil(() => Find("win_" + Scene).ActiveSelf, 300));
         World.Game.AssertNoProblems("no task of fd was found");
+    }
+
+    [Fact]
+    public void An_undone_mark_holds_the_find_it_names_and_the_zone_of_a_found_task_until_it_is_done()
+    {
+        Play(Sprite("lidClickZone", 300, -150, """, { "type": "BoxCollider2D", "size": [60, 60] }, { "type": "OnHOMarkExecuteClickEvent", "markName": "lid" }"""),
+            """{ "MarkName": "lid", "MarkType": "CLICKWITHANIMATION", "UnlockObjects": [ { "ref": "Find1" }, { "ref": "Zone2" } ] }""");
+        Assert.True(Items.IsTaskLock("t1"));
+        Assert.False(Takes("Find1"));
+        Assert.False(Items.IsTaskLock("t2"));
+
+        World.Host.Click(FrameOf("Find2"));
+        World.Host.Advance(1.2f);
+        Assert.True(Items.IsTaskLock("t2"));
+        Assert.False(Takes("Zone2"));
+        Assert.DoesNotContain(Enumerable.Range(0, 30).Select(_ => string.Join("+", Stage.GetHintPositions()!.Select(o => o.Name))), h => h is "Find1" or "Pic2+Zone2");
+
+        World.Touch("lidClickZone");
+        Assert.False(Items.IsTaskLock("t1") || Items.IsTaskLock("t2"));
+        Assert.True(Takes("Find1") && Takes("Zone2"));
+        World.CarryBetween(FrameOf("Pic2"), FrameOf("Zone2"), false, 0.8f);
+        Assert.True(Controller.IsEventDone("fd_Zone2"));
+        World.Game.AssertNoProblems();
     }
 
     [Fact]
