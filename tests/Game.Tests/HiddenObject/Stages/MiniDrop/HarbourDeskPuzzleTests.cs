@@ -23,7 +23,7 @@ public sealed class HarbourDeskPuzzleTests : IDisposable
 {
     private const string Desk = "HarbourMasterDesk";
     private const string Tidy = Desk + "/DeskTidy";
-    private static readonly string[] Papers = { "letter", "envelope", "scroll", "note" };
+    private static readonly string[] Papers = { "logbook", "envelope", "scroll", "note" };
 
     private readonly GameFixture _game = InterfaceGame.Create();
 
@@ -106,21 +106,21 @@ public sealed class HarbourDeskPuzzleTests : IDisposable
         }
 
         // The papers wait in three cells; one is filed, then the desk is closed and opened again.
-        Assert.Equal(new[] { "letter", "envelope", "scroll" }, Panel.GetAvailableTaskList());
-        Carry(Picture("letter"), "LetterPigeonhole");
-        Assert.True(Puzzle.IsEventDone("file_LetterPigeonhole"));
+        Assert.Equal(new[] { "logbook", "envelope", "scroll" }, Panel.GetAvailableTaskList());
+        Carry(Picture("logbook"), "LogbookPigeonhole");
+        Assert.True(Puzzle.IsEventDone("file_LogbookPigeonhole"));
         Assert.Equal(new[] { "envelope", "scroll", "note" }, Panel.GetAvailableTaskList());
 
         CloseDesk();
         Assert.Null(HOManager.CurrentHO);
         Assert.False(Panel.IsShown);
         var parked = Close.Find(Tidy + "/mho_desk").Transform.Children.Select(c => c.GameObject).ToList();
-        Assert.Equal(new[] { "LetterPicture", "EnvelopePicture", "ScrollPicture", "NotePicture" }, parked.Select(p => p.Name));
+        Assert.Equal(new[] { "LogbookPicture", "EnvelopePicture", "ScrollPicture", "NotePicture" }, parked.Select(p => p.Name));
         Assert.All(parked, p => Assert.False(p.ActiveSelf));
 
         OpenDesk();
         Assert.Equal(new[] { "envelope", "scroll", "note" }, Panel.GetAvailableTaskList());
-        Assert.True(Shown("LetterFiled"));
+        Assert.True(Shown("LogbookFiled"));
         Carry(Picture("envelope"), "EnvelopePigeonhole");
 
         // After a reload the bits bring the same back: three filed, one to go.
@@ -128,7 +128,7 @@ public sealed class HarbourDeskPuzzleTests : IDisposable
         Boot();
         OpenDesk();
         Assert.Equal(new[] { "scroll", "note" }, Panel.GetAvailableTaskList());
-        foreach (var done in new[] { "MugInPlace", "SealStampInPlace", "CompassInPlace", "LetterFiled", "EnvelopeFiled" }) Assert.True(Shown(done), done);
+        foreach (var done in new[] { "MugInPlace", "SealStampInPlace", "CompassInPlace", "LogbookFiled", "EnvelopeFiled" }) Assert.True(Shown(done), done);
         Assert.False(Shown("ScrollFiled"));
         Carry(Picture("scroll"), "ScrollPigeonhole");
         Carry(Picture("note"), "NotePigeonhole");
