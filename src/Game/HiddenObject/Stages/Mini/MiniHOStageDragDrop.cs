@@ -33,10 +33,10 @@ public class MiniHOStageDragDrop : MiniHOStageBase
     public class HOTaskDragDrop
     {
         public string TaskName = "";
-        public GameObject? DropItemSceneObjects;
-        public GameObject? DropZoneSceneObjects;
-        public GameObject? CompletedSceneObjects;
-        public GameObject? ItemPanelSceneObjects;
+        public GameObject? DropItemWorldObjects;
+        public GameObject? DropZoneWorldObjects;
+        public GameObject? CompletedWorldObjects;
+        public GameObject? ItemPanelWorldObjects;
 
         public HOTaskDragDrop()
         {
@@ -65,10 +65,10 @@ public class MiniHOStageDragDrop : MiniHOStageBase
         DropEmptyEntries();
         foreach (var task in TaskList)
         {
-            if (!task.CompletedSceneObjects) continue;
-            MiniStageParts.SetInput(task.DropItemSceneObjects, false);
-            MiniStageParts.SetInput(task.DropZoneSceneObjects, false);
-            HOManager.SetVisibleSceneObject(task.CompletedSceneObjects, false);
+            if (!task.CompletedWorldObjects) continue;
+            MiniStageParts.SetInput(task.DropItemWorldObjects, false);
+            MiniStageParts.SetInput(task.DropZoneWorldObjects, false);
+            HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, false);
         }
 
         foreach (var mark in MarkList) mark.UpdateInput(false);
@@ -92,9 +92,11 @@ public class MiniHOStageDragDrop : MiniHOStageBase
                     {
                         TaskName = task.TaskName,
                         TaskSceneObjectsCount = 1,
-                        TaskItemPanelObject = task.ItemPanelSceneObjects,
+                        TaskItemPanelObject = task.ItemPanelWorldObjects,
                     }).ToList();
                     panel.LoadItemPanelWithoutCopy(HOName, cells, _miniHOController ? _miniHOController.Transform : null);
+                    foreach (var task in TaskList.Where(task => !task.ItemPanelWorldObjects))
+                        GameEngine.Current.Log.Warning("MiniHOStageDragDrop: task " + task.TaskName + " of stage " + StageName + " of " + HOName + " has no picture for the panel; it gets no cell and its item can never be dropped");
                     break;
                 default:
                     panel.LoadTaskPanel(HOName, TaskList.Select(task => new HOTask(task.TaskName)).ToList());
@@ -108,8 +110,8 @@ public class MiniHOStageDragDrop : MiniHOStageBase
 
         foreach (var task in TaskList)
         {
-            MiniStageParts.SetInput(task.DropItemSceneObjects, true);
-            MiniStageParts.SetInput(task.DropZoneSceneObjects, true);
+            MiniStageParts.SetInput(task.DropItemWorldObjects, true);
+            MiniStageParts.SetInput(task.DropZoneWorldObjects, true);
         }
 
         UpdateLockedTaskIndication();
@@ -124,12 +126,12 @@ public class MiniHOStageDragDrop : MiniHOStageBase
         foreach (var task in TaskList)
         {
             if (!IsTaskDone(task)) continue;
-            var zone = task.DropZoneSceneObjects!;
+            var zone = task.DropZoneWorldObjects!;
             HOManager.SetVisibleSceneObject(zone, false);
-            HOManager.SetVisibleSceneObject(task.DropItemSceneObjects, false);
+            HOManager.SetVisibleSceneObject(task.DropItemWorldObjects, false);
             MiniStageParts.SetInput(zone, false);
-            MiniStageParts.SetInput(task.DropItemSceneObjects, false);
-            if (task.CompletedSceneObjects) HOManager.SetVisibleSceneObject(task.CompletedSceneObjects, true);
+            MiniStageParts.SetInput(task.DropItemWorldObjects, false);
+            if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, true);
             var click = zone.GetComponent<OnHOSpriteFoundClickEvent>();
             if (click) click.LoadAdditionalHideEffects();
             if (!isWithChangesInPanel || !panel) continue;
@@ -147,8 +149,8 @@ public class MiniHOStageDragDrop : MiniHOStageBase
         foreach (var task in TaskList)
         {
             var isLive = offered.Contains(task.TaskName) && !IsTaskDone(task);
-            MiniStageParts.SetInput(task.DropZoneSceneObjects, isLive);
-            MiniStageParts.SetInput(task.DropItemSceneObjects, isLive);
+            MiniStageParts.SetInput(task.DropZoneWorldObjects, isLive);
+            MiniStageParts.SetInput(task.DropItemWorldObjects, isLive);
         }
 
         MiniStageParts.UpdateMarkInputs(this, MarkList);
@@ -169,7 +171,7 @@ public class MiniHOStageDragDrop : MiniHOStageBase
         }
 
         SetEventDone(spriteName.Name);
-        if (task.CompletedSceneObjects) HOManager.SetVisibleSceneObject(task.CompletedSceneObjects, true);
+        if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, true);
         MiniStageParts.SetInput(spriteName, false);
         UpdateLockedTaskIndication();
         var audio = AudioSystem.Instance;
@@ -209,7 +211,7 @@ public class MiniHOStageDragDrop : MiniHOStageBase
         var one = new List<GameObject>(1);
         foreach (var task in TaskList)
         {
-            var dropZone = task.DropZoneSceneObjects!;
+            var dropZone = task.DropZoneWorldObjects!;
             if (IsTaskDone(task) || !dropZone.ActiveInHierarchy) continue;
             one.Clear();
             one.Add(dropZone);
@@ -254,8 +256,8 @@ public class MiniHOStageDragDrop : MiniHOStageBase
         foreach (var task in TaskList)
         {
             if (!offered.Contains(task.TaskName) || IsTaskDone(task)) continue;
-            var item = task.DropItemSceneObjects!;
-            var zone = task.DropZoneSceneObjects!;
+            var item = task.DropItemWorldObjects!;
+            var zone = task.DropZoneWorldObjects!;
             if (HOManager.IsSceneObjectLockedByMarks(zone, MarkList, this) || HOManager.IsSceneObjectLockedByMarks(item, MarkList, this)) continue;
             candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = { item, zone }, ObjectsForShowHintPoint = { item, zone } });
         }
@@ -275,7 +277,7 @@ public class MiniHOStageDragDrop : MiniHOStageBase
             foreach (var task in TaskList)
             {
                 if (!offered.Contains(task.TaskName) || IsTaskDone(task)) continue;
-                var zone = task.DropZoneSceneObjects!;
+                var zone = task.DropZoneWorldObjects!;
                 var top = _miniHOController.GetTopZoneForSceneObject(new List<GameObject> { zone });
                 ways.Add(top ? top.GameObject : zone);
             }
@@ -290,16 +292,16 @@ public class MiniHOStageDragDrop : MiniHOStageBase
     public override List<string> GetIDListForSaveInBit()
     {
         var ids = new List<string>();
-        foreach (var task in TaskList) ids.Add(StageName + "_" + task.DropZoneSceneObjects!.Name);
+        foreach (var task in TaskList) ids.Add(StageName + "_" + task.DropZoneWorldObjects!.Name);
         foreach (var mark in MarkList) ids.Add(StageName + "_" + mark.MarkName);
         return ids;
     }
 
     public HOTaskDragDrop? GetTaskByTaskDropZone(GameObject? taskObject) =>
-        taskObject ? TaskList.Find(task => task.DropZoneSceneObjects == taskObject) : null;
+        taskObject ? TaskList.Find(task => task.DropZoneWorldObjects == taskObject) : null;
 
     public HOTaskDragDrop? GetTaskByTaskDropItem(GameObject? taskObject) =>
-        taskObject ? TaskList.Find(task => task.DropItemSceneObjects == taskObject) : null;
+        taskObject ? TaskList.Find(task => task.DropItemWorldObjects == taskObject) : null;
 
     /// <summary>The stage's text with "&lt;count1&gt;" and "&lt;count2&gt;" as done and total, in the active tag, or the complete one when all are done.</summary>
     public void UpdateBigText()
@@ -314,7 +316,7 @@ public class MiniHOStageDragDrop : MiniHOStageBase
         if (panel) panel.ShowBigText(text);
     }
 
-    public bool IsTaskDone(HOTaskDragDrop task) => IsEventDone(task.DropZoneSceneObjects!.Name);
+    public bool IsTaskDone(HOTaskDragDrop task) => IsEventDone(task.DropZoneWorldObjects!.Name);
 
     private static void HidePanel()
     {
@@ -334,10 +336,10 @@ public class MiniHOStageDragDrop : MiniHOStageBase
     {
         if (TaskList.RemoveAll(task => task is null) > 0)
             GameEngine.Current.Log.Warning("MiniHOStageDragDrop: stage " + StageName + " of " + HOName + " has empty entries in its task list; they are left out");
-        foreach (var task in TaskList.Where(task => !task.DropZoneSceneObjects || !task.DropItemSceneObjects).ToList())
+        foreach (var task in TaskList.Where(task => !task.DropZoneWorldObjects || !task.DropItemWorldObjects).ToList())
         {
             GameEngine.Current.Log.Warning("MiniHOStageDragDrop: task " + task.TaskName + " of stage " + StageName + " of " + HOName + " has no "
-                + (task.DropZoneSceneObjects ? "item" : "zone") + "; it is left out");
+                + (task.DropZoneWorldObjects ? "item" : "zone") + "; it is left out");
             TaskList.Remove(task);
         }
 

@@ -29,9 +29,9 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     public class HOTaskDropFromItemPanel
     {
         public string TaskName = "";
-        public GameObject? TaskZoneSceneObjects;
-        public GameObject? ItemPanelSceneObjects;
-        public GameObject? CompletedSceneObjects;
+        public GameObject? TaskZoneWorldObjects;
+        public GameObject? ItemPanelWorldObjects;
+        public GameObject? CompletedWorldObjects;
 
         public HOTaskDropFromItemPanel()
         {
@@ -61,9 +61,9 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
         DropEmptyEntries();
         foreach (var task in TaskList)
         {
-            if (!task.CompletedSceneObjects) continue;
-            MiniStageParts.SetInput(task.TaskZoneSceneObjects, false);
-            HOManager.SetVisibleSceneObject(task.CompletedSceneObjects, false);
+            if (!task.CompletedWorldObjects) continue;
+            MiniStageParts.SetInput(task.TaskZoneWorldObjects, false);
+            HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, false);
         }
 
         foreach (var mark in MarkList) mark.UpdateInput(false);
@@ -82,7 +82,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
             {
                 TaskName = task.TaskName,
                 TaskSceneObjectsCount = 1,
-                TaskItemPanelObject = task.ItemPanelSceneObjects,
+                TaskItemPanelObject = task.ItemPanelWorldObjects,
             }).ToList();
             panel.LoadItemPanelWithoutCopy(HOName, cells, _miniHOController ? _miniHOController.Transform : null);
         }
@@ -91,7 +91,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
             GameEngine.Current.Log.Warning("MiniHOStageDropFromItemPanel: there is no mini task panel for stage " + StageName + " of " + HOName + "; none of its pictures can be dragged");
         }
 
-        foreach (var task in TaskList) MiniStageParts.SetInput(task.TaskZoneSceneObjects, true);
+        foreach (var task in TaskList) MiniStageParts.SetInput(task.TaskZoneWorldObjects, true);
         UpdateLockedTaskIndication();
         UpdateInputs();
     }
@@ -104,17 +104,17 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
         foreach (var task in TaskList)
         {
             if (!IsTaskDone(task)) continue;
-            if (task.CompletedSceneObjects) HOManager.SetVisibleSceneObject(task.CompletedSceneObjects, true);
-            HOManager.SetVisibleSceneObject(task.TaskZoneSceneObjects, false);
-            MiniStageParts.SetInput(task.TaskZoneSceneObjects, false);
+            if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, true);
+            HOManager.SetVisibleSceneObject(task.TaskZoneWorldObjects, false);
+            MiniStageParts.SetInput(task.TaskZoneWorldObjects, false);
             if (isWithChangesInPanel && panel) panel.CompleteTask(task.TaskName, false);
         }
 
         foreach (var task in TaskList)
         {
             if (IsTaskDone(task)) continue;
-            HOManager.SetVisibleSceneObject(task.TaskZoneSceneObjects, true);
-            if (task.CompletedSceneObjects) HOManager.SetVisibleSceneObject(task.CompletedSceneObjects, false);
+            HOManager.SetVisibleSceneObject(task.TaskZoneWorldObjects, true);
+            if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, false);
         }
 
         MiniStageParts.RestoreDoneMarks(this, MarkList, withActionObject: true);
@@ -125,7 +125,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     {
         var offered = OfferedTasks();
         foreach (var task in TaskList)
-            MiniStageParts.SetInput(task.TaskZoneSceneObjects, offered.Contains(task.TaskName) && !IsTaskDone(task));
+            MiniStageParts.SetInput(task.TaskZoneWorldObjects, offered.Contains(task.TaskName) && !IsTaskDone(task));
 
         MiniStageParts.UpdateMarkInputs(this, MarkList);
     }
@@ -137,7 +137,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     /// </summary>
     public override void TaskFound(GameObject spriteName, Action functionEnd)
     {
-        var task = GetTaskByTaskSceneObject(spriteName);
+        var task = GetTaskByTaskWorldObject(spriteName);
         if (task is null)
         {
             GameEngine.Current.Log.Warning("MiniHOStageDropFromItemPanel: " + (spriteName ? spriteName.Name : "null") + " is the spot of no task of stage " + StageName + " of " + HOName + "; the drop is dropped");
@@ -146,7 +146,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
         }
 
         SetEventDone(spriteName.Name);
-        if (task.CompletedSceneObjects) HOManager.SetVisibleSceneObject(task.CompletedSceneObjects, true);
+        if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, true);
         MiniStageParts.SetInput(spriteName, false);
         UpdateLockedTaskIndication();
 
@@ -191,13 +191,13 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
         var one = new List<GameObject>(1);
         foreach (var task in TaskList)
         {
-            var spot = task.TaskZoneSceneObjects!;
+            var spot = task.TaskZoneWorldObjects!;
             if (IsTaskDone(task) || !spot.ActiveInHierarchy) continue;
             one.Clear();
             one.Add(spot);
             if (zone && !zone.IsSceneObjectsInThisZone(one)) continue;
             if (panel) panel.SetTaskUnlock(task.TaskName);
-            MiniStageParts.SetInput(task.ItemPanelSceneObjects, true);
+            MiniStageParts.SetInput(task.ItemPanelWorldObjects, true);
         }
 
         foreach (var mark in MarkList)
@@ -205,7 +205,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
             if (IsEventDone(mark.MarkName)) continue;
             foreach (var obj in mark.UnlockObjects)
             {
-                var held = GetTaskByTaskSceneObject(obj);
+                var held = GetTaskByTaskWorldObject(obj);
                 if (held is not null) Lock(panel, held);
             }
         }
@@ -239,9 +239,9 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
         foreach (var task in TaskList)
         {
             if (!offered.Contains(task.TaskName) || IsTaskDone(task)) continue;
-            var spot = task.TaskZoneSceneObjects!;
+            var spot = task.TaskZoneWorldObjects!;
             if (HOManager.IsSceneObjectLockedByMarks(spot, MarkList, this)) continue;
-            candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = { spot }, ObjectsForShowHintPoint = { task.ItemPanelSceneObjects!, spot } });
+            candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = { spot }, ObjectsForShowHintPoint = { task.ItemPanelWorldObjects!, spot } });
         }
 
         foreach (var mark in MarkList)
@@ -259,7 +259,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
             foreach (var task in TaskList)
             {
                 if (!offered.Contains(task.TaskName) || IsTaskDone(task)) continue;
-                var spot = task.TaskZoneSceneObjects!;
+                var spot = task.TaskZoneWorldObjects!;
                 var top = _miniHOController.GetTopZoneForSceneObject(new List<GameObject> { spot });
                 ways.Add(top ? top.GameObject : spot);
             }
@@ -274,20 +274,20 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     public override List<string> GetIDListForSaveInBit()
     {
         var ids = new List<string>();
-        foreach (var task in TaskList) ids.Add(StageName + "_" + task.TaskZoneSceneObjects!.Name);
+        foreach (var task in TaskList) ids.Add(StageName + "_" + task.TaskZoneWorldObjects!.Name);
         foreach (var mark in MarkList) ids.Add(StageName + "_" + mark.MarkName);
         return ids;
     }
 
-    public HOTaskDropFromItemPanel? GetTaskByTaskSceneObject(GameObject? taskObject) =>
-        taskObject ? TaskList.Find(task => task.TaskZoneSceneObjects == taskObject) : null;
+    public HOTaskDropFromItemPanel? GetTaskByTaskWorldObject(GameObject? taskObject) =>
+        taskObject ? TaskList.Find(task => task.TaskZoneWorldObjects == taskObject) : null;
 
-    public bool IsTaskDone(HOTaskDropFromItemPanel task) => IsEventDone(task.TaskZoneSceneObjects!.Name);
+    public bool IsTaskDone(HOTaskDropFromItemPanel task) => IsEventDone(task.TaskZoneWorldObjects!.Name);
 
     private static void Lock(MiniTaskPanelController? panel, HOTaskDropFromItemPanel task)
     {
         if (panel) panel.SetTaskLock(task.TaskName);
-        MiniStageParts.SetInput(task.ItemPanelSceneObjects, false);
+        MiniStageParts.SetInput(task.ItemPanelWorldObjects, false);
     }
 
     private static void HidePanel()
@@ -307,10 +307,10 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     {
         if (TaskList.RemoveAll(task => task is null) > 0)
             GameEngine.Current.Log.Warning("MiniHOStageDropFromItemPanel: stage " + StageName + " of " + HOName + " has empty entries in its task list; they are left out");
-        foreach (var task in TaskList.Where(task => !task.TaskZoneSceneObjects || !task.ItemPanelSceneObjects).ToList())
+        foreach (var task in TaskList.Where(task => !task.TaskZoneWorldObjects || !task.ItemPanelWorldObjects).ToList())
         {
             GameEngine.Current.Log.Warning("MiniHOStageDropFromItemPanel: task " + task.TaskName + " of stage " + StageName + " of " + HOName + " has no "
-                + (task.TaskZoneSceneObjects ? "picture" : "spot") + "; it is left out");
+                + (task.TaskZoneWorldObjects ? "picture" : "spot") + "; it is left out");
             TaskList.Remove(task);
         }
 

@@ -147,7 +147,7 @@ public sealed class MiniDragDropStageTests : MiniDropWorld
     public void A_zone_of_no_task_is_reported_and_ends_at_once_and_a_task_without_a_zone_is_left_out()
     {
         Game.ExpectProblems("task t9 of stage s of mho_test has no zone; it is left out", "Trigger is the zone of no task of stage s of mho_test");
-        var stray = """, { "TaskName": "t9", "DropItemSceneObjects": { "ref": "i1" } }""";
+        var stray = """, { "TaskName": "t9", "DropItemWorldObjects": { "ref": "i1" } }""";
         Start(DragStageOf(1, "MiniTaskPanel", "").Replace("} ] }", "}" + stray + " ] }"), Array.Empty<string>(), DragObjects(1), WithoutWindow);
         Assert.Equal(new[] { "s_z1" }, DragStage.GetIDListForSaveInBit());
 

@@ -145,7 +145,7 @@ public sealed class MiniDropFromPanelStageTests : MiniDropWorld
     public void A_spot_of_no_task_is_reported_and_ends_at_once_and_a_task_without_a_picture_is_left_out()
     {
         Game.ExpectProblems("task t9 of stage s of mho_test has no picture; it is left out", "Trigger is the spot of no task of stage s of mho_test");
-        var stray = """, { "TaskName": "t9", "TaskZoneSceneObjects": { "ref": "z1" } }""";
+        var stray = """, { "TaskName": "t9", "TaskZoneWorldObjects": { "ref": "z1" } }""";
         Start(PanelStageOf(1).Replace("} ] }", "}" + stray + " ] }"), Array.Empty<string>(), PanelObjects(1), WithoutWindow);
         Assert.Equal(new[] { "s_z1" }, PanelStage.GetIDListForSaveInBit());
 

@@ -56,10 +56,10 @@ public class MiniDropWorld : MiniPanelWorld
         """)) + DragController;
 
     public static string DragTask(int k, bool completed = true) =>
-        $$"""{ "TaskName": "t{{k}}", "DropItemSceneObjects": { "ref": "i{{k}}" }, "DropZoneSceneObjects": { "ref": "z{{k}}" }{{(completed ? $$""", "CompletedSceneObjects": { "ref": "c{{k}}" }""" : "")}}, "ItemPanelSceneObjects": { "ref": "p{{k}}" } }""";
+        $$"""{ "TaskName": "t{{k}}", "DropItemWorldObjects": { "ref": "i{{k}}" }, "DropZoneWorldObjects": { "ref": "z{{k}}" }{{(completed ? $$""", "CompletedWorldObjects": { "ref": "c{{k}}" }""" : "")}}, "ItemPanelWorldObjects": { "ref": "p{{k}}" } }""";
 
     public static string PanelTask(int k) =>
-        $$"""{ "TaskName": "t{{k}}", "TaskZoneSceneObjects": { "ref": "z{{k}}" }, "ItemPanelSceneObjects": { "ref": "p{{k}}" }, "CompletedSceneObjects": { "ref": "c{{k}}" } }""";
+        $$"""{ "TaskName": "t{{k}}", "TaskZoneWorldObjects": { "ref": "z{{k}}" }, "ItemPanelWorldObjects": { "ref": "p{{k}}" }, "CompletedWorldObjects": { "ref": "c{{k}}" } }""";
 
     public static string DragStageOf(int n, string mode, string extra = "") =>
         $$"""{ "$type": "MiniHOStageDragDrop", "StageName": "s", "_panelMode": "{{mode}}", "TaskList": [ {{string.Join(", ", Enumerable.Range(1, n).Select(k => DragTask(k)))}} ]{{extra}} }""";
