@@ -147,9 +147,24 @@ public class DraggableObject : DraggableObjectBase, IPointerDownHandler
         t.Position = _startPosition;
         t.LocalScale = _startLocalScale;
         t.LocalRotation = _startLocalRotation;
+        if (_isUI) BackIntoPanelCell();
         foreach (var obj in disableWhileDraggingObjects) HOManager.SetVisibleSceneObject(obj, true);
         PlayIfSet(_wrongDropSound);
         HOMissClickManager.OnHOMissClick();
+    }
+
+    // A picture taken while the panel still slid its cells was remembered mid-slide: the panel lays it out again.
+    private void BackIntoPanelCell()
+    {
+        var manager = HOManager.Instance;
+        var panel = manager ? manager!.ItemPanel : null;
+        if (!panel) return;
+        foreach (var entry in panel!.ItemPanelObjects.Values)
+        {
+            if (!ReferenceEquals(entry.RootSceneObjects, GameObject)) continue;
+            panel.UpdateCells(false);
+            return;
+        }
     }
 
     private static void PlayIfSet(AudioClip? clip)

@@ -106,6 +106,21 @@ public sealed class DropFromPanelStageTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_picked_up_while_its_cell_still_slides_and_dropped_wrong_comes_back_to_its_new_cell()
+    {
+        Play(3);
+        World.CarryBetween(FrameOf("Pic1"), FrameOf("Spot1"), false, 0f);
+
+        // The cells slide left for 0.2 s; the second picture is taken mid-slide and let go beside its spot.
+        World.Host.Step(3);
+        World.CarryBetween(FrameOf("Pic2"), new Vector2(683 + 300, 384 - 250), false, 0.5f);
+        Assert.Equal(Items.GetCellPositionByID(0), Find("Pic2").Transform.LocalPosition);
+        Assert.Equal(Items.GetCellPositionByID(1), Find("Pic3").Transform.LocalPosition);
+        Assert.Equal(Vector3.One, Find("Pic2").Transform.LocalScale);
+        World.Game.AssertNoProblems();
+    }
+
+    [Fact]
     public void With_eight_pictures_in_five_cells_only_the_visible_ones_are_carried_and_only_their_spots_take_drops_until_scrolled()
     {
         Play(8);
