@@ -54,7 +54,11 @@ public sealed class HarbourHintRunTests : IDisposable
             new[]
             {
                 "Ticket", "Lantern",
-                "DeskGate (kept)", "DeskChart",
+                "DeskGate (kept)",
+                // The desk's small puzzle, in the order the hint picks: its things onto their shadows, then the papers into the pigeonholes.
+                "SealStamp + SealStampSpot", "Mug + MugSpot", "Compass + CompassSpot",
+                "EnvelopePicture + EnvelopePigeonhole", "LogbookPicture + LogbookPigeonhole", "ScrollPicture + ScrollPigeonhole", "NotePicture + NotePigeonhole",
+                "DeskChart",
                 "on_beacon", "Marit", "opn_crate", "get_rope",
                 // Teo's old phone: each task rings and its screen leads on, call by call, until the phone is done.
                 "get_phone", "PhoneButton", "PhoneButton", "PhoneButton", "Messages", "Reply", "Reply", "PhoneButton", "Shot",

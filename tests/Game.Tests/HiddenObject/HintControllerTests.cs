@@ -184,6 +184,10 @@ public sealed class ZoneHintTests : IDisposable
         desk.OpenZone();
         _game.Host.Advance(2f);
         Assert.Same(desk, PlayerInfo.Instance!.ActiveZone);
+
+        // The desk's small puzzle, current while the desk is open, comes first; done, it leaves the zone's own things.
+        HiddenObjectWorld.Find("mho_desk").GetComponent<Game.HiddenObject.Stages.MiniHOController>()!.PressWinOkButton();
+        _game.Host.Step();
         var hints = HintController.Instance!;
         var inZone = desk.Hintables.Where(h => h.IsHintable()).Select(h => h.GetName()).ToList();
 

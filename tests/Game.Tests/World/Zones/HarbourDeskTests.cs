@@ -38,6 +38,11 @@ public sealed class HarbourDeskTests : IDisposable
         _game.Host.Advance(0.6f);
         Assert.Equal(new Vector3(0, 15, 0), desk.Transform.Position);
 
+        // Its small puzzle done first (its own tests play it), the chart is the desk's last thing.
+        WorldFixture.Find("mho_desk").GetComponent<Game.HiddenObject.Stages.MiniHOController>()!.PressWinOkButton();
+        _game.Host.Step();
+        Assert.True(desk.GameObject.ActiveSelf);
+
         _game.Host.Click(Frame(40, -5));
         _game.Host.Advance(2f);
 
