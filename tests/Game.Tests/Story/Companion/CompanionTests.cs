@@ -35,7 +35,7 @@ public sealed class CompanionTests : IDisposable
     // The markers wait under the cat's win in the market; the tests enable them on their own.
     private static GameObject Marker(string name)
     {
-        var marker = WorldFixture.Find("JuniperCatsEye").Transform.Find("JuniperPointed/" + name)!.GameObject;
+        var marker = WorldFixture.Find("JuniperCatsEye").Transform.Find("JuniperPointed/JuniperMarkers/" + name)!.GameObject;
         marker.Transform.SetParent(null, true);
         return marker;
     }

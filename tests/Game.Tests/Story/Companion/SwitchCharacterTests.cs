@@ -95,7 +95,7 @@ public sealed class SwitchCharacterTests : IDisposable
         _game.Game.Host.Advance(0.5f);
         Assert.False(Juniper.GameObject.ActiveSelf);
 
-        var marker = WorldFixture.Find("JuniperCatsEye").Transform.Find("JuniperPointed/JuniperJoins")!.GameObject;
+        var marker = WorldFixture.Find("JuniperCatsEye").Transform.Find("JuniperPointed/JuniperMarkers/JuniperJoins")!.GameObject;
         marker.Transform.SetParent(null, true);
         marker.SetActive(true);
         _game.Game.Host.Advance(1.4f);

@@ -183,7 +183,13 @@ public sealed class DiaryTests : IDisposable
         Assert.False(SaverAdapter.GetBool("Mike"));
         Assert.True(SaverAdapter.GetBool("Claire"));
         Assert.All(steps, s => Assert.True(s.IsDone));
+
+        // A folder whose layer is missing from the window: its notes are passed over.
+        ((List<DiaryLayer>)DiaryGame.Diary.DiaryLayers).RemoveAll(l => l.SetName == DiaryName.Caleb);
+        _game.AddNote(DiaryName.Caleb, "note_ferry_timetable");
+        Assert.False(SaverAdapter.GetBool("Caleb"));
         _game.Game.AssertNoProblems(
+            "no diary layer for Caleb",
             "Nobody is no diary folder",
             "folder Mike has no note note_not_there",
             DiaryManager.DESTROYED_WARNING);
