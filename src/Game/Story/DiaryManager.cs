@@ -9,6 +9,7 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.Locking;
+using Game.Core.Logging;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Singletons;
@@ -64,7 +65,7 @@ public class DiaryManager : Singleton<DiaryManager>
     {
         if (Instance && !ReferenceEquals(Instance, this))
         {
-            GameEngine.Current.Log.Warning("DiaryManager: a second diary removes itself", this);
+            Log.Info(Log.LogType.Developer, "DiaryManager: a second diary removes itself", this);
             Destroy(this);
             return;
         }

@@ -8,6 +8,7 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core;
 using Game.Core.Locking;
+using Game.Core.Logging;
 using Game.World.Items;
 
 namespace Game.Story.SwithCharacter;
@@ -55,7 +56,7 @@ public class SwithCharacterWindow : Behaviour, IPointerDownHandler
     {
         if (_instance.Value && !ReferenceEquals(_instance.Value, this))
         {
-            GameEngine.Current.Log.Warning("SwithCharacterWindow: a second window removes itself", this);
+            Log.Info(Log.LogType.Developer, "SwithCharacterWindow: a second window removes itself", this);
             Destroy(GameObject);
             return;
         }
