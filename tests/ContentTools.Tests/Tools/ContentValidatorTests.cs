@@ -98,6 +98,19 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void AChangeStepToACharacterWithoutAPortraitIsAnError()
+    {
+        Write("templates/ui/switch.json", "{ \"format\": 1, \"root\": { \"name\": \"Switch\", \"components\": [ { \"type\": \"SwithCharacterWindow\", "
+            + "\"data\": [ { \"Name\": \"Juniper\" } ] } ] } }");
+        Write("scenes/rm_box.json", "{ \"format\": 1, \"objects\": [ { \"name\": \"Switches\", \"components\": [ { \"type\": \"OnClickEvent\", \"actionSteps\": [ "
+            + "{ \"Steptype\": \"CHANGEINVENTORY\", \"string1\": \"Juniper\" }, { \"Steptype\": \"CHANGEINVENTORY\", \"string1\": \"Marit\" } ] } ] } ] }");
+
+        var errors = ContentValidator.Validate(_root, layout: false).Errors.Where(e => e.Contains("change-inventory", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(new[] { "scenes/rm_box.json: a change-inventory step switches to 'Marit', which has no portrait in the character-switch window; the step would never end" }, errors);
+    }
+
+    [Fact]
     public void TheShippedSmallPuzzlesAskThePanelsOnlyForWhatTheyShow()
     {
         var report = ContentValidator.Validate(RepoPaths.Content, layout: false);

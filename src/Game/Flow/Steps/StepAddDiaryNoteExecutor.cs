@@ -4,12 +4,17 @@ using Game.World.Actions;
 
 namespace Game.Flow.Steps;
 
-/// <summary>Adds the note <c>String2</c> to the diary named by <c>String1</c>; with <c>Bool</c> also moves <c>Obj</c> into it.</summary>
+/// <summary>Adds the note <c>String2</c> to the diary folder named by <c>String1</c>; with <c>Bool</c> also flies <c>Obj</c> into the diary's button.</summary>
 public sealed class StepAddDiaryNoteExecutor : IStepExecutor
 {
     public void Execute(ActionStep step)
     {
-        if (!Enum.TryParse<DiaryName>(step.String1, out var diary) || !Enum.IsDefined(diary)) diary = default;
+        if (!Enum.TryParse<DiaryName>(step.String1, out var diary) || !Enum.IsDefined(diary))
+        {
+            if (step.String1.Length > 0) GameEngine.Current.Log.Warning("StepAddDiaryNoteExecutor: " + step.String1 + " is no diary folder, the note " + step.String2 + " goes to " + default(DiaryName), step.Obj);
+            diary = default;
+        }
+
         var manager = DiaryManager.Instance;
         if (!manager)
         {
@@ -17,8 +22,8 @@ public sealed class StepAddDiaryNoteExecutor : IStepExecutor
         }
         else
         {
-            manager.AddNote(diary, step.String2);
-            if (step.Bool && step.Obj) manager.MoveToDiary(step.Obj);
+            manager!.AddNote(diary, step.String2);
+            if (step.Bool) manager.MoveToDiary(step.Obj);
         }
 
         step.IsDone = true;

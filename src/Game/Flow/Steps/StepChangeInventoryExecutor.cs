@@ -1,10 +1,14 @@
+using Game.Story.SwithCharacter;
 using Game.World;
 using Game.World.Actions;
 using Game.World.Items;
 
 namespace Game.Flow.Steps;
 
-/// <summary>Switches to another character's inventory. The character-switch window does not exist yet, so the switch is done at once.</summary>
+/// <summary>
+/// Switches to another character's inventory. With the character-switch window in place the step ends when the
+/// player has dismissed it; without one it ends at once.
+/// </summary>
 public sealed class StepChangeInventoryExecutor : IStepExecutor
 {
     public const string Placeholder = "n/a, go to Custom Project Settings";
@@ -18,7 +22,15 @@ public sealed class StepChangeInventoryExecutor : IStepExecutor
         }
 
         var inventory = Inventory.Instance;
-        if (inventory) inventory.ChangeCurrentInventoryName(step.String1);
+        var window = SwithCharacterWindow.Instance;
+        if (window && inventory)
+        {
+            window!.OnHide = () => step.IsDone = true;
+            inventory!.ChangeCurrentInventoryName(step.String1);
+            return;
+        }
+
+        if (inventory) inventory!.ChangeCurrentInventoryName(step.String1);
         step.IsDone = true;
     }
 
