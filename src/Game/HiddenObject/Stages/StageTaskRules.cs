@@ -108,6 +108,13 @@ internal static class StageTaskRules
             }
         }
 
+        AddMarkHints(candidates, marks, isDone);
+        return candidates;
+    }
+
+    /// <summary>Each undone mark no other undone mark holds, pointing at its objects.</summary>
+    public static void AddMarkHints(List<HOHintAction> candidates, List<HOMark> marks, Func<string, bool> isDone)
+    {
         foreach (var mark in marks)
         {
             if (isDone(mark.MarkName) || HOManager.IsMarkLocked(mark, marks, isDone)) continue;
@@ -116,8 +123,6 @@ internal static class StageTaskRules
             if (targets.Count == 0) continue;
             candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = new List<GameObject>(targets), ObjectsForShowHintPoint = new List<GameObject>(targets) });
         }
-
-        return candidates;
     }
 
     /// <summary>For the page control's hint: each undone object of an offered task, or the top zone that holds it.</summary>
@@ -144,11 +149,14 @@ internal static class StageTaskRules
 
     /// <summary>
     /// A done mark comes back through its scene objects: the active drop item or click zone named after it loses its
-    /// input and its steps replay in load mode; a mark whose object is not active is skipped. With
+    /// input and its steps replay in load mode, with that object as their action object unless
+    /// <paramref name="withActionObject"/> is false; a mark whose object is not active is skipped. With
     /// <paramref name="dropZoneOff"/> a drag mark's drop zone loses its input too.
     /// </summary>
-    public static void RestoreDoneMarks(List<HOMark> marks, Func<string, bool> isDone, bool dropZoneOff = false)
+    public static void RestoreDoneMarks(List<HOMark> marks, Func<string, bool> isDone, bool dropZoneOff = false, bool withActionObject = true,
+        Action<GameObject?, bool>? setInput = null)
     {
+        setInput ??= HOManager.SetInputSceneObject;
         foreach (var mark in marks)
         {
             if (!isDone(mark.MarkName)) continue;
@@ -157,17 +165,17 @@ internal static class StageTaskRules
                 if (dropZoneOff) HOManager.SetInputSceneObjectByName(mark.MarkName + "DropZone", false);
                 var dropItem = FindActiveSceneObject(mark.MarkName + "DropItem");
                 if (!dropItem) continue;
-                HOManager.SetInputSceneObject(dropItem, false);
+                setInput(dropItem, false);
                 var steps = dropItem.GetComponent<HOMarkActionSteps>();
-                if (steps) Executor.Load(steps.ActionSteps, dropItem);
+                if (steps) Executor.Load(steps.ActionSteps, withActionObject ? dropItem : null);
             }
             else if (mark.MarkType == HOMARKTYPE.CLICKWITHANIMATION)
             {
                 var clickZone = FindActiveSceneObject(mark.MarkName + "ClickZone");
                 if (!clickZone) continue;
-                HOManager.SetInputSceneObject(clickZone, false);
+                setInput(clickZone, false);
                 var click = clickZone.GetComponent<OnClickEvent>();
-                if (click) Executor.Load(click.ActionSteps, clickZone);
+                if (click) Executor.Load(click.ActionSteps, withActionObject ? clickZone : null);
             }
         }
     }

@@ -16,51 +16,18 @@ public static class MiniStageParts
     public static MiniTaskPanelController? Panel => HOManager.Instance ? HOManager.Instance.MiniTaskPanel : null;
 
     /// <summary>The zone of the open HO note, or null when none is open (or the note has no zone).</summary>
-    public static HOZoneComponent? OpenNoteZone()
-    {
-        var note = HOManager.currentOpenedNote;
-        return note ? note.GetComponent<HOZoneComponent>() : null;
-    }
+    public static HOZoneComponent? OpenNoteZone() => StageTaskRules.OpenNoteZone();
 
     /// <summary>Undone marks hold their objects off and, unless another undone mark holds them, take input; done marks are left alone.</summary>
-    public static void UpdateMarkInputs(MiniHOStageBase stage, List<HOMark> marks)
-    {
-        foreach (var mark in marks)
-        {
-            if (stage.IsEventDone(mark.MarkName)) continue;
-            foreach (var obj in mark.UnlockObjects) SetInput(obj, false);
-            if (!HOManager.IsMarkLockedByOtherMarks(mark, marks, stage)) mark.UpdateInput(true);
-        }
-    }
+    public static void UpdateMarkInputs(MiniHOStageBase stage, List<HOMark> marks) => StageTaskRules.UpdateMarkInputs(marks, stage.IsEventDone, SetInput);
 
     /// <summary>
     /// A done mark's object (its drop item or click zone, when active) loses its input and its steps are replayed in
     /// load mode, with that object as their action object when <paramref name="withActionObject"/>. A mark whose object
     /// is not in the scene is skipped.
     /// </summary>
-    public static void RestoreDoneMarks(MiniHOStageBase stage, List<HOMark> marks, bool withActionObject)
-    {
-        foreach (var mark in marks)
-        {
-            if (!stage.IsEventDone(mark.MarkName)) continue;
-            if (mark.MarkType == HOMARKTYPE.DRAGDROP)
-            {
-                var dropItem = FindActiveSceneObject(mark.MarkName + "DropItem");
-                if (!dropItem) continue;
-                SetInput(dropItem, false);
-                var steps = dropItem.GetComponent<HOMarkActionSteps>();
-                if (steps) Executor.Load(steps.ActionSteps, withActionObject ? dropItem : null);
-            }
-            else if (mark.MarkType == HOMARKTYPE.CLICKWITHANIMATION)
-            {
-                var clickZone = FindActiveSceneObject(mark.MarkName + "ClickZone");
-                if (!clickZone) continue;
-                SetInput(clickZone, false);
-                var click = clickZone.GetComponent<OnClickEvent>();
-                if (click) Executor.Load(click.ActionSteps, withActionObject ? clickZone : null);
-            }
-        }
-    }
+    public static void RestoreDoneMarks(MiniHOStageBase stage, List<HOMark> marks, bool withActionObject) =>
+        StageTaskRules.RestoreDoneMarks(marks, stage.IsEventDone, withActionObject: withActionObject, setInput: SetInput);
 
     // Pictures and pieces of a close-up answer the pointer through their images and the drop test through their colliders.
     public static void SetInput(GameObject? obj, bool isInput)
@@ -70,13 +37,5 @@ public static class MiniStageParts
     }
 
     /// <summary>The first active scene object of exactly that name, or null.</summary>
-    public static GameObject? FindActiveSceneObject(string name)
-    {
-        foreach (var t in EngineObject.FindObjectsOfType<Transform>())
-        {
-            if (t && t.GameObject.ActiveInHierarchy && string.Equals(t.GameObject.Name, name, StringComparison.Ordinal)) return t.GameObject;
-        }
-
-        return null;
-    }
+    public static GameObject? FindActiveSceneObject(string name) => StageTaskRules.FindActiveSceneObject(name);
 }
