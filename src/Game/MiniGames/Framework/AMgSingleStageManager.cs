@@ -150,6 +150,7 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
     /// <summary>Kills the stage's running task lists and lets go of the input lock.</summary>
     protected override void OnDisable()
     {
+        base.OnDisable();
         if (_waitForLocationRoutine is not null) StopCoroutine(_waitForLocationRoutine);
         _waitForLocationRoutine = null;
         if (_skipRoutine is not null) StopCoroutine(_skipRoutine);

@@ -272,6 +272,7 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
     /// <summary>Stops following the stage, kills the stages' running task lists and lets go of the input lock.</summary>
     protected override void OnDisable()
     {
+        base.OnDisable();
         if (_waitForLocationRoutine is not null) StopCoroutine(_waitForLocationRoutine);
         _waitForLocationRoutine = null;
         if (_skipRoutine is not null) StopCoroutine(_skipRoutine);

@@ -183,6 +183,7 @@ public abstract class MgManager : Behaviour, IHintable
 
             // A restarted game (its component enabled again) must not leave the earlier timer running beside the new one.
             StopRunningTimer();
+            if (_isBigMg) ZqGetMoneyManager.StartTrackMgTime(_mgName);
             if (isStoryMode)
             {
                 StartAchievementTracking();
@@ -215,6 +216,7 @@ public abstract class MgManager : Behaviour, IHintable
         if (IsMgWon()) return;
 
         SkipHintTimerManager.RenewSkipPercent();
+        if (_isBigMg) ZqGetMoneyManager.StopAndCheckTrackMgTime();
         SaverAdapter.CommonPlayerSetBool(REPLAY_UNLOCKED_KEY_PREFIX + _mgName, true);
         SaverAdapter.Save();
 
@@ -268,6 +270,12 @@ public abstract class MgManager : Behaviour, IHintable
         BonusRoomController.Mode = PlayerInfo.CurrentLevelMode;
         PlayerInfo.SetCurrentLevelMode(LevelMode.none);
         SceneTransition.SwitchToScene(SceneNames.BONUS_ROOM);
+    }
+
+    /// <summary>Left before its win, a timed game keeps its coin seconds for when it is played again.</summary>
+    protected override void OnDisable()
+    {
+        if (_isBigMg && string.Equals(ZqGetMoneyManager.CurrentMgName, _mgName, StringComparison.Ordinal)) ZqGetMoneyManager.PauseTrackMgTime();
     }
 
     protected override void OnDestroy()
@@ -364,6 +372,7 @@ public abstract class MgManager : Behaviour, IHintable
     private void EndReplay()
     {
         StopRunningTimer();
+        if (_isBigMg) ZqGetMoneyManager.StopAndCheckTrackMgTime();
         var elapsed = (int)_mgReplayTime;
         var best = ReplayTimes.RecordBestTime(_mgName, elapsed);
         var message = ReplayTimes.Message(elapsed, best);

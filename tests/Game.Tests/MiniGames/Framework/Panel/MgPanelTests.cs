@@ -204,6 +204,7 @@ public sealed class MgPanelTests : IDisposable
         Assert.False(Window.IsShown);
         LockController.Instance.UnLock(mg);
 
+        Game.Bonus.ZqGetMoneyManager.StartTrackMgTime("mg_gears");
         Press(SkipButton);
         Assert.Equal(1, mg.Skips);
         Assert.True(IsSkipSoundPlaying());
@@ -214,7 +215,10 @@ public sealed class MgPanelTests : IDisposable
 
         // The scene's name is the mini-game's name here, whatever its manager calls itself.
         Assert.True(_game.Log.Contains("CheckHintSkipAchievement mg_gears true"));
-        Assert.True(_game.Log.Contains("BreakTrackMgTime"));
+        // The skipped game's coin timer is dropped without coins.
+        Assert.True(_game.Log.Contains("break track mg"));
+        Assert.False(Game.Bonus.ZqGetMoneyManager.IsTimerRunning);
+        Assert.False(SaverAdapter.CommonPlayerHasKey("mg_gears_receivedcoins"));
 
         Press(SkipButton);
         Assert.Equal(1, mg.Skips);
