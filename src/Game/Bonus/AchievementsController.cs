@@ -156,6 +156,8 @@ public sealed class AchievementsController : Behaviour
 
     public void GiveTimeAchievements(string name)
     {
+        // Without a profile nothing was recorded to award.
+        if (!SaverAdapter.IsPlayerFileLoaded()) return;
         var isHo = name.StartsWith("ho", StringComparison.Ordinal);
         var key = name + TIME_COUNTER_SUFFIX;
         var t = 61f;

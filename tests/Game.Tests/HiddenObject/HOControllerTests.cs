@@ -309,7 +309,7 @@ public sealed class HOControllerTests : HiddenObjectWorld
         Assert.Equal(best, (int)file["replay_timer_ho_test"]!);
         Assert.True((bool)file["replay_unlocked_ho_test"]!);
         Assert.Equal(LevelMode.none, PlayerInfo.CurrentLevelMode);
-        Assert.Equal(LevelMode.replayHO, Bonus.BonusRoomController.Mode);
+        Assert.Equal(LevelMode.replayHO, global::Game.Bonus.BonusRoomController.Mode);
         Assert.DoesNotContain("CompleteHO", Reporter.Names);
         Game.AssertNoProblems("no HUD to show the replay time");
     }
