@@ -43,24 +43,30 @@ public sealed class AchievementsController : Behaviour
     [NonSerialized] private string _hoInTimeRow = "";
 
     // Insertion order is the award order when several thresholds are reached at once.
-    [NonSerialized] private readonly List<KeyValuePair<int, ACHIEVEMENTTYPE>> _mgNoSkip = new()
+    [NonSerialized]
+    private readonly List<KeyValuePair<int, ACHIEVEMENTTYPE>> _mgNoSkip = new()
     {
         new(1, ACHIEVEMENTTYPE.ONEMGNOSKIP), new(3, ACHIEVEMENTTYPE.THREEMGNOSKIP),
         new(5, ACHIEVEMENTTYPE.FIVEMGNOSKIP), new(10, ACHIEVEMENTTYPE.TENMGNOSKIP),
     };
 
-    [NonSerialized] private readonly List<KeyValuePair<int, ACHIEVEMENTTYPE>> _hoNoHint = new()
+    [NonSerialized]
+    private readonly List<KeyValuePair<int, ACHIEVEMENTTYPE>> _hoNoHint = new()
     {
         new(1, ACHIEVEMENTTYPE.ONEHONOHINT), new(3, ACHIEVEMENTTYPE.THREEHONOHINT),
         new(5, ACHIEVEMENTTYPE.FIVEHONOHINT), new(10, ACHIEVEMENTTYPE.TENHONOHINT),
     };
 
-    [NonSerialized] private readonly Dictionary<int, ACHIEVEMENTTYPE> _hoFast = new()
+    [NonSerialized]
+    private readonly Dictionary<int, ACHIEVEMENTTYPE> _hoFast = new()
     {
-        [3] = ACHIEVEMENTTYPE.THREEHOFAST, [5] = ACHIEVEMENTTYPE.FIVEHOFAST, [10] = ACHIEVEMENTTYPE.TENHOFAST,
+        [3] = ACHIEVEMENTTYPE.THREEHOFAST,
+        [5] = ACHIEVEMENTTYPE.FIVEHOFAST,
+        [10] = ACHIEVEMENTTYPE.TENHOFAST,
     };
 
-    [NonSerialized] private readonly List<HoPickItemAchievementInfo> _hoPickItems = new()
+    [NonSerialized]
+    private readonly List<HoPickItemAchievementInfo> _hoPickItems = new()
     {
         new(3, 3.0f, ACHIEVEMENTTYPE.THREEITEMSEC), new(5, 5.0f, ACHIEVEMENTTYPE.FIVEITEMSEC),
         new(10, 10.0f, ACHIEVEMENTTYPE.TENITEMSEC),
