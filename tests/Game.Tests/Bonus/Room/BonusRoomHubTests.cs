@@ -46,13 +46,13 @@ public sealed class BonusRoomHubTests
         Assert.False(world.Room.IsFading);
         Assert.False(LockController.Instance.IsLocked);
 
-        world.Press("exit");
+        world.Press("BackButton");
         world.Game.Host.Advance(1.1f);
         Assert.False(cover.ActiveSelf);
         Assert.True(world.IsIn(SceneNames.BONUS_ROOM));
 
         PlayerInfo.Instance!.IsStoryMode = false;
-        world.Press("exit");
+        world.Press("BackButton");
         world.Room.OnButtonExit();
         Assert.True(world.Game.Host.RunUntil(() => world.IsIn(SceneNames.MAIN_MENU), 900));
         Assert.True(PlayerInfo.Instance == null || PlayerInfo.Instance.IsStoryMode);
@@ -72,7 +72,7 @@ public sealed class BonusRoomHubTests
         Assert.True(world.Object("Collectibles").ActiveSelf);
         Assert.False(world.Object("BonusChapter").ActiveSelf);
 
-        world.Press("exit");
+        world.Press("BackButton");
         Assert.True(world.Game.Host.RunUntil(() => world.IsIn("rm_harbour"), 900));
         Assert.Equal(BONUSROOMMODE.DEFAULT, BonusRoomController.LoadingMode);
         Assert.Equal(PlayerInfo.LevelMode.none, BonusRoomController.Mode);
@@ -90,7 +90,7 @@ public sealed class BonusRoomHubTests
         PlayerInfo.Instance!.SetCurrentScene(current);
         SaverAdapter.CommonPlayerSetString("SecretRoom", "[2,1,2,0]");
 
-        world.Press("exit");
+        world.Press("BackButton");
         world.Game.Host.Advance(1.1f);
         Assert.True(world.IsIn(SceneNames.BONUS_ROOM));
         Assert.False(world.Object("SecretRoom").ActiveSelf);
