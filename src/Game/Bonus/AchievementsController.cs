@@ -124,6 +124,7 @@ public sealed class AchievementsController : Behaviour
     /// <summary>Records help use: true on each hint or skip, false at the win of a scene or mini-game played in story mode.</summary>
     public void CheckHintSkipAchievement(string name, bool wasUsedHintSkip)
     {
+        Trace("CheckHintSkipAchievement " + name + " " + (wasUsedHintSkip ? "true" : "false"));
         if (ForbiddenByEdition) return;
         name = name.ToLowerInvariant();
         if (!IsListed(name)) return;
@@ -133,6 +134,8 @@ public sealed class AchievementsController : Behaviour
     /// <summary>Awards the no-help counts of the scene's list (hidden-object scenes for "ho..." names, else mini-games).</summary>
     public void GiveHintSkipAchievement(string name)
     {
+        var helped = SaverAdapter.IsPlayerFileLoaded() && TryLevelInt(name.ToLowerInvariant() + NO_HELP_SUFFIX, out var record) && record < 1;
+        Trace("GiveHintSkipAchievement " + name + (helped ? ": help was used" : ": played without help"));
         if (ForbiddenByEdition) return;
         var isHo = name.StartsWith("ho", StringComparison.Ordinal);
         var names = isHo ? HoNames : MgNames;
@@ -153,6 +156,7 @@ public sealed class AchievementsController : Behaviour
     /// <summary>Records a completion time in seconds; help used makes it 61.</summary>
     public void CheckTimeAchievement(string name, float time)
     {
+        Trace("CheckTimeAchievement " + name + " " + time.ToString("0.##", CultureInfo.InvariantCulture));
         if (ForbiddenByEdition) return;
         name = name.ToLowerInvariant();
         if (!IsListed(name)) return;
@@ -162,6 +166,7 @@ public sealed class AchievementsController : Behaviour
 
     public void GiveTimeAchievements(string name)
     {
+        Trace("GiveTimeAchievements " + name);
         // Without a profile nothing was recorded to award.
         if (!SaverAdapter.IsPlayerFileLoaded()) return;
         var isHo = name.StartsWith("ho", StringComparison.Ordinal);
@@ -181,14 +186,18 @@ public sealed class AchievementsController : Behaviour
     /// <summary>Reads and deletes the scene's miss-click flag ("&lt;name&gt;_missclicked", current level mode); no flag earns the award.</summary>
     public void GiveHONoMissclickAchievement(string name)
     {
-        if (ForbiddenByEdition) return;
         var key = name + MISSCLICKED_SUFFIX;
-        if (SaverAdapter.GetBool(key))
+        var missed = SaverAdapter.IsPlayerFileLoaded() && SaverAdapter.GetBool(key);
+        Trace("GiveHONoMissclickAchievement " + name + (missed ? ": missed" : ": no miss-click"));
+        // The flag belongs to one play of the scene, so it goes in either edition.
+        if (missed)
         {
             SaverAdapter.DeleteKey(key);
             SaverAdapter.Save();
             return;
         }
+
+        if (ForbiddenByEdition) return;
 
         Award(ACHIEVEMENTTYPE.NOMISSCLICKHO);
     }
@@ -219,6 +228,7 @@ public sealed class AchievementsController : Behaviour
 
     internal void CheckFastItemFoundHOAchievements(float now)
     {
+        Trace("CheckFastItemFoundHOAchievements");
         if (ForbiddenByEdition) return;
         hoPickItemsTimingList.Insert(0, now);
         if (hoPickItemsTimingList.Count > hoPickItemsTimingListMaxSize)
@@ -281,6 +291,9 @@ public sealed class AchievementsController : Behaviour
     // The player's progress counts the table without knowing the bonus content.
     [OnEngineStart]
     private static void PublishTable() => AchievementTable.Names = Array.ConvertAll(AllAchievements, a => a.ToString());
+
+    // The calls, in the developer log: what the scenes reported, in order.
+    private void Trace(string call) => Log.Info(Log.LogType.Developer, call, this);
 
     private void AddAllHoAndMgAchievements()
     {
