@@ -1,7 +1,9 @@
+using Engine.Content;
+
 namespace Game.Bonus;
 
-/// <summary>What an achievement toast shows. The achievement work fills in its look.</summary>
+/// <summary>What an achievement toast shows: an achievement's record or a collectible's.</summary>
 [Serializable]
-public class AchievementDataSlot
+public class AchievementDataSlot : DataAsset
 {
 }

@@ -80,6 +80,9 @@ public class LocationController : AreaController
     /// <summary>The location last created. Not cleared when its scene goes: test it before use.</summary>
     public static LocationController? Current => _current.Value;
 
+    /// <summary>Forgets the loaded location (the map leaves it for the bonus room, which is no location).</summary>
+    public static void ClearCurrent() => _current.Value = null;
+
     public IReadOnlyList<GameObject> AreaMmgs => _areaMmgs;
     public IReadOnlyList<GameObject> AreaMhos => _areaMhos;
     public IReadOnlyList<GameObject> AreaInteractives => _areaInteractives;

@@ -49,6 +49,9 @@ public sealed class LayerTests
         ["Game.Bonus.AchievementData"] = "the HUD's achievement request carries the achievement's record",
         ["Game.Bonus.AchievementDataSlot"] = "the HUD's achievement request carries the achievement's record",
         ["Game.Bonus.SecretRoomSlotController"] = "the HUD shows the secret room's slot",
+        ["Game.Bonus.AchievementsController"] = "a control of the HUD's scene data awards an achievement by its number",
+        ["Game.Bonus.ACHIEVEMENTTYPE"] = "a control of the HUD's scene data awards an achievement by its number",
+        ["Game.Bonus.BONUSROOMMODE"] = "the map's bonus buttons open the bonus room on a cover",
         ["Game.Bonus.CreditsController"] = "the options window opens the credits",
         ["Game.Services.CPShower"] = "the map and the end of the game show cross-promotion at their placements",
     };

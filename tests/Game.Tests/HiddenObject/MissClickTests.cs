@@ -15,6 +15,8 @@ public sealed class MissClickTests : HiddenObjectWorld
 {
     public MissClickTests() : base(EditionType.CollectorsEdition)
     {
+        // The fixture's scenes are not in the achievement name lists, which the achievements say.
+        Game.ExpectProblems("is not included in achievements");
         WriteScene(Name, Scene(Stage("s", "a"), new[] { "a" }));
         OpenScene();
         Host.LoadScene(Name);

@@ -79,7 +79,7 @@ public sealed class ReturnToMenuTests : IDisposable
     }
 
     [Fact]
-    public void From_the_maps_achievements_and_the_bonus_rooms_menu_button()
+    public void From_the_maps_achievements_back_to_the_place_then_the_bonus_rooms_menu_button()
     {
         StartInHarbour();
         Click(Ui("Systems/Hud/Resizable/ButtonBar/map"));
@@ -87,8 +87,15 @@ public sealed class ReturnToMenuTests : IDisposable
         Click(MapManager.Instance!.MapView!.AchievementsButton!.GameObject);
         ArriveIn("BonusRoom");
         Click(Ui("Canvas/BackButton"));
+        ArriveIn("rm_harbour");
+        _game.Host.Advance(1.5f);
 
-        ContinueFromTheMenu("rm_harbour");
+        Click(Ui("Systems/Hud/Resizable/ButtonBar/map"));
+        Click(MapManager.Instance!.MapView!.AchievementsButton!.GameObject);
+        ArriveIn("BonusRoom");
+        Click(Ui("Canvas/BackButton"));
+        ArriveIn("rm_harbour");
+        _game.Host.Step(2);
         _game.AssertNoProblems();
     }
 

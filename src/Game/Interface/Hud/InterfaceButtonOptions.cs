@@ -32,6 +32,19 @@ public sealed class InterfaceButtonOptions : Behaviour
 
     public void Lens(Transform root) => _lensOpen.Value?.Invoke(root);
 
+    /// <summary>Awards the achievement of that number (a control of the scene data).</summary>
+    public void GiveAchievement(int achievementIndex)
+    {
+        var achievements = Bonus.AchievementsController.Instance;
+        if (!achievements || !Enum.IsDefined(typeof(Bonus.ACHIEVEMENTTYPE), achievementIndex))
+        {
+            GameEngine.Current.Log.Warning("InterfaceButtonOptions: no achievement " + achievementIndex + " to give", this);
+            return;
+        }
+
+        achievements!.GiveAchievement((Bonus.ACHIEVEMENTTYPE)achievementIndex);
+    }
+
     private void Switch(string buttonName, bool state)
     {
         var hud = InterfaceController.Instance;

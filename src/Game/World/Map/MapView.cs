@@ -147,11 +147,11 @@ public class MapView : Behaviour
         _fade = sequence;
     }
 
-    public void OnAchievementsButtonClick() => GoToBonusRoom();
+    public void OnAchievementsButtonClick() => GoToBonusRoom(Bonus.BONUSROOMMODE.ACHIEVEMENTS);
 
-    public void OnCollectiblesButtonClick() => GoToBonusRoom();
+    public void OnCollectiblesButtonClick() => GoToBonusRoom(Bonus.BONUSROOMMODE.COLLECTIBLES);
 
-    public void OnSecretRoomButtonClick() => GoToBonusRoom();
+    public void OnSecretRoomButtonClick() => GoToBonusRoom(Bonus.BONUSROOMMODE.SECRETROOM);
 
     private void AfterClose()
     {
@@ -167,10 +167,12 @@ public class MapView : Behaviour
         TimeManager.Pause = false;
     }
 
-    private static void GoToBonusRoom()
+    private static void GoToBonusRoom(Bonus.BONUSROOMMODE cover)
     {
         var map = MapManager.Instance;
         if (map) map.CloseMap();
+        Bonus.BonusRoomController.LoadingMode = cover;
+        LocationController.ClearCurrent();
         var hud = InterfaceController.Instance;
         if (hud) hud.MemoryzeState();
         SceneTransition.SwitchToScene(SceneNames.BONUS_ROOM);
