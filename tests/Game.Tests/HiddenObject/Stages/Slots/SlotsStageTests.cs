@@ -193,4 +193,22 @@ public sealed class SlotsStageTests : IDisposable
         Assert.Equal(start.Item1 - 125f, Y("S2a"), 1);
         World.Game.AssertNoProblems();
     }
+    [Fact]
+    public void Bits_saved_under_another_switch_set_are_read_as_they_stand()
+    {
+        Boot();
+        World.Carry("I1", "Z1");
+        Assert.True(Stage.IsEventDone("I1") && Stage.IsEventDone("Z1"));
+
+        // The designers switch the first step off: the first two bits now name A1 and P1.
+        var file = Path.Combine(World.Game.ContentRoot, "scenes", Scene + ".json");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"isSubstage1Enabled\": true", "\"isSubstage1Enabled\": false", StringComparison.Ordinal));
+        World.ComeBack();
+        Assert.Equal(new[] { "s_A1", "s_P1", "s_B1", "s_B2", "s_P2" }, Stage.GetIDListForSaveInBit());
+        Assert.True(Stage.IsEventDone("A1") && Stage.IsEventDone("P1"));
+        Assert.False(Drawn("A1"));
+        Assert.True(Drawn("C1"));
+        Assert.True(Takes("B1"));
+        World.Game.AssertNoProblems();
+    }
 }
