@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Engine.Diagnostics;
 using Game.Core.Locking;
-using Game.Core.Player;
 using Game.HiddenObject;
 using Game.HiddenObject.Stages;
 using static Game.Tests.HiddenObject.Stages.Drop.DropWorld;
@@ -62,14 +61,7 @@ public sealed class CorrelateStageTests : IDisposable
 
     private static string BigText => Regex.Replace(Labels.LabelBig!.Text, "<[^>]+>", "");
 
-    // A progress word as the save file on disk holds it (under the game mode's prefix).
-    private int SavedWord(int word)
-    {
-        var key = PlayerInfo.Instance!.PlayerName + "_ho_" + Scene + "_" + word;
-        var m = Regex.Match(World.Game.ReadData("save0.json"), "_" + Regex.Escape(key) + "\":(-?\\d+)");
-        Assert.True(m.Success, key + " is not in the save file");
-        return int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-    }
+    private int SavedWord(int word) => ProgressFile.Word(World.Game, Scene, word);
 
     private static bool Ticked(string mode, string task) => mode switch
     {
