@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Engine.Diagnostics;
 using Game.Core.Locking;
+using Game.Core.Player;
 using Game.HiddenObject;
 using Game.HiddenObject.Stages;
 using static Game.Tests.HiddenObject.Stages.Drop.DropWorld;
@@ -182,5 +183,26 @@ public sealed class CorrelateStageTests : IDisposable
         Assert.True(World.Game.Log.Contains("ID is too big for save in 6 bit!", LogLevel.Warning));
         Assert.Equal(-1, Stage.GetTaskPositionID(Task(2)));
         World.Game.AssertNoProblems("past its 6 tasks", "ID is too big");
+    }
+
+    [Fact]
+    public void While_a_close_up_is_open_the_unplaced_weights_cannot_be_picked_up_and_their_labels_show_locked()
+    {
+        Play("TaskPanel", 3);
+        World.Carry("Item1", "Hook1");
+        var player = PlayerInfo.Instance!;
+        player.ActiveZone = Controller;
+        HOManager.UpdateLockedTaskIndication();
+        Assert.True(Labels.TaskPanelObjects["t2"].IsLock && Labels.TaskPanelObjects["t3"].IsLock);
+        Assert.False(Takes("Item2") || Takes("Item3"));
+        World.CarryBetween(FrameOf("Item2"), FrameOf("Hook2"), false, 0.5f);
+        Assert.Equal(-1, Stage.GetTaskPositionID(Task(2)));
+
+        player.ActiveZone = null;
+        HOManager.UpdateLockedTaskIndication();
+        Assert.False(Labels.TaskPanelObjects["t2"].IsLock);
+        Assert.True(Takes("Item2"));
+        Assert.False(Takes("Item1"));
+        World.Game.AssertNoProblems();
     }
 }
