@@ -258,6 +258,14 @@ public class HOController : HOControllerBase, IHintable
         if (ChangeBit(eventName, false) && IsStoryMode) StateSave();
     }
 
+    /// <summary>Several bits at once with one save in story mode: the file ends as with one save per bit.</summary>
+    public void SetEventStates(IReadOnlyList<(string EventName, bool IsDone)> changes)
+    {
+        var changed = false;
+        foreach (var (eventName, isDone) in changes) changed |= ChangeBit(eventName, isDone);
+        if (changed && IsStoryMode) StateSave();
+    }
+
     /// <summary>The first top-level zone that holds all the objects, itself or in a child zone, or null.</summary>
     public HOZoneComponent? GetTopZoneForSceneObject(List<GameObject> sceneObjects)
     {

@@ -253,7 +253,7 @@ public class HOStageCorrelate : HOStageBase
     public int GetTaskPositionID(HOTaskDragDrop task) => PositionBits.Read(task.TaskName, IsEventDone) - 1;
 
     public void SetTaskPositionID(HOTaskDragDrop task, int positionID) =>
-        PositionBits.Write(task.TaskName, positionID + 1, SetEventDone, SetEventUndone);
+        PositionBits.Write(this, task.TaskName, positionID + 1);
 
     /// <summary>The first task, in list order, whose item lies on <paramref name="zone"/>'s task's zone.</summary>
     public HOTaskDragDrop? GetTaskItemOnThisZone(HOTaskDragDrop zone)

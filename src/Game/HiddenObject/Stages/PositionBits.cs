@@ -21,15 +21,18 @@ internal static class PositionBits
         return v;
     }
 
-    /// <summary>Writes every bit, low first; a value that does not fit is warned about and cut to its low bits.</summary>
-    public static void Write(string taskName, int value, Action<string> setDone, Action<string> setUndone)
+    /// <summary>
+    /// Writes every bit, low first, and saves once: a drop or a swap writes two positions, and a save per bit would
+    /// cost a frame on a large profile. A value that does not fit is warned about and cut to its low bits.
+    /// </summary>
+    public static void Write(HOStageBase stage, string taskName, int value)
     {
         if (value >= 1 << BIT_COUNT) GameEngine.Current.Log.Warning("ID is too big for save in " + BIT_COUNT + " bit!");
-        for (var i = 0; i < BIT_COUNT; i++)
-        {
-            if ((value & (1 << i)) != 0) setDone(taskName + i);
-            else setUndone(taskName + i);
-        }
+        var controller = stage.Controller;
+        if (!controller) return;
+        var changes = new (string, bool)[BIT_COUNT];
+        for (var i = 0; i < BIT_COUNT; i++) changes[i] = (stage.StageName + "_" + taskName + i, (value & (1 << i)) != 0);
+        controller!.SetEventStates(changes);
     }
 
     /// <summary>Every task's bits in list order, low first: the order is part of the save format.</summary>

@@ -19,7 +19,8 @@ namespace Game.Tests.HiddenObject.Stages.Pairs;
 /// <summary>
 /// The shipped boathouse played with the pointer as a tester plays it: the keeper's lockers (four pairs lit until
 /// touched, three lockers of which one stands open at a time) and the net shed (four pairs ringed while touched,
-/// listed on the task panel, three lockers of which two may stand open).
+/// listed on the task panel, three lockers of which two may stand open), then the tide gauge's weights hung on
+/// their hooks (a big text, task labels, item icons) and the torn chart's strips swapped into order.
 /// </summary>
 public sealed class BoathouseSceneTests : IDisposable
 {
@@ -109,6 +110,67 @@ public sealed class BoathouseSceneTests : IDisposable
         Touch("Rope2", 1f);
         Assert.True(_game.Host.RunUntil(() => Controller.CurrentStageIndex == 1, 300));
         _game.Host.Advance(0.5f);
+    }
+
+    // Held from the object, carried in steps to the other and let go, then the put-down move settles.
+    private void Drag(string from, string to, float settle = 0.5f)
+    {
+        var a = HiddenObjectWorld.FrameOf(from);
+        var b = HiddenObjectWorld.FrameOf(to);
+        _game.Host.PointerDown(a);
+        for (var i = 1; i <= 10; i++) _game.Host.PointerMove(Vector2.Lerp(a, b, i / 10f));
+        _game.Host.PointerUp(b);
+        _game.Host.Advance(settle);
+    }
+
+    // The weights in their three panel modes, each with a wrong hook first, then the chart's three swaps.
+    private void PlayTheWeightsAndTheChart()
+    {
+        _game.Host.Advance(0.5f);
+        ConfirmTutorials();
+        Assert.Equal("Weights on their hooks: 0 of 3 (wrong: 3)", BigText);
+        Drag("WeightsRedWeight", "WeightsBlueZone");
+        Assert.True(Drawn("WeightsBlueWrong"));
+        Drag("WeightsBlueWeight", "WeightsBlueZone");
+        Assert.True(Drawn("WeightsBlueRight"));
+        Assert.False(Drawn("WeightsBlueWrong"));
+
+        // The red weight was lifted off the blue hook and follows the pointer until the next tap.
+        Assert.Same(Find("WeightsRedWeight").GetComponent<DraggableObjectForStageCorrelate>(), DraggableObjectsController.CurrentDraggableObject);
+        var red = HiddenObjectWorld.FrameOf("WeightsRedZone");
+        _game.Host.PointerMove(red, 5);
+        _game.Host.Click(red);
+        _game.Host.Advance(0.5f);
+        Assert.True(Drawn("WeightsRedRight"));
+        Assert.Equal("Weights on their hooks: 2 of 3 (wrong: 1)", BigText);
+        Drag("WeightsVioletWeight", "WeightsVioletZone", 1f);
+
+        Assert.True(_game.Host.RunUntil(() => Controller.CurrentStageIndex == 3, 300));
+        _game.Host.Advance(0.5f);
+        ConfirmTutorials();
+        Assert.Equal("Red weight", Label("weightlist_red"));
+        foreach (var c in new[] { "Red", "Blue", "Violet" }) Drag("Weightlist" + c + "Weight", "Weightlist" + c + "Zone");
+        Assert.Equal(0, Panel.TaskPanelObjects["weightlist_red"].Count);
+
+        Assert.True(_game.Host.RunUntil(() => Controller.CurrentStageIndex == 4, 300));
+        _game.Host.Advance(0.5f);
+        ConfirmTutorials();
+        Assert.Equal(new[] { "weighticons_red", "weighticons_blue", "weighticons_violet" }, HOManager.Instance!.ItemPanel!.GetAvailableTaskList());
+        foreach (var c in new[] { "Red", "Blue", "Violet" }) Drag("Weighticons" + c + "Weight", "Weighticons" + c + "Zone", 1f);
+
+        Assert.True(_game.Host.RunUntil(() => Controller.CurrentStageIndex == 5, 300));
+        _game.Host.Advance(0.5f);
+        ConfirmTutorials();
+        Assert.True(Drawn("ChartTile2Wrong"));
+        Touch("ChartTile1");
+        Assert.True(Drawn("ChartTile2Select"));
+        Touch("ChartTile2");
+        Assert.True(Drawn("ChartTile1Right") && Drawn("ChartTile2Right"));
+        Assert.False(Clickable("ChartTile1"));
+        Touch("ChartTile4");
+        Touch("ChartTile3");
+        Touch("ChartTile5");
+        Touch("ChartTile6", 1.5f);
     }
 
     [Fact]
@@ -283,6 +345,8 @@ public sealed class BoathouseSceneTests : IDisposable
         Touch("Mug2", 1f);
         Touch("Spyglass1");
         Touch("Spyglass2", 1.5f);
+        Assert.True(_game.Host.RunUntil(() => Controller.CurrentStageIndex == 2, 300));
+        PlayTheWeightsAndTheChart();
         var dialog = HOManager.Instance!.DialogWin!;
         Assert.True(_game.Host.RunUntil(() => dialog.GameObject.ActiveSelf && !dialog.IsInTransition, 300));
         Assert.Equal(-1, SaverAdapter.GetInt(NetsKey));
