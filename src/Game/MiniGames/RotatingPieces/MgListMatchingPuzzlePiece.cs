@@ -33,6 +33,9 @@ public class MgListMatchingPuzzlePiece : PointerEventsHandler
 
     public float GetRotationDuration => ROTATION_DURATION;
 
+    /// <summary>True while a turn runs; its record still holds the angle it left.</summary>
+    public bool IsTurning { get; private set; }
+
     /// <summary>The tile's angle as read back from the screen.</summary>
     public int ScreenReading => ScreenAngle.Read(Transform.EulerAngles.Z);
 
@@ -54,8 +57,10 @@ public class MgListMatchingPuzzlePiece : PointerEventsHandler
         Handlers.InvokeEach(_onRotationStart.Value);
         _puzzlePieceInfo.RotationBlockState = true;
         this.KillTweens();
+        IsTurning = true;
         Transform.RotateTo(new Vector3(0f, 0f, zAngle), duration).SetTarget(this).OnComplete(() =>
         {
+            IsTurning = false;
             _puzzlePieceInfo.CurrentAngle = ScreenReading;
             Handlers.InvokeEach(OnMouseClick, this);
             onComplete?.Invoke();
@@ -67,6 +72,7 @@ public class MgListMatchingPuzzlePiece : PointerEventsHandler
     public void RotateToStartAngle()
     {
         this.KillTweens();
+        IsTurning = false;
         SetScreenAngle(_puzzlePieceInfo.StartAngle);
         _puzzlePieceInfo.RotationBlockState = false;
         SetCursor(CURSORTYPE.FINGER);
@@ -83,6 +89,7 @@ public class MgListMatchingPuzzlePiece : PointerEventsHandler
     public void SetRotation(PuzzlePieceInfo info)
     {
         this.KillTweens();
+        IsTurning = false;
         _puzzlePieceInfo.CurrentAngle = info.CurrentAngle;
         _puzzlePieceInfo.StartAngle = info.StartAngle;
         _puzzlePieceInfo.RotationBlockState = info.RotationBlockState;

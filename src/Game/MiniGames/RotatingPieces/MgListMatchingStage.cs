@@ -59,8 +59,10 @@ public class MgListMatchingStage : AMgStageController<MgListMatchingStage.State>
         return state;
     }
 
+    // A tile turning away from upright still holds 0 in its record until its turn ends; it does not count as right.
     public override bool CheckWin() =>
-        _state is not null && _state.PuzzlePieceInfo.TrueForAll(info => info.CurrentAngle == PuzzlePieceInfo.CORRECT_ANGLE);
+        _state is not null && _state.PuzzlePieceInfo.TrueForAll(info => info.CurrentAngle == PuzzlePieceInfo.CORRECT_ANGLE)
+        && !_puzzlePieces.Exists(tile => tile.IsTurning);
 
     public override void SetVisibleForReset(bool isVisible, Action onComplete)
     {

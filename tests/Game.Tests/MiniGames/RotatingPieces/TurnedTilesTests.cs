@@ -117,4 +117,108 @@ public sealed class TurnedTilesTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_clocktower", 900), "the win did not lead back to the clock tower");
         _game.AssertNoProblems();
     }
+
+    private void Press(string button)
+    {
+        _game.Host.Click(Frame(Hud(button).Transform));
+        _game.Host.Step();
+    }
+
+    /// <summary>Turns tile <paramref name="index"/> until it reads <paramref name="angle"/>.</summary>
+    private void TurnTo(int index, int angle)
+    {
+        var tile = Stage.Tiles[index];
+        while (tile.GetPuzzlePieceInfo.CurrentAngle != angle)
+        {
+            Tap(tile);
+            _game.Host.Advance(0.6f);
+        }
+    }
+
+    [Fact]
+    public void Reset_from_the_panel_brings_back_the_first_start_s_angles_and_skip_turns_only_the_crooked_tiles_at_once()
+    {
+        Boot();
+        var starts = Angles();
+        TurnTo(0, 0);
+        Tap(Stage.Tiles[1]);
+        _game.Host.Advance(0.6f);
+        Assert.NotEqual(starts, Angles());
+
+        Press("Resizable/BottomDock/mgPanel/ResetButton");
+        Assert.True(_game.Host.RunUntil(() => !LockController.Instance!.IsLocked, 180));
+        Assert.Equal(starts, Angles());
+        Assert.Equal(starts, Saved().Select(i => i.CurrentAngle).ToArray());
+        Assert.Equal(starts, Saved().Select(i => i.StartAngle).ToArray());
+
+        // Skip: one upright tile stays put; the other three turn together, each with its sound.
+        TurnTo(2, 0);
+        var turnsStarted = 0;
+        void Count() => turnsStarted++;
+        MgListMatchingPuzzlePiece.OnRotationStart += Count;
+        SkipHintTimerManager.InstantSkipLoad();
+        Press("Resizable/ButtonBar/skip");
+        _game.Host.Advance(0.3f);
+        Assert.Equal(3, turnsStarted);
+        Assert.All(Stage.Tiles.Where((_, i) => i != 2), t => Assert.True(t.GetPuzzlePieceInfo.RotationBlockState));
+        Assert.Equal(0, Stage.Tiles[2].ScreenReading);
+        _game.Host.Advance(0.3f);
+        Assert.All(Angles(), a => Assert.Equal(0, a));
+        Assert.True(_game.Host.RunUntil(() => Completions() == 1, 120));
+        _game.Host.Advance(1f);
+        Assert.Equal(1, Completions());
+        Assert.Equal(3, turnsStarted);
+        MgListMatchingPuzzlePiece.OnRotationStart -= Count;
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void Turning_an_upright_tile_away_before_the_win_signal_means_no_win()
+    {
+        Boot();
+        for (var i = 1; i < 4; i++) TurnTo(i, 0);
+        var last = Stage.Tiles[0];
+        while (last.GetPuzzlePieceInfo.CurrentAngle != 270)
+        {
+            Tap(last);
+            _game.Host.Advance(0.6f);
+        }
+
+        Tap(last);
+        _game.Host.Advance(0.55f);
+        Assert.Equal(0, last.GetPuzzlePieceInfo.CurrentAngle);
+        Tap(Stage.Tiles[1]);
+        _game.Host.Advance(2f);
+        Assert.Equal(0, Completions());
+        Assert.Equal(90, Stage.Tiles[1].ScreenReading);
+        Assert.True(Manager.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void A_saved_list_of_the_wrong_length_uses_the_entries_that_fit_and_draws_the_rest_with_a_warning(int count)
+    {
+        Boot();
+        var entries = Enumerable.Range(0, count).Select(i => new PuzzlePieceInfo { StartAngle = 180, CurrentAngle = i % 2 == 0 ? 0 : 90 }).ToList();
+        var record = new JObject
+        {
+            ["_serializedStageStates"] = new JArray(JsonConvert.SerializeObject(new MgListMatchingStage.State { PuzzlePieceInfo = entries })),
+            ["CurrentStageIndex"] = 0,
+            ["SkippingStageIndex"] = -1,
+        };
+        SaverAdapter.SetString(Scene, record.ToString(Formatting.None));
+        SaverAdapter.Save();
+
+        Restart();
+        Assert.Contains(_game.Host.Problems, p => p.Message.Contains("the saved state has " + count + " tiles for 4", StringComparison.Ordinal));
+        Assert.Equal(new[] { 0, 90 }, Angles().Take(2));
+        Assert.All(Stage.Tiles.Skip(2), t => Assert.Contains(t.GetPuzzlePieceInfo.StartAngle, new[] { 90, 180, 270 }));
+        if (count > 4) Assert.Equal(new[] { 0, 90, 0, 90 }, Angles());
+
+        Tap(Stage.Tiles[1]);
+        _game.Host.Advance(0.6f);
+        Assert.Equal(4, Saved().Count);
+        _game.AssertNoProblems("tiles for 4");
+    }
 }
