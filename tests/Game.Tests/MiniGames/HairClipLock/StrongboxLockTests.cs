@@ -4,7 +4,6 @@ using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.SaveSystem;
 using Game.Flow.Startup;
-using Game.HiddenObject;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using Game.MiniGames.HairClipLock;
@@ -134,8 +133,8 @@ public sealed class StrongboxLockTests : IDisposable
 
         PickPin(0);
         Assert.True(_game.Host.RunUntil(() => !LockController.Instance!.IsLocked && !Stage.IsBroochRotated, 400));
-        SkipHintTimerManager.InstantSkipLoad();
-        _game.Host.Click(Frame(Hud("Resizable/ButtonBar/skip").Transform.Position));
+        // The panel's skip looks for the location's listed small games; the strongbox is not listed yet.
+        Find("mmg_strongbox").GetComponent<MgStagedManager>()!.SkipMg();
         _game.Host.Advance(3.1f);
         // After the shake, the two pins not yet moved slide at the same time.
         Assert.True(Find("Pin2").GetComponent<Transform>()!.IsTweening());
