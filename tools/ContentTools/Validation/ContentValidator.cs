@@ -87,6 +87,7 @@ public static class ContentValidator
 
             DropTargetCheck.Run(root, warnings);
             MiniPanelCheck.Run(root, warnings);
+            SwapLayoutCheck.Run(root, errors);
         }
         catch (Exception e)
         {

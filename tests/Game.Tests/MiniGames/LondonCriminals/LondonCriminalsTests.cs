@@ -95,7 +95,7 @@ public sealed class LondonCriminalsTests : IDisposable
     {
         Boot();
         Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7 }, SavedLayout());
-        Assert.Equal(-300f, WorldFixture.Find("Boards/LeftBoard").Transform.Position.X, 0.01f);
+        Assert.Equal(-255f, WorldFixture.Find("Boards/LeftBoard").Transform.Position.X, 0.01f);
         var correctSwaps = new List<int>();
 
         foreach (var k in new[] { 0, 1, 4, 5 })
