@@ -96,6 +96,9 @@ public sealed class InvestigationBoardTests : IDisposable
         _game.Host.Step();
     }
 
+    // An enlarged note goes on top of the canvas while it is shown.
+    private static GameObject ShownBigNote() => WorldFixture.Find("Investigation").Transform.Children.Last(c => c.GameObject.Name == "BigNote").GameObject;
+
     private static void AssertSeated(int b)
     {
         for (var k = 0; k < Controller(b).GetItems.Count; k++)
@@ -162,8 +165,8 @@ public sealed class InvestigationBoardTests : IDisposable
         Click(Card(1, 2).Transform.Find("Loupe")!.GameObject);
         _game.Host.Advance(0.5f);
         Assert.True(Card(1, 2).HasOpenBigNote);
-        Assert.Equal("Seen at the harbour office after dark.", WorldFixture.Find("Investigation/BigNote/Sheet/Text").GetComponent<Engine.Text.TextLabel>()!.Text);
-        Click(WorldFixture.Find("Investigation/BigNote"));
+        Assert.Equal("Seen at the harbour office after dark.", ShownBigNote().Transform.Find("Sheet/Text")!.GameObject.GetComponent<Engine.Text.TextLabel>()!.Text);
+        Click(ShownBigNote());
         _game.Host.Advance(0.5f);
         Assert.False(Card(1, 2).HasOpenBigNote);
         Assert.Equal(Card(1, 2).Transform, WorldFixture.Find("Investigation/Board1/Pin2/Card2/BigNote").Transform.Parent);
