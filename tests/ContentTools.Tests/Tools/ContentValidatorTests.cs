@@ -111,6 +111,27 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void ASwapBoardWhoseCorrectContainersAreNoPermutationOrWhoseCardStartsInPlaceIsAnError()
+    {
+        static string Board(string name, params (string Container, string Correct)[] pins) =>
+            "{ \"name\": \"" + name + "\", \"components\": [ { \"type\": \"SwapController\", \"containersInfo\": [ "
+            + string.Join(", ", pins.Select(p => "{ \"Container\": { \"ref\": \"" + p.Container + "\" }, \"CorrectContainer\": { \"ref\": \"" + p.Correct + "\" } }"))
+            + " ] } ] }";
+        var pins = string.Join(", ", new[] { "a", "b", "c" }.Select(p => "{ \"id\": \"" + p + "\", \"name\": \"" + p + "\", \"components\": [ { \"type\": \"Container\" } ] }"));
+        var boards = string.Join(", ",
+            Board("Ring", ("a", "b"), ("b", "c"), ("c", "a")),
+            Board("InPlace", ("a", "b"), ("b", "a"), ("c", "c")),
+            Board("Twice", ("a", "b"), ("b", "a"), ("c", "a")));
+        Write("scenes/mg_boards.json", "{ \"format\": 1, \"objects\": [ " + pins + ", " + boards + " ] }");
+
+        var errors = ContentValidator.Validate(_root, layout: false).Errors.Where(e => e.Contains("containersInfo", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(errors, e => e.StartsWith("scenes/mg_boards.json: InPlace: containersInfo[2]: the card in 'c' starts where it belongs", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("scenes/mg_boards.json: Twice: containersInfo: 'a' is the correct container of 2 cards", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheShippedSmallPuzzlesAskThePanelsOnlyForWhatTheyShow()
     {
         var report = ContentValidator.Validate(RepoPaths.Content, layout: false);

@@ -18,7 +18,7 @@ public sealed class ChapterOneLocationsTests : IDisposable
     private readonly GameFixture _game = InterfaceGame.Create();
 
     // The tide clock's puzzles: their win objects, then the puzzles themselves.
-    private const string LighthouseEvents = "[\"LensSignsSolved\",\"KeypadWon\",\"ButterfliesWon\",\"GazeWon\",\"WheelsWon\",\"FadeWheelsWon\",\"CameraLampWon\",\"TorchWallWon\",\"LanternBeamWon\",\"WindowSignalWon\",\"BeamWindow1\",\"BeamWindow2\",\"BeamWindow3\",\"SignalWindow1\",\"SignalWindow2\",\"SignalWindow3\",\"LighthouseKeeperNote\",\"KeeperLogbook\",\"SunLensesGame\",\"intr_lens_signs\",\"intr_camera_lamp\",\"SunLensesWon\"]";
+    private const string LighthouseEvents = "[\"LensSignsSolved\",\"KeypadWon\",\"ButterfliesWon\",\"GazeWon\",\"WheelsWon\",\"FadeWheelsWon\",\"CameraLampWon\",\"TorchWallWon\",\"LanternBeamWon\",\"WindowSignalWon\",\"BeamWindow1\",\"BeamWindow2\",\"BeamWindow3\",\"SignalWindow1\",\"SignalWindow2\",\"SignalWindow3\",\"LighthouseKeeperNote\",\"KeeperLogbook\",\"TrapStairWon\",\"SunLensesGame\",\"mmg_trapstair\",\"intr_lens_signs\",\"intr_camera_lamp\",\"SunLensesWon\"]";
 
     private const string ArchiveEvents = "[\"ArchiveTalkWon\",\"ArchiveDeskSolved\",\"clk_ArchiveScalesAsk\",\"ArchiveScalesWon\",\"ArchiveScalesFailed\",\"ArchiveCabinetOpened\",\"note_archive_notice\",\"note_ticket_envelope\",\"get_ticket_archive\",\"note_keepers_logbook\",\"ShelfLedgerFound\",\"TeoQuestion\",\"get_torn_diary_page\",\"mho_shelf\",\"ArchiveSignsSolved\",\"ArchiveCardsSolved\",\"ArchiveChestSolved\",\"ArchiveTalkPuzzle\",\"ArchiveLetterSolved\",\"teo_dialogue_done\"]";
 

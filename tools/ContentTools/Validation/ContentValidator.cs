@@ -88,6 +88,7 @@ public static class ContentValidator
             DropTargetCheck.Run(root, warnings);
             MiniPanelCheck.Run(root, warnings);
             CharacterSwitchCheck.Run(root, errors);
+            SwapLayoutCheck.Run(root, errors);
         }
         catch (Exception e)
         {

@@ -1,0 +1,7 @@
+namespace Game.MiniGames.InvestigationBoard;
+
+public enum SwapItemType
+{
+    Photo = 0,
+    Text = 1,
+}

@@ -1,0 +1,9 @@
+namespace Game.MiniGames.LondonCriminals;
+
+/// <summary>Where a card started and where it is now, as container indexes.</summary>
+[Serializable]
+public class SwapItemInfo
+{
+    public int StartContainerNumber;
+    public int CurrentContainerNumber;
+}

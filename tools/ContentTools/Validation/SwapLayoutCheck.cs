@@ -1,0 +1,75 @@
+using Newtonsoft.Json.Linq;
+
+namespace ContentTools.Validation;
+
+/// <summary>
+/// Card-swap boards (a swap controller's <c>containersInfo</c>): the correct containers must be each container of the
+/// list exactly once, and no card may start where it belongs. Otherwise some card can never be swapped into place,
+/// or one is locked from the start and the board can only be won by a skip.
+/// </summary>
+public static class SwapLayoutCheck
+{
+    private static readonly string[] Controllers = { "SwapController", "MgInvestigationBoardSwapController" };
+
+    public static void Run(string contentRoot, List<string> errors)
+    {
+        foreach (var (folder, key) in new[] { ("scenes", "objects"), ("templates", "root") })
+        {
+            var dir = Path.Combine(contentRoot, folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+            {
+                JObject document;
+                try
+                {
+                    document = JObject.Parse(File.ReadAllText(file));
+                }
+                catch (Newtonsoft.Json.JsonException)
+                {
+                    continue; // the readers report a file that is not JSON
+                }
+
+                var relative = Path.GetRelativePath(contentRoot, file).Replace('\\', '/');
+                var roots = document[key] switch
+                {
+                    JArray list => list.OfType<JObject>(),
+                    JObject one => new[] { one },
+                    _ => Enumerable.Empty<JObject>(),
+                };
+                foreach (var root in roots) Visit(relative, root, "", errors);
+            }
+        }
+    }
+
+    private static void Visit(string file, JObject obj, string parentPath, List<string> errors)
+    {
+        var path = parentPath.Length == 0 ? (string?)obj["name"] ?? "?" : parentPath + "/" + ((string?)obj["name"] ?? "?");
+        foreach (var controller in (obj["components"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>())
+        {
+            if (Controllers.Contains((string?)controller["type"]) && controller["containersInfo"] is JArray info) Check(file, path, info, errors);
+        }
+
+        foreach (var child in (obj["children"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>()) Visit(file, child, path, errors);
+    }
+
+    private static void Check(string file, string path, JArray info, List<string> errors)
+    {
+        var entries = info.OfType<JObject>().Select(e => (Container: Ref(e, "Container"), Correct: Ref(e, "CorrectContainer"))).ToList();
+        var containers = entries.Select(e => e.Container).ToList();
+        var where = file + ": " + path + ": containersInfo";
+        for (var k = 0; k < entries.Count; k++)
+        {
+            var (container, correct) = entries[k];
+            if (container is null || correct is null) errors.Add($"{where}[{k}] lacks its container or its correct container");
+            else if (container == correct) errors.Add($"{where}[{k}]: the card in '{container}' starts where it belongs and is locked from the start");
+            else if (!containers.Contains(correct)) errors.Add($"{where}[{k}]: the correct container '{correct}' is none of the listed containers");
+        }
+
+        foreach (var twice in entries.Where(e => e.Correct is not null).GroupBy(e => e.Correct).Where(g => g.Count() > 1))
+        {
+            errors.Add($"{where}: '{twice.Key}' is the correct container of {twice.Count()} cards; each container must be the correct one of exactly one card");
+        }
+    }
+
+    private static string? Ref(JObject entry, string field) => (string?)(entry[field] as JObject)?["ref"];
+}
