@@ -32,14 +32,14 @@ public sealed class PreviewPanelTests
         SaverAdapter.CommonPlayerSetBool("replay_unlocked_ho_attic", true);
         world.Press("hops");
 
-        Assert.Equal("1/5\nPlay", Label(world, "Hops"));
+        Assert.Equal("1/8\nPlay", Label(world, "Hops"));
         Assert.Equal("Qv/Grayscale", Picture(world, "Hops").Material?.Shader.Name);
         Assert.False(Usable(world, "Hops", "left"));
         Assert.True(Usable(world, "Hops", "right"));
         Assert.False(world.Object("Hops").Transform.Find("BestTime")!.GameObject.ActiveSelf);
 
         world.Press("right", "Hops");
-        Assert.Equal("2/5\nPlay", Label(world, "Hops"));
+        Assert.Equal("2/8\nPlay", Label(world, "Hops"));
         Assert.Null(Picture(world, "Hops").Material);
         var best = world.Object("Hops").Transform.Find("BestTime")!.GameObject;
         Assert.True(best.ActiveSelf);
@@ -82,7 +82,7 @@ public sealed class PreviewPanelTests
         Assert.True(world.Game.Host.RunUntil(() => world.IsIn(SceneNames.BONUS_ROOM), 900));
         world.Game.Host.Step(2);
         Assert.True(world.Object("Hops").ActiveSelf);
-        Assert.Equal("1/5\nPlay", Label(world, "Hops"));
+        Assert.Equal("1/8\nPlay", Label(world, "Hops"));
         world.Game.AssertNoProblems();
     }
 
@@ -90,10 +90,10 @@ public sealed class PreviewPanelTests
     public void A_stored_page_beyond_a_shorter_list_is_clamped_and_an_empty_list_shows_nothing()
     {
         using var world = new BonusRoomWorld();
-        SaverAdapter.CommonPlayerSetInt("bonusroom_HOPS_page", 9);
+        SaverAdapter.CommonPlayerSetInt("bonusroom_HOPS_page", 12);
         SaverAdapter.CommonPlayerSetInt("bonusroom_PUZZLES_page", 2);
         world.Press("hops");
-        Assert.Equal("5/5\nPlay", Label(world, "Hops"));
+        Assert.Equal("8/8\nPlay", Label(world, "Hops"));
         Assert.False(Usable(world, "Hops", "right"));
 
         world.Press("puzzles");
