@@ -262,13 +262,7 @@ public class MiniHOStageDragDrop : MiniHOStageBase
             candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = { item, zone }, ObjectsForShowHintPoint = { item, zone } });
         }
 
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName) || HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) continue;
-            var targets = mark.GetHintSceneobjects();
-            if (targets.Count == 0) continue;
-            candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = new List<GameObject>(targets), ObjectsForShowHintPoint = new List<GameObject>(targets) });
-        }
+        StageTaskRules.AddMarkHints(candidates, MarkList, IsEventDone);
 
         var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _miniHOController);
         if (variants.Count == 0 && PageComponent)
@@ -291,9 +285,8 @@ public class MiniHOStageDragDrop : MiniHOStageBase
     /// <summary>Every task's zone in list order, then every mark: the order is part of the save format.</summary>
     public override List<string> GetIDListForSaveInBit()
     {
-        var ids = new List<string>();
-        foreach (var task in TaskList) ids.Add(StageName + "_" + task.DropZoneWorldObjects!.Name);
-        foreach (var mark in MarkList) ids.Add(StageName + "_" + mark.MarkName);
+        var ids = TaskList.Select(task => StageName + "_" + task.DropZoneWorldObjects!.Name).ToList();
+        ids.AddRange(MarkList.Select(mark => StageName + "_" + mark.MarkName));
         return ids;
     }
 

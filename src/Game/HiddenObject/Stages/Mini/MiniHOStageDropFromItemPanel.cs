@@ -244,13 +244,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
             candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = { spot }, ObjectsForShowHintPoint = { task.ItemPanelWorldObjects!, spot } });
         }
 
-        foreach (var mark in MarkList)
-        {
-            if (IsEventDone(mark.MarkName) || HOManager.IsMarkLockedByOtherMarks(mark, MarkList, this)) continue;
-            var targets = mark.GetHintSceneobjects();
-            if (targets.Count == 0) continue;
-            candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = new List<GameObject>(targets), ObjectsForShowHintPoint = new List<GameObject>(targets) });
-        }
+        StageTaskRules.AddMarkHints(candidates, MarkList, IsEventDone);
 
         var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _miniHOController);
         if (variants.Count == 0 && PageComponent)
@@ -273,9 +267,8 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     /// <summary>Every task's spot in list order, then every mark: the order is part of the save format.</summary>
     public override List<string> GetIDListForSaveInBit()
     {
-        var ids = new List<string>();
-        foreach (var task in TaskList) ids.Add(StageName + "_" + task.TaskZoneWorldObjects!.Name);
-        foreach (var mark in MarkList) ids.Add(StageName + "_" + mark.MarkName);
+        var ids = TaskList.Select(task => StageName + "_" + task.TaskZoneWorldObjects!.Name).ToList();
+        ids.AddRange(MarkList.Select(mark => StageName + "_" + mark.MarkName));
         return ids;
     }
 
