@@ -96,6 +96,8 @@ public sealed class PreviewPanelTests
         Assert.Equal("8/8\nPlay", Label(world, "Hops"));
         Assert.False(Usable(world, "Hops", "right"));
 
+        // The shipped puzzles list is not empty; an empty one is a designer's list of none.
+        Designer.Set(world.Object("Puzzles").GetComponent<PuzzlesAndHOPsPreviewController>()!, "_previewsList", new List<PuzzlesAndHOPsPreviewController.PreviewElement>());
         world.Press("puzzles");
         Assert.Equal("", Label(world, "Puzzles"));
         Assert.Null(Picture(world, "Puzzles").Sprite);
