@@ -7,18 +7,18 @@ using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
-using Game.MiniGames.RotatingPieces;
+using Game.MiniGames.TurnedTiles;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Game.Tests.MiniGames.RotatingPieces;
+namespace Game.Tests.MiniGames.TurnedTiles;
 
-/// <summary>The shipped turned-tiles picture of the tide clock, reached as a tester does with "--scene mg_rotating_pieces".</summary>
+/// <summary>The shipped turned-tiles picture of the tide clock, reached as a tester does with "--scene mg_turned_tiles".</summary>
 public sealed class TurnedTilesTests : IDisposable
 {
-    private const string Scene = "mg_rotating_pieces";
+    private const string Scene = "mg_turned_tiles";
 
     private GameFixture _game = InterfaceGame.Create();
 

@@ -1,4 +1,4 @@
-namespace Game.MiniGames.RotatingPieces;
+namespace Game.MiniGames.TurnedTiles;
 
 /// <summary>One tile's saved record.</summary>
 [Serializable]

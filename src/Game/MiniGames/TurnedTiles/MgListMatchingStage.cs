@@ -9,7 +9,7 @@ using Engine.UI;
 using Game.Core.Audio;
 using Game.MiniGames.Framework;
 
-namespace Game.MiniGames.RotatingPieces;
+namespace Game.MiniGames.TurnedTiles;
 
 /// <summary>A picture cut into tiles shown turned by quarters; solved when every tile stands upright.</summary>
 public class MgListMatchingStage : AMgStageController<MgListMatchingStage.State>

@@ -6,7 +6,7 @@ using Game.Core;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
 
-namespace Game.MiniGames.RotatingPieces;
+namespace Game.MiniGames.TurnedTiles;
 
 /// <summary>A tile of the turned picture: each tap turns it a further quarter.</summary>
 public class MgListMatchingPuzzlePiece : PointerEventsHandler
