@@ -335,8 +335,7 @@ public class HintController : Behaviour
         CloseNotes();
         var player = PlayerInfo.Instance;
         if (!player || player.ActiveZone is not ZoneControllerBase zone) return false;
-        var candidates = new List<IHintable>(zone.Hintables);
-        candidates.Sort(_comp);
+        var candidates = SortedByPriority(zone.Hintables);
         foreach (var candidate in candidates)
         {
             if (!candidate.IsHintable()) continue;
@@ -373,7 +372,7 @@ public class HintController : Behaviour
         if (zones) candidates.AddRange(zones.GetIHintables());
         if (candidates.Count > 0)
         {
-            candidates.Sort(_comp);
+            candidates = SortedByPriority(candidates);
             for (var index = 0; index < candidates.Count; index++)
             {
                 index = RemoveBlockedEvents(candidates, candidates[index].GetObjectsBlockedByThis(), index);
@@ -389,6 +388,11 @@ public class HintController : Behaviour
         CheckOtherLocation();
         return false;
     }
+
+    // A stable sort: candidates of equal priority keep the scene's order, so adding a puzzle to a location
+    // does not reshuffle the hints of the others.
+    private List<IHintable> SortedByPriority(IEnumerable<IHintable> candidates) =>
+        candidates.OrderBy(candidate => candidate, _comp).ToList();
 
     // Showing ---------------------------------------------------------------------------------------------------
 
