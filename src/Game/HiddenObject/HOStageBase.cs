@@ -41,6 +41,9 @@ public abstract class HOStageBase
 
     public HOController? Controller => _hOController;
 
+    /// <summary>The scene's name in messages and keys; empty before <c>Init</c>.</summary>
+    protected string HOName => _hOController ? _hOController.HOName : "";
+
     public virtual void Init(HOController hOController) => _hOController = hOController;
 
     /// <summary>Sets the panel task counter's mode for the stage becoming current.</summary>

@@ -25,8 +25,6 @@ public class HOStage13Task : HOStageBase
 
     private static TaskPanelController? Panel => HOManager.Instance ? HOManager.Instance.TaskPanel : null;
 
-    private string HOName => _hOController ? _hOController.HOName : "";
-
     private List<GameObject?> Objects => Task.ListTaskSceneObjects;
 
     /// <summary>

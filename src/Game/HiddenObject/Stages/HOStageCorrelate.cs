@@ -51,8 +51,6 @@ public class HOStageCorrelate : HOStageBase
 
     public PanelMode Mode => _panelMode;
 
-    private string HOName => _hOController ? _hOController.HOName : "";
-
     public override void Init(HOController hOController)
     {
         base.Init(hOController);

@@ -37,8 +37,6 @@ public class HOStageDialogue : HOStageBase
     /// <summary>True while the stage waits for a dialogue to end.</summary>
     public bool IsListening => _isListening;
 
-    private string HOName => _hOController ? _hOController.HOName : "";
-
     /// <summary>
     /// The counter, then the dialogue. A dialogue the manager already holds as played to its end (the game was left
     /// between the manager's save and this stage's bit) is not asked for again, which the manager would refuse in

@@ -274,8 +274,6 @@ public class HOStageDragDrop : HOStageBase
 
     public bool IsDone(HOTaskDragDrop task) => task.DropZoneWorldObjects && IsEventDone(task.DropZoneWorldObjects!.Name);
 
-    private string HOName => _hOController ? _hOController!.HOName : "";
-
     private List<string> AvailableTasks() => _panelMode switch
     {
         PanelMode.BigTextCounter => TaskList.Select(task => task.TaskName).ToList(),

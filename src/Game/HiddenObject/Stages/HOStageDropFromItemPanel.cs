@@ -234,8 +234,6 @@ public class HOStageDropFromItemPanel : HOStageBase
 
     public bool IsDone(HOTaskDropFromItemPanel task) => task.TaskZoneWorldObjects && IsEventDone(task.TaskZoneWorldObjects!.Name);
 
-    private string HOName => _hOController ? _hOController!.HOName : "";
-
     private static List<string> TasksOnPanel() => DropStageCommon.ItemPanel is { } panel && panel ? panel.GetAvailableTaskList() : new List<string>();
 
     private static void SetLock(ItemPanelController? panel, HOTaskDropFromItemPanel task, bool isLocked)

@@ -53,8 +53,6 @@ public class HOStageHighlightedWords : HOStageBase
 
     protected static TaskPanelController? Panel => HOManager.Instance ? HOManager.Instance.TaskPanel : null;
 
-    protected string HOName => _hOController ? _hOController.HOName : "";
-
     /// <summary>The localisation key of the stage's text.</summary>
     public string TextKey => "tsk_" + HOName + "_" + StageName;
 
@@ -121,19 +119,11 @@ public class HOStageHighlightedWords : HOStageBase
         StageTaskRules.UpdateMarkInputs(MarkList, IsEventDone, HOManager.SetInputSceneObject);
     }
 
-    public override int GetTotalValueForCounter() => CounterMode switch
-    {
-        HOStageCounterMode.TASK => TaskList.Count,
-        HOStageCounterMode.SUBTASK => GetTotalCorrectClicksCount(),
-        _ => 0,
-    };
+    public override int GetTotalValueForCounter() =>
+        StageTaskRules.ByCounterMode(CounterMode, TaskList.Count, GetTotalCorrectClicksCount());
 
-    public override int GetCurrentValueForCounter() => CounterMode switch
-    {
-        HOStageCounterMode.TASK => TaskList.Count(IsTaskCompleted),
-        HOStageCounterMode.SUBTASK => GetCurrentCorrectClicksCount(),
-        _ => 0,
-    };
+    public override int GetCurrentValueForCounter() =>
+        StageTaskRules.ByCounterMode(CounterMode, TaskList.Count(IsTaskCompleted), GetCurrentCorrectClicksCount());
 
     public override int GetTotalCorrectClicksCount() => StageTaskRules.ObjectCount(TaskList);
 
@@ -146,13 +136,8 @@ public class HOStageHighlightedWords : HOStageBase
     /// </summary>
     public override void TaskFound(GameObject spriteName, Action functionEnd)
     {
-        var task = HOManager.GetTaskByTaskSceneObject(TaskList, spriteName);
-        if (task is null)
-        {
-            GameEngine.Current.Log.Warning("HOStageHighlightedWords: " + (spriteName ? spriteName.Name : "null") + " belongs to no task of stage " + StageName + " of " + HOName + "; the find is dropped");
-            functionEnd();
-            return;
-        }
+        var task = StageTaskRules.TaskOfFind("HOStageHighlightedWords", TaskList, spriteName, StageName, HOName, functionEnd);
+        if (task is null) return;
 
         SetEventDone(spriteName.Name);
         OnTaskComplete();
@@ -162,9 +147,7 @@ public class HOStageHighlightedWords : HOStageBase
 
         void Completion()
         {
-            var host = _hOController;
-            if (taskCompleted && host) task.ShowCompleteEffects(host, functionEnd);
-            else functionEnd();
+            StageTaskRules.EndFind(task, taskCompleted, _hOController, functionEnd);
         }
 
         HOManager.HideSpriteWithFx(spriteName, Completion);

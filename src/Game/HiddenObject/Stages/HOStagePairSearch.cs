@@ -57,8 +57,6 @@ public class HOStagePairSearch : HOStageBase
 
     private static TaskPanelController? Panel => HOManager.Instance ? HOManager.Instance.TaskPanel : null;
 
-    private string HOName => _hOController ? _hOController.HOName : "";
-
     /// <summary>Stores the controller; every pair object loses its input and every light is hidden.</summary>
     public override void Init(HOController hOController)
     {

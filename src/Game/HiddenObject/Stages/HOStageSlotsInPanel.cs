@@ -412,8 +412,6 @@ public class HOStageSlotsInPanel : HOStageBase
 
     public bool IsSubstage3Done(HOTaskSlotsInPanel slot) => !_isSubstage3Enabled || IsDone(slot.DropZoneForItemInPanelWorldObjects);
 
-    private string HOName => _hOController ? _hOController!.HOName : "";
-
     private bool IsDone(GameObject? obj) => obj && IsEventDone(obj!.Name);
 
     private bool IsLockedByMarks(GameObject? obj) => HOManager.IsSceneObjectLockedByMarks(obj, MarkList, this);

@@ -250,8 +250,6 @@ public class HOStageSlotsInPanel2 : HOStageBase
 
     public bool IsAllSubtasksAreCompleted(HOTaskSlotsInPanel2 task) => task.SubtaskList.All(subtask => subtask.IsAllTaskWorldObjectsFound(this));
 
-    private string HOName => _hOController ? _hOController!.HOName : "";
-
     private bool IsDone(GameObject? obj) => obj && IsEventDone(obj!.Name);
 
     private static HOHintAction Candidate(params GameObject[] objects)

@@ -54,8 +54,6 @@ public class HOStageSwap : HOStageBase
 
     [NonSerialized] public HOTaskSwap? selectedTaskWorldObjects;
 
-    private string HOName => _hOController ? _hOController.HOName : "";
-
     /// <summary>Marks hidden, pieces untouchable, each piece's place marked where the scene built it, touches wired.</summary>
     public override void Init(HOController hOController)
     {

@@ -90,7 +90,7 @@ public class HOStageWithItemPanel : HOStageBase
         var panel = Panel;
         if (panel)
         {
-            var hoName = _hOController ? _hOController.HOName : "";
+            var hoName = HOName;
             if (_itemPanelConterMode == ItemPanelConterMode.Fill)
             {
                 var elements = TaskList.Select(task => new ItemPanelController.ItemPanelElementInfo
@@ -128,19 +128,11 @@ public class HOStageWithItemPanel : HOStageBase
         StageTaskRules.UpdateMarkInputs(MarkList, IsEventDone, HOManager.SetInputSceneObject);
     }
 
-    public override int GetTotalValueForCounter() => CounterMode switch
-    {
-        HOStageCounterMode.TASK => TaskList.Count,
-        HOStageCounterMode.SUBTASK => GetTotalCorrectClicksCount(),
-        _ => 0,
-    };
+    public override int GetTotalValueForCounter() =>
+        StageTaskRules.ByCounterMode(CounterMode, TaskList.Count, GetTotalCorrectClicksCount());
 
-    public override int GetCurrentValueForCounter() => CounterMode switch
-    {
-        HOStageCounterMode.TASK => TaskList.Count(IsTaskCompleted),
-        HOStageCounterMode.SUBTASK => GetCurrentCorrectClicksCount(),
-        _ => 0,
-    };
+    public override int GetCurrentValueForCounter() =>
+        StageTaskRules.ByCounterMode(CounterMode, TaskList.Count(IsTaskCompleted), GetCurrentCorrectClicksCount());
 
     public override int GetTotalCorrectClicksCount() => StageTaskRules.ObjectCount(TaskList);
 
@@ -148,15 +140,8 @@ public class HOStageWithItemPanel : HOStageBase
 
     public override void TaskFound(GameObject spriteName, Action functionEnd)
     {
-        var task = HOManager.GetTaskByTaskSceneObject(TaskList, spriteName);
-        if (task is null)
-        {
-            // A found-click component on something the stage does not list: nothing to mark, but the controller's
-            // count of running animations must still come down.
-            GameEngine.Current.Log.Warning("HOStageWithItemPanel: " + NameOf(spriteName) + " belongs to no task of " + StageName + "; the find is dropped", null);
-            functionEnd();
-            return;
-        }
+        var task = StageTaskRules.TaskOfFind("HOStageWithItemPanel", TaskList, spriteName, StageName, HOName, functionEnd);
+        if (task is null) return;
 
         SetEventDone(spriteName.Name);
         OnTaskComplete();
@@ -167,8 +152,7 @@ public class HOStageWithItemPanel : HOStageBase
             var panel = Panel;
             if (panel) panel.CompleteTask(task.TaskName, true);
             UpdateLockedTaskIndication();
-            if (taskCompleted && _hOController) task.ShowCompleteEffects(_hOController, functionEnd);
-            else functionEnd();
+            StageTaskRules.EndFind(task, taskCompleted, _hOController, functionEnd);
         }
 
         PlayFoundSound(CommonSounds.hide_sfx);
@@ -200,7 +184,7 @@ public class HOStageWithItemPanel : HOStageBase
 
         if (IsFoundTaskTextAppearance)
         {
-            var hoName = _hOController ? _hOController.HOName : "";
+            var hoName = HOName;
             HOManager.ShowTaskTextWithHide(spriteName, LocalizationController.GetLocalizedString(TaskPanelController.TASKS_TABLE, "tsk_" + hoName + "_" + task.TaskName));
         }
     }
@@ -305,5 +289,4 @@ public class HOStageWithItemPanel : HOStageBase
 
     private static GameObject? FindActive(string name) => StageTaskRules.FindActiveSceneObject(name);
 
-    private static string NameOf(GameObject? obj) => obj ? obj.Name : "null";
 }

@@ -52,8 +52,6 @@ public class HOStageWithTaskPanel : HOStageBase
 
     protected static TaskPanelController? Panel => HOManager.Instance ? HOManager.Instance.TaskPanel : null;
 
-    protected string HOName => _hOController ? _hOController.HOName : "";
-
     /// <summary>
     /// Stores the controller and switches every object and mark off. Empty object slots and tasks left without
     /// objects are dropped here, with a warning, before the controller numbers the save IDs.
@@ -135,19 +133,11 @@ public class HOStageWithTaskPanel : HOStageBase
         StageTaskRules.UpdateMarkInputs(MarkList, IsEventDone, HOManager.SetInputSceneObject);
     }
 
-    public override int GetTotalValueForCounter() => CounterMode switch
-    {
-        HOStageCounterMode.TASK => TaskList.Count,
-        HOStageCounterMode.SUBTASK => GetTotalCorrectClicksCount(),
-        _ => 0,
-    };
+    public override int GetTotalValueForCounter() =>
+        StageTaskRules.ByCounterMode(CounterMode, TaskList.Count, GetTotalCorrectClicksCount());
 
-    public override int GetCurrentValueForCounter() => CounterMode switch
-    {
-        HOStageCounterMode.TASK => TaskList.Count(IsTaskCompleted),
-        HOStageCounterMode.SUBTASK => GetCurrentCorrectClicksCount(),
-        _ => 0,
-    };
+    public override int GetCurrentValueForCounter() =>
+        StageTaskRules.ByCounterMode(CounterMode, TaskList.Count(IsTaskCompleted), GetCurrentCorrectClicksCount());
 
     public override int GetTotalCorrectClicksCount() => StageTaskRules.ObjectCount(TaskList);
 
@@ -160,13 +150,8 @@ public class HOStageWithTaskPanel : HOStageBase
     /// </summary>
     public override void TaskFound(GameObject spriteName, Action functionEnd)
     {
-        var task = HOManager.GetTaskByTaskSceneObject(TaskList, spriteName);
-        if (task is null)
-        {
-            GameEngine.Current.Log.Warning("HOStageWithTaskPanel: " + (spriteName ? spriteName.Name : "null") + " belongs to no task of stage " + StageName + " of " + HOName + "; the find is dropped");
-            functionEnd();
-            return;
-        }
+        var task = StageTaskRules.TaskOfFind("HOStageWithTaskPanel", TaskList, spriteName, StageName, HOName, functionEnd);
+        if (task is null) return;
 
         SetEventDone(spriteName.Name);
         OnTaskComplete();
@@ -176,9 +161,7 @@ public class HOStageWithTaskPanel : HOStageBase
 
         void Next()
         {
-            var host = _hOController;
-            if (taskCompleted && host) task.ShowCompleteEffects(host, functionEnd);
-            else functionEnd();
+            StageTaskRules.EndFind(task, taskCompleted, _hOController, functionEnd);
         }
 
         void Completion() => OnTaskFoundAnimationComplete(spriteName, task.TaskName, Next);

@@ -34,6 +34,9 @@ public abstract class MiniHOStageBase
 
     public MiniHOController? Controller => _miniHOController;
 
+    /// <summary>The scene's name in messages and keys; empty before <c>Init</c>.</summary>
+    protected string HOName => _miniHOController ? _miniHOController.HOName : "";
+
     public virtual void Init(MiniHOController miniHOController) => _miniHOController = miniHOController;
 
     /// <summary>Shows the stage's panel and enables its inputs.</summary>

@@ -26,6 +26,34 @@ internal static class StageTaskRules
         return true;
     }
 
+    /// <summary>The counter's value in its mode: whole tasks or single objects; none when it is off.</summary>
+    public static int ByCounterMode(HOStageCounterMode mode, int tasks, int objects) => mode switch
+    {
+        HOStageCounterMode.TASK => tasks,
+        HOStageCounterMode.SUBTASK => objects,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// The task that lists a found object. A find of no task is reported and ends at once (null), so the
+    /// controller's count of running effects still comes down.
+    /// </summary>
+    public static HOTask? TaskOfFind(string kind, List<HOTask> tasks, GameObject? found, string stageName, string hoName, Action functionEnd)
+    {
+        var task = HOManager.GetTaskByTaskSceneObject(tasks, found);
+        if (task is not null) return task;
+        GameEngine.Current.Log.Warning(kind + ": " + (found ? found!.Name : "null") + " belongs to no task of stage " + stageName + " of " + hoName + "; the find is dropped");
+        functionEnd();
+        return null;
+    }
+
+    /// <summary>The end of a find: a task it completed plays its complete effects first.</summary>
+    public static void EndFind(HOTask task, bool taskCompleted, Behaviour? host, Action functionEnd)
+    {
+        if (taskCompleted && host) task.ShowCompleteEffects(host!, functionEnd);
+        else functionEnd();
+    }
+
     public static int ObjectCount(List<HOTask> tasks) => tasks.Sum(task => task.ListTaskSceneObjects.Count);
 
     public static int DoneObjectCount(List<HOTask> tasks, Func<string, bool> isDone) =>

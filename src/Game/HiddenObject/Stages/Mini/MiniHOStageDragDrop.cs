@@ -53,8 +53,6 @@ public class MiniHOStageDragDrop : MiniHOStageBase
 
     public PanelMode Mode => _panelMode;
 
-    private string HOName => _miniHOController ? _miniHOController.HOName : "";
-
     /// <summary>
     /// Stores the puzzle; tasks with a completed picture start with their item and zone off and the picture hidden;
     /// every mark is off. Tasks without a zone or an item are left out, with a warning, before the bits are numbered.

@@ -49,8 +49,6 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     // picture off from the bits, must leave the panel alone.
     [NonSerialized] private int _playCount;
 
-    private string HOName => _miniHOController ? _miniHOController.HOName : "";
-
     /// <summary>
     /// Stores the puzzle; tasks with a completed picture start with their spot off and the picture hidden; every mark
     /// is off. Tasks without a spot or a picture are left out, with a warning, before the bits are numbered.

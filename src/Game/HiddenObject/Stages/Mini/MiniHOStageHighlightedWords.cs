@@ -35,8 +35,6 @@ public class MiniHOStageHighlightedWords : MiniHOStageBase
 
     private static MiniTaskPanelController? Panel => HOManager.Instance ? HOManager.Instance.MiniTaskPanel : null;
 
-    private string HOName => _miniHOController ? _miniHOController.HOName : "";
-
     public MiniTaskPanelSettings TaskPanelSettings => _taskPanelSettings;
 
     /// <summary>Stores the puzzle and switches every object and mark off; empty slots are dropped with a warning.</summary>
@@ -118,13 +116,8 @@ public class MiniHOStageHighlightedWords : MiniHOStageBase
     /// </summary>
     public override void TaskFound(GameObject spriteName, Action functionEnd)
     {
-        var task = HOManager.GetTaskByTaskSceneObject(TaskList, spriteName);
-        if (task is null)
-        {
-            GameEngine.Current.Log.Warning("MiniHOStageHighlightedWords: " + (spriteName ? spriteName.Name : "null") + " belongs to no task of stage " + StageName + " of " + HOName + "; the find is dropped");
-            functionEnd();
-            return;
-        }
+        var task = StageTaskRules.TaskOfFind("MiniHOStageHighlightedWords", TaskList, spriteName, StageName, HOName, functionEnd);
+        if (task is null) return;
 
         SetEventDone(spriteName.Name);
         var taskCompleted = IsTaskCompleted(task);
@@ -143,9 +136,7 @@ public class MiniHOStageHighlightedWords : MiniHOStageBase
                 UpdateBigText();
             }
 
-            var host = _miniHOController;
-            if (taskCompleted && host) task.ShowCompleteEffects(host, functionEnd);
-            else functionEnd();
+            StageTaskRules.EndFind(task, taskCompleted, _miniHOController, functionEnd);
         }
 
         HOManager.HideSpriteWithFx(spriteName, Completion);

@@ -42,8 +42,6 @@ public class MiniHOStagePairSearch : MiniHOStageBase
 
     private static MiniTaskPanelController? Panel => HOManager.Instance ? HOManager.Instance.MiniTaskPanel : null;
 
-    private string HOName => _miniHOController ? _miniHOController.HOName : "";
-
     public override void Init(MiniHOController miniHOController)
     {
         base.Init(miniHOController);

@@ -34,8 +34,6 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
 
     protected static MiniTaskPanelController? Panel => HOManager.Instance ? HOManager.Instance.MiniTaskPanel : null;
 
-    protected string HOName => _miniHOController ? _miniHOController.HOName : "";
-
     private bool IsPictures => PanelType == HOPANELTYPE.MINIITEMPANEL;
 
     /// <summary>
@@ -140,13 +138,8 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
     /// </summary>
     public override void TaskFound(GameObject spriteName, Action functionEnd)
     {
-        var task = HOManager.GetTaskByTaskSceneObject(TaskList, spriteName);
-        if (task is null)
-        {
-            GameEngine.Current.Log.Warning("MiniHOStageWithTaskPanel: " + (spriteName ? spriteName.Name : "null") + " belongs to no task of stage " + StageName + " of " + HOName + "; the find is dropped");
-            functionEnd();
-            return;
-        }
+        var task = StageTaskRules.TaskOfFind("MiniHOStageWithTaskPanel", TaskList, spriteName, StageName, HOName, functionEnd);
+        if (task is null) return;
 
         SetEventDone(spriteName.Name);
         var taskCompleted = IsTaskCompleted(task);
@@ -163,9 +156,7 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
                 UpdateLockedTaskIndication();
             }
 
-            var host = _miniHOController;
-            if (taskCompleted && host) task.ShowCompleteEffects(host, functionEnd);
-            else functionEnd();
+            StageTaskRules.EndFind(task, taskCompleted, _miniHOController, functionEnd);
         }
 
         HOManager.HideSpriteWithFx(spriteName, Completion);

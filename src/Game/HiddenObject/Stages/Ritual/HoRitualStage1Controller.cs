@@ -50,8 +50,6 @@ public class HoRitualStage1Controller : HOStageBase
 
     public int PlayerMaxHealth => _playerMaxHealth;
 
-    private string HOName => _hOController ? _hOController.HOName : "";
-
     private GameObject? Owner => _hOController ? _hOController.GameObject : null;
 
     public override void Init(HOController hOController)

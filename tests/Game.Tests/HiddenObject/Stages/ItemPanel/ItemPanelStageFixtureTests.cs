@@ -53,7 +53,7 @@ public sealed class ItemPanelStageFixtureTests : IDisposable
     {
         Play();
         Found("Stray");
-        Assert.True(_world.Game.Log.Contains("Stray belongs to no task of s", LogLevel.Warning));
+        Assert.True(_world.Game.Log.Contains("Stray belongs to no task of stage s", LogLevel.Warning));
         Assert.Equal(0, HiddenObjectWorld.Controller.disappearObjectCount);
         Assert.False(HiddenObjectWorld.Locks.IsLocked);
         Assert.Equal(0, Stage.GetCurrentCorrectClicksCount());
