@@ -245,15 +245,8 @@ public class HOStageDragDrop : HOStageBase
         var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _hOController!);
         if (variants.Count == 0 && PageComponent)
         {
-            var pageObjects = new List<GameObject>();
-            foreach (var task in TaskList)
-            {
-                if (!available.Contains(task.TaskName) || IsDone(task) || !task.DropZoneWorldObjects) continue;
-                var top = _hOController!.GetTopZoneForSceneObject(new List<GameObject> { task.DropZoneWorldObjects! });
-                pageObjects.Add(top ? top!.GameObject : task.DropZoneWorldObjects!);
-            }
-
-            variants.AddRange(PageComponent!.GetHintPositionsForObjects(pageObjects));
+            var open = TaskList.Where(task => available.Contains(task.TaskName) && !IsDone(task) && task.DropZoneWorldObjects).Select(task => task.DropZoneWorldObjects!);
+            variants.AddRange(PageComponent!.GetHintPositionsForObjects(StageTaskRules.WaysTo(open, _hOController!.GetTopZoneForSceneObject)));
         }
 
         return HOManager.GetPositionForRandomHintVariant(variants);

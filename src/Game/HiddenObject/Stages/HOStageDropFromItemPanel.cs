@@ -208,15 +208,8 @@ public class HOStageDropFromItemPanel : HOStageBase
         var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _hOController!);
         if (variants.Count == 0 && PageComponent)
         {
-            var pageObjects = new List<GameObject>();
-            foreach (var task in TaskList)
-            {
-                if (!onPanel.Contains(task.TaskName) || IsDone(task)) continue;
-                var top = _hOController!.GetTopZoneForSceneObject(new List<GameObject> { task.TaskZoneWorldObjects! });
-                pageObjects.Add(top ? top!.GameObject : task.TaskZoneWorldObjects!);
-            }
-
-            variants.AddRange(PageComponent!.GetHintPositionsForObjects(pageObjects));
+            var open = TaskList.Where(task => onPanel.Contains(task.TaskName) && !IsDone(task)).Select(task => task.TaskZoneWorldObjects!);
+            variants.AddRange(PageComponent!.GetHintPositionsForObjects(StageTaskRules.WaysTo(open, _hOController!.GetTopZoneForSceneObject)));
         }
 
         return HOManager.GetPositionForRandomHintVariant(variants);

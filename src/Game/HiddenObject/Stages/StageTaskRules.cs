@@ -155,21 +155,23 @@ internal static class StageTaskRules
 
     /// <summary>For the page control's hint: each undone object of an offered task, or the top zone that holds it.</summary>
     public static List<GameObject> PageHintObjects(List<HOTask> tasks, Func<string, bool> isDone, Func<List<GameObject>, HOZoneComponent?> topZone,
-        Func<HOTask, bool>? offered = null)
+        Func<HOTask, bool>? offered = null) =>
+        WaysTo(tasks.Where(task => offered is null || offered(task))
+            .SelectMany(task => task.ListTaskSceneObjects)
+            .Where(obj => !isDone(obj!.Name))
+            .Select(obj => obj!), topZone);
+
+    /// <summary>What the page control points at for each target: the top zone that holds it, or the target itself.</summary>
+    public static List<GameObject> WaysTo(IEnumerable<GameObject> targets, Func<List<GameObject>, HOZoneComponent?> topZone)
     {
         var ways = new List<GameObject>();
         var one = new List<GameObject>(1);
-        foreach (var task in tasks)
+        foreach (var target in targets)
         {
-            if (offered is not null && !offered(task)) continue;
-            foreach (var obj in task.ListTaskSceneObjects)
-            {
-                if (isDone(obj!.Name)) continue;
-                one.Clear();
-                one.Add(obj);
-                var top = topZone(one);
-                ways.Add(top ? top.GameObject : obj);
-            }
+            one.Clear();
+            one.Add(target);
+            var top = topZone(one);
+            ways.Add(top ? top.GameObject : target);
         }
 
         return ways;

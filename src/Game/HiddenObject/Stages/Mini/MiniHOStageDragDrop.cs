@@ -265,16 +265,8 @@ public class MiniHOStageDragDrop : MiniHOStageBase
         var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _miniHOController);
         if (variants.Count == 0 && PageComponent)
         {
-            var ways = new List<GameObject>();
-            foreach (var task in TaskList)
-            {
-                if (!offered.Contains(task.TaskName) || IsTaskDone(task)) continue;
-                var zone = task.DropZoneWorldObjects!;
-                var top = _miniHOController.GetTopZoneForSceneObject(new List<GameObject> { zone });
-                ways.Add(top ? top.GameObject : zone);
-            }
-
-            variants.AddRange(PageComponent.GetHintPositionsForObjects(ways));
+            var open = TaskList.Where(task => offered.Contains(task.TaskName) && !IsTaskDone(task)).Select(task => task.DropZoneWorldObjects!);
+            variants.AddRange(PageComponent.GetHintPositionsForObjects(StageTaskRules.WaysTo(open, _miniHOController.GetTopZoneForSceneObject)));
         }
 
         return HOManager.GetPositionForRandomHintVariant(variants);

@@ -247,16 +247,8 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
         var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _miniHOController);
         if (variants.Count == 0 && PageComponent)
         {
-            var ways = new List<GameObject>();
-            foreach (var task in TaskList)
-            {
-                if (!offered.Contains(task.TaskName) || IsTaskDone(task)) continue;
-                var spot = task.TaskZoneWorldObjects!;
-                var top = _miniHOController.GetTopZoneForSceneObject(new List<GameObject> { spot });
-                ways.Add(top ? top.GameObject : spot);
-            }
-
-            variants.AddRange(PageComponent.GetHintPositionsForObjects(ways));
+            var open = TaskList.Where(task => offered.Contains(task.TaskName) && !IsTaskDone(task)).Select(task => task.TaskZoneWorldObjects!);
+            variants.AddRange(PageComponent.GetHintPositionsForObjects(StageTaskRules.WaysTo(open, _miniHOController.GetTopZoneForSceneObject)));
         }
 
         return HOManager.GetPositionForRandomHintVariant(variants);
