@@ -38,7 +38,6 @@ public class DraggableObject : DraggableObjectBase, IPointerDownHandler
     private Vector3 _startPosition;
     private Vector3 _startLocalScale;
     private Quaternion _startLocalRotation;
-    private readonly Dictionary<SpriteRenderer, int> _startSortingOrders = new();
 
     public GameObject? DropZone
     {
@@ -55,9 +54,6 @@ public class DraggableObject : DraggableObjectBase, IPointerDownHandler
     /// <summary>True for a picture of a HUD panel, false for a sprite of the scene.</summary>
     public bool IsUI => _isUI;
 
-    /// <summary>The sorting orders remembered at pick-up, while carried.</summary>
-    public IReadOnlyDictionary<SpriteRenderer, int> StartSortingOrders => _startSortingOrders;
-
     public void OnPointerDown(PointerEventData eventData)
     {
         if (DraggableObjectsController.IsDraggingNow) return;
@@ -72,23 +68,7 @@ public class DraggableObject : DraggableObjectBase, IPointerDownHandler
         _startPosition = t.Position;
         _startLocalScale = t.LocalScale;
         _startLocalRotation = t.LocalRotation;
-        _startSortingOrders.Clear();
-
-        if (_isUI)
-        {
-            var manager = HOManager.Instance;
-            var panel = manager ? manager!.ItemPanel : null;
-            var above = panel ? panel!.Transform.Parent : null;
-            if (above) t.SetParent(above, worldPositionStays: true);
-        }
-        else
-        {
-            foreach (var renderer in GetComponentsInChildren<SpriteRenderer>())
-            {
-                _startSortingOrders[renderer] = renderer.SortingOrder;
-                renderer.SortingOrder += SORTING_ORDER_RAISE;
-            }
-        }
+        LiftForDrag(_isUI, SORTING_ORDER_RAISE);
 
         if (_isChangeScaleAndRotationWhileDrag)
         {
@@ -116,7 +96,7 @@ public class DraggableObject : DraggableObjectBase, IPointerDownHandler
 
         if (_dropZone && DraggableObjectsController.IsWorldObjectsIntersects(GameObject, _dropZone)) CorrectDrop();
         else WrongDrop();
-        _startSortingOrders.Clear();
+        ForgetSortingOrders();
     }
 
     protected override void Start() => _isUI = GetComponentInChildren<Image>() is not null;
@@ -134,15 +114,7 @@ public class DraggableObject : DraggableObjectBase, IPointerDownHandler
     private void WrongDrop()
     {
         var t = Transform;
-        if (_isUI)
-        {
-            if (_startParent) t.SetParent(_startParent, worldPositionStays: true);
-        }
-        else
-        {
-            foreach (var renderer in GetComponentsInChildren<SpriteRenderer>())
-                renderer.SortingOrder = _startSortingOrders.TryGetValue(renderer, out var order) ? order : 0;
-        }
+        SettleFromDrag(_isUI, _startParent);
 
         t.Position = _startPosition;
         t.LocalScale = _startLocalScale;

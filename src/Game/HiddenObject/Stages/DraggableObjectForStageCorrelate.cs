@@ -31,7 +31,6 @@ public class DraggableObjectForStageCorrelate : DraggableObjectBase, IPointerDow
     private bool _isUI;
     private Transform? _startParent;
     private Vector3 _startPosition;
-    private readonly Dictionary<SpriteRenderer, int> _startSortingOrders = new();
 
     /// <summary>True for a picture of a HUD panel, false for a sprite of the scene.</summary>
     public bool IsUI => _isUI;
@@ -45,22 +44,7 @@ public class DraggableObjectForStageCorrelate : DraggableObjectBase, IPointerDow
     public void StartDrag()
     {
         if (DraggableObjectsController.IsDraggingNow) return;
-        _startSortingOrders.Clear();
-        if (_isUI)
-        {
-            var manager = HOManager.Instance;
-            var panel = manager ? manager!.ItemPanel : null;
-            var above = panel ? panel!.Transform.Parent : null;
-            if (above) Transform.SetParent(above, worldPositionStays: true);
-        }
-        else
-        {
-            foreach (var renderer in GetComponentsInChildren<SpriteRenderer>())
-            {
-                _startSortingOrders[renderer] = renderer.SortingOrder;
-                renderer.SortingOrder += SORTING_ORDER_RAISE;
-            }
-        }
+        LiftForDrag(_isUI, SORTING_ORDER_RAISE);
 
         var audio = AudioSystem.Instance;
         if (audio)
@@ -85,15 +69,7 @@ public class DraggableObjectForStageCorrelate : DraggableObjectBase, IPointerDow
             ? new Vector3(dropPlaceWorldObject!.Transform.Position.X, dropPlaceWorldObject.Transform.Position.Y, _startPosition.Z)
             : _startPosition;
         var t = Transform;
-        if (_isUI)
-        {
-            if (_startParent) t.SetParent(_startParent, worldPositionStays: true);
-        }
-        else
-        {
-            foreach (var renderer in GetComponentsInChildren<SpriteRenderer>())
-                renderer.SortingOrder = _startSortingOrders.TryGetValue(renderer, out var order) ? order : 0;
-        }
+        SettleFromDrag(_isUI, _startParent);
 
         Lock(true);
         var from = t.Position;
@@ -104,7 +80,7 @@ public class DraggableObjectForStageCorrelate : DraggableObjectBase, IPointerDow
         });
         var audio = AudioSystem.Instance;
         if (_dropSound is not null && audio) audio!.PlayEffectSound(_dropSound);
-        _startSortingOrders.Clear();
+        ForgetSortingOrders();
     }
 
     protected override void Awake()
