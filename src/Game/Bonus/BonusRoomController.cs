@@ -9,6 +9,7 @@ using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
+using Game.Core.Utilities;
 using Game.Interface.Hud;
 using Game.Interface.Options;
 using Game.Services.Reporting;
@@ -51,6 +52,34 @@ public class BonusRoomController : Behaviour
     [NonSerialized] private bool _isLeaving;
 
     public static BonusRoomController? Instance => _instance.Value;
+
+    /// <summary>
+    /// The end of a replay: its time is recorded and shown with the best one; the message's OK runs
+    /// <paramref name="leave"/>. Without a message window nothing would lead the player back, so it leaves at once.
+    /// </summary>
+    public static void ShowReplayTime(string name, int elapsed, Action leave, string who, Behaviour context)
+    {
+        var best = ReplayTimes.RecordBestTime(name, elapsed);
+        var hud = InterfaceController.Instance;
+        if (hud && hud.MessageWindow)
+        {
+            hud.OpenMessageWindow(ReplayTimes.Message(elapsed, best), true, leave, null);
+            return;
+        }
+
+        GameEngine.Current.Log.Warning(who + ": there is no HUD to show the replay time of " + name + "; leaving for the bonus room", context);
+        leave();
+    }
+
+    /// <summary>Back from a replay to the bonus room's list of the replayed mode; the open message closes.</summary>
+    public static void ReturnFromReplay()
+    {
+        var hud = InterfaceController.Instance;
+        if (hud) hud.CloseMessageWindow();
+        Mode = PlayerInfo.CurrentLevelMode;
+        PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.none);
+        SceneTransition.SwitchToScene(SceneNames.BONUS_ROOM);
+    }
 
     /// <summary>The cover to show when the room opens; back to the hub on exit.</summary>
     public static BONUSROOMMODE LoadingMode

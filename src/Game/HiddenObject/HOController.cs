@@ -378,19 +378,7 @@ public class HOController : HOControllerBase, IHintable
     public void ShowHoReplayTimersMessage()
     {
         StopReplayTimer();
-        var current = (int)_hoReplayTime;
-        var best = ReplayTimes.RecordBestTime(_hOName, current);
-        var message = ReplayTimes.Message(current, best);
-
-        var hud = InterfaceController.Instance;
-        if (hud)
-        {
-            hud.OpenMessageWindow(message, true, LeaveHoReplay, null);
-            return;
-        }
-
-        GameEngine.Current.Log.Warning("HOController: there is no HUD to show the replay time; leaving for the bonus room", this);
-        LeaveHoReplay();
+        Bonus.BonusRoomController.ShowReplayTime(_hOName, (int)_hoReplayTime, LeaveHoReplay, "HOController", this);
     }
 
     /// <summary>The message's OK: sounds stop, and the game returns to the bonus room's list of this mode.</summary>
@@ -404,11 +392,7 @@ public class HOController : HOControllerBase, IHintable
         }
 
         StopReplayTimer();
-        var hud = InterfaceController.Instance;
-        if (hud) hud.CloseMessageWindow();
-        Bonus.BonusRoomController.Mode = PlayerInfo.CurrentLevelMode;
-        PlayerInfo.SetCurrentLevelMode(LevelMode.none);
-        SceneTransition.SwitchToScene(SceneNames.BONUS_ROOM);
+        Bonus.BonusRoomController.ReturnFromReplay();
     }
 
     public void StopAchievementTimer()

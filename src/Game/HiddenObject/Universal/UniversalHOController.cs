@@ -361,28 +361,12 @@ public class UniversalHOController : HOControllerBase
     /// <summary>The replay's time and the best time (kept when lower) in the message window; its OK leaves for the bonus room.</summary>
     public void ShowHoReplayTimersMessage()
     {
-        var current = (int)_hoReplayTime;
-        var best = ReplayTimes.RecordBestTime(_hOName, current);
-        var message = ReplayTimes.Message(current, best);
-
-        var hud = InterfaceController.Instance;
-        if (hud)
-        {
-            hud.OpenMessageWindow(message, true, LeaveHoReplay, null);
-            return;
-        }
-
-        GameEngine.Current.Log.Warning("UniversalHOController: there is no HUD to show the replay time; leaving for the bonus room", this);
-        LeaveHoReplay();
+        BonusRoomController.ShowReplayTime(_hOName, (int)_hoReplayTime, LeaveHoReplay, "UniversalHOController", this);
     }
 
     public void LeaveHoReplay()
     {
-        var hud = InterfaceController.Instance;
-        if (hud) hud.CloseMessageWindow();
-        BonusRoomController.Mode = PlayerInfo.CurrentLevelMode;
-        PlayerInfo.SetCurrentLevelMode(LevelMode.none);
-        SceneTransition.SwitchToScene(SceneNames.BONUS_ROOM);
+        BonusRoomController.ReturnFromReplay();
     }
 
     /// <summary>A screen-sized area behind the scene's objects takes the touches that hit nothing else; zoom zones get one each.</summary>

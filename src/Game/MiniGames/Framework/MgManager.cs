@@ -265,11 +265,7 @@ public abstract class MgManager : Behaviour, IHintable
         }
 
         StopRunningTimer();
-        var hud = InterfaceController.Instance;
-        if (hud) hud.CloseMessageWindow();
-        BonusRoomController.Mode = PlayerInfo.CurrentLevelMode;
-        PlayerInfo.SetCurrentLevelMode(LevelMode.none);
-        SceneTransition.SwitchToScene(SceneNames.BONUS_ROOM);
+        BonusRoomController.ReturnFromReplay();
     }
 
     /// <summary>Left before its win, a timed game keeps its coin seconds for when it is played again.</summary>
@@ -373,22 +369,7 @@ public abstract class MgManager : Behaviour, IHintable
     {
         StopRunningTimer();
         if (_isBigMg) ZqGetMoneyManager.StopAndCheckTrackMgTime();
-        var elapsed = (int)_mgReplayTime;
-        var best = ReplayTimes.RecordBestTime(_mgName, elapsed);
-        var message = ReplayTimes.Message(elapsed, best);
-
-        var hud = InterfaceController.Instance;
-        if (hud && hud.MessageWindow)
-        {
-            hud.OpenMessageWindow(message, true, LeaveMgReplay, null);
-        }
-        else
-        {
-            // Without the window nothing would ever lead the player back.
-            GameEngine.Current.Log.Warning("MgManager: there is no HUD to show the replay time of " + _mgName + "; leaving for the bonus room", this);
-            LeaveMgReplay();
-        }
-
+        BonusRoomController.ShowReplayTime(_mgName, (int)_mgReplayTime, LeaveMgReplay, "MgManager", this);
         PlayEffect(CommonSounds.win_mg);
         Log.Info(Log.LogType.Developer, "MiniGame " + _mgName + " in non-story mode completed", this);
     }
