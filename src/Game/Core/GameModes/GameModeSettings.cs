@@ -23,6 +23,19 @@ public sealed class GameModeSettings : StaticInstance<GameModeSettings>
     /// <summary>The option keys of the game modes' names, in mode order (table "Settings").</summary>
     public static readonly string[] GameModeTextKeys = { "gamemode_casual", "gamemode_advanced", "gamemode_hardcore", "gamemode_custom" };
 
+    /// <summary>
+    /// The label key of the game mode saved for <paramref name="player"/>: the first mode when none is loaded, and
+    /// with a warning when the saved number is no mode.
+    /// </summary>
+    public static string SavedGameModeTextKey(string? player, object? context)
+    {
+        if (player is null || !SaverAdapter.IsPlayerFileLoaded()) return GameModeTextKeys[0];
+        var mode = SaverAdapter.CommonPlayerGetInt(player + Settings.GAMEMODE_SUFFIX, 0);
+        if (mode >= 0 && mode < GameModeTextKeys.Length) return GameModeTextKeys[mode];
+        GameEngine.Current.Log.Warning($"Saved game mode {mode} of '{player}' is not a mode; showing {GameModeTextKeys[0]}.", context);
+        return GameModeTextKeys[0];
+    }
+
     private static readonly EngineScoped<Action?> _onFirstChoiceMade = new();
 
     [SerializeField] private Button? _buttonOk;

@@ -150,18 +150,7 @@ public sealed class OptionsScript : Behaviour
     {
         var player = PlayerInfo.Instance;
         _currentPlayer = player ? player.PlayerName : null;
-        var mode = 0;
-        if (_currentPlayer is not null && SaverAdapter.IsPlayerFileLoaded())
-        {
-            mode = SaverAdapter.CommonPlayerGetInt(_currentPlayer + Settings.GAMEMODE_SUFFIX, 0);
-            if (mode < 0 || mode >= gamemodeText.Length)
-            {
-                GameEngine.Current.Log.Warning($"OptionsScript: saved game mode {mode} of '{_currentPlayer}' is not a mode; showing {gamemodeText[0]}.", this);
-                mode = 0;
-            }
-        }
-
-        if (_gameModeText) _gameModeText.Text = LocalizationController.GetLocalizedString(SETTINGS_TABLE, gamemodeText[mode]);
+        if (_gameModeText) _gameModeText.Text = LocalizationController.GetLocalizedString(SETTINGS_TABLE, GameModeSettings.SavedGameModeTextKey(_currentPlayer, this));
     }
 
     public void CloseSettings() => CloseSettings(null);
