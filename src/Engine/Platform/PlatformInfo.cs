@@ -71,7 +71,8 @@ public sealed class PlatformInfo
 
     /// <summary>
     /// The user's documents folder (absolute), where the player's exported media go: <c>EngineOptions.DocumentsDirectory</c>
-    /// when set, else the system's documents folder whether or not it exists yet; "" when the system names none.
+    /// when set (empty for none), else the system's documents folder whether or not it exists yet; "" when the system
+    /// names none.
     /// Never created here.
     /// </summary>
     public string DocumentsPath { get; }
@@ -194,7 +195,7 @@ public sealed class PlatformInfo
 
     private static string ChooseDocumentsPath(GameEngine engine)
     {
-        if (!string.IsNullOrWhiteSpace(engine.Options.DocumentsDirectory)) return Path.GetFullPath(engine.Options.DocumentsDirectory);
+        if (engine.Options.DocumentsDirectory is { } set) return string.IsNullOrWhiteSpace(set) ? "" : Path.GetFullPath(set);
         // DoNotVerify: a missing ~/Documents would otherwise come back as "", though exporting may create it.
         var documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments, Environment.SpecialFolderOption.DoNotVerify);
         return string.IsNullOrEmpty(documents) ? "" : Path.GetFullPath(documents);
