@@ -13,12 +13,13 @@ namespace Game.Tests.Support;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(EditionType? edition = EditionType.StandardEdition, IReadOnlyDictionary<string, string>? content = null)
+    /// <param name="documentsPath">The user's documents folder; null: one inside the fixture's folder; empty: none.</param>
+    public GameFixture(EditionType? edition = EditionType.StandardEdition, IReadOnlyDictionary<string, string>? content = null, string? documentsPath = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
         ContentRoot = Path.Combine(Root, "content");
         DataPath = Path.Combine(Root, "data");
-        DocumentsPath = Path.Combine(Root, "documents");
+        DocumentsPath = documentsPath ?? Path.Combine(Root, "documents");
         Directory.CreateDirectory(ContentRoot);
         WriteFile(ContentRoot, "build.json", $"{{\"productName\": \"Saltmere\", \"version\": \"{Version}\"}}");
         if (edition is { } e) WriteFile(ContentRoot, "resources/EditionConfig.asset", EditionConfigJson(e));
