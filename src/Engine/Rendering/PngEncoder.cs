@@ -83,26 +83,42 @@ public static class PngEncoder
     private static long Filter(int filter, ReadOnlySpan<byte> row, ReadOnlySpan<byte> above, Span<byte> output)
     {
         const int bpp = 4;
-        long score = 0;
-        var hasAbove = !above.IsEmpty;
-        for (var i = 0; i < row.Length; i++)
+        var n = row.Length;
+        output = output[..n];
+        if (above.IsEmpty)
         {
-            int a = i >= bpp ? row[i - bpp] : 0;
-            int b = hasAbove ? above[i] : 0;
-            int c = hasAbove && i >= bpp ? above[i - bpp] : 0;
-            var value = filter switch
-            {
-                0 => row[i],
-                1 => row[i] - a,
-                2 => row[i] - b,
-                3 => row[i] - ((a + b) >> 1),
-                _ => row[i] - Paeth(a, b, c),
-            };
-            var v = (byte)value;
-            output[i] = v;
-            score += v < 128 ? v : 256 - v;
+            // The first row: "up" sees zeros, so up is none, average halves the left and Paeth is sub.
+            filter = filter switch { 2 => 0, 4 => 1, _ => filter };
         }
 
+        switch (filter)
+        {
+            case 0:
+                row.CopyTo(output);
+                break;
+            case 1:
+                row[..bpp].CopyTo(output);
+                for (var i = bpp; i < n; i++) output[i] = (byte)(row[i] - row[i - bpp]);
+                break;
+            case 2:
+                for (var i = 0; i < n; i++) output[i] = (byte)(row[i] - above[i]);
+                break;
+            case 3 when above.IsEmpty:
+                row[..bpp].CopyTo(output);
+                for (var i = bpp; i < n; i++) output[i] = (byte)(row[i] - (row[i - bpp] >> 1));
+                break;
+            case 3:
+                for (var i = 0; i < bpp; i++) output[i] = (byte)(row[i] - (above[i] >> 1));
+                for (var i = bpp; i < n; i++) output[i] = (byte)(row[i] - ((row[i - bpp] + above[i]) >> 1));
+                break;
+            default:
+                for (var i = 0; i < bpp; i++) output[i] = (byte)(row[i] - above[i]);
+                for (var i = bpp; i < n; i++) output[i] = (byte)(row[i] - Paeth(row[i - bpp], above[i], above[i - bpp]));
+                break;
+        }
+
+        long score = 0;
+        foreach (var b in output) score += (sbyte)b < 0 ? 256 - b : b;
         return score;
     }
 

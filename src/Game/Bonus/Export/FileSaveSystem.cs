@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine;
 using Engine.Audio;
@@ -142,13 +143,13 @@ public static class FileSaveSystem
         BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        var body = span[HEADER_SIZE..];
+        var body = MemoryMarshal.Cast<byte, short>(span[HEADER_SIZE..]);
         for (var i = 0; i < samples.Length; i++)
         {
             var s = samples[i];
             // A sample past full scale has no 16-bit value; NaN is silence.
-            var clamped = float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f);
-            BinaryPrimitives.WriteInt16LittleEndian(body[(i * 2)..], (short)(clamped * 32767f));
+            var value = (short)((float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f)) * 32767f);
+            body[i] = BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value);
         }
 
         return bytes;
