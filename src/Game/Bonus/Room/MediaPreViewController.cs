@@ -1,39 +1,52 @@
-using Engine.Serialization;
+using Engine;
+using Engine.Mathematics;
+using Engine.Motion;
 using Game.Core.Localization;
+using Game.Interface.Hud;
 
 namespace Game.Bonus.Room;
 
 /// <summary>
-/// The panel of a media preview (wallpapers, music, screensaver) until those previews play their media: it names
-/// itself and offers no arrows or select.
+/// What the media panels (music, wallpapers, screensaver) share: the picture's tint on show and hide, and a yes/no
+/// question before anything is written to the player's computer, answered with what came of it.
 /// </summary>
-public class MediaPreViewController : PreViewController
+public abstract class MediaPreViewController : PreViewController
 {
-    [SerializeField] private string _caption = "";
+    public const string TABLE = "BonusRoom";
+    public const string SAVED_KEY = "bonus_room_file_saved";
+    public const string SAVE_FAILED_KEY = "bonus_room_file_save_failed";
 
-    protected override void OnEnable()
+    private const float TintSeconds = 1f;
+
+    public override void Show() => Tint(Color.Black, Color.White);
+
+    public override void Hide() => Tint(Color.White, Color.Black);
+
+    /// <summary>
+    /// Asks the question of the "BonusRoom" table; "yes" runs <paramref name="onYes"/> and closes the window, "no"
+    /// only closes it. When <paramref name="onYes"/> reports a result, a message with it follows.
+    /// </summary>
+    protected void Ask(string questionKey, Func<bool?> onYes)
     {
-        ShowArrows(false);
-        if (_selectButton) _selectButton!.GameObject.SetActive(false);
-        SetLabel(LocalizationController.GetLocalizedString("BonusRoom", _caption));
+        var hud = InterfaceController.Instance;
+        if (!hud)
+        {
+            GameEngine.Current.Log.Warning(GameObject.Name + ": no interface to ask \"" + questionKey + "\" in", this);
+            return;
+        }
+
+        hud.OpenMessageWindow(LocalizationController.GetLocalizedString(TABLE, questionKey), false, () =>
+        {
+            var result = onYes();
+            hud.CloseMessageWindow();
+            if (result is { } saved) hud.OpenMessageWindow(LocalizationController.GetLocalizedString(TABLE, saved ? SAVED_KEY : SAVE_FAILED_KEY), true, null, null);
+        }, () => hud.CloseMessageWindow());
     }
 
-    protected override void OnDisable()
+    private void Tint(Color from, Color to)
     {
-        ShowArrows(true);
-        if (_selectButton) _selectButton!.GameObject.SetActive(true);
-        Unbind();
-    }
-
-    public override void Show()
-    {
-    }
-
-    public override void Hide()
-    {
-    }
-
-    public override void Select()
-    {
+        if (!_back) return;
+        _back!.Color = from;
+        _back.ColorTo(to, TintSeconds);
     }
 }
