@@ -18,6 +18,7 @@ public sealed class GameFixture : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
         ContentRoot = Path.Combine(Root, "content");
         DataPath = Path.Combine(Root, "data");
+        DocumentsPath = Path.Combine(Root, "documents");
         Directory.CreateDirectory(ContentRoot);
         WriteFile(ContentRoot, "build.json", $"{{\"productName\": \"Saltmere\", \"version\": \"{Version}\"}}");
         if (edition is { } e) WriteFile(ContentRoot, "resources/EditionConfig.asset", EditionConfigJson(e));
@@ -40,6 +41,9 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>The engine's data folder (saves).</summary>
     public string DataPath { get; }
+
+    /// <summary>The user's documents folder as the engine sees it (exports); not made until something writes there.</summary>
+    public string DocumentsPath { get; }
 
     public HeadlessHost Host { get; private set; }
     public GameEngine Engine => Host.Engine;
@@ -99,7 +103,7 @@ public sealed class GameFixture : IDisposable
     }
 
     private HeadlessHost StartHost() =>
-        new(ContentRoot, DataPath, assemblies: new[] { typeof(GameAssembly).Assembly, typeof(GameFixture).Assembly });
+        new(ContentRoot, DataPath, assemblies: new[] { typeof(GameAssembly).Assembly, typeof(GameFixture).Assembly }, documentsDirectory: DocumentsPath);
 
     private List<string> UndeclaredProblems() => Host.Problems
         .Where(p => !_expected.Any(x => p.Message.Contains(x, StringComparison.Ordinal)))
