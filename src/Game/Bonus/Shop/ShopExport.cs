@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.Rendering;
+using Game.Bonus.Export;
 
 namespace Game.Bonus.Shop;
 
@@ -9,20 +10,14 @@ internal static class ShopExport
 {
     private const string STREAMING_ASSETS_PREFIX = "Assets/StreamingAssets";
 
-    public static bool SaveAudio(AudioClip clip, string fileName) => Unavailable(clip.Name);
+    public static bool SaveAudio(AudioClip clip, string fileName) => FileSaveSystem.SaveAudioToDirectory(clip, fileName);
 
-    public static bool SaveImage(Texture2D texture, string fileName) => Unavailable(texture.ToString());
+    public static bool SaveImage(Texture2D texture, string fileName) => FileSaveSystem.SaveImageToDirectory(texture, out _, fileName);
 
     /// <summary>The screensaver's file lies under the content root, which stands for the streaming-assets folder.</summary>
     public static void SetScreensaver(string screenSaverPath)
     {
-        var path = GameEngine.Current.Platform.ContentPath + screenSaverPath.Replace(STREAMING_ASSETS_PREFIX, "", StringComparison.Ordinal);
-        GameEngine.Current.Log.Warning("ShopExport: setting the screensaver is not available in this build (" + path + ")");
-    }
-
-    private static bool Unavailable(string what)
-    {
-        GameEngine.Current.Log.Warning("ShopExport: media export is not available in this build (" + what + ")");
-        return false;
+        var path = GameEngine.Current.Platform.ContentPath + (screenSaverPath ?? "").Replace(STREAMING_ASSETS_PREFIX, "", StringComparison.Ordinal);
+        DesktopScreenSaver.Set(path, true, 1);
     }
 }
