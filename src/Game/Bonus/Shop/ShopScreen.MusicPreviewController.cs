@@ -190,11 +190,28 @@ public sealed partial class ShopScreen
 
         private void Finish()
         {
-            var audio = AudioSystem.Instance;
-            if (audio) audio!.ResumeAutoplayMusic();
+            ResumeAutoplay();
             _originalClip = null;
             _originalTime = 0f;
             _state = State.Free;
+        }
+
+        private void ResumeAutoplay()
+        {
+            var audio = AudioSystem.Instance;
+            if (!audio) return;
+            if (_originalClip is null || !_source)
+            {
+                audio!.ResumeAutoplayMusic();
+                return;
+            }
+
+            // NOTE: ResumeAutoplayMusic would start another track from its beginning at once and undo the restore;
+            // the playlist takes the restored track on from where it plays now instead.
+            var at = _source!.Time;
+            _source.Stop();
+            _source.Time = at;
+            audio!.PlayMusic(_originalClip);
         }
 
         private IEnumerator FadeOutSource()
