@@ -169,4 +169,28 @@ public sealed class ShopPurchaseTests : IDisposable
         Assert.True(_world.Host.RunUntil(() => _world.IsIn(expected), 900));
         _world.Game.AssertNoProblems();
     }
+
+    [Fact]
+    public void The_coin_info_covers_the_screen_until_it_is_closed()
+    {
+        _world = new ShopWorld();
+        _world.EnterShop();
+        var info = _world.Shop.CoinsInfoWindow!;
+        Assert.False(info.GameObject.ActiveSelf);
+
+        _world.Click(ShopWorld.Find("CoinsInfo"));
+        _world.Host.Advance(0.6f);
+        Assert.True(info.GameObject.ActiveSelf);
+        Assert.False(_world.Shop.BlocksRaycasts);
+
+        // A press on a category through the window does nothing.
+        _world.Click(ShopWorld.Find("Wallpapers"));
+        Assert.False(_world.Shop.LotsWindow!.IsOpen);
+
+        _world.Click(info.CloseButton!);
+        _world.Host.Advance(0.6f);
+        Assert.True(_world.Shop.BlocksRaycasts);
+        Assert.False(info.GameObject.ActiveSelf);
+        _world.Game.AssertNoProblems();
+    }
 }
