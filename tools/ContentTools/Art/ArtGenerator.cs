@@ -152,6 +152,23 @@ public sealed class ArtGenerator : IDisposable
                 p.RadialGlow(new SKPoint(c.X - rad * 0.35f, c.Y - rad * 0.35f), rad * 0.55f, Paint.Paper.WithAlpha(120));
                 p.Line(new SKPoint(c.X - rad * 0.62f, c.Y + rad * 0.36f), new SKPoint(c.X + rad * 0.62f, c.Y - rad * 0.36f), outline, Math.Max(2f, rad * 0.22f));
                 break;
+            case "play":
+                p.Polygon(fill, outline, new SKPoint(box.Left + rad * 0.3f, box.Top), new SKPoint(box.Right, c.Y), new SKPoint(box.Left + rad * 0.3f, box.Bottom));
+                break;
+            case "pause":
+                p.Rect(new SKRect(box.Left + rad * 0.2f, box.Top, c.X - rad * 0.2f, box.Bottom), fill, outline, 2f, rad * 0.12f);
+                p.Rect(new SKRect(c.X + rad * 0.2f, box.Top, box.Right - rad * 0.2f, box.Bottom), fill, outline, 2f, rad * 0.12f);
+                break;
+            case "loupe":
+                // A magnifier: a ring of glass and a handle to the lower right.
+                p.Line(new SKPoint(c.X + rad * 0.3f, c.Y + rad * 0.3f), new SKPoint(box.Right, box.Bottom), outline, Math.Max(4f, rad * 0.3f));
+                p.Circle(new SKPoint(c.X - rad * 0.2f, c.Y - rad * 0.2f), rad * 0.62f, Paint.Paper.WithAlpha(160), fill, Math.Max(3f, rad * 0.16f));
+                break;
+            case "coin":
+                p.Circle(c, rad, fill, outline);
+                p.Circle(c, rad * 0.7f, fill, outline, Math.Max(2f, rad * 0.08f));
+                p.RadialGlow(new SKPoint(c.X - rad * 0.35f, c.Y - rad * 0.35f), rad * 0.5f, Paint.Paper.WithAlpha(110));
+                break;
             case "tooth":
                 p.Polygon(fill, outline, new SKPoint(box.Left, box.Top), new SKPoint(box.Right, box.Top), new SKPoint(box.Right, c.Y), new SKPoint(c.X, box.Bottom), new SKPoint(box.Left, c.Y));
                 break;

@@ -8,6 +8,8 @@ public static class SceneNames
     public const string MAIN_MENU = "MainMenuPort";
     public const string INITIALIZATION = "InitializationScene";
     public const string BONUS_ROOM = "BonusRoom";
+    public const string OFFICE = "Office";
+    public const string SHOP_SCREEN = "ShopScreen";
     public const string RESTART = "RestartGame";
     public const string OUTRO = "rm_outro";
     public const string CREDITS = "rm_credits";
@@ -20,7 +22,7 @@ public static class SceneNames
     /// shown without the HUD's panels.
     /// </summary>
     public static bool IsSystemScene(string? sceneName) =>
-        sceneName is LOGO or FADER or MAIN_MENU or INITIALIZATION or BONUS_ROOM or RESTART;
+        sceneName is LOGO or FADER or MAIN_MENU or INITIALIZATION or BONUS_ROOM or OFFICE or SHOP_SCREEN or RESTART;
 
     /// <summary>The story scenes that carry the location prefix but are not places to walk in.</summary>
     public static bool IsStoryScene(string? sceneName) => sceneName is OUTRO or CREDITS;

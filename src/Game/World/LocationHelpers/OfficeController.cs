@@ -6,7 +6,7 @@ namespace Game.World.LocationHelpers;
 /// <summary>Handlers of the office scene's buttons.</summary>
 public sealed class OfficeController : Behaviour
 {
-    public void OnShopButtonPressed() => SceneTransition.SwitchToScene("ShopScreen", null, true);
+    public void OnShopButtonPressed() => SceneTransition.SwitchToScene(SceneNames.SHOP_SCREEN, null, true);
 
     public void OnBackButtonPressed() => SceneTransition.SwitchToScene(SceneNames.MAIN_MENU, null, true);
 

@@ -10,6 +10,8 @@ public sealed class SceneNamesTests
     [InlineData("MainMenuPort", true, false)]
     [InlineData("InitializationScene", true, false)]
     [InlineData("BonusRoom", true, false)]
+    [InlineData("Office", true, false)]
+    [InlineData("ShopScreen", true, false)]
     [InlineData("RestartGame", true, false)]
     [InlineData("rm_outro", false, false)]
     [InlineData("rm_credits", false, false)]

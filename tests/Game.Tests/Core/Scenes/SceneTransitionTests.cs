@@ -19,10 +19,10 @@ public sealed class SceneTransitionTests : IDisposable
 
     public SceneTransitionTests()
     {
-        var files = TestScenes.With("Office", "rm_Beach", "MainMenuPort", "BonusRoom", "InitializationScene", "rm_credits");
+        var files = TestScenes.With("Lodge", "rm_Beach", "MainMenuPort", "BonusRoom", "InitializationScene", "rm_credits");
         files["scenes/Broken.json"] = TestScenes.Plain("BrokenRoot").Replace("\"label\"", "\"lable\"");
         _game = new GameFixture(content: files);
-        _game.Host.LoadScene("Office");
+        _game.Host.LoadScene("Lodge");
         _locks = new GameObject("InputLock").AddComponent<LockController>();
         EngineObject.DontDestroyOnLoad(_locks.GameObject);
         _locks.OnLockStateChanged += locked => _events.Add(locked ? "locked" : "unlocked");
@@ -38,7 +38,7 @@ public sealed class SceneTransitionTests : IDisposable
     {
         var fader = SceneTransitionFader.Instance;
         var alpha = fader ? fader.canvasGroup!.Alpha : -1f;
-        _events.Add($"begun {name} (fader alpha {alpha}, old scene loaded {Scenes.GetSceneByName("Office") is not null})");
+        _events.Add($"begun {name} (fader alpha {alpha}, old scene loaded {Scenes.GetSceneByName("Lodge") is not null})");
     }
 
     private void Switch(string scene, Action? onComplete = null, bool doNotSave = false)
@@ -71,8 +71,8 @@ public sealed class SceneTransitionTests : IDisposable
         }, _events);
         Assert.Equal(new[] { "rm_Beach" }, Scenes.LoadedScenes.Select(s => s.Name));
         Assert.Equal("rm_Beach", Scenes.ActiveScene!.Name);
-        Assert.Equal(new[] { "OfficeRoot.Awake", "OfficeRoot.OnDestroy", "rm_BeachRoot.Awake" }, TestScenes.Calls(_game));
-        Assert.Contains(_game.Log.Entries, e => e.Message == "[DebugLOG] ::: activeScene = Office");
+        Assert.Equal(new[] { "LodgeRoot.Awake", "LodgeRoot.OnDestroy", "rm_BeachRoot.Awake" }, TestScenes.Calls(_game));
+        Assert.Contains(_game.Log.Entries, e => e.Message == "[DebugLOG] ::: activeScene = Lodge");
         _game.AssertNoProblems();
     }
 
@@ -82,13 +82,13 @@ public sealed class SceneTransitionTests : IDisposable
         _game.ExpectProblems("Loading new scene rejected - previous loading still in progress!");
         TestScenes.Player();
         var completions = new List<string>();
-        SceneTransition.SwitchToScene("Office", () => completions.Add("Office"));
+        SceneTransition.SwitchToScene("Lodge", () => completions.Add("Lodge"));
         SceneTransition.SwitchToScene("rm_Beach", () => completions.Add("rm_Beach"));
         Assert.True(_game.Host.RunUntil(() => !SceneTransition.IsLoadingInProgress, 200));
 
-        Assert.Equal(new[] { "Office" }, completions);
+        Assert.Equal(new[] { "Lodge" }, completions);
         Assert.Contains(_game.Log.Entries, e => e.Message == "Loading new scene rejected - previous loading still in progress! rm_Beach");
-        Assert.Equal("Office\nrm_Beach\n", SaverAdapter.CommonPlayerGetString(SceneTransition.UNLOCKED_LOCATIONS_KEY));
+        Assert.Equal("Lodge\nrm_Beach\n", SaverAdapter.CommonPlayerGetString(SceneTransition.UNLOCKED_LOCATIONS_KEY));
         Assert.Contains("rm_Beach", _game.ReadData("save0.json"));
         Assert.False(_locks.IsLocked);
     }
@@ -123,13 +123,13 @@ public sealed class SceneTransitionTests : IDisposable
         EngineObject.DontDestroyOnLoad(Game.Services.Reporting.GameServices.Analytics!.GameObject);
         Switch("MainMenuPort");
         Switch("rm_Beach");
-        Switch("Office");
+        Switch("Lodge");
         Switch("rm_Beach");
 
-        Assert.Equal("rm_Beach\nOffice\n", SaverAdapter.CommonPlayerGetString(SceneTransition.UNLOCKED_LOCATIONS_KEY));
-        Assert.Equal(new[] { "rm_Beach", "Office" }, analytics.Events.Where(e => e.Name == "UnlockLocation").Select(e => e.Properties["loc_name"]));
+        Assert.Equal("rm_Beach\nLodge\n", SaverAdapter.CommonPlayerGetString(SceneTransition.UNLOCKED_LOCATIONS_KEY));
+        Assert.Equal(new[] { "rm_Beach", "Lodge" }, analytics.Events.Where(e => e.Name == "UnlockLocation").Select(e => e.Properties["loc_name"]));
         var change = analytics.Events.First(e => e.Name == "ChangeLocation");
-        Assert.Equal("Office", change.Properties["name_out"]);
+        Assert.Equal("Lodge", change.Properties["name_out"]);
         Assert.Equal("MainMenuPort", change.Properties["name_input"]);
     }
 
@@ -146,7 +146,7 @@ public sealed class SceneTransitionTests : IDisposable
         Assert.False(SceneTransition.IsLoadingInProgress);
         Assert.False(completed);
         Assert.Empty(_events);
-        Assert.Equal("Office", Scenes.ActiveScene!.Name);
+        Assert.Equal("Lodge", Scenes.ActiveScene!.Name);
         Assert.Contains(_game.Host.Problems, p => p.Message.StartsWith($"Cannot switch to scene '{scene}'", StringComparison.Ordinal));
     }
 
@@ -159,9 +159,9 @@ public sealed class SceneTransitionTests : IDisposable
 
         Assert.False(completed);
         Assert.Equal(new[] { "locked", "unlocked" }, _events);
-        Assert.Equal(new[] { "Office" }, Scenes.LoadedScenes.Select(s => s.Name));
-        Assert.Equal("Office", SceneTransition.CurrentSceneName);
-        Assert.Contains(_game.Host.Problems, p => p.Message.Contains("Switch to scene 'Broken' failed; staying in 'Office'"));
+        Assert.Equal(new[] { "Lodge" }, Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal("Lodge", SceneTransition.CurrentSceneName);
+        Assert.Contains(_game.Host.Problems, p => p.Message.Contains("Switch to scene 'Broken' failed; staying in 'Lodge'"));
 
         Switch("rm_Beach");
         Assert.Equal("rm_Beach", Scenes.ActiveScene!.Name);
@@ -174,7 +174,7 @@ public sealed class SceneTransitionTests : IDisposable
         SceneTransition.OnSceneLoadBegun += _ => orders.Add(SceneTransitionFader.Instance!.canvas!.SortingOrder);
         Switch("InitializationScene");
         Switch("rm_Beach");
-        Switch("Office");
+        Switch("Lodge");
         Assert.Equal(new[] { 200, 200, 115 }, orders);
 
         _game.Engine.Clock.TimeScale = 0f;
@@ -199,13 +199,13 @@ public sealed class SceneTransitionTests : IDisposable
         SceneTransition.SwitchToScene("rm_Beach");
         _game.Host.Advance(2f);
 
-        Assert.NotNull(Scenes.GetSceneByName("Office"));
+        Assert.NotNull(Scenes.GetSceneByName("Lodge"));
         Assert.DoesNotContain(_events, e => e.StartsWith("begun", StringComparison.Ordinal));
-        Assert.Contains(_game.Log.Entries, e => e.Message == "Wait for running executions Office");
+        Assert.Contains(_game.Log.Entries, e => e.Message == "Wait for running executions Lodge");
 
         SetRunningLists(executor, 0);
         Assert.True(_game.Host.RunUntil(() => !SceneTransition.IsLoadingInProgress, 200));
-        Assert.Null(Scenes.GetSceneByName("Office"));
+        Assert.Null(Scenes.GetSceneByName("Lodge"));
     }
 
     [Fact]
