@@ -17,9 +17,9 @@ public sealed class CoversFixtureTests : HiddenObjectWorld
     private const string Key = Name + MarkMechanicCovers.SAVE_KEY_SUFFIX;
     private static readonly string[] Objects = { "a1", "a2", "b1", "b2", "c1", "c2" };
 
-    private static HOStagePairSearch Stage => (HOStagePairSearch)Controller.HOStages[0];
+    private static HOStagePairSearch Search => (HOStagePairSearch)Controller.HOStages[0];
 
-    private static MarkMechanicCovers Covers => (MarkMechanicCovers)Stage.AdditionalMechanics[0];
+    private static MarkMechanicCovers Covers => (MarkMechanicCovers)Search.AdditionalMechanics[0];
 
     private static bool Clickable(string name) => Find(name).GetComponent<Collider2D>()!.Enabled;
 
@@ -81,21 +81,21 @@ public sealed class CoversFixtureTests : HiddenObjectWorld
         Assert.All(new[] { 0, 1, 2 }, c => Assert.True(IsClosed(c)));
         Assert.False(Clickable("a1"));
         Touch("a2");
-        Assert.Same(Find("a2"), Stage.SelectedSprite);
+        Assert.Same(Find("a2"), Search.SelectedSprite);
         Assert.Equal(1f, Alpha("a2L"));
 
         for (var c = 0; c < openMax; c++)
         {
             Touch("cov" + c);
             Assert.False(IsClosed(c));
-            Assert.Same(Find("a2"), Stage.SelectedSprite);
+            Assert.Same(Find("a2"), Search.SelectedSprite);
         }
 
         Assert.Equal((1 << openMax) - 1, Saved);
         Assert.True(Clickable("a1"));
 
         Touch("cov2");
-        Assert.Null(Stage.SelectedSprite);
+        Assert.Null(Search.SelectedSprite);
         Assert.Equal(0f, Alpha("a2L"));
         Assert.All(Enumerable.Range(0, openMax), c => Assert.True(IsClosed(c)));
         Assert.False(Clickable("a1"));
@@ -143,7 +143,7 @@ public sealed class CoversFixtureTests : HiddenObjectWorld
         Touch("a2");
         Touch("cov0");
         Assert.True(IsClosed(31));
-        Assert.Null(Stage.SelectedSprite);
+        Assert.Null(Search.SelectedSprite);
         Assert.Equal(1, Saved);
         Game.AssertNoProblems();
     }
@@ -180,18 +180,18 @@ public sealed class CoversFixtureTests : HiddenObjectWorld
     {
         Play(openMax: 1);
         Touch("a2");
-        Assert.Equal(new[] { Find("cov0") }, Stage.GetHintPositions());
+        Assert.Equal(new[] { Find("cov0") }, Search.GetHintPositions());
         Touch("cov0");
-        Assert.Equal(new[] { Find("a1") }, Stage.GetHintPositions());
+        Assert.Equal(new[] { Find("a1") }, Search.GetHintPositions());
         Touch("a1");
         Touch("cov1");
         Touch("b1");
         Touch("b2");
 
         // Nothing selected: the only pair left lies half under the third cover.
-        Assert.Equal(new[] { Find("cov2"), Find("c2") }, Stage.GetHintPositions());
+        Assert.Equal(new[] { Find("cov2"), Find("c2") }, Search.GetHintPositions());
         Touch("cov2");
-        Assert.Equal(new[] { Find("c1"), Find("c2") }, Stage.GetHintPositions());
+        Assert.Equal(new[] { Find("c1"), Find("c2") }, Search.GetHintPositions());
         Game.AssertNoProblems();
     }
 
