@@ -24,6 +24,9 @@ public class MgToKoalasMovingCharacter : Behaviour, IDragHandler, IEndDragHandle
     private Camera? _camera;
     private bool _isDragBlocked;
 
+    // Placed by code and not yet dragged: a crossing the character finds itself in was not entered.
+    private bool _isPlaced;
+
     /// <summary>Raised at the end of every drag.</summary>
     public event Action? OnNewPosition;
 
@@ -47,6 +50,7 @@ public class MgToKoalasMovingCharacter : Behaviour, IDragHandler, IEndDragHandle
     public void OnDrag(PointerEventData eventData)
     {
         if (_isDragBlocked || !_rigidbody) return;
+        _isPlaced = false;
         _camera ??= CameraController.Instance?.Camera;
         var point = _camera ? _camera!.ScreenToWorldPoint(eventData.Position) : eventData.WorldPosition;
         _rigidbody!.Velocity = (new Vector2(point.X, point.Y) - Position) * _speed;
@@ -63,6 +67,7 @@ public class MgToKoalasMovingCharacter : Behaviour, IDragHandler, IEndDragHandle
         var cross = other.GetComponentInParent<MgToKoalasCross>();
         if (cross is not null)
         {
+            if (_isPlaced) return;
             cross.SetEnterPosition(Position);
             if (!_entered.Contains(cross)) _entered.Add(cross);
             return;
@@ -81,10 +86,11 @@ public class MgToKoalasMovingCharacter : Behaviour, IDragHandler, IEndDragHandle
 
     /// <summary>
     /// Puts the character at (x, y) at rest. A crossing it was standing in forgets the entry, so the jump out of
-    /// its trigger is no pass.
+    /// its trigger is no pass; nor is leaving one it lands in before it is dragged again.
     /// </summary>
     public void SetPosition(float x, float y)
     {
+        _isPlaced = true;
         foreach (var cross in _entered) cross.ClearEnterPosition();
         _entered.Clear();
         Stop();
