@@ -209,6 +209,12 @@ public sealed class PortalLensChainTests : IDisposable
         Assert.True(PlayerInfo.Instance!.IsEventDone("rm_greenhouse", "PortalLensesWon"));
         Assert.True(WorldFixture.Find(Zone + "/Result").ActiveInHierarchy);
         AssertRun(4);
+
+        // The solved chain stays lit while the close-up shows it.
+        _game.Host.Click(FrameOf(Stage + "/Lens1"));
+        _game.Host.Step();
+        Assert.Equal(Rights, Angles());
+        AssertRun(4);
         _game.AssertNoProblems();
     }
 
@@ -262,6 +268,22 @@ public sealed class PortalLensChainTests : IDisposable
         _game.Host.Advance(1f);
         AssertRun(4);
         Assert.Equal(1, Completions());
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void The_hint_points_at_the_portals_gate_while_its_chain_is_the_open_puzzle()
+    {
+        Boot();
+
+        // Everything else in the greenhouse out of play: the chain is the one puzzle left open.
+        var chain = WorldFixture.Find(Game);
+        foreach (var other in global::Game.World.LocationController.Current!.GetIHintables().OfType<Engine.Objects.Component>().Where(c => c.GameObject != chain)) other.GameObject.SetActive(false);
+
+        SkipHintTimerManager.InstantHintLoad();
+        InterfaceController.Instance!.OnHintButton();
+        _game.Host.Advance(0.5f);
+        Assert.Equal(new[] { "PortalLensesGate" }, HintController.Instance!.ActiveHints.Select(h => h.Name));
         _game.AssertNoProblems();
     }
 
