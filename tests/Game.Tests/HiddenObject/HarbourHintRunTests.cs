@@ -59,7 +59,10 @@ public sealed class HarbourHintRunTests : IDisposable
                 "SealStamp + SealStampSpot", "Mug + MugSpot", "Compass + CompassSpot",
                 "EnvelopePicture + EnvelopePigeonhole", "LogbookPicture + LogbookPigeonhole", "ScrollPicture + ScrollPigeonhole", "NotePicture + NotePigeonhole",
                 "DeskChart",
-                "on_beacon", "Marit", "opn_crate", "get_rope",
+                "on_beacon", "Marit", "opn_crate",
+                // The harbour-master's strongbox: the hint shows the way in, the player skips the lock from its panel.
+                "StrongboxGate (kept)",
+                "get_rope",
                 // Teo's old phone: each task rings and its screen leads on, call by call, until the phone is done.
                 "get_phone", "PhoneButton", "PhoneButton", "PhoneButton", "Messages", "Reply", "Reply", "PhoneButton", "Shot",
                 "PhoneButton", "Done", "PhoneButton", "Reply", "PhoneButton", "ContactItem(Clone)", "PhoneButton", "Record",
@@ -90,6 +93,27 @@ public sealed class HarbourHintRunTests : IDisposable
         _game.AssertNoProblems();
     }
 
+    [Fact]
+    public void The_hint_points_at_the_strongbox_while_it_is_the_open_puzzle_and_no_more_once_it_is_won()
+    {
+        GameBoot.Boot(_game.Engine, "rm_harbour");
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        _game.Host.Step(2);
+
+        // Everything else on the quay out of play: the strongbox is the one puzzle left open.
+        var strongbox = HiddenObjectWorld.Find("mmg_strongbox");
+        foreach (var other in Game.World.LocationController.Current!.GetIHintables().OfType<Component>().Where(c => c.GameObject != strongbox)) other.GameObject.SetActive(false);
+
+        var hints = Press(out _);
+        Assert.Equal(new[] { "StrongboxGate" }, hints.Select(h => h.Name));
+        // The player follows it, opens the box and skips its lock.
+        Act(hints);
+
+        Assert.Empty(Press(out _));
+        Assert.True(Hints.DialogGoToLocation!.GameObject.ActiveSelf);
+        _game.AssertNoProblems();
+    }
+
     /// <summary>A full press of the HUD's hint button; the hints it started, once the inventory has scrolled to them.</summary>
     private List<HintDataStruct> Press(out bool spent)
     {
@@ -113,7 +137,36 @@ public sealed class HarbourHintRunTests : IDisposable
         _game.Host.Advance(4f);
         Assert.True(_game.Host.RunUntil(() => LockController.Instance is not { IsLocked: true }, 600), "input stays locked");
         Assert.Empty(Hints.ActiveHints);
+        if (first.Name == "StrongboxGate") SkipTheStrongbox();
         ListenToTheCall();
+    }
+
+    /// <summary>
+    /// The strongbox's zone is open: the first small game's tutorials are read and clicked away, the lock is skipped
+    /// from the HUD, and a click beside the open box closes the zone.
+    /// </summary>
+    private void SkipTheStrongbox()
+    {
+        var zone = HiddenObjectWorld.Find("HarbourStrongbox");
+        Assert.True(zone.ActiveInHierarchy, "the strongbox did not open");
+        // The small games' tutorials (their rules, then skip and reset) come one after the other; each is read and clicked away.
+        for (var shown = 0; shown < 4; shown++)
+        {
+            _game.Host.Advance(0.5f);
+            var tutorial = InterfaceController.Instance!.Tutorials!.GetComponentsInChildren<Game.Interface.Tutorials.TutorialController>().FirstOrDefault(t => t.GameObject.ActiveInHierarchy);
+            if (tutorial is null) break;
+            _game.Host.Click(PointOf(InterfaceGame.Find(tutorial, "Panel/Ok")));
+        }
+
+        SkipHintTimerManager.InstantSkipLoad();
+        _game.Host.Click(PointOf(InterfaceGame.Find(InterfaceController.Instance!, "Resizable/ButtonBar/skip")));
+        var manager = HiddenObjectWorld.Find("mmg_strongbox").GetComponent<Game.MiniGames.Framework.MgStagedManager>()!;
+        Assert.True(_game.Host.RunUntil(() => manager.IsMgWon() && LockController.Instance is not { IsLocked: true }, 900), "the strongbox was not won");
+
+        // The open box shows its wheel and bolt until the player clicks beside it.
+        _game.Host.Click(new Vector2(40, 300));
+        Assert.True(_game.Host.RunUntil(() => !zone.ActiveInHierarchy && LockController.Instance is not { IsLocked: true }, 300), "the strongbox stays open");
+        Assert.True(Game.Core.Player.PlayerInfo.Instance!.IsEventDone("rm_harbour", "win_mmg_strongbox"));
     }
 
     /// <summary>A call answered plays its dialogue in the window: the player reads each line and clicks on.</summary>

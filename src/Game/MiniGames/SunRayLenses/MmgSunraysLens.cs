@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Pointer;
+using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.SunRayLenses;
 
@@ -96,15 +97,7 @@ public class MmgSunraysLens : PointerEventsHandler
     }
 
     /// <summary>Turns the lens by <paramref name="degrees"/> counter-clockwise about its pivot, then puts it back where it stood, so it turns in place.</summary>
-    public void TurnInPlace(float degrees)
-    {
-        var before = Transform.Position;
-        var pivot = RotationPoint.Position;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-        Transform.Position = pivot + Vector3.Transform(before - pivot, turn);
-        Transform.Rotation = turn * Transform.Rotation;
-        Transform.Position = before;
-    }
+    public void TurnInPlace(float degrees) => PivotTurn.TurnInPlace(Transform, RotationPoint.Position, degrees);
 
     private static void Show(GameObject? obj, bool visible)
     {

@@ -122,6 +122,47 @@ public sealed class TrapFloorTests : IDisposable
     }
 
     [Fact]
+    public void The_loose_board_slides_aside_once_on_a_click_is_saved_and_after_a_reload_a_click_stands_it_at_its_end_at_once()
+    {
+        Enter();
+        var board = WorldFixture.Find(Stage + "/LooseBoard");
+        var end = WorldFixture.Find(Stage + "/LooseBoardEnd").Transform.LocalPosition;
+        var start = board.Transform.LocalPosition;
+        Assert.NotEqual(end, start);
+
+        // Pointer feedback: the finger and the board's glow.
+        _game.Host.PointerMove(FrameOf(board), 2);
+        Assert.True(Shown(Stage + "/LooseBoard/Glow"));
+
+        Click(board);
+        Assert.True(IsLocked);
+        _game.Host.Advance(0.3f);
+        Assert.True(board.Transform.IsTweening());
+        Assert.InRange(board.Transform.LocalPosition.X, start.X + 1f, end.X - 1f);
+        Assert.True(_game.Host.RunUntil(() => !IsLocked, 120));
+        Assert.Equal(end, board.Transform.LocalPosition);
+        Assert.True((bool)SavedStage()["IsBackMoved"]!);
+        Assert.False((bool)SavedStage()["IsWon"]!);
+
+        // Once aside, a click moves and saves nothing more.
+        var saved = Saved();
+        Click(board);
+        Assert.False(board.Transform.IsTweening());
+        Assert.False(IsLocked);
+        Assert.Equal(saved, Saved());
+
+        _game.Restart();
+        Enter();
+        board = WorldFixture.Find(Stage + "/LooseBoard");
+        Click(board);
+        Assert.False(board.Transform.IsTweening());
+        Assert.False(IsLocked);
+        Assert.Equal(end, board.Transform.LocalPosition);
+        Assert.Equal(saved, Saved());
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
     public void Skip_from_the_panel_wins_and_reset_from_the_panel_clears_the_back_flag_without_moving_the_back()
     {
         Enter();
