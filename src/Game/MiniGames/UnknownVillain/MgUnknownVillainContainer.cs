@@ -3,6 +3,7 @@ using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
+using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
 
@@ -38,7 +39,12 @@ public class MgUnknownVillainContainer : PointerEventsHandler
         StopRotation();
     }
 
-    public override void OnPointerClick(PointerEventData eventData) => OnMouseClick?.Invoke(this);
+    public override void OnPointerClick(PointerEventData eventData)
+    {
+        // The lock's cover sits behind every canvas, so the container keeps out of a locked moment itself.
+        if (LockController.Instance is { } locks && locks && locks.IsLocked) return;
+        OnMouseClick?.Invoke(this);
+    }
 
     public void StartRotation()
     {

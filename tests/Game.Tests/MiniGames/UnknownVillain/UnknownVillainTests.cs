@@ -199,6 +199,10 @@ public sealed class UnknownVillainTests : IDisposable
         Assert.All(new[] { 0, 1, 2 }, i => Assert.True(Container(0, i).IsCorrect));
         Assert.False(Container(0, 3).IsCorrect);
         Assert.Equal(0, (int)Saved()["CurrentTurn"]!);
+
+        // The skip holds the input lock: a tap on the decoy meanwhile is nothing.
+        Tap(0, 3);
+        Assert.False(Container(0, 3).IsWrongLightOn);
         _game.Host.Advance(0.55f);
         Assert.Equal(1, (int)Saved()["CurrentTurn"]!);
         Assert.Equal(1, Taps.CurrentTurn);
