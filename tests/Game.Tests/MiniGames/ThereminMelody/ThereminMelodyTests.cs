@@ -237,4 +237,28 @@ public sealed class ThereminMelodyTests : IDisposable
         Assert.True((bool)Saved()["StageEnd"]!);
         _game.AssertNoProblems();
     }
+
+    [Fact]
+    public void The_hint_button_points_at_the_theremin_until_it_is_won()
+    {
+        Enter();
+        Assert.Equal(new[] { "ThereminGate" }, Hint());
+
+        SkipHintTimerManager.InstantSkipLoad();
+        Press("Resizable/ButtonBar/skip");
+        Assert.True(_game.Host.RunUntil(() => Manager.IsMgWon() && !IsLocked, 600));
+        _game.Host.Advance(1f);
+        Assert.DoesNotContain("ThereminGate", Hint());
+        _game.AssertNoProblems();
+    }
+
+    private List<string> Hint()
+    {
+        SkipHintTimerManager.InstantHintLoad();
+        InterfaceController.Instance!.OnHintButton();
+        _game.Host.Advance(0.5f);
+        var hints = HintController.Instance!.ActiveHints.Select(h => h.Name).ToList();
+        _game.Host.Advance(4f);
+        return hints;
+    }
 }
