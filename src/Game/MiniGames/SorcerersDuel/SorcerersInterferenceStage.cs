@@ -214,6 +214,8 @@ public class SorcerersInterferenceStage : AMgStageController<SorcerersInterferen
 
     private void EndOfTurn(int turn)
     {
+        // A skip may have started the closing while the row's short pause ran.
+        if (_isClosing) return;
         if (_progressBar) _progressBar!.ValueTo(turn, TWEEN_TIME).SetEase(Ease.OutQuad);
         _state ??= new State();
         _state.CurrentTurn = turn;
@@ -234,7 +236,10 @@ public class SorcerersInterferenceStage : AMgStageController<SorcerersInterferen
         PlayAnimationSequence(turn);
     }
 
-    private void PlayLossAnimation(int turn) => Run(PlayStrikeBack(turn));
+    private void PlayLossAnimation(int turn)
+    {
+        if (!_isClosing) Run(PlayStrikeBack(turn));
+    }
 
     private IEnumerator PlayStrikeBack(int turn)
     {

@@ -76,6 +76,14 @@ public class MmgThereminPlayingStage : AMgStageController<MmgThereminPlayingStag
             state.LastPlayerIndex = clamped;
         }
 
+        // The entered notes are the melody's first ones by definition; a list that disagrees with the count is rebuilt,
+        // so the melody still starts when the count reaches its end.
+        if (state.PlayerArrowSequence.Count != state.LastPlayerIndex || !state.PlayerArrowSequence.SequenceEqual(_arrowSequence.Take(state.LastPlayerIndex)))
+        {
+            GameEngine.Current.Log.Warning($"'{GameObject.GetPath()}': saved PlayerArrowSequence does not match the {state.LastPlayerIndex} notes entered; it is rebuilt from the melody.", this);
+            state.PlayerArrowSequence = _arrowSequence.Take(state.LastPlayerIndex).ToList();
+        }
+
         for (var i = 0; i < state.LastPlayerIndex && i < _arrows.Count; i++)
         {
             if (_arrows[i]) _arrows[i].SetActive(true);

@@ -299,6 +299,23 @@ public sealed class SorcerersDuelTests : IDisposable
     }
 
     [Fact]
+    public void A_skip_in_the_pause_after_a_full_row_runs_only_the_closing_the_turn_s_end_is_dropped()
+    {
+        Boot();
+        AwaitEntry();
+        Enter(Sequence(0));
+        SkipHintTimerManager.InstantSkipLoad();
+        Press("Resizable/ButtonBar/skip");
+        _game.Host.Advance(0.15f);
+        Assert.Equal(0, (int)Saved()["CurrentTurn"]!);
+        Assert.Equal(0f, Bar.Value);
+        Assert.True(_game.Host.RunUntil(() => Completions() == 1, 600));
+        Assert.True((bool)Saved()["StageEnd"]!);
+        Assert.Equal(0, (int)Saved()["CurrentTurn"]!);
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
     public void An_animation_missing_from_the_skeleton_warns_once_at_start_and_its_play_takes_no_time()
     {
         _game.Dispose();

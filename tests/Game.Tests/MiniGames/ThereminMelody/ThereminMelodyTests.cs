@@ -176,16 +176,18 @@ public sealed class ThereminMelodyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(6, false, 6, true)]
-    [InlineData(9, false, 6, true)]
-    [InlineData(-2, false, 0, false)]
-    public void A_saved_count_at_or_past_the_end_of_the_melody_plays_the_melody_at_once_and_takes_no_taps(int savedIndex, bool stageEnd, int lit, bool plays)
+    [InlineData(6, "[2,0,3,1,2,3]", 6, null)]
+    [InlineData(9, "[2,0,3,1,2,3]", 6, "outside the melody of 6 notes")]
+    [InlineData(6, "[]", 6, "does not match the 6 notes")]
+    [InlineData(-2, "[]", 0, "outside the melody of 6 notes")]
+    [InlineData(3, "[2]", 3, "does not match the 3 notes")]
+    public void A_saved_count_at_the_end_of_the_melody_plays_it_at_once_and_takes_no_taps_and_bad_counts_or_lists_are_mended_with_a_warning(int savedIndex, string entered, int lit, string? warning)
     {
         GameBoot.Boot(_game.Engine, "rm_clocktower");
         Assert.True(_game.Host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _game.Engine.Scenes.ActiveScene?.Name == "rm_clocktower", 600));
         var record = new JObject
         {
-            ["_serializedStageStates"] = new JArray($$"""{"StageEnd":{{(stageEnd ? "true" : "false")}},"LastPlayerIndex":{{savedIndex}},"PlayerArrowSequence":[]}"""),
+            ["_serializedStageStates"] = new JArray($$"""{"StageEnd":false,"LastPlayerIndex":{{savedIndex}},"PlayerArrowSequence":{{entered}}}"""),
             ["CurrentStageIndex"] = 0,
             ["SkippingStageIndex"] = -1,
         };
@@ -194,7 +196,7 @@ public sealed class ThereminMelodyTests : IDisposable
         Restart();
 
         Assert.Equal(lit, Lit());
-        if (plays)
+        if (lit == Theremin.ArrowSequence.Count)
         {
             Assert.Equal("theremin_melody", AudioSystem.Instance!.MusicSource!.Clip!.Name);
             var places = Places();
@@ -206,12 +208,13 @@ public sealed class ThereminMelodyTests : IDisposable
         }
         else
         {
-            Play(Theremin.ArrowSequence[0]);
-            Assert.Equal(1, Lit());
+            Play(Theremin.ArrowSequence[lit]);
+            Assert.Equal(lit + 1, Lit());
+            Assert.Equal(new JArray(Theremin.ArrowSequence.Take(lit + 1).Select(a => (int)a)), Saved()["PlayerArrowSequence"]);
         }
 
-        if (savedIndex == 6) _game.AssertNoProblems();
-        else _game.AssertNoProblems("outside the melody of 6 notes");
+        if (warning is null) _game.AssertNoProblems();
+        else _game.AssertNoProblems(warning);
     }
 
     [Fact]
