@@ -14,6 +14,7 @@ public class Piece : Behaviour
     [SerializeField] private int _yIndex;
 
     private Vector3 _initialScale = Vector3.One;
+    private Sequence _pulse;
 
     public Image? HighlightRing => _highlightRing;
 
@@ -26,9 +27,10 @@ public class Piece : Behaviour
     /// <summary>Shrinks to 0.8 of its start scale and back, 0.15 s each way.</summary>
     public void Pulse()
     {
-        Transform.KillTweens();
+        // Only the last pulse stops; a move of the piece (a reset's or a skip's) goes on.
+        if (_pulse.IsActive()) _pulse.Kill();
         Transform.LocalScale = _initialScale;
-        Tween.Sequence()
+        _pulse = Tween.Sequence()
             .Append(Transform.ScaleTo(_initialScale * 0.8f, 0.15f).SetEase(Ease.InOutSine))
             .Append(Transform.ScaleTo(_initialScale, 0.15f).SetEase(Ease.InOutSine));
     }

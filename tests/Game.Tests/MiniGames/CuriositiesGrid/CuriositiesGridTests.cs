@@ -162,6 +162,8 @@ public sealed class CuriositiesGridTests : IDisposable
         for (var n = 0; n < 3; n++) BringHome(n);
         Assert.True(Lit(1));
         _zone.PressReset();
+        // A press while the pieces fly home pulses one of them; the flights still land.
+        Press(0);
         _game.Host.Advance(1.2f);
         Assert.Equal(Start, Placement());
         Assert.Equal(Start, SavedPlacement());
