@@ -88,9 +88,9 @@ public class MmgSuitcaseLockStage : AMgStageController<MmgSuitcaseLockStage.Stat
     protected override void UpdateState(State state)
     {
         _state = state;
-        // Repaired first: an empty or broken list would otherwise count as solved.
+        // Repaired first: an empty or broken list would otherwise count as solved. A solved lock is still laid out
+        // as saved, so a won lock opened again after a reload shows its pictures in place.
         Repair(state);
-        if (CheckWin()) return;
         ClearSelection();
         for (var i = 0; i < _swapItemContainers.Length; i++)
         {

@@ -83,6 +83,11 @@ public sealed class SuitcaseLockTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 600), "the lock's win was not recorded");
         AssertSeated();
         Assert.Equal(1, _zone.Completions());
+
+        // The won lock, opened again after a reload, shows its pictures in place.
+        _zone.Reload();
+        Assert.Equal(Correct, Layout());
+        AssertSeated();
         _game.AssertNoProblems();
     }
 
