@@ -110,6 +110,29 @@ public sealed class ContentValidatorTests : IDisposable
         Assert.Equal(new[] { "scenes/rm_box.json: a change-inventory step switches to 'Marit', which has no portrait in the character-switch window; the step would never end" }, errors);
     }
 
+    [Theory]
+    [InlineData("MmgSuitcaseLockStage", "swapItemContainers", "correctContainerIndex")]
+    [InlineData("MmgRestorePaintingsStage", "swapContainers", "CorrectIndex")]
+    public void ASwapStageWhoseCorrectIndexesAreNoPermutationOrWhoseItemStartsInPlaceIsAnError(string stage, string list, string field)
+    {
+        string Stage(string name, params int[] correct) =>
+            "{ \"name\": \"" + name + "\", \"components\": [ { \"type\": \"" + stage + "\", \"" + list + "\": [ "
+            + string.Join(", ", correct.Select(c => "{ \"" + field + "\": " + c + " }")) + " ] } ] }";
+        Write("templates/zone_swaps.json", "{ \"format\": 1, \"root\": { \"name\": \"Zone\", \"children\": [ "
+            + string.Join(", ", Stage("Ring", 1, 2, 0), Stage("InPlace", 1, 0, 2), Stage("Twice", 1, 0, 0), Stage("Outside", 1, 3, 0)) + " ] } }");
+
+        var errors = ContentValidator.Validate(_root, layout: false).Errors.Where(e => e.Contains(list, StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(
+            new[]
+            {
+                "templates/zone_swaps.json: Zone/InPlace: " + list + "[2]: its item starts where it belongs and is locked from the start",
+                "templates/zone_swaps.json: Zone/Twice: " + list + ": 0 is the correct index of 2 items; each place must be the correct one of exactly one item",
+                "templates/zone_swaps.json: Zone/Outside: " + list + "[1]: the correct index 3 is none of the 3 places",
+            },
+            errors);
+    }
+
     [Fact]
     public void ASwapBoardWhoseCorrectContainersAreNoPermutationOrWhoseCardStartsInPlaceIsAnError()
     {

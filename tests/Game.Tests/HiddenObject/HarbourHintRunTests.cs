@@ -8,9 +8,12 @@ using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.Interface.Hud;
+using Game.MiniGames.Framework;
 using Game.Story.Dialogue.DialogueSystem;
 using Game.Tests.Interface;
+using Game.Tests.MiniGames.Framework.Panel;
 using Game.Tests.Support;
+using Game.World.Gates;
 
 namespace Game.Tests.HiddenObject;
 
@@ -34,6 +37,8 @@ public sealed class HarbourHintRunTests : IDisposable
     {
         GameBoot.Boot(_game.Engine, "rm_harbour");
         Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        // A player who knows the tips: none of them takes a click meant for the quay.
+        Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
         _game.Host.Step(2);
 
         // The last ferry leaves first: while its countdown runs it is a thing of the quay too, one nobody can act on.
@@ -62,6 +67,8 @@ public sealed class HarbourHintRunTests : IDisposable
                 "on_beacon", "Marit", "opn_crate",
                 // The harbour-master's strongbox: the hint shows the way in, the player skips the lock from its panel.
                 "StrongboxGate (kept)",
+                // The suitcase lock is a small game: the hint shows its gate, and again once it is open; this player skips it.
+                "SuitcaseGate (kept)", "SuitcaseGate (kept)",
                 "get_rope",
                 // Teo's old phone: each task rings and its screen leads on, call by call, until the phone is done.
                 "get_phone", "PhoneButton", "PhoneButton", "PhoneButton", "Messages", "Reply", "Reply", "PhoneButton", "Shot",
@@ -130,7 +137,13 @@ public sealed class HarbourHintRunTests : IDisposable
     private void Act(List<HintDataStruct> hints)
     {
         var first = hints[0].Target.GameObject;
-        if (hints.Count == 2) _game.Host.Drag(PointOf(first), PointOf(hints[1].Target.GameObject));
+        if (hints.Count == 1 && first.GetComponent<GateToZzController>() is { } gate && gate.ZoomZone is { ActiveInHierarchy: true } zone
+            && zone.GetComponentInChildren<MgManager>() is not null)
+        {
+            SkipHintTimerManager.InstantSkipLoad();
+            _game.Host.Click(PanelWorld.FrameOf(PanelWorld.Bar("skip")));
+        }
+        else if (hints.Count == 2) _game.Host.Drag(PointOf(first), PointOf(hints[1].Target.GameObject));
         else _game.Host.Click(PointOf(first));
 
         // Long enough for the steps, a zone's flight and the hint animations to end; the lens's flights may hold input longer.

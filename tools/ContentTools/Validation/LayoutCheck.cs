@@ -245,10 +245,14 @@ public static class LayoutCheck
                         ? sprite.Bounds
                         : collider.Bounds;
                 }
-                else if (t is RectTransform rt && o.GetComponent<Graphic>() is { RaycastTarget: true }) area = rt.GetWorldRect();
+                else if (t is RectTransform rt && o.GetComponent<Graphic>() is { RaycastTarget: true }) area = Visible(rt.GetWorldRect(), ClipOf(t));
                 if (area is { width: > 0f, height: > 0f } a && !CoversMostOfTheFrame(a)) _clickables.Add(new Clickable(o.GetPath(), a));
             }
         }
+
+        // A scrolled list's entries outside its mask take no clicks there.
+        private static Rect Visible(Rect r, Rect? clip) =>
+            clip is { } c ? Rect.MinMax(MathF.Max(c.xMin, r.xMin), MathF.Max(c.yMin, r.yMin), MathF.Max(MathF.Max(c.xMin, r.xMin), MathF.Min(c.xMax, r.xMax)), MathF.Max(MathF.Max(c.yMin, r.yMin), MathF.Min(c.yMax, r.yMax))) : r;
 
         private static bool TakesClicks(GameObject o)
         {

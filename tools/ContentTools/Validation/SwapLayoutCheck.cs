@@ -3,13 +3,21 @@ using Newtonsoft.Json.Linq;
 namespace ContentTools.Validation;
 
 /// <summary>
-/// Card-swap boards (a swap controller's <c>containersInfo</c>): the correct containers must be each container of the
-/// list exactly once, and no card may start where it belongs. Otherwise some card can never be swapped into place,
-/// or one is locked from the start and the board can only be won by a skip.
+/// Card-swap boards (a swap controller's <c>containersInfo</c>) and the swap stages that name the correct place by
+/// index (the suitcase lock's <c>swapItemContainers</c>, the paintings' <c>swapContainers</c>): the correct containers
+/// must be each container of the list exactly once, and no card may start where it belongs. Otherwise some card can
+/// never be swapped into place, or one is locked from the start and the board can only be won by a skip.
 /// </summary>
 public static class SwapLayoutCheck
 {
     private static readonly string[] Controllers = { "SwapController", "MgInvestigationBoardSwapController" };
+
+    // Stages whose list entry k starts in place k and names the index of its correct place.
+    private static readonly (string Stage, string List, string Index)[] IndexedStages =
+    {
+        ("MmgSuitcaseLockStage", "swapItemContainers", "correctContainerIndex"),
+        ("MmgRestorePaintingsStage", "swapContainers", "CorrectIndex"),
+    };
 
     public static void Run(string contentRoot, List<string> errors)
     {
@@ -47,6 +55,10 @@ public static class SwapLayoutCheck
         foreach (var controller in (obj["components"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>())
         {
             if (Controllers.Contains((string?)controller["type"]) && controller["containersInfo"] is JArray info) Check(file, path, info, errors);
+            foreach (var (stage, list, index) in IndexedStages)
+            {
+                if ((string?)controller["type"] == stage && controller[list] is JArray entries) CheckIndexes(file + ": " + path + ": " + list, entries, index, errors);
+            }
         }
 
         foreach (var child in (obj["children"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>()) Visit(file, child, path, errors);
@@ -68,6 +80,21 @@ public static class SwapLayoutCheck
         foreach (var twice in entries.Where(e => e.Correct is not null).GroupBy(e => e.Correct).Where(g => g.Count() > 1))
         {
             errors.Add($"{where}: '{twice.Key}' is the correct container of {twice.Count()} cards; each container must be the correct one of exactly one card");
+        }
+    }
+
+    private static void CheckIndexes(string where, JArray list, string field, List<string> errors)
+    {
+        var correct = list.OfType<JObject>().Select(e => e[field] is JValue { Type: JTokenType.Integer } v ? (int)v : 0).ToList();
+        for (var k = 0; k < correct.Count; k++)
+        {
+            if (correct[k] == k) errors.Add($"{where}[{k}]: its item starts where it belongs and is locked from the start");
+            else if (correct[k] < 0 || correct[k] >= correct.Count) errors.Add($"{where}[{k}]: the correct index {correct[k]} is none of the {correct.Count} places");
+        }
+
+        foreach (var twice in correct.GroupBy(c => c).Where(g => g.Count() > 1))
+        {
+            errors.Add($"{where}: {twice.Key} is the correct index of {twice.Count()} items; each place must be the correct one of exactly one item");
         }
     }
 

@@ -7,6 +7,7 @@ using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Pointer;
+using Game.MiniGames.Framework.Swaps;
 
 namespace Game.MiniGames.LondonCriminals;
 
@@ -97,10 +98,9 @@ public class SwapController : Behaviour
         var secondNumber = second.GetSwapItemInfo.CurrentContainerNumber;
         var firstContainer = first.Transform.Parent;
         var secondContainer = second.Transform.Parent;
-        first.Transform.SetParent(_tempParent, true);
-        first.Transform.MoveTo(secondContainer!.Position, _moveDuration);
-        second.Transform.SetParent(_tempParent, true);
-        second.Transform.MoveTo(firstContainer!.Position, _moveDuration).OnComplete(() =>
+        SwapGlide.Lift(first.Transform, _tempParent);
+        SwapGlide.Lift(second.Transform, _tempParent);
+        SwapGlide.Cross(first.Transform, secondContainer!.Position, second.Transform, firstContainer!.Position, _moveDuration, null, null, () =>
         {
             first.GetSwapItemInfo.CurrentContainerNumber = secondNumber;
             second.GetSwapItemInfo.CurrentContainerNumber = firstNumber;

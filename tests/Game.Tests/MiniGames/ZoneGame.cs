@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine.Objects;
+using Game.Core.Locking;
+using Game.Core.Preferences;
+using Game.Core.SaveSystem;
+using Game.Core.Scenes;
+using Game.Flow.Startup;
+using Game.HiddenObject;
+using Game.Interface.Hud;
+using Game.MiniGames.Framework;
+using Game.Tests.Interface;
+using Game.Tests.MiniGames.Framework.Panel;
+using Game.Tests.Support;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Game.Tests.MiniGames;
+
+/// <summary>
+/// A small mini-game of a shipped location, opened by its gate as a player opens it: clicks on canvas or world
+/// positions, the saved stage record, a reload, and the panel's skip and reset.
+/// </summary>
+public sealed class ZoneGame
+{
+    private readonly GameFixture _game;
+    private readonly string _location;
+    private readonly string _gate;
+    private readonly string _zone;
+
+    public ZoneGame(GameFixture game, string location, string key, string gate, string zone)
+    {
+        _game = game;
+        _location = location;
+        Key = key;
+        _gate = gate;
+        _zone = zone;
+    }
+
+    public string Key { get; }
+
+    public static GameObject Find(string name) => GameObject.Find(name, includeInactive: true)!;
+
+    public static Vector2 Frame(Vector3 world) => new(683 + world.X, 384 - world.Y);
+
+    public MgStagedManager Manager => Find(Key).GetComponent<MgStagedManager>()!;
+
+    public bool IsWon => Game.Core.Player.PlayerInfo.Instance!.IsEventDone(_location, "win_" + Key);
+
+    public void Open()
+    {
+        GameBoot.Boot(_game.Engine, _location);
+        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == _location && !SceneTransition.IsLoadingInProgress
+            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900));
+        _game.Host.Step(2);
+        _game.Host.Click(Frame(Find(_gate).Transform.Position));
+        Assert.True(_game.Host.RunUntil(() => Find(_zone).ActiveInHierarchy && !LockController.Instance!.IsLocked && InterfaceController.Instance!.CurrentRequest is null, 600), "the zone did not open for play");
+        _game.Host.Step(2);
+    }
+
+    public void Reload()
+    {
+        _game.Restart();
+        Open();
+    }
+
+    public void Click(GameObject target)
+    {
+        _game.Host.Click(Frame(target.Transform.Position));
+        _game.Host.Step();
+    }
+
+    public void Settle(int frames = 600) => Assert.True(_game.Host.RunUntil(() => !LockController.Instance!.IsLocked, frames), "input stayed locked");
+
+    public JObject Saved()
+    {
+        var record = JObject.Parse((string)JObject.Parse(_game.ReadData("save0.json"))["standart_" + Key]!);
+        return JObject.Parse((string)record["_serializedStageStates"]![0]!);
+    }
+
+    /// <summary>Writes <paramref name="stage"/> as the saved stage state; the caller reloads.</summary>
+    public void WriteSaved(JObject stage)
+    {
+        var record = new JObject { ["_serializedStageStates"] = new JArray(stage.ToString(Formatting.None)), ["CurrentStageIndex"] = 0, ["SkippingStageIndex"] = -1 };
+        SaverAdapter.SetString(Key, record.ToString(Formatting.None));
+        SaverAdapter.Save();
+    }
+
+    public void PressReset()
+    {
+        Click(InterfaceGame.Find(InterfaceController.Instance!, "Resizable/BottomDock/mgPanel/ResetButton"));
+        Settle();
+    }
+
+    public void PressSkip()
+    {
+        SkipHintTimerManager.InstantSkipLoad();
+        _game.Host.Click(PanelWorld.FrameOf(PanelWorld.Bar("skip")));
+        _game.Host.Step();
+    }
+
+    public int Completions() => _game.Host.Log.Entries.Count(e => e.Message.Contains("MiniGame " + Key + " completed", StringComparison.Ordinal));
+}
