@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
@@ -56,10 +57,19 @@ public class AchievementsViewController : Behaviour
     // The strip keeps out of the way of a dialogue's clicks.
     protected override void OnEnable()
     {
-        if (_subscribed) return;
-        DialogueManagerWrapper.OnDialogueStart += OnDialogueStart;
-        DialogueManagerWrapper.OnDialogueFinish += OnDialogueFinish;
-        _subscribed = true;
+        if (!_subscribed)
+        {
+            DialogueManagerWrapper.OnDialogueStart += OnDialogueStart;
+            DialogueManagerWrapper.OnDialogueFinish += OnDialogueFinish;
+            _subscribed = true;
+        }
+
+        // Toasts left waiting when the strip was switched off go on where they stopped.
+        if (_queue.Count > 0 && !_isCoroutineStart && EditionManager.Instance.CurrentEdition == EditionType.CollectorsEdition)
+        {
+            _isCoroutineStart = true;
+            StartCoroutine(Dispatch());
+        }
     }
 
     protected override void OnDisable()
@@ -80,7 +90,12 @@ public class AchievementsViewController : Behaviour
         var index = 0;
         while (_queue.Count > 0)
         {
-            if (_slots.Count == 0) yield break;
+            if (_slots.Count == 0)
+            {
+                GameEngine.Current.Log.Warning("AchievementsViewController: the strip has no slots; its toasts wait", this);
+                yield break;
+            }
+
             var slot = _slots[index];
             if (slot && !slot.IsShown) slot.Show(_queue.Dequeue());
             index = (index + 1) % _slots.Count;

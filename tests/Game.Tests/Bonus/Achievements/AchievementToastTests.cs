@@ -191,4 +191,28 @@ public sealed class AchievementToastTests
         Assert.True(world.IsIn(SceneNames.BONUS_ROOM));
         world.Game.AssertNoProblems("Localization table 'Collectibles'", "Localization string 'NewCollectible'");
     }
+
+    [Fact]
+    public void While_a_dialogue_runs_a_touch_on_a_toast_does_nothing()
+    {
+        using var world = new BonusRoomWorld(scene: "rm_harbour");
+        AchievementWorld.MarkTutorialRead();
+        var dialogue = new Game.Tests.HiddenObject.StandInDialogue();
+        Game.Core.Dialogue.DialogueManagerWrapper.Register(dialogue);
+        AchievementsController.Instance!.GiveAchievement(A.TENHOFAST);
+        var slot = Slot(0);
+        Assert.True(world.Game.Host.RunUntil(() => slot.IsShown && slot.Timer > 0, 120));
+
+        dialogue.StartDialogue("any", false, 0);
+        world.Game.Host.Click(FrameOf(slot));
+        world.Game.Host.Step(2);
+        Assert.Equal(BONUSROOMMODE.DEFAULT, BonusRoomController.LoadingMode);
+        Assert.False(SceneTransition.IsLoadingInProgress);
+
+        dialogue.Finish();
+        world.Game.Host.Click(FrameOf(slot));
+        Assert.Equal(BONUSROOMMODE.ACHIEVEMENTS, BonusRoomController.LoadingMode);
+        Assert.True(world.Game.Host.RunUntil(() => world.IsIn(SceneNames.BONUS_ROOM), 900));
+        world.Game.AssertNoProblems();
+    }
 }
