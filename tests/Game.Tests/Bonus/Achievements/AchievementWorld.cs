@@ -17,7 +17,7 @@ internal sealed class AchievementWorld : IDisposable
 {
     public const string NAMES = "data/Achievements/names.asset";
 
-    public AchievementWorld(EditionType edition, string[]? mgNames = null, string[]? hoNames = null, bool allLevels = false)
+    public AchievementWorld(EditionType edition, string[]? mgNames = null, string[]? hoNames = null, bool allLevels = false, bool markTutorialRead = true)
     {
         var content = new Dictionary<string, string>();
         if (mgNames is not null || hoNames is not null)
@@ -28,6 +28,8 @@ internal sealed class AchievementWorld : IDisposable
         GameBoot.Boot(Game.Engine, SceneNames.BONUS_ROOM);
         Assert.True(Game.Host.RunUntil(() => string.Equals(Game.Engine.Scenes.ActiveScene?.Name, SceneNames.BONUS_ROOM, StringComparison.Ordinal) && !SceneTransition.IsLoadingInProgress, 900));
         Game.Host.Step(2);
+        // The rules' tests count toasts: with the achievements tutorial read, none waits behind it in the HUD queue.
+        if (markTutorialRead) MarkTutorialRead();
         Analytics = CapturingAnalyticsReporter.Install();
         Controller = AchievementsController.Instance!;
         Assert.NotNull(Controller);
@@ -40,8 +42,21 @@ internal sealed class AchievementWorld : IDisposable
     /// <summary>The achievements earned, by the "GotAchievs" reports in order.</summary>
     public List<string> Reported => Analytics.Events.Where(e => e.Name == "GotAchievs").Select(e => e.Properties["achiev_name"]).ToList();
 
-    /// <summary>The toasts the HUD was handed.</summary>
-    public IReadOnlyCollection<AchievementDataSlot> Toasts => Engine.Objects.EngineObject.FindObjectOfType<AchievementsViewController>(true)!.Toasts;
+    /// <summary>The toasts the HUD was handed and still shows or holds back, in order.</summary>
+    public IReadOnlyCollection<AchievementDataSlot> Toasts
+    {
+        get
+        {
+            var strip = Engine.Objects.EngineObject.FindObjectOfType<AchievementsViewController>(true)!;
+            return strip.Slots.Where(s => s.IsShown).Select(s => s.Data!).Concat(strip.Toasts).ToList();
+        }
+    }
+
+    public static void MarkTutorialRead()
+    {
+        var tutorials = global::Game.Interface.Hud.InterfaceController.Instance!.Tutorials!;
+        tutorials.MarkAsRead(tutorials.FindTemplate("AchievementsTutorial")!.GetComponent<global::Game.Interface.Tutorials.TutorialController>()!);
+    }
 
     public static bool Earned(ACHIEVEMENTTYPE type) => SaverAdapter.CommonPlayerHasKey(AchievementsController.KeyOf(type));
 
