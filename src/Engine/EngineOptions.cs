@@ -12,6 +12,12 @@ public sealed class EngineOptions
     /// <summary>Overrides the per-user data folder (saves). Null: the platform default for the product.</summary>
     public string? DataDirectory { get; set; }
 
+    /// <summary>
+    /// Overrides the user's documents folder (exported media). Null: the system's documents folder; empty: none, as
+    /// on a system that names none.
+    /// </summary>
+    public string? DocumentsDirectory { get; set; }
+
     /// <summary>Seed of the engine's random source; null seeds from the clock.</summary>
     public int? Seed { get; set; }
 

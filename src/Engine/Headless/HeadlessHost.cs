@@ -14,12 +14,13 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultDelta = 1f / 60f;
 
-    public HeadlessHost(string contentRoot, string? dataDirectory = null, int seed = 1, IEnumerable<Assembly>? assemblies = null, LogLevel logLevel = LogLevel.Debug)
+    public HeadlessHost(string contentRoot, string? dataDirectory = null, int seed = 1, IEnumerable<Assembly>? assemblies = null, LogLevel logLevel = LogLevel.Debug, string? documentsDirectory = null)
     {
         var options = new EngineOptions
         {
             ContentRoot = contentRoot,
             DataDirectory = dataDirectory,
+            DocumentsDirectory = documentsDirectory,
             Seed = seed,
             LogLevel = logLevel,
             SimulatedRealtime = true,

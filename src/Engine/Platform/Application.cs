@@ -14,6 +14,9 @@ public static class Application
     /// <summary>The per-user data folder for saves (created when first asked for).</summary>
     public static string DataPath => P.DataPath;
 
+    /// <summary>The user's documents folder ("" when the system names none); not created.</summary>
+    public static string DocumentsPath => P.DocumentsPath;
+
     /// <summary>The content root: the game's read-only files.</summary>
     public static string ContentPath => P.ContentPath;
 

@@ -24,6 +24,7 @@ public sealed class PlatformInfo
         Version = build.Version;
         CompanyName = build.CompanyName;
         _dataPath = ChooseDataPath(engine);
+        DocumentsPath = ChooseDocumentsPath(engine);
         engine.Backend.Window.SetTitle(ProductName);
 
         // The log gets its sinks after the engine is built, so problems found now are told on the first frame.
@@ -67,6 +68,14 @@ public sealed class PlatformInfo
             return _dataPath;
         }
     }
+
+    /// <summary>
+    /// The user's documents folder (absolute), where the player's exported media go: <c>EngineOptions.DocumentsDirectory</c>
+    /// when set (empty for none), else the system's documents folder whether or not it exists yet; "" when the system
+    /// names none.
+    /// Never created here.
+    /// </summary>
+    public string DocumentsPath { get; }
 
     /// <summary>
     /// The file operations saves make in the data folder: the real disk, or a test's stand-in that fails as a full or
@@ -182,6 +191,14 @@ public sealed class PlatformInfo
         }
 
         return Path.Combine(local, ProductName);
+    }
+
+    private static string ChooseDocumentsPath(GameEngine engine)
+    {
+        if (engine.Options.DocumentsDirectory is { } set) return string.IsNullOrWhiteSpace(set) ? "" : Path.GetFullPath(set);
+        // DoNotVerify: a missing ~/Documents would otherwise come back as "", though exporting may create it.
+        var documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments, Environment.SpecialFolderOption.DoNotVerify);
+        return string.IsNullOrEmpty(documents) ? "" : Path.GetFullPath(documents);
     }
 
     private void ReportStartupProblems()

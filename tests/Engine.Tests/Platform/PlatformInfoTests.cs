@@ -192,4 +192,39 @@ public class PlatformInfoTests : EngineFixture
         Application.Quit();
         Assert.True(Engine.IsQuitting);
     }
+
+    [Fact]
+    public void The_documents_folder_is_the_override_or_the_users_own_and_is_never_made_here()
+    {
+        using var content = new TempContent();
+        var set = Path.Combine(content.Root, "docs");
+        using (var host = new HeadlessHost(new EngineOptions { ContentRoot = content.Root, DataDirectory = Path.Combine(content.Root, "data"), DocumentsDirectory = set }))
+        {
+            Assert.Equal(set, Application.DocumentsPath);
+        }
+
+        using (var host = new HeadlessHost(new EngineOptions { ContentRoot = content.Root, DataDirectory = Path.Combine(content.Root, "data"), DocumentsDirectory = "" }))
+        {
+            Assert.Equal("", Application.DocumentsPath);
+        }
+
+        var home = Environment.GetEnvironmentVariable("HOME");
+        var fresh = Path.Combine(content.Root, "home");
+        Directory.CreateDirectory(fresh);
+        Environment.SetEnvironmentVariable("HOME", fresh);
+        try
+        {
+            using var host = new HeadlessHost(content.Root, Path.Combine(content.Root, "data"));
+
+            // A fresh account has no Documents yet: its path still counts, so an export can make it.
+            Assert.Equal(Path.Combine(fresh, "Documents"), Application.DocumentsPath);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", home);
+        }
+
+        Assert.False(Directory.Exists(set));
+        Assert.False(Directory.Exists(Path.Combine(fresh, "Documents")));
+    }
 }

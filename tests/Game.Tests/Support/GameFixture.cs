@@ -13,11 +13,13 @@ namespace Game.Tests.Support;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(EditionType? edition = EditionType.StandardEdition, IReadOnlyDictionary<string, string>? content = null)
+    /// <param name="documentsPath">The user's documents folder; null: one inside the fixture's folder; empty: none.</param>
+    public GameFixture(EditionType? edition = EditionType.StandardEdition, IReadOnlyDictionary<string, string>? content = null, string? documentsPath = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
         ContentRoot = Path.Combine(Root, "content");
         DataPath = Path.Combine(Root, "data");
+        DocumentsPath = documentsPath ?? Path.Combine(Root, "documents");
         Directory.CreateDirectory(ContentRoot);
         WriteFile(ContentRoot, "build.json", $"{{\"productName\": \"Saltmere\", \"version\": \"{Version}\"}}");
         if (edition is { } e) WriteFile(ContentRoot, "resources/EditionConfig.asset", EditionConfigJson(e));
@@ -40,6 +42,9 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>The engine's data folder (saves).</summary>
     public string DataPath { get; }
+
+    /// <summary>The user's documents folder as the engine sees it (exports); not made until something writes there.</summary>
+    public string DocumentsPath { get; }
 
     public HeadlessHost Host { get; private set; }
     public GameEngine Engine => Host.Engine;
@@ -99,7 +104,7 @@ public sealed class GameFixture : IDisposable
     }
 
     private HeadlessHost StartHost() =>
-        new(ContentRoot, DataPath, assemblies: new[] { typeof(GameAssembly).Assembly, typeof(GameFixture).Assembly });
+        new(ContentRoot, DataPath, assemblies: new[] { typeof(GameAssembly).Assembly, typeof(GameFixture).Assembly }, documentsDirectory: DocumentsPath);
 
     private List<string> UndeclaredProblems() => Host.Problems
         .Where(p => !_expected.Any(x => p.Message.Contains(x, StringComparison.Ordinal)))
