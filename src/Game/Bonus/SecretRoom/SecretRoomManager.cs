@@ -7,6 +7,7 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Bonus.Collectibles;
+using Game.Bonus.Export;
 using Game.Core.Localization;
 using Game.Core.Locking;
 using Game.Interface.Cursors;
@@ -203,7 +204,7 @@ public class SecretRoomManager : Behaviour
             return false;
         }
 
-        return ExportPicture(_wallpaper, WALLPAPER_FILE_NAME);
+        return FileSaveSystem.SaveImageToDirectory(_wallpaper, out _, WALLPAPER_FILE_NAME);
     }
 
     public void Reset()
@@ -288,12 +289,5 @@ public class SecretRoomManager : Behaviour
     {
         var locks = LockController.Instance;
         if (locks) locks.UnLock(this);
-    }
-
-    // The device export; the picture goes out under a fixed file name.
-    private bool ExportPicture(Texture2D picture, string fileName)
-    {
-        GameEngine.Current.Log.Warning("SecretRoomManager: saving pictures to the device is not available yet (" + fileName + ")", this);
-        return false;
     }
 }
