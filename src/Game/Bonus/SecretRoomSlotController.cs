@@ -60,6 +60,9 @@ public class SecretRoomSlotController : Behaviour, IPointerEnterHandler, IPointe
     public float ShowDestinationX => _showDestinationX;
     public float HideDestinationX => _hideDestinationX;
 
+    /// <summary>Where the slot is along its way in and out.</summary>
+    public float PositionX => X;
+
     protected override void OnEnable()
     {
         DialogueManagerWrapper.OnDialogueStart += OnDialogueStart;
@@ -78,13 +81,13 @@ public class SecretRoomSlotController : Behaviour, IPointerEnterHandler, IPointe
         _canvasGroup = GetComponent<CanvasGroup>();
         if (!_rectTransform) _rectTransform = Transform as RectTransform;
         _distanceY = _maskTransform ? _maskTransform!.Rect.height : 0f;
-        var x = Transform.LocalPosition.X;
+        var x = X;
         var width = _rectTransform ? _rectTransform!.Rect.width : 0f;
         _showDestinationX = x - width;
         _hideDestinationX = x;
         if (_image) _image!.RaycastTarget = false;
-        counterStartPositions = _counters.Select(c => c ? c.Transform.LocalPosition.Y : 0f).ToList();
-        sliderStartPositions = _counterSliders.Select(c => c ? c.Transform.LocalPosition.Y : 0f).ToList();
+        counterStartPositions = _counters.Select(c => c ? GetY(c.Transform) : 0f).ToList();
+        sliderStartPositions = _counterSliders.Select(c => c ? GetY(c.Transform) : 0f).ToList();
         IsInitialized = true;
     }
 
@@ -148,16 +151,16 @@ public class SecretRoomSlotController : Behaviour, IPointerEnterHandler, IPointe
         PlaySound(toShow ? CommonSounds.achievement_show : CommonSounds.achievement_hide);
         var destination = toShow ? _showDestinationX : _hideDestinationX;
         var direction = toShow ? -1f : 1f;
-        var position = Transform.LocalPosition;
-        while (toShow ? position.X > destination : position.X < destination)
+        var x = X;
+        while (toShow ? x > destination : x < destination)
         {
-            position.X += direction * SlideSpeed * Time.DeltaTime;
-            Transform.LocalPosition = new Vector3(position.X, position.Y, 0f);
+            x += direction * SlideSpeed * Time.DeltaTime;
+            X = x;
             yield return null;
-            position = Transform.LocalPosition;
+            x = X;
         }
 
-        Transform.LocalPosition = new Vector3(destination, position.Y, 0f);
+        X = destination;
     }
 
     public IEnumerator IncrementCounter(int oldNumber)
@@ -251,8 +254,27 @@ public class SecretRoomSlotController : Behaviour, IPointerEnterHandler, IPointe
         if (index < _counterSliders.Count && _counterSliders[index]) _counterSliders[index].Text = digit.ToString(CultureInfo.InvariantCulture);
     }
 
+    // Canvas elements move by their anchored position, which the HUD's layout leaves alone.
+    private float X
+    {
+        get => Transform is RectTransform rect ? rect.AnchoredPosition.X : Transform.LocalPosition.X;
+        set
+        {
+            if (Transform is RectTransform rect) rect.AnchoredPosition = new Vector2(value, rect.AnchoredPosition.Y);
+            else Transform.LocalPosition = new Vector3(value, Transform.LocalPosition.Y, 0f);
+        }
+    }
+
+    private static float GetY(Transform transform) => transform is RectTransform rect ? rect.AnchoredPosition.Y : transform.LocalPosition.Y;
+
     private static void SetY(Transform transform, float y)
     {
+        if (transform is RectTransform rect)
+        {
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
+            return;
+        }
+
         var p = transform.LocalPosition;
         transform.LocalPosition = new Vector3(p.X, y, p.Z);
     }
