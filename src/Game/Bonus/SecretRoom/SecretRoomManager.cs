@@ -41,6 +41,7 @@ public class SecretRoomManager : Behaviour
     [NonSerialized] private bool _isDragging;
     [NonSerialized] private Transform? _draggingPuzzle;
     [NonSerialized] private Vector2 _draggingPuzzleStartCoordinates;
+    [NonSerialized] private float _draggingPuzzleDepth;
     [NonSerialized] private Transform? _draggingPuzzleParent;
     [NonSerialized] private int _draggingPuzzleSiblingIndex;
     [NonSerialized] private GameObject? _clickedPuzzle;
@@ -128,6 +129,7 @@ public class SecretRoomManager : Behaviour
         _draggingPuzzle = _puzzles.GetChild(index);
         var place = _draggingPuzzle.Position;
         _draggingPuzzleStartCoordinates = new Vector2(place.X, place.Y);
+        _draggingPuzzleDepth = place.Z;
         _draggingPuzzleParent = _draggingPuzzle.Parent;
         _draggingPuzzleSiblingIndex = _draggingPuzzle.GetSiblingIndex();
         _isDragging = true;
@@ -247,7 +249,7 @@ public class SecretRoomManager : Behaviour
             if (!placed) piece.GameObject.SetActive(false);
             piece.SetParent(_draggingPuzzleParent, true);
             piece.SetSiblingIndex(_draggingPuzzleSiblingIndex);
-            piece.Position = new Vector3(_draggingPuzzleStartCoordinates.X, _draggingPuzzleStartCoordinates.Y, 0f);
+            piece.Position = new Vector3(_draggingPuzzleStartCoordinates.X, _draggingPuzzleStartCoordinates.Y, _draggingPuzzleDepth);
         }
 
         _draggingPuzzle = null;
