@@ -3,7 +3,7 @@ using Engine.Serialization;
 
 namespace Game.Bonus;
 
-/// <summary>A collectible's toast record: its icon, its key in table "Collectibles" and the count line shown under it.</summary>
+/// <summary>A collectible's record for its toast: its icon, its name's key in table "Collectibles" and the count line.</summary>
 [Serializable]
 public class CollectibleData : AchievementDataSlot
 {
@@ -11,15 +11,15 @@ public class CollectibleData : AchievementDataSlot
 
     [SerializeField] private Sprite? _collectibleIcon;
     [SerializeField] private string _localizationKey = "";
-    [SerializeField] private string _collectiblesCountForPanel = "";
+    [NonSerialized] private string _collectiblesCountForPanel = "";
 
     public Sprite? CollectibleIcon => _collectibleIcon;
     public string LocalizationKey => _localizationKey;
 
-    /// <summary>Written before each toast: a line break, then found/total.</summary>
+    /// <summary>A line break and "found/total", written before each toast.</summary>
     public string CollectiblesCountForPanel
     {
         get => _collectiblesCountForPanel;
-        set => _collectiblesCountForPanel = value;
+        set => _collectiblesCountForPanel = value ?? "";
     }
 }

@@ -1,5 +1,6 @@
-using Engine.Objects;
 using Engine.Serialization;
+using Game.Bonus.Collectibles;
+using Game.Interface.Cursors;
 using Game.Story.Notes;
 
 namespace Game.Bonus;
@@ -7,32 +8,31 @@ namespace Game.Bonus;
 /// <summary>
 /// The bonus room's collectible of kind "note": its note stays unclickable until the collectible has been found.
 /// </summary>
-public class CollectiblesNotesMechanics : Behaviour
+public class CollectiblesNotesMechanics : CollectiblesMechanicsBase
 {
-    // Set by the room until the collectibles keep their own found state.
-    [SerializeField] private bool _isFound;
+    [NonSerialized] private CollectiblesNoteController? _collectiblesNoteController;
 
-    [NonSerialized] private CollectiblesNoteController? _note;
-
-    public bool IsFound => _isFound;
-
-    protected override void Awake() => Init();
-
-    public void Init()
+    // A note placed outside the room's shelves (found by the designer) comes up readable on its own.
+    protected override void Awake()
     {
-        _note = GetComponent<CollectiblesNoteController>();
-        if (_isFound) EnableNote();
+        Init();
+        if (IsFound) EnableNote();
     }
 
-    /// <summary>The collectible has been found: its note can be read from now on.</summary>
-    public void SetFound()
+    public override void Init()
     {
-        _isFound = true;
+        base.Init();
+        _collectiblesNoteController = GetComponent<CollectiblesNoteController>();
+    }
+
+    protected override void PerformAfterSetFoundIterations()
+    {
+        if (PointerEnterHandler) PointerEnterHandler!.CursorType = CURSORTYPE.LOUPE;
         EnableNote();
     }
 
     private void EnableNote()
     {
-        if (_note) _note!.Enabled = true;
+        if (_collectiblesNoteController) _collectiblesNoteController!.Enabled = true;
     }
 }

@@ -154,6 +154,45 @@ public sealed class ContentValidatorTests : IDisposable
         Assert.Contains(errors, e => e.StartsWith("scenes/mg_boards.json: Twice: containersInfo: 'a' is the correct container of 2 cards", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(99, false)]
+    [InlineData(100, true)]
+    public void ASecretRoomOfMoreThanNinetyNinePiecesIsAnError(int pieces, bool isError)
+    {
+        static string Piece(int id, int total) =>
+            "{ \"name\": \"piece" + id + "\", \"components\": [ { \"type\": \"CollectiblesPuzzlesController\", \"_type\": \"SecretRoom\", \"_id\": " + id + ", \"totalNumberOfItems\": " + total + " } ] }";
+        var picture = string.Join(", ", Enumerable.Range(0, pieces).Select(i => "{ \"name\": \"p" + i + "\" }"));
+        Write("scenes/rm_pieces.json", "{ \"format\": 1, \"objects\": [ " + Piece(0, pieces) + ", " + Piece(pieces - 1, pieces) + " ] }");
+        Write("scenes/BonusRoom.json", "{ \"format\": 1, \"objects\": [ { \"name\": \"Room\", \"components\": [ { \"type\": \"SecretRoomManager\", \"puzzles\": { \"ref\": \"picture\" } } ] }, "
+            + "{ \"id\": \"picture\", \"name\": \"Picture\", \"children\": [ " + picture + " ] } ] }");
+
+        var errors = ContentValidator.Validate(_root, layout: false).Errors.Where(e => e.Contains("secret room", StringComparison.Ordinal) || e.Contains("SecretRoom", StringComparison.Ordinal)).ToList();
+
+        if (!isError)
+        {
+            Assert.Empty(errors);
+            return;
+        }
+
+        Assert.Contains("scenes/rm_pieces.json: piece0: the secret room holds 100 pieces; its HUD counter shows two digits, so at most 99", errors);
+        Assert.Contains("scenes/BonusRoom.json: Room: the secret room holds 100 pieces; its HUD counter shows two digits, so at most 99", errors);
+    }
+
+    [Fact]
+    public void CollectiblesThatDisagreeOnTheirSetOrShareAnIndexAreErrors()
+    {
+        static string Item(string name, int id, int total) =>
+            "{ \"name\": \"" + name + "\", \"components\": [ { \"type\": \"CollectiblesPuzzlesController\", \"_id\": " + id + ", \"totalNumberOfItems\": " + total + " } ] }";
+        Write("scenes/rm_shelf.json", "{ \"format\": 1, \"objects\": [ " + Item("shell", 0, 3) + ", " + Item("cup", 0, 3) + ", " + Item("key", 3, 3) + ", " + Item("odd", 1, 4) + ", "
+            + "{ \"name\": \"Cover\", \"components\": [ { \"type\": \"CollectiblesRoomManager\" } ] } ] }");
+
+        var errors = ContentValidator.Validate(_root, layout: false).Errors.Where(e => e.Contains("Collectibles set", StringComparison.Ordinal) || e.Contains("cover", StringComparison.Ordinal)).ToList();
+
+        Assert.Contains(errors, e => e.StartsWith("the Collectibles set: its items disagree on the set's size", StringComparison.Ordinal));
+        Assert.Contains("scenes/rm_shelf.json: key: index 3 lies outside its Collectibles set of 3", errors);
+        Assert.Contains("the Collectibles set: index 0 is taken by scenes/rm_shelf.json: shell and scenes/rm_shelf.json: cup; each item needs its own", errors);
+    }
+
     [Fact]
     public void TheShippedSmallPuzzlesAskThePanelsOnlyForWhatTheyShow()
     {

@@ -39,7 +39,8 @@ public sealed class HintSituationsTests : IDisposable
         [ { "$type": "StandInStage", "StageName": "walls", "Objects": [ { "ref": "hammer" }, { "ref": "compass" }, { "ref": "gear1" } ] } ]
         """;
 
-    private readonly GameFixture _game = InterfaceGame.Create(content: new Dictionary<string, string> { ["scenes/rm_cove.json"] = Cove });
+    // Collectibles, and with them the expedition's hints, exist only in the collector's edition.
+    private readonly GameFixture _game = InterfaceGame.Create(Game.Core.Editions.EditionType.CollectorsEdition, new Dictionary<string, string> { ["scenes/rm_cove.json"] = Cove });
 
     public void Dispose() => _game.Dispose();
 

@@ -29,7 +29,7 @@ public sealed class CollectibleNoteTests : IDisposable
     public void The_found_note_in_the_bonus_room_opens_over_the_rooms_back_screen_and_closes_back_into_its_sprite()
     {
         EnterBonusRoom();
-        var small = WorldFixture.Find("CollectibleNote").GetComponent<CollectiblesNoteController>()!;
+        var small = WorldFixture.Find(ShelfNote).GetComponent<CollectiblesNoteController>()!;
         var big = (CollectiblesBigNoteController)small.BigNote!;
         var screen = WorldFixture.Find("CollectiblesNotesBackScreen");
         var sprite = small.GetComponent<SpriteRenderer>()!;
@@ -70,7 +70,7 @@ public sealed class CollectibleNoteTests : IDisposable
     public void Leaving_the_bonus_room_with_its_note_open_forgets_the_note()
     {
         EnterBonusRoom();
-        _game.Host.Click(ArchiveCloseUp.PointOf(WorldFixture.Find("CollectibleNote")));
+        _game.Host.Click(ArchiveCloseUp.PointOf(WorldFixture.Find(ShelfNote)));
         _game.Host.Advance(0.5f);
         Assert.NotNull(BonusRoomController.openNote);
 
@@ -120,11 +120,17 @@ public sealed class CollectibleNoteTests : IDisposable
         _game.AssertNoProblems();
     }
 
+    private const string ShelfNote = "Canvas/Collectibles/Shelf/collectible_note";
+
+    // The note lies on the keepsakes' shelf, found: the room opens that cover.
     private void EnterBonusRoom()
     {
         GameBoot.Boot(_game.Engine, "BonusRoom");
         Assert.True(_game.Host.RunUntil(() => IsIn("BonusRoom"), 600));
         _game.Host.Step(2);
+        Game.Core.SaveSystem.SaverAdapter.CommonPlayerSetString("Collectibles", "[0,0,2,0,0]");
+        BonusRoomController.Instance!.OnCollectiblesButton();
+        _game.Host.Advance(1.1f);
     }
 
     private static (CollectiblesNoteController Small, CollectiblesBigNoteController Big, CollectiblesNotesMechanics Mechanics) Build(bool found)
