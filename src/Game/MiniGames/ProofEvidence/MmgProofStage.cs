@@ -63,7 +63,7 @@ public class MmgProofStage : AMgStageController<MmgProofStage.State>
         {
             var piece = group.GetPiece;
             if (!piece) continue;
-            piece!.OnDragStart += PlayPieceClickSound;
+            piece!.OnDragStart += _ => PlayPieceClickSound();
             piece.OnDragEnd += CheckPieceDrag;
         }
 

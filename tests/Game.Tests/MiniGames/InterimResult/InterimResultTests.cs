@@ -172,7 +172,8 @@ public sealed class InterimResultTests : IDisposable
             Assert.False(Slot(0).IsTextShown || Slot(2).IsTextShown);
             Assert.Equal(6, State.PiecesIndexes.Count);
             Assert.Equal(new Vector2(at.X, at.Y), new Vector2(Photo(2).Transform.Position.X, Photo(2).Transform.Position.Y));
-            Assert.Equal(Vector3.One with { Z = 0f }, Photo(2).Transform.LocalScale);
+            // Back at full size; its depth scale stays 1, so the pointer can hit it again.
+            Assert.Equal(Vector3.One, Photo(2).Transform.LocalScale);
         }
 
         Assert.Same(Content, Photo(2).Transform.Parent);
