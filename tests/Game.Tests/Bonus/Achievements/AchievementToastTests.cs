@@ -175,7 +175,7 @@ public sealed class AchievementToastTests
         using var world = new BonusRoomWorld(beforeBoot: () => BonusRoomController.LoadingMode = opened);
         AchievementWorld.MarkTutorialRead();
         AchievementDataSlot data = collectible
-            ? Designer.Set(Designer.Set(new CollectibleData(), "_localizationKey", "shell"), "_collectiblesCountForPanel", "\n3/5")
+            ? Designer.Set(new CollectibleData { CollectiblesCountForPanel = "\n3/5" }, "_localizationKey", "collectible_seahorse_name")
             : Record(A.ONEMGNOSKIP);
         Strip.ShowAchievement(data);
         var slot = Slot(0);
@@ -189,7 +189,7 @@ public sealed class AchievementToastTests
         var opening = new[] { "Achievements", "Collectibles" }.Where(n => world.Object(n).ActiveSelf).Except(before);
         Assert.Equal(expected, string.Join(" ", opening));
         Assert.True(world.IsIn(SceneNames.BONUS_ROOM));
-        world.Game.AssertNoProblems("Localization table 'Collectibles'", "Localization string 'NewCollectible'");
+        world.Game.AssertNoProblems();
     }
 
     [Fact]

@@ -43,13 +43,13 @@ internal sealed class AchievementWorld : IDisposable
     public List<string> Reported => Analytics.Events.Where(e => e.Name == "GotAchievs").Select(e => e.Properties["achiev_name"]).ToList();
 
     /// <summary>The toasts the HUD was handed and still shows or holds back, in order.</summary>
-    public IReadOnlyCollection<AchievementDataSlot> Toasts
+    public IReadOnlyCollection<AchievementDataSlot> Toasts => HandedToasts();
+
+    /// <summary>What the HUD's toast strip shows or holds back, in order.</summary>
+    public static IReadOnlyCollection<AchievementDataSlot> HandedToasts()
     {
-        get
-        {
-            var strip = Engine.Objects.EngineObject.FindObjectOfType<AchievementsViewController>(true)!;
-            return strip.Slots.Where(s => s.IsShown).Select(s => s.Data!).Concat(strip.Toasts).ToList();
-        }
+        var strip = Engine.Objects.EngineObject.FindObjectOfType<AchievementsViewController>(true)!;
+        return strip.Slots.Where(s => s.IsShown).Select(s => s.Data!).Concat(strip.Toasts).ToList();
     }
 
     public static void MarkTutorialRead()

@@ -30,7 +30,7 @@ internal sealed class CollectiblesWorld : IDisposable
     public GameFixture Game { get; }
     public CapturingAnalyticsReporter Analytics { get; private set; }
 
-    public IReadOnlyCollection<AchievementDataSlot> Toasts => EngineObject.FindObjectOfType<AchievementsViewController>(true)!.Toasts;
+    public IReadOnlyCollection<AchievementDataSlot> Toasts => Achievements.AchievementWorld.HandedToasts();
 
     public SecretRoomSlotController Slot => EngineObject.FindObjectOfType<SecretRoomSlotController>(true)!;
 

@@ -144,7 +144,7 @@ public sealed class MediaPreviewTests : IDisposable
         Assert.False(Usable("Wallpapers", "right"));
 
         _world.Press("select", "Wallpapers");
-        Assert.Contains("Save this wallpaper", Window().MessageText!.Text, StringComparison.Ordinal);
+        Assert.Contains("Save this picture as a wallpaper", Window().MessageText!.Text, StringComparison.Ordinal);
         Answer(yes: true);
 
         var texture = Picture("Wallpapers").Sprite!.Texture;
