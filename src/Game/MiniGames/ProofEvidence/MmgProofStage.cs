@@ -193,7 +193,7 @@ public class MmgProofStage : AMgStageController<MmgProofStage.State>
         else Show();
     }
 
-    private void CheckPieceDrag(MmgProofPiece piece)
+    private void CheckPieceDrag(MmgProofEvidence piece)
     {
         _isDropping = true;
         Lock();
@@ -201,7 +201,7 @@ public class MmgProofStage : AMgStageController<MmgProofStage.State>
         var group = index >= 0 ? _puzzleGroups[index] : null;
         if (group?.GetSlot is not { IsAbove: true } slot || _state is null)
         {
-            piece.ReturnToStartPosition(MmgProofPiece.TWEEN_TIME, () =>
+            piece.ReturnToStartPosition(MmgProofEvidence.TWEEN_TIME, () =>
             {
                 piece.Transform.SetAsFirstSibling();
                 _isDropping = false;

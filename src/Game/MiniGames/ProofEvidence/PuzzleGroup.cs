@@ -8,13 +8,13 @@ namespace Game.MiniGames.ProofEvidence;
 public class PuzzleGroup
 {
     [SerializeField] private MmgProofPhoneButton? _button;
-    [SerializeField] private MmgProofPiece? _piece;
+    [SerializeField] private MmgProofEvidence? _piece;
     [SerializeField] private MmgProofSlot? _slot;
     [SerializeField] private CanvasGroup? _page;
 
     public MmgProofPhoneButton? GetButton => _button;
 
-    public MmgProofPiece? GetPiece => _piece;
+    public MmgProofEvidence? GetPiece => _piece;
 
     public MmgProofSlot? GetSlot => _slot;
 

@@ -64,8 +64,8 @@ public class MiniHOStageDragDrop : MiniHOStageBase
         foreach (var task in TaskList)
         {
             if (!task.CompletedWorldObjects) continue;
-            MiniStageParts.SetInput(task.DropItemWorldObjects, false);
-            MiniStageParts.SetInput(task.DropZoneWorldObjects, false);
+            MiniStageRules.SetInput(task.DropItemWorldObjects, false);
+            MiniStageRules.SetInput(task.DropZoneWorldObjects, false);
             HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, false);
         }
 
@@ -75,7 +75,7 @@ public class MiniHOStageDragDrop : MiniHOStageBase
     /// <summary>The mini panel with the tasks, items and zones on, then the lock marks, then the inputs.</summary>
     public override void LoadStage()
     {
-        var panel = MiniStageParts.Panel;
+        var panel = MiniStageRules.Panel;
         if (panel)
         {
             panel.Show(null);
@@ -108,8 +108,8 @@ public class MiniHOStageDragDrop : MiniHOStageBase
 
         foreach (var task in TaskList)
         {
-            MiniStageParts.SetInput(task.DropItemWorldObjects, true);
-            MiniStageParts.SetInput(task.DropZoneWorldObjects, true);
+            MiniStageRules.SetInput(task.DropItemWorldObjects, true);
+            MiniStageRules.SetInput(task.DropZoneWorldObjects, true);
         }
 
         UpdateLockedTaskIndication();
@@ -120,15 +120,15 @@ public class MiniHOStageDragDrop : MiniHOStageBase
     public override void CompletePreviousTasks(bool isWithChangesInPanel)
     {
         base.CompletePreviousTasks(isWithChangesInPanel);
-        var panel = MiniStageParts.Panel;
+        var panel = MiniStageRules.Panel;
         foreach (var task in TaskList)
         {
             if (!IsTaskDone(task)) continue;
             var zone = task.DropZoneWorldObjects!;
             HOManager.SetVisibleSceneObject(zone, false);
             HOManager.SetVisibleSceneObject(task.DropItemWorldObjects, false);
-            MiniStageParts.SetInput(zone, false);
-            MiniStageParts.SetInput(task.DropItemWorldObjects, false);
+            MiniStageRules.SetInput(zone, false);
+            MiniStageRules.SetInput(task.DropItemWorldObjects, false);
             if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, true);
             var click = zone.GetComponent<OnHOSpriteFoundClickEvent>();
             if (click) click.LoadAdditionalHideEffects();
@@ -137,7 +137,7 @@ public class MiniHOStageDragDrop : MiniHOStageBase
             else panel.CompleteTask(task.TaskName, false);
         }
 
-        MiniStageParts.RestoreDoneMarks(this, MarkList, withActionObject: false);
+        MiniStageRules.RestoreDoneMarks(this, MarkList, withActionObject: false);
     }
 
     /// <summary>Exactly the undone items and zones of the tasks the panel offers take input, less what an undone mark holds; free marks take input.</summary>
@@ -147,11 +147,11 @@ public class MiniHOStageDragDrop : MiniHOStageBase
         foreach (var task in TaskList)
         {
             var isLive = offered.Contains(task.TaskName) && !IsTaskDone(task);
-            MiniStageParts.SetInput(task.DropZoneWorldObjects, isLive);
-            MiniStageParts.SetInput(task.DropItemWorldObjects, isLive);
+            MiniStageRules.SetInput(task.DropZoneWorldObjects, isLive);
+            MiniStageRules.SetInput(task.DropItemWorldObjects, isLive);
         }
 
-        MiniStageParts.UpdateMarkInputs(this, MarkList);
+        MiniStageRules.UpdateMarkInputs(this, MarkList);
     }
 
     /// <summary>
@@ -170,14 +170,14 @@ public class MiniHOStageDragDrop : MiniHOStageBase
 
         SetEventDone(spriteName.Name);
         if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, true);
-        MiniStageParts.SetInput(spriteName, false);
+        MiniStageRules.SetInput(spriteName, false);
         UpdateLockedTaskIndication();
         var audio = AudioSystem.Instance;
         if (audio) audio.PlayEffectSound(CommonSounds.hide_sfx);
         HOManager.HideSpriteWithFx(spriteName, functionEnd);
         HOManager.SetVisibleSceneObject(spriteName, false);
 
-        var panel = MiniStageParts.Panel;
+        var panel = MiniStageRules.Panel;
         if (!panel) return;
         if (_panelMode == PanelMode.BigTextCounter) UpdateBigText();
         else panel.CompleteTask(task.TaskName, true);
@@ -198,14 +198,14 @@ public class MiniHOStageDragDrop : MiniHOStageBase
     /// </summary>
     public override void UpdateLockedTaskIndication()
     {
-        var panel = MiniStageParts.Panel;
+        var panel = MiniStageRules.Panel;
         if (!panel || _panelMode == PanelMode.BigTextCounter) return;
         foreach (var task in TaskList)
         {
             if (!IsTaskDone(task)) panel.SetTaskLock(task.TaskName);
         }
 
-        var zone = MiniStageParts.OpenNoteZone();
+        var zone = MiniStageRules.OpenNoteZone();
         var one = new List<GameObject>(1);
         foreach (var task in TaskList)
         {
@@ -295,7 +295,7 @@ public class MiniHOStageDragDrop : MiniHOStageBase
         var tag = left < 1 ? "complete" : "active";
         text = text.Replace("<count1>", "<type=" + tag + ">" + (total - left).ToString(CultureInfo.InvariantCulture) + "</type>", StringComparison.Ordinal)
             .Replace("<count2>", "<type=" + tag + ">" + total.ToString(CultureInfo.InvariantCulture) + "</type>", StringComparison.Ordinal);
-        var panel = MiniStageParts.Panel;
+        var panel = MiniStageRules.Panel;
         if (panel) panel.ShowBigText(text);
     }
 
@@ -303,14 +303,14 @@ public class MiniHOStageDragDrop : MiniHOStageBase
 
     private static void HidePanel()
     {
-        var panel = MiniStageParts.Panel;
+        var panel = MiniStageRules.Panel;
         if (panel) panel.Hide();
     }
 
     private List<string> OfferedTasks()
     {
         if (_panelMode == PanelMode.BigTextCounter) return TaskList.Select(task => task.TaskName).ToList();
-        var panel = MiniStageParts.Panel;
+        var panel = MiniStageRules.Panel;
         return (panel ? panel.GetAvailableTaskList() : null) ?? new List<string>();
     }
 

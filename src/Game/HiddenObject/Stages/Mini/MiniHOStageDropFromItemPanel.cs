@@ -60,7 +60,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
         foreach (var task in TaskList)
         {
             if (!task.CompletedWorldObjects) continue;
-            MiniStageParts.SetInput(task.TaskZoneWorldObjects, false);
+            MiniStageRules.SetInput(task.TaskZoneWorldObjects, false);
             HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, false);
         }
 
@@ -71,7 +71,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     public override void LoadStage()
     {
         _playCount++;
-        var panel = MiniStageParts.Panel;
+        var panel = MiniStageRules.Panel;
         if (panel)
         {
             panel.Show(null);
@@ -89,7 +89,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
             GameEngine.Current.Log.Warning("MiniHOStageDropFromItemPanel: there is no mini task panel for stage " + StageName + " of " + HOName + "; none of its pictures can be dragged");
         }
 
-        foreach (var task in TaskList) MiniStageParts.SetInput(task.TaskZoneWorldObjects, true);
+        foreach (var task in TaskList) MiniStageRules.SetInput(task.TaskZoneWorldObjects, true);
         UpdateLockedTaskIndication();
         UpdateInputs();
     }
@@ -98,13 +98,13 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     public override void CompletePreviousTasks(bool isWithChangesInPanel)
     {
         base.CompletePreviousTasks(isWithChangesInPanel);
-        var panel = MiniStageParts.Panel;
+        var panel = MiniStageRules.Panel;
         foreach (var task in TaskList)
         {
             if (!IsTaskDone(task)) continue;
             if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, true);
             HOManager.SetVisibleSceneObject(task.TaskZoneWorldObjects, false);
-            MiniStageParts.SetInput(task.TaskZoneWorldObjects, false);
+            MiniStageRules.SetInput(task.TaskZoneWorldObjects, false);
             if (isWithChangesInPanel && panel) panel.CompleteTask(task.TaskName, false);
         }
 
@@ -115,7 +115,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
             if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, false);
         }
 
-        MiniStageParts.RestoreDoneMarks(this, MarkList, withActionObject: true);
+        MiniStageRules.RestoreDoneMarks(this, MarkList, withActionObject: true);
     }
 
     /// <summary>Spots of the undone tasks in the visible cells take drops, less what an undone mark holds; free marks take input. Pictures follow the lock marks.</summary>
@@ -123,9 +123,9 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     {
         var offered = OfferedTasks();
         foreach (var task in TaskList)
-            MiniStageParts.SetInput(task.TaskZoneWorldObjects, offered.Contains(task.TaskName) && !IsTaskDone(task));
+            MiniStageRules.SetInput(task.TaskZoneWorldObjects, offered.Contains(task.TaskName) && !IsTaskDone(task));
 
-        MiniStageParts.UpdateMarkInputs(this, MarkList);
+        MiniStageRules.UpdateMarkInputs(this, MarkList);
     }
 
     /// <summary>
@@ -145,7 +145,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
 
         SetEventDone(spriteName.Name);
         if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, true);
-        MiniStageParts.SetInput(spriteName, false);
+        MiniStageRules.SetInput(spriteName, false);
         UpdateLockedTaskIndication();
 
         var locks = LockController.Instance;
@@ -158,7 +158,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
             if (audio) audio.PlayEffectSound(CommonSounds.hide_sfx);
             HOManager.HideSpriteWithFx(spriteName, functionEnd);
             HOManager.SetVisibleSceneObject(spriteName, false);
-            var panel = MiniStageParts.Panel;
+            var panel = MiniStageRules.Panel;
             if (play == _playCount && panel) panel.CompleteTask(task.TaskName, true);
         });
     }
@@ -179,13 +179,13 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     /// </summary>
     public override void UpdateLockedTaskIndication()
     {
-        var panel = MiniStageParts.Panel;
+        var panel = MiniStageRules.Panel;
         foreach (var task in TaskList)
         {
             if (!IsTaskDone(task)) Lock(panel, task);
         }
 
-        var zone = MiniStageParts.OpenNoteZone();
+        var zone = MiniStageRules.OpenNoteZone();
         var one = new List<GameObject>(1);
         foreach (var task in TaskList)
         {
@@ -195,7 +195,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
             one.Add(spot);
             if (zone && !zone.IsSceneObjectsInThisZone(one)) continue;
             if (panel) panel.SetTaskUnlock(task.TaskName);
-            MiniStageParts.SetInput(task.ItemPanelWorldObjects, true);
+            MiniStageRules.SetInput(task.ItemPanelWorldObjects, true);
         }
 
         foreach (var mark in MarkList)
@@ -270,18 +270,18 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     private static void Lock(MiniTaskPanelController? panel, HOTaskDropFromItemPanel task)
     {
         if (panel) panel.SetTaskLock(task.TaskName);
-        MiniStageParts.SetInput(task.ItemPanelWorldObjects, false);
+        MiniStageRules.SetInput(task.ItemPanelWorldObjects, false);
     }
 
     private static void HidePanel()
     {
-        var panel = MiniStageParts.Panel;
+        var panel = MiniStageRules.Panel;
         if (panel) panel.Hide();
     }
 
     private static List<string> OfferedTasks()
     {
-        var panel = MiniStageParts.Panel;
+        var panel = MiniStageRules.Panel;
         return (panel ? panel.GetAvailableTaskList() : null) ?? new List<string>();
     }
 

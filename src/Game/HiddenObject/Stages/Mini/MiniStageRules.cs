@@ -11,7 +11,7 @@ namespace Game.HiddenObject.Stages.Mini;
 /// note (the only zone a small puzzle's lock marks look at), and the input switch of pictures and pieces that are
 /// both UI images and colliders.
 /// </summary>
-public static class MiniStageParts
+public static class MiniStageRules
 {
     public static MiniTaskPanelController? Panel => HOManager.Instance ? HOManager.Instance.MiniTaskPanel : null;
 
