@@ -133,6 +133,19 @@ public abstract class HOStageBase
     {
     }
 
+    /// <summary>
+    /// A drop that landed on its place: its bit (saved at once) and the records, the completed picture, the place's
+    /// input off and the lock colours.
+    /// </summary>
+    protected void MarkDropLanded(GameObject place, GameObject? completed)
+    {
+        SetEventDone(place.Name);
+        OnTaskComplete();
+        HOManager.SetVisibleSceneObject(completed, true);
+        HOManager.SetInputSceneObject(place, false);
+        UpdateLockedTaskIndication();
+    }
+
     /// <summary>Called by a stage after it marked a found object done: the fast-find record, then the counter.</summary>
     public void OnTaskComplete()
     {

@@ -156,11 +156,7 @@ public class HOStageDragDrop : HOStageBase
             return;
         }
 
-        SetEventDone(taskWorldObject.Name);
-        OnTaskComplete();
-        if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, true);
-        HOManager.SetInputSceneObject(taskWorldObject, false);
-        UpdateLockedTaskIndication();
+        MarkDropLanded(taskWorldObject, task.CompletedWorldObjects);
         DropStageCommon.PlayEffect(CommonSounds.hide_sfx);
         HOManager.HideSpriteWithFx(taskWorldObject, functionEnd);
         HOManager.SetVisibleSceneObject(taskWorldObject, false);

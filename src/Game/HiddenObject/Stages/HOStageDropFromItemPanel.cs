@@ -103,12 +103,8 @@ public class HOStageDropFromItemPanel : HOStageBase
             return;
         }
 
-        SetEventDone(taskWorldObject.Name);
-        OnTaskComplete();
+        MarkDropLanded(taskWorldObject, task.CompletedWorldObjects);
         var taskName = task.TaskName;
-        if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, true);
-        HOManager.SetInputSceneObject(taskWorldObject, false);
-        UpdateLockedTaskIndication();
         var locks = LockController.Instance;
         if (locks) locks!.Lock(this);
 

@@ -97,6 +97,15 @@ public abstract class MiniHOStageBase
     public virtual bool IsEventDone(string eventName) =>
         _miniHOController && _miniHOController.IsEventDone(StageName + "_" + eventName);
 
+    /// <summary>A drop that landed on its place: its bit (saved at once), the completed picture, the place's input off and the lock marks.</summary>
+    protected void MarkDropLanded(GameObject place, GameObject? completed)
+    {
+        SetEventDone(place.Name);
+        HOManager.SetVisibleSceneObject(completed, true);
+        Mini.MiniStageRules.SetInput(place, false);
+        UpdateLockedTaskIndication();
+    }
+
     /// <summary>Sets the bit of "&lt;StageName&gt;_&lt;eventName&gt;"; the controller saves at once.</summary>
     public virtual void SetEventDone(string eventName)
     {

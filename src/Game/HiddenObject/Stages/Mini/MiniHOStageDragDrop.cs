@@ -168,10 +168,7 @@ public class MiniHOStageDragDrop : MiniHOStageBase
             return;
         }
 
-        SetEventDone(spriteName.Name);
-        if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, true);
-        MiniStageRules.SetInput(spriteName, false);
-        UpdateLockedTaskIndication();
+        MarkDropLanded(spriteName, task.CompletedWorldObjects);
         var audio = AudioSystem.Instance;
         if (audio) audio.PlayEffectSound(CommonSounds.hide_sfx);
         HOManager.HideSpriteWithFx(spriteName, functionEnd);

@@ -143,10 +143,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
             return;
         }
 
-        SetEventDone(spriteName.Name);
-        if (task.CompletedWorldObjects) HOManager.SetVisibleSceneObject(task.CompletedWorldObjects, true);
-        MiniStageRules.SetInput(spriteName, false);
-        UpdateLockedTaskIndication();
+        MarkDropLanded(spriteName, task.CompletedWorldObjects);
 
         var locks = LockController.Instance;
         if (locks) locks.Lock(this);
