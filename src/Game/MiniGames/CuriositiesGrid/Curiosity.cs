@@ -7,7 +7,7 @@ using Engine.UI;
 namespace Game.MiniGames.CuriositiesGrid;
 
 /// <summary>A curiosity of the grid; its two indexes name the slot where it belongs.</summary>
-public class Curiosity : Behaviour
+public class Piece : Behaviour
 {
     [SerializeField] private Image? _highlightRing;
     [SerializeField] private int _xIndex;

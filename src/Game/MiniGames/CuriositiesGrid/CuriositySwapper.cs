@@ -12,7 +12,7 @@ namespace Game.MiniGames.CuriositiesGrid;
 /// The grid's swaps: a first press selects a slot, a press on another makes their pieces glide past each other and
 /// trade slots. With type sensitivity only pieces that share a row or a column index may trade.
 /// </summary>
-public class CuriositySwapper : Behaviour
+public class PieceManager : Behaviour
 {
     private const float SwapSeconds = 1f;
 

@@ -26,9 +26,9 @@ public class MmgCuriositiesStage : AMgStageController<MmgCuriositiesStage.State>
 
     private static readonly EngineScoped<Action?> _onSwapComplete = new();
 
-    [SerializeField] private CuriositySwapper? _setPieceManager;
+    [SerializeField] private PieceManager? _setPieceManager;
     [SerializeField] private List<Slot> _setSlots = new();
-    [SerializeField] private List<Curiosity> _setPieces = new();
+    [SerializeField] private List<Piece> _setPieces = new();
 
     public override event Action<IMgStageState>? OnStateUpdate;
 
@@ -48,11 +48,11 @@ public class MmgCuriositiesStage : AMgStageController<MmgCuriositiesStage.State>
         remove => _onSwapComplete.Value -= value;
     }
 
-    public CuriositySwapper? SetPieceManager => _setPieceManager;
+    public PieceManager? SetPieceManager => _setPieceManager;
 
     public IReadOnlyList<Slot> Slots => _setSlots;
 
-    public IReadOnlyList<Curiosity> Pieces => _setPieces;
+    public IReadOnlyList<Piece> Pieces => _setPieces;
 
     public State? CurrentState => _state;
 

@@ -7,19 +7,19 @@ namespace Game.MiniGames.CuriositiesGrid;
 /// <summary>A cell of the grid: its two indexes, the piece it holds now, the one that belongs and the one it starts with.</summary>
 public class Slot : Behaviour, IPointerDownHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    [SerializeField] private Curiosity? _heldPiece;
-    [SerializeField] private Curiosity? _correctPiece;
-    [SerializeField] private Curiosity? _initialPiece;
+    [SerializeField] private Piece? _heldPiece;
+    [SerializeField] private Piece? _correctPiece;
+    [SerializeField] private Piece? _initialPiece;
     [SerializeField] private int _xIndex;
     [SerializeField] private int _yIndex;
 
     public bool InputEnabled = true;
 
-    public Curiosity? HeldPiece { get => _heldPiece; set => _heldPiece = value; }
+    public Piece? HeldPiece { get => _heldPiece; set => _heldPiece = value; }
 
-    public Curiosity? CorrectPiece => _correctPiece;
+    public Piece? CorrectPiece => _correctPiece;
 
-    public Curiosity? InitialPiece => _initialPiece;
+    public Piece? InitialPiece => _initialPiece;
 
     public int XIndex => _xIndex;
 

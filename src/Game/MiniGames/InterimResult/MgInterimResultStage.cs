@@ -227,7 +227,7 @@ public class MgInterimResultStage : AMgStageController<MgInterimResultStage.Stat
         });
     }
 
-    private void PrepareToDrag(MgInterimResultPhoto piece)
+    private void PrepareToDrag(MgInterimResultPiece piece)
     {
         if (_verticalLayout) _verticalLayout!.Enabled = false;
         _currentPieceIndex = piece.Transform.GetSiblingIndex();
@@ -235,7 +235,7 @@ public class MgInterimResultStage : AMgStageController<MgInterimResultStage.Stat
         if (outside is not null) piece.Transform.SetParent(outside, true);
     }
 
-    private void CheckPieceDrag(MgInterimResultPhoto piece)
+    private void CheckPieceDrag(MgInterimResultPiece piece)
     {
         Lock();
         var index = Array.FindIndex(_puzzlesGroups, g => g?.GetPiece == piece);
@@ -265,7 +265,7 @@ public class MgInterimResultStage : AMgStageController<MgInterimResultStage.Stat
         });
     }
 
-    private void BackIntoList(MgInterimResultPhoto piece)
+    private void BackIntoList(MgInterimResultPiece piece)
     {
         if (_photoScroll?.Content is { } content)
         {
@@ -319,7 +319,7 @@ public class MgInterimResultStage : AMgStageController<MgInterimResultStage.Stat
         if (_photoScroll?.Content is { } content) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
     }
 
-    private MgInterimResultPhoto? PieceAt(int i) => i >= 0 && i < _puzzlesGroups.Length ? _puzzlesGroups[i]?.GetPiece : null;
+    private MgInterimResultPiece? PieceAt(int i) => i >= 0 && i < _puzzlesGroups.Length ? _puzzlesGroups[i]?.GetPiece : null;
 
     private MgInterimResultSlot? SlotAt(int i) => i >= 0 && i < _puzzlesGroups.Length ? _puzzlesGroups[i]?.GetSlot : null;
 

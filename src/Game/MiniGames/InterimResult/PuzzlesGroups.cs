@@ -6,10 +6,10 @@ namespace Game.MiniGames.InterimResult;
 [Serializable]
 public class PuzzlesGroups
 {
-    [SerializeField] private MgInterimResultPhoto? _piece;
+    [SerializeField] private MgInterimResultPiece? _piece;
     [SerializeField] private MgInterimResultSlot? _slot;
 
-    public MgInterimResultPhoto? GetPiece => _piece;
+    public MgInterimResultPiece? GetPiece => _piece;
 
     public MgInterimResultSlot? GetSlot => _slot;
 }

@@ -193,7 +193,7 @@ public class MmgProofStage : AMgStageController<MmgProofStage.State>
         else Show();
     }
 
-    private void CheckPieceDrag(MmgProofEvidence piece)
+    private void CheckPieceDrag(MmgProofPiece piece)
     {
         _isDropping = true;
         Lock();
@@ -201,7 +201,7 @@ public class MmgProofStage : AMgStageController<MmgProofStage.State>
         var group = index >= 0 ? _puzzleGroups[index] : null;
         if (group?.GetSlot is not { IsAbove: true } slot || _state is null)
         {
-            piece.ReturnToStartPosition(MmgProofEvidence.TWEEN_TIME, () =>
+            piece.ReturnToStartPosition(MmgProofPiece.TWEEN_TIME, () =>
             {
                 piece.Transform.SetAsFirstSibling();
                 _isDropping = false;

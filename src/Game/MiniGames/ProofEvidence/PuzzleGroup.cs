@@ -8,13 +8,13 @@ namespace Game.MiniGames.ProofEvidence;
 public class PuzzleGroup
 {
     [SerializeField] private MmgProofPhoneButton? _button;
-    [SerializeField] private MmgProofEvidence? _piece;
+    [SerializeField] private MmgProofPiece? _piece;
     [SerializeField] private MmgProofSlot? _slot;
     [SerializeField] private CanvasGroup? _page;
 
     public MmgProofPhoneButton? GetButton => _button;
 
-    public MmgProofEvidence? GetPiece => _piece;
+    public MmgProofPiece? GetPiece => _piece;
 
     public MmgProofSlot? GetSlot => _slot;
 

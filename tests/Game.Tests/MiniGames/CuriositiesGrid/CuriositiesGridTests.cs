@@ -17,7 +17,7 @@ public sealed class CuriositiesGridTests : IDisposable
 
     private static MmgCuriositiesStage Stage => ZoneGame.Find("CuriositiesGrid").GetComponent<MmgCuriositiesStage>()!;
 
-    private static CuriositySwapper Pieces => Stage.SetPieceManager!;
+    private static PieceManager Pieces => Stage.SetPieceManager!;
 
     // Slots and pieces are numbered row by row: number = y * 3 + x.
     private static Slot Slot(int n) => Stage.Slots[n];

@@ -32,7 +32,7 @@ public sealed class InterimResultTests : IDisposable
 
     private static MgInterimResultStage.State State => Stage.CurrentState!;
 
-    private static MgInterimResultPhoto Photo(int group) => Stage.Groups[group].GetPiece!;
+    private static MgInterimResultPiece Photo(int group) => Stage.Groups[group].GetPiece!;
 
     private static MgInterimResultSlot Slot(int group) => Stage.Groups[group].GetSlot!;
 

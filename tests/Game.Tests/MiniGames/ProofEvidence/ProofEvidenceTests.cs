@@ -35,7 +35,7 @@ public sealed class ProofEvidenceTests : IDisposable
 
     private static bool IsLocked => LockController.Instance!.IsLocked;
 
-    private static MmgProofEvidence Piece(int i) => ProofStage.Groups[i].GetPiece!;
+    private static MmgProofPiece Piece(int i) => ProofStage.Groups[i].GetPiece!;
 
     private static MmgProofSlot Slot(int i) => ProofStage.Groups[i].GetSlot!;
 
