@@ -282,10 +282,12 @@ public class MgDeduction1 : MgManager
     private IEnumerator DragArrow(GameObject arrow)
     {
         var start = _arrowStartObject!;
+
+        // Shown first: an arrow's first showing lays its rectangle out as the scene file has it.
+        arrow.SetActive(true);
         arrow.Transform.Position = start.Transform.Position;
         if (arrow.Transform is RectTransform rect) rect.SizeDelta = new Vector2(0f, ARROW_HEIGHT);
         LayoutDrawn(arrow, start);
-        arrow.SetActive(true);
         while (_isArrowDrag)
         {
             yield return null;

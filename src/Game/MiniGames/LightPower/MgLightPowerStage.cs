@@ -252,10 +252,12 @@ public class MgLightPowerStage : AMgStageController<MgLightPowerStage.State>
         var angle = MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI;
 
         var line = _lines[slot];
+
+        // Shown first: a line's first showing lays its rectangle out as the scene file has it.
+        line.GameObject.SetActive(true);
         line.Transform.Position = new Vector3(start.X, start.Y, 0f);
         if (line.Transform is RectTransform rect) rect.SizeDelta = new Vector2(rect.SizeDelta.X, length);
         line.Transform.EulerAngles = new Vector3(0f, 0f, angle - 90f);
-        line.GameObject.SetActive(true);
         line.CatchesPointer = true;
         line.OnClick -= OnLineClick;
         line.OnClick += OnLineClick;

@@ -1,5 +1,5 @@
-using Engine.Motion;
 using Engine.Mathematics;
+using Engine.Motion;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.Serialization;
