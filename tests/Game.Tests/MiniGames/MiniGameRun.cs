@@ -67,6 +67,15 @@ public sealed class MiniGameRun : IDisposable
         Boot();
     }
 
+    /// <summary>The game's next start on the same saves, until the scene is shown (for a game that ends at once).</summary>
+    public void RestartUnsettled()
+    {
+        Game.Restart();
+        GameBoot.Boot(Game.Engine, Scene);
+        global::Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[global::Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
+        Assert.True(Host.RunUntil(() => Game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress, 900), "the run did not reach " + Scene);
+    }
+
     public void Click(GameObject o)
     {
         Host.Click(Frame(o));

@@ -42,7 +42,7 @@ public class MgLightPowerCell : PointerEventsHandler
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (IsOvercup) return;
+        if (IsOvercup || MgLightPowerLine.IsInputLocked) return;
         Handlers.InvokeEach(OnClick, this, this);
     }
 
