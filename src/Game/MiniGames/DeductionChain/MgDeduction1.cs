@@ -37,6 +37,7 @@ public class MgDeduction1 : MgManager
     private int _state;
     private bool _isArrowDrag;
     private bool _isMouseOverCircle;
+    private bool _isSkipping;
     private GameObject? _arrowStartObject;
     private GameObject? _arrowEndObject;
     private Coroutine? _dragCoroutine;
@@ -82,6 +83,7 @@ public class MgDeduction1 : MgManager
         if (_waitForLocationRoutine is not null) StopCoroutine(_waitForLocationRoutine);
         _waitForLocationRoutine = null;
         _isArrowDrag = false;
+        _isSkipping = false;
         _dragCoroutine = null;
         UnLock();
     }
@@ -151,17 +153,19 @@ public class MgDeduction1 : MgManager
 
     public override void SkipMg()
     {
-        if (IsBusy) return;
+        if (_isSkipping) return;
         Log.Info(Log.LogType.Developer, "MiniGame " + _mgName + " was skipped", this);
         StopDrag();
         Lock();
+        _isSkipping = true;
         StartCoroutine(SkipRoutine());
     }
 
     /// <summary>Every arrow placed so far, and the one being drawn, fades away; the chain starts again.</summary>
     public override void ResetMg()
     {
-        if (IsBusy || IsMgWonInPlay) return;
+        // A fade under way does not keep the reset back: the panel's button is itself a click off the circles.
+        if (_isSkipping || IsMgWonInPlay) return;
         StopDrag();
         for (var i = 0; i <= _state && i < _arrows.Count; i++)
         {
@@ -255,8 +259,6 @@ public class MgDeduction1 : MgManager
     }
 
     // Helpers -------------------------------------------------------------------------------------------------------
-
-    private bool IsBusy => LockController.Instance is { } locks && locks && locks.LockerObjects.Contains(this);
 
     private bool IsMgWonInPlay => _state >= _arrows.Count;
 
@@ -354,6 +356,7 @@ public class MgDeduction1 : MgManager
         if (_state >= _arrows.Count)
         {
             SaveState();
+            _isSkipping = false;
             UnLock();
             CheckWin();
             yield break;
@@ -380,6 +383,7 @@ public class MgDeduction1 : MgManager
             }
         }
 
+        _isSkipping = false;
         UnLock();
         CheckWin();
     }
