@@ -154,6 +154,25 @@ public sealed class ContentValidatorTests : IDisposable
         Assert.Contains(errors, e => e.StartsWith("scenes/mg_boards.json: Twice: containersInfo: 'a' is the correct container of 2 cards", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void TwoConsecutiveDeductionCirclesAtOnePlaceAreAnError()
+    {
+        static string Circle(string id, int x, int y) =>
+            "{ \"id\": \"" + id + "\", \"name\": \"" + id + "\", \"rectTransform\": { \"anchoredPosition\": [" + x + ", " + y + "] } }";
+        static string Chain(string name, params string[] circles) =>
+            "{ \"name\": \"" + name + "\", \"components\": [ { \"type\": \"MgDeduction1\", \"circles\": [ "
+            + string.Join(", ", circles.Select(c => "{ \"ref\": \"" + c + "\" }")) + " ] } ] }";
+
+        // "c" sits inside a board moved by (100, 0), so it stands where "b" does; "d" only shares "a"'s place, not a neighbour's.
+        var board = "{ \"name\": \"Board\", \"rectTransform\": { \"anchoredPosition\": [100, 0] }, \"children\": [ " + Circle("c", 0, 50) + " ] }";
+        Write("scenes/mg_chains.json", "{ \"format\": 1, \"objects\": [ " + string.Join(", ", Circle("a", 0, 0), Circle("b", 100, 50), Circle("d", 0, 0), board,
+            Chain("Apart", "a", "b", "d"), Chain("Together", "a", "b", "c")) + " ] }");
+
+        var errors = ContentValidator.Validate(_root, layout: false).Errors.Where(e => e.Contains("circles", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(new[] { "scenes/mg_chains.json: Together: circles[1] 'b' and circles[2] 'c' stand at one place; the arrow between them has no direction and the game would stop" }, errors);
+    }
+
     [Theory]
     [InlineData(99, false)]
     [InlineData(100, true)]

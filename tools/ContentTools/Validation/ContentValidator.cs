@@ -89,6 +89,7 @@ public static class ContentValidator
             MiniPanelCheck.Run(root, warnings);
             CharacterSwitchCheck.Run(root, errors);
             SwapLayoutCheck.Run(root, errors);
+            DeductionChainCheck.Run(root, errors);
             CollectibleSetsCheck.Run(root, errors);
         }
         catch (Exception e)
