@@ -185,14 +185,29 @@ public class MmgImproveAltarStageController : AMgStageController<MmgImproveAltar
             var holding = state.CornerInfos.Select((c, k) => (c, k)).Where(x => x.c.CurrentFigureType == type).ToList();
             if (holding.Count != 1) return "\"CornerInfos\" put the " + type + " figure on " + holding.Count + " corners";
             var p = state.FigurePositions[i];
-            var parent = figures[i].Transform.Parent;
-            var local = new Vector3(p.FigurePositionX, p.FigurePositionY, 0f);
-            var world = parent is null ? local : parent.TransformPoint(local);
-            var corner = corners[holding[0].k].Transform.Position;
-            if (Vector2.Distance(new Vector2(world.X, world.Y), new Vector2(corner.X, corner.Y)) > PlaceTolerance)
+            var corner = CornerInFigureSpace(corners[holding[0].k], figures[i]);
+            if (Vector2.Distance(new Vector2(p.FigurePositionX, p.FigurePositionY), corner) > PlaceTolerance)
                 return "\"FigurePositions\" " + i + " is not on the corner that holds the " + type + " figure";
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// A corner's place in its figure's local space. The zone may still be scaled to nothing while it opens, so the
+    /// figures' and corners' containers (siblings on one board) are compared by their local places, not through the world.
+    /// </summary>
+    private static Vector2 CornerInFigureSpace(Corner corner, Figure figure)
+    {
+        var c = corner.Transform;
+        var holder = figure.Transform.Parent;
+        if (holder is not null && c.Parent is { } cornerHolder && cornerHolder.Parent == holder.Parent)
+        {
+            var local = c.LocalPosition + cornerHolder.LocalPosition - holder.LocalPosition;
+            return new Vector2(local.X, local.Y);
+        }
+
+        var world = holder is null ? c.Position : holder.InverseTransformPoint(c.Position);
+        return new Vector2(world.X, world.Y);
     }
 }
