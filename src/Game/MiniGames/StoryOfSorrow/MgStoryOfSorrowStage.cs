@@ -125,6 +125,8 @@ public class MgStoryOfSorrowStage : AMgStageController<MgStoryOfSorrowStage.Stat
             }
 
             gliding.Add(item);
+            // The slot it leaves is free again, its wrong light out.
+            SlotAt(info.CurrentSlotId)?.SetState(false, false);
             // The record holds the doll's end place now, so the saved state matches what the glide shows.
             var target = slot.Transform.Position;
             var local = item.LocalOf(target);
