@@ -100,7 +100,7 @@ public class FirstStageFightController : AMgStageController<FirstStageFightContr
     {
         if (_isInitialized) return;
         _isInitialized = true;
-        if (_indicatorHolder) _initialIndicatorPosition = _indicatorHolder!.Position;
+        if (_indicatorHolder) _initialIndicatorPosition = LaidOutPosition.Of(_indicatorHolder!);
         var camera = CameraController.Instance?.Camera ?? Camera.Main;
         var size = camera ? camera!.OrthographicSize : Camera.DefaultOrthographicSize;
         var width = _moveBackground ? _moveBackground!.Bounds.width : 0f;

@@ -73,7 +73,7 @@ public class SecondStageFightController : AMgStageController<SecondStageFightCon
         _isInitialized = true;
         if (_targetPoint)
         {
-            var p = _targetPoint!.Transform.Position;
+            var p = LaidOutPosition.Of(_targetPoint!.Transform);
             _movePoint = new Vector3(p.X, SWING_LOW_Y, p.Z);
         }
 
