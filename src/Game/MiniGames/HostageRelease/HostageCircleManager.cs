@@ -58,6 +58,9 @@ public class HostageCircleManager : Behaviour
             var template = _setCircles[Engine.Runtime.Random.Range(0, _setCircles.Count)];
             if (!template) continue;
             var circle = EngineObject.Instantiate(template, position, Quaternion.Identity, Transform);
+
+            // NOTE: a canvas circle lays itself out from its template as it wakes; its place on the ring is set after.
+            circle.Transform.Position = position;
             circle.InnerCircle = _innerCircle;
             circle.HostageReleaseManager = _hostageReleaseManager;
         }
