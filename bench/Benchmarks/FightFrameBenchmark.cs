@@ -1,0 +1,72 @@
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using Engine.Headless;
+using Engine.Objects;
+using Game;
+using Game.Core.Player;
+using Game.Core.SaveSystem;
+using Game.Core.Scenes;
+using Game.Flow.Startup;
+using Game.MiniGames.FightStages;
+using Game.MiniGames.Framework;
+
+namespace Benchmarks;
+
+/// <summary>
+/// A frame of the shipped fight's first stage in story mode on a 5,000-key profile: the marker drifts, the bar
+/// changes and the stage reports its state, which the manager saves at once, so every frame writes the whole profile.
+/// <see cref="StageSave"/> is that save alone (the record serialised and the file written), for comparison.
+/// </summary>
+[MemoryDiagnoser]
+public class FightFrameBenchmark
+{
+    private const string Fight = "mg_fight";
+
+    private HeadlessHost _host = null!;
+    private string _data = null!;
+    private MgStagedManager _manager = null!;
+
+    [Params(5000)]
+    public int Keys;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _data = Path.Combine(Path.GetTempPath(), "bench-fight-" + Guid.NewGuid().ToString("N"));
+        _host = BenchHost.Over(BenchHost.ShippedContent(), _data, typeof(GameAssembly).Assembly);
+        GameBoot.Boot(_host.Engine, Fight);
+        if (!_host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _host.Engine.Scenes.ActiveScene?.Name == Fight, 600))
+            throw new InvalidOperationException(Fight + " did not come up within 600 frames");
+        if (!PlayerInfo.Instance!.IsStoryMode) throw new InvalidOperationException("the profile is not in story mode");
+
+        for (var i = 0; i < Keys; i++)
+        {
+            var key = "Player_rm_location" + (i / 40).ToString(CultureInfo.InvariantCulture) + "_key" + i.ToString(CultureInfo.InvariantCulture);
+            if (i % 2 == 0) SaverAdapter.SetInt(key, i * 7919);
+            else SaverAdapter.CommonPlayerSetString(key, "{\"state\":[1,0,2,1],\"pieces\":\"a,b,c\",\"n\":" + i.ToString(CultureInfo.InvariantCulture) + "}");
+        }
+
+        SaverAdapter.Save();
+        _manager = GameObject.Find("Manager")!.GetComponent<MgStagedManager>()!;
+        var first = GameObject.Find("FirstStage")!.GetComponent<FirstStageFightController>()!;
+
+        // Unpushed, the drift holds the marker outside the zone: the bar stays below full and the stage plays on.
+        _host.Step(120);
+        if (!first.GameObject.ActiveSelf || first.GameWon) throw new InvalidOperationException("the first stage is not being played");
+    }
+
+    /// <summary>One frame of 1/60 s: the stage's update, its state reported and saved, the HUD and the rest of the engine.</summary>
+    [Benchmark]
+    public void Frame() => _host.Step();
+
+    /// <summary>The manager's save of the record alone.</summary>
+    [Benchmark]
+    public void StageSave() => _manager.SaveState();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+    }
+}
