@@ -59,7 +59,7 @@ public class MgInvitationStage : AMgStageController<MgInvitationStage.State>
 
     public override void Init()
     {
-        if (_back) _back!.OnMouseClick += WrongClickAnimation;
+        if (_back) _back!.OnMouseClick += OnBackClick;
         foreach (var group in _zoneGroups)
         {
             foreach (var zone in group.GetZones)
@@ -164,6 +164,13 @@ public class MgInvitationStage : AMgStageController<MgInvitationStage.State>
     {
         if (_sparkle is not null) EndSparkle();
         base.OnDisable();
+    }
+
+    // Canvas clicks pass in front of the lock's collider: a click during the sparkle (or a skip or reset) is refused here.
+    private void OnBackClick(PointerEventsHandler handler)
+    {
+        if (LockController.Instance is { } locks && locks && locks.IsLocked) return;
+        WrongClickAnimation(handler);
     }
 
     private IEnumerator HideSparkle()
