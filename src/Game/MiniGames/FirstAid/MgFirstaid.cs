@@ -97,7 +97,10 @@ public class MgFirstaid : MgManager
         SceneTransition.SwitchToScene(SceneTransition.CurrentSceneName);
     }
 
-    /// <summary>After each watched trigger and at the end of a skip: the order is judged once the end trigger is done.</summary>
+    /// <summary>
+    /// After each watched trigger and at the end of a skip: the order is judged once the end trigger is done. The end
+    /// trigger is watched too, so that completing it last judges the order instead of leaving the game stuck.
+    /// </summary>
     public override void CheckWin()
     {
         if (_isReloading || _isWon) return;
@@ -151,9 +154,8 @@ public class MgFirstaid : MgManager
 
     protected override void Start()
     {
-        foreach (var trigger in _rightActionOrder)
+        foreach (var trigger in TriggersAndEnd())
         {
-            if (!trigger) continue;
             if (trigger.GetType() == typeof(OnClickEvent))
             {
                 var click = (OnClickEvent)trigger;
