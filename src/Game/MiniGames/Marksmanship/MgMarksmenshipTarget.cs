@@ -1,5 +1,5 @@
-using Engine.Objects;
 using Engine.Input;
+using Engine.Objects;
 using Engine.Serialization;
 
 namespace Game.MiniGames.Marksmanship;
