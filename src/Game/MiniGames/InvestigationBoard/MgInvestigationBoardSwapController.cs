@@ -111,18 +111,8 @@ public class MgInvestigationBoardSwapController : Behaviour
     {
         var first = _firstItem!;
         _isSwapping = true;
-        var firstNumber = first.GetSwapItemInfo.CurrentContainerNumber;
-        var secondNumber = second.GetSwapItemInfo.CurrentContainerNumber;
-        var firstContainer = first.Transform.Parent;
-        var secondContainer = second.Transform.Parent;
-        SwapGlide.Lift(first.Transform, _tempParent);
-        SwapGlide.Lift(second.Transform, _tempParent);
-        SwapGlide.Cross(first.Transform, secondContainer!.Position, second.Transform, firstContainer!.Position, _moveDuration, null, null, () =>
+        SwapCards.Trade(first, second, _tempParent, _moveDuration, () =>
         {
-            first.GetSwapItemInfo.CurrentContainerNumber = secondNumber;
-            second.GetSwapItemInfo.CurrentContainerNumber = firstNumber;
-            first.Transform.SetParent(secondContainer, true);
-            second.Transform.SetParent(firstContainer, true);
             Play(_setNewPositionsSound);
             CheckContainer(first);
             CheckContainer(second);
@@ -172,14 +162,7 @@ public class MgInvestigationBoardSwapController : Behaviour
     public void CorrectSwap(Action completion)
     {
         ClearSelection();
-        var finished = 0;
-        var done = false;
-        void Count()
-        {
-            if (++finished < _items.Count || done) return;
-            done = true;
-            completion();
-        }
+        var count = SwapCards.AfterAll(_items.Count, completion);
 
         foreach (var card in _items.ToList())
         {
@@ -187,11 +170,11 @@ public class MgInvestigationBoardSwapController : Behaviour
             var correct = card.GetCorrectContainerNumber();
             if (card.GetSwapItemInfo.CurrentContainerNumber == correct || correct < 0)
             {
-                Count();
+                count();
                 continue;
             }
 
-            MoveToNewPosition(card, _containers[correct].Transform, correct, Count);
+            MoveToNewPosition(card, _containers[correct].Transform, correct, count);
             card.SetSwapState(false);
         }
 
@@ -201,21 +184,14 @@ public class MgInvestigationBoardSwapController : Behaviour
     public void MoveToStartPositions(Action completion)
     {
         ClearSelection();
-        var finished = 0;
-        var done = false;
-        void Count()
-        {
-            if (++finished < _items.Count || done) return;
-            done = true;
-            completion();
-        }
+        var count = SwapCards.AfterAll(_items.Count, completion);
 
         foreach (var card in _items.ToList())
         {
             var info = card.GetSwapItemInfo;
             if (info.CurrentContainerNumber == info.StartContainerNumber)
             {
-                Count();
+                count();
                 continue;
             }
 
@@ -225,7 +201,7 @@ public class MgInvestigationBoardSwapController : Behaviour
                 card.OnMouseClick += CheckClick;
             }
 
-            MoveToNewPosition(card, _containers[info.StartContainerNumber].Transform, info.StartContainerNumber, Count);
+            MoveToNewPosition(card, _containers[info.StartContainerNumber].Transform, info.StartContainerNumber, count);
         }
     }
 

@@ -6,11 +6,12 @@ using Engine.Text;
 using Engine.UI;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
+using Game.MiniGames.Framework.Swaps;
 
 namespace Game.MiniGames.InvestigationBoard;
 
 /// <summary>A photograph or a text note on the board; a note can be enlarged over the whole canvas to be read.</summary>
-public class MgInvestigationBoardSwapItem : PointerEventsHandler
+public class MgInvestigationBoardSwapItem : PointerEventsHandler, ISwapCard
 {
     [SerializeField] private PointerEnterHandler? _pointerEnterHandler;
     [SerializeField] private SwapItemInfo _swapItemInfo = new();
@@ -35,6 +36,18 @@ public class MgInvestigationBoardSwapItem : PointerEventsHandler
     public SwapItemType GetSwapItemType() => _itemType;
 
     public int GetCorrectContainerNumber() => _correctContainerNumber;
+
+    int ISwapCard.StartContainerNumber
+    {
+        get => _swapItemInfo.StartContainerNumber;
+        set => _swapItemInfo.StartContainerNumber = value;
+    }
+
+    int ISwapCard.CurrentContainerNumber
+    {
+        get => _swapItemInfo.CurrentContainerNumber;
+        set => _swapItemInfo.CurrentContainerNumber = value;
+    }
 
     public void SetCorrectContainerNumber(int n) => _correctContainerNumber = n;
 

@@ -94,18 +94,8 @@ public class SwapController : Behaviour
         var first = _firstItem!;
         _isSwapping = true;
         Lock();
-        var firstNumber = first.GetSwapItemInfo.CurrentContainerNumber;
-        var secondNumber = second.GetSwapItemInfo.CurrentContainerNumber;
-        var firstContainer = first.Transform.Parent;
-        var secondContainer = second.Transform.Parent;
-        SwapGlide.Lift(first.Transform, _tempParent);
-        SwapGlide.Lift(second.Transform, _tempParent);
-        SwapGlide.Cross(first.Transform, secondContainer!.Position, second.Transform, firstContainer!.Position, _moveDuration, null, null, () =>
+        SwapCards.Trade(first, second, _tempParent, _moveDuration, () =>
         {
-            first.GetSwapItemInfo.CurrentContainerNumber = secondNumber;
-            second.GetSwapItemInfo.CurrentContainerNumber = firstNumber;
-            first.Transform.SetParent(secondContainer, true);
-            second.Transform.SetParent(firstContainer, true);
             CheckContainer(first);
             CheckContainer(second);
             Handlers.InvokeEach(OnSwap, this);
@@ -150,25 +140,18 @@ public class SwapController : Behaviour
     public void CorrectSwap(Action completion)
     {
         ClearSelection();
-        var finished = 0;
-        var done = false;
-        void Count()
-        {
-            if (++finished < _items.Count || done) return;
-            done = true;
-            completion();
-        }
+        var count = SwapCards.AfterAll(_items.Count, completion);
 
         foreach (var card in _items.ToList())
         {
             var correct = card.GetCorrectContainerNumber();
             if (card.GetSwapItemInfo.CurrentContainerNumber == correct || correct < 0)
             {
-                Count();
+                count();
                 continue;
             }
 
-            MoveToNewPosition(card, _containers[correct].Transform, correct, Count);
+            MoveToNewPosition(card, _containers[correct].Transform, correct, count);
             card.SetSwapState(false);
         }
     }
@@ -177,21 +160,14 @@ public class SwapController : Behaviour
     public void MoveToStartPositions(Action completion)
     {
         ClearSelection();
-        var finished = 0;
-        var done = false;
-        void Count()
-        {
-            if (++finished < _items.Count || done) return;
-            done = true;
-            completion();
-        }
+        var count = SwapCards.AfterAll(_items.Count, completion);
 
         foreach (var card in _items.ToList())
         {
             var info = card.GetSwapItemInfo;
             if (info.CurrentContainerNumber == info.StartContainerNumber)
             {
-                Count();
+                count();
                 continue;
             }
 
@@ -201,7 +177,7 @@ public class SwapController : Behaviour
                 card.OnMouseClick += CheckClick;
             }
 
-            MoveToNewPosition(card, _containers[info.StartContainerNumber].Transform, info.StartContainerNumber, Count);
+            MoveToNewPosition(card, _containers[info.StartContainerNumber].Transform, info.StartContainerNumber, count);
         }
     }
 

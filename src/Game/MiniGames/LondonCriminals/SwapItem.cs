@@ -4,11 +4,12 @@ using Engine.Serialization;
 using Engine.Text;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
+using Game.MiniGames.Framework.Swaps;
 
 namespace Game.MiniGames.LondonCriminals;
 
 /// <summary>A photograph or a text card; it is a text card when a text label is among its children.</summary>
-public class SwapItem : PointerEventsHandler
+public class SwapItem : PointerEventsHandler, ISwapCard
 {
     [SerializeField] private PointerEnterHandler? _pointerEnterHandler;
     [SerializeField] private SwapItemInfo _swapItemInfo = new();
@@ -27,6 +28,18 @@ public class SwapItem : PointerEventsHandler
     public SwapItemType GetSwapItemType() => _itemType;
 
     public int GetCorrectContainerNumber() => _correctContainerNumber;
+
+    int ISwapCard.StartContainerNumber
+    {
+        get => _swapItemInfo.StartContainerNumber;
+        set => _swapItemInfo.StartContainerNumber = value;
+    }
+
+    int ISwapCard.CurrentContainerNumber
+    {
+        get => _swapItemInfo.CurrentContainerNumber;
+        set => _swapItemInfo.CurrentContainerNumber = value;
+    }
 
     public void SetStartContainerNumber(int n) => _swapItemInfo.StartContainerNumber = n;
 

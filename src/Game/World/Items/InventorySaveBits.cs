@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine;
 using Engine.Objects;
+using Game.Core.Logging;
+using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Utilities;
 using BitOperations = Game.Core.Utilities.BitOperations;
@@ -14,6 +16,8 @@ namespace Game.World.Items;
 /// "_ComplexInventory_" + i, name + "_MultiInventory_" + i, one bit per part), the bar order (name +
 /// "_InventoryOrder": catalogue indexes, left to right, comma-separated), and the current inventory's name
 /// ("current_inventory_name"). The catalogue names and the current inventory's words are given by the loader.
+/// Saves written before the inventories had names hold the default inventory under the empty name; those keys are
+/// carried over to the default name when the inventory loads (<see cref="CarryOverUnnamedInventory"/>).
 /// </summary>
 public sealed class InventorySaveBits
 {
@@ -53,9 +57,13 @@ public sealed class InventorySaveBits
 
     // The current inventory ----------------------------------------------------------------------------------------
 
-    /// <summary>Reads the current inventory's name; the first time, stores the given default.</summary>
+    /// <summary>
+    /// Reads the current inventory's name; the first time, stores the given default. An older save's unnamed
+    /// inventory becomes the default one first.
+    /// </summary>
     public void SetCurrentInventoryName(string defaultName)
     {
+        CarryOverUnnamedInventory(defaultName);
         if (!SaverAdapter.HasKey(CURRENT_INVENTORY_NAME_KEY))
         {
             _currentInventoryName = defaultName;
@@ -65,6 +73,50 @@ public sealed class InventorySaveBits
         }
 
         _currentInventoryName = SaverAdapter.GetString(CURRENT_INVENTORY_NAME_KEY, "");
+    }
+
+    /// <summary>
+    /// Moves the keys of the inventory with the empty name, in every level mode, to <paramref name="defaultName"/>,
+    /// and makes an empty current name the default one, then writes the player file; nothing else changes. A key the
+    /// named inventory already holds wins, and the old key stays beside it (with a warning) rather than be lost.
+    /// </summary>
+    public void CarryOverUnnamedInventory(string defaultName)
+    {
+        if (string.IsNullOrEmpty(defaultName)) return;
+        var file = SaverAdapter.Instance.CurrentPlayerFile;
+        if (file is null) return;
+
+        var moved = 0;
+        var keys = file.GetAllKeys();
+        foreach (var mode in Enum.GetValues<PlayerInfo.LevelMode>())
+        {
+            var prefix = SaverAdapter.PrefixOf(mode);
+            foreach (var key in keys)
+            {
+                if (!IsUnnamedInventoryKey(prefix, key)) continue;
+                var target = prefix + defaultName + key[prefix.Length..];
+                if (file.HasKey(target))
+                {
+                    GameEngine.Current.Log.Warning("Inventory: the save holds both " + key + " and " + target + "; " + target + " is kept and " + key + " is left as it is", _context);
+                    continue;
+                }
+
+                file.SetValue(target, file.GetValue(key, null));
+                file.DeleteKey(key);
+                moved++;
+            }
+
+            var current = prefix + CURRENT_INVENTORY_NAME_KEY;
+            if (file.HasKey(current) && file.GetString(current, "").Length == 0)
+            {
+                file.SetString(current, defaultName);
+                moved++;
+            }
+        }
+
+        if (moved == 0) return;
+        Log.Info(Log.LogType.Developer, "Inventory: " + moved.ToString(CultureInfo.InvariantCulture) + " keys of the unnamed inventory now belong to " + defaultName, _context);
+        SaverAdapter.Save();
     }
 
     /// <summary>Makes another inventory current and writes the player file.</summary>
@@ -214,6 +266,16 @@ public sealed class InventorySaveBits
     }
 
     // Helpers ------------------------------------------------------------------------------------------------------
+
+    private static bool IsUnnamedInventoryKey(string prefix, string key)
+    {
+        if (!SaverAdapter.IsCorrectPrefixOfKey(prefix, key)) return false;
+        var rest = key.AsSpan(prefix.Length);
+        return rest.StartsWith(INVENTORY_KEY, StringComparison.Ordinal)
+            || rest.StartsWith(COMPLEX_INVENTORY_KEY, StringComparison.Ordinal)
+            || rest.StartsWith(MULTI_INVENTORY_KEY, StringComparison.Ordinal)
+            || rest.SequenceEqual(INVENTORY_ORDER_KEY);
+    }
 
     private static string PartsKey(string family, string inventoryName, int index) =>
         inventoryName + family + index.ToString(CultureInfo.InvariantCulture);

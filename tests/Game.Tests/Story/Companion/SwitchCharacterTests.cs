@@ -83,16 +83,19 @@ public sealed class SwitchCharacterTests : IDisposable
     [Fact]
     public void Juniper_fades_out_for_another_character_and_back_in_for_hers_but_only_once_handed_over()
     {
-        // The default character's inventory has the empty name, which no change step can name: the inventory switches back itself.
+        // There and back by change steps: the visitor's portrait shows on the way back.
         Change("Juniper");
         _game.Game.Host.Advance(0.6f);
         _game.Click(Window.GameObject);
         _game.Game.Host.Advance(0.5f);
-        Inventory.Instance!.ChangeCurrentInventoryName("");
+        var back = Change("Visitor");
         _game.Game.Host.Advance(0.6f);
         Assert.True(Window.GameObject.ActiveSelf);
+        Assert.Equal(Window.Data.Single(a => a.Name == "Visitor").Avatar, Window.Portrait!.Sprite);
         _game.Click(Window.GameObject);
         _game.Game.Host.Advance(0.5f);
+        Assert.True(back.IsDone);
+        Assert.Equal("Visitor", Inventory.Instance!.CurrentInventoryName);
         Assert.False(Juniper.GameObject.ActiveSelf);
 
         var marker = WorldFixture.Find("JuniperCatsEye").Transform.Find("JuniperPointed/JuniperMarkers/JuniperJoins")!.GameObject;
@@ -106,7 +109,7 @@ public sealed class SwitchCharacterTests : IDisposable
         _game.Game.Host.Advance(0.2f);
         Assert.False(Juniper.GameObject.ActiveSelf);
 
-        Inventory.Instance.ChangeCurrentInventoryName("");
+        Inventory.Instance.ChangeCurrentInventoryName("Visitor");
         _game.Game.Host.Advance(0.35f);
         Assert.True(Juniper.GameObject.ActiveSelf);
         Assert.Equal(1f, Juniper.GetComponent<Engine.UI.CanvasGroup>()!.Alpha, 2);

@@ -81,7 +81,7 @@ public sealed class InventoryRestartTests : IDisposable
     }
 
     [Fact]
-    public void A_save_of_an_earlier_build_loads_the_same_inventory_and_keeps_its_keys()
+    public void A_save_of_an_earlier_build_loads_the_same_inventory_and_keeps_its_values_under_the_visitors_name()
     {
         // As an earlier build left it: ticket (0), rope (2), the tide key (5) with teeth 0 and 2, the music box (6) with parts 0 and 1.
         Directory.CreateDirectory(_data);
@@ -99,10 +99,13 @@ public sealed class InventoryRestartTests : IDisposable
             Assert.Empty(host.Problems.Select(p => p.Message));
         }
 
+        // Its unnamed inventory is the visitor's now: the same values under the visitor's keys, none left behind.
         var file = PlayerFile();
-        Assert.Equal((101, 5, 3), ((int)file["standart__Inventory_0"]!, (int)file["standart__MultiInventory_5"]!, (int)file["standart__ComplexInventory_6"]!));
+        Assert.Equal((101, 5, 3), ((int)file["standart_Visitor_Inventory_0"]!, (int)file["standart_Visitor_MultiInventory_5"]!, (int)file["standart_Visitor_ComplexInventory_6"]!));
+        Assert.Equal("Visitor", (string)file["standart_current_inventory_name"]!);
+        Assert.DoesNotContain(file.Properties(), p => p.Name.StartsWith("standart__", StringComparison.Ordinal));
         // It has no bar order yet: the one it was shown in is stored.
-        Assert.Equal("6,5,2,0", (string)file["standart__InventoryOrder"]!);
+        Assert.Equal("6,5,2,0", (string)file["standart_Visitor_InventoryOrder"]!);
 
         using (var host = Start())
         {

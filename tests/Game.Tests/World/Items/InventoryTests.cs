@@ -19,12 +19,12 @@ public sealed class InventoryTests : InventoryWorld
 
         Assert.Equal((1 << 2) | (1 << 5) | (1 << 9), Word(0));
         Assert.Equal(1 << 5, Word(1)); // "gear" is item 37: bit 5 of word 1
-        Assert.Equal(1 << 9 | 1 << 5 | 1 << 2, (int)PlayerFile()["standart__Inventory_0"]!);
-        Assert.Equal("2,37,5,9", (string)PlayerFile()["standart__InventoryOrder"]!);
+        Assert.Equal(1 << 9 | 1 << 5 | 1 << 2, (int)PlayerFile()["standart_Visitor_Inventory_0"]!);
+        Assert.Equal("2,37,5,9", (string)PlayerFile()["standart_Visitor_InventoryOrder"]!);
         Assert.Equal(new[] { "i02", "gear", "i05", "i09" }, analytics.Events.Where(e => e.Name == "GetItem").Select(e => e.Properties["item"]));
 
         // A save written before the bar order was kept holds the bits alone.
-        SaverAdapter.DeleteKey(InventorySaveBits.INVENTORY_ORDER_KEY);
+        SaverAdapter.DeleteKey("Visitor" + InventorySaveBits.INVENTORY_ORDER_KEY);
         ReloadSystems();
 
         Assert.Equal("gear,i09,i05,i02", BarNames);
@@ -50,7 +50,7 @@ public sealed class InventoryTests : InventoryWorld
         SaverAdapter.SetString("Hugo" + InventorySaveBits.INVENTORY_ORDER_KEY, "7, 1,x,1,38");
         Bar.ChangeCurrentInventoryName("Hugo");
         Assert.Equal("i07,i01,i03", BarNames);
-        Bar.ChangeCurrentInventoryName("");
+        Bar.ChangeCurrentInventoryName("Visitor");
         Assert.Equal("i09,i38,box,gear,i05", BarNames);
         Game.AssertNoProblems("holds 'x', which is no item index");
     }
@@ -59,8 +59,8 @@ public sealed class InventoryTests : InventoryWorld
     public void Parts_of_multi_and_complex_items_come_back_from_their_own_keys()
     {
         LoadSystems();
-        SaverAdapter.SetInt("_Inventory_1", 1 << 4 | 1 << 5); // box (36) and gear (37)
-        SaverAdapter.SetInt("_MultiInventory_37", 0b101);
+        SaverAdapter.SetInt("Visitor_Inventory_1", 1 << 4 | 1 << 5); // box (36) and gear (37)
+        SaverAdapter.SetInt("Visitor_MultiInventory_37", 0b101);
         ReloadSystems();
 
         var gear = Bar.FindObjectInInventory("gear")!;
@@ -70,7 +70,7 @@ public sealed class InventoryTests : InventoryWorld
         // A complex item whose parts were never saved shows its first part only.
         Assert.Equal(new[] { true, false, false }, Parts(Bar.FindObjectInInventory("box")!));
 
-        SaverAdapter.SetInt("_MultiInventory_37", 0b011);
+        SaverAdapter.SetInt("Visitor_MultiInventory_37", 0b011);
         ReloadSystems();
         gear = Bar.FindObjectInInventory("gear")!;
         Bar.AddAndScaleItem(Item("gear"), toAddOnlyPartIfMulti: true, isLoadingMode: false);
@@ -78,9 +78,9 @@ public sealed class InventoryTests : InventoryWorld
         Assert.Equal(new[] { true, true, true }, Parts(gear));
         Assert.Equal(3, gear.GetComponent<MultiIconController>()!.Counter);
         Assert.NotNull(Bar.FindCompleteObjectInInventory("gear"));
-        Assert.Equal(0b111, SaverAdapter.GetInt("_MultiInventory_37"));
+        Assert.Equal(0b111, SaverAdapter.GetInt("Visitor_MultiInventory_37"));
 
-        SaverAdapter.SetInt("_ComplexInventory_36", 0b110);
+        SaverAdapter.SetInt("Visitor_ComplexInventory_36", 0b110);
         ReloadSystems();
         Assert.Equal(new[] { false, true, true }, Parts(Bar.FindObjectInInventory("box")!));
         Game.AssertNoProblems();
@@ -156,8 +156,8 @@ public sealed class InventoryTests : InventoryWorld
     public void Bits_beyond_the_catalogue_are_reported_and_kept()
     {
         LoadSystems();
-        SaverAdapter.SetInt("_Inventory_1", 1 << 30);
-        SaverAdapter.SetInt("_Inventory_2", 7);
+        SaverAdapter.SetInt("Visitor_Inventory_1", 1 << 30);
+        SaverAdapter.SetInt("Visitor_Inventory_2", 7);
         SaverAdapter.Save();
 
         ReloadSystems();
@@ -198,13 +198,13 @@ public sealed class InventoryTests : InventoryWorld
         var changes = new List<string>();
         Bar.OnInventoryChange += (from, to) => changes.Add(from + ">" + to);
 
-        Bar.ChangeCurrentInventoryName("");
+        Bar.ChangeCurrentInventoryName("Visitor");
         Assert.Equal("i01", BarNames);
 
         Bar.ChangeCurrentInventoryName("Hugo");
         Host.Step();
 
-        Assert.Equal(new[] { ">", ">Hugo" }, changes);
+        Assert.Equal(new[] { "Visitor>Visitor", "Visitor>Hugo" }, changes);
         Assert.Equal("i07", BarNames);
         Assert.Equal(1 << 1, Word(0));
         Game.AssertNoProblems();
@@ -224,6 +224,66 @@ public sealed class InventoryTests : InventoryWorld
         Assert.Equal(new[] { "i01_slot", "i08_slot", "i03_slot" }, Bar.InventoryList.Select(i => i.Transform.Parent!.Name));
         Assert.Equal(1 << 1 | 1 << 3 | 1 << 8, Word(0));
         Game.AssertNoProblems("i30 not found in inventory for replacement.");
+    }
+
+    [Theory]
+    [InlineData("", "gear,i09,i03")]
+    [InlineData("Juniper", "i07")]
+    public void A_save_from_before_the_inventories_had_names_carries_its_unnamed_inventory_over_to_the_visitor(string current, string bar)
+    {
+        LoadSystems();
+        var file = SaverAdapter.Instance.CurrentPlayerFile!;
+        foreach (var key in file.GetAllKeys().Where(k => k.Contains("inventory", StringComparison.OrdinalIgnoreCase))) file.DeleteKey(key);
+        // As such a build left it: the default inventory under the empty name in two level modes, Juniper's beside it.
+        file.SetValue("standart_current_inventory_name", current);
+        file.SetValue("standart__Inventory_0", 1 << 3 | 1 << 9);
+        file.SetValue("standart__Inventory_1", 1 << 5);
+        file.SetValue("standart__MultiInventory_37", 0b011);
+        file.SetValue("standart__ComplexInventory_36", 0b101);
+        file.SetValue("standart__InventoryOrder", "37,9,3");
+        file.SetValue("standart_Juniper_Inventory_0", 1 << 7);
+        file.SetValue("bonus_current_inventory_name", "");
+        file.SetValue("bonus__Inventory_0", 1 << 1);
+        SaverAdapter.Save();
+
+        ReloadSystems();
+
+        Assert.Equal(current.Length == 0 ? "Visitor" : current, Bar.CurrentInventoryName);
+        Assert.Equal(bar, BarNames);
+        var saved = PlayerFile();
+        Assert.Equal(
+            new[] { 1 << 3 | 1 << 9, 1 << 5, 0b011, 0b101, 1 << 7, 1 << 1 },
+            new[] { "standart_Visitor_Inventory_0", "standart_Visitor_Inventory_1", "standart_Visitor_MultiInventory_37", "standart_Visitor_ComplexInventory_36", "standart_Juniper_Inventory_0", "bonus_Visitor_Inventory_0" }
+                .Select(k => (int)saved[k]!));
+        Assert.Equal("37,9,3", (string)saved["standart_Visitor_InventoryOrder"]!);
+        Assert.Equal("Visitor", (string)saved["bonus_current_inventory_name"]!);
+        Assert.DoesNotContain(saved.Properties(), p => p.Name.StartsWith("standart__", StringComparison.Ordinal) || p.Name.StartsWith("bonus__", StringComparison.Ordinal));
+
+        // The visitor's bar is the old one, parts and order included; a second load finds nothing left to move.
+        Bar.ChangeCurrentInventoryName("Visitor");
+        Assert.Equal("gear,i09,i03", BarNames);
+        Assert.Equal(2, Bar.FindObjectInInventory("gear")!.GetComponent<MultiIconController>()!.Counter);
+        var before = Game.ReadData("save0.json");
+        ReloadSystems();
+        Assert.Equal("gear,i09,i03", BarNames);
+        Assert.Equal(before, Game.ReadData("save0.json"));
+        Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void An_unnamed_key_beside_the_visitors_own_is_kept_and_the_visitors_wins()
+    {
+        LoadSystems();
+        Bar.AddItemToInventory(Item("i01"));
+        SaverAdapter.SetInt("_Inventory_0", 1 << 4);
+        SaverAdapter.Save();
+
+        ReloadSystems();
+
+        Assert.Equal("i01", BarNames);
+        Assert.Equal(1 << 4, SaverAdapter.GetInt("_Inventory_0"));
+        Assert.Equal(1 << 1, Word(0));
+        Game.AssertNoProblems("the save holds both standart__Inventory_0 and standart_Visitor_Inventory_0");
     }
 
     private static bool[] Parts(GameObject icon)

@@ -94,7 +94,9 @@ public class InventoryWorld : WorldFixture
         LoadSystems();
     }
 
-    public static int Word(int word, string inventory = "") => SaverAdapter.GetInt(InventorySaveBits.InventoryKey(inventory, word), 0);
+    /// <summary>A stored word of held-item bits; of the default (the visitor's) inventory unless another is named.</summary>
+    public static int Word(int word, string? inventory = null) =>
+        SaverAdapter.GetInt(InventorySaveBits.InventoryKey(inventory ?? Inventory.DefaultInventoryName, word), 0);
 
     public void Write(string path, string text)
     {

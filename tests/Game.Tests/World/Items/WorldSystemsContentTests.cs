@@ -20,7 +20,7 @@ namespace Game.Tests.World.Items;
 public sealed class WorldSystemsContentTests : IDisposable
 {
     private static readonly string[] Catalogue =
-        { "inv_ticket", "inv_oilcan", "inv_rope", "inv_wick", "inv_crank", "inv_tidekey", "inv_musicbox", "inv_gearwheel", "inv_chart" };
+        { "inv_ticket", "inv_oilcan", "inv_rope", "inv_wick", "inv_crank", "inv_tidekey", "inv_musicbox", "inv_gearwheel", "inv_chart", "inv_keyring" };
 
     private readonly GameFixture _game = InterfaceGame.Create();
 

@@ -144,7 +144,7 @@ public sealed class InventoryZoneTests : InventoryWorld
     {
         Write("templates/inv_zones/box.json", "{ \"format\": 1, \"root\": { \"name\": \"box\", \"components\": [ { \"type\": \"NoSuchZone\" } ] } }");
         LoadSystems();
-        SaverAdapter.SetInt("_Inventory_1", 1 << 4);
+        SaverAdapter.SetInt("Visitor_Inventory_1", 1 << 4);
         ReloadSystems();
         Host.Step(2);
 
