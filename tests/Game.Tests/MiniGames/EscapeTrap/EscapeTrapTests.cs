@@ -409,6 +409,12 @@ public sealed class EscapeTrapTests : IDisposable
         Skip();
         _game.Host.Advance(1.2f);
         Assert.True(Ropes.stageChangeSprites[0].Color.a < 0.05f);
+
+        // The next stage comes 3 s after the last one ended.
+        _game.Host.Advance(1.6f);
+        Assert.True(Manager.IsChangingStage);
+        Assert.Equal(0, Manager.LastPassedStage);
+        _game.Host.Advance(0.3f);
         WaitForStage(1);
         Assert.Equal(1, (int)Saved()["lastPassedStage"]!);
         Assert.Equal(new[] { 0, 1, 2 }, Knots.Knots.Select(PointOf).ToArray());
