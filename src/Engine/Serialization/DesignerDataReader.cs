@@ -98,8 +98,8 @@ public sealed class DesignerDataReader
         return parsed;
     }
 
-    // Parsed files by their text, for engines that share them (EngineOptions.ShareParsedContent). Small files parse
-    // faster than they are looked up; the total is bounded so that one-off files cannot grow it without end.
+    // Parsed files by their text, for engines that share them (EngineOptions.ShareParsedContent). Small files are
+    // cheap to parse and mostly a test's own; the total is bounded so that one-off files cannot grow it without end.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, JToken> SharedParses = new(StringComparer.Ordinal);
     private const int SharedMinimumLength = 2048;
     private const long SharedMaximumLength = 64L << 20;
