@@ -31,4 +31,10 @@ public sealed class EngineOptions
 
     /// <summary>Headless hosts set this so that "real" time follows the simulated frames.</summary>
     public bool SimulatedRealtime { get; set; }
+
+    /// <summary>
+    /// Content files of the same text are parsed once for every engine of the process that sets this (headless hosts:
+    /// tests build thousands of engines over the same content). The parsed data is only ever read.
+    /// </summary>
+    public bool ShareParsedContent { get; set; }
 }

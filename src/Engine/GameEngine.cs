@@ -22,7 +22,9 @@ namespace Engine;
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
-    private static GameEngine? _current;
+    // Per flow of control, not per process: tests run engines side by side on several threads, and work an engine
+    // starts (a task, an awaited continuation) still sees its own engine. The game itself runs one engine.
+    private static readonly AsyncLocal<GameEngine?> _current = new();
 
     private readonly List<(int Order, Action Run)>[] _phases;
     private readonly MainThreadSynchronizationContext _syncContext;
@@ -42,7 +44,7 @@ public sealed class GameEngine : IDisposable
         for (var i = 0; i < _phases.Length; i++) _phases[i] = new List<(int, Action)>();
         _syncContext = new MainThreadSynchronizationContext(e => Log.Exception(e));
 
-        _current = this;
+        _current.Value = this;
         Objects = new ObjectSystem(this);
         Routines = new RoutineScheduler(this);
         Types = new TypeRegistry(options.Assemblies);
@@ -96,9 +98,9 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>The running engine. Game code reaches services through it (or the static shorthands).</summary>
-    public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    public static GameEngine Current => _current.Value ?? throw new InvalidOperationException("No engine is running.");
 
-    public static GameEngine? CurrentOrNull => _current;
+    public static GameEngine? CurrentOrNull => _current.Value;
 
     public EngineOptions Options { get; }
     public IBackend Backend { get; }
@@ -168,7 +170,7 @@ public sealed class GameEngine : IDisposable
         if (IsQuitting || _disposed) return;
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_syncContext);
-        _current = this;
+        _current.Value = this;
         try
         {
             RunFrame(realDelta);
@@ -284,6 +286,6 @@ public sealed class GameEngine : IDisposable
         if (_disposed) return;
         _disposed = true;
         Assets.Dispose();
-        if (ReferenceEquals(_current, this)) _current = null;
+        if (ReferenceEquals(_current.Value, this)) _current.Value = null;
     }
 }

@@ -24,6 +24,7 @@ public sealed class HeadlessHost : IDisposable
             Seed = seed,
             LogLevel = logLevel,
             SimulatedRealtime = true,
+            ShareParsedContent = true,
         };
         if (assemblies is not null) options.Assemblies.AddRange(assemblies);
         Backend = new HeadlessBackend();
@@ -34,6 +35,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(EngineOptions options)
     {
         options.SimulatedRealtime = true;
+        options.ShareParsedContent = true;
         Backend = new HeadlessBackend();
         Engine = new GameEngine(options, Backend);
         Engine.Log.AddSink(Log);

@@ -91,8 +91,19 @@ public sealed class DesignerDataReader
             throw new ContentLoadException(file, null, "could not be read: " + e.Message, e);
         }
 
-        return Parse(text, file);
+        if (GameEngine.CurrentOrNull?.Options.ShareParsedContent != true || text.Length < SharedMinimumLength) return Parse(text, file);
+        if (SharedParses.TryGetValue(text, out var known)) return known;
+        var parsed = Parse(text, file);
+        if (Interlocked.Add(ref _sharedLength, text.Length) <= SharedMaximumLength) SharedParses.TryAdd(text, parsed);
+        return parsed;
     }
+
+    // Parsed files by their text, for engines that share them (EngineOptions.ShareParsedContent). Small files are
+    // cheap to parse and mostly a test's own; the total is bounded so that one-off files cannot grow it without end.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, JToken> SharedParses = new(StringComparer.Ordinal);
+    private const int SharedMinimumLength = 2048;
+    private const long SharedMaximumLength = 64L << 20;
+    private static long _sharedLength;
 
     private static string LineText(IJsonLineInfo info) =>
         info.HasLineInfo() ? $" (line {info.LineNumber}, position {info.LinePosition})" : "";

@@ -16,7 +16,7 @@ public sealed class GameFixture : IDisposable
     /// <param name="documentsPath">The user's documents folder; null: one inside the fixture's folder; empty: none.</param>
     public GameFixture(EditionType? edition = EditionType.StandardEdition, IReadOnlyDictionary<string, string>? content = null, string? documentsPath = null)
     {
-        Root = Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
+        Root = TestFolders.NewFolder();
         ContentRoot = Path.Combine(Root, "content");
         DataPath = Path.Combine(Root, "data");
         DocumentsPath = documentsPath ?? Path.Combine(Root, "documents");
