@@ -166,18 +166,7 @@ public class MgEscapeTrapManager : MgManager
     /// <summary>The saved record, or null (after the errors and "Try use default state") when it cannot be read.</summary>
     private MgEscapeTrapController? ReadRecord()
     {
-        MgEscapeTrapController? record;
-        try
-        {
-            record = JsonConvert.DeserializeObject<MgEscapeTrapController>(SaverAdapter.GetString(_mgName, ""));
-        }
-        catch (JsonException exception)
-        {
-            Log.Error(Log.LogType.All, exception.Message, this);
-            Log.Error(Log.LogType.All, exception.StackTrace ?? "", this);
-            Log.Error(Log.LogType.All, "Try use default state", this);
-            return null;
-        }
+        if (!TryReadSavedRecord<MgEscapeTrapController>(out var record)) return null;
 
         if (record is null || record.lastPassedStage < 0)
         {

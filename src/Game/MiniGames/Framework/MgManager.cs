@@ -290,26 +290,34 @@ public abstract class MgManager : Behaviour, IHintable
     }
 
     /// <summary>
-    /// The staged record saved under the mini-game's name, or null to start afresh: a text that does not parse is
-    /// reported as three errors (message, stack trace, "Try use default state"); one whose indices lie outside the
-    /// <paramref name="stagesCount"/> stages, or that holds fewer stage texts, with a warning.
+    /// Parses the record saved under the mini-game's name. A text that does not parse is reported as three errors
+    /// (message, stack trace, "Try use default state") and gives false; an empty text gives true and null.
     /// </summary>
-    protected TState? ReadSavedStagedState<TState>(int stagesCount) where TState : class, IMgStagedManagerState
+    protected bool TryReadSavedRecord<TRecord>(out TRecord? record) where TRecord : class
     {
-        var text = SaverAdapter.GetString(_mgName, "");
-        TState? state;
         try
         {
-            state = JsonConvert.DeserializeObject<TState>(text);
+            record = JsonConvert.DeserializeObject<TRecord>(SaverAdapter.GetString(_mgName, ""));
+            return true;
         }
         catch (JsonException exception)
         {
             Log.Error(Log.LogType.All, exception.Message, this);
             Log.Error(Log.LogType.All, exception.StackTrace ?? "", this);
             Log.Error(Log.LogType.All, "Try use default state", this);
-            return null;
+            record = null;
+            return false;
         }
+    }
 
+    /// <summary>
+    /// The staged record saved under the mini-game's name, or null to start afresh: a text that does not parse is
+    /// reported as three errors (message, stack trace, "Try use default state"); one whose indices lie outside the
+    /// <paramref name="stagesCount"/> stages, or that holds fewer stage texts, with a warning.
+    /// </summary>
+    protected TState? ReadSavedStagedState<TState>(int stagesCount) where TState : class, IMgStagedManagerState
+    {
+        if (!TryReadSavedRecord<TState>(out var state)) return null;
         var problem = state is null ? "it is empty" : MisfitOf(state, stagesCount);
         if (problem is null) return state;
         GameEngine.Current.Log.Warning(GetType().Name + ": the saved state '" + _mgName + "' does not fit its " + stagesCount + " stages (" + problem + "); it starts from the default state", this);

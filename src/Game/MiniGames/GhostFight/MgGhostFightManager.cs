@@ -263,18 +263,7 @@ public class MgGhostFightManager : MgManager
     /// <summary>The saved record, or null when it cannot be read: the error, its trace and "Try use default state".</summary>
     private MgGhostFightController? ReadSavedRecord()
     {
-        MgGhostFightController? record;
-        try
-        {
-            record = JsonConvert.DeserializeObject<MgGhostFightController>(SaverAdapter.GetString(_mgName, ""));
-        }
-        catch (JsonException exception)
-        {
-            Log.Error(Log.LogType.All, exception.Message, this);
-            Log.Error(Log.LogType.All, exception.StackTrace ?? "", this);
-            Log.Error(Log.LogType.All, "Try use default state", this);
-            return null;
-        }
+        if (!TryReadSavedRecord<MgGhostFightController>(out var record)) return null;
 
         if (record is null) return null;
         record.setPieces ??= new Dictionary<int, int>();

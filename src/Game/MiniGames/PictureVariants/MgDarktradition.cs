@@ -94,18 +94,7 @@ public class MgDarktradition : MgManager
     /// <summary>The saved record, or null to start afresh: unreadable text is reported as errors, a record that does not fit the pictures with a warning.</summary>
     private MgDarktraditionStateController? ReadSavedState()
     {
-        MgDarktraditionStateController? record;
-        try
-        {
-            record = JsonConvert.DeserializeObject<MgDarktraditionStateController>(SaverAdapter.GetString(_mgName, ""));
-        }
-        catch (JsonException exception)
-        {
-            Log.Error(Log.LogType.All, exception.Message, this);
-            Log.Error(Log.LogType.All, exception.StackTrace ?? "", this);
-            Log.Error(Log.LogType.All, "Try use default state", this);
-            return null;
-        }
+        if (!TryReadSavedRecord<MgDarktraditionStateController>(out var record)) return null;
 
         var misfit = record is null ? "it is empty" : MisfitOf(record);
         if (misfit is null) return record;
