@@ -124,7 +124,11 @@ public class CluesresearchStage : Behaviour
             for (var i = 0; i < _trashes.Length && i < _state.State.Length; i++)
             {
                 var point = PointOf(_state.State[i]);
-                if (!point) continue;
+                if (!point)
+                {
+                    GameEngine.Current.Log.Warning(GetType().Name + ": " + GameObject.GetPath() + " puts pile " + i + " on point " + _state.State[i] + ", off its grid of " + _points.Length + " points; it stays where it is", this);
+                    continue;
+                }
                 _trashes[i].Transform.SetParent(point!.Transform, false);
                 _trashes[i].Transform.LocalPosition = Vector3.Zero;
             }
@@ -262,10 +266,12 @@ public class CluesresearchStage : Behaviour
         var distance = Vector2.Distance(new Vector2(transform.Position.X, transform.Position.Y), new Vector2(target.X, target.Y));
         while (true)
         {
-            target = point.Transform.Position;
-            var next = Engine.Mathematics.VectorMath.MoveTowards(transform.Position, target, distance * 2f * Time.DeltaTime);
-            transform.Position = new Vector3(next.X, next.Y, 0f);
-            if (Vector3.DistanceSquared(transform.Position, new Vector3(target.X, target.Y, 0f)) < 1e-10f) break;
+            target = point.Transform.Position with { Z = 0f };
+            // The step is measured on the computed place, not read back through the parents' transforms, whose
+            // rounding could keep a pile a hair short of its point for ever.
+            var next = Engine.Mathematics.VectorMath.MoveTowards(transform.Position with { Z = 0f }, target, distance * 2f * Time.DeltaTime);
+            transform.Position = next;
+            if (Vector3.DistanceSquared(next, target) < 1e-10f) break;
             yield return null;
         }
 
