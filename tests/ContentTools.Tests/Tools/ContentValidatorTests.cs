@@ -173,6 +173,26 @@ public sealed class ContentValidatorTests : IDisposable
         Assert.Equal(new[] { "scenes/mg_chains.json: Together: circles[1] 'b' and circles[2] 'c' stand at one place; the arrow between them has no direction and the game would stop" }, errors);
     }
 
+    [Fact]
+    public void LeafGridPointsWhoseNamesDisagreeWithTheirIdsAreErrors()
+    {
+        static string Point(string name, int id) =>
+            "{ \"name\": \"" + name + "\", \"components\": [ { \"type\": \"PointInMg\", \"_id\": " + id + " } ] }";
+        var grid = "{ \"name\": \"Stage_1\", \"children\": [ " + string.Join(", ",
+            Point("Point_2_3", 23), Point("Point_1_5", 15), Point("Point_2_4", 23), Point("Point_1_6", 16), Point("Point", 11), Point("Point_a_1", 11)) + " ] }";
+        Write("scenes/mg_leaves.json", "{ \"format\": 1, \"objects\": [ " + grid + " ] }");
+
+        var errors = ContentValidator.Validate(_root, layout: false).Errors.Where(e => e.Contains("grid point", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(new[]
+        {
+            "scenes/mg_leaves.json: Stage_1/Point_2_4: the grid point 'Point_2_4' names row 2, column 4, but its id is 23 (row 2, column 3)",
+            "scenes/mg_leaves.json: Stage_1/Point_1_6: the grid point 'Point_1_6' names row 1, column 6, but its id is 16 (row 1, column 6)",
+            "scenes/mg_leaves.json: Stage_1/Point: the grid point's name 'Point' does not give its row and column after \"_\" (as Point_2_3); its id is 11",
+            "scenes/mg_leaves.json: Stage_1/Point_a_1: the grid point's name 'Point_a_1' does not give its row and column after \"_\" (as Point_2_3); its id is 11",
+        }, errors);
+    }
+
     [Theory]
     [InlineData(99, false)]
     [InlineData(100, true)]
