@@ -165,4 +165,18 @@ public sealed class ClickInOrderTests : IDisposable
         Assert.Equal(PulledOnly(), Pulled());
         _game.AssertNoProblems("counts " + saved + " objects clicked of 4");
     }
+
+    [Fact]
+    public void A_game_saved_with_every_lever_pulled_wins_as_soon_as_its_close_up_opens()
+    {
+        _zone.Open();
+        global::Game.Core.SaveSystem.SaverAdapter.SetInt(Key, 4);
+        global::Game.Core.SaveSystem.SaverAdapter.Save();
+        _zone.Reload();
+        Assert.True(_game.Host.RunUntil(() => IsWon, 120));
+        Idle();
+        Assert.Equal(PulledOnly(0, 1, 2, 3), Pulled());
+        Assert.Equal(1, _zone.Completions());
+        _game.AssertNoProblems();
+    }
 }
