@@ -259,4 +259,23 @@ public sealed class AccidentPictureTests : IDisposable
 
         _run.Game.AssertNoProblems(problem);
     }
+
+    [Fact]
+    public void A_shard_list_naming_a_shard_twice_or_none_plays_with_each_shard_once_after_a_warning()
+    {
+        var scene = JObject.Parse(File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", Scene + ".json")));
+        var stage = scene.SelectTokens("$.objects[?(@.name == 'Picture')].components[0]").Single();
+        stage["setPieces"] = new JArray(Ref("shard.cart"), Ref("shard.wheel"), Ref("shard.cart"), JValue.CreateNull(), Ref("shard.crate"), Ref("shard.lamp"), Ref("shard.gull"));
+        using var run = new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
+        run.Boot();
+        run.Press(MiniGameRun.SkipButton);
+        Assert.True(run.Host.RunUntil(() => Picture.GameObject.ActiveSelf && !MiniGameRun.IsLocked, 300), "the picture did not come");
+        Assert.Equal(new[] { "Shard_cart", "Shard_wheel", "Shard_crate", "Shard_lamp", "Shard_gull" }, Picture.Pieces.Select(p => p.GameObject.Name));
+        Assert.Contains(run.Host.Problems, p => p.Message.Contains("entry 2 of \"setPieces\"", StringComparison.Ordinal) && p.Message.Contains("a second time", StringComparison.Ordinal));
+        Assert.Contains(run.Host.Problems, p => p.Message.Contains("entry 3 of \"setPieces\"", StringComparison.Ordinal) && p.Message.Contains("names no shard", StringComparison.Ordinal));
+        Assert.Equal(5, JObject.Parse((string)JObject.Parse(run.Saved()!)["_serializedStageStates"]![1]!)["piecesState"]!.Count());
+        run.Game.AssertNoProblems("\"setPieces\"");
+    }
+
+    private static JObject Ref(string id) => new() { ["ref"] = id };
 }
