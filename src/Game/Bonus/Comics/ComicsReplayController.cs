@@ -81,6 +81,9 @@ public sealed class ComicsReplayController : Behaviour
         yield return handle;
         _isLoading = false;
 
+        // The list closed while the comic loaded: its hold is gone and nothing plays.
+        if (!handle.IsValid) yield break;
+
         var template = handle.Status == AsyncOperationStatus.Succeeded ? handle.Result : null;
         if (template is null)
         {

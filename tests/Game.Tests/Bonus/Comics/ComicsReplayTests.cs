@@ -92,6 +92,19 @@ public sealed class ComicsReplayTests : IDisposable
         _world.Game.AssertNoProblems();
     }
 
+    [Fact]
+    public void Closing_the_list_while_a_comic_loads_plays_nothing_and_warns_of_nothing()
+    {
+        var rows = OpenTheList();
+        rows[1].OnClick!(rows[1].Id);
+        Window.Hide();
+        _world.Game.Host.Step(3);
+
+        Assert.Empty(OnStage());
+        Assert.Equal(0, Assets.HandleCount<Template>(KeepersRound));
+        _world.Game.AssertNoProblems();
+    }
+
     [Theory]
     [InlineData("comics/comic_nowhere", "does not load", "no asset at 'comics/comic_nowhere'")]
     [InlineData("ui/comics_replay_row", "has no ComicsController", null)]
