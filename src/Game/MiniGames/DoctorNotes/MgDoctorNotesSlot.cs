@@ -1,7 +1,7 @@
 using Engine.Motion;
-using Engine.Text;
 using Engine.Objects;
 using Engine.Serialization;
+using Engine.Text;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.DoctorNotes;

@@ -265,12 +265,20 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
         Handlers.InvokeEach(OnStateUpdate, _state, this);
         if (CheckWin())
         {
-            piece.GameObject.SetActive(false);
+            PutAway(piece);
             Handlers.InvokeEach(OnStageCompleted, this);
             return;
         }
 
-        if (!indexes.Any(_state.PiecesIndexes.Contains)) piece.GameObject.SetActive(false);
+        if (!indexes.Any(_state.PiecesIndexes.Contains)) PutAway(piece);
+    }
+
+    // A hidden shard's slide would never end: it is set back at once, and the slide's lock goes with it.
+    private void PutAway(MgDoctorNotesPiece piece)
+    {
+        piece.ReturnToStartPosition(0f, null);
+        UnLock();
+        piece.GameObject.SetActive(false);
     }
 
     /// <summary>
