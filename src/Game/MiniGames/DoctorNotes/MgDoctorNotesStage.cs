@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Events;
 using Engine.Motion;
+using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
@@ -35,6 +36,10 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
     [SerializeField] private CanvasGroup? _noteBook;
     [SerializeField] private AudioClip? _bookButtonClickSound;
     [SerializeField] private AudioClip? _onPiecePlaced;
+
+    // The input lock guards the scene's world, not its canvas: this cover takes the clicks while a page fades or a
+    // shard slides back.
+    [SerializeField] private GameObject? _clickBlocker;
 
     // Each running fade or slide holds the lock; the stage unlocks only when the last of them ends.
     private int _busy;
@@ -184,6 +189,7 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
         if (_busy > 0)
         {
             _busy = 0;
+            if (_clickBlocker) _clickBlocker!.SetActive(false);
             var locks = LockController.Instance;
             if (locks) locks.UnLock(this);
         }
@@ -306,6 +312,7 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
     private void Lock()
     {
         _busy++;
+        if (_clickBlocker) _clickBlocker!.SetActive(true);
         var locks = LockController.Instance;
         if (locks) locks.Lock(this);
     }
@@ -314,6 +321,7 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
     {
         if (_busy == 0) return;
         if (--_busy > 0) return;
+        if (_clickBlocker) _clickBlocker!.SetActive(false);
         var locks = LockController.Instance;
         if (locks) locks.UnLock(this);
     }

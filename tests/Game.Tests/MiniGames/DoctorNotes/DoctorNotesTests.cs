@@ -196,9 +196,19 @@ public sealed class DoctorNotesTests : IDisposable
         Assert.Equal(0, Saved().Page);
         Assert.Equal(0, ShownPage());
 
+        // Clicks while a page fades do nothing.
+        _saves.Click(Stage.RightButton!.GameObject);
+        _saves.Click(Shard(0).GameObject);
+        _game.Host.Step(3);
+        Assert.False(Shard(0).IsCarried);
+        _saves.Click(Stage.LeftButton!.GameObject);
+        _saves.Settle();
+        Assert.Equal(1, Saved().Page);
+        Turn(Stage.LeftButton);
+
         Drop(Shard(0), Word(0).GameObject);
         _saves.Settle();
-        Turn(Stage.RightButton!);
+        Turn(Stage.RightButton);
         _saves.PressReset();
         _game.Host.Advance(2f);
         _saves.Settle();
