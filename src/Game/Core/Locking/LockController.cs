@@ -58,6 +58,20 @@ public sealed class LockController : Singleton<LockController>
         return true;
     }
 
+    /// <summary>Locks for <paramref name="locker"/> when a lock controller runs (a scene without the HUD has none).</summary>
+    public static void LockIfPresent(object locker)
+    {
+        var locks = Instance;
+        if (locks) locks.Lock(locker);
+    }
+
+    /// <summary>Releases <paramref name="locker"/>'s lock when a lock controller runs.</summary>
+    public static void UnLockIfPresent(object locker)
+    {
+        var locks = Instance;
+        if (locks) locks.UnLock(locker);
+    }
+
     /// <summary>Drops every locker; true when the lock was on.</summary>
     public bool UnLockAll()
     {

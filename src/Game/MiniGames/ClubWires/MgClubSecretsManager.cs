@@ -303,15 +303,7 @@ public class MgClubSecretsManager : MgManager
         if (_matchAudio is not null && AudioSystem.Instance is { } audio && audio) audio.PlayEffectSound(_matchAudio);
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
-    private void UnLock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
-    }
+    private void UnLock() => LockController.UnLockIfPresent(this);
 }

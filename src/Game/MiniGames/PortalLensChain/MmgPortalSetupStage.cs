@@ -204,17 +204,9 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
         return new LensInfo { StartAngle = angle, CurrentAngle = angle };
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
-    private void UnLock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
-    }
+    private void UnLock() => LockController.UnLockIfPresent(this);
 
     /// <summary>The stage's saved record.</summary>
     public class State : IMgStageState

@@ -333,15 +333,7 @@ public class SorcerersInterferenceStage : AMgStageController<SorcerersInterferen
         foreach (var arrow in _answerSelection.Arrows) _answerSelection.SetArrowHighlightState(false, arrow.ArrowType);
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks!.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
-    private void UnLock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks!.UnLock(this);
-    }
+    private void UnLock() => LockController.UnLockIfPresent(this);
 }

@@ -245,15 +245,7 @@ public class MgUnknownVillainStage : AMgStageController<MgUnknownVillainStage.St
         if (_dialogue is null && handle.IsRunning) _dialogue = handle;
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks!.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
-    private void UnLock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks!.UnLock(this);
-    }
+    private void UnLock() => LockController.UnLockIfPresent(this);
 }
