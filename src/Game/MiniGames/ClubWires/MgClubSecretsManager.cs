@@ -32,7 +32,6 @@ public class MgClubSecretsManager : MgManager
     private ClubDropPoint? _firstPoint;
     private ClubDropPoint? _secondPoint;
     private MgClubSecretsController _stateController = new();
-    private Coroutine? _waitForLocationRoutine;
     private Coroutine? _checkWinRoutine;
     private Coroutine? _skipResetRoutine;
 
@@ -53,26 +52,18 @@ public class MgClubSecretsManager : MgManager
             if (point && !point.Manager) point.Manager = this;
         }
 
-        var location = LocationController.Current;
-        if (location && location.IsLoading) _waitForLocationRoutine = StartCoroutine(WaitForLocation(location));
-        else StartMg();
+        StartWhenLocationLoaded(StartMg);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        _waitForLocationRoutine = null;
+        StopWaitingForLocation();
         _checkWinRoutine = null;
         _skipResetRoutine = null;
         UnLock();
     }
 
-    private IEnumerator WaitForLocation(LocationController location)
-    {
-        while (location && location.IsLoading) yield return null;
-        _waitForLocationRoutine = null;
-        StartMg();
-    }
 
     private void StartMg()
     {

@@ -28,7 +28,6 @@ public class MgCluesresearch : MgManager
     [SerializeField] private GameObject? _getEvents;
 
     private StateController _stateController = new();
-    private Coroutine? _waitForLocationRoutine;
     private Coroutine? _scrollRoutine;
 
     /// <summary>The saved record: per stage its piles' points and its clicked traces, and the current stage.</summary>
@@ -57,25 +56,17 @@ public class MgCluesresearch : MgManager
             if (stage && !stage.Manager) stage.Manager = this;
         }
 
-        var location = LocationController.Current;
-        if (location && location.IsLoading) _waitForLocationRoutine = StartCoroutine(WaitForLocation(location));
-        else StartMg();
+        StartWhenLocationLoaded(StartMg);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        _waitForLocationRoutine = null;
+        StopWaitingForLocation();
         _scrollRoutine = null;
         UnLock();
     }
 
-    private IEnumerator WaitForLocation(LocationController location)
-    {
-        while (location && location.IsLoading) yield return null;
-        _waitForLocationRoutine = null;
-        StartMg();
-    }
 
     private void StartMg()
     {

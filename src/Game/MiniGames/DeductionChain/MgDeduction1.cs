@@ -41,7 +41,6 @@ public class MgDeduction1 : MgManager
     private GameObject? _arrowStartObject;
     private GameObject? _arrowEndObject;
     private Coroutine? _dragCoroutine;
-    private Coroutine? _waitForLocationRoutine;
     private readonly Dictionary<string, float> _radiuses = new();
 
     public int PlacedArrows => _state;
@@ -72,28 +71,19 @@ public class MgDeduction1 : MgManager
 
     protected override void Start()
     {
-        var location = LocationController.Current;
-        if (location && location.IsLoading) _waitForLocationRoutine = StartCoroutine(WaitForLocation(location));
-        else StartMg();
+        StartWhenLocationLoaded(StartMg);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_waitForLocationRoutine is not null) StopCoroutine(_waitForLocationRoutine);
-        _waitForLocationRoutine = null;
+        StopWaitingForLocation();
         _isArrowDrag = false;
         _isSkipping = false;
         _dragCoroutine = null;
         UnLock();
     }
 
-    private IEnumerator WaitForLocation(LocationController location)
-    {
-        while (location && location.IsLoading) yield return null;
-        _waitForLocationRoutine = null;
-        StartMg();
-    }
 
     private void StartMg()
     {

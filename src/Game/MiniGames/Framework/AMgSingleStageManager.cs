@@ -25,7 +25,6 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
     protected MgStagedState _state = new();
     protected bool _isInitialized;
 
-    private Coroutine? _waitForLocationRoutine;
     private Coroutine? _skipRoutine;
     private bool _isCompleting;
 
@@ -142,17 +141,14 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
     protected override void OnEnable()
     {
         Init();
-        var location = LocationController.Current;
-        if (location && location.IsLoading) _waitForLocationRoutine = StartCoroutine(WaitForLocation(location));
-        else StartSingle();
+        StartWhenLocationLoaded(StartSingle);
     }
 
     /// <summary>Kills the stage's running task lists and lets go of the input lock.</summary>
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_waitForLocationRoutine is not null) StopCoroutine(_waitForLocationRoutine);
-        _waitForLocationRoutine = null;
+        StopWaitingForLocation();
         if (_skipRoutine is not null) StopCoroutine(_skipRoutine);
         _skipRoutine = null;
         if (_stageController) _stageController!.OnManagerDisabled();
@@ -202,12 +198,6 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
         }
     }
 
-    private IEnumerator WaitForLocation(LocationController location)
-    {
-        while (location && location.IsLoading) yield return null;
-        _waitForLocationRoutine = null;
-        StartSingle();
-    }
 
     private void OnStageStateUpdate(IMgStageState state)
     {

@@ -30,7 +30,6 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
     protected bool _isInitialized;
 
     private AMgStageControllerBase? _subscribedStage;
-    private Coroutine? _waitForLocationRoutine;
     private Coroutine? _skipRoutine;
     private bool _isEndingStage;
     private bool _isPlaying;
@@ -264,17 +263,14 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
     protected override void OnEnable()
     {
         Init();
-        var location = LocationController.Current;
-        if (location && location.IsLoading) _waitForLocationRoutine = StartCoroutine(WaitForLocation(location));
-        else StartStaged();
+        StartWhenLocationLoaded(StartStaged);
     }
 
     /// <summary>Stops following the stage, kills the stages' running task lists and lets go of the input lock.</summary>
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_waitForLocationRoutine is not null) StopCoroutine(_waitForLocationRoutine);
-        _waitForLocationRoutine = null;
+        StopWaitingForLocation();
         if (_skipRoutine is not null) StopCoroutine(_skipRoutine);
         _skipRoutine = null;
         UnsubscribeStage();
@@ -364,12 +360,6 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
         LoadGame();
     }
 
-    private IEnumerator WaitForLocation(LocationController location)
-    {
-        while (location && location.IsLoading) yield return null;
-        _waitForLocationRoutine = null;
-        StartStaged();
-    }
 
     private void OnStageStateUpdate(IMgStageState state)
     {

@@ -56,6 +56,7 @@ public abstract class MgManager : Behaviour, IHintable
     protected bool _isBigMg;
     protected bool _areMapLocationsBlocked;
     protected Coroutine? _runningTimerCoroutine;
+    private Coroutine? _waitForLocationRoutine;
     protected float _mgReplayTime;
 
     private ZoneHintRoot? _hintableRoot;
@@ -281,6 +282,28 @@ public abstract class MgManager : Behaviour, IHintable
         _runningTimerCoroutine = null;
         var achievements = AchievementsController.Instance;
         if (achievements) achievements.CheckTimeAchievement(_mgName, ACHIEVEMENT_TIME_PASSED);
+    }
+
+    /// <summary>Runs <paramref name="start"/> now, or once the current location has finished loading.</summary>
+    protected void StartWhenLocationLoaded(Action start)
+    {
+        StopWaitingForLocation();
+        var location = LocationController.Current;
+        if (location && location.IsLoading) _waitForLocationRoutine = StartCoroutine(WaitForLocation(location, start));
+        else start();
+    }
+
+    protected void StopWaitingForLocation()
+    {
+        if (_waitForLocationRoutine is not null) StopCoroutine(_waitForLocationRoutine);
+        _waitForLocationRoutine = null;
+    }
+
+    private IEnumerator WaitForLocation(LocationController location, Action start)
+    {
+        while (location && location.IsLoading) yield return null;
+        _waitForLocationRoutine = null;
+        start();
     }
 
     protected static void PlayEffect(CommonSounds key)

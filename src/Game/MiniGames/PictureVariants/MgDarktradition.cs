@@ -28,7 +28,6 @@ public class MgDarktradition : MgManager
     [SerializeField] private AudioClip[] _clickImageAudios = Array.Empty<AudioClip>();
 
     private MgDarktraditionStateController _stateController = new();
-    private Coroutine? _waitForLocationRoutine;
     private Coroutine? _showSolutionRoutine;
 
     public MgDarktraditionStateController StateController => _stateController;
@@ -51,26 +50,17 @@ public class MgDarktradition : MgManager
 
     protected override void Start()
     {
-        var location = LocationController.Current;
-        if (location && location.IsLoading) _waitForLocationRoutine = StartCoroutine(WaitForLocation(location));
-        else StartMg();
+        StartWhenLocationLoaded(StartMg);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_waitForLocationRoutine is not null) StopCoroutine(_waitForLocationRoutine);
-        _waitForLocationRoutine = null;
+        StopWaitingForLocation();
         _showSolutionRoutine = null;
         UnLock();
     }
 
-    private IEnumerator WaitForLocation(LocationController location)
-    {
-        while (location && location.IsLoading) yield return null;
-        _waitForLocationRoutine = null;
-        StartMg();
-    }
 
     private void StartMg()
     {
