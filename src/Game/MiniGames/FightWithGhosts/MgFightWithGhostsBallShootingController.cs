@@ -18,7 +18,8 @@ public class MgFightWithGhostsBallShootingController : Behaviour
     [SerializeField] private Transform? _gundEndTransform;
     [SerializeField] private int _distanceToTravel = 10000;
     [SerializeField] private PointerEventsHandler? _inputArea;
-    [SerializeField] private SpriteRenderer? _light;
+    [SerializeField] private Transform? _light;
+    [SerializeField] private SpriteRenderer? _lightImage;
     [SerializeField] private SpriteRenderer? _arrow;
     [SerializeField] private SpriteRenderer? _arrowLight;
     [SerializeField] private List<Sprite> _lightSprites = new();
@@ -55,6 +56,7 @@ public class MgFightWithGhostsBallShootingController : Behaviour
             _started = true;
         }
         if (_inputArea) _inputArea!.GameObject.SetActive(true);
+        if (_light) _startAngle = _light!.EulerAngles.Z;
         if (_currentPlayerBall is null) NewPlayerBall();
     }
 
@@ -117,7 +119,7 @@ public class MgFightWithGhostsBallShootingController : Behaviour
         LockController.Instance?.Lock(this);
         var ball = _currentPlayerBall;
         ball.Transform.SetParent(_spawnController ? _spawnController!.Transform : null, true);
-        var lightAngle = _light ? _light!.Transform.EulerAngles.Z : 90f;
+        var lightAngle = _light ? _light!.EulerAngles.Z : 90f;
         ball.Transform.EulerAngles = new Vector3(0f, 0f, lightAngle - 90f);
         if (_arrow) _arrow!.GameObject.SetActive(false);
         if (_light) _light!.GameObject.SetActive(false);
@@ -138,7 +140,7 @@ public class MgFightWithGhostsBallShootingController : Behaviour
         if (ball is null) return;
         Show(true);
         ball.SetBall(BallType.PlayerBall, color, -1, 0f);
-        SetSprite(_light, _lightSprites, color);
+        SetSprite(_lightImage, _lightSprites, color);
         SetSprite(_arrow, _arrowSprites, color);
         SetSprite(_arrowLight, _arrowLightSprites, color);
         var muzzle = _gundEndTransform ? _gundEndTransform! : Transform;
@@ -157,8 +159,8 @@ public class MgFightWithGhostsBallShootingController : Behaviour
         if (!_light) return;
         var desired = Wrap360(MathF.Atan2(_direction.Y, _direction.X) * 180f / MathF.PI - _startAngle);
         var turn = dt * _rotationSpeed * Wrap180(desired);
-        RotateAround(_light!.Transform, muzzle, turn);
-        _startAngle = _light.Transform.EulerAngles.Z;
+        RotateAround(_light!, muzzle, turn);
+        _startAngle = _light.EulerAngles.Z;
     }
 
     private void Enter(PointerEventsHandler _) => _isRotating = true;
@@ -175,8 +177,8 @@ public class MgFightWithGhostsBallShootingController : Behaviour
             if (_light)
             {
                 var angle = MathF.Atan2(_direction.Y, _direction.X) * 180f / MathF.PI;
-                RotateAround(_light!.Transform, Muzzle, Wrap180(angle - _light.Transform.EulerAngles.Z));
-                _startAngle = _light.Transform.EulerAngles.Z;
+                RotateAround(_light!, Muzzle, Wrap180(angle - _light.EulerAngles.Z));
+                _startAngle = _light.EulerAngles.Z;
             }
         }
         Shoot();
