@@ -25,6 +25,7 @@ public class MgFightWithGhostsGameController : Behaviour
 
     private readonly List<MgFightWithGhostsBall> _balls = new();
     private readonly List<Vector3> _currentPath = new();
+    private readonly ColorView _colors;
     private int _currentTurn;
     private float _distanceBetweenBalls;
     private bool _normalMove;
@@ -34,6 +35,8 @@ public class MgFightWithGhostsGameController : Behaviour
     private int _chainBallIndex;
     private MgFightWithGhostsBall? _firstWaitingBall;
     private MgFightWithGhostsBall? _inserting;
+
+    public MgFightWithGhostsGameController() => _colors = new ColorView(_balls);
 
     public event Action? OnPathEnd;
 
@@ -206,20 +209,25 @@ public class MgFightWithGhostsGameController : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// The run a shot of <paramref name="shot"/> makes at <paramref name="hit"/>: the same-coloured balls ahead of
+    /// it (lower indices) and behind it; null when the colours differ or the hit ball has no neighbour of its colour.
+    /// </summary>
+    public static (int First, int Last)? FindRun(IReadOnlyList<BallColor> chain, int hit, BallColor shot)
+    {
+        if (hit < 0 || hit >= chain.Count || chain[hit] != shot) return null;
+        var first = hit;
+        var last = hit;
+        while (first > 0 && chain[first - 1] == shot) first--;
+        while (last < chain.Count - 1 && chain[last + 1] == shot) last++;
+        return last > first ? (first, last) : null;
+    }
+
     private void Hit(MgFightWithGhostsBall hit, MgFightWithGhostsBall shot)
     {
-        var first = hit.Index;
-        var last = hit.Index;
-        MgFightWithGhostsBall? waiting = null;
-        if (shot.Color == hit.Color)
+        if (FindRun(_colors, hit.Index, shot.Color) is var (first, last))
         {
-            while (first > 0 && _balls[first - 1].Color == hit.Color) first--;
-            if (first > 0) waiting = _balls[first - 1];
-            while (last < _balls.Count - 1 && _balls[last + 1].Color == hit.Color) last++;
-        }
-        if (shot.Color == hit.Color && last > first)
-        {
-            _firstWaitingBall = waiting;
+            _firstWaitingBall = first > 0 ? _balls[first - 1] : null;
             _ballsRemovedMove = true;
             _normalMove = false;
             Burst(hit.Transform.Position);
@@ -266,5 +274,17 @@ public class MgFightWithGhostsGameController : Behaviour
         var burst = EngineObject.Instantiate(_explosionParticle!, at, Quaternion.Identity, Transform);
         burst.SetActive(true);
         EngineObject.Destroy(burst, 2f);
+    }
+
+    /// <summary>The chain's colours without copying them.</summary>
+    private sealed class ColorView(List<MgFightWithGhostsBall> balls) : IReadOnlyList<BallColor>
+    {
+        public BallColor this[int index] => balls[index].Color;
+
+        public int Count => balls.Count;
+
+        public IEnumerator<BallColor> GetEnumerator() => balls.Select(b => b.Color).GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -1,8 +1,8 @@
 using System.Collections;
 using Engine;
 using Engine.Audio;
-using Engine.Mathematics;
 using Engine.Events;
+using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Rendering;
