@@ -170,18 +170,19 @@ public class MgFightWithGhostsBallShootingController : Behaviour
     private void Click(PointerEventsHandler _)
     {
         // Aim at the click itself, so a tap without a hover still goes where it was meant.
-        if (PointerWorld() is { } p && !_isShooting)
-        {
-            _direction = p - Muzzle;
-            _direction.Z = 0f;
-            if (_light)
-            {
-                var angle = MathF.Atan2(_direction.Y, _direction.X) * 180f / MathF.PI;
-                RotateAround(_light!, Muzzle, Wrap180(angle - _light.EulerAngles.Z));
-                _startAngle = _light.EulerAngles.Z;
-            }
-        }
+        if (PointerWorld() is { } p && !_isShooting) AimAt(p);
         Shoot();
+    }
+
+    /// <summary>Turns the light and the next shot's direction straight at a world point.</summary>
+    public void AimAt(Vector3 world)
+    {
+        _direction = world - Muzzle;
+        _direction.Z = 0f;
+        if (!_light) return;
+        var angle = MathF.Atan2(_direction.Y, _direction.X) * 180f / MathF.PI;
+        RotateAround(_light!, Muzzle, Wrap180(angle - _light.EulerAngles.Z));
+        _startAngle = _light.EulerAngles.Z;
     }
 
     private Vector3 Muzzle => _gundEndTransform ? _gundEndTransform!.Position : Transform.Position;
