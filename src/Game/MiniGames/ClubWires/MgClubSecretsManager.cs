@@ -64,7 +64,6 @@ public class MgClubSecretsManager : MgManager
         UnLock();
     }
 
-
     private void StartMg()
     {
         StartGame(false);

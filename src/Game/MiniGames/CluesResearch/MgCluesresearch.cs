@@ -67,7 +67,6 @@ public class MgCluesresearch : MgManager
         UnLock();
     }
 
-
     private void StartMg()
     {
         StartGame(false);

@@ -84,7 +84,6 @@ public class MgDeduction1 : MgManager
         UnLock();
     }
 
-
     private void StartMg()
     {
         StartGame(true);

@@ -198,7 +198,6 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
         }
     }
 
-
     private void OnStageStateUpdate(IMgStageState state)
     {
         _state.SerializeStageState(0, state);

@@ -360,7 +360,6 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
         LoadGame();
     }
 
-
     private void OnStageStateUpdate(IMgStageState state)
     {
         _state.SerializeCurrentStageState(state);

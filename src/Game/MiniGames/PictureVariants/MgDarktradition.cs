@@ -61,7 +61,6 @@ public class MgDarktradition : MgManager
         UnLock();
     }
 
-
     private void StartMg()
     {
         StartGame(false);
