@@ -8,8 +8,10 @@ using Engine.Objects;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Serialization;
+using Engine.Skeletal;
 using Game.Core.Audio;
 using Game.Core.Locking;
+using Game.Core.Skeletal;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.FightWithGhosts;
@@ -20,6 +22,29 @@ public class Turn
 {
     public GameObject? CanvasGroup;
     public int HealthPoints = 3;
+    public List<SkeletonAnimations> SkeletonAnimations = new();
+}
+
+/// <summary>A skeleton's idle, attack and end animations, looked up by name once the stage starts.</summary>
+[Serializable]
+public class Animations
+{
+    public SkeletonRenderer? Skeleton;
+    public string Static = "idle";
+    public string Attack = "attack";
+    public string EndAnimation = "vanish";
+    [NonSerialized] public SkeletonClip? StaticAnimation;
+    [NonSerialized] public SkeletonClip? AttackAnimation;
+    [NonSerialized] public SkeletonClip? EndClip;
+}
+
+/// <summary>One skeleton of a ghost and whether it stays on screen, idling, once its end animation is over.</summary>
+[Serializable]
+public class SkeletonAnimations
+{
+    public SkeletonRenderer? Skeleton;
+    public bool IsActiveAfterEnd;
+    [NonSerialized] public Animations? Animations;
 }
 
 /// <summary>
@@ -39,8 +64,7 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
     [SerializeField] private List<SpriteRenderer> _progressBarTotalHps = new();
     [SerializeField] private Sprite? _greenBall;
     [SerializeField] private GameObject? _dangerScreen;
-    [SerializeField] private float _attackLength = 1f;
-    [SerializeField] private float _endLength = 1f;
+    [SerializeField] private List<Animations> _animations = new();
     [SerializeField] private AudioClip? _clickSound;
     [SerializeField] private List<AudioClip> _attackSounds = new();
     [SerializeField] private AudioClip? _ghostDissapearSound;
@@ -52,6 +76,8 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
     private int _currentTurn;
     private bool _turnResetting;
     private Coroutine? _attack;
+    private readonly List<float> _groupAlphas = new();
+    private readonly List<float> _groupFadeSpeeds = new();
 
     [Serializable]
     public class State : IMgStageState
@@ -88,6 +114,12 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
 
     public bool IsAttacking => _dangerScreen && _dangerScreen!.ActiveSelf;
 
+    /// <summary>The first entry's attack length times every wait after a strike; no animation, no wait.</summary>
+    public float AttackLength => _animations.Count > 0 ? _animations[0].AttackAnimation?.Duration ?? 0f : 0f;
+
+    /// <summary>The first entry's end length times every wait after a ghost is beaten; no animation, no wait.</summary>
+    public float EndLength => _animations.Count > 0 ? _animations[0].EndClip?.Duration ?? 0f : 0f;
+
     public override void Init()
     {
         foreach (var (name, value) in new (string, Behaviour?)[] { ("_gameController", _gameController), ("_shootingController", _shootingController), ("_spawnController", _spawnController) })
@@ -102,9 +134,30 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
         _plainTotals.Clear();
         foreach (var r in _progressBarTotalHps) _plainTotals.Add(r ? r.Sprite : null);
         if (_dangerScreen) _dangerScreen!.SetActive(false);
+        foreach (var entry in _animations)
+        {
+            if (!BoneworkUtils.TryGetAnimationState(entry.Skeleton, out var state, this)) continue;
+            state!.MixDuration = 0f;
+            entry.StaticAnimation = BoneworkUtils.FindAnimation(state, entry.Static, this);
+            entry.AttackAnimation = BoneworkUtils.FindAnimation(state, entry.Attack, this);
+            entry.EndClip = BoneworkUtils.FindAnimation(state, entry.EndAnimation, this);
+        }
+        _groupAlphas.Clear();
+        _groupFadeSpeeds.Clear();
         foreach (var turn in _turns)
         {
+            _groupAlphas.Add(0f);
+            _groupFadeSpeeds.Add(0f);
             if (turn.CanvasGroup) turn.CanvasGroup!.SetActive(false);
+            foreach (var bound in turn.SkeletonAnimations)
+            {
+                bound.Animations = null;
+                foreach (var entry in _animations)
+                {
+                    if (bound.Skeleton && ReferenceEquals(entry.Skeleton, bound.Skeleton)) bound.Animations = entry;
+                }
+                if (bound.Animations is null) GameEngine.Current.Log.Warning(GetType().Name + " " + GameObject.GetPath() + ": a skeleton of the ghost " + turn.CanvasGroup?.Name + " has no animations entry; it stays still", this);
+            }
         }
     }
 
@@ -169,7 +222,11 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
         _shootingController?.StopShooting();
         _gameController?.Pause();
         _spawnController?.FadeBalls(0f, TWEEN_TIME);
-        yield return new WaitForSeconds(_endLength);
+        if (CurrentTurn >= 0 && CurrentTurn < _turns.Count)
+        {
+            foreach (var bound in _turns[CurrentTurn].SkeletonAnimations) PlayOnce(bound, bound.Animations?.EndClip, bound.IsActiveAfterEnd);
+        }
+        if (EndLength > 0f) yield return new WaitForSeconds(EndLength);
         if (_turns.Count > 0) FadeGroup(Math.Clamp(CurrentTurn, 0, _turns.Count - 1), 0f, TWEEN_TIME);
         _gameController?.ReturnAll();
         _state ??= new State();
@@ -200,7 +257,7 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
         _currentPlayerShoutCount++;
         if (hit) Damage();
         else Attack();
-        if (!CheckWin() && _currentPlayerShoutCount >= _maxPlayerShotCount && _currentEnemyHealthPointsCount > 0) StartCoroutine(ResetAfter(_attackLength, false));
+        if (!CheckWin() && _currentPlayerShoutCount >= _maxPlayerShotCount && _currentEnemyHealthPointsCount > 0) StartCoroutine(ResetAfter(AttackLength, false));
     }
 
     private void PathEnded()
@@ -241,8 +298,12 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
         LockController.Instance?.Lock(this);
         if (_attackSounds.Count > 0) Play(_attackSounds[Engine.Runtime.Random.Range(0, _attackSounds.Count)]);
         if (_dangerScreen) _dangerScreen!.SetActive(true);
-        if (CurrentTurn < _turns.Count && _turns[CurrentTurn].CanvasGroup is { } ghost) ghost.Transform.PunchScale(new System.Numerics.Vector3(0.12f, 0.12f, 0f), _attackLength * 0.5f);
-        yield return new WaitForSeconds(_attackLength);
+        if (CurrentTurn < _turns.Count)
+        {
+            foreach (var bound in _turns[CurrentTurn].SkeletonAnimations) PlayOnce(bound, bound.Animations?.AttackAnimation, true);
+        }
+        var length = AttackLength;
+        if (length > 0f) yield return new WaitForSeconds(length);
         EndAttack();
     }
 
@@ -268,6 +329,7 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
         LockController.Instance?.Lock(this);
         Play(_ghostDissapearSound);
         var beaten = CurrentTurn;
+        if (_turns[beaten].SkeletonAnimations is { Count: > 0 } skeletons) PlayOnce(skeletons[0], skeletons[0].Animations?.EndClip, skeletons[0].IsActiveAfterEnd);
         _currentTurn = beaten + 1;
         _state.CurrentTurn = beaten + 1;
         UpdateBar();
@@ -280,7 +342,7 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
     private IEnumerator LastGhostGone(int beaten)
     {
         _shootingController?.StopShooting();
-        yield return new WaitForSeconds(_endLength);
+        if (EndLength > 0f) yield return new WaitForSeconds(EndLength);
         Handlers.InvokeEach(OnStateUpdate, _state!, this);
         _spawnController?.FadeBalls(0f, TWEEN_TIME);
         FadeGroup(beaten, 0f, TWEEN_TIME);
@@ -295,7 +357,7 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
         _currentPlayerShoutCount = 0;
         _currentEnemyHealthPointsCount = _turns[beaten + 1].HealthPoints;
         UpdateBar();
-        yield return new WaitForSeconds(_endLength);
+        if (EndLength > 0f) yield return new WaitForSeconds(EndLength);
         _spawnController?.FadeBalls(0f, TWEEN_TIME);
         FadeGroup(beaten, 0f, TWEEN_TIME);
         yield return new WaitForSeconds(TWEEN_TIME);
@@ -334,6 +396,59 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
                 var c = r.Color;
                 r.Color = new Color(c.r, c.g, c.b, alpha);
             }
+            foreach (var bound in _turns[turn].SkeletonAnimations) ShowIdle(bound);
+            _groupAlphas[turn] = alpha;
+            _groupFadeSpeeds[turn] = 0f;
+            SetSkeletonAlpha(turn, alpha);
+        }
+    }
+
+    /// <summary>Brings a ghost's skeleton back in its idle loop, as it stands at the start of a turn.</summary>
+    private static void ShowIdle(SkeletonAnimations bound)
+    {
+        if (!bound.Skeleton) return;
+        bound.Skeleton!.GameObject.SetActive(true);
+        if (bound.Animations?.StaticAnimation is { } idle && bound.Skeleton.AnimationState is { } state) state.SetAnimation(0, idle, true);
+    }
+
+    /// <summary>Plays a clip once on track 0; afterwards the skeleton idles again or, if it does not stay, is hidden.</summary>
+    private void PlayOnce(SkeletonAnimations bound, SkeletonClip? clip, bool thenIdle)
+    {
+        if (!bound.Skeleton || clip is null || bound.Skeleton!.AnimationState is not { } state)
+        {
+            if (!thenIdle && bound.Skeleton) bound.Skeleton!.GameObject.SetActive(false);
+            return;
+        }
+        state.SetAnimation(0, clip, false);
+        if (!thenIdle) StartCoroutine(HideAfter(bound.Skeleton, clip.Duration));
+        else if (bound.Animations?.StaticAnimation is { } idle) state.AddAnimation(0, idle, true, 0f);
+    }
+
+    private static IEnumerator HideAfter(SkeletonRenderer skeleton, float delay)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        if (skeleton) skeleton.GameObject.SetActive(false);
+    }
+
+    private void SetSkeletonAlpha(int turn, float alpha)
+    {
+        foreach (var bound in _turns[turn].SkeletonAnimations)
+        {
+            if (bound.Skeleton) bound.Skeleton!.Color = bound.Skeleton.Color.WithAlpha(alpha);
+        }
+    }
+
+    // Skeletons have no tween of their own: their alpha follows the group's fade here.
+    protected override void Update()
+    {
+        for (var i = 0; i < _groupFadeSpeeds.Count; i++)
+        {
+            if (_groupFadeSpeeds[i] == 0f) continue;
+            var bound = _turns[i].SkeletonAnimations;
+            var current = bound.Count > 0 && bound[0].Skeleton ? bound[0].Skeleton!.Color.a : _groupAlphas[i];
+            var next = Mathf.MoveTowards(current, _groupAlphas[i], _groupFadeSpeeds[i] * Engine.Runtime.Time.DeltaTime);
+            SetSkeletonAlpha(i, next);
+            if (next == _groupAlphas[i]) _groupFadeSpeeds[i] = 0f;
         }
     }
 
@@ -344,6 +459,13 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
         {
             r.KillTweens();
             r.FadeTo(alpha, duration);
+        }
+        _groupAlphas[turn] = alpha;
+        if (duration > 0f) _groupFadeSpeeds[turn] = 1f / duration;
+        else
+        {
+            _groupFadeSpeeds[turn] = 0f;
+            SetSkeletonAlpha(turn, alpha);
         }
     }
 
