@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Engine.Skeletal;
 using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
@@ -20,7 +21,7 @@ public sealed class FightWithGhostsTests : IDisposable
 {
     private const string Scene = "mg_fight_with_ghosts";
 
-    private readonly GameFixture _game = InterfaceGame.Create();
+    private GameFixture _game = InterfaceGame.Create();
 
     public void Dispose() => _game.Dispose();
 
@@ -272,5 +273,97 @@ public sealed class FightWithGhostsTests : IDisposable
 
         if (warning is null) _game.AssertNoProblems();
         else _game.AssertNoProblems(warning);
+    }
+
+    private static SkeletonRenderer Ghost(string name) => GameObject.Find(name, includeInactive: true)!.GetComponent<SkeletonRenderer>()!;
+
+    private static TrackEntry Playing(string name) => Ghost(name).AnimationState!.GetCurrent(0)!;
+
+    private static bool IsLoneMiss(IReadOnlyList<BallColor> c, int i, BallColor shot) => c[i] != shot && (i == 0 || c[i - 1] != shot) && (i == c.Count - 1 || c[i + 1] != shot);
+
+    /// <summary>Plays the first ghost down to its last point, then lands the beating shot and counts the seconds until the second ghost shows.</summary>
+    private float BeatFirstGhost(Action onBeaten)
+    {
+        PlayUntil(() => Stage.Health == 1);
+        for (var shots = 0; shots < 300 && Stage.CurrentTurn == 0; shots++)
+        {
+            var target = TopTarget((c, i, shot) => MgFightWithGhostsGameController.FindRun(c, i, shot) is not null);
+            if (target is null)
+            {
+                FireAt(OffScreen);
+                continue;
+            }
+            Aim(target.Value);
+            Assert.True(_game.Host.RunUntil(() => !Launcher.IsShooting || Stage.CurrentTurn == 1, 300));
+            if (Stage.CurrentTurn == 0) Assert.True(_game.Host.RunUntil(Ready, 600));
+        }
+        Assert.Equal(1, Stage.CurrentTurn);
+        onBeaten();
+        var frames = 0;
+        Assert.True(_game.Host.RunUntil(() => GhostsShown()[1] || (++frames < 0), 600), "the second ghost never came");
+        return frames * Engine.Headless.HeadlessHost.DefaultDelta;
+    }
+
+    [Fact]
+    public void A_miss_plays_the_ghosts_strike_and_waits_for_it_and_a_beaten_ghost_vanishes_before_the_next_one_comes()
+    {
+        Boot();
+        Assert.Equal(("idle", true), (Playing("PaleLady").Animation.Name, Playing("PaleLady").Loop));
+        var data = Ghost("PaleLady").SkeletonData!;
+        Assert.Equal(data.FindAnimation("attack")!.Duration, Stage.AttackLength);
+        Assert.Equal(data.FindAnimation("vanish")!.Duration, Stage.EndLength);
+
+        Assert.True(_game.Host.RunUntil(() => TopTarget(IsLoneMiss) is not null, 1200), "no ball to miss on");
+        Aim(TopTarget(IsLoneMiss)!.Value);
+        Assert.True(_game.Host.RunUntil(() => Stage.IsAttacking, 300), "a miss starts no attack");
+        Assert.Equal(("attack", false), (Playing("PaleLady").Animation.Name, Playing("PaleLady").Loop));
+        var frames = 0;
+        Assert.True(_game.Host.RunUntil(() => !Stage.IsAttacking || (++frames < 0), 600), "the strike never ended");
+        Assert.InRange(frames * Engine.Headless.HeadlessHost.DefaultDelta, Stage.AttackLength - 0.05f, Stage.AttackLength + 0.1f);
+        Assert.True(_game.Host.RunUntil(Ready, 600));
+        Assert.Equal(("idle", true), (Playing("PaleLady").Animation.Name, Playing("PaleLady").Loop));
+
+        var waited = BeatFirstGhost(() =>
+        {
+            Assert.Equal(("vanish", false), (Playing("PaleLady").Animation.Name, Playing("PaleLady").Loop));
+            Assert.True(IsLocked);
+        });
+        Assert.True(waited >= Stage.EndLength, $"the next ghost came after {waited} s, before the vanishing ({Stage.EndLength} s) was over");
+        Assert.False(Ghost("PaleLady").GameObject.ActiveSelf);
+        Assert.Equal(("idle", true), (Playing("GreySailor").Animation.Name, Playing("GreySailor").Loop));
+        Assert.True(_game.Host.RunUntil(Ready, 600));
+        _game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData("attack")]
+    [InlineData("vanish")]
+    public void A_ghost_without_its_strike_or_vanishing_says_so_and_the_fight_goes_on_at_once(string missing)
+    {
+        var skeleton = JObject.Parse(File.ReadAllText(Path.Combine(_game.ContentRoot, "skeletons/characters/pale_lady_ghost.skeleton")));
+        ((JArray)skeleton["animations"]!).Single(a => (string?)a["name"] == missing).Remove();
+        _game.Dispose();
+        _game = InterfaceGame.Create(content: new Dictionary<string, string> { ["skeletons/characters/pale_lady_ghost.skeleton"] = skeleton.ToString() });
+        Boot();
+
+        if (missing == "attack")
+        {
+            Assert.Equal(0f, Stage.AttackLength);
+            Assert.True(_game.Host.RunUntil(() => TopTarget(IsLoneMiss) is not null, 1200), "no ball to miss on");
+            Aim(TopTarget(IsLoneMiss)!.Value);
+            // With nothing to play the strike is over the moment it starts: the miss counts and nothing stays locked by it.
+            Assert.True(_game.Host.RunUntil(() => Stage.ShotCount == 1, 300), "the miss never landed");
+            Assert.False(Stage.IsAttacking);
+            Assert.True(_game.Host.RunUntil(Ready, 120), "the fight hangs after a strike with nothing to play");
+            Assert.Equal("idle", Playing("PaleLady").Animation.Name);
+        }
+        else
+        {
+            Assert.Equal(0f, Stage.EndLength);
+            var waited = BeatFirstGhost(() => { });
+            Assert.InRange(waited, 0f, MgFightWithGhostsStage.TWEEN_TIME + 0.1f);
+            Assert.True(_game.Host.RunUntil(Ready, 600));
+        }
+        _game.AssertNoProblems("Requested animation not found! " + missing);
     }
 }
