@@ -1,7 +1,12 @@
 using System.Collections;
 using Engine;
+using Engine.Audio;
 using Engine.Events;
+using Engine.Rendering;
 using Engine.Serialization;
+using Engine.Text;
+using Engine.UI;
+using Game.Core.Audio;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.CardFight;
@@ -29,7 +34,19 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
     [SerializeField] private int _zoneCount = 3;
     [SerializeField] private int _maxHandCardCount = 5;
 
+    [SerializeField] private Button?[] _handCards = Array.Empty<Button?>();
+    [SerializeField] private Button?[] _zones = Array.Empty<Button?>();
+    [SerializeField] private TextLabel?[] _zoneValues = Array.Empty<TextLabel?>();
+    [SerializeField] private TextLabel?[] _zonePoints = Array.Empty<TextLabel?>();
+    [SerializeField] private Button? _deck;
+    [SerializeField] private Image? _deckImage;
+    [SerializeField] private TextLabel? _playerScoreLabel;
+    [SerializeField] private TextLabel? _enemyScoreLabel;
+    [SerializeField] private Sprite?[] _faces = Array.Empty<Sprite?>();
+    [SerializeField] private AudioClip? _placeSound;
+
     private MgCardFightBattleManager? _battle;
+    private int _picked = -1;
     private bool _isWon;
 
     public override event Action<IMgStageState>? OnStateUpdate;
@@ -60,7 +77,94 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
         _battle.OnEnemyCardSettingRemoved += _ => Save();
         _battle.OnCheckWin += CheckScore;
         _battle.OnDeckEmpty += NewDuel;
+        if (_faces.Length != CardFightRules.DECK_SIZE) Warn("it has " + _faces.Length + " card faces, not " + CardFightRules.DECK_SIZE);
+        for (var i = 0; i < _handCards.Length; i++)
+        {
+            var at = i;
+            if (_handCards[i]) _handCards[i]!.OnClick.AddListener(() => Pick(at));
+            else Warn("hand card " + i + " is empty");
+        }
+
+        for (var i = 0; i < _zones.Length; i++)
+        {
+            var at = i;
+            if (_zones[i]) _zones[i]!.OnClick.AddListener(() => Place(at));
+            else Warn("zone " + i + " is empty");
+        }
+
+        if (_deck) _deck!.OnClick.AddListener(Draw);
+        else Warn("the deck is empty");
     }
+
+    /// <summary>The hand card picked up, -1 for none.</summary>
+    public int Picked => _picked;
+
+    public IReadOnlyList<Button?> HandCards => _handCards;
+
+    public IReadOnlyList<Button?> Zones => _zones;
+
+    public Button? Deck => _deck;
+
+    private void Pick(int index)
+    {
+        if (_state is null || _isWon || index >= _state.PlayerHandCardSettings.Count) return;
+        _picked = _picked == index ? -1 : index;
+        Show();
+    }
+
+    private void Place(int zone)
+    {
+        if (_state is null || _isWon || _picked < 0 || _battle is null) return;
+        var card = _picked;
+        _picked = -1;
+        AudioSystem.Instance?.PlayEffectSound(_placeSound);
+        _battle.PlayerPlace(card, zone);
+        Show();
+    }
+
+    private void Draw()
+    {
+        if (_state is null || _isWon || _battle is null) return;
+        _picked = -1;
+        _battle.PlayerDraw();
+        Save();
+        Show();
+    }
+
+    /// <summary>Lays the board out from the state: hands, zones, points, scores and the deck's call for a draw.</summary>
+    private void Show()
+    {
+        if (_state is null) return;
+        var hand = _state.PlayerHandCardSettings;
+        for (var i = 0; i < _handCards.Length; i++)
+        {
+            if (!_handCards[i]) continue;
+            var button = _handCards[i]!;
+            button.GameObject.SetActive(i < hand.Count);
+            if (i >= hand.Count) continue;
+            if (button.GetComponent<Image>() is { } image) image.Sprite = FaceOf(hand[i]);
+            if (button.GetComponentInChildren<TextLabel>() is { } label) label.Text = hand[i].Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            button.Transform.LocalScale = i == _picked ? new System.Numerics.Vector3(1.12f, 1.12f, 1f) : System.Numerics.Vector3.One;
+        }
+
+        for (var z = 0; z < _state.BaseZoneInfos.Count; z++)
+        {
+            var info = _state.BaseZoneInfos[z];
+            if (z < _zoneValues.Length && _zoneValues[z]) _zoneValues[z]!.Text = info.BaseValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (z < _zonePoints.Length && _zonePoints[z]) _zonePoints[z]!.Text = Signed(info.PlayerPoint) + " / " + Signed(info.EnemyPoint);
+            if (z < _zones.Length && _zones[z] && _zones[z]!.GetComponent<Image>() is { } image && info.PlayedCardSettings.Count > 0) image.Sprite = FaceOf(info.PlayedCardSettings[^1]);
+        }
+
+        if (_playerScoreLabel) _playerScoreLabel!.Text = _state.PlayerScore + " / " + maxScore;
+        if (_enemyScoreLabel) _enemyScoreLabel!.Text = _state.EnemyScore + " / " + maxScore;
+        if (_deckImage) _deckImage!.Color = _deckImage.Color.WithAlpha(_battle is { IsDeckHighlighted: true } ? 1f : 0.7f);
+    }
+
+    private Sprite? FaceOf(CardSettings card) => card.SpriteIndex >= 0 && card.SpriteIndex < _faces.Length ? _faces[card.SpriteIndex] : null;
+
+    private static string Signed(int point) => point > 0 ? "+" + point : point.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgCardFightStage) + ": " + GameObject.Name + ": " + what, this);
 
     public override IMgStageState GetDefaultState() => CardFightRules.NewDeal(_zoneCount, _maxHandCardCount, Range);
 
@@ -78,6 +182,8 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
         }
 
         _battle?.SetUp(state);
+        _picked = -1;
+        Show();
     }
 
     public override void SetVisibleForReset(bool isVisible, Action onComplete) => onComplete();
@@ -88,6 +194,7 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
         _state ??= (State)GetDefaultState();
         _state.PlayerScore = maxScore;
         Save();
+        Show();
         Complete();
     }
 
@@ -108,7 +215,9 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
         state.IsCardDistributed = true;
         _state = state;
         _battle?.SetUp(state);
+        _picked = -1;
         Save();
+        Show();
     }
 
     private void Complete()
@@ -134,7 +243,7 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
             .Concat(state.BaseZoneInfos.SelectMany(z => z?.PlayedCardSettings ?? new())).ToList();
         var ok = state.BaseZoneInfos.Count == _zoneCount && cards.All(c => c is { SpriteIndex: >= 0 and < CardFightRules.DECK_SIZE })
             && cards.Select(c => c.SpriteIndex).Distinct().Count() == cards.Count;
-        if (!ok) GameEngine.Current.Log.Warning(nameof(MgCardFightStage) + ": " + GameObject.Name + ": the saved duel does not fit " + _zoneCount + " zones and " + CardFightRules.DECK_SIZE + " cards; a new deal starts", this);
+        if (!ok) Warn("the saved duel does not fit " + _zoneCount + " zones and " + CardFightRules.DECK_SIZE + " cards; a new deal starts");
         return ok;
     }
 }
