@@ -2,11 +2,13 @@ using System.Collections;
 using Engine;
 using Engine.Audio;
 using Engine.Events;
+using Engine.Motion;
 using Engine.Rendering;
 using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
 using Game.Core.Audio;
+using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.CardFight;
@@ -18,6 +20,8 @@ namespace Game.MiniGames.CardFight;
 /// </summary>
 public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
 {
+    public const float DEAL_TIME = 0.5f;
+
     [Serializable]
     public class State : IMgStageState
     {
@@ -48,6 +52,7 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
     private MgCardFightBattleManager? _battle;
     private int _picked = -1;
     private bool _isWon;
+    private bool _isLocked;
 
     public override event Action<IMgStageState>? OnStateUpdate;
 
@@ -107,14 +112,14 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
 
     private void Pick(int index)
     {
-        if (_state is null || _isWon || index >= _state.PlayerHandCardSettings.Count) return;
+        if (_state is null || _isWon || _isLocked || index >= _state.PlayerHandCardSettings.Count) return;
         _picked = _picked == index ? -1 : index;
         Show();
     }
 
     private void Place(int zone)
     {
-        if (_state is null || _isWon || _picked < 0 || _battle is null) return;
+        if (_state is null || _isWon || _isLocked || _picked < 0 || _battle is null) return;
         var card = _picked;
         _picked = -1;
         AudioSystem.Instance?.PlayEffectSound(_placeSound);
@@ -124,7 +129,7 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
 
     private void Draw()
     {
-        if (_state is null || _isWon || _battle is null) return;
+        if (_state is null || _isWon || _isLocked || _battle is null) return;
         _picked = -1;
         _battle.PlayerDraw();
         Save();
@@ -175,15 +180,49 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
         if (!Fits(state)) state = (State)GetDefaultState();
         _state = state;
         if (CheckWin()) return;
-        if (!state.IsCardDistributed)
+        _battle?.SetUp(state);
+        _picked = -1;
+        if (state.IsCardDistributed) Show();
+        else Deal(state);
+    }
+
+    // The deal plays with input locked; once it is down the deal is saved.
+    private void Deal(State state)
+    {
+        foreach (var card in _handCards)
+            if (card) card!.GameObject.SetActive(false);
+        Lock();
+        Tween.DelayedCall(DEAL_TIME, () =>
         {
             state.IsCardDistributed = true;
             Save();
-        }
+            Show();
+            UnLock();
+        }, ignoreTimeScale: true).SetTarget(this);
+    }
 
-        _battle?.SetUp(state);
-        _picked = -1;
-        Show();
+    protected override void OnDisable()
+    {
+        // A deal stopped mid-way runs no completion: its lock goes with it.
+        this.KillTweens();
+        if (_isLocked) UnLock();
+        base.OnDisable();
+    }
+
+    private void Lock()
+    {
+        if (_isLocked) return;
+        _isLocked = true;
+        var locks = LockController.Instance;
+        if (locks) locks.Lock(this);
+    }
+
+    private void UnLock()
+    {
+        if (!_isLocked) return;
+        _isLocked = false;
+        var locks = LockController.Instance;
+        if (locks) locks.UnLock(this);
     }
 
     public override void SetVisibleForReset(bool isVisible, Action onComplete) => onComplete();
@@ -191,7 +230,10 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
     public override IEnumerator Skip(bool isChained)
     {
         yield return null;
+        this.KillTweens();
+        UnLock();
         _state ??= (State)GetDefaultState();
+        _state.IsCardDistributed = true;
         _state.PlayerScore = maxScore;
         Save();
         Show();
@@ -211,13 +253,8 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
 
     private void NewDuel()
     {
-        var state = (State)GetDefaultState();
-        state.IsCardDistributed = true;
-        _state = state;
-        _battle?.SetUp(state);
-        _picked = -1;
-        Save();
-        Show();
+        this.KillTweens();
+        UpdateState((State)GetDefaultState());
     }
 
     private void Complete()
