@@ -51,6 +51,9 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
 
     private MgCardFightBattleManager? _battle;
     private int _picked = -1;
+
+    // A zone's own picture, shown again when a new deal clears it.
+    private readonly Dictionary<int, Sprite?> _emptyZones = new();
     private bool _isWon;
     private bool _isLocked;
 
@@ -157,7 +160,11 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
             var info = _state.BaseZoneInfos[z];
             if (z < _zoneValues.Length && _zoneValues[z]) _zoneValues[z]!.Text = info.BaseValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (z < _zonePoints.Length && _zonePoints[z]) _zonePoints[z]!.Text = Signed(info.PlayerPoint) + " / " + Signed(info.EnemyPoint);
-            if (z < _zones.Length && _zones[z] && _zones[z]!.GetComponent<Image>() is { } image && info.PlayedCardSettings.Count > 0) image.Sprite = FaceOf(info.PlayedCardSettings[^1]);
+            if (z < _zones.Length && _zones[z] && _zones[z]!.GetComponent<Image>() is { } image)
+            {
+                _emptyZones.TryAdd(z, image.Sprite);
+                image.Sprite = info.PlayedCardSettings.Count > 0 ? FaceOf(info.PlayedCardSettings[^1]) : _emptyZones[z];
+            }
         }
 
         if (_playerScoreLabel) _playerScoreLabel!.Text = _state.PlayerScore + " / " + maxScore;

@@ -147,6 +147,7 @@ public sealed class CardFightTests : IDisposable
         Assert.Equal((5, 5, 26), (fresh.PlayerHandCardSettings.Count, fresh.EnemyHandCardSettings.Count, fresh.DeckCardSettings.Count));
         Assert.All(fresh.BaseZoneInfos, z => Assert.Empty(z.PlayedCardSettings));
         Assert.False(Manager.IsMgWon());
+        Assert.All(Stage.Zones, z => Assert.Equal("card_zone", z!.GetComponent<Engine.UI.Image>()!.Sprite!.Name));
         _game.AssertNoProblems();
     }
 
