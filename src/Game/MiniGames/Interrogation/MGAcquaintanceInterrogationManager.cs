@@ -23,6 +23,9 @@ public class MGAcquaintanceInterrogationManager : MgManager
 
     [SerializeField] private List<SuspectInfo> _suspectInfos = new();
 
+    // The record's lists start as four zeros: read in place they would grow by the saved entries.
+    private static readonly JsonSerializerSettings ReadSettings = new() { ObjectCreationHandling = ObjectCreationHandling.Replace };
+
     private MGAcquaintanceInterrogationController _stateController = new();
     private Coroutine? _winRoutine;
     private Coroutine? _resetRoutine;
@@ -71,7 +74,7 @@ public class MGAcquaintanceInterrogationManager : MgManager
         MGAcquaintanceInterrogationController? record;
         try
         {
-            record = JsonConvert.DeserializeObject<MGAcquaintanceInterrogationController>(SaverAdapter.GetString(_mgName, ""));
+            record = JsonConvert.DeserializeObject<MGAcquaintanceInterrogationController>(SaverAdapter.GetString(_mgName, ""), ReadSettings);
         }
         catch (JsonException exception)
         {
