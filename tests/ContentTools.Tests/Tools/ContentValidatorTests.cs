@@ -194,6 +194,25 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(0, true)]
+    public void AnInterrogationOfOtherThanFourSuspectsIsAnError(int suspects, bool isError)
+    {
+        var refs = string.Join(", ", Enumerable.Range(0, suspects).Select(i => "{ \"ref\": \"s" + i + "\" }"));
+        Write("scenes/mg_questions.json", "{ \"format\": 1, \"objects\": [ { \"name\": \"Office\", \"children\": [ { \"name\": \"Manager\", \"components\": [ "
+            + "{ \"type\": \"MGAcquaintanceInterrogationManager\", \"suspectInfos\": [ " + refs + " ] } ] } ] } ] }");
+
+        var errors = ContentValidator.Validate(_root, layout: false).Errors.Where(e => e.Contains("suspects", StringComparison.Ordinal)).ToList();
+
+        if (isError)
+            Assert.Equal(new[] { "scenes/mg_questions.json: Office/Manager: the interrogation has " + suspects + " suspects in \"suspectInfos\"; its saved lists hold exactly 4" }, errors);
+        else
+            Assert.Empty(errors);
+    }
+
+    [Theory]
     [InlineData(99, false)]
     [InlineData(100, true)]
     public void ASecretRoomOfMoreThanNinetyNinePiecesIsAnError(int pieces, bool isError)
