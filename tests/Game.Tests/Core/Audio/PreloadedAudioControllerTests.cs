@@ -5,6 +5,7 @@ using Game.Tests.Support;
 
 namespace Game.Tests.Core.Audio;
 
+[Collection(BackgroundWorkCollection.Name)]
 public sealed class PreloadedAudioControllerTests : IDisposable
 {
     private readonly GameFixture _game = new();

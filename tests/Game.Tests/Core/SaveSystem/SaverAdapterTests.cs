@@ -7,6 +7,7 @@ using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
 namespace Game.Tests.Core.SaveSystem;
 
+[Collection(BackgroundWorkCollection.Name)]
 public sealed class SaverAdapterTests : IDisposable
 {
     private readonly GameFixture _game = new();
