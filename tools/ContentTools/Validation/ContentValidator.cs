@@ -91,7 +91,7 @@ public static class ContentValidator
             SwapLayoutCheck.Run(root, errors);
             DeductionChainCheck.Run(root, errors);
             GridPointNameCheck.Run(root, errors);
-            InterrogationSuspectsCheck.Run(root, errors);
+            InterrogationTownsfolkCheck.Run(root, errors);
             CollectibleSetsCheck.Run(root, errors);
         }
         catch (Exception e)

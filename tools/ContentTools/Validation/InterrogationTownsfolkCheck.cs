@@ -6,7 +6,7 @@ namespace ContentTools.Validation;
 /// The interrogation's manager (<c>MGAcquaintanceInterrogationManager</c>) keeps one entry per suspect in its saved
 /// lists, four long: a scene of other than four suspects would leave suspects unsaved or save entries for none.
 /// </summary>
-public static class InterrogationSuspectsCheck
+public static class InterrogationTownsfolkCheck
 {
     public const int Suspects = 4;
 
