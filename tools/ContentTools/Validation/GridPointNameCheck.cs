@@ -12,32 +12,7 @@ public static class GridPointNameCheck
 {
     public static void Run(string contentRoot, List<string> errors)
     {
-        foreach (var (folder, key) in new[] { ("scenes", "objects"), ("templates", "root") })
-        {
-            var dir = Path.Combine(contentRoot, folder);
-            if (!Directory.Exists(dir)) continue;
-            foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
-            {
-                JObject document;
-                try
-                {
-                    document = JObject.Parse(File.ReadAllText(file));
-                }
-                catch (Newtonsoft.Json.JsonException)
-                {
-                    continue; // the readers report a file that is not JSON
-                }
-
-                var roots = document[key] switch
-                {
-                    JArray list => list.OfType<JObject>().ToList(),
-                    JObject one => new List<JObject> { one },
-                    _ => new List<JObject>(),
-                };
-                var relative = Path.GetRelativePath(contentRoot, file).Replace('\\', '/');
-                foreach (var root in roots) Visit(root, "", relative, errors);
-            }
-        }
+        foreach (var (file, root) in ContentObjects.Roots(contentRoot)) Visit(root, "", file, errors);
     }
 
     private static void Visit(JObject obj, string parentPath, string file, List<string> errors)
