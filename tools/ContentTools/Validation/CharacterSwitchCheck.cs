@@ -13,7 +13,7 @@ public static class CharacterSwitchCheck
 
     public static void Run(string contentRoot, List<string> errors)
     {
-        var documents = Documents(contentRoot).ToList();
+        var documents = ContentObjects.Files(contentRoot).Select(f => (f.File, f.Document)).ToList();
         var portraits = new HashSet<string>(StringComparer.Ordinal);
         var windows = 0;
         foreach (var (_, document) in documents)
@@ -42,27 +42,4 @@ public static class CharacterSwitchCheck
 
     private static bool IsChangeStep(JObject o) =>
         o["Steptype"] is JValue kind && ((string?)kind == ChangeStep || (kind.Type == JTokenType.Integer && (int)kind == 33));
-
-    private static IEnumerable<(string File, JObject Document)> Documents(string contentRoot)
-    {
-        foreach (var folder in new[] { "scenes", "templates" })
-        {
-            var dir = Path.Combine(contentRoot, folder);
-            if (!Directory.Exists(dir)) continue;
-            foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
-            {
-                JObject document;
-                try
-                {
-                    document = JObject.Parse(File.ReadAllText(file));
-                }
-                catch (Newtonsoft.Json.JsonException)
-                {
-                    continue; // the readers report a file that is not JSON
-                }
-
-                yield return (Path.GetRelativePath(contentRoot, file).Replace('\\', '/'), document);
-            }
-        }
-    }
 }

@@ -20,33 +20,11 @@ public static class CollectibleSetsCheck
     {
         var items = new Dictionary<string, List<Item>> { [Collectibles] = new(), [SecretRoom] = new() };
         var covers = new List<(string Set, string Where, int Count)>();
-        foreach (var (folder, key) in new[] { ("scenes", "objects"), ("templates", "root") })
+        foreach (var file in ContentObjects.Files(contentRoot))
         {
-            var dir = Path.Combine(contentRoot, folder);
-            if (!Directory.Exists(dir)) continue;
-            foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
-            {
-                JObject document;
-                try
-                {
-                    document = JObject.Parse(File.ReadAllText(file));
-                }
-                catch (Newtonsoft.Json.JsonException)
-                {
-                    continue; // the readers report a file that is not JSON
-                }
-
-                var relative = Path.GetRelativePath(contentRoot, file).Replace('\\', '/');
-                var roots = document[key] switch
-                {
-                    JArray list => list.OfType<JObject>().ToList(),
-                    JObject one => new List<JObject> { one },
-                    _ => new List<JObject>(),
-                };
-                var byId = new Dictionary<string, JObject>(StringComparer.Ordinal);
-                foreach (var root in roots) Index(root, byId);
-                foreach (var root in roots) Visit(relative, root, "", byId, items, covers, errors);
-            }
+            var byId = new Dictionary<string, JObject>(StringComparer.Ordinal);
+            foreach (var root in file.Roots) Index(root, byId);
+            foreach (var root in file.Roots) Visit(file.File, root, "", byId, items, covers, errors);
         }
 
         foreach (var (set, list) in items)

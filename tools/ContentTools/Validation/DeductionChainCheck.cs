@@ -15,34 +15,12 @@ public static class DeductionChainCheck
 
     public static void Run(string contentRoot, List<string> errors)
     {
-        foreach (var (folder, key) in new[] { ("scenes", "objects"), ("templates", "root") })
+        foreach (var file in ContentObjects.Files(contentRoot))
         {
-            var dir = Path.Combine(contentRoot, folder);
-            if (!Directory.Exists(dir)) continue;
-            foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
-            {
-                JObject document;
-                try
-                {
-                    document = JObject.Parse(File.ReadAllText(file));
-                }
-                catch (Newtonsoft.Json.JsonException)
-                {
-                    continue; // the readers report a file that is not JSON
-                }
-
-                var roots = document[key] switch
-                {
-                    JArray list => list.OfType<JObject>().ToList(),
-                    JObject one => new List<JObject> { one },
-                    _ => new List<JObject>(),
-                };
-                var places = new Dictionary<string, (string Name, Vector2 Place)>(StringComparer.Ordinal);
-                var chains = new List<(string Path, JObject Manager)>();
-                foreach (var root in roots) Visit(root, "", Vector2.Zero, places, chains);
-                var relative = Path.GetRelativePath(contentRoot, file).Replace('\\', '/');
-                foreach (var (path, manager) in chains) Check(relative + ": " + path, manager, places, errors);
-            }
+            var places = new Dictionary<string, (string Name, Vector2 Place)>(StringComparer.Ordinal);
+            var chains = new List<(string Path, JObject Manager)>();
+            foreach (var root in file.Roots) Visit(root, "", Vector2.Zero, places, chains);
+            foreach (var (path, manager) in chains) Check(file.File + ": " + path, manager, places, errors);
         }
     }
 

@@ -16,39 +16,9 @@ public static class DropTargetCheck
 
     public static void Run(string contentRoot, List<string> warnings)
     {
-        foreach (var (file, roots) in Files(contentRoot))
+        foreach (var file in ContentObjects.Files(contentRoot))
         {
-            var relative = Path.GetRelativePath(contentRoot, file).Replace('\\', '/');
-            foreach (var root in roots) Visit(contentRoot, relative, root, null, "", warnings);
-        }
-    }
-
-    private static IEnumerable<(string File, IEnumerable<JObject> Roots)> Files(string contentRoot)
-    {
-        foreach (var (folder, key) in new[] { ("scenes", "objects"), ("templates", "root") })
-        {
-            var dir = Path.Combine(contentRoot, folder);
-            if (!Directory.Exists(dir)) continue;
-            foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
-            {
-                JObject document;
-                try
-                {
-                    document = JObject.Parse(File.ReadAllText(file));
-                }
-                catch (Newtonsoft.Json.JsonException)
-                {
-                    continue; // the readers report a file that is not JSON
-                }
-
-                var roots = document[key] switch
-                {
-                    JArray list => list.OfType<JObject>(),
-                    JObject one => new[] { one },
-                    _ => Enumerable.Empty<JObject>(),
-                };
-                yield return (file, roots.ToList());
-            }
+            foreach (var root in file.Roots) Visit(contentRoot, file.File, root, null, "", warnings);
         }
     }
 

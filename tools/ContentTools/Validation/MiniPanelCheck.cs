@@ -15,18 +15,11 @@ public static class MiniPanelCheck
 
     public static void Run(string contentRoot, List<string> warnings)
     {
-        foreach (var (folder, key) in new[] { ("scenes", "objects"), ("templates", "root") })
+        foreach (var file in ContentObjects.Files(contentRoot))
         {
-            var dir = Path.Combine(contentRoot, folder);
-            if (!Directory.Exists(dir)) continue;
-            foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
-            {
-                if (Read(file)?[key] is not { } roots) continue;
-                var relative = Path.GetRelativePath(contentRoot, file).Replace('\\', '/');
-                var names = new HashSet<string>(StringComparer.Ordinal);
-                CollectNames(contentRoot, roots, names, new HashSet<string>(StringComparer.Ordinal));
-                foreach (var root in Objects(roots)) Visit(relative, root, "", names, warnings);
-            }
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            CollectNames(contentRoot, file.Roots, names, new HashSet<string>(StringComparer.Ordinal));
+            foreach (var root in file.Roots) Visit(file.File, root, "", names, warnings);
         }
     }
 
@@ -56,7 +49,7 @@ public static class MiniPanelCheck
             }
         }
 
-        foreach (var child in Objects(obj["children"])) Visit(file, child, path, names, warnings);
+        foreach (var child in ContentObjects.Objects(obj["children"])) Visit(file, child, path, names, warnings);
     }
 
     private static bool IsPicturePanel(JToken? value) => value?.Type switch
@@ -67,37 +60,17 @@ public static class MiniPanelCheck
     };
 
     // The names of the file's objects and of every object the templates it places bring along.
-    private static void CollectNames(string contentRoot, JToken? objects, HashSet<string> names, HashSet<string> seenTemplates)
+    private static void CollectNames(string contentRoot, IEnumerable<JObject> objects, HashSet<string> names, HashSet<string> seenTemplates)
     {
-        foreach (var obj in Objects(objects))
+        foreach (var obj in objects)
         {
             if ((string?)obj["name"] is { } name) names.Add(name);
             if ((string?)obj["template"] is { Length: > 0 } template && seenTemplates.Add(template)
-                && Read(Path.Combine(contentRoot, "templates", template + ".json"))?["root"] is { } root)
-                CollectNames(contentRoot, root, names, seenTemplates);
-            CollectNames(contentRoot, obj["children"], names, seenTemplates);
+                && ContentObjects.Read(Path.Combine(contentRoot, "templates", template + ".json"))?["root"] is { } root)
+                CollectNames(contentRoot, ContentObjects.Objects(root), names, seenTemplates);
+            CollectNames(contentRoot, ContentObjects.Objects(obj["children"]), names, seenTemplates);
         }
     }
-
-    private static IEnumerable<JObject> Objects(JToken? token) => token switch
-    {
-        JArray list => list.OfType<JObject>(),
-        JObject one => new[] { one },
-        _ => Enumerable.Empty<JObject>(),
-    };
 
     private static IEnumerable<JObject> Components(JObject obj) => (obj["components"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>();
-
-    private static JObject? Read(string file)
-    {
-        if (!File.Exists(file)) return null;
-        try
-        {
-            return JObject.Parse(File.ReadAllText(file));
-        }
-        catch (Newtonsoft.Json.JsonException)
-        {
-            return null; // the readers report a file that is not JSON
-        }
-    }
 }

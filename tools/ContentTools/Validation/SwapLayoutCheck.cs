@@ -21,32 +21,7 @@ public static class SwapLayoutCheck
 
     public static void Run(string contentRoot, List<string> errors)
     {
-        foreach (var (folder, key) in new[] { ("scenes", "objects"), ("templates", "root") })
-        {
-            var dir = Path.Combine(contentRoot, folder);
-            if (!Directory.Exists(dir)) continue;
-            foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
-            {
-                JObject document;
-                try
-                {
-                    document = JObject.Parse(File.ReadAllText(file));
-                }
-                catch (Newtonsoft.Json.JsonException)
-                {
-                    continue; // the readers report a file that is not JSON
-                }
-
-                var relative = Path.GetRelativePath(contentRoot, file).Replace('\\', '/');
-                var roots = document[key] switch
-                {
-                    JArray list => list.OfType<JObject>(),
-                    JObject one => new[] { one },
-                    _ => Enumerable.Empty<JObject>(),
-                };
-                foreach (var root in roots) Visit(relative, root, "", errors);
-            }
-        }
+        foreach (var (file, root) in ContentObjects.Roots(contentRoot)) Visit(file, root, "", errors);
     }
 
     private static void Visit(string file, JObject obj, string parentPath, List<string> errors)
