@@ -26,8 +26,7 @@ public sealed class AnalyticsTests
         Assert.True(analytics.TrackLetObjectInstaller!.Service.IsStarted);
         Assert.True(analytics.MetraAnalyticsInitializer!.IsInitialized);
         Assert.True(ProductAnalytics.IsInitialized);
-        Assert.Equal(1, ProductAnalytics.Settings!.LogLevel);
-        Assert.Null(ProductAnalytics.Settings.UserId);
+        Assert.Equal(new ProductAnalyticsSettings(GameFixture.Version, 1, 1, 1, null), ProductAnalytics.Settings);
 
         // The repository holds no keys: the build fills them in.
         var tracklet = analytics.TrackLetObjectInstaller.Config!;
@@ -101,6 +100,25 @@ public sealed class AnalyticsTests
         Assert.Same(capture, GameServices.Analytics!.AnalyticsEventReporter);
         Assert.Equal(new[] { "ClickHint" }, capture.Names);
         Assert.Empty(AnalyticsLog.Sent(game.Log));
+        game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 5)]
+    public void The_product_analytics_log_detail_follows_the_configs_debug_switch(bool isDebug, int logLevel)
+    {
+        using var game = new GameFixture();
+        var initializer = new GameObject("Metron").AddComponent<MetraAnalyticsInitializer>();
+        initializer.Config = Designer.Set(new MetraConfig(), "_isDebug", isDebug);
+        var raised = 0;
+        initializer.OnInitialized += () => raised++;
+
+        initializer.Initialize();
+
+        Assert.True(initializer.IsInitialized);
+        Assert.Equal(1, raised);
+        Assert.Equal(logLevel, ProductAnalytics.Settings!.LogLevel);
         game.AssertNoProblems();
     }
 }

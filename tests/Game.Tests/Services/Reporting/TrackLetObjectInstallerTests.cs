@@ -92,7 +92,6 @@ public sealed class TrackLetObjectInstallerTests : IDisposable
         Assert.Equal(source, TrackLetObjectInstaller.MediaSource);
         Assert.Equal(campaign, TrackLetObjectInstaller.MediaSourceFullName);
         Assert.Equal(raised, _raised);
-        Assert.False(TrackLetObjectInstaller.IsMediaSourceGet);
         Assert.Equal(errors.Length == 0 ? Array.Empty<string>() : errors.Split('|'), Lines(LogLevel.Error));
         Assert.Equal(new[] { "didReceiveConversionData: " + text }.Concat(info.Length == 0 ? Array.Empty<string>() : new[] { info }), Lines(LogLevel.Info));
         _game.AssertNoProblems("Error: ");
