@@ -14,6 +14,10 @@ public sealed class CapturingAnalyticsReporter : IExtendedAnalyticsEventReporter
     public void Report(string name, IReadOnlyDictionary<string, string> properties) =>
         Events.Add((name, new Dictionary<string, string>(properties)));
 
+    // The game never sends to one back end alone; a test that does sees the event like any other.
+    public void Report(AnalyticType type, string name, IReadOnlyDictionary<string, string> properties) =>
+        Report(name, properties);
+
     /// <summary>Installs a capturing reporter as the running engine's analytics service.</summary>
     public static CapturingAnalyticsReporter Install()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Engine;
+using Game.Core;
 
 namespace Game.Services.Reporting;
 
@@ -14,6 +15,33 @@ public static class ProductAnalytics
     public const string Prefix = "Product analytics: ";
 
     private static readonly IReadOnlyDictionary<string, string> NoParameters = new Dictionary<string, string>();
+    private static readonly EngineScoped<ProductAnalyticsSettings?> _settings = new();
+
+    /// <summary>The settings the service was started with; null before.</summary>
+    public static ProductAnalyticsSettings? Settings => _settings.Value;
+
+    public static bool IsInitialized => _settings.Value is not null;
+
+    /// <summary>Starts the service with an app id and its settings.</summary>
+    public static void Initialize(string appId, ProductAnalyticsSettings settings)
+    {
+        _settings.Value = settings;
+        Write(Prefix + "initialized (version " + settings.AppVersion + ", log level "
+            + settings.LogLevel.ToString(CultureInfo.InvariantCulture) + (appId.Length == 0 ? ", no app id)" : ")"));
+    }
+
+    /// <summary>A custom event with its string parameters, in their order.</summary>
+    public static void CustomEvent(string name, IReadOnlyList<KeyValuePair<string, string>> parameters)
+    {
+        var sb = new StringBuilder(Prefix).Append("custom event ").Append(name).Append(" {");
+        for (var i = 0; i < parameters.Count; i++)
+        {
+            if (i > 0) sb.Append(", ");
+            sb.Append(parameters[i].Key).Append('=').Append(parameters[i].Value);
+        }
+
+        Write(sb.Append('}').ToString());
+    }
     private static readonly IReadOnlyDictionary<string, int> NoResources = new Dictionary<string, int>();
 
     /// <summary>A progression level begins; the callers pass no parameters.</summary>

@@ -6,6 +6,7 @@ using Game.Core.SaveSystem;
 using Game.Interactives;
 using Game.Interface;
 using Game.Interface.Hud;
+using Game.Services.Reporting;
 using Game.Story;
 using Game.Tests.Support;
 using Newtonsoft.Json;
@@ -149,6 +150,9 @@ public sealed class PlayerInfoTests : IDisposable
         var changed = 0;
         PlayerInfo.OnPlayerChanged += () => changed++;
         PlayerInfo.SetCurrentLevelMode(LevelMode.bonus);
+        var attribution = new GameObject("TrackLet").AddComponent<TrackLetObjectInstaller>();
+        attribution.Config = Designer.Set(new TrackletConfig(), "_getConversionData", true);
+        attribution.Install();
 
         _player.LoadPlayer(0);
 
@@ -157,7 +161,7 @@ public sealed class PlayerInfoTests : IDisposable
         Assert.Equal(1, changed);
         Assert.Equal(1, (int)JObject.Parse(_game.ReadData("common.json"))["session_count"]!);
 
-        // The desktop has no attribution service: the start report waits out its second.
+        // The desktop's attribution answered "organic" at start, before the wait began: the start report waits out its second.
         _game.Host.Advance(0.5f);
         Assert.DoesNotContain("StartGame", _analytics.Names);
         _game.Host.Advance(0.6f);
@@ -165,7 +169,8 @@ public sealed class PlayerInfoTests : IDisposable
         Assert.DoesNotContain("ip", start.Keys);
         Assert.DoesNotContain("beacon_id", start.Keys);
         Assert.Equal("", start["tracklet_id"]);
-        Assert.Equal("", start["media_source"]);
+        Assert.Equal("Organic", start["media_source"]);
+        Assert.Equal("NotInitialized", start["media_source_fullname"]);
         Assert.Contains("game_version", start.Keys);
         Assert.Equal(new[] { "StartGame", "FirstOpen" }, _analytics.Names);
         Assert.True((bool)JObject.Parse(_game.ReadData("common.json"))["FirstTimeOpen"]!);

@@ -17,8 +17,8 @@ namespace Game.Tests.Story.Comics;
 /// <summary>The ferry's arrival on the harbour's timetable, played frame by frame as a tester plays it.</summary>
 public sealed class FerryComicTests : IDisposable
 {
-    private const string Start = "Analytics: StartCutScene {cutscene_name=FerryComic}";
-    private const string End = "Analytics: EndCutScene {cutscene_name=FerryComic}";
+    private const string Start = "StartCutScene {cutscene_name=FerryComic}";
+    private const string End = "EndCutScene {cutscene_name=FerryComic}";
 
     private static readonly Vector2 Centre = new(683, 384);
 
@@ -41,7 +41,7 @@ public sealed class FerryComicTests : IDisposable
 
     private static float SubtitleAlpha => WorldFixture.Find("FerryArrival/FerryComic/Subtitle").GetComponent<CanvasGroup>()!.Alpha;
 
-    private int Count(string line) => _game.Log.Entries.Count(e => e.Message == line);
+    private int Count(string sent) => AnalyticsLog.Sent(_game.Log).Count(e => e == sent);
 
     [Fact]
     public void The_timetable_plays_the_comic_by_timer_and_touch_then_resets_and_carries_the_story_on()

@@ -38,8 +38,8 @@ public sealed class LogoComicTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => manager.CurrentLogoIndex == 2, 600));
         Assert.Equal(1, ends);
         Assert.Equal(0f, Find("Strip").GetComponent<CanvasGroup>()!.Alpha);
-        Assert.Single(_game.Log.Entries, e => e.Message == "Analytics: StartCutScene {cutscene_name=ComicsLogo}");
-        Assert.Single(_game.Log.Entries, e => e.Message == "Analytics: EndCutScene {cutscene_name=ComicsLogo}");
+        Assert.Single(AnalyticsLog.Sent(_game.Log), e => e == "StartCutScene {cutscene_name=ComicsLogo}");
+        Assert.Single(AnalyticsLog.Sent(_game.Log), e => e == "EndCutScene {cutscene_name=ComicsLogo}");
         _game.AssertNoProblems();
     }
 }

@@ -2,6 +2,7 @@ using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
+using Game.Tests.Support;
 using Game.World;
 using Game.World.Zones;
 using static Game.Tests.MiniGames.Framework.Managers.MiniGameWorld;
@@ -58,7 +59,7 @@ public sealed class SmallMiniGameTests
         Assert.False(Small.IsHintable());
         Assert.DoesNotContain(world.Game.Log.Entries, e => e.Message.Contains("CheckTimeAchievement mmg_desk", StringComparison.Ordinal));
         Assert.True(world.Game.Log.Contains("CheckHintSkipAchievement mmg_desk false"));
-        Assert.True(world.Game.Log.Contains("Analytics: CompleteMiniGame  {mg_name=rm_mgdesk, skip=False}"));
+        Assert.Contains("CompleteMiniGame  {mg_name=rm_mgdesk, skip=False}", AnalyticsLog.Sent(world.Game.Log));
         world.RunHud();
         Assert.True(IsUp(InventoryPanel));
 

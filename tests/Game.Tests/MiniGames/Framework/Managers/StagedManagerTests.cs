@@ -7,6 +7,7 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
+using Game.Tests.Support;
 using static Game.Tests.MiniGames.Framework.Managers.MiniGameWorld;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
@@ -140,7 +141,7 @@ public sealed class StagedManagerTests
         Assert.True(world.Game.Log.Contains("metra_level_mg_ho = 5"));
         Assert.True(world.Game.Log.Contains("Product analytics: level up 5"));
         Assert.True(world.Game.Log.Contains("Product analytics: progression finish mg_trio {success=True, duration=" + duration + ", spent={}, earned={}}"));
-        Assert.Equal(1, Count(world, "Analytics: CompleteMiniGame  {mg_name=mg_trio, skip=" + skip + "}"));
+        Assert.Single(AnalyticsLog.Sent(world.Game.Log), e => e == "CompleteMiniGame  {mg_name=mg_trio, skip=" + skip + "}");
         Assert.True(world.Game.Log.Contains("CheckTimeAchievement mg_trio 0"));
         Assert.True(world.Game.Log.Contains("CheckHintSkipAchievement mg_trio false"));
         Assert.True(world.Game.Log.Contains("All locations unblocked"));
