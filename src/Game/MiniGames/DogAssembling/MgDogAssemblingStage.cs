@@ -413,6 +413,7 @@ public class MgDogAssemblingStage : AMgStageController<MgDogAssemblingStage.Stat
         if (state.PuzzlePieceInfo.Count != n) problem = "holds " + state.PuzzlePieceInfo.Count + " bones for " + n;
         else if (state.PuzzlePieceInfo.Any(p => p is null)) problem = "holds an empty bone record";
         else if (state.CorrectChoicesCount < 0 || state.CorrectChoicesCount > n) problem = "counts " + state.CorrectChoicesCount + " placed bones of " + n;
+        else if (state.CorrectChoicesCount != state.PuzzlePieceInfo.Count(p => p.IsPlaced)) problem = "counts " + state.CorrectChoicesCount + " placed bones where " + state.PuzzlePieceInfo.Count(p => p.IsPlaced) + " are placed";
         else if (state.PuzzlePieceInfo.Any(p => !p.IsPlaced && (p.CurrentAngle < 0 || p.CurrentAngle >= 360 || p.CurrentAngle % ROTATION_ANGLE != 0))) problem = "holds an angle off the " + ROTATION_ANGLE + "-degree steps";
         if (problem is null) return;
         var fresh = (State)GetDefaultState();
