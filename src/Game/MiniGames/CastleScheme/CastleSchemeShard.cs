@@ -88,7 +88,7 @@ public class MgCastleSchemePiece : PointerEventsHandler, ITriggerHandler2D
     public void OnTriggerEnter2D(Collider2D other)
     {
         // Contacts of a resting shard (set down by a reset, gliding home in a skip) are no moves.
-        if (!_isMoving || _isFinalMove) return;
+        if (!_isMoving || _isFinalMove || !OnBoard(other)) return;
         var slot = other.GetComponent<MgCastleSchemeSlot>();
         if (slot && slot == _currentSlot) return;
         if (!slot || slot!.IsBusy)
@@ -172,6 +172,14 @@ public class MgCastleSchemePiece : PointerEventsHandler, ITriggerHandler2D
             Transform.Position = new Vector3(p.X + step.X, p.Y + step.Y, p.Z);
             yield return null;
         }
+    }
+
+    // Only the board's cells and edges stop a slide: the input lock's own cover is a collider too, shown as the
+    // slide takes the lock.
+    private bool OnBoard(Collider2D other)
+    {
+        var board = _currentSlot ? _currentSlot!.Transform.Parent : null;
+        return board is not null && other.Transform.IsChildOf(board);
     }
 
     private void SitIn(MgCastleSchemeSlot slot)
