@@ -93,6 +93,12 @@ public class MgAlbumSevenStage : AMgStageController<MgAlbumSevenStage.State>
         StopWinCall();
         _state ??= (State)GetDefaultState();
         _state.CorrectRotationsCount = 0;
+        if (_puzzlePieces.Count == 0)
+        {
+            Handlers.InvokeEach(OnStageCompleted, this);
+            yield break;
+        }
+
         foreach (var photo in _puzzlePieces) photo.RotateTo(PuzzlePieceInfo.CORRECT_ANGLE);
     }
 

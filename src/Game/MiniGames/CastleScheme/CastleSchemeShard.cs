@@ -121,6 +121,9 @@ public class MgCastleSchemePiece : PointerEventsHandler, ITriggerHandler2D
         _isFinalMove = true;
         if (PieceInfo.CurrentId == PieceInfo.CorrectSlotId)
         {
+            // A slide cut here may have left it between cells.
+            _currentSlot = slot;
+            SitIn(slot);
             onComplete();
             return;
         }

@@ -196,6 +196,22 @@ public sealed class CastleSchemeTests : IDisposable
     }
 
     [Fact]
+    public void A_skip_that_cuts_a_slide_away_from_home_sets_the_shard_back_in_its_own_cell_and_frees_the_lock()
+    {
+        Boot();
+        Swipe(TL, 0, -100);
+        Swipe(TL, 0, 100, settle: false);
+        Assert.True(_game.Host.RunUntil(() => CellOf(TL) == 5, 60), "the shard did not pass into the cell below");
+        Manager.SkipMg();
+        Assert.True(_game.Host.RunUntil(() => Stage.CheckWin(), 240));
+        Assert.Equal(new[] { 1, 2, 5, 6 }, Enumerable.Range(0, 4).Select(CellOf).ToArray());
+        Assert.All(Enumerable.Range(0, 4), i => Assert.Equal(Vector3.Zero, Shard(i).Transform.LocalPosition));
+        Assert.False(Shard(TL).IsMoving);
+        Assert.DoesNotContain(Shard(TL), LockController.Instance!.LockerObjects);
+        Assert.True(_game.Host.RunUntil(() => Completions() == 1, 240));
+    }
+
+    [Fact]
     public void Skip_sends_every_shard_home_saves_the_solved_board_and_completes_once()
     {
         Boot();
