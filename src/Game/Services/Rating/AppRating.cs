@@ -4,6 +4,7 @@ using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Startup;
+using Game.Core.Timers;
 using Game.Services.Reporting;
 
 namespace Game.Services.Rating;
@@ -34,7 +35,10 @@ public sealed class AppRating : Behaviour
     public void RateAndReview()
     {
         GameEngine.Current.Log.Info("[AppRating][RateAndReview] Called", this);
-        StartCoroutine(RatePopupForGooglePlay());
+
+        // The options window pauses the game and stops its own routines when it closes; the wait must outlive it.
+        var host = RoutineHost.Current ?? this;
+        host.StartCoroutine(RatePopupForGooglePlay(reviewManager ??= new DesktopReviewManager()));
         GameServices.Report("RateUsOpen");
     }
 
@@ -53,12 +57,10 @@ public sealed class AppRating : Behaviour
         GameEngine.Current.Platform.OpenUrl(_appDetailsAddress + separator + "id=" + Uri.EscapeDataString(id));
     }
 
-    private IEnumerator RatePopupForGooglePlay()
+    private IEnumerator RatePopupForGooglePlay(IReviewManager manager)
     {
         yield return new WaitForSeconds(RequestDelay);
 
-        // A press before the first frame's start still needs a manager.
-        var manager = reviewManager ??= new DesktopReviewManager();
         var request = manager.RequestReviewFlow();
         while (!request.IsDone) yield return null;
         if (request.Error != ReviewErrorCode.NoError || request.Result is null) yield break;

@@ -4,6 +4,7 @@ using Game.Core.Preferences;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.Interface.Options;
+using Game.Services.Rating;
 using Game.Services.Reporting;
 using Game.Tests.Interface;
 using Game.Tests.Support;
@@ -36,11 +37,22 @@ public sealed class RateButtonTests : IDisposable
         Click(GameObject.Find("Systems/Hud/Resizable/MenuButton", includeInactive: true)!);
         var options = (OptionsScriptPort)Settings.Instance!.OptionsScript!;
         Assert.True(options.GameObject.ActiveInHierarchy);
-        Click(options.Transform.Find("OptionsPage/RateButton")!.GameObject);
+        var rate = options.Transform.Find("OptionsPage/RateButton")!.GameObject;
+        var manager = new FakeReviewManager(ReviewErrorCode.NoError, ReviewErrorCode.NoError);
+        rate.GetComponent<AppRating>()!.reviewManager = manager;
+        Click(rate);
 
         Assert.Equal(new[] { "RateUsOpen" }, reports.Names);
         Assert.Equal(new[] { "https://saltmere.example/app-details?id=example.saltmere.game" }, _game.Host.Backend.Window.OpenedUrls);
+
+        // The window pauses the game: the flow's wait runs on once the window has closed.
         _game.Host.Advance(2f);
+        Assert.Empty(manager.Requests);
+        Click(options.Transform.Find("OptionsPage/CloseButton")!.GameObject);
+        Assert.False(options.GameObject.ActiveInHierarchy);
+        _game.Host.Advance(1.5f);
+        Assert.Single(manager.Requests);
+        Assert.Single(manager.Launches);
         _game.AssertNoProblems();
     }
 }
