@@ -47,8 +47,8 @@ public sealed class CardFightTests : IDisposable
         _game.Host.Step();
         Assert.False(Stage.CurrentState!.IsCardDistributed);
         _saves.Click(Stage.Deck!.GameObject);
-        _saves.Click(Stage.HandCards[0]!.GameObject);
-        Assert.Equal(-1, Stage.Picked);
+        DragTo(Stage.HandCards[0]!.GameObject, Stage.Zones[0]!.GameObject);
+        Assert.False(Stage.HandCards[0]!.IsDragged);
         _saves.Settle();
         Assert.Equal((5, 26), (Saved().PlayerHandCardSettings.Count, Saved().DeckCardSettings.Count));
         _game.AssertNoProblems();
@@ -69,11 +69,13 @@ public sealed class CardFightTests : IDisposable
     private static string Board(MgCardFightStage.State s) =>
         s.PlayerScore + ";" + s.EnemyScore + ";" + Cards(s.PlayerHandCardSettings) + ";" + Cards(s.EnemyHandCardSettings) + ";" + Cards(s.DeckCardSettings) + ";" + Zones(s);
 
+    private void DragTo(Engine.Objects.GameObject from, Engine.Objects.GameObject to) =>
+        _game.Host.Drag(ZoneGame.Frame(from.Transform.Position), ZoneGame.Frame(to.Transform.Position));
+
+    /// <summary>Drags a hand card onto a zone with the pointer and lets the move's flights play out.</summary>
     private void Lay(int handCard, int zone)
     {
-        _saves.Click(Stage.HandCards[handCard]!.GameObject);
-        Assert.Equal(handCard, Stage.Picked);
-        _saves.Click(Stage.Zones[zone]!.GameObject);
+        DragTo(Stage.HandCards[handCard]!.GameObject, Stage.Zones[zone]!.GameObject);
         _saves.Settle();
     }
 
@@ -106,8 +108,9 @@ public sealed class CardFightTests : IDisposable
 
         var laid = dealt.PlayerHandCardSettings[2];
         AudioSystem.Instance!.StopAllEffects();
-        Lay(2, 1);
-        Assert.Contains(AudioSystem.Instance.EffectSources, s => s.IsPlaying && s.Clip?.Name == "found_object");
+        DragTo(Stage.HandCards[2]!.GameObject, Stage.Zones[1]!.GameObject);
+        Assert.True(_game.Host.RunUntil(() => AudioSystem.Instance.EffectSources.Any(s => s.IsPlaying && s.Clip?.Name == "card_place"), 60), "no placement sound");
+        _saves.Settle();
         var moved = Saved();
         Assert.Equal(4, moved.PlayerHandCardSettings.Count);
         Assert.Equal(4, moved.EnemyHandCardSettings.Count);
@@ -163,6 +166,7 @@ public sealed class CardFightTests : IDisposable
         Assert.All(Stage.HandCards, c => Assert.False(c!.GameObject.ActiveSelf));
         _saves.Click(Stage.Deck!.GameObject);
         Assert.Equal(5, Saved().PlayerHandCardSettings.Count);
+        _saves.Settle();
         Assert.False(Stage.Battle.IsDeckHighlighted);
 
         _saves.PressReset();
