@@ -24,8 +24,9 @@ public class MgCardFightBaseZone : PointerEventsHandler
 
     private Sprite? _emptySprite;
     private bool _hasEmptySprite;
-    private Vector3 _playerPointHome;
-    private Vector3 _enemyPointHome;
+    // Kept as anchored places: the labels' world places are not laid out yet when the board is first shown.
+    private Vector2 _playerPointHome;
+    private Vector2 _enemyPointHome;
     private bool _hasHomes;
 
     /// <summary>One point label has arrived at the score table.</summary>
@@ -96,7 +97,7 @@ public class MgCardFightBaseZone : PointerEventsHandler
         base.OnDisable();
     }
 
-    private void Fly(TextLabel? label, Vector3 home, Vector3 target)
+    private void Fly(TextLabel? label, Vector2 home, Vector3 target)
     {
         if (!label)
         {
@@ -104,18 +105,18 @@ public class MgCardFightBaseZone : PointerEventsHandler
             return;
         }
 
-        label!.Transform.MoveTo(new Vector3(target.X, target.Y, home.Z), POINTS_FLIGHT_TIME).SetTarget(label).OnComplete(() =>
+        label!.Transform.MoveTo(new Vector3(target.X, target.Y, label.Transform.Position.Z), POINTS_FLIGHT_TIME).SetTarget(label).OnComplete(() =>
         {
-            label.Transform.Position = home;
+            label.RectTransform.AnchoredPosition = home;
             label.GameObject.SetActive(false);
             OnMoveZonePointsCompleted?.Invoke(this);
         });
     }
 
-    private static void StopLabel(TextLabel label, Vector3 home)
+    private static void StopLabel(TextLabel label, Vector2 home)
     {
         label.KillTweens();
-        label.Transform.Position = home;
+        label.RectTransform.AnchoredPosition = home;
         label.GameObject.SetActive(true);
     }
 
@@ -123,8 +124,8 @@ public class MgCardFightBaseZone : PointerEventsHandler
     {
         if (_hasHomes) return;
         _hasHomes = true;
-        if (_playerPointLabel) _playerPointHome = _playerPointLabel!.Transform.Position;
-        if (_enemyPointLabel) _enemyPointHome = _enemyPointLabel!.Transform.Position;
+        if (_playerPointLabel) _playerPointHome = _playerPointLabel!.RectTransform.AnchoredPosition;
+        if (_enemyPointLabel) _enemyPointHome = _enemyPointLabel!.RectTransform.AnchoredPosition;
     }
 
     private static string Signed(int point) => point > 0 ? "+" + point : point.ToString(System.Globalization.CultureInfo.InvariantCulture);

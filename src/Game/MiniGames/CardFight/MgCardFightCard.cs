@@ -19,7 +19,8 @@ public class MgCardFightCard : PointerEventsHandler
     [SerializeField] private TextLabel? _valueLabel;
 
     private Vector3 _grabOffset;
-    private Vector3 _homePosition;
+    // Its place in the hand as an anchored place: world places are not laid out yet when a hand is first shown.
+    private Vector2 _homePosition;
     private Vector3 _homeAngles;
     private float _homeScale = 1f;
     private bool _isPickable;
@@ -45,7 +46,7 @@ public class MgCardFightCard : PointerEventsHandler
 
     public Image? GetImage => _image;
 
-    public Vector3 HomePosition => _homePosition;
+    private RectTransform Rect => (RectTransform)Transform;
 
     public void SetCard(CardSettings settings, Sprite? face)
     {
@@ -60,13 +61,13 @@ public class MgCardFightCard : PointerEventsHandler
     }
 
     /// <summary>Its place in the fan; a card not flying or dragged is put there at once.</summary>
-    public void SetHome(Vector3 position, float angle, float scale)
+    public void SetHome(Vector2 position, float angle, float scale)
     {
         _homePosition = position;
         _homeAngles = new Vector3(0f, 0f, angle);
         _homeScale = scale;
         if (IsDragged || IsFlying) return;
-        Transform.Position = position;
+        Rect.AnchoredPosition = position;
         Transform.LocalEulerAngles = _homeAngles;
         Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
@@ -116,7 +117,20 @@ public class MgCardFightCard : PointerEventsHandler
         });
     }
 
-    public void ReturnHome(float time, Action? onComplete) => FlyTo(_homePosition, _homeScale, _homeAngles.Z, time, onComplete);
+    public void ReturnHome(float time, Action? onComplete)
+    {
+        this.KillTweens();
+        IsFlying = true;
+        SetHitTest(false);
+        Transform.ScaleTo(new Vector3(_homeScale, _homeScale, 1f), time).SetTarget(this);
+        Transform.LocalRotateZTo(_homeAngles.Z, time).SetTarget(this);
+        Rect.AnchorMoveTo(_homePosition, time).SetTarget(this).OnComplete(() =>
+        {
+            IsFlying = false;
+            SetHitTest(true);
+            onComplete?.Invoke();
+        });
+    }
 
     /// <summary>Stops a drag or flight where it is and sets the card back in its place.</summary>
     public void StopAtHome()
@@ -125,7 +139,7 @@ public class MgCardFightCard : PointerEventsHandler
         IsDragged = false;
         IsFlying = false;
         SetHitTest(true);
-        Transform.Position = _homePosition;
+        Rect.AnchoredPosition = _homePosition;
         Transform.LocalEulerAngles = _homeAngles;
         Transform.LocalScale = new Vector3(_homeScale, _homeScale, 1f);
     }

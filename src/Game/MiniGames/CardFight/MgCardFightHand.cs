@@ -45,12 +45,11 @@ public abstract class MgCardFightHand : Behaviour
         }
     }
 
-    /// <summary>Where card <paramref name="index"/> of a fan of <paramref name="count"/> lies, and its tilt.</summary>
-    public (Vector3 Position, float Angle) FanPlace(int index, int count)
+    /// <summary>Where card <paramref name="index"/> of a fan of <paramref name="count"/> lies in the hand, and its tilt.</summary>
+    public (Vector2 Position, float Angle) FanPlace(int index, int count)
     {
         var offset = index - (count - 1) / 2f;
-        var centre = Transform.Position;
-        return (new Vector3(centre.X + offset * _spacing, centre.Y - MathF.Abs(offset) * _drop, centre.Z), -offset * _angle);
+        return (new Vector2(offset * _spacing, -MathF.Abs(offset) * _drop), -offset * _angle);
     }
 
     public int IndexOf(MgCardFightCard card) => Array.IndexOf(_cards, card);
