@@ -105,7 +105,7 @@ public class MgCardFightBaseZone : PointerEventsHandler
             return;
         }
 
-        label!.Transform.MoveTo(new Vector3(target.X, target.Y, label.Transform.Position.Z), POINTS_FLIGHT_TIME).SetTarget(label).OnComplete(() =>
+        label!.Transform.MoveTo(new Vector3(target.X, target.Y, label.Transform.Position.Z), POINTS_FLIGHT_TIME).OnComplete(() =>
         {
             label.RectTransform.AnchoredPosition = home;
             label.GameObject.SetActive(false);
@@ -115,7 +115,8 @@ public class MgCardFightBaseZone : PointerEventsHandler
 
     private static void StopLabel(TextLabel label, Vector2 home)
     {
-        label.KillTweens();
+        // A move belongs to the label's transform.
+        label.Transform.KillTweens();
         label.RectTransform.AnchoredPosition = home;
         label.GameObject.SetActive(true);
     }

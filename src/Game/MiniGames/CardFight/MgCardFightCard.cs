@@ -104,12 +104,12 @@ public class MgCardFightCard : PointerEventsHandler
     /// <summary>Flies to a place at a scale; <paramref name="onComplete"/> runs on arrival only, never when killed.</summary>
     public void FlyTo(Vector3 position, float scale, float angle, float time, Action? onComplete)
     {
-        this.KillTweens();
+        StopTweens();
         IsFlying = true;
         SetHitTest(false);
-        Transform.ScaleTo(new Vector3(scale, scale, 1f), time).SetTarget(this);
-        Transform.LocalRotateZTo(angle, time).SetTarget(this);
-        Transform.MoveTo(new Vector3(position.X, position.Y, Transform.Position.Z), time).SetTarget(this).OnComplete(() =>
+        Transform.ScaleTo(new Vector3(scale, scale, 1f), time);
+        Transform.LocalRotateZTo(angle, time);
+        Transform.MoveTo(new Vector3(position.X, position.Y, Transform.Position.Z), time).OnComplete(() =>
         {
             IsFlying = false;
             SetHitTest(true);
@@ -119,12 +119,12 @@ public class MgCardFightCard : PointerEventsHandler
 
     public void ReturnHome(float time, Action? onComplete)
     {
-        this.KillTweens();
+        StopTweens();
         IsFlying = true;
         SetHitTest(false);
-        Transform.ScaleTo(new Vector3(_homeScale, _homeScale, 1f), time).SetTarget(this);
-        Transform.LocalRotateZTo(_homeAngles.Z, time).SetTarget(this);
-        Rect.AnchorMoveTo(_homePosition, time).SetTarget(this).OnComplete(() =>
+        Transform.ScaleTo(new Vector3(_homeScale, _homeScale, 1f), time);
+        Transform.LocalRotateZTo(_homeAngles.Z, time);
+        Rect.AnchorMoveTo(_homePosition, time).OnComplete(() =>
         {
             IsFlying = false;
             SetHitTest(true);
@@ -135,7 +135,7 @@ public class MgCardFightCard : PointerEventsHandler
     /// <summary>Stops a drag or flight where it is and sets the card back in its place.</summary>
     public void StopAtHome()
     {
-        this.KillTweens();
+        StopTweens();
         IsDragged = false;
         IsFlying = false;
         SetHitTest(true);
@@ -149,6 +149,9 @@ public class MgCardFightCard : PointerEventsHandler
         StopAtHome();
         base.OnDisable();
     }
+
+    // Moves, turns and scales belong to the transform, not to the card.
+    private void StopTweens() => Transform.KillTweens();
 
     private void SetHitTest(bool isOn)
     {

@@ -88,6 +88,10 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
     private readonly Queue<Step> _steps = new();
     private bool _isRecording;
     private int _zonesPointsMovedCount;
+    private bool _isMovingPoints;
+
+    // Bumped whenever the board is stopped: a completion of an earlier flight finds it changed and does nothing.
+    private int _generation;
     private int _flying;
     private bool _isWon;
 
@@ -219,20 +223,20 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
         {
             AudioSystem.Instance?.PlayEffectSound(_returnSound);
             Lock();
-            card.ReturnHome(RETURN_TIME, UnLock);
+            card.ReturnHome(RETURN_TIME, Guarded(UnLock));
             return;
         }
 
         Lock();
         Record(() => _battle!.PlayerPlace(at, zone));
         var target = _baseZones[zone]!;
-        card.FlyTo(target.Transform.Position, LAID_SCALE, 0f, LAY_TIME, () =>
+        card.FlyTo(target.Transform.Position, LAID_SCALE, 0f, LAY_TIME, Guarded(() =>
         {
             card.GameObject.SetActive(false);
             _playerHand?.RaiseCardPlaced(card);
             ShowHand(_playerHand, _state!.PlayerHandCardSettings);
             NextStep();
-        });
+        }));
     }
 
     private void Draw()
@@ -354,6 +358,7 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
         }
 
         _pendingScores = (move.PlayerScore, move.EnemyScore);
+        _isMovingPoints = true;
         var player = _playerScoreLabel ? _playerScoreLabel!.Transform.Position : Vector3.Zero;
         var enemy = _enemyScoreLabel ? _enemyScoreLabel!.Transform.Position : Vector3.Zero;
         foreach (var zone in zones) zone.MoveZonePoints(player, enemy);
@@ -363,7 +368,8 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
 
     private void OnZonePointsMoved(MgCardFightBaseZone zone)
     {
-        if (++_zonesPointsMovedCount < 2 * _baseZones.Count(z => z)) return;
+        if (!_isMovingPoints || ++_zonesPointsMovedCount < 2 * _baseZones.Count(z => z)) return;
+        _isMovingPoints = false;
         foreach (var z in _baseZones) z?.StopPoints();
         ShowScores(_pendingScores.Player, _pendingScores.Enemy);
         NextStep();
@@ -390,13 +396,13 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
 
         card.SetCard(laid.Card, FaceOf(laid.Card));
         card.Transform.SetAsLastSibling();
-        card.FlyTo(_baseZones[laid.Zone]!.Transform.Position, LAID_SCALE, 0f, ENEMY_FLIGHT_TIME, () =>
+        card.FlyTo(_baseZones[laid.Zone]!.Transform.Position, LAID_SCALE, 0f, ENEMY_FLIGHT_TIME, Guarded(() =>
         {
             card.GameObject.SetActive(false);
             ShowHand(_enemyHand, laid.HandAfter);
             _enemyHand?.RaiseCardPlaced(card);
             NextStep();
-        });
+        }));
     }
 
     private void PlayDraw(Drawn drawn)
@@ -461,10 +467,10 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
             card.StopAtHome();
             card.Transform.Position = new Vector3(from.X, from.Y, card.Transform.Position.Z);
             card.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-            Tween.DelayedCall(delay + i * stagger, () => card.ReturnHome(time, () =>
+            Tween.DelayedCall(delay + i * stagger, Guarded(() => card.ReturnHome(time, Guarded(() =>
             {
                 if (--_flying == 0) onComplete();
-            }), ignoreTimeScale: true).SetTarget(this);
+            }))), ignoreTimeScale: true).SetTarget(this);
         }
     }
 
@@ -480,21 +486,34 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
         }
 
         var left = groups.Count;
-        foreach (var group in groups)
+        var done = Guarded(() =>
         {
-            group.FadeTo(alpha, FADE_TIME).SetTarget(this).OnComplete(() =>
-            {
-                if (--left > 0) return;
-                UnLock();
-                onComplete();
-            });
-        }
+            if (--left > 0) return;
+            UnLock();
+            onComplete();
+        });
+        foreach (var group in groups) group.FadeTo(alpha, FADE_TIME).OnComplete(done);
+    }
+
+    /// <summary>The action, run only while the board has not been stopped since.</summary>
+    private Action Guarded(Action action)
+    {
+        var generation = _generation;
+        return () =>
+        {
+            if (generation == _generation) action();
+        };
     }
 
     /// <summary>Stops every flight, fade and step where it is; nothing they would have done afterwards runs.</summary>
     private void StopFlights()
     {
         this.KillTweens();
+        // Fades belong to their groups.
+        if (_gameGroup) _gameGroup!.KillTweens();
+        if (_scoreTable) _scoreTable!.KillTweens();
+        _generation++;
+        _isMovingPoints = false;
         _steps.Clear();
         _flying = 0;
         _playerHand?.StopAll();

@@ -182,6 +182,74 @@ public sealed class CardFightTests : IDisposable
         _game.AssertNoProblems();
     }
 
+    [Fact]
+    public void A_card_dropped_off_the_zones_glides_back_to_its_place_and_the_hand_plays_on()
+    {
+        Boot();
+        var before = Board(Saved());
+        var card = Stage.HandCards[1]!;
+        var home = card.Transform.Position;
+        _game.Host.Drag(ZoneGame.Frame(home), ZoneGame.Frame(new System.Numerics.Vector3(-400f, 30f, 0f)));
+        Assert.True(card.IsFlying, "the card did not glide back");
+        Assert.Contains(Stage, LockController.Instance!.LockerObjects);
+
+        // Another drag while it glides does nothing.
+        DragTo(Stage.HandCards[3]!.GameObject, Stage.Zones[0]!.GameObject);
+        Assert.False(Stage.HandCards[3]!.IsDragged);
+        _saves.Settle();
+        Assert.Equal(before, Board(Saved()));
+        Assert.True(System.Numerics.Vector3.Distance(home, card.Transform.Position) < 0.5f, "the card is at " + card.Transform.Position + ", not " + home);
+        Assert.True(card.GetImage!.RaycastTarget, "the card takes no hits after its glide");
+        Assert.DoesNotContain(Stage, LockController.Instance.LockerObjects);
+
+        Lay(1, 0);
+        Assert.Equal(4, Saved().PlayerHandCardSettings.Count);
+        _game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData("skip")]
+    [InlineData("reset")]
+    [InlineData("disable")]
+    public void A_skip_reset_or_close_mid_flight_leaves_no_lock(string how)
+    {
+        Boot();
+        DragTo(Stage.HandCards[0]!.GameObject, Stage.Zones[0]!.GameObject);
+        _game.Host.Step(30);
+        Assert.True(Stage.IsBusy, "the move's flights were over too soon");
+        Assert.Contains(Stage, LockController.Instance!.LockerObjects);
+        var moved = Board(Saved());
+
+        switch (how)
+        {
+            case "skip":
+                Manager.SkipMg();
+                Assert.True(_game.Host.RunUntil(() => Manager.IsMgWon(), 600), "the skip did not win");
+                Assert.Equal(20, Saved().PlayerScore);
+                break;
+            case "reset":
+                Manager.ResetMg();
+                _saves.Settle();
+                var fresh = Saved();
+                Assert.Equal((0, 0, 5, 5), (fresh.PlayerScore, fresh.EnemyScore, fresh.PlayerHandCardSettings.Count, fresh.EnemyHandCardSettings.Count));
+                // The points stopped mid-way are back under their zones, not left at the table.
+                Assert.All(Stage.Zones, z => Assert.True(z!.PlayerPointLabel!.GameObject.ActiveSelf && z.EnemyPointLabel!.GameObject.ActiveSelf
+                    && z.PlayerPointLabel.Transform.Position.Y < z.Transform.Position.Y && z.EnemyPointLabel.Transform.Position.Y > z.Transform.Position.Y));
+                Lay(0, 0);
+                Assert.Equal(4, Saved().PlayerHandCardSettings.Count);
+                break;
+            default:
+                Stage.GameObject.SetActive(false);
+                _game.Host.Step(200);
+                Assert.Equal(moved, Board(Saved()));
+                break;
+        }
+
+        Assert.False(Stage.IsBusy);
+        Assert.DoesNotContain(Stage, LockController.Instance.LockerObjects);
+        _game.AssertNoProblems();
+    }
+
     public static TheoryData<string> BadRecords => new()
     {
         """{"IsCardDistributed":true,"BaseZoneInfos":[{"BaseValue":6}]}""",
