@@ -234,7 +234,8 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
         {
             card.GameObject.SetActive(false);
             _playerHand?.RaiseCardPlaced(card);
-            ShowHand(_playerHand, _state!.PlayerHandCardSettings);
+            // The hand this card left, even when the move ended in a fresh deal that a restart will show.
+            ShowHand(_playerHand, hand!);
             NextStep();
         }));
     }
