@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Events;
@@ -18,9 +19,24 @@ namespace Game.MiniGames.CardFight;
 /// it; every zone pays both sides at the end of each move. Won at <c>maxScore</c>; the computer getting there first,
 /// or an empty deck, deals anew.
 /// </summary>
+/// <remarks>
+/// A move settles the rules and saves at once; the board then plays what happened (the laid card, the points flying
+/// to the table, the computer's card, a draw, a restart) one step after another with input locked, so a restart
+/// mid-flight comes back to the settled duel.
+/// </remarks>
 public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
 {
     public const float DEAL_TIME = 0.5f;
+    public const float DEAL_STAGGER = 0.1f;
+    public const float FADE_TIME = 0.5f;
+    public const float RETURN_TIME = 0.3f;
+    public const float LAY_TIME = 0.2f;
+    public const float ENEMY_FLIGHT_TIME = 0.8f;
+    public const float DRAW_DELAY = 0.5f;
+    public const float DRAW_FLIGHT_TIME = 1.2f;
+
+    // A laid card grows to cover its zone.
+    private const float LAID_SCALE = 1.15f;
 
     [Serializable]
     public class State : IMgStageState
@@ -34,28 +50,53 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
         public List<BaseZoneInfo> BaseZoneInfos = new();
     }
 
+    private abstract record Step;
+
+    private sealed record MoveEnded(int PlayerScore, int EnemyScore, List<BaseZoneInfo> Zones) : Step;
+
+    private sealed record EnemyTurn : Step;
+
+    private sealed record EnemyLaid(CardSettings Card, int Zone, List<CardSettings> HandAfter) : Step;
+
+    private sealed record Drawn(List<CardSettings> Hand, int FirstNew) : Step;
+
+    private sealed record Restarted : Step;
+
+    private sealed record WinChecked : Step;
+
     [SerializeField] private int maxScore = 20;
     [SerializeField] private int _zoneCount = 3;
     [SerializeField] private int _maxHandCardCount = 5;
 
-    [SerializeField] private Button?[] _handCards = Array.Empty<Button?>();
-    [SerializeField] private Button?[] _zones = Array.Empty<Button?>();
-    [SerializeField] private TextLabel?[] _zoneValues = Array.Empty<TextLabel?>();
-    [SerializeField] private TextLabel?[] _zonePoints = Array.Empty<TextLabel?>();
+    [SerializeField] private MgCardFightPlayerHand? _playerHand;
+    [SerializeField] private MgCardFightEnemyHand? _enemyHand;
+    [SerializeField] private MgCardFightBaseZone?[] _baseZones = Array.Empty<MgCardFightBaseZone?>();
     [SerializeField] private Button? _deck;
     [SerializeField] private Image? _deckImage;
     [SerializeField] private TextLabel? _playerScoreLabel;
     [SerializeField] private TextLabel? _enemyScoreLabel;
+    [SerializeField] private CanvasGroup? _gameGroup;
+    [SerializeField] private CanvasGroup? _scoreTable;
     [SerializeField] private Sprite?[] _faces = Array.Empty<Sprite?>();
+    [SerializeField] private Sprite? _cardBack;
     [SerializeField] private AudioClip? _placeSound;
+    [SerializeField] private AudioClip? _enemyTurnSound;
+    [SerializeField] private AudioClip? _drawSound;
+    [SerializeField] private AudioClip? _returnSound;
 
     private MgCardFightBattleManager? _battle;
-    private int _picked = -1;
+    private readonly Queue<Step> _steps = new();
+    private bool _isRecording;
+    private int _zonesPointsMovedCount;
+    private bool _isMovingPoints;
 
-    // A zone's own picture, shown again when a new deal clears it.
-    private readonly Dictionary<int, Sprite?> _emptyZones = new();
+    // Bumped whenever the board is stopped: a completion of an earlier flight finds it changed and does nothing.
+    private int _generation;
+    private int _flying;
     private bool _isWon;
-    private bool _isLocked;
+
+    // Every running flight, fade or step list holds the lock; it goes when the last of them ends or is stopped.
+    private int _busy;
 
     public override event Action<IMgStageState>? OnStateUpdate;
 
@@ -77,26 +118,46 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
 
     public int MaxScore => maxScore;
 
+    public IReadOnlyList<MgCardFightCard?> HandCards => _playerHand ? _playerHand!.Cards : Array.Empty<MgCardFightCard?>();
+
+    public IReadOnlyList<MgCardFightCard?> EnemyCards => _enemyHand ? _enemyHand!.Cards : Array.Empty<MgCardFightCard?>();
+
+    public IReadOnlyList<MgCardFightBaseZone?> Zones => _baseZones;
+
+    public Button? Deck => _deck;
+
+    /// <summary>Whether the board is playing a move, a draw, a deal or a restart (input is locked meanwhile).</summary>
+    public bool IsBusy => _busy > 0;
+
     public override void Init()
     {
         _battle = new MgCardFightBattleManager(new State(), _maxHandCardCount, maxScore, (a, b) => Range(a, b));
-        _battle.OnMoveEnd += (_, _) => Save();
+        _battle.OnMoveEnd += OnMoveEnd;
         _battle.OnPlayerCardSettingRemoved += _ => Save();
-        _battle.OnEnemyCardSettingRemoved += _ => Save();
+        _battle.OnEnemyCardSettingRemoved += OnEnemyCardRemoved;
         _battle.OnCheckWin += CheckScore;
         _battle.OnDeckEmpty += NewDuel;
         if (_faces.Length != CardFightRules.DECK_SIZE) Warn("it has " + _faces.Length + " card faces, not " + CardFightRules.DECK_SIZE);
-        for (var i = 0; i < _handCards.Length; i++)
+        if (_playerHand)
         {
-            var at = i;
-            if (_handCards[i]) _handCards[i]!.OnClick.AddListener(() => Pick(at));
-            else Warn("hand card " + i + " is empty");
-        }
+            for (var i = 0; i < _playerHand!.Cards.Count; i++)
+            {
+                if (_playerHand.Cards[i] is not { } card)
+                {
+                    Warn("player hand card " + i + " is empty");
+                    continue;
+                }
 
-        for (var i = 0; i < _zones.Length; i++)
+                card.CanPick = CanPlay;
+                card.OnEndMouseDrag += _ => Drop(card);
+            }
+        }
+        else Warn("the player hand is empty");
+
+        if (!_enemyHand) Warn("the enemy hand is empty");
+        for (var i = 0; i < _baseZones.Length; i++)
         {
-            var at = i;
-            if (_zones[i]) _zones[i]!.OnClick.AddListener(() => Place(at));
+            if (_baseZones[i]) _baseZones[i]!.OnMoveZonePointsCompleted += OnZonePointsMoved;
             else Warn("zone " + i + " is empty");
         }
 
@@ -104,164 +165,420 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
         else Warn("the deck is empty");
     }
 
-    /// <summary>The hand card picked up, -1 for none.</summary>
-    public int Picked => _picked;
-
-    public IReadOnlyList<Button?> HandCards => _handCards;
-
-    public IReadOnlyList<Button?> Zones => _zones;
-
-    public Button? Deck => _deck;
-
-    private void Pick(int index)
-    {
-        if (_state is null || _isWon || _isLocked || index >= _state.PlayerHandCardSettings.Count) return;
-        _picked = _picked == index ? -1 : index;
-        Show();
-    }
-
-    private void Place(int zone)
-    {
-        if (_state is null || _isWon || _isLocked || _picked < 0 || _battle is null) return;
-        var card = _picked;
-        _picked = -1;
-        AudioSystem.Instance?.PlayEffectSound(_placeSound);
-        _battle.PlayerPlace(card, zone);
-        Show();
-    }
-
-    private void Draw()
-    {
-        if (_state is null || _isWon || _isLocked || _battle is null) return;
-        _picked = -1;
-        _battle.PlayerDraw();
-        Save();
-        Show();
-    }
-
-    /// <summary>Lays the board out from the state: hands, zones, points, scores and the deck's call for a draw.</summary>
-    private void Show()
-    {
-        if (_state is null) return;
-        var hand = _state.PlayerHandCardSettings;
-        for (var i = 0; i < _handCards.Length; i++)
-        {
-            if (!_handCards[i]) continue;
-            var button = _handCards[i]!;
-            button.GameObject.SetActive(i < hand.Count);
-            if (i >= hand.Count) continue;
-            if (button.GetComponent<Image>() is { } image) image.Sprite = FaceOf(hand[i]);
-            if (button.GetComponentInChildren<TextLabel>() is { } label) label.Text = hand[i].Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            button.Transform.LocalScale = i == _picked ? new System.Numerics.Vector3(1.12f, 1.12f, 1f) : System.Numerics.Vector3.One;
-        }
-
-        for (var z = 0; z < _state.BaseZoneInfos.Count; z++)
-        {
-            var info = _state.BaseZoneInfos[z];
-            if (z < _zoneValues.Length && _zoneValues[z]) _zoneValues[z]!.Text = info.BaseValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (z < _zonePoints.Length && _zonePoints[z]) _zonePoints[z]!.Text = Signed(info.PlayerPoint) + " / " + Signed(info.EnemyPoint);
-            if (z < _zones.Length && _zones[z] && _zones[z]!.GetComponent<Image>() is { } image)
-            {
-                _emptyZones.TryAdd(z, image.Sprite);
-                image.Sprite = info.PlayedCardSettings.Count > 0 ? FaceOf(info.PlayedCardSettings[^1]) : _emptyZones[z];
-            }
-        }
-
-        if (_playerScoreLabel) _playerScoreLabel!.Text = _state.PlayerScore + " / " + maxScore;
-        if (_enemyScoreLabel) _enemyScoreLabel!.Text = _state.EnemyScore + " / " + maxScore;
-        if (_deckImage) _deckImage!.Color = _deckImage.Color.WithAlpha(_battle is { IsDeckHighlighted: true } ? 1f : 0.7f);
-    }
-
-    private Sprite? FaceOf(CardSettings card) => card.SpriteIndex >= 0 && card.SpriteIndex < _faces.Length ? _faces[card.SpriteIndex] : null;
-
-    private static string Signed(int point) => point > 0 ? "+" + point : point.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgCardFightStage) + ": " + GameObject.Name + ": " + what, this);
-
     public override IMgStageState GetDefaultState() => CardFightRules.NewDeal(_zoneCount, _maxHandCardCount, Range);
 
     public override bool CheckWin() => _state is not null && _state.PlayerScore >= maxScore;
 
     protected override void UpdateState(State state)
     {
+        StopFlights();
         if (!Fits(state)) state = (State)GetDefaultState();
         _state = state;
         if (CheckWin()) return;
         _battle?.SetUp(state);
-        _picked = -1;
-        if (state.IsCardDistributed) Show();
-        else Deal(state);
+        if (state.IsCardDistributed) ShowAll();
+        else
+        {
+            ShowBoard();
+            Deal(null);
+        }
     }
 
-    // The deal plays with input locked; once it is down the deal is saved.
-    private void Deal(State state)
+    public override void SetVisibleForReset(bool isVisible, Action onComplete)
     {
-        foreach (var card in _handCards)
-            if (card) card!.GameObject.SetActive(false);
-        Lock();
-        Tween.DelayedCall(DEAL_TIME, () =>
-        {
-            state.IsCardDistributed = true;
-            Save();
-            Show();
-            UnLock();
-        }, ignoreTimeScale: true).SetTarget(this);
+        // Hiding stops the board where it is; showing lets the fresh deal fly in.
+        if (!isVisible) StopFlights();
+        FadeGroups(isVisible ? 1f : 0f, onComplete);
+    }
+
+    public override IEnumerator Skip(bool isChained)
+    {
+        yield return null;
+        StopFlights();
+        _state ??= (State)GetDefaultState();
+        _state.IsCardDistributed = true;
+        _state.EnemyScore = _battle?.State == _state ? _battle.State.EnemyScore : _state.EnemyScore;
+        _state.PlayerScore = maxScore;
+        Save();
+        ShowAll();
+        Complete();
     }
 
     protected override void OnDisable()
     {
-        // A deal stopped mid-way runs no completion: its lock goes with it.
-        this.KillTweens();
-        if (_isLocked) UnLock();
+        StopFlights();
         base.OnDisable();
     }
 
+    private bool CanPlay() =>
+        _state is { IsCardDistributed: true } && !_isWon && _busy == 0 && _battle is { CurrentMove: Move.Player }
+        && !(LockController.Instance is { } locks && locks && locks.IsLocked);
+
+    private void Drop(MgCardFightCard card)
+    {
+        var zone = Array.FindIndex(_baseZones, z => z is { IsAboveZone: true });
+        var hand = _state?.PlayerHandCardSettings;
+        var at = card.CardSettings is null || hand is null ? -1 : hand.IndexOf(card.CardSettings);
+        if (zone < 0 || at < 0 || !CanPlay())
+        {
+            AudioSystem.Instance?.PlayEffectSound(_returnSound);
+            Lock();
+            card.ReturnHome(RETURN_TIME, Guarded(UnLock));
+            return;
+        }
+
+        Lock();
+        Record(() => _battle!.PlayerPlace(at, zone));
+        var target = _baseZones[zone]!;
+        card.FlyTo(target.Transform.Position, LAID_SCALE, 0f, LAY_TIME, Guarded(() =>
+        {
+            card.GameObject.SetActive(false);
+            _playerHand?.RaiseCardPlaced(card);
+            // The hand this card left, even when the move ended in a fresh deal that a restart will show.
+            ShowHand(_playerHand, hand!);
+            NextStep();
+        }));
+    }
+
+    private void Draw()
+    {
+        if (!CanPlay()) return;
+        var hand = _state!.PlayerHandCardSettings;
+        var before = hand.Count;
+        var drawn = false;
+        Record(() => drawn = _battle!.PlayerDraw());
+        if (!drawn && _steps.Count == 0) return;
+        // The draw itself plays before a restart an emptied deck asked for.
+        var steps = _steps.ToList();
+        _steps.Clear();
+        if (hand.Count > before) _steps.Enqueue(new Drawn(hand.ToList(), before));
+        foreach (var step in steps) _steps.Enqueue(step);
+        Save();
+        Lock();
+        NextStep();
+    }
+
+    private void Record(Action move)
+    {
+        _steps.Clear();
+        _isRecording = true;
+        try
+        {
+            move();
+        }
+        finally
+        {
+            _isRecording = false;
+        }
+    }
+
+    private void OnMoveEnd(int player, int enemy)
+    {
+        Save();
+        if (!_isRecording || _state is null) return;
+        var zones = _state.BaseZoneInfos.Select(z => new BaseZoneInfo { BaseValue = z.BaseValue, PlayerPoint = z.PlayerPoint, EnemyPoint = z.EnemyPoint, PlayedCardSettings = z.PlayedCardSettings.ToList() }).ToList();
+        _steps.Enqueue(new MoveEnded(player, enemy, zones));
+        if (_battle is { CurrentMove: Move.Player } && player < maxScore && enemy < maxScore) _steps.Enqueue(new EnemyTurn());
+    }
+
+    private void OnEnemyCardRemoved(CardSettings card)
+    {
+        Save();
+        if (!_isRecording || _state is null) return;
+        var zone = _state.BaseZoneInfos.FindIndex(z => z.PlayedCardSettings.Count > 0 && z.PlayedCardSettings[^1] == card);
+        _steps.Enqueue(new EnemyLaid(card, zone, _state.EnemyHandCardSettings.ToList()));
+    }
+
+    private void CheckScore()
+    {
+        if (CheckWin()) _steps.Enqueue(new WinChecked());
+        else NewDuel();
+    }
+
+    // The fresh deal is the duel from now on and is saved at once; the board shows it after the restart's fade.
+    private void NewDuel()
+    {
+        _state = (State)GetDefaultState();
+        _battle?.SetUp(_state);
+        Save();
+        _steps.Enqueue(new Restarted());
+        if (!_isRecording)
+        {
+            Lock();
+            NextStep();
+        }
+    }
+
+    private void NextStep()
+    {
+        if (_steps.Count == 0)
+        {
+            ShowAll();
+            UnLock();
+            return;
+        }
+
+        switch (_steps.Dequeue())
+        {
+            case MoveEnded move:
+                PlayMoveEnd(move);
+                break;
+            case EnemyTurn:
+                AudioSystem.Instance?.PlayEffectSound(_enemyTurnSound);
+                NextStep();
+                break;
+            case EnemyLaid laid:
+                PlayEnemyCard(laid);
+                break;
+            case Drawn drawn:
+                PlayDraw(drawn);
+                break;
+            case Restarted:
+                PlayRestart();
+                break;
+            case WinChecked:
+                ShowAll();
+                UnLock();
+                Complete();
+                break;
+        }
+    }
+
+    private void PlayMoveEnd(MoveEnded move)
+    {
+        AudioSystem.Instance?.PlayEffectSound(_placeSound);
+        for (var z = 0; z < _baseZones.Length && z < move.Zones.Count; z++)
+            _baseZones[z]?.Show(move.Zones[z], TopFace(move.Zones[z]));
+        _zonesPointsMovedCount = 0;
+        var zones = _baseZones.Where(z => z).Select(z => z!).ToList();
+        if (zones.Count == 0)
+        {
+            ShowScores(move.PlayerScore, move.EnemyScore);
+            NextStep();
+            return;
+        }
+
+        _pendingScores = (move.PlayerScore, move.EnemyScore);
+        _isMovingPoints = true;
+        var player = _playerScoreLabel ? _playerScoreLabel!.Transform.Position : Vector3.Zero;
+        var enemy = _enemyScoreLabel ? _enemyScoreLabel!.Transform.Position : Vector3.Zero;
+        foreach (var zone in zones) zone.MoveZonePoints(player, enemy);
+    }
+
+    private (int Player, int Enemy) _pendingScores;
+
+    private void OnZonePointsMoved(MgCardFightBaseZone zone)
+    {
+        if (!_isMovingPoints || ++_zonesPointsMovedCount < 2 * _baseZones.Count(z => z)) return;
+        _isMovingPoints = false;
+        foreach (var z in _baseZones) z?.StopPoints();
+        ShowScores(_pendingScores.Player, _pendingScores.Enemy);
+        NextStep();
+    }
+
+    private void PlayEnemyCard(EnemyLaid laid)
+    {
+        var cards = _enemyHand ? _enemyHand!.Cards : Array.Empty<MgCardFightCard?>();
+        var card = cards.FirstOrDefault(c => c && c!.GameObject.ActiveSelf && c.CardSettings == laid.Card)
+                   ?? cards.FirstOrDefault(c => c && c!.GameObject.ActiveSelf) ?? cards.FirstOrDefault(c => c);
+        if (!card || laid.Zone < 0 || laid.Zone >= _baseZones.Length || !_baseZones[laid.Zone])
+        {
+            ShowHand(_enemyHand, laid.HandAfter);
+            NextStep();
+            return;
+        }
+
+        // A card the computer drew this move comes straight from the deck.
+        if (!card!.GameObject.ActiveSelf)
+        {
+            card.GameObject.SetActive(true);
+            if (_deck) card.Transform.Position = _deck!.Transform.Position;
+        }
+
+        card.SetCard(laid.Card, FaceOf(laid.Card));
+        card.Transform.SetAsLastSibling();
+        card.FlyTo(_baseZones[laid.Zone]!.Transform.Position, LAID_SCALE, 0f, ENEMY_FLIGHT_TIME, Guarded(() =>
+        {
+            card.GameObject.SetActive(false);
+            ShowHand(_enemyHand, laid.HandAfter);
+            _enemyHand?.RaiseCardPlaced(card);
+            NextStep();
+        }));
+    }
+
+    private void PlayDraw(Drawn drawn)
+    {
+        AudioSystem.Instance?.PlayEffectSound(_drawSound);
+        if (!_playerHand)
+        {
+            NextStep();
+            return;
+        }
+
+        ShowHand(_playerHand, drawn.Hand);
+        var from = _deck ? _deck!.Transform.Position : Vector3.Zero;
+        var cards = _playerHand!.Cards;
+        var flights = new List<MgCardFightCard>();
+        for (var i = drawn.FirstNew; i < drawn.Hand.Count && i < cards.Count; i++)
+            if (cards[i] is { } card) flights.Add(card);
+        FlyFrom(flights, from, DRAW_DELAY, 0f, DRAW_FLIGHT_TIME, NextStep);
+        if (_deckImage) _deckImage!.Color = _deckImage.Color.WithAlpha(0.7f);
+    }
+
+    private void PlayRestart() =>
+        FadeGroups(0f, () =>
+        {
+            ShowBoard();
+            FadeGroups(1f, () => Deal(NextStep));
+        });
+
+    /// <summary>Deals the state's hands from the deck; once down the deal is saved.</summary>
+    private void Deal(Action? then)
+    {
+        if (_state is null) return;
+        var state = _state;
+        Lock();
+        ShowHand(_playerHand, state.PlayerHandCardSettings);
+        ShowHand(_enemyHand, state.EnemyHandCardSettings);
+        var from = _deck ? _deck!.Transform.Position : Vector3.Zero;
+        var cards = HandCards.Concat(EnemyCards).Where(c => c && c!.GameObject.ActiveSelf).Select(c => c!).ToList();
+        FlyFrom(cards, from, 0f, DEAL_STAGGER, DEAL_TIME, () =>
+        {
+            state.IsCardDistributed = true;
+            Save();
+            ShowAll();
+            UnLock();
+            then?.Invoke();
+        });
+    }
+
+    /// <summary>Flies cards from a place to their homes, one after another; <paramref name="onComplete"/> after the last.</summary>
+    private void FlyFrom(List<MgCardFightCard> cards, Vector3 from, float delay, float stagger, float time, Action onComplete)
+    {
+        if (cards.Count == 0)
+        {
+            onComplete();
+            return;
+        }
+
+        _flying = cards.Count;
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            card.StopAtHome();
+            card.Transform.Position = new Vector3(from.X, from.Y, card.Transform.Position.Z);
+            card.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+            Tween.DelayedCall(delay + i * stagger, Guarded(() => card.ReturnHome(time, Guarded(() =>
+            {
+                if (--_flying == 0) onComplete();
+            }))), ignoreTimeScale: true).SetTarget(this);
+        }
+    }
+
+    private void FadeGroups(float alpha, Action onComplete)
+    {
+        Lock();
+        var groups = new[] { _gameGroup, _scoreTable }.Where(g => g).Select(g => g!).ToList();
+        if (groups.Count == 0)
+        {
+            UnLock();
+            onComplete();
+            return;
+        }
+
+        var left = groups.Count;
+        var done = Guarded(() =>
+        {
+            if (--left > 0) return;
+            UnLock();
+            onComplete();
+        });
+        foreach (var group in groups) group.FadeTo(alpha, FADE_TIME).OnComplete(done);
+    }
+
+    /// <summary>The action, run only while the board has not been stopped since.</summary>
+    private Action Guarded(Action action)
+    {
+        var generation = _generation;
+        return () =>
+        {
+            if (generation == _generation) action();
+        };
+    }
+
+    /// <summary>Stops every flight, fade and step where it is; nothing they would have done afterwards runs.</summary>
+    private void StopFlights()
+    {
+        this.KillTweens();
+        // Fades belong to their groups.
+        if (_gameGroup) _gameGroup!.KillTweens();
+        if (_scoreTable) _scoreTable!.KillTweens();
+        _generation++;
+        _isMovingPoints = false;
+        _steps.Clear();
+        _flying = 0;
+        _playerHand?.StopAll();
+        _enemyHand?.StopAll();
+        foreach (var zone in _baseZones) zone?.StopPoints();
+        if (_busy > 0)
+        {
+            _busy = 1;
+            UnLock();
+        }
+    }
+
+    /// <summary>Lays the board out from the state: hands, zones, points, scores and the deck's call for a draw.</summary>
+    private void ShowAll()
+    {
+        if (_state is null) return;
+        ShowBoard();
+        ShowHand(_playerHand, _state.PlayerHandCardSettings);
+        ShowHand(_enemyHand, _state.EnemyHandCardSettings);
+    }
+
+    private void ShowBoard()
+    {
+        if (_state is null) return;
+        for (var z = 0; z < _state.BaseZoneInfos.Count && z < _baseZones.Length; z++)
+            _baseZones[z]?.Show(_state.BaseZoneInfos[z], TopFace(_state.BaseZoneInfos[z]));
+        ShowScores(_state.PlayerScore, _state.EnemyScore);
+        if (_deckImage) _deckImage!.Color = _deckImage.Color.WithAlpha(_battle is { IsDeckHighlighted: true } ? 1f : 0.7f);
+        if (!_state.IsCardDistributed)
+        {
+            ShowHand(_playerHand, Array.Empty<CardSettings>());
+            ShowHand(_enemyHand, Array.Empty<CardSettings>());
+        }
+    }
+
+    private void ShowHand(MgCardFightHand? hand, IReadOnlyList<CardSettings> cards)
+    {
+        if (hand) hand!.Show(cards, FaceOf, _cardBack);
+    }
+
+    private void ShowScores(int player, int enemy)
+    {
+        if (_playerScoreLabel) _playerScoreLabel!.Text = player + " / " + maxScore;
+        if (_enemyScoreLabel) _enemyScoreLabel!.Text = enemy + " / " + maxScore;
+    }
+
+    private Sprite? TopFace(BaseZoneInfo zone) => zone.PlayedCardSettings.Count > 0 ? FaceOf(zone.PlayedCardSettings[^1]) : null;
+
+    private Sprite? FaceOf(CardSettings card) => card.SpriteIndex >= 0 && card.SpriteIndex < _faces.Length ? _faces[card.SpriteIndex] : null;
+
+    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgCardFightStage) + ": " + GameObject.Name + ": " + what, this);
+
     private void Lock()
     {
-        if (_isLocked) return;
-        _isLocked = true;
+        if (_busy++ > 0) return;
         var locks = LockController.Instance;
         if (locks) locks.Lock(this);
     }
 
     private void UnLock()
     {
-        if (!_isLocked) return;
-        _isLocked = false;
+        if (_busy == 0 || --_busy > 0) return;
         var locks = LockController.Instance;
         if (locks) locks.UnLock(this);
-    }
-
-    public override void SetVisibleForReset(bool isVisible, Action onComplete) => onComplete();
-
-    public override IEnumerator Skip(bool isChained)
-    {
-        yield return null;
-        this.KillTweens();
-        UnLock();
-        _state ??= (State)GetDefaultState();
-        _state.IsCardDistributed = true;
-        _state.PlayerScore = maxScore;
-        Save();
-        Show();
-        Complete();
-    }
-
-    private void CheckScore()
-    {
-        if (CheckWin())
-        {
-            Complete();
-            return;
-        }
-
-        NewDuel();
-    }
-
-    private void NewDuel()
-    {
-        this.KillTweens();
-        UpdateState((State)GetDefaultState());
     }
 
     private void Complete()

@@ -47,8 +47,8 @@ public sealed class CardFightTests : IDisposable
         _game.Host.Step();
         Assert.False(Stage.CurrentState!.IsCardDistributed);
         _saves.Click(Stage.Deck!.GameObject);
-        _saves.Click(Stage.HandCards[0]!.GameObject);
-        Assert.Equal(-1, Stage.Picked);
+        DragTo(Stage.HandCards[0]!.GameObject, Stage.Zones[0]!.GameObject);
+        Assert.False(Stage.HandCards[0]!.IsDragged);
         _saves.Settle();
         Assert.Equal((5, 26), (Saved().PlayerHandCardSettings.Count, Saved().DeckCardSettings.Count));
         _game.AssertNoProblems();
@@ -69,11 +69,13 @@ public sealed class CardFightTests : IDisposable
     private static string Board(MgCardFightStage.State s) =>
         s.PlayerScore + ";" + s.EnemyScore + ";" + Cards(s.PlayerHandCardSettings) + ";" + Cards(s.EnemyHandCardSettings) + ";" + Cards(s.DeckCardSettings) + ";" + Zones(s);
 
+    private void DragTo(Engine.Objects.GameObject from, Engine.Objects.GameObject to) =>
+        _game.Host.Drag(ZoneGame.Frame(from.Transform.Position), ZoneGame.Frame(to.Transform.Position));
+
+    /// <summary>Drags a hand card onto a zone with the pointer and lets the move's flights play out.</summary>
     private void Lay(int handCard, int zone)
     {
-        _saves.Click(Stage.HandCards[handCard]!.GameObject);
-        Assert.Equal(handCard, Stage.Picked);
-        _saves.Click(Stage.Zones[zone]!.GameObject);
+        DragTo(Stage.HandCards[handCard]!.GameObject, Stage.Zones[zone]!.GameObject);
         _saves.Settle();
     }
 
@@ -106,8 +108,9 @@ public sealed class CardFightTests : IDisposable
 
         var laid = dealt.PlayerHandCardSettings[2];
         AudioSystem.Instance!.StopAllEffects();
-        Lay(2, 1);
-        Assert.Contains(AudioSystem.Instance.EffectSources, s => s.IsPlaying && s.Clip?.Name == "found_object");
+        DragTo(Stage.HandCards[2]!.GameObject, Stage.Zones[1]!.GameObject);
+        Assert.True(_game.Host.RunUntil(() => AudioSystem.Instance.EffectSources.Any(s => s.IsPlaying && s.Clip?.Name == "card_place"), 60), "no placement sound");
+        _saves.Settle();
         var moved = Saved();
         Assert.Equal(4, moved.PlayerHandCardSettings.Count);
         Assert.Equal(4, moved.EnemyHandCardSettings.Count);
@@ -163,6 +166,7 @@ public sealed class CardFightTests : IDisposable
         Assert.All(Stage.HandCards, c => Assert.False(c!.GameObject.ActiveSelf));
         _saves.Click(Stage.Deck!.GameObject);
         Assert.Equal(5, Saved().PlayerHandCardSettings.Count);
+        _saves.Settle();
         Assert.False(Stage.Battle.IsDeckHighlighted);
 
         _saves.PressReset();
@@ -175,6 +179,74 @@ public sealed class CardFightTests : IDisposable
         _saves.PressSkip();
         Assert.True(_game.Host.RunUntil(() => Manager.IsMgWon(), 600), "the skip did not win");
         Assert.Equal(20, Saved().PlayerScore);
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_card_dropped_off_the_zones_glides_back_to_its_place_and_the_hand_plays_on()
+    {
+        Boot();
+        var before = Board(Saved());
+        var card = Stage.HandCards[1]!;
+        var home = card.Transform.Position;
+        _game.Host.Drag(ZoneGame.Frame(home), ZoneGame.Frame(new System.Numerics.Vector3(-400f, 30f, 0f)));
+        Assert.True(card.IsFlying, "the card did not glide back");
+        Assert.Contains(Stage, LockController.Instance!.LockerObjects);
+
+        // Another drag while it glides does nothing.
+        DragTo(Stage.HandCards[3]!.GameObject, Stage.Zones[0]!.GameObject);
+        Assert.False(Stage.HandCards[3]!.IsDragged);
+        _saves.Settle();
+        Assert.Equal(before, Board(Saved()));
+        Assert.True(System.Numerics.Vector3.Distance(home, card.Transform.Position) < 0.5f, "the card is at " + card.Transform.Position + ", not " + home);
+        Assert.True(card.GetImage!.RaycastTarget, "the card takes no hits after its glide");
+        Assert.DoesNotContain(Stage, LockController.Instance.LockerObjects);
+
+        Lay(1, 0);
+        Assert.Equal(4, Saved().PlayerHandCardSettings.Count);
+        _game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData("skip")]
+    [InlineData("reset")]
+    [InlineData("disable")]
+    public void A_skip_reset_or_close_mid_flight_leaves_no_lock(string how)
+    {
+        Boot();
+        DragTo(Stage.HandCards[0]!.GameObject, Stage.Zones[0]!.GameObject);
+        _game.Host.Step(30);
+        Assert.True(Stage.IsBusy, "the move's flights were over too soon");
+        Assert.Contains(Stage, LockController.Instance!.LockerObjects);
+        var moved = Board(Saved());
+
+        switch (how)
+        {
+            case "skip":
+                Manager.SkipMg();
+                Assert.True(_game.Host.RunUntil(() => Manager.IsMgWon(), 600), "the skip did not win");
+                Assert.Equal(20, Saved().PlayerScore);
+                break;
+            case "reset":
+                Manager.ResetMg();
+                _saves.Settle();
+                var fresh = Saved();
+                Assert.Equal((0, 0, 5, 5), (fresh.PlayerScore, fresh.EnemyScore, fresh.PlayerHandCardSettings.Count, fresh.EnemyHandCardSettings.Count));
+                // The points stopped mid-way are back under their zones, not left at the table.
+                Assert.All(Stage.Zones, z => Assert.True(z!.PlayerPointLabel!.GameObject.ActiveSelf && z.EnemyPointLabel!.GameObject.ActiveSelf
+                    && z.PlayerPointLabel.Transform.Position.Y < z.Transform.Position.Y && z.EnemyPointLabel.Transform.Position.Y > z.Transform.Position.Y));
+                Lay(0, 0);
+                Assert.Equal(4, Saved().PlayerHandCardSettings.Count);
+                break;
+            default:
+                Stage.GameObject.SetActive(false);
+                _game.Host.Step(200);
+                Assert.Equal(moved, Board(Saved()));
+                break;
+        }
+
+        Assert.False(Stage.IsBusy);
+        Assert.DoesNotContain(Stage, LockController.Instance.LockerObjects);
         _game.AssertNoProblems();
     }
 
