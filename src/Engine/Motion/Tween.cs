@@ -208,11 +208,17 @@ public readonly partial struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>The object the tween belongs to: killed by <c>Kill(target)</c>, stopped quietly when that object is destroyed.</summary>
+    /// <summary>
+    /// The object the tween belongs to: killed by <c>Kill(target)</c>, stopped quietly when that object is destroyed.
+    /// A property tween (a move, fade or scale) keeps animating what it was made on, which still kills it too; the
+    /// object named here becomes a second owner that kills it as well.
+    /// </summary>
     public Tween SetTarget(object? target)
     {
-        // A property tween's accessor reads its target; only sequences and setter tweens may take another.
-        if (Live is { } t && t is not TweenerCore { Setter: null }) t.Target = target;
+        // A property tween's accessor reads its own target, so the new one may only join it as an owner.
+        if (Live is not { } t) return this;
+        if (t is TweenerCore { Setter: null }) t.Owner = target;
+        else t.Target = target;
         return this;
     }
 

@@ -28,6 +28,9 @@ internal abstract class TweenCore
     internal bool SpeedBased;
     internal object? Id;
     internal object? Target;
+
+    // Set by SetTarget on a property tween, whose Target is what it animates: kills by this key reach it too.
+    internal object? Owner;
     internal Action? OnStart;
     internal Action? OnUpdate;
     internal Action? OnStepComplete;
@@ -75,6 +78,7 @@ internal abstract class TweenCore
         SpeedBased = false;
         Id = null;
         Target = null;
+        Owner = null;
         OnStart = OnUpdate = OnStepComplete = OnComplete = OnKill = null;
         Active = false;
         Playing = false;

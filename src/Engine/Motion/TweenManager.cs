@@ -277,5 +277,5 @@ public sealed class TweenManager
     }
 
     private static bool Matches(TweenCore t, object key) =>
-        ReferenceEquals(t.Target, key) || (t.Id is not null && (ReferenceEquals(t.Id, key) || t.Id.Equals(key)));
+        ReferenceEquals(t.Target, key) || ReferenceEquals(t.Owner, key) || (t.Id is not null && (ReferenceEquals(t.Id, key) || t.Id.Equals(key)));
 }

@@ -256,6 +256,27 @@ public class TweenTests : EngineFixture
     }
 
     [Fact]
+    public void A_property_tween_given_another_target_is_killed_by_either_and_still_moves_its_own_object()
+    {
+        var owner = new GameObject("Board").Transform;
+        var byOwner = _box.MoveXTo(100f, 1f).SetEase(Ease.Linear).SetTarget(owner);
+        var byBox = new GameObject("Card").Transform.MoveXTo(100f, 1f).SetTarget(owner);
+        Frames(4);
+        Assert.Equal(50f, _box.Position.X, 3);
+        Assert.True(owner.IsTweening());
+
+        Assert.Equal(2, owner.KillTweens());
+        Frames(4);
+        Assert.False(byOwner.IsActive() || byBox.IsActive());
+        Assert.Equal(50f, _box.Position.X, 3);
+
+        var again = _box.MoveXTo(0f, 1f).SetTarget(owner);
+        Assert.Equal(1, _box.KillTweens());
+        Assert.False(again.IsActive());
+        AssertNoProblems();
+    }
+
+    [Fact]
     public void Value_tweens_zero_durations_and_delayed_calls()
     {
         var values = new List<float>();
