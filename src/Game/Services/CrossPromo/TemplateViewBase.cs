@@ -47,7 +47,8 @@ public abstract class TemplateViewBase : Behaviour
     {
         if (loadedSprites.ContainsKey(url)) yield return null;
         loadedSprites.Add(contentName, null);
-        var sprite = Pictures?.TryLoad(url, out var reason) ?? Refuse(out reason);
+        var reason = "no promotion folder";
+        var sprite = Pictures is { } pictures ? pictures.TryLoad(url, out reason) : null;
         if (sprite is null)
         {
             GameEngine.Current.Log.Warning($"Connection error while downloading SPRITES: '{url}' ({reason})");
@@ -56,12 +57,6 @@ public abstract class TemplateViewBase : Behaviour
 
         loadedSprites[contentName] = sprite;
         yield return null;
-    }
-
-    private static Sprite? Refuse(out string reason)
-    {
-        reason = "no promotion folder";
-        return null;
     }
 
     protected override void OnEnable()
