@@ -141,6 +141,17 @@ public sealed class ShippedPromotionTests
         game.Host.Advance(2f);
         Click(game, view._featuringCarouselTemplateView.Cells[0].GameObject);
         Assert.Equal(new[] { "https://games.example.org/tidewatch" }, game.Host.Backend.Window.OpenedUrls);
+
+        // The third banner lies past the row's right edge until the row is dragged.
+        var scroll = view._featuringCarouselTemplateView.scrollRect!;
+        var third = view._featuringCarouselTemplateView.Cells[2].GameObject;
+        var before = third.Transform.Position.X;
+        var row = scroll.Transform.Position;
+        game.Host.Drag(new Vector2(683 + row.X + 300, 384 - row.Y), new Vector2(683 + row.X - 300, 384 - row.Y));
+        game.Host.Advance(1f);
+        Assert.True(scroll.HorizontalNormalizedPosition > 0.5f);
+        Assert.True(third.Transform.Position.X < before - 300);
+        Assert.Single(game.Host.Backend.Window.OpenedUrls);
         Click(game, Part(view, "CloseButton"));
         Assert.False(CPShower.Instance.IsShow);
         game.AssertNoProblems();
