@@ -10,6 +10,7 @@ public sealed class EditionConfig : DataAsset
     [SerializeField] private bool _isMoreGamesWindowEnabled = false;
     [SerializeField] private string _surveyURL = "";
     [SerializeField] private bool _allLevelsPresent = false;
+    [SerializeField] private string _crossPromoFolder = "";
 
     public EditionType CurrentEdition => _currentEdition;
 
@@ -21,6 +22,9 @@ public sealed class EditionConfig : DataAsset
 
     /// <summary>Every level is in the build; the achievement list depends on it.</summary>
     public bool AllLevelsPresent => _allLevelsPresent;
+
+    /// <summary>The content folder of the cross-promotion banners ("crosspromo"); empty turns them off.</summary>
+    public string CrossPromoFolder => _crossPromoFolder ?? "";
 
     /// <summary>The cheat menu is off in every edition.</summary>
     public bool IsCheaterEnabled => false;

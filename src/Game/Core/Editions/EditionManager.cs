@@ -34,6 +34,7 @@ public sealed class EditionManager
     public bool AllLevelsPresent => _config.AllLevelsPresent;
     public bool IsMoreGamesWindowEnabled => _config.IsMoreGamesWindowEnabled;
     public bool IsCheaterEnabled => false;
+    public string CrossPromoFolder => _config.CrossPromoFolder;
 
     /// <summary>True when quitting this build opens the survey page.</summary>
     public bool ShouldOpenSurveyOnQuit =>

@@ -1,0 +1,24 @@
+using Engine.Rendering;
+
+namespace Game.Services.CrossPromo;
+
+/// <summary>One cell of a promotion carousel: a picture, its link and what its click reports.</summary>
+public sealed record CarouselCellData
+{
+    public CarouselCellData(Sprite? picture, string url, string crossPromoID, string placementID, string option)
+    {
+        Picture = picture;
+        URL = url ?? "";
+        AdsId = crossPromoID ?? "";
+        CrossPromoID = CrossPromoIds.GamePart(crossPromoID) ?? "";
+        PlacementID = placementID ?? "";
+        Option = option ?? "";
+    }
+
+    public Sprite? Picture { get; }
+    public string URL { get; }
+    public string CrossPromoID { get; }
+    public string PlacementID { get; }
+    public string Option { get; }
+    public string AdsId { get; }
+}

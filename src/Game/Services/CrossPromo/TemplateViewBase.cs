@@ -1,0 +1,124 @@
+using System.Collections;
+using Engine;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.UI;
+using Game.Services.Reporting;
+
+namespace Game.Services.CrossPromo;
+
+/// <summary>
+/// A promotion view made from a template of the promotion folder: its ids, the close button shown after a delay,
+/// the close callback, picture loading and the click report. The subclass on the template's root fills the view
+/// from the advertisement's "additional_data".
+/// </summary>
+public abstract class TemplateViewBase : Behaviour
+{
+    public Button? CloseButton;
+    public int secondsToShowCloseButton;
+
+    private Coroutine? _closeButtonWait;
+
+    /// <summary>Run when the view closes; set by the presenter.</summary>
+    public Action? OnClose { get; set; }
+
+    public string AdsID { get; private set; } = "";
+    public string CrossPromoID { get; private set; } = "";
+    public string PlacementID { get; private set; } = "";
+
+    /// <summary>Where the view's pictures are read; set by the loader before <see cref="Init"/>. None reads none.</summary>
+    public CrossPromoPictures? Pictures { get; set; }
+
+    /// <summary>Keeps the ids, then fills the view.</summary>
+    public IEnumerator Init(string additionalData, string crossPromoID, string placementID, string adsID)
+    {
+        AdsID = adsID ?? "";
+        CrossPromoID = crossPromoID ?? "";
+        PlacementID = placementID ?? "";
+        yield return ParseAdditionalData(additionalData ?? "");
+    }
+
+    /// <summary>Fills the view from the advertisement's data (a JSON object as text).</summary>
+    protected abstract IEnumerator ParseAdditionalData(string additionalData);
+
+    /// <summary>Reads a picture of the promotion folder into <paramref name="loadedSprites"/> under <paramref name="contentName"/>; a failure leaves the entry empty.</summary>
+    protected virtual IEnumerator LoadSprite(string url, string contentName, Dictionary<string, Sprite?> loadedSprites)
+    {
+        if (loadedSprites.ContainsKey(url)) yield return null;
+        loadedSprites.Add(contentName, null);
+        var reason = "no promotion folder";
+        var sprite = Pictures is { } pictures ? pictures.TryLoad(url, out reason) : null;
+        if (sprite is null)
+        {
+            GameEngine.Current.Log.Warning($"Connection error while downloading SPRITES: '{url}' ({reason})");
+            yield break;
+        }
+
+        loadedSprites[contentName] = sprite;
+        yield return null;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!CloseButton) return;
+        CloseButton.OnClick.AddListener(Close);
+        CloseButton.GameObject.SetActive(false);
+        _closeButtonWait = StartCoroutine(ShowCloseButtonLater());
+    }
+
+    protected override void OnDisable()
+    {
+        if (CloseButton) CloseButton.OnClick.RemoveListener(Close);
+        if (_closeButtonWait is not null) StopCoroutine(_closeButtonWait);
+        _closeButtonWait = null;
+    }
+
+    private IEnumerator ShowCloseButtonLater()
+    {
+        if (secondsToShowCloseButton > 0) yield return new WaitForSeconds(secondsToShowCloseButton);
+        else yield return null;
+        if (CloseButton) CloseButton.GameObject.SetActive(true);
+        _closeButtonWait = null;
+    }
+
+    /// <summary>Hides the view and runs its close callback.</summary>
+    public void Close()
+    {
+        if (CloseButton)
+        {
+            CloseButton.OnClick.RemoveListener(Close);
+            CloseButton.GameObject.SetActive(false);
+        }
+
+        GameObject.SetActive(false);
+        var onClose = OnClose;
+        onClose?.Invoke();
+        BeaconAnalyticsInitializer.Report("paywall_close");
+    }
+
+    /// <summary>Reports a click on the view; "crosspromo_id" is the game part of the promo id.</summary>
+    public static void SendClickCrossPromoReport(string crossPromoID, string placementId, string adsID, string option)
+    {
+        GameServices.Report("ClickCrosspromo", new Dictionary<string, string>
+        {
+            ["placement_id"] = placementId ?? "",
+            ["ads_id"] = adsID ?? "",
+            ["option"] = option ?? "",
+            ["crosspromo_id"] = CrossPromoIds.ForReport(crossPromoID),
+        });
+    }
+
+    /// <summary>Opens a link of the promotion data; the engine opens only absolute web and mail addresses and warns about others.</summary>
+    public static void OpenLink(string? url) => GameEngine.Current.Platform.OpenUrl(url);
+
+    /// <summary>Lets a picture cover its parent, keeping its proportions.</summary>
+    protected static void Envelop(Image background)
+    {
+        var sprite = background.Sprite;
+        if (sprite is null || sprite.Texture.Height == 0) return;
+        var fitter = background.GameObject.GetComponent<AspectRatioFitter>() ?? background.GameObject.AddComponent<AspectRatioFitter>();
+        fitter.AspectMode = AspectMode.EnvelopeParent;
+        fitter.AspectRatio = (float)sprite.Texture.Width / sprite.Texture.Height;
+    }
+}
