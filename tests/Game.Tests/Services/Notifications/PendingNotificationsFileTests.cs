@@ -15,8 +15,13 @@ public sealed class PendingNotificationsFileTests : IDisposable
     {
         var full = new LocalNotification
         {
-            Id = 0, Title = "Go back!", Body = "Explorer, it’s been so long… ünïcödé", Subtitle = "", Group = "reminders",
-            BadgeNumber = -3, DeliveryTime = new DateTime(2027, 1, 3, 19, 0, 0, DateTimeKind.Local),
+            Id = 0,
+            Title = "Go back!",
+            Body = "Explorer, it’s been so long… ünïcödé",
+            Subtitle = "",
+            Group = "reminders",
+            BadgeNumber = -3,
+            DeliveryTime = new DateTime(2027, 1, 3, 19, 0, 0, DateTimeKind.Local),
         };
         var bare = new LocalNotification { Id = int.MinValue, DeliveryTime = new DateTime(2030, 6, 1, 7, 30, 15, 123, DateTimeKind.Utc) };
         var untimed = new LocalNotification { Title = "untimed" };
