@@ -23,7 +23,11 @@ public sealed class BeaconMessagingReceiver : Behaviour
     protected override void Start()
     {
         _readiness = MessagingReadiness.Beacon;
-        if (_readiness is not null) _readiness.OnInitialized += OnBeaconReady;
+        if (_readiness is null) return;
+
+        // Beacon may have become ready before this object started; its event would not come again.
+        if (_readiness.IsInitialized) SubscribeToEvents();
+        else _readiness.OnInitialized += OnBeaconReady;
     }
 
     protected override void OnDestroy()

@@ -140,16 +140,19 @@ public sealed class PushListenerTests : IDisposable
         _game.AssertNoProblems();
     }
 
-    [Fact]
-    public void The_desktop_beacon_messaging_gives_no_token_so_nothing_is_logged_as_received()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_desktop_beacon_messaging_gives_no_token_so_nothing_is_logged_as_received(bool readyFirst)
     {
         var ready = new GameObject("Beacon").AddComponent<StandInReady>();
         MessagingReadiness.Beacon = ready;
+        if (readyFirst) ready.BecomeReady();
         new GameObject("Receiver").AddComponent<BeaconMessagingReceiver>();
         _game.Host.Step();
-        ready.BecomeReady();
+        if (!readyFirst) ready.BecomeReady();
 
-        Assert.Contains("[BEACON][Messaging] SubscribeToEvents", Messages);
+        Assert.Single(Messages, m => m == "[BEACON][Messaging] SubscribeToEvents");
         Assert.DoesNotContain(BeaconMessagingReceiver.TOKEN_RECEIVED, Messages);
         _game.AssertNoProblems();
     }
