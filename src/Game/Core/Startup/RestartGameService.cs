@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.UI;
+using Game.Core.Logging;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 
@@ -17,6 +18,13 @@ namespace Game.Core.Startup;
 public static class RestartGameService
 {
     private const float WipeDelaySeconds = 0.5f;
+
+    /// <summary>The local notifications' store, one of the game's own files beside the saves.</summary>
+    public const string NOTIFICATIONS_FILE_NAME = "notifications.bin";
+
+    /// <summary>The data folder's files that a delete removes: the save files and the notifications' store.</summary>
+    public static bool IsGameFile(string name) =>
+        SaverAdapter.IsStoreFileName(name) || name is NOTIFICATIONS_FILE_NAME or NOTIFICATIONS_FILE_NAME + ".tmp";
 
     /// <summary>Starts the restart; not awaited by the caller. A failure is logged and ends the restart.</summary>
     public static void RestartGame() => _ = Restart();
@@ -65,7 +73,7 @@ public static class RestartGameService
         yield return new WaitForSecondsRealtime(WipeDelaySeconds);
         try
         {
-            SaverAdapter.DeleteAllData();
+            if (GameEngine.Current.Platform.DeleteAllData(IsGameFile)) Log.Info(Log.LogType.Developer, "Deleted all data", null);
             GameEngine.Current.Platform.Quit();
             done.TrySetResult();
         }

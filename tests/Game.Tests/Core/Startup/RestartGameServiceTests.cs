@@ -18,6 +18,8 @@ public sealed class RestartGameServiceTests : IDisposable
         _game.Engine.Scenes.LoadScene("Hud", Engine.Scenes.LoadSceneMode.Additive);
         _game.WriteData("common.json", "{}");
         _game.WriteData("save0.json", "{}");
+        _game.WriteData("notifications.bin", "reminders");
+        _game.WriteData("notifications.bin.tmp", "reminders");
         _game.WriteData("exports/wallpaper.png", "png");
         var system = new GameObject("System").AddComponent<WipeProbe>();
         system.DataFile = _game.DataFile("save0.json");
