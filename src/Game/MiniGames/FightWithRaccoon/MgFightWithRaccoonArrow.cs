@@ -17,7 +17,7 @@ public class MgFightWithRaccoonArrow : Behaviour
     private bool _hasInitialPosition;
     private Tween _moveTween;
 
-    public bool IsInZone => Transform.LocalPosition.Length() < ZONE_RADIUS;
+    public bool IsInZone => new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y).Length() < ZONE_RADIUS;
 
     public bool IsSliding => _moveTween.IsActive();
 
@@ -29,7 +29,9 @@ public class MgFightWithRaccoonArrow : Behaviour
         _moveTween.Kill();
         Transform.Position = _initialPosition;
         if (!_target) return;
-        _moveTween = Transform.MoveTo(_target!.Position, SLIDE_TIME).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(this);
+        // The slide stays in the marker's own plane, whatever depth the far end was given.
+        var end = _target!.Position;
+        _moveTween = Transform.MoveTo(new Vector3(end.X, end.Y, _initialPosition.Z), SLIDE_TIME).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(this);
     }
 
     /// <summary>Ends the slide; the marker goes home over <paramref name="time"/> (at once for 0).</summary>
