@@ -51,7 +51,12 @@ public class MgFightWithRaccoonStage : AMgStageController<MgFightWithRaccoonStag
     private Action<TrackEntry>? _onPlayed;
     private bool _isLocked;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
+    // Nothing of a duel is saved.
+    public override event Action<IMgStageState>? OnStateUpdate
+    {
+        add { }
+        remove { }
+    }
 
     public override event Action? OnStageCompleted;
 
@@ -138,7 +143,6 @@ public class MgFightWithRaccoonStage : AMgStageController<MgFightWithRaccoonStag
         _currentHealth = _maxHealth;
         UpdateBar();
         _currentGroup?.Arrow!.StopSlide(0f);
-        if (_state is not null) Handlers.InvokeEach<IMgStageState>(OnStateUpdate, _state, this);
         Handlers.InvokeEach(OnStageCompleted, this);
         yield break;
     }

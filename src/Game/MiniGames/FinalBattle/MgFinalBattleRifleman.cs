@@ -59,6 +59,12 @@ public class MgFinalBattleRifleman : MgFinalBattlePlayerUnit
         IsTurning = false;
     }
 
+    // The arrow answers only while he stands on a zone; its tint says so.
+    protected override void Update()
+    {
+        if (_arrow) _arrow!.Interactable = PlayerUnitInfo.IsPlaced && !IsCarried;
+    }
+
     protected override void OnDisable()
     {
         IsTurning = false;

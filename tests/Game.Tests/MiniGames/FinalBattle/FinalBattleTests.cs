@@ -105,6 +105,12 @@ public sealed class FinalBattleTests : IDisposable
         Assert.Equal(new[] { 3, 2, 1 }, Health());
         var homes = Enumerable.Range(0, 4).Select(i => Unit(i).Transform.Position).ToArray();
 
+        // Waiting in the tray, the rifleman's arrow turns nothing.
+        Assert.False(TheRifleman.Arrow!.Interactable);
+        _saves.Click(TheRifleman.Arrow.GameObject);
+        Assert.False(TheRifleman.IsTurning);
+        Assert.Equal(0, Unit(Rifleman).PlayerUnitInfo.CurrentZoneRotationAngle);
+
         // Nika beside the third deck zone boosts whoever stands there; she herself harms nobody.
         Place(Nika, 1);
         Assert.Equal(new[] { 3, 2, 1 }, SavedHealth());
@@ -114,6 +120,7 @@ public sealed class FinalBattleTests : IDisposable
         Place(Rifleman, 2);
         Assert.Equal("1 [1]", Unit(Rifleman).PlayerUnitInfo.BoostValue + " [" + string.Join(",", Unit(Rifleman).PlayerUnitInfo.BoostUnits) + "]");
         Assert.Equal(new[] { 3, 2, 1 }, Health());
+        Assert.True(TheRifleman.Arrow.Interactable);
         Turn();
         Assert.Equal(270, Unit(Rifleman).PlayerUnitInfo.CurrentZoneRotationAngle);
         Assert.Equal(270, Saved().PlayerUnitInfos[Rifleman].CurrentZoneRotationAngle);
