@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Objects;
+using Game.Services.Reporting;
 
 namespace Game.Services.Notifications;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Objects;
 using Engine.Serialization;
+using Game.Services.Reporting;
 
 namespace Game.Services.Notifications;
 

@@ -7,7 +7,7 @@ using Game.Core.SaveSystem.Migration;
 namespace Game.Services.Reporting;
 
 /// <summary>Starts the product-analytics service from its config; the service is ready at once.</summary>
-public sealed class MetraAnalyticsInitializer : Behaviour
+public sealed class MetraAnalyticsInitializer : Behaviour, IAnalyticsServiceReady
 {
     [SerializeField] private MetraConfig? _config;
 

@@ -1,6 +1,7 @@
 using Game.Core.SaveSystem;
 using Game.Services;
 using Game.Services.CrossPromo;
+using Game.Services.Reporting;
 using static Game.Tests.Services.CrossPromo.PromoWorld;
 
 namespace Game.Tests.Services.CrossPromo;
@@ -67,6 +68,8 @@ public sealed class CPShowerTests
     public void A_placement_with_a_view_reports_its_opening_and_runs_its_callback_when_closed()
     {
         using var world = new PromoWorld(Placements()).Start();
+        BeaconAnalyticsInitializer.Initialize();
+        Assert.True(world.Game.Host.RunUntil(() => BeaconAnalyticsInitializer.IsReady, 10));
         var closed = 0;
 
         world.Shower.ShowPromo("after_outro_std", () => closed++);
@@ -76,12 +79,12 @@ public sealed class CPShowerTests
         var open = Assert.Single(world.Reports.Events, e => e.Name == "OpenCrosspromo");
         Assert.Equal(new[] { "placement_id", "ads_id", "crosspromo_id" }, open.Properties.Keys);
         Assert.Equal(new[] { "after_outro_std", "promo_outro_keep_2", "keep" }, open.Properties.Values);
-        Assert.Contains(world.Game.Log.Entries, e => e.Message == "Beacon event: paywall_open");
+        Assert.Contains(world.Game.Log.Entries, e => e.Message.StartsWith(BeaconApp.SEND_PREFIX + "paywall_open", StringComparison.Ordinal));
 
         view.Close();
         Assert.Equal(1, closed);
         Assert.False(view.GameObject.ActiveSelf);
-        Assert.Contains(world.Game.Log.Entries, e => e.Message == "Beacon event: paywall_close");
+        Assert.Contains(world.Game.Log.Entries, e => e.Message.StartsWith(BeaconApp.SEND_PREFIX + "paywall_close", StringComparison.Ordinal));
     }
 
     [Fact]

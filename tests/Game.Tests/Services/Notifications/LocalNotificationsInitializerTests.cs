@@ -108,7 +108,7 @@ public sealed class ShippedRemindersTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void A_normal_start_logs_six_reminders_at_seven_in_the_evening_and_stores_them_when_the_window_loses_focus()
+    public void A_normal_start_logs_six_reminders_at_seven_in_the_evening_registers_the_push_listeners_and_stores_the_reminders_when_the_window_loses_focus()
     {
         GameBoot.Boot(_game.Engine, "rm_harbour");
         Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_harbour" && !SceneTransition.IsLoadingInProgress, 900));
@@ -118,6 +118,11 @@ public sealed class ShippedRemindersTests : IDisposable
         Assert.All(lines, e => Assert.Equal(LogLevel.Info, e.Level));
         Assert.All(lines, e => Assert.EndsWith(" 19:00", e.Message));
         Assert.DoesNotContain(_game.Log.Entries, e => e.Message.Contains("Notification is not created"));
+
+        // The push listeners wait for their analytics services, then get no token on the desktop.
+        Assert.Contains(_game.Log.Entries, e => e.Message == "[Metrix] Push Service Registration Failed. Error: " + DesktopMetraMessaging.NOT_AVAILABLE);
+        Assert.Contains(_game.Log.Entries, e => e.Message == "[BEACON][Messaging] SubscribeToEvents");
+        Assert.DoesNotContain(_game.Log.Entries, e => e.Message.StartsWith(BeaconMessagingReceiver.TOKEN_RECEIVED, StringComparison.Ordinal));
 
         _game.Host.Backend.Window.HasFocus = false;
         _game.Host.Step();

@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Objects;
 using Game.Services.Notifications;
+using Game.Services.Reporting;
 using Game.Tests.Support;
 
 namespace Game.Tests.Services.Notifications;

@@ -1,4 +1,4 @@
-namespace Game.Services.Notifications;
+namespace Game.Services.Reporting;
 
 /// <summary>An analytics service that push messaging waits for: ready now, or an event when it becomes so.</summary>
 public interface IAnalyticsServiceReady
