@@ -179,7 +179,7 @@ public abstract class ConstancesStoryStage<T> : AMgStageController<T> where T : 
         if (!_isSkipping && CheckWin()) OnStageCompleted?.Invoke();
     }
 
-    // A short swell of the placed picture; the last one to end gives input back.
+    // A short swell of the placed picture; the last one to end gives back the lock a swap placing both kept.
     private void Celebrate(MgConstancesStorySwapItem item)
     {
         RefreshTranscription();
@@ -191,7 +191,8 @@ public abstract class ConstancesStoryStage<T> : AMgStageController<T> where T : 
         item.Transform.ScaleTo(1.15f, half).OnComplete(() => item.Transform.ScaleTo(1f, half).OnComplete(() =>
         {
             if (run != _celebrationRun) return;
-            if (--_celebrations == 0) LockController.UnLockIfPresent(SwapController);
+            // A swap started meanwhile holds the lock for itself: its own landing gives it back.
+            if (--_celebrations == 0 && !SwapController.IsSwapping) LockController.UnLockIfPresent(SwapController);
         }));
     }
 

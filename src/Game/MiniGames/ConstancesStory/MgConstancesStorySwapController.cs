@@ -67,7 +67,9 @@ public class MgConstancesStorySwapController : Behaviour
 
     public void Choose(MgConstancesStorySwapItem item)
     {
-        if (_isSwapping) return;
+        // The pictures are canvas widgets, which the input lock does not hold back by itself.
+        var locks = LockController.Instance;
+        if (_isSwapping || (locks && locks.IsLocked)) return;
         if (_firstItem is null)
         {
             Play(_firstClickSound);
