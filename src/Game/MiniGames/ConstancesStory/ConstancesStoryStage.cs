@@ -61,11 +61,17 @@ public abstract class ConstancesStoryStage<T> : AMgStageController<T> where T : 
     public T? CurrentState => _state;
 
     /// <summary>True while a swap flies or a placed picture celebrates.</summary>
-    public bool IsBusy => SwapController.IsSwapping || _celebrations > 0;
+    public bool IsBusy => (_swapController && _swapController!.IsSwapping) || _celebrations > 0;
 
     public override void Init()
     {
         if (_items.Count > 0) return;
+        if (!_swapController)
+        {
+            Warn("has no swap controller; the board cannot be played and counts as solved");
+            return;
+        }
+
         for (var k = 0; k < _containers.Count; k++)
         {
             var container = _containers[k];
@@ -109,8 +115,8 @@ public abstract class ConstancesStoryStage<T> : AMgStageController<T> where T : 
         _state ??= new T();
         _state.SwapItemInfos = _items.Select(i => new MgConstancesStorySwapItemInfo { CurrentContainerNumber = i.GetCorrectContainerNumber(), StartContainerNumber = i.GetSwapItemInfo.StartContainerNumber }).ToList();
         OnStateUpdate?.Invoke(_state);
-        var landed = false;
-        SwapController.CorrectSwap(() => landed = true);
+        var landed = !_swapController;
+        if (!landed) SwapController.CorrectSwap(() => landed = true);
         while (!landed) yield return null;
         yield return new WaitForSeconds(_skipWaitSeconds);
         _isSkipping = false;
@@ -165,7 +171,7 @@ public abstract class ConstancesStoryStage<T> : AMgStageController<T> where T : 
 
         // A celebration cut off here would hold the board's lock for good.
         _celebrationRun++;
-        if (_celebrations > 0) LockController.UnLockIfPresent(SwapController);
+        if (_celebrations > 0 && _swapController) LockController.UnLockIfPresent(SwapController);
         _celebrations = 0;
         foreach (var item in _items) item.Transform.LocalScale = Vector3.One;
     }
@@ -211,6 +217,12 @@ public abstract class ConstancesStoryStage<T> : AMgStageController<T> where T : 
         }
 
         _isHiddenForReset = false;
+        if (!_swapController)
+        {
+            onComplete();
+            return;
+        }
+
         SwapController.MoveToStartPositions(() =>
         {
             RefreshTranscription();

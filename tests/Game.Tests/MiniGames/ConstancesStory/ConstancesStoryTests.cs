@@ -68,6 +68,16 @@ public sealed class ConstancesStoryTests : IDisposable
         return placed;
     }
 
+    private static int SwapIntoPlaceOn(MiniGameRun run, int k)
+    {
+        var placed = 0;
+        Controller(2).OnCorrectSwap += _ => placed++;
+        run.Click(Item(2, k).GameObject);
+        run.Click(Controller(2).GetItems.First(i => i.GetSwapItemInfo.CurrentContainerNumber == Correct[1][k]).GameObject);
+        Assert.True(run.Host.RunUntil(() => !Controller(2).IsSwapping, 120), "the swap did not land");
+        return placed;
+    }
+
     private void NextBoard()
     {
         Assert.True(_run.Host.RunUntil(() => Board(2).ActiveSelf && Manager.State.CurrentStageIndex == 1 && !MiniGameRun.IsLocked, 300), "the second board did not come");
@@ -253,6 +263,22 @@ public sealed class ConstancesStoryTests : IDisposable
         Assert.Equal(1, SwapIntoPlace(1, 0));
         Assert.Equal(new[] { 2, 1, 0, 3 }, SavedLayout(1));
         _run.Game.AssertNoProblems(problem);
+    }
+
+    [Fact]
+    public void A_board_without_its_swap_controller_warns_naming_the_game_and_is_passed_at_once()
+    {
+        var scene = JObject.Parse(File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", Scene + ".json")));
+        var stage = scene.SelectTokens("$..components[?(@.type == 'MgConstancesStoryFirstStage')]").Single();
+        stage["swapController"] = JValue.CreateNull();
+        using var run = new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
+        const string problem = "has no swap controller";
+        run.Game.ExpectProblems(problem);
+        run.Boot();
+        Assert.Contains(run.Host.Problems, p => p.Message.StartsWith(Scene + ":", StringComparison.Ordinal) && p.Message.Contains(problem, StringComparison.Ordinal));
+        Assert.True(run.Host.RunUntil(() => Board(2).ActiveSelf && !MiniGameRun.IsLocked, 300), "the second board did not come");
+        Assert.Equal(1, SwapIntoPlaceOn(run, 0));
+        run.Game.AssertNoProblems();
     }
 
     [Fact]
