@@ -105,6 +105,10 @@ public sealed class ConstancesStoryTests : IDisposable
         Assert.Equal(1, SwapIntoPlace(1, 0));
         Assert.Equal(1, Transcript(1).ShownLines);
         Assert.Equal(Line(1, 1), Words(1));
+        Engine.GameEngine.Current.Localization.SetLanguage("de");
+        Assert.Equal(Line(1, 1), Words(1));
+        Assert.StartsWith("„Ich kam", Words(1), StringComparison.Ordinal);
+        Engine.GameEngine.Current.Localization.SetLanguage("en");
         Assert.Equal(1, SwapIntoPlace(1, 1));
         Assert.Equal(2, Transcript(1).ShownLines);
 
