@@ -134,6 +134,32 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void AStoryBoardWhoseItemsCorrectFramesAreNoPermutationOrWhoseFrameHoldsNoItemIsAnError()
+    {
+        // Each board's frames hold items whose correct frames are given; "-" is a frame without an item.
+        static string Board(string name, params int[] correct) =>
+            "{ \"name\": \"" + name + "\", \"components\": [ { \"type\": \"MgConstancesStoryFirstStage\", \"containers\": [ "
+            + string.Join(", ", correct.Select((_, k) => "{ \"ref\": \"" + name + ".f" + k + "\" }")) + " ] } ], \"children\": [ "
+            + string.Join(", ", correct.Select((c, k) => "{ \"id\": \"" + name + ".f" + k + "\", \"name\": \"Frame" + k + "\", \"components\": [ { \"type\": \"MgConstancesStoryContainer\""
+                + (c < 0 ? "" : ", \"swapItem\": { \"ref\": \"" + name + ".i" + k + "\" }") + " } ], \"children\": [ { \"id\": \"" + name + ".i" + k
+                + "\", \"name\": \"Picture\", \"components\": [ { \"type\": \"MgConstancesStorySwapItem\", \"correctContainerNumber\": " + Math.Max(c, 0) + " } ] } ] }"))
+            + " ] }";
+        Write("scenes/mg_story.json", "{ \"format\": 1, \"objects\": [ "
+            + string.Join(", ", Board("Ring", 1, 2, 0), Board("InPlace", 1, 0, 2), Board("Twice", 1, 0, 0), Board("Empty", 1, -1, 0)) + " ] }");
+
+        var errors = ContentValidator.Validate(_root, layout: false).Errors.Where(e => e.Contains("containers", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(
+            new[]
+            {
+                "scenes/mg_story.json: InPlace: containers[2]: its item starts where it belongs and is locked from the start",
+                "scenes/mg_story.json: Twice: containers: 0 is the correct index of 2 items; each place must be the correct one of exactly one item",
+                "scenes/mg_story.json: Empty: containers[1] is no container holding an item",
+            },
+            errors);
+    }
+
+    [Fact]
     public void ASwapBoardWhoseCorrectContainersAreNoPermutationOrWhoseCardStartsInPlaceIsAnError()
     {
         static string Board(string name, params (string Container, string Correct)[] pins) =>

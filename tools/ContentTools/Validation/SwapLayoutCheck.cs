@@ -4,7 +4,8 @@ namespace ContentTools.Validation;
 
 /// <summary>
 /// Card-swap boards (a swap controller's <c>containersInfo</c>) and the swap stages that name the correct place by
-/// index (the suitcase lock's <c>swapItemContainers</c>, the paintings' <c>swapContainers</c>): the correct containers
+/// index (the suitcase lock's <c>swapItemContainers</c>, the paintings' <c>swapContainers</c>, the story boards whose
+/// frames' items carry a <c>correctContainerNumber</c>): the correct containers
 /// must be each container of the list exactly once, and no card may start where it belongs. Otherwise some card can
 /// never be swapped into place, or one is locked from the start and the board can only be won by a skip.
 /// </summary>
@@ -19,12 +20,24 @@ public static class SwapLayoutCheck
         ("MmgRestorePaintingsStage", "swapContainers", "CorrectIndex"),
     };
 
+    // Stages that list their containers; each container names the item standing in it, and the item its correct container.
+    private static readonly (string Stage, string Container, string Item)[] ContainerStages =
+    {
+        ("MgConstancesStoryFirstStage", "MgConstancesStoryContainer", "MgConstancesStorySwapItem"),
+        ("MgConstancesStorySecondStage", "MgConstancesStoryContainer", "MgConstancesStorySwapItem"),
+    };
+
     public static void Run(string contentRoot, List<string> errors)
     {
-        foreach (var (file, root) in ContentObjects.Roots(contentRoot)) Visit(file, root, "", errors);
+        foreach (var file in ContentObjects.Files(contentRoot))
+        {
+            var ids = new Dictionary<string, JObject>(StringComparer.Ordinal);
+            foreach (var root in file.Roots) CollectIds(root, ids);
+            foreach (var root in file.Roots) Visit(file.File, root, "", errors, ids);
+        }
     }
 
-    private static void Visit(string file, JObject obj, string parentPath, List<string> errors)
+    private static void Visit(string file, JObject obj, string parentPath, List<string> errors, Dictionary<string, JObject> ids)
     {
         var path = parentPath.Length == 0 ? (string?)obj["name"] ?? "?" : parentPath + "/" + ((string?)obj["name"] ?? "?");
         foreach (var controller in (obj["components"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>())
@@ -34,9 +47,14 @@ public static class SwapLayoutCheck
             {
                 if ((string?)controller["type"] == stage && controller[list] is JArray entries) CheckIndexes(file + ": " + path + ": " + list, entries, index, errors);
             }
+
+            foreach (var (stage, container, item) in ContainerStages)
+            {
+                if ((string?)controller["type"] == stage && controller["containers"] is JArray frames) CheckContainers(file + ": " + path + ": containers", frames, container, item, ids, errors);
+            }
         }
 
-        foreach (var child in (obj["children"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>()) Visit(file, child, path, errors);
+        foreach (var child in (obj["children"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>()) Visit(file, child, path, errors, ids);
     }
 
     private static void Check(string file, string path, JArray info, List<string> errors)
@@ -71,6 +89,44 @@ public static class SwapLayoutCheck
         {
             errors.Add($"{where}: {twice.Key} is the correct index of {twice.Count()} items; each place must be the correct one of exactly one item");
         }
+    }
+
+    private static void CheckContainers(string where, JArray frames, string containerType, string itemType, Dictionary<string, JObject> ids, List<string> errors)
+    {
+        var correct = new JArray();
+        for (var k = 0; k < frames.Count; k++)
+        {
+            var container = Component(frames[k] is JObject f ? (string?)f["ref"] : null, containerType, ids);
+            var item = container is null ? null : Component(Ref(container, "swapItem"), itemType, ids);
+            if (item is null)
+            {
+                errors.Add($"{where}[{k}] is no container holding an item");
+                return;
+            }
+
+            correct.Add(new JObject { ["correctContainerNumber"] = item["correctContainerNumber"] ?? 0 });
+        }
+
+        CheckIndexes(where, correct, "correctContainerNumber", errors);
+    }
+
+    // The component of that type on the object with the id, or the component with the id itself.
+    private static JObject? Component(string? id, string type, Dictionary<string, JObject> ids)
+    {
+        if (id is null || !ids.TryGetValue(id, out var found)) return null;
+        if ((string?)found["type"] == type) return found;
+        return (found["components"] as JArray)?.OfType<JObject>().FirstOrDefault(c => (string?)c["type"] == type);
+    }
+
+    private static void CollectIds(JObject obj, Dictionary<string, JObject> ids)
+    {
+        if ((string?)obj["id"] is { } id) ids.TryAdd(id, obj);
+        foreach (var component in (obj["components"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>())
+        {
+            if ((string?)component["id"] is { } componentId) ids.TryAdd(componentId, component);
+        }
+
+        foreach (var child in (obj["children"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>()) CollectIds(child, ids);
     }
 
     private static string? Ref(JObject entry, string field) => (string?)(entry[field] as JObject)?["ref"];
