@@ -24,7 +24,8 @@ namespace ContentTools.Validation;
 /// "--scene" reaches it (start-up systems, profile, the switch) in a headless engine whose text is measured with the
 /// window's real font metrics, and once it has settled its texts and click areas are read. Warned about, naming the
 /// scene, both objects and the languages: two texts whose drawn boxes overlap (labels, and the texts drawn into
-/// generated pictures such as signs and stand-in labels), a label whose text runs out of its rectangle, and a
+/// generated pictures such as signs and stand-in labels), a label whose text runs out of its rectangle (or, cutting
+/// its lines, leaves some unseen), and a
 /// clickable thing of the scene under the areas the HUD keeps for itself (its inventory panel and button column,
 /// found in the HUD as it is shown).
 /// <para>Things switched off at first (an item that appears later, a closed window) are looked at as if shown. Two
@@ -94,13 +95,15 @@ public static class LayoutCheck
             foreach (var root in scene.RootObjects.ToList()) looker.Gather(root, forScene: true);
             looker.Report(sceneName, language, found, reserved);
 
-            // The systems kept across scenes are the same in every scene: looked at once per language.
+            // The systems kept across scenes look alike in every scene but for the texts a scene gives them (a
+            // mini-game's rules on the HUD's panel): looked at once per language and set of texts.
             foreach (var root in persistent)
             {
-                if (!persistentChecked.Add(language + "\n" + root.Name)) continue;
+                var texts = string.Join("\u0001", root.GetComponentsInChildren<TextLabel>(includeInactive: true).Select(l => l.Text));
+                if (!persistentChecked.Add(language + "\n" + root.Name + "\n" + texts)) continue;
                 var own = new Looker(engine, pictureTexts);
                 own.Gather(root, forScene: false);
-                own.Report(root.Name + " (kept across scenes)", language, found, Array.Empty<Area>());
+                own.Report(root.Name + " (kept across scenes, as " + sceneName + " shows it)", language, found, Array.Empty<Area>());
             }
         }
         finally
@@ -211,6 +214,8 @@ public static class LayoutCheck
             var path = label.GameObject.GetPath();
             if (Sticks(bounds, rect) is { } how)
                 _overflows.Add($"label '{path}' (\"{Short(shown)}\") runs out of its {Size(rect)} rectangle {how} (its text is {Size(bounds)})");
+            else if (label.Overflow == TextOverflow.Truncate && label.PreferredHeight > rect.height + Tolerance)
+                _overflows.Add($"label '{path}' (\"{Short(shown)}\") is cut short: its lines need {label.PreferredHeight:0} of its rectangle's {rect.height:0} in height, and the rest are not shown");
             _texts.Add(new TextItem(label.GameObject, path, shown, drawn, ClipOf(label.Transform), Picture: false));
         }
 
