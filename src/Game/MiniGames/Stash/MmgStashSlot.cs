@@ -7,6 +7,7 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.Locking;
+using Game.Interface.Cursors;
 
 namespace Game.MiniGames.Stash;
 
@@ -122,11 +123,13 @@ public class MmgStashSlot : Behaviour, IPointerClickHandler
         image.KillTweens();
         if (!animate)
         {
+            HoldHighlight(selected);
             image.Color = Color.White.WithAlpha(selected ? 1f : 0f);
             image.GameObject.SetActive(selected);
             return;
         }
 
+        HoldHighlight(selected);
         if (selected) image.GameObject.SetActive(true);
         else if (!image.GameObject.ActiveSelf) return;
         image.FadeTo(selected ? 1f : 0f, SELECTION_FADE_DURATION).OnComplete(() =>
@@ -141,6 +144,19 @@ public class MmgStashSlot : Behaviour, IPointerClickHandler
         if (_itemInSlot is not null) _itemInSlot.KillTweens();
         _isTurning = false;
         UnLock();
+    }
+
+    /// <summary>
+    /// The highlight doubles as the hover glow: a selected slot takes it from its hover handler so that leaving the
+    /// slot keeps it shown, and gives it back when deselected.
+    /// </summary>
+    private void HoldHighlight(bool hold)
+    {
+        var hover = GetComponent<PointerEnterHandler>();
+        if (hover is null || !_selectionAdd) return;
+        var glow = _selectionAdd!.GameObject;
+        if (hold && hover.FocusObject == glow) hover.FocusObject = null;
+        else if (!hold && hover.FocusObject is null) hover.FocusObject = glow;
     }
 
     private static bool IsInputLocked => LockController.Instance is { } locks && locks.IsLocked;

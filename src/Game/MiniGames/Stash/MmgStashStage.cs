@@ -127,13 +127,9 @@ public class MmgStashStage : AMgStageController<MmgStashStage.State>
         _state = state;
         _firstSelected = null;
         if (!_isReady) return;
-        if (state.Slots is null || state.Slots.Count < _slots.Length || state.Slots.Take(_slots.Length).Any(s => s is null))
+        if (Problem(state) is { } problem)
         {
-            state = (State)GetDefaultState();
-            _state = state;
-        }
-        else if (Problem(state) is { } problem)
-        {
+            // Not saved here: the next move saves the layout the player sees.
             Warn("the saved \"Slots\" " + problem + "; the start layout is used");
             state = (State)GetDefaultState();
             _state = state;
@@ -247,16 +243,12 @@ public class MmgStashStage : AMgStageController<MmgStashStage.State>
     private void StopMoves()
     {
         this.KillTweens();
-        var wasMoving = _isSwapping;
         _isSwapping = false;
         foreach (var slot in _slots)
-        {
-            if (slot is null) continue;
-            wasMoving |= slot.IsTurning;
-            slot.StopTurn();
-        }
+            if (slot is not null) slot.StopTurn();
 
-        if (wasMoving && _state is not null) UpdateState(_state);
+        // Laid out every time: a slot's own disable may have stopped its turn before this one ran.
+        if (_state is not null) UpdateState(_state);
         UnLock();
     }
 
@@ -269,11 +261,13 @@ public class MmgStashStage : AMgStageController<MmgStashStage.State>
     /// <summary>Why a saved layout does not fit the scene, or null when it does.</summary>
     private string? Problem(State state)
     {
+        if (state.Slots is null) return "are missing";
         if (state.Slots.Count != _slots.Length) return "hold " + state.Slots.Count + " entries for " + _slots.Length + " slots";
         var seen = new HashSet<int>();
         for (var i = 0; i < state.Slots.Count; i++)
         {
             var entry = state.Slots[i];
+            if (entry is null) return "miss the entry of slot " + i;
             if (entry.ItemIndex < 0 || entry.ItemIndex >= _items.Length) return "give slot " + i + " item " + entry.ItemIndex + ", which is not one of the " + _items.Length + " tiles";
             if (!seen.Add(entry.ItemIndex)) return "give item " + entry.ItemIndex + " to more than one slot";
             if (!float.IsFinite(entry.Rotation)) return "give slot " + i + " no angle";
@@ -327,7 +321,11 @@ public class MmgStashStage : AMgStageController<MmgStashStage.State>
         Warn(what);
     }
 
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgStashStage) + ": " + GameObject.Name + ": " + what, this);
+    private void Warn(string what)
+    {
+        var game = GetComponentInParent<MgManager>(true);
+        GameEngine.Current.Log.Warning(nameof(MmgStashStage) + " of " + (game ? game!.MgName : GameObject.Name) + ": " + what, this);
+    }
 
     private static void Play(AudioClip? clip)
     {
