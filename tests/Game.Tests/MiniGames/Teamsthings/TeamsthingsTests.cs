@@ -1,5 +1,10 @@
 using Engine.UI;
 using Game.Core.Locking;
+using Game.Core.Player;
+using Game.Core.Preferences;
+using Game.Core.Scenes;
+using Game.Flow.Startup;
+using Game.Interface.Hud;
 using Game.MiniGames.Teamsthings;
 using Game.Tests.Interface;
 using Game.Tests.Support;
@@ -196,6 +201,37 @@ public sealed class TeamsthingsTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 300), "a solved ring did not complete");
         AssertLaidOut();
         Assert.Equal(1, _zone.Completions());
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_replay_from_the_bonus_room_opens_the_game_in_its_own_scene_and_goes_back_after_the_win_saving_no_record()
+    {
+        _zone = InScene(Key);
+        GameBoot.Boot(_game.Engine, "BonusRoom");
+        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900));
+        PlayerInfo.Instance!.IsStoryMode = false;
+        PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.replayMG);
+        SceneTransition.SwitchToScene(Key);
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == Key && !SceneTransition.IsLoadingInProgress
+            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900));
+        _game.Host.Step(2);
+        _game.Host.Click(ZoneGame.Frame(ZoneGame.Find("RingGate").Transform.Position));
+        Assert.True(_game.Host.RunUntil(() => ZoneGame.Find("RingZoom/Ring").ActiveInHierarchy && !LockController.Instance!.IsLocked, 600), "the zone did not open");
+
+        foreach (var obj in Solution)
+        {
+            _zone.Click(Stage.Objects[obj].GameObject);
+            _zone.Settle();
+        }
+
+        var window = InterfaceController.Instance!.MessageWindow!;
+        Assert.True(_game.Host.RunUntil(() => window.IsOpen, 600), "no replay time");
+        window.OkButton!.Press();
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900), "not back in the bonus room");
+        var file = JObject.Parse(_game.ReadData("save0.json"));
+        Assert.Null(file["standart_" + Key]);
         _game.AssertNoProblems();
     }
 }
