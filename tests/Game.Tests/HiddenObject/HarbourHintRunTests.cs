@@ -69,6 +69,8 @@ public sealed class HarbourHintRunTests : IDisposable
                 "StrongboxGate (kept)",
                 // The suitcase lock is a small game: the hint shows its gate, and again once it is open; this player skips it.
                 "SuitcaseGate (kept)", "SuitcaseGate (kept)",
+                // The iron box's arrow lock likewise: its gate, then again once it is open; skipped.
+                "SafeGate (kept)", "SafeGate (kept)",
                 "get_rope",
                 // Teo's old phone: each task rings and its screen leads on, call by call, until the phone is done.
                 "get_phone", "PhoneButton", "PhoneButton", "PhoneButton", "Messages", "Reply", "Reply", "PhoneButton", "Shot",
