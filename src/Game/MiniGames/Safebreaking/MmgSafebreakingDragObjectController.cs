@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Objects;
 using Engine.Physics;
-using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.DragDrop;
@@ -59,14 +58,8 @@ public class MmgSafebreakingDragObjectController : Behaviour, IPointerDownHandle
         _rb!.Velocity = new Vector2(Pull(d.X), Pull(d.Y));
     }
 
-    // The pull grows with the square of the lag; it never carries the stethoscope past the pointer within one step,
-    // which in pixels it would from a few hundred away and then swing ever wider.
-    private static float Pull(float lag)
-    {
-        var pull = lag * MathF.Abs(lag) / PULL_DIVISOR;
-        var reach = MathF.Abs(lag) / Time.FixedDeltaTime;
-        return Math.Clamp(pull, -reach, reach);
-    }
+    // Pulled by the square of its lag: it catches up fast from afar and creeps the last bit.
+    private static float Pull(float lag) => lag * MathF.Abs(lag) / PULL_DIVISOR;
 
     /// <summary>Lets the stethoscope rest where it is and gives the pointer back.</summary>
     public void StopDrag()
