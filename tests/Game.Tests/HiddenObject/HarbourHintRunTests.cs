@@ -71,6 +71,8 @@ public sealed class HarbourHintRunTests : IDisposable
                 "SuitcaseGate (kept)", "SuitcaseGate (kept)",
                 // So is the stash in the barrel, skipped the same way.
                 "StashGate (kept)", "StashGate (kept)",
+                // The iron box's arrow lock likewise: its gate, then again once it is open; skipped.
+                "SafeGate (kept)", "SafeGate (kept)",
                 "get_rope",
                 // Teo's old phone: each task rings and its screen leads on, call by call, until the phone is done.
                 "get_phone", "PhoneButton", "PhoneButton", "PhoneButton", "Messages", "Reply", "Reply", "PhoneButton", "Shot",

@@ -13,6 +13,7 @@ namespace Game.MiniGames.Framework.DragDrop;
 /// every overlapped <see cref="DropZone"/> that waits for it and always goes back to its start: the zones' steps
 /// show what the drop did.
 /// </summary>
+[RegistryName("DragObject")]
 public class DragObject : DragObjectBase
 {
     [SerializeField] protected List<SpriteRenderer> _sprites = new();
