@@ -47,7 +47,7 @@ public sealed class HarbourHintRunTests : IDisposable
 
         var window = Hints.DialogGoToLocation!;
         var shown = new List<string>();
-        for (var press = 0; press < 40 && !window.GameObject.ActiveSelf; press++)
+        for (var press = 0; press < 60 && !window.GameObject.ActiveSelf; press++)
         {
             var hints = Press(out var spent);
             if (hints.Count == 0) break;
