@@ -73,6 +73,8 @@ public sealed class HarbourHintRunTests : IDisposable
                 "StashGate (kept)", "StashGate (kept)",
                 // The iron box's arrow lock likewise: its gate, then again once it is open; skipped.
                 "SafeGate (kept)", "SafeGate (kept)",
+                // So are the model harbour's ships: skipped the same way, then closed with a click beside the won board.
+                "ShipsGate (kept)", "ShipsGate (kept)",
                 "get_rope",
                 // Teo's old phone: each task rings and its screen leads on, call by call, until the phone is done.
                 "get_phone", "PhoneButton", "PhoneButton", "PhoneButton", "Messages", "Reply", "Reply", "PhoneButton", "Shot",
@@ -155,6 +157,7 @@ public sealed class HarbourHintRunTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => LockController.Instance is not { IsLocked: true }, 600), "input stays locked");
         Assert.Empty(Hints.ActiveHints);
         if (first.Name == "StrongboxGate") SkipTheStrongbox();
+        if (first.Name == "ShipsGate") CloseTheWonShips();
         ListenToTheCall();
     }
 
@@ -184,6 +187,15 @@ public sealed class HarbourHintRunTests : IDisposable
         _game.Host.Click(new Vector2(40, 300));
         Assert.True(_game.Host.RunUntil(() => !zone.ActiveInHierarchy && LockController.Instance is not { IsLocked: true }, 300), "the strongbox stays open");
         Assert.True(Game.Core.Player.PlayerInfo.Instance!.IsEventDone("rm_harbour", "win_mmg_strongbox"));
+    }
+
+    /// <summary>The model harbour, once skipped, stays open on its won board until the player clicks beside it.</summary>
+    private void CloseTheWonShips()
+    {
+        var zone = HiddenObjectWorld.Find("ShipsZoom/Ships");
+        if (!zone.ActiveInHierarchy || !Game.Core.Player.PlayerInfo.Instance!.IsEventDone("rm_harbour", "win_mmg_ships")) return;
+        _game.Host.Click(new Vector2(40, 300));
+        Assert.True(_game.Host.RunUntil(() => !zone.ActiveInHierarchy && LockController.Instance is not { IsLocked: true }, 300), "the model harbour stays open");
     }
 
     /// <summary>A call answered plays its dialogue in the window: the player reads each line and clicks on.</summary>
