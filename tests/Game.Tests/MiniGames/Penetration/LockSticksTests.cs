@@ -15,6 +15,9 @@ public sealed class LockSticksTests : IDisposable
 
     private static readonly int[] Won = { 2, -1, 1, -2 };
 
+    // Every stick of the shipped lock starts level with the bars' middle.
+    private const float StartY = 0f;
+
     private readonly GameFixture _game = InterfaceGame.Create();
     private ZoneGame _zone;
 
@@ -32,13 +35,11 @@ public sealed class LockSticksTests : IDisposable
 
     private int Played(string clip) => _game.Host.Backend.Audio.PlayedClips.Count(c => c.EndsWith("/" + clip, StringComparison.Ordinal));
 
-    private static float StartY(int stick) => 0f;
-
     /// <summary>Each stick stands its saved steps from its start height, and the gear under the current stick.</summary>
     private static void AssertLaidOut()
     {
         var state = Stage.CurrentState!;
-        for (var i = 0; i < 4; i++) Assert.Equal(StartY(i) + (Stage.Step * state.SticksPositions[i]), Stage.Sticks[i].LocalPosition.Y, 3);
+        for (var i = 0; i < 4; i++) Assert.Equal(StartY + (Stage.Step * state.SticksPositions[i]), Stage.Sticks[i].LocalPosition.Y, 3);
         Assert.Equal(Stage.Sticks[state.CurrentStick].LocalPosition.X, Stage.Gear!.LocalPosition.X, 3);
     }
 
