@@ -320,8 +320,13 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
     {
         var prototype = _groundPrototype!;
         var start = _startGroundTile!;
+        var finish = _finishGroundTile!;
         var w = prototype.Rect.width;
+
+        // Woken first: a canvas element takes its designer position when it wakes, which would undo the placing.
         prototype.GameObject.SetActive(true);
+        start.GameObject.SetActive(true);
+        finish.GameObject.SetActive(true);
         var y = prototype.LocalPosition.Y;
         SetX(prototype, start.LocalPosition.X + start.Rect.width, y);
         var last = prototype;
@@ -329,14 +334,12 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
         {
             var copy = EngineObject.Instantiate(prototype.GameObject, _parentForInstantiatedGroundTiles!);
             copy.Name = prototype.GameObject.Name + " " + i;
+            copy.SetActive(true);
             last = (RectTransform)copy.Transform;
             SetX(last, prototype.LocalPosition.X + w * i, y);
-            copy.SetActive(true);
         }
 
-        SetX(_finishGroundTile!, last.LocalPosition.X + w, _finishGroundTile!.LocalPosition.Y);
-        start.GameObject.SetActive(true);
-        _finishGroundTile.GameObject.SetActive(true);
+        SetX(finish, last.LocalPosition.X + w, finish.LocalPosition.Y);
     }
 
     private void BuildBack()
@@ -347,6 +350,7 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
         {
             var copy = EngineObject.Instantiate(back.GameObject, _parentForInstantiatedBackTiles!);
             copy.Name = back.GameObject.Name + " " + i;
+            copy.SetActive(true);
             SetX(copy.Transform, back.LocalPosition.X + w * i, back.LocalPosition.Y);
         }
     }
@@ -367,8 +371,8 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
             var template = templates[Engine.Runtime.Random.Range(0, templates.Count)];
             var obstacle = EngineObject.Instantiate(template, _parentForInstantiatedGroundTiles!);
             obstacle.Name = template.Name + " " + _obstacles.Count;
-            SetX(obstacle.Transform, x, y);
             obstacle.SetActive(true);
+            SetX(obstacle.Transform, x, y);
             _obstacles.Add(obstacle);
             x += Engine.Runtime.Random.Range(_minDistanceBetweenObstacles, _maxDistanceBetweenObstacles);
         }
