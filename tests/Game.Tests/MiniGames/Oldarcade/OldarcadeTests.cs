@@ -254,4 +254,32 @@ public sealed class OldarcadeTests : IDisposable
         Assert.Contains(_game.Host.Log.Entries, e => e.Message.Contains("MmgOldarcadeStage", StringComparison.Ordinal) && e.Message.Contains("must all be set", StringComparison.Ordinal));
         _game.AssertNoProblems("must all be set");
     }
+
+    [Fact]
+    public void Closing_the_zone_mid_jump_stops_the_run_and_opening_it_again_starts_from_the_start()
+    {
+        _zone.Open();
+        var start = Ground.LocalPosition.X;
+        var laid = Ground.ChildCount;
+        Play();
+        _game.Host.Advance(0.3f);
+        Jump();
+        _game.Host.Advance(0.2f);
+
+        // A click beside the close-up closes it.
+        _game.Host.Click(new System.Numerics.Vector2(60, 300));
+        Assert.True(_game.Host.RunUntil(() => !ZoneGame.Find("Arcade").ActiveInHierarchy, 300), "the zone did not close");
+        Assert.False(Stage.IsGameRunning);
+        Assert.False(Stage.IsJumping);
+        _zone.Settle();
+
+        _game.Host.Click(ZoneGame.Frame(ZoneGame.Find("ArcadeGate").Transform.Position));
+        Assert.True(_game.Host.RunUntil(() => ZoneGame.Find("Arcade").ActiveInHierarchy, 300));
+        _zone.Settle();
+        Assert.Equal(start, Ground.LocalPosition.X, 1);
+        Assert.Equal(laid, Ground.ChildCount);
+        Play();
+        Assert.True(Stage.IsGameRunning);
+        _game.AssertNoProblems();
+    }
 }
