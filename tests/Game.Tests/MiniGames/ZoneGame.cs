@@ -46,13 +46,15 @@ public sealed class ZoneGame
 
     public bool IsWon => Game.Core.Player.PlayerInfo.Instance!.IsEventDone(_location, "win_" + Key);
 
-    public void Open()
+    /// <param name="beforeGate">Runs once the location is up, before the gate is clicked: a test's own designer values.</param>
+    public void Open(Action? beforeGate = null)
     {
         GameBoot.Boot(_game.Engine, _location);
         Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
         Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == _location && !SceneTransition.IsLoadingInProgress
             && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900));
         _game.Host.Step(2);
+        beforeGate?.Invoke();
         _game.Host.Click(Frame(Find(_gate).Transform.Position));
         Assert.True(_game.Host.RunUntil(() => Find(_zone).ActiveInHierarchy && !LockController.Instance!.IsLocked && InterfaceController.Instance!.CurrentRequest is null, 600), "the zone did not open for play");
         _game.Host.Step(2);
