@@ -166,8 +166,9 @@ public class MmgOpensafeStage : AMgStageController<MmgOpensafeStage.State>
         for (var n = 0; n < _sliders.Length && n < _state.OpensafeState.Length; n++)
         {
             if (_sliders[n]?.Slider is not { } control) continue;
-            // Halves go to the even neighbour: 2.5 to 2, 3.5 to 4.
-            var snapped = MathF.Round(control.Value, MidpointRounding.ToEven);
+            // Halves go to the even neighbour: 2.5 to 2, 3.5 to 4. A drag's steps add up a hair off the half a link
+            // leaves (1.4999), so the value is read to thousandths first.
+            var snapped = MathF.Round(MathF.Round(control.Value, 3), MidpointRounding.ToEven);
             _state.OpensafeState[n] = snapped;
             control.SetValueWithoutNotify(snapped);
         }
