@@ -76,6 +76,8 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
         if (_map) _defaultMapCoordinates = new Vector2(_map!.LocalPosition.X, _map.LocalPosition.Y);
         for (var i = 0; i < _dots.Length; i++) _dots[i]?.Init(i, TWEEN_DURATION);
         for (var i = 0; i < _noteTexts.Length; i++) _noteTexts[i]?.Init(i, TWEEN_DURATION);
+        NoteLines.WarnEmpty(this, "_dots", _dots);
+        NoteLines.WarnEmpty(this, "_noteTexts", _noteTexts);
         if (_addresses.Length != _dots.Length) NoteLines.Warn(this, _dots.Length + " dots have " + _addresses.Length + " addresses");
         if (_noteTexts.Length < _dots.Length) NoteLines.Warn(this, _dots.Length + " dots have only " + _noteTexts.Length + " note lines");
     }

@@ -44,9 +44,7 @@ public class MgPaulTripsStage2 : AMgStageController<MgPaulTripsStage2.State>
         LockController.UnLockIfPresent(this);
     }
 
-    public override void Init()
-    {
-    }
+    public override void Init() => NoteLines.WarnEmpty(this, "_noteTexts", _noteTexts);
 
     public override IMgStageState GetDefaultState() => new State { NoteTextsState = new int[_noteTexts.Length] };
 

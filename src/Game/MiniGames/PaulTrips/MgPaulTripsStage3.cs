@@ -72,6 +72,8 @@ public class MgPaulTripsStage3 : AMgStageController<MgPaulTripsStage3.State>
 
     public override void Init()
     {
+        NoteLines.WarnEmpty(this, "_dots", _dots);
+        NoteLines.WarnEmpty(this, "_noteTexts", _noteTexts);
     }
 
     public override IMgStageState GetDefaultState() => new State();

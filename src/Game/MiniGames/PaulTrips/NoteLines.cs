@@ -32,6 +32,13 @@ internal static class NoteLines
         if (clip is not null && audio) audio.PlayEffectSound(clip);
     }
 
+    /// <summary>Reports empty entries of a designer's list; the stage goes on without them.</summary>
+    public static void WarnEmpty<T>(Component stage, string list, T?[] items) where T : class
+    {
+        var empty = Enumerable.Range(0, items.Length).Where(i => items[i] is null).ToArray();
+        if (empty.Length > 0) Warn(stage, "\"" + list + "\" has empty entries at " + string.Join(", ", empty) + "; they are left out");
+    }
+
     public static void Warn(Component stage, string what) =>
         GameEngine.Current.Log.Warning(stage.GetType().Name + ": " + stage.GameObject.Name + ": " + what, stage);
 }

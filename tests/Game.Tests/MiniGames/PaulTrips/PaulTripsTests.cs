@@ -369,6 +369,7 @@ public sealed class PaulTripsTests : IDisposable
         FewerLinesThanDots,
         SoughtAddressOnNoLine,
         NoNotesKeyForAnAddress,
+        EmptyDotEntry,
     }
 
     /// <summary>The shipped scene with one designer mistake put in.</summary>
@@ -384,6 +385,9 @@ public sealed class PaulTripsTests : IDisposable
             case Misdesign.SoughtAddressOnNoLine:
                 StageOf("PaulTripsStage1")["addresses"]![4] = "Bell Yd 5";
                 break;
+            case Misdesign.EmptyDotEntry:
+                StageOf("PaulTripsStage1")["dots"]![1] = JValue.CreateNull();
+                break;
             default:
                 ((JArray)StageOf("PaulTripsStage3")["localizationKeysFromNotesTable"]!).RemoveAt(2);
                 break;
@@ -395,13 +399,21 @@ public sealed class PaulTripsTests : IDisposable
     [Theory]
     [InlineData(Misdesign.FewerLinesThanDots, "no note line 5 to write dot 3 on; the click is ignored")]
     [InlineData(Misdesign.SoughtAddressOnNoLine, "no note line holds the address sought, \"Bell Yard 5\"; the click is ignored")]
+    [InlineData(Misdesign.EmptyDotEntry, "\"_dots\" has empty entries at 1; they are left out")]
     [InlineData(Misdesign.NoNotesKeyForAnAddress, "dot 5 (\"Tide Street 9\") has no \"Notes\" key for entry 2; the click is ignored")]
     public void A_click_the_designers_data_cannot_answer_is_reported_and_ignored(Misdesign fault, string warned)
     {
         _run.Dispose();
         _run = new MiniGameRun(Scene, Misdesigned(fault));
         var problems = new List<string> { warned };
-        if (fault == Misdesign.FewerLinesThanDots)
+        if (fault == Misdesign.EmptyDotEntry)
+        {
+            _run.Boot();
+            ClickDot(0);
+            Assert.Equal(new[] { 0 }, SavedStages()[0]["DotsClickedOrder"]!.ToObject<int[]>());
+            Assert.Equal("1) Quay Row 3", Lines()[0]);
+        }
+        else if (fault == Misdesign.FewerLinesThanDots)
         {
             problems.Add("6 dots have only 5 note lines");
             _run.Boot();
