@@ -216,7 +216,7 @@ public class MmgStartingMechanismStage : AMgStageController<MmgStartingMechanism
     {
         base.OnDisable();
         StopMoves();
-        // A turn or fall cut short: the board goes back to what was saved.
+        // A turn or fall cut short: the maze stands at its new angle, the ball where it last rested.
         if (_state is not null) UpdateState(_state);
     }
 
