@@ -32,6 +32,11 @@ public static class Physics2D
         set => S.QueriesHitTriggers = value;
     }
 
+    /// <summary>Solid colliders of the two layers pass through each other (or meet again); queries and triggers are unchanged.</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => S.IgnoreLayerCollision(layer1, layer2, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => S.GetIgnoreLayerCollision(layer1, layer2);
+
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => S.OverlapPoint(point, layerMask);
 
     public static int OverlapPointAll(Vector2 point, List<Collider2D> results, int layerMask = AllLayers) => S.OverlapPointAll(point, results, layerMask);

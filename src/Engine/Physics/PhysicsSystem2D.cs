@@ -100,6 +100,30 @@ public sealed class PhysicsSystem2D
         }
     }
 
+    // Which layers each layer's solid colliders meet; queries and triggers ignore it.
+    private readonly int[] _layerCollisions = Enumerable.Repeat(-1, 32).ToArray();
+    private int _layerVersion;
+
+    internal void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        a &= 31;
+        b &= 31;
+        if (ignore)
+        {
+            _layerCollisions[a] &= ~(1 << b);
+            _layerCollisions[b] &= ~(1 << a);
+        }
+        else
+        {
+            _layerCollisions[a] |= 1 << b;
+            _layerCollisions[b] |= 1 << a;
+        }
+
+        _layerVersion++;
+    }
+
+    internal bool GetIgnoreLayerCollision(int a, int b) => (_layerCollisions[a & 31] & (1 << (b & 31))) == 0;
+
     internal void BodyChanged(Rigidbody2D rb)
     {
         // Picked up at the next step: properties are applied there, fixtures rebuilt for a new mass.
@@ -238,6 +262,8 @@ public sealed class PhysicsSystem2D
         public readonly List<Fixture> Fixtures = new();
         public int Version = -1;
         public int Epoch = -1;
+        public int Layer = -1;
+        public int LayerVersion = -1;
         public Matrix4x4 Relative;
         public Vector3 OwnPosition;
         public float OwnAngle;
@@ -293,7 +319,10 @@ public sealed class PhysicsSystem2D
         }
 
         var epoch = rb?.ShapeEpoch ?? 0;
-        if (binding.Version == c.ShapeVersion && binding.Epoch == epoch && NearlyEqual(binding.Relative, relative)) return;
+        var layer = c.GameObject.Layer & 31;
+        if (binding.Version == c.ShapeVersion && binding.Epoch == epoch && binding.Layer == layer && binding.LayerVersion == _layerVersion && NearlyEqual(binding.Relative, relative)) return;
+        binding.Layer = layer;
+        binding.LayerVersion = _layerVersion;
         binding.Version = c.ShapeVersion;
         binding.Epoch = epoch;
         binding.Relative = relative;
@@ -344,10 +373,13 @@ public sealed class PhysicsSystem2D
                 break;
         }
 
+        var layer = c.GameObject.Layer & 31;
         foreach (var f in binding.Fixtures)
         {
             f.Tag = c;
             f.Friction = 0.4f;
+            f.CollisionCategories = (nkast.Aether.Physics2D.Dynamics.Category)(1 << layer);
+            f.CollidesWith = (nkast.Aether.Physics2D.Dynamics.Category)_layerCollisions[layer];
         }
 
         if (rb is not null && !rb.UseAutoMass && body.BodyType == AetherBodyType.Dynamic)

@@ -115,6 +115,29 @@ public class ContactTests : EngineFixture
         Assert.Contains("Ball.hit(Floor)", Calls);
     }
 
+    [Theory]
+    [InlineData(false, -178f)]
+    [InlineData(true, -378f)]
+    public void A_body_falls_through_a_floor_on_a_layer_it_ignores_and_still_lands_on_its_own_layer(bool ignore, float restY)
+    {
+        var floor = new GameObject("Floor") { Layer = 8 };
+        floor.Transform.Position = new Vector3(0, -200, 0);
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(1000, 4);
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0, -400, 0);
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(1000, 4);
+        var ball = Box<CollisionLog>("Ball", new Vector3(0, 100, 0), new Vector2(40, 40), false);
+        ball.GameObject.AddComponent<Rigidbody2D>();
+        if (ignore) Physics2D.IgnoreLayerCollision(0, 8);
+        Assert.Equal(ignore, Physics2D.GetIgnoreLayerCollision(8, 0));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(0, 0));
+
+        Host.Advance(3f);
+        Assert.InRange(ball.Transform.Position.Y, restY - 2f, restY + 2f);
+        // Queries still see the ignored floor.
+        Assert.Same(floor.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(0, -200)));
+    }
+
     [Fact]
     public void Frozen_position_and_rotation_hold_a_dynamic_body()
     {
