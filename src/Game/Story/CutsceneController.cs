@@ -221,11 +221,7 @@ public class CutsceneController : Behaviour
         label.Color = c;
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
     private void Unlock()
     {

@@ -103,11 +103,7 @@ public class CollectiblesZoneController : Behaviour
         _currentOpenCollectible.Color = new Color(c.r, c.g, c.b, alpha);
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
     private void Unlock()
     {

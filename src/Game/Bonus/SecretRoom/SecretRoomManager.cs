@@ -281,11 +281,7 @@ public class SecretRoomManager : Behaviour
         else Cursor.Visible = true;
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
     private void Unlock()
     {

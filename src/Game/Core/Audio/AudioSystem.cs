@@ -134,6 +134,13 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
         _musicAutoplayCoroutine = StartCoroutine(MusicRoutine(clip, false));
     }
 
+    /// <summary>Plays <paramref name="clip"/> as an effect when there is one and the audio system is up; else nothing.</summary>
+    public static void PlayEffectIfPresent(AudioClip? clip)
+    {
+        var audio = Instance;
+        if (clip is not null && audio) audio.PlayEffectSound(clip);
+    }
+
     public void PlayEffectSound(AudioClip? clip, bool isLoop = false, bool randomizePitch = false)
     {
         var source = FreeOrFirst(_effectSources, out _);

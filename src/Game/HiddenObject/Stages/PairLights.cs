@@ -47,11 +47,7 @@ internal static class PairLights
         if (image) image.Color = Color.White;
     }
 
-    public static void Play(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    public static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 
     public static void PlayCommon(CommonSounds sound)
     {

@@ -236,11 +236,7 @@ public sealed class InteractiveDragDrop : InteractiveManager, IPointerDownHandle
         }
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
     private void Unlock()
     {

@@ -94,9 +94,5 @@ public class DragObjectPuzzle : DragObjectBase
         if (hover) hover.Enabled = isOn;
     }
 
-    private static void PlaySound(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    private static void PlaySound(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 }

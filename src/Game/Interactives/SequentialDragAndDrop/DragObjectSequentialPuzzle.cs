@@ -77,9 +77,5 @@ public class DragObjectSequentialPuzzle : DragObjectBase
         else Executor.Execute(puzzle.WrongDragSteps, puzzle.GameObject, null);
     }
 
-    private static void PlaySound(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    private static void PlaySound(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 }

@@ -75,11 +75,7 @@ internal static class SwapBoard
         return new List<GameObject>();
     }
 
-    public static void Play(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    public static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 
     public static void ShowChild(GameObject? piece, int child, bool shown)
     {

@@ -81,11 +81,7 @@ public class MessageWindowController : Behaviour
         if (locks) locks.UnLock(this);
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
     internal static void SetButton(Button? button, Action listener, bool isShown)
     {

@@ -137,9 +137,5 @@ public class MessageWindowWithQueueController : Behaviour
         if (locks) locks.UnLock(this);
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 }

@@ -109,9 +109,5 @@ public sealed class ShowHidePanelHandler : InterfaceRequestHandler
         if (locks) locks.UnLock(this);
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 }

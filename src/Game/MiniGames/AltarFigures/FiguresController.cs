@@ -272,9 +272,5 @@ public class FiguresController : Behaviour
         _currentEndCorner = null;
     }
 
-    private static void Play(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 }

@@ -336,11 +336,7 @@ public class MgInterimResultStage : AMgStageController<MgInterimResultStage.Stat
         group!.FadeTo(alpha, seconds).OnComplete(onComplete);
     }
 
-    private static void Play(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 
     private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgInterimResultStage) + ": " + GameObject.Name + ": " + what, this);
 

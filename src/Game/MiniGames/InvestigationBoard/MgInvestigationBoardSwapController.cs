@@ -212,9 +212,5 @@ public class MgInvestigationBoardSwapController : Behaviour
         _firstItem = null;
     }
 
-    private static void Play(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 }

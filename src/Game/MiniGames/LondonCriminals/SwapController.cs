@@ -214,11 +214,7 @@ public class SwapController : Behaviour
         _firstItem = null;
     }
 
-    private static void Play(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 
     private void Lock() => LockController.LockIfPresent(this);
 

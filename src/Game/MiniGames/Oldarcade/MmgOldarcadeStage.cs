@@ -437,17 +437,9 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
         return locks && locks.IsLocked;
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
-    private void UnLock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
-    }
+    private void UnLock() => LockController.UnLockIfPresent(this);
 
     private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgOldarcadeStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -26,11 +26,7 @@ internal static class NoteLines
         return -1;
     }
 
-    public static void Play(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    public static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 
     /// <summary>Reports empty entries of a designer's list; the stage goes on without them.</summary>
     public static void WarnEmpty<T>(Component stage, string list, T?[] items) where T : class

@@ -252,9 +252,5 @@ public class MmgPenetrationStage : AMgStageController<MmgPenetrationStage.State>
 
     private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgPenetrationStage) + ": " + GameObject.Name + ": " + what, this);
 
-    private static void Play(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 }

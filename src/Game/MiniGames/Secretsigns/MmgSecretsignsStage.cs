@@ -235,15 +235,7 @@ public class MmgSecretsignsStage : AMgStageController<MmgSecretsignsStage.State>
 
     private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgSecretsignsStage) + ": " + GameObject.Name + ": " + what, this);
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
-    private void UnLock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
-    }
+    private void UnLock() => LockController.UnLockIfPresent(this);
 }

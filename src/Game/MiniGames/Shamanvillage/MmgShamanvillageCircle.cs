@@ -110,15 +110,7 @@ public class MmgShamanvillageCircle : Behaviour, IPointerDownHandler, IPointerCl
         }
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
-    private void UnLock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
-    }
+    private void UnLock() => LockController.UnLockIfPresent(this);
 }

@@ -64,15 +64,7 @@ public class MmgShipsDotController : Behaviour
         UnLock();
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
-    private void UnLock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
-    }
+    private void UnLock() => LockController.UnLockIfPresent(this);
 }

@@ -254,21 +254,9 @@ public class MmgStartingMechanismStage : AMgStageController<MmgStartingMechanism
         GameEngine.Current.Log.Warning(nameof(MmgStartingMechanismStage) + " of " + (game ? game!.MgName : GameObject.Name) + ": " + what, this);
     }
 
-    private static void Play(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
-    private void UnLock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
-    }
+    private void UnLock() => LockController.UnLockIfPresent(this);
 }

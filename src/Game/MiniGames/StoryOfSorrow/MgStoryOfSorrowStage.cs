@@ -343,11 +343,7 @@ public class MgStoryOfSorrowStage : AMgStageController<MgStoryOfSorrowStage.Stat
 
     private MgStoryOfSorrowSlot? SlotAt(int id) => id >= 0 && id < _slots.Length ? _slots[id] : null;
 
-    private static void Play(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 
     private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgStoryOfSorrowStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -265,11 +265,7 @@ public class MmgSuitcaseLockStage : AMgStageController<MmgSuitcaseLockStage.Stat
 
     private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgSuitcaseLockStage) + ": " + GameObject.Name + ": " + what, this);
 
-    private static void Play(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 
     private void Lock() => LockController.LockIfPresent(this);
 

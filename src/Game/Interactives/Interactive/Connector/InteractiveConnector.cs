@@ -237,17 +237,9 @@ public class InteractiveConnector : InteractiveWithState<InteractiveConnector.St
         _currentSelectionPEH = null;
     }
 
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
+    private void Lock() => LockController.LockIfPresent(this);
 
-    private void UnLock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
-    }
+    private void UnLock() => LockController.UnLockIfPresent(this);
 
     private static bool IsInputLocked => LockController.Instance is { } locks && locks && locks.IsLocked;
 

@@ -408,9 +408,5 @@ public class InteractiveDragWithWires : InteractiveWithState<InteractiveDragWith
         if (LockController.Instance is { } locks && locks) locks.UnLock(this);
     }
 
-    private static void PlaySound(AudioClip? clip)
-    {
-        var audio = AudioSystem.Instance;
-        if (clip is not null && audio) audio.PlayEffectSound(clip);
-    }
+    private static void PlaySound(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 }
