@@ -66,22 +66,7 @@ public class MgClubSecretsManager : MgManager
 
     private void StartMg()
     {
-        StartGame(false);
-        _stateController = new MgClubSecretsController();
-        var saved = IsStoryMode && SaverAdapter.HasKey(_mgName) ? ReadSavedState() : null;
-        if (saved is null)
-        {
-            PlayEffect(CommonSounds.start_mmg);
-            SetDefaultState();
-            SaveState();
-        }
-        else
-        {
-            _stateController = saved;
-        }
-
-        LoadGame();
-        CheckWin();
+        StartFromSavedRecord(toBlockMapLocations: false, ReadSavedState, saved => _stateController = saved ?? new MgClubSecretsController(), saveDefault: true);
     }
 
     /// <summary>The saved record, or null to start afresh: unreadable text is reported as errors, a layout that does not fit the board with a warning.</summary>

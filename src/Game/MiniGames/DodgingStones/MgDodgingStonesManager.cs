@@ -73,21 +73,7 @@ public class MgDodgingStonesManager : MgManager
 
     protected override void Start()
     {
-        StartGame(true);
-        _stateController = new MgDodgingStonesController();
-        var saved = IsStoryMode && SaverAdapter.HasKey(_mgName) ? ReadSavedState() : null;
-        if (saved is null)
-        {
-            PlayEffect(CommonSounds.start_mmg);
-            SetDefaultState();
-        }
-        else
-        {
-            _stateController = saved;
-        }
-
-        LoadGame();
-        CheckWin();
+        StartFromSavedRecord(toBlockMapLocations: true, ReadSavedState, saved => _stateController = saved ?? new MgDodgingStonesController(), saveDefault: false);
         InitialClick();
     }
 

@@ -306,6 +306,29 @@ public abstract class MgManager : Behaviour, IHintable
         start();
     }
 
+    /// <summary>
+    /// The start of a game that keeps one saved record: <see cref="StartGame"/>, then the record read by
+    /// <paramref name="readSaved"/> when one is saved in story mode; <paramref name="take"/> keeps it, or makes a fresh
+    /// state when there is none (or it could not be used), which then gets its defaults and the start sound and, with
+    /// <paramref name="saveDefault"/>, is saved at once. Then the game is laid out and its win tested.
+    /// </summary>
+    protected void StartFromSavedRecord<T>(bool toBlockMapLocations, Func<T?> readSaved, Action<T?> take, bool saveDefault)
+        where T : class
+    {
+        StartGame(toBlockMapLocations);
+        var saved = IsStoryMode && SaverAdapter.HasKey(_mgName) ? readSaved() : null;
+        take(saved);
+        if (saved is null)
+        {
+            PlayEffect(CommonSounds.start_mmg);
+            SetDefaultState();
+            if (saveDefault) SaveState();
+        }
+
+        LoadGame();
+        CheckWin();
+    }
+
     protected static void PlayEffect(CommonSounds key)
     {
         var audio = AudioSystem.Instance;

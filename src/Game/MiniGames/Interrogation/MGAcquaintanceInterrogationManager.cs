@@ -50,22 +50,7 @@ public class MGAcquaintanceInterrogationManager : MgManager
 
     private void StartMg()
     {
-        StartGame(true);
-        _stateController = new MGAcquaintanceInterrogationController();
-        var saved = IsStoryMode && SaverAdapter.HasKey(_mgName) ? ReadSavedState() : null;
-        if (saved is null)
-        {
-            PlayEffect(CommonSounds.start_mmg);
-            SetDefaultState();
-            SaveState();
-        }
-        else
-        {
-            _stateController = saved;
-        }
-
-        LoadGame();
-        CheckWin();
+        StartFromSavedRecord(toBlockMapLocations: true, ReadSavedState, saved => _stateController = saved ?? new MGAcquaintanceInterrogationController(), saveDefault: true);
     }
 
     /// <summary>The saved record, or null to start afresh: unreadable text is reported as errors, lists that are not one entry per suspect with a warning.</summary>

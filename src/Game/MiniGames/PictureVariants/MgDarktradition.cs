@@ -63,21 +63,7 @@ public class MgDarktradition : MgManager
 
     private void StartMg()
     {
-        StartGame(false);
-        _stateController = new MgDarktraditionStateController();
-        var saved = IsStoryMode && SaverAdapter.HasKey(_mgName) ? ReadSavedState() : null;
-        if (saved is null)
-        {
-            PlayEffect(CommonSounds.start_mmg);
-            SetDefaultState();
-        }
-        else
-        {
-            _stateController = saved;
-        }
-
-        LoadGame();
-        CheckWin();
+        StartFromSavedRecord(toBlockMapLocations: false, ReadSavedState, saved => _stateController = saved ?? new MgDarktraditionStateController(), saveDefault: false);
     }
 
     /// <summary>The saved record, or null to start afresh: unreadable text is reported as errors, a record that does not fit the pictures with a warning.</summary>
