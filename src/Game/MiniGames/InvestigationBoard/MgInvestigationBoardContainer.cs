@@ -1,10 +1,11 @@
 using Engine.Objects;
 using Engine.Serialization;
+using Game.MiniGames.Framework.Swaps;
 
 namespace Game.MiniGames.InvestigationBoard;
 
 /// <summary>A pin on the investigation board; designers set the card that starts on it.</summary>
-public class MgInvestigationBoardContainer : Behaviour
+public class MgInvestigationBoardContainer : Behaviour, ISwapBoardContainer<MgInvestigationBoardSwapItem>
 {
     [SerializeField] private MgInvestigationBoardSwapItem? _swapItem;
 

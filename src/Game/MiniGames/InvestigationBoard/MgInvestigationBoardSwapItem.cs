@@ -11,7 +11,7 @@ using Game.MiniGames.Framework.Swaps;
 namespace Game.MiniGames.InvestigationBoard;
 
 /// <summary>A photograph or a text note on the board; a note can be enlarged over the whole canvas to be read.</summary>
-public class MgInvestigationBoardSwapItem : PointerEventsHandler, ISwapCard
+public class MgInvestigationBoardSwapItem : PointerEventsHandler, ISwapBoardCard<MgInvestigationBoardSwapItem>
 {
     [SerializeField] private PointerEnterHandler? _pointerEnterHandler;
     [SerializeField] private SwapItemInfo _swapItemInfo = new();

@@ -1,10 +1,11 @@
 using Engine.Objects;
 using Engine.Serialization;
+using Game.MiniGames.Framework.Swaps;
 
 namespace Game.MiniGames.LondonCriminals;
 
 /// <summary>A pin spot on a board; designers set the card that starts in it.</summary>
-public class Container : Behaviour
+public class Container : Behaviour, ISwapBoardContainer<SwapItem>
 {
     [SerializeField] private SwapItem? _swapItem;
 

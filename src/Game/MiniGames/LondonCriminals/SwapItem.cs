@@ -9,7 +9,7 @@ using Game.MiniGames.Framework.Swaps;
 namespace Game.MiniGames.LondonCriminals;
 
 /// <summary>A photograph or a text card; it is a text card when a text label is among its children.</summary>
-public class SwapItem : PointerEventsHandler, ISwapCard
+public class SwapItem : PointerEventsHandler, ISwapBoardCard<SwapItem>
 {
     [SerializeField] private PointerEnterHandler? _pointerEnterHandler;
     [SerializeField] private SwapItemInfo _swapItemInfo = new();
