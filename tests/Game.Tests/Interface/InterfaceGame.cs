@@ -45,6 +45,19 @@ internal static class InterfaceGame
         return hud!;
     }
 
+    /// <summary>
+    /// Boots into <paramref name="scene"/> as a tester does ("--scene NAME") with the tutorials off, and runs until the
+    /// scene is shown and the HUD is loaded and idle.
+    /// </summary>
+    public static void Open(GameFixture game, string scene)
+    {
+        global::Game.Flow.Startup.GameBoot.Boot(game.Engine, scene);
+        global::Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[global::Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == scene && !global::Game.Core.Scenes.SceneTransition.IsLoadingInProgress
+            && global::Game.Interface.Hud.InterfaceController.Instance is { IsLoaded: true } && !global::Game.Interface.Hud.InterfaceController.Instance.IsRequestPerforming(), 900),
+            "the run did not reach " + scene + " (in " + game.Engine.Scenes.ActiveScene?.Name + "): " + string.Join("\n", game.Host.Problems.Select(p => p.Message)));
+    }
+
     /// <summary>The object at a path below a root ("Resizable/ButtonBar/task").</summary>
     public static GameObject Find(Component root, string path) =>
         root.Transform.Find(path)?.GameObject ?? throw new InvalidOperationException("no object at " + path);

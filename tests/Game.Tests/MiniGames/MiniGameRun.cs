@@ -52,11 +52,7 @@ public sealed class MiniGameRun : IDisposable
     /// <summary>Boots into the scene and runs until it is shown, the HUD is idle and input is free.</summary>
     public void Boot()
     {
-        GameBoot.Boot(Game.Engine, Scene);
-        global::Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[global::Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
-        Assert.True(Host.RunUntil(() => Game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress
-            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900),
-            "the run did not reach " + Scene + ": " + string.Join("\n", Host.Problems.Select(p => p.Message)));
+        InterfaceGame.Open(Game, Scene);
         Assert.True(Host.RunUntil(() => !IsLocked, 300), "input stays locked");
     }
 

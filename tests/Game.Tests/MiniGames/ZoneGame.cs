@@ -1,10 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
 using Game.Core.Locking;
-using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Core.Scenes;
-using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
@@ -49,10 +46,7 @@ public sealed class ZoneGame
     /// <param name="beforeGate">Runs once the location is up, before the gate is clicked: a test's own designer values.</param>
     public void Open(Action? beforeGate = null)
     {
-        GameBoot.Boot(_game.Engine, _location);
-        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == _location && !SceneTransition.IsLoadingInProgress
-            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900));
+        InterfaceGame.Open(_game, _location);
         _game.Host.Step(2);
         beforeGate?.Invoke();
         _game.Host.Click(Frame(Find(_gate).Transform.Position));

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
 using Game.Core.Locking;
-using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.Interface.Cursors;
 using Game.Interface.Hud;
@@ -39,11 +37,7 @@ public sealed class AlbumSevenTests : IDisposable
 
     private void Boot()
     {
-        GameBoot.Boot(_game.Engine, Scene);
-        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == Scene && !Game.Core.Scenes.SceneTransition.IsLoadingInProgress
-            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900),
-            "scene " + _game.Engine.Scenes.ActiveScene?.Name + string.Join("\n", _game.Host.Problems.Select(p => p.Message)));
+        InterfaceGame.Open(_game, Scene);
         Assert.True(_game.Host.RunUntil(() => !LockController.Instance!.IsLocked, 300), "input stays locked");
     }
 

@@ -31,10 +31,7 @@ public sealed class CardFightTests : IDisposable
 
     private void Boot()
     {
-        GameBoot.Boot(_game.Engine, Scene);
-        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
-        Assert.True(_game.Host.RunUntil(() => string.Equals(_game.Engine.Scenes.ActiveScene?.Name, Scene, StringComparison.OrdinalIgnoreCase) && !SceneTransition.IsLoadingInProgress
-            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900));
+        InterfaceGame.Open(_game, Scene);
         _saves.Settle();
     }
 

@@ -3,7 +3,6 @@ using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.Interface.Hud;
 using Game.MiniGames.CastleScheme;
@@ -45,11 +44,7 @@ public sealed class CastleSchemeTests : IDisposable
 
     private void Boot()
     {
-        GameBoot.Boot(_game.Engine, Scene);
-        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == Scene && !Game.Core.Scenes.SceneTransition.IsLoadingInProgress
-            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900),
-            "scene " + _game.Engine.Scenes.ActiveScene?.Name + string.Join("\n", _game.Host.Problems.Select(p => p.Message)));
+        InterfaceGame.Open(_game, Scene);
         Assert.True(_game.Host.RunUntil(() => !Locked, 300), "input stays locked");
     }
 

@@ -1,9 +1,6 @@
 using Engine.Objects;
 using Game.Core.Audio;
 using Game.Core.Locking;
-using Game.Core.Preferences;
-using Game.Core.Scenes;
-using Game.Flow.Startup;
 using Game.Interface.Hud;
 using Game.MiniGames.DoctorNotes;
 using Game.MiniGames.Framework;
@@ -46,10 +43,7 @@ public sealed class DoctorNotesTests : IDisposable
 
     private void Boot()
     {
-        GameBoot.Boot(_game.Engine, Scene);
-        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
-        Assert.True(_game.Host.RunUntil(() => string.Equals(_game.Engine.Scenes.ActiveScene?.Name, Scene, StringComparison.OrdinalIgnoreCase) && !SceneTransition.IsLoadingInProgress
-            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900));
+        InterfaceGame.Open(_game, Scene);
         _saves.Settle();
     }
 

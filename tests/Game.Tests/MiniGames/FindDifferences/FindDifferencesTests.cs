@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
 using Game.Core.Locking;
-using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
@@ -58,10 +57,7 @@ public sealed class FindDifferencesTests : IDisposable
 
     private void Boot()
     {
-        GameBoot.Boot(_game.Engine, Scene);
-        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress
-            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900), "the views did not open");
+        InterfaceGame.Open(_game, Scene);
         Assert.True(_game.Host.RunUntil(() => !IsLocked, 300), "input stays locked");
     }
 

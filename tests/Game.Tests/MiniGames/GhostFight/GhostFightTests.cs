@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Objects;
 using Game.Core.Audio;
 using Game.Core.Locking;
-using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
@@ -66,10 +65,7 @@ public sealed class GhostFightTests : IDisposable
 
     private void Boot()
     {
-        GameBoot.Boot(_game.Engine, Scene);
-        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress
-            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900), "the duel did not open");
+        InterfaceGame.Open(_game, Scene);
         AwaitIdle();
     }
 

@@ -3,7 +3,6 @@ using Engine.Motion;
 using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.SaveSystem;
-using Game.Flow.Startup;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using Game.MiniGames.HairClipLock;
@@ -35,10 +34,7 @@ public sealed class StrongboxLockTests : IDisposable
 
     private void Open()
     {
-        GameBoot.Boot(_game.Engine, "rm_harbour");
-        Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_harbour" && !Game.Core.Scenes.SceneTransition.IsLoadingInProgress
-            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900));
+        InterfaceGame.Open(_game, "rm_harbour");
         _game.Host.Step(2);
         _game.Host.Click(Frame(Find("StrongboxGate").Transform.Position));
         Assert.True(_game.Host.RunUntil(() => Find("HarbourStrongbox").ActiveInHierarchy && Stage.CorrectAngles.Count == 3 && !LockController.Instance!.IsLocked, 600), "the strongbox did not open for play");

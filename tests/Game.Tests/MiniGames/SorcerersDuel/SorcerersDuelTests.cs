@@ -3,7 +3,6 @@ using Engine.Objects;
 using Engine.Skeletal;
 using Engine.UI;
 using Game.Core.Locking;
-using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
@@ -76,10 +75,7 @@ public sealed class SorcerersDuelTests : IDisposable
 
     private void Boot()
     {
-        GameBoot.Boot(_game.Engine, Scene);
-        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress
-            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900), "the duel did not open");
+        InterfaceGame.Open(_game, Scene);
     }
 
     private void Restart()

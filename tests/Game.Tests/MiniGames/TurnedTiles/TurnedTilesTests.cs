@@ -3,7 +3,6 @@ using Engine.Objects;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.SaveSystem;
-using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
@@ -34,11 +33,7 @@ public sealed class TurnedTilesTests : IDisposable
 
     private void Boot()
     {
-        GameBoot.Boot(_game.Engine, Scene);
-        Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == Scene && !Game.Core.Scenes.SceneTransition.IsLoadingInProgress
-            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900),
-            "scene " + _game.Engine.Scenes.ActiveScene?.Name + " loading " + Game.Core.Scenes.SceneTransition.IsLoadingInProgress + " hud " + InterfaceController.Instance?.IsLoaded + " " + InterfaceController.Instance?.CurrentRequest + string.Join("\n", _game.Host.Problems.Select(p => p.Message)));
+        InterfaceGame.Open(_game, Scene);
         Assert.True(_game.Host.RunUntil(() => !LockController.Instance!.IsLocked, 300), "input stays locked");
     }
 
