@@ -210,6 +210,8 @@ public class MgGhoulbattleController : AMgStageController<MgGhoulbattleControlle
     {
         // The ring is drawn on a canvas, which the input lock does not cover.
         if (_activeWalk != 0 || _state is not { } state || LockController.Instance is { } locks && locks && locks.IsLocked) return;
+        // A closed ring waits for its marker to fade out; a click meanwhile must not break it.
+        if (CheckWin()) return;
         var p = Array.IndexOf(_points, handler);
         if (p < 0) return;
 

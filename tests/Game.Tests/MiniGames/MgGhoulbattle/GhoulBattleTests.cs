@@ -96,9 +96,16 @@ public sealed class GhoulBattleTests : IDisposable
         Trace(4, 3);
         Assert.Equal(0, _run.Completions());
         Assert.Equal(LinesOf(2, 1, 0, 5, 4, 3), DrawnLines());
+        var failed = 0;
+        Stage.OnStageFailed += () => failed++;
         Click(2);
         Assert.Equal(new[] { 2, 1, 0, 5, 4, 3, 2 }, SavedSelected());
+        // Clicks while the closed ring's marker fades out neither break it nor count.
+        Click(2);
+        Click(1);
         WaitForWin();
+        Assert.Equal(0, failed);
+        Assert.Equal(new[] { 2, 1, 0, 5, 4, 3, 2 }, SavedSelected());
         Assert.Equal(Enumerable.Range(0, Candles).ToArray(), DrawnLines());
         Assert.Equal(0f, MarkerAlpha);
         AssertWonOnce();
