@@ -229,7 +229,7 @@ public sealed class GhoulBattleTests : IDisposable
         Assert.Empty(SavedSelected());
         Assert.Empty(DrawnLines());
         Assert.Equal(0f, MarkerAlpha);
-        Assert.Equal(1f, MiniGameRun.Get<Engine.UI.CanvasGroup>("RingStage").Alpha);
+        Assert.Equal(1f, MiniGameRun.Get<CanvasGroup>("RingStage").Alpha);
         Trace(2, 3, 4, 5, 0, 1, 2);
         WaitForWin();
         AssertWonOnce();
