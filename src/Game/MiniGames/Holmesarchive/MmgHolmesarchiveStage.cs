@@ -79,6 +79,7 @@ public class MmgHolmesarchiveStage : AMgStageController<MmgHolmesarchiveStage.St
         }
 
         if (!_winParent) Warn("\"_winParent\" is not set; no scrap can be placed");
+        if (!_dragLayer) Warn("\"_dragLayer\" is not set; a dragged scrap stays under its own parent");
         for (var i = 0; i < _pieces.Length; i++) _pieces[i].Init(_winCoordinates[i], this, _startDragAudio);
     }
 

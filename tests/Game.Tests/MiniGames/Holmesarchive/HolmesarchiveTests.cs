@@ -328,4 +328,22 @@ public sealed class HolmesarchiveTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => Note.ActiveInHierarchy, 300), "three scraps did not make the letter whole");
         _game.AssertNoProblems("\"_winCoordinates\"");
     }
+
+    [Theory]
+    // Without a drag layer a scrap is carried under its own parent; without a sheet none can be laid.
+    [InlineData("_dragLayer", true)]
+    [InlineData("_winParent", false)]
+    public void An_empty_reference_of_the_stage_gives_a_warning_and_no_crash(string field, bool lays)
+    {
+        _zone.Open(() => Designer.Set(Stage, field, null));
+        var place = Place(2);
+        Assert.Contains(_game.Host.Problems, p => p.Message.Contains("\"" + field + "\"", StringComparison.Ordinal));
+        _game.Host.Drag(ZoneGame.Frame(Scrap(2).Transform.Position), ZoneGame.Frame(place));
+        _zone.Settle();
+        Assert.Equal(lays ? Placed(2) : Placed(), Stage.CurrentState!.Pieces);
+        Assert.Equal(lays, !Scrap(2).GetComponent<Engine.UI.Image>()!.RaycastTarget);
+        if (!lays) AssertAtHome(2);
+        Assert.True(Cursor.Visible);
+        _game.AssertNoProblems("\"" + field + "\"");
+    }
 }
