@@ -208,6 +208,27 @@ public sealed class AccessCardTests : IDisposable
         _game.AssertNoProblems(why);
     }
 
+    [Theory]
+    [InlineData("_item")]
+    [InlineData("_startPoint")]
+    [InlineData("_winPoint")]
+    public void A_stage_missing_its_card_or_a_point_warns_naming_the_game_and_a_press_on_the_card_moves_nothing(string field)
+    {
+        _zone.Open(() => Designer.Set(Stage, field, null));
+        var why = "\"" + field.TrimStart('_') + "\" is not set";
+        Assert.Contains(_game.Host.Problems, p => p.Message.Contains("MmgGettingaccesscardStage of mmg_access_card", StringComparison.Ordinal) && p.Message.Contains(why, StringComparison.Ordinal));
+        var card = ZoneGame.Find("Card").Transform;
+        var before = card.LocalPosition;
+        var at = ZoneGame.Frame(card.Position);
+        _game.Host.PointerDown(at);
+        _game.Host.PointerMove(at + new Vector2(30f, 0f), 20);
+        _game.Host.PointerUp(at + new Vector2(30f, 0f));
+        Assert.False(Stage.IsDragging);
+        Assert.Equal(before, card.LocalPosition);
+        Assert.False(_zone.IsWon);
+        _game.AssertNoProblems(why);
+    }
+
     [Fact]
     public void The_panels_reset_brings_the_card_back_to_the_start_and_its_skip_puts_it_in_the_reader_and_wins_once()
     {
