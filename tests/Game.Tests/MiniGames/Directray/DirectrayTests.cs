@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Platform;
 using Game.Core.Locking;
+using Game.Core.Scenes;
+using Game.Flow.Startup;
+using Game.Interface.Hud;
 using Game.MiniGames.Directray;
 using Game.Tests.Support;
 using Newtonsoft.Json.Linq;
@@ -74,6 +77,13 @@ public sealed class DirectrayTests : IDisposable
         Slide(0, Mirror(0).WinPositionT, release: false);
         Assert.True(Mirror(0).IsSliding);
         Assert.False(Cursor.Visible);
+        // Each frame of a slide reports the place of the frame before, then moves.
+        var before = Mirror(0).T;
+        _game.Host.PointerMove(ZoneGame.Frame(ChordPoint(Mirror(0), 0.3f)));
+        Assert.Equal(before, Stage.CurrentState!.MirrorCoordinates[0]);
+        Assert.Equal(0.3f, Mirror(0).T, 3);
+        _game.Host.PointerMove(ZoneGame.Frame(ChordPoint(Mirror(0), Mirror(0).WinPositionT)));
+        Assert.Equal(0.3f, Stage.CurrentState!.MirrorCoordinates[0], 3);
         _game.Host.PointerUp(ZoneGame.Frame(ChordPoint(Mirror(0), Mirror(0).WinPositionT)));
         _game.Host.Step();
         Assert.True(Cursor.Visible);
@@ -98,6 +108,82 @@ public sealed class DirectrayTests : IDisposable
         _zone.Settle();
         Assert.Equal(1, _zone.Completions());
         Assert.False(LockController.Instance!.IsLocked);
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void The_panels_reset_puts_the_mirrors_back_and_shows_the_ray_again_and_its_skip_glides_them_home_and_wins_once()
+    {
+        _zone.Open();
+        Slide(0, Mirror(0).WinPositionT);
+        Slide(1, 0.2f);
+        _zone.PressReset();
+        Assert.Equal(new[] { 0.12f, 0.9f, 0.85f }, Stage.Mirrors.Select(m => m.T));
+        Assert.Equal(new[] { 0.12f, 0.9f, 0.85f }, Saved());
+        Assert.Equal(2, RayPoints().Length);
+        _game.Host.Advance(Raycaster.FADE_DURATION);
+        Assert.Equal(1f, Stage.Ray!.Line!.StartColor.a);
+        Assert.Equal(1f, Stage.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.True(Stage.GetComponent<Engine.UI.CanvasGroup>()!.BlocksRaycasts);
+
+        Slide(2, 0.5f);
+        _zone.PressSkip();
+        _game.Host.Step(5);
+        Assert.Contains(Stage.Mirrors, m => m.IsMovingToWin);
+        // A press while the mirrors glide does nothing.
+        _game.Host.Click(ZoneGame.Frame(Mirror(0).Transform.Position));
+        Assert.False(Mirror(0).IsSliding);
+        Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 600), "the skip did not win");
+        Assert.Equal("target", LastHit());
+        Assert.All(Stage.Mirrors, m => Assert.Equal(m.WinPositionT, m.T, 3));
+        _zone.Settle();
+        Assert.Equal(1, _zone.Completions());
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_zone_closed_in_mid_slide_shows_the_cursor_again_and_holds_no_lock()
+    {
+        _zone.Open();
+        Slide(1, 0.5f, release: false);
+        Assert.False(Cursor.Visible);
+        Stage.GameObject.SetActive(false);
+        Assert.True(Cursor.Visible);
+        Assert.False(Mirror(1).IsSliding);
+        Assert.False(LockController.Instance!.IsLocked);
+        _game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData("{\"MirrorCoordinates\":[0.5]}", "hold 1 places for 3 mirrors")]
+    [InlineData("{\"MirrorCoordinates\":null}", "are missing")]
+    [InlineData("{\"MirrorCoordinates\":[0.5,1.5,0.2]}", "off its track")]
+    [InlineData("{\"MirrorCoordinates\":[0.5,\"NaN\",0.2]}", "off its track")]
+    public void A_saved_state_that_does_not_fit_the_mirrors_gives_the_start_with_a_warning_naming_the_game(string saved, string why)
+    {
+        _zone.Open();
+        _zone.WriteSaved(JObject.Parse(saved));
+        _zone.Reload();
+        Assert.Equal(new[] { 0.12f, 0.9f, 0.85f }, Stage.Mirrors.Select(m => m.T));
+        Assert.False(_zone.IsWon);
+        Assert.Contains(_game.Host.Problems, p => p.Message.Contains("MmgDirectray of mmg_directray", StringComparison.Ordinal) && p.Message.Contains(why, StringComparison.Ordinal));
+        _game.AssertNoProblems(why);
+    }
+
+    [Fact]
+    public void A_state_saved_with_the_ray_on_the_star_completes_once_when_the_zone_opens()
+    {
+        _zone.Open();
+        _zone.WriteSaved(new JObject { ["MirrorCoordinates"] = new JArray(Stage.Mirrors.Select(m => m.WinPositionT)) });
+        _game.Restart();
+        // The zone wins as it opens, so it never stands open for play.
+        GameBoot.Boot(_game.Engine, Key);
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == Key && !SceneTransition.IsLoadingInProgress && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming(), 900));
+        _game.Host.Step(2);
+        _game.Host.Click(ZoneGame.Frame(ZoneGame.Find("DirectrayGate").Transform.Position));
+        Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 300), "a solved board did not complete");
+        _zone.Settle();
+        Assert.Equal(1, _zone.Completions());
         _game.AssertNoProblems();
     }
 
