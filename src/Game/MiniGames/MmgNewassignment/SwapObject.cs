@@ -5,6 +5,7 @@ using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
+using Game.Interface.Cursors;
 
 namespace Game.MiniGames.MmgNewassignment;
 
@@ -24,6 +25,8 @@ public class SwapObject : Behaviour, IPointerClickHandler
     [SerializeField] private AudioClip?[] _clickSound = Array.Empty<AudioClip?>();
 
     private bool _isTurning;
+    private bool _interactable;
+    private GameObject? _hoverGlow;
 
     public event Action<SwapObject>? OnMouseClick;
 
@@ -41,8 +44,21 @@ public class SwapObject : Behaviour, IPointerClickHandler
 
     public bool IsTurning => _isTurning;
 
-    /// <summary>Set by the stage while the board is in play; a solved or not yet begun board takes no clicks.</summary>
-    public bool Interactable { get; set; }
+    /// <summary>Set by the stage while the board is in play; a solved or not yet begun board takes no clicks and shows no glow.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            // The hover handler shares the glow; a resting handle takes it back so hovering shows nothing.
+            var hover = GetComponent<PointerEnterHandler>();
+            if (hover is null) return;
+            _hoverGlow ??= hover.FocusObject;
+            hover.FocusObject = value ? _hoverGlow : null;
+            if (!value && _hoverGlow) _hoverGlow!.SetActive(false);
+        }
+    }
 
     public void Init() => _baseAngle = Engine.Mathematics.Mathf.Repeat360(Transform.EulerAngles.Z);
 

@@ -100,6 +100,8 @@ public sealed class NewAssignmentTests : IDisposable
         _zone = InScene("rm_archive");
         _zone.Open();
         AssertLaidOut(Start);
+        _game.Host.PointerMove(ZoneGame.Frame(Handle(0).Transform.Position), 2);
+        Assert.True(Handle(0).Transform.Find("Highlight")!.GameObject.ActiveSelf);
         Assert.Equal(Joins, Stage.SwapObjects.Select(h => (h!.TopCellIndex, h.BottomCellIndex)).ToArray());
 
         for (var i = 0; i < Solution.Length; i++)
@@ -124,7 +126,10 @@ public sealed class NewAssignmentTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 300), "the postcard's win was not recorded");
         Assert.Equal(1, _zone.Completions());
 
-        // A solved board takes no more clicks.
+        // A solved board takes no more clicks and its handles no longer glow under the pointer.
+        _game.Host.PointerMove(ZoneGame.Frame(Handle(2).Transform.Position), 2);
+        _game.Host.PointerMove(ZoneGame.Frame(Handle(0).Transform.Position), 2);
+        Assert.False(Handle(0).Transform.Find("Highlight")!.GameObject.ActiveSelf);
         _zone.Click(Handle(0).GameObject);
         Assert.False(Handle(0).IsTurning);
         Assert.Equal(Solved, Stage.CurrentState!.Map);
