@@ -43,7 +43,7 @@ public class WiresBoardFrameBenchmark
         _host.Engine.Scenes.LoadSceneFromText("wires_board_bench", SceneJson(), LoadSceneMode.Single);
         _host.Step(2);
         _board = GameObject.Find("Canvas/Board")!.GetComponent<CanvasGroup>()!;
-        // The manager's part: set-up, then the start state.
+        // What the manager would do: set-up, then the start state.
         _stage = GameObject.Find("Canvas/Board/Stage")!.GetComponent<MmgDragWithWires>()!;
         _stage.Init();
         _stage.SetSerializedState(JsonConvert.SerializeObject(_stage.GetDefaultState()));

@@ -81,7 +81,7 @@ public class MmgDragWithWires : AMgStageController<MmgDragWithWires.State>
 
     public int DistanceToDrop => _distanceToDrop;
 
-    /// <summary>The dots taking part: the common length of the per-dot lists.</summary>
+    /// <summary>The dots in play: the common length of the per-dot lists.</summary>
     public int Count => _count;
 
     /// <summary>The zone each dot sits in (or is headed for), or null before a state is laid out.</summary>
