@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Engine.Headless;
+using Engine.Input;
+using Engine.Objects;
+using Engine.Scenes;
+using Engine.UI;
+using Game;
+using Game.MiniGames.DragWithWires;
+using Newtonsoft.Json;
+
+namespace Benchmarks;
+
+/// <summary>
+/// One frame of the plug board mini-game with its three wires of 15 points all redrawn: one plug is carried (it
+/// follows the pointer circling over the board) while the close-up's canvas group fades up and down every frame
+/// (the alpha watch keeps the other two wires redrawing). Goal: no allocation per steady frame.
+/// </summary>
+[MemoryDiagnoser]
+public class WiresBoardFrameBenchmark
+{
+    private const int Plugs = 3;
+
+    private HeadlessHost _host = null!;
+    private string _root = null!;
+    private CanvasGroup _board = null!;
+    private MmgDragWithWires _stage = null!;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "bench-wires-board-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(_root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "resources"));
+        File.WriteAllText(Path.Combine(content, "resources", "EditionConfig.asset"), "{\"type\": \"EditionConfig\", \"_currentEdition\": \"StandardEdition\"}");
+        File.WriteAllText(Path.Combine(content, "build.json"), "{\"productName\": \"Saltmere\", \"version\": \"0.1.0\"}");
+        _host = BenchHost.Over(content, Path.Combine(_root, "data"), typeof(GameAssembly).Assembly);
+        _ = EventSystem.Current;
+
+        _host.Engine.Scenes.LoadSceneFromText("wires_board_bench", SceneJson(), LoadSceneMode.Single);
+        _host.Step(2);
+        _board = GameObject.Find("Canvas/Board")!.GetComponent<CanvasGroup>()!;
+        // What the manager would do: set-up, then the start state.
+        _stage = GameObject.Find("Canvas/Board/Stage")!.GetComponent<MmgDragWithWires>()!;
+        _stage.Init();
+        _stage.SetSerializedState(JsonConvert.SerializeObject(_stage.GetDefaultState()));
+        _host.Step(2);
+        var plug = _stage.Dots[0].Transform.Position;
+        _host.Click(new Vector2(683 + plug.X, 384 - plug.Y));
+        if (!_stage.Dots[0].IsDragging) throw new InvalidOperationException("the plug was not picked up");
+        for (var i = 0; i < 120; i++) Frame();
+        var lines = Enumerable.Range(0, Plugs).Select(i => GameObject.Find("Canvas/Board/Stage/L" + i)!.GetComponent<MmgDragWithWiresLine>()!).ToArray();
+        var before = lines.Select(l => l.Redraws).ToArray();
+        for (var i = 0; i < 10; i++) Frame();
+        if (lines.Where((l, i) => l.Redraws < before[i] + 10).Any()) throw new InvalidOperationException("not every wire is redrawn each frame");
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        _frame++;
+        var angle = _frame * 0.05f;
+        _host.Backend.Input.PointerPosition = new Vector2(683 + 150f * MathF.Cos(angle), 384 - 120f * MathF.Sin(angle));
+        _board.Alpha = 0.75f + 0.25f * MathF.Sin(angle);
+        _host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        Directory.Delete(_root, true);
+    }
+
+    private static string N(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string Rect(string id, float x, float y, string components = "", string children = "") =>
+        "{\"id\":\"" + id + "\",\"name\":\"" + id.ToUpperInvariant() + "\",\"rectTransform\":{\"sizeDelta\":[40,40],\"anchoredPosition\":[" + N(x) + "," + N(y) + "]},\"components\":[" + components + "],\"children\":[" + children + "]}";
+
+    private static string Refs(string prefix, int count) =>
+        "[" + string.Join(",", Enumerable.Range(0, count).Select(i => "{\"ref\":\"" + prefix + i + "\"}")) + "]";
+
+    private static string SceneJson()
+    {
+        var children = new StringBuilder();
+        var zoneLists = new StringBuilder();
+        for (var i = 0; i < Plugs; i++)
+        {
+            var x = -150f + i * 150f;
+            children.Append(Rect("z" + i, x, -150)).Append(',');
+            children.Append(Rect("t" + i, x, 150)).Append(',');
+            children.Append(Rect("w" + i, x, -150)).Append(',');
+            children.Append(Rect("l" + i, 0, 0,
+                "{\"type\":\"LineRenderer\",\"widthMultiplier\":6},{\"type\":\"MmgDragWithWiresLine\",\"point0\":{\"ref\":\"t" + i + "\"},\"point1\":{\"ref\":\"m" + i + "\"},\"point2\":{\"ref\":\"d" + i + "\"}}",
+                Rect("m" + i, 0, 0))).Append(',');
+            children.Append(Rect("d" + i, x, -150, "{\"type\":\"Image\"},{\"type\":\"MmgDragWithWiresDot\",\"lines\":[{\"ref\":\"l" + i + "\"}]}")).Append(',');
+            zoneLists.Append(i > 0 ? "," : "").Append("{\"dropZonesT\":").Append(Refs("z", Plugs)).Append('}');
+        }
+
+        children.Append(Rect("tl", -380, 250)).Append(',').Append(Rect("br", 380, -250));
+        return "{\"format\":1,\"objects\":["
+            + "{\"name\":\"Camera\",\"tag\":\"MainCamera\",\"transform\":{\"position\":[0,0,-10]},\"components\":[{\"type\":\"Camera\",\"orthographicSize\":384}]},"
+            + "{\"name\":\"Locks\",\"components\":[{\"type\":\"LockController\"}]},"
+            + "{\"name\":\"Canvas\",\"rectTransform\":{},\"components\":[{\"type\":\"Canvas\"}],\"children\":["
+            + "{\"name\":\"Board\",\"rectTransform\":{\"sizeDelta\":[760,500]},\"components\":[{\"type\":\"CanvasGroup\"}],\"children\":["
+            + "{\"name\":\"Stage\",\"rectTransform\":{\"sizeDelta\":[760,500]},\"components\":[{\"type\":\"MmgDragWithWires\",\"dots\":" + Refs("d", Plugs)
+            + ",\"dropZonesForEveryDot\":[" + zoneLists + "],\"allDropZones\":" + Refs("z", Plugs) + ",\"lines\":" + Refs("l", Plugs)
+            + ",\"dotWinObjects\":" + Refs("w", Plugs) + ",\"defaultState\":" + Refs("z", Plugs)
+            + ",\"winState\":[{\"ref\":\"z2\"},{\"ref\":\"z0\"},{\"ref\":\"z1\"}]"
+            + ",\"topLeftCorner\":{\"ref\":\"tl\"},\"bottomRightCorner\":{\"ref\":\"br\"}}],\"children\":[" + children + "]}]}]}]}";
+    }
+}

@@ -1,0 +1,8 @@
+using Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+
+namespace Game.MiniGames.DragWithWires;
+
+/// <summary>Wires that only decorate the board: drawn once when it starts.</summary>
+public class MmgDragWithWiresPreview : InteractivePreview
+{
+}
