@@ -259,4 +259,24 @@ public sealed class FiguresTests : IDisposable
         Assert.Equal(Enumerable.Range(0, length), SavedOrder());
         _game.AssertNoProblems(warned, "has no place in 'Win Figures Order'");
     }
+
+    [Fact]
+    public void An_empty_figure_entry_is_reported_and_the_row_stays_still_without_a_crash()
+    {
+        _zone.Open(() =>
+        {
+            var figures = Names.Select(n => Stage.Transform.Find(n)).ToArray();
+            figures[2] = null;
+            Designer.Set(Stage, "_figures", figures);
+        });
+        const string warned = "figure or shadow 2 is not set";
+        Assert.Contains(_game.Host.Problems, p => p.Message.Contains(warned, StringComparison.Ordinal));
+        Click(0);
+        Click(1);
+        _zone.Settle();
+        Assert.Equal(-1, Stage.SelectedFigureIndex);
+        Assert.Equal(PlaceX(0), Figure(0).Transform.LocalPosition.X, 2);
+        Assert.False(_zone.IsWon);
+        _game.AssertNoProblems(warned);
+    }
 }
