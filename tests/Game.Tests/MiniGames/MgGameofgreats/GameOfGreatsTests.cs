@@ -1,4 +1,5 @@
 using Engine.Objects;
+using Game.Core.Audio;
 using Game.MiniGames.MgGameofgreats;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -33,6 +34,10 @@ public sealed class GameOfGreatsTests : IDisposable
     private static string[] Places() => Stage.Figurines.Select(f => f.Current!.GameObject.Name["Cell_".Length..]).ToArray();
 
     private static readonly string[] Start = { "2_0", "0_0", "2_2", "3_1", "1_2" };
+
+    /// <summary>The clips the effect sources hold (each keeps the last one it played).</summary>
+    private static List<Engine.Audio.AudioClip> Effects() =>
+        AudioSystem.Instance!.EffectSources.Where(s => s.Clip is not null).Select(s => s.Clip!).ToList();
 
     private int? SavedCount()
     {
@@ -79,7 +84,9 @@ public sealed class GameOfGreatsTests : IDisposable
         _run.Boot();
         Assert.Equal(Start, Places());
 
-        Select("Knight");
+        _run.Click(Fig("Knight").GameObject);
+        Assert.Contains(Effects(), c => c.Name == "click");
+        Settle(0.5f);
         Assert.Same(Fig("Knight"), Stage.Selected);
         Assert.Equal(new[] { "0_1", "4_1", "3_2" }, Offered());
         Assert.All(new[] { "0_1", "4_1", "3_2" }, at => Assert.True(Square(at).Arrow!.GameObject.ActiveSelf && Square(at).Arrow!.Color.a > 0.99f));
@@ -106,6 +113,10 @@ public sealed class GameOfGreatsTests : IDisposable
         Select("Rook");
         Assert.Equal(new[] { "1_0", "2_0", "3_0", "4_0", "0_1", "0_2" }, Offered());
         _run.Click(Square("4_0").GameObject);
+
+        // The designers' move sound stays silent as a figurine moves.
+        Assert.NotNull(Fig("Rook").MoveSound);
+        Assert.DoesNotContain(Fig("Rook").MoveSound!, Effects());
         Settle(2.5f);
         Assert.Equal(2, SavedCount());
 
