@@ -55,18 +55,24 @@ public class MgGameofgreatsController : AMgStageController<MgGameofgreatsControl
     {
         if (_figurines.RemoveAll(f => !f) > 0) Warn("\"figurines\" has empty entries; they are left out");
         if (_map.RemoveAll(c => !c) > 0) Warn("\"map\" has empty entries; they are left out");
-        // An entry the board does not hold could never be moved or reported: the order goes on without it.
+        // An entry the board does not hold, or one with nowhere to go, could never be moved right: the order goes on
+        // without it, so the game stays winnable.
         _rightMoves.RemoveAll(f =>
         {
-            if (f && _figurines.Contains(f)) return false;
-            Warn("\"rightMoves\" names " + (f ? f!.GameObject.Name : "nothing") + ", which is not among \"figurines\"; it is left out");
+            if (!f || !_figurines.Contains(f))
+            {
+                Warn("\"rightMoves\" names " + (f ? f!.GameObject.Name : "nothing") + ", which is not among \"figurines\"; it is left out");
+                return true;
+            }
+
+            if (f.RightMove) return false;
+            Warn(f.GameObject.Name + " is in \"rightMoves\" but has no target square; it is left out");
             return true;
         });
 
         foreach (var figurine in _figurines)
         {
             if (!figurine.StartCell) Warn(figurine.GameObject.Name + " has no start square");
-            if (!figurine.RightMove && _rightMoves.Contains(figurine)) Warn(figurine.GameObject.Name + " is in \"rightMoves\" but has no target square");
             figurine.Init();
             figurine.OnMakeAMove += OnFigurineMove;
             figurine.OnSelect += OnFigurineSelect;
@@ -144,7 +150,6 @@ public class MgGameofgreatsController : AMgStageController<MgGameofgreatsControl
         for (var i = from; i < _rightMoves.Count; i++)
         {
             var figurine = _rightMoves[i];
-            if (!figurine.RightMove) continue;
             var done = false;
             figurine.MakeAMove(figurine.RightMove!, () => done = true);
             while (!done) yield return null;

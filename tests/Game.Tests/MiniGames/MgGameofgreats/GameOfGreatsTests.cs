@@ -264,22 +264,35 @@ public sealed class GameOfGreatsTests : IDisposable
         _run.Game.AssertNoProblems();
     }
 
-    [Fact]
-    public void A_right_move_naming_a_figurine_off_the_board_warns_and_the_order_goes_on_without_it()
+    [Theory]
+    [InlineData("off the board", "\"rightMoves\" names FigurinePawn, which is not among \"figurines\"", 4)]
+    [InlineData("no target", "FigurineRook is in \"rightMoves\" but has no target square", 3)]
+    public void A_right_move_the_board_cannot_make_warns_and_the_order_goes_on_without_it(string fault, string warning, int rightMoves)
     {
         var scene = JObject.Parse(File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", Scene + ".json")));
         var stage = scene.SelectTokens("$.objects[?(@.name == 'GameOfGreatsStage')].components[0]").Single();
-        ((JArray)stage["figurines"]!).RemoveAt(4);
-        ((JArray)stage["rightMoves"]!).Insert(1, new JObject { ["ref"] = "fig_pawn" });
+        if (fault == "off the board")
+        {
+            ((JArray)stage["figurines"]!).RemoveAt(4);
+            ((JArray)stage["rightMoves"]!).Insert(1, new JObject { ["ref"] = "fig_pawn" });
+        }
+        else
+        {
+            var rook = scene.SelectTokens("$..children[?(@.name == 'FigurineRook')].components[3]").Single();
+            ((JObject)rook).Remove("rightMove");
+        }
+
         _run.Dispose();
         _run = new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
         _run.Boot();
 
-        Assert.Contains(_run.Host.Problems, p => p.Message.Contains("\"rightMoves\" names FigurinePawn", StringComparison.Ordinal) && p.Message.Contains("not among \"figurines\"", StringComparison.Ordinal));
-        Assert.Equal(4, Stage.RightMoves.Count);
+        Assert.Contains(_run.Host.Problems, p => p.Message.Contains(warning, StringComparison.Ordinal));
+        Assert.Equal(rightMoves, Stage.RightMoves.Count);
         Move("Knight", "3_2");
-        Move("Rook", "4_0");
-        Assert.Equal(2, SavedCount());
-        _run.Game.AssertNoProblems("\"rightMoves\" names FigurinePawn");
+        Assert.Equal(1, SavedCount());
+        _run.Press(MiniGameRun.SkipButton);
+        Assert.True(_run.Host.RunUntil(() => _run.Completions() == 1, 600), "the skip did not win");
+        Assert.Equal(rightMoves, SavedCount());
+        _run.Game.AssertNoProblems(warning);
     }
 }
