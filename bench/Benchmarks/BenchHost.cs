@@ -24,6 +24,21 @@ internal static class BenchHost
         return host;
     }
 
+    /// <summary>
+    /// A host running the game's components over a new temporary <paramref name="root"/>: a minimal content folder
+    /// (the edition and build files, then what <paramref name="addContent"/> writes into it) and saves beside it.
+    /// </summary>
+    public static HeadlessHost ForGame(string name, out string root, Action<string>? addContent = null)
+    {
+        root = Path.Combine(Path.GetTempPath(), "bench-" + name + "-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "resources"));
+        File.WriteAllText(Path.Combine(content, "resources", "EditionConfig.asset"), "{\"type\": \"EditionConfig\", \"_currentEdition\": \"StandardEdition\"}");
+        File.WriteAllText(Path.Combine(content, "build.json"), "{\"productName\": \"Saltmere\", \"version\": \"0.1.0\"}");
+        addContent?.Invoke(content);
+        return Over(content, Path.Combine(root, "data"), typeof(Game.GameAssembly).Assembly);
+    }
+
     /// <summary>The repository's own content folder, found from this source file or from the binaries.</summary>
     public static string ShippedContent([CallerFilePath] string source = "")
     {

@@ -28,12 +28,7 @@ public class MirrorSlideBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "bench-mirrors-" + Guid.NewGuid().ToString("N"));
-        var content = Path.Combine(_root, "content");
-        Directory.CreateDirectory(Path.Combine(content, "resources"));
-        File.WriteAllText(Path.Combine(content, "resources", "EditionConfig.asset"), "{\"type\": \"EditionConfig\", \"_currentEdition\": \"StandardEdition\"}");
-        File.WriteAllText(Path.Combine(content, "build.json"), "{\"productName\": \"Saltmere\", \"version\": \"0.1.0\"}");
-        _host = BenchHost.Over(content, Path.Combine(_root, "data"), typeof(GameAssembly).Assembly);
+        _host = BenchHost.ForGame("mirrors", out _root);
         _ = EventSystem.Current;
 
         _host.Engine.Scenes.LoadSceneFromText("mirrors_bench", SceneJson(), LoadSceneMode.Single);

@@ -23,12 +23,7 @@ public class SaveStoreBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "bench-save-" + Guid.NewGuid().ToString("N"));
-        var content = Path.Combine(_root, "content");
-        Directory.CreateDirectory(Path.Combine(content, "resources"));
-        File.WriteAllText(Path.Combine(content, "resources", "EditionConfig.asset"), "{\"type\": \"EditionConfig\", \"_currentEdition\": \"StandardEdition\"}");
-        File.WriteAllText(Path.Combine(content, "build.json"), "{\"productName\": \"Saltmere\", \"version\": \"0.1.0\"}");
-        _host = new HeadlessHost(content, Path.Combine(_root, "data"), assemblies: new[] { typeof(GameAssembly).Assembly }, logLevel: Engine.Diagnostics.LogLevel.Warning);
+        _host = BenchHost.ForGame("save", out _root);
 
         SaverAdapter.LoadPlayerFile(0);
         for (var i = 0; i < Keys; i++)

@@ -21,22 +21,19 @@ public class SceneSwitchBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "bench-switch-" + Guid.NewGuid().ToString("N"));
-        var content = Path.Combine(_root, "content");
-        Directory.CreateDirectory(Path.Combine(content, "scenes"));
-        Directory.CreateDirectory(Path.Combine(content, "resources"));
-        File.WriteAllText(Path.Combine(content, "build.json"), "{\"productName\": \"Saltmere\", \"version\": \"0.1.0\"}");
-        File.WriteAllText(Path.Combine(content, "resources", "EditionConfig.asset"), "{\"type\": \"EditionConfig\", \"_currentEdition\": \"StandardEdition\"}");
-        File.WriteAllText(Path.Combine(content, "scenes", "SceneTransitionFader.json"), """
-            { "format": 1, "objects": [ { "name": "SceneTransitionFader", "rectTransform": {}, "components": [
-              { "type": "Canvas", "id": "c" }, { "type": "CanvasGroup", "id": "g", "alpha": 0 },
-              { "type": "SceneTransitionFader", "canvas": { "ref": "c" }, "canvasGroup": { "ref": "g" }, "clickBlocker": { "ref": "b" } } ],
-              "children": [ { "name": "Blocker", "rectTransform": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
-                "components": [ { "type": "Image", "id": "b", "raycastTarget": false } ] } ] } ] }
-            """);
-        File.WriteAllText(Path.Combine(content, "scenes", "rm_first.json"), Location("First"));
-        File.WriteAllText(Path.Combine(content, "scenes", "rm_second.json"), Location("Second"));
-        _host = new HeadlessHost(content, Path.Combine(_root, "data"), assemblies: new[] { typeof(GameAssembly).Assembly }, logLevel: Engine.Diagnostics.LogLevel.Warning);
+        _host = BenchHost.ForGame("switch", out _root, content =>
+        {
+            Directory.CreateDirectory(Path.Combine(content, "scenes"));
+            File.WriteAllText(Path.Combine(content, "scenes", "SceneTransitionFader.json"), """
+                { "format": 1, "objects": [ { "name": "SceneTransitionFader", "rectTransform": {}, "components": [
+                  { "type": "Canvas", "id": "c" }, { "type": "CanvasGroup", "id": "g", "alpha": 0 },
+                  { "type": "SceneTransitionFader", "canvas": { "ref": "c" }, "canvasGroup": { "ref": "g" }, "clickBlocker": { "ref": "b" } } ],
+                  "children": [ { "name": "Blocker", "rectTransform": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
+                    "components": [ { "type": "Image", "id": "b", "raycastTarget": false } ] } ] } ] }
+                """);
+            File.WriteAllText(Path.Combine(content, "scenes", "rm_first.json"), Location("First"));
+            File.WriteAllText(Path.Combine(content, "scenes", "rm_second.json"), Location("Second"));
+        });
         _host.Backend.Renderer.KeepLastFrame = false;
         _host.LoadScene("rm_first");
         _host.Engine.Clock.TimeScale = 0f;

@@ -32,12 +32,7 @@ public class WiresBoardFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "bench-wires-board-" + Guid.NewGuid().ToString("N"));
-        var content = Path.Combine(_root, "content");
-        Directory.CreateDirectory(Path.Combine(content, "resources"));
-        File.WriteAllText(Path.Combine(content, "resources", "EditionConfig.asset"), "{\"type\": \"EditionConfig\", \"_currentEdition\": \"StandardEdition\"}");
-        File.WriteAllText(Path.Combine(content, "build.json"), "{\"productName\": \"Saltmere\", \"version\": \"0.1.0\"}");
-        _host = BenchHost.Over(content, Path.Combine(_root, "data"), typeof(GameAssembly).Assembly);
+        _host = BenchHost.ForGame("wires-board", out _root);
         _ = EventSystem.Current;
 
         _host.Engine.Scenes.LoadSceneFromText("wires_board_bench", SceneJson(), LoadSceneMode.Single);

@@ -29,15 +29,12 @@ public class WorldBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "bench-world-" + Guid.NewGuid().ToString("N"));
-        var content = Path.Combine(_root, "content");
-        Directory.CreateDirectory(Path.Combine(content, "scenes"));
-        Directory.CreateDirectory(Path.Combine(content, "resources"));
-        File.WriteAllText(Path.Combine(content, "resources", "EditionConfig.asset"), "{\"type\": \"EditionConfig\", \"_currentEdition\": \"StandardEdition\"}");
-        File.WriteAllText(Path.Combine(content, "build.json"), "{\"productName\": \"Saltmere\", \"version\": \"0.1.0\"}");
-        File.WriteAllText(Path.Combine(content, "scenes", Location + ".json"), LocationJson());
-        File.WriteAllText(Path.Combine(content, "scenes", "empty.json"), "{\"format\":1,\"objects\":[]}");
-        _host = new HeadlessHost(content, Path.Combine(_root, "data"), assemblies: new[] { typeof(GameAssembly).Assembly }, logLevel: Engine.Diagnostics.LogLevel.Warning);
+        _host = BenchHost.ForGame("world", out _root, content =>
+        {
+            Directory.CreateDirectory(Path.Combine(content, "scenes"));
+            File.WriteAllText(Path.Combine(content, "scenes", Location + ".json"), LocationJson());
+            File.WriteAllText(Path.Combine(content, "scenes", "empty.json"), "{\"format\":1,\"objects\":[]}");
+        });
         _host.Backend.Renderer.KeepLastFrame = false;
 
         SaverAdapter.CommonSetString("saveSlot0", "Bench");
