@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
@@ -7,6 +6,8 @@ using Engine.Objects;
 using Engine.Scenes;
 using Game;
 using Game.MiniGames.Directray;
+
+using static Benchmarks.BenchScene;
 
 namespace Benchmarks;
 
@@ -56,13 +57,7 @@ public class MirrorSlideBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_root, true);
-    }
-
-    private static string N(float v) => v.ToString(CultureInfo.InvariantCulture);
+    public void Cleanup() => BenchHost.Release(_host, _root);
 
     private static string Rect(string id, float x, float y, float w, float h, string components = "", string children = "", string extra = "") =>
         "{\"id\":\"" + id + "\",\"name\":\"" + id + "\"" + extra + ",\"rectTransform\":{\"sizeDelta\":[" + N(w) + "," + N(h) + "],\"anchoredPosition\":[" + N(x) + "," + N(y) + "]},\"components\":[" + components + "],\"children\":[" + children + "]}";

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
@@ -11,6 +10,8 @@ using Game;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+
+using static Benchmarks.BenchScene;
 
 namespace Benchmarks;
 
@@ -62,19 +63,7 @@ public class WireFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_root, true);
-    }
-
-    private static string N(float v) => v.ToString(CultureInfo.InvariantCulture);
-
-    private static string Rect(string id, float x, float y, string components = "", string children = "") =>
-        "{\"id\":\"" + id + "\",\"name\":\"" + id.ToUpperInvariant() + "\",\"rectTransform\":{\"sizeDelta\":[40,40],\"anchoredPosition\":[" + N(x) + "," + N(y) + "]},\"components\":[" + components + "],\"children\":[" + children + "]}";
-
-    private static string Refs(string prefix, int count) =>
-        "[" + string.Join(",", Enumerable.Range(0, count).Select(i => "{\"ref\":\"" + prefix + i + "\"}")) + "]";
+    public void Cleanup() => BenchHost.Release(_host, _root);
 
     private static string SceneJson()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
@@ -10,6 +9,8 @@ using Engine.UI;
 using Game;
 using Game.MiniGames.DragWithWires;
 using Newtonsoft.Json;
+
+using static Benchmarks.BenchScene;
 
 namespace Benchmarks;
 
@@ -64,19 +65,7 @@ public class WiresBoardFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_root, true);
-    }
-
-    private static string N(float v) => v.ToString(CultureInfo.InvariantCulture);
-
-    private static string Rect(string id, float x, float y, string components = "", string children = "") =>
-        "{\"id\":\"" + id + "\",\"name\":\"" + id.ToUpperInvariant() + "\",\"rectTransform\":{\"sizeDelta\":[40,40],\"anchoredPosition\":[" + N(x) + "," + N(y) + "]},\"components\":[" + components + "],\"children\":[" + children + "]}";
-
-    private static string Refs(string prefix, int count) =>
-        "[" + string.Join(",", Enumerable.Range(0, count).Select(i => "{\"ref\":\"" + prefix + i + "\"}")) + "]";
+    public void Cleanup() => BenchHost.Release(_host, _root);
 
     private static string SceneJson()
     {
