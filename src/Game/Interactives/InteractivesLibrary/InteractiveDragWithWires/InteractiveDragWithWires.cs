@@ -1,14 +1,7 @@
-using System.Collections;
-using System.Numerics;
 using Engine;
 using Engine.Audio;
-using Engine.Mathematics;
 using Engine.Objects;
-using Engine.Runtime;
 using Engine.Serialization;
-using Engine.UI;
-using Game.Core.Audio;
-using Game.Core.DragDrop;
 using Game.Core.Locking;
 
 namespace Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
@@ -21,9 +14,9 @@ namespace Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
 /// saved zones are applied as local positions, carrying and the search use world ones. Input is locked from a
 /// put-down until the dot arrives, and the state is saved on arrival.
 /// </summary>
-public class InteractiveDragWithWires : InteractiveWithState<InteractiveDragWithWires.State>
+public class InteractiveDragWithWires : InteractiveWithState<InteractiveDragWithWires.State>, IWireBoardParts
 {
-    public const float DOT_SPEED = 500f;
+    public const float DOT_SPEED = WireBoard.DOT_SPEED;
 
     [SerializeField] private InteractiveDragWithWiresDot[] _dots = Array.Empty<InteractiveDragWithWiresDot>();
     [SerializeField] private DropZones[] _dropZonesForEveryDot = Array.Empty<DropZones>();
@@ -39,18 +32,39 @@ public class InteractiveDragWithWires : InteractiveWithState<InteractiveDragWith
     [SerializeField] private AudioClip? _startDragDotAudio;
     [SerializeField] private AudioClip? _dropDotAudio;
 
-    [NonSerialized] private Vector3 _emptyZone;
-    [NonSerialized] private Transform[]? _positions;
-    [NonSerialized] private bool _isSwapping;
-    [NonSerialized] private Coroutine? _carry;
-    [NonSerialized] private InteractiveDragWithWiresDot? _carried;
-    [NonSerialized] private bool _isSubscribed;
+    [NonSerialized] private WireBoard? _board;
 
     /// <summary>The saved record: per dot, the index of its zone among all the zones.</summary>
     public class State
     {
         public int[] Positions = Array.Empty<int>();
     }
+
+    InteractiveDragWithWiresDot[] IWireBoardParts.Dots => _dots;
+
+    DropZones[] IWireBoardParts.DropZonesForEveryDot => _dropZonesForEveryDot;
+
+    Transform[] IWireBoardParts.AllDropZones => _allDropZones;
+
+    Transform[] IWireBoardParts.WinState => _winState;
+
+    GameObject[] IWireBoardParts.DotWinObjects => _dotWinObjects;
+
+    int IWireBoardParts.DistanceToDrop => _distanceToDrop;
+
+    bool IWireBoardParts.IsSwapMode => _isSwapMode;
+
+    Transform? IWireBoardParts.TopLeftCorner => _topLeftCorner;
+
+    Transform? IWireBoardParts.BottomRightCorner => _bottomRightCorner;
+
+    AudioClip? IWireBoardParts.StartDragDotAudio => _startDragDotAudio;
+
+    AudioClip? IWireBoardParts.DropDotAudio => _dropDotAudio;
+
+    bool IWireBoardParts.MayPickUp => true;
+
+    private WireBoard Board => _board ??= new WireBoard(this, this);
 
     protected override void Awake()
     {
@@ -75,12 +89,8 @@ public class InteractiveDragWithWires : InteractiveWithState<InteractiveDragWith
 
     protected override void Start()
     {
-        foreach (var line in _lines)
-        {
-            if (line) line.UpdateLine(false);
-        }
-
-        Subscribe();
+        WireBoard.RestLines(_lines);
+        Board.Subscribe();
         if (CheckWin()) Win();
     }
 
@@ -92,54 +102,33 @@ public class InteractiveDragWithWires : InteractiveWithState<InteractiveDragWith
 
     protected override void OnDestroy()
     {
-        foreach (var dot in _dots)
-        {
-            if (!dot) continue;
-            dot.OnDrop -= OnDotDrop;
-            dot.OnStartDrag -= OnDotStartDrag;
-        }
-
-        Unlock();
+        Board.Unsubscribe();
+        LockController.UnLockIfPresent(this);
     }
 
     protected override State GetDefaultState() => new() { Positions = GetZonesIndexes(_defaultState) };
 
     protected override void LoadState()
     {
-        if (!IsValid(_state.Positions))
+        if (!Board.IsValid(_state.Positions, _dots.Length))
         {
             GameEngine.Current.Log.Warning(nameof(InteractiveDragWithWires) + ": the saved state '" + _interactiveName + "' does not match the " + _dots.Length + " dots and "
                 + _allDropZones.Length + " zones of " + GameObject.Name + "; the puzzle starts from its default state", this);
             _state = GetDefaultState();
             SaveState();
-            if (!IsValid(_state.Positions))
+            if (!Board.IsValid(_state.Positions, _dots.Length))
             {
                 GameEngine.Current.Log.Error(nameof(InteractiveDragWithWires) + ": the default zones of " + GameObject.Name + " are not all among its zones; its dots stay where they are", this);
-                _positions = null;
+                Board.Clear();
                 return;
             }
         }
 
-        _positions = new Transform[_dots.Length];
-        for (var i = 0; i < _dots.Length; i++)
-        {
-            _positions[i] = _allDropZones[_state.Positions[i]];
-            if (_dots[i]) _dots[i].Transform.LocalPosition = _positions[i].LocalPosition;
-            SetDotWinObject(i);
-        }
+        Board.LayOut(_state.Positions);
     }
 
     /// <summary>Every dot sits in its winning zone.</summary>
-    protected override bool CheckWin()
-    {
-        if (_positions is null || _positions.Length != _winState.Length) return false;
-        for (var i = 0; i < _positions.Length; i++)
-        {
-            if (!ReferenceEquals(_positions[i], _winState[i])) return false;
-        }
-
-        return true;
-    }
+    protected override bool CheckWin() => Board.Positions is { } positions && positions.Length == _winState.Length && Board.AreAllWinning();
 
     protected override void Win()
     {
@@ -152,11 +141,11 @@ public class InteractiveDragWithWires : InteractiveWithState<InteractiveDragWith
         var hint = new List<GameObject>();
         if (_dots.Length == 0 || _winState.Length == 0) return hint;
         var index = 0;
-        if (_positions is not null)
+        if (Board.Positions is { } positions)
         {
             for (var i = Math.Min(_dots.Length, _winState.Length) - 1; i >= 0; i--)
             {
-                if (ReferenceEquals(_positions[i], _winState[i])) continue;
+                if (ReferenceEquals(positions[i], _winState[i])) continue;
                 index = i;
                 break;
             }
@@ -168,245 +157,25 @@ public class InteractiveDragWithWires : InteractiveWithState<InteractiveDragWith
     }
 
     /// <summary>For each zone its index among all the zones, -1 for one not listed there.</summary>
-    public int[] GetZonesIndexes(Transform[] zones)
+    public int[] GetZonesIndexes(Transform[] zones) => Board.IndexesOf(zones, zones.Length);
+
+    void IWireBoardParts.OnMoveDecided() => _state.Positions = GetZonesIndexes(Board.Positions!);
+
+    void IWireBoardParts.OnDotArrived(int displaced)
     {
-        var indexes = new int[zones.Length];
-        for (var i = 0; i < zones.Length; i++) indexes[i] = Array.IndexOf(_allDropZones, zones[i]);
-        return indexes;
-    }
-
-    private void OnDotStartDrag(InteractiveDragWithWiresDot dot)
-    {
-        var index = Array.IndexOf(_dots, dot);
-        if (_positions is null || index < 0)
-        {
-            dot.StopDragging();
-            return;
-        }
-
-        if (!_isSwapping) _emptyZone = _positions[index].Position;
-        PlaySound(_startDragDotAudio);
-        SetOtherDotsHittable(dot, false);
-        _carried = dot;
-        _carry = StartCoroutine(Carry(dot, index));
-    }
-
-    private void OnDotDrop(InteractiveDragWithWiresDot dot)
-    {
-        PlaySound(_dropDotAudio);
-        Lock();
-    }
-
-    private IEnumerator Carry(InteractiveDragWithWiresDot dot, int index)
-    {
-        SetLinesLive(dot, true);
-        while (dot.IsDragging)
-        {
-            var pointer = DragDropHelpMethods.GetPointerPosition();
-            dot.Transform.Position = new Vector3(pointer.X, pointer.Y, 0f);
-            if (!IsInsideCorners(pointer))
-            {
-                Lock();
-                // Left through the edge: the dot rests again, shadow and all, as after a put-down by press.
-                dot.StopDragging();
-                break;
-            }
-
-            yield return null;
-        }
-
-        var target = FindZone(dot, index);
-        var displaced = PutDown(index, target);
-
-        var end = target.Position;
-        var goal = new Vector2(end.X, end.Y);
-        while (true)
-        {
-            var at = dot.Transform.Position;
-            var flat = new Vector2(at.X, at.Y);
-            if (DragDropHelpMethods.AreVectorsEqual(flat, goal)) break;
-            var step = VectorMath.MoveTowards(flat, goal, DOT_SPEED * Time.DeltaTime);
-            dot.Transform.Position = new Vector3(step.X, step.Y, 0f);
-            yield return null;
-        }
-
-        _carry = null;
-        _carried = null;
-        Arrive(dot, index, displaced);
-    }
-
-    // Step 3 of a move: the displaced dot (swap mode) takes the zone the chain started from, then the dot its target.
-    private int PutDown(int index, Transform target)
-    {
-        var displaced = -1;
-        var holder = HolderOf(target);
-        if (holder >= 0 && holder != index && _isSwapMode)
-        {
-            _isSwapping = true;
-            displaced = holder;
-            if (ReferenceEquals(_positions![holder], _winState[holder])) SetActive(_dotWinObjects, holder, false);
-            if (ZoneAt(_emptyZone) is { } empty) _positions[holder] = empty;
-            _state.Positions = GetZonesIndexes(_positions);
-        }
-        else
-        {
-            _isSwapping = false;
-        }
-
-        _positions![index] = target;
-        _state.Positions = GetZonesIndexes(_positions);
-        return displaced;
-    }
-
-    private void Arrive(InteractiveDragWithWiresDot dot, int index, int displaced)
-    {
-        dot.Transform.Position = Flat(_positions![index].Position);
-        SetLinesLive(dot, false);
-        SetOtherDotsHittable(null, true);
-        SetDotWinObject(index);
-        Unlock();
-        if (displaced >= 0 && _dots[displaced]) _dots[displaced].StartStopDrag();
-        else if (CheckWin()) Win();
+        if (!Board.HandOver(displaced) && CheckWin()) Win();
         SaveState();
-    }
-
-    // Zones of the dot's list in order; outside swap mode held ones are skipped. None within reach: its own zone.
-    private Transform FindZone(InteractiveDragWithWiresDot dot, int index)
-    {
-        var at = dot.Transform.Position;
-        var flat = new Vector2(at.X, at.Y);
-        if (index < _dropZonesForEveryDot.Length && _dropZonesForEveryDot[index]?.DropZonesT is { } zones)
-        {
-            foreach (var zone in zones)
-            {
-                if (!zone) continue;
-                if (!_isSwapMode && HolderOf(zone) >= 0) continue;
-                var p = zone.Position;
-                if (Vector2.Distance(flat, new Vector2(p.X, p.Y)) < _distanceToDrop) return zone;
-            }
-        }
-
-        return _positions![index];
     }
 
     // A puzzle left mid-move: the move lands at once, so it is saved, and the lock goes with the puzzle.
     private void SettleMove()
     {
-        var carried = _carried;
-        if (_carry is not null) StopCoroutine(_carry);
-        _carry = null;
-        _carried = null;
-        _isSwapping = false;
-        Unlock();
-        if (_positions is null) return;
-        for (var i = 0; i < _dots.Length; i++)
-        {
-            var dot = _dots[i];
-            if (!dot) continue;
-            if (dot.IsDragging) dot.StopDragging();
-            dot.Transform.LocalPosition = _positions[i].LocalPosition;
-            SetDotWinObject(i);
-        }
-
-        SetOtherDotsHittable(null, true);
+        var carried = Board.StopCarry(out _);
+        if (Board.Positions is null) return;
+        Board.RestDots();
+        Board.SetDotsHittable(null, true);
         if (!carried) return;
-        SetLinesLive(carried!, false);
+        WireBoard.SetLinesLive(carried!, false);
         SaveState();
     }
-
-    private bool IsInsideCorners(Vector2 pointer)
-    {
-        if (!_topLeftCorner || !_bottomRightCorner) return true;
-        var topLeft = _topLeftCorner!.Position;
-        var bottomRight = _bottomRightCorner!.Position;
-        return pointer.X > topLeft.X && pointer.X < bottomRight.X && pointer.Y > bottomRight.Y && pointer.Y < topLeft.Y;
-    }
-
-    private int HolderOf(Transform zone)
-    {
-        for (var i = 0; i < _positions!.Length; i++)
-        {
-            if (ReferenceEquals(_positions[i], zone)) return i;
-        }
-
-        return -1;
-    }
-
-    // The last zone lying within a unit of the point on both axes.
-    private Transform? ZoneAt(Vector3 point)
-    {
-        Transform? found = null;
-        foreach (var zone in _allDropZones)
-        {
-            if (zone && DragDropHelpMethods.AreVectorsEqual(new Vector2(zone.Position.X, zone.Position.Y), new Vector2(point.X, point.Y))) found = zone;
-        }
-
-        return found;
-    }
-
-    private void SetDotWinObject(int index)
-    {
-        if (_positions is null || index >= _positions.Length) return;
-        SetActive(_dotWinObjects, index, index < _winState.Length && ReferenceEquals(_positions[index], _winState[index]));
-    }
-
-    private void SetOtherDotsHittable(InteractiveDragWithWiresDot? except, bool hittable)
-    {
-        foreach (var dot in _dots)
-        {
-            if (!dot || ReferenceEquals(dot, except)) continue;
-            var image = dot.GetComponent<Graphic>();
-            if (image) image!.RaycastTarget = hittable;
-        }
-    }
-
-    private static void SetLinesLive(InteractiveDragWithWiresDot dot, bool live)
-    {
-        foreach (var line in dot.Lines)
-        {
-            if (line) line.UpdateLine(live);
-        }
-    }
-
-    private void Subscribe()
-    {
-        if (_isSubscribed) return;
-        _isSubscribed = true;
-        foreach (var dot in _dots)
-        {
-            if (!dot) continue;
-            dot.OnDrop += OnDotDrop;
-            dot.OnStartDrag += OnDotStartDrag;
-        }
-    }
-
-    private bool IsValid(int[]? positions)
-    {
-        if (positions is null || positions.Length != _dots.Length) return false;
-        foreach (var p in positions)
-        {
-            if (p < 0 || p >= _allDropZones.Length || !_allDropZones[p]) return false;
-        }
-
-        return true;
-    }
-
-    private static void SetActive(GameObject[] objects, int index, bool active)
-    {
-        if (index >= 0 && index < objects.Length && objects[index]) objects[index].SetActive(active);
-    }
-
-    private static Vector3 Flat(Vector3 p) => new(p.X, p.Y, 0f);
-
-    private void Lock()
-    {
-        if (LockController.Instance is { } locks && locks) locks.Lock(this);
-    }
-
-    private void Unlock()
-    {
-        if (LockController.Instance is { } locks && locks) locks.UnLock(this);
-    }
-
-    private static void PlaySound(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 }
