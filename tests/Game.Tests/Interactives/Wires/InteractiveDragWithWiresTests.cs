@@ -235,4 +235,22 @@ public sealed class InteractiveDragWithWiresTests : WiresWorld
         Assert.Contains("zone Z3 of Wires is not beside the dots under Wires", warning.Message);
         Game.ExpectProblems("zone Z3 of Wires");
     }
+
+    [Fact]
+    public void In_swap_mode_a_plug_pushed_out_with_no_winning_zone_of_its_own_still_swaps()
+    {
+        Open(swap: true, oneWinningZone: true);
+        Game.ExpectProblems("winning zones");
+        Move(0, Zones[1]);
+        Assert.Equal("1,0", Saved);
+        Assert.Equal(Zones[1], At(0));
+        Assert.True(Dot(1).IsDragging);
+        Assert.False(Locks.IsLocked);
+
+        MoveTo(Zones[3]);
+        Press(Zones[3]);
+        Host.Advance(1.5f);
+        Assert.Equal(Zones[3], At(1));
+        Assert.Equal("1,3", Saved);
+    }
 }

@@ -63,10 +63,11 @@ public abstract class WiresWorld : PuzzleSceneWorld
     protected string Saved => string.Join(",", SavedRecord("Wires")!["Positions"]!.Select(t => (int)t));
 
     /// <param name="strayZone">Z3 lies beside the puzzle instead of among the plugs.</param>
-    protected void Open(bool swap = false, string? record = null, bool strayZone = false)
+    /// <param name="oneWinningZone">The winning zones list only D0's (Z2).</param>
+    protected void Open(bool swap = false, string? record = null, bool strayZone = false, bool oneWinningZone = false)
     {
         if (record is not null) StoreRecord("Wires", record);
-        Load(Scene, SceneJson(swap, strayZone));
+        Load(Scene, SceneJson(swap, strayZone, oneWinningZone));
         Host.Step(2);
     }
 
@@ -109,7 +110,7 @@ public abstract class WiresWorld : PuzzleSceneWorld
         + $$"""{ "type": "InteractiveDragWithWiresLine", "point0": {{Ref(from)}}, "point1": {{Ref(id + ".mid")}}, "point2": {{Ref(to)}} }""",
         Rect(id + ".mid", "Mid", Vector2.Zero));
 
-    private static string SceneJson(bool swap, bool strayZone)
+    private static string SceneJson(bool swap, bool strayZone, bool oneWinningZone)
     {
         var zones = string.Join(", ", Enumerable.Range(0, strayZone ? 3 : 4).Select(i => Rect("z" + i, "Z" + i, Zones[i])));
         var stray = strayZone ? Rect("z3", "Z3", Zones[3]) + ", " : "";
@@ -127,7 +128,7 @@ public abstract class WiresWorld : PuzzleSceneWorld
                       { "type": "InteractiveDragWithWires", "winAction": {{Ref("won")}}, "dots": {{Refs("d0", "d1")}},
                         "dropZonesForEveryDot": [ { "dropZonesT": {{allZones}} }, { "dropZonesT": {{allZones}} } ],
                         "allDropZones": {{allZones}}, "lines": {{Refs("l0", "l1")}}, "dotWinObjects": {{Refs("w0", "w1")}},
-                        "isSwapMode": {{(swap ? "true" : "false")}}, "defaultState": {{Refs("z0", "z1")}}, "winState": {{Refs("z2", "z3")}},
+                        "isSwapMode": {{(swap ? "true" : "false")}}, "defaultState": {{Refs("z0", "z1")}}, "winState": {{(oneWinningZone ? Refs("z2") : Refs("z2", "z3"))}},
                         "topLeftCorner": {{Ref("tl")}}, "bottomRightCorner": {{Ref("br")}},
                         "startDragDotAudio": "audio/pick", "dropDotAudio": "audio/drop" } ],
                     "children": [

@@ -254,8 +254,9 @@ internal sealed class WireBoard
         {
             _isSwapping = true;
             displaced = holder;
-            if (ReferenceEquals(_positions![holder], _parts.WinState[holder])) SetActive(_parts.DotWinObjects, holder, false);
-            if (ZoneAt(_emptyZone) is { } empty) _positions[holder] = empty;
+            // Its light goes out with it; a dot the designers gave no winning zone has none lit.
+            SetActive(_parts.DotWinObjects, holder, false);
+            if (ZoneAt(_emptyZone) is { } empty) _positions![holder] = empty;
         }
         else
         {
