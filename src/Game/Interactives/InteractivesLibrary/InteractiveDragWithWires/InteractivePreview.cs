@@ -8,11 +8,5 @@ public class InteractivePreview : Behaviour
 {
     [SerializeField] private InteractiveDragWithWiresLine[] _lines = Array.Empty<InteractiveDragWithWiresLine>();
 
-    protected override void Start()
-    {
-        foreach (var line in _lines)
-        {
-            if (line) line.UpdateLine(false);
-        }
-    }
+    protected override void Start() => WireBoard.RestLines(_lines);
 }
