@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
 using Game.Core.Locking;
-using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
@@ -77,9 +76,7 @@ public sealed class ZoneGame
     /// <summary>Writes <paramref name="stage"/> as the saved stage state; the caller reloads.</summary>
     public void WriteSaved(JObject stage)
     {
-        var record = new JObject { ["_serializedStageStates"] = new JArray(stage.ToString(Formatting.None)), ["CurrentStageIndex"] = 0, ["SkippingStageIndex"] = -1 };
-        SaverAdapter.SetString(Key, record.ToString(Formatting.None));
-        SaverAdapter.Save();
+        StagedRecord.Save(Key, stage.ToString(Formatting.None));
     }
 
     public void PressReset()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
 using Game.Core.Locking;
-using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.Interface.Cursors;
 using Game.Interface.Hud;
@@ -82,14 +81,7 @@ public sealed class AlbumSevenTests : IDisposable
 
     private void Store(MgAlbumSevenStage.State state)
     {
-        var record = new JObject
-        {
-            ["_serializedStageStates"] = new JArray(JsonConvert.SerializeObject(state)),
-            ["CurrentStageIndex"] = 0,
-            ["SkippingStageIndex"] = -1,
-        };
-        SaverAdapter.SetString(Scene, record.ToString(Formatting.None));
-        SaverAdapter.Save();
+        StagedRecord.Save(Scene, JsonConvert.SerializeObject(state));
     }
 
     private static PuzzlePieceInfo Info(int angle, bool blocked) => new() { CurrentAngle = angle, RotationBlockState = blocked };

@@ -2,14 +2,12 @@ using System.Numerics;
 using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Preferences;
-using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.Interface.Hud;
 using Game.MiniGames.CastleScheme;
 using Game.MiniGames.Framework;
 using Game.Tests.Interface;
 using Game.Tests.Support;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.MiniGames.CastleScheme;
@@ -229,14 +227,7 @@ public sealed class CastleSchemeTests : IDisposable
     public void A_saved_board_that_does_not_fit_the_plan_gives_a_warning_and_the_default_board(string infos, string warning)
     {
         Boot();
-        var record = new JObject
-        {
-            ["_serializedStageStates"] = new JArray("{\"PieceInfos\":" + infos + "}"),
-            ["CurrentStageIndex"] = 0,
-            ["SkippingStageIndex"] = -1,
-        };
-        SaverAdapter.SetString(Scene, record.ToString(Formatting.None));
-        SaverAdapter.Save();
+        StagedRecord.Save(Scene, "{\"PieceInfos\":" + infos + "}");
 
         Restart();
         Assert.Contains(_game.Host.Problems, p => p.Message.Contains("MgCastleSchemeStage", StringComparison.Ordinal) && p.Message.Contains(warning, StringComparison.Ordinal));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
 using Game.Core.Locking;
-using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.Interface.Hud;
 using Game.MiniGames.EscapePath;
@@ -89,9 +88,7 @@ public sealed class EscapePathTests : IDisposable
 
     private void SaveState(NewEscapeTrapStage.State state)
     {
-        var record = new JObject { ["_serializedStageStates"] = new JArray(JsonConvert.SerializeObject(state)), ["CurrentStageIndex"] = 0, ["SkippingStageIndex"] = -1 };
-        SaverAdapter.SetString(Scene, record.ToString(Formatting.None));
-        SaverAdapter.Save();
+        StagedRecord.Save(Scene, JsonConvert.SerializeObject(state));
     }
 
     [Fact]

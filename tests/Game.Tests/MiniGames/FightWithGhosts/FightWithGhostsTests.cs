@@ -3,7 +3,6 @@ using Engine.Objects;
 using Engine.Skeletal;
 using Game.Core.Locking;
 using Game.Core.Preferences;
-using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
@@ -245,14 +244,7 @@ public sealed class FightWithGhostsTests : IDisposable
     {
         GameBoot.Boot(_game.Engine, "rm_lighthouse");
         Assert.True(_game.Host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _game.Engine.Scenes.ActiveScene?.Name == "rm_lighthouse", 900));
-        var record = new JObject
-        {
-            ["_serializedStageStates"] = new JArray($$"""{"CurrentTurn":{{saved}}}"""),
-            ["CurrentStageIndex"] = 0,
-            ["SkippingStageIndex"] = -1,
-        };
-        SaverAdapter.SetString(Scene, record.ToString(Newtonsoft.Json.Formatting.None));
-        SaverAdapter.Save();
+        StagedRecord.Save(Scene, $$"""{"CurrentTurn":{{saved}}}""");
         _game.Restart();
 
         if (turn == 2)

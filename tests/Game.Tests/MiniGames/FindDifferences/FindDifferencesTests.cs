@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
 using Game.Core.Locking;
-using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
@@ -163,14 +162,7 @@ public sealed class FindDifferencesTests : IDisposable
     {
         GameBoot.Boot(_game.Engine, "rm_harbour");
         Assert.True(_game.Host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _game.Engine.Scenes.ActiveScene?.Name == "rm_harbour", 900));
-        var record = new JObject
-        {
-            ["_serializedStageStates"] = new JArray($$"""{"ClickedGroups":{{clicked}}}"""),
-            ["CurrentStageIndex"] = 0,
-            ["SkippingStageIndex"] = -1,
-        };
-        SaverAdapter.SetString(Scene, record.ToString(Newtonsoft.Json.Formatting.None));
-        SaverAdapter.Save();
+        StagedRecord.Save(Scene, $$"""{"ClickedGroups":{{clicked}}}""");
         Restart();
 
         Assert.Equal(counter, Stage.CounterText);

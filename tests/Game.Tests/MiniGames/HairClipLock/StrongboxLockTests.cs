@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Motion;
 using Engine.Objects;
 using Game.Core.Locking;
-using Game.Core.SaveSystem;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using Game.MiniGames.HairClipLock;
@@ -151,9 +150,7 @@ public sealed class StrongboxLockTests : IDisposable
             ["CellsXPositions"] = new JArray(new JObject { ["StartCellX"] = 50f, ["CurrentCellX"] = 50f }),
             ["CorrectAngles"] = new JArray(30, 80, 5, 40),
         };
-        var record = new JObject { ["_serializedStageStates"] = new JArray(stage.ToString(Formatting.None)), ["CurrentStageIndex"] = 0, ["SkippingStageIndex"] = -1 };
-        SaverAdapter.SetString(Key, record.ToString(Formatting.None));
-        SaverAdapter.Save();
+        StagedRecord.Save(Key, stage.ToString(Formatting.None));
         _game.Restart();
         Open();
         Assert.Equal(30, Stage.CorrectAngles[0]);

@@ -3,7 +3,6 @@ using Engine.Objects;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.Preferences;
-using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
@@ -208,9 +207,7 @@ public sealed class HostageReleaseTests : IDisposable
     {
         GameBoot.Boot(_game.Engine, Scene);
         Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress, 900));
-        var record = new JObject { ["_serializedStageStates"] = new JArray(stageState), ["CurrentStageIndex"] = 0, ["SkippingStageIndex"] = -1 };
-        SaverAdapter.SetString(Scene, record.ToString(Newtonsoft.Json.Formatting.None));
-        SaverAdapter.Save();
+        StagedRecord.Save(Scene, stageState);
         _game.Restart();
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Preferences;
-using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
@@ -180,14 +179,7 @@ public sealed class MarksmanshipTests : IDisposable
     {
         GameBoot.Boot(_game.Engine, "rm_harbour");
         Assert.True(_game.Host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _game.Engine.Scenes.ActiveScene?.Name == "rm_harbour", 900));
-        var record = new JObject
-        {
-            ["_serializedStageStates"] = new JArray($$"""{"lastPassedCrack":{{saved}}}"""),
-            ["CurrentStageIndex"] = 0,
-            ["SkippingStageIndex"] = -1,
-        };
-        SaverAdapter.SetString(Scene, record.ToString(Newtonsoft.Json.Formatting.None));
-        SaverAdapter.Save();
+        StagedRecord.Save(Scene, $$"""{"lastPassedCrack":{{saved}}}""");
         _game.Restart();
 
         if (shown == 5)

@@ -5,7 +5,6 @@ using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.Preferences;
-using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
@@ -185,14 +184,7 @@ public sealed class ThereminMelodyTests : IDisposable
     {
         GameBoot.Boot(_game.Engine, "rm_clocktower");
         Assert.True(_game.Host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _game.Engine.Scenes.ActiveScene?.Name == "rm_clocktower", 600));
-        var record = new JObject
-        {
-            ["_serializedStageStates"] = new JArray($$"""{"StageEnd":false,"LastPlayerIndex":{{savedIndex}},"PlayerArrowSequence":{{entered}}}"""),
-            ["CurrentStageIndex"] = 0,
-            ["SkippingStageIndex"] = -1,
-        };
-        SaverAdapter.SetString("mmg_theremin", record.ToString(Newtonsoft.Json.Formatting.None));
-        SaverAdapter.Save();
+        StagedRecord.Save("mmg_theremin", $$"""{"StageEnd":false,"LastPlayerIndex":{{savedIndex}},"PlayerArrowSequence":{{entered}}}""");
         Restart();
 
         Assert.Equal(lit, Lit());

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Objects;
 using Game.Core.Audio;
 using Game.Core.Locking;
-using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
@@ -196,14 +195,7 @@ public sealed class TurnedTilesTests : IDisposable
     {
         Boot();
         var entries = Enumerable.Range(0, count).Select(i => new PuzzlePieceInfo { StartAngle = 180, CurrentAngle = i % 2 == 0 ? 0 : 90 }).ToList();
-        var record = new JObject
-        {
-            ["_serializedStageStates"] = new JArray(JsonConvert.SerializeObject(new MgListMatchingStage.State { PuzzlePieceInfo = entries })),
-            ["CurrentStageIndex"] = 0,
-            ["SkippingStageIndex"] = -1,
-        };
-        SaverAdapter.SetString(Scene, record.ToString(Formatting.None));
-        SaverAdapter.Save();
+        StagedRecord.Save(Scene, JsonConvert.SerializeObject(new MgListMatchingStage.State { PuzzlePieceInfo = entries }));
 
         Restart();
         Assert.Contains(_game.Host.Problems, p => p.Message.Contains("the saved state has " + count + " tiles for 4", StringComparison.Ordinal));
