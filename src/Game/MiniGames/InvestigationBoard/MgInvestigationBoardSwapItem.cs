@@ -1,19 +1,15 @@
-using Engine.Input;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
-using Game.Core.Pointer;
-using Game.Interface.Cursors;
 using Game.MiniGames.Framework.Swaps;
 
 namespace Game.MiniGames.InvestigationBoard;
 
 /// <summary>A photograph or a text note on the board; a note can be enlarged over the whole canvas to be read.</summary>
-public class MgInvestigationBoardSwapItem : PointerEventsHandler, ISwapBoardCard<MgInvestigationBoardSwapItem>
+public class MgInvestigationBoardSwapItem : SwapBoardCard<MgInvestigationBoardSwapItem>, ISwapBoardCard<MgInvestigationBoardSwapItem>
 {
-    [SerializeField] private PointerEnterHandler? _pointerEnterHandler;
     [SerializeField] private SwapItemInfo _swapItemInfo = new();
     [SerializeField] private GameObject? _greenLight;
     [SerializeField] private GameObject? _redLight;
@@ -23,19 +19,12 @@ public class MgInvestigationBoardSwapItem : PointerEventsHandler, ISwapBoardCard
 
     private RectTransform? _canvasRectTransform;
     private SwapItemType _itemType;
-    private int _correctContainerNumber = -1;
-
-    public new event Action<MgInvestigationBoardSwapItem>? OnMouseClick;
 
     public SwapItemInfo GetSwapItemInfo => _swapItemInfo;
-
-    public bool IsLocked { get; private set; }
 
     public bool HasOpenBigNote => _bigNoteGroup && _bigNoteGroup!.GameObject.ActiveSelf;
 
     public SwapItemType GetSwapItemType() => _itemType;
-
-    public int GetCorrectContainerNumber() => _correctContainerNumber;
 
     int ISwapCard.StartContainerNumber
     {
@@ -49,40 +38,9 @@ public class MgInvestigationBoardSwapItem : PointerEventsHandler, ISwapBoardCard
         set => _swapItemInfo.CurrentContainerNumber = value;
     }
 
-    public void SetCorrectContainerNumber(int n) => _correctContainerNumber = n;
-
     public void SetItemRedLightState(bool shown)
     {
         if (_redLight) _redLight!.SetActive(shown);
-    }
-
-    public override void OnPointerClick(PointerEventData eventData) => OnMouseClick?.Invoke(this);
-
-    public void CheckContainer(int n)
-    {
-        if (n == _correctContainerNumber) SetSwapState(false);
-    }
-
-    public void SetCurrentContainer(int n)
-    {
-        CheckContainer(n);
-        _swapItemInfo.CurrentContainerNumber = n;
-    }
-
-    /// <summary>Clickable: finger cursor, green light off. Locked: every click subscriber dropped, green light, default cursor.</summary>
-    public void SetSwapState(bool clickable)
-    {
-        IsLocked = !clickable;
-        if (clickable)
-        {
-            if (_pointerEnterHandler) _pointerEnterHandler!.CursorType = CURSORTYPE.FINGER;
-            if (_greenLight) _greenLight!.SetActive(false);
-            return;
-        }
-
-        OnMouseClick = null;
-        if (_greenLight) _greenLight!.SetActive(true);
-        if (_pointerEnterHandler) _pointerEnterHandler!.CursorType = CURSORTYPE.DEFAULT;
     }
 
     /// <summary>The enlarged note over the whole canvas, drawn on top, fading in.</summary>
@@ -125,7 +83,12 @@ public class MgInvestigationBoardSwapItem : PointerEventsHandler, ISwapBoardCard
             if (_bigNoteGroup && _canvasRectTransform && _bigNoteGroup!.Transform is RectTransform view) view.SizeDelta = _canvasRectTransform!.Size;
         }
 
-        if (_swapItemInfo.CurrentContainerNumber == _correctContainerNumber) SetSwapState(false);
+        LockWhenInPlace();
+    }
+
+    protected override void ShowLockMark(bool shown)
+    {
+        if (_greenLight) _greenLight!.SetActive(shown);
     }
 
     // The card's own text, not the one inside its enlarged view.
