@@ -5,12 +5,9 @@ using Engine.Objects;
 using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
-using Game.Bonus;
 using Game.Core;
 using Game.Core.Audio;
 using Game.Core.GameModes;
-using Game.Core.Localization;
-using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
@@ -26,7 +23,7 @@ namespace Game.Interface.Options;
 /// </summary>
 public sealed class OptionsScript : Behaviour
 {
-    public const string SETTINGS_TABLE = "Settings";
+    public const string SETTINGS_TABLE = OptionsWindowSettings.SETTINGS_TABLE;
 
     private const float FadeTime = 0.3f;
 
@@ -88,21 +85,10 @@ public sealed class OptionsScript : Behaviour
         TimeManager.Pause = true;
         SetGamemode();
 
-        var settings = Settings.Instance;
-        if (settings)
-        {
-            _soundSettings = settings.SoundSettingsCurrent;
-            _otherSettings = settings.OtherSettingsCurrent;
-        }
+        OptionsWindowSettings.TakeCurrent(ref _soundSettings, ref _otherSettings);
 
         _audioSystem = AudioSystem.Instance;
-        if (_audioSystem)
-        {
-            _audioSystem.AudioMusicVolume = ConvertAudioVolume(_soundSettings.MusicVolume);
-            _audioSystem.AudioEffectsVolume = ConvertAudioVolume(_soundSettings.EffectsVolume);
-            _audioSystem.AudioEnvironmentVolume = ConvertAudioVolume(_soundSettings.EnvironmentVolume);
-            _audioSystem.AudioVoiceVolume = ConvertAudioVolume(_soundSettings.VoiceVolume);
-        }
+        OptionsWindowSettings.ApplyVolumes(_audioSystem, _soundSettings);
 
         ShowSlider(_musicVolumeSlider, _soundSettings.MusicVolume);
         ShowSlider(_effectsVolumeSlider, _soundSettings.EffectsVolume);
@@ -132,7 +118,7 @@ public sealed class OptionsScript : Behaviour
         _buttonCredits?.OnClick.RemoveListener(OnCreditsClick);
     }
 
-    public static float ConvertAudioVolume(int volume) => volume / 100f;
+    public static float ConvertAudioVolume(int volume) => OptionsWindowSettings.ConvertAudioVolume(volume);
 
     /// <summary>The window in its first-time form: the game-mode window over a hidden options page.</summary>
     public void OpenFirstTime()
@@ -148,9 +134,7 @@ public sealed class OptionsScript : Behaviour
     /// <summary>Shows the current profile's game mode on the label.</summary>
     public void SetGamemode()
     {
-        var player = PlayerInfo.Instance;
-        _currentPlayer = player ? player.PlayerName : null;
-        if (_gameModeText) _gameModeText.Text = LocalizationController.GetLocalizedString(SETTINGS_TABLE, GameModeSettings.SavedGameModeTextKey(_currentPlayer, this));
+        _currentPlayer = OptionsWindowSettings.ShowGameMode(_gameModeText, this);
     }
 
     public void CloseSettings() => CloseSettings(null);
@@ -158,9 +142,7 @@ public sealed class OptionsScript : Behaviour
     /// <summary>Applies and saves the edits, unpauses, fades out on real time, then closes and runs <paramref name="onComplete"/>.</summary>
     public void CloseSettings(Action? onComplete)
     {
-        var settings = Settings.Instance;
-        if (settings) settings.OptionsChanged(_otherSettings, _soundSettings);
-        TimeManager.Pause = false;
+        OptionsWindowSettings.SaveAndResume(_otherSettings, _soundSettings);
         _fade.Kill();
         if (!_settingsGroup || !GameObject.ActiveInHierarchy)
         {
@@ -196,8 +178,7 @@ public sealed class OptionsScript : Behaviour
 
     public void OnCreditsClick()
     {
-        CreditsController.returnSceneName = GameEngine.Current.Scenes.ActiveScene?.Name ?? "";
-        SceneTransition.SwitchToScene(SceneNames.CREDITS, null, doNotSave: true);
+        OptionsWindowSettings.OpenCredits();
         CloseSettings();
     }
 
@@ -235,12 +216,7 @@ public sealed class OptionsScript : Behaviour
         var volume = (int)value;
         _soundSettings.MusicVolume = volume;
         ShowLabel(_musicVolumeSlider, volume);
-        if (_audioSystem)
-        {
-            _audioSystem.AudioMusicVolume = ConvertAudioVolume(volume);
-            if (_audioSystem.MusicSource) _audioSystem.MusicSource.Volume = ConvertAudioVolume(volume);
-        }
-
+        OptionsWindowSettings.SetMusicVolume(_audioSystem, volume);
         SetSampleVolume(0, volume);
     }
 
@@ -283,12 +259,7 @@ public sealed class OptionsScript : Behaviour
         var volume = (int)value;
         _soundSettings.VoiceVolume = volume;
         ShowLabel(_voiceVolumeSlider, volume);
-        if (_audioSystem)
-        {
-            _audioSystem.AudioVoiceVolume = ConvertAudioVolume(volume);
-            if (_audioSystem.VoiceSource) _audioSystem.VoiceSource.Volume = ConvertAudioVolume(volume);
-        }
-
+        OptionsWindowSettings.SetVoiceVolume(_audioSystem, volume);
         SetSampleVolume(3, volume);
     }
 

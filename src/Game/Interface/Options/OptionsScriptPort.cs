@@ -5,12 +5,9 @@ using Engine.Objects;
 using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
-using Game.Bonus;
 using Game.Core;
 using Game.Core.Audio;
 using Game.Core.GameModes;
-using Game.Core.Localization;
-using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
@@ -26,7 +23,7 @@ namespace Game.Interface.Options;
 /// </summary>
 public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
 {
-    public const string SETTINGS_TABLE = "Settings";
+    public const string SETTINGS_TABLE = OptionsWindowSettings.SETTINGS_TABLE;
     private const float MoveTime = 0.3f;
     private const float HiddenX = 560f;
     private const int SoundOnVolume = 50;
@@ -93,20 +90,9 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
         if (_backdrop) _backdrop.SetActive(true);
         SetGamemode();
         _audioSystem = AudioSystem.Instance;
-        var settings = Settings.Instance;
-        if (settings)
-        {
-            _soundSettings = settings.SoundSettingsCurrent;
-            _otherSettings = settings.OtherSettingsCurrent;
-        }
+        OptionsWindowSettings.TakeCurrent(ref _soundSettings, ref _otherSettings);
 
-        if (_audioSystem)
-        {
-            _audioSystem.AudioMusicVolume = ConvertAudioVolume(_soundSettings.MusicVolume);
-            _audioSystem.AudioEffectsVolume = ConvertAudioVolume(_soundSettings.EffectsVolume);
-            _audioSystem.AudioEnvironmentVolume = ConvertAudioVolume(_soundSettings.EnvironmentVolume);
-            _audioSystem.AudioVoiceVolume = ConvertAudioVolume(_soundSettings.VoiceVolume);
-        }
+        OptionsWindowSettings.ApplyVolumes(_audioSystem, _soundSettings);
 
         ShowSlider(_musicVolumeSlider, _soundSettings.MusicVolume);
         ShowSlider(_effectsVolumeSlider, _soundSettings.EffectsVolume);
@@ -144,9 +130,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
     /// <summary>Shows the current profile's game mode on the label.</summary>
     public void SetGamemode()
     {
-        var player = PlayerInfo.Instance;
-        _currentPlayer = player ? player.PlayerName : null;
-        if (_gameModeText) _gameModeText.Text = LocalizationController.GetLocalizedString(SETTINGS_TABLE, GameModeSettings.SavedGameModeTextKey(_currentPlayer, this));
+        _currentPlayer = OptionsWindowSettings.ShowGameMode(_gameModeText, this);
     }
 
     public void CloseSettings() => CloseSettings(null);
@@ -154,9 +138,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
     /// <summary>Saves and announces the edits, unpauses, and slides the window out; then <paramref name="onComplete"/>.</summary>
     public void CloseSettings(Action? onComplete)
     {
-        var settings = Settings.Instance;
-        if (settings) settings.OptionsChanged(_otherSettings, _soundSettings);
-        TimeManager.Pause = false;
+        OptionsWindowSettings.SaveAndResume(_otherSettings, _soundSettings);
         Transform.LocalMoveXTo(HiddenX, MoveTime);
         if (!_settingsGroup)
         {
@@ -198,7 +180,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
         OnVoiceVolumeChanged(volume);
     }
 
-    public static float ConvertAudioVolume(int volume) => volume / 100f;
+    public static float ConvertAudioVolume(int volume) => OptionsWindowSettings.ConvertAudioVolume(volume);
 
     public void OnMenuClick()
     {
@@ -211,8 +193,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
     public void OnCreditsClick()
     {
         if (AfterRunningSwitch(OnCreditsClick)) return;
-        CreditsController.returnSceneName = GameEngine.Current.Scenes.ActiveScene?.Name ?? "";
-        SceneTransition.SwitchToScene(SceneNames.CREDITS, null, doNotSave: true);
+        OptionsWindowSettings.OpenCredits();
         CloseSettings();
     }
 
@@ -274,12 +255,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
     {
         var volume = (int)value;
         _soundSettings.MusicVolume = volume;
-        if (_audioSystem)
-        {
-            _audioSystem.AudioMusicVolume = ConvertAudioVolume(volume);
-            if (_audioSystem.MusicSource) _audioSystem.MusicSource.Volume = ConvertAudioVolume(volume);
-        }
-
+        OptionsWindowSettings.SetMusicVolume(_audioSystem, volume);
         SetSampleVolume(0, volume);
     }
 
@@ -303,12 +279,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
     {
         var volume = (int)value;
         _soundSettings.VoiceVolume = volume;
-        if (_audioSystem)
-        {
-            _audioSystem.AudioVoiceVolume = ConvertAudioVolume(volume);
-            if (_audioSystem.VoiceSource) _audioSystem.VoiceSource.Volume = ConvertAudioVolume(volume);
-        }
-
+        OptionsWindowSettings.SetVoiceVolume(_audioSystem, volume);
         SetSampleVolume(3, volume);
     }
 

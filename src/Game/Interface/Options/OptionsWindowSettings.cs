@@ -1,0 +1,78 @@
+using Engine;
+using Engine.Objects;
+using Engine.Text;
+using Game.Bonus;
+using Game.Core.Audio;
+using Game.Core.GameModes;
+using Game.Core.Localization;
+using Game.Core.Player;
+using Game.Core.Preferences;
+using Game.Core.Scenes;
+
+namespace Game.Interface.Options;
+
+/// <summary>What both options windows do alike with the settings records, the audio system and the game-mode label.</summary>
+public static class OptionsWindowSettings
+{
+    public const string SETTINGS_TABLE = "Settings";
+
+    public static float ConvertAudioVolume(int volume) => volume / 100f;
+
+    /// <summary>The current records, which the window then edits in place; the given ones stay when there are no settings.</summary>
+    public static void TakeCurrent(ref Settings.SoundSettings sound, ref Settings.OtherSettings other)
+    {
+        var settings = Settings.Instance;
+        if (!settings) return;
+        sound = settings.SoundSettingsCurrent;
+        other = settings.OtherSettingsCurrent;
+    }
+
+    public static void ApplyVolumes(AudioSystem? audio, Settings.SoundSettings sound)
+    {
+        if (!audio) return;
+        audio.AudioMusicVolume = ConvertAudioVolume(sound.MusicVolume);
+        audio.AudioEffectsVolume = ConvertAudioVolume(sound.EffectsVolume);
+        audio.AudioEnvironmentVolume = ConvertAudioVolume(sound.EnvironmentVolume);
+        audio.AudioVoiceVolume = ConvertAudioVolume(sound.VoiceVolume);
+    }
+
+    /// <summary>The music volume, heard at once on the playing music.</summary>
+    public static void SetMusicVolume(AudioSystem? audio, int volume)
+    {
+        if (!audio) return;
+        audio.AudioMusicVolume = ConvertAudioVolume(volume);
+        if (audio.MusicSource) audio.MusicSource.Volume = ConvertAudioVolume(volume);
+    }
+
+    /// <summary>The voice volume, heard at once on the playing voice.</summary>
+    public static void SetVoiceVolume(AudioSystem? audio, int volume)
+    {
+        if (!audio) return;
+        audio.AudioVoiceVolume = ConvertAudioVolume(volume);
+        if (audio.VoiceSource) audio.VoiceSource.Volume = ConvertAudioVolume(volume);
+    }
+
+    /// <summary>Shows the current profile's game mode on <paramref name="label"/>; returns the profile's name.</summary>
+    public static string? ShowGameMode(TextLabel? label, Behaviour context)
+    {
+        var player = PlayerInfo.Instance;
+        var name = player ? player.PlayerName : null;
+        if (label) label.Text = LocalizationController.GetLocalizedString(SETTINGS_TABLE, GameModeSettings.SavedGameModeTextKey(name, context));
+        return name;
+    }
+
+    /// <summary>Saves and announces the edited records and lets the game run again.</summary>
+    public static void SaveAndResume(Settings.OtherSettings other, Settings.SoundSettings sound)
+    {
+        var settings = Settings.Instance;
+        if (settings) settings.OptionsChanged(other, sound);
+        TimeManager.Pause = false;
+    }
+
+    /// <summary>The credits, returning to the scene they were opened from.</summary>
+    public static void OpenCredits()
+    {
+        CreditsController.returnSceneName = GameEngine.Current.Scenes.ActiveScene?.Name ?? "";
+        SceneTransition.SwitchToScene(SceneNames.CREDITS, null, doNotSave: true);
+    }
+}
