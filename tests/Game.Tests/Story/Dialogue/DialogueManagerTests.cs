@@ -108,6 +108,25 @@ public sealed class DialogueManagerTests : IDisposable
         _world.Game.AssertNoProblems("Tried to start new dialogue while another dialogue is active! starts");
     }
 
+    [Fact]
+    public void A_second_manager_removes_itself_and_the_main_menu_takes_the_first_out_of_the_wrapper()
+    {
+        var first = Manager;
+        var copy = new Engine.Objects.GameObject("copy").AddComponent<DialogueManager>();
+        _world.Game.Host.Step();
+        Assert.True(!copy);
+        Assert.Same(first, DialogueManager.Instance);
+        Assert.Same(first, DialogueManagerWrapper.Instance);
+        Assert.Contains("DialogueManager: one is already running; this copy (copy) removes itself.", Problems());
+
+        Game.Core.Preferences.Settings.RequestGoToMainMenu();
+        _world.Game.Host.Step(2);
+        Assert.True(!first);
+        Assert.Null(DialogueManager.Instance);
+        Assert.Null(DialogueManagerWrapper.Instance);
+        _world.Game.AssertNoProblems("DialogueManager: one is already running; this copy (copy) removes itself.");
+    }
+
     [Theory]
     [InlineData(false, "Dialogue nowhere not found! IsCommon: False")]
     [InlineData(true, "Dialogue nowhere not found! IsCommon: True")]

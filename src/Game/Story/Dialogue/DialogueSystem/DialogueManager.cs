@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
-using Engine.Events;
 using Engine.Objects;
 using Engine.Runtime;
 using Game.Core.Audio;
@@ -9,11 +8,9 @@ using Game.Core.Dialogue;
 using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.Player;
-using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Singletons;
-using Game.Core.Startup;
 using Game.Core.Tasks;
 using Game.Interface.Hud;
 using Game.Story.Dialogue.DialogueSystem.Data.Nodes;
@@ -39,7 +36,7 @@ namespace Game.Story.Dialogue.DialogueSystem;
 /// stops what runs without finishing the dialogue or changing what was saved. Its routines run on the action-step
 /// runner, so they outlive scene switches.</para>
 /// </summary>
-public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManager, IGameSystem
+public sealed class DialogueManager : DialogueManagerBase<DialogueManager>, IDialogueManager, IGameSystem
 {
     public const string STATE_KEY = "Dialogues";
     public const string COMMON_FOLDER_NAME = "Common";
@@ -70,17 +67,8 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
     private Behaviour? _routineHost;
     private TaskManualExecutor? _nodeTransitionExecutor;
     private TaskQueue? _nodeTasksQueue;
-    private bool _isRegistered;
 
-    public event Action? OnDialogueStart;
-
-    public event Action? OnDialogueFinish;
-
-    public bool IsInitialized { get; private set; }
-
-    public bool IsLoaded { get; private set; }
-
-    public bool IsDialogueActive => _activeDialogue is not null;
+    public override bool IsDialogueActive => _activeDialogue is not null;
 
     /// <summary>The saved record as it stands (the manager owns it).</summary>
     public DialogueState State => _state;
@@ -96,34 +84,10 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
     protected override void Awake()
     {
         base.Awake();
-        if (!ReferenceEquals(Instance, this))
-        {
-            GameEngine.Current.Log.Warning("DialogueManager: one is already running; this copy (" + GameObject.Name + ") removes itself.", this);
-            Destroy(GameObject);
-            return;
-        }
-
-        _isRegistered = true;
-        DontDestroyOnLoadObjectsHandler.Add(GameObject);
-        Settings.OnGoToMainMenu += DestroyOnMainMenu;
-        Initialize();
-        Load();
+        if (IsRegistered) Load();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_isRegistered)
-        {
-            Settings.OnGoToMainMenu -= DestroyOnMainMenu;
-            Unload();
-            DialogueManagerWrapper.Unregister(this);
-            _isRegistered = false;
-        }
-
-        base.OnDestroy();
-    }
-
-    public void Initialize()
+    public override void Initialize()
     {
         DialogueManagerWrapper.Register(this);
         _commonDialogues = new Dictionary<string, string>();
@@ -152,7 +116,7 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
         IsInitialized = true;
     }
 
-    public void Load()
+    public override void Load()
     {
         LoadState();
         LoadDialogues(_commonDialogues, COMMON_FOLDER_NAME);
@@ -162,7 +126,7 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
     }
 
     /// <summary>Stops the start routines and drops the dialogue on show without finishing it; the saved record stays.</summary>
-    public void Unload()
+    public override void Unload()
     {
         StopRoutine(ref _requestedDialogueCoroutine);
         StopRoutine(ref _loadingDialogueCoroutine);
@@ -186,17 +150,7 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
 
     public void StartDialogue(string dialogueId, bool isCommon, int startFromNode)
     {
-        if (_activeDialogue is not null)
-        {
-            Log.Warning(Log.LogType.Developer, "Tried to start new dialogue while another dialogue is active! " + dialogueId, this);
-            return;
-        }
-
-        if (_requestedDialogueCoroutine is { IsRunning: true })
-        {
-            Log.Warning(Log.LogType.Developer, "Tried to start new dialogue while another dialogue is requested! " + dialogueId, this);
-            return;
-        }
+        if (RefusesStartWhileBusy(dialogueId, _requestedDialogueCoroutine is { IsRunning: true }, Log.LogType.Developer)) return;
 
         var folder = FolderName(isCommon);
         if (!_isDebugMode && _state.IsCompleted(folder, dialogueId)) return;
@@ -410,7 +364,7 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
         }
 
         if (_view) _view.SetVisible(true);
-        Handlers.InvokeEach(OnDialogueStart, this);
+        RaiseDialogueStart();
 
         _nodeTasksQueue!.Load(dialogue.StartTasks);
         foreach (var index in _state.CompletedNodes.ToArray())
@@ -510,7 +464,7 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
     private void EndUnplayable()
     {
         _loadingDialogueCoroutine = null;
-        Handlers.InvokeEach(OnDialogueFinish, this);
+        RaiseDialogueFinish();
     }
 
     private void OnDialogueCompleted()
@@ -533,7 +487,7 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
         Log.Info(Log.LogType.Developer, "Finished dialogue: " + dialogue.ID, this);
         FinalizeActiveDialogue();
         _isDebugMode = false;
-        Handlers.InvokeEach(OnDialogueFinish, this);
+        RaiseDialogueFinish();
     }
 
     private void FinalizeActiveDialogue()
@@ -577,11 +531,5 @@ public sealed class DialogueManager : Singleton<DialogueManager>, IDialogueManag
     {
         if (routine is not null && _routineHost) _routineHost.StopCoroutine(routine);
         routine = null;
-    }
-
-    private void DestroyOnMainMenu()
-    {
-        Settings.OnGoToMainMenu -= DestroyOnMainMenu;
-        Destroy(GameObject);
     }
 }

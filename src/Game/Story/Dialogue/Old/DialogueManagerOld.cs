@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Engine;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
@@ -8,11 +7,9 @@ using Engine.UI;
 using Game.Core.Dialogue;
 using Game.Core.Logging;
 using Game.Core.Player;
-using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Singletons;
-using Game.Core.Startup;
 using Game.Interface.Hud;
 using Game.World;
 
@@ -29,7 +26,7 @@ namespace Game.Story.Dialogue.Old;
 /// frame, <see cref="Unload"/> when destroyed (going to the main menu destroys it): a running dialogue is then dropped as a debug close, with no passed
 /// key and no finish event.</para>
 /// </summary>
-public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogueManager, IGameSystem
+public sealed class DialogueManagerOld : DialogueManagerBase<DialogueManagerOld>, IDialogueManager, IGameSystem
 {
     public const string COMMON_FOLDER_NAME = "Common";
     public const string DIALOGUES_FOLDER_PATH = "data/OldDialogues";
@@ -50,18 +47,9 @@ public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogu
     private string _currentDialogueName = "";
     private Data.Dialogue? _currentDialogue;
     private Coroutine? _requestedDialogueCoroutine;
-    private bool _isRegistered;
     private bool _closedDuringStart;
 
-    public event Action? OnDialogueStart;
-
-    public event Action? OnDialogueFinish;
-
-    public bool IsInitialized { get; private set; }
-
-    public bool IsLoaded { get; private set; }
-
-    public bool IsDialogueActive => _currentDialogue is not null;
+    public override bool IsDialogueActive => _currentDialogue is not null;
 
     public DialogueController? DialogueUI => _dialogueUI;
 
@@ -69,41 +57,12 @@ public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogu
 
     public IReadOnlyDictionary<string, Data.Dialogue> CommonDialogues => _commonDialogues;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        if (!ReferenceEquals(Instance, this))
-        {
-            GameEngine.Current.Log.Warning("DialogueManagerOld: one is already running; this copy (" + GameObject.Name + ") removes itself.", this);
-            Destroy(GameObject);
-            return;
-        }
-
-        _isRegistered = true;
-        DontDestroyOnLoadObjectsHandler.Add(GameObject);
-        Settings.OnGoToMainMenu += DestroyOnMainMenu;
-        Initialize();
-    }
-
     protected override void Start()
     {
-        if (_isRegistered && !IsLoaded) Load();
+        if (IsRegistered && !IsLoaded) Load();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_isRegistered)
-        {
-            Settings.OnGoToMainMenu -= DestroyOnMainMenu;
-            Unload();
-            DialogueManagerWrapper.Unregister(this);
-            _isRegistered = false;
-        }
-
-        base.OnDestroy();
-    }
-
-    public void Initialize()
+    public override void Initialize()
     {
         DialogueManagerWrapper.RegisterOldSystem(this);
         _dialogues = new Dictionary<string, Data.Dialogue>();
@@ -112,7 +71,7 @@ public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogu
         IsInitialized = true;
     }
 
-    public void Load()
+    public override void Load()
     {
         if (_commonDialoguesSO is { Count: > 0 })
         {
@@ -125,7 +84,7 @@ public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogu
         IsLoaded = true;
     }
 
-    public void Unload()
+    public override void Unload()
     {
         StopAllCoroutines();
         _requestedDialogueCoroutine = null;
@@ -141,17 +100,7 @@ public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogu
 
     public void StartDialogue(string dialogueId, bool isCommon, int startFromNode)
     {
-        if (_currentDialogue is not null)
-        {
-            Log.Warning(Log.LogType.All, "Tried to start new dialogue while another dialogue is active! " + dialogueId, this);
-            return;
-        }
-
-        if (_requestedDialogueCoroutine is not null)
-        {
-            Log.Warning(Log.LogType.All, "Tried to start new dialogue while another dialogue is requested! " + dialogueId, this);
-            return;
-        }
+        if (RefusesStartWhileBusy(dialogueId, _requestedDialogueCoroutine is not null, Log.LogType.All)) return;
 
         var location = LocationController.Current;
         if (location && location.IsLoading)
@@ -175,7 +124,7 @@ public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogu
         var hud = InterfaceController.Instance;
         if (hud) hud.HideBbt();
         if (_dialogueUI) _dialogueUI.GameObject.SetActive(!_dialogueUI.GameObject.ActiveSelf);
-        Engine.Events.Handlers.InvokeEach(OnDialogueStart, this);
+        RaiseDialogueStart();
 
         // NOTE: heard before the first node shows: a dialogue with nothing to show closes inside the window's start.
         _closedDuringStart = false;
@@ -276,7 +225,7 @@ public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogu
         _currentDialogueName = "";
         _currentDialogue = null;
         SetMenuInteractable(true);
-        if (!isDebug) Engine.Events.Handlers.InvokeEach(OnDialogueFinish, this);
+        if (!isDebug) RaiseDialogueFinish();
     }
 
     // ---- helpers ------------------------------------------------------------------------------------------------
@@ -338,13 +287,6 @@ public sealed class DialogueManagerOld : Singleton<DialogueManagerOld>, IDialogu
         if (string.IsNullOrEmpty(objectName)) return;
         var found = GameObject.Find(objectName, includeInactive: true);
         if (found) found.SetActive(active);
-    }
-
-    // The initialisation scene brings a fresh one when play starts again.
-    private void DestroyOnMainMenu()
-    {
-        Settings.OnGoToMainMenu -= DestroyOnMainMenu;
-        Destroy(GameObject);
     }
 
     // Unset in the template: the HUD's own menu button lives in another one.

@@ -135,6 +135,32 @@ public sealed class OldDialogueManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_second_manager_removes_itself_and_the_main_menu_drops_the_running_dialogue_neither_passed_nor_finished()
+    {
+        _world.Boot();
+        CountFinishes();
+        var first = Manager;
+        _world.Game.ExpectProblems("DialogueManagerOld: one is already running; this copy (copy) removes itself.");
+        var copy = new Engine.Objects.GameObject("copy").AddComponent<DialogueManagerOld>();
+        _world.Settle(1);
+        Assert.True(!copy);
+        Assert.Same(first, DialogueManagerOld.Instance);
+        Assert.Same(first, DialogueManagerWrapper.Instance);
+
+        Manager.StartDialogue("chat", false, -1);
+        Assert.True(first.IsDialogueActive);
+        Game.Core.Preferences.Settings.RequestGoToMainMenu();
+        _world.Settle(2);
+        Assert.True(!first);
+        Assert.Null(DialogueManagerOld.Instance);
+        Assert.Null(DialogueManagerWrapper.Instance);
+        Assert.Equal(0, _finished);
+        Assert.Equal(0, _world.Saved(PlayerKey("chat", Greenhouse, Status._started)));
+        Assert.Null(_world.Saved(PlayerKey("chat", Greenhouse, Status._passed)));
+        _world.Game.AssertNoProblems();
+    }
+
+    [Fact]
     public void A_start_during_the_location_s_load_waits_for_it_and_a_second_one_is_refused()
     {
         _world.Game.ExpectProblems("Tried to start new dialogue while another dialogue is requested! wander");
