@@ -1,8 +1,6 @@
 using System.Globalization;
-using Engine.Objects;
 using Engine.Serialization;
 using Engine.Text;
-using Game.World.Actions;
 
 namespace Game.Interactives.Clicks;
 
@@ -10,42 +8,14 @@ namespace Game.Interactives.Clicks;
 /// Find every listed object, in any order: each find runs the object's own steps and the counter shows how many
 /// are left; the last find runs its steps again at the head of <c>_wonInteractiveSteps</c>, which carry the win.
 /// A click on an object that is not (or no longer) listed runs <c>_wrongClickSteps</c>. Nothing is saved.
-/// Designers bind each object's button to <see cref="ClickNumber"/> with the object.
+/// Designers bind each object's button to <see cref="UnorderedFindPuzzle.ClickNumber"/> with the object.
 /// </summary>
-public class InteractiveFindClues : InteractiveManager
+public class InteractiveFindClues : UnorderedFindPuzzle
 {
-    [SerializeField] private List<GameObject> _objectsToClick = new();
-    [SerializeField] private List<ActionStep> _wrongClickSteps = new();
-    [SerializeField] private List<ActionStep> _wonInteractiveSteps = new();
     [SerializeField] private TextLabel? _objectsToFindNumberTextOjbect;
-    [NonSerialized] private GameObject? _clickedObject;
 
-    /// <summary>The objects still to be found, in list order.</summary>
-    public IReadOnlyList<GameObject> ObjectsToClick => _objectsToClick;
-
-    /// <summary>The first object still to be found; empty once all are.</summary>
-    public override List<GameObject>? GetHintObject() => ClickSteps.Hint(_objectsToClick.Count > 0 ? _objectsToClick[0] : null);
-
-    public void ClickNumber(GameObject number)
+    protected override void OnFound(int left)
     {
-        // All found: the won steps have the puzzle by now, and a further click means nothing.
-        if (_objectsToClick.Count == 0) return;
-        if (number && _objectsToClick.Contains(number))
-        {
-            _clickedObject = number;
-            var steps = ClickSteps.Of(number, this);
-            ClickSteps.Run(steps, this);
-            _objectsToClick.Remove(number);
-            if (_objectsToFindNumberTextOjbect) _objectsToFindNumberTextOjbect!.Text = _objectsToClick.Count.ToString(CultureInfo.InvariantCulture);
-            if (_objectsToClick.Count > 0) return;
-
-            // NOTE: the last find's own steps run a second time here, ahead of the won steps.
-            var won = new List<ActionStep>(steps);
-            won.AddRange(_wonInteractiveSteps);
-            ClickSteps.Run(won, this);
-            return;
-        }
-
-        ClickSteps.Run(_wrongClickSteps, this);
+        if (_objectsToFindNumberTextOjbect) _objectsToFindNumberTextOjbect!.Text = left.ToString(CultureInfo.InvariantCulture);
     }
 }

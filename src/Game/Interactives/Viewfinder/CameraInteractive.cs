@@ -1,16 +1,6 @@
-using System.Collections;
 using System.Numerics;
-using Engine;
-using Engine.Input;
-using Engine.Motion;
 using Engine.Objects;
-using Engine.Physics;
-using Engine.Rendering;
-using Engine.Runtime;
 using Engine.Serialization;
-using Game.Core.Locking;
-using PlatformCursor = Engine.Platform.Cursor;
-using SceneCamera = Engine.Rendering.Camera;
 
 namespace Game.Interactives.Viewfinder;
 
@@ -22,89 +12,28 @@ namespace Game.Interactives.Viewfinder;
 /// the win object's steps end with <see cref="Win"/>. No album key is written. Through the intro, and from the
 /// photo to <see cref="Win"/>, the puzzle holds the input lock; a puzzle disabled on the way puts everything back.
 /// </summary>
-public class CameraInteractive : InteractiveManager
+public class CameraInteractive : ViewfinderPuzzle
 {
-    [SerializeField] private GameObject? _targetObject;
     [SerializeField] private GameObject? _back;
-    [SerializeField] private GameObject? _focusImage;
-    [SerializeField] private GameObject? _focusImageTriggered;
-    [SerializeField] private GameObject? _startObject;
-    [SerializeField] private GameObject? _winBoneworkAnim;
-    [SerializeField] private float _moveTime = 3f;
 
-    private Vector3 _prevMousePosition;
-    private Vector3 _rayStartPosition;
-    private Vector3 _rayWinPosition;
+    private protected override ICameraButton? CameraButton => CameraManager.Instance;
 
-    private bool _hasStarted;
-    private bool _isRunning;
-    private Coroutine? _viewfinder;
-    private readonly ViewfinderRig _rig;
-
-    public CameraInteractive() => _rig = new ViewfinderRig(this);
-
-    public bool IsTriggered => _rig.IsTriggered;
-
-    public bool IsRunning => _isRunning;
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (_hasStarted) Subscribe();
-    }
-
-    protected override void Start()
-    {
-        _hasStarted = true;
-        Subscribe();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        Release();
-    }
-
-    protected override void OnDestroy() => Release();
+    protected override string NoButtonWarning => "CameraInteractive: " + Name + " finds no camera button.";
 
     /// <summary>Opens the viewfinder (bound to the intro's steps).</summary>
     public void StartInteractive()
     {
-        if (_isRunning) return;
-        if (_startObject) _startObject!.SetActive(false);
-        if (_targetObject) _targetObject!.SetActive(true);
+        if (IsRunning) return;
+        ShowViewfinder();
         if (_back) _back!.SetActive(true);
-        SwitchFocusState(false, force: true);
-
-        var pointer = Input.PointerPosition;
-        _prevMousePosition = new Vector3(pointer, 0f);
-        _rayStartPosition = new Vector3(DrawList.ReferenceWidth / 2, DrawList.ReferenceHeight / 2, 0f);
-        // Frame y runs down here, so the top-left corner is the frame's origin.
-        _rayWinPosition = Vector3.Zero;
-
-        var camera = SceneCamera.Main;
-        _rig.RememberHome(camera);
-        // The viewfinder's own catcher takes every press from here; the lock of the intro goes.
-        Unlock();
-        _isRunning = true;
-        _viewfinder = StartCoroutine(Viewfinder());
+        RunViewfinder();
     }
 
     /// <summary>The viewfinder's click: takes the photo while the frame is lit.</summary>
     public void OnCameraClick()
     {
-        if (!_isRunning || !_rig.IsTriggered) return;
-        StopViewfinder();
-        Lock();
-        if (_winBoneworkAnim)
-        {
-            var camera = SceneCamera.Main;
-            var corner = camera ? camera!.ScreenToWorldPoint(_rayWinPosition) : Vector3.Zero;
-            // The ray runs straight into the screen, so where it meets the scene is the corner's own point.
-            _winBoneworkAnim!.Transform.Position = new Vector3(corner.X, corner.Y, 0f);
-            _winBoneworkAnim.SetActive(true);
-        }
-
+        if (!IsRunning || !IsTriggered) return;
+        Snap();
         if (_winAction) _winAction!.SetActive(true);
     }
 
@@ -113,16 +42,9 @@ public class CameraInteractive : InteractiveManager
     {
         if (_targetObject) _targetObject!.SetActive(false);
         if (_back) _back!.SetActive(false);
-        _rig.RestoreHud();
-        ReturnCamera(CameraZqInteractive.RETURN_TIME);
-        Unlock();
-        _rig.ReleaseButton();
+        CloseViewfinder();
+        Rig.ReleaseButton();
     }
-
-    public bool CheckWin() => _rig.IsTriggered;
-
-    /// <summary>The focus frame: lit while the target lies under the screen's centre.</summary>
-    public void SwitchFocusState(bool triggered) => SwitchFocusState(triggered, force: false);
 
     /// <summary>The thing to photograph.</summary>
     public override List<GameObject>? GetHintObject()
@@ -132,73 +54,18 @@ public class CameraInteractive : InteractiveManager
         return hint;
     }
 
-    private void Subscribe()
+    protected override void OnCameraButtonPressed()
     {
-        // A won puzzle keeps its button away: its win object would not run again to bring the HUD back.
-        if (_rig.IsSubscribed || IsInteractiveWon()) return;
-        if (!_rig.Subscribe(CameraManager.Instance, OnCameraButtonPressed))
-            GameEngine.Current.Log.Warning("CameraInteractive: " + Name + " finds no camera button.", this);
-    }
-
-    private void OnCameraButtonPressed()
-    {
-        _rig.IsHudHidden = true;
-        if (_isRunning) return;
+        Rig.IsHudHidden = true;
+        if (IsRunning) return;
         Lock();
         if (_startObject) _startObject!.SetActive(true);
     }
 
-    private IEnumerator Viewfinder()
+    protected override Vector3 Steer(Vector3 position, float dx, float dy) => new(position.X + dx, position.Y + dy, position.Z);
+
+    protected override void PutBack()
     {
-        while (true)
-        {
-            var camera = SceneCamera.Main;
-            if (camera)
-            {
-                var position = camera!.Transform.Position;
-                var pointer = Input.PointerPosition;
-                var dx = pointer.X - _prevMousePosition.X;
-                var dy = _prevMousePosition.Y - pointer.Y;
-                _rig.MoveCamera(camera, new Vector3(position.X + dx, position.Y + dy, position.Z), _moveTime);
-                SwitchFocusState(IsTargetUnderCentre(camera));
-            }
-
-            yield return null;
-        }
+        if (_back) _back!.SetActive(false);
     }
-
-    private bool IsTargetUnderCentre(SceneCamera camera) => _rig.IsUnder(camera, _targetObject, _rayStartPosition);
-
-    private void StopViewfinder()
-    {
-        if (_viewfinder is not null) StopCoroutine(_viewfinder);
-        _viewfinder = null;
-        _isRunning = false;
-        _rig.PauseCamera();
-        ViewfinderRig.HideFocus(_focusImage, _focusImageTriggered);
-    }
-
-    private void Release()
-    {
-        var wasRunning = _isRunning;
-        if (_isRunning) StopViewfinder();
-        if (wasRunning || _rig.IsHudHidden || _rig.IsLocked)
-        {
-            if (_targetObject) _targetObject!.SetActive(false);
-            if (_back) _back!.SetActive(false);
-            _rig.RestoreHud();
-            ReturnCamera(0f);
-            Unlock();
-        }
-
-        _rig.ReleaseButton();
-    }
-
-    private void ReturnCamera(float seconds) => _rig.ReturnCamera(seconds);
-
-    private void SwitchFocusState(bool triggered, bool force) => _rig.SwitchFocus(_focusImage, _focusImageTriggered, triggered, force);
-
-    private void Lock() => _rig.Lock();
-
-    private void Unlock() => _rig.Unlock();
 }
