@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
 using Engine.Objects;
-using Engine.Physics;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Bonus;
@@ -14,12 +12,10 @@ using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Utilities;
-using Game.HiddenObject.MissClicks;
 using Game.HiddenObject.Zones;
 using Game.Interface.Hud;
 using Game.Services.Reporting;
 using Game.World;
-using Game.World.Zones;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
 namespace Game.HiddenObject;
@@ -102,13 +98,7 @@ public class HOController : HOControllerBase, IHintable
 
         ProductAnalytics.StartProgression(_hOName);
 
-        foreach (var zoomZone in EngineObject.FindObjectsOfType<ZZController>(includeInactive: true))
-        {
-            zoomZone.OnOpen.RemoveListener(HOManager.UpdateLockedTaskIndication);
-            zoomZone.OnOpen.AddListener(HOManager.UpdateLockedTaskIndication);
-            zoomZone.OnClose.RemoveListener(HOManager.UpdateLockedTaskIndication);
-            zoomZone.OnClose.AddListener(HOManager.UpdateLockedTaskIndication);
-        }
+        HOSceneSetup.FollowZoomZones();
 
         childZonesOfScene = HOManager.AddAndInitAndReturnWithounParentHOZones();
         StateInit();
@@ -135,11 +125,7 @@ public class HOController : HOControllerBase, IHintable
         // A scene left while a finished stage winds down must not leave input locked.
         var locks = LockController.Instance;
         if (locks) locks.UnLock(this);
-        foreach (var zoomZone in EngineObject.FindObjectsOfType<ZZController>(includeInactive: true))
-        {
-            zoomZone.OnOpen.RemoveListener(HOManager.UpdateLockedTaskIndication);
-            zoomZone.OnClose.RemoveListener(HOManager.UpdateLockedTaskIndication);
-        }
+        HOSceneSetup.StopFollowingZoomZones();
     }
 
     public override void UpdateInputs() => CurrentStage?.UpdateInputs();
@@ -196,8 +182,7 @@ public class HOController : HOControllerBase, IHintable
     /// <summary>Tells the achievements that a hint was used, then the current stage's hint targets.</summary>
     public override List<GameObject>? GetHintPositions()
     {
-        var achievements = AchievementsController.Instance;
-        if (achievements) achievements.CheckHintSkipAchievement(_hOName, true);
+        HOAchievementRecords.HintUsed(_hOName);
         return CurrentStage?.GetHintPositions();
     }
 
@@ -279,9 +264,7 @@ public class HOController : HOControllerBase, IHintable
 
     public void CheckFastItemFoundHOAchievements()
     {
-        if (!IsStoryMode) return;
-        var achievements = AchievementsController.Instance;
-        if (achievements) achievements.CheckFastItemFoundHOAchievements();
+        if (IsStoryMode) HOAchievementRecords.CheckFastItemFound();
     }
 
     public string GetName() => _sceneName;
@@ -314,13 +297,7 @@ public class HOController : HOControllerBase, IHintable
     public override void PreWin()
     {
         if (!IsStoryMode) return;
-        var achievements = AchievementsController.Instance;
-        if (achievements)
-        {
-            achievements.CheckHintSkipAchievement(_hOName, false);
-            achievements.CheckTimeAchievement(_hOName, _timer);
-        }
-
+        HOAchievementRecords.CheckAtWin(_hOName, _timer);
         StopAchievementTimer();
     }
 
@@ -339,14 +316,7 @@ public class HOController : HOControllerBase, IHintable
         base.PressWinOkButton();
         if (IsStoryMode)
         {
-            var achievements = AchievementsController.Instance;
-            if (achievements)
-            {
-                achievements.GiveHintSkipAchievement(_hOName);
-                achievements.GiveTimeAchievements(_hOName);
-                achievements.GiveHONoMissclickAchievement(_hOName);
-            }
-
+            HOAchievementRecords.GiveAtConfirm(_hOName);
             var map = MapManager.Instance;
             if (isBlockMapLocations && map) map.UnblockTemporarilyBlockedLocations();
         }
@@ -361,8 +331,7 @@ public class HOController : HOControllerBase, IHintable
         if (IsStoryMode && _sceneName.Length > 0)
         {
             StopAchievementTimer();
-            var achievements = AchievementsController.Instance;
-            if (achievements) achievements.CheckTimeAchievement(_hOName, CLOSE_TIME);
+            HOAchievementRecords.CheckAtClose(_hOName);
         }
 
         foreach (var stage in HOStages) stage.OnHOClose();
@@ -446,20 +415,8 @@ public class HOController : HOControllerBase, IHintable
     /// <summary>A screen-sized area behind the scene's objects takes the touches that hit nothing else.</summary>
     protected void AddBackMissClickArea()
     {
-        if (!FindActive(BACK_MISS_CLICK_AREA))
-        {
-            var area = new GameObject(BACK_MISS_CLICK_AREA, Transform);
-            area.Transform.SetParent(null, worldPositionStays: false);
-            area.Transform.LocalPosition = new Vector3(0f, 0f, 101f);
-            var box = area.AddComponent<BoxCollider2D>();
-            box.Size = new Vector2(1366f, 768f);
-            area.AddComponent<HOMissClickArea>();
-        }
-
-        foreach (var zoomZone in EngineObject.FindObjectsOfType<ZZController>(includeInactive: true))
-        {
-            if (!zoomZone.GetComponent<HOMissClickArea>()) zoomZone.GameObject.AddComponent<HOMissClickArea>();
-        }
+        if (!FindActive(BACK_MISS_CLICK_AREA)) HOSceneSetup.AddBackMissClickArea(Transform);
+        HOSceneSetup.AddZoomZoneMissClickAreas();
     }
 
     private void OnDisappearEnded()

@@ -1,7 +1,4 @@
-using Engine.Audio;
 using Engine.Objects;
-using Engine.Serialization;
-using Engine.Text;
 using Game.Interface.ProgramAnimations;
 using Game.World;
 using Game.World.Actions;
@@ -12,40 +9,10 @@ namespace Game.HiddenObject.Pages;
 /// A book: one page shown, left and right buttons turn it, the shown page fades in while the others fade out. Each
 /// turn runs the designers' steps of its direction.
 /// </summary>
-public class HOPagesBook : HOPagesBase
+public class HOPagesBook : HOPagesWithArrows<HOPagesBase.Page>
 {
-    [SerializeField] private GameObject? _leftButton;
     public List<ActionStep> SwapLeftActionList = new();
-    [SerializeField] private GameObject? _rightButton;
     public List<ActionStep> SwapRightActionList = new();
-    [SerializeField] private AudioClip[] _buttonSounds = Array.Empty<AudioClip>();
-    public Page[] Pages = Array.Empty<Page>();
-    [SerializeField] private float _timePageSwap = 0.2f;
-    [SerializeField] private bool _isPageSwapLock;
-    [SerializeField] private TextLabel? _numberPageText;
-    [SerializeField] private NumberPageTextMode _numberPageTextMode = NumberPageTextMode.currentNumberSlashPageCount;
-
-    public GameObject? LeftButton => _leftButton;
-    public GameObject? RightButton => _rightButton;
-
-    public override void Init()
-    {
-        BindButton(_leftButton, () => SwitchPage(false), _buttonSounds);
-        BindButton(_rightButton, () => SwitchPage(true), _buttonSounds);
-        SceneObjectsOnPages.Clear();
-        for (var i = 0; i < Pages.Length; i++) SceneObjectsOnPages[i] = CollectTransforms(Pages[i]?.PageSceneObjects, includeInactive: false);
-        UpdatePage(false);
-    }
-
-    public void SwitchPage(bool isIncrement)
-    {
-        if (_isPageSwapLock || Pages.Length == 0) return;
-        var next = Math.Clamp(currentPageNumber + (isIncrement ? 1 : -1), 0, Pages.Length - 1);
-        if (next == currentPageNumber) return;
-        currentPageNumber = next;
-        UpdatePage(true);
-        Executor.Execute(isIncrement ? SwapRightActionList : SwapLeftActionList, GameObject, null);
-    }
 
     public override void UpdatePage(bool isWithAnimation)
     {
@@ -98,9 +65,6 @@ public class HOPagesBook : HOPagesBase
         UpdateButtons();
     }
 
-    public void UpdateNumberPageText() => ShowPageNumber(_numberPageText, _numberPageTextMode, Pages.Length);
-
-    public void UpdateButtons() => ShowArrows(_leftButton, _rightButton, Pages.Length);
-
-    public override List<List<GameObject>> GetHintPositionsForObjects(List<GameObject> findObjects) => ArrowsTowards(findObjects, _leftButton, _rightButton, Pages.Length);
+    protected override void OnPageSwitched(bool isIncrement) =>
+        Executor.Execute(isIncrement ? SwapRightActionList : SwapLeftActionList, GameObject, null);
 }

@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
 using Engine.Objects;
-using Engine.Physics;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Bonus;
@@ -13,12 +11,10 @@ using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Utilities;
-using Game.HiddenObject.MissClicks;
 using Game.HiddenObject.Zones;
 using Game.Interface.Hud;
 using Game.Interface.ProgramAnimations;
 using Game.World;
-using Game.World.Zones;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
@@ -73,11 +69,7 @@ public class UniversalHOController : HOControllerBase
         var locks = LockController.Instance;
         if (locks) locks.UnLock(this);
         if (_hOType != HOType.HO) return;
-        foreach (var zoomZone in EngineObject.FindObjectsOfType<ZZController>(includeInactive: true))
-        {
-            zoomZone.OnOpen.RemoveListener(HOManager.UpdateLockedTaskIndication);
-            zoomZone.OnClose.RemoveListener(HOManager.UpdateLockedTaskIndication);
-        }
+        HOSceneSetup.StopFollowingZoomZones();
     }
 
     /// <summary>The state from the save (or the default), the stages, the zones and, in a full scene, the miss-click area.</summary>
@@ -97,14 +89,7 @@ public class UniversalHOController : HOControllerBase
             : HOManager.AddAndInitAndReturnWithounParentHOZones();
 
         if (_hOType != HOType.HO) return;
-        foreach (var zoomZone in EngineObject.FindObjectsOfType<ZZController>(includeInactive: true))
-        {
-            zoomZone.OnOpen.RemoveListener(HOManager.UpdateLockedTaskIndication);
-            zoomZone.OnOpen.AddListener(HOManager.UpdateLockedTaskIndication);
-            zoomZone.OnClose.RemoveListener(HOManager.UpdateLockedTaskIndication);
-            zoomZone.OnClose.AddListener(HOManager.UpdateLockedTaskIndication);
-        }
-
+        HOSceneSetup.FollowZoomZones();
         AddBackMissClickArea();
     }
 
@@ -152,8 +137,7 @@ public class UniversalHOController : HOControllerBase
         if (IsStoryMode && _hOName.Length > 0)
         {
             StopTrackHOTimer();
-            var achievements = AchievementsController.Instance;
-            if (achievements) achievements.CheckTimeAchievement(_hOName, HOController.CLOSE_TIME);
+            HOAchievementRecords.CheckAtClose(_hOName);
         }
     }
 
@@ -274,12 +258,7 @@ public class UniversalHOController : HOControllerBase
     /// <summary>In a full scene the achievements learn that help was used; then the current stage's hint targets.</summary>
     public override List<GameObject>? GetHintPositions()
     {
-        if (_hOType == HOType.HO)
-        {
-            var achievements = AchievementsController.Instance;
-            if (achievements) achievements.CheckHintSkipAchievement(_hOName, true);
-        }
-
+        if (_hOType == HOType.HO) HOAchievementRecords.HintUsed(_hOName);
         return GetCurrentStage()?.GetHintPositions();
     }
 
@@ -306,12 +285,7 @@ public class UniversalHOController : HOControllerBase
         }
 
         StopTrackHOTimer();
-        var achievements = AchievementsController.Instance;
-        if (achievements)
-        {
-            achievements.CheckHintSkipAchievement(_hOName, false);
-            achievements.CheckTimeAchievement(_hOName, _timer);
-        }
+        HOAchievementRecords.CheckAtWin(_hOName, _timer);
     }
 
     public override void Win()
@@ -336,14 +310,7 @@ public class UniversalHOController : HOControllerBase
         base.PressWinOkButton();
         if (_hOType == HOType.HO && IsStoryMode)
         {
-            var achievements = AchievementsController.Instance;
-            if (achievements)
-            {
-                achievements.GiveHintSkipAchievement(_hOName);
-                achievements.GiveTimeAchievements(_hOName);
-                achievements.GiveHONoMissclickAchievement(_hOName);
-            }
-
+            HOAchievementRecords.GiveAtConfirm(_hOName);
             var map = MapManager.Instance;
             if (_isBlockMapLocations && map) map.UnblockTemporarilyBlockedLocations();
         }
@@ -353,9 +320,7 @@ public class UniversalHOController : HOControllerBase
 
     public void CheckFastItemFoundHOAchievements()
     {
-        if (!IsStoryMode) return;
-        var achievements = AchievementsController.Instance;
-        if (achievements) achievements.CheckFastItemFoundHOAchievements();
+        if (IsStoryMode) HOAchievementRecords.CheckFastItemFound();
     }
 
     /// <summary>The replay's time and the best time (kept when lower) in the message window; its OK leaves for the bonus room.</summary>
@@ -372,20 +337,8 @@ public class UniversalHOController : HOControllerBase
     /// <summary>A screen-sized area behind the scene's objects takes the touches that hit nothing else; zoom zones get one each.</summary>
     public void AddBackMissClickArea()
     {
-        if (!GameObject.Find(HOController.BACK_MISS_CLICK_AREA))
-        {
-            var area = new GameObject(HOController.BACK_MISS_CLICK_AREA, Transform);
-            area.Transform.SetParent(null, worldPositionStays: false);
-            area.Transform.LocalPosition = new Vector3(0f, 0f, 101f);
-            var box = area.AddComponent<BoxCollider2D>();
-            box.Size = new Vector2(1366f, 768f);
-            area.AddComponent<HOMissClickArea>();
-        }
-
-        foreach (var zoomZone in EngineObject.FindObjectsOfType<ZZController>(includeInactive: true))
-        {
-            if (!zoomZone.GetComponent<HOMissClickArea>()) zoomZone.GameObject.AddComponent<HOMissClickArea>();
-        }
+        if (!GameObject.Find(HOController.BACK_MISS_CLICK_AREA)) HOSceneSetup.AddBackMissClickArea(Transform);
+        HOSceneSetup.AddZoomZoneMissClickAreas();
     }
 
     public void StopTrackHOTimer()
