@@ -84,25 +84,24 @@ public static class TransformTweens
     // ---- Rotations and scales -----------------------------------------------------------------------------------
 
     /// <summary>Rotates to world Euler angles in degrees: the short way unless the mode says otherwise.</summary>
-    public static Tween RotateTo(this Transform transform, Vector3 eulerDegrees, float duration, RotateMode mode = RotateMode.Fast)
-    {
-        var t = Manager.NewTweener(Euler, transform, new Vector4(eulerDegrees, 0f), duration);
-        t.RotateMode = mode;
-        return new Tween(t);
-    }
+    public static Tween RotateTo(this Transform transform, Vector3 eulerDegrees, float duration, RotateMode mode = RotateMode.Fast) =>
+        Rotate(Euler, transform, eulerDegrees, duration, mode);
 
-    public static Tween LocalRotateTo(this Transform transform, Vector3 eulerDegrees, float duration, RotateMode mode = RotateMode.Fast)
-    {
-        var t = Manager.NewTweener(LocalEuler, transform, new Vector4(eulerDegrees, 0f), duration);
-        t.RotateMode = mode;
-        return new Tween(t);
-    }
+    public static Tween LocalRotateTo(this Transform transform, Vector3 eulerDegrees, float duration, RotateMode mode = RotateMode.Fast) =>
+        Rotate(LocalEuler, transform, eulerDegrees, duration, mode);
 
     /// <summary>Turns about the screen axis to a local z angle in degrees, keeping x and y.</summary>
     public static Tween LocalRotateZTo(this Transform transform, float z, float duration, RotateMode mode = RotateMode.Fast)
     {
         var e = transform.LocalEulerAngles;
         return transform.LocalRotateTo(mode == RotateMode.Add ? new Vector3(0f, 0f, z) : new Vector3(e.X, e.Y, z), duration, mode);
+    }
+
+    private static Tween Rotate(TweenAccessor accessor, Transform transform, Vector3 eulerDegrees, float duration, RotateMode mode)
+    {
+        var t = Manager.NewTweener(accessor, transform, new Vector4(eulerDegrees, 0f), duration);
+        t.RotateMode = mode;
+        return new Tween(t);
     }
 
     public static Tween ScaleTo(this Transform transform, Vector3 end, float duration) =>
@@ -157,27 +156,29 @@ public static class TransformTweens
 
     private static Tween Punch(TweenAccessor accessor, Transform transform, Vector3 punch, float duration, float vibrato, float elasticity, bool snapping)
     {
-        var t = Manager.NewTweener(accessor, transform, default, duration);
-        t.Kind = TweenerKind.Punch;
-        t.Ease = Ease.Linear;
-        t.Strength = punch;
-        t.Vibrato = vibrato;
+        var t = Oscillation(TweenerKind.Punch, accessor, transform, punch, duration, vibrato, snapping);
         t.Elasticity = Math.Clamp(elasticity, 0f, 1f);
-        t.Snapping = snapping;
         return new Tween(t);
     }
 
     private static Tween Shake(TweenAccessor accessor, Transform transform, float duration, Vector3 strength, float vibrato, float randomness, bool snapping, bool fadeOut)
     {
+        var t = Oscillation(TweenerKind.Shake, accessor, transform, strength, duration, vibrato, snapping);
+        t.Randomness = randomness;
+        t.FadeOut = fadeOut;
+        return new Tween(t);
+    }
+
+    /// <summary>What punches and shakes share: offsets from the start value, played linearly.</summary>
+    private static TweenerCore Oscillation(TweenerKind kind, TweenAccessor accessor, Transform transform, Vector3 strength, float duration, float vibrato, bool snapping)
+    {
         var t = Manager.NewTweener(accessor, transform, default, duration);
-        t.Kind = TweenerKind.Shake;
+        t.Kind = kind;
         t.Ease = Ease.Linear;
         t.Strength = strength;
         t.Vibrato = vibrato;
-        t.Randomness = randomness;
-        t.FadeOut = fadeOut;
         t.Snapping = snapping;
-        return new Tween(t);
+        return t;
     }
 
     // ---- Jumps and paths -------------------------------------------------------------------------------------

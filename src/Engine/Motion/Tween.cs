@@ -37,35 +37,22 @@ public readonly partial struct Tween : IEquatable<Tween>
 
     public Tween SetEase(Ease ease)
     {
-        if (Live is { } t && !t.RefuseSetup("SetEase"))
-        {
-            t.Ease = ease;
-            t.EaseCurve = null;
-        }
-
+        EaseSetup(ease);
         return this;
     }
 
     /// <summary>Ease with an overshoot (Back), an amplitude (Elastic) or a flash count (Flash kinds).</summary>
     public Tween SetEase(Ease ease, float overshootOrAmplitude)
     {
-        if (Live is { } t && !t.RefuseSetup("SetEase"))
-        {
-            t.Ease = ease;
-            t.EaseCurve = null;
-            t.Overshoot = overshootOrAmplitude;
-        }
-
+        if (EaseSetup(ease) is { } t) t.Overshoot = overshootOrAmplitude;
         return this;
     }
 
     /// <summary>Ease with an amplitude and a period (Elastic), or a flash count and a decay (Flash kinds).</summary>
     public Tween SetEase(Ease ease, float amplitude, float period)
     {
-        if (Live is { } t && !t.RefuseSetup("SetEase"))
+        if (EaseSetup(ease) is { } t)
         {
-            t.Ease = ease;
-            t.EaseCurve = null;
             t.Overshoot = amplitude;
             t.Period = period;
         }
@@ -220,6 +207,15 @@ public readonly partial struct Tween : IEquatable<Tween>
         if (t is TweenerCore { Setter: null }) t.Owner = target;
         else t.Target = target;
         return this;
+    }
+
+    /// <summary>Sets a named ease in place of any curve; null when the tween is dead or has started.</summary>
+    private TweenCore? EaseSetup(Ease ease)
+    {
+        if (Live is not { } t || t.RefuseSetup("SetEase")) return null;
+        t.Ease = ease;
+        t.EaseCurve = null;
+        return t;
     }
 
     // ---- Callbacks -----------------------------------------------------------------------------------------------

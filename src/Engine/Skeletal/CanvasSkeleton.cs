@@ -46,11 +46,11 @@ public sealed class CanvasSkeleton : Graphic, ISkeletonComponent
     /// <summary>The animation track 0 starts with; setting it plays that animation now (looping per <see cref="Loop"/>).</summary>
     public string AnimationName
     {
-        get => AnimationState?.GetCurrent(0)?.Animation.Name ?? _animationName;
+        get => Built.CurrentAnimationName(_animationName);
         set
         {
             _animationName = value ?? "";
-            if (AnimationState is { } state && _animationName.Length > 0) state.SetAnimation(0, _animationName, _loop);
+            Built.PlayNow(_animationName, _loop);
         }
     }
 
@@ -102,23 +102,9 @@ public sealed class CanvasSkeleton : Graphic, ISkeletonComponent
     }
 
     /// <summary>The posed skeleton; built on first use when asked before the component woke (by a neighbour's Awake).</summary>
-    public Skeleton? Skeleton
-    {
-        get
-        {
-            EnsureBuilt();
-            return Core.Skeleton;
-        }
-    }
+    public Skeleton? Skeleton => Built.Skeleton;
 
-    public SkeletonAnimationState? AnimationState
-    {
-        get
-        {
-            EnsureBuilt();
-            return Core.State;
-        }
-    }
+    public SkeletonAnimationState? AnimationState => Built.State;
 
     public bool IsValid => Skeleton is not null;
 
@@ -149,19 +135,14 @@ public sealed class CanvasSkeleton : Graphic, ISkeletonComponent
         GameEngine.CurrentOrNull?.FindSystem<SkeletonSystem>()?.Unregister(Core);
     }
 
-    public void Initialize(bool overwrite = false)
-    {
-        if (!overwrite && Core.Data is not null && ReferenceEquals(Core.Data, _skeletonData)) return;
-        Core.TimeScale = _timeScale;
-        Core.UnscaledTime = _unscaledTime;
-        Core.Build(_skeletonData, _initialSkinName, _animationName, _loop, _flipX, _flipY);
-    }
+    public void Initialize(bool overwrite = false) =>
+        Core.Initialize(overwrite, _skeletonData, _initialSkinName, _animationName, _loop, _flipX, _flipY, _timeScale, _unscaledTime);
 
     public void Advance(float delta) => Core.Advance(delta);
 
     public void ApplyNow() => Core.Pose();
 
-    public bool SetSkin(string? skinName) => Skeleton?.SetSkin(skinName) ?? WarnNoData();
+    public bool SetSkin(string? skinName) => Skeleton?.SetSkin(skinName) ?? Core.WarnNoData();
 
     public void SetSkin(Skin? skin) => Skeleton?.SetSkin(skin);
 
@@ -169,23 +150,19 @@ public sealed class CanvasSkeleton : Graphic, ISkeletonComponent
 
     public Vector3 SkeletonToWorld(Vector2 point) => Transform.TransformPoint(new Vector3(point, 0f));
 
-    public bool TryGetBoneWorldPosition(string boneName, out Vector3 position)
-    {
-        EnsureBuilt();
-        return Core.TryGetBoneWorldPosition(Transform, boneName, out position);
-    }
+    public bool TryGetBoneWorldPosition(string boneName, out Vector3 position) =>
+        Built.TryGetBoneWorldPosition(Transform, boneName, out position);
 
     protected internal override void Draw(RenderContext context) =>
         Core.Draw(context, Transform.LocalToWorldMatrix, Color, context.RegisterMaterial(Material));
 
-    private void EnsureBuilt()
+    /// <summary>The core, built first when asked before the component woke.</summary>
+    private SkeletonCore Built
     {
-        if (Core.Data is null && _skeletonData is not null) Initialize();
-    }
-
-    private bool WarnNoData()
-    {
-        GameEngine.CurrentOrNull?.Log.Warning($"'{GameObject.GetPath()}' has no skeleton data; its skin cannot change.", GameObject);
-        return false;
+        get
+        {
+            if (Core.Data is null && _skeletonData is not null) Initialize();
+            return Core;
+        }
     }
 }

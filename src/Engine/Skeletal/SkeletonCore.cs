@@ -28,6 +28,18 @@ internal sealed class SkeletonCore
 
     public event Action<ISkeletonComponent>? Posed;
 
+    /// <summary>
+    /// Builds from the owner's settings, unless it is built from the same data already and <paramref name="overwrite"/>
+    /// is false.
+    /// </summary>
+    public void Initialize(bool overwrite, SkeletonData? data, string skinName, string animationName, bool loop, bool flipX, bool flipY, float timeScale, bool unscaledTime)
+    {
+        if (!overwrite && Data is not null && ReferenceEquals(Data, data)) return;
+        TimeScale = timeScale;
+        UnscaledTime = unscaledTime;
+        Build(data, skinName, animationName, loop, flipX, flipY);
+    }
+
     public void Build(SkeletonData? data, string? skinName, string? animationName, bool loop, bool flipX, bool flipY)
     {
         Data = data;
@@ -44,6 +56,15 @@ internal sealed class SkeletonCore
         if (!string.IsNullOrEmpty(skinName)) Skeleton.SetSkin(skinName);
         if (!string.IsNullOrEmpty(animationName)) State.SetAnimation(0, animationName, loop);
         Pose();
+    }
+
+    /// <summary>The animation on track 0 now; <paramref name="fallback"/> (the designer's) when nothing plays.</summary>
+    public string CurrentAnimationName(string fallback) => State?.GetCurrent(0)?.Animation.Name ?? fallback;
+
+    /// <summary>Plays an animation on track 0 now; an empty name changes nothing.</summary>
+    public void PlayNow(string animationName, bool loop)
+    {
+        if (State is { } state && animationName.Length > 0) state.SetAnimation(0, animationName, loop);
     }
 
     public void ApplyFlip(bool flipX, bool flipY)
@@ -129,6 +150,12 @@ internal sealed class SkeletonCore
 
         if (x0 > x1) return new Rect(localToWorld.M41, localToWorld.M42, 0f, 0f);
         return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    public bool WarnNoData()
+    {
+        GameEngine.CurrentOrNull?.Log.Warning($"'{_owner.GameObject.GetPath()}' has no skeleton data; its skin cannot change.", _owner.GameObject);
+        return false;
     }
 
     public bool TryGetBoneWorldPosition(Transform transform, string boneName, out Vector3 position)

@@ -36,49 +36,25 @@ public class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set
-        {
-            if (_anchorMin == value) return;
-            var ap = AnchoredPosition3D;
-            _anchorMin = value;
-            Reapply(ap);
-        }
+        set => SetKeepingAnchoredPosition(ref _anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set
-        {
-            if (_anchorMax == value) return;
-            var ap = AnchoredPosition3D;
-            _anchorMax = value;
-            Reapply(ap);
-        }
+        set => SetKeepingAnchoredPosition(ref _anchorMax, value);
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set
-        {
-            if (_pivot == value) return;
-            var ap = AnchoredPosition3D;
-            _pivot = value;
-            Reapply(ap);
-        }
+        set => SetKeepingAnchoredPosition(ref _pivot, value);
     }
 
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set
-        {
-            if (_sizeDelta == value) return;
-            var ap = AnchoredPosition3D;
-            _sizeDelta = value;
-            Reapply(ap);
-        }
+        set => SetKeepingAnchoredPosition(ref _sizeDelta, value);
     }
 
     /// <summary>The pivot's offset from the anchors' reference point; z is the local depth.</summary>
@@ -308,6 +284,15 @@ public class RectTransform : Transform
         var ax = _anchorMin.X + (_anchorMax.X - _anchorMin.X) * _pivot.X;
         var ay = _anchorMin.Y + (_anchorMax.Y - _anchorMin.Y) * _pivot.Y;
         return new Vector2(parentMin.X + parentSize.X * ax, parentMin.Y + parentSize.Y * ay);
+    }
+
+    /// <summary>Changes a dimension field while the element keeps its anchored position.</summary>
+    private void SetKeepingAnchoredPosition(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        var ap = AnchoredPosition3D;
+        field = value;
+        Reapply(ap);
     }
 
     /// <summary>Recomputes size and reference after an own change, keeping <paramref name="anchored"/>.</summary>

@@ -132,6 +132,46 @@ public class SkeletonComponentTests : EngineFixture
         Assert.IsType<RectTransform>(go.Transform);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BothKindsRefuseASkinWithoutDataPlayANamedAnimationAndRebuildOnlyWhenTold(bool onCanvas)
+    {
+        ExpectProblems("has no skeleton data");
+        ISkeletonComponent skeleton;
+        if (onCanvas)
+        {
+            var canvasObject = new GameObject("canvas");
+            canvasObject.AddComponent<Canvas>();
+            skeleton = new GameObject("figure", canvasObject.Transform).AddComponent<CanvasSkeleton>();
+        }
+        else
+        {
+            skeleton = new GameObject("figure").AddComponent<SkeletonRenderer>();
+        }
+
+        Assert.False(skeleton.SetSkin("red"));
+        Assert.Single(Host.Problems, p => p.Message.Contains("figure' has no skeleton data; its skin cannot change.", StringComparison.Ordinal));
+
+        skeleton.SkeletonData = SkeletonTestData.Read();
+        skeleton.TimeScale = 2f;
+        SetAnimationName(skeleton, "wave");
+        Assert.Equal("wave", AnimationName(skeleton));
+        SetAnimationName(skeleton, "");
+        Assert.Equal("wave", AnimationName(skeleton));
+
+        var built = skeleton.Skeleton;
+        skeleton.Initialize();
+        Assert.Same(built, skeleton.Skeleton);
+
+        skeleton.Initialize(overwrite: true);
+        Assert.NotSame(built, skeleton.Skeleton);
+        Assert.Equal("", AnimationName(skeleton));
+        var entry = skeleton.AnimationState!.SetAnimation(0, "wave", true)!;
+        Host.Step(15);
+        Assert.InRange(entry.TrackTime, 0.49f, 0.51f);
+    }
+
     [Fact]
     public void LoadsFromContentWithSpritesAndNamesTheFileOfABadOne()
     {
@@ -149,6 +189,15 @@ public class SkeletonComponentTests : EngineFixture
 
         Assert.Null(Engine.Assets.Load<SkeletonData>("skeletons/broken"));
         Assert.Contains(Host.Problems, p => p.Message.Contains("skeletons/broken.skeleton: line 1", StringComparison.Ordinal));
+    }
+
+    private static string AnimationName(ISkeletonComponent skeleton) =>
+        skeleton is CanvasSkeleton canvas ? canvas.AnimationName : ((SkeletonRenderer)skeleton).AnimationName;
+
+    private static void SetAnimationName(ISkeletonComponent skeleton, string name)
+    {
+        if (skeleton is CanvasSkeleton canvas) canvas.AnimationName = name;
+        else ((SkeletonRenderer)skeleton).AnimationName = name;
     }
 
     private List<string?> DrawnTextures() => Host.Backend.Renderer.LastFrame.Where(c => c.Kind == DrawKind.Quad).Select(c => c.Texture).ToList();
