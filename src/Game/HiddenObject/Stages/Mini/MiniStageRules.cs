@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Objects;
+using Game.Core.Localization;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
 using Game.HiddenObject.Zones;
@@ -102,6 +103,42 @@ public static class MiniStageRules
         if (marks.RemoveAll(mark => mark is null) > 0)
             GameEngine.Current.Log.Warning(kind + ": stage " + stageName + " of " + hoName + " has empty entries in its mark list; they are left out");
         foreach (var mark in marks) mark.UnlockObjects.RemoveAll(obj => !obj);
+    }
+
+    /// <summary>
+    /// The find stages' restore: found objects hidden with their extra hide effects loaded, without sound, and
+    /// completed tasks' complete effects loaded; with <paramref name="tickPanel"/> the panel counts each find down.
+    /// </summary>
+    public static void RestoreFinds(MiniHOStageBase stage, List<HOTask> tasks, bool tickPanel)
+    {
+        foreach (var task in tasks)
+        {
+            foreach (var obj in task.ListTaskSceneObjects)
+            {
+                if (!stage.IsEventDone(obj!.Name)) continue;
+                HOManager.SetVisibleSceneObject(obj, false);
+                if (tickPanel)
+                {
+                    var panel = Panel;
+                    if (panel) panel.CompleteTask(task.TaskName, false);
+                }
+
+                var click = obj.GetComponent<OnHOSpriteFoundClickEvent>();
+                if (click) click.LoadAdditionalHideEffects();
+            }
+
+            if (StageTaskRules.IsTaskCompleted(task, stage.IsEventDone)) task.LoadCompleteEffects();
+        }
+    }
+
+    /// <summary>A found object fades out (<paramref name="completion"/> when the fade ends), is hidden and loses its input; with <paramref name="showText"/> its task's text shows over it.</summary>
+    public static void HideFound(GameObject found, string hoName, HOTask task, bool showText, Action completion)
+    {
+        HOManager.HideSpriteWithFx(found, completion);
+        HOManager.SetVisibleSceneObject(found, false);
+        SetInput(found, false);
+        if (showText)
+            HOManager.ShowTaskTextWithHide(found, LocalizationController.GetLocalizedString(TaskPanelController.TASKS_TABLE, "tsk_" + hoName + "_" + task.TaskName));
     }
 
     /// <summary>The first active scene object of exactly that name, or null.</summary>
