@@ -2,7 +2,6 @@ using Engine;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Audio;
-using Game.Core.Localization;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
 using Game.HiddenObject.Zones;

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Objects;
-using Game.Core.Localization;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
 using Game.HiddenObject.Zones;
@@ -137,8 +136,7 @@ public static class MiniStageRules
         HOManager.HideSpriteWithFx(found, completion);
         HOManager.SetVisibleSceneObject(found, false);
         SetInput(found, false);
-        if (showText)
-            HOManager.ShowTaskTextWithHide(found, LocalizationController.GetLocalizedString(TaskPanelController.TASKS_TABLE, "tsk_" + hoName + "_" + task.TaskName));
+        if (showText) StageTaskRules.ShowFoundText(found, hoName, task.TaskName);
     }
 
     /// <summary>The first active scene object of exactly that name, or null.</summary>
