@@ -175,13 +175,7 @@ public class MiniHOStageDragDrop : MiniHOStageBase
     }
 
     /// <summary>A mark of the stage is done: the inputs and lock marks follow. Unknown names change nothing.</summary>
-    public override void MarkExecute(string markName)
-    {
-        if (!MarkList.Exists(m => m.MarkName == markName)) return;
-        SetEventDone(markName);
-        UpdateInputs();
-        UpdateLockedTaskIndication();
-    }
+    public override void MarkExecute(string markName) => MiniStageRules.ExecuteMark(this, MarkList, markName);
 
     /// <summary>
     /// Every undone task locked, then unlocked where its zone is shown (in the open note when one is open), then

@@ -155,13 +155,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     }
 
     /// <summary>A mark of the stage is done: the inputs and lock marks follow. Unknown names change nothing.</summary>
-    public override void MarkExecute(string markName)
-    {
-        if (!MarkList.Exists(m => m.MarkName == markName)) return;
-        SetEventDone(markName);
-        UpdateInputs();
-        UpdateLockedTaskIndication();
-    }
+    public override void MarkExecute(string markName) => MiniStageRules.ExecuteMark(this, MarkList, markName);
 
     /// <summary>
     /// Every undone picture locked and untouchable, then unlocked and touchable where its spot is shown (in the open

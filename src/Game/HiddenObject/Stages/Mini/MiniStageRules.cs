@@ -38,6 +38,15 @@ public static class MiniStageRules
         HOManager.SetInputSceneObject(obj, isInput);
     }
 
+    /// <summary>A mark of a drop stage is done: the inputs, then the lock marks follow. Unknown names change nothing.</summary>
+    public static void ExecuteMark(MiniHOStageBase stage, List<HOMark> marks, string markName)
+    {
+        if (!marks.Exists(m => m.MarkName == markName)) return;
+        stage.SetEventDone(markName);
+        stage.UpdateInputs();
+        stage.UpdateLockedTaskIndication();
+    }
+
     public static void HidePanel()
     {
         var panel = Panel;
