@@ -3,7 +3,9 @@ using Engine.Objects;
 using Game.Core.Audio;
 using Game.Core.Player;
 using Game.HiddenObject.Marks;
+using Game.HiddenObject.Pages;
 using Game.HiddenObject.Zones;
+using Game.Interface.Hud;
 using Game.World;
 using Game.World.Actions;
 using Game.World.Zones;
@@ -35,6 +37,63 @@ public static class DropStageCommon
 
     /// <summary>Done marks replay their steps in load mode through their drop item or click zone, with no action object; a missing one is skipped.</summary>
     public static void RestoreDoneMarks(List<HOMark> marks, HOStageBase stage) => StageTaskRules.RestoreDoneMarks(marks, stage.IsEventDone, withActionObject: false);
+
+    /// <summary>Asks the HUD for the stage's panel; nothing without a HUD.</summary>
+    public static void ShowPanel(string panelName)
+    {
+        var hud = InterfaceController.Instance;
+        if (hud) hud!.ShowPanelRequest(panelName);
+    }
+
+    /// <summary>The item panel over the tasks' own pictures, one object each; false when there is no item panel.</summary>
+    public static bool LoadPictureCells(string hoName, IEnumerable<(string TaskName, GameObject? Picture)> tasks, string titleKey)
+    {
+        var cells = tasks.Select(task => new ItemPanelController.ItemPanelElementInfo
+        {
+            TaskName = task.TaskName,
+            TaskSceneObjectsCount = 1,
+            TaskItemPanelObject = task.Picture,
+        }).ToList();
+        var panel = ItemPanel;
+        if (!panel) return false;
+        panel!.LoadItemPanelWithoutCopy(hoName, cells, titleKey);
+        return true;
+    }
+
+    /// <summary>The tasks in the item panel's visible window; none without a panel.</summary>
+    public static List<string> TasksOnItemPanel() => ItemPanel is { } panel && panel ? panel.GetAvailableTaskList() : new List<string>();
+
+    /// <summary>A mark of the stage is done: the inputs, then the lock marks follow. Unknown names change nothing.</summary>
+    public static void ExecuteMark(HOStageBase stage, List<HOMark> marks, string markName)
+    {
+        if (marks.Find(m => m.MarkName == markName) is null) return;
+        stage.SetEventDone(markName);
+        stage.UpdateInputs();
+        stage.UpdateLockedTaskIndication();
+    }
+
+    /// <summary>
+    /// The candidates with the free marks' added, one of those the controller finds available; failing that (and only
+    /// with a page control), the page's way to one of <paramref name="open"/>. One variant at random; null for none.
+    /// </summary>
+    public static List<GameObject>? PickHint(HOStageBase stage, HOController controller, List<HOHintAction> candidates, List<HOMark> marks,
+        HOPagesBase? page, IEnumerable<GameObject> open)
+    {
+        AddMarkHints(candidates, marks, stage);
+        var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, controller);
+        if (variants.Count == 0 && page)
+            variants.AddRange(page!.GetHintPositionsForObjects(StageTaskRules.WaysTo(open, controller.GetTopZoneForSceneObject)));
+
+        return HOManager.GetPositionForRandomHintVariant(variants);
+    }
+
+    /// <summary>Each task's spot in list order (a missing one as "null"), then every mark: the order is part of the save format.</summary>
+    public static List<string> SaveIds(string stageName, IEnumerable<GameObject?> spots, List<HOMark> marks)
+    {
+        var ids = spots.Select(spot => stageName + "_" + NameOf(spot)).ToList();
+        ids.AddRange(marks.Select(mark => stageName + "_" + mark.MarkName));
+        return ids;
+    }
 
     public static void PlayEffect(CommonSounds sound)
     {

@@ -80,15 +80,8 @@ public class HOStageDragDrop : HOStageBase
                 break;
             case PanelMode.ItemPanel:
                 if (hud) hud!.ShowPanelRequest(ITEM_PANEL);
-                var cells = TaskList.Select(task => new ItemPanelController.ItemPanelElementInfo
-                {
-                    TaskName = task.TaskName,
-                    TaskSceneObjectsCount = 1,
-                    TaskItemPanelObject = task.ItemPanelWorldObjects,
-                }).ToList();
-                var items = DropStageCommon.ItemPanel;
-                if (items) items!.LoadItemPanelWithoutCopy(hoName, cells, _renamedPanelTitleKey);
-                else DropStageCommon.Warn("HOStageDragDrop: there is no item panel to show the tasks of " + StageName);
+                if (!DropStageCommon.LoadPictureCells(hoName, TaskList.Select(task => (task.TaskName, task.ItemPanelWorldObjects)), _renamedPanelTitleKey))
+                    DropStageCommon.Warn("HOStageDragDrop: there is no item panel to show the tasks of " + StageName);
                 break;
             default:
                 if (hud) hud!.ShowPanelRequest(TASK_PANEL);
@@ -163,13 +156,7 @@ public class HOStageDragDrop : HOStageBase
         TickPanel(task, true);
     }
 
-    public override void MarkExecute(string markName)
-    {
-        if (MarkList.Find(m => m.MarkName == markName) is null) return;
-        SetEventDone(markName);
-        UpdateInputs();
-        UpdateLockedTaskIndication();
-    }
+    public override void MarkExecute(string markName) => DropStageCommon.ExecuteMark(this, MarkList, markName);
 
     /// <summary>Lock marks on the labels or pictures: open where the zone can be reached now, shut where an undone mark holds the zone or the item.</summary>
     public override void UpdateLockedTaskIndication()
@@ -237,23 +224,12 @@ public class HOStageDragDrop : HOStageBase
             });
         }
 
-        DropStageCommon.AddMarkHints(candidates, MarkList, this);
-        var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _hOController!);
-        if (variants.Count == 0 && PageComponent)
-        {
-            var open = TaskList.Where(task => available.Contains(task.TaskName) && !IsDone(task) && task.DropZoneWorldObjects).Select(task => task.DropZoneWorldObjects!);
-            variants.AddRange(PageComponent!.GetHintPositionsForObjects(StageTaskRules.WaysTo(open, _hOController!.GetTopZoneForSceneObject)));
-        }
-
-        return HOManager.GetPositionForRandomHintVariant(variants);
+        var open = TaskList.Where(task => available.Contains(task.TaskName) && !IsDone(task) && task.DropZoneWorldObjects).Select(task => task.DropZoneWorldObjects!);
+        return DropStageCommon.PickHint(this, _hOController!, candidates, MarkList, PageComponent, open);
     }
 
-    public override List<string> GetIDListForSaveInBit()
-    {
-        var ids = TaskList.Select(task => StageName + "_" + DropStageCommon.NameOf(task.DropZoneWorldObjects)).ToList();
-        ids.AddRange(MarkList.Select(mark => StageName + "_" + mark.MarkName));
-        return ids;
-    }
+    public override List<string> GetIDListForSaveInBit() =>
+        DropStageCommon.SaveIds(StageName, TaskList.Select(task => task.DropZoneWorldObjects), MarkList);
 
     public HOTaskDragDrop? GetTaskByTaskDropZone(GameObject? taskObject) =>
         taskObject ? TaskList.Find(task => task.DropZoneWorldObjects == taskObject) : null;
@@ -266,7 +242,7 @@ public class HOStageDragDrop : HOStageBase
     private List<string> AvailableTasks() => _panelMode switch
     {
         PanelMode.BigTextCounter => TaskList.Select(task => task.TaskName).ToList(),
-        PanelMode.ItemPanel => DropStageCommon.ItemPanel is { } items && items ? items.GetAvailableTaskList() : new List<string>(),
+        PanelMode.ItemPanel => DropStageCommon.TasksOnItemPanel(),
         _ => DropStageCommon.TaskPanel is { } labels && labels ? labels.GetAvailableTaskList() : new List<string>(),
     };
 

@@ -4,7 +4,6 @@ using Game.Core.Locking;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
 using Game.HiddenObject.Zones;
-using Game.Interface.Hud;
 using Game.Interface.ProgramAnimations;
 
 namespace Game.HiddenObject.Stages;
@@ -59,17 +58,9 @@ public class HOStageDropFromItemPanel : HOStageBase
     public override void LoadStage()
     {
         base.LoadStage();
-        var hud = InterfaceController.Instance;
-        if (hud) hud!.ShowPanelRequest(ITEM_PANEL);
-        var cells = TaskList.Select(task => new ItemPanelController.ItemPanelElementInfo
-        {
-            TaskName = task.TaskName,
-            TaskSceneObjectsCount = 1,
-            TaskItemPanelObject = task.ItemPanelWorldObjects,
-        }).ToList();
-        var panel = DropStageCommon.ItemPanel;
-        if (panel) panel!.LoadItemPanelWithoutCopy(HOName, cells, _renamedPanelTitleKey);
-        else DropStageCommon.Warn("HOStageDropFromItemPanel: there is no item panel to hold the pictures of " + StageName);
+        DropStageCommon.ShowPanel(ITEM_PANEL);
+        if (!DropStageCommon.LoadPictureCells(HOName, TaskList.Select(task => (task.TaskName, task.ItemPanelWorldObjects)), _renamedPanelTitleKey))
+            DropStageCommon.Warn("HOStageDropFromItemPanel: there is no item panel to hold the pictures of " + StageName);
 
         foreach (var task in TaskList) HOManager.SetInputSceneObject(task.TaskZoneWorldObjects, true);
         UpdateInputs();
@@ -123,13 +114,7 @@ public class HOStageDropFromItemPanel : HOStageBase
         else ProgramAnimationsManager.StartTimer(delayAfterDropTime, AfterPause);
     }
 
-    public override void MarkExecute(string markName)
-    {
-        if (MarkList.Find(m => m.MarkName == markName) is null) return;
-        SetEventDone(markName);
-        UpdateInputs();
-        UpdateLockedTaskIndication();
-    }
+    public override void MarkExecute(string markName) => DropStageCommon.ExecuteMark(this, MarkList, markName);
 
     /// <summary>The lock marks decide here: a locked picture cannot be picked up.</summary>
     public override void UpdateLockedTaskIndication()
@@ -200,30 +185,19 @@ public class HOStageDropFromItemPanel : HOStageBase
             });
         }
 
-        DropStageCommon.AddMarkHints(candidates, MarkList, this);
-        var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _hOController!);
-        if (variants.Count == 0 && PageComponent)
-        {
-            var open = TaskList.Where(task => onPanel.Contains(task.TaskName) && !IsDone(task)).Select(task => task.TaskZoneWorldObjects!);
-            variants.AddRange(PageComponent!.GetHintPositionsForObjects(StageTaskRules.WaysTo(open, _hOController!.GetTopZoneForSceneObject)));
-        }
-
-        return HOManager.GetPositionForRandomHintVariant(variants);
+        var open = TaskList.Where(task => onPanel.Contains(task.TaskName) && !IsDone(task)).Select(task => task.TaskZoneWorldObjects!);
+        return DropStageCommon.PickHint(this, _hOController!, candidates, MarkList, PageComponent, open);
     }
 
-    public override List<string> GetIDListForSaveInBit()
-    {
-        var ids = TaskList.Select(task => StageName + "_" + DropStageCommon.NameOf(task.TaskZoneWorldObjects)).ToList();
-        ids.AddRange(MarkList.Select(mark => StageName + "_" + mark.MarkName));
-        return ids;
-    }
+    public override List<string> GetIDListForSaveInBit() =>
+        DropStageCommon.SaveIds(StageName, TaskList.Select(task => task.TaskZoneWorldObjects), MarkList);
 
     public HOTaskDropFromItemPanel? GetTaskByTaskWorldObject(GameObject? taskObject) =>
         taskObject ? TaskList.Find(task => task.TaskZoneWorldObjects == taskObject) : null;
 
     public bool IsDone(HOTaskDropFromItemPanel task) => task.TaskZoneWorldObjects && IsEventDone(task.TaskZoneWorldObjects!.Name);
 
-    private static List<string> TasksOnPanel() => DropStageCommon.ItemPanel is { } panel && panel ? panel.GetAvailableTaskList() : new List<string>();
+    private static List<string> TasksOnPanel() => DropStageCommon.TasksOnItemPanel();
 
     private static void SetLock(ItemPanelController? panel, HOTaskDropFromItemPanel task, bool isLocked)
     {

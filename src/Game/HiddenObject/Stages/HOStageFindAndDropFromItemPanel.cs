@@ -2,7 +2,6 @@ using Engine.Objects;
 using Game.Core.Audio;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Zones;
-using Game.Interface.Hud;
 
 namespace Game.HiddenObject.Stages;
 
@@ -56,17 +55,9 @@ public class HOStageFindAndDropFromItemPanel : HOStageBase
     public override void LoadStage()
     {
         base.LoadStage();
-        var hud = InterfaceController.Instance;
-        if (hud) hud!.ShowPanelRequest(ITEM_PANEL);
-        var cells = TaskList.Select(task => new ItemPanelController.ItemPanelElementInfo
-        {
-            TaskName = task.TaskName,
-            TaskSceneObjectsCount = 1,
-            TaskItemPanelObject = task.ItemPanelWorldObjects,
-        }).ToList();
-        var panel = DropStageCommon.ItemPanel;
-        if (panel) panel!.LoadItemPanelWithoutCopy(_hOController ? _hOController!.HOName : "", cells, _renamedPanelTitleKey);
-        else DropStageCommon.Warn("HOStageFindAndDropFromItemPanel: there is no item panel to hold the cells of " + StageName);
+        DropStageCommon.ShowPanel(ITEM_PANEL);
+        if (!DropStageCommon.LoadPictureCells(_hOController ? _hOController!.HOName : "", TaskList.Select(task => (task.TaskName, task.ItemPanelWorldObjects)), _renamedPanelTitleKey))
+            DropStageCommon.Warn("HOStageFindAndDropFromItemPanel: there is no item panel to hold the cells of " + StageName);
         UpdateInputs();
         UpdateLockedTaskIndication();
     }
@@ -118,13 +109,7 @@ public class HOStageFindAndDropFromItemPanel : HOStageBase
         functionEnd();
     }
 
-    public override void MarkExecute(string markName)
-    {
-        if (MarkList.Find(m => m.MarkName == markName) is null) return;
-        SetEventDone(markName);
-        UpdateInputs();
-        UpdateLockedTaskIndication();
-    }
+    public override void MarkExecute(string markName) => DropStageCommon.ExecuteMark(this, MarkList, markName);
 
     /// <summary>Cells show unlocked where the task's next step can be taken in the current zone and no undone mark holds it.</summary>
     public override void UpdateLockedTaskIndication()
@@ -276,5 +261,5 @@ public class HOStageFindAndDropFromItemPanel : HOStageBase
         UpdateLockedTaskIndication();
     }
 
-    private static List<string> TasksOnStrip() => DropStageCommon.ItemPanel is { } panel && panel ? panel.GetAvailableTaskList() : new List<string>();
+    private static List<string> TasksOnStrip() => DropStageCommon.TasksOnItemPanel();
 }

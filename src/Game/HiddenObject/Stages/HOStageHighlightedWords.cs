@@ -150,12 +150,9 @@ public class HOStageHighlightedWords : HOStageBase
             StageTaskRules.EndFind(task, taskCompleted, _hOController, functionEnd);
         }
 
-        HOManager.HideSpriteWithFx(spriteName, Completion);
-        HOManager.SetVisibleSceneObject(spriteName, false);
-        HOManager.SetInputSceneObject(spriteName, false);
+        StageTaskRules.HideFoundWithFx(spriteName, Completion);
 
-        if (IsFoundTaskTextAppearance)
-            HOManager.ShowTaskTextWithHide(spriteName, LocalizationController.GetLocalizedString(TaskPanelController.TASKS_TABLE, "tsk_" + HOName + "_" + task.TaskName));
+        if (IsFoundTaskTextAppearance) StageTaskRules.ShowFoundText(spriteName, HOName, task.TaskName);
 
         UpdateLockedTaskIndication();
         UpdateBigText();

@@ -3,7 +3,6 @@ using Engine.Serialization;
 using Game.Core.Audio;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Zones;
-using Game.Interface.Hud;
 
 namespace Game.HiddenObject.Stages;
 
@@ -109,9 +108,6 @@ public class HOStageSlotsInPanel : HOStageBase
     public override void LoadStage()
     {
         base.LoadStage();
-        var hud = InterfaceController.Instance;
-        if (hud) hud!.ShowPanelRequest(TASK_PANEL);
-        if (_customPanelObject) _customPanelObject!.SetActive(true);
         var labels = new List<TaskPanelController.LabelsInCustomPanelInfo>();
         if (_isSubstage2Enabled)
         {
@@ -119,9 +115,7 @@ public class HOStageSlotsInPanel : HOStageBase
                 labels.Add(new TaskPanelController.LabelsInCustomPanelInfo { TaskList = slot.SubtaskList, SlotSceneObject = slot.PanelSlot2 });
         }
 
-        var panel = DropStageCommon.TaskPanel;
-        if (panel && _customPanelObject) panel!.LoadCustomPanel(HOName, _customPanelObject!, labels, _renamedPanelTitleKey);
-        else SlotPanelMoves.Warn("HOStageSlotsInPanel: " + StageName + " of " + HOName + " has no task panel or no custom panel to show");
+        SlotPanelMoves.ShowCustomPanel(nameof(HOStageSlotsInPanel), this, HOName, _customPanelObject, labels, _renamedPanelTitleKey);
         UpdateInputs();
         UpdateLockedTaskIndication();
     }
@@ -205,13 +199,7 @@ public class HOStageSlotsInPanel : HOStageBase
         SlotPanelMoves.MoveDown(placeSlot.PanelSlot3, functionEnd);
     }
 
-    public override void MarkExecute(string markName)
-    {
-        if (MarkList.Find(m => m.MarkName == markName) is null) return;
-        SetEventDone(markName);
-        UpdateInputs();
-        UpdateLockedTaskIndication();
-    }
+    public override void MarkExecute(string markName) => DropStageCommon.ExecuteMark(this, MarkList, markName);
 
     /// <summary>
     /// Lock colour for every unfinished subtask, the active colour where an undone object is shown in the current
@@ -337,8 +325,7 @@ public class HOStageSlotsInPanel : HOStageBase
             }
         }
 
-        DropStageCommon.AddMarkHints(candidates, MarkList, this);
-        return HOManager.GetPositionForRandomHintVariant(HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _hOController!));
+        return DropStageCommon.PickHint(this, _hOController!, candidates, MarkList, page: null, open: []);
     }
 
     /// <summary>Per slot: scene item and its zone (step 1 on), every subtask object (step 2 on), the panel zone (step 3 on); then every mark.</summary>
@@ -416,13 +403,7 @@ public class HOStageSlotsInPanel : HOStageBase
 
     private bool IsLockedByMarks(GameObject? obj) => HOManager.IsSceneObjectLockedByMarks(obj, MarkList, this);
 
-    private static HOHintAction Candidate(params GameObject[] objects)
-    {
-        var candidate = new HOHintAction();
-        candidate.ObjectsForCheckIsAvailable.AddRange(objects);
-        candidate.ObjectsForShowHintPoint.AddRange(objects);
-        return candidate;
-    }
+    private static HOHintAction Candidate(params GameObject[] objects) => SlotPanelMoves.Candidate(objects);
 
     // A found subtask object: bit, sound, label, fade; then the subtask's complete effects, the piece's slide, and only then new inputs.
     private void Find(HOTaskSlotsInPanel slot, GameObject obj, Action functionEnd)

@@ -3,7 +3,6 @@ using Engine.Serialization;
 using Game.Core.Audio;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Zones;
-using Game.Interface.Hud;
 
 namespace Game.HiddenObject.Stages;
 
@@ -88,12 +87,7 @@ public class HOStageSlotsInPanel2 : HOStageBase
     public override void LoadStage()
     {
         base.LoadStage();
-        var hud = InterfaceController.Instance;
-        if (hud) hud!.ShowPanelRequest(TASK_PANEL);
-        if (_customPanelObject) _customPanelObject!.SetActive(true);
-        var panel = DropStageCommon.TaskPanel;
-        if (panel && _customPanelObject) panel!.LoadCustomPanel(HOName, _customPanelObject!, new List<TaskPanelController.LabelsInCustomPanelInfo>(), _renamedPanelTitleKey);
-        else SlotPanelMoves.Warn("HOStageSlotsInPanel2: " + StageName + " of " + HOName + " has no task panel or no custom panel to show");
+        SlotPanelMoves.ShowCustomPanel(nameof(HOStageSlotsInPanel2), this, HOName, _customPanelObject, new List<TaskPanelController.LabelsInCustomPanelInfo>(), _renamedPanelTitleKey);
         UpdateInputs();
         UpdateLockedTaskIndication();
     }
@@ -166,13 +160,7 @@ public class HOStageSlotsInPanel2 : HOStageBase
         if (subtask.IsAllTaskWorldObjectsFound(this)) HOManager.SetVisibleSceneObject(subtask.IconInPanelWorldObjects, false);
     }
 
-    public override void MarkExecute(string markName)
-    {
-        if (MarkList.Find(m => m.MarkName == markName) is null) return;
-        SetEventDone(markName);
-        UpdateInputs();
-        UpdateLockedTaskIndication();
-    }
+    public override void MarkExecute(string markName) => DropStageCommon.ExecuteMark(this, MarkList, markName);
 
     // Icons, not labels: nothing to colour.
     public override void UpdateLockedTaskIndication()
@@ -227,8 +215,7 @@ public class HOStageSlotsInPanel2 : HOStageBase
                 candidates.Add(slot.ItemInPanelWorldObjects ? Candidate(slot.ItemInPanelWorldObjects!, zone!) : Candidate(zone!));
         }
 
-        DropStageCommon.AddMarkHints(candidates, MarkList, this);
-        return HOManager.GetPositionForRandomHintVariant(HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _hOController!));
+        return DropStageCommon.PickHint(this, _hOController!, candidates, MarkList, page: null, open: []);
     }
 
     /// <summary>Per slot: every subtask object, then the panel zone; then every mark.</summary>
@@ -252,11 +239,5 @@ public class HOStageSlotsInPanel2 : HOStageBase
 
     private bool IsDone(GameObject? obj) => obj && IsEventDone(obj!.Name);
 
-    private static HOHintAction Candidate(params GameObject[] objects)
-    {
-        var candidate = new HOHintAction();
-        candidate.ObjectsForCheckIsAvailable.AddRange(objects);
-        candidate.ObjectsForShowHintPoint.AddRange(objects);
-        return candidate;
-    }
+    private static HOHintAction Candidate(params GameObject[] objects) => SlotPanelMoves.Candidate(objects);
 }

@@ -3,7 +3,6 @@ using Engine.Audio;
 using Engine.Objects;
 using Engine.Rendering;
 using Game.Core.Audio;
-using Game.Core.Localization;
 using Game.Core.Player;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
@@ -183,10 +182,7 @@ public class HOStageWithItemPanel : HOStageBase
         }
 
         if (IsFoundTaskTextAppearance)
-        {
-            var hoName = HOName;
-            HOManager.ShowTaskTextWithHide(spriteName, LocalizationController.GetLocalizedString(TaskPanelController.TASKS_TABLE, "tsk_" + hoName + "_" + task.TaskName));
-        }
+            StageTaskRules.ShowFoundText(spriteName, HOName, task.TaskName);
     }
 
     /// <summary>A mark of the stage is done; what it held becomes clickable where its task is on the strip.</summary>

@@ -3,7 +3,6 @@ using Engine.Objects;
 using Engine.Rendering;
 using Engine.Serialization;
 using Game.Core.Audio;
-using Game.Core.Localization;
 using Game.Core.Player;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
@@ -184,14 +183,11 @@ public class HOStageWithTaskPanel : HOStageBase
                 HOManager.SetInputSceneObject(spriteName, false);
                 break;
             default:
-                HOManager.HideSpriteWithFx(spriteName, Completion);
-                HOManager.SetVisibleSceneObject(spriteName, false);
-                HOManager.SetInputSceneObject(spriteName, false);
+                StageTaskRules.HideFoundWithFx(spriteName, Completion);
                 break;
         }
 
-        if (IsFoundTaskTextAppearance)
-            HOManager.ShowTaskTextWithHide(spriteName, LocalizationController.GetLocalizedString(TaskPanelController.TASKS_TABLE, "tsk_" + HOName + "_" + task.TaskName));
+        if (IsFoundTaskTextAppearance) StageTaskRules.ShowFoundText(spriteName, HOName, task.TaskName);
     }
 
     /// <summary>A mark of the stage is done: what it held becomes clickable and the labels are recoloured. Unknown names change nothing.</summary>

@@ -1,12 +1,15 @@
 using Engine.Objects;
 using Game.HiddenObject.Marks;
+using Game.HiddenObject.Zones;
+using Game.Interface.Hud;
 using Game.Interface.ProgramAnimations;
 
 namespace Game.HiddenObject.Stages;
 
 /// <summary>
-/// The slot panels' one motion: a finished piece of a slot slides down from wherever it stands. Restore lowers at
-/// once and relative to the current place, which is why it may run only once per scene start.
+/// What the slot panels share: their one motion, a finished piece of a slot sliding down from wherever it stands
+/// (restore lowers at once and relative to the current place, which is why it may run only once per scene start),
+/// the custom panel they show, and their hint candidates.
 /// </summary>
 internal static class SlotPanelMoves
 {
@@ -38,6 +41,29 @@ internal static class SlotPanelMoves
         if (!obj) return;
         var click = obj!.GetComponent<OnHOSpriteFoundClickEvent>();
         if (click) click!.LoadAdditionalHideEffects();
+    }
+
+    /// <summary>
+    /// The HUD's task panel with the stage's custom panel shown in it, its labels placed in their slots; without a
+    /// task panel or a custom panel, a warning naming <paramref name="kind"/> and the stage.
+    /// </summary>
+    public static void ShowCustomPanel(string kind, HOStageBase stage, string hoName, GameObject? customPanel,
+        List<TaskPanelController.LabelsInCustomPanelInfo> labels, string titleKey)
+    {
+        DropStageCommon.ShowPanel(HOStageWithTaskPanel.TASK_PANEL);
+        if (customPanel) customPanel!.SetActive(true);
+        var panel = DropStageCommon.TaskPanel;
+        if (panel && customPanel) panel!.LoadCustomPanel(hoName, customPanel!, labels, titleKey);
+        else Warn(kind + ": " + stage.StageName + " of " + hoName + " has no task panel or no custom panel to show");
+    }
+
+    /// <summary>A hint that checks and points at the same objects.</summary>
+    public static HOHintAction Candidate(params GameObject[] objects)
+    {
+        var candidate = new HOHintAction();
+        candidate.ObjectsForCheckIsAvailable.AddRange(objects);
+        candidate.ObjectsForShowHintPoint.AddRange(objects);
+        return candidate;
     }
 
     public static void Warn(string message) => DropStageCommon.Warn(message);

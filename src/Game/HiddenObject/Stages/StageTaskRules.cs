@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Objects;
+using Game.Core.Localization;
 using Game.Core.Player;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Zones;
@@ -53,6 +54,18 @@ internal static class StageTaskRules
         if (taskCompleted && host) task.ShowCompleteEffects(host!, functionEnd);
         else functionEnd();
     }
+
+    /// <summary>A found object fades out (<paramref name="completion"/> when the fade ends), is hidden and loses its input.</summary>
+    public static void HideFoundWithFx(GameObject found, Action completion)
+    {
+        HOManager.HideSpriteWithFx(found, completion);
+        HOManager.SetVisibleSceneObject(found, false);
+        HOManager.SetInputSceneObject(found, false);
+    }
+
+    /// <summary>The found task's text "tsk_&lt;scene&gt;_&lt;task&gt;" rises over the found object.</summary>
+    public static void ShowFoundText(GameObject found, string hoName, string taskName) =>
+        HOManager.ShowTaskTextWithHide(found, LocalizationController.GetLocalizedString(TaskPanelController.TASKS_TABLE, "tsk_" + hoName + "_" + taskName));
 
     public static int ObjectCount(List<HOTask> tasks) => tasks.Sum(task => task.ListTaskSceneObjects.Count);
 

@@ -86,13 +86,7 @@ public class MiniHOStageDragDrop : MiniHOStageBase
                     UpdateBigText();
                     break;
                 case PanelMode.MiniItemPanel:
-                    var cells = TaskList.Select(task => new ItemPanelController.ItemPanelElementInfo
-                    {
-                        TaskName = task.TaskName,
-                        TaskSceneObjectsCount = 1,
-                        TaskItemPanelObject = task.ItemPanelWorldObjects,
-                    }).ToList();
-                    panel.LoadItemPanelWithoutCopy(HOName, cells, _miniHOController ? _miniHOController.Transform : null);
+                    MiniStageRules.LoadPictureCells(panel, this, HOName, TaskList.Select(task => (task.TaskName, task.ItemPanelWorldObjects)));
                     foreach (var task in TaskList.Where(task => !task.ItemPanelWorldObjects))
                         GameEngine.Current.Log.Warning("MiniHOStageDragDrop: task " + task.TaskName + " of stage " + StageName + " of " + HOName + " has no picture for the panel; it gets no cell and its item can never be dropped");
                     break;
@@ -181,13 +175,7 @@ public class MiniHOStageDragDrop : MiniHOStageBase
     }
 
     /// <summary>A mark of the stage is done: the inputs and lock marks follow. Unknown names change nothing.</summary>
-    public override void MarkExecute(string markName)
-    {
-        if (!MarkList.Exists(m => m.MarkName == markName)) return;
-        SetEventDone(markName);
-        UpdateInputs();
-        UpdateLockedTaskIndication();
-    }
+    public override void MarkExecute(string markName) => MiniStageRules.ExecuteMark(this, MarkList, markName);
 
     /// <summary>
     /// Every undone task locked, then unlocked where its zone is shown (in the open note when one is open), then
@@ -257,25 +245,13 @@ public class MiniHOStageDragDrop : MiniHOStageBase
             candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = { item, zone }, ObjectsForShowHintPoint = { item, zone } });
         }
 
-        StageTaskRules.AddMarkHints(candidates, MarkList, IsEventDone);
-
-        var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _miniHOController);
-        if (variants.Count == 0 && PageComponent)
-        {
-            var open = TaskList.Where(task => offered.Contains(task.TaskName) && !IsTaskDone(task)).Select(task => task.DropZoneWorldObjects!);
-            variants.AddRange(PageComponent.GetHintPositionsForObjects(StageTaskRules.WaysTo(open, _miniHOController.GetTopZoneForSceneObject)));
-        }
-
-        return HOManager.GetPositionForRandomHintVariant(variants);
+        var open = TaskList.Where(task => offered.Contains(task.TaskName) && !IsTaskDone(task)).Select(task => task.DropZoneWorldObjects!);
+        return MiniStageRules.PickDropHint(this, _miniHOController, candidates, MarkList, PageComponent, open);
     }
 
     /// <summary>Every task's zone in list order, then every mark: the order is part of the save format.</summary>
-    public override List<string> GetIDListForSaveInBit()
-    {
-        var ids = TaskList.Select(task => StageName + "_" + task.DropZoneWorldObjects!.Name).ToList();
-        ids.AddRange(MarkList.Select(mark => StageName + "_" + mark.MarkName));
-        return ids;
-    }
+    public override List<string> GetIDListForSaveInBit() =>
+        MiniStageRules.SaveIds(StageName, TaskList.Select(task => task.DropZoneWorldObjects!), MarkList);
 
     public HOTaskDragDrop? GetTaskByTaskDropZone(GameObject? taskObject) =>
         taskObject ? TaskList.Find(task => task.DropZoneWorldObjects == taskObject) : null;
@@ -298,24 +274,18 @@ public class MiniHOStageDragDrop : MiniHOStageBase
 
     public bool IsTaskDone(HOTaskDragDrop task) => IsEventDone(task.DropZoneWorldObjects!.Name);
 
-    private static void HidePanel()
-    {
-        var panel = MiniStageRules.Panel;
-        if (panel) panel.Hide();
-    }
+    private static void HidePanel() => MiniStageRules.HidePanel();
 
     private List<string> OfferedTasks()
     {
         if (_panelMode == PanelMode.BigTextCounter) return TaskList.Select(task => task.TaskName).ToList();
-        var panel = MiniStageRules.Panel;
-        return (panel ? panel.GetAvailableTaskList() : null) ?? new List<string>();
+        return MiniStageRules.OfferedTasks();
     }
 
     // A task without its zone has no save ID, one without its item can never be done: either would keep the stage from being won.
     private void DropEmptyEntries()
     {
-        if (TaskList.RemoveAll(task => task is null) > 0)
-            GameEngine.Current.Log.Warning("MiniHOStageDragDrop: stage " + StageName + " of " + HOName + " has empty entries in its task list; they are left out");
+        MiniStageRules.DropEmptyTasks(nameof(MiniHOStageDragDrop), StageName, HOName, TaskList);
         foreach (var task in TaskList.Where(task => !task.DropZoneWorldObjects || !task.DropItemWorldObjects).ToList())
         {
             GameEngine.Current.Log.Warning("MiniHOStageDragDrop: task " + task.TaskName + " of stage " + StageName + " of " + HOName + " has no "
@@ -323,8 +293,6 @@ public class MiniHOStageDragDrop : MiniHOStageBase
             TaskList.Remove(task);
         }
 
-        if (MarkList.RemoveAll(mark => mark is null) > 0)
-            GameEngine.Current.Log.Warning("MiniHOStageDragDrop: stage " + StageName + " of " + HOName + " has empty entries in its mark list; they are left out");
-        foreach (var mark in MarkList) mark.UnlockObjects.RemoveAll(obj => !obj);
+        MiniStageRules.DropEmptyMarks(nameof(MiniHOStageDragDrop), StageName, HOName, MarkList);
     }
 }

@@ -76,13 +76,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
         {
             panel.Show(null);
             panel.CellsCount = MiniItemPanelCellsCount;
-            var cells = TaskList.Select(task => new ItemPanelController.ItemPanelElementInfo
-            {
-                TaskName = task.TaskName,
-                TaskSceneObjectsCount = 1,
-                TaskItemPanelObject = task.ItemPanelWorldObjects,
-            }).ToList();
-            panel.LoadItemPanelWithoutCopy(HOName, cells, _miniHOController ? _miniHOController.Transform : null);
+            MiniStageRules.LoadPictureCells(panel, this, HOName, TaskList.Select(task => (task.TaskName, task.ItemPanelWorldObjects)));
         }
         else if (HOManager.Instance)
         {
@@ -161,13 +155,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
     }
 
     /// <summary>A mark of the stage is done: the inputs and lock marks follow. Unknown names change nothing.</summary>
-    public override void MarkExecute(string markName)
-    {
-        if (!MarkList.Exists(m => m.MarkName == markName)) return;
-        SetEventDone(markName);
-        UpdateInputs();
-        UpdateLockedTaskIndication();
-    }
+    public override void MarkExecute(string markName) => MiniStageRules.ExecuteMark(this, MarkList, markName);
 
     /// <summary>
     /// Every undone picture locked and untouchable, then unlocked and touchable where its spot is shown (in the open
@@ -239,25 +227,13 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
             candidates.Add(new HOHintAction { ObjectsForCheckIsAvailable = { spot }, ObjectsForShowHintPoint = { task.ItemPanelWorldObjects!, spot } });
         }
 
-        StageTaskRules.AddMarkHints(candidates, MarkList, IsEventDone);
-
-        var variants = HOManager.GetListHintSceneObjectsForAvailableActionList(candidates, _miniHOController);
-        if (variants.Count == 0 && PageComponent)
-        {
-            var open = TaskList.Where(task => offered.Contains(task.TaskName) && !IsTaskDone(task)).Select(task => task.TaskZoneWorldObjects!);
-            variants.AddRange(PageComponent.GetHintPositionsForObjects(StageTaskRules.WaysTo(open, _miniHOController.GetTopZoneForSceneObject)));
-        }
-
-        return HOManager.GetPositionForRandomHintVariant(variants);
+        var open = TaskList.Where(task => offered.Contains(task.TaskName) && !IsTaskDone(task)).Select(task => task.TaskZoneWorldObjects!);
+        return MiniStageRules.PickDropHint(this, _miniHOController, candidates, MarkList, PageComponent, open);
     }
 
     /// <summary>Every task's spot in list order, then every mark: the order is part of the save format.</summary>
-    public override List<string> GetIDListForSaveInBit()
-    {
-        var ids = TaskList.Select(task => StageName + "_" + task.TaskZoneWorldObjects!.Name).ToList();
-        ids.AddRange(MarkList.Select(mark => StageName + "_" + mark.MarkName));
-        return ids;
-    }
+    public override List<string> GetIDListForSaveInBit() =>
+        MiniStageRules.SaveIds(StageName, TaskList.Select(task => task.TaskZoneWorldObjects!), MarkList);
 
     public HOTaskDropFromItemPanel? GetTaskByTaskWorldObject(GameObject? taskObject) =>
         taskObject ? TaskList.Find(task => task.TaskZoneWorldObjects == taskObject) : null;
@@ -270,23 +246,14 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
         MiniStageRules.SetInput(task.ItemPanelWorldObjects, false);
     }
 
-    private static void HidePanel()
-    {
-        var panel = MiniStageRules.Panel;
-        if (panel) panel.Hide();
-    }
+    private static void HidePanel() => MiniStageRules.HidePanel();
 
-    private static List<string> OfferedTasks()
-    {
-        var panel = MiniStageRules.Panel;
-        return (panel ? panel.GetAvailableTaskList() : null) ?? new List<string>();
-    }
+    private static List<string> OfferedTasks() => MiniStageRules.OfferedTasks();
 
     // A task without its spot has no save ID, one without its picture can never be dragged: either would keep the stage from being won.
     private void DropEmptyEntries()
     {
-        if (TaskList.RemoveAll(task => task is null) > 0)
-            GameEngine.Current.Log.Warning("MiniHOStageDropFromItemPanel: stage " + StageName + " of " + HOName + " has empty entries in its task list; they are left out");
+        MiniStageRules.DropEmptyTasks(nameof(MiniHOStageDropFromItemPanel), StageName, HOName, TaskList);
         foreach (var task in TaskList.Where(task => !task.TaskZoneWorldObjects || !task.ItemPanelWorldObjects).ToList())
         {
             GameEngine.Current.Log.Warning("MiniHOStageDropFromItemPanel: task " + task.TaskName + " of stage " + StageName + " of " + HOName + " has no "
@@ -294,8 +261,6 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
             TaskList.Remove(task);
         }
 
-        if (MarkList.RemoveAll(mark => mark is null) > 0)
-            GameEngine.Current.Log.Warning("MiniHOStageDropFromItemPanel: stage " + StageName + " of " + HOName + " has empty entries in its mark list; they are left out");
-        foreach (var mark in MarkList) mark.UnlockObjects.RemoveAll(obj => !obj);
+        MiniStageRules.DropEmptyMarks(nameof(MiniHOStageDropFromItemPanel), StageName, HOName, MarkList);
     }
 }

@@ -33,7 +33,7 @@ public class MiniHOStageHighlightedWords : MiniHOStageBase
     // Counts the loads and closes: a find whose effect ends after a close, or after the next load, leaves the panel alone.
     [NonSerialized] private int _playCount;
 
-    private static MiniTaskPanelController? Panel => HOManager.Instance ? HOManager.Instance.MiniTaskPanel : null;
+    private static MiniTaskPanelController? Panel => MiniStageRules.Panel;
 
     public MiniTaskPanelSettings TaskPanelSettings => _taskPanelSettings;
 
@@ -76,24 +76,7 @@ public class MiniHOStageHighlightedWords : MiniHOStageBase
     public override void CompletePreviousTasks(bool isWithChangesInPanel)
     {
         base.CompletePreviousTasks(isWithChangesInPanel);
-        foreach (var task in TaskList)
-        {
-            foreach (var obj in task.ListTaskSceneObjects)
-            {
-                if (!IsEventDone(obj!.Name)) continue;
-                HOManager.SetVisibleSceneObject(obj, false);
-                if (isWithChangesInPanel)
-                {
-                    var panel = Panel;
-                    if (panel) panel.CompleteTask(task.TaskName, false);
-                }
-
-                var click = obj.GetComponent<OnHOSpriteFoundClickEvent>();
-                if (click) click.LoadAdditionalHideEffects();
-            }
-
-            if (IsTaskCompleted(task)) task.LoadCompleteEffects();
-        }
+        MiniStageRules.RestoreFinds(this, TaskList, tickPanel: isWithChangesInPanel);
 
         StageTaskRules.RestoreDoneMarks(MarkList, IsEventDone);
     }
@@ -139,11 +122,7 @@ public class MiniHOStageHighlightedWords : MiniHOStageBase
             StageTaskRules.EndFind(task, taskCompleted, _miniHOController, functionEnd);
         }
 
-        HOManager.HideSpriteWithFx(spriteName, Completion);
-        HOManager.SetVisibleSceneObject(spriteName, false);
-        SetInput(spriteName, false);
-        if (IsFoundTaskTextAppearance)
-            HOManager.ShowTaskTextWithHide(spriteName, LocalizationController.GetLocalizedString(TaskPanelController.TASKS_TABLE, "tsk_" + HOName + "_" + task.TaskName));
+        MiniStageRules.HideFound(spriteName, HOName, task, IsFoundTaskTextAppearance, Completion);
     }
 
     /// <summary>A mark of the stage is done: the colours and inputs follow. Unknown names change nothing, not even the text.</summary>
@@ -229,21 +208,13 @@ public class MiniHOStageHighlightedWords : MiniHOStageBase
         _taskLockState[taskName] = isLocked;
     }
 
-    private static void HidePanel()
-    {
-        var panel = Panel;
-        if (panel) panel.Hide();
-    }
+    private static void HidePanel() => MiniStageRules.HidePanel();
 
     // Images answer through their raycast targets; a found object that also has a collider must lose that too.
-    private static void SetInput(GameObject? obj, bool isInput)
-    {
-        HOManager.SetInputImage(obj, isInput);
-        HOManager.SetInputSceneObject(obj, isInput);
-    }
+    private static void SetInput(GameObject? obj, bool isInput) => MiniStageRules.SetInput(obj, isInput);
 
     // An empty slot would keep its word counting and the stage from ever being won.
     private void DropEmptyEntries() => StageTaskRules.DropEmptyEntries(nameof(MiniHOStageHighlightedWords), StageName, HOName, TaskList, MarkList);
 
-    private static GameObject? FindActiveSceneObject(string name) => StageTaskRules.FindActiveSceneObject(name);
+    private static GameObject? FindActiveSceneObject(string name) => MiniStageRules.FindActiveSceneObject(name);
 }

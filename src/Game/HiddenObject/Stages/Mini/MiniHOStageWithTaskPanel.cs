@@ -2,7 +2,6 @@ using Engine;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Audio;
-using Game.Core.Localization;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
 using Game.HiddenObject.Zones;
@@ -32,7 +31,7 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
     // from the bits, must leave the panel alone.
     [NonSerialized] private int _playCount;
 
-    protected static MiniTaskPanelController? Panel => HOManager.Instance ? HOManager.Instance.MiniTaskPanel : null;
+    protected static MiniTaskPanelController? Panel => MiniStageRules.Panel;
 
     private bool IsPictures => PanelType == HOPANELTYPE.MINIITEMPANEL;
 
@@ -96,24 +95,7 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
     public override void CompletePreviousTasks(bool isWithChangesInPanel)
     {
         base.CompletePreviousTasks(isWithChangesInPanel);
-        foreach (var task in TaskList)
-        {
-            foreach (var obj in task.ListTaskSceneObjects)
-            {
-                if (!IsEventDone(obj!.Name)) continue;
-                HOManager.SetVisibleSceneObject(obj, false);
-                if (isWithChangesInPanel)
-                {
-                    var panel = Panel;
-                    if (panel) panel.CompleteTask(task.TaskName, false);
-                }
-
-                var click = obj.GetComponent<OnHOSpriteFoundClickEvent>();
-                if (click) click.LoadAdditionalHideEffects();
-            }
-
-            if (IsTaskCompleted(task)) task.LoadCompleteEffects();
-        }
+        MiniStageRules.RestoreFinds(this, TaskList, tickPanel: isWithChangesInPanel);
 
         StageTaskRules.RestoreDoneMarks(MarkList, IsEventDone, dropZoneOff: true);
     }
@@ -159,11 +141,7 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
             StageTaskRules.EndFind(task, taskCompleted, _miniHOController, functionEnd);
         }
 
-        HOManager.HideSpriteWithFx(spriteName, Completion);
-        HOManager.SetVisibleSceneObject(spriteName, false);
-        SetInput(spriteName, false);
-        if (IsFoundTaskTextAppearance)
-            HOManager.ShowTaskTextWithHide(spriteName, LocalizationController.GetLocalizedString(TaskPanelController.TASKS_TABLE, "tsk_" + HOName + "_" + task.TaskName));
+        MiniStageRules.HideFound(spriteName, HOName, task, IsFoundTaskTextAppearance, Completion);
     }
 
     /// <summary>A mark of the stage is done: the lock colours and inputs follow. Unknown names change nothing.</summary>
@@ -240,29 +218,17 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
         if (panel) panel.SetTaskUnlock(taskName);
     }
 
-    private static void HidePanel()
-    {
-        var panel = Panel;
-        if (panel) panel.Hide();
-    }
+    private static void HidePanel() => MiniStageRules.HidePanel();
 
-    private static List<string> OfferedTasks()
-    {
-        var panel = Panel;
-        return (panel ? panel.GetAvailableTaskList() : null) ?? new List<string>();
-    }
+    private static List<string> OfferedTasks() => MiniStageRules.OfferedTasks();
 
     private bool IsOnPanel(MiniTaskPanelController panel, HOTask task) => !IsPictures || panel.ItemPanelObjects.ContainsKey(task.TaskName);
 
     // Images answer through their raycast targets; a found object that also has a collider must lose that too.
-    private static void SetInput(GameObject? obj, bool isInput)
-    {
-        HOManager.SetInputImage(obj, isInput);
-        HOManager.SetInputSceneObject(obj, isInput);
-    }
+    private static void SetInput(GameObject? obj, bool isInput) => MiniStageRules.SetInput(obj, isInput);
 
     // A task's empty slot would keep its word counting and the stage from ever being won.
     private void DropEmptyEntries() => StageTaskRules.DropEmptyEntries(nameof(MiniHOStageWithTaskPanel), StageName, HOName, TaskList, MarkList);
 
-    private static GameObject? FindActiveSceneObject(string name) => StageTaskRules.FindActiveSceneObject(name);
+    private static GameObject? FindActiveSceneObject(string name) => MiniStageRules.FindActiveSceneObject(name);
 }
