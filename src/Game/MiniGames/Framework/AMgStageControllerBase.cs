@@ -1,8 +1,10 @@
 using System.Collections;
 using Engine;
 using Engine.Localization;
+using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
+using Engine.UI;
 using Game.MiniGames.Framework.Tasks;
 
 namespace Game.MiniGames.Framework;
@@ -56,6 +58,22 @@ public abstract class AMgStageControllerBase : Behaviour
 
     /// <summary>Hides (false) or shows (true) the stage's pieces around a reset.</summary>
     public abstract void SetVisibleForReset(bool isVisible, Action onComplete);
+
+    /// <summary>
+    /// The usual reset fade: <paramref name="board"/> fades out or in over <paramref name="seconds"/> (a fade already
+    /// running on it is stopped), the stage owning the tween; without a board <paramref name="onComplete"/> runs at once.
+    /// </summary>
+    protected void FadeBoardForReset(CanvasGroup? board, bool isVisible, float seconds, Action onComplete)
+    {
+        if (!board)
+        {
+            onComplete();
+            return;
+        }
+
+        board!.KillTweens();
+        board.FadeTo(isVisible ? 1f : 0f, seconds).SetTarget(this).OnComplete(onComplete);
+    }
 
     public virtual void EndStage(Action onComplete)
     {

@@ -126,14 +126,7 @@ public class MgGameofgreatsController : AMgStageController<MgGameofgreatsControl
             else Executor.Execute(_onReset, GameObject, onComplete);
         }
 
-        if (!_canvasGroup)
-        {
-            Done();
-            return;
-        }
-
-        _canvasGroup!.KillTweens();
-        _canvasGroup.FadeTo(isVisible ? 1f : 0f, RESET_FADE_TIME).SetTarget(this).OnComplete(Done);
+        FadeBoardForReset(_canvasGroup, isVisible, RESET_FADE_TIME, Done);
     }
 
     public override IEnumerator Skip(bool isChained)

@@ -90,14 +90,7 @@ public class MgGhoulbattleController : AMgStageController<MgGhoulbattleControlle
     public override void SetVisibleForReset(bool isVisible, Action onComplete)
     {
         StopWalk();
-        if (!_canvasGroup)
-        {
-            onComplete?.Invoke();
-            return;
-        }
-
-        _canvasGroup!.KillTweens();
-        _canvasGroup.FadeTo(isVisible ? 1f : 0f, FADE_TIME).SetTarget(this).OnComplete(() => onComplete?.Invoke());
+        FadeBoardForReset(_canvasGroup, isVisible, FADE_TIME, () => onComplete?.Invoke());
     }
 
     /// <summary>

@@ -108,14 +108,7 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
     public override void SetVisibleForReset(bool isVisible, Action onComplete)
     {
         StopMove();
-        if (!_canvasGroup)
-        {
-            onComplete?.Invoke();
-            return;
-        }
-
-        _canvasGroup!.KillTweens();
-        _canvasGroup.FadeTo(isVisible ? 1f : 0f, RESET_FADE_TIME).SetTarget(this).OnComplete(() => onComplete?.Invoke());
+        FadeBoardForReset(_canvasGroup, isVisible, RESET_FADE_TIME, () => onComplete?.Invoke());
     }
 
     public override IEnumerator Skip(bool isChained)
