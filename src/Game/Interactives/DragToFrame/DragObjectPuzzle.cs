@@ -9,7 +9,7 @@ namespace Game.Interactives.DragToFrame;
 /// A piece of an <see cref="InteractivePuzzle"/>. Dropped over its own slot it is placed there and can no longer be
 /// taken; dropped anywhere else it goes home.
 /// </summary>
-public class DragObjectPuzzle : DragPieceWithHome
+public class DragObjectPuzzle : DragObjectWithHome
 {
     protected override void OnDisable()
     {

@@ -10,7 +10,7 @@ namespace Game.Interactives.SequentialDragAndDrop;
 /// A stage's piece. Dropped on its own slot it completes the stage and goes; dropped anywhere else it goes home
 /// and the wrong steps run (the stage's own or the puzzle's).
 /// </summary>
-public class DragObjectSequentialPuzzle : DragPieceWithHome
+public class DragObjectSequentialPuzzle : DragObjectWithHome
 {
     [SerializeField] private SequentialDragAndDropStage? _stageParent;
 

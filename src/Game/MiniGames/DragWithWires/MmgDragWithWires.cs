@@ -18,7 +18,7 @@ namespace Game.MiniGames.DragWithWires;
 /// every plug sits in its winning zone. Input is locked from a put-down until the plug arrives; the arrival is saved
 /// before the win test, so the winning move is kept.
 /// </summary>
-public class MmgDragWithWires : AMgStageController<MmgDragWithWires.State>, IWireBoardParts
+public class MmgDragWithWires : AMgStageController<MmgDragWithWires.State>, IWireBoardOwner
 {
     public const float DOT_SPEED = WireBoard.DOT_SPEED;
     public const float PLACE_TIME = 0.4f;
@@ -78,25 +78,25 @@ public class MmgDragWithWires : AMgStageController<MmgDragWithWires.State>, IWir
     /// <summary>The zone each dot sits in (or is headed for), or null before a state is laid out.</summary>
     public IReadOnlyList<Transform>? Positions => Board.Positions;
 
-    InteractiveDragWithWiresDot[] IWireBoardParts.Dots => _dots;
+    InteractiveDragWithWiresDot[] IWireBoardOwner.Dots => _dots;
 
-    DropZones[] IWireBoardParts.DropZonesForEveryDot => _dropZonesForEveryDot;
+    DropZones[] IWireBoardOwner.DropZonesForEveryDot => _dropZonesForEveryDot;
 
-    Transform[] IWireBoardParts.AllDropZones => _allDropZones;
+    Transform[] IWireBoardOwner.AllDropZones => _allDropZones;
 
-    Transform[] IWireBoardParts.WinState => _winState;
+    Transform[] IWireBoardOwner.WinState => _winState;
 
-    GameObject[] IWireBoardParts.DotWinObjects => _dotWinObjects;
+    GameObject[] IWireBoardOwner.DotWinObjects => _dotWinObjects;
 
-    Transform? IWireBoardParts.TopLeftCorner => _topLeftCorner;
+    Transform? IWireBoardOwner.TopLeftCorner => _topLeftCorner;
 
-    Transform? IWireBoardParts.BottomRightCorner => _bottomRightCorner;
+    Transform? IWireBoardOwner.BottomRightCorner => _bottomRightCorner;
 
-    AudioClip? IWireBoardParts.StartDragDotAudio => _startDragDotAudio;
+    AudioClip? IWireBoardOwner.StartDragDotAudio => _startDragDotAudio;
 
-    AudioClip? IWireBoardParts.DropDotAudio => _dropDotAudio;
+    AudioClip? IWireBoardOwner.DropDotAudio => _dropDotAudio;
 
-    bool IWireBoardParts.MayPickUp => GameObject.ActiveInHierarchy;
+    bool IWireBoardOwner.MayPickUp => GameObject.ActiveInHierarchy;
 
     private WireBoard Board => _board ??= new WireBoard(this, this);
 
@@ -183,9 +183,9 @@ public class MmgDragWithWires : AMgStageController<MmgDragWithWires.State>, IWir
         LockController.UnLockIfPresent(this);
     }
 
-    void IWireBoardParts.OnMoveDecided() => _state!.Positions = GetZonesIndexes(Board.Positions!, _count);
+    void IWireBoardOwner.OnMoveDecided() => _state!.Positions = GetZonesIndexes(Board.Positions!, _count);
 
-    void IWireBoardParts.OnDotArrived(int displaced)
+    void IWireBoardOwner.OnDotArrived(int displaced)
     {
         // Saved before anything else: once the stage is won the manager no longer listens.
         OnStateUpdate?.Invoke(_state!);

@@ -14,7 +14,7 @@ namespace Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
 /// saved zones are applied as local positions, carrying and the search use world ones. Input is locked from a
 /// put-down until the dot arrives, and the state is saved on arrival.
 /// </summary>
-public class InteractiveDragWithWires : InteractiveWithState<InteractiveDragWithWires.State>, IWireBoardParts
+public class InteractiveDragWithWires : InteractiveWithState<InteractiveDragWithWires.State>, IWireBoardOwner
 {
     public const float DOT_SPEED = WireBoard.DOT_SPEED;
 
@@ -40,29 +40,29 @@ public class InteractiveDragWithWires : InteractiveWithState<InteractiveDragWith
         public int[] Positions = Array.Empty<int>();
     }
 
-    InteractiveDragWithWiresDot[] IWireBoardParts.Dots => _dots;
+    InteractiveDragWithWiresDot[] IWireBoardOwner.Dots => _dots;
 
-    DropZones[] IWireBoardParts.DropZonesForEveryDot => _dropZonesForEveryDot;
+    DropZones[] IWireBoardOwner.DropZonesForEveryDot => _dropZonesForEveryDot;
 
-    Transform[] IWireBoardParts.AllDropZones => _allDropZones;
+    Transform[] IWireBoardOwner.AllDropZones => _allDropZones;
 
-    Transform[] IWireBoardParts.WinState => _winState;
+    Transform[] IWireBoardOwner.WinState => _winState;
 
-    GameObject[] IWireBoardParts.DotWinObjects => _dotWinObjects;
+    GameObject[] IWireBoardOwner.DotWinObjects => _dotWinObjects;
 
-    int IWireBoardParts.DistanceToDrop => _distanceToDrop;
+    int IWireBoardOwner.DistanceToDrop => _distanceToDrop;
 
-    bool IWireBoardParts.IsSwapMode => _isSwapMode;
+    bool IWireBoardOwner.IsSwapMode => _isSwapMode;
 
-    Transform? IWireBoardParts.TopLeftCorner => _topLeftCorner;
+    Transform? IWireBoardOwner.TopLeftCorner => _topLeftCorner;
 
-    Transform? IWireBoardParts.BottomRightCorner => _bottomRightCorner;
+    Transform? IWireBoardOwner.BottomRightCorner => _bottomRightCorner;
 
-    AudioClip? IWireBoardParts.StartDragDotAudio => _startDragDotAudio;
+    AudioClip? IWireBoardOwner.StartDragDotAudio => _startDragDotAudio;
 
-    AudioClip? IWireBoardParts.DropDotAudio => _dropDotAudio;
+    AudioClip? IWireBoardOwner.DropDotAudio => _dropDotAudio;
 
-    bool IWireBoardParts.MayPickUp => true;
+    bool IWireBoardOwner.MayPickUp => true;
 
     private WireBoard Board => _board ??= new WireBoard(this, this);
 
@@ -159,9 +159,9 @@ public class InteractiveDragWithWires : InteractiveWithState<InteractiveDragWith
     /// <summary>For each zone its index among all the zones, -1 for one not listed there.</summary>
     public int[] GetZonesIndexes(Transform[] zones) => Board.IndexesOf(zones, zones.Length);
 
-    void IWireBoardParts.OnMoveDecided() => _state.Positions = GetZonesIndexes(Board.Positions!);
+    void IWireBoardOwner.OnMoveDecided() => _state.Positions = GetZonesIndexes(Board.Positions!);
 
-    void IWireBoardParts.OnDotArrived(int displaced)
+    void IWireBoardOwner.OnDotArrived(int displaced)
     {
         if (!Board.HandOver(displaced) && CheckWin()) Win();
         SaveState();

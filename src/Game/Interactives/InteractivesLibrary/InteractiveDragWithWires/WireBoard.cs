@@ -22,7 +22,7 @@ internal sealed class WireBoard
     public const float DOT_SPEED = 500f;
 
     private readonly Behaviour _owner;
-    private readonly IWireBoardParts _parts;
+    private readonly IWireBoardOwner _parts;
     private Transform[]? _positions;
     private Vector3 _emptyZone;
     private bool _isSwapping;
@@ -31,7 +31,7 @@ internal sealed class WireBoard
     private bool _isMoveDecided;
     private bool _isSubscribed;
 
-    public WireBoard(Behaviour owner, IWireBoardParts parts)
+    public WireBoard(Behaviour owner, IWireBoardOwner parts)
     {
         _owner = owner;
         _parts = parts;

@@ -7,7 +7,7 @@ namespace Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
 /// What a <see cref="WireBoard"/> reads from the component that owns it, and the two moments it tells the owner
 /// of. The board reads these afresh each time: designers (and tests) may set them while the board plays.
 /// </summary>
-internal interface IWireBoardParts
+internal interface IWireBoardOwner
 {
     InteractiveDragWithWiresDot[] Dots { get; }
 

@@ -11,7 +11,7 @@ namespace Game.Interactives;
 /// A puzzle piece with a home it fades in at and goes back to, and a sound as it is picked up and as it is let go.
 /// A kind says which overlapped slot takes it and what a drop anywhere else does.
 /// </summary>
-public abstract class DragPieceWithHome : DragObjectBase
+public abstract class DragObjectWithHome : DragObjectBase
 {
     public const float FadeInSeconds = 0.3f;
 
@@ -43,7 +43,7 @@ public abstract class DragPieceWithHome : DragObjectBase
     /// Plays the drop sound and finds the first overlapped slot of kind <typeparamref name="T"/> that
     /// <paramref name="takes"/> this piece; null where none does.
     /// </summary>
-    protected T? SlotTaking<T>(Func<T, DragPieceWithHome, bool> takes) where T : Component
+    protected T? SlotTaking<T>(Func<T, DragObjectWithHome, bool> takes) where T : Component
     {
         PlaySound(_endDragSound);
         // The slot's steps may change what the piece overlaps.
