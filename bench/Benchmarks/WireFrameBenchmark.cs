@@ -20,20 +20,15 @@ namespace Benchmarks;
 /// (the carry routine follows the pointer circling over the board) while the board's canvas group fades up and down
 /// every frame (the alpha watch keeps every wire redrawing). Goal: no allocation per steady frame.
 /// </summary>
-[MemoryDiagnoser]
-public class WireFrameBenchmark
+public class WireFrameBenchmark : CarriedPlugBenchmark
 {
     private const int Plugs = 12;
 
-    private HeadlessHost _host = null!;
-    private string _root = null!;
-    private CanvasGroup _board = null!;
-    private int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = BenchHost.ForGame("wires", out _root);
+        Host = BenchHost.ForGame("wires", out Root);
 
         SaverAdapter.CommonSetString("saveSlot0", "Bench");
         var player = new GameObject("PlayerInfo").AddComponent<PlayerInfo>();
@@ -41,29 +36,15 @@ public class WireFrameBenchmark
         PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.standart);
         _ = EventSystem.Current;
 
-        _host.Engine.Scenes.LoadSceneFromText("wires_bench", SceneJson(), LoadSceneMode.Single);
-        _host.Step(3);
-        _board = GameObject.Find("Canvas/Board")!.GetComponent<CanvasGroup>()!;
+        Host.Engine.Scenes.LoadSceneFromText("wires_bench", SceneJson(), LoadSceneMode.Single);
+        Host.Step(3);
+        Board = GameObject.Find("Canvas/Board")!.GetComponent<CanvasGroup>()!;
         // Picks plug 0 up: it follows the pointer from now on.
-        var plug = GameObject.Find("Canvas/Board/Wires/D0")!.Transform.Position;
-        _host.Click(new Vector2(683 + plug.X, 384 - plug.Y));
-        if (!GameObject.Find("Canvas/Board/Wires/D0")!.GetComponent<InteractiveDragWithWiresDot>()!.IsDragging)
-            throw new InvalidOperationException("the plug was not picked up");
-        for (var i = 0; i < 120; i++) Frame();
+        var plug = GameObject.Find("Canvas/Board/Wires/D0")!.GetComponent<InteractiveDragWithWiresDot>()!;
+        PickUp(plug.Transform.Position, () => plug.IsDragging);
     }
 
-    [Benchmark]
-    public void Frame()
-    {
-        _frame++;
-        var angle = _frame * 0.05f;
-        _host.Backend.Input.PointerPosition = new Vector2(683 + 150f * MathF.Cos(angle), 384 - 150f * MathF.Sin(angle));
-        _board.Alpha = 0.75f + 0.25f * MathF.Sin(angle);
-        _host.Step();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => BenchHost.Release(_host, _root);
+    protected override float SweepHeight => 150f;
 
     private static string SceneJson()
     {

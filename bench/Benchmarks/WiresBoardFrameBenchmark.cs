@@ -19,53 +19,35 @@ namespace Benchmarks;
 /// follows the pointer circling over the board) while the close-up's canvas group fades up and down every frame
 /// (the alpha watch keeps the other two wires redrawing). Goal: no allocation per steady frame.
 /// </summary>
-[MemoryDiagnoser]
-public class WiresBoardFrameBenchmark
+public class WiresBoardFrameBenchmark : CarriedPlugBenchmark
 {
     private const int Plugs = 3;
 
-    private HeadlessHost _host = null!;
-    private string _root = null!;
-    private CanvasGroup _board = null!;
     private MmgDragWithWires _stage = null!;
-    private int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = BenchHost.ForGame("wires-board", out _root);
+        Host = BenchHost.ForGame("wires-board", out Root);
         _ = EventSystem.Current;
 
-        _host.Engine.Scenes.LoadSceneFromText("wires_board_bench", SceneJson(), LoadSceneMode.Single);
-        _host.Step(2);
-        _board = GameObject.Find("Canvas/Board")!.GetComponent<CanvasGroup>()!;
+        Host.Engine.Scenes.LoadSceneFromText("wires_board_bench", SceneJson(), LoadSceneMode.Single);
+        Host.Step(2);
+        Board = GameObject.Find("Canvas/Board")!.GetComponent<CanvasGroup>()!;
         // What the manager would do: set-up, then the start state.
         _stage = GameObject.Find("Canvas/Board/Stage")!.GetComponent<MmgDragWithWires>()!;
         _stage.Init();
         _stage.SetSerializedState(JsonConvert.SerializeObject(_stage.GetDefaultState()));
-        _host.Step(2);
-        var plug = _stage.Dots[0].Transform.Position;
-        _host.Click(new Vector2(683 + plug.X, 384 - plug.Y));
-        if (!_stage.Dots[0].IsDragging) throw new InvalidOperationException("the plug was not picked up");
-        for (var i = 0; i < 120; i++) Frame();
+        Host.Step(2);
+        var plug = _stage.Dots[0];
+        PickUp(plug.Transform.Position, () => plug.IsDragging);
         var lines = Enumerable.Range(0, Plugs).Select(i => GameObject.Find("Canvas/Board/Stage/L" + i)!.GetComponent<MmgDragWithWiresLine>()!).ToArray();
         var before = lines.Select(l => l.Redraws).ToArray();
         for (var i = 0; i < 10; i++) Frame();
         if (lines.Where((l, i) => l.Redraws < before[i] + 10).Any()) throw new InvalidOperationException("not every wire is redrawn each frame");
     }
 
-    [Benchmark]
-    public void Frame()
-    {
-        _frame++;
-        var angle = _frame * 0.05f;
-        _host.Backend.Input.PointerPosition = new Vector2(683 + 150f * MathF.Cos(angle), 384 - 120f * MathF.Sin(angle));
-        _board.Alpha = 0.75f + 0.25f * MathF.Sin(angle);
-        _host.Step();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => BenchHost.Release(_host, _root);
+    protected override float SweepHeight => 120f;
 
     private static string SceneJson()
     {
