@@ -3,12 +3,6 @@ using Game.HiddenObject.Universal;
 
 namespace Game.Tests.HiddenObject;
 
-/// <summary>A universal controller whose current stage a test chooses.</summary>
-public sealed class StandInUniversalController : UniversalHOController
-{
-    public void SetCurrentStage(int index) => _currentStage = index;
-}
-
 /// <summary>A universal stage with nothing of its own: never won, no state beyond an empty record.</summary>
 public sealed class StandInUniversalStage : AUniversalHOStage<StandInUniversalStage.Record>
 {
