@@ -26,8 +26,8 @@ public class CoverController : Behaviour, IPointerDownHandler
     [SerializeField] private string _openAnimationName = "";
     [SerializeField] private string _closeAnimationName = "";
 
-    [NonSerialized] private Animator? _animator;
-    [NonSerialized] private Collider2D? _collider;
+    private Animator? _animator;
+    private Collider2D? _collider;
 
     public OnOpenEvent OnOpen = new();
 

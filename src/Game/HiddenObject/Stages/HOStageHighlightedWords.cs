@@ -41,15 +41,15 @@ public class HOStageHighlightedWords : HOStageBase
     public List<HOTask> TaskList = Enumerable.Range(1, 3).Select(i => new HOTask("task_" + i)).ToList();
     public List<HOMark> MarkList = new();
 
-    [NonSerialized] private Dictionary<string, bool> _taskLockCount = new();
+    private Dictionary<string, bool> _taskLockCount = new();
 
     [SerializeField] private GameObject? _boneworkObject;
     [SerializeField] private string _lipsyncAnimationName = "";
     [SerializeField] private string _staticAnimationName = "";
     [SerializeField] private AudioClip? _lipsyncAudioClip;
 
-    [NonSerialized] private Coroutine? _lipsyncCoroutine;
-    [NonSerialized] private TrackEntry? _lipsyncEntry;
+    private Coroutine? _lipsyncCoroutine;
+    private TrackEntry? _lipsyncEntry;
 
     protected static TaskPanelController? Panel => HOManager.Instance ? HOManager.Instance.TaskPanel : null;
 

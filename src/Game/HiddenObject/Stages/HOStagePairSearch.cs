@@ -49,7 +49,7 @@ public class HOStagePairSearch : HOStageBase
     [SerializeField] private PanelMode _panelMode = PanelMode.BIGTEXTCOUNTER;
     public List<HOPairTask> PairTaskList = Enumerable.Range(1, 6).Select(i => new HOPairTask("task_" + i)).ToList();
 
-    [NonSerialized] private GameObject? _selectedSprite;
+    private GameObject? _selectedSprite;
 
     public GameObject? SelectedSprite => _selectedSprite;
 

@@ -25,10 +25,10 @@ public class MarkMechanicCovers : HOAdditionalMechanic
     // Appended to the scene's key: a second covers add-on in one scene keeps a mask of its own instead of sharing one.
     [SerializeField] private string _saveKeySuffix = "";
 
-    [NonSerialized] private Action? _onClose;
-    [NonSerialized] private string? _hoName;
-    [NonSerialized] private bool _isSetUp;
-    [NonSerialized] private Action<CoverController>? _onOpenHandler;
+    private Action? _onClose;
+    private string? _hoName;
+    private bool _isSetUp;
+    private Action<CoverController>? _onOpenHandler;
 
     public int OpenMask => _openMask;
 

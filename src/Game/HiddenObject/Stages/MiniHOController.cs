@@ -39,12 +39,12 @@ public class MiniHOController : HOControllerBase, IHintable
     /// <summary>The top-level note zones inside the enclosing zone.</summary>
     [NonSerialized] public List<HOZoneComponent> childZonesOfScene = new();
 
-    [NonSerialized] private ZoneControllerBase? _hintableRoot;
-    [NonSerialized] private bool _isHintableInited;
-    [NonSerialized] private string? _hintableName;
+    private ZoneControllerBase? _hintableRoot;
+    private bool _isHintableInited;
+    private string? _hintableName;
 
     // Counts the loads and closes, so a disappear animation of an earlier play cannot count against the new one.
-    [NonSerialized] private int _playGeneration;
+    private int _playGeneration;
 
     public int CurrentStageIndex => _currentStage;
 

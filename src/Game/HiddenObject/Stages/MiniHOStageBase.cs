@@ -27,7 +27,7 @@ public abstract class MiniHOStageBase
 {
     public string StageName = "";
 
-    [NonSerialized] protected MiniHOController? _miniHOController;
+    protected MiniHOController? _miniHOController;
 
     /// <summary>The designers' steps run when the stage is won.</summary>
     public List<ActionStep> WinActionList = new();

@@ -47,7 +47,7 @@ public class MiniHOStageDropFromItemPanel : MiniHOStageBase
 
     // Counts the loads and closes: a pause that ends after the puzzle closed, or after the next load has taken the
     // picture off from the bits, must leave the panel alone.
-    [NonSerialized] private int _playCount;
+    private int _playCount;
 
     /// <summary>
     /// Stores the puzzle; tasks with a completed picture start with their spot off and the picture hidden; every mark

@@ -36,7 +36,7 @@ public class MiniHOStagePairSearch : MiniHOStageBase
     [SerializeField] private AudioClip? _wrongPairSound;
     public List<HOPairTask> PairTaskList = Enumerable.Range(1, 6).Select(i => new HOPairTask("task_" + i)).ToList();
 
-    [NonSerialized] private GameObject? _selectedSprite;
+    private GameObject? _selectedSprite;
 
     public GameObject? SelectedSprite => _selectedSprite;
 
