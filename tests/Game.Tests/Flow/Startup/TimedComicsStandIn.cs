@@ -3,9 +3,9 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Game.Story;
 
-namespace Game.Flow.Startup;
+namespace Game.Tests.Flow.Startup;
 
-/// <summary>A comic strip stand-in for start-up content: "plays" for a fixed time once shown, then ends.</summary>
+/// <summary>A comic strip stand-in for the start-up tests: "plays" for a fixed time once shown, then ends.</summary>
 public sealed class TimedComicsStandIn : ComicsController
 {
     [SerializeField] private float _duration = 2f;
