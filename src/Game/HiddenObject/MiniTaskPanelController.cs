@@ -11,7 +11,7 @@ using Engine.UI;
 using Game.Core;
 using Game.Core.Audio;
 using Game.Core.Localization;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Mini;
 using Game.HiddenObject.Universal;
 using Game.Interface.ProgramAnimations;
 

@@ -5,6 +5,7 @@ using Game.Core.Audio;
 using Game.Core.Localization;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
+using Game.HiddenObject.Stages.Words;
 using Game.HiddenObject.Zones;
 using Game.World;
 using Game.World.Actions;

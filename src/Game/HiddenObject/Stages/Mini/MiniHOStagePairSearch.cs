@@ -5,6 +5,7 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.Localization;
+using Game.HiddenObject.Stages.Pairs;
 using Game.Interface.ProgramAnimations;
 using Game.World;
 
