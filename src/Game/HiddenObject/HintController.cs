@@ -48,15 +48,15 @@ public class HintController : Behaviour
     [SerializeField] private DialogGoToLocationController? _dialogGoToLocation;
     [SerializeField] private GameObject? _hintAnimationPrefab;
     [SerializeField] private HintModeStruct _mode = new();
-    [NonSerialized] private List<Func<bool>> _condition = new();
-    [NonSerialized] private List<Func<bool>> _behavior = new();
-    [NonSerialized] private ActionPriorityComparator _comp = new();
-    [NonSerialized] private CustomHint _customHint = new();
-    [NonSerialized] private bool _isHintSettingOn = true;
+    private List<Func<bool>> _condition = new();
+    private List<Func<bool>> _behavior = new();
+    private ActionPriorityComparator _comp = new();
+    private CustomHint _customHint = new();
+    private bool _isHintSettingOn = true;
     [SerializeField] private int _overInterface = 123;
     [SerializeField] private int _underInterface = 95;
-    [NonSerialized] private List<HintDataStruct> _activeHints = new();
-    [NonSerialized] private Coroutine? _charging;
+    private List<HintDataStruct> _activeHints = new();
+    private Coroutine? _charging;
 
     public enum Mode
     {

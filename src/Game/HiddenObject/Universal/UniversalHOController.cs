@@ -37,12 +37,12 @@ public class UniversalHOController : HOControllerBase
     [SerializeField] private bool _isBlockMapLocations;
     [SerializeField] private bool _isCounterCommonForAllStages;
     [SerializeField] private List<AUniversalHOStageBase> _stages = new();
-    [NonSerialized] private UniversalHOControllerState _state = new(0);
-    [NonSerialized] private float _timer;
-    [NonSerialized] private Coroutine? _runningTimerCoroutine;
-    [NonSerialized] private float _hoReplayTime;
-    [NonSerialized] private Coroutine? _runningReplayTimerCoroutine;
-    [NonSerialized] private List<HOZoneComponent> _childZonesOfScene = new();
+    private UniversalHOControllerState _state = new(0);
+    private float _timer;
+    private Coroutine? _runningTimerCoroutine;
+    private float _hoReplayTime;
+    private Coroutine? _runningReplayTimerCoroutine;
+    private List<HOZoneComponent> _childZonesOfScene = new();
 
     public HOType GetHOType => _hOType;
 

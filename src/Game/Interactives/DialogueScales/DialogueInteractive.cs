@@ -26,8 +26,8 @@ public class DialogueInteractive : Behaviour
     [SerializeField] private int _maxValue;
     [SerializeField] private int _minValue;
 
-    [NonSerialized] private StateController _stateController = new();
-    [NonSerialized] private string _saveName = "";
+    private StateController _stateController = new();
+    private string _saveName = "";
 
     /// <summary>The saved record: one value per scale.</summary>
     public class StateController

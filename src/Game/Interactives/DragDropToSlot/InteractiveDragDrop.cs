@@ -34,8 +34,8 @@ public sealed class InteractiveDragDrop : InteractiveManager, IPointerDownHandle
     [SerializeField] private AudioClip? _beginDragSFX;
     [SerializeField] private AudioClip? _endDragSFX;
 
-    [NonSerialized] private DragDropHandler<InteractiveDragDropItem> _dragDropHandler = null!;
-    [NonSerialized] private int _snappedItems;
+    private DragDropHandler<InteractiveDragDropItem> _dragDropHandler = null!;
+    private int _snappedItems;
 
     private readonly List<InteractiveDragDropItem> _registered = new();
     private Tween _canvasTween;

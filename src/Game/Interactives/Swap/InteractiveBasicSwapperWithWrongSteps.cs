@@ -21,10 +21,10 @@ public class InteractiveBasicSwapperWithWrongSteps : InteractiveManager
     public AudioClip? SwapSound;
     [SerializeField] private List<int> _order = new();
     [SerializeField] private List<ActionStep> _wrongOrderSteps = new();
-    [NonSerialized] private List<Button?> _buttonComponents = new();
-    [NonSerialized] private List<bool> _areCorrectOrders = new();
-    [NonSerialized] private int _selectedObjectIndex;
-    [NonSerialized] private int _objectToSwapIndex;
+    private List<Button?> _buttonComponents = new();
+    private List<bool> _areCorrectOrders = new();
+    private int _selectedObjectIndex;
+    private int _objectToSwapIndex;
 
     private readonly SwapTurns _turns;
 

@@ -38,8 +38,8 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
 
     [SerializeField] private MgConversationWithDorovIndicator? _griefIndicator;
     [SerializeField] private MgConversationWithDorovIndicator? _joyIndicator;
-    [NonSerialized] private List<string> _updatedJoyQuestions = new();
-    [NonSerialized] private List<string> _updatedGriefQuestions = new();
+    private List<string> _updatedJoyQuestions = new();
+    private List<string> _updatedGriefQuestions = new();
     [SerializeField] private Component? _setSkeletonAnimation;
     [SerializeField] private string _staticAnimation = "";
     [SerializeField] private CanvasGroup? _setCanvasGroup;
@@ -48,9 +48,9 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
     [SerializeField] private List<string> _griefQuestions = new();
 
     // The deal running now: a new one stops it, fades and callbacks with it.
-    [NonSerialized] private Coroutine? _dealRoutine;
-    [NonSerialized] private Coroutine? _failRoutine;
-    [NonSerialized] private Coroutine? _lipsyncRoutine;
+    private Coroutine? _dealRoutine;
+    private Coroutine? _failRoutine;
+    private Coroutine? _lipsyncRoutine;
 
     public override event Action<IMgStageState>? OnStateUpdate;
 

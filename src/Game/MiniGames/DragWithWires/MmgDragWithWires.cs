@@ -43,9 +43,9 @@ public class MmgDragWithWires : AMgStageController<MmgDragWithWires.State>, IWir
     [SerializeField] private AudioClip? _startDragDotAudio;
     [SerializeField] private AudioClip? _dropDotAudio;
 
-    [NonSerialized] private int _count;
-    [NonSerialized] private bool _isInitialized;
-    [NonSerialized] private WireBoard? _board;
+    private int _count;
+    private bool _isInitialized;
+    private WireBoard? _board;
 
     public override event Action<IMgStageState>? OnStateUpdate;
 

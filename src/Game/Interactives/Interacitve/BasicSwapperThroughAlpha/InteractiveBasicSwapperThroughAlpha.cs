@@ -30,7 +30,7 @@ public sealed class InteractiveBasicSwapperThroughAlpha : InteractiveWithState<I
     [SerializeField] private int[] _defaultState = Array.Empty<int>();
     [SerializeField] private int[] _winState = Array.Empty<int>();
     [SerializeField] private float _changeTime = DefaultChangeTime;
-    [NonSerialized] private int _selectedItem = -1;
+    private int _selectedItem = -1;
 
     private readonly List<Tween> _fades = new();
     private bool _isTrading;

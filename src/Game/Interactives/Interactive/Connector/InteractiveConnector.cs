@@ -27,9 +27,9 @@ public class InteractiveConnector : InteractiveWithState<InteractiveConnector.St
 
     [SerializeField] private AudioClip? _onCorrectPairFoundAudio;
     [SerializeField] private AudioClip? _onWrongPairFoundAudio;
-    [NonSerialized] private Image? _currentSelection;
-    [NonSerialized] private PointerEnterHandler? _currentSelectionPEH;
-    [NonSerialized] private Tween _move;
+    private Image? _currentSelection;
+    private PointerEnterHandler? _currentSelectionPEH;
+    private Tween _move;
 
     /// <summary>The saved record: one entry per pair, 1 when its line is drawn.</summary>
     public class State

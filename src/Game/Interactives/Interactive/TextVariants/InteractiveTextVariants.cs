@@ -29,13 +29,13 @@ public class InteractiveTextVariants : InteractiveManager
     [SerializeField] private Color _wrongAnswerColor = Color.White;
     [SerializeField] private List<ActionStep> _wrongAnswerSteps = new();
 
-    [NonSerialized] private InteractiveTextVariantsState _stateController = new();
-    [NonSerialized] private int _currentIndex = -1;
-    [NonSerialized] private string _interactiveName = "";
+    private InteractiveTextVariantsState _stateController = new();
+    private int _currentIndex = -1;
+    private string _interactiveName = "";
 
     // Where each list sits when open, in its parent, taken once: the puzzle may start while its zone still flies in,
     // and a list closed mid-flight would otherwise keep a wrong home.
-    [NonSerialized] private Vector3[] _listHomes = Array.Empty<Vector3>();
+    private Vector3[] _listHomes = Array.Empty<Vector3>();
 
     public IReadOnlyList<int> Variants => _stateController.Variants;
 

@@ -26,14 +26,14 @@ public class InteractiveDragWithWiresLine : Behaviour
     [SerializeField] private float _maxBend = 100f;
     [SerializeField] private int _numPoints = 15;
 
-    [NonSerialized] private Vector3[] _positions = Array.Empty<Vector3>();
-    [NonSerialized] private Color _currentColor = Color.White;
-    [NonSerialized] private float _previousCanvasAlpha;
-    [NonSerialized] private Vector3 _controlPoint;
-    [NonSerialized] private Coroutine? _live;
-    [NonSerialized] private bool _isLiveUntilSteady;
-    [NonSerialized] private bool _isStarted;
-    [NonSerialized] private int _redraws;
+    private Vector3[] _positions = Array.Empty<Vector3>();
+    private Color _currentColor = Color.White;
+    private float _previousCanvasAlpha;
+    private Vector3 _controlPoint;
+    private Coroutine? _live;
+    private bool _isLiveUntilSteady;
+    private bool _isStarted;
+    private int _redraws;
 
     /// <summary>The points last handed to the renderer.</summary>
     public ReadOnlySpan<Vector3> Positions => _positions;

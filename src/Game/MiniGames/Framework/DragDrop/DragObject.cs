@@ -21,8 +21,8 @@ public class DragObject : DragObjectBase
     [SerializeField] protected AudioClip? _pickUpSound;
     [SerializeField] protected AudioClip? _dropSound;
 
-    [NonSerialized] protected Collider2D? _collider;
-    [NonSerialized] protected List<int> _layers = new();
+    protected Collider2D? _collider;
+    protected List<int> _layers = new();
 
     private readonly List<GameObject> _dropBuffer = new();
 

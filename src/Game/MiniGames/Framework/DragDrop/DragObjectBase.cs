@@ -19,8 +19,8 @@ public abstract class DragObjectBase : Behaviour, IPointerDownHandler, ITriggerH
     [SerializeField] protected Transform? _currentLayer;
     [SerializeField] protected Transform? _dragLayer;
 
-    [NonSerialized] protected Vector3 _startPosition;
-    [NonSerialized] protected List<GameObject> _intersections = new();
+    protected Vector3 _startPosition;
+    protected List<GameObject> _intersections = new();
 
     public IReadOnlyList<GameObject> Intersections => _intersections;
 

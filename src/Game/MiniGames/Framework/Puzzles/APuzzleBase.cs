@@ -32,11 +32,11 @@ public abstract class APuzzleBase : Behaviour, IPointerDownHandler
     [SerializeField] protected Collider2D? _targetCollider;
     [SerializeField] protected bool _needSnapBackOnWrongDrop = true;
 
-    [NonSerialized] protected bool _isInDrag;
-    [NonSerialized] protected Transform? _startParent;
-    [NonSerialized] protected Vector2 _startPosition;
-    [NonSerialized] protected Coroutine? _dragCoroutine;
-    [NonSerialized] protected Collider2D? _selfCollider;
+    protected bool _isInDrag;
+    protected Transform? _startParent;
+    protected Vector2 _startPosition;
+    protected Coroutine? _dragCoroutine;
+    protected Collider2D? _selfCollider;
 
     private Action<DRAGTYPE>? _onUpdate;
     private Action<DRAGTYPE>? _onDrop;

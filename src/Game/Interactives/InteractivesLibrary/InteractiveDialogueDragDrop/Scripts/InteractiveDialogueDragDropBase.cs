@@ -43,7 +43,7 @@ public abstract class InteractiveDialogueDragDropBase<TState, TTurn> : Interacti
     [SerializeField] protected AudioClip? _beginDragSFX;
     [SerializeField] protected AudioClip? _endDragSFX;
     [SerializeField] protected List<ActionStep> _wrongDragSteps = new();
-    [NonSerialized] protected DragDropHandler<InteractiveDialogueDragDropItem>? _dragDropHandler;
+    protected DragDropHandler<InteractiveDialogueDragDropItem>? _dragDropHandler;
 
     private readonly List<InteractiveDialogueDragDropItem> _registered = new();
     private Tween _groupTween;

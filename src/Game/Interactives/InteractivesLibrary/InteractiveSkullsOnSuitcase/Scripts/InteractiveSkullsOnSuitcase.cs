@@ -18,7 +18,7 @@ public class InteractiveSkullsOnSuitcase : InteractiveWithState<InteractiveSkull
 
     [SerializeField] private PieceGroup[] _pieceGroups = Array.Empty<PieceGroup>();
     [SerializeField] private GameObject[] _items = Array.Empty<GameObject>();
-    [NonSerialized] private Tween _move;
+    private Tween _move;
 
     /// <summary>The saved record: one entry per piece.</summary>
     public class State

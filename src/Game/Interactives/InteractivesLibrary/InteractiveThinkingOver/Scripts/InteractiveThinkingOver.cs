@@ -28,9 +28,9 @@ public class InteractiveThinkingOver : InteractiveWithState<InteractiveThinkingO
     [SerializeField] private AudioClip? _clickSound;
     [SerializeField] private AudioClip? _swapSound;
     [SerializeField] private List<ActionStep> _swapTurnStartSteps = new();
-    [NonSerialized] private InteractiveThinkingOverSwapItem? _firstSwapItem;
-    [NonSerialized] private float _scale;
-    [NonSerialized] private readonly List<Tween> _moves = new();
+    private InteractiveThinkingOverSwapItem? _firstSwapItem;
+    private float _scale;
+    private readonly List<Tween> _moves = new();
 
     /// <summary>The saved record: the turn (0 click, 1 swap) and the placed clues in placing order.</summary>
     public class State
