@@ -30,17 +30,6 @@ public class MmgCuriositiesStage : AMgStageController<MmgCuriositiesStage.State>
     [SerializeField] private List<Slot> _setSlots = new();
     [SerializeField] private List<Piece> _setPieces = new();
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // A grid of swaps cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     /// <summary>Raised after every swap, and after a placement is applied, so that the observers check their groups.</summary>
     public static event Action? OnSwapComplete
     {
@@ -112,7 +101,7 @@ public class MmgCuriositiesStage : AMgStageController<MmgCuriositiesStage.State>
         // The placement is left as saved; only the observers hear of the solved grid.
         Handlers.InvokeEach(_onSwapComplete.Value, this);
         yield return new WaitForSeconds(SkipWaitSeconds);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     public override void SetVisibleForReset(bool isVisible, Action onComplete) => StartCoroutine(ResetWhenLanded(onComplete));
@@ -121,7 +110,7 @@ public class MmgCuriositiesStage : AMgStageController<MmgCuriositiesStage.State>
     public void SwapComplete()
     {
         RebuildAndReport();
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
         Handlers.InvokeEach(_onSwapComplete.Value, this);
     }
 
@@ -146,7 +135,7 @@ public class MmgCuriositiesStage : AMgStageController<MmgCuriositiesStage.State>
     {
         _state ??= new State();
         _state.piecePlacement = _setSlots.Select(s => s ? _setPieces.IndexOf(s.HeldPiece!) : -1).ToList();
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     /// <summary>

@@ -45,17 +45,6 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
     private int _busy;
     private bool _isSkipping;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Notes cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public State? CurrentState => _state;
 
     public IReadOnlyList<PuzzlesGroups> Groups => _puzzlesGroups;
@@ -159,13 +148,13 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
             foreach (var group in _puzzlesGroups) group.GetSlot?.SetTextState(true);
             _state ??= (State)GetDefaultState();
             _state.PiecesIndexes.Clear();
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
         }
 
         void Complete()
         {
             _isSkipping = false;
-            Handlers.InvokeEach(OnStageCompleted, this);
+            RaiseStageCompleted();
         }
 
         if (!_noteBook)
@@ -210,7 +199,7 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
         var old = _state.CurrentPageIndex;
         _state.CurrentPageIndex = Math.Clamp(old + step, 0, Math.Max(0, _pages.Length - 1));
         ShowPage(old, TWEEN_TIME);
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
     }
 
     private void ShowPage(int previous, float tweenTime)
@@ -268,11 +257,11 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
         AudioSystem.Instance?.PlayEffectSound(_onPiecePlaced);
         slot.SetTextState(true);
         _state.PiecesIndexes.Remove(target);
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         if (CheckWin())
         {
             PutAway(piece);
-            Handlers.InvokeEach(OnStageCompleted, this);
+            RaiseStageCompleted();
             return;
         }
 
@@ -309,22 +298,18 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
         }
     }
 
-    private void Lock()
+    protected override void Lock()
     {
         _busy++;
         if (_clickBlocker) _clickBlocker!.SetActive(true);
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
+        base.Lock();
     }
 
-    private void UnLock()
+    protected override void UnLock()
     {
         if (_busy == 0) return;
         if (--_busy > 0) return;
         if (_clickBlocker) _clickBlocker!.SetActive(false);
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
+        base.UnLock();
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgDoctorNotesStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -31,16 +31,6 @@ public class MgMarksmanshipFirstStage : AMgStageController<MgMarksmanshipFirstSt
         public int lastPassedCrack;
     }
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public int CrackCount => _crackCount;
 
     public int LastPassedCrack => _state?.lastPassedCrack ?? 0;
@@ -88,9 +78,9 @@ public class MgMarksmanshipFirstStage : AMgStageController<MgMarksmanshipFirstSt
         for (var i = 0; i < _setCracks.Count; i++) ShowPassed(i);
         _state ??= new State();
         _state.lastPassedCrack = _crackCount;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         yield return new WaitForSeconds(1f);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>A right hit: its steps, the crack's steps, the shot emptied and the crack shown.</summary>
@@ -103,8 +93,8 @@ public class MgMarksmanshipFirstStage : AMgStageController<MgMarksmanshipFirstSt
         Run(_bombStepsContainers[i].Steps);
         ShowPassed(i);
         _state.lastPassedCrack = i + 1;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStateUpdate(_state);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>A wrong hit: nothing before the first crack; else its steps, and the last crack taken back.</summary>
@@ -115,7 +105,7 @@ public class MgMarksmanshipFirstStage : AMgStageController<MgMarksmanshipFirstSt
         var j = _state.lastPassedCrack - 1;
         _state.lastPassedCrack = j;
         TakeBack(j);
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
     }
 
     protected override void UpdateState(State state)

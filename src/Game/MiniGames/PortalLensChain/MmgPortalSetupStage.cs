@@ -24,12 +24,7 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
     [SerializeField] private AudioClip? _lensClick;
     [SerializeField] private int _rotationAngle = 90;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
 #pragma warning disable CS0067 // the chain cannot be lost
-    public override event Action? OnStageFailed;
 #pragma warning restore CS0067
 
     public IReadOnlyList<LensGroup> LensSequence => _lensSequence;
@@ -76,7 +71,7 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
             lens.SetRotation(group.GetCorrectAngle);
         }
 
-        Engine.Events.Handlers.InvokeEach<IMgStageState>(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         CheckRotation(TWEEN_TIME, false);
         yield return null;
     }
@@ -145,7 +140,7 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
         lens.LensInfo.CurrentAngle = lens.Angle;
         FitEntries(_state);
         _state.LensInfos[index] = lens.LensInfo;
-        Engine.Events.Handlers.InvokeEach<IMgStageState>(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         CheckRotation(TWEEN_TIME, false);
     }
 
@@ -173,7 +168,7 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
             flower.FadeTo(1f, tweenTime).OnComplete(() =>
             {
                 UnLock();
-                Engine.Events.Handlers.InvokeEach(OnStageCompleted, this);
+                RaiseStageCompleted();
             });
         }
 
@@ -203,10 +198,6 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
         var angle = group.GetLens ? group.GetLens!.Angle : 0;
         return new LensInfo { StartAngle = angle, CurrentAngle = angle };
     }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 
     /// <summary>The stage's saved record.</summary>
     public class State : IMgStageState

@@ -29,17 +29,6 @@ public class MmgRoadToParisStage : AMgStageController<MmgRoadToParisStage.State>
     private bool _isReady;
     private Coroutine? _winRoutine;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Pins on a map cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public State? CurrentState => _state;
 
     public IReadOnlyList<MmgRoadToParisPin> Pins => _setPins;
@@ -148,7 +137,7 @@ public class MmgRoadToParisStage : AMgStageController<MmgRoadToParisStage.State>
     {
         var state = _state!;
         state.PinsState = _setPins.Select(p => IndexOf(p.CurrentPathPoint)).ToArray();
-        OnStateUpdate?.Invoke(state);
+        RaiseStateUpdate(state);
         if (!CheckWin()) return;
         SetPassed(true);
         StopWin();
@@ -159,7 +148,7 @@ public class MmgRoadToParisStage : AMgStageController<MmgRoadToParisStage.State>
     {
         yield return new WaitForSeconds(WIN_DELAY);
         _winRoutine = null;
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     private void StopWin()
@@ -195,6 +184,4 @@ public class MmgRoadToParisStage : AMgStageController<MmgRoadToParisStage.State>
         _isReady = false;
         Warn(what);
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgRoadToParisStage) + ": " + GameObject.Name + ": " + what, this);
 }

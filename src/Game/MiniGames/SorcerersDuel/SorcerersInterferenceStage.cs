@@ -68,16 +68,6 @@ public class SorcerersInterferenceStage : AMgStageController<SorcerersInterferen
     private Coroutine? _routine;
     private bool _isClosing;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public AnswerSelectionController AnswerSelection => _answerSelection;
 
     public int TurnsCount => _answerSelection.GetTurns().Count;
@@ -219,7 +209,7 @@ public class SorcerersInterferenceStage : AMgStageController<SorcerersInterferen
         if (_progressBar) _progressBar!.ValueTo(turn, TWEEN_TIME).SetEase(Ease.OutQuad);
         _state ??= new State();
         _state.CurrentTurn = turn;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         Run(PlayHit(turn));
     }
 
@@ -285,8 +275,8 @@ public class SorcerersInterferenceStage : AMgStageController<SorcerersInterferen
         _isClosing = false;
         _state ??= new State();
         _state.StageEnd = true;
-        OnStateUpdate?.Invoke(_state);
-        OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        RaiseStageCompleted();
     }
 
     private (CanvasSkeleton? Hand, SkeletonClip? Attack, SkeletonClip? Idle) HandOf(ArrowType arrow) => arrow switch
@@ -332,8 +322,4 @@ public class SorcerersInterferenceStage : AMgStageController<SorcerersInterferen
         _routine = null;
         foreach (var arrow in _answerSelection.Arrows) _answerSelection.SetArrowHighlightState(false, arrow.ArrowType);
     }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

@@ -35,17 +35,6 @@ public class MmgSuitcaseLockStage : AMgStageController<MmgSuitcaseLockStage.Stat
     private bool _isSwapping;
     private bool _isSkipping;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Swapping pictures cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public State? CurrentState => _state;
 
     public MmgSuitcaseLockSwapItem? FirstItem => _firstItem;
@@ -166,8 +155,8 @@ public class MmgSuitcaseLockStage : AMgStageController<MmgSuitcaseLockStage.Stat
             second.CheckCurrentIndex();
             _isSwapping = false;
             SaveState();
-            OnStateUpdate?.Invoke(_state!);
-            if (CheckWin()) OnStageCompleted?.Invoke();
+            RaiseStateUpdate(_state!);
+            if (CheckWin()) RaiseStageCompleted();
         });
     }
 
@@ -188,11 +177,11 @@ public class MmgSuitcaseLockStage : AMgStageController<MmgSuitcaseLockStage.Stat
             }
 
             SaveState();
-            OnStateUpdate?.Invoke(_state!);
+            RaiseStateUpdate(_state!);
             Fade(1f, () =>
             {
                 _isSkipping = false;
-                OnStageCompleted?.Invoke();
+                RaiseStageCompleted();
                 UnLock();
             });
         });
@@ -263,11 +252,5 @@ public class MmgSuitcaseLockStage : AMgStageController<MmgSuitcaseLockStage.Stat
         _swapItemsGroup!.FadeTo(alpha, TweenSeconds).OnComplete(onComplete);
     }
 
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgSuitcaseLockStage) + ": " + GameObject.Name + ": " + what, this);
-
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

@@ -32,16 +32,6 @@ public class MgListMatchingStage : AMgStageController<MgListMatchingStage.State>
         public List<PuzzlePieceInfo> PuzzlePieceInfo = new();
     }
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public IReadOnlyList<MgListMatchingPuzzlePiece> Tiles => _puzzlePieces;
 
     public override void Init()
@@ -88,7 +78,7 @@ public class MgListMatchingStage : AMgStageController<MgListMatchingStage.State>
 
     public override IEnumerator Skip(bool isChained)
     {
-        RotateToCorrectAngles(() => Handlers.InvokeEach(OnStageCompleted, this));
+        RotateToCorrectAngles(RaiseStageCompleted);
         yield return null;
     }
 
@@ -152,7 +142,7 @@ public class MgListMatchingStage : AMgStageController<MgListMatchingStage.State>
         _state ??= new State();
         _state.PuzzlePieceInfo.Clear();
         foreach (var tile in _puzzlePieces) _state.PuzzlePieceInfo.Add(tile.GetPuzzlePieceInfo);
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
     }
 
     private void CheckPieceRotation(MgListMatchingPuzzlePiece tile)
@@ -162,7 +152,7 @@ public class MgListMatchingStage : AMgStageController<MgListMatchingStage.State>
         if (info.CurrentAngle == PuzzlePieceInfo.CORRECT_ANGLE)
         {
             if (_isCorrectAnglePieceBlocked) tile.SetBlockRotationState(true);
-            if (_state is not null) Handlers.InvokeEach(OnStateUpdate, _state, this);
+            if (_state is not null) RaiseStateUpdate(_state);
         }
 
         SavePuzzlePiecesInfo();
@@ -172,6 +162,6 @@ public class MgListMatchingStage : AMgStageController<MgListMatchingStage.State>
     private IEnumerator RaiseWinAfterDelay()
     {
         yield return new WaitForSecondsRealtime(TWEEN_TIME);
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
     }
 }
