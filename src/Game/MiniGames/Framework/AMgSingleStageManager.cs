@@ -42,12 +42,7 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
         }
     }
 
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_state));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_state);
 
     public override void SetDefaultState()
     {

@@ -65,12 +65,7 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
     // MgManager -----------------------------------------------------------------------------------------------------
 
     /// <summary>Story mode only: the record as one line of JSON under the mini-game's name, and the file at once.</summary>
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_state));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_state);
 
     /// <summary>A fresh record at stage 0 with the first stage's default state, saved.</summary>
     public override void SetDefaultState()
