@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Motion;
 using Engine.Serialization;
@@ -69,7 +68,7 @@ public class MmgImproveAltarStageController : AMgStageController<MmgImproveAltar
         var misfit = MisfitOf(state);
         if (misfit is not null)
         {
-            GameEngine.Current.Log.Warning(nameof(MmgImproveAltarStageController) + ": " + GameObject.Name + ": the saved state does not fit the altar (" + misfit + "); it starts from the default state", this);
+            Warn("the saved state does not fit the altar (" + misfit + "); it starts from the default state");
             state = (State)GetDefaultState();
             _state = state;
             Install(state);

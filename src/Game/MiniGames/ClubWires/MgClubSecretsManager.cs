@@ -1,15 +1,11 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Logging;
-using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
-using Game.World;
-using Newtonsoft.Json;
 
 namespace Game.MiniGames.ClubWires;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
@@ -8,8 +7,6 @@ using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
-using Game.World;
-using Newtonsoft.Json;
 
 namespace Game.MiniGames.CluesResearch;
 

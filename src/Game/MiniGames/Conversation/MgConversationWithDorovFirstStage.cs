@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
 using Engine.Objects;
 using Engine.Runtime;
@@ -99,7 +98,7 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         {
             if (index < 0 || index >= count || kept.Contains(index))
             {
-                GameEngine.Current.Log.Warning($"{nameof(MgConversationWithDorovFirstStage)}: {GameObject.Name}: the saved \"{key}\" names question {index}, which is unknown or twice; it is dropped", this);
+                Warn($"the saved \"{key}\" names question {index}, which is unknown or twice; it is dropped");
                 continue;
             }
 

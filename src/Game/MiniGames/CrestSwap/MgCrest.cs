@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -13,7 +12,6 @@ using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
-using Newtonsoft.Json;
 
 namespace Game.MiniGames.CrestSwap;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Engine.Events;
 using Engine.Motion;
 using Engine.Runtime;
@@ -149,8 +148,8 @@ public class MmgCuriositiesStage : AMgStageController<MmgCuriositiesStage.State>
         var isPlacement = placement.Count == _setSlots.Count && placement.All(p => p >= 0 && p < _setPieces.Count) && placement.Distinct().Count() == placement.Count;
         if (!isPlacement)
         {
-            GameEngine.Current.Log.Warning(nameof(MmgCuriositiesStage) + ": " + GameObject.Name + ": the saved \"piecePlacement\" [" + string.Join(", ", placement)
-                + "] is no placement of " + _setPieces.Count + " pieces in " + _setSlots.Count + " slots; the scene's arrangement is kept", this);
+            Warn("the saved \"piecePlacement\" [" + string.Join(", ", placement) + "] is no placement of " + _setPieces.Count + " pieces in " + _setSlots.Count
+                + " slots; the scene's arrangement is kept");
             _state!.piecePlacement = new List<int>();
             return;
         }

@@ -1,7 +1,5 @@
 using System.Collections;
-using Engine;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.MiniGames.Framework;

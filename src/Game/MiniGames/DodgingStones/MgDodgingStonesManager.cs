@@ -1,19 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Input;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Audio;
 using Game.Core.Cameras;
 using Game.Core.Logging;
-using Game.Core.SaveSystem;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
-using Newtonsoft.Json;
 
 namespace Game.MiniGames.DodgingStones;
 

@@ -1,11 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
-using Game.Core.Locking;
 using Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
 using Game.MiniGames.Framework;
 

@@ -1,8 +1,5 @@
 using System.Collections;
-using Engine;
-using Engine.Events;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.UI;
 using Game.MiniGames.Framework;

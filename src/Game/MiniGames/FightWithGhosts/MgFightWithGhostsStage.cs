@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
@@ -10,7 +9,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.Skeletal;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Core.Skeletal;
 using Game.MiniGames.Framework;
 

@@ -1,7 +1,5 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
@@ -327,7 +325,7 @@ public class MgFinalBattleStage : AMgStageController<MgFinalBattleStage.State>
         }
 
         if (problem is null) return state;
-        GameEngine.Current.Log.Warning(nameof(MgFinalBattleStage) + ": " + GameObject.Name + ": the saved state " + problem + "; the default state is used", this);
+        Warn("the saved state " + problem + "; the default state is used");
         _isReportPending = true;
         return (State)GetDefaultState();
     }
@@ -345,7 +343,7 @@ public class MgFinalBattleStage : AMgStageController<MgFinalBattleStage.State>
 
     private void DropEmpty<T>(List<T> list, string field) where T : EngineObject
     {
-        if (list.RemoveAll(x => !x) > 0) GameEngine.Current.Log.Warning(nameof(MgFinalBattleStage) + ": " + GameObject.Name + ": empty entries in \"" + field + "\" are left out", this);
+        if (list.RemoveAll(x => !x) > 0) Warn("empty entries in \"" + field + "\" are left out");
     }
 
     private readonly record struct Vector2Home(float X, float Y);

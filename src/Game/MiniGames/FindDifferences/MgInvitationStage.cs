@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Runtime;
 using Engine.Serialization;

@@ -1,13 +1,10 @@
-using System.Collections;
 using Engine;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.SaveSystem;
-using Game.World;
 using Newtonsoft.Json;
 
 namespace Game.MiniGames.Framework;

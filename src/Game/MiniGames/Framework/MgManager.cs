@@ -7,7 +7,6 @@ using Engine.Serialization;
 using Game.Bonus;
 using Game.Core.Audio;
 using Game.Core.Hints;
-using Game.Core.Localization;
 using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
@@ -19,7 +18,6 @@ using Game.Services.Reporting;
 using Game.World;
 using Game.World.Zones;
 using Newtonsoft.Json;
-using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
 namespace Game.MiniGames.Framework;
 

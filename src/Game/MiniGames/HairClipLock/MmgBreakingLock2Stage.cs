@@ -1,14 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.DragDrop;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework;

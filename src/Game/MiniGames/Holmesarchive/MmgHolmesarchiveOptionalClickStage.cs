@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine.Events;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.MiniGames.Framework;

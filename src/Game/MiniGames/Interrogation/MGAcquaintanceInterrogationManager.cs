@@ -1,11 +1,8 @@
 using System.Collections;
-using Engine;
 using Engine.Runtime;
 using Engine.Serialization;
-using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Logging;
-using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
 using Newtonsoft.Json;
 

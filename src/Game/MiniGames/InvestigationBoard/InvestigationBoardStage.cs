@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Serialization;
 using Game.MiniGames.Framework;
 

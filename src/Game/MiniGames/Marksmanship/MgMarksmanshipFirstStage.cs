@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.Events;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.MiniGames.Framework;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;

@@ -1,10 +1,6 @@
 using System.Collections;
-using Engine;
-using Engine.Events;
-using Engine.Motion;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 using Game.World;
 using Game.World.Actions;

@@ -1,7 +1,5 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;

@@ -2,7 +2,6 @@ using System.Collections;
 using Engine.Audio;
 using Engine.Runtime;
 using Engine.Serialization;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.PaulTrips;

@@ -3,7 +3,6 @@ using Engine.Audio;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Localization;
-using Game.Core.Locking;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using EngineInput = Engine.Input.Input;

@@ -6,10 +6,8 @@ using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Logging;
-using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
 using Game.World;
-using Newtonsoft.Json;
 
 namespace Game.MiniGames.PictureVariants;
 

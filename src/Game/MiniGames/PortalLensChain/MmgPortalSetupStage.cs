@@ -3,7 +3,6 @@ using Engine;
 using Engine.Audio;
 using Engine.Motion;
 using Engine.Serialization;
-using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.MiniGames.Framework;

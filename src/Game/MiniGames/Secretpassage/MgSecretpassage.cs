@@ -1,6 +1,4 @@
 using System.Collections;
-using Engine;
-using Engine.Events;
 using Engine.Serialization;
 using Game.MiniGames.Framework;
 

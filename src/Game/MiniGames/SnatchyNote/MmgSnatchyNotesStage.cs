@@ -1,9 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
-using Engine.Events;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.UI;
 using Game.MiniGames.Framework;

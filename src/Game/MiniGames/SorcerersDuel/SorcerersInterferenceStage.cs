@@ -6,7 +6,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.Skeletal;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 using Game.World;
 using Game.World.Actions;

@@ -1,11 +1,8 @@
 using System.Collections;
-using Engine;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Serialization;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.MiniGames.Framework;
 

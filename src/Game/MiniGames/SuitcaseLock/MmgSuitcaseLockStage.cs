@@ -1,12 +1,10 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 using Game.MiniGames.Framework.Swaps;
 
