@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Rendering;
 using Engine.Serialization;
@@ -97,17 +95,6 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
 
     // Every running flight, fade or step list holds the lock; it goes when the last of them ends or is stopped.
     private int _busy;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // A lost duel deals anew rather than failing the game.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -565,32 +552,28 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
 
     private Sprite? FaceOf(CardSettings card) => card.SpriteIndex >= 0 && card.SpriteIndex < _faces.Length ? _faces[card.SpriteIndex] : null;
 
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgCardFightStage) + ": " + GameObject.Name + ": " + what, this);
-
-    private void Lock()
+    protected override void Lock()
     {
         if (_busy++ > 0) return;
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
+        base.Lock();
     }
 
-    private void UnLock()
+    protected override void UnLock()
     {
         if (_busy == 0 || --_busy > 0) return;
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
+        base.UnLock();
     }
 
     private void Complete()
     {
         if (_isWon) return;
         _isWon = true;
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
     }
 
     private void Save()
     {
-        if (_state is not null) Handlers.InvokeEach(OnStateUpdate, _state, this);
+        if (_state is not null) RaiseStateUpdate(_state);
     }
 
     /// <summary>A saved deal that does not hold the scene's zones and 36 distinct cards is dealt anew.</summary>

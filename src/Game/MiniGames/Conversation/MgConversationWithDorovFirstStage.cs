@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
 using Engine.Objects;
 using Engine.Runtime;
@@ -52,12 +51,6 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
     private Coroutine? _failRoutine;
     private Coroutine? _lipsyncRoutine;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed;
-
     public State? CurrentState => _state;
 
     public IReadOnlyList<MgConversationWithDorovQuestion?> Questions => _setQuestions;
@@ -105,7 +98,7 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         {
             if (index < 0 || index >= count || kept.Contains(index))
             {
-                GameEngine.Current.Log.Warning($"{nameof(MgConversationWithDorovFirstStage)}: {GameObject.Name}: the saved \"{key}\" names question {index}, which is unknown or twice; it is dropped", this);
+                Warn($"the saved \"{key}\" names question {index}, which is unknown or twice; it is dropped");
                 continue;
             }
 
@@ -156,7 +149,7 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         _state ??= new State();
         _state.selectedJoyQuestions = Enumerable.Range(0, _joyQuestions.Count).ToList();
         yield return new WaitForSeconds(SKIP_WAIT);
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     public void LockQuestions(bool state)
@@ -181,7 +174,7 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         var meter = isJoy ? _joyIndicator : _griefIndicator;
         if (meter) meter!.FillTill(picked.Count);
 
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
 
         if (_state.selectedGriefQuestions.Count == GriefBars)
         {
@@ -191,7 +184,7 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         }
 
         if (!CheckWin()) ChangeQuestions();
-        else OnStageCompleted?.Invoke();
+        else RaiseStageCompleted();
     }
 
     /// <summary>Deals the boxes anew: they fade out, take unused questions, fade in and unlock.</summary>
@@ -272,7 +265,7 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         _updatedJoyQuestions = new List<string>(_joyQuestions);
         _updatedGriefQuestions = new List<string>(_griefQuestions);
         ChangeQuestions();
-        OnStageFailed?.Invoke();
+        RaiseStageFailed();
     }
 
     private void StopDeal()
@@ -280,6 +273,4 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         if (_dealRoutine is not null) StopCoroutine(_dealRoutine);
         _dealRoutine = null;
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgConversationWithDorovFirstStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -1,13 +1,10 @@
-using System.Collections;
 using Engine;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.SaveSystem;
-using Game.World;
 using Newtonsoft.Json;
 
 namespace Game.MiniGames.Framework;
@@ -42,12 +39,7 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
         }
     }
 
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_state));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_state);
 
     public override void SetDefaultState()
     {

@@ -1,6 +1,4 @@
 using System.Collections;
-using Engine;
-using Engine.Events;
 using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
@@ -46,17 +44,6 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
     private int _coloringRun;
     private bool _isColoring;
     private bool _isInitialized;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The picture cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -126,7 +113,7 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
         StopColoring();
         if (_state is not { } state) yield break;
         Array.Fill(state.PicturePartsState, 1);
-        Handlers.InvokeEach(OnStateUpdate, state, this);
+        RaiseStateUpdate(state);
         foreach (var part in _pictureParts)
         {
             if (!part) continue;
@@ -136,7 +123,7 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
         }
 
         yield return new WaitForSeconds(TWEEN_DURATION);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>A swatch's click: the thread of that colour.</summary>
@@ -151,7 +138,7 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
 
         state.CurrentColor = index;
         UpdateHighlight();
-        Handlers.InvokeEach(OnStateUpdate, state, this);
+        RaiseStateUpdate(state);
         ShowThread();
     }
 
@@ -162,20 +149,20 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
         var i = Array.IndexOf(_pictureParts, clickedZone);
         if (i < 0 || i >= state.PicturePartsState.Length || state.PicturePartsState[i] == 1) return;
 
-        LockController.LockIfPresent(this);
+        Lock();
         _isColoring = true;
         _currentPicturePart = clickedZone;
         if (i < _winColorIndexes.Length && _winColorIndexes[i] == state.CurrentColor)
         {
             state.PicturePartsState[i] = 1;
-            Handlers.InvokeEach(OnStateUpdate, state, this);
+            RaiseStateUpdate(state);
             clickedZone.RaycastTarget = false;
             RunSteps(_correctColorSteps, () =>
             {
                 // The painted part is opaque once its steps end, whatever the steps showed.
                 clickedZone.KillTweens();
                 clickedZone.Color = clickedZone.Color.WithAlpha(1f);
-                if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+                if (CheckWin()) RaiseStageCompleted();
             });
         }
         else
@@ -245,7 +232,7 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
             if (run != _coloringRun || !_isColoring) return;
             _isColoring = false;
             whenPainted?.Invoke();
-            LockController.UnLockIfPresent(this);
+            UnLock();
         });
     }
 
@@ -255,7 +242,7 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
         _coloringRun++;
         if (!_isColoring) return;
         _isColoring = false;
-        LockController.UnLockIfPresent(this);
+        UnLock();
     }
 
     private void UpdateHighlight()
@@ -300,6 +287,4 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
         if (seconds > 0f) yield return new WaitForSeconds(seconds);
         onComplete?.Invoke();
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgMansionownerStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
@@ -51,12 +49,6 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
     private CanvasGroup? _canvasGroup;
     private bool _isMoving;
     private bool _isInitialized;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed;
 
     public State? CurrentState => _state;
 
@@ -116,7 +108,7 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
         StopMove();
         if (_state is not { } state) yield break;
         Array.Fill(state.CompleteRelations, true);
-        Handlers.InvokeEach(OnStateUpdate, state, this);
+        RaiseStateUpdate(state);
         foreach (var line in _lines)
         {
             if (line.Relation.Line) line.Relation.Line!.SetLine(true, SKIP_FADE_TIME);
@@ -124,7 +116,7 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
 
         ApplyInputs();
         yield return new WaitForSeconds(SKIP_FADE_TIME);
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
     }
 
     protected override void UpdateState(State state)
@@ -195,7 +187,7 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
         if (line < 0) return;
 
         if (_onClickSound is not null) AudioSystem.Instance?.PlayEffectSound(_onClickSound);
-        LockController.LockIfPresent(this);
+        Lock();
         _isMoving = true;
         if (_lines[line].Relation.Line) _lines[line].Relation.Line!.SetLine(true, 0f);
 
@@ -224,12 +216,12 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
         _isMoving = false;
         state.CurrentDot = dot;
         state.CompleteRelations[line] = true;
-        Handlers.InvokeEach(OnStateUpdate, state, this);
+        RaiseStateUpdate(state);
         ApplyInputs();
-        LockController.UnLockIfPresent(this);
+        UnLock();
         // The winning move also leaves no line to walk: a won board is never failed.
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
-        else if (CheckFail()) Handlers.InvokeEach(OnStageFailed, this);
+        if (CheckWin()) RaiseStageCompleted();
+        else if (CheckFail()) RaiseStageFailed();
     }
 
     /// <summary>Cuts a walk short; the lines and the figure are laid out again from the state by whoever called.</summary>
@@ -238,10 +230,8 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
         if (_character) _character!.KillTweens();
         if (!_isMoving) return;
         _isMoving = false;
-        LockController.UnLockIfPresent(this);
+        UnLock();
     }
 
     private int IndexOfDot(PointerEventsHandler? dot) => dot ? Array.IndexOf(_dots, dot) : -1;
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgMushroomsStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Motion;
 using Engine.Objects;
@@ -64,17 +63,6 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
     private float _backDestinationX;
     private int _numberOfBackTiles;
     private readonly List<GameObject> _obstacles = new();
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // A collision only stops the run; the game cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public bool IsGameRunning => _isGameRunning;
 
@@ -255,7 +243,7 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
     {
         _state ??= new State();
         _state.IsWon = true;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         if (_isReady)
         {
             Stop();
@@ -271,7 +259,7 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
         }
 
         yield return new WaitForSeconds(2f);
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     protected override void OnDisable()
@@ -293,8 +281,8 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
         _parentForInstantiatedBackTiles!.KillTweens();
         _state ??= new State();
         _state.IsWon = true;
-        OnStateUpdate?.Invoke(_state);
-        OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        RaiseStageCompleted();
     }
 
     private void Stop()
@@ -436,10 +424,4 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
         var locks = LockController.Instance;
         return locks && locks.IsLocked;
     }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgOldarcadeStage) + ": " + GameObject.Name + ": " + what, this);
 }

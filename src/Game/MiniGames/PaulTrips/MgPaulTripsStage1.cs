@@ -49,17 +49,6 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
     private bool _isSubscribedToClicks;
     private Tween _mapMove;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Paul's map cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public State? CurrentState => _state;
 
     public Vector2 DefaultMapCoordinates => _defaultMapCoordinates;
@@ -68,7 +57,7 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
     {
         Unsubscribe();
         _mapMove.Kill();
-        LockController.UnLockIfPresent(this);
+        UnLock();
     }
 
     public override void Init()
@@ -78,8 +67,8 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
         for (var i = 0; i < _noteTexts.Length; i++) _noteTexts[i]?.Init(i, TWEEN_DURATION);
         NoteLines.WarnEmpty(this, "_dots", _dots);
         NoteLines.WarnEmpty(this, "_noteTexts", _noteTexts);
-        if (_addresses.Length != _dots.Length) NoteLines.Warn(this, _dots.Length + " dots have " + _addresses.Length + " addresses");
-        if (_noteTexts.Length < _dots.Length) NoteLines.Warn(this, _dots.Length + " dots have only " + _noteTexts.Length + " note lines");
+        if (_addresses.Length != _dots.Length) Warn(_dots.Length + " dots have " + _addresses.Length + " addresses");
+        if (_noteTexts.Length < _dots.Length) Warn(_dots.Length + " dots have only " + _noteTexts.Length + " note lines");
     }
 
     public override IMgStageState GetDefaultState() => new State { Dots = new int[_dots.Length] };
@@ -89,7 +78,7 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
         var misfit = MisfitOf(state);
         if (misfit is not null)
         {
-            NoteLines.Warn(this, "the saved state does not fit the map (" + misfit + "); it starts from the default state");
+            Warn("the saved state does not fit the map (" + misfit + "); it starts from the default state");
             state = (State)GetDefaultState();
         }
 
@@ -146,7 +135,7 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
             state.DotsClickedOrder.Add(i);
         }
 
-        OnStateUpdate?.Invoke(state);
+        RaiseStateUpdate(state);
         for (var i = 0; i < before.Length; i++)
         {
             if (before[i] != 0) continue;
@@ -156,7 +145,7 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
         }
 
         yield return new WaitForSeconds(TWEEN_DURATION);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>Bound to the four arrows with "LEFT", "RIGHT", "UP" and "DOWN".</summary>
@@ -195,7 +184,7 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
         ApplyButtons();
         _mapMove.SetTarget(this).OnComplete(() =>
         {
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
             UnLock();
         });
     }
@@ -206,7 +195,7 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
         var n = _state.DotsClickedOrder.Count;
         if (n >= _noteTexts.Length || _noteTexts[n] is not { } line)
         {
-            NoteLines.Warn(this, "no note line " + n + " to write dot " + d + " on; the click is ignored");
+            Warn("no note line " + n + " to write dot " + d + " on; the click is ignored");
             return;
         }
 
@@ -218,9 +207,9 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
         {
             _state.Dots[d] = 1;
             _state.DotsClickedOrder.Add(d);
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
             UnLock();
-            if (CheckWin()) OnStageCompleted?.Invoke();
+            if (CheckWin()) RaiseStageCompleted();
         });
     }
 
@@ -271,8 +260,4 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
             if (dot) dot!.OnDotClick -= OnDotClicked;
         }
     }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

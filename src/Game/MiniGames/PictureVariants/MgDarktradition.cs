@@ -6,10 +6,8 @@ using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Logging;
-using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
 using Game.World;
-using Newtonsoft.Json;
 
 namespace Game.MiniGames.PictureVariants;
 
@@ -67,15 +65,8 @@ public class MgDarktradition : MgManager
     }
 
     /// <summary>The saved record, or null to start afresh: unreadable text is reported as errors, a record that does not fit the pictures with a warning.</summary>
-    private MgDarktraditionStateController? ReadSavedState()
-    {
-        if (!TryReadSavedRecord<MgDarktraditionStateController>(out var record)) return null;
-
-        var misfit = record is null ? "it is empty" : MisfitOf(record);
-        if (misfit is null) return record;
-        GameEngine.Current.Log.Warning(GetType().Name + ": the saved state '" + _mgName + "' does not fit its pictures (" + misfit + "); it starts from the default state", this);
-        return null;
-    }
+    private MgDarktraditionStateController? ReadSavedState() =>
+        ReadFittingSavedRecord<MgDarktraditionStateController>("its pictures", record => record is null ? "it is empty" : MisfitOf(record));
 
     private string? MisfitOf(MgDarktraditionStateController record)
     {
@@ -95,13 +86,7 @@ public class MgDarktradition : MgManager
 
     // MgManager -----------------------------------------------------------------------------------------------------
 
-    /// <summary>Story mode only: the record as JSON under the mini-game's name, and the file at once.</summary>
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_stateController));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_stateController);
 
     public override void SetDefaultState()
     {

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Audio;
 using Engine.Motion;
 using Engine.Serialization;
-using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.MiniGames.Framework;
@@ -24,12 +23,7 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
     [SerializeField] private AudioClip? _lensClick;
     [SerializeField] private int _rotationAngle = 90;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
 #pragma warning disable CS0067 // the chain cannot be lost
-    public override event Action? OnStageFailed;
 #pragma warning restore CS0067
 
     public IReadOnlyList<LensGroup> LensSequence => _lensSequence;
@@ -76,7 +70,7 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
             lens.SetRotation(group.GetCorrectAngle);
         }
 
-        Engine.Events.Handlers.InvokeEach<IMgStageState>(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         CheckRotation(TWEEN_TIME, false);
         yield return null;
     }
@@ -145,7 +139,7 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
         lens.LensInfo.CurrentAngle = lens.Angle;
         FitEntries(_state);
         _state.LensInfos[index] = lens.LensInfo;
-        Engine.Events.Handlers.InvokeEach<IMgStageState>(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         CheckRotation(TWEEN_TIME, false);
     }
 
@@ -173,7 +167,7 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
             flower.FadeTo(1f, tweenTime).OnComplete(() =>
             {
                 UnLock();
-                Engine.Events.Handlers.InvokeEach(OnStageCompleted, this);
+                RaiseStageCompleted();
             });
         }
 
@@ -203,10 +197,6 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
         var angle = group.GetLens ? group.GetLens!.Angle : 0;
         return new LensInfo { StartAngle = angle, CurrentAngle = angle };
     }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 
     /// <summary>The stage's saved record.</summary>
     public class State : IMgStageState

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Rendering;
@@ -48,17 +46,6 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
     private Direction _currentDirection;
     private MmgSafebreakingDot? _currentDot;
     private bool _isBusy;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // A safe cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -138,7 +125,7 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
     public override IEnumerator Skip(bool isChained)
     {
         _state = new State { ObjPositionIndex = _winDotIndex, ObjDirection = (int)_winArrowDirection };
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         var shown = false;
         SetVisibleForReset(false, () => shown = true);
         yield return new WaitForSeconds(TWEEN_DURATION);
@@ -148,7 +135,7 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
         SetVisibleForReset(true, () => shown = true);
         yield return new WaitForSeconds(TWEEN_DURATION);
         yield return new WaitUntil(() => shown);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>Turns the arrow a quarter: +1 or −1, wrapping from 3 to 0 and from 0 to 3. A turn never wins.</summary>
@@ -164,7 +151,7 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
         AudioSystem.Instance?.PlayEffectSound(_rotateDotAudio);
         _movingObj!.LocalRotateZTo(direction * ANGLE_STEP, TWEEN_DURATION).SetTarget(this).OnComplete(() =>
         {
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
             UnLock();
         });
     }
@@ -186,9 +173,9 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
         {
             _currentDot = target;
             _state.ObjPositionIndex = Array.IndexOf(_dots, target);
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
             UnLock();
-            if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+            if (CheckWin()) RaiseStageCompleted();
         });
     }
 
@@ -219,17 +206,15 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
         }
     }
 
-    private void Lock()
+    protected override void Lock()
     {
         _isBusy = true;
-        LockController.LockIfPresent(this);
+        base.Lock();
     }
 
-    private void UnLock()
+    protected override void UnLock()
     {
         _isBusy = false;
-        LockController.UnLockIfPresent(this);
+        base.UnLock();
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgSafebreakingStage) + ": " + GameObject.Name + ": " + what, this);
 }

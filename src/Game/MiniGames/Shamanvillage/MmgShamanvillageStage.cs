@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
@@ -44,17 +42,6 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
 
     // The state change of the swap or turn under way, applied when its tweens end or when it is cut short.
     private Action? _pendingMove;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The village cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -177,7 +164,7 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
             var last = state[index, _perCircle - 1];
             for (var j = _perCircle - 1; j > 0; j--) state[index, j] = state[index, j - 1];
             state[index, 0] = last;
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
         };
         foreach (var token in row) token.Transform.LocalRotateZTo(-_bigCircleRotationStep, TWEEN_DURATION, RotateMode.Add);
         circleTransform.LocalRotateZTo(_bigCircleRotationStep, TWEEN_DURATION, RotateMode.Add).OnComplete(() => FinishMove(mayWin: false));
@@ -224,13 +211,13 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
             else Warn("the tokens' types cannot fill every big circle with its own (" + why + "); the skip keeps the board");
         }
 
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         SetVisibleForReset(false, () => { });
         yield return new WaitForSeconds(TWEEN_DURATION);
         UpdateState(_state);
         SetVisibleForReset(true, () => { });
         yield return new WaitForSeconds(TWEEN_DURATION);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     protected override void OnDisable()
@@ -264,7 +251,7 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
         _pendingMove = () =>
         {
             (state[circleA, placeA], state[circleB, placeB]) = (state[circleB, placeB], state[circleA, placeA]);
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
             selected.SetCorrect(selected.Type == _bigCircles[circleB].BigCircleType);
             other.SetCorrect(other.Type == _bigCircles[circleA].BigCircleType);
             _selectedCircle = null;
@@ -281,7 +268,7 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
         if (move is null) return;
         move();
         UnLock();
-        if (mayWin && CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (mayWin && CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>
@@ -362,11 +349,5 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
         Warn(what);
     }
 
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgShamanvillageStage) + ": " + GameObject.Name + ": " + what, this);
-
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

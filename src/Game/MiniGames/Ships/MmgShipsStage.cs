@@ -1,9 +1,6 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
@@ -50,17 +47,6 @@ public class MmgShipsStage : AMgStageController<MmgShipsStage.State>
     private int _pushedIndex = -1;
     private int _pushedCounter;
     private bool _isWiggling;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The ships cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -238,13 +224,13 @@ public class MmgShipsStage : AMgStageController<MmgShipsStage.State>
             positions[_winObjectIndex] = target;
         }
 
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         SetVisibleForReset(false, () => { });
         yield return new WaitForSeconds(TWEEN_DURATION);
         UpdateState(_state);
         SetVisibleForReset(true, () => { });
         yield return new WaitForSeconds(TWEEN_DURATION);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     protected override void OnDisable()
@@ -297,9 +283,9 @@ public class MmgShipsStage : AMgStageController<MmgShipsStage.State>
         if (_pushedIndex >= 0) _state.RotationsCounter[_pushedIndex] = _pushedCounter;
         _pushedIndex = -1;
         _state.MovingObjectsPositions[ship.Id] = dot.Id;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         UnLock();
-        if (mayWin && CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (mayWin && CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>
@@ -381,11 +367,5 @@ public class MmgShipsStage : AMgStageController<MmgShipsStage.State>
         Warn(what);
     }
 
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgShipsStage) + ": " + GameObject.Name + ": " + what, this);
-
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }
