@@ -11,8 +11,10 @@ namespace Benchmarks;
 /// Draw calls of every shipped location, hidden-object scene and mini-game (close-ups included) in the window (it
 /// needs a display: run under <c>xvfb-run</c>). Each scene is reached as "--scene NAME" reaches it, with the HUD and
 /// the persistent systems and a fresh save folder, left to settle for a second, then counted over a second of frames;
-/// a scene whose busiest frame takes more than the limit fails the run.
-/// <code>xvfb-run -a -s "-screen 0 1366x768x24" dotnet run -c Release --project bench/Benchmarks -- draw-calls [--limit 15] [--scene NAME]...</code>
+/// a scene whose busiest frame takes more than the limit fails the run. Frames step by a fixed 1/60 s on a seeded
+/// engine, so <c>--pictures DIR</c> saves each scene's next frame the same way run after run: pictures to compare
+/// before and after a change to the renderer (see <see cref="PngDiff"/>).
+/// <code>xvfb-run -a -s "-screen 0 1366x768x24" dotnet run -c Release --project bench/Benchmarks -- draw-calls [--limit 15] [--scene NAME]... [--pictures DIR]</code>
 /// </summary>
 public static class DrawCallCount
 {
@@ -24,11 +26,15 @@ public static class DrawCallCount
     {
         var limit = DefaultLimit;
         var asked = new List<string>();
+        string? pictures = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--limit" && i + 1 < args.Length) limit = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             else if (args[i] == "--scene" && i + 1 < args.Length) asked.Add(args[++i]);
+            else if (args[i] == "--pictures" && i + 1 < args.Length) pictures = Path.GetFullPath(args[++i]);
         }
+
+        if (pictures is not null) Directory.CreateDirectory(pictures);
 
         var content = BenchHost.ShippedContent();
         var scenes = asked.Count > 0 ? asked : ShippedScenes(content);
@@ -38,7 +44,7 @@ public static class DrawCallCount
         foreach (var scene in scenes)
         {
             var clock = Stopwatch.StartNew();
-            var result = Count(content, scene);
+            var result = Count(content, scene, pictures is null ? null : Path.Combine(pictures, scene + ".png"));
             if (result is not { } r)
             {
                 Console.WriteLine($"{scene,-28} did not come up");
@@ -65,13 +71,13 @@ public static class DrawCallCount
             .OrderBy(n => n, StringComparer.OrdinalIgnoreCase).ToList();
     }
 
-    private static (int Max, int Median, string Detail)? Count(string content, string scene)
+    private static (int Max, int Median, string Detail)? Count(string content, string scene, string? picture)
     {
         var data = Path.Combine(Path.GetTempPath(), "bench-draw-calls-" + Guid.NewGuid().ToString("N"));
         try
         {
             using var backend = new RaylibBackend(new RaylibBackendOptions { Audio = false, VSync = false, KeepMode = true });
-            var options = new EngineOptions { ContentRoot = content, DataDirectory = data, LogLevel = Engine.Diagnostics.LogLevel.Error };
+            var options = new EngineOptions { ContentRoot = content, DataDirectory = data, LogLevel = Engine.Diagnostics.LogLevel.Error, Seed = 1 };
             options.Assemblies.Add(typeof(GameAssembly).Assembly);
             using var engine = new GameEngine(options, backend);
             backend.Open(engine);
@@ -94,6 +100,12 @@ public static class DrawCallCount
                 engine.Tick(1f / 60f);
                 if (counts.Count == 0 || stats.DrawCalls > counts.Max()) busiest = stats.ToString();
                 counts.Add(stats.DrawCalls);
+            }
+
+            if (picture is not null)
+            {
+                backend.Renderer.CapturePath = picture;
+                engine.Tick(1f / 60f);
             }
 
             return (counts.Max(), Median(counts), busiest);

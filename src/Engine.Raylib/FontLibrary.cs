@@ -25,12 +25,12 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private readonly ContentFiles _files;
     private readonly EngineLog _log;
     private readonly Rasteriser _rasterise;
+    private readonly TextureCache? _atlas;
     private readonly HashSet<int> _codepoints;
     private readonly Dictionary<string, FontSource> _sources = new(StringComparer.Ordinal);
     private readonly List<FaceSlot> _wanting = new();
     private readonly Dictionary<string, string?> _bold = new(StringComparer.Ordinal);
     private FontFace? _builtIn;
-    private Raylib_cs.Texture2D _builtInTexture;
     private string? _lastFont;
     private int _lastBucket = -1;
     private FaceSlot? _lastSlot;
@@ -40,11 +40,13 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     /// <summary>Rasterises a font file at a pixel size with the given code points; null when nothing came of it.</summary>
     internal delegate FontFace? Rasteriser(byte[] data, TrueTypeMetrics metrics, int size, int[] codepoints);
 
-    internal FontLibrary(ContentFiles files, EngineLog log, IEnumerable<int> codepoints, Rasteriser? rasterise = null)
+    /// <summary>A library over the content's font files; <paramref name="atlas"/> takes the glyphs' pictures (needed unless <paramref name="rasterise"/> stands in).</summary>
+    internal FontLibrary(ContentFiles files, EngineLog log, IEnumerable<int> codepoints, Rasteriser? rasterise = null, TextureCache? atlas = null)
     {
         _files = files;
         _log = log;
         _codepoints = new HashSet<int>(codepoints);
+        _atlas = atlas;
         _rasterise = rasterise ?? RasteriseWithRaylib;
     }
 
@@ -227,32 +229,92 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         return source;
     }
 
-    private static FontFace? RasteriseWithRaylib(byte[] data, TrueTypeMetrics metrics, int size, int[] codepoints)
+    private FontFace? RasteriseWithRaylib(byte[] data, TrueTypeMetrics metrics, int size, int[] codepoints)
     {
         var font = RL.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
-
-        // Premultiplied like every other texture: the atlas is white with alpha, so this only moves alpha into colour.
-        var image = RL.LoadImageFromTexture(font.Texture);
-        RL.UnloadTexture(font.Texture);
-        TextureCache.Prepare(ref image);
-        font.Texture = TextureCache.Upload(image);
-        RL.UnloadImage(image);
-        return new FontFace(font, metrics, builtIn: false);
+        var places = ToAtlas(ref font, ownTexture: true);
+        return new FontFace(font, metrics, builtIn: false, places);
     }
 
-    /// <summary>raylib's own small font, the last resort; its atlas is copied premultiplied like every other texture.</summary>
+    /// <summary>raylib's own small font, the last resort; its glyphs are copied to the pages like every font's.</summary>
     private FontFace BuiltIn()
     {
         if (_builtIn is not null) return _builtIn;
         var font = RL.GetFontDefault();
-        var image = RL.LoadImageFromTexture(font.Texture);
-        TextureCache.Prepare(ref image);
-        font.Texture = TextureCache.Upload(image);
-        RL.UnloadImage(image);
-        _builtInTexture = font.Texture;
-        _builtIn = new FontFace(font, TrueTypeMetrics.Fallback, builtIn: true);
+        var places = ToAtlas(ref font, ownTexture: false);
+        _builtIn = new FontFace(font, TrueTypeMetrics.Fallback, builtIn: true, places);
         return _builtIn;
+    }
+
+    /// <summary>
+    /// Copies a font's glyphs, each with its padding, from raylib's atlas onto the shared pages, so text batches with
+    /// the pictures; raylib's atlas itself is then let go (when it is ours). Premultiplied like every other texture:
+    /// the atlas is white with alpha, so this only moves alpha into colour.
+    /// </summary>
+    private TextureRef[] ToAtlas(ref Font font, bool ownTexture)
+    {
+        var atlas = _atlas ?? throw new InvalidOperationException("The font library has no atlas to put glyphs on.");
+        var image = RL.LoadImageFromTexture(font.Texture);
+        if (ownTexture)
+        {
+            RL.UnloadTexture(font.Texture);
+            font.Texture = default;
+        }
+
+        try
+        {
+            TextureCache.Prepare(ref image);
+            var pad = font.GlyphPadding;
+            var sizes = new (int W, int H)[font.GlyphCount];
+            for (var i = 0; i < sizes.Length; i++)
+            {
+                var rec = font.Recs[i];
+                sizes[i] = rec.Width > 0f && rec.Height > 0f ? ((int)rec.Width + 2 * pad, (int)rec.Height + 2 * pad) : (0, 0);
+            }
+
+            var spots = GlyphLayout.Arrange(sizes, atlas.MaxBlock, out var blocks);
+            var places = new TextureRef[sizes.Length];
+            var source = (uint*)image.Data;
+            for (var b = 0; b < blocks.Count; b++)
+            {
+                var (bw, bh) = blocks[b];
+                var pixels = new uint[bw * bh];
+                for (var i = 0; i < sizes.Length; i++)
+                {
+                    if (spots[i].Block != b || sizes[i].W == 0) continue;
+                    var rec = font.Recs[i];
+                    CopyRect(source, image.Width, image.Height, (int)rec.X - pad, (int)rec.Y - pad, sizes[i].W, sizes[i].H, pixels, bw, spots[i].X, spots[i].Y);
+                }
+
+                var block = atlas.PlaceBlock(bw, bh, System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()))
+                    ?? throw new InvalidOperationException($"A glyph block of {bw}x{bh} does not fit an atlas page.");
+                for (var i = 0; i < sizes.Length; i++)
+                {
+                    if (spots[i].Block == b && sizes[i].W > 0) places[i] = block with { X = block.X + spots[i].X, Y = block.Y + spots[i].Y, Width = sizes[i].W, Height = sizes[i].H };
+                }
+            }
+
+            return places;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Copies a rectangle of an image into a block; what lies outside the image stays transparent.</summary>
+    private static void CopyRect(uint* source, int width, int height, int x, int y, int w, int h, uint[] block, int blockWidth, int bx, int by)
+    {
+        for (var row = 0; row < h; row++)
+        {
+            var sy = y + row;
+            if (sy < 0 || sy >= height) continue;
+            var x0 = Math.Max(x, 0);
+            var x1 = Math.Min(x + w, width);
+            if (x1 <= x0) continue;
+            new ReadOnlySpan<uint>(source + sy * width + x0, x1 - x0).CopyTo(block.AsSpan((by + row) * blockWidth + bx + (x0 - x), x1 - x0));
+        }
     }
 
     public void Dispose()
@@ -262,9 +324,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         foreach (var source in _sources.Values) source.DropSlots();
         _sources.Clear();
 
-        // Only the copied atlas is ours; raylib frees its own font with the window.
-        if (_builtInTexture.Id != 0) RL.UnloadTexture(_builtInTexture);
-        _builtInTexture = default;
+        // raylib frees its own font with the window; its glyphs' copies go with the pages.
         _builtIn = null;
     }
 
