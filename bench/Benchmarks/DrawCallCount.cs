@@ -11,7 +11,8 @@ namespace Benchmarks;
 /// Draw calls of every shipped location, hidden-object scene and mini-game (close-ups included) in the window (it
 /// needs a display: run under <c>xvfb-run</c>). Each scene is reached as "--scene NAME" reaches it, with the HUD and
 /// the persistent systems and a fresh save folder, left to settle for a second, then counted over a second of frames;
-/// a scene whose busiest frame takes more than the limit fails the run. Frames step by a fixed 1/60 s on a seeded
+/// when the start's cross-promotion window is open over it (a fresh profile's first start), it is closed and the
+/// scene is counted again with its HUD in view. A scene whose busiest frame takes more than the limit fails the run. Frames step by a fixed 1/60 s on a seeded
 /// engine, so <c>--pictures DIR</c> saves each scene's next frame the same way run after run: pictures to compare
 /// before and after a change to the renderer (see <see cref="PngDiff"/>).
 /// <code>xvfb-run -a -s "-screen 0 1366x768x24" dotnet run -c Release --project bench/Benchmarks -- draw-calls [--limit 15] [--scene NAME]... [--pictures DIR]</code>
@@ -95,11 +96,26 @@ public static class DrawCallCount
             var counts = new List<int>();
             var stats = backend.Renderer.Stats;
             var busiest = "";
-            for (var i = 0; i < 60; i++)
+            void Measure()
             {
-                engine.Tick(1f / 60f);
-                if (counts.Count == 0 || stats.DrawCalls > counts.Max()) busiest = stats.ToString();
-                counts.Add(stats.DrawCalls);
+                for (var i = 0; i < 60; i++)
+                {
+                    engine.Tick(1f / 60f);
+                    if (counts.Count == 0 || stats.DrawCalls > counts.Max()) busiest = stats.ToString();
+                    counts.Add(stats.DrawCalls);
+                }
+            }
+
+            Measure();
+            if (Game.Services.CPShower.Instance is { IsShow: true } promotion)
+            {
+                var withPromotion = counts.Max();
+                promotion.HidePromo();
+                for (var i = 0; i < 60; i++) engine.Tick(1f / 60f);
+                counts.Clear();
+                Measure();
+                busiest += $"; {withPromotion} with the start's cross-promotion open";
+                counts.Add(withPromotion);
             }
 
             if (picture is not null)

@@ -27,8 +27,8 @@ internal sealed class AtlasPacker
     /// <summary>Width and height of every page.</summary>
     public int PageSize { get; }
 
-    /// <summary>The largest picture side a page takes.</summary>
-    public int MaxPicture => PageSize - 2 * Border;
+    /// <summary>The largest picture side a page takes: an empty page has room for it beside its white block.</summary>
+    public int MaxPicture => PageSize - 2 * Border - (WhiteSize + 2 * Border);
 
     public IReadOnlyList<AtlasPage> Pages => _pages;
 
@@ -44,7 +44,7 @@ internal sealed class AtlasPacker
             if (page.TryPlace(width, height, out var cell)) return cell;
         }
 
-        AddPage().TryPlace(width, height, out var placed);
+        if (!AddPage().TryPlace(width, height, out var placed)) throw new InvalidOperationException($"A picture of {width}x{height} did not fit an empty page.");
         return placed;
     }
 

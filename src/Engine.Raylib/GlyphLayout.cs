@@ -29,7 +29,7 @@ internal static class GlyphLayout
 
         blocks = new List<(int W, int H)>();
         var spots = new (int Block, int X, int Y)[glyphs.Count];
-        int x = 0, y = 0, shelf = 0, used = 0;
+        int x = 0, y = 0, shelf = 0, bottom = 0;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var (w, h) = glyphs[i];
@@ -46,19 +46,19 @@ internal static class GlyphLayout
                 shelf = 0;
             }
 
-            if (y > 0 && y + h > maxSide)
+            if (bottom > 0 && y + h > maxSide)
             {
-                blocks.Add((width, y - Gap));
-                (x, y, shelf, used) = (0, 0, 0, 0);
+                blocks.Add((width, bottom));
+                (x, y, shelf, bottom) = (0, 0, 0, 0);
             }
 
             spots[i] = (blocks.Count, x, y);
             x += w + Gap;
-            used = Math.Max(used, x - Gap);
             shelf = Math.Max(shelf, h);
+            bottom = Math.Max(bottom, y + h);
         }
 
-        if (used > 0) blocks.Add((width, y + shelf));
+        if (bottom > 0) blocks.Add((width, bottom));
         return spots;
     }
 }

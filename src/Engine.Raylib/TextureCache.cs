@@ -238,36 +238,42 @@ public sealed unsafe class TextureCache : IDisposable
         const int b = AtlasPacker.Border;
         var w = width + 2 * b;
         var h = height + 2 * b;
-        var framed = (uint*)NativeMemory.AllocZeroed((nuint)(w * h), sizeof(uint));
+        var framed = (uint*)NativeMemory.Alloc((nuint)(w * h), sizeof(uint));
         try
         {
-            var source = (uint*)pixels;
-            for (var y = 0; y < height; y++)
-            {
-                var row = framed + (y + b) * w;
-                Buffer.MemoryCopy(source + y * width, row + b, width * 4L, width * 4L);
-                if (!extrude) continue;
-                for (var x = 0; x < b; x++)
-                {
-                    row[x] = row[b];
-                    row[w - 1 - x] = row[w - 1 - b];
-                }
-            }
-
-            if (extrude)
-            {
-                for (var y = 0; y < b; y++)
-                {
-                    Buffer.MemoryCopy(framed + b * w, framed + y * w, w * 4L, w * 4L);
-                    Buffer.MemoryCopy(framed + (h - 1 - b) * w, framed + (h - 1 - y) * w, w * 4L, w * 4L);
-                }
-            }
-
+            Framed(new ReadOnlySpan<uint>(pixels, width * height), width, height, extrude, new Span<uint>(framed, w * h));
             Rlgl.UpdateTexture(cell.Page.Texture.Id, cell.X - b, cell.Y - b, w, h, PixelFormat.UncompressedR8G8B8A8, framed);
         }
         finally
         {
             NativeMemory.Free(framed);
+        }
+    }
+
+    /// <summary>
+    /// A picture with its cell's border around it (<see cref="AtlasPacker.Border"/> pixels a side): transparent, or
+    /// its edge pixels repeated outwards, corners included.
+    /// </summary>
+    internal static void Framed(ReadOnlySpan<uint> pixels, int width, int height, bool extrude, Span<uint> framed)
+    {
+        const int b = AtlasPacker.Border;
+        var w = width + 2 * b;
+        var h = height + 2 * b;
+        if (!extrude) framed[..(w * h)].Clear();
+        for (var y = 0; y < height; y++)
+        {
+            var row = framed.Slice((y + b) * w, w);
+            pixels.Slice(y * width, width).CopyTo(row[b..]);
+            if (!extrude) continue;
+            row[..b].Fill(row[b]);
+            row[(w - b)..].Fill(row[w - b - 1]);
+        }
+
+        if (!extrude) return;
+        for (var y = 0; y < b; y++)
+        {
+            framed.Slice(b * w, w).CopyTo(framed.Slice(y * w, w));
+            framed.Slice((h - 1 - b) * w, w).CopyTo(framed.Slice((h - 1 - y) * w, w));
         }
     }
 
