@@ -118,6 +118,8 @@ public static class DrawCallCount
                 counts.Add(withPromotion);
             }
 
+            var textures = backend.Renderer.Textures;
+            busiest += $"; textures {textures.GpuTextureCount} ({textures.PageCount} atlas pages), {textures.GpuBytes / (1024.0 * 1024.0):0.#} MB";
             if (picture is not null)
             {
                 backend.Renderer.CapturePath = picture;
