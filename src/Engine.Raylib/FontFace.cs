@@ -4,16 +4,17 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// One font file rasterised at one pixel size with a set of code points: raylib's glyph metrics, a code point index
-/// over them and where each glyph's picture is on the atlas pages. A font at a size may have several: the first with
-/// the code points known at start, later ones with only those met afterwards.
+/// One font file rasterised at one pixel size with a set of code points: raylib's atlas, a code point index over it
+/// and where each glyph's picture is on the shared atlas pages (text draws from there, in the pictures' batch; under
+/// a material's shader from the font's own atlas). A font at a size may have several: the first with the code points
+/// known at start, later ones with only those met afterwards.
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
     private readonly Dictionary<int, int> _index;
     private readonly float[] _advances;
     private readonly TextureRef[] _places;
-    private readonly bool _ownsFont;
+    private readonly bool _ownsAtlas;
 
     /// <summary>A face drawn from the pages: <paramref name="places"/> holds each glyph's picture with its padding, by glyph index.</summary>
     internal FontFace(Font font, TrueTypeMetrics metrics, bool builtIn, TextureRef[] places)
@@ -22,7 +23,7 @@ public sealed unsafe class FontFace : IDisposable
         Metrics = metrics;
         IsBuiltIn = builtIn;
         BaseSize = font.BaseSize;
-        _ownsFont = !builtIn;
+        _ownsAtlas = !builtIn;
         _places = places;
         _index = new Dictionary<int, int>(font.GlyphCount);
         _advances = new float[font.GlyphCount];
@@ -36,7 +37,7 @@ public sealed unsafe class FontFace : IDisposable
         }
     }
 
-    /// <summary>A face of glyph advances only, without pictures: for the bookkeeping of which face has which glyphs.</summary>
+    /// <summary>A face of glyph advances only, without an atlas: for the bookkeeping of which face has which glyphs.</summary>
     internal FontFace(IReadOnlyDictionary<int, float> advances, int baseSize, TrueTypeMetrics metrics)
     {
         Font = new Font { BaseSize = baseSize };
@@ -68,12 +69,12 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>Horizontal advance of a glyph at the face's base size.</summary>
     public float AdvanceOf(int index) => _advances[index];
 
-    /// <summary>Where a glyph's picture is, padding included.</summary>
+    /// <summary>Where a glyph's picture is on the pages, padding included.</summary>
     public ref readonly TextureRef PlaceOf(int index) => ref _places[index];
 
     public void Dispose()
     {
-        // The pictures are on the atlas pages, which the texture cache unloads; the font's own texture went at load.
-        if (_ownsFont) RL.UnloadFont(Font);
+        // The glyphs' copies are on the pages, which the texture cache unloads.
+        if (_ownsAtlas) RL.UnloadFont(Font);
     }
 }

@@ -31,6 +31,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private readonly List<FaceSlot> _wanting = new();
     private readonly Dictionary<string, string?> _bold = new(StringComparer.Ordinal);
     private FontFace? _builtIn;
+    private Raylib_cs.Texture2D _builtInTexture;
     private string? _lastFont;
     private int _lastBucket = -1;
     private FaceSlot? _lastSlot;
@@ -233,69 +234,37 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     {
         var font = RL.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
-        var places = ToAtlas(ref font, ownTexture: true);
+        var places = Premultiply(ref font, replace: true);
         return new FontFace(font, metrics, builtIn: false, places);
     }
 
-    /// <summary>raylib's own small font, the last resort; its glyphs are copied to the pages like every font's.</summary>
+    /// <summary>raylib's own small font, the last resort; its atlas is copied premultiplied like every other texture.</summary>
     private FontFace BuiltIn()
     {
         if (_builtIn is not null) return _builtIn;
         var font = RL.GetFontDefault();
-        var places = ToAtlas(ref font, ownTexture: false);
+        var places = Premultiply(ref font, replace: false);
+        _builtInTexture = font.Texture;
         _builtIn = new FontFace(font, TrueTypeMetrics.Fallback, builtIn: true, places);
         return _builtIn;
     }
 
     /// <summary>
-    /// Copies a font's glyphs, each with its padding, from raylib's atlas onto the shared pages, so text batches with
-    /// the pictures; raylib's atlas itself is then let go (when it is ours). Premultiplied like every other texture:
-    /// the atlas is white with alpha, so this only moves alpha into colour.
+    /// Gives a font a premultiplied copy of its atlas, like every other texture (the atlas is white with alpha, so
+    /// this only moves alpha into colour), raylib's own let go when <paramref name="replace"/>; and copies its glyphs,
+    /// each with its padding, onto the shared pages, so text batches with the pictures. The font's own atlas stays for
+    /// text under a material's shader, which may read the texture around a glyph or by its place in the texture.
     /// </summary>
-    private TextureRef[] ToAtlas(ref Font font, bool ownTexture)
+    private TextureRef[] Premultiply(ref Font font, bool replace)
     {
         var atlas = _atlas ?? throw new InvalidOperationException("The font library has no atlas to put glyphs on.");
         var image = RL.LoadImageFromTexture(font.Texture);
-        if (ownTexture)
-        {
-            RL.UnloadTexture(font.Texture);
-            font.Texture = default;
-        }
-
+        if (replace) RL.UnloadTexture(font.Texture);
         try
         {
             TextureCache.Prepare(ref image);
-            var pad = font.GlyphPadding;
-            var sizes = new (int W, int H)[font.GlyphCount];
-            for (var i = 0; i < sizes.Length; i++)
-            {
-                var rec = font.Recs[i];
-                sizes[i] = rec.Width > 0f && rec.Height > 0f ? ((int)rec.Width + 2 * pad, (int)rec.Height + 2 * pad) : (0, 0);
-            }
-
-            var spots = GlyphLayout.Arrange(sizes, atlas.MaxBlock, out var blocks);
-            var places = new TextureRef[sizes.Length];
-            var source = (uint*)image.Data;
-            for (var b = 0; b < blocks.Count; b++)
-            {
-                var (bw, bh) = blocks[b];
-                var pixels = new uint[bw * bh];
-                for (var i = 0; i < sizes.Length; i++)
-                {
-                    if (spots[i].Block != b || sizes[i].W == 0) continue;
-                    var rec = font.Recs[i];
-                    CopyRect(source, image.Width, image.Height, (int)rec.X - pad, (int)rec.Y - pad, sizes[i].W, sizes[i].H, pixels, bw, spots[i].X, spots[i].Y);
-                }
-
-                var block = atlas.PlaceBlock(bw, bh, System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()))
-                    ?? throw new InvalidOperationException($"A glyph block of {bw}x{bh} does not fit an atlas page.");
-                for (var i = 0; i < sizes.Length; i++)
-                {
-                    if (spots[i].Block == b && sizes[i].W > 0) places[i] = block with { X = block.X + spots[i].X, Y = block.Y + spots[i].Y, Width = sizes[i].W, Height = sizes[i].H };
-                }
-            }
-
-            return places;
+            font.Texture = TextureCache.Upload(image);
+            return ToPages(font, image, atlas);
         }
         finally
         {
@@ -303,8 +272,53 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         }
     }
 
+    private static TextureRef[] ToPages(Font font, Image image, TextureCache atlas)
+    {
+        var pad = font.GlyphPadding;
+        var sizes = new (int W, int H)[font.GlyphCount];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            var rec = font.Recs[i];
+            sizes[i] = rec.Width > 0f && rec.Height > 0f ? ((int)rec.Width + 2 * pad, (int)rec.Height + 2 * pad) : (0, 0);
+        }
+
+        var spots = GlyphLayout.Arrange(sizes, atlas.MaxBlock, out var blocks);
+        var places = new TextureRef[sizes.Length];
+        var source = (uint*)image.Data;
+        for (var b = 0; b < blocks.Count; b++)
+        {
+            var (bw, bh) = blocks[b];
+            TextureRef block;
+            var memory = (uint*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(bw * bh), sizeof(uint));
+            try
+            {
+                var pixels = new Span<uint>(memory, bw * bh);
+                for (var i = 0; i < sizes.Length; i++)
+                {
+                    if (spots[i].Block != b || sizes[i].W == 0) continue;
+                    var rec = font.Recs[i];
+                    CopyRect(source, image.Width, image.Height, (int)rec.X - pad, (int)rec.Y - pad, sizes[i].W, sizes[i].H, pixels, bw, spots[i].X, spots[i].Y);
+                }
+
+                block = atlas.PlaceBlock(bw, bh, System.Runtime.InteropServices.MemoryMarshal.AsBytes((ReadOnlySpan<uint>)pixels))
+                    ?? throw new InvalidOperationException($"A glyph block of {bw}x{bh} does not fit an atlas page.");
+            }
+            finally
+            {
+                System.Runtime.InteropServices.NativeMemory.Free(memory);
+            }
+
+            for (var i = 0; i < sizes.Length; i++)
+            {
+                if (spots[i].Block == b && sizes[i].W > 0) places[i] = block with { X = block.X + spots[i].X, Y = block.Y + spots[i].Y, Width = sizes[i].W, Height = sizes[i].H };
+            }
+        }
+
+        return places;
+    }
+
     /// <summary>Copies a rectangle of an image into a block; what lies outside the image stays transparent.</summary>
-    private static void CopyRect(uint* source, int width, int height, int x, int y, int w, int h, uint[] block, int blockWidth, int bx, int by)
+    private static void CopyRect(uint* source, int width, int height, int x, int y, int w, int h, Span<uint> block, int blockWidth, int bx, int by)
     {
         for (var row = 0; row < h; row++)
         {
@@ -313,7 +327,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             var x0 = Math.Max(x, 0);
             var x1 = Math.Min(x + w, width);
             if (x1 <= x0) continue;
-            new ReadOnlySpan<uint>(source + sy * width + x0, x1 - x0).CopyTo(block.AsSpan((by + row) * blockWidth + bx + (x0 - x), x1 - x0));
+            new ReadOnlySpan<uint>(source + sy * width + x0, x1 - x0).CopyTo(block.Slice((by + row) * blockWidth + bx + (x0 - x), x1 - x0));
         }
     }
 
@@ -324,7 +338,9 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         foreach (var source in _sources.Values) source.DropSlots();
         _sources.Clear();
 
-        // raylib frees its own font with the window; its glyphs' copies go with the pages.
+        // Only the copied atlas is ours; raylib frees its own font with the window. The glyphs' copies go with the pages.
+        if (_builtInTexture.Id != 0) RL.UnloadTexture(_builtInTexture);
+        _builtInTexture = default;
         _builtIn = null;
     }
 

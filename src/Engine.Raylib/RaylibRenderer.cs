@@ -275,7 +275,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var rec = font.Recs[index];
         var glyph = font.Glyphs[index];
         if (rec.Width <= 0f || rec.Height <= 0f) return;
-        ref readonly var place = ref face.PlaceOf(index);
         var pad = font.GlyphPadding;
         var scale = c.FontSize / face.BaseSize;
 
@@ -300,21 +299,34 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var p2 = c.P0 + ux * x1 + uy * y1;
         var p3 = c.P0 + ux * x0 + uy * y1;
 
-        // The glyph's picture with its padding, as the quad's corners span it.
-        var tw = (float)place.Texture.Width;
-        var th = (float)place.Texture.Height;
-        var u0 = place.X / tw;
-        var v0 = place.Y / th;
-        var u1 = (place.X + place.Width) / tw;
-        var v1 = (place.Y + place.Height) / th;
+        // The glyph's picture with its padding, as the quad's corners span it: on its page, or under a shader (which
+        // may read around it, or by where it is) in the font's own atlas, as it always was.
+        uint texture;
+        float u0, v0, u1, v1;
+        if (_effect.HasShader)
+        {
+            texture = font.Texture.Id;
+            var fw = (float)font.Texture.Width;
+            var fh = (float)font.Texture.Height;
+            (u0, v0, u1, v1) = ((rec.X - pad) / fw, (rec.Y - pad) / fh, (rec.X + rec.Width + pad) / fw, (rec.Y + rec.Height + pad) / fh);
+        }
+        else
+        {
+            ref readonly var place = ref face.PlaceOf(index);
+            texture = place.Id;
+            var tw = (float)place.Texture.Width;
+            var th = (float)place.Texture.Height;
+            (u0, v0, u1, v1) = (place.X / tw, place.Y / th, (place.X + place.Width) / tw, (place.Y + place.Height) / th);
+        }
+
         var color = ToColor(c.Color * _tint);
-        EmitQuad(place.Id, p0, p1, p2, p3, u0, v0, u1, v1, color);
+        EmitQuad(texture, p0, p1, p2, p3, u0, v0, u1, v1, color);
 
         // No bold file: the regular glyph drawn again a touch to the right reads as bold.
         if (thicken)
         {
             var shift = Vector2.Normalize(ux) * MathF.Max(0.6f, c.FontSize * 0.04f);
-            EmitQuad(place.Id, p0 + shift, p1 + shift, p2 + shift, p3 + shift, u0, v0, u1, v1, color);
+            EmitQuad(texture, p0 + shift, p1 + shift, p2 + shift, p3 + shift, u0, v0, u1, v1, color);
         }
 
         Stats.Glyphs++;
