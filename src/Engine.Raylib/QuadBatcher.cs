@@ -33,14 +33,9 @@ internal sealed unsafe class QuadBatcher : IDisposable
     private int _quads;
     private uint _texture;
     private RShader _shader;
-    private float _z;
 
     /// <summary>Depth of the vertices written from now on (masks draw their shape and their content apart).</summary>
-    public float Z
-    {
-        get => _z;
-        set => _z = value;
-    }
+    public float Z { get; set; }
 
     /// <summary>Draw calls made since the counter was last cleared.</summary>
     public int DrawCalls { get; set; }
@@ -104,7 +99,7 @@ internal sealed unsafe class QuadBatcher : IDisposable
     {
         if (_quads == MaxQuads) Flush();
         ref var v = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_vertices), _quads * 4);
-        var z = _z;
+        var z = Z;
         v.Position = new Vector3(p0, z);
         v.Uv = new Vector2(u0, v0);
         v.Color = color;
@@ -128,10 +123,10 @@ internal sealed unsafe class QuadBatcher : IDisposable
     {
         if (_quads == MaxQuads) Flush();
         var at = _quads * 4;
-        _vertices[at] = new Vertex { Position = new Vector3(a.Position, _z), Uv = a.Uv, Color = a.Color };
-        _vertices[at + 1] = new Vertex { Position = new Vector3(b.Position, _z), Uv = b.Uv, Color = b.Color };
-        _vertices[at + 2] = new Vertex { Position = new Vector3(c.Position, _z), Uv = c.Uv, Color = c.Color };
-        _vertices[at + 3] = new Vertex { Position = new Vector3(d.Position, _z), Uv = d.Uv, Color = d.Color };
+        _vertices[at] = new Vertex { Position = new Vector3(a.Position, Z), Uv = a.Uv, Color = a.Color };
+        _vertices[at + 1] = new Vertex { Position = new Vector3(b.Position, Z), Uv = b.Uv, Color = b.Color };
+        _vertices[at + 2] = new Vertex { Position = new Vector3(c.Position, Z), Uv = c.Uv, Color = c.Color };
+        _vertices[at + 3] = new Vertex { Position = new Vector3(d.Position, Z), Uv = d.Uv, Color = d.Color };
         _quads++;
     }
 
@@ -140,9 +135,9 @@ internal sealed unsafe class QuadBatcher : IDisposable
     {
         if (_quads == MaxQuads) Flush();
         var at = _quads * 4;
-        _vertices[at] = new Vertex { Position = new Vector3(a, _z), Uv = ua, Color = ca };
-        _vertices[at + 1] = new Vertex { Position = new Vector3(b, _z), Uv = ub, Color = cb };
-        _vertices[at + 2] = new Vertex { Position = new Vector3(c, _z), Uv = uc, Color = cc };
+        _vertices[at] = new Vertex { Position = new Vector3(a, Z), Uv = ua, Color = ca };
+        _vertices[at + 1] = new Vertex { Position = new Vector3(b, Z), Uv = ub, Color = cb };
+        _vertices[at + 2] = new Vertex { Position = new Vector3(c, Z), Uv = uc, Color = cc };
         _vertices[at + 3] = _vertices[at + 2];
         _quads++;
     }

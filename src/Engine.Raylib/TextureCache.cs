@@ -51,9 +51,6 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>Atlas pages held now.</summary>
     public int PageCount => _packer?.Pages.Count ?? 0;
 
-    /// <summary>Side of the atlas pages (the driver's largest texture, up to <see cref="DefaultPageSize"/>).</summary>
-    public int PageSize => Packer.PageSize;
-
     /// <summary>Textures held on the GPU: atlas pages, pictures of their own, the placeholder.</summary>
     public int GpuTextureCount
     {
