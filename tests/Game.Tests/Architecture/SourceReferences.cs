@@ -58,27 +58,57 @@ internal static class SourceReferences
             References.Value,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
 
+        // Only names that can be a constant of the game's own need binding: those its sources declare as one.
+        var constants = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var tree in all)
+        {
+            foreach (var node in tree.GetRoot().DescendantNodes())
+            {
+                if (node is FieldDeclarationSyntax field && field.Modifiers.Any(SyntaxKind.ConstKeyword))
+                {
+                    foreach (var v in field.Declaration.Variables) constants.Add(v.Identifier.ValueText);
+                }
+                else if (node is EnumMemberDeclarationSyntax member)
+                {
+                    constants.Add(member.Identifier.ValueText);
+                }
+            }
+        }
+
         var found = new ConcurrentBag<TypeReference>();
-        var errors = new ConcurrentBag<string>();
+        var unbound = new ConcurrentBag<string>();
         Parallel.ForEach(all, tree =>
         {
             var model = compilation.GetSemanticModel(tree);
-            foreach (var d in model.GetDiagnostics())
-            {
-                // A partial member whose other half a source generator writes (the generated regexes): not compiled here.
-                if (d.Severity == DiagnosticSeverity.Error && d.Id != "CS8795") errors.Add(d.ToString());
-            }
-
             foreach (var node in tree.GetRoot().DescendantNodes(descendIntoTrivia: true))
             {
                 if (node is not SimpleNameSyntax name) continue;
-                var reference = Inspect(model, name, root);
-                if (reference is { } r) found.Add(r);
+                // The operator itself names nothing.
+                if (name.Identifier.Text == "nameof" && name.Parent is InvocationExpressionSyntax) continue;
+                string? how = null;
+                if (name.FirstAncestorOrSelf<XmlCrefAttributeSyntax>() is { } cref) how = "cref " + cref.Cref;
+                else if (NameofAround(name) is { } nameof) how = nameof.ToString();
+                else if (!constants.Contains(name.Identifier.ValueText)) continue;
+
+                var info = model.GetSymbolInfo(name);
+                var symbol = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
+                if (symbol is null)
+                {
+                    // The build resolves every one of these names (a cref that does not resolve fails it), so one
+                    // unresolved here means this compilation lacks something the game's build has.
+                    if (how is not null) unbound.Add(Place(name, root) + ": " + name + " does not resolve");
+                    continue;
+                }
+
+                if (Reference(model, name, symbol, how, root) is { } r) found.Add(r);
             }
         });
 
         // A pass that cannot bind the sources would see nothing and pass: fail loudly instead.
-        if (!errors.IsEmpty)
+        // A partial member whose other half a source generator writes (the generated regexes) is not compiled here.
+        var errors = compilation.GetDeclarationDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error && d.Id != "CS8795")
+            .Select(d => d.ToString()).Concat(unbound).ToList();
+        if (errors.Count > 0)
         {
             throw new InvalidOperationException("The source pass could not compile the game:\n" + string.Join("\n", errors.Take(20)));
         }
@@ -86,23 +116,12 @@ internal static class SourceReferences
         return found.Distinct().ToList();
     }
 
-    private static TypeReference? Inspect(SemanticModel model, SimpleNameSyntax name, string root)
+    private static TypeReference? Reference(SemanticModel model, SimpleNameSyntax name, ISymbol symbol, string? how, string root)
     {
-        var info = model.GetSymbolInfo(name);
-        var symbol = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
-        if (symbol is null) return null;
-
-        string how;
         INamedTypeSymbol? target;
-        if (name.FirstAncestorOrSelf<XmlCrefAttributeSyntax>() is { } cref)
+        if (how is not null)
         {
             target = symbol as INamedTypeSymbol ?? symbol.ContainingType;
-            how = "cref " + cref.Cref;
-        }
-        else if (NameofAround(name) is { } nameof)
-        {
-            target = symbol as INamedTypeSymbol ?? symbol.ContainingType;
-            how = nameof.ToString();
         }
         else if (symbol is IFieldSymbol { IsConst: true } constant)
         {
@@ -122,9 +141,13 @@ internal static class SourceReferences
         var fromName = OuterName(from);
         var toName = OuterName(target);
         if (fromName == toName) return null;
-        var line = name.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
-        var file = Path.GetRelativePath(root, name.SyntaxTree.FilePath).Replace('\\', '/');
-        return new TypeReference(fromName, toName, how, file + ":" + line);
+        return new TypeReference(fromName, toName, how, Place(name, root));
+    }
+
+    private static string Place(SyntaxNode node, string root)
+    {
+        var line = node.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
+        return Path.GetRelativePath(root, node.SyntaxTree.FilePath).Replace('\\', '/') + ":" + line;
     }
 
     private static InvocationExpressionSyntax? NameofAround(SyntaxNode node)
