@@ -6,7 +6,6 @@ using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem.Migration;
 using Game.Interface;
-using Game.Interface.MainMenu;
 using Newtonsoft.Json;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
@@ -22,6 +21,9 @@ public sealed class SaverAdapter
 {
     public const string COMMON_FILE_NAME = "common.json";
     public const string PLAYER_FILE_NAME = "save{0}.json";
+
+    /// <summary>How many profiles the common file lists at most, so how many player files there may be.</summary>
+    public const int PROFILES_COUNT = 7;
 
     // The profile keys of the common file (the main menu's profiles).
     private const string SAVE_SLOT_KEY = "saveSlot";
@@ -350,7 +352,7 @@ public sealed class SaverAdapter
     private void RelistProfiles()
     {
         var names = new List<(int Slot, string? Name)>();
-        for (var slot = 0; slot < PlayerWindowsController.PROFILES_COUNT; slot++)
+        for (var slot = 0; slot < PROFILES_COUNT; slot++)
         {
             var file = new SaveFileController(string.Format(CultureInfo.InvariantCulture, PLAYER_FILE_NAME, slot));
             if (GameEngine.Current.Platform.DataFiles.GetKind(file.FilePath) is DataFileKind.Missing or DataFileKind.Folder) continue;
