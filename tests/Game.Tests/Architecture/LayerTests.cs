@@ -99,17 +99,12 @@ public sealed class LayerTests
     /// </summary>
     private static readonly Dictionary<string, string> PendingMoves = new()
     {
-        ["Game.MiniGames.Framework.DragDrop.BaseDragNDrop"] = "the drag-drop bases, used by Interactives",
-        ["Game.MiniGames.Framework.DragDrop.DragObjectBase"] = "the drag-drop bases, used by Interactives",
-        ["Game.MiniGames.Framework.DragDrop.DropZoneBase"] = "the drag-drop bases, used by Interactives",
         ["Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.WireBoard"] = "the wire board, used by DragWithWires",
         ["Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.IWireBoardOwner"] = "the wire board, used by DragWithWires",
         ["Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.DropZones"] = "the wire board, used by DragWithWires",
         ["Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.InteractiveDragWithWiresDot"] = "the wire board, used by DragWithWires",
         ["Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.InteractiveDragWithWiresLine"] = "the wire board, used by DragWithWires",
         ["Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.InteractivePreview"] = "the wire board, used by DragWithWires",
-        ["Game.Interactives.DragToFrame.DragObjectPuzzle"] = "an interactive's drag piece, used by SnatchyNote",
-        ["Game.Interactives.DragObjectWithHome"] = "an interactive's drag piece, used by SnatchyNote",
         ["Game.MiniGames.TurnedTiles.ScreenAngle"] = "used by six other games",
         ["Game.MiniGames.FightWithGhosts.BezierPath"] = "used by Directray",
         ["Game.MiniGames.MatchThree.Board"] = "the match-three board, used by GhostFight",

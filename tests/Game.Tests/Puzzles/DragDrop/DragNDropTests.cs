@@ -4,12 +4,12 @@ using Engine.Objects;
 using Engine.Platform;
 using Engine.Rendering;
 using Game.Core.DragDrop;
-using Game.MiniGames.Framework.DragDrop;
+using Game.Puzzles.DragDrop;
 using Game.Tests.World;
 using Game.Tests.World.Actions;
 using Game.World.Actions;
 
-namespace Game.Tests.MiniGames.Framework.DragDrop;
+namespace Game.Tests.Puzzles.DragDrop;
 
 /// <summary>
 /// Two sprite pieces and two drop zones on one spot: zone "Z1" waits for piece "A", zone "Z2" for piece "B"; their

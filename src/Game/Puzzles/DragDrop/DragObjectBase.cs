@@ -7,7 +7,7 @@ using Engine.Physics;
 using Engine.Serialization;
 using Engine.UI;
 
-namespace Game.MiniGames.Framework.DragDrop;
+namespace Game.Puzzles.DragDrop;
 
 /// <summary>
 /// A piece on the interface canvas that the pointer picks up and drops. While it is dragged it may sit under a

@@ -1,13 +1,12 @@
 using Engine.Input;
 using Engine.Objects;
 using Game.Interface.Cursors;
-using Game.MiniGames.Framework.DragDrop;
 
-namespace Game.Interactives.DragToFrame;
+namespace Game.Puzzles.DragDrop;
 
 /// <summary>
-/// A piece of an <see cref="InteractivePuzzle"/>. Dropped over its own slot it is placed there and can no longer be
-/// taken; dropped anywhere else it goes home.
+/// A piece of a drag-to-frame puzzle. Dropped over its own slot (an <see cref="IPuzzleSlot"/>) it is placed there
+/// and can no longer be taken; dropped anywhere else it goes home.
 /// </summary>
 public class DragObjectPuzzle : DragObjectWithHome
 {
@@ -28,8 +27,8 @@ public class DragObjectPuzzle : DragObjectWithHome
 
     public override void CheckBehavior()
     {
-        var slot = SlotTaking<DropZonePuzzle>(static (slot, piece) => slot.Enabled && ReferenceEquals(slot.ObjectToWaitingFor, piece));
-        if (slot) slot!.DropHandler(this);
+        var slot = SlotTaking<IPuzzleSlot>(static (slot, piece) => slot.Takes((DragObjectPuzzle)piece));
+        if (slot is not null) slot.DropHandler(this);
         else ReturnHome();
     }
 

@@ -1,6 +1,6 @@
-using Game.MiniGames.Framework.DragDrop;
+using Game.Puzzles.DragDrop;
 
-namespace Game.Tests.MiniGames.Framework.DragDrop;
+namespace Game.Tests.Puzzles.DragDrop;
 
 /// <summary>A canvas piece of the bare base: its drop counts and sends it back to its layer at its start position.</summary>
 public sealed class StandInDragObject : DragObjectBase

@@ -7,7 +7,7 @@ using Game.Core.DragDrop;
 using Game.Interface.Cursors;
 using Cursor = Engine.Platform.Cursor;
 
-namespace Game.MiniGames.Framework.DragDrop;
+namespace Game.Puzzles.DragDrop;
 
 /// <summary>
 /// The piece the pointer holds: at most one canvas piece (<see cref="DragObjectBase"/>) and one world piece

@@ -6,7 +6,7 @@ using Engine.Rendering;
 using Engine.Serialization;
 using Game.Core.Audio;
 
-namespace Game.MiniGames.Framework.DragDrop;
+namespace Game.Puzzles.DragDrop;
 
 /// <summary>
 /// A piece drawn with sprites that rise above their neighbours while it is dragged. Dropped, it runs the steps of

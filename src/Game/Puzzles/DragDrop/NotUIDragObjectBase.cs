@@ -2,7 +2,7 @@ using Engine.Input;
 using Engine.Objects;
 using Engine.Physics;
 
-namespace Game.MiniGames.Framework.DragDrop;
+namespace Game.Puzzles.DragDrop;
 
 /// <summary>A piece in the scene world that a click picks up (<see cref="BaseDragNDrop.StartDrag(NotUIDragObjectBase, bool)"/>); each kind says the rest.</summary>
 public abstract class NotUIDragObjectBase : Behaviour, IPointerClickHandler, ITriggerHandler2D

@@ -3,9 +3,8 @@ using Engine.Audio;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Audio;
-using Game.MiniGames.Framework.DragDrop;
 
-namespace Game.Interactives;
+namespace Game.Puzzles.DragDrop;
 
 /// <summary>
 /// A puzzle piece with a home it fades in at and goes back to, and a sound as it is picked up and as it is let go.
@@ -40,10 +39,10 @@ public abstract class DragObjectWithHome : DragObjectBase
     }
 
     /// <summary>
-    /// Plays the drop sound and finds the first overlapped slot of kind <typeparamref name="T"/> that
+    /// Plays the drop sound and finds the first overlapped slot of kind <typeparamref name="TSlot"/> that
     /// <paramref name="takes"/> this piece; null where none does.
     /// </summary>
-    protected T? SlotTaking<T>(Func<T, DragObjectWithHome, bool> takes) where T : Component
+    protected TSlot? SlotTaking<TSlot>(Func<TSlot, DragObjectWithHome, bool> takes) where TSlot : class
     {
         PlaySound(_endDragSound);
         // The slot's steps may change what the piece overlaps.
@@ -52,8 +51,9 @@ public abstract class DragObjectWithHome : DragObjectBase
         foreach (var obj in _dropBuffer)
         {
             if (!obj) continue;
-            var slot = obj.GetComponent<T>();
-            if (!slot || !takes(slot, this)) continue;
+            var slot = obj.GetComponent<TSlot>();
+            // GetComponent never answers a destroyed component, so null is the only miss.
+            if (slot is null || !takes(slot, this)) continue;
             _dropBuffer.Clear();
             return slot;
         }

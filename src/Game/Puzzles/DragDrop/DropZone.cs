@@ -2,7 +2,7 @@ using Engine.Events;
 using Engine.Serialization;
 using Game.World;
 
-namespace Game.MiniGames.Framework.DragDrop;
+namespace Game.Puzzles.DragDrop;
 
 /// <summary>
 /// The zone of one <see cref="DragObject"/>: the piece dropped on it runs the zone's steps, and when they have run
