@@ -1,7 +1,7 @@
 using Engine.Objects;
 using Engine.Serialization;
 
-namespace Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+namespace Game.Puzzles.Wires;
 
 /// <summary>Wires that only decorate: drawn once when the preview starts.</summary>
 public class InteractivePreview : Behaviour

@@ -1,6 +1,6 @@
 using Engine.Objects;
 
-namespace Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+namespace Game.Puzzles.Wires;
 
 /// <summary>The zones one dot may be put on, in the order they are searched.</summary>
 [Serializable]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.UI;
+using Game.Puzzles.Wires;
+using Game.Tests.Interactives.Wires;
 
-namespace Game.Tests.Interactives.Wires;
+namespace Game.Tests.Puzzles.Wires;
 
 /// <summary>The wires' curves in numbers, and when they are drawn.</summary>
 public sealed class InteractiveDragWithWiresLineTests : WiresWorld
@@ -32,7 +34,7 @@ public sealed class InteractiveDragWithWiresLineTests : WiresWorld
     {
         Open();
         PlaceEnds(new Vector2(x0, y0), new Vector2(x2, y2));
-        var line = Find(Preview + "/Line").GetComponent<Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.InteractiveDragWithWiresLine>()!;
+        var line = Find(Preview + "/Line").GetComponent<InteractiveDragWithWiresLine>()!;
         line.UpdateLine(false);
 
         AssertNear(new Vector2(mx, my), Find(Preview + "/Line/Mid").Transform.Position);
@@ -49,7 +51,7 @@ public sealed class InteractiveDragWithWiresLineTests : WiresWorld
     public void Resting_wires_are_drawn_once_and_only_the_carried_plugs_wire_follows_it()
     {
         Open();
-        var preview = Find(Preview + "/Line").GetComponent<Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.InteractiveDragWithWiresLine>()!;
+        var preview = Find(Preview + "/Line").GetComponent<InteractiveDragWithWiresLine>()!;
         var (l0, l1, p) = (Line(0).Redraws, Line(1).Redraws, preview.Redraws);
         Host.Step(30);
         Assert.Equal((l0, l1, p), (Line(0).Redraws, Line(1).Redraws, preview.Redraws));

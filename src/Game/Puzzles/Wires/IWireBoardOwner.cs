@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Engine.Objects;
 
-namespace Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+namespace Game.Puzzles.Wires;
 
 /// <summary>
 /// What a <see cref="WireBoard"/> reads from the component that owns it, and the two moments it tells the owner

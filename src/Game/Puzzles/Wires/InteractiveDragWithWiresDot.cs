@@ -4,7 +4,7 @@ using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Locking;
 
-namespace Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+namespace Game.Puzzles.Wires;
 
 /// <summary>
 /// The loose end of one or more wires. A press on a resting dot picks it up, the next press puts it down; its

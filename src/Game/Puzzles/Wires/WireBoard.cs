@@ -9,7 +9,7 @@ using Game.Core.Audio;
 using Game.Core.DragDrop;
 using Game.Core.Locking;
 
-namespace Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+namespace Game.Puzzles.Wires;
 
 /// <summary>
 /// Dots on wires over drop zones, as the location's wire puzzle and the plug-board mini-game play them: which zone

@@ -7,7 +7,7 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 
-namespace Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+namespace Game.Puzzles.Wires;
 
 /// <summary>
 /// A wire between two ends, drawn as a quadratic curve that sags the more the closer its ends are. It is redrawn
