@@ -1,6 +1,6 @@
 using Engine.Mathematics;
 
-namespace Game.MiniGames.TurnedTiles;
+namespace Game.Puzzles.Geometry;
 
 /// <summary>Angles as the player sees them: whole degrees from 0 up to 360, halves to the even neighbour.</summary>
 public static class ScreenAngle
