@@ -2,7 +2,7 @@ using Engine;
 using Engine.Objects;
 using Engine.Serialization;
 
-namespace Game.MiniGames.MatchThree;
+namespace Game.Puzzles.MatchThree;
 
 /// <summary>Tells whether any single swap on a grid of gems could still make a line.</summary>
 public class BoardDeadlock : Behaviour

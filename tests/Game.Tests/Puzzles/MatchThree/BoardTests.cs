@@ -1,8 +1,8 @@
 using Engine.Objects;
 using Game.Core.Cameras;
-using Game.MiniGames.MatchThree;
+using Game.Puzzles.MatchThree;
 
-namespace Game.Tests.MiniGames.MatchThree;
+namespace Game.Tests.Puzzles.MatchThree;
 
 /// <summary>The match-three board on grids of the tests' own: lines, fills, swaps, collapses, cascades and deadlocks.</summary>
 public sealed class BoardTests

@@ -11,7 +11,7 @@ using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Cameras;
 
-namespace Game.MiniGames.MatchThree;
+namespace Game.Puzzles.MatchThree;
 
 /// <summary>
 /// A match-three board: a grid of tiles with a gem in each cell. A drag from a tile to its neighbour swaps their

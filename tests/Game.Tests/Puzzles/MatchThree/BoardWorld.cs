@@ -1,9 +1,9 @@
 using System.Globalization;
 using Engine.Objects;
-using Game.MiniGames.MatchThree;
+using Game.Puzzles.MatchThree;
 using Game.Tests.Support;
 
-namespace Game.Tests.MiniGames.MatchThree;
+namespace Game.Tests.Puzzles.MatchThree;
 
 /// <summary>
 /// A bare engine whose one scene holds a board of the test's size over gem templates of its own ('a', 'b', 'c' the

@@ -2,7 +2,7 @@ using Engine.Input;
 using Engine.Objects;
 using Engine.Rendering;
 
-namespace Game.MiniGames.MatchThree;
+namespace Game.Puzzles.MatchThree;
 
 /// <summary>One cell of the board under the pointer: a press records it, a drag onto a neighbour aims at it, a release swaps.</summary>
 public class Tile : Behaviour, IPointerDownHandler, IPointerEnterHandler, IPointerUpHandler

@@ -3,7 +3,7 @@ using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
 
-namespace Game.MiniGames.MatchThree;
+namespace Game.Puzzles.MatchThree;
 
 /// <summary>A gem of one kind standing in a cell of the board; it glides between cells and pops when cleared.</summary>
 public class GamePiece : Behaviour

@@ -1,4 +1,4 @@
-namespace Game.MiniGames.MatchThree;
+namespace Game.Puzzles.MatchThree;
 
 /// <summary>What a gem on the board is; two gems match when their kinds are equal.</summary>
 public enum PieceType
