@@ -1,6 +1,5 @@
 using Game.Puzzles.Wires;
 
-
 namespace Game.MiniGames.DragWithWires;
 
 /// <summary>

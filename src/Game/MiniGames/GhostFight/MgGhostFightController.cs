@@ -1,6 +1,5 @@
 using Game.Puzzles.MatchThree;
 
-
 namespace Game.MiniGames.GhostFight;
 
 /// <summary>The duel's saved record: the charge of each meter row by its gem kind (1 or more is a full row).</summary>
