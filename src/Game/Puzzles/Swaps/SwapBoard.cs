@@ -5,7 +5,7 @@ using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Locking;
 
-namespace Game.MiniGames.Framework.Swaps;
+namespace Game.Puzzles.Swaps;
 
 /// <summary>A card of a <see cref="SwapBoard{TCard, TContainer}"/>: it reports its clicks and can be locked in place.</summary>
 public interface ISwapBoardCard<out TSelf> : ISwapCard
@@ -27,7 +27,8 @@ public interface ISwapBoardContainer<out TCard>
 /// <summary>
 /// The machinery of the pinned-card boards: a first click chooses a card, a second card of the same kind trades
 /// places with it, and a card that lands in its correct container is locked. Skip and reset fly single cards. Each
-/// board keeps its own looks and sounds.
+/// board keeps its own looks and sounds. The interactives' swaps, which exchange pieces in a plain slot list, use
+/// <see cref="SwapArrangement"/> instead.
 /// </summary>
 public abstract class SwapBoard<TCard, TContainer> : Behaviour
     where TCard : Behaviour, ISwapBoardCard<TCard>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Motion;
 using Engine.Objects;
 
-namespace Game.MiniGames.Framework.Swaps;
+namespace Game.Puzzles.Swaps;
 
 /// <summary>
 /// Two pieces trading places: each glides to where the other one was, both at once and over the same time. The swap

@@ -1,6 +1,6 @@
 using Engine.Objects;
 
-namespace Game.MiniGames.Framework.Swaps;
+namespace Game.Puzzles.Swaps;
 
 /// <summary>What the swap boards do alike with their cards (<see cref="ISwapCard"/>).</summary>
 public static class SwapCards

@@ -6,14 +6,15 @@ using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.Locking;
 
-namespace Game.Interactives.Swap;
+namespace Game.Puzzles.Swaps;
 
 /// <summary>
-/// What the swap kinds share: the arrangement (<c>order[s]</c> is the piece standing on slot s; piece i belongs on
-/// slot i), its check when the puzzle starts, the exchange after a move, the hint pair, and the pieces' sounds,
-/// frames and pictures.
+/// What the interactives' swap kinds share: the arrangement as a plain list (<c>order[s]</c> is the piece standing
+/// on slot s; piece i belongs on slot i), its check when the puzzle starts, the exchange after a move, the hint pair,
+/// and the pieces' sounds, frames and pictures. It keeps no state of its own; the board whose cards fly between
+/// container objects is <see cref="SwapBoard{TCard, TContainer}"/>.
 /// </summary>
-internal static class SwapBoard
+internal static class SwapArrangement
 {
     /// <summary>Warns, naming the puzzle, when the arrangement is not each piece on one slot or a piece lacks the children its kind draws with.</summary>
     public static void Check(Component owner, List<GameObject> pieces, List<int> order, int childrenNeeded)

@@ -3,7 +3,7 @@ using Engine.Serialization;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
 
-namespace Game.MiniGames.Framework.Swaps;
+namespace Game.Puzzles.Swaps;
 
 /// <summary>
 /// What the pinned boards' cards share: the click reported with the card, the correct container, and the lock that

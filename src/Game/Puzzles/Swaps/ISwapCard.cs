@@ -1,6 +1,6 @@
 using Engine.Objects;
 
-namespace Game.MiniGames.Framework.Swaps;
+namespace Game.Puzzles.Swaps;
 
 /// <summary>
 /// A card of a swap board, as the board's machinery sees it: where it started, where it is now and where it belongs,
