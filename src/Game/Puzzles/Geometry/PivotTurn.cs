@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Objects;
 
-namespace Game.MiniGames.Framework;
+namespace Game.Puzzles.Geometry;
 
-/// <summary>Turns of the mini-games' pieces that stay where they stand.</summary>
+/// <summary>Turns of pieces that stay where they stand.</summary>
 public static class PivotTurn
 {
     /// <summary>Turns <paramref name="transform"/> by <paramref name="degrees"/> counter-clockwise about <paramref name="pivot"/>, then puts it back where it stood, so it turns in place.</summary>
