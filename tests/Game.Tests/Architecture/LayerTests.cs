@@ -85,36 +85,11 @@ public sealed class LayerTests
         ["Game.HiddenObject.SkipHintWindowController"] = "the mini-game panel holds the skip meter's charging window",
         ["Game.Interactives.InteractiveManager"] = "the hint system asks the open interactive; a diary page plays as an interactive",
         ["Game.MiniGames.Framework.MGPanelController"] = "the skip meter drives the mini-game panel's skip button",
-        ["Game.MiniGames.Framework.Tasks.MgStageTaskCharacterDialogue"] = "the dialogue drag-drop holds a silent line as long as a mini-game's dialogue task does",
         ["Game.Story.ABigNotesBaseController"] = "the hint system asks the open big note; the bonus room closes its open note",
         ["Game.Story.Notes.BigUniversalNoteController"] = "the bonus room keeps and closes its open collectible note",
         ["Game.Story.Notes.CollectiblesNoteController"] = "a collectible note stays shut until the bonus room's collectible is found",
         ["Game.Story.ComicsController"] = "the bonus room replays the story's comics",
         ["Game.Story.Dialogue.DialogueSystem.DialogueManager"] = "a hidden-object dialogue stage asks whether its dialogue was played",
-    };
-
-    /// <summary>
-    /// TEMPORARY, to be deleted with the move of the shared puzzle parts into Game.Puzzles: what a feature or a game
-    /// still takes from another today. Once a part has moved its line is stale, and the stale-entry test fails.
-    /// </summary>
-    private static readonly Dictionary<string, string> PendingMoves = new()
-    {
-        ["Game.MiniGames.Framework.DragDrop.BaseDragNDrop"] = "the drag-drop bases, used by Interactives",
-        ["Game.MiniGames.Framework.DragDrop.DragObjectBase"] = "the drag-drop bases, used by Interactives",
-        ["Game.MiniGames.Framework.DragDrop.DropZoneBase"] = "the drag-drop bases, used by Interactives",
-        ["Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.WireBoard"] = "the wire board, used by DragWithWires",
-        ["Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.IWireBoardOwner"] = "the wire board, used by DragWithWires",
-        ["Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.DropZones"] = "the wire board, used by DragWithWires",
-        ["Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.InteractiveDragWithWiresDot"] = "the wire board, used by DragWithWires",
-        ["Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.InteractiveDragWithWiresLine"] = "the wire board, used by DragWithWires",
-        ["Game.Interactives.InteractivesLibrary.InteractiveDragWithWires.InteractivePreview"] = "the wire board, used by DragWithWires",
-        ["Game.Interactives.DragToFrame.DragObjectPuzzle"] = "an interactive's drag piece, used by SnatchyNote",
-        ["Game.Interactives.DragObjectWithHome"] = "an interactive's drag piece, used by SnatchyNote",
-        ["Game.MiniGames.TurnedTiles.ScreenAngle"] = "used by six other games",
-        ["Game.MiniGames.FightWithGhosts.BezierPath"] = "used by Directray",
-        ["Game.MiniGames.MatchThree.Board"] = "the match-three board, used by GhostFight",
-        ["Game.MiniGames.MatchThree.GamePiece"] = "the match-three board, used by GhostFight",
-        ["Game.MiniGames.MatchThree.PieceType"] = "the match-three board, used by GhostFight",
     };
 
     private static readonly Lazy<ArchUnitNET.Domain.Architecture> GameArchitecture =
@@ -167,7 +142,6 @@ public sealed class LayerTests
         var references = AllReferences.Value;
         var stale = AllowedUpward.Keys.Where(k => !references.Any(r => r.To == k && Upward(r))).Select(k => "AllowedUpward " + k)
             .Concat(AllowedSibling.Keys.Where(k => !references.Any(r => r.To == k && Sideways(r))).Select(k => "AllowedSibling " + k))
-            .Concat(PendingMoves.Keys.Where(k => !references.Any(r => r.To == k && (Sideways(r) || AcrossGames(r)))).Select(k => "PendingMoves " + k))
             .ToList();
         Assert.True(stale.Count == 0, "Exceptions no longer needed (remove them): " + string.Join(", ", stale));
     }
@@ -245,10 +219,9 @@ public sealed class LayerTests
 
     private static bool UpwardOffence(TypeReference r) => Upward(r) && !AllowedUpward.ContainsKey(r.To);
 
-    private static bool SidewaysOffence(TypeReference r) =>
-        Sideways(r) && !AllowedSibling.ContainsKey(r.To) && !PendingMoves.ContainsKey(r.To);
+    private static bool SidewaysOffence(TypeReference r) => Sideways(r) && !AllowedSibling.ContainsKey(r.To);
 
-    private static bool AcrossGamesOffence(TypeReference r) => AcrossGames(r) && !PendingMoves.ContainsKey(r.To);
+    private static bool AcrossGamesOffence(TypeReference r) => AcrossGames(r);
 
     private static SortedSet<string> Offences(IEnumerable<TypeReference> references, Func<TypeReference, bool> offends)
     {

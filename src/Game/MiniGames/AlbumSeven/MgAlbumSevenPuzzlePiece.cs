@@ -7,7 +7,7 @@ using Engine.Serialization;
 using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.Geometry;
 
 namespace Game.MiniGames.AlbumSeven;
 

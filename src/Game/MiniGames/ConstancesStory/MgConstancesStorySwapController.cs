@@ -6,7 +6,7 @@ using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Pointer;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.ConstancesStory;
 

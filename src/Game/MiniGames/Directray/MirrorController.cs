@@ -8,7 +8,7 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core.DragDrop;
 using Game.Core.Locking;
-using Game.MiniGames.FightWithGhosts;
+using Game.Puzzles.Geometry;
 
 namespace Game.MiniGames.Directray;
 

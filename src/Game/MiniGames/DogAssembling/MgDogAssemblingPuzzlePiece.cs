@@ -10,7 +10,7 @@ using Game.Core.DragDrop;
 using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.Geometry;
 
 namespace Game.MiniGames.DogAssembling;
 

@@ -12,7 +12,7 @@ using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.Figures;
 

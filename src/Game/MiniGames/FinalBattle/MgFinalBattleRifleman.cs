@@ -2,7 +2,7 @@ using Engine.Motion;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Locking;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.Geometry;
 
 namespace Game.MiniGames.FinalBattle;
 

@@ -6,7 +6,7 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core.DragDrop;
 using Game.Core.Locking;
-using Game.MiniGames.Framework.DragDrop;
+using Game.Puzzles.DragDrop;
 
 namespace Game.MiniGames.Secretpassage;
 

@@ -8,8 +8,8 @@ using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.DragDrop;
 using Game.Core.Locking;
-using Game.Interactives.DragToFrame;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.DragDrop;
+using Game.Puzzles.Geometry;
 
 namespace Game.MiniGames.SnatchyNote;
 
