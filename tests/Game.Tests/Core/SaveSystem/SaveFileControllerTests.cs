@@ -166,6 +166,39 @@ public sealed class SaveFileControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_copy_of_a_damaged_file_is_never_written_through_a_link_in_its_temporary_place()
+    {
+        var outside = Path.Combine(_game.Root, "outside.txt");
+        File.WriteAllText(outside, "not ours");
+        _game.WriteData("save3.json", "{broken");
+        File.CreateSymbolicLink(_game.DataFile("save3.json.corrupted.tmp"), outside);
+
+        Assert.Throws<CorruptedSaveException>(() => new SaveFileController("save3.json").TryLoad());
+
+        Assert.Equal("not ours", File.ReadAllText(outside));
+        Assert.Equal("{broken", _game.ReadData("save3.json.corrupted"));
+        Assert.Equal(new[] { "save3.json", "save3.json.corrupted" }, _game.DataNames());
+        _game.AssertNoProblems("kept as \"save3.json.corrupted\"");
+    }
+
+    [Fact]
+    public void A_link_under_a_kept_name_is_no_copy_of_the_damaged_file()
+    {
+        var outside = Path.Combine(_game.Root, "outside.txt");
+        File.WriteAllText(outside, "{broken");
+        _game.WriteData("save3.json", "{broken");
+        File.CreateSymbolicLink(_game.DataFile("save3.json.corrupted"), outside);
+
+        var file = new SaveFileController("save3.json");
+        Assert.Throws<CorruptedSaveException>(() => file.TryLoad());
+        file.DeleteFile();
+
+        Assert.Equal("{broken", _game.ReadData("save3.json.corrupted2"));
+        Assert.Equal(new[] { "save3.json.corrupted", "save3.json.corrupted2" }, _game.DataNames());
+        _game.AssertNoProblems("kept as \"save3.json.corrupted2\"");
+    }
+
+    [Fact]
     public void A_write_is_flushed_beside_the_file_renamed_over_it_and_the_folder_synced_after_the_rename()
     {
         var disk = FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.None);
