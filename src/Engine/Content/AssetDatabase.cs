@@ -182,7 +182,7 @@ public sealed partial class AssetDatabase : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
         {
-            return Fail($"{entry.RelativePath}: could not be read: {e.Message}", out asset, out error);
+            return Fail($"{entry.RelativePath}: could not be read: {Diagnostics.LogText.Shorten(e.Message)}", out asset, out error);
         }
 
         if (cached is null)

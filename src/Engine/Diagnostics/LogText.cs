@@ -21,30 +21,48 @@ public static class LogText
     }
 
     /// <summary>
-    /// A message of someone else's making (a JSON reader's, say) with every quoted run ('...' or "...") longer than
-    /// <see cref="MaxQuoted"/> cut, and an unclosed one cut at the end. Messages with no long quote come back as
-    /// they are.
+    /// A message of someone else's making (a JSON reader's, say) with each value in it cut to
+    /// <see cref="MaxQuoted"/> characters: every quoted run ('...' or "...", an unclosed one up to the end) and every
+    /// run without a blank. A message with no such long run comes back as it is.
     /// </summary>
-    public static string CutQuoted(string message)
+    public static string Shorten(string message)
     {
         if (message.Length <= MaxQuoted) return message;
         StringBuilder? result = null;
         var copied = 0;
-        for (var i = 0; i < message.Length; i++)
+        var i = 0;
+        while (i < message.Length)
         {
-            var quote = message[i];
-            if (quote is not ('\'' or '"')) continue;
-            var close = message.IndexOf(quote, i + 1);
-            var end = close < 0 ? message.Length : close;
-            if (end - (i + 1) > MaxQuoted)
+            var c = message[i];
+            int start, end, next;
+            if (c is '\'' or '"')
             {
-                result ??= new StringBuilder(message.Length);
-                result.Append(message, copied, i + 1 + MaxQuoted - copied).Append(Ellipsis);
+                start = i + 1;
+                var close = message.IndexOf(c, start);
+                end = close < 0 ? message.Length : close;
+                next = close < 0 ? message.Length : close + 1;
+            }
+            else if (!char.IsWhiteSpace(c))
+            {
+                start = i;
+                end = i;
+                while (end < message.Length && !char.IsWhiteSpace(message[end]) && message[end] is not ('\'' or '"')) end++;
+                next = end;
+            }
+            else
+            {
+                i++;
+                continue;
+            }
+
+            if (end - start > MaxQuoted)
+            {
+                result ??= new StringBuilder(copied + 4 * MaxQuoted);
+                result.Append(message, copied, start + MaxQuoted - copied).Append(Ellipsis);
                 copied = end;
             }
 
-            if (close < 0) break;
-            i = close;
+            i = next;
         }
 
         if (result is null) return message;

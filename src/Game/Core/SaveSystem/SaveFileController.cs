@@ -125,7 +125,7 @@ public sealed class SaveFileController
             // The game writes one line; a file pretty-printed by hand (or a tool) holds the same object over several.
             _saveDictionary = rest.Length > 0 && TryParse(line + "\n" + rest) is { } spread
                 ? spread
-                : throw Corrupted("is not a JSON object: " + LogText.CutQuoted(e.Message), e);
+                : throw Corrupted("is not a JSON object: " + LogText.Shorten(e.Message), e);
         }
 
         return true;
