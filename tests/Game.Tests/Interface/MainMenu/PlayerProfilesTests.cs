@@ -220,6 +220,12 @@ public sealed class PlayerProfilesTests : IDisposable
         OpenMenu();
 
         var queued = MessageWindowWithQueueController.Instance!;
+        Assert.StartsWith("This player's save file was damaged", queued.MessageText!.Text, StringComparison.Ordinal);
+        queued.OkButton!.Press();
+        _game.Host.Advance(1f);
+
+        // The saves that fail are told next, in the same window.
+        Assert.StartsWith("Your progress is not being saved (read-only).", queued.MessageText!.Text, StringComparison.Ordinal);
         queued.OkButton!.Press();
         _game.Host.Advance(1f);
 
