@@ -171,8 +171,9 @@ public sealed class SaveFileController
 
             // NOTE: the rename replaces a link in the file's place by the file itself; what the link points to is
             // never written.
-            if (Files.IsLink(path)) GameEngine.CurrentOrNull?.Log.Warning($"Save file \"{_fileName}\" was a link; it is replaced by a file of its own, and what the link points to is left as it is.");
+            var wasLink = Files.IsLink(path);
             Files.Move(temp, path, overwrite: true);
+            if (wasLink) GameEngine.CurrentOrNull?.Log.Warning($"Save file \"{_fileName}\" was a link; it is replaced by a file of its own, and what the link pointed to is left as it is.");
             Files.SyncFolder(_projectFolder);
             SaveWriteFailures.Succeeded(_fileName);
             return true;
@@ -590,7 +591,7 @@ public sealed class SaveFileController
             if (Files.IsLink(candidate)) continue;
             var kind = Files.GetKind(candidate);
             if (kind == DataFileKind.Missing) break;
-            if (kind == DataFileKind.File && ReadAll(candidate).AsSpan().SequenceEqual(original)) return candidate;
+            if (kind == DataFileKind.File && HoldsExactly(candidate, original)) return candidate;
         }
 
         var aside = FreeKeptName(path);
@@ -620,6 +621,17 @@ public sealed class SaveFileController
     }
 
     private static string KeptName(string path, int n) => n == 1 ? path + KEPT_SUFFIX : path + KEPT_SUFFIX + n.ToString(CultureInfo.InvariantCulture);
+
+    // A kept copy of another length is another file, whatever its size (one set aside for being too large, say).
+    private static bool HoldsExactly(string path, byte[] bytes)
+    {
+        using (var stream = Files.OpenRead(path))
+        {
+            if (stream.CanSeek && stream.Length != bytes.Length) return false;
+        }
+
+        return ReadAll(path).AsSpan().SequenceEqual(bytes);
+    }
 
     private static byte[] ReadAll(string path)
     {

@@ -149,6 +149,12 @@ public sealed class SaveFileControllerTests : IDisposable
         Assert.Equal(huge.Length, new FileInfo(_game.DataFile("save0.json.corrupted")).Length);
         Assert.DoesNotContain("xxx", _game.ReadData("save0.json"), StringComparison.Ordinal);
         Assert.Contains(_game.Host.Problems, p => p.Message == $"Save file \"save0.json\" is {huge.Length} bytes, more than the 16 MB a save file may hold; it counts as damaged and is kept aside whole.");
+
+        // A later damage of the same file is copied beside that large copy as usual.
+        _game.ExpectProblems("Damaged save file \"save0.json\" kept as \"save0.json.corrupted2\"");
+        _game.WriteData("save0.json", "{later");
+        Assert.Throws<CorruptedSaveException>(() => SaverAdapter.LoadPlayerFile(0));
+        Assert.Equal("{later", _game.ReadData("save0.json.corrupted2"));
     }
 
     [Fact]
