@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Events;
 using Engine.Objects;
 using Engine.Runtime;
@@ -740,7 +741,7 @@ public class HintController : Behaviour
         }
         catch (JsonException e)
         {
-            GameEngine.Current.Log.Warning("HintController: the saved list '" + key + "' of " + scene + " cannot be read (" + e.Message + "); it is taken as empty.");
+            GameEngine.Current.Log.Warning("HintController: the saved list '" + key + "' of " + scene + " cannot be read (" + LogText.Shorten(e.Message) + "); it is taken as empty.");
             return new List<T>();
         }
     }

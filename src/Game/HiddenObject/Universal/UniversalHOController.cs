@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
@@ -398,7 +399,7 @@ public class UniversalHOController : HOControllerBase
         }
         catch (JsonException e)
         {
-            problem = e.Message;
+            problem = LogText.Shorten(e.Message);
         }
 
         if (parsed?.SerializedStagesState is null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
@@ -261,7 +262,7 @@ public class InteractiveTextVariants : InteractiveManager
         catch (JsonException exception)
         {
             // A damaged record, or one of an older layout: the puzzle starts over rather than never loading.
-            GameEngine.Current.Log.Error("InteractiveTextVariants: the saved state '" + _interactiveName + "' cannot be read (" + exception.Message + "); the puzzle starts from its default state", this);
+            GameEngine.Current.Log.Error("InteractiveTextVariants: the saved state '" + _interactiveName + "' cannot be read (" + LogText.Shorten(exception.Message) + "); the puzzle starts from its default state", this);
             return SavedDefault();
         }
 
