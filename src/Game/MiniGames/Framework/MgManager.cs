@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
@@ -346,7 +347,7 @@ public abstract class MgManager : Behaviour, IHintable
         }
         catch (JsonException exception)
         {
-            Log.Error(Log.LogType.All, exception.Message, this);
+            Log.Error(Log.LogType.All, LogText.Shorten(exception.Message), this);
             Log.Error(Log.LogType.All, exception.StackTrace ?? "", this);
             Log.Error(Log.LogType.All, "Try use default state", this);
             record = null;
