@@ -121,7 +121,6 @@ public class MmgFiguresStage : AMgStageController<MmgFiguresStage.State>
     {
         var index = Array.IndexOf(_figures, figure);
         if (_state is null || _isMoving || index < 0 || index >= _count) return;
-        if (LockController.Instance is { IsLocked: true }) return;
         Lock();
         if (_selectedFigureIndex < 0)
         {

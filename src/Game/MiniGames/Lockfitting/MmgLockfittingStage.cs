@@ -185,13 +185,13 @@ public class MmgLockfittingStage : AMgStageController<MmgLockfittingStage.State>
     /// <summary>Bound to the try button: tests every pin.</summary>
     public void OnTryOpenClick()
     {
-        if (_state is null || IsTrying || IsLocked()) return;
+        if (_state is null || IsTrying) return;
         Lock();
         _state.IsLockerTryingToOpen = true;
         StartTry();
     }
 
-    private bool CanPress(int index) => _state is not null && index >= 0 && index < _partsCount && !IsTrying && !IsLocked();
+    private bool CanPress(int index) => _state is not null && index >= 0 && index < _partsCount && !IsTrying;
 
     private void StartTry() => _tryRoutine = StartCoroutine(TryOpen());
 
@@ -313,11 +313,5 @@ public class MmgLockfittingStage : AMgStageController<MmgLockfittingStage.State>
     {
         var audio = AudioSystem.Instance;
         if (clip is not null && audio) audio!.PlayEffectSound(clip);
-    }
-
-    private static bool IsLocked()
-    {
-        var locks = LockController.Instance;
-        return locks && locks!.IsLocked;
     }
 }

@@ -173,8 +173,7 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
 
     private void OnDotClick(PointerEventsHandler dot)
     {
-        // The mushrooms are drawn on a canvas, which the input lock does not cover.
-        if (_isMoving || _state is not { } state || LockController.Instance is { } locks && locks && locks.IsLocked) return;
+        if (_isMoving || _state is not { } state) return;
         var target = IndexOfDot(dot);
         // The first unwalked line between the two, so a second line joining the same pair is walked in its turn.
         var line = -1;

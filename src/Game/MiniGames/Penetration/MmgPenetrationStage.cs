@@ -213,13 +213,7 @@ public class MmgPenetrationStage : AMgStageController<MmgPenetrationStage.State>
         onComplete();
     }
 
-    private bool CanMove()
-    {
-        if (!_isReady || _state is null || _isMoving || _state.IsWon) return false;
-        // The lock is drawn on the zone's canvas, which the input lock does not cover by itself.
-        var locks = LockController.Instance;
-        return !(locks && locks.IsLocked);
-    }
+    private bool CanMove() => _isReady && _state is not null && !_isMoving && !_state.IsWon;
 
     private Vector3 StickPlace(int index, int steps) => new(defaultPositions[index].X, defaultPositions[index].Y + (_step * steps), 0f);
 

@@ -95,8 +95,6 @@ public class MmgSkeletonarmsStage : AMgStageController<MmgSkeletonarmsStage.Stat
     public void OnItemClick(Image item)
     {
         if (!_isReady || _state is null || _isSwapping || Array.IndexOf(_items, item) < 0) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         Lock();
         Play(_clickAudio);
         if (_previouslySelectedItem == item)

@@ -114,8 +114,6 @@ public class MmgStaffcomplaintsStage : AMgStageController<MmgStaffcomplaintsStag
     public void OnTileClick(Transform tile)
     {
         if (!_isReady || _state is null || _slidingTile is not null) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         Lock();
         var index = Array.IndexOf(_tiles, tile);
         var from = index < 0 ? -1 : Array.IndexOf(_state.TileIndexes, index);

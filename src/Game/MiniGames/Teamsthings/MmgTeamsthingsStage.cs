@@ -139,8 +139,6 @@ public class MmgTeamsthingsStage : AMgStageController<MmgTeamsthingsStage.State>
     public void OnObjectClick(Transform obj)
     {
         if (!_isReady || _state is null || _isMoving) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         Lock();
         var index = Array.IndexOf(_objectsToMove, obj);
         var from = Array.IndexOf(_state.Slots, index);
