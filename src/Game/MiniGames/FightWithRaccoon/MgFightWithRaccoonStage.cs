@@ -5,7 +5,6 @@ using Engine.Serialization;
 using Engine.Skeletal;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Core.Skeletal;
 using Game.MiniGames.Framework;
 

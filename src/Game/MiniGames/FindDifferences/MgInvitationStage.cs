@@ -7,7 +7,6 @@ using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
 using Game.Core.Collections;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.MiniGames.Framework;
 

@@ -6,7 +6,6 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework;
 using Game.World;

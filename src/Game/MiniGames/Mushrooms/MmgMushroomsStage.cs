@@ -7,7 +7,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.MiniGames.Framework;
 

@@ -4,7 +4,6 @@ using Engine.Audio;
 using Engine.Motion;
 using Engine.Serialization;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.PortalLensChain;

@@ -5,7 +5,6 @@ using Engine.Objects;
 using Engine.Runtime;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Secretsigns;

@@ -6,7 +6,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework;
 
