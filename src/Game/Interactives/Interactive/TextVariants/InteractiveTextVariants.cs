@@ -119,8 +119,6 @@ public class InteractiveTextVariants : InteractiveManager
             return;
         }
 
-        // The input lock's shield stops only the scene's colliders, so a canvas puzzle checks it itself.
-        if (IsInputLocked) return;
         Lock();
         if (index != _currentIndex)
         {
@@ -138,7 +136,7 @@ public class InteractiveTextVariants : InteractiveManager
     /// <summary>A variant of the open list was clicked: it goes into the blank, and the choice is saved.</summary>
     public void OnVariantClick(int variantIndex)
     {
-        if (_currentIndex < 0 || IsInputLocked) return;
+        if (_currentIndex < 0) return;
         var field = _interactiveFields[_currentIndex];
         if (!field.VariantsParent || (uint)variantIndex >= (uint)field.VariantsParent!.ChildCount)
         {
@@ -301,6 +299,4 @@ public class InteractiveTextVariants : InteractiveManager
     private void Lock() => LockController.LockIfPresent(this);
 
     private void UnLock() => LockController.UnLockIfPresent(this);
-
-    private static bool IsInputLocked => LockController.Instance is { } locks && locks && locks.IsLocked;
 }
