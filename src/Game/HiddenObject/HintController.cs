@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
-using Engine.Events;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;

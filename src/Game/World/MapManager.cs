@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Events;
-using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
@@ -13,7 +12,6 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Singletons;
 using Game.Core.Startup;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Services;
 using Game.Services.Reporting;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Objects;
-using Game.Bonus;
 using Game.Core.Editions;
 using Game.Core.Locking;
 using Game.Core.Player;

@@ -1,9 +1,6 @@
-using Engine;
 using Engine.Events;
-using Engine.Objects;
 using Engine.Physics;
 using Engine.Serialization;
-using Game.Core;
 using Game.Core.Singletons;
 
 namespace Game.Core.Locking;

@@ -2,7 +2,6 @@ using Engine;
 using Engine.Input;
 using Engine.Objects;
 using Engine.Runtime;
-using Engine.Scenes;
 
 namespace Game.Core.Locking;
 

@@ -6,7 +6,6 @@ using Engine.Platform;
 using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem.Migration;
-using Game.Interface;
 using Newtonsoft.Json;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 

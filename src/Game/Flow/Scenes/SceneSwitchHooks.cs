@@ -2,7 +2,6 @@ using Engine.Runtime;
 using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.HiddenObject;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Services;
 using Game.World;

@@ -14,7 +14,6 @@ using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.HiddenObject;
 using Game.Interface.Tutorials;
-using Game.Services;
 using Game.Services.Reporting;
 using Game.Story;
 

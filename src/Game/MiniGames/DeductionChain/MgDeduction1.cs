@@ -14,7 +14,6 @@ using Game.Core.Logging;
 using Game.Core.SaveSystem;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework;
-using Game.World;
 
 namespace Game.MiniGames.DeductionChain;
 

@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Audio;
 using Engine.Objects;
 using Engine.Serialization;

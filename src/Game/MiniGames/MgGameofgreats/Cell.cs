@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Events;
 using Engine.Input;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Physics;
 using Engine.Serialization;
 using Engine.UI;

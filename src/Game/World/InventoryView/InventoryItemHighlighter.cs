@@ -3,7 +3,6 @@ using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Dialogue;
 using Game.Core.Player;
-using Game.Story;
 using Game.World.Actions;
 using Game.World.Items;
 

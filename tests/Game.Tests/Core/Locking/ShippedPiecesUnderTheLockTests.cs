@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.Objects;
 using Engine.UI;
 using Game.Core.Locking;
 using Game.MiniGames.AlbumSeven;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Audio;
 using Engine.Content;
 using Engine.Headless;
 using Engine.Objects;
@@ -9,7 +8,6 @@ using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 using Game.Tests.Core.Scenes;
 using Game.Tests.Support;

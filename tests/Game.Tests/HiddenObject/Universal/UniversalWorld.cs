@@ -1,5 +1,4 @@
 using Game.Core.SaveSystem;
-using Game.HiddenObject;
 using Game.HiddenObject.Universal;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 

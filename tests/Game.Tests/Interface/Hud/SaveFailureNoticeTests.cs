@@ -1,6 +1,5 @@
 using Game.Core.SaveSystem;
 using Game.Interface.Hud;
-using Game.Tests.Interface;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interface.Hud;

@@ -3,7 +3,6 @@ using Engine.Text;
 using Engine.UI;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Interface.MainMenu;
 using Game.Tests.Support;

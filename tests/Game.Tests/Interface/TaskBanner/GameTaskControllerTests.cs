@@ -3,7 +3,6 @@ using Engine.Objects;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Tests.Core.Scenes;
 using Game.Tests.Support;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Game.Core.Locking;
 using Game.Interface.Hud;
 using Game.MiniGames.Conversation;

@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Game.Core.Dialogue;
 using Game.Core.Locking;
 using Game.Core.SaveSystem;

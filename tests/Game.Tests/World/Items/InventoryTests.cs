@@ -1,5 +1,4 @@
 using Engine.Objects;
-using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Tests.Support;
 using Game.World.Actions;

@@ -3,15 +3,12 @@ using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
-using Game.Core.Scenes;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World;
 using Game.World.Items;
 using Game.World.Items.InventorySaveSystem;
-using Game.World.Zones;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
 namespace Game.Tests.World.Items;

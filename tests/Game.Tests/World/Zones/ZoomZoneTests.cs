@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
 using Game.Core.Locking;
-using Game.Interface;
 using Game.World.Zones;
 
 namespace Game.Tests.World.Zones;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Objects;
 using Game.HiddenObject.Stages.Mini;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 

@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Core.DragDrop;
 using Game.Core.Locking;
 using Game.MiniGames.Framework.Puzzles;
 using Game.Tests.World;
