@@ -7,7 +7,8 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Correlate;
+using Game.HiddenObject.Stages.Swap;
 
 namespace Benchmarks;
 

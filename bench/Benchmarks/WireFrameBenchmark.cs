@@ -9,7 +9,7 @@ using Engine.UI;
 using Game;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
-using Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+using Game.Puzzles.Wires;
 
 using static Benchmarks.BenchScene;
 

@@ -40,24 +40,21 @@ public sealed class AchievementsController : Behaviour
     [SerializeField] private AchievementsMgHoNamesContainer? _mgHoNamesContainer;
     [SerializeField] private AchievementsDictionary container = new();
 
-    [NonSerialized] private string _hoInTimeRow = "";
+    private string _hoInTimeRow = "";
 
     // Insertion order is the award order when several thresholds are reached at once.
-    [NonSerialized]
     private readonly List<KeyValuePair<int, ACHIEVEMENTTYPE>> _mgNoSkip = new()
     {
         new(1, ACHIEVEMENTTYPE.ONEMGNOSKIP), new(3, ACHIEVEMENTTYPE.THREEMGNOSKIP),
         new(5, ACHIEVEMENTTYPE.FIVEMGNOSKIP), new(10, ACHIEVEMENTTYPE.TENMGNOSKIP),
     };
 
-    [NonSerialized]
     private readonly List<KeyValuePair<int, ACHIEVEMENTTYPE>> _hoNoHint = new()
     {
         new(1, ACHIEVEMENTTYPE.ONEHONOHINT), new(3, ACHIEVEMENTTYPE.THREEHONOHINT),
         new(5, ACHIEVEMENTTYPE.FIVEHONOHINT), new(10, ACHIEVEMENTTYPE.TENHONOHINT),
     };
 
-    [NonSerialized]
     private readonly Dictionary<int, ACHIEVEMENTTYPE> _hoFast = new()
     {
         [3] = ACHIEVEMENTTYPE.THREEHOFAST,
@@ -65,7 +62,6 @@ public sealed class AchievementsController : Behaviour
         [10] = ACHIEVEMENTTYPE.TENHOFAST,
     };
 
-    [NonSerialized]
     private readonly List<HoPickItemAchievementInfo> _hoPickItems = new()
     {
         new(3, 3.0f, ACHIEVEMENTTYPE.THREEITEMSEC), new(5, 5.0f, ACHIEVEMENTTYPE.FIVEITEMSEC),
@@ -77,9 +73,9 @@ public sealed class AchievementsController : Behaviour
 
     public int hoPickItemsTimingListMaxSize = 10;
 
-    [NonSerialized] private OnEnableEvent? _winEvent;
-    [NonSerialized] private string _winEventSceneName = "";
-    [NonSerialized] private bool _subscribed;
+    private OnEnableEvent? _winEvent;
+    private string _winEventSceneName = "";
+    private bool _subscribed;
 
     /// <summary>Every achievement in table order; position k is stored under "Achievement_" + k once earned.</summary>
     public static IReadOnlyList<ACHIEVEMENTTYPE> Achievements => AllAchievements;

@@ -23,8 +23,8 @@ public class AchievementsViewController : Behaviour
     public GameObject? root;
 
     private readonly Queue<AchievementDataSlot> _queue = new();
-    [NonSerialized] private bool _isCoroutineStart;
-    [NonSerialized] private bool _subscribed;
+    private bool _isCoroutineStart;
+    private bool _subscribed;
 
     public IReadOnlyList<AchievementsViewSlot> Slots => _slots;
 

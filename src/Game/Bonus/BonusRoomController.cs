@@ -47,9 +47,9 @@ public class BonusRoomController : Behaviour
     [SerializeField] private BonusRoomModes _prefabs = new();
     [SerializeField] private Image? _fader;
 
-    [NonSerialized] private readonly Dictionary<PlayerInfo.LevelMode, Action> _lastScene = new();
-    [NonSerialized] private bool _isFading;
-    [NonSerialized] private bool _isLeaving;
+    private readonly Dictionary<PlayerInfo.LevelMode, Action> _lastScene = new();
+    private bool _isFading;
+    private bool _isLeaving;
 
     public static BonusRoomController? Instance => _instance.Value;
 

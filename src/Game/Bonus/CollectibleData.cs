@@ -11,7 +11,7 @@ public class CollectibleData : AchievementDataSlot
 
     [SerializeField] private Sprite? _collectibleIcon;
     [SerializeField] private string _localizationKey = "";
-    [NonSerialized] private string _collectiblesCountForPanel = "";
+    private string _collectiblesCountForPanel = "";
 
     public Sprite? CollectibleIcon => _collectibleIcon;
     public string LocalizationKey => _localizationKey;

@@ -10,7 +10,7 @@ namespace Game.Bonus;
 /// </summary>
 public class CollectiblesNotesMechanics : CollectiblesMechanicsBase
 {
-    [NonSerialized] private CollectiblesNoteController? _collectiblesNoteController;
+    private CollectiblesNoteController? _collectiblesNoteController;
 
     // A note placed outside the room's shelves (found by the designer) comes up readable on its own.
     protected override void Awake()

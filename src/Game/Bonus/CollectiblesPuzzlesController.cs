@@ -30,12 +30,12 @@ public class CollectiblesPuzzlesController : Behaviour, IPointerDownHandler
     [SerializeField] private string _type = CollectiblesSave.COLLECTIBLES_KEY;
     [SerializeField] private int _id;
     [SerializeField] private int _totalNumberOfItems;
-    [NonSerialized] private List<int> _save = new();
+    private List<int> _save = new();
     [SerializeField] private CollectibleData? _collectibleData;
 
     public DesignerEvent onClicked = new();
 
-    [NonSerialized] private bool _isTaken;
+    private bool _isTaken;
 
     public string Type => _type;
     public int ID => _id;

@@ -30,7 +30,7 @@ public sealed class CreditsController : Behaviour
         SwapScreens = 1,
     }
 
-    [NonSerialized] private string _returnSceneName = "";
+    private string _returnSceneName = "";
     [SerializeField] private CreditsType _creditsType;
     [SerializeField] private Button? _buttonClose;
     [SerializeField] private GameObject? _textObject;
@@ -43,7 +43,7 @@ public sealed class CreditsController : Behaviour
     [SerializeField] private float _showAndHideTime = 0.7f;
     [SerializeField] private float _waitTime = 5f;
 
-    [NonSerialized] private bool _isClosing;
+    private bool _isClosing;
 
     /// <summary>True once <see cref="Close"/> has started the switch away; later closes are refused.</summary>
     public bool IsClosing => _isClosing;

@@ -35,16 +35,16 @@ public class SecretRoomSlotController : Behaviour, IPointerEnterHandler, IPointe
     [SerializeField] private List<TextLabel> _counterSliders = new();
     [SerializeField] private RectTransform? _maskTransform;
     [SerializeField] private RectTransform? _rectTransform;
-    [NonSerialized] private Image? _image;
-    [NonSerialized] private CanvasGroup? _canvasGroup;
-    [NonSerialized] private float _distanceY;
-    [NonSerialized] private float _showDestinationX;
-    [NonSerialized] private float _hideDestinationX;
-    [NonSerialized] private bool _isPointerOn;
+    private Image? _image;
+    private CanvasGroup? _canvasGroup;
+    private float _distanceY;
+    private float _showDestinationX;
+    private float _hideDestinationX;
+    private bool _isPointerOn;
     [NonSerialized] public List<float> counterStartPositions = new();
     [NonSerialized] public List<float> sliderStartPositions = new();
-    [NonSerialized] private readonly Queue<IEnumerator> _counterCoroutines = new();
-    [NonSerialized] private int _stage;
+    private readonly Queue<IEnumerator> _counterCoroutines = new();
+    private int _stage;
 
     public bool IsInitialized { get; private set; }
 

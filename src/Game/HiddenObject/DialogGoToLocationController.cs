@@ -25,9 +25,9 @@ public class DialogGoToLocationController : UIController, IPointerDownHandler
 {
     [SerializeField] private Image? _locationMiniBack;
     [SerializeField] private TextLabel? _locationName;
-    [NonSerialized] private string _locationToGo = "";
-    [NonSerialized] private bool _isInitialized;
-    [NonSerialized] private CanvasGroup? _canvasGroup;
+    private string _locationToGo = "";
+    private bool _isInitialized;
+    private CanvasGroup? _canvasGroup;
 
     public Image? LocationMiniBack => _locationMiniBack;
 

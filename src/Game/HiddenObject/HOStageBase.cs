@@ -28,7 +28,7 @@ public abstract class HOStageBase
 {
     public string StageName = "";
 
-    [NonSerialized] protected HOController? _hOController;
+    protected HOController? _hOController;
 
     /// <summary>The designers' steps run when the stage is won.</summary>
     public List<ActionStep> WinActionList = new();

@@ -19,8 +19,8 @@ public class HintAnimationController : Behaviour
 
     [SerializeField] private GameObject? vfxHint;
     [SerializeField] private GameObject? vfxHintEnd;
-    [NonSerialized] private string _targetName = "";
-    [NonSerialized] private bool _ended;
+    private string _targetName = "";
+    private bool _ended;
 
     public event Action<HintAnimationController>? OnAnimationEnd;
 

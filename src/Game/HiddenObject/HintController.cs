@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Events;
 using Engine.Objects;
 using Engine.Runtime;
@@ -52,15 +53,15 @@ public class HintController : Behaviour
     [SerializeField] private DialogGoToLocationController? _dialogGoToLocation;
     [SerializeField] private GameObject? _hintAnimationPrefab;
     [SerializeField] private HintModeStruct _mode = new();
-    [NonSerialized] private List<Func<bool>> _condition = new();
-    [NonSerialized] private List<Func<bool>> _behavior = new();
-    [NonSerialized] private ActionPriorityComparator _comp = new();
-    [NonSerialized] private CustomHint _customHint = new();
-    [NonSerialized] private bool _isHintSettingOn = true;
+    private List<Func<bool>> _condition = new();
+    private List<Func<bool>> _behavior = new();
+    private ActionPriorityComparator _comp = new();
+    private CustomHint _customHint = new();
+    private bool _isHintSettingOn = true;
     [SerializeField] private int _overInterface = 123;
     [SerializeField] private int _underInterface = 95;
-    [NonSerialized] private List<HintDataStruct> _activeHints = new();
-    [NonSerialized] private Coroutine? _charging;
+    private List<HintDataStruct> _activeHints = new();
+    private Coroutine? _charging;
 
     public enum Mode
     {
@@ -747,7 +748,7 @@ public class HintController : Behaviour
         }
         catch (JsonException e)
         {
-            GameEngine.Current.Log.Warning("HintController: the saved list '" + key + "' of " + scene + " cannot be read (" + e.Message + "); it is taken as empty.");
+            GameEngine.Current.Log.Warning("HintController: the saved list '" + key + "' of " + scene + " cannot be read (" + LogText.Shorten(e.Message) + "); it is taken as empty.");
             return new List<T>();
         }
     }

@@ -30,9 +30,9 @@ public class ItemPanelController : Behaviour
     [SerializeField] private Button? _arrowRightButton;
     [SerializeField] private GameObject? _lockSpritePrefab;
     [SerializeField] private GameObject? _counterPrefab;
-    [NonSerialized] private Dictionary<string, ItemPanelObject> _itemPanelObjects = new();
+    private Dictionary<string, ItemPanelObject> _itemPanelObjects = new();
     [SerializeField] private float _updateCellsTime = 0.2f;
-    [NonSerialized] private ItemPanelConterMode _itemPanelConterMode;
+    private ItemPanelConterMode _itemPanelConterMode;
 
     public enum ItemPanelConterMode
     {

@@ -11,7 +11,7 @@ using Engine.UI;
 using Game.Core;
 using Game.Core.Audio;
 using Game.Core.Localization;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Mini;
 using Game.HiddenObject.Universal;
 using Game.Interface.ProgramAnimations;
 
@@ -45,16 +45,16 @@ public class MiniTaskPanelController : Behaviour
     [SerializeField] private Color _completeColor = new(0.5f, 0.5f, 0.5f, 1f);
     [SerializeField] private Color _activeColor = new(0f, 1f, 0f, 1f);
     public int CellsCount = 3;
-    [NonSerialized] private int _currentOffset;
+    private int _currentOffset;
     [SerializeField] private GameObject? _lockSpritePrefab;
     [SerializeField] private GameObject? _counterPrefab;
-    [NonSerialized] private Dictionary<string, ItemPanelObject> _itemPanelObjects = new();
+    private Dictionary<string, ItemPanelObject> _itemPanelObjects = new();
     [SerializeField] private TextLabel? _labelBig;
     [SerializeField] private GameObject? root;
     [SerializeField] private Image? _taskPanelBack;
     [SerializeField] private FontAsset? _defaultFont;
-    [NonSerialized] private float[] _defaultTextFieldSize = new float[4];
-    [NonSerialized] private Coroutine? _currentCoroutine;
+    private float[] _defaultTextFieldSize = new float[4];
+    private Coroutine? _currentCoroutine;
 
     public bool IsShown { get; protected set; }
 

@@ -15,8 +15,8 @@ public class SkipHintWindowController : Behaviour
     public const float TWEEN_DURATION = 0.3f;
 
     [SerializeField] private List<GameObject> _textObjects = new();
-    [NonSerialized] private bool _isShown;
-    [NonSerialized] private CanvasGroup? _canvasGroup;
+    private bool _isShown;
+    private CanvasGroup? _canvasGroup;
 
     public bool IsShown
     {

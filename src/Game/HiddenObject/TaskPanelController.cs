@@ -23,7 +23,7 @@ public class TaskPanelController : Behaviour
     [SerializeField] private TextLabel? _titleTextComponent;
     [SerializeField] private Transform? _labelsRoot;
     [SerializeField] private GameObject? _labelPrefab;
-    [NonSerialized] private Dictionary<string, TaskPanelObject> _taskPanelObjects = new();
+    private Dictionary<string, TaskPanelObject> _taskPanelObjects = new();
     [SerializeField] private Color _activeColor = new(1f, 1f, 1f, 1f);
     [SerializeField] private Color _lockColor = new(1f, 0f, 1f, 1f);
     [SerializeField] private Color _completeColor = new(0.5f, 0.5f, 0.5f, 1f);
@@ -51,9 +51,9 @@ public class TaskPanelController : Behaviour
     [SerializeField] private Color _wordsActiveColor = new(0f, 1f, 0f, 1f);
     [SerializeField] private Color _wordsLockColor = new(1f, 0f, 1f, 1f);
     [SerializeField] private Color _wordsCompleteColor = new(0.5f, 0.5f, 0.5f, 1f);
-    [NonSerialized] private Dictionary<string, string> _swapWords = new();
-    [NonSerialized] private GameObject? _customPanelObject;
-    [NonSerialized] private Transform? _defaultParentForCustomPanel;
+    private Dictionary<string, string> _swapWords = new();
+    private GameObject? _customPanelObject;
+    private Transform? _defaultParentForCustomPanel;
 
     /// <summary>The slot of a stage's own panel and the tasks whose labels it receives.</summary>
     public class LabelsInCustomPanelInfo

@@ -26,14 +26,14 @@ public class SmallUniversalNoteController : Behaviour, ISelfLoadingEvent, IHinta
     [SerializeField] private BigUniversalNoteController? _bigNote;
     [SerializeField] private SmallUniversalNoteController? _replaceSmallNoteAfterFirstRead;
 
-    [NonSerialized] private CanvasGroup? _canvasGroup;
-    [NonSerialized] private bool _isInTransition;
-    [NonSerialized] private bool _wasInited;
-    [NonSerialized] private ZoneControllerBase? _hintableRoot;
-    [NonSerialized] private string _hintableRootName = "";
-    [NonSerialized] private bool _isHintableInited;
-    [NonSerialized] private string? _hintableName;
-    [NonSerialized] private Tween _fade;
+    private CanvasGroup? _canvasGroup;
+    private bool _isInTransition;
+    private bool _wasInited;
+    private ZoneControllerBase? _hintableRoot;
+    private string _hintableRootName = "";
+    private bool _isHintableInited;
+    private string? _hintableName;
+    private Tween _fade;
 
     public SmallUniversalNoteController? ReplaceSmallNoteAfterFirstRead => _replaceSmallNoteAfterFirstRead;
 

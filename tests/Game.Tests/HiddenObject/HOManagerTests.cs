@@ -6,7 +6,7 @@ using Engine.Text;
 using Engine.UI;
 using Game.Core.Preferences;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Pairs;
 using Game.Interface.Options;
 
 namespace Game.Tests.HiddenObject;

@@ -186,7 +186,7 @@ public sealed class ZoneHintTests : IDisposable
         Assert.Same(desk, PlayerInfo.Instance!.ActiveZone);
 
         // The desk's small puzzle, current while the desk is open, comes first; done, it leaves the zone's own things.
-        HiddenObjectWorld.Find("mho_desk").GetComponent<Game.HiddenObject.Stages.MiniHOController>()!.PressWinOkButton();
+        HiddenObjectWorld.Find("mho_desk").GetComponent<Game.HiddenObject.Stages.Mini.MiniHOController>()!.PressWinOkButton();
         _game.Host.Step();
         var hints = HintController.Instance!;
         var inZone = desk.Hintables.Where(h => h.IsHintable()).Select(h => h.GetName()).ToList();

@@ -5,7 +5,7 @@ using Game.Core.Editions;
 using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.HiddenObject.MissClicks;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Mini;
 using Game.HiddenObject.Universal;
 
 namespace Game.Tests.HiddenObject;

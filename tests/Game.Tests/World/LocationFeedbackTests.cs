@@ -148,7 +148,7 @@ public sealed class LocationFeedbackTests : IDisposable
         _game.Host.Click(PointOf(gate));
         _game.Host.Advance(0.6f);
         // The desk's small puzzle done first (its own tests play it), the chart is the desk's last thing.
-        WorldFixture.Find("mho_desk").GetComponent<Game.HiddenObject.Stages.MiniHOController>()!.PressWinOkButton();
+        WorldFixture.Find("mho_desk").GetComponent<Game.HiddenObject.Stages.Mini.MiniHOController>()!.PressWinOkButton();
         _game.Host.Step();
         Hover(WorldFixture.Find("DeskChart"), new[] { CURSORTYPE.GET }, "Chart fragment");
         _game.Host.Click(PointOf(WorldFixture.Find("DeskChart")));

@@ -25,9 +25,9 @@ public class AchievementSlotController : Behaviour, IPointerEnterHandler, IPoint
     [SerializeField] private List<GameObject> _objectsToTurnOffWhenReplaced = new();
     [SerializeField] private GameObject? _effectsAndAnimation;
 
-    [NonSerialized] private AchievementsPopupWindow? _popup;
-    [NonSerialized] private PointerEnterHandler? _focus;
-    [NonSerialized] private Animator? _animator;
+    private AchievementsPopupWindow? _popup;
+    private PointerEnterHandler? _focus;
+    private Animator? _animator;
 
     public ACHIEVEMENTTYPE AchievementID
     {

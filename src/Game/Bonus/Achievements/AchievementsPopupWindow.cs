@@ -24,13 +24,13 @@ public class AchievementsPopupWindow : Behaviour
     [SerializeField] private TextLabel? _title;
     [SerializeField] private TextLabel? _description;
 
-    [NonSerialized] private CanvasGroup? _cGroup;
-    [NonSerialized] private float _halfScreenWidth;
-    [NonSerialized] private float _halfScreenHeight;
+    private CanvasGroup? _cGroup;
+    private float _halfScreenWidth;
+    private float _halfScreenHeight;
     [NonSerialized] public int dest;
-    [NonSerialized] private bool _isCoroutineRunning;
-    [NonSerialized] private Rect _currentSize;
-    [NonSerialized] private bool _isInitialized;
+    private bool _isCoroutineRunning;
+    private Rect _currentSize;
+    private bool _isInitialized;
 
     public float Alpha => _cGroup ? _cGroup!.Alpha : 0f;
 

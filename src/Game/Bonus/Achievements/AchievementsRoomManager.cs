@@ -19,8 +19,8 @@ public class AchievementsRoomManager : Behaviour
     [SerializeField] private AchievementsPopupWindow? _popup;
     [SerializeField] private GameObject? _exitButton;
 
-    [NonSerialized] private readonly List<AchievementSlotController> _achievements = new();
-    [NonSerialized] private bool _isCollected;
+    private readonly List<AchievementSlotController> _achievements = new();
+    private bool _isCollected;
 
     public IReadOnlyList<AchievementSlotController> Achievements => _achievements;
 

@@ -27,18 +27,18 @@ public class AchievementsViewSlot : Behaviour, IPointerEnterHandler, IPointerExi
     [SerializeField] private TextLabel? _name;
     [SerializeField] private TextLabel? _description;
 
-    [NonSerialized] private Image? _back;
-    [NonSerialized] private bool _isShown;
-    [NonSerialized] private float _timer;
-    [NonSerialized] private bool _isPause;
-    [NonSerialized] private bool _waitingForTutorial;
-    [NonSerialized] private BONUSROOMMODE _mode;
-    [NonSerialized] private float _width;
-    [NonSerialized] private float _startXposition;
-    [NonSerialized] private bool _isInitialized;
-    [NonSerialized] private bool _subscribed;
-    [NonSerialized] private AchievementDataSlot? _data;
-    [NonSerialized] private RectTransform? _rect;
+    private Image? _back;
+    private bool _isShown;
+    private float _timer;
+    private bool _isPause;
+    private bool _waitingForTutorial;
+    private BONUSROOMMODE _mode;
+    private float _width;
+    private float _startXposition;
+    private bool _isInitialized;
+    private bool _subscribed;
+    private AchievementDataSlot? _data;
+    private RectTransform? _rect;
 
     public bool IsShown => _isShown;
 

@@ -24,8 +24,8 @@ public abstract class CollectiblesMechanicsBase : Behaviour, IPointerEnterHandle
     [SerializeField] private bool _showPopupOnlyForCollected;
     [SerializeField] private COLLECTIBLESROOMTYPE _mechanicsType;
     [SerializeField] private bool _isFound;
-    [NonSerialized] private SpriteRenderer? _spriteRenderer;
-    [NonSerialized] private Animator? _animator;
+    private SpriteRenderer? _spriteRenderer;
+    private Animator? _animator;
 
     public new string Name => _name;
     public string Description => _description;

@@ -10,7 +10,7 @@ namespace Game.Bonus.Collectibles;
 public class CollectiblesRoomManager : Behaviour
 {
     [SerializeField] private List<CollectiblesMechanicsBase> _collectibles = new();
-    [NonSerialized] private List<int> _save = new();
+    private List<int> _save = new();
 
     public IReadOnlyList<CollectiblesMechanicsBase> Collectibles => _collectibles;
 

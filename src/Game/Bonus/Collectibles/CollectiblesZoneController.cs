@@ -21,9 +21,9 @@ public class CollectiblesZoneController : Behaviour
     [SerializeField] private TextLabel? _nameText;
     [SerializeField] private TextLabel? _descriptionText;
     [SerializeField] private Image? _image;
-    [NonSerialized] private SpriteRenderer? _currentOpenCollectible;
+    private SpriteRenderer? _currentOpenCollectible;
 
-    [NonSerialized] private bool _isFading;
+    private bool _isFading;
 
     public SpriteRenderer? CurrentOpenCollectible => _currentOpenCollectible;
     public bool IsFading => _isFading;

@@ -19,9 +19,9 @@ public sealed class ComicsReplayController : Behaviour
     [SerializeField] private Transform? _comicsRoot;
 
     // The last load of each comic, by list position: what a close releases.
-    [NonSerialized] private AssetHandle<Template>?[] _handles = [];
-    [NonSerialized] private GameObject? _playing;
-    [NonSerialized] private bool _isLoading;
+    private AssetHandle<Template>?[] _handles = [];
+    private GameObject? _playing;
+    private bool _isLoading;
 
     public IReadOnlyList<ComicsData> ComicsDatas => _comicsDatas;
 

@@ -15,7 +15,7 @@ public sealed class ComicsReplayWindowItem : AItemsListWindowItemView
     [NonSerialized] public Action<string>? OnClick;
     [SerializeField] private TextLabel? _txtName;
     [SerializeField] private Button? _playBtn;
-    [NonSerialized] private string _id = "";
+    private string _id = "";
 
     public string Id => _id;
     public Button? PlayButton => _playBtn;

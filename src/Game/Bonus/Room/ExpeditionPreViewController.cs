@@ -21,9 +21,9 @@ public class ExpeditionPreViewController : PreViewController
     [SerializeField] private List<SceneData> _backsBonus = new();
     [SerializeField] private Material? _grayscaleMaterial;
 
-    [NonSerialized] private int _currentNum;
-    [NonSerialized] private bool _isSelectedSceneAvailable;
-    [NonSerialized] private SceneData? _current;
+    private int _currentNum;
+    private bool _isSelectedSceneAvailable;
+    private SceneData? _current;
 
     public int CurrentNum => _currentNum;
 

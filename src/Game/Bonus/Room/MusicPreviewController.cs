@@ -19,7 +19,7 @@ public class MusicPreviewController : MediaPreViewController
     [SerializeField] private MusicCollectionBonusRoom? _musicCollection;
     [SerializeField] private List<AudioClip> _audioClips = new();
 
-    [NonSerialized] private int _currentNum;
+    private int _currentNum;
 
     /// <summary>The track chosen last (0 until one is played).</summary>
     public int CurrentNum => _currentNum;

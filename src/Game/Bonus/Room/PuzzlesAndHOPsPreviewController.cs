@@ -27,10 +27,10 @@ public class PuzzlesAndHOPsPreviewController : PreViewController
     [SerializeField] private TextLabel? _bestTimeText;
     [SerializeField] private List<PreviewElement> _previewsList = new();
 
-    [NonSerialized] private int _totalNumberOfScenes;
-    [NonSerialized] private int _currentSelectedScene;
-    [NonSerialized] private string _playText = "";
-    [NonSerialized] private bool _isCurrentSelectedSceneAvailable;
+    private int _totalNumberOfScenes;
+    private int _currentSelectedScene;
+    private string _playText = "";
+    private bool _isCurrentSelectedSceneAvailable;
 
     /// <summary>The index of the entry shown.</summary>
     public int CurrentSelectedScene => _currentSelectedScene;

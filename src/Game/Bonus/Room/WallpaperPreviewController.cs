@@ -13,8 +13,8 @@ public class WallpaperPreviewController : MediaPreViewController
 
     [SerializeField] private List<WallpaperPack> _wallpaperImages = new();
 
-    [NonSerialized] private int _currentNum;
-    [NonSerialized] private readonly Dictionary<Texture2D, Sprite> _sprites = new();
+    private int _currentNum;
+    private readonly Dictionary<Texture2D, Sprite> _sprites = new();
 
     public int CurrentNum => _currentNum;
 

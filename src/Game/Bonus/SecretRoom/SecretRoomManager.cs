@@ -38,16 +38,16 @@ public class SecretRoomManager : Behaviour
     [SerializeField] private Texture2D? _wallpaper;
     [SerializeField] private Button? _resetButton;
     [SerializeField] private Button? _saveButton;
-    [NonSerialized] private bool _isDragging;
-    [NonSerialized] private Transform? _draggingPuzzle;
-    [NonSerialized] private Vector2 _draggingPuzzleStartCoordinates;
-    [NonSerialized] private float _draggingPuzzleDepth;
-    [NonSerialized] private Transform? _draggingPuzzleParent;
-    [NonSerialized] private int _draggingPuzzleSiblingIndex;
-    [NonSerialized] private GameObject? _clickedPuzzle;
-    [NonSerialized] private List<int> _save = new();
-    [NonSerialized] private int _numberOfPuzzles;
-    [NonSerialized] private bool _isStarted;
+    private bool _isDragging;
+    private Transform? _draggingPuzzle;
+    private Vector2 _draggingPuzzleStartCoordinates;
+    private float _draggingPuzzleDepth;
+    private Transform? _draggingPuzzleParent;
+    private int _draggingPuzzleSiblingIndex;
+    private GameObject? _clickedPuzzle;
+    private List<int> _save = new();
+    private int _numberOfPuzzles;
+    private bool _isStarted;
 
     public Transform? Puzzles => _puzzles;
     public Transform? Icons => _icons;

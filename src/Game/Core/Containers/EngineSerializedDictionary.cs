@@ -17,7 +17,6 @@ public class EngineSerializedDictionary<TKey, TValue> : IDictionary<TKey, TValue
     public List<TKey> keyData = new();
     public List<TValue> valueData = new();
 
-    [NonSerialized]
     private readonly Dictionary<TKey, TValue> _dictionary = new();
 
     public int Count => _dictionary.Count;

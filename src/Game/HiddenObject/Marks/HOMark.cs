@@ -15,9 +15,9 @@ public class HOMark
     public List<GameObject> UnlockObjects = new();
     public List<string> UnlockOtherMarks = new();
 
-    [NonSerialized] private GameObject? _clickZone;
-    [NonSerialized] private GameObject? _dropItem;
-    [NonSerialized] private GameObject? _dropZone;
+    private GameObject? _clickZone;
+    private GameObject? _dropItem;
+    private GameObject? _dropZone;
 
     public GameObject? ClickZone => _clickZone ? _clickZone : _clickZone = FindObjectsByName(MarkName + "ClickZone");
 

@@ -19,7 +19,7 @@ public abstract class AUniversalHOStageBase : Behaviour
 {
     public string StageName = "";
 
-    [NonSerialized] protected UniversalHOController? _hOController;
+    protected UniversalHOController? _hOController;
 
     /// <summary>Steps run when the stage is won.</summary>
     public List<ActionStep> WinActionList = new();

@@ -16,9 +16,9 @@ public abstract class AUniversalHOStageClassicEvent : Behaviour
     [SerializeField] private AUniversalHOStageClassicEvent[] _lockedEvents = Array.Empty<AUniversalHOStageClassicEvent>();
     [SerializeField] private AdditionalHideEffectsList _completeEffectsList = new();
     [SerializeField] private DesignerEvent _onComplete = new();
-    [NonSerialized] private bool _isLocked;
-    [NonSerialized] private bool _isHidden;
-    [NonSerialized] private bool _isCompleted;
+    private bool _isLocked;
+    private bool _isHidden;
+    private bool _isCompleted;
 
     /// <summary>Runs when the complete effects have ended.</summary>
     public DesignerEvent OnComplete => _onComplete;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
@@ -37,12 +38,12 @@ public class UniversalHOController : HOControllerBase
     [SerializeField] private bool _isBlockMapLocations;
     [SerializeField] private bool _isCounterCommonForAllStages;
     [SerializeField] private List<AUniversalHOStageBase> _stages = new();
-    [NonSerialized] private UniversalHOControllerState _state = new(0);
-    [NonSerialized] private float _timer;
-    [NonSerialized] private Coroutine? _runningTimerCoroutine;
-    [NonSerialized] private float _hoReplayTime;
-    [NonSerialized] private Coroutine? _runningReplayTimerCoroutine;
-    [NonSerialized] private List<HOZoneComponent> _childZonesOfScene = new();
+    private UniversalHOControllerState _state = new(0);
+    private float _timer;
+    private Coroutine? _runningTimerCoroutine;
+    private float _hoReplayTime;
+    private Coroutine? _runningReplayTimerCoroutine;
+    private List<HOZoneComponent> _childZonesOfScene = new();
 
     public HOType GetHOType => _hOType;
 
@@ -398,7 +399,7 @@ public class UniversalHOController : HOControllerBase
         }
         catch (JsonException e)
         {
-            problem = e.Message;
+            problem = LogText.Shorten(e.Message);
         }
 
         if (parsed?.SerializedStagesState is null)

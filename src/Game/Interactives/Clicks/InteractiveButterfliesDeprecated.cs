@@ -13,7 +13,7 @@ public class InteractiveButterfliesDeprecated : InteractiveManager
 {
     [SerializeField] private List<GameObject> _objectsToClick = new();
     [SerializeField] private List<ActionStep> _wrongClickSteps = new();
-    [NonSerialized] private int _nextObjectToClick;
+    private int _nextObjectToClick;
 
     public int NextObjectToClick => _nextObjectToClick;
 

@@ -31,8 +31,8 @@ public class InteractiveCheckPulse : InteractiveManager, IPointerEnterHandler, I
     [SerializeField] private List<ActionStep> _wrongClickSteps = new();
     [SerializeField] private List<ActionStep> _resetClickSteps = new();
     [SerializeField] private bool _resetOnWrongClick;
-    [NonSerialized] private int _currentIndex;
-    [NonSerialized] private bool _isSkipAnimationPlaying;
+    private int _currentIndex;
+    private bool _isSkipAnimationPlaying;
 
     private Coroutine? _follow;
     private Coroutine? _skip;

@@ -16,8 +16,8 @@ public class InteractiveMuseumphoneDeprecated : InteractiveManager
     [SerializeField] private List<GameObject> _greenLamps = new();
     [SerializeField] private GameObject? _redLamp;
     [SerializeField] private bool _shouldRedLampAdjustPosition;
-    [NonSerialized] private List<ActionStep> _redLampActionSteps = new();
-    [NonSerialized] private int _nextObjectToClick;
+    private List<ActionStep> _redLampActionSteps = new();
+    private int _nextObjectToClick;
 
     public int NextObjectToClick => _nextObjectToClick;
 

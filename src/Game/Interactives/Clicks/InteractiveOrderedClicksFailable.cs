@@ -13,7 +13,7 @@ public class InteractiveOrderedClicksFailable : InteractiveManager
 {
     [SerializeField] private GameObject[] _objectsToClick = Array.Empty<GameObject>();
     [SerializeField] private List<ActionStep> _wrongClickSteps = new();
-    [NonSerialized] private int _nextObjectToClick;
+    private int _nextObjectToClick;
 
     public int NextObjectToClick => _nextObjectToClick;
 

@@ -13,7 +13,7 @@ public class InteractiveOrderedClkWrongOnEachButton : InteractiveManager
     [SerializeField] private List<InteractiveObjectToClick> _objectsToClick = new();
     [SerializeField] private bool _disableObjectsOnCorrectClick = true;
     [SerializeField] private bool _disableWrongClickedObjects;
-    [NonSerialized] private int _nextObjectToClick;
+    private int _nextObjectToClick;
 
     public int NextObjectToClick => _nextObjectToClick;
 

@@ -14,7 +14,7 @@ public class InteractiveRmMikesHousePhone : InteractiveManager
     [SerializeField] private List<GameObject> _objectsToClick = new();
     [SerializeField] private List<ActionStep> _wrongClickSteps = new();
     [SerializeField] private List<GameObject> _progressMarks = new();
-    [NonSerialized] private int _nextObjectToClick;
+    private int _nextObjectToClick;
 
     public int NextObjectToClick => _nextObjectToClick;
 

@@ -15,7 +15,7 @@ public abstract class UnorderedFindPuzzle : InteractiveManager
     [SerializeField] private List<GameObject> _objectsToClick = new();
     [SerializeField] private List<ActionStep> _wrongClickSteps = new();
     [SerializeField] private List<ActionStep> _wonInteractiveSteps = new();
-    [NonSerialized] private GameObject? _clickedObject;
+    private GameObject? _clickedObject;
 
     /// <summary>The objects still to be found, in list order.</summary>
     public IReadOnlyList<GameObject> ObjectsToClick => _objectsToClick;

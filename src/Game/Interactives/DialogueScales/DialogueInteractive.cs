@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Diagnostics;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
@@ -26,8 +27,8 @@ public class DialogueInteractive : Behaviour
     [SerializeField] private int _maxValue;
     [SerializeField] private int _minValue;
 
-    [NonSerialized] private StateController _stateController = new();
-    [NonSerialized] private string _saveName = "";
+    private StateController _stateController = new();
+    private string _saveName = "";
 
     /// <summary>The saved record: one value per scale.</summary>
     public class StateController
@@ -130,7 +131,7 @@ public class DialogueInteractive : Behaviour
         catch (JsonException exception)
         {
             // A damaged record, or one of an older layout: the scales start over rather than never loading.
-            GameEngine.Current.Log.Error("DialogueInteractive: the saved state '" + _saveName + "' cannot be read (" + exception.Message + "); the scales start from their default state", this);
+            GameEngine.Current.Log.Error("DialogueInteractive: the saved state '" + _saveName + "' cannot be read (" + LogText.Shorten(exception.Message) + "); the scales start from their default state", this);
             return null;
         }
 

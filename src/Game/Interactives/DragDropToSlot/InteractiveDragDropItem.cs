@@ -25,10 +25,10 @@ public sealed class InteractiveDragDropItem : Behaviour
     [SerializeField] private RectTransform? _itemRect;
     [SerializeField] private RectTransform? _targetRect;
 
-    [NonSerialized] private bool _isCorrect;
-    [NonSerialized] private Vector3 _startPosition;
-    [NonSerialized] private Vector3 _placedPosition;
-    [NonSerialized] private bool _isInited;
+    private bool _isCorrect;
+    private Vector3 _startPosition;
+    private Vector3 _placedPosition;
+    private bool _isInited;
     private Tween _highlightTween;
 
     public bool IsCorrect => _isCorrect;

@@ -18,9 +18,9 @@ public class InteractiveSwap : InteractiveManager
 {
     [SerializeField] private List<InteractiveSwapItem?> _activeObjects = new();
 
-    [NonSerialized] private InteractiveSwapView _swap = new();
-    [NonSerialized] private InteractiveSwapItem? _selectedObject;
-    [NonSerialized] private bool _isCoroutineRunning;
+    private InteractiveSwapView _swap = new();
+    private InteractiveSwapItem? _selectedObject;
+    private bool _isCoroutineRunning;
 
     private Coroutine? _swapRoutine;
     private InteractiveSwapItem? _swapFirst;

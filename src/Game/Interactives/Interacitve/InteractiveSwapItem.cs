@@ -20,7 +20,7 @@ public class InteractiveSwapItem : Behaviour
     [SerializeField] private int _rightPosition;
     [SerializeField] private int _currentPosition;
 
-    [NonSerialized] private bool _isCoroutineRunning;
+    private bool _isCoroutineRunning;
 
     public int RightPosition
     {

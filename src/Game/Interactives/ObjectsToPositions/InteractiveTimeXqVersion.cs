@@ -23,13 +23,13 @@ public class InteractiveTimeXqVersion : InteractiveManager
     [SerializeField] private List<GameObject> _objectPositionsParents = new();
     [SerializeField] private int[] _correctPositionsIndices = Array.Empty<int>();
     [SerializeField] private List<ActionStep> _wrongClickSteps = new();
-    [NonSerialized] private bool[] _areCorrectPositions = Array.Empty<bool>();
-    [NonSerialized] private bool[] _arePositionsSet = Array.Empty<bool>();
-    [NonSerialized] private GameObject? _selectedObject;
-    [NonSerialized] private GameObject? _clickedPosition;
-    [NonSerialized] private GameObject? _selectedObjectFocus;
-    [NonSerialized] private int _selectedObjectIndex = -1;
-    [NonSerialized] private GameObject?[] _correctPositions = Array.Empty<GameObject?>();
+    private bool[] _areCorrectPositions = Array.Empty<bool>();
+    private bool[] _arePositionsSet = Array.Empty<bool>();
+    private GameObject? _selectedObject;
+    private GameObject? _clickedPosition;
+    private GameObject? _selectedObjectFocus;
+    private int _selectedObjectIndex = -1;
+    private GameObject?[] _correctPositions = Array.Empty<GameObject?>();
 
     public GameObject? SelectedObject => _selectedObject;
 

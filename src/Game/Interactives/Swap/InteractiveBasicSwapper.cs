@@ -19,7 +19,7 @@ public class InteractiveBasicSwapper : SwapPuzzle
     [SerializeField] private bool _areSpritesChangingOnCorrectSwap;
     [SerializeField] private AudioClip? _selectSound;
     [SerializeField] private AudioClip? _swapSound;
-    [NonSerialized] private List<Button?> _buttonComponents = new();
+    private List<Button?> _buttonComponents = new();
 
     public InteractiveBasicSwapper()
         : base(PictureChild, FrameChild, framesShowWhileMoving: false)

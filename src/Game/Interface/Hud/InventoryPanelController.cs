@@ -20,20 +20,20 @@ public class InventoryPanelController : UIController, IPointerEnterHandler, IPoi
 {
     public const int ShownOffset = 15;
 
-    [NonSerialized] private bool _isSliding;
-    [NonSerialized] private bool _isPointerOn;
-    [NonSerialized] private int _addingToInvCounter;
-    [NonSerialized] private int _targetTopPosition;
-    [NonSerialized] private int _targetBottomPosition;
+    private bool _isSliding;
+    private bool _isPointerOn;
+    private int _addingToInvCounter;
+    private int _targetTopPosition;
+    private int _targetBottomPosition;
     [SerializeField] private int _hiddenPosition = -200;
     [SerializeField] private int _lockedPosition = -95;
     [SerializeField] private Button? _btnLock;
     [SerializeField] private Button? _btnUnlock;
     [SerializeField] private RectTransform? _barSlot;
 
-    [NonSerialized] private bool _isListening;
-    [NonSerialized] private bool _isInitialized;
-    [NonSerialized] private bool _holdsLock;
+    private bool _isListening;
+    private bool _isInitialized;
+    private bool _holdsLock;
 
     public bool IsSliding => _isSliding;
 

@@ -12,7 +12,7 @@ namespace Game.Interface.Hud;
 [Serializable]
 public sealed class Panels
 {
-    [NonSerialized] private Dictionary<string, UIController> _map = new();
+    private Dictionary<string, UIController> _map = new();
 
     public InventoryPanelController? Inventory;
     public MGPanelController? Mg;

@@ -22,7 +22,7 @@ namespace Game.Interface.MainMenu;
 /// </summary>
 public sealed class PlayerWindowsController : Behaviour
 {
-    public const int PROFILES_COUNT = 7;
+    public const int PROFILES_COUNT = SaverAdapter.PROFILES_COUNT;
     public const float TWEEN_TIME = 0.25f;
     public const string SAVE_SLOT_KEY = "saveSlot";
     public const string CURRENT_PLAYER_KEY = "currentPlayer";

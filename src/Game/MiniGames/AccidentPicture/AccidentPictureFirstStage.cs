@@ -41,16 +41,6 @@ public class AccidentPictureFirstStage : AMgStageController<AccidentPictureFirst
         public int correctQuestions;
     }
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public IReadOnlyList<AccidentPictureQuestion> Questions => _questions;
 
     public State? CurrentState => _state;
@@ -132,7 +122,7 @@ public class AccidentPictureFirstStage : AMgStageController<AccidentPictureFirst
         if (tween is { } running) running.OnComplete(() => done = true);
         else done = true;
         while (!done) yield return null;
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>An answer button: the sound, the count, the next question; after the last one the round is won or begins again.</summary>
@@ -147,7 +137,7 @@ public class AccidentPictureFirstStage : AMgStageController<AccidentPictureFirst
         }
 
         _state.lastPassedQuestion++;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         ActivateQuestion(_state.lastPassedQuestion);
         if (_state.lastPassedQuestion < _questions.Count) return;
         if (CheckWin())
@@ -160,7 +150,7 @@ public class AccidentPictureFirstStage : AMgStageController<AccidentPictureFirst
         _state.correctQuestions = 0;
         TweenFill(0f, FILL_TIME);
         ActivateQuestion(0);
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     public void ActivateQuestion(int index)
@@ -180,7 +170,7 @@ public class AccidentPictureFirstStage : AMgStageController<AccidentPictureFirst
     private IEnumerator CompleteLater()
     {
         yield return new WaitForSeconds(WIN_DELAY);
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     private void StopCompletion()

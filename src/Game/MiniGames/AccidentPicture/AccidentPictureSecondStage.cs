@@ -23,16 +23,6 @@ public class AccidentPictureSecondStage : AMgStageController<AccidentPictureSeco
         public List<bool> piecesState = new();
     }
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public IReadOnlyList<AccidentPicturePiece> Pieces => _setPieces;
 
     public State? CurrentState => _state;
@@ -120,7 +110,7 @@ public class AccidentPictureSecondStage : AMgStageController<AccidentPictureSeco
         StopCompletion();
         foreach (var piece in _setPieces) piece.SetPiece();
         yield return new WaitForSeconds(SKIP_WAIT);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>A shard placed: its entry is set and saved; the last one completes the stage 1.5 s later.</summary>
@@ -129,14 +119,14 @@ public class AccidentPictureSecondStage : AMgStageController<AccidentPictureSeco
         var index = _setPieces.IndexOf(piece);
         if (_state is null || index < 0 || index >= _state.piecesState.Count) return;
         _state.piecesState[index] = true;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         if (CheckWin() && !IsCompleting) _completeRoutine = StartCoroutine(CompleteLater());
     }
 
     private IEnumerator CompleteLater()
     {
         yield return new WaitForSeconds(WIN_DELAY);
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     private void StopCompletion()

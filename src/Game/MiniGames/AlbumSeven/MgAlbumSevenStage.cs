@@ -1,9 +1,6 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
@@ -32,17 +29,6 @@ public class MgAlbumSevenStage : AMgStageController<MgAlbumSevenStage.State>
     [SerializeField] private AudioClip? _clickSound;
 
     private Coroutine? _winCall;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The album cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -95,7 +81,7 @@ public class MgAlbumSevenStage : AMgStageController<MgAlbumSevenStage.State>
         _state.CorrectRotationsCount = 0;
         if (_puzzlePieces.Count == 0)
         {
-            Handlers.InvokeEach(OnStageCompleted, this);
+            RaiseStageCompleted();
             yield break;
         }
 
@@ -158,7 +144,7 @@ public class MgAlbumSevenStage : AMgStageController<MgAlbumSevenStage.State>
         {
             photo.SetLocked();
             _state.CorrectRotationsCount++;
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
         }
         else
         {
@@ -167,7 +153,7 @@ public class MgAlbumSevenStage : AMgStageController<MgAlbumSevenStage.State>
 
         _state.PuzzlePieceInfo.Clear();
         foreach (var p in _puzzlePieces) _state.PuzzlePieceInfo.Add(p.PuzzlePieceInfo);
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         if (CheckWin() && _winCall is null) _winCall = StartCoroutine(RaiseWinAfterDelay());
     }
 
@@ -175,7 +161,7 @@ public class MgAlbumSevenStage : AMgStageController<MgAlbumSevenStage.State>
     {
         yield return new WaitForSecondsRealtime(TWEEN_TIME);
         _winCall = null;
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
     }
 
     private void StopAll()
@@ -190,6 +176,4 @@ public class MgAlbumSevenStage : AMgStageController<MgAlbumSevenStage.State>
         StopCoroutine(_winCall);
         _winCall = null;
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgAlbumSevenStage) + ": " + GameObject.Name + ": " + what, this);
 }

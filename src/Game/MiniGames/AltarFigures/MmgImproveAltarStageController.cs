@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Motion;
 using Engine.Serialization;
@@ -29,17 +28,6 @@ public class MmgImproveAltarStageController : AMgStageController<MmgImproveAltar
     [SerializeField] private FiguresController? _figures;
     [SerializeField] private CanvasGroup? _crystal;
     [SerializeField] private AudioClip? _correctMoveAudio;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The altar cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -80,11 +68,11 @@ public class MmgImproveAltarStageController : AMgStageController<MmgImproveAltar
         var misfit = MisfitOf(state);
         if (misfit is not null)
         {
-            GameEngine.Current.Log.Warning(nameof(MmgImproveAltarStageController) + ": " + GameObject.Name + ": the saved state does not fit the altar (" + misfit + "); it starts from the default state", this);
+            Warn("the saved state does not fit the altar (" + misfit + "); it starts from the default state");
             state = (State)GetDefaultState();
             _state = state;
             Install(state);
-            OnStateUpdate?.Invoke(state);
+            RaiseStateUpdate(state);
             return;
         }
 
@@ -98,7 +86,7 @@ public class MmgImproveAltarStageController : AMgStageController<MmgImproveAltar
     {
         if (!_figures)
         {
-            OnStageCompleted?.Invoke();
+            RaiseStageCompleted();
             yield break;
         }
 
@@ -106,8 +94,8 @@ public class MmgImproveAltarStageController : AMgStageController<MmgImproveAltar
         {
             var state = _state ??= new State();
             foreach (var info in state.CornerInfos) info.CurrentFigureType = info.CorrectFigureType;
-            OnStateUpdate?.Invoke(state);
-            OnStageCompleted?.Invoke();
+            RaiseStateUpdate(state);
+            RaiseStageCompleted();
         });
         yield return null;
     }
@@ -155,10 +143,10 @@ public class MmgImproveAltarStageController : AMgStageController<MmgImproveAltar
         if (_state is null || !_figures) return;
         _state.FigurePositions = _figures!.GetFigures.Select(f => f.FigurePosition).ToList();
         _state.CornerInfos = _figures.GetCorners.Select(c => c.CornerInfo).ToList();
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         if (!CheckWin()) return;
         _figures.SetFiguresEnabled(false);
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     /// <summary>Why a saved state cannot be laid out on this altar, or null when it can.</summary>

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Rendering;
 using Engine.Serialization;
@@ -97,17 +95,6 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
 
     // Every running flight, fade or step list holds the lock; it goes when the last of them ends or is stopped.
     private int _busy;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // A lost duel deals anew rather than failing the game.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -211,15 +198,17 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
     }
 
     private bool CanPlay() =>
-        _state is { IsCardDistributed: true } && !_isWon && _busy == 0 && _battle is { CurrentMove: Move.Player }
-        && !(LockController.Instance is { } locks && locks && locks.IsLocked);
+        _state is { IsCardDistributed: true } && !_isWon && _busy == 0 && _battle is { CurrentMove: Move.Player };
+
+    // NOTE: a card carried since before the input lock still ends its drag under it; such a drop is no move, the card goes home.
+    private static bool IsInputLocked => LockController.Instance is { } locks && locks && locks.IsLocked;
 
     private void Drop(MgCardFightCard card)
     {
         var zone = Array.FindIndex(_baseZones, z => z is { IsAboveZone: true });
         var hand = _state?.PlayerHandCardSettings;
         var at = card.CardSettings is null || hand is null ? -1 : hand.IndexOf(card.CardSettings);
-        if (zone < 0 || at < 0 || !CanPlay())
+        if (zone < 0 || at < 0 || !CanPlay() || IsInputLocked)
         {
             AudioSystem.Instance?.PlayEffectSound(_returnSound);
             Lock();
@@ -565,32 +554,28 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
 
     private Sprite? FaceOf(CardSettings card) => card.SpriteIndex >= 0 && card.SpriteIndex < _faces.Length ? _faces[card.SpriteIndex] : null;
 
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgCardFightStage) + ": " + GameObject.Name + ": " + what, this);
-
-    private void Lock()
+    protected override void Lock()
     {
         if (_busy++ > 0) return;
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
+        base.Lock();
     }
 
-    private void UnLock()
+    protected override void UnLock()
     {
         if (_busy == 0 || --_busy > 0) return;
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
+        base.UnLock();
     }
 
     private void Complete()
     {
         if (_isWon) return;
         _isWon = true;
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
     }
 
     private void Save()
     {
-        if (_state is not null) Handlers.InvokeEach(OnStateUpdate, _state, this);
+        if (_state is not null) RaiseStateUpdate(_state);
     }
 
     /// <summary>A saved deal that does not hold the scene's zones and 36 distinct cards is dealt anew.</summary>

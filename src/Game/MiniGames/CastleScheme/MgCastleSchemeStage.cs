@@ -1,15 +1,11 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.DragDrop;
-using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.MiniGames.Framework;
 
@@ -38,17 +34,6 @@ public class MgCastleSchemeStage : AMgStageController<MgCastleSchemeStage.State>
 
     private Coroutine? _dragCoroutine;
     private MgCastleSchemePiece? _currentPiece;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The plan cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -134,8 +119,8 @@ public class MgCastleSchemeStage : AMgStageController<MgCastleSchemeStage.State>
             foreach (var info in state.PieceInfos) info.CurrentId = info.CorrectSlotId;
             foreach (var slot in _slots) if (slot) slot.IsBusy = false;
             foreach (var info in state.PieceInfos) if (SlotAt(info.CurrentId) is { } slot) slot.IsBusy = true;
-            Handlers.InvokeEach(OnStateUpdate, state, this);
-            Handlers.InvokeEach(OnStageCompleted, this);
+            RaiseStateUpdate(state);
+            RaiseStageCompleted();
         }
 
         if (pieces.Count == 0)
@@ -222,8 +207,7 @@ public class MgCastleSchemeStage : AMgStageController<MgCastleSchemeStage.State>
 
     private void PickUp(MgCastleSchemePiece piece)
     {
-        // The lock guards the world's colliders; the plan's shards check it themselves.
-        if (_currentPiece || _state is null || (LockController.Instance is { } locks && locks.IsLocked)) return;
+        if (_currentPiece || _state is null) return;
         _currentPiece = piece;
         ShowMark(piece, true);
         AudioSystem.Instance?.PlayEffectSound(_firstClick);
@@ -261,9 +245,9 @@ public class MgCastleSchemeStage : AMgStageController<MgCastleSchemeStage.State>
         var index = Array.IndexOf(_slots, slot);
         var group = Array.FindIndex(_pieceGroups, g => g.GetPiece == piece);
         if (index >= 0 && group >= 0 && group < _state.PieceInfos.Count) _state.PieceInfos[group].CurrentId = index;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         _currentPiece = null;
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     private void StopHandling()
@@ -289,6 +273,4 @@ public class MgCastleSchemeStage : AMgStageController<MgCastleSchemeStage.State>
     {
         if (piece.Add) piece.Add!.GameObject.SetActive(shown);
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgCastleSchemeStage) + ": " + GameObject.Name + ": " + what, this);
 }

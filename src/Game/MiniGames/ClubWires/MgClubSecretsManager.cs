@@ -1,15 +1,11 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Logging;
-using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
-using Game.World;
-using Newtonsoft.Json;
 
 namespace Game.MiniGames.ClubWires;
 
@@ -70,26 +66,8 @@ public class MgClubSecretsManager : MgManager
     }
 
     /// <summary>The saved record, or null to start afresh: unreadable text is reported as errors, a layout that does not fit the board with a warning.</summary>
-    private MgClubSecretsController? ReadSavedState()
-    {
-        MgClubSecretsController? record;
-        try
-        {
-            record = JsonConvert.DeserializeObject<MgClubSecretsController>(SaverAdapter.GetString(_mgName, ""));
-        }
-        catch (JsonException exception)
-        {
-            Log.Error(Log.LogType.All, exception.Message, this);
-            Log.Error(Log.LogType.All, exception.StackTrace ?? "", this);
-            Log.Error(Log.LogType.All, "Try use default state", this);
-            return null;
-        }
-
-        var misfit = record?.setPieces is null ? "it is empty" : MisfitOf(record.setPieces);
-        if (misfit is null) return record;
-        GameEngine.Current.Log.Warning(GetType().Name + ": the saved state '" + _mgName + "' does not fit its board (" + misfit + "); it starts from the default state", this);
-        return null;
-    }
+    private MgClubSecretsController? ReadSavedState() =>
+        ReadFittingSavedRecord<MgClubSecretsController>("its board", record => record?.setPieces is null ? "it is empty" : MisfitOf(record.setPieces));
 
     private string? MisfitOf(Dictionary<int, int> setPieces)
     {
@@ -107,13 +85,7 @@ public class MgClubSecretsManager : MgManager
 
     // MgManager -----------------------------------------------------------------------------------------------------
 
-    /// <summary>Story mode only: the record as JSON under the mini-game's name, and the file at once.</summary>
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_stateController));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_stateController);
 
     public override void SetDefaultState() => _stateController.setPieces = new Dictionary<int, int>();
 

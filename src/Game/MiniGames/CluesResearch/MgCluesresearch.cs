@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
@@ -8,8 +7,6 @@ using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
-using Game.World;
-using Newtonsoft.Json;
 
 namespace Game.MiniGames.CluesResearch;
 
@@ -104,13 +101,7 @@ public class MgCluesresearch : MgManager
         _stateController.Stage = 0;
     }
 
-    /// <summary>Story mode only: the record as JSON under the mini-game's name, and the file at once.</summary>
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_stateController));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_stateController);
 
     /// <summary>One stage, or every stage at once when the designers ask for it; refused while leaves move or a scroll runs.</summary>
     public override void SkipMg()
@@ -210,26 +201,8 @@ public class MgCluesresearch : MgManager
     }
 
     /// <summary>The saved record, or null to start afresh: unreadable text is reported as errors, a record that does not fit the stages with a warning.</summary>
-    private StateController? ReadSavedState()
-    {
-        StateController? record;
-        try
-        {
-            record = JsonConvert.DeserializeObject<StateController>(SaverAdapter.GetString(_mgName, ""));
-        }
-        catch (JsonException exception)
-        {
-            Log.Error(Log.LogType.All, exception.Message, this);
-            Log.Error(Log.LogType.All, exception.StackTrace ?? "", this);
-            Log.Error(Log.LogType.All, "Try use default state", this);
-            return null;
-        }
-
-        var misfit = record is null ? "it is empty" : MisfitOf(record);
-        if (misfit is null) return record;
-        GameEngine.Current.Log.Warning(GetType().Name + ": the saved state '" + _mgName + "' does not fit its stages (" + misfit + "); it starts from the default state", this);
-        return null;
-    }
+    private StateController? ReadSavedState() =>
+        ReadFittingSavedRecord<StateController>("its stages", record => record is null ? "it is empty" : MisfitOf(record));
 
     private string? MisfitOf(StateController record)
     {

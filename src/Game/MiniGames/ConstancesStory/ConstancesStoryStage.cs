@@ -41,17 +41,6 @@ public abstract class ConstancesStoryStage<T> : AMgStageController<T> where T : 
     private bool _isSkipping;
     private bool _isHiddenForReset;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Putting pictures in order cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public MgConstancesStorySwapController SwapController => _swapController!;
 
     public IReadOnlyList<MgConstancesStorySwapItem> GetItems() => _items;
@@ -114,13 +103,13 @@ public abstract class ConstancesStoryStage<T> : AMgStageController<T> where T : 
         _isSkipping = true;
         _state ??= new T();
         _state.SwapItemInfos = _items.Select(i => new MgConstancesStorySwapItemInfo { CurrentContainerNumber = i.GetCorrectContainerNumber(), StartContainerNumber = i.GetSwapItemInfo.StartContainerNumber }).ToList();
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         var landed = !_swapController;
         if (!landed) SwapController.CorrectSwap(() => landed = true);
         while (!landed) yield return null;
         yield return new WaitForSeconds(_skipWaitSeconds);
         _isSkipping = false;
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     public override void SetVisibleForReset(bool isVisible, Action onComplete)
@@ -181,8 +170,8 @@ public abstract class ConstancesStoryStage<T> : AMgStageController<T> where T : 
         RefreshTranscription();
         if (_state is null) return;
         _state.SwapItemInfos = Infos();
-        OnStateUpdate?.Invoke(_state);
-        if (!_isSkipping && CheckWin()) OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        if (!_isSkipping && CheckWin()) RaiseStageCompleted();
     }
 
     // A short swell of the placed picture; the last one to end gives back the lock a swap placing both kept.
@@ -252,5 +241,6 @@ public abstract class ConstancesStoryStage<T> : AMgStageController<T> where T : 
         return false;
     }
 
-    private void Warn(string what) => GameEngine.Current.Log.Warning("mg_constances_story: " + GetType().Name + ": " + GameObject.Name + ": " + what, this);
+    // Its warnings name the mini-game first.
+    private new void Warn(string what) => GameEngine.Current.Log.Warning("mg_constances_story: " + GetType().Name + ": " + GameObject.Name + ": " + what, this);
 }

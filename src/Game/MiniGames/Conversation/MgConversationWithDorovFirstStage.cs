@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
 using Engine.Objects;
 using Engine.Runtime;
@@ -38,8 +37,8 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
 
     [SerializeField] private MgConversationWithDorovIndicator? _griefIndicator;
     [SerializeField] private MgConversationWithDorovIndicator? _joyIndicator;
-    [NonSerialized] private List<string> _updatedJoyQuestions = new();
-    [NonSerialized] private List<string> _updatedGriefQuestions = new();
+    private List<string> _updatedJoyQuestions = new();
+    private List<string> _updatedGriefQuestions = new();
     [SerializeField] private Component? _setSkeletonAnimation;
     [SerializeField] private string _staticAnimation = "";
     [SerializeField] private CanvasGroup? _setCanvasGroup;
@@ -48,15 +47,9 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
     [SerializeField] private List<string> _griefQuestions = new();
 
     // The deal running now: a new one stops it, fades and callbacks with it.
-    [NonSerialized] private Coroutine? _dealRoutine;
-    [NonSerialized] private Coroutine? _failRoutine;
-    [NonSerialized] private Coroutine? _lipsyncRoutine;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed;
+    private Coroutine? _dealRoutine;
+    private Coroutine? _failRoutine;
+    private Coroutine? _lipsyncRoutine;
 
     public State? CurrentState => _state;
 
@@ -97,21 +90,26 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         _state = state;
     }
 
-    // A saved index the scene's list lacks, or one twice, is dropped with a warning: it names no question.
+    // A saved index the scene's list lacks, or one twice, is dropped: it names no question. One warning a list,
+    // however many it drops.
     private List<int> Known(List<int>? saved, int count, string key)
     {
         var kept = new List<int>();
+        var dropped = 0;
+        var firstDropped = 0;
         foreach (var index in saved ?? new List<int>())
         {
             if (index < 0 || index >= count || kept.Contains(index))
             {
-                GameEngine.Current.Log.Warning($"{nameof(MgConversationWithDorovFirstStage)}: {GameObject.Name}: the saved \"{key}\" names question {index}, which is unknown or twice; it is dropped", this);
+                if (dropped++ == 0) firstDropped = index;
                 continue;
             }
 
             kept.Add(index);
         }
 
+        if (dropped == 1) Warn($"the saved \"{key}\" names question {firstDropped}, which is unknown or twice; it is dropped");
+        else if (dropped > 1) Warn($"the saved \"{key}\" names question {firstDropped}, which is unknown or twice, and {dropped - 1} more like it; they are dropped");
         return kept;
     }
 
@@ -156,7 +154,7 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         _state ??= new State();
         _state.selectedJoyQuestions = Enumerable.Range(0, _joyQuestions.Count).ToList();
         yield return new WaitForSeconds(SKIP_WAIT);
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     public void LockQuestions(bool state)
@@ -181,7 +179,7 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         var meter = isJoy ? _joyIndicator : _griefIndicator;
         if (meter) meter!.FillTill(picked.Count);
 
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
 
         if (_state.selectedGriefQuestions.Count == GriefBars)
         {
@@ -191,7 +189,7 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         }
 
         if (!CheckWin()) ChangeQuestions();
-        else OnStageCompleted?.Invoke();
+        else RaiseStageCompleted();
     }
 
     /// <summary>Deals the boxes anew: they fade out, take unused questions, fade in and unlock.</summary>
@@ -272,7 +270,7 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         _updatedJoyQuestions = new List<string>(_joyQuestions);
         _updatedGriefQuestions = new List<string>(_griefQuestions);
         ChangeQuestions();
-        OnStageFailed?.Invoke();
+        RaiseStageFailed();
     }
 
     private void StopDeal()
@@ -280,6 +278,4 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         if (_dealRoutine is not null) StopCoroutine(_dealRoutine);
         _dealRoutine = null;
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgConversationWithDorovFirstStage) + ": " + GameObject.Name + ": " + what, this);
 }

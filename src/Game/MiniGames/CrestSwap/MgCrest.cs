@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -13,7 +12,6 @@ using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
-using Newtonsoft.Json;
 
 namespace Game.MiniGames.CrestSwap;
 
@@ -92,12 +90,7 @@ public class MgCrest : MgManager
 
     // MgManager -----------------------------------------------------------------------------------------------------
 
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_stateController));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_stateController);
 
     public override void SetDefaultState() => _stateController.State = (int[])_defaultState.Clone();
 
@@ -316,26 +309,9 @@ public class MgCrest : MgManager
     /// (message, stack trace, "Try use default state"); a layout that does not put every shard on a slot of its own,
     /// with a warning.
     /// </summary>
-    private MgCrestStateController? ReadSavedState()
-    {
-        MgCrestStateController? saved;
-        try
-        {
-            saved = JsonConvert.DeserializeObject<MgCrestStateController>(SaverAdapter.GetString(_mgName, ""));
-        }
-        catch (JsonException exception)
-        {
-            Log.Error(Log.LogType.All, exception.Message, this);
-            Log.Error(Log.LogType.All, exception.StackTrace ?? "", this);
-            Log.Error(Log.LogType.All, "Try use default state", this);
-            return null;
-        }
-
-        var problem = saved?.State is not { } state ? "it is empty" : MisfitOf(state, _defaultState.Length);
-        if (problem is null) return saved;
-        GameEngine.Current.Log.Warning(GetType().Name + ": the saved state '" + _mgName + "' does not fit the crest's " + _defaultState.Length + " shards (" + problem + "); it starts from the default state", this);
-        return null;
-    }
+    private MgCrestStateController? ReadSavedState() =>
+        ReadFittingSavedRecord<MgCrestStateController>("the crest's " + _defaultState.Length + " shards",
+            saved => saved?.State is not { } state ? "it is empty" : MisfitOf(state, _defaultState.Length));
 
     public static string? MisfitOf(int[] state, int count)
     {

@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Engine.Events;
 using Engine.Motion;
 using Engine.Runtime;
@@ -29,17 +28,6 @@ public class MmgCuriositiesStage : AMgStageController<MmgCuriositiesStage.State>
     [SerializeField] private PieceManager? _setPieceManager;
     [SerializeField] private List<Slot> _setSlots = new();
     [SerializeField] private List<Piece> _setPieces = new();
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // A grid of swaps cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     /// <summary>Raised after every swap, and after a placement is applied, so that the observers check their groups.</summary>
     public static event Action? OnSwapComplete
@@ -112,7 +100,7 @@ public class MmgCuriositiesStage : AMgStageController<MmgCuriositiesStage.State>
         // The placement is left as saved; only the observers hear of the solved grid.
         Handlers.InvokeEach(_onSwapComplete.Value, this);
         yield return new WaitForSeconds(SkipWaitSeconds);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     public override void SetVisibleForReset(bool isVisible, Action onComplete) => StartCoroutine(ResetWhenLanded(onComplete));
@@ -121,7 +109,7 @@ public class MmgCuriositiesStage : AMgStageController<MmgCuriositiesStage.State>
     public void SwapComplete()
     {
         RebuildAndReport();
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
         Handlers.InvokeEach(_onSwapComplete.Value, this);
     }
 
@@ -146,7 +134,7 @@ public class MmgCuriositiesStage : AMgStageController<MmgCuriositiesStage.State>
     {
         _state ??= new State();
         _state.piecePlacement = _setSlots.Select(s => s ? _setPieces.IndexOf(s.HeldPiece!) : -1).ToList();
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     /// <summary>
@@ -160,8 +148,8 @@ public class MmgCuriositiesStage : AMgStageController<MmgCuriositiesStage.State>
         var isPlacement = placement.Count == _setSlots.Count && placement.All(p => p >= 0 && p < _setPieces.Count) && placement.Distinct().Count() == placement.Count;
         if (!isPlacement)
         {
-            GameEngine.Current.Log.Warning(nameof(MmgCuriositiesStage) + ": " + GameObject.Name + ": the saved \"piecePlacement\" [" + string.Join(", ", placement)
-                + "] is no placement of " + _setPieces.Count + " pieces in " + _setSlots.Count + " slots; the scene's arrangement is kept", this);
+            Warn("the saved \"piecePlacement\" [" + string.Join(", ", placement) + "] is no placement of " + _setPieces.Count + " pieces in " + _setSlots.Count
+                + " slots; the scene's arrangement is kept");
             _state!.piecePlacement = new List<int>();
             return;
         }

@@ -1,7 +1,5 @@
 using System.Collections;
-using Engine;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.MiniGames.Framework;
@@ -29,16 +27,6 @@ public class MmgDirectray : AMgStageController<MmgDirectray.State>
     private CanvasGroup? _canvasGroup;
     private bool _isWon;
     private bool _isInitialized;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -71,7 +59,7 @@ public class MmgDirectray : AMgStageController<MmgDirectray.State>
         }
         else
         {
-            Warn("has no ray");
+            WarnOfGame("has no ray");
         }
 
         foreach (var mirror in _mirrors)
@@ -88,7 +76,7 @@ public class MmgDirectray : AMgStageController<MmgDirectray.State>
         if (Problem(state) is { } problem)
         {
             // Not saved here: the next move saves what the player sees.
-            Warn("the saved \"MirrorCoordinates\" " + problem + "; the default state is used");
+            WarnOfGame("the saved \"MirrorCoordinates\" " + problem + "; the default state is used");
             state = (State)GetDefaultState();
         }
 
@@ -137,7 +125,7 @@ public class MmgDirectray : AMgStageController<MmgDirectray.State>
         if (_raycaster) _raycaster!.Cast();
         if (_isWon) yield break;
         // Winning places that miss the target would leave the panel's skip waiting for ever.
-        Warn("the mirrors' winning places do not bring the ray to the target; the stage is won anyway");
+        WarnOfGame("the mirrors' winning places do not bring the ray to the target; the stage is won anyway");
         OnFinishHits();
     }
 
@@ -146,7 +134,7 @@ public class MmgDirectray : AMgStageController<MmgDirectray.State>
         if (_state is null) return;
         var index = Array.IndexOf(_mirrors, mirror);
         if (index >= 0 && index < _state.MirrorCoordinates.Length) _state.MirrorCoordinates[index] = mirror.T;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         if (_raycaster) _raycaster!.Cast();
     }
 
@@ -161,7 +149,7 @@ public class MmgDirectray : AMgStageController<MmgDirectray.State>
             mirror.MoveTtoWin();
         }
 
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     /// <summary>A fresh board after a win (a reset): the target counts again and the mirrors take input.</summary>
@@ -196,11 +184,5 @@ public class MmgDirectray : AMgStageController<MmgDirectray.State>
         }
 
         return null;
-    }
-
-    private void Warn(string what)
-    {
-        var game = GetComponentInParent<MgManager>(true);
-        GameEngine.Current.Log.Warning(nameof(MmgDirectray) + " of " + (game ? game!.MgName : GameObject.Name) + ": " + what, this);
     }
 }

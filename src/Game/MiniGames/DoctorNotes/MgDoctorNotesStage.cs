@@ -1,7 +1,5 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
@@ -44,17 +42,6 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
     // Each running fade or slide holds the lock; the stage unlocks only when the last of them ends.
     private int _busy;
     private bool _isSkipping;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Notes cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -159,13 +146,13 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
             foreach (var group in _puzzlesGroups) group.GetSlot?.SetTextState(true);
             _state ??= (State)GetDefaultState();
             _state.PiecesIndexes.Clear();
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
         }
 
         void Complete()
         {
             _isSkipping = false;
-            Handlers.InvokeEach(OnStageCompleted, this);
+            RaiseStageCompleted();
         }
 
         if (!_noteBook)
@@ -210,7 +197,7 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
         var old = _state.CurrentPageIndex;
         _state.CurrentPageIndex = Math.Clamp(old + step, 0, Math.Max(0, _pages.Length - 1));
         ShowPage(old, TWEEN_TIME);
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
     }
 
     private void ShowPage(int previous, float tweenTime)
@@ -268,11 +255,11 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
         AudioSystem.Instance?.PlayEffectSound(_onPiecePlaced);
         slot.SetTextState(true);
         _state.PiecesIndexes.Remove(target);
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         if (CheckWin())
         {
             PutAway(piece);
-            Handlers.InvokeEach(OnStageCompleted, this);
+            RaiseStageCompleted();
             return;
         }
 
@@ -309,22 +296,18 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
         }
     }
 
-    private void Lock()
+    protected override void Lock()
     {
         _busy++;
         if (_clickBlocker) _clickBlocker!.SetActive(true);
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
+        base.Lock();
     }
 
-    private void UnLock()
+    protected override void UnLock()
     {
         if (_busy == 0) return;
         if (--_busy > 0) return;
         if (_clickBlocker) _clickBlocker!.SetActive(false);
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
+        base.UnLock();
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgDoctorNotesStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -1,19 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Input;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Audio;
 using Game.Core.Cameras;
 using Game.Core.Logging;
-using Game.Core.SaveSystem;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
-using Newtonsoft.Json;
 
 namespace Game.MiniGames.DodgingStones;
 
@@ -78,38 +74,14 @@ public class MgDodgingStonesManager : MgManager
     }
 
     /// <summary>The saved count, or null to start afresh: unreadable text is reported as errors, a count outside 0 to 4 with a warning.</summary>
-    private MgDodgingStonesController? ReadSavedState()
-    {
-        MgDodgingStonesController? record;
-        try
-        {
-            record = JsonConvert.DeserializeObject<MgDodgingStonesController>(SaverAdapter.GetString(_mgName, ""));
-        }
-        catch (JsonException exception)
-        {
-            Log.Error(Log.LogType.All, exception.Message, this);
-            Log.Error(Log.LogType.All, exception.StackTrace ?? "", this);
-            Log.Error(Log.LogType.All, "Try use default state", this);
-            return null;
-        }
-
-        string? misfit = record is null ? "it is empty"
+    private MgDodgingStonesController? ReadSavedState() =>
+        ReadFittingSavedRecord<MgDodgingStonesController>("the game", record => record is null ? "it is empty"
             : record.StonesDodged < 0 || record.StonesDodged > HITS_TO_WIN ? "\"stonesDodged\" " + record.StonesDodged + " is outside 0 to " + HITS_TO_WIN
-            : null;
-        if (misfit is null) return record;
-        GameEngine.Current.Log.Warning(GetType().Name + ": the saved state '" + _mgName + "' does not fit the game (" + misfit + "); it starts from the default state", this);
-        return null;
-    }
+            : null);
 
     // MgManager -----------------------------------------------------------------------------------------------------
 
-    /// <summary>Story mode only: the record as JSON under the mini-game's name, and the file at once.</summary>
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_stateController));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_stateController);
 
     public override void SetDefaultState()
     {

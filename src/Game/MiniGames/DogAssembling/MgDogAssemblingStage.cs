@@ -1,7 +1,5 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Serialization;
 using Engine.Skeletal;
@@ -60,17 +58,6 @@ public class MgDogAssemblingStage : AMgStageController<MgDogAssemblingStage.Stat
 
     // A turn of the arrows counts its bones; a reset or skip in between makes its end write nothing.
     private int _turnGeneration;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The dog cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -162,7 +149,7 @@ public class MgDogAssemblingStage : AMgStageController<MgDogAssemblingStage.Stat
 
                 // The manager saved the fresh deal before the intro flag was carried over: saved again, a reload
                 // after a reset does not replay the intro.
-                if (_state is not null) Handlers.InvokeEach(OnStateUpdate, _state, this);
+                if (_state is not null) RaiseStateUpdate(_state);
             }
 
             Fade(_puzzleGroup, isVisible ? 1f : 0f, TWEEN_TIME_LONG, onComplete);
@@ -228,9 +215,9 @@ public class MgDogAssemblingStage : AMgStageController<MgDogAssemblingStage.Stat
 
         _state.CorrectChoicesCount = _boneDependencies.Count;
         RebuildList();
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         _isSkipping = false;
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
         UnLock();
     }
 
@@ -256,7 +243,7 @@ public class MgDogAssemblingStage : AMgStageController<MgDogAssemblingStage.Stat
         Tween.DelayedCall(_startAnimation?.Duration ?? 0f, () =>
         {
             FinishIntro();
-            if (_state is not null) Handlers.InvokeEach(OnStateUpdate, _state, this);
+            if (_state is not null) RaiseStateUpdate(_state);
             UnLock();
         }).SetTarget(this);
     }
@@ -310,8 +297,6 @@ public class MgDogAssemblingStage : AMgStageController<MgDogAssemblingStage.Stat
     private void Turn(int step)
     {
         if (_state is null || _isSkipping || _reset || _isIntroRunning) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         AudioSystem.Instance?.PlayEffectSound(_arrowClickSound);
         var generation = ++_turnGeneration;
         var loose = Dependencies().Select(d => d.PuzzlePiece!).Where(p => p.GameObject.ActiveInHierarchy && !p.Info.IsPlaced).ToList();
@@ -320,7 +305,7 @@ public class MgDogAssemblingStage : AMgStageController<MgDogAssemblingStage.Stat
         {
             if (--turning > 0 || generation != _turnGeneration || _state is null) return;
             RebuildList();
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
         }
 
         foreach (var piece in loose) piece.Rotate(piece.Info.CurrentAngle + step, TWEEN_TIME_LONG, TurnEnded);
@@ -364,10 +349,10 @@ public class MgDogAssemblingStage : AMgStageController<MgDogAssemblingStage.Stat
         // Both the state's entry and the bone's own record: a later rebuild from the bones keeps the placement.
         _state.PuzzlePieceInfo[index].IsPlaced = true;
         piece.Info.IsPlaced = true;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         _state.CorrectChoicesCount++;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStateUpdate(_state);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     private void SetArrows(bool isOn)
@@ -446,20 +431,16 @@ public class MgDogAssemblingStage : AMgStageController<MgDogAssemblingStage.Stat
         if (image) image!.Color = image.Color.WithAlpha(alpha);
     }
 
-    private void Lock()
+    protected override void Lock()
     {
         _busy++;
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
+        base.Lock();
     }
 
-    private void UnLock()
+    protected override void UnLock()
     {
         if (_busy == 0) return;
         if (--_busy > 0) return;
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
+        base.UnLock();
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgDogAssemblingStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -1,13 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
-using Game.Core.Locking;
-using Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
 using Game.MiniGames.Framework;
+using Game.Puzzles.Wires;
 
 namespace Game.MiniGames.DragWithWires;
 
@@ -43,20 +41,9 @@ public class MmgDragWithWires : AMgStageController<MmgDragWithWires.State>, IWir
     [SerializeField] private AudioClip? _startDragDotAudio;
     [SerializeField] private AudioClip? _dropDotAudio;
 
-    [NonSerialized] private int _count;
-    [NonSerialized] private bool _isInitialized;
-    [NonSerialized] private WireBoard? _board;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // This board cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
+    private int _count;
+    private bool _isInitialized;
+    private WireBoard? _board;
 
     public IReadOnlyList<MmgDragWithWiresDot> Dots => _dots;
 
@@ -106,12 +93,12 @@ public class MmgDragWithWires : AMgStageController<MmgDragWithWires.State>, IWir
         _isInitialized = true;
         _count = new[] { _dots.Length, _dropZonesForEveryDot.Length, _defaultState.Length, _winState.Length, _dotWinObjects.Length }.Min();
         if (_dropZonesForEveryDot.Length != _dots.Length || _defaultState.Length != _dots.Length || _winState.Length != _dots.Length || _dotWinObjects.Length != _dots.Length)
-            Warn("it has " + _dots.Length + " dots but " + _dropZonesForEveryDot.Length + " zone lists, " + _defaultState.Length + " start zones, " + _winState.Length + " winning zones and "
+            WarnOfGame("it has " + _dots.Length + " dots but " + _dropZonesForEveryDot.Length + " zone lists, " + _defaultState.Length + " start zones, " + _winState.Length + " winning zones and "
                 + _dotWinObjects.Length + " win objects; the first " + _count + " dots are played");
         for (var i = 0; i < _count; i++)
         {
             if (Array.IndexOf(_allDropZones, _defaultState[i]) < 0 || Array.IndexOf(_allDropZones, _winState[i]) < 0)
-                Warn("the start or winning zone of dot " + i + " is not among its zones");
+                WarnOfGame("the start or winning zone of dot " + i + " is not among its zones");
         }
 
         WireBoard.RestLines(_lines);
@@ -125,7 +112,7 @@ public class MmgDragWithWires : AMgStageController<MmgDragWithWires.State>, IWir
         SettleCarry(false);
         if (!Board.IsValid(state.Positions, _count))
         {
-            Warn("the saved state does not match its " + _count + " dots and " + _allDropZones.Length + " zones; the default state is used");
+            WarnOfGame("the saved state does not match its " + _count + " dots and " + _allDropZones.Length + " zones; the default state is used");
             state = (State)GetDefaultState();
             if (!Board.IsValid(state.Positions, _count))
             {
@@ -147,7 +134,7 @@ public class MmgDragWithWires : AMgStageController<MmgDragWithWires.State>, IWir
     {
         SettleCarry(false);
         yield return PlaceAnimated(_winState);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     public override void SetVisibleForReset(bool isVisible, Action onComplete)
@@ -180,7 +167,7 @@ public class MmgDragWithWires : AMgStageController<MmgDragWithWires.State>, IWir
     protected override void OnDestroy()
     {
         Board.Unsubscribe();
-        LockController.UnLockIfPresent(this);
+        UnLock();
     }
 
     void IWireBoardOwner.OnMoveDecided() => _state!.Positions = GetZonesIndexes(Board.Positions!, _count);
@@ -188,8 +175,8 @@ public class MmgDragWithWires : AMgStageController<MmgDragWithWires.State>, IWir
     void IWireBoardOwner.OnDotArrived(int displaced)
     {
         // Saved before anything else: once the stage is won the manager no longer listens.
-        OnStateUpdate?.Invoke(_state!);
-        if (!Board.HandOver(displaced) && CheckWin()) OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state!);
+        if (!Board.HandOver(displaced) && CheckWin()) RaiseStageCompleted();
     }
 
     // Skip and reset: dot after dot moves to its wanted zone in a fixed time; the saved state and the lights stay.
@@ -244,12 +231,6 @@ public class MmgDragWithWires : AMgStageController<MmgDragWithWires.State>, IWir
         Board.SetDotsHittable(null, true);
         Board.RestDots();
         WireBoard.SetLinesLive(carried, false);
-        if (save && decided && _state is not null) OnStateUpdate?.Invoke(_state);
-    }
-
-    private void Warn(string what)
-    {
-        var game = GetComponentInParent<MgManager>(true);
-        GameEngine.Current.Log.Warning(nameof(MmgDragWithWires) + " of " + (game ? game!.MgName : GameObject.Name) + ": " + what, this);
+        if (save && decided && _state is not null) RaiseStateUpdate(_state);
     }
 }

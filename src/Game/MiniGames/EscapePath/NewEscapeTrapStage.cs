@@ -26,17 +26,6 @@ public class NewEscapeTrapStage : AMgStageController<NewEscapeTrapStage.State>
 
     private bool _isSkipping;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The path is never lost, only started again.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public IReadOnlyList<EscapeTrapNewPoint> Points => _setPoints;
 
     public EscapeTrapNewCursor? Cursor => _setCursor;
@@ -120,13 +109,13 @@ public class NewEscapeTrapStage : AMgStageController<NewEscapeTrapStage.State>
 
         yield return new WaitForSeconds(1f);
         _isSkipping = false;
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>Raises the completion when the walk is won; a hook for the designers' steps.</summary>
     public void WinStage()
     {
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>Some point is still to visit.</summary>
@@ -159,7 +148,7 @@ public class NewEscapeTrapStage : AMgStageController<NewEscapeTrapStage.State>
         _state.completedList = _setPoints.Select(p => p && p.IsSet).ToList();
         var current = _setCursor ? _setCursor!.SetPoint : null;
         _state.lastPosition = current ? _setPoints.IndexOf(current!) : -1;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     /// <summary>The marker has arrived on <paramref name="point"/> and the point is visited.</summary>
@@ -169,7 +158,7 @@ public class NewEscapeTrapStage : AMgStageController<NewEscapeTrapStage.State>
         if (point.IsLast)
         {
             if (HasAvailable()) ResetPoints();
-            else if (CheckWin()) OnStageCompleted?.Invoke();
+            else if (CheckWin()) RaiseStageCompleted();
             return;
         }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Audio;
@@ -8,7 +7,6 @@ using Game.Core.Logging;
 using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
 using Game.World;
-using Newtonsoft.Json;
 
 namespace Game.MiniGames.EscapeTrap;
 
@@ -58,12 +56,7 @@ public class MgEscapeTrapManager : MgManager
         }
     }
 
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_stateController));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_stateController);
 
     public override void SetDefaultState()
     {

@@ -1,8 +1,5 @@
 using System.Collections;
-using Engine;
-using Engine.Events;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.UI;
 using Game.MiniGames.Framework;
@@ -31,17 +28,6 @@ public class MmgEvilPumpkinsStageController : AMgStageController<MmgEvilPumpkins
 
     // Candles set from a saved or default state re-light the pumpkins but are no moves: nothing is saved or won.
     private bool _isApplying;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The pumpkins cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -100,7 +86,7 @@ public class MmgEvilPumpkinsStageController : AMgStageController<MmgEvilPumpkins
     {
         foreach (var pumpkin in Pumpkins) pumpkin.SetCompleted(true);
         yield return new WaitForSeconds(SKIP_WAIT);
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
     }
 
     protected override void UpdateState(State state)
@@ -129,9 +115,7 @@ public class MmgEvilPumpkinsStageController : AMgStageController<MmgEvilPumpkins
         var index = Candles.IndexOf(candle);
         if (index < 0 || index >= _state.Toggles.Length) return;
         _state.Toggles[index] = candle.State;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStateUpdate(_state);
+        if (CheckWin()) RaiseStageCompleted();
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgEvilPumpkinsStageController) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -1,7 +1,5 @@
 using System.Collections;
-using Engine;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.UI;
 using Game.MiniGames.Framework;
@@ -31,16 +29,6 @@ public class MmgFightStage : AMgStageController<MmgFightStage.State>
     public SymbolController[] symbols = Array.Empty<SymbolController>();
 
     private SymbolController? _currentSymbol;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -125,10 +113,10 @@ public class MmgFightStage : AMgStageController<MmgFightStage.State>
     {
         _state ??= (State)GetDefaultState();
         _state.CurrentSymbolIndex = symbols.Length;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         yield return new WaitForSeconds(SkipWaitSeconds);
         UpdateState(_state);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     // Symbols waiting their turn are reset as the board is laid out; only the symbol being traced speaks for the state.
@@ -136,14 +124,14 @@ public class MmgFightStage : AMgStageController<MmgFightStage.State>
     {
         if (_state is null || symbol != _currentSymbol) return;
         _state.NextPointId = id;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     private void OnReversedChanged(SymbolController symbol, bool isReversed)
     {
         if (_state is null || symbol != _currentSymbol) return;
         _state.IsSymbolReversed = isReversed;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     private void OnSymbolPassed(SymbolController symbol)
@@ -153,11 +141,11 @@ public class MmgFightStage : AMgStageController<MmgFightStage.State>
         _state.IsSymbolReversed = false;
         _state.CurrentSymbolIndex++;
         _state.NextPointId = 0;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         if (CheckWin())
         {
             _currentSymbol = null;
-            OnStageCompleted?.Invoke();
+            RaiseStageCompleted();
             return;
         }
 
@@ -190,6 +178,4 @@ public class MmgFightStage : AMgStageController<MmgFightStage.State>
         var tween = canvasGroup.FadeTo(alpha, seconds).SetTarget(canvasGroup);
         if (onComplete is not null) tween.OnComplete(onComplete);
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgFightStage) + ": " + GameObject.Name + ": " + what, this);
 }

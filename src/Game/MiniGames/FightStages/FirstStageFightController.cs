@@ -66,16 +66,6 @@ public class FirstStageFightController : AMgStageController<FirstStageFightContr
     private float _fill;
     private bool _isInitialized;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public float CameraToEdgeDistance => _cameraToEdgeDistance;
 
     public Vector3 MovementPosition => _movementPosition;
@@ -241,7 +231,7 @@ public class FirstStageFightController : AMgStageController<FirstStageFightContr
             SetFill(Math.Clamp(_fill + (inside ? step : -step), 0f, 1f));
             _state ??= new State();
             _state.fillAmount = _fill;
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
         }
 
         if (_fill >= 1f && !_gameWon) StageComplete();
@@ -273,11 +263,11 @@ public class FirstStageFightController : AMgStageController<FirstStageFightContr
         SetFill(1f);
         _state ??= new State();
         _state.fillAmount = 1f;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         StopAllCoroutines();
         _movementPosition = Vector3.Zero;
         _movementVector = Vector3.Zero;
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     private void SetFill(float fill)

@@ -49,16 +49,6 @@ public class SecondStageFightController : AMgStageController<SecondStageFightCon
     private Vector3 _movePoint;
     private bool _isInitialized;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public int HitCount => _hitCount;
 
     public int HitsToWin => _hitsToWin;
@@ -124,7 +114,7 @@ public class SecondStageFightController : AMgStageController<SecondStageFightCon
         _hitCount = _hitsToWin;
         _state ??= new State();
         _state.hitCount = _hitsToWin;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         yield return new WaitForSeconds(1f);
         WinAction();
     }
@@ -147,7 +137,7 @@ public class SecondStageFightController : AMgStageController<SecondStageFightCon
         if (_animation) _animation!.PlayAnimation(FirstStageFightController.PLAYER_HIT_ANIMATION, false, BLOW_TIME);
         _state ??= new State();
         _state.hitCount = _hitCount;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         if (CheckWin()) WinAction();
     }
 
@@ -181,7 +171,7 @@ public class SecondStageFightController : AMgStageController<SecondStageFightCon
 
     private void Complete()
     {
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
         RemoveClickListeners();
         GameObject.SetActive(false);
     }

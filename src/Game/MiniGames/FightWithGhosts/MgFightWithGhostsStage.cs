@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
@@ -10,7 +9,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.Skeletal;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Core.Skeletal;
 using Game.MiniGames.Framework;
 
@@ -84,16 +82,6 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
     {
         /// <summary>The ghost being fought; the number of ghosts once all are beaten.</summary>
         public int CurrentTurn;
-    }
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
     }
 
     public int CurrentTurn => _state?.CurrentTurn ?? 0;
@@ -196,7 +184,7 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
         else
         {
             _state.CurrentTurn = Math.Clamp(_currentTurn, 0, Math.Max(_turns.Count - 1, 0));
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
         }
         var turn = Math.Clamp(CurrentTurn, 0, Math.Max(_turns.Count - 1, 0));
         _currentEnemyHealthPointsCount = turn < _turns.Count ? _turns[turn].HealthPoints : 0;
@@ -233,8 +221,8 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
         _currentEnemyHealthPointsCount = 0;
         _state.CurrentTurn = _turns.Count;
         UpdateBar();
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStateUpdate(_state);
+        RaiseStageCompleted();
     }
 
     protected override void UpdateState(State state)
@@ -249,7 +237,7 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
     protected override void OnDisable()
     {
         base.OnDisable();
-        LockController.Instance?.UnLock(this);
+        UnLock();
     }
 
     private void BallHit(bool hit)
@@ -295,7 +283,7 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
 
     private IEnumerator AttackRun()
     {
-        LockController.Instance?.Lock(this);
+        Lock();
         if (_attackSounds.Count > 0) Play(_attackSounds[Engine.Runtime.Random.Range(0, _attackSounds.Count)]);
         if (_dangerScreen) _dangerScreen!.SetActive(true);
         if (CurrentTurn < _turns.Count)
@@ -317,7 +305,7 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
     {
         _attack = null;
         if (_dangerScreen) _dangerScreen!.SetActive(false);
-        LockController.Instance?.UnLock(this);
+        UnLock();
     }
 
     private void Damage()
@@ -326,7 +314,7 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
         _currentEnemyHealthPointsCount--;
         UpdateBar();
         if (_currentEnemyHealthPointsCount > 0 || _state is null) return;
-        LockController.Instance?.Lock(this);
+        Lock();
         Play(_ghostDissapearSound);
         var beaten = CurrentTurn;
         if (_turns[beaten].SkeletonAnimations is { Count: > 0 } skeletons) PlayOnce(skeletons[0], skeletons[0].Animations?.EndClip, skeletons[0].IsActiveAfterEnd);
@@ -334,7 +322,7 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
         _state.CurrentTurn = beaten + 1;
         UpdateBar();
         _gameController?.SetTurn(_state.CurrentTurn);
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         _gameController?.Pause();
         StartCoroutine(CheckWin() ? LastGhostGone(beaten) : NextGhost(beaten));
     }
@@ -343,13 +331,13 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
     {
         _shootingController?.StopShooting();
         if (EndLength > 0f) yield return new WaitForSeconds(EndLength);
-        Handlers.InvokeEach(OnStateUpdate, _state!, this);
+        RaiseStateUpdate(_state!);
         _spawnController?.FadeBalls(0f, TWEEN_TIME);
         FadeGroup(beaten, 0f, TWEEN_TIME);
         yield return new WaitForSeconds(TWEEN_TIME);
         _gameController?.ReturnAll();
-        Handlers.InvokeEach(OnStageCompleted, this);
-        LockController.Instance?.UnLock(this);
+        RaiseStageCompleted();
+        UnLock();
     }
 
     private IEnumerator NextGhost(int beaten)
@@ -365,7 +353,7 @@ public class MgFightWithGhostsStage : AMgStageController<MgFightWithGhostsStage.
         if (_turns[beaten].CanvasGroup is { } old) old.SetActive(false);
         ShowGroup(beaten + 1, 0f);
         FadeGroup(beaten + 1, 1f, TWEEN_TIME);
-        LockController.Instance?.UnLock(this);
+        UnLock();
     }
 
     /// <summary>Beaten ghosts show the green ball; the health slots fill from the right.</summary>

@@ -1,13 +1,10 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Serialization;
 using Engine.Skeletal;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Core.Skeletal;
 using Game.MiniGames.Framework;
 
@@ -50,22 +47,6 @@ public class MgFightWithRaccoonStage : AMgStageController<MgFightWithRaccoonStag
     private TrackEntry? _playing;
     private Action<TrackEntry>? _onPlayed;
     private bool _isLocked;
-
-    // Nothing of a duel is saved.
-    public override event Action<IMgStageState>? OnStateUpdate
-    {
-        add { }
-        remove { }
-    }
-
-    public override event Action? OnStageCompleted;
-
-    // An emptied bar starts the duel over on its own.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public float CurrentHealth => _currentHealth;
 
@@ -143,7 +124,7 @@ public class MgFightWithRaccoonStage : AMgStageController<MgFightWithRaccoonStag
         _currentHealth = _maxHealth;
         UpdateBar();
         _currentGroup?.Arrow!.StopSlide(0f);
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
         yield break;
     }
 
@@ -166,8 +147,7 @@ public class MgFightWithRaccoonStage : AMgStageController<MgFightWithRaccoonStag
 
     private void Click(ActionGroup group)
     {
-        var locks = LockController.Instance;
-        if (_isLocked || (locks && locks.IsLocked) || _currentGroup is null) return;
+        if (_isLocked || _currentGroup is null) return;
         AudioSystem.Instance?.PlayVoice(_buttonClick);
         var current = _currentGroup;
         var isHit = group == current && current.Arrow!.IsInZone;
@@ -184,7 +164,7 @@ public class MgFightWithRaccoonStage : AMgStageController<MgFightWithRaccoonStag
         UpdateBar();
         Play(_dorovAttack, () =>
         {
-            if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+            if (CheckWin()) RaiseStageCompleted();
             else NextGroup();
         });
     }
@@ -265,18 +245,16 @@ public class MgFightWithRaccoonStage : AMgStageController<MgFightWithRaccoonStag
         if (_healthBar) _healthBar!.FillAmount = _maxHealth > 0f ? Math.Clamp(_currentHealth / _maxHealth, 0f, 1f) : 0f;
     }
 
-    private void Lock()
+    protected override void Lock()
     {
         _isLocked = true;
-        LockController.LockIfPresent(this);
+        base.Lock();
     }
 
-    private void UnLock()
+    protected override void UnLock()
     {
         if (!_isLocked) return;
         _isLocked = false;
-        LockController.UnLockIfPresent(this);
+        base.UnLock();
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgFightWithRaccoonStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -9,10 +9,9 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.Figures;
 
@@ -44,17 +43,6 @@ public class MmgFiguresStage : AMgStageController<MmgFiguresStage.State>
     private int _count;
     private int _selectedFigureIndex = -1;
     private bool _isMoving;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The row cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -132,7 +120,6 @@ public class MmgFiguresStage : AMgStageController<MmgFiguresStage.State>
     {
         var index = Array.IndexOf(_figures, figure);
         if (_state is null || _isMoving || index < 0 || index >= _count) return;
-        if (LockController.Instance is { IsLocked: true }) return;
         Lock();
         if (_selectedFigureIndex < 0)
         {
@@ -187,7 +174,7 @@ public class MmgFiguresStage : AMgStageController<MmgFiguresStage.State>
         StopMoves();
         var state = _state ??= (State)GetDefaultState();
         state.CurrentOrder = (int[])_winOrder.Clone();
-        OnStateUpdate?.Invoke(state);
+        RaiseStateUpdate(state);
         ClearSelection();
         Play(_moveAudio);
         _isMoving = true;
@@ -202,7 +189,7 @@ public class MmgFiguresStage : AMgStageController<MmgFiguresStage.State>
         yield return new WaitForSeconds(TWEEN_DURATION);
         // The wait and the moves end together; the row is set exactly on its places whichever ran first.
         UpdateState(state);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     protected override void OnDisable()
@@ -228,10 +215,10 @@ public class MmgFiguresStage : AMgStageController<MmgFiguresStage.State>
             _isMoving = false;
             var state = _state!;
             (state.CurrentOrder[first], state.CurrentOrder[second]) = (state.CurrentOrder[second], state.CurrentOrder[first]);
-            OnStateUpdate?.Invoke(state);
+            RaiseStateUpdate(state);
             _selectedFigureIndex = -1;
             UnLock();
-            if (CheckWin()) OnStageCompleted?.Invoke();
+            if (CheckWin()) RaiseStageCompleted();
         });
         SwapGlide.Cross(figureA, figureB.Position, figureB, figureA.Position, TWEEN_DURATION, null, null, landed);
         SwapGlide.Cross(shadowA, shadowB.Position, shadowB, shadowA.Position, TWEEN_DURATION, null, null, landed);
@@ -290,11 +277,5 @@ public class MmgFiguresStage : AMgStageController<MmgFiguresStage.State>
         focus.SetActive(false);
     }
 
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgFiguresStage) + ": " + GameObject.Name + ": " + what, this);
-
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

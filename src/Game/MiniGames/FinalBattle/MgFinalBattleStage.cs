@@ -1,7 +1,5 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
@@ -52,17 +50,6 @@ public class MgFinalBattleStage : AMgStageController<MgFinalBattleStage.State>
 
     // Each fade and wait holds the lock; it goes when the last of them ends.
     private int _busy;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The board starts anew by itself; it is never lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -141,7 +128,7 @@ public class MgFinalBattleStage : AMgStageController<MgFinalBattleStage.State>
         if (_isReportPending && _state is not null)
         {
             _isReportPending = false;
-            Handlers.InvokeEach<IMgStageState>(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
         }
 
         base.BeginStage(onComplete);
@@ -169,8 +156,8 @@ public class MgFinalBattleStage : AMgStageController<MgFinalBattleStage.State>
         Fade(0f, () => faded = true);
         while (!faded) yield return null;
         _isSkipping = false;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStateUpdate(_state);
+        RaiseStageCompleted();
     }
 
     protected override void FixedUpdate() => _fixedSteps++;
@@ -222,8 +209,8 @@ public class MgFinalBattleStage : AMgStageController<MgFinalBattleStage.State>
         var state = _state!;
         var info = unit.PlayerUnitInfo;
         if (info.Index >= 0 && info.Index < state.PlayerUnitInfos.Count) state.PlayerUnitInfos[info.Index] = info;
-        Handlers.InvokeEach<IMgStageState>(OnStateUpdate, state, this);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStateUpdate(state);
+        if (CheckWin()) RaiseStageCompleted();
     });
 
     // A unit set down or an area turned reaches the enemies at the next physics step; health is read after it, so the
@@ -251,10 +238,10 @@ public class MgFinalBattleStage : AMgStageController<MgFinalBattleStage.State>
         state.PlayerUnitInfos = _playerUnits.Select(u => u.PlayerUnitInfo).ToList();
         state.EnemyUnitInfos = _enemyUnits.Select(e => e.EnemyUnitInfo).ToList();
         state.BaseZoneInfos = _allZones.Select(z => z.BaseZoneInfo).ToList();
-        Handlers.InvokeEach(OnStateUpdate, state, this);
+        RaiseStateUpdate(state);
         if (CheckWin())
         {
-            Handlers.InvokeEach(OnStageCompleted, this);
+            RaiseStageCompleted();
             return;
         }
 
@@ -266,15 +253,13 @@ public class MgFinalBattleStage : AMgStageController<MgFinalBattleStage.State>
         {
             _state = (State)GetDefaultState();
             SetVisibleForReset(true, UnLock);
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
         });
     }
 
     private void ShowRules(bool isShown)
     {
         if (!_rules) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         Lock();
         _rules!.FadeTo(isShown ? 1f : 0f, TWEEN_TIME).SetTarget(this).OnComplete(() =>
         {
@@ -338,25 +323,25 @@ public class MgFinalBattleStage : AMgStageController<MgFinalBattleStage.State>
         }
 
         if (problem is null) return state;
-        GameEngine.Current.Log.Warning(nameof(MgFinalBattleStage) + ": " + GameObject.Name + ": the saved state " + problem + "; the default state is used", this);
+        Warn("the saved state " + problem + "; the default state is used");
         _isReportPending = true;
         return (State)GetDefaultState();
     }
 
-    private void Lock()
+    protected override void Lock()
     {
-        if (_busy++ == 0) LockController.LockIfPresent(this);
+        if (_busy++ == 0) base.Lock();
     }
 
-    private void UnLock()
+    protected override void UnLock()
     {
         if (_busy == 0) return;
-        if (--_busy == 0) LockController.UnLockIfPresent(this);
+        if (--_busy == 0) base.UnLock();
     }
 
     private void DropEmpty<T>(List<T> list, string field) where T : EngineObject
     {
-        if (list.RemoveAll(x => !x) > 0) GameEngine.Current.Log.Warning(nameof(MgFinalBattleStage) + ": " + GameObject.Name + ": empty entries in \"" + field + "\" are left out", this);
+        if (list.RemoveAll(x => !x) > 0) Warn("empty entries in \"" + field + "\" are left out");
     }
 
     private readonly record struct Vector2Home(float X, float Y);

@@ -1,14 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
 using Game.Core.Collections;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.MiniGames.Framework;
 
@@ -37,16 +35,6 @@ public class MgInvitationStage : AMgStageController<MgInvitationStage.State>
     {
         /// <summary>One entry per group: -1 while not found, 1 once found.</summary>
         public List<int> ClickedGroups = new();
-    }
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
     }
 
     public IReadOnlyList<ZoneGroups> Groups => _zoneGroups;
@@ -92,9 +80,9 @@ public class MgInvitationStage : AMgStageController<MgInvitationStage.State>
         ForEachZone(zone => zone.SetZoneState(false));
         _state ??= DefaultState();
         for (var g = 0; g < _state.ClickedGroups.Count; g++) _state.ClickedGroups[g] = 1;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         UpdateDifferencesLeftText();
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
         yield return null;
     }
 
@@ -111,15 +99,14 @@ public class MgInvitationStage : AMgStageController<MgInvitationStage.State>
 
         _state.ClickedGroups[g] = 1;
         UpdateDifferencesLeftText();
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStateUpdate(_state);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>A click beside every difference: the sparkle at the pointer, input held for a moment.</summary>
     public void WrongClickAnimation(PointerEventsHandler handler)
     {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
+        Lock();
         if (_redSparkle)
         {
             _redSparkle!.Transform.Position = Helpers.GetMouseWorldPositionZeroZ();
@@ -166,10 +153,8 @@ public class MgInvitationStage : AMgStageController<MgInvitationStage.State>
         base.OnDisable();
     }
 
-    // Canvas clicks pass in front of the lock's collider: a click during the sparkle (or a skip or reset) is refused here.
     private void OnBackClick(PointerEventsHandler handler)
     {
-        if (LockController.Instance is { } locks && locks && locks.IsLocked) return;
         WrongClickAnimation(handler);
     }
 
@@ -183,8 +168,7 @@ public class MgInvitationStage : AMgStageController<MgInvitationStage.State>
     {
         _sparkle = null;
         if (_redSparkle) _redSparkle!.GameObject.SetActive(false);
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
+        UnLock();
     }
 
     private State DefaultState()

@@ -1,13 +1,11 @@
-using System.Collections;
 using Engine;
-using Engine.Objects;
+using Engine.Diagnostics;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.SaveSystem;
-using Game.World;
 using Newtonsoft.Json;
 
 namespace Game.MiniGames.Framework;
@@ -42,12 +40,7 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
         }
     }
 
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_state));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_state);
 
     public override void SetDefaultState()
     {
@@ -191,7 +184,7 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
         }
         catch (JsonException exception)
         {
-            GameEngine.Current.Log.Error(GetType().Name + ": the saved state of the stage of '" + _mgName + "' cannot be read (" + exception.Message + "); the stage starts from its default state", this);
+            GameEngine.Current.Log.Error(GetType().Name + ": the saved state of the stage of '" + _mgName + "' cannot be read (" + LogText.Shorten(exception.Message) + "); the stage starts from its default state", this);
             _state.SerializeStageState(0, stage.GetDefaultState());
             SaveState();
             stage.SetSerializedState(_state.GetSerializedStageState(0));

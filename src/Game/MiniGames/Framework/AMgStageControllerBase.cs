@@ -1,10 +1,12 @@
 using System.Collections;
 using Engine;
+using Engine.Events;
 using Engine.Localization;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
+using Game.Core.Locking;
 using Game.MiniGames.Framework.Tasks;
 
 namespace Game.MiniGames.Framework;
@@ -14,7 +16,7 @@ namespace Game.MiniGames.Framework;
 /// only through these operations: <see cref="Init"/> once, then <see cref="SetSerializedState"/>, the task lists,
 /// <see cref="BeginStage"/>, play, <see cref="CheckWin"/> and <see cref="EndStage"/>.
 /// </summary>
-public abstract class AMgStageControllerBase : Behaviour
+public abstract class AMgStageControllerBase : Behaviour, ILockGuarded
 {
     [SerializeField] private AMgStageTask[] _beginTasks = Array.Empty<AMgStageTask>();
     [SerializeField] private LocalizedString? _infoString;
@@ -33,14 +35,17 @@ public abstract class AMgStageControllerBase : Behaviour
 
     public IReadOnlyList<AMgStageTask> EndTasks => _endTasks;
 
+    /// <summary>While the input lock is held the stage's pieces take no press; scenes lay them out beside it or under it.</summary>
+    public virtual LockGuardReach LockGuardReach => LockGuardReach.Siblings;
+
     /// <summary>Raised after every change the player makes, with the new state; the manager saves it at once.</summary>
-    public abstract event Action<IMgStageState>? OnStateUpdate;
+    public event Action<IMgStageState>? OnStateUpdate;
 
     /// <summary>Raised when the stage reaches its solved position, by play or by skip.</summary>
-    public abstract event Action? OnStageCompleted;
+    public event Action? OnStageCompleted;
 
-    /// <summary>Raised when the player loses; the manager answers with a reset.</summary>
-    public abstract event Action? OnStageFailed;
+    /// <summary>Raised when the player loses; the manager answers with a reset. A stage that cannot be lost never raises it.</summary>
+    public event Action? OnStageFailed;
 
     /// <summary>One-time set-up of pieces and handlers, before any state is given.</summary>
     public abstract void Init();
@@ -99,5 +104,29 @@ public abstract class AMgStageControllerBase : Behaviour
     {
         _beginTasksSequence?.Kill();
         _endTasksSequence?.Kill();
+    }
+
+    // For the stages ------------------------------------------------------------------------------------------------
+
+    protected void RaiseStateUpdate(IMgStageState state) => Handlers.InvokeEach(OnStateUpdate, state, this);
+
+    protected void RaiseStageCompleted() => Handlers.InvokeEach(OnStageCompleted, this);
+
+    protected void RaiseStageFailed() => Handlers.InvokeEach(OnStageFailed, this);
+
+    /// <summary>Takes the input lock with the stage as locker; a stage that nests its holds counts them in an override.</summary>
+    protected virtual void Lock() => LockController.LockIfPresent(this);
+
+    /// <summary>Gives back the stage's hold on the input lock.</summary>
+    protected virtual void UnLock() => LockController.UnLockIfPresent(this);
+
+    /// <summary>A designer's or a save's fault the stage works around: "Type: object: what".</summary>
+    protected void Warn(string what) => GameEngine.Current.Log.Warning(GetType().Name + ": " + GameObject.Name + ": " + what, this);
+
+    /// <summary>The same for a stage of a close-up, named after its mini-game (its object without one): "Type of game: what".</summary>
+    protected void WarnOfGame(string what)
+    {
+        var game = GetComponentInParent<MgManager>(true);
+        GameEngine.Current.Log.Warning(GetType().Name + " of " + (game ? game!.MgName : GameObject.Name) + ": " + what, this);
     }
 }

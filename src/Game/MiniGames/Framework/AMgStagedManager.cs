@@ -1,13 +1,11 @@
-using System.Collections;
 using Engine;
-using Engine.Objects;
+using Engine.Diagnostics;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.SaveSystem;
-using Game.World;
 using Newtonsoft.Json;
 
 namespace Game.MiniGames.Framework;
@@ -65,12 +63,7 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
     // MgManager -----------------------------------------------------------------------------------------------------
 
     /// <summary>Story mode only: the record as one line of JSON under the mini-game's name, and the file at once.</summary>
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_state));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_state);
 
     /// <summary>A fresh record at stage 0 with the first stage's default state, saved.</summary>
     public override void SetDefaultState()
@@ -326,7 +319,7 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
         }
         catch (JsonException exception)
         {
-            GameEngine.Current.Log.Error(GetType().Name + ": the saved state of stage " + index + " of '" + _mgName + "' cannot be read (" + exception.Message + "); the stage starts from its default state", this);
+            GameEngine.Current.Log.Error(GetType().Name + ": the saved state of stage " + index + " of '" + _mgName + "' cannot be read (" + LogText.Shorten(exception.Message) + "); the stage starts from its default state", this);
             _state.SerializeStageState(index, stage.GetDefaultState());
             SaveState();
             stage.SetSerializedState(_state.GetSerializedStageState(index));

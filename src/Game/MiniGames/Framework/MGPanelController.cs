@@ -47,17 +47,17 @@ public class MGPanelController : UIController
     [SerializeField] private GameObject? _skipHardmodeObject;
     [SerializeField] private GameObject[] _skipAdditionalChargingAnimations = Array.Empty<GameObject>();
     [SerializeField] private GameObject? _root;
-    [NonSerialized] private bool _isSkipSettingOn = true;
-    [NonSerialized] private Coroutine? _runningTimerCoroutine;
-    [NonSerialized] private Action? _skipListener;
-    [NonSerialized] private GameObject? _skip;
-    [NonSerialized] private GameObject? _hint;
+    private bool _isSkipSettingOn = true;
+    private Coroutine? _runningTimerCoroutine;
+    private Action? _skipListener;
+    private GameObject? _skip;
+    private GameObject? _hint;
     [SerializeField] private int _hiddenPosition = -200;
-    [NonSerialized] private SkipHintWindowController? _skipHintChargingWindow;
+    private SkipHintWindowController? _skipHintChargingWindow;
 
     // The pending swap of the bar's buttons, run on the HUD; a newer swap replaces it.
-    [NonSerialized] private Coroutine? _buttonSwap;
-    [NonSerialized] private Behaviour? _buttonSwapHost;
+    private Coroutine? _buttonSwap;
+    private Behaviour? _buttonSwapHost;
 
     public Coroutine? RunningTimerCoroutine
     {

@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Bonus;
 using Game.Core.Audio;
 using Game.Core.Hints;
-using Game.Core.Localization;
+using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
@@ -19,7 +20,6 @@ using Game.Services.Reporting;
 using Game.World;
 using Game.World.Zones;
 using Newtonsoft.Json;
-using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
 namespace Game.MiniGames.Framework;
 
@@ -31,7 +31,7 @@ namespace Game.MiniGames.Framework;
 /// answers the hint system for the zone that holds it. Concrete managers supply saving, loading, skip, reset and
 /// the win test.
 /// </summary>
-public abstract class MgManager : Behaviour, IHintable
+public abstract class MgManager : Behaviour, IHintable, ILockGuarded
 {
     public const string REPLAY_UNLOCKED_KEY_PREFIX = "replay_unlocked_";
     public const string REPLAY_TIMER_KEY_PREFIX = "replay_timer_";
@@ -86,6 +86,13 @@ public abstract class MgManager : Behaviour, IHintable
     public float ReplayTime => _mgReplayTime;
 
     public bool IsBigMg => _isBigMg;
+
+    /// <summary>
+    /// While the input lock is held the game's pieces take no press: a full-screen game's manager stands at its
+    /// scene's root beside the canvases, and holds back the whole scene; a small one what lies under it (its stages
+    /// hold back their own).
+    /// </summary>
+    public virtual LockGuardReach LockGuardReach => Transform.Parent is null ? LockGuardReach.Siblings : LockGuardReach.Hierarchy;
 
     protected static bool IsStoryMode
     {
@@ -339,16 +346,16 @@ public abstract class MgManager : Behaviour, IHintable
     /// Parses the record saved under the mini-game's name. A text that does not parse is reported as three errors
     /// (message, stack trace, "Try use default state") and gives false; an empty text gives true and null.
     /// </summary>
-    protected bool TryReadSavedRecord<TRecord>(out TRecord? record) where TRecord : class
+    protected bool TryReadSavedRecord<TRecord>(out TRecord? record, JsonSerializerSettings? settings = null) where TRecord : class
     {
         try
         {
-            record = JsonConvert.DeserializeObject<TRecord>(SaverAdapter.GetString(_mgName, ""));
+            record = JsonConvert.DeserializeObject<TRecord>(SaverAdapter.GetString(_mgName, ""), settings);
             return true;
         }
         catch (JsonException exception)
         {
-            Log.Error(Log.LogType.All, exception.Message, this);
+            Log.Error(Log.LogType.All, LogText.Shorten(exception.Message), this);
             Log.Error(Log.LogType.All, exception.StackTrace ?? "", this);
             Log.Error(Log.LogType.All, "Try use default state", this);
             record = null;
@@ -357,18 +364,35 @@ public abstract class MgManager : Behaviour, IHintable
     }
 
     /// <summary>
+    /// The record saved under the mini-game's name, or null to start afresh: a text that does not parse is reported
+    /// as three errors (message, stack trace, "Try use default state"); one in which <paramref name="misfitOf"/> finds
+    /// a fault (it is given an empty record as null) with a warning that it does not fit <paramref name="what"/>.
+    /// </summary>
+    protected TRecord? ReadFittingSavedRecord<TRecord>(string what, Func<TRecord?, string?> misfitOf, JsonSerializerSettings? settings = null)
+        where TRecord : class
+    {
+        if (!TryReadSavedRecord<TRecord>(out var record, settings)) return null;
+        var misfit = misfitOf(record);
+        if (misfit is null) return record;
+        GameEngine.Current.Log.Warning(GetType().Name + ": the saved state '" + _mgName + "' does not fit " + what + " (" + misfit + "); it starts from the default state", this);
+        return null;
+    }
+
+    /// <summary>Story mode only: <paramref name="record"/> as JSON under the mini-game's name, and the file at once.</summary>
+    protected void WriteSavedRecord(object record, JsonSerializerSettings? settings = null)
+    {
+        if (!IsStoryMode) return;
+        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(record, settings));
+        SaverAdapter.Save();
+    }
+
+    /// <summary>
     /// The staged record saved under the mini-game's name, or null to start afresh: a text that does not parse is
     /// reported as three errors (message, stack trace, "Try use default state"); one whose indices lie outside the
     /// <paramref name="stagesCount"/> stages, or that holds fewer stage texts, with a warning.
     /// </summary>
-    protected TState? ReadSavedStagedState<TState>(int stagesCount) where TState : class, IMgStagedManagerState
-    {
-        if (!TryReadSavedRecord<TState>(out var state)) return null;
-        var problem = state is null ? "it is empty" : MisfitOf(state, stagesCount);
-        if (problem is null) return state;
-        GameEngine.Current.Log.Warning(GetType().Name + ": the saved state '" + _mgName + "' does not fit its " + stagesCount + " stages (" + problem + "); it starts from the default state", this);
-        return null;
-    }
+    protected TState? ReadSavedStagedState<TState>(int stagesCount) where TState : class, IMgStagedManagerState =>
+        ReadFittingSavedRecord<TState>("its " + stagesCount + " stages", state => state is null ? "it is empty" : MisfitOf(state, stagesCount));
 
     protected void StopRunningTimer()
     {

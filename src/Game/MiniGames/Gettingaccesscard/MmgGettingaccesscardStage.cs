@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
@@ -42,12 +41,6 @@ public class MmgGettingaccesscardStage : AMgStageController<MmgGettingaccesscard
     private bool _isReady;
     private bool _isInitialized;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed;
-
     public State? CurrentState => _state;
 
     public MmgGettingaccesscardItem? Item => _item;
@@ -67,11 +60,11 @@ public class MmgGettingaccesscardStage : AMgStageController<MmgGettingaccesscard
         foreach (var card in GetComponentsInChildren<MmgGettingaccesscardItem>(true)) card.mmgGettingaccesscardStage = this;
         _zones = GetComponentsInChildren<MmgGettingaccesscardZone>(true);
         _isReady = _item is not null && _startPoint is not null && _winPoint is not null;
-        if (_item is null) Warn("\"item\" is not set; the card cannot be played");
-        if (_startPoint is null) Warn("\"startPoint\" is not set; the card cannot be played");
-        if (_winPoint is null) Warn("\"winPoint\" is not set; the card cannot be played");
+        if (_item is null) WarnOfGame("\"item\" is not set; the card cannot be played");
+        if (_startPoint is null) WarnOfGame("\"startPoint\" is not set; the card cannot be played");
+        if (_winPoint is null) WarnOfGame("\"winPoint\" is not set; the card cannot be played");
         if (_item is not null) _item.mmgGettingaccesscardStage = this;
-        if (_zones.Length == 0) Warn("no passage zone lies under the stage; every pull fails");
+        if (_zones.Length == 0) WarnOfGame("no passage zone lies under the stage; every pull fails");
     }
 
     /// <summary>
@@ -98,7 +91,7 @@ public class MmgGettingaccesscardStage : AMgStageController<MmgGettingaccesscard
         if (!float.IsFinite(state.ItemPositionX) || !float.IsFinite(state.ItemPositionY))
         {
             // Not saved here: the next pull saves what the player sees.
-            Warn("the saved card place (" + state.ItemPositionX + ", " + state.ItemPositionY + ") is not a place on the board; the start is used");
+            WarnOfGame("the saved card place (" + state.ItemPositionX + ", " + state.ItemPositionY + ") is not a place on the board; the start is used");
             state = (State)GetDefaultState();
         }
 
@@ -141,9 +134,9 @@ public class MmgGettingaccesscardStage : AMgStageController<MmgGettingaccesscard
         _state.ItemPositionX = target.X;
         _state.ItemPositionY = target.Y;
         _item!.Transform.LocalPosition = new Vector3(target.X, target.Y, 0f);
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         yield return null;
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>Called by a pressed card: the drag starts unless a card is carried already or the card is home.</summary>
@@ -176,12 +169,12 @@ public class MmgGettingaccesscardStage : AMgStageController<MmgGettingaccesscard
         if (card.InsideZoneCounter < 1 || d.Length() > _maxMouseDeltaPosition)
         {
             StopDrag();
-            OnStageFailed?.Invoke();
+            RaiseStageFailed();
         }
         else if (CheckWin())
         {
             StopDrag();
-            OnStageCompleted?.Invoke();
+            RaiseStageCompleted();
         }
     }
 
@@ -200,12 +193,6 @@ public class MmgGettingaccesscardStage : AMgStageController<MmgGettingaccesscard
         var at = card.Transform.LocalPosition;
         _state.ItemPositionX = at.X;
         _state.ItemPositionY = at.Y;
-        OnStateUpdate?.Invoke(_state);
-    }
-
-    private void Warn(string what)
-    {
-        var game = GetComponentInParent<MgManager>(true);
-        GameEngine.Current.Log.Warning(nameof(MmgGettingaccesscardStage) + " of " + (game ? game!.MgName : GameObject.Name) + ": " + what, this);
+        RaiseStateUpdate(_state);
     }
 }

@@ -1,17 +1,14 @@
 using System.Collections;
 using Engine;
 using Engine.Audio;
-using Engine.Objects;
 using Engine.Particles;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.Skeletal;
 using Game.Core.Audio;
-using Game.Core.Logging;
 using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
-using Game.MiniGames.MatchThree;
-using Newtonsoft.Json;
+using Game.Puzzles.MatchThree;
 
 namespace Game.MiniGames.GhostFight;
 
@@ -75,12 +72,7 @@ public class MgGhostFightManager : MgManager
         CheckWin();
     }
 
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_stateController));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_stateController);
 
     public override void SetDefaultState()
     {

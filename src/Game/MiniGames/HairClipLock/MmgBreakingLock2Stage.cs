@@ -1,14 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.DragDrop;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework;
@@ -53,16 +51,6 @@ public class MmgBreakingLock2Stage : AMgStageController<MmgBreakingLock2Stage.St
         public int CurrentTurn;
         public List<CellPosition> CellsXPositions = new();
         public List<int> CorrectAngles = new();
-    }
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
     }
 
     public bool IsBroochRotated => _isBroochRotated;
@@ -133,7 +121,7 @@ public class MmgBreakingLock2Stage : AMgStageController<MmgBreakingLock2Stage.St
         Unsubscribe();
         void Finish()
         {
-            if (LockController.Instance) LockController.Instance!.UnLock(this);
+            UnLock();
             base.EndStage(onComplete);
         }
 
@@ -265,33 +253,28 @@ public class MmgBreakingLock2Stage : AMgStageController<MmgBreakingLock2Stage.St
         MoveCell(turn, x => state.CellsXPositions[turn].CurrentCellX = x);
         if (turn < _cells.Length && turn < state.CellsXPositions.Count) state.CellsXPositions[turn].CurrentCellX = _cells[turn].LocalPosition.X * _cellXPositionFactor;
         state.CurrentTurn++;
-        Handlers.InvokeEach(OnStateUpdate, state, this);
+        RaiseStateUpdate(state);
         if (!CheckWin()) StartNewTurn();
-        else PlayFinalLockAnimation(() => Handlers.InvokeEach(OnStageCompleted, this));
+        else PlayFinalLockAnimation(RaiseStageCompleted);
     }
 
     private void StartNewTurn()
     {
-        void Unlock()
-        {
-            if (LockController.Instance) LockController.Instance!.UnLock(this);
-        }
-
         if (!_arrows)
         {
-            Unlock();
+            UnLock();
             return;
         }
 
         // The shake's fade-out starts in the same frame; the arrows must end up shown.
         _arrows!.KillTweens();
-        _arrows.FadeTo(1f, TWEEN_TIME).OnComplete(Unlock);
+        _arrows.FadeTo(1f, TWEEN_TIME).OnComplete(UnLock);
     }
 
     private void RotateBrooch(Action? onEnd)
     {
         _isBroochRotated = true;
-        if (LockController.Instance) LockController.Instance!.Lock(this);
+        Lock();
         _arrows?.FadeTo(0f, TWEEN_TIME);
         StartCoroutine(Shake(onEnd));
     }
@@ -344,8 +327,8 @@ public class MmgBreakingLock2Stage : AMgStageController<MmgBreakingLock2Stage.St
         {
             state.CurrentTurn = _cells.Length;
             for (var i = 0; i < _cells.Length && i < state.CellsXPositions.Count; i++) state.CellsXPositions[i].CurrentCellX = _cells[i].LocalPosition.X;
-            Handlers.InvokeEach(OnStateUpdate, state, this);
-            Handlers.InvokeEach(OnStageCompleted, this);
+            RaiseStateUpdate(state);
+            RaiseStageCompleted();
         }
 
         void Count()

@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine.Events;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.MiniGames.Framework;
@@ -16,17 +15,6 @@ public class MmgHolmesarchiveOptionalClickStage : AMgStageController<MmgHolmesar
     }
 
     [SerializeField] private float _skipWaitTime = 1f;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // A click cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -45,17 +33,17 @@ public class MmgHolmesarchiveOptionalClickStage : AMgStageController<MmgHolmesar
     {
         if (_state is null) return;
         _state.IsWon = true;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStateUpdate(_state);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     public override IEnumerator Skip(bool isChained)
     {
         _state ??= new State();
         _state.IsWon = true;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         yield return new WaitForSeconds(_skipWaitTime);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     protected override void UpdateState(State state) => _state = state;

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
@@ -36,17 +34,6 @@ public class MmgHolmesarchiveStage : AMgStageController<MmgHolmesarchiveStage.St
     [SerializeField] private AudioClip? _wrongDropAudio;
 
     private bool _isStageActive;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Scraps cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public Transform? DragLayer => _dragLayer;
 
@@ -113,9 +100,9 @@ public class MmgHolmesarchiveStage : AMgStageController<MmgHolmesarchiveStage.St
             {
                 AudioSystem.PlayEffectIfPresent(_correctDropAudio);
                 _state.Pieces[a] = 1;
-                Handlers.InvokeEach(OnStateUpdate, _state, this);
+                RaiseStateUpdate(_state);
                 piece.Lay(true, _winParent);
-                if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+                if (CheckWin()) RaiseStageCompleted();
                 return true;
             }
         }
@@ -135,14 +122,14 @@ public class MmgHolmesarchiveStage : AMgStageController<MmgHolmesarchiveStage.St
             collected.Add(_pieces[i]);
         }
 
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         if (_winParent)
         {
             foreach (var piece in collected) piece.FlyToSheet(_winParent!, _dragLayer, SKIP_DURATION);
         }
 
         yield return new WaitForSeconds(SKIP_DURATION);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>Set-up: the scraps' current places become their places on the sheet.</summary>
@@ -181,6 +168,4 @@ public class MmgHolmesarchiveStage : AMgStageController<MmgHolmesarchiveStage.St
         for (var i = 0; i < _pieces.Length; i++)
             if (_state.Pieces[i] == 1 && _pieces[i].Transform.Parent != _winParent) _pieces[i].Lay(true, _winParent);
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgHolmesarchiveStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -34,16 +34,6 @@ public class MgHostageReleaseManager : AMgStageController<MgHostageReleaseManage
     [SerializeField] private AudioClip? _goodSound;
     [SerializeField] private AudioClip? _badSound;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     /// <summary>The stage is won: arrivals no longer count and the spawner stops.</summary>
     public bool GameWon { get; private set; }
 
@@ -97,15 +87,15 @@ public class MgHostageReleaseManager : AMgStageController<MgHostageReleaseManage
         _state ??= new State();
         _state.TotalPassed = PASSES_TO_WIN;
         GameWon = true;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         if (_passIndicator)
         {
             _passIndicator!.KillTweens();
-            _passIndicator.FillTo(1f, SKIP_FILL_TIME).OnComplete(RaiseCompleted);
+            _passIndicator.FillTo(1f, SKIP_FILL_TIME).OnComplete(RaiseStageCompleted);
         }
         else
         {
-            RaiseCompleted();
+            RaiseStageCompleted();
         }
 
         yield return null;
@@ -125,11 +115,9 @@ public class MgHostageReleaseManager : AMgStageController<MgHostageReleaseManage
 
         var clip = correct ? _goodSound : _badSound;
         if (clip is not null) AudioSystem.Instance?.PlayEffectSound(clip, false, false);
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         if (!CheckWin()) return;
         GameWon = true;
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
-
-    private void RaiseCompleted() => OnStageCompleted?.Invoke();
 }

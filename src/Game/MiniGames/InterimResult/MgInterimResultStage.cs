@@ -1,13 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.InterimResult;
@@ -51,17 +48,6 @@ public class MgInterimResultStage : AMgStageController<MgInterimResultStage.Stat
     private float _scrollStep;
     private int _currentPieceIndex;
     private int _turning;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Photos cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -124,8 +110,8 @@ public class MgInterimResultStage : AMgStageController<MgInterimResultStage.Stat
             if (_downButton) _downButton!.Interactable = false;
             _state ??= new State();
             _state.PiecesIndexes.Clear();
-            OnStateUpdate?.Invoke(_state);
-            Fade(_noteBook, 1f, TWEEN_TIME, () => OnStageCompleted?.Invoke());
+            RaiseStateUpdate(_state);
+            Fade(_noteBook, 1f, TWEEN_TIME, RaiseStageCompleted);
         });
         yield return null;
     }
@@ -175,7 +161,7 @@ public class MgInterimResultStage : AMgStageController<MgInterimResultStage.Stat
         var room = Math.Max(0, _state.PiecesIndexes.Count - ShownPhotos);
         _state.CurrentPhotoIndex = Math.Clamp(_state.CurrentPhotoIndex + delta, 0, room);
         SetCurrentPhoto();
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     private void CheckBookButtonClick(int delta)
@@ -186,7 +172,7 @@ public class MgInterimResultStage : AMgStageController<MgInterimResultStage.Stat
         var old = _state.CurrentPageIndex;
         _state.CurrentPageIndex = Math.Clamp(old + delta, 0, Math.Max(0, _pages.Length - 1));
         SetCurrentPage(old, TWEEN_TIME);
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     private void SetCurrentPage(int previousPageIndex, float tweenTime)
@@ -259,9 +245,9 @@ public class MgInterimResultStage : AMgStageController<MgInterimResultStage.Stat
             slot.SetTextState(true);
             _state!.PiecesIndexes.Remove(index);
             BackIntoList(piece);
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
             UnLock();
-            if (CheckWin()) OnStageCompleted?.Invoke();
+            if (CheckWin()) RaiseStageCompleted();
         });
     }
 
@@ -337,10 +323,4 @@ public class MgInterimResultStage : AMgStageController<MgInterimResultStage.Stat
     }
 
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgInterimResultStage) + ": " + GameObject.Name + ": " + what, this);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

@@ -1,11 +1,8 @@
 using System.Collections;
-using Engine;
 using Engine.Runtime;
 using Engine.Serialization;
-using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Logging;
-using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
 using Newtonsoft.Json;
 
@@ -54,39 +51,15 @@ public class MGAcquaintanceInterrogationManager : MgManager
     }
 
     /// <summary>The saved record, or null to start afresh: unreadable text is reported as errors, lists that are not one entry per suspect with a warning.</summary>
-    private MGAcquaintanceInterrogationController? ReadSavedState()
-    {
-        MGAcquaintanceInterrogationController? record;
-        try
-        {
-            record = JsonConvert.DeserializeObject<MGAcquaintanceInterrogationController>(SaverAdapter.GetString(_mgName, ""), ReadSettings);
-        }
-        catch (JsonException exception)
-        {
-            Log.Error(Log.LogType.All, exception.Message, this);
-            Log.Error(Log.LogType.All, exception.StackTrace ?? "", this);
-            Log.Error(Log.LogType.All, "Try use default state", this);
-            return null;
-        }
-
-        var misfit = record is null ? "it is empty"
+    private MGAcquaintanceInterrogationController? ReadSavedState() =>
+        ReadFittingSavedRecord<MGAcquaintanceInterrogationController>("its suspects", record => record is null ? "it is empty"
             : record.lastDialogues is not { Count: SUSPECTS } ? "\"lastDialogues\" holds " + (record.lastDialogues?.Count ?? 0) + " entries, not " + SUSPECTS
             : record.correctAnswers is not { Count: SUSPECTS } ? "\"correctAnswers\" holds " + (record.correctAnswers?.Count ?? 0) + " entries, not " + SUSPECTS
-            : null;
-        if (misfit is null) return record;
-        GameEngine.Current.Log.Warning(GetType().Name + ": the saved state '" + _mgName + "' does not fit its suspects (" + misfit + "); it starts from the default state", this);
-        return null;
-    }
+            : null, ReadSettings);
 
     // MgManager -----------------------------------------------------------------------------------------------------
 
-    /// <summary>Story mode only: the record as JSON under the mini-game's name, and the file at once.</summary>
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_stateController));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_stateController);
 
     public override void SetDefaultState()
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Serialization;
 using Game.MiniGames.Framework;
 
@@ -24,17 +23,6 @@ public abstract class InvestigationBoardStage<T> : AMgStageController<T> where T
 
     private bool _reset;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Sorting cards cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public MgInvestigationBoardSwapController SwapController => _swapController!;
 
     public T? CurrentState => _state;
@@ -57,8 +45,8 @@ public abstract class InvestigationBoardStage<T> : AMgStageController<T> where T
         {
             _state ??= new T();
             _state.CorrectChoicesCount = _state.SwapItemPositions.Count;
-            OnStateUpdate?.Invoke(_state);
-            OnStageCompleted?.Invoke();
+            RaiseStateUpdate(_state);
+            RaiseStageCompleted();
         });
         yield return null;
     }
@@ -100,15 +88,15 @@ public abstract class InvestigationBoardStage<T> : AMgStageController<T> where T
         // The swap's own report comes after its checks, when a solving swap has already moved the manager on: the
         // positions go into this report too, or the solved board would be saved one swap short.
         _state.SwapItemPositions = Positions();
-        OnStateUpdate?.Invoke(_state);
-        if (ReportsEveryCorrectSwap || CheckWin()) OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        if (ReportsEveryCorrectSwap || CheckWin()) RaiseStageCompleted();
     }
 
     private void SetSwapPositions()
     {
         if (_state is null) return;
         _state.SwapItemPositions = Positions();
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     private void ResetHalf(bool isVisible, Action onComplete)
@@ -165,6 +153,4 @@ public abstract class InvestigationBoardStage<T> : AMgStageController<T> where T
         state.CorrectChoicesCount = numbers.Where((n, k) => n == items[k].GetCorrectContainerNumber()).Count();
         return numbers;
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(GetType().Name + ": " + GameObject.Name + ": " + what, this);
 }

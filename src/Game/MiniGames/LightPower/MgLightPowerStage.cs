@@ -1,12 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 using Game.World;
 using Game.World.Actions;
@@ -41,16 +39,6 @@ public class MgLightPowerStage : AMgStageController<MgLightPowerStage.State>
         public List<int> Cells = new();
     }
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public IReadOnlyList<MgLightPowerCell> Cells => _cells;
 
     public IReadOnlyList<MgLightPowerLine> Lines => _lines;
@@ -83,11 +71,11 @@ public class MgLightPowerStage : AMgStageController<MgLightPowerStage.State>
 
     public override void BeginStage(Action onComplete)
     {
-        LockInput();
+        Lock();
         Fade(1f, BEGIN_FADE, () =>
         {
             if (_canvasGroup) _canvasGroup!.BlocksRaycasts = true;
-            UnLockInput();
+            UnLock();
             base.BeginStage(onComplete);
         });
     }
@@ -96,14 +84,14 @@ public class MgLightPowerStage : AMgStageController<MgLightPowerStage.State>
 
     public override void EndStage(Action onComplete)
     {
-        LockInput();
+        Lock();
         Executor.Execute(_winSteps, GameObject, () =>
         {
             if (!this) return;
             Fade(0f, END_FADE, () =>
             {
                 if (_canvasGroup) _canvasGroup!.BlocksRaycasts = false;
-                UnLockInput();
+                UnLock();
                 base.EndStage(onComplete);
             });
         });
@@ -234,8 +222,8 @@ public class MgLightPowerStage : AMgStageController<MgLightPowerStage.State>
         _state.Connections[slot] = new[] { i1, i2 };
         PlaceLine(first, cell, slot);
         _selectedCell = null;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStateUpdate(_state);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     // Some used slot holds more than one of the two cells: they are joined already, in either order.
@@ -278,7 +266,7 @@ public class MgLightPowerStage : AMgStageController<MgLightPowerStage.State>
 
         line.CatchesPointer = false;
         _state.Connections[slot] = null;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
     }
 
     private void ClearSelection()
@@ -298,22 +286,10 @@ public class MgLightPowerStage : AMgStageController<MgLightPowerStage.State>
         _canvasGroup!.FadeTo(alpha, duration).SetTarget(this).OnComplete(onComplete);
     }
 
-    private void LockInput()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
-    }
-
-    private void UnLockInput()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
-    }
-
     protected override void OnDisable()
     {
         this.KillTweens();
-        UnLockInput();
+        UnLock();
         base.OnDisable();
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Motion;
@@ -9,7 +8,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 using Game.World;
 using Game.World.Actions;
@@ -53,17 +51,6 @@ public class MmgLockfittingStage : AMgStageController<MmgLockfittingStage.State>
     private Coroutine? _stepsRun;
     private bool _isInitialized;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // A failed try is no failure of the stage.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public State? CurrentState => _state;
 
     public bool IsTrying => _tryRoutine is not null;
@@ -87,10 +74,10 @@ public class MmgLockfittingStage : AMgStageController<MmgLockfittingStage.State>
         // Lists of unequal length: the pins they all describe are played, and the designer is told.
         _partsCount = Math.Min(_bulbsParents.Length, _winState.Length);
         if (_bulbsParents.Length != _winState.Length || _winStepsForEachPart.Count != _partsCount || _failStepsForEachPart.Count != _partsCount)
-            Warn("\"bulbsParents\" hold " + _bulbsParents.Length + " pins, \"winState\" " + _winState.Length + ", \"winStepsForEachPart\" " + _winStepsForEachPart.Count + " and \"failStepsForEachPart\" " + _failStepsForEachPart.Count + "; " + _partsCount + " pins are played");
+            WarnOfGame("\"bulbsParents\" hold " + _bulbsParents.Length + " pins, \"winState\" " + _winState.Length + ", \"winStepsForEachPart\" " + _winStepsForEachPart.Count + " and \"failStepsForEachPart\" " + _failStepsForEachPart.Count + "; " + _partsCount + " pins are played");
         for (var i = 0; i < _partsCount; i++)
             if (_winState[i] < 0 || _winState[i] > _bulbImages[i].Length)
-                Warn("\"winState\" " + i + " wants " + _winState[i] + " bulbs of the " + _bulbImages[i].Length + " the pin has");
+                WarnOfGame("\"winState\" " + i + " wants " + _winState[i] + " bulbs of the " + _bulbImages[i].Length + " the pin has");
         _defaultState = new State { ClicksCount = new int[_partsCount] };
     }
 
@@ -101,7 +88,7 @@ public class MmgLockfittingStage : AMgStageController<MmgLockfittingStage.State>
         if (Problem(state) is { } problem)
         {
             // Not saved here: the next move saves what the player sees.
-            Warn("the saved \"ClicksCount\" " + problem + "; the default state is used");
+            WarnOfGame("the saved \"ClicksCount\" " + problem + "; the default state is used");
             state = (State)GetDefaultState();
         }
 
@@ -152,7 +139,7 @@ public class MmgLockfittingStage : AMgStageController<MmgLockfittingStage.State>
         _state ??= (State)GetDefaultState();
         _state.ClicksCount = _winState.Take(_partsCount).ToArray();
         _state.IsLockerTryingToOpen = true;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         ShowBulbs();
         StartTry();
         while (IsTrying) yield return null;
@@ -173,7 +160,7 @@ public class MmgLockfittingStage : AMgStageController<MmgLockfittingStage.State>
 
         _state.ClicksCount[index] = --count;
         FadeBulb(index, count, 0f);
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     /// <summary>Bound to each pin's right arrow: one bulb more.</summary>
@@ -191,19 +178,19 @@ public class MmgLockfittingStage : AMgStageController<MmgLockfittingStage.State>
 
         FadeBulb(index, count, 1f);
         _state.ClicksCount[index] = count + 1;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     /// <summary>Bound to the try button: tests every pin.</summary>
     public void OnTryOpenClick()
     {
-        if (_state is null || IsTrying || IsLocked()) return;
+        if (_state is null || IsTrying) return;
         Lock();
         _state.IsLockerTryingToOpen = true;
         StartTry();
     }
 
-    private bool CanPress(int index) => _state is not null && index >= 0 && index < _partsCount && !IsTrying && !IsLocked();
+    private bool CanPress(int index) => _state is not null && index >= 0 && index < _partsCount && !IsTrying;
 
     private void StartTry() => _tryRoutine = StartCoroutine(TryOpen());
 
@@ -224,10 +211,10 @@ public class MmgLockfittingStage : AMgStageController<MmgLockfittingStage.State>
         if (CheckWin())
         {
             // Saved before the win, so a restart finds the lock open.
-            OnStateUpdate?.Invoke(_state!);
+            RaiseStateUpdate(_state!);
             _tryRoutine = null;
             UnLock();
-            OnStageCompleted?.Invoke();
+            RaiseStageCompleted();
             yield break;
         }
 
@@ -244,7 +231,7 @@ public class MmgLockfittingStage : AMgStageController<MmgLockfittingStage.State>
 
         _state!.ClicksCount = new int[_partsCount];
         _state.IsLockerTryingToOpen = false;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         _tryRoutine = null;
         UnLock();
     }
@@ -321,33 +308,9 @@ public class MmgLockfittingStage : AMgStageController<MmgLockfittingStage.State>
         return null;
     }
 
-    private void Warn(string what)
-    {
-        var game = GetComponentInParent<MgManager>(true);
-        GameEngine.Current.Log.Warning(nameof(MmgLockfittingStage) + " of " + (game ? game!.MgName : GameObject.Name) + ": " + what, this);
-    }
-
     private static void Play(AudioClip? clip)
     {
         var audio = AudioSystem.Instance;
         if (clip is not null && audio) audio!.PlayEffectSound(clip);
-    }
-
-    private static bool IsLocked()
-    {
-        var locks = LockController.Instance;
-        return locks && locks!.IsLocked;
-    }
-
-    private void Lock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks!.Lock(this);
-    }
-
-    private void UnLock()
-    {
-        var locks = LockController.Instance;
-        if (locks) locks!.UnLock(this);
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
@@ -48,17 +47,6 @@ public class MgLondonCriminalsStage : AMgStageController<MgLondonCriminalsStage.
     private Vector3 _leftBoardOpenPosition;
     private int _itemsCount;
     private bool _reset;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Sorting cards cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -114,7 +102,7 @@ public class MgLondonCriminalsStage : AMgStageController<MgLondonCriminalsStage.
             MoveBoards();
             _state ??= new State();
             _state.CorrectChoicesCount = _itemsCount;
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
         });
         yield return null;
     }
@@ -137,7 +125,7 @@ public class MgLondonCriminalsStage : AMgStageController<MgLondonCriminalsStage.
         if (_state is null) return;
         _state.CorrectChoicesCount++;
         if (!CheckWin()) return;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         MoveBoards();
     }
 
@@ -145,7 +133,7 @@ public class MgLondonCriminalsStage : AMgStageController<MgLondonCriminalsStage.
     {
         if (_state is null) return;
         _state.SwapItemPositions = Positions();
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     private void MoveBoards()
@@ -153,11 +141,11 @@ public class MgLondonCriminalsStage : AMgStageController<MgLondonCriminalsStage.
         if (_leftBoard) _leftBoard!.MoveXTo(_leftBoardOpenPosition.X, BoardsMoveSeconds);
         if (!_rightBoard)
         {
-            OnStageCompleted?.Invoke();
+            RaiseStageCompleted();
             return;
         }
 
-        _rightBoard!.MoveXTo(-_leftBoardOpenPosition.X, BoardsMoveSeconds).OnComplete(() => OnStageCompleted?.Invoke());
+        _rightBoard!.MoveXTo(-_leftBoardOpenPosition.X, BoardsMoveSeconds).OnComplete(RaiseStageCompleted);
     }
 
     private void OpenNote()
@@ -167,7 +155,7 @@ public class MgLondonCriminalsStage : AMgStageController<MgLondonCriminalsStage.
         Fade(_openNoteCanvas, 1f, () => Executor.Execute(_noteBbt, GameObject, null));
         if (_state is null || _state.HasNoteOpen) return;
         _state.HasNoteOpen = true;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     private void CloseNote() => Fade(_openNoteCanvas, 0f, () =>
@@ -233,8 +221,6 @@ public class MgLondonCriminalsStage : AMgStageController<MgLondonCriminalsStage.
         state.CorrectChoicesCount = numbers.Where((n, k) => n == items[k].GetCorrectContainerNumber()).Count();
         return numbers;
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgLondonCriminalsStage) + ": " + GameObject.Name + ": " + what, this);
 
     private static void SetActive(Component? component, bool active)
     {

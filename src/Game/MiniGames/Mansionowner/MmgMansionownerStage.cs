@@ -1,6 +1,4 @@
 using System.Collections;
-using Engine;
-using Engine.Events;
 using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
@@ -8,7 +6,6 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework;
 using Game.World;
@@ -46,17 +43,6 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
     private int _coloringRun;
     private bool _isColoring;
     private bool _isInitialized;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The picture cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -126,7 +112,7 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
         StopColoring();
         if (_state is not { } state) yield break;
         Array.Fill(state.PicturePartsState, 1);
-        Handlers.InvokeEach(OnStateUpdate, state, this);
+        RaiseStateUpdate(state);
         foreach (var part in _pictureParts)
         {
             if (!part) continue;
@@ -136,13 +122,13 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
         }
 
         yield return new WaitForSeconds(TWEEN_DURATION);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>A swatch's click: the thread of that colour.</summary>
     public void ChangeThreadColor(int index)
     {
-        if (_state is not { } state || _isColoring || IsInputLocked()) return;
+        if (_state is not { } state || _isColoring) return;
         if (index < 0 || index >= _colors.Length)
         {
             Warn("there is no colour " + index + " among the " + _colors.Length + " swatches");
@@ -151,31 +137,31 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
 
         state.CurrentColor = index;
         UpdateHighlight();
-        Handlers.InvokeEach(OnStateUpdate, state, this);
+        RaiseStateUpdate(state);
         ShowThread();
     }
 
     /// <summary>A click on an unpainted part: painted when the thread is its colour, a wrong stitch otherwise.</summary>
     public void OnEmptyZoneClick(Image clickedZone)
     {
-        if (_state is not { } state || _isColoring || IsInputLocked()) return;
+        if (_state is not { } state || _isColoring) return;
         var i = Array.IndexOf(_pictureParts, clickedZone);
         if (i < 0 || i >= state.PicturePartsState.Length || state.PicturePartsState[i] == 1) return;
 
-        LockController.LockIfPresent(this);
+        Lock();
         _isColoring = true;
         _currentPicturePart = clickedZone;
         if (i < _winColorIndexes.Length && _winColorIndexes[i] == state.CurrentColor)
         {
             state.PicturePartsState[i] = 1;
-            Handlers.InvokeEach(OnStateUpdate, state, this);
+            RaiseStateUpdate(state);
             clickedZone.RaycastTarget = false;
             RunSteps(_correctColorSteps, () =>
             {
                 // The painted part is opaque once its steps end, whatever the steps showed.
                 clickedZone.KillTweens();
                 clickedZone.Color = clickedZone.Color.WithAlpha(1f);
-                if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+                if (CheckWin()) RaiseStageCompleted();
             });
         }
         else
@@ -245,7 +231,7 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
             if (run != _coloringRun || !_isColoring) return;
             _isColoring = false;
             whenPainted?.Invoke();
-            LockController.UnLockIfPresent(this);
+            UnLock();
         });
     }
 
@@ -255,7 +241,7 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
         _coloringRun++;
         if (!_isColoring) return;
         _isColoring = false;
-        LockController.UnLockIfPresent(this);
+        UnLock();
     }
 
     private void UpdateHighlight()
@@ -293,13 +279,9 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
         if (image) image!.RaycastTarget = hits;
     }
 
-    private static bool IsInputLocked() => LockController.Instance is { } locks && locks && locks.IsLocked;
-
     private static IEnumerator After(float seconds, Action onComplete)
     {
         if (seconds > 0f) yield return new WaitForSeconds(seconds);
         onComplete?.Invoke();
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgMansionownerStage) + ": " + GameObject.Name + ": " + what, this);
 }

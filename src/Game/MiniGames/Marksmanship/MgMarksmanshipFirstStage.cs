@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.Events;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.MiniGames.Framework;
@@ -29,16 +28,6 @@ public class MgMarksmanshipFirstStage : AMgStageController<MgMarksmanshipFirstSt
     {
         /// <summary>Cracks passed so far, also the index of the next one.</summary>
         public int lastPassedCrack;
-    }
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
     }
 
     public int CrackCount => _crackCount;
@@ -88,9 +77,9 @@ public class MgMarksmanshipFirstStage : AMgStageController<MgMarksmanshipFirstSt
         for (var i = 0; i < _setCracks.Count; i++) ShowPassed(i);
         _state ??= new State();
         _state.lastPassedCrack = _crackCount;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         yield return new WaitForSeconds(1f);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>A right hit: its steps, the crack's steps, the shot emptied and the crack shown.</summary>
@@ -103,8 +92,8 @@ public class MgMarksmanshipFirstStage : AMgStageController<MgMarksmanshipFirstSt
         Run(_bombStepsContainers[i].Steps);
         ShowPassed(i);
         _state.lastPassedCrack = i + 1;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStateUpdate(_state);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>A wrong hit: nothing before the first crack; else its steps, and the last crack taken back.</summary>
@@ -115,7 +104,7 @@ public class MgMarksmanshipFirstStage : AMgStageController<MgMarksmanshipFirstSt
         var j = _state.lastPassedCrack - 1;
         _state.lastPassedCrack = j;
         TakeBack(j);
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
     }
 
     protected override void UpdateState(State state)

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
@@ -24,17 +23,6 @@ public abstract class MazeCrossingsStage<T> : AMgStageController<T> where T : Ma
     [SerializeField] private List<MgToKoalasCross> _crosses = new();
 
     private bool _isSkipping;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // A maze cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public MgToKoalasMovingCharacter Character => _character!;
 
@@ -142,8 +130,8 @@ public abstract class MazeCrossingsStage<T> : AMgStageController<T> where T : Ma
     {
         if (!IsLive || _state!.StageEnd) return;
         _state.StageEnd = true;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStateUpdate(_state);
+        RaiseStageCompleted();
     }
 
     // A skip brings the character onto the marker while it fades in; the skip itself ends the maze after the fade.
@@ -178,7 +166,7 @@ public abstract class MazeCrossingsStage<T> : AMgStageController<T> where T : Ma
         if (!IsLive) return;
         _state!.CrossAngles.Clear();
         foreach (var cross in _crosses) _state.CrossAngles.Add(cross.GetCrossAngle);
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
     }
 
     private void SaveCharacterPosition()
@@ -187,6 +175,6 @@ public abstract class MazeCrossingsStage<T> : AMgStageController<T> where T : Ma
         var position = _character!.Transform.Position;
         _state!.CurrentCharacterPositionX = position.X;
         _state.CurrentCharacterPositionY = position.Y;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
     }
 }

@@ -1,10 +1,6 @@
 using System.Collections;
-using Engine;
-using Engine.Events;
-using Engine.Motion;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 using Game.World;
 using Game.World.Actions;
@@ -34,12 +30,6 @@ public class MgGameofgreatsController : AMgStageController<MgGameofgreatsControl
 
     private Figurine? _selected;
     private bool _isLocked;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed;
 
     public State? CurrentState => _state;
 
@@ -151,7 +141,7 @@ public class MgGameofgreatsController : AMgStageController<MgGameofgreatsControl
 
     protected override void OnDisable()
     {
-        Unlock();
+        UnLock();
         base.OnDisable();
     }
 
@@ -171,13 +161,13 @@ public class MgGameofgreatsController : AMgStageController<MgGameofgreatsControl
             if (previous != figurine)
             {
                 _selected = figurine;
-                figurine.ShowPosibleMoves(true, Unlock);
+                figurine.ShowPosibleMoves(true, UnLock);
                 return;
             }
 
             // A second click on the selected figurine deselects it.
             _selected = null;
-            Unlock();
+            UnLock();
         });
     }
 
@@ -188,7 +178,7 @@ public class MgGameofgreatsController : AMgStageController<MgGameofgreatsControl
         _selected!.MakeAMove(cell, () =>
         {
             _selected = null;
-            Unlock();
+            UnLock();
         });
     }
 
@@ -198,30 +188,28 @@ public class MgGameofgreatsController : AMgStageController<MgGameofgreatsControl
         var index = _rightMoves.IndexOf(figurine);
         if (index < 0 || index != _state.Count || !isRightMove)
         {
-            Handlers.InvokeEach(OnStageFailed, this);
+            RaiseStageFailed();
             return;
         }
 
         _state.Count = index + 1;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         if (!CheckWin()) return;
         foreach (var each in _figurines) each.SetInput(false);
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
     }
 
-    private void Lock()
+    protected override void Lock()
     {
         if (_isLocked) return;
         _isLocked = true;
-        LockController.LockIfPresent(this);
+        base.Lock();
     }
 
-    private void Unlock()
+    protected override void UnLock()
     {
         if (!_isLocked) return;
         _isLocked = false;
-        LockController.UnLockIfPresent(this);
+        base.UnLock();
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgGameofgreatsController) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -1,7 +1,5 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
@@ -9,7 +7,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.MiniGames.Framework;
 
@@ -46,12 +43,6 @@ public class MgGhoulbattleController : AMgStageController<MgGhoulbattleControlle
     private int _walkCount;
     private int _activeWalk;
     private bool _isInitialized;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed;
 
     public State? CurrentState => _state;
 
@@ -103,7 +94,7 @@ public class MgGhoulbattleController : AMgStageController<MgGhoulbattleControlle
         var walk = ++_walkCount;
         _activeWalk = walk;
         state.IsSkipped = true;
-        Handlers.InvokeEach(OnStateUpdate, state, this);
+        RaiseStateUpdate(state);
 
         var selected = state.Selected;
         int current;
@@ -145,7 +136,7 @@ public class MgGhoulbattleController : AMgStageController<MgGhoulbattleControlle
 
             if (_activeWalk != walk) yield break;
             selected.Add(to);
-            Handlers.InvokeEach(OnStateUpdate, state, this);
+            RaiseStateUpdate(state);
             from = current;
             current = to;
         }
@@ -155,7 +146,7 @@ public class MgGhoulbattleController : AMgStageController<MgGhoulbattleControlle
         yield return new WaitForSeconds(FADE_TIME);
         if (_activeWalk != walk) yield break;
         _activeWalk = 0;
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
     }
 
     protected override void UpdateState(State state)
@@ -201,8 +192,7 @@ public class MgGhoulbattleController : AMgStageController<MgGhoulbattleControlle
 
     private void OnPointClick(PointerEventsHandler handler)
     {
-        // The ring is drawn on a canvas, which the input lock does not cover.
-        if (_activeWalk != 0 || _state is not { } state || LockController.Instance is { } locks && locks && locks.IsLocked) return;
+        if (_activeWalk != 0 || _state is not { } state) return;
         // A closed ring waits for its marker to fade out; a click meanwhile must not break it.
         if (CheckWin()) return;
         var p = Array.IndexOf(_points, handler);
@@ -232,21 +222,21 @@ public class MgGhoulbattleController : AMgStageController<MgGhoulbattleControlle
             else
             {
                 PlaySound(_failSound);
-                Handlers.InvokeEach(OnStageFailed, this);
+                RaiseStageFailed();
                 if (_failObject) _failObject!.SetActive(true);
             }
         }
 
-        Handlers.InvokeEach(OnStateUpdate, state, this);
+        RaiseStateUpdate(state);
         if (!CheckWin()) return;
         if (!_selected)
         {
-            Handlers.InvokeEach(OnStageCompleted, this);
+            RaiseStageCompleted();
             return;
         }
 
         _selected!.KillTweens();
-        _selected.FadeTo(0f, FADE_TIME).SetTarget(this).OnComplete(() => Handlers.InvokeEach(OnStageCompleted, this));
+        _selected.FadeTo(0f, FADE_TIME).SetTarget(this).OnComplete(RaiseStageCompleted);
     }
 
     private void AddDependence(int from, int to, Image? line)
@@ -356,6 +346,4 @@ public class MgGhoulbattleController : AMgStageController<MgGhoulbattleControlle
         if (_resumedSkip is not null) StopCoroutine(_resumedSkip);
         _resumedSkip = null;
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgGhoulbattleController) + ": " + GameObject.Name + ": " + what, this);
 }

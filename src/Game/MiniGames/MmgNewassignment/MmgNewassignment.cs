@@ -7,7 +7,6 @@ using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.MmgNewassignment;
@@ -39,17 +38,6 @@ public class MmgNewassignment : AMgStageController<MmgNewassignment.State>
     [SerializeField] private AudioClip? _skipSound;
 
     private SwapObject? _attachedHandle;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The picture cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -105,7 +93,7 @@ public class MmgNewassignment : AMgStageController<MmgNewassignment.State>
 
         _state = state;
         // Saved on every load, the default one included.
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         PlaceTiles(state.Map);
     }
 
@@ -141,7 +129,7 @@ public class MmgNewassignment : AMgStageController<MmgNewassignment.State>
     public override IEnumerator Skip(bool isChained)
     {
         CancelSwap();
-        LockController.LockIfPresent(this);
+        Lock();
         AudioSystem.PlayEffectIfPresent(_skipSound);
         Fade(0f, SKIP_FADE_DURATION, () =>
         {
@@ -150,7 +138,7 @@ public class MmgNewassignment : AMgStageController<MmgNewassignment.State>
             UpdateState(state);
             Fade(1f, SKIP_FADE_DURATION, () => Fade(1f, SKIP_HOLD, () =>
             {
-                LockController.UnLockIfPresent(this);
+                UnLock();
                 if (CheckWin()) Complete();
             }));
         });
@@ -164,7 +152,7 @@ public class MmgNewassignment : AMgStageController<MmgNewassignment.State>
         // A skip cut off by the zone closing leaves the board shown; the manager resumes the skip on return.
         this.KillTweens();
         if (_canvasGroup) _canvasGroup!.Alpha = 1f;
-        LockController.UnLockIfPresent(this);
+        UnLock();
     }
 
     /// <summary>
@@ -213,7 +201,7 @@ public class MmgNewassignment : AMgStageController<MmgNewassignment.State>
         }
 
         (map[t], map[b]) = (map[b], map[t]);
-        OnStateUpdate?.Invoke(_state!);
+        RaiseStateUpdate(_state!);
         if (CheckWin()) Complete();
         var top = _tiles[t].Sprite;
         var bottom = _tiles[b].Sprite;
@@ -250,7 +238,7 @@ public class MmgNewassignment : AMgStageController<MmgNewassignment.State>
     private void Complete()
     {
         SetInteractable(false);
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     private void SetInteractable(bool on)
@@ -280,6 +268,4 @@ public class MmgNewassignment : AMgStageController<MmgNewassignment.State>
     /// <summary>One entry per tile, each a slot of the board, no two alike.</summary>
     private bool Fits(int[]? map) =>
         map is not null && map.Length == _tiles.Length && map.All(IsSlot) && map.Distinct().Count() == map.Length;
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgNewassignment) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -1,15 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.MiniGames.Framework;
 
@@ -51,12 +48,6 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
     private CanvasGroup? _canvasGroup;
     private bool _isMoving;
     private bool _isInitialized;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed;
 
     public State? CurrentState => _state;
 
@@ -116,7 +107,7 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
         StopMove();
         if (_state is not { } state) yield break;
         Array.Fill(state.CompleteRelations, true);
-        Handlers.InvokeEach(OnStateUpdate, state, this);
+        RaiseStateUpdate(state);
         foreach (var line in _lines)
         {
             if (line.Relation.Line) line.Relation.Line!.SetLine(true, SKIP_FADE_TIME);
@@ -124,7 +115,7 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
 
         ApplyInputs();
         yield return new WaitForSeconds(SKIP_FADE_TIME);
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
     }
 
     protected override void UpdateState(State state)
@@ -181,8 +172,7 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
 
     private void OnDotClick(PointerEventsHandler dot)
     {
-        // The mushrooms are drawn on a canvas, which the input lock does not cover.
-        if (_isMoving || _state is not { } state || LockController.Instance is { } locks && locks && locks.IsLocked) return;
+        if (_isMoving || _state is not { } state) return;
         var target = IndexOfDot(dot);
         // The first unwalked line between the two, so a second line joining the same pair is walked in its turn.
         var line = -1;
@@ -195,7 +185,7 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
         if (line < 0) return;
 
         if (_onClickSound is not null) AudioSystem.Instance?.PlayEffectSound(_onClickSound);
-        LockController.LockIfPresent(this);
+        Lock();
         _isMoving = true;
         if (_lines[line].Relation.Line) _lines[line].Relation.Line!.SetLine(true, 0f);
 
@@ -224,12 +214,12 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
         _isMoving = false;
         state.CurrentDot = dot;
         state.CompleteRelations[line] = true;
-        Handlers.InvokeEach(OnStateUpdate, state, this);
+        RaiseStateUpdate(state);
         ApplyInputs();
-        LockController.UnLockIfPresent(this);
+        UnLock();
         // The winning move also leaves no line to walk: a won board is never failed.
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
-        else if (CheckFail()) Handlers.InvokeEach(OnStageFailed, this);
+        if (CheckWin()) RaiseStageCompleted();
+        else if (CheckFail()) RaiseStageFailed();
     }
 
     /// <summary>Cuts a walk short; the lines and the figure are laid out again from the state by whoever called.</summary>
@@ -238,10 +228,8 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
         if (_character) _character!.KillTweens();
         if (!_isMoving) return;
         _isMoving = false;
-        LockController.UnLockIfPresent(this);
+        UnLock();
     }
 
     private int IndexOfDot(PointerEventsHandler? dot) => dot ? Array.IndexOf(_dots, dot) : -1;
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgMushroomsStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Motion;
 using Engine.Objects;
@@ -8,7 +7,6 @@ using Engine.Physics;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Oldarcade;
@@ -64,17 +62,6 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
     private float _backDestinationX;
     private int _numberOfBackTiles;
     private readonly List<GameObject> _obstacles = new();
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // A collision only stops the run; the game cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public bool IsGameRunning => _isGameRunning;
 
@@ -166,7 +153,7 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
     /// <summary>Bound to the cabinet's play button: starts a run from the start, with the obstacles of this visit.</summary>
     public void OnPlayButton()
     {
-        if (!_isReady || _isGameRunning || _isEnding || IsInputLocked() || _state is null || _state.IsWon) return;
+        if (!_isReady || _isGameRunning || _isEnding || _state is null || _state.IsWon) return;
         _isGameRunning = true;
         Trigger(_playButtonAnimator, PLAY_BUTTON_TRIGGER);
         PutAtStart();
@@ -178,7 +165,7 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
     /// <summary>Bound to the cabinet's joystick: a jump in place while the run goes on.</summary>
     public void OnJoystick()
     {
-        if (!_isGameRunning || _isJumping || IsInputLocked()) return;
+        if (!_isGameRunning || _isJumping) return;
         _isJumping = true;
         Trigger(_joystickAnimator, JOYSTICK_TRIGGER);
         _character!.SetTrigger(MmgOldarcadeCharacter.JUMP);
@@ -255,7 +242,7 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
     {
         _state ??= new State();
         _state.IsWon = true;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         if (_isReady)
         {
             Stop();
@@ -271,7 +258,7 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
         }
 
         yield return new WaitForSeconds(2f);
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     protected override void OnDisable()
@@ -293,8 +280,8 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
         _parentForInstantiatedBackTiles!.KillTweens();
         _state ??= new State();
         _state.IsWon = true;
-        OnStateUpdate?.Invoke(_state);
-        OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        RaiseStageCompleted();
     }
 
     private void Stop()
@@ -430,16 +417,4 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
         animator!.ResetTrigger(trigger);
         animator.SetTrigger(trigger);
     }
-
-    private static bool IsInputLocked()
-    {
-        var locks = LockController.Instance;
-        return locks && locks.IsLocked;
-    }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgOldarcadeStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
 using Engine.Runtime;
 using Engine.Serialization;
@@ -32,24 +31,14 @@ public class MmgOpensafeStage : AMgStageController<MmgOpensafeStage.State>
     private int _currentSliderNumber = -1;
     private float _currentSliderStartValue;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The safe cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public State? CurrentState => _state;
 
     public int CurrentSliderNumber => _currentSliderNumber;
 
     protected override void Update()
     {
-        // The sliders are canvas controls, which the input lock's cover does not reach: they rest while it is held.
+        // NOTE: more than the pointer gate does: a slider already being dragged rests too, and shows it, while the
+        // input lock is held.
         var locked = LockController.Instance is { IsLocked: true };
         foreach (var slider in _sliders)
         {
@@ -61,7 +50,7 @@ public class MmgOpensafeStage : AMgStageController<MmgOpensafeStage.State>
     {
         // A drag cut off by the zone closing ends here; the board is laid out again from the saved state on return.
         _currentSliderNumber = -1;
-        LockController.UnLockIfPresent(this);
+        UnLock();
     }
 
     public override void Init()
@@ -100,7 +89,7 @@ public class MmgOpensafeStage : AMgStageController<MmgOpensafeStage.State>
         }
 
         _state = state;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     public override void BeginStage(Action onComplete)
@@ -131,18 +120,18 @@ public class MmgOpensafeStage : AMgStageController<MmgOpensafeStage.State>
         _currentSliderNumber = -1;
         var state = _state ??= (State)GetDefaultState();
         state.OpensafeState = _winState.Select(v => (float)v).ToArray();
-        OnStateUpdate?.Invoke(state);
-        LockController.LockIfPresent(this);
+        RaiseStateUpdate(state);
+        Lock();
         SetControlsFromState();
         yield return null;
         yield return new WaitForSeconds(_moveAnimationTime);
-        LockController.UnLockIfPresent(this);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        UnLock();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     private void OnSliderPressed(int n)
     {
-        if (_state is null || LockController.Instance is { IsLocked: true } || _sliders[n]?.Slider is not { } control) return;
+        if (_state is null || _sliders[n]?.Slider is not { } control) return;
         _currentSliderNumber = n;
         _currentSliderStartValue = control.Value;
     }
@@ -175,8 +164,8 @@ public class MmgOpensafeStage : AMgStageController<MmgOpensafeStage.State>
 
         var audio = AudioSystem.Instance;
         if (_snapSound is not null && audio) audio.PlayEffectSound(_snapSound);
-        OnStateUpdate?.Invoke(_state);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     private void SetControlsFromState()
@@ -184,6 +173,4 @@ public class MmgOpensafeStage : AMgStageController<MmgOpensafeStage.State>
         if (_state is null) return;
         for (var n = 0; n < _sliders.Length && n < _state.OpensafeState.Length; n++) _sliders[n]?.Slider?.SetValueWithoutNotify(_state.OpensafeState[n]);
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgOpensafeStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -69,7 +69,6 @@ public class MgPaulTripsDot : Behaviour, IPointerDownHandler
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (LockController.Instance is { IsLocked: true }) return;
         OnDotClick?.Invoke(_id);
     }
 }

@@ -6,7 +6,6 @@ using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.PaulTrips;
@@ -49,17 +48,6 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
     private bool _isSubscribedToClicks;
     private Tween _mapMove;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Paul's map cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public State? CurrentState => _state;
 
     public Vector2 DefaultMapCoordinates => _defaultMapCoordinates;
@@ -68,7 +56,7 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
     {
         Unsubscribe();
         _mapMove.Kill();
-        LockController.UnLockIfPresent(this);
+        UnLock();
     }
 
     public override void Init()
@@ -78,8 +66,8 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
         for (var i = 0; i < _noteTexts.Length; i++) _noteTexts[i]?.Init(i, TWEEN_DURATION);
         NoteLines.WarnEmpty(this, "_dots", _dots);
         NoteLines.WarnEmpty(this, "_noteTexts", _noteTexts);
-        if (_addresses.Length != _dots.Length) NoteLines.Warn(this, _dots.Length + " dots have " + _addresses.Length + " addresses");
-        if (_noteTexts.Length < _dots.Length) NoteLines.Warn(this, _dots.Length + " dots have only " + _noteTexts.Length + " note lines");
+        if (_addresses.Length != _dots.Length) Warn(_dots.Length + " dots have " + _addresses.Length + " addresses");
+        if (_noteTexts.Length < _dots.Length) Warn(_dots.Length + " dots have only " + _noteTexts.Length + " note lines");
     }
 
     public override IMgStageState GetDefaultState() => new State { Dots = new int[_dots.Length] };
@@ -89,7 +77,7 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
         var misfit = MisfitOf(state);
         if (misfit is not null)
         {
-            NoteLines.Warn(this, "the saved state does not fit the map (" + misfit + "); it starts from the default state");
+            Warn("the saved state does not fit the map (" + misfit + "); it starts from the default state");
             state = (State)GetDefaultState();
         }
 
@@ -146,7 +134,7 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
             state.DotsClickedOrder.Add(i);
         }
 
-        OnStateUpdate?.Invoke(state);
+        RaiseStateUpdate(state);
         for (var i = 0; i < before.Length; i++)
         {
             if (before[i] != 0) continue;
@@ -156,14 +144,13 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
         }
 
         yield return new WaitForSeconds(TWEEN_DURATION);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>Bound to the four arrows with "LEFT", "RIGHT", "UP" and "DOWN".</summary>
     public void OnArrowClick(string direction)
     {
-        // The arrows are canvas buttons, which the input lock's cover does not reach.
-        if (_state is null || !_map || LockController.Instance is { IsLocked: true }) return;
+        if (_state is null || !_map) return;
         Lock();
         NoteLines.Play(_arrowClickSound);
         var buttons = _state.Buttons;
@@ -195,7 +182,7 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
         ApplyButtons();
         _mapMove.SetTarget(this).OnComplete(() =>
         {
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
             UnLock();
         });
     }
@@ -206,7 +193,7 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
         var n = _state.DotsClickedOrder.Count;
         if (n >= _noteTexts.Length || _noteTexts[n] is not { } line)
         {
-            NoteLines.Warn(this, "no note line " + n + " to write dot " + d + " on; the click is ignored");
+            Warn("no note line " + n + " to write dot " + d + " on; the click is ignored");
             return;
         }
 
@@ -218,9 +205,9 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
         {
             _state.Dots[d] = 1;
             _state.DotsClickedOrder.Add(d);
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
             UnLock();
-            if (CheckWin()) OnStageCompleted?.Invoke();
+            if (CheckWin()) RaiseStageCompleted();
         });
     }
 
@@ -271,8 +258,4 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
             if (dot) dot!.OnDotClick -= OnDotClicked;
         }
     }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

@@ -2,7 +2,6 @@ using System.Collections;
 using Engine.Audio;
 using Engine.Runtime;
 using Engine.Serialization;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.PaulTrips;
@@ -25,23 +24,12 @@ public class MgPaulTripsStage2 : AMgStageController<MgPaulTripsStage2.State>
 
     private bool _isSubscribedToClicks;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Striking cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public State? CurrentState => _state;
 
     protected override void OnDisable()
     {
         Unsubscribe();
-        LockController.UnLockIfPresent(this);
+        UnLock();
     }
 
     public override void Init() => NoteLines.WarnEmpty(this, "_noteTexts", _noteTexts);
@@ -53,7 +41,7 @@ public class MgPaulTripsStage2 : AMgStageController<MgPaulTripsStage2.State>
     {
         if (state.NoteTextsState is null || state.NoteTextsState.Length != _noteTexts.Length || Array.Exists(state.NoteTextsState, v => v is not 0 and not 1))
         {
-            NoteLines.Warn(this, "the saved \"NoteTextsState\" does not hold a 0 or 1 for each of the " + _noteTexts.Length + " note lines; it starts from the default state");
+            Warn("the saved \"NoteTextsState\" does not hold a 0 or 1 for each of the " + _noteTexts.Length + " note lines; it starts from the default state");
             state = (State)GetDefaultState();
         }
 
@@ -99,7 +87,7 @@ public class MgPaulTripsStage2 : AMgStageController<MgPaulTripsStage2.State>
             var t = NoteLines.FirstHolding(_noteTexts, address);
             if (t < 0)
             {
-                NoteLines.Warn(this, "no note line holds \"" + address + "\" to strike");
+                Warn("no note line holds \"" + address + "\" to strike");
                 continue;
             }
 
@@ -108,10 +96,10 @@ public class MgPaulTripsStage2 : AMgStageController<MgPaulTripsStage2.State>
             struck.Add(_noteTexts[t]!);
         }
 
-        OnStateUpdate?.Invoke(state);
+        RaiseStateUpdate(state);
         foreach (var line in struck) line.StrikeText(true, false, true);
         yield return new WaitForSeconds(TWEEN_DURATION);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     private void OnLineClicked(int t)
@@ -129,9 +117,9 @@ public class MgPaulTripsStage2 : AMgStageController<MgPaulTripsStage2.State>
         line.StrikeText(true, false, true, () =>
         {
             _state.NoteTextsState[t] = 1;
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
             UnLock();
-            if (CheckWin()) OnStageCompleted?.Invoke();
+            if (CheckWin()) RaiseStageCompleted();
         });
     }
 
@@ -154,8 +142,4 @@ public class MgPaulTripsStage2 : AMgStageController<MgPaulTripsStage2.State>
             if (line) line!.OnNoteTextClick -= OnLineClicked;
         }
     }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

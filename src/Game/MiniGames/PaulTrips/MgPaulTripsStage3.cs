@@ -3,7 +3,6 @@ using Engine.Audio;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Localization;
-using Game.Core.Locking;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using EngineInput = Engine.Input.Input;
@@ -38,17 +37,6 @@ public class MgPaulTripsStage3 : AMgStageController<MgPaulTripsStage3.State>
     private bool _isPopupShown;
     private bool _isSubscribedToClicks;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The search cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public State? CurrentState => _state;
 
     public bool IsPopupShown => _isPopupShown;
@@ -67,7 +55,7 @@ public class MgPaulTripsStage3 : AMgStageController<MgPaulTripsStage3.State>
         if (_isPopupShown && InterfaceController.Instance is { } hud) hud.HidePopup();
         _isPopupShown = false;
         Unsubscribe();
-        LockController.UnLockIfPresent(this);
+        UnLock();
     }
 
     public override void Init()
@@ -103,10 +91,10 @@ public class MgPaulTripsStage3 : AMgStageController<MgPaulTripsStage3.State>
     {
         var state = _state ??= new State();
         state.IsWon = true;
-        OnStateUpdate?.Invoke(state);
+        RaiseStateUpdate(state);
         CircleSought(true, null);
         yield return new WaitForSeconds(TWEEN_DURATION);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     private void OnDotClicked(int d)
@@ -116,7 +104,7 @@ public class MgPaulTripsStage3 : AMgStageController<MgPaulTripsStage3.State>
         var a = LeftIndexOf(d);
         if (a < 0 || a >= _localizationKeysFromNotesTable.Length)
         {
-            NoteLines.Warn(this, "dot " + d + " (\"" + AddressOf(d) + "\") has " + (a < 0 ? "no entry left on the note" : "no \"" + NotesTable + "\" key for entry " + a) + "; the click is ignored");
+            Warn("dot " + d + " (\"" + AddressOf(d) + "\") has " + (a < 0 ? "no entry left on the note" : "no \"" + NotesTable + "\" key for entry " + a) + "; the click is ignored");
             UnLock();
             return;
         }
@@ -132,7 +120,7 @@ public class MgPaulTripsStage3 : AMgStageController<MgPaulTripsStage3.State>
 
         if (NoteLines.FirstHolding(_noteTexts, _addressToFind) < 0)
         {
-            NoteLines.Warn(this, "no note line holds the address sought, \"" + _addressToFind + "\"; the click is ignored");
+            Warn("no note line holds the address sought, \"" + _addressToFind + "\"; the click is ignored");
             UnLock();
             return;
         }
@@ -141,9 +129,9 @@ public class MgPaulTripsStage3 : AMgStageController<MgPaulTripsStage3.State>
         NoteLines.Play(_foundSound);
         CircleSought(true, () =>
         {
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
             UnLock();
-            if (CheckWin()) OnStageCompleted?.Invoke();
+            if (CheckWin()) RaiseStageCompleted();
         });
     }
 
@@ -160,7 +148,7 @@ public class MgPaulTripsStage3 : AMgStageController<MgPaulTripsStage3.State>
         var t = NoteLines.FirstHolding(_noteTexts, _addressToFind);
         if (t < 0)
         {
-            NoteLines.Warn(this, "no note line holds the address sought, \"" + _addressToFind + "\"");
+            Warn("no note line holds the address sought, \"" + _addressToFind + "\"");
             onComplete?.Invoke();
             return;
         }
@@ -189,8 +177,4 @@ public class MgPaulTripsStage3 : AMgStageController<MgPaulTripsStage3.State>
             if (dot) dot!.OnDotClick -= OnDotClicked;
         }
     }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

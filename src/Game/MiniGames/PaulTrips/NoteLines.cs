@@ -35,6 +35,6 @@ internal static class NoteLines
         if (empty.Length > 0) Warn(stage, "\"" + list + "\" has empty entries at " + string.Join(", ", empty) + "; they are left out");
     }
 
-    public static void Warn(Component stage, string what) =>
+    private static void Warn(Component stage, string what) =>
         GameEngine.Current.Log.Warning(stage.GetType().Name + ": " + stage.GameObject.Name + ": " + what, stage);
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Motion;
 using Engine.Objects;
@@ -8,7 +7,6 @@ using Engine.Physics;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Penetration;
@@ -45,17 +43,6 @@ public class MmgPenetrationStage : AMgStageController<MmgPenetrationStage.State>
     private int[] _defaultState = Array.Empty<int>();
     private bool _isReady;
     private bool _isMoving;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // A lock of sticks cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -130,7 +117,7 @@ public class MmgPenetrationStage : AMgStageController<MmgPenetrationStage.State>
         }
 
         _state.IsWon = true;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         return true;
     }
 
@@ -142,16 +129,16 @@ public class MmgPenetrationStage : AMgStageController<MmgPenetrationStage.State>
         var state = _state!;
         var index = state.CurrentStick;
         _isMoving = true;
-        LockController.LockIfPresent(this);
+        Lock();
         Play(direction > 0 ? _arrowUpAudio : _arrowDownAudio);
         var stick = _sticks[index];
         stick.LocalMoveYTo(StickPlace(index, state.SticksPositions[index] + direction).Y, MOVE_DURATION).SetTarget(this).OnComplete(() =>
         {
             state.SticksPositions[index] += direction;
-            OnStateUpdate?.Invoke(state);
+            RaiseStateUpdate(state);
             _isMoving = false;
-            LockController.UnLockIfPresent(this);
-            if (CheckWin()) OnStageCompleted?.Invoke();
+            UnLock();
+            if (CheckWin()) RaiseStageCompleted();
         });
     }
 
@@ -162,16 +149,16 @@ public class MmgPenetrationStage : AMgStageController<MmgPenetrationStage.State>
         var state = _state!;
         var next = state.CurrentStick + 1 >= _sticks.Length ? 0 : state.CurrentStick + 1;
         _isMoving = true;
-        LockController.LockIfPresent(this);
+        Lock();
         state.CurrentStick = next;
         Play(_moveGearAudio);
         var gear = _gear!;
         gear.LocalRotateZTo(next == 0 ? -90f : 90f, MOVE_DURATION, RotateMode.Add).SetTarget(this);
         gear.LocalMoveXTo(defaultPositions[next].X, MOVE_DURATION).SetTarget(this).OnComplete(() =>
         {
-            OnStateUpdate?.Invoke(state);
+            RaiseStateUpdate(state);
             _isMoving = false;
-            LockController.UnLockIfPresent(this);
+            UnLock();
         });
     }
 
@@ -203,13 +190,13 @@ public class MmgPenetrationStage : AMgStageController<MmgPenetrationStage.State>
         if (!_isReady) yield break;
         _state ??= (State)GetDefaultState();
         _state.SticksPositions = (int[])_stepsForEachStickWin.Clone();
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         for (var i = 0; i < _sticks.Length; i++) _sticks[i].LocalMoveYTo(StickPlace(i, _state.SticksPositions[i]).Y, MOVE_DURATION).SetTarget(this);
         yield return new WaitForSeconds(MOVE_DURATION);
         // Tested where the sticks have arrived, whichever of the wait and the glides ended first.
         this.KillTweens();
         UpdateState(_state);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
         else Warn("the winning steps in \"stepsForEachStickWin\" leave a hole off the bars; the lock stays shut");
     }
 
@@ -225,13 +212,7 @@ public class MmgPenetrationStage : AMgStageController<MmgPenetrationStage.State>
         onComplete();
     }
 
-    private bool CanMove()
-    {
-        if (!_isReady || _state is null || _isMoving || _state.IsWon) return false;
-        // The lock is drawn on the zone's canvas, which the input lock does not cover by itself.
-        var locks = LockController.Instance;
-        return !(locks && locks.IsLocked);
-    }
+    private bool CanMove() => _isReady && _state is not null && !_isMoving && !_state.IsWon;
 
     private Vector3 StickPlace(int index, int steps) => new(defaultPositions[index].X, defaultPositions[index].Y + (_step * steps), 0f);
 
@@ -241,7 +222,7 @@ public class MmgPenetrationStage : AMgStageController<MmgPenetrationStage.State>
         this.KillTweens();
         if (_isMoving && _state is not null) UpdateState(_state);
         _isMoving = false;
-        LockController.UnLockIfPresent(this);
+        UnLock();
     }
 
     private void Fail(string what)
@@ -249,8 +230,6 @@ public class MmgPenetrationStage : AMgStageController<MmgPenetrationStage.State>
         _isReady = false;
         Warn(what);
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgPenetrationStage) + ": " + GameObject.Name + ": " + what, this);
 
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 }

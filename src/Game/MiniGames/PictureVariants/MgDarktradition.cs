@@ -6,10 +6,8 @@ using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Logging;
-using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
 using Game.World;
-using Newtonsoft.Json;
 
 namespace Game.MiniGames.PictureVariants;
 
@@ -38,12 +36,6 @@ public class MgDarktradition : MgManager
     public MgDarktraditionScene? CurrentScene =>
         _stateController.CurrentScene >= 0 && _stateController.CurrentScene < _scenes.Count ? _scenes[_stateController.CurrentScene] : null;
 
-    /// <summary>
-    /// Input is locked by anyone. The lock's screen collider stops clicks on world objects only; the slots and the
-    /// button are canvas elements, so their clicks ask the lock themselves.
-    /// </summary>
-    public static bool IsInputLocked => LockController.Instance is { } locks && locks && locks.IsLocked;
-
     public bool IsBusy => LockController.Instance is { } locks && locks && locks.LockerObjects.Contains(this);
 
     // Start ---------------------------------------------------------------------------------------------------------
@@ -67,15 +59,8 @@ public class MgDarktradition : MgManager
     }
 
     /// <summary>The saved record, or null to start afresh: unreadable text is reported as errors, a record that does not fit the pictures with a warning.</summary>
-    private MgDarktraditionStateController? ReadSavedState()
-    {
-        if (!TryReadSavedRecord<MgDarktraditionStateController>(out var record)) return null;
-
-        var misfit = record is null ? "it is empty" : MisfitOf(record);
-        if (misfit is null) return record;
-        GameEngine.Current.Log.Warning(GetType().Name + ": the saved state '" + _mgName + "' does not fit its pictures (" + misfit + "); it starts from the default state", this);
-        return null;
-    }
+    private MgDarktraditionStateController? ReadSavedState() =>
+        ReadFittingSavedRecord<MgDarktraditionStateController>("its pictures", record => record is null ? "it is empty" : MisfitOf(record));
 
     private string? MisfitOf(MgDarktraditionStateController record)
     {
@@ -95,13 +80,7 @@ public class MgDarktradition : MgManager
 
     // MgManager -----------------------------------------------------------------------------------------------------
 
-    /// <summary>Story mode only: the record as JSON under the mini-game's name, and the file at once.</summary>
-    public override void SaveState()
-    {
-        if (!IsStoryMode) return;
-        SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(_stateController));
-        SaverAdapter.Save();
-    }
+    public override void SaveState() => WriteSavedRecord(_stateController);
 
     public override void SetDefaultState()
     {
@@ -184,7 +163,7 @@ public class MgDarktradition : MgManager
     public void OnVariantClick(MgDarktraditionVariantController clickedObj)
     {
         var scene = CurrentScene;
-        if (scene is null || !clickedObj || IsInputLocked) return;
+        if (scene is null || !clickedObj) return;
         var index = clickedObj.ObjID;
         if (index < 0 || index >= scene.Objects.Length || scene.Objects[index] != clickedObj || index >= _stateController.State.Length)
         {
@@ -214,7 +193,7 @@ public class MgDarktradition : MgManager
     public void OnCheckColorsClick()
     {
         var scene = CurrentScene;
-        if (scene is null || scene.Objects.Length == 0 || IsInputLocked) return;
+        if (scene is null || scene.Objects.Length == 0) return;
         Lock();
         _showSolutionRoutine = StartCoroutine(ShowSolution(scene));
     }

@@ -3,9 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Motion;
 using Engine.Serialization;
-using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.PortalLensChain;
@@ -24,12 +22,7 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
     [SerializeField] private AudioClip? _lensClick;
     [SerializeField] private int _rotationAngle = 90;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
 #pragma warning disable CS0067 // the chain cannot be lost
-    public override event Action? OnStageFailed;
 #pragma warning restore CS0067
 
     public IReadOnlyList<LensGroup> LensSequence => _lensSequence;
@@ -76,7 +69,7 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
             lens.SetRotation(group.GetCorrectAngle);
         }
 
-        Engine.Events.Handlers.InvokeEach<IMgStageState>(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         CheckRotation(TWEEN_TIME, false);
         yield return null;
     }
@@ -135,9 +128,8 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
 
     private void MakeRotation(int index)
     {
-        // The flowers' fades, a skip and a reset hold the input lock; a tap meanwhile is no move. A solved chain
-        // stays as it is while the close-up still shows it.
-        if (_state is null || CheckWin() || LockController.Instance is { } locks && locks && locks.IsLocked) return;
+        // A solved chain stays as it is while the close-up still shows it.
+        if (_state is null || CheckWin()) return;
         var lens = _lensSequence[index].GetLens!;
         var audio = AudioSystem.Instance;
         if (audio && _lensClick is not null) audio!.PlayEffectSound(_lensClick, false, false);
@@ -145,7 +137,7 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
         lens.LensInfo.CurrentAngle = lens.Angle;
         FitEntries(_state);
         _state.LensInfos[index] = lens.LensInfo;
-        Engine.Events.Handlers.InvokeEach<IMgStageState>(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         CheckRotation(TWEEN_TIME, false);
     }
 
@@ -173,7 +165,7 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
             flower.FadeTo(1f, tweenTime).OnComplete(() =>
             {
                 UnLock();
-                Engine.Events.Handlers.InvokeEach(OnStageCompleted, this);
+                RaiseStageCompleted();
             });
         }
 
@@ -203,10 +195,6 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
         var angle = group.GetLens ? group.GetLens!.Angle : 0;
         return new LensInfo { StartAngle = angle, CurrentAngle = angle };
     }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 
     /// <summary>The stage's saved record.</summary>
     public class State : IMgStageState

@@ -1,13 +1,11 @@
 using System.Collections;
 using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.ProofEvidence;
@@ -39,17 +37,6 @@ public class MmgProofStage : AMgStageController<MmgProofStage.State>
     private CanvasGroup? _currentPage;
     private bool _isPageChanging;
     private bool _isDropping;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Evidence cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public IReadOnlyList<PuzzleGroup> Groups => _puzzleGroups;
 
@@ -101,20 +88,20 @@ public class MmgProofStage : AMgStageController<MmgProofStage.State>
 
             _state ??= new State();
             _state.PiecesIndexes.Clear();
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
         }
 
         if (!_phone)
         {
             Place();
-            Handlers.InvokeEach(OnStageCompleted, this);
+            RaiseStageCompleted();
         }
         else
         {
             _phone!.FadeTo(0f, TWEEN_TIME).OnComplete(() =>
             {
                 Place();
-                _phone.FadeTo(1f, TWEEN_TIME).OnComplete(() => Handlers.InvokeEach(OnStageCompleted, this));
+                _phone.FadeTo(1f, TWEEN_TIME).OnComplete(RaiseStageCompleted);
             });
         }
 
@@ -215,27 +202,25 @@ public class MmgProofStage : AMgStageController<MmgProofStage.State>
         piece.ReturnToStartPosition(0f, null);
         slot.SetItemState(true);
         _state.PiecesIndexes.Remove(index);
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         _isDropping = false;
         UnLock();
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     private void PlayPieceClickSound() => AudioSystem.Instance?.PlayEffectSound(_pieceClickSound);
 
-    private void Lock()
+    protected override void Lock()
     {
         if (_clickBlocker) _clickBlocker!.SetActive(true);
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
+        base.Lock();
     }
 
     // One unlock frees every lock the stage took, so a landing piece waits for a fading page and the other way round.
-    private void UnLock()
+    protected override void UnLock()
     {
         if (_isPageChanging || _isDropping) return;
         if (_clickBlocker) _clickBlocker!.SetActive(false);
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
+        base.UnLock();
     }
 }

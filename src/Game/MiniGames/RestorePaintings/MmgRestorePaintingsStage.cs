@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
@@ -36,17 +35,6 @@ public class MmgRestorePaintingsStage : AMgStageController<MmgRestorePaintingsSt
     private Action<DRAGTYPE>? _onUpdate;
     private Action<DRAGTYPE>? _onEndDrag;
     private bool _isReportPending;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Patches cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public IReadOnlyList<SwapContainer> Containers => _swapContainers;
 
@@ -99,7 +87,7 @@ public class MmgRestorePaintingsStage : AMgStageController<MmgRestorePaintingsSt
         if (_isReportPending && _state is not null)
         {
             _isReportPending = false;
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
         }
 
         base.BeginStage(onComplete);
@@ -124,8 +112,8 @@ public class MmgRestorePaintingsStage : AMgStageController<MmgRestorePaintingsSt
             }
 
             SaveSwapItemsAndContainers();
-            OnStateUpdate?.Invoke(_state!);
-            Fade(1f, () => OnStageCompleted?.Invoke());
+            RaiseStateUpdate(_state!);
+            Fade(1f, RaiseStageCompleted);
         });
         yield return null;
     }
@@ -228,7 +216,7 @@ public class MmgRestorePaintingsStage : AMgStageController<MmgRestorePaintingsSt
             PaintingAt(target)!.SetImageSprite(true);
             if (CheckWin())
             {
-                OnStageCompleted?.Invoke();
+                RaiseStageCompleted();
                 ForgetDrag();
                 return;
             }
@@ -247,7 +235,7 @@ public class MmgRestorePaintingsStage : AMgStageController<MmgRestorePaintingsSt
         _state ??= new State();
         _state.SwapItemInfos = Enumerable.Range(0, _swapContainers.Length).Select(i => PatchAt(i)?.SwapItemInfo ?? new SwapItemInfo { CurrentIndex = i, CorrectIndex = i }).ToList();
         _state.SwapContainerInfos = Enumerable.Range(0, _swapContainers.Length).Select(i => PaintingAt(i)?.SwapContainerInfo ?? new SwapContainerInfo { ItemsCount = 1 }).ToList();
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     /// <summary>
@@ -303,6 +291,4 @@ public class MmgRestorePaintingsStage : AMgStageController<MmgRestorePaintingsSt
         var cursors = CursorManager.Instance;
         if (cursors) cursors.ShowCursor(cursor, false);
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgRestorePaintingsStage) + ": " + GameObject.Name + ": " + what, this);
 }

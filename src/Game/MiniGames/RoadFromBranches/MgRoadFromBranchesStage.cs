@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Engine.Motion;
 using Engine.Runtime;
 using Engine.Serialization;
@@ -34,17 +33,6 @@ public class MgRoadFromBranchesStage : AMgStageController<MgRoadFromBranchesStag
     private readonly List<MgRoadFromBranchesItem> _pickItems = new();
     private bool _reset;
     private Coroutine? _disappearance;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Pairs cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -107,7 +95,7 @@ public class MgRoadFromBranchesStage : AMgStageController<MgRoadFromBranchesStag
     {
         var state = _state ??= (State)GetDefaultState();
         state.IsWin = true;
-        OnStateUpdate?.Invoke(state);
+        RaiseStateUpdate(state);
         foreach (var item in _pickItems) item.SetPickState(false);
         StartDisappearance();
         yield return null;
@@ -177,7 +165,7 @@ public class MgRoadFromBranchesStage : AMgStageController<MgRoadFromBranchesStag
         if (_state is null) return;
         _state.PickItemsInfo = _pickItems.Select(i => i.GetItemInfo).ToList();
         _state.PatchItemsInfo = _patchItems.Select(i => i.GetItemInfo).ToList();
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     private void StartDisappearance()
@@ -198,8 +186,8 @@ public class MgRoadFromBranchesStage : AMgStageController<MgRoadFromBranchesStag
         _disappearance = null;
         if (_state is null) yield break;
         _state.IsWin = true;
-        OnStateUpdate?.Invoke(_state);
-        OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        RaiseStageCompleted();
     }
 
     /// <summary>
@@ -236,6 +224,4 @@ public class MgRoadFromBranchesStage : AMgStageController<MgRoadFromBranchesStag
         while (fitted.Count < count) fitted.Add(new MgRoadFromBranchesItemInfo());
         return fitted;
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgRoadFromBranchesStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -1,6 +1,4 @@
 using System.Collections;
-using Engine;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.MiniGames.Framework;
@@ -28,17 +26,6 @@ public class MmgRoadToParisStage : AMgStageController<MmgRoadToParisStage.State>
 
     private bool _isReady;
     private Coroutine? _winRoutine;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Pins on a map cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -148,7 +135,7 @@ public class MmgRoadToParisStage : AMgStageController<MmgRoadToParisStage.State>
     {
         var state = _state!;
         state.PinsState = _setPins.Select(p => IndexOf(p.CurrentPathPoint)).ToArray();
-        OnStateUpdate?.Invoke(state);
+        RaiseStateUpdate(state);
         if (!CheckWin()) return;
         SetPassed(true);
         StopWin();
@@ -159,7 +146,7 @@ public class MmgRoadToParisStage : AMgStageController<MmgRoadToParisStage.State>
     {
         yield return new WaitForSeconds(WIN_DELAY);
         _winRoutine = null;
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     private void StopWin()
@@ -195,6 +182,4 @@ public class MmgRoadToParisStage : AMgStageController<MmgRoadToParisStage.State>
         _isReady = false;
         Warn(what);
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgRoadToParisStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Rendering;
@@ -10,7 +8,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Safebreaking;
@@ -48,17 +45,6 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
     private Direction _currentDirection;
     private MmgSafebreakingDot? _currentDot;
     private bool _isBusy;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // A safe cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -138,7 +124,7 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
     public override IEnumerator Skip(bool isChained)
     {
         _state = new State { ObjPositionIndex = _winDotIndex, ObjDirection = (int)_winArrowDirection };
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         var shown = false;
         SetVisibleForReset(false, () => shown = true);
         yield return new WaitForSeconds(TWEEN_DURATION);
@@ -148,13 +134,13 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
         SetVisibleForReset(true, () => shown = true);
         yield return new WaitForSeconds(TWEEN_DURATION);
         yield return new WaitUntil(() => shown);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>Turns the arrow a quarter: +1 or −1, wrapping from 3 to 0 and from 0 to 3. A turn never wins.</summary>
     public void RotateDot(int step)
     {
-        if (_state is null || !_movingObj || IsInputBlocked()) return;
+        if (_state is null || !_movingObj || _isBusy) return;
         Lock();
         var direction = _state.ObjDirection + step;
         if (direction < 0) direction = MAX_SIDE_INDEX;
@@ -164,7 +150,7 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
         AudioSystem.Instance?.PlayEffectSound(_rotateDotAudio);
         _movingObj!.LocalRotateZTo(direction * ANGLE_STEP, TWEEN_DURATION).SetTarget(this).OnComplete(() =>
         {
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
             UnLock();
         });
     }
@@ -172,7 +158,7 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
     /// <summary>Steps the arrow to the dot ahead; with none there nothing happens and nothing is saved.</summary>
     public void MoveDot()
     {
-        if (_state is null || !_movingObj || IsInputBlocked()) return;
+        if (_state is null || !_movingObj || _isBusy) return;
         Lock();
         var target = _currentDot ? _currentDot!.CanBeMovedToDirection(_currentDirection) : null;
         if (!target)
@@ -186,9 +172,9 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
         {
             _currentDot = target;
             _state.ObjPositionIndex = Array.IndexOf(_dots, target);
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
             UnLock();
-            if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+            if (CheckWin()) RaiseStageCompleted();
         });
     }
 
@@ -204,13 +190,6 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
         state.ObjPositionIndex >= 0 && state.ObjPositionIndex < _dots.Length && _dots[state.ObjPositionIndex]
         && state.ObjDirection >= 0 && state.ObjDirection <= MAX_SIDE_INDEX;
 
-    // The buttons are on the canvas, which the lock's cover does not reach.
-    private bool IsInputBlocked()
-    {
-        var locks = LockController.Instance;
-        return _isBusy || (locks && locks.IsLocked);
-    }
-
     private void SetButtons(bool interactable)
     {
         foreach (var button in _buttons)
@@ -219,17 +198,15 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
         }
     }
 
-    private void Lock()
+    protected override void Lock()
     {
         _isBusy = true;
-        LockController.LockIfPresent(this);
+        base.Lock();
     }
 
-    private void UnLock()
+    protected override void UnLock()
     {
         _isBusy = false;
-        LockController.UnLockIfPresent(this);
+        base.UnLock();
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgSafebreakingStage) + ": " + GameObject.Name + ": " + what, this);
 }

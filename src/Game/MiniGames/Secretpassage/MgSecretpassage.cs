@@ -1,6 +1,4 @@
 using System.Collections;
-using Engine;
-using Engine.Events;
 using Engine.Serialization;
 using Game.MiniGames.Framework;
 
@@ -20,17 +18,6 @@ public class MgSecretpassage : AMgStageController<MgSecretpassage.State>
     }
 
     [SerializeField] private List<TileController> _tiles = new();
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The passage cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -89,9 +76,9 @@ public class MgSecretpassage : AMgStageController<MgSecretpassage.State>
         var index = _tiles.IndexOf(tile);
         if (index < 0) return;
         _state.Map[index] = piece ? _tiles.FindIndex(t => t.Right == piece) : -1;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         // Several tiles fade at once on a skip or a reload: the win waits for the last of them.
-        if (CheckWin() && !_tiles.Any(t => t.IsAnimating)) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin() && !_tiles.Any(t => t.IsAnimating)) RaiseStageCompleted();
     }
 
     /// <summary>A saved map that does not fit the grid is dropped for the empty one, with a warning.</summary>
@@ -102,6 +89,4 @@ public class MgSecretpassage : AMgStageController<MgSecretpassage.State>
         Warn("the saved \"Map\" [" + string.Join(", ", map ?? new List<int>()) + "] does not fit " + _tiles.Count + " tiles; the passage starts empty");
         return (State)GetDefaultState();
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgSecretpassage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -52,8 +52,6 @@ public class TileController : Behaviour, IPointerDownHandler
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         if (!IsInputOn || !_current) return;
         Clear();
     }

@@ -1,13 +1,10 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Secretsigns;
@@ -46,17 +43,6 @@ public class MmgSecretsignsStage : AMgStageController<MmgSecretsignsStage.State>
 
     private Coroutine? _change;
     private bool _isReady;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The signs cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -118,7 +104,6 @@ public class MmgSecretsignsStage : AMgStageController<MmgSecretsignsStage.State>
     public void Click(int n)
     {
         if (!_isReady || _state is null || n < 0 || n >= Cells.Count || IsChanging) return;
-        if (LockController.Instance is { } locks && locks.IsLocked) return;
         if (ClickSounds.Length > 0)
         {
             var clip = ClickSounds[Engine.Runtime.Random.Range(0, ClickSounds.Length)];
@@ -152,20 +137,20 @@ public class MmgSecretsignsStage : AMgStageController<MmgSecretsignsStage.State>
         StopChange();
         _state ??= (State)GetDefaultState();
         if (winState.Length == Cells.Count) _state.SecretsignsState = (bool[])winState.Clone();
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         Lock();
         for (var n = 0; n < Cells.Count; n++) UpdateCells(n, true);
         yield return null;
         yield return new WaitForSeconds(_changeTime);
         UnLock();
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
         // A change cut short still counts: it is saved and judged when the stage comes back.
-        if (IsChanging && _state is not null && isSavedStage) Handlers.InvokeEach(OnStateUpdate, _state, this);
+        if (IsChanging && _state is not null && isSavedStage) RaiseStateUpdate(_state);
         StopChange();
         foreach (var cell in Cells)
             if (cell.Light) cell.Light!.SetActive(false);
@@ -211,11 +196,11 @@ public class MmgSecretsignsStage : AMgStageController<MmgSecretsignsStage.State>
         yield return new WaitForSeconds(_changeTime);
         _change = null;
         UnLock();
-        if (isSavedStage) Handlers.InvokeEach(OnStateUpdate, _state!, this);
+        if (isSavedStage) RaiseStateUpdate(_state!);
         if (CheckWin())
         {
-            Handlers.InvokeEach(OnStateUpdate, _state!, this);
-            Handlers.InvokeEach(OnStageCompleted, this);
+            RaiseStateUpdate(_state!);
+            RaiseStageCompleted();
         }
     }
 
@@ -232,10 +217,4 @@ public class MmgSecretsignsStage : AMgStageController<MmgSecretsignsStage.State>
         _change = null;
         UnLock();
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgSecretsignsStage) + ": " + GameObject.Name + ": " + what, this);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

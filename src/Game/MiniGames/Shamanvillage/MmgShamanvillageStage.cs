@@ -1,15 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Shamanvillage;
@@ -44,17 +41,6 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
 
     // The state change of the swap or turn under way, applied when its tweens end or when it is cut short.
     private Action? _pendingMove;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The village cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -141,7 +127,7 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
     /// <summary>A token's pointer-down: selects it, drops the selection, or tries a swap with the selected one.</summary>
     public void OnCircleClick(MmgShamanvillageCircle token)
     {
-        if (!_isReady || _state is null || IsBusy || Array.IndexOf(_allSmallCircles, token) < 0 || IsInputLocked()) return;
+        if (!_isReady || _state is null || IsBusy || Array.IndexOf(_allSmallCircles, token) < 0) return;
         Lock();
         if (_selectedCircle is null)
         {
@@ -167,7 +153,7 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
     public void OnBigCircleClick(Transform circleTransform)
     {
         var index = Array.FindIndex(_bigCircles, c => c.CircleTransform == circleTransform);
-        if (!_isReady || _state is null || IsBusy || index < 0 || IsInputLocked()) return;
+        if (!_isReady || _state is null || IsBusy || index < 0) return;
         Lock();
         Play(_rotateSound);
         var row = Enumerable.Range(0, _perCircle).Select(j => _allSmallCircles[_state.BigCircleState[index, j]]).ToArray();
@@ -177,7 +163,7 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
             var last = state[index, _perCircle - 1];
             for (var j = _perCircle - 1; j > 0; j--) state[index, j] = state[index, j - 1];
             state[index, 0] = last;
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
         };
         foreach (var token in row) token.Transform.LocalRotateZTo(-_bigCircleRotationStep, TWEEN_DURATION, RotateMode.Add);
         circleTransform.LocalRotateZTo(_bigCircleRotationStep, TWEEN_DURATION, RotateMode.Add).OnComplete(() => FinishMove(mayWin: false));
@@ -224,13 +210,13 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
             else Warn("the tokens' types cannot fill every big circle with its own (" + why + "); the skip keeps the board");
         }
 
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         SetVisibleForReset(false, () => { });
         yield return new WaitForSeconds(TWEEN_DURATION);
         UpdateState(_state);
         SetVisibleForReset(true, () => { });
         yield return new WaitForSeconds(TWEEN_DURATION);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     protected override void OnDisable()
@@ -264,7 +250,7 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
         _pendingMove = () =>
         {
             (state[circleA, placeA], state[circleB, placeB]) = (state[circleB, placeB], state[circleA, placeA]);
-            Handlers.InvokeEach(OnStateUpdate, _state, this);
+            RaiseStateUpdate(_state);
             selected.SetCorrect(selected.Type == _bigCircles[circleB].BigCircleType);
             other.SetCorrect(other.Type == _bigCircles[circleA].BigCircleType);
             _selectedCircle = null;
@@ -281,7 +267,7 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
         if (move is null) return;
         move();
         UnLock();
-        if (mayWin && CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (mayWin && CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>
@@ -354,19 +340,11 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
 
     private static Vector2 Place(MmgShamanvillageCircle token) => ((RectTransform)token.Transform).AnchoredPosition;
 
-    private static bool IsInputLocked() => LockController.Instance is { } locks && locks.IsLocked;
-
     private void Fail(string what)
     {
         _isReady = false;
         Warn(what);
     }
 
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgShamanvillageStage) + ": " + GameObject.Name + ": " + what, this);
-
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

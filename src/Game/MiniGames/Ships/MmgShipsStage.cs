@@ -1,14 +1,10 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Ships;
@@ -50,17 +46,6 @@ public class MmgShipsStage : AMgStageController<MmgShipsStage.State>
     private int _pushedIndex = -1;
     private int _pushedCounter;
     private bool _isWiggling;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The ships cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -134,7 +119,7 @@ public class MmgShipsStage : AMgStageController<MmgShipsStage.State>
     /// <summary>Bound to each ship's button: selects it, drops the selection, or moves the selection to it.</summary>
     public void OnMovingObjectClick(MmgShipsMovingObjController ship)
     {
-        if (!_isReady || _state is null || IsBusy || Array.IndexOf(_movingObjects, ship) < 0 || IsInputLocked()) return;
+        if (!_isReady || _state is null || IsBusy || Array.IndexOf(_movingObjects, ship) < 0) return;
         Lock();
         Play(_clickSound);
         if (_selectedObject == ship)
@@ -163,7 +148,7 @@ public class MmgShipsStage : AMgStageController<MmgShipsStage.State>
     /// <summary>Bound to each dot's button; only a lit dot takes clicks.</summary>
     public void OnDotClick(MmgShipsDotController dot)
     {
-        if (!_isReady || _state is null || IsBusy || _selectedObject is null || !dot.IsSelected || DotIndex(dot) < 0 || IsInputLocked()) return;
+        if (!_isReady || _state is null || IsBusy || _selectedObject is null || !dot.IsSelected || DotIndex(dot) < 0) return;
         Lock();
         var ship = _selectedObject;
         var start = DotOf(ship);
@@ -238,13 +223,13 @@ public class MmgShipsStage : AMgStageController<MmgShipsStage.State>
             positions[_winObjectIndex] = target;
         }
 
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         SetVisibleForReset(false, () => { });
         yield return new WaitForSeconds(TWEEN_DURATION);
         UpdateState(_state);
         SetVisibleForReset(true, () => { });
         yield return new WaitForSeconds(TWEEN_DURATION);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     protected override void OnDisable()
@@ -297,9 +282,9 @@ public class MmgShipsStage : AMgStageController<MmgShipsStage.State>
         if (_pushedIndex >= 0) _state.RotationsCounter[_pushedIndex] = _pushedCounter;
         _pushedIndex = -1;
         _state.MovingObjectsPositions[ship.Id] = dot.Id;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         UnLock();
-        if (mayWin && CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (mayWin && CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>
@@ -373,19 +358,11 @@ public class MmgShipsStage : AMgStageController<MmgShipsStage.State>
 
     private static System.Numerics.Vector2 DotPlace(MmgShipsDotController dot) => ((RectTransform)dot.Transform).AnchoredPosition;
 
-    private static bool IsInputLocked() => LockController.Instance is { } locks && locks.IsLocked;
-
     private void Fail(string what)
     {
         _isReady = false;
         Warn(what);
     }
 
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgShipsStage) + ": " + GameObject.Name + ": " + what, this);
-
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
 using Engine.Motion;
 using Engine.Objects;
@@ -7,7 +6,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework;
 
@@ -37,17 +35,6 @@ public class MmgSkeletonarmsStage : AMgStageController<MmgSkeletonarmsStage.Stat
     private int[] _defaultSlotsState = Array.Empty<int>();
     private bool _isReady;
     private bool _isSwapping;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Swapping bones cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -107,8 +94,6 @@ public class MmgSkeletonarmsStage : AMgStageController<MmgSkeletonarmsStage.Stat
     public void OnItemClick(Image item)
     {
         if (!_isReady || _state is null || _isSwapping || Array.IndexOf(_items, item) < 0) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         Lock();
         Play(_clickAudio);
         if (_previouslySelectedItem == item)
@@ -160,12 +145,12 @@ public class MmgSkeletonarmsStage : AMgStageController<MmgSkeletonarmsStage.Stat
             _state.Slots[index] = i;
         }
 
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         UpdateState(_state);
         SetVisibleForReset(true, () => { });
         yield return new WaitForSeconds(TILES_SWAP_DURATION);
         UnLock();
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     protected override void OnDisable()
@@ -186,7 +171,7 @@ public class MmgSkeletonarmsStage : AMgStageController<MmgSkeletonarmsStage.Stat
             var a = Array.IndexOf(_items, first);
             var b = Array.IndexOf(_items, second);
             (state.Slots[a], state.Slots[b]) = (state.Slots[b], state.Slots[a]);
-            OnStateUpdate?.Invoke(state);
+            RaiseStateUpdate(state);
             _slots[state.Slots[a]].PlaceNewItem(first);
             _slots[state.Slots[b]].PlaceNewItem(second);
             first.FadeTo(1f, TILES_SWAP_DURATION).SetTarget(this);
@@ -195,7 +180,7 @@ public class MmgSkeletonarmsStage : AMgStageController<MmgSkeletonarmsStage.Stat
                 _previouslySelectedItem = null;
                 _isSwapping = false;
                 UnLock();
-                if (CheckWin()) OnStageCompleted?.Invoke();
+                if (CheckWin()) RaiseStageCompleted();
             });
         });
     }
@@ -276,11 +261,5 @@ public class MmgSkeletonarmsStage : AMgStageController<MmgSkeletonarmsStage.Stat
         Warn(what);
     }
 
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgSkeletonarmsStage) + ": " + GameObject.Name + ": " + what, this);
-
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

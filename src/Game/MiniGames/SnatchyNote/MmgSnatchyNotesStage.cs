@@ -1,9 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
-using Engine.Events;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.UI;
 using Game.MiniGames.Framework;
@@ -27,17 +24,6 @@ public class MmgSnatchyNotesStage : AMgStageController<MmgSnatchyNotesStage.Stat
     public List<DragObjectPuzzleMG> PuzzlePieces = new();
     public List<DropZonePuzzleMG> PuzzleSlots = new();
     public CanvasGroup? canvasGroup;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // A torn note cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -102,9 +88,9 @@ public class MmgSnatchyNotesStage : AMgStageController<MmgSnatchyNotesStage.Stat
         }
 
         yield return new WaitForSeconds(SKIP_WAIT);
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         UpdateState(_state);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     protected override void UpdateState(State state)
@@ -135,11 +121,9 @@ public class MmgSnatchyNotesStage : AMgStageController<MmgSnatchyNotesStage.Stat
         }
 
         _state.completionPuzzleSLots[index] = true;
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStateUpdate(_state);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     private void Fade(float alpha, float seconds, Action onComplete) => canvasGroup!.FadeTo(alpha, seconds).OnComplete(onComplete);
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgSnatchyNotesStage) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -6,7 +6,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.Skeletal;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 using Game.World;
 using Game.World.Actions;
@@ -67,16 +66,6 @@ public class SorcerersInterferenceStage : AMgStageController<SorcerersInterferen
     // One scripted routine at a time: a reset or a skip replaces the one running, so two never drive the hands.
     private Coroutine? _routine;
     private bool _isClosing;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public AnswerSelectionController AnswerSelection => _answerSelection;
 
@@ -219,7 +208,7 @@ public class SorcerersInterferenceStage : AMgStageController<SorcerersInterferen
         if (_progressBar) _progressBar!.ValueTo(turn, TWEEN_TIME).SetEase(Ease.OutQuad);
         _state ??= new State();
         _state.CurrentTurn = turn;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         Run(PlayHit(turn));
     }
 
@@ -285,8 +274,8 @@ public class SorcerersInterferenceStage : AMgStageController<SorcerersInterferen
         _isClosing = false;
         _state ??= new State();
         _state.StageEnd = true;
-        OnStateUpdate?.Invoke(_state);
-        OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        RaiseStageCompleted();
     }
 
     private (CanvasSkeleton? Hand, SkeletonClip? Attack, SkeletonClip? Idle) HandOf(ArrowType arrow) => arrow switch
@@ -332,8 +321,4 @@ public class SorcerersInterferenceStage : AMgStageController<SorcerersInterferen
         _routine = null;
         foreach (var arrow in _answerSelection.Arrows) _answerSelection.SetArrowHighlightState(false, arrow.ArrowType);
     }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

@@ -1,15 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Staffcomplaints;
@@ -44,17 +41,6 @@ public class MmgStaffcomplaintsStage : AMgStageController<MmgStaffcomplaintsStag
     private Transform? _slidingTile;
     private bool _wasInit;
     private bool _isReady;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Sliding tiles cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -127,8 +113,6 @@ public class MmgStaffcomplaintsStage : AMgStageController<MmgStaffcomplaintsStag
     public void OnTileClick(Transform tile)
     {
         if (!_isReady || _state is null || _slidingTile is not null) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         Lock();
         var index = Array.IndexOf(_tiles, tile);
         var from = index < 0 ? -1 : Array.IndexOf(_state.TileIndexes, index);
@@ -162,13 +146,13 @@ public class MmgStaffcomplaintsStage : AMgStageController<MmgStaffcomplaintsStag
             _state.TileIndexes = tiles;
         }
 
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         Fade(0f, null);
         yield return new WaitForSeconds(TILES_MOVE_FADE_DURATION);
         UpdateState(_state);
         Fade(1f, null);
         yield return new WaitForSeconds(TILES_MOVE_FADE_DURATION);
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     protected override void OnDisable()
@@ -183,9 +167,9 @@ public class MmgStaffcomplaintsStage : AMgStageController<MmgStaffcomplaintsStag
         var state = _state!;
         (state.TileIndexes[from], state.TileIndexes[to]) = (state.TileIndexes[to], state.TileIndexes[from]);
         _emptySlotIndex = from;
-        Handlers.InvokeEach(OnStateUpdate, state, this);
+        RaiseStateUpdate(state);
         UnLock();
-        if (CheckWin()) Handlers.InvokeEach(OnStageCompleted, this);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>A slide cut short puts its tile back in the slot the state gives it and lets go of the input.</summary>
@@ -311,10 +295,4 @@ public class MmgStaffcomplaintsStage : AMgStageController<MmgStaffcomplaintsStag
 
         return ok;
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgStaffcomplaintsStage) + ": " + GameObject.Name + ": " + what, this);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

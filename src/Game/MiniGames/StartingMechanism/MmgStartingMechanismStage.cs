@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Motion;
 using Engine.Objects;
@@ -8,7 +7,6 @@ using Engine.Physics;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.StartingMechanism;
@@ -52,17 +50,6 @@ public class MmgStartingMechanismStage : AMgStageController<MmgStartingMechanism
     private bool _isReady;
     private bool _isTurning;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // The maze cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public State? CurrentState => _state;
 
     public Transform? Maze => _maze;
@@ -80,13 +67,13 @@ public class MmgStartingMechanismStage : AMgStageController<MmgStartingMechanism
         if (_isInitialized) return;
         _isInitialized = true;
         _isReady = _maze && _ball;
-        if (!_maze) Warn("\"maze\" is not set");
-        if (!_ball) Warn("\"ball\" is not set");
-        if (!_exitCollider) Warn("\"exitCollider\" is not set; the ball can never win");
+        if (!_maze) WarnOfGame("\"maze\" is not set");
+        if (!_ball) WarnOfGame("\"ball\" is not set");
+        if (!_exitCollider) WarnOfGame("\"exitCollider\" is not set; the ball can never win");
         if (!_ball) return;
         // The maze sits on a layer of its own, so the ball never lands on the colliders of the place behind it.
         var layer = _ball!.GameObject.Layer;
-        if (layer == 0) Warn("the ball is on the default layer and meets every collider of the scene");
+        if (layer == 0) WarnOfGame("the ball is on the default layer and meets every collider of the scene");
         else
             for (var other = 0; other < 32; other++)
                 if (other != layer) Physics2D.IgnoreLayerCollision(layer, other);
@@ -97,12 +84,12 @@ public class MmgStartingMechanismStage : AMgStageController<MmgStartingMechanism
             var hole = _holes[i];
             if (!hole)
             {
-                Warn("\"holes\" " + i + " is not set");
+                WarnOfGame("\"holes\" " + i + " is not set");
                 _isReady = false;
                 continue;
             }
 
-            if (!hole.EndHole) Warn("hole " + i + " (" + hole.GameObject.Name + ") leads nowhere");
+            if (!hole.EndHole) WarnOfGame("hole " + i + " (" + hole.GameObject.Name + ") leads nowhere");
             hole.Init(_ball, _ballInHoleAudio);
         }
     }
@@ -121,7 +108,7 @@ public class MmgStartingMechanismStage : AMgStageController<MmgStartingMechanism
         if (Problem(state) is { } problem)
         {
             // Not saved here: the next rest saves what the player sees.
-            Warn("the saved state " + problem + "; the start is used");
+            WarnOfGame("the saved state " + problem + "; the start is used");
             state = (State)GetDefaultState();
         }
 
@@ -141,9 +128,7 @@ public class MmgStartingMechanismStage : AMgStageController<MmgStartingMechanism
     /// <summary>Bound to the turn buttons: +1 turns the maze a quarter turn counter-clockwise, −1 clockwise.</summary>
     public void RotateTheMaze(int direction)
     {
-        // The buttons sit on a canvas, which the input lock does not reach.
-        var locks = LockController.Instance;
-        if (!_isReady || _state is null || _state.IsWon || _isTurning || (locks && locks.IsLocked)) return;
+        if (!_isReady || _state is null || _state.IsWon || _isTurning) return;
         if (direction != 1 && direction != -1) return;
         Lock();
         _isTurning = true;
@@ -164,8 +149,8 @@ public class MmgStartingMechanismStage : AMgStageController<MmgStartingMechanism
         _state.BallX = x;
         _state.BallY = y;
         _state.HolesState = _holes.Select(h => h && !h.IsHoleOpen ? 1 : 0).ToArray();
-        OnStateUpdate?.Invoke(_state);
-        if (won) OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        if (won) RaiseStageCompleted();
     }
 
     public override void SetVisibleForReset(bool isVisible, Action onComplete)
@@ -197,7 +182,7 @@ public class MmgStartingMechanismStage : AMgStageController<MmgStartingMechanism
         _state.BallX = win.X;
         _state.BallY = win.Y;
         _state.HolesState = new int[_holes.Length];
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         if (_isReady)
         {
             foreach (var hole in _holes) hole.IsHoleOpen = true;
@@ -209,7 +194,7 @@ public class MmgStartingMechanismStage : AMgStageController<MmgStartingMechanism
         }
 
         yield return new WaitForSeconds(TWEEN_DURATION);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     protected override void OnDisable()
@@ -248,15 +233,5 @@ public class MmgStartingMechanismStage : AMgStageController<MmgStartingMechanism
         return null;
     }
 
-    private void Warn(string what)
-    {
-        var game = GetComponentInParent<MgManager>(true);
-        GameEngine.Current.Log.Warning(nameof(MmgStartingMechanismStage) + " of " + (game ? game!.MgName : GameObject.Name) + ": " + what, this);
-    }
-
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

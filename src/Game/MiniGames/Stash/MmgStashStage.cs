@@ -57,17 +57,6 @@ public class MmgStashStage : AMgStageController<MmgStashStage.State>
     private bool _isInitialized;
     private bool _isSwapping;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Nothing in the stash can be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public State? CurrentState => _state;
 
     public MmgStashSlot? Selected => _firstSelected;
@@ -100,7 +89,7 @@ public class MmgStashStage : AMgStageController<MmgStashStage.State>
         // The scene's layout is the start: tile j in slot j, at the angle it is drawn with.
         _defaultSlotsState = _items.Select((item, j) => new State.Slot { ItemIndex = j, Rotation = item is null ? 0f : Mathf.Repeat360(item.LocalEulerAngles.Z) }).ToArray();
         _isReady = _items.Length > 0 && _items.Length == _slots.Length;
-        if (!_isReady) Warn("\"items\" hold " + _items.Length + " tiles, \"slots\" " + _slots.Length + " slots");
+        if (!_isReady) WarnOfGame("\"items\" hold " + _items.Length + " tiles, \"slots\" " + _slots.Length + " slots");
         for (var i = 0; i < _items.Length; i++)
             if (_items[i] is null) Fail("\"items\" " + i + " is not set");
         for (var i = 0; i < _slots.Length; i++)
@@ -113,7 +102,7 @@ public class MmgStashStage : AMgStageController<MmgStashStage.State>
             }
 
             if (Array.IndexOf(_items, slot.TargetItem) < 0) Fail("the target item of slot " + i + " is none of \"items\"");
-            if (slot.DeltaRotation <= 0f || 360f % slot.DeltaRotation > MmgStashSlot.TARGET_ROTATION_TOLERANCE) Warn("the rotate step " + slot.DeltaRotation + " of slot " + i + " does not divide a full turn");
+            if (slot.DeltaRotation <= 0f || 360f % slot.DeltaRotation > MmgStashSlot.TARGET_ROTATION_TOLERANCE) WarnOfGame("the rotate step " + slot.DeltaRotation + " of slot " + i + " does not divide a full turn");
             slot.OnMouseClick += OnSlotClick;
             slot.OnUpdateRotation += OnSlotRotation;
         }
@@ -130,7 +119,7 @@ public class MmgStashStage : AMgStageController<MmgStashStage.State>
         if (Problem(state) is { } problem)
         {
             // Not saved here: the next move saves the layout the player sees.
-            Warn("the saved \"Slots\" " + problem + "; the start layout is used");
+            WarnOfGame("the saved \"Slots\" " + problem + "; the start layout is used");
             state = (State)GetDefaultState();
             _state = state;
         }
@@ -176,13 +165,13 @@ public class MmgStashStage : AMgStageController<MmgStashStage.State>
         if (_isReady)
         {
             _state.Slots = _slots.Select(s => new State.Slot { ItemIndex = Array.IndexOf(_items, s.TargetItem), Rotation = s.TargetRotation }).ToList();
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
             UpdateState(_state);
         }
 
         Fade(1f, () => { });
         yield return new WaitForSeconds(TILES_SWAP_DURATION);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     private void OnSlotClick(MmgStashSlot slot)
@@ -202,7 +191,7 @@ public class MmgStashStage : AMgStageController<MmgStashStage.State>
         if (first == slot) return;
         Swap(first, slot, () =>
         {
-            if (CheckWin()) OnStageCompleted?.Invoke();
+            if (CheckWin()) RaiseStageCompleted();
         });
     }
 
@@ -211,8 +200,8 @@ public class MmgStashStage : AMgStageController<MmgStashStage.State>
         var index = Array.IndexOf(_slots, slot);
         if (_state is null || index < 0 || index >= _state.Slots.Count) return;
         _state.Slots[index].Rotation = rotation;
-        OnStateUpdate?.Invoke(_state);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     private void Swap(MmgStashSlot a, MmgStashSlot b, Action onComplete)
@@ -233,7 +222,7 @@ public class MmgStashStage : AMgStageController<MmgStashStage.State>
             var slots = _state!.Slots;
             int ia = Array.IndexOf(_slots, a), ib = Array.IndexOf(_slots, b);
             (slots[ia], slots[ib]) = (slots[ib], slots[ia]);
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
             onComplete();
             UnLock();
         });
@@ -318,18 +307,8 @@ public class MmgStashStage : AMgStageController<MmgStashStage.State>
     private void Fail(string what)
     {
         _isReady = false;
-        Warn(what);
-    }
-
-    private void Warn(string what)
-    {
-        var game = GetComponentInParent<MgManager>(true);
-        GameEngine.Current.Log.Warning(nameof(MmgStashStage) + " of " + (game ? game!.MgName : GameObject.Name) + ": " + what, this);
+        WarnOfGame(what);
     }
 
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Motion;
 using Engine.Runtime;
@@ -41,12 +40,6 @@ public class MgStoryOfSorrowStage : AMgStageController<MgStoryOfSorrowStage.Stat
 
     private Coroutine? _dragCoroutine;
     private MgStoryOfSorrowItem? _currentItem;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed;
 
     public State? CurrentState => _state;
 
@@ -137,15 +130,15 @@ public class MgStoryOfSorrowStage : AMgStageController<MgStoryOfSorrowStage.Stat
                 item.UpdateRaycastTargetState();
                 slot.SetState(true, true);
                 placed++;
-                if (placed == _groups.Length) OnStageCompleted?.Invoke();
+                if (placed == _groups.Length) RaiseStageCompleted();
             });
         }
 
         foreach (var info in state.ItemInfos) info.CurrentSlotId = info.CorrectSlotId;
         foreach (var item in gliding) item.UpdateRaycastTargetState();
-        OnStateUpdate?.Invoke(state);
+        RaiseStateUpdate(state);
         // Every doll already in its slot: nothing glides, so the skip completes at once.
-        if (gliding.Count == 0) OnStageCompleted?.Invoke();
+        if (gliding.Count == 0) RaiseStageCompleted();
         yield return null;
     }
 
@@ -162,7 +155,7 @@ public class MgStoryOfSorrowStage : AMgStageController<MgStoryOfSorrowStage.Stat
     }
 
     /// <summary>For scene bindings: the stage's flow does not call it.</summary>
-    public void PlayEndStageAnimation() => OnStageCompleted?.Invoke();
+    public void PlayEndStageAnimation() => RaiseStageCompleted();
 
     protected override void OnDisable()
     {
@@ -275,8 +268,8 @@ public class MgStoryOfSorrowStage : AMgStageController<MgStoryOfSorrowStage.Stat
     private void CheckItemsPositions()
     {
         if (!CheckAllPlaced()) return;
-        if (CheckWin()) OnStageCompleted?.Invoke();
-        else OnStageFailed?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
+        else RaiseStageFailed();
     }
 
     private bool CheckAllPlaced() => _state is not null && _groups.All(g => !g.GetItem || g.GetItem!.ItemInfo.CurrentSlotId != -1);
@@ -285,7 +278,7 @@ public class MgStoryOfSorrowStage : AMgStageController<MgStoryOfSorrowStage.Stat
     {
         if (_state is null) return;
         _state.ItemInfos = _groups.Select(g => g.GetItem ? g.GetItem!.ItemInfo : new ItemInfo { CorrectSlotId = g.GetCorrectSlotId }).ToList();
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
     }
 
     // Back to its stored place; a doll taken from a slot takes that slot again, with its light.
@@ -344,6 +337,4 @@ public class MgStoryOfSorrowStage : AMgStageController<MgStoryOfSorrowStage.Stat
     private MgStoryOfSorrowSlot? SlotAt(int id) => id >= 0 && id < _slots.Length ? _slots[id] : null;
 
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgStoryOfSorrowStage) + ": " + GameObject.Name + ": " + what, this);
 }

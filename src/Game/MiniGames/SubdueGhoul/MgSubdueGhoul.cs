@@ -1,11 +1,8 @@
 using System.Collections;
-using Engine;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Serialization;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.MiniGames.Framework;
 
@@ -47,16 +44,6 @@ public class MgSubdueGhoul : AMgStageController<MgSubdueGhoul.State>
     private Sequence _amplitudeClickEffect;
     private Sequence _frequencyClickEffect;
     private bool _isWinPlaying;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -109,13 +96,13 @@ public class MgSubdueGhoul : AMgStageController<MgSubdueGhoul.State>
     {
         _state = new State { Amplitude = _targetAmplitudeStep, Frequency = _targetFrequencyStep };
         ShowSteps(_state);
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         yield return new WaitForSeconds(SkipWaitSeconds);
         if (!CheckWin()) yield break;
         var isDone = false;
         PlayWin(() => isDone = true);
         while (!isDone) yield return null;
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     protected override void OnDisable()
@@ -135,9 +122,9 @@ public class MgSubdueGhoul : AMgStageController<MgSubdueGhoul.State>
         else _frequencyClickEffect = Flash(_frequencyClickEffect, _frequencyClickAdd);
         if (isAmplitude) _state.Amplitude = value;
         else _state.Frequency = value;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         ShowSteps(_state);
-        if (CheckWin()) PlayWin(() => OnStageCompleted?.Invoke());
+        if (CheckWin()) PlayWin(RaiseStageCompleted);
     }
 
     private Sequence Flash(Sequence running, SpriteRenderer? sprite)
@@ -158,8 +145,7 @@ public class MgSubdueGhoul : AMgStageController<MgSubdueGhoul.State>
     private void PlayWin(Action? onComplete)
     {
         _isWinPlaying = true;
-        var locks = LockController.Instance;
-        if (locks) locks.Lock(this);
+        Lock();
         if (_sineWaveTargetRenderer) _sineWaveTargetRenderer!.SetAlpha(0f);
         if (!_sineWaveRenderer)
         {
@@ -179,8 +165,7 @@ public class MgSubdueGhoul : AMgStageController<MgSubdueGhoul.State>
     private void StopWin()
     {
         _isWinPlaying = false;
-        var locks = LockController.Instance;
-        if (locks) locks.UnLock(this);
+        UnLock();
     }
 
     private bool IsStep(int step) => step >= 0 && step < _stepsCount;
@@ -190,6 +175,4 @@ public class MgSubdueGhoul : AMgStageController<MgSubdueGhoul.State>
         if (button) button!.OnMouseClick += onClick;
         else Warn("\"" + field + "\" is not set");
     }
-
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MgSubdueGhoul) + ": " + GameObject.Name + ": " + what, this);
 }

@@ -1,14 +1,12 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.SuitcaseLock;
 
@@ -34,17 +32,6 @@ public class MmgSuitcaseLockStage : AMgStageController<MmgSuitcaseLockStage.Stat
     private MmgSuitcaseLockSwapItem? _firstItem;
     private bool _isSwapping;
     private bool _isSkipping;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Swapping pictures cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -166,8 +153,8 @@ public class MmgSuitcaseLockStage : AMgStageController<MmgSuitcaseLockStage.Stat
             second.CheckCurrentIndex();
             _isSwapping = false;
             SaveState();
-            OnStateUpdate?.Invoke(_state!);
-            if (CheckWin()) OnStageCompleted?.Invoke();
+            RaiseStateUpdate(_state!);
+            if (CheckWin()) RaiseStageCompleted();
         });
     }
 
@@ -188,11 +175,11 @@ public class MmgSuitcaseLockStage : AMgStageController<MmgSuitcaseLockStage.Stat
             }
 
             SaveState();
-            OnStateUpdate?.Invoke(_state!);
+            RaiseStateUpdate(_state!);
             Fade(1f, () =>
             {
                 _isSkipping = false;
-                OnStageCompleted?.Invoke();
+                RaiseStageCompleted();
                 UnLock();
             });
         });
@@ -263,11 +250,5 @@ public class MmgSuitcaseLockStage : AMgStageController<MmgSuitcaseLockStage.Stat
         _swapItemsGroup!.FadeTo(alpha, TweenSeconds).OnComplete(onComplete);
     }
 
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgSuitcaseLockStage) + ": " + GameObject.Name + ": " + what, this);
-
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

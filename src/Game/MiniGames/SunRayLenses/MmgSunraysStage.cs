@@ -19,12 +19,7 @@ public class MmgSunraysStage : AMgStageController<MmgSunraysStage.State>
     [SerializeField] private List<MmgSunraysLens> _lenses = new();
     [SerializeField] private AudioClip? _lensClick;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
 #pragma warning disable CS0067 // the stage cannot be lost
-    public override event Action? OnStageFailed;
 #pragma warning restore CS0067
 
     public MmgSunraysLensRotationController? RotationController => _rotationController;
@@ -78,8 +73,8 @@ public class MmgSunraysStage : AMgStageController<MmgSunraysStage.State>
 
         _state ??= new State();
         _state.CurrentTurn = controller ? controller!.GetTurnSequences.Count : 0;
-        Engine.Events.Handlers.InvokeEach<IMgStageState>(OnStateUpdate, _state, this);
-        Engine.Events.Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStateUpdate(_state);
+        RaiseStageCompleted();
     }
 
     public override void SetVisibleForReset(bool isVisible, Action onComplete) => onComplete();
@@ -107,7 +102,7 @@ public class MmgSunraysStage : AMgStageController<MmgSunraysStage.State>
         _state.LensInfos.Clear();
         foreach (var lens in _lenses) _state.LensInfos.Add(lens.GetLensInfo);
         _state.CurrentTurn = _rotationController ? _rotationController!.GetCurrentTurn : 0;
-        Engine.Events.Handlers.InvokeEach<IMgStageState>(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
         StartCoroutine(WaitForWin());
     }
 
@@ -115,7 +110,7 @@ public class MmgSunraysStage : AMgStageController<MmgSunraysStage.State>
     {
         if (!CheckWin()) yield break;
         yield return new WaitForSeconds(_rotationController!.GetFlowerFadeTime);
-        Engine.Events.Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
     }
 
     /// <summary>The stage's saved record.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Motion;
@@ -9,7 +8,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Teamsthings;
@@ -44,17 +42,6 @@ public class MmgTeamsthingsStage : AMgStageController<MmgTeamsthingsStage.State>
     private int[] _winSlotsState = Array.Empty<int>();
     private bool _isReady;
     private bool _isMoving;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    // Sliding objects cannot be lost.
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public State? CurrentState => _state;
 
@@ -151,8 +138,6 @@ public class MmgTeamsthingsStage : AMgStageController<MmgTeamsthingsStage.State>
     public void OnObjectClick(Transform obj)
     {
         if (!_isReady || _state is null || _isMoving) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         Lock();
         var index = Array.IndexOf(_objectsToMove, obj);
         var from = Array.IndexOf(_state.Slots, index);
@@ -174,14 +159,14 @@ public class MmgTeamsthingsStage : AMgStageController<MmgTeamsthingsStage.State>
         Lock();
         _state ??= (State)GetDefaultState();
         _state.Slots = (int[])_winSlotsState.Clone();
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         FadeAll(0f, null);
         yield return new WaitForSeconds(MOVE_DURATION);
         UpdateState(_state);
         FadeAll(1f, null);
         yield return new WaitForSeconds(SkipShowSeconds);
         UnLock();
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     public override void SetVisibleForReset(bool isVisible, Action onComplete)
@@ -201,7 +186,7 @@ public class MmgTeamsthingsStage : AMgStageController<MmgTeamsthingsStage.State>
         var state = _state!;
         state.Slots[to] = index;
         state.Slots[from] = Empty;
-        OnStateUpdate?.Invoke(state);
+        RaiseStateUpdate(state);
         var win = WinSlotOf(index);
         float? highlight = win == from ? 0f : win == to ? 1f : null;
         if (highlight is null)
@@ -227,7 +212,7 @@ public class MmgTeamsthingsStage : AMgStageController<MmgTeamsthingsStage.State>
     {
         _isMoving = false;
         UnLock();
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        if (CheckWin()) RaiseStageCompleted();
     }
 
     /// <summary>A slide or fade cut short leaves the board as its state says and lets go of the input.</summary>
@@ -275,11 +260,5 @@ public class MmgTeamsthingsStage : AMgStageController<MmgTeamsthingsStage.State>
         return objects.All(s => s >= 0 && s < n) && objects.Distinct().Count() == n;
     }
 
-    private void Warn(string what) => GameEngine.Current.Log.Warning(nameof(MmgTeamsthingsStage) + ": " + GameObject.Name + ": " + what, this);
-
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

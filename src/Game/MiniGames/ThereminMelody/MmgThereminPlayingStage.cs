@@ -8,7 +8,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 
@@ -42,16 +41,6 @@ public class MmgThereminPlayingStage : AMgStageController<MmgThereminPlayingStag
     public const float TWEEN_TIME = 0.2f;
 
     private bool _isMelodyPlaying;
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
 
     public IReadOnlyList<MmgThereminPlayingArrow> ClickArrows => _clickArrows;
 
@@ -127,7 +116,7 @@ public class MmgThereminPlayingStage : AMgStageController<MmgThereminPlayingStag
             if (_state.LastPlayerIndex < _arrows.Count && _arrows[_state.LastPlayerIndex]) _arrows[_state.LastPlayerIndex].SetActive(true);
             _state.PlayerArrowSequence.Add(arrow.GetArrowType);
             _state.LastPlayerIndex++;
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
             ShuffleArrowsPositions();
         }
         else
@@ -198,8 +187,8 @@ public class MmgThereminPlayingStage : AMgStageController<MmgThereminPlayingStag
         _isMelodyPlaying = false;
         _state ??= new State();
         _state.StageEnd = true;
-        OnStateUpdate?.Invoke(_state);
-        OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        RaiseStageCompleted();
     }
 
     private void SetMarks(bool isActive)
@@ -209,8 +198,4 @@ public class MmgThereminPlayingStage : AMgStageController<MmgThereminPlayingStag
             if (mark) mark.SetActive(isActive);
         }
     }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

@@ -4,7 +4,6 @@ using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.TrapFloor;
@@ -34,12 +33,6 @@ public class MmgBypassTrapStage : AMgStageController<MmgBypassTrapStage.State>
 
     private bool _isSprung;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed;
-
     public IReadOnlyList<MmgBypassTrapItem> ClickItems => _clickItems;
 
     public override void Init()
@@ -67,8 +60,8 @@ public class MmgBypassTrapStage : AMgStageController<MmgBypassTrapStage.State>
         _state ??= new State();
         _state.IsWon = true;
         SetItemsState(false);
-        OnStateUpdate?.Invoke(_state);
-        OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        RaiseStageCompleted();
         yield return null;
     }
 
@@ -87,7 +80,7 @@ public class MmgBypassTrapStage : AMgStageController<MmgBypassTrapStage.State>
         _back!.LocalMoveTo(endPosition.LocalPosition, TWEEN_TIME).OnComplete(() =>
         {
             _state.IsBackMoved = true;
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
             UnLock();
         });
     }
@@ -100,8 +93,8 @@ public class MmgBypassTrapStage : AMgStageController<MmgBypassTrapStage.State>
         {
             _state.IsWon = true;
             SetItemsState(false);
-            OnStateUpdate?.Invoke(_state);
-            OnStageCompleted?.Invoke();
+            RaiseStateUpdate(_state);
+            RaiseStageCompleted();
             return;
         }
 
@@ -129,7 +122,7 @@ public class MmgBypassTrapStage : AMgStageController<MmgBypassTrapStage.State>
         UnLock();
         if (_clickBlocker) _clickBlocker!.SetActive(false);
         _isSprung = false;
-        OnStageFailed?.Invoke();
+        RaiseStageFailed();
     }
 
     private void SetItemsState(bool isActive)
@@ -139,8 +132,4 @@ public class MmgBypassTrapStage : AMgStageController<MmgBypassTrapStage.State>
             if (item) item.SetState(isActive);
         }
     }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Engine.Audio;
-using Engine.Events;
 using Engine.Motion;
 using Engine.Runtime;
 using Engine.Serialization;
@@ -30,16 +29,6 @@ public class MgListMatchingStage : AMgStageController<MgListMatchingStage.State>
     public class State : IMgStageState
     {
         public List<PuzzlePieceInfo> PuzzlePieceInfo = new();
-    }
-
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
     }
 
     public IReadOnlyList<MgListMatchingPuzzlePiece> Tiles => _puzzlePieces;
@@ -88,7 +77,7 @@ public class MgListMatchingStage : AMgStageController<MgListMatchingStage.State>
 
     public override IEnumerator Skip(bool isChained)
     {
-        RotateToCorrectAngles(() => Handlers.InvokeEach(OnStageCompleted, this));
+        RotateToCorrectAngles(RaiseStageCompleted);
         yield return null;
     }
 
@@ -152,7 +141,7 @@ public class MgListMatchingStage : AMgStageController<MgListMatchingStage.State>
         _state ??= new State();
         _state.PuzzlePieceInfo.Clear();
         foreach (var tile in _puzzlePieces) _state.PuzzlePieceInfo.Add(tile.GetPuzzlePieceInfo);
-        Handlers.InvokeEach(OnStateUpdate, _state, this);
+        RaiseStateUpdate(_state);
     }
 
     private void CheckPieceRotation(MgListMatchingPuzzlePiece tile)
@@ -162,7 +151,7 @@ public class MgListMatchingStage : AMgStageController<MgListMatchingStage.State>
         if (info.CurrentAngle == PuzzlePieceInfo.CORRECT_ANGLE)
         {
             if (_isCorrectAnglePieceBlocked) tile.SetBlockRotationState(true);
-            if (_state is not null) Handlers.InvokeEach(OnStateUpdate, _state, this);
+            if (_state is not null) RaiseStateUpdate(_state);
         }
 
         SavePuzzlePiecesInfo();
@@ -172,6 +161,6 @@ public class MgListMatchingStage : AMgStageController<MgListMatchingStage.State>
     private IEnumerator RaiseWinAfterDelay()
     {
         yield return new WaitForSecondsRealtime(TWEEN_TIME);
-        Handlers.InvokeEach(OnStageCompleted, this);
+        RaiseStageCompleted();
     }
 }

@@ -43,16 +43,6 @@ public class MgUnknownVillainStage : AMgStageController<MgUnknownVillainStage.St
     private SkeletonClip? _static;
     private Coroutine? _dialogue;
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public IReadOnlyList<Turn> Turns => _turns;
 
     public MgUnknownVillainSelectionController SelectionController => _selectionController;
@@ -90,7 +80,7 @@ public class MgUnknownVillainStage : AMgStageController<MgUnknownVillainStage.St
         {
             // A reset hands in the default state, but it does not go back to an earlier turn; the file says so too.
             state.CurrentTurn = _currentTurn;
-            OnStateUpdate?.Invoke(state);
+            RaiseStateUpdate(state);
         }
 
         if (_screens)
@@ -211,7 +201,7 @@ public class MgUnknownVillainStage : AMgStageController<MgUnknownVillainStage.St
 
         _state.CurrentTurn++;
         _currentTurn = _state.CurrentTurn;
-        OnStateUpdate?.Invoke(_state);
+        RaiseStateUpdate(_state);
         _selectionController.SetCurrentTurn(_currentTurn);
         var locks = LockController.Instance;
         if (locks && _manager) locks!.UnLock(_manager!);
@@ -229,8 +219,8 @@ public class MgUnknownVillainStage : AMgStageController<MgUnknownVillainStage.St
         if (hud) hud!.HideBbt();
         _state ??= new State();
         _state.IsLastConversationMade = true;
-        OnStateUpdate?.Invoke(_state);
-        OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        RaiseStageCompleted();
     }
 
     private List<DialogueSequence> CurrentTurnSequences() =>
@@ -244,8 +234,4 @@ public class MgUnknownVillainStage : AMgStageController<MgUnknownVillainStage.St
         var handle = StartCoroutine(routine);
         if (_dialogue is null && handle.IsRunning) _dialogue = handle;
     }
-
-    private void Lock() => LockController.LockIfPresent(this);
-
-    private void UnLock() => LockController.UnLockIfPresent(this);
 }

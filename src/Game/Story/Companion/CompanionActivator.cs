@@ -15,7 +15,7 @@ public class CompanionActivator : Behaviour
 
     [SerializeField] private CompanionActivationType _type;
     [SerializeField] private string _dialogueName = "";
-    [NonSerialized] private string _saveKey = "";
+    private string _saveKey = "";
 
     public static event Action<CompanionActivator>? OnActive
     {

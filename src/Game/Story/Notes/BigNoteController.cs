@@ -30,16 +30,16 @@ public class BigNoteController : ABigNotesBaseController, IPointerDownHandler, I
 
     public const string LocalizationWarning = "LocalizationError: a text of the note has no localisation key";
 
-    [NonSerialized] private GameObject? _smallNote;
-    [NonSerialized] private bool _isInZZ;
-    [NonSerialized] private GameObject? _backscreen;
-    [NonSerialized] private float _waitTimeBeforeBbt = 2f;
-    [NonSerialized] private float _progress;
-    [NonSerialized] private bool _isInTransition;
-    [NonSerialized] private Vector3 _destination;
-    [NonSerialized] private Vector3 _coordinateStep;
-    [NonSerialized] private Vector3 _scaleStep;
-    [NonSerialized] private Transform? _noteTransform;
+    private GameObject? _smallNote;
+    private bool _isInZZ;
+    private GameObject? _backscreen;
+    private float _waitTimeBeforeBbt = 2f;
+    private float _progress;
+    private bool _isInTransition;
+    private Vector3 _destination;
+    private Vector3 _coordinateStep;
+    private Vector3 _scaleStep;
+    private Transform? _noteTransform;
 
     public GameObject? SmallNote
     {

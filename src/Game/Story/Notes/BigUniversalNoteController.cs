@@ -47,18 +47,18 @@ public class BigUniversalNoteController : ABigNotesBaseController, IPointerDownH
     [SerializeField] private DesignerEvent _onPreClose = new();
     [SerializeField] private DesignerEvent _onClose = new();
 
-    [NonSerialized] private SmallUniversalNoteController? _smallNote;
-    [NonSerialized] private NoteType _noteType;
-    [NonSerialized] private bool _isInTransition;
-    [NonSerialized] private GameObject? _interfaceBackScreen;
-    [NonSerialized] private Button? _interfaceBackScreenButton;
-    [NonSerialized] private GameObject? _noteBackScreen;
-    [NonSerialized] private Button? _noteBackScreenButton;
-    [NonSerialized] private PointerEnterHandler? _backScreenPointerEnterHandler;
-    [NonSerialized] private Transform? _initialParent;
-    [NonSerialized] private Coroutine? _pagesStepsRoutine;
-    [NonSerialized] private int _currentPage;
-    [NonSerialized] private bool _wasInited;
+    private SmallUniversalNoteController? _smallNote;
+    private NoteType _noteType;
+    private bool _isInTransition;
+    private GameObject? _interfaceBackScreen;
+    private Button? _interfaceBackScreenButton;
+    private GameObject? _noteBackScreen;
+    private Button? _noteBackScreenButton;
+    private PointerEnterHandler? _backScreenPointerEnterHandler;
+    private Transform? _initialParent;
+    private Coroutine? _pagesStepsRoutine;
+    private int _currentPage;
+    private bool _wasInited;
 
     /// <summary>One page of a multi-page note.</summary>
     [Serializable]

@@ -11,8 +11,8 @@ public class CollectiblesBigNoteController : BigUniversalNoteController
 {
     [SerializeField] private CanvasGroup? _backscreenCanvasGroup;
 
-    [NonSerialized] private bool _wasInited;
-    [NonSerialized] private Tween _backscreenFade;
+    private bool _wasInited;
+    private Tween _backscreenFade;
 
     public override void Init()
     {

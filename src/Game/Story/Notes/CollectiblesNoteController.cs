@@ -15,8 +15,8 @@ public class CollectiblesNoteController : SmallUniversalNoteController
 {
     [SerializeField] private SpriteRenderer? _spriteRenderer;
 
-    [NonSerialized] private bool _wasInited;
-    [NonSerialized] private Tween _spriteFade;
+    private bool _wasInited;
+    private Tween _spriteFade;
 
     public override void Init()
     {

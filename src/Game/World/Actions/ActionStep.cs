@@ -31,7 +31,7 @@ public class ActionStep
     [SerializeField] private float _float1;
     [SerializeField] private float _float2;
     [SerializeField] private DesignerEvent _event = new();
-    [NonSerialized] private bool isDone;
+    private bool isDone;
 
     static ActionStep()
     {

@@ -18,12 +18,12 @@ public sealed class InventoryItemHighlighter : Behaviour
 {
     [SerializeField] private InventoryObjectData? _invItem;
     [SerializeField] private bool _isInZoneOrDialogue;
-    [NonSerialized] private bool _isHighlighted;
-    [NonSerialized] private bool _isAnyZoneActive;
-    [NonSerialized] private bool _isAnyDialogueActive;
+    private bool _isHighlighted;
+    private bool _isAnyZoneActive;
+    private bool _isAnyDialogueActive;
 
-    [NonSerialized] private PlayerInfo? _player;
-    [NonSerialized] private bool _isSubscribed;
+    private PlayerInfo? _player;
+    private bool _isSubscribed;
 
     public bool IsHighlighted => _isHighlighted;
 

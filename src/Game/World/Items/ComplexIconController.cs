@@ -17,10 +17,10 @@ namespace Game.World.Items;
 /// </summary>
 public class ComplexIconController : IconControllerBase, IPointerDownHandler, IPointerUpHandler
 {
-    [NonSerialized] private InvZoneController? _invZone;
-    [NonSerialized] private List<Sprite> _icons = new();
-    [NonSerialized] private string _gateToScene = "";
-    [NonSerialized] private IconClickPopup? _clickPopup;
+    private InvZoneController? _invZone;
+    private List<Sprite> _icons = new();
+    private string _gateToScene = "";
+    private IconClickPopup? _clickPopup;
 
     /// <summary>Set when the item's zone has been made.</summary>
     public InvZoneController? InvZone

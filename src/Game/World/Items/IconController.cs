@@ -35,22 +35,22 @@ public class IconController : IconControllerBase, IPointerDownHandler, IPointerU
     public const float ReturnSpeed = 2500f;
 
     [SerializeField] private GameObject? _optionalHighlighter;
-    [NonSerialized] private Transform? _startParent;
-    [NonSerialized] private List<GameObject> _intersections = new();
-    [NonSerialized] protected bool _isReadyToDrag;
-    [NonSerialized] private int _numberOfUses = 1;
-    [NonSerialized] private List<GameObject> _highlightRequests = new();
-    [NonSerialized] private Coroutine? _dragCoroutine;
-    [NonSerialized] private Image? _image;
-    [NonSerialized] private BoxCollider2D? _boxCollider2D;
-    [NonSerialized] private string _dropBbt = DefaultDropBbt;
-    [NonSerialized] private IconClickPopup? _clickPopup;
+    private Transform? _startParent;
+    private List<GameObject> _intersections = new();
+    protected bool _isReadyToDrag;
+    private int _numberOfUses = 1;
+    private List<GameObject> _highlightRequests = new();
+    private Coroutine? _dragCoroutine;
+    private Image? _image;
+    private BoxCollider2D? _boxCollider2D;
+    private string _dropBbt = DefaultDropBbt;
+    private IconClickPopup? _clickPopup;
 
     // Handling notices this icon has sent and not yet ended; given back if the icon stops mid-flight.
-    [NonSerialized] private int _handlingsHeld;
-    [NonSerialized] private bool _isReturning;
-    [NonSerialized] private Action<DRAGTYPE>? _update;
-    [NonSerialized] private Action<DRAGTYPE>? _checkStop;
+    private int _handlingsHeld;
+    private bool _isReturning;
+    private Action<DRAGTYPE>? _update;
+    private Action<DRAGTYPE>? _checkStop;
 
     public GameObject? OptionalHighlighter => _optionalHighlighter;
 

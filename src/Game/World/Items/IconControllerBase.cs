@@ -21,10 +21,10 @@ public abstract class IconControllerBase : Behaviour, IPointerEnterHandler, IPoi
     public const float HoverScale = 0.85f;
     public const float RestScale = 0.75f;
 
-    [NonSerialized] private Coroutine? _runningCoroutine;
+    private Coroutine? _runningCoroutine;
     [SerializeField] private Vector3 _scaleChange = new(1.5f, 1.5f, 0f);
-    [NonSerialized] protected bool _isDragging;
-    [NonSerialized] private string _popupName = "";
+    protected bool _isDragging;
+    private string _popupName = "";
 
     /// <summary>The item's name: the key of the hover text.</summary>
     public string PopupName

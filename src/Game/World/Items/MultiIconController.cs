@@ -13,8 +13,8 @@ namespace Game.World.Items;
 public class MultiIconController : IconController
 {
     [SerializeField] private GameObject? _text;
-    [NonSerialized] private List<Sprite> _icons = new();
-    [NonSerialized] private int _counter;
+    private List<Sprite> _icons = new();
+    private int _counter;
 
     /// <summary>One sprite per part.</summary>
     public List<Sprite> Icons

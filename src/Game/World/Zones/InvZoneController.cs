@@ -34,18 +34,18 @@ public class InvZoneController : ZoneControllerBase, IInventoryZone
     private static readonly string[] _markerTriggers = { ActivePlus, InactivePlus, ActiveLoupe, InactiveLoupe };
 
     [SerializeField] private List<GameObject> _extraZoneEvents = new();
-    [NonSerialized] private Animator? _animator;
-    [NonSerialized] private Coroutine? _openingCoroutine;
-    [NonSerialized] private Image? _faderImage;
-    [NonSerialized] private CanvasGroup? _canvasGroup;
-    [NonSerialized] private Image? _closeButtonImage;
-    [NonSerialized] private Button? _faderButton;
-    [NonSerialized] private Button? _closeButton;
-    [NonSerialized] private List<InventoryObjectData> _itemsToUseInZone = new();
-    [NonSerialized] private bool _isItCurrentlyGate;
-    [NonSerialized] private List<GameObject> _actionsInExecution = new();
+    private Animator? _animator;
+    private Coroutine? _openingCoroutine;
+    private Image? _faderImage;
+    private CanvasGroup? _canvasGroup;
+    private Image? _closeButtonImage;
+    private Button? _faderButton;
+    private Button? _closeButton;
+    private List<InventoryObjectData> _itemsToUseInZone = new();
+    private bool _isItCurrentlyGate;
+    private List<GameObject> _actionsInExecution = new();
 
-    [NonSerialized] private Coroutine? _closingCoroutine;
+    private Coroutine? _closingCoroutine;
     private readonly List<ActionList> _triggers = new();
 
     /// <summary>Further event objects (mini-game launchers and the like): hint targets and saved events, never undone actions.</summary>

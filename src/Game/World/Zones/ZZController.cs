@@ -24,15 +24,15 @@ public class ZZController : ZoneControllerBase, IOpeningZone
     public const float OpenFaderAlpha = 0.7059f;
 
     [SerializeField] private GameObject? _gate;
-    [NonSerialized] private CanvasGroup? _zzCanvasGroup;
-    [NonSerialized] private float _lerpTime;
-    [NonSerialized] private Vector3 _scaleStep;
-    [NonSerialized] private Button? _faderBtn;
-    [NonSerialized] private Image? _faderImage;
-    [NonSerialized] private AnimationCurve _yCurve;
+    private CanvasGroup? _zzCanvasGroup;
+    private float _lerpTime;
+    private Vector3 _scaleStep;
+    private Button? _faderBtn;
+    private Image? _faderImage;
+    private AnimationCurve _yCurve;
     [NonSerialized] public float SPEED;
 
-    [NonSerialized] private Coroutine? _flight;
+    private Coroutine? _flight;
 
     public ZZController()
     {

@@ -32,11 +32,11 @@ public abstract class ZoneControllerBase : Behaviour
     [SerializeField] protected DesignerEvent _onOpen = new();
     [SerializeField] protected DesignerEvent _onPreClose = new();
     [SerializeField] protected DesignerEvent _onClose = new();
-    [NonSerialized] protected float _alphaStep;
-    [NonSerialized] protected float _progress;
-    [NonSerialized] protected bool _isTransitioning;
-    [NonSerialized] protected bool _wasInited;
-    [NonSerialized] protected List<IHintable> _hintables = new();
+    protected float _alphaStep;
+    protected float _progress;
+    protected bool _isTransitioning;
+    protected bool _wasInited;
+    protected List<IHintable> _hintables = new();
 
     private readonly List<IHintable> _hintableBuffer = new();
 

@@ -99,6 +99,23 @@ public sealed class GameBootTests
     }
 
     [Fact]
+    public void A_save_0_that_no_profile_lists_is_kept_aside_before_the_default_profile_takes_the_slot()
+    {
+        using var game = Game();
+        const string orphan = "{\"standart_Old_currentScene\":\"rm_market\",\"save_version\":\"0.1.0\",\"save_edition\":0}";
+        game.WriteData("common.json", """{"currentPlayer": 0, "save_version": "0.1.0", "save_edition": 0}""");
+        game.WriteData("save0.json", orphan);
+
+        GameBoot.Boot(game.Engine, "rm_dock");
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == "rm_dock" && !SceneTransition.IsLoadingInProgress, 400));
+
+        Assert.Equal("Player", PlayerInfo.Instance!.PlayerName);
+        Assert.Equal(orphan, game.ReadData("save0.json.corrupted"));
+        Assert.DoesNotContain("Old", game.ReadData("save0.json"), StringComparison.Ordinal);
+        game.AssertNoProblems("belongs to no profile", "set aside as");
+    }
+
+    [Fact]
     public void An_existing_profile_0_is_kept_and_a_scene_the_build_lacks_stops_the_start()
     {
         using var game = Game();

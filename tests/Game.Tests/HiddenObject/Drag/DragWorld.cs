@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Drag;
 
 namespace Game.Tests.HiddenObject.Drag;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Physics;
+using Game.HiddenObject.Drag;
 using Game.HiddenObject.MissClicks;
-using Game.HiddenObject.Stages;
 
 namespace Game.Tests.HiddenObject.Drag;
 

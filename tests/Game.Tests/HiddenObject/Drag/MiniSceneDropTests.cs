@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.HiddenObject;
+using Game.HiddenObject.Drag;
 using Game.HiddenObject.MissClicks;
-using Game.HiddenObject.Stages;
 using Game.Tests.HiddenObject.Stages.Mini;
 
 namespace Game.Tests.HiddenObject.Drag;

@@ -7,7 +7,7 @@ using Game.Core.Audio;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Mini;
 using Game.HiddenObject.Universal;
 using Game.Tests.Interface;
 using Game.Tests.Support;

@@ -6,7 +6,7 @@ using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Interactives.SequentialDragAndDrop;
-using Game.MiniGames.Framework.DragDrop;
+using Game.Puzzles.DragDrop;
 using Game.Tests.World;
 using Game.Tests.World.Actions;
 using Game.World.Actions;

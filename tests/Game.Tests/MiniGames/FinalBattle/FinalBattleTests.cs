@@ -144,7 +144,7 @@ public sealed class FinalBattleTests : IDisposable
         _game.AssertNoProblems();
     }
 
-    private static int Mathf(MgFinalBattleRifleman rifleman) => Game.MiniGames.TurnedTiles.ScreenAngle.Read(rifleman.GetComponentsInChildren<Engine.UI.Image>(true).First(i => i.GameObject.Name == "AreaNormal").Transform.LocalEulerAngles.Z);
+    private static int Mathf(MgFinalBattleRifleman rifleman) => Game.Puzzles.Geometry.ScreenAngle.Read(rifleman.GetComponentsInChildren<Engine.UI.Image>(true).First(i => i.GameObject.Name == "AreaNormal").Transform.LocalEulerAngles.Z);
 
     [Fact]
     public void The_last_unit_placed_without_a_win_brings_a_new_board_that_is_saved_and_kept_after_a_restart()

@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.Core.Locking;
 using Game.MiniGames.Secretpassage;
 using Game.Tests.World;
-using BaseDragNDrop = Game.MiniGames.Framework.DragDrop.BaseDragNDrop;
+using BaseDragNDrop = Game.Puzzles.DragDrop.BaseDragNDrop;
 
 namespace Game.Tests.MiniGames.Secretpassage;
 

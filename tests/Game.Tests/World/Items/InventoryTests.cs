@@ -56,6 +56,22 @@ public sealed class InventoryTests : InventoryWorld
     }
 
     [Fact]
+    public void A_bar_order_full_of_entries_that_are_no_item_index_is_warned_about_once_with_their_count()
+    {
+        LoadSystems();
+        SaverAdapter.SetInt("Hugo_Inventory_0", 1 << 1 | 1 << 3);
+        var junk = string.Join(",", Enumerable.Range(0, 2000).Select(i => "junk" + i));
+        SaverAdapter.SetString("Hugo" + InventorySaveBits.INVENTORY_ORDER_KEY, "3," + junk + ",1");
+
+        Bar.ChangeCurrentInventoryName("Hugo");
+
+        Assert.Equal("i03,i01", BarNames);
+        var warning = Assert.Single(Host.Problems);
+        Assert.Equal("Inventory: the bar order saved under Hugo_InventoryOrder holds 2000 entries that are no item index (the first: 'junk0'); they are skipped", warning.Message);
+        Game.AssertNoProblems(warning.Message);
+    }
+
+    [Fact]
     public void Parts_of_multi_and_complex_items_come_back_from_their_own_keys()
     {
         LoadSystems();

@@ -39,7 +39,7 @@ public sealed class HarbourDeskTests : IDisposable
         Assert.Equal(new Vector3(0, 15, 0), desk.Transform.Position);
 
         // Its small puzzle done first (its own tests play it), the chart is the desk's last thing.
-        WorldFixture.Find("mho_desk").GetComponent<Game.HiddenObject.Stages.MiniHOController>()!.PressWinOkButton();
+        WorldFixture.Find("mho_desk").GetComponent<Game.HiddenObject.Stages.Mini.MiniHOController>()!.PressWinOkButton();
         _game.Host.Step();
         Assert.True(desk.GameObject.ActiveSelf);
 

@@ -5,6 +5,7 @@ using Game.Core.Audio;
 using Game.Core.Localization;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
+using Game.HiddenObject.Stages.Words;
 using Game.HiddenObject.Zones;
 using Game.World;
 using Game.World.Actions;
@@ -26,12 +27,12 @@ public class MiniHOStageHighlightedWords : MiniHOStageBase
     public int MiniItemPanelCellsCount = 3;
     public List<HOTask> TaskList = Enumerable.Range(1, 3).Select(i => new HOTask("task_" + i)).ToList();
     public List<HOMark> MarkList = new();
-    [NonSerialized] private Dictionary<string, bool> _taskLockState = new(StringComparer.Ordinal);
+    private Dictionary<string, bool> _taskLockState = new(StringComparer.Ordinal);
     [SerializeField] private MiniTaskPanelSettings _taskPanelSettings = new();
     public HOPagesBase? PageComponent;
 
     // Counts the loads and closes: a find whose effect ends after a close, or after the next load, leaves the panel alone.
-    [NonSerialized] private int _playCount;
+    private int _playCount;
 
     private static MiniTaskPanelController? Panel => MiniStageRules.Panel;
 

@@ -5,6 +5,7 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.Localization;
+using Game.HiddenObject.Stages.Pairs;
 using Game.Interface.ProgramAnimations;
 using Game.World;
 
@@ -36,7 +37,7 @@ public class MiniHOStagePairSearch : MiniHOStageBase
     [SerializeField] private AudioClip? _wrongPairSound;
     public List<HOPairTask> PairTaskList = Enumerable.Range(1, 6).Select(i => new HOPairTask("task_" + i)).ToList();
 
-    [NonSerialized] private GameObject? _selectedSprite;
+    private GameObject? _selectedSprite;
 
     public GameObject? SelectedSprite => _selectedSprite;
 

@@ -29,7 +29,7 @@ public class MiniHOStageWithTaskPanel : MiniHOStageBase
 
     // Counts the loads and closes: a find whose effect ends after a close, or after the next load has counted it
     // from the bits, must leave the panel alone.
-    [NonSerialized] private int _playCount;
+    private int _playCount;
 
     protected static MiniTaskPanelController? Panel => MiniStageRules.Panel;
 

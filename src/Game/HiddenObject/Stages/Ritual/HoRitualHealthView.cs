@@ -13,7 +13,7 @@ public class HoRitualHealthView : Behaviour
     [SerializeField] private CanvasGroup? _canvasGroup;
     [SerializeField] private Image?[] _hearts = Array.Empty<Image?>();
 
-    [NonSerialized] private int _currentValue;
+    private int _currentValue;
 
     public int CurrentValue => _currentValue;
 

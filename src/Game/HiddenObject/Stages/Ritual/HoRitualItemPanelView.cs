@@ -12,7 +12,7 @@ public class HoRitualItemPanelView : Behaviour
 
     [SerializeField] private Image? _addImg;
 
-    [NonSerialized] private bool _isCollected;
+    private bool _isCollected;
 
     public bool IsCollected => _isCollected;
 

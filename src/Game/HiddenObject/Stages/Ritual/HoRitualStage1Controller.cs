@@ -35,12 +35,12 @@ public class HoRitualStage1Controller : HOStageBase
     [SerializeField] private GameObject?[] _misleadingTasks = Array.Empty<GameObject?>();
     [SerializeField] private int _playerMaxHealth = 3;
 
-    [NonSerialized] private int _currentHealth;
-    [NonSerialized] private int _currentSymbol;
-    [NonSerialized] private int _currentSubsymbolsFound;
-    [NonSerialized] private bool _failed;
-    [NonSerialized] private int _attacksRunning;
-    [NonSerialized] private Action? _onAttacksEnded;
+    private int _currentHealth;
+    private int _currentSymbol;
+    private int _currentSubsymbolsFound;
+    private bool _failed;
+    private int _attacksRunning;
+    private Action? _onAttacksEnded;
 
     public int CurrentHealth => _currentHealth;
 

@@ -24,8 +24,8 @@ public class HoRitualStage1ItemTaskPanel : Behaviour
     [SerializeField] private CanvasGroup? _canvasGroup;
     [SerializeField] private TasksInSymbol?[] _symbols = Array.Empty<TasksInSymbol?>();
 
-    [NonSerialized] private readonly Dictionary<string, HoRitualItemPanelView> _itemPanelObjects = new(StringComparer.Ordinal);
-    [NonSerialized] private CanvasGroup? _activeSymbolGroup;
+    private readonly Dictionary<string, HoRitualItemPanelView> _itemPanelObjects = new(StringComparer.Ordinal);
+    private CanvasGroup? _activeSymbolGroup;
 
     public int SymbolCount => _symbols.Length;
 

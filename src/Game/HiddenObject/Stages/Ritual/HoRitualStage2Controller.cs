@@ -35,11 +35,11 @@ public class HoRitualStage2Controller : HOStageWithTaskPanel
     [SerializeField] private List<ActionStep> _firstDeadlineActionList = new();
     [SerializeField] private List<ActionStep> _finalDeadlineActionList = new();
 
-    [NonSerialized] private Coroutine? _countdown;
-    [NonSerialized] private float _timerRemainSeconds;
-    [NonSerialized] private int _currentTask;
-    [NonSerialized] private int _foundSubtasks;
-    [NonSerialized] private int _shownSeconds = -1;
+    private Coroutine? _countdown;
+    private float _timerRemainSeconds;
+    private int _currentTask;
+    private int _foundSubtasks;
+    private int _shownSeconds = -1;
 
     public float TimerRemainSeconds => _timerRemainSeconds;
 

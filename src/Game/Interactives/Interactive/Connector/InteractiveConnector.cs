@@ -27,9 +27,9 @@ public class InteractiveConnector : InteractiveWithState<InteractiveConnector.St
 
     [SerializeField] private AudioClip? _onCorrectPairFoundAudio;
     [SerializeField] private AudioClip? _onWrongPairFoundAudio;
-    [NonSerialized] private Image? _currentSelection;
-    [NonSerialized] private PointerEnterHandler? _currentSelectionPEH;
-    [NonSerialized] private Tween _move;
+    private Image? _currentSelection;
+    private PointerEnterHandler? _currentSelectionPEH;
+    private Tween _move;
 
     /// <summary>The saved record: one entry per pair, 1 when its line is drawn.</summary>
     public class State
@@ -126,8 +126,7 @@ public class InteractiveConnector : InteractiveWithState<InteractiveConnector.St
     /// <summary>A sign was clicked (bound to each sign's click).</summary>
     public void OnSignClick(Image clickedImage)
     {
-        // The input lock's shield stops only the scene's colliders, so a canvas board checks it itself.
-        if (!clickedImage || IsInputLocked) return;
+        if (!clickedImage) return;
         Lock();
         var peh = clickedImage.GetComponent<PointerEnterHandler>();
         if (!_currentSelection)
@@ -240,8 +239,6 @@ public class InteractiveConnector : InteractiveWithState<InteractiveConnector.St
     private void Lock() => LockController.LockIfPresent(this);
 
     private void UnLock() => LockController.UnLockIfPresent(this);
-
-    private static bool IsInputLocked => LockController.Instance is { } locks && locks && locks.IsLocked;
 
     private static void PlaySound(AudioClip? clip)
     {

@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Locking;
+using Game.Puzzles.Wires;
 
 namespace Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
 
@@ -32,7 +33,7 @@ public class InteractiveDragWithWires : InteractiveWithState<InteractiveDragWith
     [SerializeField] private AudioClip? _startDragDotAudio;
     [SerializeField] private AudioClip? _dropDotAudio;
 
-    [NonSerialized] private WireBoard? _board;
+    private WireBoard? _board;
 
     /// <summary>The saved record: per dot, the index of its zone among all the zones.</summary>
     public class State

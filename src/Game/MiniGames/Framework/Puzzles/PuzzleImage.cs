@@ -12,7 +12,7 @@ namespace Game.MiniGames.Framework.Puzzles;
 /// </summary>
 public class PuzzleImage : APuzzleBase, ICanvasRaycastFilter
 {
-    [NonSerialized] protected Image? _selfImage;
+    protected Image? _selfImage;
 
     public override void Init()
     {

@@ -10,8 +10,8 @@ public class PuzzleSpriteRenderer : APuzzleBase
 {
     public const int DragSortingOrder = 150;
 
-    [NonSerialized] protected SpriteRenderer? _selfSprite;
-    [NonSerialized] protected int _startSortingOrder;
+    protected SpriteRenderer? _selfSprite;
+    protected int _startSortingOrder;
 
     private bool _isRaised;
 

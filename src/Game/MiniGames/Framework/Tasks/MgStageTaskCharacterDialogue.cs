@@ -8,6 +8,7 @@ using Game.Core.Audio;
 using Game.Core.Logging;
 using Game.Core.Skeletal;
 using Game.Interface.Hud;
+using Game.Puzzles.Speech;
 using Game.World;
 using EngineInput = Engine.Input.Input;
 
@@ -15,13 +16,12 @@ namespace Game.MiniGames.Framework.Tasks;
 
 /// <summary>
 /// A character says its lines one after the other: each caption stays for the length of its voice, or
-/// <see cref="SilentLineSeconds"/> without one, and a tap goes on to the next line. Input is locked throughout.
+/// <see cref="SpokenLines.SilentLineSeconds"/> without one, and a tap goes on to the next line. Input is locked
+/// throughout.
 /// </summary>
 [Serializable]
 public sealed class MgStageTaskCharacterDialogue : AMgStageTask
 {
-    public const float SilentLineSeconds = 2f;
-
     [SerializeField] private SkeletonRenderer? _skeleton;
     [SerializeField] private string _staticAnimationName = "";
     [SerializeField] private CharacterLine[] _dialogueLines = Array.Empty<CharacterLine>();
@@ -81,7 +81,7 @@ public sealed class MgStageTaskCharacterDialogue : AMgStageTask
             if (line is null) continue;
             if (line.IsLipsync) Animate(line.AnimationName);
             ShowCaption(line.SpeechText);
-            var wait = SilentLineSeconds;
+            var wait = SpokenLines.SilentLineSeconds;
             if (line.Voice is not null)
             {
                 var audio = AudioSystem.Instance;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Runtime;
 using Game.Core.Audio;
@@ -289,7 +290,7 @@ public sealed class DialogueManager : DialogueManagerBase<DialogueManager>, IDia
         catch (JsonException exception)
         {
             read = null;
-            problem = exception.Message;
+            problem = LogText.Shorten(exception.Message);
         }
 
         if (read is null)

@@ -4,7 +4,8 @@ using Engine.Diagnostics;
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Drag;
+using Game.HiddenObject.Stages.Correlate;
 using static Game.Tests.HiddenObject.Stages.Drop.DropWorld;
 
 namespace Game.Tests.HiddenObject.Stages.Correlate;

@@ -3,7 +3,8 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Core.SaveSystem;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Covers;
+using Game.HiddenObject.Stages.Pairs;
 
 namespace Game.Tests.HiddenObject.Stages.Covers;
 

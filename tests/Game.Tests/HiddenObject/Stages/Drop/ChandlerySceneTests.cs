@@ -3,7 +3,6 @@ using Engine.UI;
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
 using static Game.Tests.HiddenObject.Stages.Drop.DropWorld;
 
 namespace Game.Tests.HiddenObject.Stages.Drop;

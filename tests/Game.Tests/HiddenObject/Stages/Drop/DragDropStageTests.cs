@@ -1,7 +1,8 @@
 using Engine.Diagnostics;
 using Engine.Objects;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Drag;
+using Game.HiddenObject.Stages.Drop;
 using Game.Tests.Support;
 using static Game.Tests.HiddenObject.Stages.Drop.DropWorld;
 

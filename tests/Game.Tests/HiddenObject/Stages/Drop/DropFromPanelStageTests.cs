@@ -2,7 +2,8 @@ using System.Numerics;
 using Engine.Diagnostics;
 using Game.Core.Locking;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Drag;
+using Game.HiddenObject.Stages.Drop;
 using Game.Tests.Support;
 using static Game.Tests.HiddenObject.Stages.Drop.DropWorld;
 

@@ -8,7 +8,6 @@ using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.HiddenObject.MissClicks;
-using Game.HiddenObject.Stages;
 using Game.Interface.Tutorials;
 using Game.Tests.Interface;
 using Game.Tests.Support;

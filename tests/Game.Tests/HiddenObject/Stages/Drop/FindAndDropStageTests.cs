@@ -1,6 +1,6 @@
 using Engine.Diagnostics;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Drop;
 using static Game.Tests.HiddenObject.Stages.Drop.DropWorld;
 
 namespace Game.Tests.HiddenObject.Stages.Drop;

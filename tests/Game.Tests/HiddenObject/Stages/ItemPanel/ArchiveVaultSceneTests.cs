@@ -9,11 +9,11 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.ItemPanel;
 using Game.Interface.Tutorials;
 using Game.Tests.Interface;
 using Game.Tests.Support;
-using Mode = Game.HiddenObject.Stages.HOStageWithItemPanel.TASKFOUNDDISAPPEARMODE;
+using Mode = Game.HiddenObject.Stages.ItemPanel.HOStageWithItemPanel.TASKFOUNDDISAPPEARMODE;
 
 namespace Game.Tests.HiddenObject.Stages.ItemPanel;
 

@@ -3,7 +3,7 @@ using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Text;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.ItemPanel;
 
 namespace Game.Tests.HiddenObject.Stages.ItemPanel;
 

@@ -1,4 +1,5 @@
-using Game.HiddenObject.Stages;
+
+using Game.HiddenObject.Stages.Mini;
 
 namespace Game.Tests.HiddenObject.Stages.Mini;
 

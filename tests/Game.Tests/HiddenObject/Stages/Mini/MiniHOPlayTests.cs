@@ -1,7 +1,6 @@
 using Engine.Objects;
 using Game.Core.SaveSystem;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
 using Game.Interface.Hud;
 
 namespace Game.Tests.HiddenObject.Stages.Mini;

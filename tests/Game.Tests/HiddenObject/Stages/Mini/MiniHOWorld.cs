@@ -1,6 +1,6 @@
 using System.Globalization;
 using Engine.Objects;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Mini;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
 namespace Game.Tests.HiddenObject.Stages.Mini;

@@ -5,6 +5,7 @@ using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.HiddenObject.Notes;
 using Game.HiddenObject.Stages.Mini;
+using Game.HiddenObject.Stages.Words;
 using Game.HiddenObject.Zones;
 using Game.Tests.Support;
 

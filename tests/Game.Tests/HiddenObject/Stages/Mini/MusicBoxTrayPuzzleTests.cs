@@ -5,7 +5,7 @@ using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Mini;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World.Items;

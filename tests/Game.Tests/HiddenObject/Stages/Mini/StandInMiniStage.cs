@@ -1,6 +1,6 @@
 using Engine.Objects;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Mini;
 using Game.Interface.ProgramAnimations;
 
 namespace Game.Tests.HiddenObject.Stages.Mini;

@@ -2,7 +2,7 @@ using Engine.UI;
 using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.HiddenObject.Notes;
-using Game.HiddenObject.Stages.Mini;
+using Game.HiddenObject.Stages.MiniDrop;
 using Game.HiddenObject.Zones;
 
 namespace Game.Tests.HiddenObject.Stages.MiniDrop;

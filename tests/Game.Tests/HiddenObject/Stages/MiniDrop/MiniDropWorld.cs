@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.HiddenObject;
 using Game.HiddenObject.MissClicks;
-using Game.HiddenObject.Stages.Mini;
+using Game.HiddenObject.Stages.MiniDrop;
 using Game.Tests.HiddenObject.Stages.Mini;
 
 namespace Game.Tests.HiddenObject.Stages.MiniDrop;

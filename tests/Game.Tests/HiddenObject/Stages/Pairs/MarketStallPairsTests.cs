@@ -6,7 +6,6 @@ using Game.Core.Locking;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
 using Game.HiddenObject.Stages.Mini;
 using Game.Tests.Interactives;
 using Game.Tests.Interface;

@@ -2,7 +2,7 @@ using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Pairs;
 
 namespace Game.Tests.HiddenObject.Stages.Pairs;
 

@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Slots;
 using Game.Tests.HiddenObject.Stages.Drop;
 using static Game.Tests.HiddenObject.Stages.Drop.DropWorld;
 

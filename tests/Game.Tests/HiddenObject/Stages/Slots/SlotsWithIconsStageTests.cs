@@ -2,7 +2,7 @@ using Engine.Objects;
 using Engine.UI;
 using Game.HiddenObject;
 using Game.HiddenObject.Notes;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Slots;
 using Game.Tests.HiddenObject.Stages.Drop;
 using static Game.Tests.HiddenObject.Stages.Drop.DropWorld;
 

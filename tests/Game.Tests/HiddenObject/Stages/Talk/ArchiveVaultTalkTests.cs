@@ -7,6 +7,7 @@ using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Talk;
 using Game.Interface.Tutorials;
 using Game.Story.Dialogue.DialogueSystem;
 using Game.Story.Dialogue.DialogueSystem.View;

@@ -1,7 +1,7 @@
 using Game.Core.Dialogue;
 using Game.Core.SaveSystem;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Talk;
 using Game.Tests.Interactives.Phone;
 
 namespace Game.Tests.HiddenObject.Stages.Talk;

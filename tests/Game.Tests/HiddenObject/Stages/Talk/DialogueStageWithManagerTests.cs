@@ -1,6 +1,6 @@
 using Game.Core.Locking;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Talk;
 using Game.Story.Dialogue.DialogueSystem;
 using Game.Tests.Story.Dialogue;
 using static Game.Tests.Story.Dialogue.DialogueWorld;

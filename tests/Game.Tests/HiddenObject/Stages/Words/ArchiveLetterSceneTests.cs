@@ -9,7 +9,6 @@ using Game.Core.Locking;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
 using Game.Interface.Tutorials;
 using Game.Tests.Interface;
 using Game.Tests.Support;

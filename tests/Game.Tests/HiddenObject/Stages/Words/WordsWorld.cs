@@ -6,7 +6,7 @@ using Engine.Text;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages;
+using Game.HiddenObject.Stages.Words;
 using Game.Tests.Core.Audio;
 using Game.Tests.Support;
 

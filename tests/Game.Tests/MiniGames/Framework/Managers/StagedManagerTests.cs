@@ -403,7 +403,11 @@ public sealed class StagedManagerTests
 
         Assert.False(Locks.IsLocked);
         Assert.Contains("Kill", endTask.Calls);
-        Assert.False(Stage("Stage1").HasListeners);
+        // No longer followed: a move of the stage is neither saved nor tested for the win.
+        var saved = Manager.State.GetSerializedStageState(0);
+        Stage("Stage1").Move();
+        Assert.Equal(saved, Manager.State.GetSerializedStageState(0));
+        Assert.False(Locks.IsLocked);
         world.Host.Advance(1f);
         Assert.Equal(0, Manager.State.CurrentStageIndex);
 

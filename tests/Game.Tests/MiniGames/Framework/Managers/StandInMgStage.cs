@@ -24,15 +24,7 @@ public class StandInMgStage : AMgStageController<StandInMgStage.State>, IPointer
 
     [NonSerialized] public List<string> Calls = new();
 
-    public override event Action<IMgStageState>? OnStateUpdate;
-
-    public override event Action? OnStageCompleted;
-
-    public override event Action? OnStageFailed;
-
     public int Moves => _state?.Moves ?? -1;
-
-    public bool HasListeners => OnStateUpdate is not null || OnStageCompleted is not null || OnStageFailed is not null;
 
     public void OnPointerClick(PointerEventData eventData) => Move();
 
@@ -41,13 +33,13 @@ public class StandInMgStage : AMgStageController<StandInMgStage.State>, IPointer
     {
         _state ??= new State();
         _state.Moves++;
-        OnStateUpdate?.Invoke(_state);
-        if (CheckWin()) OnStageCompleted?.Invoke();
+        RaiseStateUpdate(_state);
+        if (CheckWin()) RaiseStageCompleted();
     }
 
-    public void ReportCompleted() => OnStageCompleted?.Invoke();
+    public void ReportCompleted() => RaiseStageCompleted();
 
-    public void Fail() => OnStageFailed?.Invoke();
+    public void Fail() => RaiseStageFailed();
 
     public override void Init() => Calls.Add("Init");
 
@@ -82,10 +74,10 @@ public class StandInMgStage : AMgStageController<StandInMgStage.State>, IPointer
         {
             yield return new WaitForSeconds(SkipStepSeconds);
             _state.Moves++;
-            OnStateUpdate?.Invoke(_state);
+            RaiseStateUpdate(_state);
         }
 
-        OnStageCompleted?.Invoke();
+        RaiseStageCompleted();
     }
 
     protected override void UpdateState(State state) => Calls.Add("UpdateState " + state.Moves);

@@ -10,24 +10,6 @@ public sealed class TasksStandInStage : AMgStageController<TasksStandInStage.Sta
     {
     }
 
-    public override event Action<IMgStageState>? OnStateUpdate
-    {
-        add { }
-        remove { }
-    }
-
-    public override event Action? OnStageCompleted
-    {
-        add { }
-        remove { }
-    }
-
-    public override event Action? OnStageFailed
-    {
-        add { }
-        remove { }
-    }
-
     public override void Init()
     {
     }

@@ -23,8 +23,8 @@ public class InteractiveThinkingOverSwapItem : PointerEventsHandler
     [SerializeField] private Transform? _item;
     [SerializeField] private Transform? _itemEndPosition;
     [SerializeField] private Image? _textBack;
-    [NonSerialized] private int _currentIndex;
-    [NonSerialized] private int _correctIndex;
+    private int _currentIndex;
+    private int _correctIndex;
 
     public new event Action<InteractiveThinkingOverSwapItem>? OnMouseClick;
 
