@@ -152,7 +152,7 @@ public sealed class DialogueManager : DialogueManagerBase<DialogueManager>, IDia
 
     public override void CloseForSceneSwitch()
     {
-        var wasWaiting = _requestedDialogueCoroutine is not null || _loadingDialogueCoroutine is not null;
+        var wasWaiting = _requestedDialogueCoroutine is { IsRunning: true } || _loadingDialogueCoroutine is { IsRunning: true };
         var id = _activeDialogueId ?? _requestedDialogueId;
         _requestedDialogueId = null;
         StopRoutine(ref _requestedDialogueCoroutine);

@@ -100,8 +100,8 @@ public sealed class DialogueManagerOld : DialogueManagerBase<DialogueManagerOld>
 
     public override void CloseForSceneSwitch()
     {
-        var wasWaiting = _requestedDialogueCoroutine is not null;
-        if (wasWaiting) StopCoroutine(_requestedDialogueCoroutine!);
+        var wasWaiting = _requestedDialogueCoroutine is { IsRunning: true };
+        if (_requestedDialogueCoroutine is not null) StopCoroutine(_requestedDialogueCoroutine);
         _requestedDialogueCoroutine = null;
         _requestedDialogueName = null;
         var dialogue = _currentDialogue;
