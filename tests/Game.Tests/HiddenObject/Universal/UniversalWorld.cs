@@ -31,6 +31,7 @@ public class UniversalWorld : HiddenObjectWorld
     /// <summary>Writes the scene and records its events as the location would; <paramref name="controllerFields"/> is added to the controller.</summary>
     public void WriteUniversal(string controllerFields = "", string hOType = "HO")
     {
+        Game.ExpectNoHintTarget("win_ho_u");
         SaverAdapter.CommonPlayerSetString(HOName + "_events", "[\"win_ho_u\"]");
         WriteScene(HOName, $$"""
             { "format": 1, "objects": [

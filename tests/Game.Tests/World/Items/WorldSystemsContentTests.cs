@@ -119,6 +119,8 @@ public sealed class WorldSystemsContentTests : IDisposable
         Assert.Equal(new[] { "rm_harbour", "rm_market", "rm_lighthouse", "rm_archive", "rm_clocktower" }, map.GetLocationsNameByLevel(0));
         Assert.Equal(new[] { "rm_greenhouse" }, map.GetLocationsNameByLevel(1));
 
+        // Told of the harbour without a visit, the map finds no events of it to mark it by.
+        _game.ExpectProblems("Save system does not contain any events in rm_harbour location.");
         map.OnLocationLoaded("rm_harbour");
         InterfaceController.Instance!.MapButton!.Press();
         _game.Host.Advance(0.5f);

@@ -28,6 +28,7 @@ public sealed class ZoomZoneTests : WorldFixture
 
     public ZoomZoneTests()
     {
+        Game.ExpectNoHintTarget("door", "drawer", "clock");
         WriteScene("rm_desk", Scene);
         Host.LoadScene("rm_desk");
         Locks = new GameObject("Locks").AddComponent<LockController>();

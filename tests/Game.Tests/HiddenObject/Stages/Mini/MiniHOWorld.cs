@@ -21,6 +21,7 @@ public class MiniHOWorld : HiddenObjectWorld
     /// <summary>Writes the location, records its events with "start" done, and loads it.</summary>
     public void Play(string scene)
     {
+        Game.ExpectNoHintTarget("win_" + Location);
         WriteScene(Location, scene);
         OpenScene(Location);
         Host.LoadScene(Location);

@@ -35,6 +35,8 @@ public sealed class DialogueStageWithManagerTests : IDisposable
 
     private readonly DialogueWorld _world = new(Files);
 
+    public DialogueStageWithManagerTests() => _world.Game.ExpectNoHintTarget("win_ho_talk_test");
+
     public void Dispose() => _world.Dispose();
 
     private static HOController Controller => (HOController)HOManager.CurrentHO!;
