@@ -3,6 +3,7 @@ using Engine.Serialization;
 using Game.Core.Hints;
 using Game.Core.Localization;
 using Game.Core.Scenes;
+using Game.HiddenObject;
 using Game.Interface.Hud;
 
 namespace Game.World.Gates;
