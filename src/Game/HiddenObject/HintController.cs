@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Engine.Events;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
@@ -41,6 +41,10 @@ public class HintController : Behaviour
     private static readonly EngineScoped<Action<Vector3>?> _onGoToLocation = new();
     private static readonly EngineScoped<Action<Vector3>?> _onClickShowed = new();
     private static readonly EngineScoped<Action<Vector3, Vector3>?> _onUseShowed = new();
+
+    // The two warnings of the location services, each given once per scene and object: the locations and the map
+    // ask again on every load, hint and exit.
+    private static readonly EngineScoped<HashSet<string>> _warnedOnce = new(() => new HashSet<string>(StringComparer.Ordinal));
 
     // Ranks of another location's events when the hint looks for somewhere to go; 9 is "nothing there".
     private static readonly string[] _otherLocationOrder = { "gho_", "gmg_", "mho_", "mmg_", "intr_", "clk_", "note_", "get_", "use_" };
@@ -640,11 +644,9 @@ public class HintController : Behaviour
     public static IHintable? GetPriorityIHintable(GameObject obj, List<IHintable> hintables)
     {
         obj.GetComponents(hintables);
-
-        // The locations and zones ask this of every object they keep, most of which are no hint targets.
         if (hintables.Count == 0)
         {
-            GameEngine.Current.Log.Debug("HintController: object " + obj.Name + " does not have IHintable interface");
+            WarnOnce(obj.Scene?.Name ?? "", obj.Name, "HintController: object " + obj.Name + " does not have IHintable interface", obj);
             return null;
         }
 
@@ -662,8 +664,7 @@ public class HintController : Behaviour
         var names = ReadList<string>(scene + "_events", scene);
         if (names is null)
         {
-            // The map asks this of every location, visited or not: a location never entered has no list yet.
-            GameEngine.Current.Log.Info("Save system does not contain any events in " + scene + " location.");
+            WarnOnce(SceneTransition.CurrentSceneName, scene, "Save system does not contain any events in " + scene + " location.", null);
             return result;
         }
 
@@ -756,6 +757,12 @@ public class HintController : Behaviour
         return index;
     }
 
+    private static void WarnOnce(string scene, string subject, string message, GameObject? context)
+    {
+        if (!_warnedOnce.Value.Add(scene + "\n" + subject)) return;
+        GameEngine.Current.Log.Warning(message, context);
+    }
+
     private static string ItemOf(string eventName)
     {
         var parts = eventName.Split('_');
@@ -771,7 +778,7 @@ public class HintController : Behaviour
         }
         catch (JsonException e)
         {
-            GameEngine.Current.Log.Warning("HintController: the saved list '" + key + "' of " + scene + " cannot be read (" + e.Message + "); it is taken as empty.");
+            GameEngine.Current.Log.Warning("HintController: the saved list '" + key + "' of " + scene + " cannot be read (" + LogText.Shorten(e.Message) + "); it is taken as empty.");
             return new List<T>();
         }
     }

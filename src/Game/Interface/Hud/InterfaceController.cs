@@ -7,6 +7,7 @@ using Engine.UI;
 using Game.Bonus;
 using Game.Core;
 using Game.Core.Audio;
+using Game.Core.Dialogue;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.Scenes;
@@ -14,7 +15,6 @@ using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.HiddenObject;
 using Game.Interface.Tutorials;
-using Game.Services;
 using Game.Services.Reporting;
 using Game.Story;
 
@@ -162,6 +162,15 @@ public sealed class InterfaceController : Behaviour, IGameSystem
 
     /// <summary>The request being carried out, or null.</summary>
     public UIRequest? CurrentRequest => _currentRequest;
+
+    /// <summary>
+    /// Whether a press on the HUD may take the player out of the scene now: not while a dialogue is on show, nor
+    /// while a window holds the game (the map, the People window, the guide, the album and the options pause it
+    /// while they are open), nor while a switch already runs. The map button, the secret-room slot and the
+    /// achievement toasts ask it, so that nothing on the HUD answers under a dialogue or such a window.
+    /// </summary>
+    public static bool CanLeaveScene() =>
+        DialogueManagerWrapper.Instance is not { IsDialogueActive: true } && !TimeManager.Pause && !SceneTransition.IsLoadingInProgress;
 
     protected override void OnEnable()
     {

@@ -10,7 +10,6 @@ using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Interface.Hud;
-using Game.Services;
 using Game.Services.Reporting;
 
 namespace Game.Interface.MainMenu;

@@ -9,11 +9,8 @@ using Game.Core.Dialogue;
 using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.Interface.Hud;
-using Game.Interface.Tutorials;
 using Game.MiniGames.Framework;
-using Game.Services;
 using Game.Services.Reporting;
-using Game.Story;
 
 namespace Game.Interface.Tutorials;
 

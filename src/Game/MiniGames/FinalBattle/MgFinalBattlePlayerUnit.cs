@@ -111,8 +111,6 @@ public class MgFinalBattlePlayerUnit : PointerEventsHandler, ITriggerHandler2D
     {
         base.OnPointerClick(eventData);
         if (_drag is not null || _isLocked || (_image && !_image!.RaycastTarget)) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         if (_playerUnitInfo.IsPlaced)
         {
             _playerUnitInfo.IsPlaced = false;

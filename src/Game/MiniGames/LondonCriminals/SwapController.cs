@@ -1,5 +1,4 @@
 using Engine.Audio;
-using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Pointer;

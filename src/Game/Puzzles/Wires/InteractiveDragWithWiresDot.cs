@@ -2,7 +2,6 @@ using Engine.Events;
 using Engine.Input;
 using Engine.Objects;
 using Engine.Serialization;
-using Game.Core.Locking;
 
 namespace Game.Puzzles.Wires;
 
@@ -28,12 +27,7 @@ public class InteractiveDragWithWiresDot : Behaviour, IPointerDownHandler
         set => _lines = value ?? Array.Empty<InteractiveDragWithWiresLine>();
     }
 
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        // Canvas elements are hit before the lock's screen cover: a dot still travelling holds the lock.
-        if (LockController.Instance is { } locks && locks && locks.IsLocked) return;
-        StartStopDrag();
-    }
+    public void OnPointerDown(PointerEventData eventData) => StartStopDrag();
 
     /// <summary>Picks a resting dot up, or puts a carried one down.</summary>
     public void StartStopDrag()

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Runtime;

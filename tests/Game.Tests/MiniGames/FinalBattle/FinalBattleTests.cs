@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Core.Locking;
 using Game.Flow.Startup;
-using Game.Interface.Hud;
 using Game.MiniGames.FinalBattle;
 using Game.MiniGames.Framework;
 using Game.Tests.Interface;

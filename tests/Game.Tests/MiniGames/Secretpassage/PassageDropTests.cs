@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Objects;
-using Engine.UI;
 using Game.Core.Locking;
 using Game.MiniGames.Secretpassage;
 using Game.Tests.World;

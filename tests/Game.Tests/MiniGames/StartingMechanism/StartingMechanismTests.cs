@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Objects;
 using Game.Core.Locking;
 using Game.MiniGames.StartingMechanism;
 using Game.Puzzles.Geometry;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Objects;
-using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.HiddenObject;
 using Game.Interface.Hud;

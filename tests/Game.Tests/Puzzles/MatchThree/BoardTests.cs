@@ -1,4 +1,3 @@
-using Engine.Objects;
 using Game.Core.Cameras;
 using Game.Puzzles.MatchThree;
 

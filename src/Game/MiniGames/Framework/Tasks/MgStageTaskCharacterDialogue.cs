@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Audio;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.Skeletal;
