@@ -62,6 +62,9 @@ public class HintController : Behaviour
     private List<HintDataStruct> _activeHints = new();
     private Coroutine? _charging;
 
+    // Set by an action that found nothing to show: the press goes on to the next test that holds.
+    private bool _isPassedOn;
+
     public enum Mode
     {
         Standard = 0,
@@ -202,14 +205,20 @@ public class HintController : Behaviour
         SaverAdapter.Save();
     }
 
-    /// <summary>The hint decision; true when the hint spent the meter.</summary>
+    /// <summary>
+    /// The hint decision: the action of the first test that holds; one that finds nothing at all to show passes the
+    /// press on to the next test that holds, spending nothing. True when the hint spent the meter.
+    /// </summary>
     public virtual bool ShowHint()
     {
         // Three animations still running: the button does nothing.
         if (_activeHints.Count > 2) return false;
         for (var i = 0; i < _condition.Count; i++)
         {
-            if (_condition[i]()) return _behavior[i]();
+            if (!_condition[i]()) continue;
+            _isPassedOn = false;
+            var spent = _behavior[i]();
+            if (!_isPassedOn) return spent;
         }
 
         return false;
@@ -274,17 +283,32 @@ public class HintController : Behaviour
 
     private bool ShowCustomHint()
     {
-        CloseNotes();
         if (SceneTransition.CurrentSceneName != _customHint.Scene)
         {
+            CloseNotes();
             ShowDialogueWindow(_customHint.Scene);
             return false;
         }
 
         // After a restart only the scene name is back; until its feature sets the hint again there is nothing to show.
-        if (_customHint.GetHintTargetFunc is null) return false;
-        foreach (var target in _customHint.GetHintTargetFunc() ?? new List<GameObject>()) ShowAnimation(target);
+        if (_customHint.GetHintTargetFunc is null)
+        {
+            CloseNotes();
+            return false;
+        }
+
+        // A feature's hint with no target leaves the press to the ordinary hints, the notes as they were.
+        var targets = _customHint.GetHintTargetFunc();
+        if (targets is null || targets.Count == 0) return PassOn();
+        CloseNotes();
+        foreach (var target in targets) ShowAnimation(target);
         return _customHint.ShouldHintDischarge?.Invoke() ?? true;
+    }
+
+    private bool PassOn()
+    {
+        _isPassedOn = true;
+        return false;
     }
 
     private bool ShowHoWinHint()
@@ -297,12 +321,19 @@ public class HintController : Behaviour
 
     private bool ShowInteractiveHint()
     {
-        CloseNotes();
         var player = PlayerInfo.Instance;
-        if (!player || player.ActiveInteractive is not InteractiveManager interactive || !interactive) return false;
+        if (!player || player.ActiveInteractive is not InteractiveManager interactive || !interactive)
+        {
+            CloseNotes();
+            return false;
+        }
 
-        // Some puzzles have nothing to point at in some states: nothing is shown and the meter stays full.
+        // Some puzzles have nothing to point at in some states: nothing is shown and the meter stays full. One with
+        // nothing left to point at at all (a code lock standing solved before its first click) leaves the press
+        // to the ordinary hints.
         var objects = interactive.GetHintObject();
+        if (objects is { Count: 0 }) return PassOn();
+        CloseNotes();
         if (objects is null) return false;
         ShowInPairs(new List<GameObject>(objects), -1);
         return true;

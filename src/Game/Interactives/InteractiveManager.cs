@@ -43,7 +43,8 @@ public abstract class InteractiveManager : Behaviour, IHintable, ILockGuarded
 
     /// <summary>
     /// The hint while the player is inside the puzzle, in pairs of what to take and where it goes (or single
-    /// objects); null or empty where the puzzle has nothing to show now.
+    /// objects): null where it has nothing to show now (the press shows nothing and keeps the meter), empty where it
+    /// has nothing to point at at all (the ordinary hints answer the press).
     /// </summary>
     public abstract List<GameObject>? GetHintObject();
 

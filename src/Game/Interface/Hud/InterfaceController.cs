@@ -73,6 +73,9 @@ public sealed class InterfaceController : Behaviour, IGameSystem
     private UIController? _lastPanel;
     private bool _isCoroutineRuning;
     private Coroutine? _executeRoutine;
+
+    // The game's pause taken while a mini-game's rules are open (UIRequestGO.PausesGame), to be given back.
+    private bool _isPausedForRules;
     private bool _isRequestsEditing;
     private readonly List<UIRequest> _requests = new();
     private readonly List<UIRequest> _storage = new();
@@ -191,11 +194,13 @@ public sealed class InterfaceController : Behaviour, IGameSystem
     {
         if (_guideButton) _guideButton.OnClick.RemoveListener(OpenStrategyGuide);
         _isCoroutineRuning = false;
+        PauseForRules(null);
     }
 
     protected override void OnDestroy()
     {
         _isCoroutineRuning = false;
+        PauseForRules(null);
         if (_isRegistered && ReferenceEquals(_instance.Value, this))
         {
             _instance.Value = null;
@@ -447,6 +452,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
         _requests.Clear();
         _storage.Clear();
         _currentRequest = null;
+        PauseForRules(null);
     }
 
     /// <summary>The HUD's menu button.</summary>
@@ -617,6 +623,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
             if (_requests.Count == 0)
             {
                 _currentRequest = null;
+                PauseForRules(null);
                 _isCoroutineRuning = false;
                 yield break;
             }
@@ -627,8 +634,30 @@ public sealed class InterfaceController : Behaviour, IGameSystem
             _requests.RemoveAt(0);
             _currentRequest = request;
             Execute(request);
+            PauseForRules(request);
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// A mini-game's rules hold the game (its clocks, its sounds) while they are open, as a window does. The pause
+    /// spans a run of such tutorials, taken as the first shows and given back when the queue moves past the last, so
+    /// no frame of play slips in between two of them. A pause that someone else holds is left to them.
+    /// </summary>
+    private void PauseForRules(UIRequest? current)
+    {
+        var holds = current is UIRequestGO { PausesGame: true, IsDone: false };
+        if (holds == _isPausedForRules) return;
+        if (holds)
+        {
+            if (TimeManager.Pause) return;
+            TimeManager.Pause = true;
+            _isPausedForRules = true;
+            return;
+        }
+
+        _isPausedForRules = false;
+        if (GameEngine.CurrentOrNull is not null) TimeManager.Pause = false;
     }
 
     private void Execute(UIRequest request)
@@ -716,6 +745,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
         if (_hint) _hint.UnLoad();
         StopAllCoroutines();
         _isCoroutineRuning = false;
+        PauseForRules(null);
         Destroy(GameObject);
         IsLoaded = false;
     }

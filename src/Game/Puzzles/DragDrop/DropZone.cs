@@ -26,17 +26,13 @@ public class DropZone : DropZoneBase
     /// <summary>Raised with the zone once per completed drop.</summary>
     public event Action<DropZone>? OnSaveEvent;
 
-    public virtual void ExecuteSteps()
-    {
-        OnDropEventComplete += SaveOnce;
-        Executor.Execute(ActionSteps, GameObject, RaiseDropEventComplete);
-    }
+    // NOTE: each run carries its own save. A save handler subscribed per drop would be there twice when a drop
+    // comes while the last one's steps still run, and the first end would save for both.
+    public virtual void ExecuteSteps() => Executor.Execute(ActionSteps, GameObject, CompleteDrop);
 
-    private void RaiseDropEventComplete() => Handlers.InvokeEach(_onDropEventComplete, this);
-
-    private void SaveOnce()
+    private void CompleteDrop()
     {
+        Handlers.InvokeEach(_onDropEventComplete, this);
         Handlers.InvokeEach(OnSaveEvent, this, this);
-        OnDropEventComplete -= SaveOnce;
     }
 }

@@ -143,6 +143,28 @@ public sealed class DragNDropTests : WorldFixture
         Assert.Equal(2, saves.Count);
     }
 
+    [Fact]
+    public void A_drop_made_while_the_last_ones_steps_still_run_saves_once_when_its_own_steps_end()
+    {
+        // Steps long enough for the piece to be carried and dropped again before they end.
+        StandInStepExecutor.Install(_log, 40, STEPTYPE.PLAYSOUND);
+        var zone = Find("Z1").GetComponent<DropZone>()!;
+        var events = new List<string>();
+        zone.OnDropEventComplete += () => events.Add("done");
+        zone.OnSaveEvent += _ => events.Add("save");
+
+        Carry("A", Zone);
+        Drop(Zone);
+        Carry("A", Zone);
+        Drop(Zone);
+        Assert.Equal(new[] { "Execute z1", "Execute z1" }, _log);
+        Assert.Empty(events);
+
+        // Each end of a drop's steps is followed by its one save.
+        Host.Step(100);
+        Assert.Equal(new[] { "done", "save", "done", "save" }, events);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
