@@ -43,7 +43,7 @@ public sealed class RaylibBackend : IBackend
 
     private static readonly Headless.FixedFontMetrics FixedMetrics = new();
 
-    /// <summary>Opens the window and the audio device for an engine; throws <see cref="WindowOpenException"/> without a display.</summary>
+    /// <summary>Opens the window and the audio device for an engine; throws <see cref="WindowOpenException"/> without a display or OpenGL 3.3.</summary>
     public void Open(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);

@@ -49,6 +49,7 @@ public static class RaylibHost
             }
 
             run.AfterFrame?.Invoke(engine);
+            if (run.StopWhen?.Invoke(engine) == true) break;
 
             if (captureRequested && renderer.CapturePath is null)
             {

@@ -9,7 +9,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Routes raylib's own trace log into the engine log: raylib's chatty info lines become debug entries, its warnings
 /// stay warnings. While the backend loads a file whose failure it reports itself, raylib's warnings are demoted so
-/// the player's log shows one warning per problem, not two.
+/// the player's log shows one warning per problem, not two. While the window opens they are demoted too, and kept
+/// for the message of a window that fails.
 /// </summary>
 public static unsafe class RaylibLog
 {
@@ -17,6 +18,11 @@ public static unsafe class RaylibLog
     // static the backend keeps, and it is set and cleared with the window.
     private static EngineLog? _target;
     private static int _quietDepth;
+    private static List<string>? _openingWarnings;
+    private static Action<IReadOnlyList<string>>? _onFatalOpening;
+
+    // GLFW's codes for a platform, API, context version or pixel format it cannot give, and for running out of memory.
+    private static readonly int[] FatalGlfwErrors = { 0x10005, 0x10006, 0x10007, 0x10009, 0x1000E };
 
     /// <summary>Starts routing raylib's log into <paramref name="log"/>.</summary>
     public static void Attach(EngineLog log)
@@ -35,6 +41,33 @@ public static unsafe class RaylibLog
         return new QuietScope();
     }
 
+    /// <summary>
+    /// Keeps raylib's warnings while the window opens (a good start can give harmless ones, shown at debug level as
+    /// they come). A line after which raylib 5.5 goes on with no window or no OpenGL, and crashes, is handed with the
+    /// warnings so far to <paramref name="onFatal"/>, which must end the process: returning lets raylib crash.
+    /// </summary>
+    public static OpeningScope Opening(Action<IReadOnlyList<string>> onFatal)
+    {
+        _openingWarnings = new List<string>();
+        _onFatalOpening = onFatal;
+        _quietDepth++;
+        return new OpeningScope();
+    }
+
+    /// <summary>Whether raylib's line, written while the window opens, means the window will not open.</summary>
+    internal static bool IsFatalWhileOpening(string text)
+    {
+        // raylib's own words when GLFW or its window failed to start.
+        if (text.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal)) return true;
+        const string glfwError = "GLFW: Error: ";
+        if (!text.StartsWith(glfwError, StringComparison.Ordinal)) return false;
+        if (text.Contains("Failed to create window", StringComparison.Ordinal)) return true;
+        var end = text.IndexOf(' ', glfwError.Length);
+        var code = end < 0 ? text[glfwError.Length..] : text[glfwError.Length..end];
+        return int.TryParse(code, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number)
+            && Array.IndexOf(FatalGlfwErrors, number) >= 0;
+    }
+
     /// <summary>Maps a raylib level onto the engine's, taking the quiet scope into account.</summary>
     internal static LogLevel Map(int raylibLevel, bool quiet) => (TraceLogLevel)raylibLevel switch
     {
@@ -51,8 +84,14 @@ public static unsafe class RaylibLog
         try
         {
             var mapped = Map(level, _quietDepth > 0);
-            if (!log.IsEnabled(mapped)) return;
-            log.Write(mapped, "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args));
+            var opening = _openingWarnings;
+            var warning = (TraceLogLevel)level >= TraceLogLevel.Warning;
+            if (!log.IsEnabled(mapped) && !(opening is not null && warning)) return;
+            var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (log.IsEnabled(mapped)) log.Write(mapped, "raylib: " + message);
+            if (opening is null || !warning) return;
+            opening.Add(message);
+            if (IsFatalWhileOpening(message)) _onFatalOpening?.Invoke(opening);
         }
         catch (Exception)
         {
@@ -63,5 +102,19 @@ public static unsafe class RaylibLog
     public readonly struct QuietScope : IDisposable
     {
         public void Dispose() => _quietDepth = Math.Max(0, _quietDepth - 1);
+    }
+
+    public readonly struct OpeningScope : IDisposable
+    {
+        /// <summary>raylib's warnings and errors since the window began to open.</summary>
+        public IReadOnlyList<string> Warnings => (IReadOnlyList<string>?)_openingWarnings ?? Array.Empty<string>();
+
+        public void Dispose()
+        {
+            if (_openingWarnings is null) return;
+            _openingWarnings = null;
+            _onFatalOpening = null;
+            _quietDepth = Math.Max(0, _quietDepth - 1);
+        }
     }
 }

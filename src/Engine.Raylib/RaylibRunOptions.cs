@@ -13,4 +13,7 @@ public sealed class RaylibRunOptions
 
     /// <summary>Called after each frame (benchmarks and tools draw or measure here).</summary>
     public Action<GameEngine>? AfterFrame { get; set; }
+
+    /// <summary>Asked after each frame; true ends the loop (the caller tells why, and which exit code).</summary>
+    public Func<GameEngine, bool>? StopWhen { get; set; }
 }

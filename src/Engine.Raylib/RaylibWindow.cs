@@ -60,19 +60,27 @@ public sealed class RaylibWindow : IWindowBackend
     /// <summary>The letterbox of the frame in the window as it is now.</summary>
     public LetterboxTransform Letterbox => new(Rendering.DrawList.ReferenceWidth, Rendering.DrawList.ReferenceHeight, WindowSize.x, WindowSize.y);
 
-    /// <summary>Opens the window; throws <see cref="WindowOpenException"/> when there is no display to open it on.</summary>
+    /// <summary>
+    /// Opens the window; throws <see cref="WindowOpenException"/> when there is no display or no OpenGL 3.3 to open it
+    /// with. A display that fails raylib after the probe ends the process with exit code 1 and the reason.
+    /// </summary>
     internal void Open(EngineLog log, string title, Vector2Int? savedSize, bool fullScreen, bool vsync, bool keepMode = false)
     {
         _keepMode = keepMode;
         _log = log;
-        if (DisplayProbe.WhyNot() is { } reason) throw new WindowOpenException(reason);
+        if (DisplayProbe.Check(out var probed) is { } cannot) throw cannot;
 
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         var size = WindowPlacement.Sanitize(savedSize, Vector2Int.Zero);
-        using (RaylibLog.Quiet()) RL.InitWindow(size.x, size.y, title);
-        if (!RL.IsWindowReady()) throw new WindowOpenException("the display refused an OpenGL window");
+        using (probed)
+        using (var opening = RaylibLog.Opening(EndOnFailedOpening))
+        {
+            RL.InitWindow(size.x, size.y, title);
+            if (!RL.IsWindowReady()) throw new WindowOpenException(FailedOpening(opening.Warnings));
+        }
+
         IsOpen = true;
         ModeChanges++;
 
@@ -89,6 +97,17 @@ public sealed class RaylibWindow : IWindowBackend
         }
 
         if (fullScreen) Switch(true);
+    }
+
+    private static string FailedOpening(IReadOnlyList<string> warnings) =>
+        warnings.Count == 0 ? "the display refused an OpenGL window" : "raylib could not open it: " + string.Join("; ", warnings);
+
+    // Called from inside raylib's InitWindow, which would go on to crash the process: the display went away after
+    // the probe (a virtual display's server ending) or gave no context after all. Nothing is saved yet at this point.
+    private void EndOnFailedOpening(IReadOnlyList<string> warnings)
+    {
+        _log.Error(new WindowOpenException(FailedOpening(warnings)).Message);
+        Environment.Exit(1);
     }
 
     internal void Close()

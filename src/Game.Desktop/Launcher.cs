@@ -2,7 +2,6 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Headless;
 using Engine.Platform;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 
 namespace Game.Desktop;
@@ -75,15 +74,19 @@ public static class Launcher
             if (!TryBoot(engine, options)) return 1;
 
             for (var i = 0; i < options.Frames && !engine.IsQuitting && GameBoot.FailedScene is null; i++) engine.Tick(HeadlessHost.DefaultDelta);
-            if (GameBoot.FailedScene is { } failed)
-            {
-                error.WriteLine($"The scene '{failed}' failed to load: {LastErrorAbout(errors, failed)}");
-                return 1;
-            }
+            if (ReportFailedStart(errors, error)) return 1;
 
             engine.Log.Info($"Ran {engine.Clock.FrameCount} frames headless.");
             return 0;
         }
+    }
+
+    /// <summary>Writes the one line a run whose start scene failed ends with; false while the start goes well.</summary>
+    internal static bool ReportFailedStart(ErrorLines errors, TextWriter error)
+    {
+        if (GameBoot.FailedScene is not { } failed) return false;
+        error.WriteLine($"The scene '{failed}' failed to load: {LastErrorAbout(errors, failed)}");
+        return true;
     }
 
     // The error that names the scene, else the last one.
@@ -118,8 +121,8 @@ public static class Launcher
         Game.Flow.Startup.GameBoot.Boot(engine, options.Scene ?? FirstScene);
     }
 
-    /// <summary>The last errors of a run, for the one line a failed headless run ends with.</summary>
-    private sealed class ErrorLines : ILogSink
+    /// <summary>The last errors of a run, for the one line a run whose start failed ends with.</summary>
+    internal sealed class ErrorLines : ILogSink
     {
         private const int Kept = 32;
 

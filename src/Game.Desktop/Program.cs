@@ -51,6 +51,36 @@ public static class Program
             if (!float.TryParse(LastToken(result), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)) return;
             if (!float.IsFinite(seconds) || seconds < 0f) result.AddError($"--after must be a number of seconds, 0 or more, not {LastToken(result)}.");
         });
+        scene.Validators.Add(result =>
+        {
+            if (LastToken(result) is { } name && string.IsNullOrWhiteSpace(name)) result.AddError("--scene needs the name of a scene, not an empty one.");
+        });
+
+        // A folder that is not there is a typing slip, not a game without content: say so before anything starts.
+        content.Validators.Add(result =>
+        {
+            if (LastToken(result) is { } typed && !Directory.Exists(typed)) result.AddError($"--content: there is no folder '{typed}'.");
+        });
+
+        // The picture goes into a folder that exists; none is made for it.
+        screenshot.Validators.Add(result =>
+        {
+            if (LastToken(result) is not { } typed) return;
+            if (string.IsNullOrWhiteSpace(typed))
+            {
+                result.AddError("--screenshot needs the name of a PNG file, not an empty one.");
+                return;
+            }
+
+            if (Directory.Exists(typed))
+            {
+                result.AddError($"--screenshot names a folder, not a file: '{typed}'.");
+                return;
+            }
+
+            var folder = Path.GetDirectoryName(Path.GetFullPath(typed));
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) result.AddError($"--screenshot: there is no folder '{folder}' for '{typed}'; none is made.");
+        });
         var language = new Option<string?>("--language") { Description = "Show the texts in this language of the content (a code such as de) instead of the system's." };
 
         var root = new RootCommand("Saltmere, a hidden-object adventure.")

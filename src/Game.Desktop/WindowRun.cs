@@ -22,7 +22,9 @@ internal static class WindowRun
         using (backend)
         {
             using var engine = new GameEngine(Launcher.EngineOptionsFor(options), backend);
+            var errors = new Launcher.ErrorLines();
             engine.Log.AddSink(new ConsoleLogSink());
+            engine.Log.AddSink(errors);
             if (fitted != asked) engine.Log.Info($"Window size {asked!.Value.x}x{asked.Value.y} is larger than the screen; the window opens at {fitted!.Value.x}x{fitted.Value.y}.");
             if (!Launcher.TryLockDataFolder(engine, error, out var folderLock)) return 1;
             using var heldFolder = folderLock;
@@ -38,11 +40,15 @@ internal static class WindowRun
             }
 
             if (!Launcher.TryBoot(engine, options)) return 1;
-            return RaylibHost.Run(engine, backend, new RaylibRunOptions
+            var code = RaylibHost.Run(engine, backend, new RaylibRunOptions
             {
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotAfter = options.ScreenshotAfter,
+
+                // A start scene that failed leaves the player nowhere: end as the headless run does.
+                StopWhen = _ => Game.Flow.Startup.GameBoot.FailedScene is not null,
             });
+            return Launcher.ReportFailedStart(errors, error) ? 1 : code;
         }
     }
 }

@@ -35,6 +35,37 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(Directory.Exists(_run.DataPath));
     }
 
+    [Theory]
+    [InlineData("--headless|--scene|", "--scene needs the name of a scene, not an empty one.")]
+    [InlineData("--headless|--scene|  ", "--scene needs the name of a scene, not an empty one.")]
+    [InlineData("--headless|--content|{root}/no-content", "--content: there is no folder '{root}/no-content'.")]
+    [InlineData("--headless|--content|{root}/no-content/", "--content: there is no folder '{root}/no-content/'.")]
+    [InlineData("--screenshot|{root}/no-folder/shot.png", "--screenshot: there is no folder '{root}/no-folder' for '{root}/no-folder/shot.png'; none is made.")]
+    [InlineData("--screenshot|{root}/no-folder/deeper/shot.png", "--screenshot: there is no folder '{root}/no-folder/deeper'")]
+    [InlineData("--screenshot|{root}", "--screenshot names a folder, not a file: '{root}'.")]
+    [InlineData("--screenshot|", "--screenshot needs the name of a PNG file, not an empty one.")]
+    public void Empty_names_and_missing_folders_are_refused_with_one_line_and_exit_code_2_making_no_folder(string args, string message)
+    {
+        // The picture's rows run as a window run would: refused before any window is asked for.
+        var code = _run.Run(args.Replace("{root}", _run.Root, StringComparison.Ordinal).Split('|'));
+
+        Assert.Equal(Program.UsageError, code);
+        var line = Assert.Single(_run.ErrorLines);
+        Assert.Contains(message.Replace("{root}", _run.Root, StringComparison.Ordinal), line, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(_run.DataPath));
+        Assert.False(Directory.Exists(Path.Combine(_run.Root, "no-folder")));
+    }
+
+    [Fact]
+    public void A_screenshot_in_a_folder_that_exists_and_a_content_folder_that_exists_are_taken()
+    {
+        var content = Path.Combine(_run.Root, "content");
+        Directory.CreateSymbolicLink(content, DesktopRun.ShippedContent);
+
+        Assert.Equal(0, _run.Run("--headless", "--frames", "2", "--content", content, "--scene", " rm_market ", "--screenshot", Path.Combine(_run.Root, "shot.png")));
+        Assert.Empty(_run.Error);
+    }
+
     [Fact]
     public void Sound_options_in_any_letter_case_run()
     {

@@ -89,14 +89,9 @@ public static class LayoutCheck
             var scene = engine.Scenes.GetSceneByName(sceneName);
             if (scene is null || !scene.IsLoaded) return;
 
-            var persistent = engine.Scenes.PersistentScene.RootObjects.Where(o => !o.IsDestroyed).ToList();
-            var reserved = ReservedAreas(persistent);
-            var looker = new Looker(engine, pictureTexts);
-            foreach (var root in scene.RootObjects.ToList()) looker.Gather(root, forScene: true);
-            looker.Report(sceneName, language, found, reserved);
-
             // The systems kept across scenes look alike in every scene but for the texts a scene gives them (a
-            // mini-game's rules on the HUD's panel): looked at once per language and set of texts.
+            // mini-game's rules on the HUD's panel and over it): looked at once per language and set of texts.
+            var persistent = engine.Scenes.PersistentScene.RootObjects.Where(o => !o.IsDestroyed).ToList();
             foreach (var root in persistent)
             {
                 var texts = string.Join("\u0001", root.GetComponentsInChildren<TextLabel>(includeInactive: true).Select(l => l.Text));
@@ -105,6 +100,18 @@ public static class LayoutCheck
                 own.Gather(root, forScene: false);
                 own.Report(root.Name + " (kept across scenes, as " + sceneName + " shows it)", language, found, Array.Empty<Area>());
             }
+
+            // A mini-game's rules on a first visit hold the game under them: they are read, and the scene is looked
+            // at once it has settled as the player who read them sees it.
+            if (ReadRules(engine))
+            {
+                for (var i = 0; i < settle; i++) engine.Tick(HeadlessHost.DefaultDelta);
+            }
+
+            var reserved = ReservedAreas(persistent);
+            var looker = new Looker(engine, pictureTexts);
+            foreach (var root in scene.RootObjects.ToList()) looker.Gather(root, forScene: true);
+            looker.Report(sceneName, language, found, reserved);
         }
         finally
         {
@@ -112,6 +119,28 @@ public static class LayoutCheck
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>Accepts the tutorials shown while the game is paused under them, one after another; true when there were some.</summary>
+    private static bool ReadRules(GameEngine engine)
+    {
+        var read = false;
+        for (var i = 0; i < MaxFramesToComeUp && Game.Core.Preferences.TimeManager.Pause; i++)
+        {
+            foreach (var root in engine.Scenes.PersistentScene.RootObjects)
+            {
+                foreach (var tutorial in root.GetComponentsInChildren<Game.Interface.Tutorials.TutorialController>())
+                {
+                    if (tutorial.IsDone) continue;
+                    tutorial.Accept();
+                    read = true;
+                }
+            }
+
+            engine.Tick(HeadlessHost.DefaultDelta);
+        }
+
+        return read;
     }
 
     private static bool IsShown(GameEngine engine, string scene) =>
