@@ -66,7 +66,7 @@ public sealed class RaylibBackend : IBackend
         codepoints.UnionWith(engine.Localization.GetAllCodePoints());
         if (_options.ExtraCodepoints is { } extra) codepoints.UnionWith(extra);
         _textures = new TextureCache(files, log);
-        _fonts = new FontLibrary(files, log, codepoints);
+        _fonts = new FontLibrary(files, log, codepoints, atlas: _textures);
         _effects = new EffectLibrary(log);
         _renderer = new RaylibRenderer(_window, log, _textures, _fonts, _effects);
         _input = new RaylibInput(_window);
