@@ -93,6 +93,7 @@ public static class ContentValidator
             GridPointNameCheck.Run(root, errors);
             InterrogationTownsfolkCheck.Run(root, errors);
             CollectibleSetsCheck.Run(root, errors);
+            ZoneWinCheck.Run(engine, errors);
         }
         catch (Exception e)
         {
