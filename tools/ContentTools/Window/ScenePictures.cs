@@ -163,9 +163,18 @@ public static class ScenePictures
             var settledAt = float.NaN;
             var requested = false;
             var hovered = false;
+            var parked = false;
             string? outcome = null;
             run.AfterFrame = e =>
             {
+                // The pointer of a display with no one at it rests in the middle of the frame, where it would hover
+                // whatever stands there: it waits in the top left corner instead.
+                if (!parked)
+                {
+                    Raylib_cs.Raylib.SetMousePosition(0, 0);
+                    parked = true;
+                }
+
                 var renderer = backend.Renderer;
                 if (requested)
                 {
