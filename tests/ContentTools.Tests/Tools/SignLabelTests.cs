@@ -64,6 +64,39 @@ public sealed class SignLabelTests : IDisposable
         Assert.True(label.GetPreferredValues(german).X <= board.Width, $"\"{german}\" is wider than the board");
     }
 
+    [Fact]
+    public void EveryScenePaintedWithASignedPlaceLaysItsSignOverIt()
+    {
+        var manifest = PlaceManifest.Read(Path.Combine(Manifests, "places.json"));
+        var signed = manifest.Places.Where(p => p.Signs.Count > 0).ToDictionary(p => "sprites/generated/" + p.Name, p => p.Signs);
+        var missing = new List<string>();
+        var painted = 0;
+        foreach (var file in Directory.GetFiles(Path.Combine(RepoPaths.Content, "scenes"), "*.json"))
+        {
+            using var scene = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            var roots = scene.RootElement.GetProperty("objects").EnumerateArray().ToList();
+            var background = roots.Where(o => Name(o) == "Background" && o.TryGetProperty("components", out _))
+                .SelectMany(o => o.GetProperty("components").EnumerateArray())
+                .Select(c => c.TryGetProperty("sprite", out var sprite) ? sprite.GetString() : null)
+                .FirstOrDefault(s => s is not null && signed.ContainsKey(s));
+            if (background is null) continue;
+            painted++;
+
+            // The sign's template, named for the place's folder, holds the label with the sign's key.
+            var template = roots.Select(o => o.TryGetProperty("template", out var t) ? t.GetString() : null).FirstOrDefault(t => t is not null && t.EndsWith("/sign", StringComparison.Ordinal));
+            var text = template is null ? "" : File.ReadAllText(Path.Combine(RepoPaths.Content, "templates", template + ".json"));
+            foreach (var sign in signed[background])
+            {
+                if (!text.Contains("\"" + sign.Key + "\"", StringComparison.Ordinal)) missing.Add($"{Path.GetFileName(file)}: {background} without the sign '{sign.Key}'");
+            }
+        }
+
+        Assert.True(painted >= 2, "no scene shows a signed place");
+        Assert.True(missing.Count == 0, "A blank board with no words over it:\n" + string.Join("\n", missing));
+    }
+
+    private static string? Name(System.Text.Json.JsonElement o) => o.TryGetProperty("name", out var n) ? n.GetString() : null;
+
     public void Dispose()
     {
         try { Directory.Delete(_data, true); }

@@ -100,7 +100,7 @@ public static class ScenePictures
 
         if (request.ContactSheet is { } sheet && names.Count > failed.Count)
         {
-            Art.ContactSheet.Write(request.OutputFolder, sheet, cell: 342, columns: 4, caption: request.Caption);
+            Art.ContactSheet.Write(request.OutputFolder, sheet, cell: 342, columns: 4, caption: request.Caption, cellHeight: 342 * 768 / 1366 + 8);
             Console.WriteLine($"Contact sheet: {sheet}");
         }
 
