@@ -22,13 +22,12 @@ public sealed class ContentValidatorTests : IDisposable
     {
         var texts = ContentValidator.PictureTexts(RepoPaths.Content, Path.Combine(RepoPaths.Root, "tools", "ContentTools", "Manifests"));
 
-        // A painted place's sign: its whole board around the point the manifest names.
-        var market = Assert.Single(texts["sprites/generated/bg_market"]);
-        Assert.Equal("Market", market.Text);
-        Assert.True(market.Box.Contains(330, 395) && market.Box.Width > 80 && market.Box.Height >= 30, market.Box.ToString());
+        // The places and the flat backgrounds hold no words: their signs, the game's name and the map's places are
+        // labels of the scenes, so every language shows its own.
+        foreach (var picture in new[] { "bg_harbour", "bg_market", "bg_logo", "bg_map", "bg_bonus_room" }) Assert.False(texts.ContainsKey("sprites/generated/" + picture), picture);
 
-        // A flat generated picture's sign.
-        Assert.Contains(texts["sprites/generated/bg_bonus_room"], t => t.Text == "Study");
+        // A panel's mark.
+        Assert.Contains(texts["sprites/generated/card_face_0"], t => t.Text == "A");
         Assert.All(texts.Values.SelectMany(t => t), t => Assert.True(t.Box.Width > 0 && t.Box.Height > 0, t.Text));
     }
 
