@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine.Objects;
 using Engine.Runtime;
 
@@ -8,8 +9,8 @@ namespace Engine.Serialization;
 /// <summary>
 /// What an assembly offers the engine: the component, record and asset types scene files may name, and its
 /// <see cref="OnEngineStartAttribute"/> methods. The engine's and the game's assemblies carry one written when they
-/// are built (the Engine.Generators project, marked by <see cref="TypeIndexAttribute"/>), so a start reads a list
-/// instead of searching every type; any other assembly (a test's) is searched once per process.
+/// are built (the Engine.Generators project), which registers itself when its assembly is first used, so a start
+/// reads a list instead of searching every type; any other assembly (a test's) is searched once per process.
 /// </summary>
 public abstract class TypeIndex
 {
@@ -24,21 +25,41 @@ public abstract class TypeIndex
     /// <summary>Runs every start hook in order; a hook that throws is reported to <paramref name="failed"/> and the next runs.</summary>
     public abstract void RunStartHooks(GameEngine engine, Action<Exception> failed);
 
-    /// <summary>Finds a type of <see cref="Types"/> in <paramref name="assembly"/>.</summary>
-    public static Type Resolve(Assembly assembly, string clrName) =>
-        assembly.GetType(clrName, throwOnError: false) ?? throw new TypeLoadException($"{assembly.GetName().Name} lists the type '{clrName}' in its type index, but has no such type (rebuild it)");
+    /// <summary>The type <see cref="Types"/> names at <paramref name="index"/>.</summary>
+    public abstract Type TypeAt(int index);
+
+    /// <summary>True for an index written at build time.</summary>
+    public virtual bool IsWritten => true;
 
     /// <summary>The index of an assembly: the one written at build time, else one found by reflection (once per process).</summary>
-    public static TypeIndex For(Assembly assembly) => Known.GetOrAdd(assembly, static a =>
-        a.GetCustomAttribute<TypeIndexAttribute>() is { } mark ? (TypeIndex)Activator.CreateInstance(mark.IndexType)! : Reflect(a));
+    public static TypeIndex For(Assembly assembly)
+    {
+        if (Known.TryGetValue(assembly, out var index)) return index;
+
+        // A written index registers itself from the assembly's module initializer, which this runs if it has not yet.
+        RuntimeHelpers.RunModuleConstructor(assembly.ManifestModule.ModuleHandle);
+        return Known.GetOrAdd(assembly, Reflect);
+    }
+
+    /// <summary>Called by a written index when its assembly is first used.</summary>
+    public static void Register(TypeIndex index) => Known.TryAdd(index.GetType().Assembly, index);
 
     /// <summary>The index of an assembly found by searching its types, as the build-time index is written.</summary>
     public static TypeIndex Reflect(Assembly assembly) => new ReflectedTypeIndex(assembly);
+
+    /// <summary>A type of <see cref="Types"/> looked up by its name (a written index's way for types it cannot name).</summary>
+    protected Type ByName(int index)
+    {
+        var assembly = GetType().Assembly;
+        var name = Types[index].ClrName;
+        return assembly.GetType(name, throwOnError: false) ?? throw new TypeLoadException($"{assembly.GetName().Name} lists the type '{name}' in its type index, but has no such type (rebuild it)");
+    }
 
     private sealed class ReflectedTypeIndex : TypeIndex
     {
         private const BindingFlags HookFlags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+        private readonly Type[] _typeObjects;
         private readonly (string, string?)[] _types;
         private readonly MethodInfo[] _hooks;
 
@@ -48,10 +69,8 @@ public abstract class TypeIndex
             try { all = assembly.GetTypes(); }
             catch (ReflectionTypeLoadException e) { all = e.Types.Where(t => t is not null).ToArray()!; }
 
-            _types = all.Where(IsRegistrable)
-                .Select(t => (t.FullName!, t.GetCustomAttribute<RegistryNameAttribute>()?.Name))
-                .OrderBy(t => t.Item1, StringComparer.Ordinal)
-                .ToArray();
+            _typeObjects = all.Where(IsRegistrable).OrderBy(t => t.FullName, StringComparer.Ordinal).ToArray();
+            _types = _typeObjects.Select(t => (t.FullName!, t.GetCustomAttribute<RegistryNameAttribute>()?.Name)).ToArray();
             _hooks = all.SelectMany(t => t.GetMethods(HookFlags))
                 .Where(m => m.IsDefined(typeof(OnEngineStartAttribute), false))
                 .OrderBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal)
@@ -62,6 +81,10 @@ public abstract class TypeIndex
         public override IReadOnlyList<(string ClrName, string? RegistryName)> Types => _types;
 
         public override IReadOnlyList<string> StartHooks => _hooks.Select(m => m.DeclaringType!.FullName + "." + m.Name).ToArray();
+
+        public override bool IsWritten => false;
+
+        public override Type TypeAt(int index) => _typeObjects[index];
 
         public override void RunStartHooks(GameEngine engine, Action<Exception> failed)
         {
@@ -87,16 +110,4 @@ public abstract class TypeIndex
 
         private static bool IsRecord(Type t) => t.IsDefined(typeof(SerializableAttribute), false) && !t.IsEnum && !t.IsPrimitive;
     }
-}
-
-/// <summary>Names the <see cref="TypeIndex"/> written into an assembly when it was built.</summary>
-[AttributeUsage(AttributeTargets.Assembly)]
-public sealed class TypeIndexAttribute : Attribute
-{
-    public TypeIndexAttribute(Type indexType)
-    {
-        IndexType = indexType;
-    }
-
-    public Type IndexType { get; }
 }

@@ -31,7 +31,7 @@ public sealed class TypeRegistry
     }
 
     public void Register(Type type) =>
-        Register(new Entry(type.Assembly, type.FullName ?? type.Name, type.GetCustomAttribute<RegistryNameAttribute>()?.Name, type));
+        Register(new Entry(type, type.FullName ?? type.Name, type.GetCustomAttribute<RegistryNameAttribute>()?.Name));
 
     private void Register(Entry entry)
     {
@@ -113,20 +113,40 @@ public sealed class TypeRegistry
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Entry[]> Indexed = new();
 
     private static Entry[] Entries(Assembly assembly) => Indexed.GetOrAdd(assembly, static a =>
-        TypeIndex.For(a).Types.Select(t => new Entry(a, t.ClrName, t.RegistryName, null)).ToArray());
+    {
+        var index = TypeIndex.For(a);
+        var types = index.Types;
+        var entries = new Entry[types.Count];
+        for (var i = 0; i < entries.Length; i++) entries[i] = new Entry(a, types[i].ClrName, types[i].RegistryName, index, i);
+        return entries;
+    });
 
-    /// <summary>A registered type by name; the type is loaded on first use.</summary>
+    /// <summary>A registered type by name; a type from an index is loaded on first use.</summary>
     private sealed class Entry
     {
         private readonly Assembly _assembly;
+        private readonly TypeIndex? _index;
+        private readonly int _position;
         private Type? _type;
 
-        public Entry(Assembly assembly, string clrName, string? registryName, Type? type)
+        public Entry(Assembly assembly, string clrName, string? registryName, TypeIndex index, int position)
+            : this(assembly, clrName, registryName)
+        {
+            _index = index;
+            _position = position;
+        }
+
+        public Entry(Type type, string clrName, string? registryName)
+            : this(type.Assembly, clrName, registryName)
+        {
+            _type = type;
+        }
+
+        private Entry(Assembly assembly, string clrName, string? registryName)
         {
             _assembly = assembly;
             ClrName = clrName;
             RegistryName = registryName;
-            _type = type;
             FullName = clrName.Replace('+', '.');
             SimpleName = FullName[(FullName.LastIndexOf('.') + 1)..];
         }
@@ -140,7 +160,7 @@ public sealed class TypeRegistry
         public string SimpleName { get; }
         public string? RegistryName { get; }
 
-        public Type Type => _type ??= TypeIndex.Resolve(_assembly, ClrName);
+        public Type Type => _type ??= _index!.TypeAt(_position);
 
         public bool Is(Entry other) => ReferenceEquals(this, other) || (ClrName == other.ClrName && _assembly == other._assembly);
     }

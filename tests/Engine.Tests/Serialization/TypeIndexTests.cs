@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.Loader;
 using Engine.Generators;
 using Engine.Serialization;
@@ -17,7 +16,6 @@ public sealed class TypeIndexTests
     public void The_engine_assembly_carries_an_index_that_agrees_with_a_search_of_its_types()
     {
         var engine = typeof(GameEngine).Assembly;
-        Assert.NotNull(engine.GetCustomAttribute<TypeIndexAttribute>());
         AssertSame(TypeIndex.Reflect(engine), TypeIndex.For(engine));
     }
 
@@ -91,7 +89,6 @@ public sealed class TypeIndexTests
         {
             var assembly = context.LoadFromStream(new MemoryStream(built));
             var written = TypeIndex.For(assembly);
-            Assert.NotNull(assembly.GetCustomAttribute<TypeIndexAttribute>());
             AssertSame(TypeIndex.Reflect(assembly), written);
             Assert.Contains(("Edges.Outer+Deeper+DeepestComponent", (string?)null), written.Types);
             Assert.Contains(("Edges.GivenName", (string?)"Named"), written.Types);
@@ -137,10 +134,13 @@ public sealed class TypeIndexTests
         Assert.Equal(TypeIndexGenerator.BadStartHook.Id, Assert.Single(diagnostics).Id);
     }
 
-    private static void AssertSame(TypeIndex searched, TypeIndex written)
+    /// <summary>Holds an index written at build time to what a search finds: names, given names, types and hooks.</summary>
+    internal static void AssertSame(TypeIndex searched, TypeIndex written)
     {
-        Assert.NotSame(searched.GetType(), written.GetType());
+        Assert.True(written.IsWritten);
+        Assert.False(searched.IsWritten);
         Assert.Equal(searched.Types, written.Types);
+        Assert.Equal(Enumerable.Range(0, searched.Types.Count).Select(searched.TypeAt), Enumerable.Range(0, written.Types.Count).Select(written.TypeAt));
         Assert.Equal(searched.StartHooks, written.StartHooks);
     }
 

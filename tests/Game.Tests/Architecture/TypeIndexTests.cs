@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine.Serialization;
 
 namespace Game.Tests.Architecture;
@@ -10,11 +9,11 @@ public sealed class TypeIndexTests
     public void The_game_assembly_carries_an_index_that_agrees_with_a_search_of_its_types()
     {
         var game = typeof(GameAssembly).Assembly;
-        Assert.NotNull(game.GetCustomAttribute<TypeIndexAttribute>());
         var written = TypeIndex.For(game);
         var searched = TypeIndex.Reflect(game);
-        Assert.NotSame(searched.GetType(), written.GetType());
+        Assert.True(written.IsWritten);
         Assert.Equal(searched.Types, written.Types);
+        Assert.Equal(Enumerable.Range(0, searched.Types.Count).Select(searched.TypeAt), Enumerable.Range(0, written.Types.Count).Select(written.TypeAt));
         Assert.Equal(searched.StartHooks, written.StartHooks);
         Assert.Contains("Game.Core.Scenes.SceneTransition.CreateAtStart", written.StartHooks);
     }
