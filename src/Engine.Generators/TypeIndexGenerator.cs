@@ -65,15 +65,19 @@ public sealed class TypeIndexGenerator : IIncrementalGenerator
 
     private sealed class Hook
     {
-        public Hook(string method, bool takesEngine, Location? badAt)
+        public Hook(string method, bool takesEngine, string? callable, Location? badAt)
         {
             Method = method;
             TakesEngine = takesEngine;
+            Callable = callable;
             BadAt = badAt;
         }
 
         public string Method { get; }
         public bool TakesEngine { get; }
+
+        /// <summary>"global::Type.Method" when the index may call it directly; null for a hook hidden from it.</summary>
+        public string? Callable { get; }
 
         /// <summary>Where a hook of a shape the index cannot call is declared; null for a good one.</summary>
         public Location? BadAt { get; }
@@ -90,7 +94,10 @@ public sealed class TypeIndexGenerator : IIncrementalGenerator
             var takesEngine = method.Parameters.Length == 1 && Named(method.Parameters[0].Type, EngineName);
             var good = method.MethodKind == MethodKind.Ordinary && !method.IsGenericMethod && !type.IsGenericType && method.ReturnsVoid
                        && (method.Parameters.Length == 0 || (takesEngine && method.Parameters[0].RefKind == RefKind.None));
-            hooks.Add(new Hook(method.MetadataName, takesEngine, good ? null : method.Locations.FirstOrDefault()));
+            var callable = compilation.IsSymbolAccessibleWithin(method, compilation.Assembly)
+                ? type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat) + "." + method.Name
+                : null;
+            hooks.Add(new Hook(method.MetadataName, takesEngine, callable, good ? null : method.Locations.FirstOrDefault()));
         }
 
         var registrable = IsRegistrable(type);
@@ -186,14 +193,17 @@ public sealed class TypeIndexGenerator : IIncrementalGenerator
         code.AppendLine("        {");
         for (var i = 0; i < hooks.Count; i++)
         {
-            code.AppendLine($"            try {{ Hook{i}(null{(hooks[i].Hook.TakesEngine ? ", engine" : "")}); }}");
+            var hook = hooks[i].Hook;
+            var call = hook.Callable is { } direct ? $"{direct}({(hook.TakesEngine ? "engine" : "")})" : $"Hook{i}(null{(hook.TakesEngine ? ", engine" : "")})";
+            code.AppendLine($"            try {{ {call}; }}");
             code.AppendLine("            catch (global::System.Exception e) { failed(e); }");
         }
 
         code.AppendLine("        }");
         for (var i = 0; i < hooks.Count; i++)
         {
-            // The hooks are mostly private; an accessor reaches them without reflection.
+            // A private hook is reached through an accessor, which finds its type by name when first called.
+            if (hooks[i].Hook.Callable is not null) continue;
             code.AppendLine();
             code.AppendLine($"        [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.StaticMethod, Name = {Literal(hooks[i].Hook.Method)})]");
             code.AppendLine($"        private static extern void Hook{i}([global::System.Runtime.CompilerServices.UnsafeAccessorType({Literal(hooks[i].Owner)})] object? owner{(hooks[i].Hook.TakesEngine ? ", global::Engine.GameEngine engine" : "")});");
