@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -7,7 +8,8 @@ namespace Startup;
 
 /// <summary>
 /// Start-up to the first drawn frame: the game beside a bare Raylib-cs window, each in fresh processes, alternating,
-/// under one display. "bare" is the yardstick itself: open a window, clear it, present it, report, close.
+/// under one display. "bare" is the yardstick itself: open a window, clear it, present it, report, close. "bare
+/// --probe" first runs the display probe the game runs before its window, to show what that costs on its own.
 /// </summary>
 public static partial class Program
 {
@@ -15,16 +17,18 @@ public static partial class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "bare") return Bare();
+        if (args.Length > 0 && args[0] == "bare") return Bare(args.Length > 1 && args[1] == "--probe");
         if (args.Length > 0 && args[0] == "compare") return Compare(args[1..]);
-        Console.Error.WriteLine("usage: Startup bare | compare [--runs N] [--game PATH/Saltmere.dll] [--content DIR]");
+        Console.Error.WriteLine("usage: Startup bare [--probe] | compare [--runs N] [--game PATH/Saltmere.dll] [--content DIR]");
         return 2;
     }
 
-    private static int Bare()
+    private static int Bare(bool probe)
     {
+        var held = probe ? Probe() : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1366, 768, "bare");
+        held?.Dispose();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.DarkBlue);
         Raylib.EndDrawing();
@@ -32,6 +36,14 @@ public static partial class Program
         Console.Error.WriteLine($"{Marker}{since.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)} ms after process start.");
         Raylib.CloseWindow();
         return 0;
+    }
+
+    // Apart, so that a plain bare run never loads the engine's assemblies.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static IDisposable Probe()
+    {
+        if (Engine.Raylib.DisplayProbe.Check(out var held) is { } cannot) throw cannot;
+        return held;
     }
 
     private static int Compare(string[] args)
@@ -69,43 +81,53 @@ public static partial class Program
 
         try
         {
-            var bare = typeof(Program).Assembly.Location;
+            var self = typeof(Program).Assembly.Location;
             var data = Directory.CreateTempSubdirectory("startup-bench-");
             var shot = Path.Combine(data.FullName, "first.png");
 
             // The game runs a fresh player's start (an empty save folder each time) and stops a second later by its
             // screenshot, taken long after the first frame so the picture's encoding is not in the figure.
-            string[] GameRun(int i) => new[] { game, "--content", content, "--data-dir", Path.Combine(data.FullName, "run" + i), "--screenshot", shot, "--after", "1" };
+            var n = 0;
+            string[] GameRun() => new[] { game, "--content", content, "--data-dir", Path.Combine(data.FullName, "run" + n++), "--screenshot", shot, "--after", "1" };
+            var kinds = new (string Name, Func<string[]> Arguments)[]
+            {
+                ("game", GameRun),
+                ("bare Raylib-cs window", () => new[] { self, "bare" }),
+                ("bare window after the game's display probe", () => new[] { self, "bare", "--probe" }),
+            };
 
             // One of each first, not counted: it brings the files into the disk cache.
-            Time(bare, "bare");
-            Time(GameRun(-1));
-            var bareTimes = new List<double>();
-            var gameTimes = new List<double>();
-            Console.WriteLine($"{runs} runs each, alternating (ms from process start to the first drawn frame):");
-            for (var i = 0; i < runs; i++)
+            foreach (var kind in kinds) Time(kind.Arguments());
+            var times = kinds.Select(_ => new List<double>()).ToArray();
+            Console.WriteLine($"{runs} rounds, each kind once a round in a turning order (ms from process start to the first drawn frame):");
+            for (var round = 0; round < runs; round++)
             {
-                // Which goes first swaps every round, so neither always follows the other.
-                double b, g;
-                if (i % 2 == 0) { b = Time(bare, "bare"); g = Time(GameRun(i)); }
-                else { g = Time(GameRun(i)); b = Time(bare, "bare"); }
-                if (double.IsNaN(b) || double.IsNaN(g))
+                var got = new double[kinds.Length];
+                for (var k = 0; k < kinds.Length; k++)
                 {
-                    Console.WriteLine($"  run {i}: no first frame reported, left out");
+                    var kind = (k + round) % kinds.Length;
+                    got[kind] = Time(kinds[kind].Arguments());
+                }
+
+                if (got.Any(double.IsNaN))
+                {
+                    Console.WriteLine($"  round {round}: a run reported no first frame; left out");
                     continue;
                 }
 
-                bareTimes.Add(b);
-                gameTimes.Add(g);
-                Console.WriteLine($"  run {i}: game {g:0}, bare {b:0}");
+                for (var k = 0; k < kinds.Length; k++) times[k].Add(got[k]);
+                Console.WriteLine($"  round {round}: " + string.Join(", ", kinds.Select((kind, k) => $"{kind.Name} {got[k]:0}")));
             }
 
             data.Delete(true);
-            if (gameTimes.Count == 0) return 1;
-            var ratios = gameTimes.Select((g, i) => g / bareTimes[i]).ToList();
-            Console.WriteLine($"game: median {Median(gameTimes):0} ms (fastest {gameTimes.Min():0})");
-            Console.WriteLine($"bare Raylib-cs window: median {Median(bareTimes):0} ms (fastest {bareTimes.Min():0})");
-            Console.WriteLine($"ratio of the medians: {Median(gameTimes) / Median(bareTimes):0.00}; median of the runs' own ratios: {Median(ratios):0.00}");
+            if (times[0].Count == 0) return 1;
+            for (var k = 0; k < kinds.Length; k++) Console.WriteLine($"{kinds[k].Name}: median {Median(times[k]):0} ms (fastest {times[k].Min():0})");
+            for (var k = 1; k < kinds.Length; k++)
+            {
+                var ratios = times[0].Select((g, i) => g / times[k][i]).ToList();
+                Console.WriteLine($"game / {kinds[k].Name}: {Median(times[0]) / Median(times[k]):0.00} (medians), {Median(ratios):0.00} (median of the rounds' own ratios)");
+            }
+
             return 0;
         }
         finally
@@ -115,7 +137,7 @@ public static partial class Program
     }
 
     /// <summary>What one fresh process reports for its first drawn frame, NaN when it reports none.</summary>
-    private static double Time(params string[] arguments)
+    private static double Time(string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in arguments) start.ArgumentList.Add(a);

@@ -68,7 +68,8 @@ public sealed class RaylibWindow : IWindowBackend
     {
         _keepMode = keepMode;
         _log = log;
-        if (DisplayProbe.Check(out var probed) is { } cannot) throw cannot;
+        var (cannot, probed) = TakeProbe() ?? (DisplayProbe.Check(out var held), held);
+        if (cannot is not null) throw cannot;
 
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -110,8 +111,35 @@ public sealed class RaylibWindow : IWindowBackend
         Environment.Exit(1);
     }
 
+    // The probe started by ProbeAhead, until Open takes its answer.
+    private Task<(WindowOpenException? Cannot, DisplayProbe.Connection Held)>? _probe;
+
+    /// <summary>
+    /// Runs the display probe on a worker thread now, so that its loading of the OpenGL driver overlaps whatever the
+    /// caller does before <see cref="Open"/>, which then waits for its answer. Nothing else touches the display
+    /// meanwhile: raylib starts only in <see cref="Open"/>.
+    /// </summary>
+    internal void ProbeAhead()
+    {
+        if (IsOpen || _probe is not null) return;
+        _probe = Task.Factory.StartNew(
+            static () => (DisplayProbe.Check(out var held), held),
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+    }
+
+    private (WindowOpenException? Cannot, DisplayProbe.Connection Held)? TakeProbe()
+    {
+        if (_probe is not { } ahead) return null;
+        _probe = null;
+        return ahead.GetAwaiter().GetResult();
+    }
+
     internal void Close()
     {
+        // A probe that ran ahead of a window that never opened still holds its connection.
+        if (TakeProbe() is { } unused) unused.Held.Dispose();
         if (!IsOpen) return;
         IsOpen = false;
         RL.CloseWindow();

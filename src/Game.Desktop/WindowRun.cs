@@ -19,6 +19,9 @@ internal static class WindowRun
             // A mode or size asked for on the command line holds for this run, whatever the saved options say.
             KeepMode = options.FullScreen is not null || options.WindowSize is not null,
         });
+
+        // The display check loads the OpenGL driver, a good part of the start's time: it runs while the engine is built.
+        backend.ProbeDisplayAhead();
         using (backend)
         {
             using var engine = new GameEngine(Launcher.EngineOptionsFor(options), backend);
