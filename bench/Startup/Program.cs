@@ -19,7 +19,7 @@ public static partial class Program
     {
         if (args.Length > 0 && args[0] == "bare") return Bare(args.Length > 1 && args[1] == "--probe");
         if (args.Length > 0 && args[0] == "compare") return Compare(args[1..]);
-        Console.Error.WriteLine("usage: Startup bare [--probe] | compare [--runs N] [--game PATH/Saltmere.dll] [--content DIR]");
+        Console.Error.WriteLine("usage: Startup bare [--probe] | compare [--runs N] [--game PATH/Saltmere.dll]... [--content DIR]");
         return 2;
     }
 
@@ -49,22 +49,23 @@ public static partial class Program
     private static int Compare(string[] args)
     {
         var runs = 11;
-        string? game = null, content = null;
+        var games = new List<string>();
+        string? content = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
             {
                 case "--runs": runs = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture)); break;
-                case "--game": game = Path.GetFullPath(args[i + 1]); break;
+                case "--game": games.Add(Path.GetFullPath(args[i + 1])); break;
                 case "--content": content = Path.GetFullPath(args[i + 1]); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }
 
         var root = FindCheckout();
-        game ??= root is null ? null : Path.Combine(root, "src", "Game.Desktop", "bin", "Release", "net10.0", "Saltmere.dll");
+        if (games.Count == 0 && root is not null) games.Add(Path.Combine(root, "src", "Game.Desktop", "bin", "Release", "net10.0", "Saltmere.dll"));
         content ??= root is null ? null : Path.Combine(root, "content");
-        if (game is null || !File.Exists(game) || content is null || !Directory.Exists(content))
+        if (games.Count == 0 || !games.All(File.Exists) || content is null || !Directory.Exists(content))
         {
             Console.Error.WriteLine("The game's Release build was not found: dotnet build src/Game.Desktop -c Release, or pass --game and --content.");
             return 1;
@@ -85,16 +86,16 @@ public static partial class Program
             var data = Directory.CreateTempSubdirectory("startup-bench-");
             var shot = Path.Combine(data.FullName, "first.png");
 
-            // The game runs a fresh player's start (an empty save folder each time) and stops a second later by its
-            // screenshot, taken long after the first frame so the picture's encoding is not in the figure.
-            var n = 0;
-            string[] GameRun() => new[] { game, "--content", content, "--data-dir", Path.Combine(data.FullName, "run" + n++), "--screenshot", shot, "--after", "1" };
-            var kinds = new (string Name, Func<string[]> Arguments)[]
-            {
-                ("game", GameRun),
-                ("bare Raylib-cs window", () => new[] { self, "bare" }),
-                ("bare window after the game's display probe", () => new[] { self, "bare", "--probe" }),
-            };
+            // The game runs a returning player's start (its save folder made by the first, uncounted run) and stops a
+            // second later by its screenshot, taken long after the first frame so the picture's encoding is not in
+            // the figure.
+            var kinds = games.Select((game, g) => (
+                    Name: games.Count == 1 ? "game" : $"game {g + 1}",
+                    Arguments: (Func<string[]>)(() => new[] { game, "--content", content, "--data-dir", Path.Combine(data.FullName, "save" + g), "--screenshot", shot, "--after", "1" })))
+                .Append(("bare Raylib-cs window", () => new[] { self, "bare" }))
+                .Append(("bare window after the game's display probe", () => new[] { self, "bare", "--probe" }))
+                .ToArray();
+            for (var g = 0; g < games.Count && games.Count > 1; g++) Console.WriteLine($"game {g + 1}: {games[g]}");
 
             // One of each first, not counted: it brings the files into the disk cache.
             foreach (var kind in kinds) Time(kind.Arguments());
@@ -122,10 +123,13 @@ public static partial class Program
             data.Delete(true);
             if (times[0].Count == 0) return 1;
             for (var k = 0; k < kinds.Length; k++) Console.WriteLine($"{kinds[k].Name}: median {Median(times[k]):0} ms (fastest {times[k].Min():0})");
-            for (var k = 1; k < kinds.Length; k++)
+            for (var g = 0; g < games.Count; g++)
             {
-                var ratios = times[0].Select((g, i) => g / times[k][i]).ToList();
-                Console.WriteLine($"game / {kinds[k].Name}: {Median(times[0]) / Median(times[k]):0.00} (medians), {Median(ratios):0.00} (median of the rounds' own ratios)");
+                for (var k = games.Count; k < kinds.Length; k++)
+                {
+                    var ratios = times[g].Select((t, i) => t / times[k][i]).ToList();
+                    Console.WriteLine($"{kinds[g].Name} / {kinds[k].Name}: {Median(times[g]) / Median(times[k]):0.00} (medians), {Median(ratios):0.00} (median of the rounds' own ratios)");
+                }
             }
 
             return 0;
