@@ -54,6 +54,16 @@ public sealed class RaylibBackend : IBackend
         _window.ProbeAhead();
     }
 
+    /// <summary>
+    /// Starts the check for the first window the process will open, before any backend exists (the command line is
+    /// still being read); the first backend to probe ahead or open takes its answer. Call
+    /// <see cref="ForgetEarlyProbe"/> before the process ends, in case no window took it.
+    /// </summary>
+    public static void ProbeDisplayEarly() => RaylibWindow.ProbeEarly();
+
+    /// <summary>Waits for an early check that no window took and lets its display connection go.</summary>
+    public static void ForgetEarlyProbe() => RaylibWindow.ForgetEarly();
+
     /// <summary>Opens the window and the audio device for an engine; throws <see cref="WindowOpenException"/> without a display or OpenGL 3.3.</summary>
     public void Open(GameEngine engine)
     {

@@ -7,6 +7,12 @@ namespace Game.Desktop;
 /// <summary>The default run: the game in a desktop window.</summary>
 internal static class WindowRun
 {
+    /// <summary>Starts the display check before the command line is read (<see cref="RaylibBackend.ProbeDisplayEarly"/>).</summary>
+    public static void ProbeEarly() => RaylibBackend.ProbeDisplayEarly();
+
+    /// <summary>Lets go of an early display check that no window took (a refused command line, --help).</summary>
+    public static void ForgetEarlyProbe() => RaylibBackend.ForgetEarlyProbe();
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         var asked = options.WindowSize;
