@@ -25,7 +25,6 @@ internal static class SaveQueue
         engine.AddPhaseHandler(FramePhase.BeginFrame, int.MinValue, OpenFrame);
         engine.AddPhaseHandler(FramePhase.EndFrame, int.MaxValue, WriteDueAtFrameEnd);
         engine.Quitting += WriteAllWaiting;
-        SaveFileEncoder.WarmUpOnce();
     }
 
     /// <summary>Keeps the file for the end of the frame.</summary>
