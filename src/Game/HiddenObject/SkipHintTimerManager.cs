@@ -187,11 +187,20 @@ public static class SkipHintTimerManager
         }
     }
 
+    /// <summary>A meter's percentage, saved hard: a use or a full meter.</summary>
     public static void SaveTimer(string key, float time)
     {
         if (!SaverAdapter.IsPlayerFileLoaded()) return;
         SaverAdapter.CommonPlayerSetFloat(key, time);
         SaverAdapter.Save();
+    }
+
+    // The charge on its way up is saved throttled: a kill loses at most a quarter second of it.
+    private static void SaveCharge(string key, float percent)
+    {
+        if (!SaverAdapter.IsPlayerFileLoaded()) return;
+        SaverAdapter.CommonPlayerSetFloat(key, percent);
+        SaverAdapter.SaveThrottled();
     }
 
     public static void PlayLoadingClip(bool isSkip)
@@ -285,7 +294,7 @@ public static class SkipHintTimerManager
             else s._percentHintLoaded = value;
             if (value - lastSaved > 5f)
             {
-                SaveTimer(isSkip ? SKIP_SAVE_KEY : HINT_SAVE_KEY, value);
+                SaveCharge(isSkip ? SKIP_SAVE_KEY : HINT_SAVE_KEY, value);
                 lastSaved = value;
             }
         }

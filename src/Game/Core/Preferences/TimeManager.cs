@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.Events;
+using Game.Core.SaveSystem;
 
 namespace Game.Core.Preferences;
 
@@ -42,6 +43,9 @@ public static class TimeManager
             clock.TimeScale = value ? 0f : state.TimeScale;
             Raise(clock.TimeScale);
             AudioListener.Pause = value;
+
+            // The pause (the pause window, the options) is where a player may stop playing: nothing is held back.
+            if (value) SaverAdapter.SaveThrottledNow();
         }
     }
 

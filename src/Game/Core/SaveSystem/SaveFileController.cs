@@ -14,7 +14,9 @@ namespace Game.Core.SaveSystem;
 
 /// <summary>
 /// One save file: a dictionary in memory, stored as one line of JSON in the data folder. Setters change memory only;
-/// <see cref="Save"/> writes the whole file. A write goes to a temporary file beside it, created new (never through a
+/// <see cref="Save"/> writes the whole file now, <see cref="RequestSave"/> at the end of the frame and
+/// <see cref="RequestThrottledSave"/> at most every <see cref="SaverAdapter.THROTTLE_SECONDS"/> (see
+/// <see cref="SaveQueue"/>). A write goes to a temporary file beside it, created new (never through a
 /// link), flushed to disk, renamed over the old one, and the folder synced, so a crash, a power cut or a full disk
 /// leaves the previous file whole. A damaged file is never lost: it is copied aside (name + ".corrupted", then
 /// ".corrupted2" and on; a copy counts only when its bytes match), and while no such copy exists it is neither deleted
@@ -47,9 +49,15 @@ public sealed class SaveFileController
     private readonly string _projectFolder;
     private readonly string _fileName;
     private Dictionary<string, object?> _saveDictionary = new(StringComparer.Ordinal);
-    private StringBuilder? _text;
-    private byte[]? _bytes;
-    private Encoder? _encoder;
+    private SaveFileEncoder? _encoder;
+
+    // Writes asked for and not made yet: a hard one goes at the frame's end, a throttled one once it is due. The puts
+    // are what throttled savers hand in only when the file is written.
+    private bool _writeRequested;
+    private bool _throttledWriteRequested;
+    private float _lastWriteAt = float.NegativeInfinity;
+    private List<Action>? _puts;
+    private bool _takingPuts;
 
     /// <summary>Remembers the data folder and the name; touches no file.</summary>
     public SaveFileController(string fileName)
@@ -85,6 +93,9 @@ public sealed class SaveFileController
     public bool TryLoad()
     {
         var path = FilePath;
+
+        // A write still waiting for this file is made first: what is read is what was saved.
+        SaveQueue.WriteWaitingFor(path);
         if (_unkept.Value.TryGetValue(path, out var startedAfresh) && startedAfresh) return false;
         var kind = Files.GetKind(path);
         if (kind is DataFileKind.Missing or DataFileKind.Folder) return false;
@@ -150,24 +161,29 @@ public sealed class SaveFileController
     public void UpdateEdition() => SetInt(EDITION_KEY, (int)EditionManager.Instance.CurrentEdition);
 
     /// <summary>
-    /// Writes the whole dictionary, replacing the old file atomically. False when the file system refused (the
-    /// failure is logged once and kept for the player to be told); memory and the old file are then unchanged. A
-    /// damaged file is copied aside first, and while no copy of it can be kept it is not overwritten.
+    /// Writes the whole dictionary now, replacing the old file atomically; any write asked for is made by it. False
+    /// when the file system refused (the failure is logged once and kept for the player to be told); memory and the
+    /// old file are then unchanged. A damaged file is copied aside first, and while no copy of it can be kept it is
+    /// not overwritten.
     /// </summary>
     public bool Save()
     {
         var path = FilePath;
         var temp = path + TEMP_SUFFIX;
+        TakePuts();
+        _writeRequested = false;
+        _throttledWriteRequested = false;
+        _lastWriteAt = GameEngine.CurrentOrNull?.Clock.UnscaledTime ?? 0f;
         try
         {
-            var length = Encode();
+            var bytes = (_encoder ??= new SaveFileEncoder()).Encode(_saveDictionary);
             if (IsDamagedFileLeftInPlace)
             {
                 if (!SetAsideDamaged(out var whyNot)) throw new IOException("the damaged file in its place could not be kept aside first: " + whyNot!.Message, whyNot.HResult);
             }
 
             Files.CreateFolder(_projectFolder);
-            Files.Write(temp, _bytes!.AsSpan(0, length));
+            Files.Write(temp, bytes);
 
             // NOTE: the rename replaces a link in the file's place by the file itself; what the link points to is
             // never written.
@@ -186,14 +202,75 @@ public sealed class SaveFileController
         }
     }
 
+    /// <summary>
+    /// A hard save: the file is written once at the end of this frame, however many ask; outside a frame (start-up,
+    /// a test driving the store) it is written now. True unless a write made now failed.
+    /// </summary>
+    public bool RequestSave()
+    {
+        if (!SaveQueue.IsInFrame) return Save();
+        _writeRequested = true;
+        SaveQueue.Enlist(this);
+        return true;
+    }
+
+    /// <summary>
+    /// A soft save, for state saved every frame or on a timer: the file is written at the end of a frame at least
+    /// <see cref="SaverAdapter.THROTTLE_SECONDS"/> after its last write, or sooner by any hard save. <paramref name="put"/>
+    /// (a cached delegate; given twice it is kept once) puts the state into memory right before that write, so a
+    /// state that changes every frame is serialised only when it is written.
+    /// </summary>
+    public void RequestThrottledSave(Action? put = null)
+    {
+        if (put is not null)
+        {
+            _puts ??= new List<Action>(2);
+            if (!_puts.Contains(put)) _puts.Add(put);
+        }
+
+        _throttledWriteRequested = true;
+        if (!SaveQueue.IsInFrame && IsWriteDue(GameEngine.CurrentOrNull?.Clock.UnscaledTime ?? 0f))
+        {
+            Save();
+            return;
+        }
+
+        SaveQueue.Enlist(this);
+    }
+
+    /// <summary>True while a write asked for has not been made.</summary>
+    public bool IsWriteWaiting => _writeRequested || _throttledWriteRequested;
+
+    /// <summary>Makes a waiting throttled write a hard one: written at the end of this frame.</summary>
+    internal void HurryThrottledWrite()
+    {
+        if (_throttledWriteRequested) _writeRequested = true;
+    }
+
+    /// <summary>True when a waiting write is to be made at the end of a frame at <paramref name="now"/> (unscaled seconds).</summary>
+    internal bool IsWriteDue(float now) =>
+        _writeRequested || (_throttledWriteRequested && now - _lastWriteAt >= SaverAdapter.THROTTLE_SECONDS);
+
+    /// <summary>Forgets the writes asked for and the puts: what memory holds is not to reach the disk.</summary>
+    internal void DiscardWaitingWrites()
+    {
+        _writeRequested = false;
+        _throttledWriteRequested = false;
+        _puts?.Clear();
+    }
+
     public bool HasKey(string? key)
     {
         if (key is null) return KeyIsNull(false);
         return _saveDictionary.ContainsKey(key);
     }
 
-    /// <summary>A new list of the keys, safe to iterate while deleting.</summary>
-    public List<string> GetAllKeys() => new(_saveDictionary.Keys);
+    /// <summary>A new list of the keys, safe to iterate while deleting; throttled state waiting to be put is put first.</summary>
+    public List<string> GetAllKeys()
+    {
+        TakePuts();
+        return new List<string>(_saveDictionary.Keys);
+    }
 
     public void DeleteKey(string? key)
     {
@@ -207,20 +284,23 @@ public sealed class SaveFileController
             GameEngine.CurrentOrNull?.Log.Warning($"Key \"{LogText.Cut(key)}\" not found in save file \"{_fileName}\"!");
     }
 
-    /// <summary>Empties memory and writes the file.</summary>
+    /// <summary>Empties memory and writes the file now; throttled state waiting to be put is dropped with the rest.</summary>
     public void DeleteAll()
     {
+        _puts?.Clear();
         _saveDictionary = new Dictionary<string, object?>(StringComparer.Ordinal);
         Save();
     }
 
     /// <summary>
-    /// Deletes the file on disk; memory is unchanged. A damaged file goes only once a copy of it is kept (or it is
-    /// moved aside whole); otherwise it stays as it is and reads as absent for the rest of the run.
+    /// Deletes the file on disk; memory is unchanged, and no write waiting for the file is made. A damaged file goes
+    /// only once a copy of it is kept (or it is moved aside whole); otherwise it stays as it is and reads as absent
+    /// for the rest of the run.
     /// </summary>
     public void DeleteFile()
     {
         var path = FilePath;
+        SaveQueue.DiscardWaitingFor(path);
         if (_unkept.Value.ContainsKey(path))
         {
             if (SetAsideDamaged(out _)) return;
@@ -388,26 +468,31 @@ public sealed class SaveFileController
         return WrongType(key, value, "a bool", defaultValue);
     }
 
-    // The game saves after every change: the text and byte buffers are kept between writes so that a large profile
-    // is not a fresh large allocation each time.
-    private int Encode()
+    // A put that throws is logged and the write goes on: the rest of the profile still has to reach the disk.
+    private void TakePuts()
     {
-        var text = _text ??= new StringBuilder(1024);
-        text.Clear();
-        using (var writer = new StringWriter(text, CultureInfo.InvariantCulture))
+        var puts = _puts;
+        if (puts is null || puts.Count == 0 || _takingPuts) return;
+        _takingPuts = true;
+        try
         {
-            Write(writer, _saveDictionary);
-            writer.Write('\n');
+            for (var i = 0; i < puts.Count; i++)
+            {
+                try
+                {
+                    puts[i]();
+                }
+                catch (Exception e)
+                {
+                    GameEngine.CurrentOrNull?.Log.Exception(e);
+                }
+            }
         }
-
-        var needed = Utf8NoBom.GetMaxByteCount(text.Length);
-        if (_bytes is null || _bytes.Length < needed) _bytes = new byte[Math.Max(needed, (_bytes?.Length ?? 0) * 2)];
-        var encoder = _encoder ??= Utf8NoBom.GetEncoder();
-        encoder.Reset();
-        var count = 0;
-        foreach (var chunk in text.GetChunks()) count += encoder.GetBytes(chunk.Span, _bytes.AsSpan(count), flush: false);
-        count += encoder.GetBytes(ReadOnlySpan<char>.Empty, _bytes.AsSpan(count), flush: true);
-        return count;
+        finally
+        {
+            puts.Clear();
+            _takingPuts = false;
+        }
     }
 
     private static Dictionary<string, object?>? TryParse(string text)
@@ -455,51 +540,6 @@ public sealed class SaveFileController
         }
 
         return result;
-    }
-
-    private static void Write(TextWriter target, Dictionary<string, object?> values)
-    {
-        using var writer = new JsonTextWriter(target) { CloseOutput = false };
-        writer.WriteStartObject();
-        JsonSerializer? serializer = null;
-        foreach (var pair in values)
-        {
-            writer.WritePropertyName(pair.Key);
-            switch (pair.Value)
-            {
-                case null:
-                    writer.WriteNull();
-                    break;
-                case string s:
-                    writer.WriteValue(s);
-                    break;
-                case int i:
-                    writer.WriteValue(i);
-                    break;
-                case long l:
-                    writer.WriteValue(l);
-                    break;
-                case float f:
-                    writer.WriteValue(f);
-                    break;
-                case double d:
-                    writer.WriteValue(d);
-                    break;
-                case bool b:
-                    writer.WriteValue(b);
-                    break;
-                case JToken token:
-                    token.WriteTo(writer);
-                    break;
-                default:
-                    serializer ??= JsonSerializer.CreateDefault();
-                    serializer.Serialize(writer, pair.Value);
-                    break;
-            }
-        }
-
-        writer.WriteEndObject();
-        writer.Flush();
     }
 
     private CorruptedSaveException Corrupted(string problem, Exception? inner)

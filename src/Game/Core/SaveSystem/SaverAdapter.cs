@@ -14,8 +14,11 @@ namespace Game.Core.SaveSystem;
 /// <summary>
 /// The game's one key-value store. Three key spaces: the common file ("common.json", shared by all profiles), the
 /// current profile's file with keys as given ("common player"), and the same file with keys prefixed by a level
-/// mode's name and "_". Setters change memory only; callers write at once with <see cref="Save"/> or
-/// <see cref="CommonSave"/>, and every write rewrites the whole file.
+/// mode's name and "_". Setters change memory only; every write rewrites the whole file. A change the player must
+/// never lose (a step, a found object, a win) is saved hard with <see cref="Save"/> or <see cref="CommonSave"/>:
+/// written at the end of the frame, once for all the frame's requests. State saved every frame or on a timer (a
+/// meter's charge, a bar filling) is saved soft with <see cref="SaveThrottled"/>: written at most every
+/// <see cref="THROTTLE_SECONDS"/>, and with the next hard save, scene switch, pause or quit.
 /// </summary>
 public sealed class SaverAdapter
 {
@@ -24,6 +27,9 @@ public sealed class SaverAdapter
 
     /// <summary>How many profiles the common file lists at most, so how many player files there may be.</summary>
     public const int PROFILES_COUNT = 7;
+
+    /// <summary>The least time between two throttled writes of a file, in unscaled seconds.</summary>
+    public const float THROTTLE_SECONDS = 0.25f;
 
     // The profile keys of the common file (the main menu's profiles).
     private const string SAVE_SLOT_KEY = "saveSlot";
@@ -75,6 +81,8 @@ public sealed class SaverAdapter
     /// </summary>
     public static void LoadPlayerFile(int playerNumber)
     {
+        // What the profile being left still owes the disk goes first.
+        SaveQueue.WriteAllWaiting();
         var store = Instance;
         var file = new SaveFileController(string.Format(CultureInfo.InvariantCulture, PLAYER_FILE_NAME, playerNumber));
         store._currentPlayerFileManager = file;
@@ -86,11 +94,29 @@ public sealed class SaverAdapter
 
     public static bool IsPlayerFileLoaded() => Instance._currentPlayerFileManager is not null;
 
-    /// <summary>Writes the current player file; false when there is none or the write failed (logged once).</summary>
-    public static bool Save() => PlayerFile("Save")?.Save() ?? false;
+    /// <summary>
+    /// A hard save of the current player file: written at the end of this frame (now outside a frame), with every
+    /// other request of the frame. False when there is no player file, or when a write made now failed (logged once;
+    /// a failure at the frame's end is logged and told the same way).
+    /// </summary>
+    public static bool Save() => PlayerFile("Save")?.RequestSave() ?? false;
 
-    /// <summary>Writes the common file; false when the write failed (logged once).</summary>
-    public static bool CommonSave() => Instance._commonFileManager.Save();
+    /// <summary>A hard save of the common file, as <see cref="Save"/>.</summary>
+    public static bool CommonSave() => Instance._commonFileManager.RequestSave();
+
+    /// <summary>
+    /// A soft save of the current player file, for state saved every frame or on a timer: written at most every
+    /// <see cref="THROTTLE_SECONDS"/>, or sooner with any hard save, a scene switch, the pause or the quit. A kill loses
+    /// at most that much of it. <paramref name="put"/>, a delegate the caller keeps, puts the state into memory only
+    /// when the file is written; it only sets keys.
+    /// </summary>
+    public static void SaveThrottled(Action? put = null) => PlayerFile("SaveThrottled")?.RequestThrottledSave(put);
+
+    /// <summary>Throttled saves waiting are written at the end of this frame (now outside a frame): the pause and a scene switch call it.</summary>
+    public static void SaveThrottledNow() => SaveQueue.HurryThrottledWrites();
+
+    /// <summary>Drops every write still waiting: the data folder is about to be emptied.</summary>
+    public static void DiscardWaitingSaves() => SaveQueue.DiscardAllWaiting();
 
     /// <summary>Empties the current player file and writes it.</summary>
     public static void DeleteAll()
@@ -124,6 +150,7 @@ public sealed class SaverAdapter
     /// </summary>
     public static void DeleteAllData()
     {
+        SaveQueue.DiscardAllWaiting();
         if (GameEngine.Current.Platform.DeleteAllData(IsStoreFileName)) Log.Info(Log.LogType.Developer, "Deleted all data", null);
     }
 
@@ -138,7 +165,7 @@ public sealed class SaverAdapter
             if (IsCorrectPrefixOfKey(prefix, key)) file.DeleteKey(key);
         }
 
-        file.Save();
+        file.RequestSave();
         Log.Info(Log.LogType.Developer, "Level progress cleared " + file.FileName, null);
     }
 
@@ -268,7 +295,12 @@ public sealed class SaverAdapter
         // The menu may have loaded that very file already (a "currentPlayer" naming the empty slot): it still belongs
         // to nobody, and what was read of it must not be written back over the new profile's start.
         var store = Instance;
-        if (store._currentPlayerFileManager?.FileName == name) store._currentPlayerFileManager = null;
+        if (store._currentPlayerFileManager?.FileName == name)
+        {
+            store._currentPlayerFileManager.DiscardWaitingWrites();
+            store._currentPlayerFileManager = null;
+        }
+
         new SaveFileController(name).SetAside("belongs to no profile and a new profile takes its slot");
     }
 

@@ -108,6 +108,9 @@ public sealed class SceneTransition
 
         instance._hooks?.OnLeaving();
 
+        // The scene being left writes what throttling held back, with the switch's own saves.
+        SaverAdapter.SaveThrottledNow();
+
         var player = PlayerInfo.Instance;
 
         var target = sceneName;

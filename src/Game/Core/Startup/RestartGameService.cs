@@ -73,6 +73,7 @@ public static class RestartGameService
         yield return new WaitForSecondsRealtime(WipeDelaySeconds);
         try
         {
+            SaverAdapter.DiscardWaitingSaves();
             if (GameEngine.Current.Platform.DeleteAllData(IsGameFile)) Log.Info(Log.LogType.Developer, "Deleted all data", null);
             GameEngine.Current.Platform.Quit();
             done.TrySetResult();

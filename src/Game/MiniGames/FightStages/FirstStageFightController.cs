@@ -17,7 +17,7 @@ namespace Game.MiniGames.FightStages;
 /// The fight's first stage: a marker drifts from side to side and two buttons push it back. While it stays inside
 /// the good zone around the centre the time bar fills (outside it drains); each threshold the bar passes is one of
 /// the player's blows, and a background pushed to its edge brings the opponent's blow. A full bar wins. The fill is
-/// saved every frame it changes.
+/// reported every frame it changes and saved throttled; the full bar is saved at once.
 /// </summary>
 public class FirstStageFightController : AMgStageController<FirstStageFightController.State>
 {
@@ -231,7 +231,7 @@ public class FirstStageFightController : AMgStageController<FirstStageFightContr
             SetFill(Math.Clamp(_fill + (inside ? step : -step), 0f, 1f));
             _state ??= new State();
             _state.fillAmount = _fill;
-            RaiseStateUpdate(_state);
+            RaiseContinuousStateUpdate(_state);
         }
 
         if (_fill >= 1f && !_gameWon) StageComplete();

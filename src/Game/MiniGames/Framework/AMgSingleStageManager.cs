@@ -12,7 +12,8 @@ namespace Game.MiniGames.Framework;
 
 /// <summary>
 /// The manager of a mini-game of one stage. It keeps the staged record (one stage) under the mini-game's name,
-/// follows its stage from the first enable on (state update: save; completed: win check; failed: reset) and acts on
+/// follows its stage from the first enable on (state update: save; continuous update: throttled save; completed: win
+/// check; failed: reset) and acts on
 /// the first completion that passes the win test only, until a reset.
 /// </summary>
 public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageState
@@ -25,6 +26,7 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
 
     private Coroutine? _skipRoutine;
     private bool _isCompleting;
+    private IMgStageState? _throttledStageState;
 
     public AMgStageController<T>? CurrentStageController => _stageController;
 
@@ -127,6 +129,7 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
         if (!stage) return;
         stage!.Init();
         stage.OnStateUpdate += OnStageStateUpdate;
+        stage.OnContinuousStateUpdate += OnStageContinuousStateUpdate;
         stage.OnStageCompleted += CheckWin;
         stage.OnStageFailed += ResetMg;
     }
@@ -195,6 +198,20 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
     {
         _state.SerializeStageState(0, state);
         SaveState();
+    }
+
+    private void OnStageContinuousStateUpdate(IMgStageState state)
+    {
+        _throttledStageState = state;
+        SaveRecordThrottled();
+    }
+
+    /// <summary>The stage's last continuous state serialised into the record, and the record put.</summary>
+    protected override void PutThrottledRecord()
+    {
+        if (_throttledStageState is { } state) _state.SerializeStageState(0, state);
+        _throttledStageState = null;
+        PutSavedRecord(_state);
     }
 
     private void RunSkip(bool isChained) => _skipRoutine = StartCoroutine(_stageController!.Skip(isChained));

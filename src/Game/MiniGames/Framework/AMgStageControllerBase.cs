@@ -41,6 +41,13 @@ public abstract class AMgStageControllerBase : Behaviour, ILockGuarded
     /// <summary>Raised after every change the player makes, with the new state; the manager saves it at once.</summary>
     public event Action<IMgStageState>? OnStateUpdate;
 
+    /// <summary>
+    /// Raised with a state that changes every frame (a bar filling as time passes); the manager saves it throttled,
+    /// so a kill loses at most a quarter second of it. A move of the player, a solved or lost position goes through
+    /// <see cref="OnStateUpdate"/>.
+    /// </summary>
+    public event Action<IMgStageState>? OnContinuousStateUpdate;
+
     /// <summary>Raised when the stage reaches its solved position, by play or by skip.</summary>
     public event Action? OnStageCompleted;
 
@@ -109,6 +116,8 @@ public abstract class AMgStageControllerBase : Behaviour, ILockGuarded
     // For the stages ------------------------------------------------------------------------------------------------
 
     protected void RaiseStateUpdate(IMgStageState state) => Handlers.InvokeEach(OnStateUpdate, state, this);
+
+    protected void RaiseContinuousStateUpdate(IMgStageState state) => Handlers.InvokeEach(OnContinuousStateUpdate, state, this);
 
     protected void RaiseStageCompleted() => Handlers.InvokeEach(OnStageCompleted, this);
 

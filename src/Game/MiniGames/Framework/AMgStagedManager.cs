@@ -13,7 +13,8 @@ namespace Game.MiniGames.Framework;
 /// <summary>
 /// The manager of a mini-game played as a list of stages, one after the other. One saved record (story mode only,
 /// under the mini-game's name in the level mode's key space) holds which stage is played, which is being skipped,
-/// and each stage's own record; every change a stage reports is saved at once. The manager runs the stages' begin
+/// and each stage's own record; every change a stage reports is saved at once, one that changes every frame
+/// throttled (<see cref="MgManager.SaveRecordThrottled"/>). The manager runs the stages' begin
 /// and end task lists, skips (a skip survives leaving the scene and passes on through stages marked skippable in
 /// chain), resets the current stage and wins after the last one. Input is locked with the manager as locker while
 /// it skips, ends a stage or resets; Skip and Reset asked for meanwhile are ignored.
@@ -28,6 +29,7 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
     protected bool _isInitialized;
 
     private AMgStageControllerBase? _subscribedStage;
+    private IMgStageState? _throttledStageState;
     private Coroutine? _skipRoutine;
     private bool _isEndingStage;
     private bool _isPlaying;
@@ -201,6 +203,7 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
     {
         UnsubscribeStage();
         stage.OnStateUpdate += OnStageStateUpdate;
+        stage.OnContinuousStateUpdate += OnStageContinuousStateUpdate;
         stage.OnStageCompleted += CheckWin;
         stage.OnStageFailed += ResetMg;
         _subscribedStage = stage;
@@ -212,6 +215,7 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
         _subscribedStage = null;
         if (stage is null) return;
         stage.OnStateUpdate -= OnStageStateUpdate;
+        stage.OnContinuousStateUpdate -= OnStageContinuousStateUpdate;
         stage.OnStageCompleted -= CheckWin;
         stage.OnStageFailed -= ResetMg;
     }
@@ -357,6 +361,20 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
     {
         _state.SerializeCurrentStageState(state);
         SaveState();
+    }
+
+    private void OnStageContinuousStateUpdate(IMgStageState state)
+    {
+        _throttledStageState = state;
+        SaveRecordThrottled();
+    }
+
+    /// <summary>The current stage's last continuous state serialised into the record, and the record put.</summary>
+    protected override void PutThrottledRecord()
+    {
+        if (_throttledStageState is { } state) _state.SerializeCurrentStageState(state);
+        _throttledStageState = null;
+        PutSavedRecord(_state);
     }
 
     private void OnLoadedStageBegun()

@@ -57,6 +57,8 @@ public abstract class MgManager : Behaviour, IHintable, ILockGuarded
     protected bool _areMapLocationsBlocked;
     protected Coroutine? _runningTimerCoroutine;
     private Coroutine? _waitForLocationRoutine;
+    private bool _isThrottledRecordWaiting;
+    private Action? _putThrottledRecord;
     protected float _mgReplayTime;
 
     private ZoneHintRoot? _hintableRoot;
@@ -120,6 +122,7 @@ public abstract class MgManager : Behaviour, IHintable, ILockGuarded
     /// <summary>Deletes the mini-game's saved state of the current level mode; locations call it when clearing their saves.</summary>
     public void ClearMgSave()
     {
+        _isThrottledRecordWaiting = false;
         if (SaverAdapter.HasKey(_mgName)) SaverAdapter.DeleteKey(_mgName);
     }
 
@@ -276,9 +279,18 @@ public abstract class MgManager : Behaviour, IHintable, ILockGuarded
         BonusRoomController.ReturnFromReplay();
     }
 
-    /// <summary>Left before its win, a timed game keeps its coin seconds for when it is played again.</summary>
+    /// <summary>
+    /// A throttled record still waiting is saved hard (leaving the game is a save point). Left before its win, a
+    /// timed game keeps its coin seconds for when it is played again.
+    /// </summary>
     protected override void OnDisable()
     {
+        if (_isThrottledRecordWaiting)
+        {
+            PutWaitingRecord();
+            SaverAdapter.Save();
+        }
+
         if (_isBigMg && string.Equals(ZqGetMoneyManager.CurrentMgName, _mgName, StringComparison.Ordinal)) ZqGetMoneyManager.PauseTrackMgTime();
     }
 
@@ -378,12 +390,40 @@ public abstract class MgManager : Behaviour, IHintable, ILockGuarded
         return null;
     }
 
-    /// <summary>Story mode only: <paramref name="record"/> as JSON under the mini-game's name, and the file at once.</summary>
+    /// <summary>
+    /// Story mode only: <paramref name="record"/> as JSON under the mini-game's name, and a hard save (the file at the
+    /// end of the frame). A throttled change still waiting is superseded: this record is the newer.
+    /// </summary>
     protected void WriteSavedRecord(object record, JsonSerializerSettings? settings = null)
+    {
+        _isThrottledRecordWaiting = false;
+        if (!IsStoryMode) return;
+        PutSavedRecord(record, settings);
+        SaverAdapter.Save();
+    }
+
+    /// <summary>Story mode only: <paramref name="record"/> as JSON under the mini-game's name, in memory; nothing is written.</summary>
+    protected void PutSavedRecord(object record, JsonSerializerSettings? settings = null)
     {
         if (!IsStoryMode) return;
         SaverAdapter.SetString(_mgName, JsonConvert.SerializeObject(record, settings));
-        SaverAdapter.Save();
+    }
+
+    /// <summary>
+    /// Story mode only, for a record that changes every frame (a bar filling): a soft save. The record is put by
+    /// <see cref="PutThrottledRecord"/> right before the file is next written, at most every
+    /// <see cref="SaverAdapter.THROTTLE_SECONDS"/>, and at once when the game is left.
+    /// </summary>
+    protected void SaveRecordThrottled()
+    {
+        if (!IsStoryMode) return;
+        _isThrottledRecordWaiting = true;
+        SaverAdapter.SaveThrottled(_putThrottledRecord ??= PutWaitingRecord);
+    }
+
+    /// <summary>Puts the record of a throttled save into memory with <see cref="PutSavedRecord"/>; it writes nothing.</summary>
+    protected virtual void PutThrottledRecord()
+    {
     }
 
     /// <summary>
@@ -393,6 +433,13 @@ public abstract class MgManager : Behaviour, IHintable, ILockGuarded
     /// </summary>
     protected TState? ReadSavedStagedState<TState>(int stagesCount) where TState : class, IMgStagedManagerState =>
         ReadFittingSavedRecord<TState>("its " + stagesCount + " stages", state => state is null ? "it is empty" : MisfitOf(state, stagesCount));
+
+    private void PutWaitingRecord()
+    {
+        if (!_isThrottledRecordWaiting) return;
+        _isThrottledRecordWaiting = false;
+        PutThrottledRecord();
+    }
 
     protected void StopRunningTimer()
     {

@@ -127,14 +127,15 @@ public sealed class FightStagesTests : IDisposable
         Assert.False(Second.GameObject.ActiveSelf);
         Assert.Equal(200f, First.CameraToEdgeDistance, 2);
 
-        // The drift alone carries the marker out of the zone; pushed back, the bar fills and is saved every frame.
+        // The drift alone carries the marker out of the zone; pushed back, the bar fills, and the file never trails
+        // it by more than a quarter second of filling.
         Play(() => First.HitCount == 2);
         Assert.Contains("Right_rivido_hit", _seen);
         Assert.DoesNotContain("Left_vuvez_hit", _seen);
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 20; i++)
         {
             _game.Host.Step();
-            Assert.Equal(First.Fill, (float)SavedStage(0)["fillAmount"]!);
+            Assert.InRange((float)SavedStage(0)["fillAmount"]!, First.Fill - QuarterSecondOfFill, First.Fill + QuarterSecondOfFill);
         }
 
         var saved = (float)SavedStage(0)["fillAmount"]!;
@@ -233,15 +234,59 @@ public sealed class FightStagesTests : IDisposable
     [InlineData(-79f, 0.5f, 0.7f)]
     [InlineData(80f, 0.5f, 0.3f)]
     [InlineData(-250f, 0.1f, 0f)]
-    public void The_bar_fills_in_five_seconds_inside_the_zone_drains_as_fast_outside_it_never_below_0_and_is_saved_each_frame(float markerX, float fill, float after)
+    public void The_bar_fills_in_five_seconds_inside_the_zone_drains_as_fast_outside_it_never_below_0_and_is_saved_a_quarter_second_behind_at_most(float markerX, float fill, float after)
     {
         Boot();
         HoldMarker(markerX, fill);
         _game.Host.Advance(1f);
         Assert.Equal(after, First.Fill, 3);
-        Assert.Equal(First.Fill, (float)SavedStage(0)["fillAmount"]!);
+        Assert.InRange((float)SavedStage(0)["fillAmount"]!, First.Fill - QuarterSecondOfFill, First.Fill + QuarterSecondOfFill);
         _game.AssertNoProblems();
     }
+
+    [Fact]
+    public void The_filling_bar_writes_the_profile_at_most_four_times_a_second_and_the_pause_and_the_win_at_once()
+    {
+        Boot();
+        var disk = FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.None);
+        HoldMarker(0f, 0f);
+        _game.Host.Step();
+        disk.Calls.Clear();
+
+        // Three seconds of a bar changing every frame: each second of frames writes the file at most four times.
+        for (var second = 0; second < 3; second++)
+        {
+            _game.Host.Advance(1f);
+            Assert.InRange(Writes(disk), 3, 4);
+            disk.Calls.Clear();
+        }
+
+        Assert.InRange((float)SavedStage(0)["fillAmount"]!, First.Fill - QuarterSecondOfFill, First.Fill);
+
+        // The pause writes the bar at the end of its frame, not a quarter second later.
+        _game.Host.Step(2);
+        disk.Calls.Clear();
+        TimeManager.Pause = true;
+        _game.Host.Step();
+        Assert.Equal(1, Writes(disk));
+        Assert.Equal(First.Fill, (float)SavedStage(0)["fillAmount"]!);
+        TimeManager.Pause = false;
+
+        // The full bar wins, and the second stage is on disk at the end of that frame, however recent the last write.
+        HoldMarker(0f, 0.995f);
+        _game.Host.Step();
+        disk.Calls.Clear();
+        _game.Host.Step();
+        Assert.True(First.GameWon);
+        Assert.Equal(1, Writes(disk));
+        Assert.Equal(1, (int)Record()["CurrentStageIndex"]!);
+        _game.AssertNoProblems();
+    }
+
+    // The bar fills or drains at 1/5 a second.
+    private const float QuarterSecondOfFill = SaverAdapter.THROTTLE_SECONDS / 5f + 1e-4f;
+
+    private static int Writes(FaultyDataFiles disk) => disk.Calls.Count(c => c == "Write save0.json.tmp");
 
     [Fact]
     public void A_bar_filled_to_1_wins_the_stage_at_once_and_the_second_stage_begins()
