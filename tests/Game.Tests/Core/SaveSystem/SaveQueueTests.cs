@@ -1,12 +1,8 @@
-using System.Numerics;
 using Engine.Runtime;
-using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
-using Game.Tests.Interface;
 using Game.Tests.Support;
-using Game.Tests.World;
 using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.Core.SaveSystem;
