@@ -10,10 +10,10 @@ using Game.Flow.Startup;
 namespace Benchmarks;
 
 /// <summary>
-/// Allocation per frame in every shipped scene. Set-up reaches each scene as "--scene" does (side by side, an engine
-/// per core), lets it run 40 seconds (past the harbour ferry's countdown, with every pool and cache warm), then
-/// counts what the next 600 frames allocate on the game's thread, the pointer circling over the scene and the music
-/// made to move on to its next track in the middle (a track change is part of playing a scene). It writes a line per
+/// Allocation per frame in every shipped scene. Set-up reaches each scene as "--scene" does, lets it run 40 seconds
+/// (past the harbour ferry's countdown, with every pool and cache warm), then counts what the next 600 frames
+/// allocate on the game's thread, the pointer circling over the scene and the music made to move on to its next
+/// track in the middle (a track change is part of playing a scene). Frames that wrote the save file are counted apart. It writes a line per
 /// scene that allocates, and throws, failing the run, when any does. The measured frame is one of `mg_final_battle`.
 /// </summary>
 [MemoryDiagnoser]
@@ -36,11 +36,8 @@ public class SceneAllocationBenchmark
             scenes = probe.Engine.Scenes.GetBuildScenes().Select(s => s.Name).ToList();
         }
 
-        var results = new Result[scenes.Count];
-        Parallel.For(0, scenes.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) }, i =>
-        {
-            results[i] = Survey(content, scenes[i]);
-        });
+        // One after another, so that what the game's thread allocates is that scene's alone.
+        var results = scenes.Select(scene => Survey(content, scene)).ToArray();
 
         var allocating = results.Where(r => r.Reached && r.Bytes > 0).ToList();
         Console.WriteLine($"// {results.Count(r => r.Reached)} of {scenes.Count} scenes reached, {results.Count(r => r.MusicChanged)} with a music track change counted; allocating: {allocating.Count}");
@@ -73,11 +70,16 @@ public class SceneAllocationBenchmark
         {
             using var host = BenchHost.Over(content, data, typeof(GameAssembly).Assembly);
             if (!Reach(host, scene)) return new Result(scene, false, 0, 0, 0, false);
-            var frame = 0;
-            for (var i = 0; i < WarmFrames; i++) Circle(host, frame++);
-
-            // Half-way through the counted frames the music is a second and a half from its end: the playlist moves on.
+            // Half-way through the counted frames the music is a second and a half from its end: the playlist moves
+            // on. Once in the warm-up too, so what a first track change makes once is made by then.
             var music = AudioSystem.Instance ? AudioSystem.Instance!.MusicSource : null;
+            var frame = 0;
+            for (var i = 0; i < WarmFrames; i++)
+            {
+                if (i == WarmFrames / 2 && music is { Clip: { } warmClip } && music.IsPlaying) music.Time = warmClip.Length - 1.5f;
+                Circle(host, frame++);
+            }
+
             var changed = false;
             long bytes = 0;
             var saves = 0;
