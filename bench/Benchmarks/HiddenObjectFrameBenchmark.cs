@@ -75,7 +75,7 @@ public class HiddenObjectFrameBenchmark
         _host.Backend.Input.PointerPosition = new Vector2(683f + 400f * MathF.Cos(t), 384f + 250f * MathF.Sin(t));
         for (var k = 0; k < ChangesPerFrame; k++)
         {
-            var r = _added[(f * 7919 + k * 104729) % _added.Count];
+            var r = _added[(int)((uint)(f * 7919 + k * 104729) % (uint)_added.Count)];
             switch (k)
             {
                 case 0:
