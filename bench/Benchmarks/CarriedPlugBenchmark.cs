@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
-using Engine.Objects;
 using Engine.UI;
 
 namespace Benchmarks;

@@ -5,7 +5,7 @@ using Game;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.MiniGames.GhostFight;
-using Game.MiniGames.MatchThree;
+using Game.Puzzles.MatchThree;
 
 namespace Benchmarks;
 

@@ -4,7 +4,6 @@ using Engine.Headless;
 using Engine.Physics;
 using Game;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 
 namespace Benchmarks;

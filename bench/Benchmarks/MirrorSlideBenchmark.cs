@@ -4,7 +4,6 @@ using Engine.Headless;
 using Engine.Input;
 using Engine.Objects;
 using Engine.Scenes;
-using Game;
 using Game.MiniGames.Directray;
 
 using static Benchmarks.BenchScene;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
-using Game;
 using Game.Core.SaveSystem;
 
 namespace Benchmarks;

@@ -1,7 +1,6 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
-using Game;
 using Game.Core.Scenes;
 
 namespace Benchmarks;

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Raylib;
 using Game;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 
 namespace Benchmarks;

@@ -1,15 +1,12 @@
-using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Engine.Headless;
 using Engine.Input;
 using Engine.Objects;
 using Engine.Scenes;
 using Engine.UI;
-using Game;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
-using Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+using Game.Puzzles.Wires;
 
 using static Benchmarks.BenchScene;
 

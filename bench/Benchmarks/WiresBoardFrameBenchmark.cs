@@ -1,12 +1,9 @@
-using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Engine.Headless;
 using Engine.Input;
 using Engine.Objects;
 using Engine.Scenes;
 using Engine.UI;
-using Game;
 using Game.MiniGames.DragWithWires;
 using Newtonsoft.Json;
 

@@ -3,7 +3,6 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
 using Engine.Objects;
-using Game;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.World;

@@ -1,6 +1,5 @@
 using Engine.Diagnostics;
 using Engine.Platform;
-using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;

@@ -6,7 +6,6 @@ using Engine.Rendering;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
-using RTexture = Raylib_cs.Texture2D;
 
 namespace Engine.Raylib;
 

@@ -2,7 +2,6 @@ using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Localization;
-using Engine.Objects;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Runtime;

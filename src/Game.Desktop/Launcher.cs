@@ -2,7 +2,6 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Headless;
 using Engine.Platform;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 
 namespace Game.Desktop;

@@ -8,7 +8,7 @@ namespace Engine.Audio;
 /// to load in the background. Voices play a clip by address on the backend's mixer whatever its data state, except a
 /// clip that failed to decode: that one plays nothing and ends at once, so nothing waiting on it hangs.
 /// </summary>
-public sealed class AudioClip : IAsset
+public sealed class AudioClip : IAsset, IDamagedAsset
 {
     private readonly AudioFileKind _kind;
     private float[]? _samples;
@@ -18,8 +18,10 @@ public sealed class AudioClip : IAsset
     private readonly bool _headerFailed;
     private readonly string _label;
 
-    internal AudioClip(string? address, string name, string? sourcePath, string label, AudioFileKind kind, AudioFormat format, bool loadInBackground, string? failure)
+    internal AudioClip(string? address, string name, string? sourcePath, string label, AudioFileKind kind, AudioFormat format, bool loadInBackground, string? failure, string? headerWarning = null)
     {
+        DamageReport = failure is not null ? $"Audio clip '{label}' could not be decoded: {failure}; it will play nothing."
+            : headerWarning is not null ? $"Audio clip '{label}': {headerWarning}; playing what is there." : null;
         Address = address;
         _label = label;
         Name = name;
@@ -35,6 +37,9 @@ public sealed class AudioClip : IAsset
     }
 
     public string? Address { get; }
+
+    /// <summary>What was wrong with the file's header when it was read, or null.</summary>
+    public string? DamageReport { get; }
 
     /// <summary>The file name without its ending.</summary>
     public string Name { get; }

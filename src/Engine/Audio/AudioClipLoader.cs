@@ -7,7 +7,8 @@ namespace Engine.Audio;
 /// <summary>
 /// Reads ".wav" and ".ogg" files into <see cref="AudioClip"/>s. Import settings sit beside the file in
 /// "NAME.ogg.json" (<c>{"loadInBackground": true}</c>). A file that does not decode still gives a clip, one that
-/// plays nothing, with a warning naming it: a broken sound must not take its scene down.
+/// plays nothing: a broken sound must not take its scene down. Its damage is told by the asset database, which
+/// knows who asked for it (<see cref="IDamagedAsset"/>).
 /// </summary>
 internal static class AudioClipLoader
 {
@@ -32,12 +33,10 @@ internal static class AudioClipLoader
         {
             string? warning = null;
             var format = kind == AudioFileKind.Ogg ? OggFile.ReadHeader(fullPath) : WavFile.ReadHeader(fullPath, out warning);
-            if (warning is not null) GameEngine.CurrentOrNull?.Log.Warning($"Audio clip '{label}': {warning}; playing what is there.");
-            return new AudioClip(address, name, fullPath, label, kind, format, background, null);
+            return new AudioClip(address, name, fullPath, label, kind, format, background, null, warning);
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
         {
-            GameEngine.CurrentOrNull?.Log.Warning($"Audio clip '{label}' could not be decoded: {e.Message}; it will play nothing.");
             return new AudioClip(address, name, fullPath, label, kind, default, background, e.Message);
         }
     }

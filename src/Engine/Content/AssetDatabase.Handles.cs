@@ -148,6 +148,8 @@ public sealed partial class AssetDatabase
             return;
         }
 
+        ReportDamage(entry!, asset, null);
+
         var slot = _cache[new CacheKey(entry!.FullPath, part, _loaders[loader].Loader)];
         slot.Handles++;
         handle.Slot = slot;

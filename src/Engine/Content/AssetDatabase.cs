@@ -29,6 +29,7 @@ public sealed partial class AssetDatabase : IDisposable
     private readonly GameEngine _engine;
     private readonly List<(Func<Type, string, bool> Accepts, AssetLoader Loader)> _loaders = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _damageReported = new(StringComparer.Ordinal);
     private readonly SpriteReader _sprites;
 
     internal AssetDatabase(GameEngine engine)
@@ -67,12 +68,20 @@ public sealed partial class AssetDatabase : IDisposable
     }
 
     /// <summary>Loads an asset of a type by address; false with a reason ("no asset at 'x'", "'x' is a sprite, not a clip").</summary>
-    public bool TryLoad(Type type, string address, out object? asset, out string? error)
+    public bool TryLoad(Type type, string address, out object? asset, out string? error) => TryLoad(type, address, null, out asset, out error);
+
+    /// <summary>
+    /// <see cref="TryLoad(Type, string, out object?, out string?)"/> for a reader filling a field: a damaged file is
+    /// warned about naming <paramref name="requestedBy"/> ("scenes/x.json: Root/Door: Door.sprite").
+    /// </summary>
+    internal bool TryLoad(Type type, string address, string? requestedBy, out object? asset, out string? error)
     {
         asset = null;
         if (!TrySplit(address, out var path, out var part, out error)) return false;
         if (!TryResolve(path, type, resource: false, out var entry, out var loader, out error)) return false;
-        return TryLoadEntry(entry!, part, loader, type, out asset, out error);
+        if (!TryLoadEntry(entry!, part, loader, type, out asset, out error)) return false;
+        ReportDamage(entry!, asset, requestedBy);
+        return true;
     }
 
     /// <summary>The asset, or null when it is missing or unreadable (a missing asset is logged once as a warning).</summary>
@@ -92,7 +101,9 @@ public sealed partial class AssetDatabase : IDisposable
         asset = null;
         if (!TrySplit(path, out var file, out var part, out error)) return false;
         if (!TryResolve(file, type, resource: true, out var entry, out var loader, out error)) return false;
-        return TryLoadEntry(entry!, part, loader, type, out asset, out error);
+        if (!TryLoadEntry(entry!, part, loader, type, out asset, out error)) return false;
+        ReportDamage(entry!, asset, null);
+        return true;
     }
 
     /// <summary>A built-in resource, or null (logged once) when there is none.</summary>
@@ -187,7 +198,7 @@ public sealed partial class AssetDatabase : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
         {
-            return Fail($"{entry.RelativePath}: could not be read: {e.Message}", out asset, out error);
+            return Fail($"{entry.RelativePath}: could not be read: {Diagnostics.LogText.Shorten(e.Message)}", out asset, out error);
         }
 
         if (cached is null)
@@ -249,6 +260,14 @@ public sealed partial class AssetDatabase : IDisposable
         }
 
         return -1;
+    }
+
+    // Once per file, whoever asks first: a sprite and its texture are one file, and a picture used by thirty objects
+    // is one fault.
+    private void ReportDamage(AssetEntry entry, object? asset, string? requestedBy)
+    {
+        if (asset is not IDamagedAsset { DamageReport: { } report } || !_damageReported.Add(entry.FullPath)) return;
+        _engine.Log.Warning(requestedBy is null ? report : requestedBy + ": " + report);
     }
 
     internal void WarnOnce(string message)

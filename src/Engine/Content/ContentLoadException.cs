@@ -1,8 +1,11 @@
+using Engine.Diagnostics;
+
 namespace Engine.Content;
 
 /// <summary>
 /// The one exception content loaders throw: bad JSON, unknown types or fields, wrong values, dangling references.
-/// The message names the file, the object path and the field, so a designer can go straight to the fault.
+/// The message names the file, the object path and the field, so a designer can go straight to the fault; the values
+/// it quotes are cut to <see cref="LogText.MaxQuoted"/> characters.
 /// </summary>
 public sealed class ContentLoadException : Exception
 {
@@ -21,6 +24,7 @@ public sealed class ContentLoadException : Exception
 
     public string Problem { get; }
 
+    // The place and the problem quote keys and values of the file, which a damaged one can make of any length.
     private static string Format(string file, string? place, string problem) =>
-        place is null ? $"{file}: {problem}" : $"{file}: {place}: {problem}";
+        place is null ? $"{file}: {LogText.Shorten(problem)}" : $"{file}: {LogText.Shorten(place)}: {LogText.Shorten(problem)}";
 }

@@ -2,7 +2,9 @@ namespace Engine.Content;
 
 /// <summary>
 /// The size and pixel format of a PNG from its first 33 bytes (signature and IHDR chunk): pictures are measured
-/// without decoding pixels, so the engine runs with no GPU and loads scenes fast.
+/// without decoding pixels, so the engine runs with no GPU and loads scenes fast. The chunks after the header are
+/// walked by their lengths (<see cref="FindDamage"/>), so a file cut short or overwritten past its header is found
+/// without a decoder; the bytes inside the picture data are left to the window's decoder.
 /// </summary>
 internal readonly record struct PngHeader(int Width, int Height, int BitDepth, int ColorType)
 {
@@ -30,6 +32,55 @@ internal readonly record struct PngHeader(int Width, int Height, int BitDepth, i
         }
 
         return Parse(bytes.AsSpan(0, read), displayName);
+    }
+
+    /// <summary>
+    /// What is wrong with the chunks after a good header, or null: a chunk that runs past the end of the file, one that
+    /// is no chunk at all, a bad checksum on a small chunk, no picture data or no end marker.
+    /// </summary>
+    public static string? FindDamage(string fullPath)
+    {
+        using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        var length = stream.Length;
+        Span<byte> head = stackalloc byte[8];
+        var position = (long)HeaderLength;
+        var hasData = false;
+        while (true)
+        {
+            if (position + 8 > length) return $"the file ends after {length} bytes, before its end marker";
+            stream.Position = position;
+            stream.ReadExactly(head);
+            var chunkLength = ReadUInt32(head);
+            var type = head[4..8];
+            if (!IsChunkType(type) || chunkLength > int.MaxValue) return $"byte {position} starts no chunk";
+            var name = System.Text.Encoding.ASCII.GetString(type);
+            if (position + 12 + chunkLength > length) return $"the file ends after {length} bytes, inside its {name} chunk";
+            if (name == "IDAT") hasData = true;
+            else if (chunkLength <= SmallChunk && !ChecksumMatches(stream, head, (int)chunkLength)) return $"the checksum of its {name} chunk does not match";
+            if (name == "IEND") return hasData ? null : "it holds no picture data";
+            position += 12 + chunkLength;
+        }
+    }
+
+    // The picture data's own checksums are not read: that would be reading every byte of every picture at load.
+    private const int SmallChunk = 1 << 16;
+
+    private static bool IsChunkType(ReadOnlySpan<byte> type)
+    {
+        foreach (var b in type)
+        {
+            if (b is not ((>= (byte)'A' and <= (byte)'Z') or (>= (byte)'a' and <= (byte)'z'))) return false;
+        }
+
+        return true;
+    }
+
+    private static bool ChecksumMatches(Stream stream, ReadOnlySpan<byte> head, int chunkLength)
+    {
+        var typed = new byte[4 + chunkLength + 4];
+        head[4..8].CopyTo(typed);
+        stream.ReadExactly(typed.AsSpan(4));
+        return Crc(typed.AsSpan(0, 4 + chunkLength)) == ReadUInt32(typed.AsSpan(4 + chunkLength));
     }
 
     public static PngHeader Parse(ReadOnlySpan<byte> bytes, string displayName)

@@ -30,7 +30,12 @@ internal sealed class SpriteReader
         var file = assets.DisplayPath(fullPath);
         if (address.Contains('#')) throw new ContentLoadException(file, null, $"'{address}': only sprites have named parts; a texture is the whole picture");
         var header = PngHeader.Read(fullPath, file);
-        return new Texture2D(address, header.Width, header.Height) { SourcePath = fullPath };
+        var damage = PngHeader.FindDamage(fullPath);
+        return new Texture2D(address, header.Width, header.Height)
+        {
+            SourcePath = fullPath,
+            DamageReport = damage is null ? null : $"Picture '{file}' is damaged past its header: {damage}; it shows nothing.",
+        };
     }
 
     private object LoadSprite(AssetDatabase assets, string address, string fullPath, Type requested)

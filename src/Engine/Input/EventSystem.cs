@@ -23,6 +23,8 @@ namespace Engine.Input;
 /// up (to the object that took the down), click (down and up on the same handler with no drag between), potential
 /// drag, begin drag (past <see cref="PixelDragThreshold"/> pixels from the press), drag (with delta), end drag,
 /// drop (to the object under the pointer when a drag ends), scroll (wheel) and move.</para>
+/// <para><b>Gate</b>: a <see cref="Gate"/> set by the game may refuse a press, a click or the start of a drag on an
+/// object (see <see cref="IPointerGate"/>); the synthetic sends below are code's own and are never asked about.</para>
 /// </summary>
 public sealed class EventSystem
 {
@@ -50,6 +52,9 @@ public sealed class EventSystem
 
     /// <summary>Pixels the pointer must move with the button held before a drag begins.</summary>
     public int PixelDragThreshold { get; set; } = 5;
+
+    /// <summary>Asked before a press is taken, a click is sent or a drag begins; null lets the pointer act everywhere.</summary>
+    public IPointerGate? Gate { get; set; }
 
     /// <summary>Two clicks closer than this many seconds count as a double click.</summary>
     public float DoubleClickTime { get; set; } = 0.3f;
@@ -178,26 +183,15 @@ public sealed class EventSystem
             data.UseDragThreshold = true;
             data.PressPosition = data.Position;
             data.PointerPressRaycast = data.PointerCurrentRaycast;
-            UpdateSelection(over);
-            if (!ReferenceEquals(data.PointerEnter, over)) HandleEnterExit(over);
-
-            var pressedHandler = ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.PointerDownHandler)
-                                 ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
-            var now = _engine.Clock.UnscaledTime;
-            if (pressedHandler is not null && ReferenceEquals(pressedHandler, data.PointerPress) && now - data.ClickTime < DoubleClickTime) data.ClickCount++;
-            else data.ClickCount = 1;
-            data.ClickTime = now;
-            data.PointerPress = pressedHandler;
-            data.RawPointerPress = over;
-            data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
-            if (data.PointerDrag is not null) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.InitializePotentialDragHandler);
+            if (over is not null && !Admits(over)) RefusePress(data, over);
+            else TakePress(data, over);
         }
 
         if (!released) return;
         var press = data.PointerPress;
         if (press is not null) ExecuteEvents.Execute(press, data, ExecuteEvents.PointerUpHandler);
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
-        if (press is not null && ReferenceEquals(press, clickHandler) && data.EligibleForClick)
+        if (press is not null && ReferenceEquals(press, clickHandler) && data.EligibleForClick && Admits(press))
             ExecuteEvents.Execute(press, data, ExecuteEvents.PointerClickHandler);
         var drag = data.PointerDrag;
         var wasDragging = data.Dragging;
@@ -215,6 +209,33 @@ public sealed class EventSystem
             HandleEnterExit(null);
             HandleEnterExit(over);
         }
+    }
+
+    private void TakePress(PointerEventData data, GameObject? over)
+    {
+        UpdateSelection(over);
+        if (!ReferenceEquals(data.PointerEnter, over)) HandleEnterExit(over);
+
+        var pressedHandler = ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.PointerDownHandler)
+                             ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        var now = _engine.Clock.UnscaledTime;
+        if (pressedHandler is not null && ReferenceEquals(pressedHandler, data.PointerPress) && now - data.ClickTime < DoubleClickTime) data.ClickCount++;
+        else data.ClickCount = 1;
+        data.ClickTime = now;
+        data.PointerPress = pressedHandler;
+        data.RawPointerPress = over;
+        data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
+        if (data.PointerDrag is not null) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.InitializePotentialDragHandler);
+    }
+
+    /// <summary>A press the gate refuses is not taken: the pointer still enters what it is over, nothing else is sent.</summary>
+    private void RefusePress(PointerEventData data, GameObject over)
+    {
+        if (!ReferenceEquals(data.PointerEnter, over)) HandleEnterExit(over);
+        data.EligibleForClick = false;
+        data.PointerPress = null;
+        data.RawPointerPress = over;
+        data.PointerDrag = null;
     }
 
     private void ProcessMove(PointerEventData data)
@@ -236,6 +257,14 @@ public sealed class EventSystem
 
         if (!data.Dragging && ShouldStartDrag(data))
         {
+            if (!Admits(drag))
+            {
+                // The press stays taken (its release still comes) but no longer drags, nor counts as a click.
+                data.PointerDrag = null;
+                data.EligibleForClick = false;
+                return;
+            }
+
             ExecuteEvents.Execute(drag, data, ExecuteEvents.BeginDragHandler);
             data.Dragging = true;
             // A drag rules out a click, even on the object that took the press.
@@ -251,6 +280,21 @@ public sealed class EventSystem
         }
 
         ExecuteEvents.Execute(drag, data, ExecuteEvents.DragHandler);
+    }
+
+    private bool Admits(GameObject target)
+    {
+        if (Gate is not { } gate) return true;
+        try
+        {
+            return gate.Admits(target);
+        }
+        catch (Exception e)
+        {
+            // A faulty gate must not take the pointer away from the whole game.
+            _engine.Log.Exception(e);
+            return true;
+        }
     }
 
     private bool ShouldStartDrag(PointerEventData data) =>

@@ -184,6 +184,15 @@ public sealed class LocalizationManager
         return loaded;
     }
 
+    /// <summary>
+    /// For a designer field naming a string table: null for an empty name or a plain one, else what is wrong with it,
+    /// naming the field ("Table: '../Menu' is not the name of a string table ...").
+    /// </summary>
+    public static string? FindTableNameProblem(string? table, string field) =>
+        string.IsNullOrEmpty(table) || IsPlainName(table)
+            ? null
+            : $"{field}: '{table}' is not the name of a string table (a file of {Folder}/LANG, named without its folder or its ending); no text is found in it";
+
     // Table and language names come from content and code; they never reach outside the localisation folder.
     private static bool IsPlainName(string name) =>
         name.Length > 0 && name != "." && name != ".." && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0

@@ -1,3 +1,5 @@
+using Engine.Serialization;
+
 namespace Engine.Localization;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Engine.Localization;
 /// field of this kind may be left out of a scene file.
 /// </summary>
 [Serializable]
-public sealed class LocalizedString
+public sealed class LocalizedString : IDesignerDataCheck
 {
     public string Table = "";
     public string Key = "";
@@ -26,6 +28,9 @@ public sealed class LocalizedString
     /// <summary>The text in the current language, or null when unset or missing from its table.</summary>
     public string? GetLocalizedString(LocalizationManager localization) =>
         !IsEmpty && localization.TryGet(Table, Key, out var text) ? text : null;
+
+    /// <summary>A table name with a folder in it ("../Menu") names no table: the tables are the files of one folder.</summary>
+    public string? FindDesignerProblem() => LocalizationManager.FindTableNameProblem(Table, nameof(Table));
 
     public override string ToString() => IsEmpty ? "(none)" : Table + "/" + Key;
 }

@@ -31,6 +31,9 @@ public sealed class DataFolderLock : IDisposable
         var path = System.IO.Path.Combine(folder, FILE_NAME);
         try
         {
+            // A link in the lock's place would have the lock file made or locked wherever it points: the link goes.
+            if (new FileInfo(path).LinkTarget is not null) File.Delete(path);
+
             // NOTE: on Unix, FileShare.None is an exclusive flock(2) on the open file, taken without waiting.
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolderLock(path, stream);

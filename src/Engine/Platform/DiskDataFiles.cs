@@ -18,7 +18,10 @@ public sealed class DiskDataFiles : IDataFiles
 
     public void Write(string path, ReadOnlySpan<byte> bytes)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        ClearForNewFile(path);
+
+        // NOTE: CreateNew is O_CREAT | O_EXCL, which never opens through a link, not even one planted after the clear.
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }
@@ -54,6 +57,22 @@ public sealed class DiskDataFiles : IDataFiles
 
     public void CreateFolder(string folder) => Directory.CreateDirectory(folder);
 
+    // A stale file, or a link of any kind, is removed: deleting a link removes the link itself and never touches what
+    // it points to. Whatever else stands there is left alone, and the write fails saying what it is.
+    private static void ClearForNewFile(string path)
+    {
+        if (new FileInfo(path).LinkTarget is not null)
+        {
+            File.Delete(path);
+            return;
+        }
+
+        if (Directory.Exists(path)) throw new IOException($"A folder stands in place of the file '{path}'.", IsAFolder);
+        if (!File.Exists(path)) return;
+        if (UnixKind(path) == DataFileKind.Other) throw new IOException($"Something that is not a regular file (a pipe, a device) stands in place of the file '{path}'.", AlreadyThere);
+        File.Delete(path);
+    }
+
     // NOTE: .NET reports a pipe or a device as an ordinary file, and opening a pipe waits for a writer for ever;
     // statx has one layout on every Linux architecture, so the file type is read from it.
     private static DataFileKind? UnixKind(string path)
@@ -77,6 +96,10 @@ public sealed class DiskDataFiles : IDataFiles
             _ => DataFileKind.Other,
         };
     }
+
+    // The system's error numbers for what stands in the way, so that a failed save tells the player what it is.
+    private const int AlreadyThere = 17;
+    private const int IsAFolder = 21;
 
     private const int AtCurrentFolder = -100;
     private const uint StatxType = 0x1;

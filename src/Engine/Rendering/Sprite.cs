@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// <see cref="Pivot"/> is a fraction of the rectangle from its bottom left. One pixel is one world unit unless
 /// <see cref="PixelsPerUnit"/> says otherwise.
 /// </summary>
-public sealed class Sprite : IAsset
+public sealed class Sprite : IAsset, IDamagedAsset
 {
     public Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 1f, string? address = null, string? name = null)
     {
@@ -28,6 +28,9 @@ public sealed class Sprite : IAsset
     public string? Address { get; }
     public string Name { get; }
     public Texture2D Texture { get; }
+
+    /// <summary>Its picture file's damage, or null.</summary>
+    public string? DamageReport => Texture.DamageReport;
     public Rect Rect { get; }
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }

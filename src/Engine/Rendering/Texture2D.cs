@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// A texture known by address and size. The engine never holds pixels for drawing; the backend loads them by address.
 /// Its pixels can be read for exports: from its picture file, or those it was made with.
 /// </summary>
-public sealed class Texture2D : IAsset
+public sealed class Texture2D : IAsset, IDamagedAsset
 {
     private readonly byte[]? _pixels;
     private readonly string? _name;
@@ -47,6 +47,9 @@ public sealed class Texture2D : IAsset
 
     /// <summary>The picture file the texture was read from (absolute), or null for textures made at run time.</summary>
     public string? SourcePath { get; init; }
+
+    /// <summary>What is wrong with the picture file past its header, or null; its size is still right.</summary>
+    public string? DamageReport { get; init; }
 
     /// <summary>
     /// A copy of the texture's pixels: RGBA, 4 bytes each, rows from the top. Read from the picture file each time

@@ -190,12 +190,17 @@ public sealed class DesignerDataReader
 
     internal void AfterRead(object target, JToken at, string place)
     {
-        if (target is not ISerializationHooks hooks) return;
-        try { hooks.OnAfterDeserialize(); }
-        catch (Exception e) when (e is not ContentLoadException)
+        if (target is ISerializationHooks hooks)
         {
-            throw Error(at, place, $"{_types.NameOf(target.GetType())} refused its data: {e.Message}", e);
+            try { hooks.OnAfterDeserialize(); }
+            catch (Exception e) when (e is not ContentLoadException)
+            {
+                throw Error(at, place, $"{_types.NameOf(target.GetType())} refused its data: {e.Message}", e);
+            }
         }
+
+        if (target is IDesignerDataCheck check && check.FindDesignerProblem() is { } problem)
+            GameEngine.CurrentOrNull?.Log.Warning(Error(at, place, problem).Message, target as EngineObject);
     }
 
     /// <summary>
@@ -679,7 +684,8 @@ public sealed class DesignerDataReader
         var address = (string)token!;
         if (_assets is null) throw Error(token, place, "assets cannot be named here");
         if (address.Length == 0) return null;
-        if (!_assets.TryLoad(type, address, out var asset, out var problem)) throw Error(token, place, problem ?? $"no {type.Name} at '{address}'");
+        var requestedBy = Origin is null ? $"{File}: {place}" : $"{File}: {place} ({Origin})";
+        if (!_assets.TryLoad(type, address, requestedBy, out var asset, out var problem)) throw Error(token, place, problem ?? $"no {type.Name} at '{address}'");
         return asset;
     }
 

@@ -110,8 +110,9 @@ public class AchievementsViewController : Behaviour
         if (_canvasGroup) _canvasGroup!.BlocksRaycasts = false;
     }
 
+    // An end is also reported for a dialogue refused while another one is on show: the one on show still counts.
     private void OnDialogueFinish()
     {
-        if (_canvasGroup) _canvasGroup!.BlocksRaycasts = true;
+        if (_canvasGroup) _canvasGroup!.BlocksRaycasts = DialogueManagerWrapper.Instance is not { IsDialogueActive: true };
     }
 }

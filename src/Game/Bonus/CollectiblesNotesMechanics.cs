@@ -1,4 +1,3 @@
-using Engine.Serialization;
 using Game.Bonus.Collectibles;
 using Game.Interface.Cursors;
 using Game.Story.Notes;

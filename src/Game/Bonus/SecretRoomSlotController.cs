@@ -203,6 +203,8 @@ public class SecretRoomSlotController : Behaviour, IPointerEnterHandler, IPointe
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        // Under a dialogue or a window that holds the game, and while a switch runs, the slot takes no press.
+        if (!InterfaceController.CanLeaveScene()) return;
         if (!IsInBonusRoom())
         {
             BonusRoomController.LoadingMode = BONUSROOMMODE.SECRETROOM;
@@ -225,9 +227,10 @@ public class SecretRoomSlotController : Behaviour, IPointerEnterHandler, IPointe
         if (_canvasGroup) _canvasGroup!.BlocksRaycasts = false;
     }
 
+    // An end is also reported for a dialogue refused while another one is on show: the one on show still counts.
     private void OnDialogueFinish()
     {
-        if (_canvasGroup) _canvasGroup!.BlocksRaycasts = true;
+        if (_canvasGroup) _canvasGroup!.BlocksRaycasts = DialogueManagerWrapper.Instance is not { IsDialogueActive: true };
     }
 
     // A roll cut short by a new find leaves its labels part-way up: they go back before the new count is written.

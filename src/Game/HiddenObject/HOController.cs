@@ -6,17 +6,14 @@ using Engine.Serialization;
 using Game.Bonus;
 using Game.Core.Audio;
 using Game.Core.Hints;
-using Game.Core.Localization;
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
-using Game.Core.Utilities;
 using Game.HiddenObject.Zones;
 using Game.Interface.Hud;
 using Game.Services.Reporting;
 using Game.World;
-using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
 namespace Game.HiddenObject;
 

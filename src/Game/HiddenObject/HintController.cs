@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Engine.Events;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
@@ -42,6 +42,10 @@ public class HintController : Behaviour
     private static readonly EngineScoped<Action<Vector3>?> _onClickShowed = new();
     private static readonly EngineScoped<Action<Vector3, Vector3>?> _onUseShowed = new();
 
+    // The two warnings of the location services, each given once per scene and object: the locations and the map
+    // ask again on every load, hint and exit.
+    private static readonly EngineScoped<HashSet<string>> _warnedOnce = new(() => new HashSet<string>(StringComparer.Ordinal));
+
     // Ranks of another location's events when the hint looks for somewhere to go; 9 is "nothing there".
     private static readonly string[] _otherLocationOrder = { "gho_", "gmg_", "mho_", "mmg_", "intr_", "clk_", "note_", "get_", "use_" };
 
@@ -57,6 +61,9 @@ public class HintController : Behaviour
     [SerializeField] private int _underInterface = 95;
     private List<HintDataStruct> _activeHints = new();
     private Coroutine? _charging;
+
+    // Set by an action that found nothing to show: the press goes on to the next test that holds.
+    private bool _isPassedOn;
 
     public enum Mode
     {
@@ -198,14 +205,20 @@ public class HintController : Behaviour
         SaverAdapter.Save();
     }
 
-    /// <summary>The hint decision; true when the hint spent the meter.</summary>
+    /// <summary>
+    /// The hint decision: the action of the first test that holds; one that finds nothing at all to show passes the
+    /// press on to the next test that holds, spending nothing. True when the hint spent the meter.
+    /// </summary>
     public virtual bool ShowHint()
     {
         // Three animations still running: the button does nothing.
         if (_activeHints.Count > 2) return false;
         for (var i = 0; i < _condition.Count; i++)
         {
-            if (_condition[i]()) return _behavior[i]();
+            if (!_condition[i]()) continue;
+            _isPassedOn = false;
+            var spent = _behavior[i]();
+            if (!_isPassedOn) return spent;
         }
 
         return false;
@@ -270,17 +283,32 @@ public class HintController : Behaviour
 
     private bool ShowCustomHint()
     {
-        CloseNotes();
         if (SceneTransition.CurrentSceneName != _customHint.Scene)
         {
+            CloseNotes();
             ShowDialogueWindow(_customHint.Scene);
             return false;
         }
 
         // After a restart only the scene name is back; until its feature sets the hint again there is nothing to show.
-        if (_customHint.GetHintTargetFunc is null) return false;
-        foreach (var target in _customHint.GetHintTargetFunc() ?? new List<GameObject>()) ShowAnimation(target);
+        if (_customHint.GetHintTargetFunc is null)
+        {
+            CloseNotes();
+            return false;
+        }
+
+        // A feature's hint with no target leaves the press to the ordinary hints, the notes as they were.
+        var targets = _customHint.GetHintTargetFunc();
+        if (targets is null || targets.Count == 0) return PassOn();
+        CloseNotes();
+        foreach (var target in targets) ShowAnimation(target);
         return _customHint.ShouldHintDischarge?.Invoke() ?? true;
+    }
+
+    private bool PassOn()
+    {
+        _isPassedOn = true;
+        return false;
     }
 
     private bool ShowHoWinHint()
@@ -293,12 +321,19 @@ public class HintController : Behaviour
 
     private bool ShowInteractiveHint()
     {
-        CloseNotes();
         var player = PlayerInfo.Instance;
-        if (!player || player.ActiveInteractive is not InteractiveManager interactive || !interactive) return false;
+        if (!player || player.ActiveInteractive is not InteractiveManager interactive || !interactive)
+        {
+            CloseNotes();
+            return false;
+        }
 
-        // Some puzzles have nothing to point at in some states: nothing is shown and the meter stays full.
+        // Some puzzles have nothing to point at in some states: nothing is shown and the meter stays full. One with
+        // nothing left to point at at all (a code lock standing solved before its first click) leaves the press
+        // to the ordinary hints.
         var objects = interactive.GetHintObject();
+        if (objects is { Count: 0 }) return PassOn();
+        CloseNotes();
         if (objects is null) return false;
         ShowInPairs(new List<GameObject>(objects), -1);
         return true;
@@ -609,11 +644,9 @@ public class HintController : Behaviour
     public static IHintable? GetPriorityIHintable(GameObject obj, List<IHintable> hintables)
     {
         obj.GetComponents(hintables);
-
-        // The locations and zones ask this of every object they keep, most of which are no hint targets.
         if (hintables.Count == 0)
         {
-            GameEngine.Current.Log.Debug("HintController: object " + obj.Name + " does not have IHintable interface");
+            WarnOnce(obj.Scene?.Name ?? "", obj.Name, "HintController: object " + obj.Name + " does not have IHintable interface", obj);
             return null;
         }
 
@@ -631,8 +664,7 @@ public class HintController : Behaviour
         var names = ReadList<string>(scene + "_events", scene);
         if (names is null)
         {
-            // The map asks this of every location, visited or not: a location never entered has no list yet.
-            GameEngine.Current.Log.Info("Save system does not contain any events in " + scene + " location.");
+            WarnOnce(SceneTransition.CurrentSceneName, scene, "Save system does not contain any events in " + scene + " location.", null);
             return result;
         }
 
@@ -725,6 +757,12 @@ public class HintController : Behaviour
         return index;
     }
 
+    private static void WarnOnce(string scene, string subject, string message, GameObject? context)
+    {
+        if (!_warnedOnce.Value.Add(scene + "\n" + subject)) return;
+        GameEngine.Current.Log.Warning(message, context);
+    }
+
     private static string ItemOf(string eventName)
     {
         var parts = eventName.Split('_');
@@ -740,7 +778,7 @@ public class HintController : Behaviour
         }
         catch (JsonException e)
         {
-            GameEngine.Current.Log.Warning("HintController: the saved list '" + key + "' of " + scene + " cannot be read (" + e.Message + "); it is taken as empty.");
+            GameEngine.Current.Log.Warning("HintController: the saved list '" + key + "' of " + scene + " cannot be read (" + LogText.Shorten(e.Message) + "); it is taken as empty.");
             return new List<T>();
         }
     }

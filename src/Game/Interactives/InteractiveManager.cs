@@ -1,6 +1,7 @@
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Hints;
+using Game.Core.Locking;
 using Game.Core.Player;
 using Game.World.Zones;
 
@@ -10,7 +11,7 @@ namespace Game.Interactives;
 /// Base of the in-scene puzzles. A puzzle is won when its win object's event is done; an unsolved one registers as
 /// the player's active interactive while enabled, so the hint button asks it first.
 /// </summary>
-public abstract class InteractiveManager : Behaviour, IHintable
+public abstract class InteractiveManager : Behaviour, IHintable, ILockGuarded
 {
     [SerializeField] protected GameObject? _winAction;
 
@@ -18,6 +19,9 @@ public abstract class InteractiveManager : Behaviour, IHintable
     private string? _hintableName;
 
     public GameObject? WinAction => _winAction;
+
+    /// <summary>The puzzle's pieces lie under it; while the input lock is held they take no press.</summary>
+    public virtual LockGuardReach LockGuardReach => LockGuardReach.Hierarchy;
 
     /// <summary>True when the win object's event is done in the player's progress.</summary>
     public bool IsInteractiveWon() =>
@@ -39,7 +43,8 @@ public abstract class InteractiveManager : Behaviour, IHintable
 
     /// <summary>
     /// The hint while the player is inside the puzzle, in pairs of what to take and where it goes (or single
-    /// objects); null or empty where the puzzle has nothing to show now.
+    /// objects): null where it has nothing to show now (the press shows nothing and keeps the meter), empty where it
+    /// has nothing to point at at all (the ordinary hints answer the press).
     /// </summary>
     public abstract List<GameObject>? GetHintObject();
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Localization;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.Text;
@@ -7,7 +8,7 @@ using Game.Core.Localization;
 namespace Game.Interface;
 
 /// <summary>Puts a localised text into the label on the same object, and again when the language changes.</summary>
-public sealed class LocalizedLabel : Behaviour
+public sealed class LocalizedLabel : Behaviour, IDesignerDataCheck
 {
     [SerializeField] private string _table = "";
     [SerializeField] private string _key = "";
@@ -16,6 +17,8 @@ public sealed class LocalizedLabel : Behaviour
 
     public string Table => _table;
     public string Key => _key;
+
+    public string? FindDesignerProblem() => LocalizationManager.FindTableNameProblem(_table, nameof(_table));
 
     protected override void Awake()
     {

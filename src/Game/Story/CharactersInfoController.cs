@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.Text;
@@ -235,7 +236,7 @@ public class CharactersInfoController : Singleton<CharactersInfoController>, IGa
         catch (JsonException exception)
         {
             read = null;
-            problem = exception.Message;
+            problem = LogText.Shorten(exception.Message);
         }
 
         if (read is not null && read.Any(c => c is null || c.Name is null || c.TraitsValues is null || c.RelationshipsValues is null))

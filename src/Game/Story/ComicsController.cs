@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine.Audio;
 using Engine.Input;
-using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;

@@ -5,7 +5,6 @@ using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.HiddenObject;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Story;
 

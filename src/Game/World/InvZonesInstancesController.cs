@@ -8,8 +8,6 @@ using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Singletons;
 using Game.Core.Startup;
-using Game.HiddenObject;
-using Game.Story;
 using Game.World.Items;
 using Game.World.Zones;
 using Newtonsoft.Json;

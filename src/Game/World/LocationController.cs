@@ -12,10 +12,8 @@ using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.HiddenObject;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
-using Game.Services;
 using Game.Services.Reporting;
 using Game.World.Actions;
 using Game.World.Gates;
@@ -174,7 +172,10 @@ public class LocationController : AreaController
         return null;
     }
 
-    /// <summary>Records the first visit for the mode and, once per player, the event list and its "use_" dependencies.</summary>
+    /// <summary>
+    /// Records the first visit for the mode and, once per player, the event list and its "use_" dependencies. A list
+    /// an earlier build wrote for other events is brought up to this build's by name, bits and all.
+    /// </summary>
     public void SaveEventList()
     {
         var firstVisitKey = _areaName + "_firstVisit";
@@ -185,17 +186,23 @@ public class LocationController : AreaController
             wroteFirstVisit = true;
         }
 
-        if (SaverAdapter.CommonPlayerHasKey(EventsKey))
-        {
-            if (wroteFirstVisit) SaverAdapter.Save();
-            return;
-        }
-
         var all = GetAllActiveObjects();
         var names = new List<string>(all.Count);
         foreach (var obj in all) names.Add(obj.Name);
-        SaverAdapter.CommonPlayerSetString(EventsKey, JsonConvert.SerializeObject(names));
 
+        if (SaverAdapter.CommonPlayerHasKey(EventsKey))
+        {
+            if (EventListMigration.Migrate(_areaName, names)) SaveDependencies(all);
+            else if (wroteFirstVisit) SaverAdapter.Save();
+            return;
+        }
+
+        SaverAdapter.CommonPlayerSetString(EventsKey, JsonConvert.SerializeObject(names));
+        SaveDependencies(all);
+    }
+
+    private void SaveDependencies(List<GameObject> all)
+    {
         var dependencies = new List<string>();
         var sizes = new List<int>();
         foreach (var obj in all)

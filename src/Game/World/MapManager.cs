@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Events;
-using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
@@ -13,7 +12,6 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Singletons;
 using Game.Core.Startup;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Services;
 using Game.Services.Reporting;
@@ -163,7 +161,7 @@ public class MapManager : Singleton<MapManager>, IGameSystem
 
         Settings.OnGameModeSettingsChanged -= OnGameModeChanged;
         LocationController.OnLocationLoaded -= OnLocationLoaded;
-        if (_boundButton) _boundButton.OnClick.RemoveListener(OpenMap);
+        if (_boundButton) _boundButton.OnClick.RemoveListener(OnMapButton);
         _boundButton = null;
         IsLoaded = false;
     }
@@ -390,7 +388,19 @@ public class MapManager : Singleton<MapManager>, IGameSystem
         var button = _mapButton ? _mapButton : hud ? hud.MapButton : null;
         if (!button) return;
         _boundButton = button;
-        if (!_mapButton) button.OnClick.AddListener(OpenMap);
+        if (!_mapButton) button.OnClick.AddListener(OnMapButton);
+    }
+
+    // The map leads out of the scene: under a dialogue or a window that holds the game the button does nothing.
+    private void OnMapButton()
+    {
+        if (!InterfaceController.CanLeaveScene())
+        {
+            Log.Info(Log.LogType.Developer, "The map stays shut: a dialogue, a window or a scene switch holds the scene", this);
+            return;
+        }
+
+        OpenMap();
     }
 
     private void RunClickSteps(List<ActionStep> steps)

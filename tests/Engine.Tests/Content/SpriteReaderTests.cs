@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Content;
-using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Tests.Support;

@@ -32,6 +32,14 @@ public class PointerEventTests : EngineFixture
         public void OnPointerClick(PointerEventData e) => Calls.Add($"{Name}.click");
     }
 
+    /// <summary>Refuses the objects named in <see cref="Closed"/>.</summary>
+    private sealed class NameGate : IPointerGate
+    {
+        public HashSet<string> Closed { get; } = new();
+
+        public bool Admits(GameObject target) => !Closed.Contains(target.Name);
+    }
+
     public PointerEventTests()
     {
         Calls.Clear();
@@ -150,6 +158,71 @@ public class PointerEventTests : EngineFixture
         EventSystem.Current.SendPointerDown(a.GameObject);
         EventSystem.Current.SendPointerClick(a.GameObject);
         Assert.Equal(new[] { "A.down", "A.click" }, Calls);
+    }
+
+    [Fact]
+    public void A_gate_refuses_whole_presses_but_not_hover_nor_the_code_own_sends()
+    {
+        var canvas = UiKit.Canvas();
+        var a = Button(canvas, "A", new Vector2(200, 200));
+        var gate = new NameGate();
+        gate.Closed.Add("A");
+        EventSystem.Current.Gate = gate;
+        Host.Step();
+        Host.PointerMove(new Vector2(200, 200));
+        Host.Click(new Vector2(200, 200));
+        Host.Drag(new Vector2(200, 200), new Vector2(240, 200), 4);
+        EventSystem.Current.SendPointerClick(a.GameObject);
+        Host.PointerMove(new Vector2(600, 600));
+        Assert.Equal(new[] { "A.enter", "A.click", "A.exit" }, Calls);
+
+        Calls.Clear();
+        gate.Closed.Clear();
+        Host.PointerMove(new Vector2(200, 200));
+        Host.Click(new Vector2(200, 200));
+        Assert.Equal(new[] { "A.enter", "A.down", "A.up", "A.click" }, Calls);
+    }
+
+    [Fact]
+    public void A_drag_under_way_when_the_gate_closes_goes_on_to_its_drop_and_end()
+    {
+        var canvas = UiKit.Canvas();
+        Button(canvas, "A", new Vector2(200, 200));
+        Button(canvas, "B", new Vector2(400, 200));
+        var gate = new NameGate();
+        EventSystem.Current.Gate = gate;
+        Host.Step();
+        Host.PointerMove(new Vector2(200, 200));
+        Host.PointerDown(new Vector2(200, 200));
+        Host.PointerMove(new Vector2(250, 200));
+        gate.Closed.UnionWith(new[] { "A", "B" });
+        Host.PointerMove(new Vector2(400, 200));
+        Host.PointerUp(new Vector2(400, 200));
+
+        Assert.Equal(new[]
+        {
+            "A.enter", "A.down", "A.begin", "A.drag",
+            "A.exit", "B.enter", "A.drag",
+            "A.up", "B.drop", "A.end",
+        }, Calls);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_taken_before_the_gate_closes_is_released_with_no_click_and_no_drag(bool moves)
+    {
+        var canvas = UiKit.Canvas();
+        Button(canvas, "A", new Vector2(300, 200));
+        var gate = new NameGate();
+        EventSystem.Current.Gate = gate;
+        Host.Step();
+        Host.PointerMove(new Vector2(300, 200));
+        Host.PointerDown(new Vector2(300, 200));
+        gate.Closed.Add("A");
+        if (moves) Host.PointerMove(new Vector2(340, 200));
+        Host.PointerUp(new Vector2(moves ? 340 : 300, 200));
+        Assert.Equal(new[] { "A.enter", "A.down", "A.up" }, Calls);
     }
 
     [Fact]

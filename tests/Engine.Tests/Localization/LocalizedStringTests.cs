@@ -47,4 +47,29 @@ public class LocalizedStringTests : SceneFixture
         Assert.Null(Find("Null").GetComponent<Caption>()!.Text);
         AssertNoProblems();
     }
+
+    [Theory]
+    [InlineData("../Menu")]
+    [InlineData("en/Menu")]
+    [InlineData("..")]
+    public void A_table_name_with_a_folder_in_it_is_warned_about_naming_the_file_and_the_field(string table)
+    {
+        Content.Write("localization/en/Menu.json", """{ "play": "Play" }""");
+        WriteScene("Captions", $$"""
+            {
+              "format": 1,
+              "objects": [
+                { "name": "Set", "components": [ { "type": "Caption", "lines": [ { "table": "Menu", "key": "play" }, { "table": "{{table}}", "key": "play" } ] } ] }
+              ]
+            }
+            """);
+
+        Engine.Scenes.LoadScene("Captions");
+
+        var set = Find("Set").GetComponent<Caption>()!;
+        Assert.Null(set.lines[1].GetLocalizedString(Engine.Localization));
+        var warning = Assert.Single(Host.Problems);
+        Assert.StartsWith($"scenes/Captions.json: Set: Caption.lines[1]: Table: '{table}' is not the name of a string table", warning.Message);
+        ExpectProblems(warning.Message);
+    }
 }

@@ -1,4 +1,3 @@
-using Engine.Animation;
 using Engine.Motion;
 
 namespace Engine.Tests.Motion;

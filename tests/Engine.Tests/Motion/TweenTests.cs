@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
-using Engine.Runtime;
 using Engine.Tests.Support;
 
 namespace Engine.Tests.Motion;

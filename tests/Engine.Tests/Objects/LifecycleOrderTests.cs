@@ -1,6 +1,5 @@
 using Engine.Diagnostics;
 using Engine.Objects;
-using Engine.Runtime;
 using Engine.Tests.Support;
 
 namespace Engine.Tests.Objects;

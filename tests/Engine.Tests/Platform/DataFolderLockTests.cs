@@ -36,6 +36,22 @@ public class DataFolderLockTests
     }
 
     [Fact]
+    public void A_link_in_the_lock_files_place_goes_and_nothing_is_made_or_locked_where_it_points()
+    {
+        using var folder = new TempContent();
+        using var outside = new TempContent();
+        var nowhere = Path.Combine(outside.Root, "nowhere");
+        var lockFile = Path.Combine(folder.Root, DataFolderLock.FILE_NAME);
+        File.CreateSymbolicLink(lockFile, nowhere);
+
+        using var held = DataFolderLock.TryTake(folder.Root, out _, out _);
+
+        Assert.NotNull(held);
+        Assert.False(File.Exists(nowhere));
+        Assert.Null(new FileInfo(lockFile).LinkTarget);
+    }
+
+    [Fact]
     public void A_process_killed_while_holding_the_lock_frees_it()
     {
         if (!OperatingSystem.IsLinux()) return;

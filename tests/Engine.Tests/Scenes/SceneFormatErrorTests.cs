@@ -85,6 +85,23 @@ public class SceneFormatErrorTests : SceneFixture
     [InlineData("{ \"format\": 1, \"objects\": [ 3 ] }", "objects[0]: expected an object")]
     public void Faulty_document_is_named(string text, string expected) => AssertLoadFails(text, new[] { expected });
 
+    [Theory]
+    [InlineData("""{ "name": "Root", "components": [ { "type": "Valued", "$LONG": 1 } ] }""", "unknown field 'nnnn")]
+    [InlineData("""{ "name": "Root", "components": [ { "type": "$LONG" } ] }""", "unknown type 'nnnn")]
+    [InlineData("""{ "name": "$LONG", "components": [ { "type": "Valued", "flag": "yes" } ] }""", "expected true or false")]
+    [InlineData("""{ "name": "Root", "components": [ { "type": "Valued", "$LONG": 1, "$LONG": 2 } ] }""", "malformed JSON")]
+    public void A_value_of_any_length_is_quoted_in_at_most_two_hundred_characters(string faultyObject, string expected)
+    {
+        var value = new string('n', 20_000);
+        WriteScene("Bad", Frame.Replace("$TOP", "").Replace("$OBJECT", faultyObject.Replace("$LONG", value)));
+
+        var e = Assert.Throws<ContentLoadException>(() => Engine.Scenes.LoadScene("Bad", LoadSceneMode.Additive));
+
+        Assert.Contains(expected, e.Message);
+        Assert.Contains(new string('n', 200) + "…", e.Message);
+        Assert.DoesNotContain(new string('n', 201), e.Message);
+    }
+
     [Fact]
     public void Templates_that_contain_each_other_are_a_cycle()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Content;
 using Engine.Objects;
-using Engine.Scenes;
 
 namespace Engine.Tests.Scenes;
 

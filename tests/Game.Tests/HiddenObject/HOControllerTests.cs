@@ -90,6 +90,7 @@ public sealed class HOControllerTests : HiddenObjectWorld
               { "id": "ho", "name": "HOController", "components": [ { "type": "HOController", "winObject": { "ref": "win" } } ] },
               { "id": "win", "name": "win_ho_room", "active": false } ] }
             """);
+        Game.ExpectNoHintTarget("win_ho_room");
         SaverAdapter.SetInt("Anna_ho_rm_room_0", 5);
         SaverAdapter.SetInt("Anna_ho_rm_room_2", 7);
         Host.LoadScene("rm_room");

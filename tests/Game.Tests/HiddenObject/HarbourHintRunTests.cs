@@ -155,8 +155,10 @@ public sealed class HarbourHintRunTests : IDisposable
         // Long enough for the steps, a zone's flight and the hint animations to end; the lens's flights may hold input longer.
         _game.Host.Advance(4f);
         Assert.True(_game.Host.RunUntil(() => LockController.Instance is not { IsLocked: true }, 600), "input stays locked");
-        Assert.Empty(Hints.ActiveHints);
+
+        // The first small game's rules hold the game, the hint's animation with it, until they are read.
         if (first.Name == "StrongboxGate") SkipTheStrongbox();
+        Assert.Empty(Hints.ActiveHints);
         if (first.Name == "ShipsGate") CloseTheWonShips();
         ListenToTheCall();
     }

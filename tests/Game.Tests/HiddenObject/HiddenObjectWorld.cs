@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Objects;
-using Game.Bonus;
 using Game.Core.Editions;
 using Game.Core.Locking;
 using Game.Core.Player;
@@ -31,6 +30,9 @@ public class HiddenObjectWorld : IDisposable
     public HiddenObjectWorld(EditionType edition = EditionType.StandardEdition)
     {
         Game = new GameFixture(edition, Files());
+
+        // The fixture scenes' "start" and win events are placeholders the hint has nothing to point at.
+        Game.ExpectNoHintTarget("start", "win_" + Name);
         var sprite = Path.Combine(Game.ContentRoot, "sprites", "dot.png");
         Directory.CreateDirectory(Path.GetDirectoryName(sprite)!);
         File.Copy(Path.Combine(ShippedContent.Root, "sprites", "generated", "particle_dot.png"), sprite);

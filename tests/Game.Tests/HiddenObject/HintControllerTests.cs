@@ -68,16 +68,43 @@ public sealed class HintControllerTests : IDisposable
 
     [Theory]
     [InlineData(-1, false, new string[0])]
-    [InlineData(0, true, new string[0])]
+    [InlineData(0, true, new[] { "open_workshop" })]
     [InlineData(1, true, new[] { "a" })]
     [InlineData(3, true, new[] { "a", "b", "c" })]
-    public void An_open_puzzle_is_hinted_in_pairs_and_one_with_no_list_shows_nothing_and_keeps_the_meter(int count, bool spent, string[] shown)
+    public void An_open_puzzle_is_hinted_in_pairs_one_with_no_list_shows_nothing_and_keeps_the_meter_and_one_with_an_empty_list_leaves_it_to_the_location(int count, bool spent, string[] shown)
     {
         var names = new[] { "a", "b", "c" };
         OpenPuzzle(count < 0 ? null : Targets(names.Take(count).ToArray()));
         Assert.Equal(spent, Hints.ShowHint());
         Assert.Equal(shown, HintNames());
         Assert.All(Hints.ActiveHints, h => Assert.True(h.Animation!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_of_the_hint_button_over_a_custom_hint_with_no_target_spends_nothing_on_it_and_the_ordinary_hint_answers(bool withNote)
+    {
+        Hints.SetCustomHint("rm_market", () => new List<GameObject>(), null);
+        var note = withNote ? new GameObject("Note").AddComponent<StandInBigNoteWithHint>() : null;
+        if (note is not null)
+        {
+            note.Actions = true;
+            note.Target = new GameObject("signature");
+            PlayerInfo.Instance!.ActiveNote = note;
+        }
+
+        var button = InterfaceGame.Find(InterfaceController.Instance!, "Resizable/ButtonBar/hint");
+        _game.Host.Click(MiniGames.MiniGameRun.Frame(button));
+        _game.Host.Step();
+
+        // The open note is hinted as it would be with no custom hint (its hint keeps the meter), else the market's
+        // way on, which spends it.
+        Assert.Equal(withNote ? new[] { "signature" } : new[] { "open_workshop" }, HintNames());
+        Assert.Equal(0, note?.Closed ?? 0);
+        Assert.Equal(withNote ? 100f : 0f, SkipHintTimerManager.HintPercent);
+        Assert.Equal("rm_market", Hints.CurrentCustomHint.Scene);
+        _game.AssertNoProblems();
     }
 
     [Fact]

@@ -40,11 +40,38 @@ public sealed class HintEventsTests : IDisposable
         SaveEvents("rm_test", names, (1 << 0) | (1 << 31), 1 << 3);
         Assert.Equal(new[] { "on_e0", "on_e31", "on_e35" }, HintController.GetActiveEvents("rm_test"));
         Assert.Empty(HintController.GetActiveEvents("rm_never"));
-        Assert.True(_game.Log.Contains("Save system does not contain any events in rm_never location."));
 
         SaverAdapter.CommonPlayerSetString("rm_bad_events", "{ not a list");
         Assert.Empty(HintController.GetActiveEvents("rm_bad"));
-        _game.AssertNoProblems("rm_bad_events");
+        _game.AssertNoProblems("rm_bad_events", "Save system does not contain any events in rm_never location.");
+    }
+
+    [Fact]
+    public void The_two_warnings_of_the_location_services_come_once_per_scene_and_object()
+    {
+        int Count(string message) => _game.Log.Entries.Count(e => e.Level == Engine.Diagnostics.LogLevel.Warning && e.Message == message);
+        const string NoEvents = "Save system does not contain any events in rm_never location.";
+        const string NoHintable = "HintController: object FerryComic does not have IHintable interface";
+
+        // A place never entered, asked of again and again by the map and the hint.
+        HintController.GetActiveEvents("rm_never");
+        HintController.GetAvalibleEvents("rm_never");
+        Assert.Equal(1, Count(NoEvents));
+
+        // The quay's comic is an event no hint points at: the harbour asks each time it loads and each time it is left.
+        foreach (var scene in new[] { "rm_harbour", "rm_market", "rm_harbour" })
+        {
+            SceneTransition.SwitchToScene(scene);
+            Assert.True(_game.Host.RunUntil(() => IsIn(scene), 600));
+        }
+
+        Assert.Equal(1, Count(NoHintable));
+
+        // Asked in another scene, the place never entered is told of once more.
+        HintController.GetActiveEvents("rm_never");
+        HintController.GetActiveEvents("rm_never");
+        Assert.Equal(2, Count(NoEvents));
+        _game.AssertNoProblems(NoEvents);
     }
 
     [Theory]
@@ -57,6 +84,9 @@ public sealed class HintEventsTests : IDisposable
     public void Other_locations_rank_by_their_first_counting_prefix_and_gates_count_only_to_new_or_open_scenes(string[] events, int bits, bool visited, int rank)
     {
         SaveEvents("rm_other", events, bits);
+
+        // A visit written without the list a visit writes: the attic's events are asked for and found missing.
+        _game.ExpectProblems("Save system does not contain any events in ho_attic location.");
         if (visited) SaverAdapter.SetBool("ho_attic_firstVisit", true);
         Assert.Equal(rank < 0 ? null : rank, HintController.RankOfLocation("rm_other"));
         Assert.Equal(!visited, HintController.IsFirstVisitToLocation("ho_attic"));

@@ -34,6 +34,7 @@ public sealed class HintSearchTests : HiddenObjectWorld
 
     private void Play(params string[] targets)
     {
+        Game.ExpectNoHintTarget("InZone");
         WriteScene(Name, Workshop(string.Join(", ", targets.Select(t => $$"""{ "ref": "{{t}}" }"""))));
         OpenScene();
         Host.LoadScene(Name);

@@ -1,7 +1,6 @@
 using Engine.Particles;
 using Game.Core.Player;
 using Game.Core.Preferences;
-using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;

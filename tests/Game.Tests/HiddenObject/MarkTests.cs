@@ -1,4 +1,3 @@
-using Engine.Objects;
 using Engine.Physics;
 using Game.HiddenObject;
 using Game.HiddenObject.Marks;

@@ -2,7 +2,6 @@ using Game.Core.Hints;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
-using Game.HiddenObject;
 using Game.MiniGames.Framework;
 using Game.Tests.Interface;
 using Game.Tests.Support;

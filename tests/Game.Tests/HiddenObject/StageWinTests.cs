@@ -24,6 +24,7 @@ public sealed class StageWinTests : HiddenObjectWorld
 
     private void Play(bool keepNotes = false)
     {
+        Game.ExpectNoHintTarget("Kept");
         WriteScene(Name, Scene(WithReward(Stage("s1", "a"), keepNotes) + ", " + Stage("s2", "b"), new[] { "a", "b" }, "", Extras));
         OpenScene();
         Host.LoadScene(Name);

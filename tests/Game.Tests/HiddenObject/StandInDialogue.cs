@@ -14,11 +14,20 @@ public sealed class StandInDialogue : IDialogueManager
 
     public event Action? OnDialogueFinish;
 
-    public void StartDialogue(string dialogueId, bool isCommon, int startFromNode) => OnDialogueStart?.Invoke();
+    public void StartDialogue(string dialogueId, bool isCommon, int startFromNode)
+    {
+        IsDialogueActive = true;
+        OnDialogueStart?.Invoke();
+    }
 
     public List<GameObject?> GetTutorialTargets() => new();
 
     public GameObject? GetHintTarget() => Target;
 
-    public void Finish() => OnDialogueFinish?.Invoke();
+    /// <summary>Ends the dialogue as a manager does: no longer active, then its end is heard.</summary>
+    public void Finish()
+    {
+        IsDialogueActive = false;
+        OnDialogueFinish?.Invoke();
+    }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine.Animation;
 using Engine.Text;
 using Engine.UI;
 using Game.Bonus;

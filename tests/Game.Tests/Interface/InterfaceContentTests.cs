@@ -1,5 +1,4 @@
 using Game.Core.Locking;
-using Game.Interface;
 using Game.Interface.Hud;
 
 namespace Game.Tests.Interface;

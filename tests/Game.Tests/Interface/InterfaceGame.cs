@@ -31,6 +31,7 @@ internal static class InterfaceGame
         }
 
         game.Engine.Localization.Reload();
+        game.ExpectProblems(ShippedContent.NonHintableEvents);
         return game;
     }
 

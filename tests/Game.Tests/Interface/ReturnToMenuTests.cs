@@ -1,11 +1,9 @@
 using System.Numerics;
 using Engine.Objects;
-using Engine.UI;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 using Game.Interface.Options;
 using Game.Tests.Support;

@@ -1,5 +1,4 @@
 using Engine.Objects;
-using Game.Services;
 using Game.Services.Reporting;
 
 namespace Game.Tests.Support;

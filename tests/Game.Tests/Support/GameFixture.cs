@@ -63,6 +63,13 @@ public sealed class GameFixture : IDisposable
     public void ExpectProblems(params string[] expected) => _expected.AddRange(expected);
 
     /// <summary>
+    /// Declares the warning the hint system gives, once per scene and object, for each named object of an area's
+    /// lists that offers the hint nothing (an event placeholder of a fixture scene).
+    /// </summary>
+    public void ExpectNoHintTarget(params string[] objectNames) =>
+        ExpectProblems(objectNames.Select(n => "HintController: object " + n + " does not have IHintable interface").ToArray());
+
+    /// <summary>
     /// Fails the test on warnings or errors, except those containing one of <paramref name="expected"/> or one
     /// declared before; the expected ones stay declared for the rest of the test.
     /// </summary>

@@ -8,6 +8,18 @@ internal static class ShippedContent
     /// <summary>Found from this source file's place (builds may put the test binaries anywhere), else from the binaries.</summary>
     public static string Root { get; } = Find();
 
+    /// <summary>
+    /// The warnings the shipped game gives by design, once per scene and object: events of its places that no hint
+    /// points at (the harbour's ferry comic, the archive's question to Teo, the finds in the workshop's sketchbook).
+    /// </summary>
+    public static readonly string[] NonHintableEvents =
+    {
+        "HintController: object FerryComic does not have IHintable interface",
+        "HintController: object TeoQuestion does not have IHintable interface",
+        "HintController: object Scissors does not have IHintable interface",
+        "HintController: object Quill does not have IHintable interface",
+    };
+
     private static string Find([CallerFilePath] string source = "")
     {
         foreach (var start in new[] { Path.GetDirectoryName(source), AppContext.BaseDirectory })

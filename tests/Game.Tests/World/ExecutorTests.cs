@@ -1,6 +1,5 @@
 using Engine.Objects;
 using Game.Core.Locking;
-using Game.Interface;
 using Game.Tests.World.Actions;
 using Game.World;
 using Game.World.Actions;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Core.Player;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 using Game.Tests.Interface;
 using Game.Tests.Support;

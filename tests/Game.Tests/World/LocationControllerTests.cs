@@ -51,13 +51,14 @@ public sealed class LocationControllerTests : WorldFixture
     {
         WriteScene("rm_quay", Quay);
         Game.ExpectProblems(UseEventsAreNotObjects);
+        Game.ExpectNoHintTarget("win_ho_nets", "knots", "shell");
         _ = EventSystem.Current;
     }
 
     private static LocationController Location => LocationController.Current!;
 
     [Fact]
-    public void A_first_story_visit_records_the_event_list_and_use_dependencies_once()
+    public void A_first_story_visit_records_the_event_list_and_use_dependencies_and_a_later_build_brings_them_up_to_date()
     {
         var events = new List<string>();
         LocationController.OnLocationPreLoad += n => events.Add("pre " + n);
@@ -76,13 +77,16 @@ public sealed class LocationControllerTests : WorldFixture
         Assert.Null(Location.GetObject("plank"));
         Assert.NotNull(Location.GetObject("ToMarket"));
 
-        // A later build of the scene with other objects does not change what was recorded.
+        // The same build again changes nothing; a later one with other objects takes their places, the event it no
+        // longer has kept last, and its dependencies are read again.
         SaverAdapter.CommonPlayerSetString("rm_quay_dependencies", "[]");
+        Host.LoadScene("rm_quay");
+        Assert.Equal("[]", SaverAdapter.CommonPlayerGetString("rm_quay_dependencies"));
         WriteScene("rm_quay", Quay.Replace("{ \"ref\": \"after\" }", "{ \"ref\": \"shell\" }"));
         Host.LoadScene("rm_quay");
-        Assert.Equal("[\"door\",\"lamp\",\"crate\",\"win_ho_nets\",\"after\",\"knots\"]", SaverAdapter.CommonPlayerGetString("rm_quay_events"));
-        Assert.Equal("[]", SaverAdapter.CommonPlayerGetString("rm_quay_dependencies"));
-        Game.AssertNoProblems("LocationController does not have object plank", UseEventsAreNotObjects, "does not contain 'shell' event");
+        Assert.Equal("[\"door\",\"lamp\",\"crate\",\"win_ho_nets\",\"shell\",\"knots\",\"after\"]", SaverAdapter.CommonPlayerGetString("rm_quay_events"));
+        Assert.Equal("[\"use_oil_lamp\",\"use_wick_lamp\"]", SaverAdapter.CommonPlayerGetString("rm_quay_dependencies"));
+        Game.AssertNoProblems("LocationController does not have object plank", UseEventsAreNotObjects);
     }
 
     [Fact]

@@ -1,11 +1,9 @@
 using Engine.Objects;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 using Game.Interface.MainMenu;
 using Game.Tests.Interface;
 using Game.Tests.Support;
-using Game.World;
 
 namespace Game.Tests.World;
 

@@ -3,7 +3,6 @@ using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Tests.Support;
 using Game.World;
-using Game.World.Actions;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;

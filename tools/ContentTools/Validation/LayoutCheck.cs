@@ -67,12 +67,13 @@ public static class LayoutCheck
         var persistentChecked = new HashSet<string>(StringComparer.Ordinal);
         foreach (var look in looks)
         {
-            foreach (var (group, language, text) in look.Scene) found.Add(group, language, text);
             foreach (var kept in look.Kept)
             {
                 if (!persistentChecked.Add(kept.Key)) continue;
                 foreach (var (group, language, text) in kept.Findings) found.Add(group, language, text);
             }
+
+            foreach (var (group, language, text) in look.Scene) found.Add(group, language, text);
         }
 
         return found.Warnings();
@@ -101,7 +102,7 @@ public static class LayoutCheck
         return Path.GetTempPath();
     }
 
-    /// <summary>What one scene in one language shows: its own findings, and those of each kept system with the key it is looked at once by.</summary>
+    /// <summary>What one scene in one language shows: the findings of each kept system with the key it is looked at once by, then its own.</summary>
     private sealed record Look(List<(string Group, string Language, string Text)> Scene, List<(string Key, List<(string Group, string Language, string Text)> Findings)> Kept)
     {
         public static readonly Look Nothing = new(new(), new());
@@ -132,15 +133,11 @@ public static class LayoutCheck
             var scene = engine.Scenes.GetSceneByName(sceneName);
             if (scene is null || !scene.IsLoaded) return Look.Nothing;
 
-            var persistent = engine.Scenes.PersistentScene.RootObjects.Where(o => !o.IsDestroyed).ToList();
-            var reserved = ReservedAreas(persistent);
-            var looker = new Looker(engine, pictureTexts);
-            foreach (var root in scene.RootObjects.ToList()) looker.Gather(root, forScene: true);
             var look = new Look(new(), new());
-            looker.Report(sceneName, language, look.Scene, reserved);
 
             // The systems kept across scenes look alike in every scene but for the texts a scene gives them (a
-            // mini-game's rules on the HUD's panel): looked at once per language and set of texts.
+            // mini-game's rules on the HUD's panel and over it): looked at once per language and set of texts.
+            var persistent = engine.Scenes.PersistentScene.RootObjects.Where(o => !o.IsDestroyed).ToList();
             foreach (var root in persistent)
             {
                 var texts = string.Join("\u0001", root.GetComponentsInChildren<TextLabel>(includeInactive: true).Select(l => l.Text));
@@ -151,6 +148,17 @@ public static class LayoutCheck
                 look.Kept.Add((language + "\n" + root.Name + "\n" + texts, kept));
             }
 
+            // A mini-game's rules on a first visit hold the game under them: they are read, and the scene is looked
+            // at once it has settled as the player who read them sees it.
+            if (ReadRules(engine))
+            {
+                for (var i = 0; i < settle; i++) engine.Tick(HeadlessHost.DefaultDelta);
+            }
+
+            var reserved = ReservedAreas(persistent);
+            var looker = new Looker(engine, pictureTexts);
+            foreach (var root in scene.RootObjects.ToList()) looker.Gather(root, forScene: true);
+            looker.Report(sceneName, language, look.Scene, reserved);
             return look;
         }
         finally
@@ -159,6 +167,28 @@ public static class LayoutCheck
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>Accepts the tutorials shown while the game is paused under them, one after another; true when there were some.</summary>
+    private static bool ReadRules(GameEngine engine)
+    {
+        var read = false;
+        for (var i = 0; i < MaxFramesToComeUp && Game.Core.Preferences.TimeManager.Pause; i++)
+        {
+            foreach (var root in engine.Scenes.PersistentScene.RootObjects)
+            {
+                foreach (var tutorial in root.GetComponentsInChildren<Game.Interface.Tutorials.TutorialController>())
+                {
+                    if (tutorial.IsDone) continue;
+                    tutorial.Accept();
+                    read = true;
+                }
+            }
+
+            engine.Tick(HeadlessHost.DefaultDelta);
+        }
+
+        return read;
     }
 
     private static bool IsShown(GameEngine engine, string scene) =>

@@ -119,10 +119,12 @@ public class AchievementsViewSlot : Behaviour, IPointerEnterHandler, IPointerExi
     public void OnPointerDown(PointerEventData eventData)
     {
         if (!_isShown || _mode == BONUSROOMMODE.DEFAULT) return;
+
+        // Under a dialogue or a window that holds the game the toast takes no press; nor while a switch runs, so a
+        // second touch while the room loads queues no second switch.
+        if (!InterfaceController.CanLeaveScene()) return;
         if (!string.Equals(SceneTransition.CurrentSceneName, SceneNames.BONUS_ROOM, StringComparison.OrdinalIgnoreCase))
         {
-            // One switch per touch: a second touch while the room loads would queue a second switch.
-            if (SceneTransition.IsLoadingInProgress) return;
             BonusRoomController.LoadingMode = _mode;
             var hud = InterfaceController.Instance;
             if (hud) hud.MemoryzeState();

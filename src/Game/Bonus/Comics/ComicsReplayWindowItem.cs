@@ -1,4 +1,3 @@
-using Engine.Objects;
 using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;

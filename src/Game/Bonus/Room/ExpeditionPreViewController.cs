@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Serialization;

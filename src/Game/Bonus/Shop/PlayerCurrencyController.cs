@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Game.Core;
 using Game.Core.Logging;
 using Game.Core.SaveSystem;
@@ -61,7 +62,7 @@ public sealed class PlayerCurrencyController
         }
         catch (JsonException exception)
         {
-            Engine.GameEngine.Current.Log.Warning("PlayerCurrencyController: the saved purse '" + SAVE_KEY + "' cannot be read (" + exception.Message + "); a new purse at 0 is started", this);
+            Engine.GameEngine.Current.Log.Warning("PlayerCurrencyController: the saved purse '" + SAVE_KEY + "' cannot be read (" + LogText.Shorten(exception.Message) + "); a new purse at 0 is started", this);
         }
 
         if (state is not null)

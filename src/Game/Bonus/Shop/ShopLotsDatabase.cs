@@ -1,5 +1,4 @@
 using Engine.Content;
-using Engine.Serialization;
 
 namespace Game.Bonus.Shop;
 

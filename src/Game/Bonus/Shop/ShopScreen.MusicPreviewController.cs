@@ -2,7 +2,6 @@ using System.Collections;
 using Engine;
 using Engine.Audio;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Runtime;
 using Game.Core.Audio;
 

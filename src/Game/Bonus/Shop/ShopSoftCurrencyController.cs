@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Content;
+using Engine.Diagnostics;
 using Game.Core.Editions;
 using Game.Core.SaveSystem;
 using Newtonsoft.Json;
@@ -42,7 +43,7 @@ public sealed class ShopSoftCurrencyController : IShopScreenLotsProvider
         }
         catch (JsonException exception)
         {
-            Engine.GameEngine.Current.Log.Warning("ShopSoftCurrencyController: the saved lots '" + SAVE_KEY + "' cannot be read (" + exception.Message + "); a new empty list is started", this);
+            Engine.GameEngine.Current.Log.Warning("ShopSoftCurrencyController: the saved lots '" + SAVE_KEY + "' cannot be read (" + LogText.Shorten(exception.Message) + "); a new empty list is started", this);
         }
 
         if (state is not null)

@@ -9,7 +9,6 @@ using Game.Core.Cameras;
 using Game.Core.Preferences;
 using Game.Core.Scenes;
 using Game.Core.Singletons;
-using Game.Interface;
 
 namespace Game.Core.Audio;
 

@@ -3,8 +3,6 @@ using Engine;
 using Engine.Events;
 using Engine.Input;
 using Engine.Rendering;
-using Engine.Serialization;
-using Game.Core;
 using Game.Core.Singletons;
 
 namespace Game.Core.Cameras;

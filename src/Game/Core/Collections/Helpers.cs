@@ -6,7 +6,6 @@ using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Core.Cameras;
-using Game.Interface;
 using Input = Engine.Input.Input;
 
 namespace Game.Core.Collections;

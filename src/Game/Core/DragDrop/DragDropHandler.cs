@@ -6,7 +6,6 @@ using Engine.Runtime;
 using Engine.UI;
 using Game.Core.Collections;
 using Game.Core.Timers;
-using Game.World;
 
 namespace Game.Core.DragDrop;
 

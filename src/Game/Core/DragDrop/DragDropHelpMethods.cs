@@ -5,7 +5,6 @@ using Engine.Platform;
 using Engine.Runtime;
 using Game.Core.Collections;
 using Game.Core.Locking;
-using Game.Interface;
 using Input = Engine.Input.Input;
 
 namespace Game.Core.DragDrop;

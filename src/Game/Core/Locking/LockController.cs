@@ -1,9 +1,6 @@
-using Engine;
 using Engine.Events;
-using Engine.Objects;
 using Engine.Physics;
 using Engine.Serialization;
-using Game.Core;
 using Game.Core.Singletons;
 
 namespace Game.Core.Locking;
@@ -12,7 +9,8 @@ namespace Game.Core.Locking;
 /// The global input lock. Any number of lockers may hold it; while one does, the lock's own collider (placed over the
 /// screen by scene data, in front of the scene) catches the pointer so the scene under it gets nothing. Each locker
 /// locks and unlocks with its own identity and cannot release another's hold. Lockers are compared by equality:
-/// components by identity, numbers and flags by value.
+/// components by identity, numbers and flags by value. Canvas elements are hit before any collider, so the cover
+/// does not reach them: the canvas pieces of puzzles are held back by <see cref="LockGuardGate"/> instead.
 /// </summary>
 public sealed class LockController : Singleton<LockController>
 {

@@ -6,7 +6,6 @@ using Engine;
 using Engine.Events;
 using Engine.Objects;
 using Engine.Scenes;
-using Game.Bonus;
 using Game.Core.Editions;
 using Game.Core.Localization;
 using Game.Core.SaveSystem;
@@ -14,10 +13,7 @@ using Game.Core.SaveSystem.Migration;
 using Game.Core.Scenes;
 using Game.Core.Startup;
 using Game.Core.Utilities;
-using Game.Interactives;
-using Game.Services;
 using Game.Services.Reporting;
-using Game.Story;
 
 namespace Game.Core.Player;
 

@@ -7,7 +7,6 @@ using Engine.Serialization;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Startup;
-using Game.Interface.Options;
 
 namespace Game.Core.Preferences;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Platform;
 using Game.Core.Editions;
 using Game.Core.SaveSystem.Migration;
@@ -13,10 +14,11 @@ namespace Game.Core.SaveSystem;
 
 /// <summary>
 /// One save file: a dictionary in memory, stored as one line of JSON in the data folder. Setters change memory only;
-/// <see cref="Save"/> writes the whole file. A write goes to a temporary file beside it that is flushed to disk,
-/// renamed over the old one, and the folder synced, so a crash, a power cut or a full disk leaves the previous file
-/// whole. A damaged file is never lost: it is copied aside (name + ".corrupted", then ".corrupted2" and on; a copy
-/// counts only when its bytes match), and while no such copy exists it is neither deleted nor overwritten.
+/// <see cref="Save"/> writes the whole file. A write goes to a temporary file beside it, created new (never through a
+/// link), flushed to disk, renamed over the old one, and the folder synced, so a crash, a power cut or a full disk
+/// leaves the previous file whole. A damaged file is never lost: it is copied aside (name + ".corrupted", then
+/// ".corrupted2" and on; a copy counts only when its bytes match), and while no such copy exists it is neither deleted
+/// nor overwritten.
 /// </summary>
 public sealed class SaveFileController
 {
@@ -28,6 +30,12 @@ public sealed class SaveFileController
 
     /// <summary>The end of a kept copy's name: the file's name + ".corrupted", or ".corrupted2" and on.</summary>
     public const string KEPT_SUFFIX = ".corrupted";
+
+    /// <summary>
+    /// The largest save file read (16 MB): many times what a finished profile holds, so a larger file is damage. It is
+    /// never read into memory; it is kept aside whole, by a rename.
+    /// </summary>
+    public const long MAX_FILE_BYTES = 16L * 1024 * 1024;
 
     private static readonly UTF8Encoding Utf8NoBom = new(false);
 
@@ -83,17 +91,30 @@ public sealed class SaveFileController
         if (kind == DataFileKind.Other) throw Corrupted("is not a regular file", null);
 
         string? line;
+        string rest;
+        long length = 0;
         try
         {
             using var stream = Files.OpenRead(path);
-            using var reader = new StreamReader(stream, Utf8NoBom, detectEncodingFromByteOrderMarks: true);
-            line = reader.ReadLine();
+            if (stream.CanSeek) length = stream.Length;
+            if (length > MAX_FILE_BYTES)
+            {
+                line = null;
+                rest = "";
+            }
+            else
+            {
+                using var reader = new StreamReader(stream, Utf8NoBom, detectEncodingFromByteOrderMarks: true);
+                line = reader.ReadLine();
+                rest = reader.ReadToEnd();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw Corrupted("cannot be read: " + e.Message, e);
         }
 
+        if (length > MAX_FILE_BYTES) throw TooLarge(length);
         if (string.IsNullOrWhiteSpace(line)) throw Corrupted("is empty", null);
         try
         {
@@ -101,7 +122,10 @@ public sealed class SaveFileController
         }
         catch (JsonException e)
         {
-            throw Corrupted("is not a JSON object: " + e.Message, e);
+            // The game writes one line; a file pretty-printed by hand (or a tool) holds the same object over several.
+            _saveDictionary = rest.Length > 0 && TryParse(line + "\n" + rest) is { } spread
+                ? spread
+                : throw Corrupted("is not a JSON object: " + LogText.Shorten(e.Message), e);
         }
 
         return true;
@@ -144,7 +168,12 @@ public sealed class SaveFileController
 
             Files.CreateFolder(_projectFolder);
             Files.Write(temp, _bytes!.AsSpan(0, length));
+
+            // NOTE: the rename replaces a link in the file's place by the file itself; what the link points to is
+            // never written.
+            var wasLink = Files.IsLink(path);
             Files.Move(temp, path, overwrite: true);
+            if (wasLink) GameEngine.CurrentOrNull?.Log.Warning($"Save file \"{_fileName}\" was a link; it is replaced by a file of its own, and what the link pointed to is left as it is.");
             Files.SyncFolder(_projectFolder);
             SaveWriteFailures.Succeeded(_fileName);
             return true;
@@ -175,7 +204,7 @@ public sealed class SaveFileController
         }
 
         if (!_saveDictionary.Remove(key))
-            GameEngine.CurrentOrNull?.Log.Warning($"Key \"{key}\" not found in save file \"{_fileName}\"!");
+            GameEngine.CurrentOrNull?.Log.Warning($"Key \"{LogText.Cut(key)}\" not found in save file \"{_fileName}\"!");
     }
 
     /// <summary>Empties memory and writes the file.</summary>
@@ -381,6 +410,18 @@ public sealed class SaveFileController
         return count;
     }
 
+    private static Dictionary<string, object?>? TryParse(string text)
+    {
+        try
+        {
+            return Parse(text);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     private static Dictionary<string, object?> Parse(string line)
     {
         using var text = new StringReader(line);
@@ -398,13 +439,13 @@ public sealed class SaveFileController
             if (reader.TokenType == JsonToken.EndObject) break;
             if (reader.TokenType != JsonToken.PropertyName) throw new JsonReaderException($"unexpected {reader.TokenType}");
             var key = (string)reader.Value!;
-            if (!reader.Read()) throw new JsonReaderException($"no value for \"{key}\"");
+            if (!reader.Read()) throw new JsonReaderException($"no value for \"{LogText.Cut(key)}\"");
             result[key] = reader.TokenType switch
             {
                 JsonToken.Integer or JsonToken.Float or JsonToken.String or JsonToken.Boolean => reader.Value,
                 JsonToken.Null => null,
                 JsonToken.StartObject or JsonToken.StartArray => JToken.ReadFrom(reader),
-                _ => throw new JsonReaderException($"unexpected {reader.TokenType} for \"{key}\""),
+                _ => throw new JsonReaderException($"unexpected {reader.TokenType} for \"{LogText.Cut(key)}\""),
             };
         }
 
@@ -465,6 +506,17 @@ public sealed class SaveFileController
     {
         KeepCorruptedCopy();
         return new CorruptedSaveException($"Save file \"{_fileName}\" {problem}", inner);
+    }
+
+    // A file too large to read is not copied either: it stays where it is, untouched, until it is set aside whole
+    // by a rename (the player's OK, or the next write in its place).
+    private CorruptedSaveException TooLarge(long length)
+    {
+        var path = FilePath;
+        _unkept.Value.TryAdd(path, false);
+        var problem = $"is {length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MAX_FILE_BYTES / (1024 * 1024)} MB a save file may hold";
+        GameEngine.CurrentOrNull?.Log.Warning($"Save file \"{_fileName}\" {problem}; it counts as damaged and is kept aside whole.");
+        return new CorruptedSaveException($"Save file \"{_fileName}\" {problem}");
     }
 
     // The damaged file stays beside the original so a player's progress can still be recovered by hand. Until a good
@@ -534,9 +586,12 @@ public sealed class SaveFileController
         for (var n = 1; ; n++)
         {
             var candidate = KeptName(path, n);
+
+            // A link under a kept name is nobody's copy: what it points to can change.
+            if (Files.IsLink(candidate)) continue;
             var kind = Files.GetKind(candidate);
             if (kind == DataFileKind.Missing) break;
-            if (kind == DataFileKind.File && ReadAll(candidate).AsSpan().SequenceEqual(original)) return candidate;
+            if (kind == DataFileKind.File && HoldsExactly(candidate, original)) return candidate;
         }
 
         var aside = FreeKeptName(path);
@@ -567,9 +622,21 @@ public sealed class SaveFileController
 
     private static string KeptName(string path, int n) => n == 1 ? path + KEPT_SUFFIX : path + KEPT_SUFFIX + n.ToString(CultureInfo.InvariantCulture);
 
+    // A kept copy of another length is another file, whatever its size (one set aside for being too large, say).
+    private static bool HoldsExactly(string path, byte[] bytes)
+    {
+        using (var stream = Files.OpenRead(path))
+        {
+            if (stream.CanSeek && stream.Length != bytes.Length) return false;
+        }
+
+        return ReadAll(path).AsSpan().SequenceEqual(bytes);
+    }
+
     private static byte[] ReadAll(string path)
     {
         using var stream = Files.OpenRead(path);
+        if (stream.CanSeek && stream.Length > MAX_FILE_BYTES) throw new IOException("it is too large to be copied");
         using var buffer = new MemoryStream();
         stream.CopyTo(buffer);
         return buffer.ToArray();
@@ -579,7 +646,7 @@ public sealed class SaveFileController
     {
         try
         {
-            if (Files.GetKind(path) == DataFileKind.File) Files.Delete(path);
+            if (Files.IsLink(path) || Files.GetKind(path) == DataFileKind.File) Files.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -595,7 +662,7 @@ public sealed class SaveFileController
 
     private T WrongType<T>(string key, object value, string wanted, T defaultValue)
     {
-        GameEngine.CurrentOrNull?.Log.Warning($"Save key \"{key}\" in \"{_fileName}\" holds {Describe(value)}, not {wanted}; read as {defaultValue}.");
+        GameEngine.CurrentOrNull?.Log.Warning($"Save key \"{LogText.Cut(key)}\" in \"{_fileName}\" holds {Describe(value)}, not {wanted}; read as {defaultValue}.");
         return defaultValue;
     }
 

@@ -1,12 +1,11 @@
 using Engine;
-using Game.Interface.Hud;
 
 namespace Game.Core.SaveSystem;
 
 /// <summary>
 /// What went wrong with writing saves in this run. Every write that fails comes here: the log gets one line per
 /// distinct failure (not one per write, which would be one per click), and the first failure is kept for the player
-/// to be told (<see cref="SaveFailureNotice"/>).
+/// to be told (the HUD's save-failure notice reads it).
 /// </summary>
 public static class SaveWriteFailures
 {

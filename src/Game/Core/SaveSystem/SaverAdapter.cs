@@ -1,12 +1,11 @@
 using System.Globalization;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Events;
 using Engine.Platform;
 using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem.Migration;
-using Game.Interface;
-using Game.Interface.MainMenu;
 using Newtonsoft.Json;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
@@ -22,6 +21,9 @@ public sealed class SaverAdapter
 {
     public const string COMMON_FILE_NAME = "common.json";
     public const string PLAYER_FILE_NAME = "save{0}.json";
+
+    /// <summary>How many profiles the common file lists at most, so how many player files there may be.</summary>
+    public const int PROFILES_COUNT = 7;
 
     // The profile keys of the common file (the main menu's profiles).
     private const string SAVE_SLOT_KEY = "saveSlot";
@@ -227,24 +229,30 @@ public sealed class SaverAdapter
         }
         catch (JsonException)
         {
-            GameEngine.CurrentOrNull?.Log.Warning($"Save key \"{key}\" in \"{file.FileName}\" is not a list of names.");
+            GameEngine.CurrentOrNull?.Log.Warning($"Save key \"{LogText.Cut(key)}\" in \"{file.FileName}\" is not a list of names.");
             return new List<string>();
         }
     }
 
     /// <summary>
-    /// True for the names of the files this store writes in the data folder: "common.json", "save{N}.json", their
-    /// kept copies (+ ".corrupted" or ".corruptedN") and the temporary files of all of them (+ ".tmp").
+    /// True for exactly the names this store writes in the data folder: "common.json" and "save{N}.json" for each
+    /// profile slot N, their kept copies (+ ".corrupted", then ".corrupted2" and on) and the temporary files of all of
+    /// them (+ ".tmp"). Numbers are written as the game writes them: "save01.json" or ".corrupted1" are someone else's.
     /// </summary>
     public static bool IsStoreFileName(string name)
     {
         var rest = name.AsSpan();
         if (rest.EndsWith(SaveFileController.TEMP_SUFFIX, StringComparison.Ordinal)) rest = rest[..^SaveFileController.TEMP_SUFFIX.Length];
         var kept = rest.LastIndexOf(SaveFileController.KEPT_SUFFIX, StringComparison.Ordinal);
-        if (kept > 0 && IsDigits(rest[(kept + SaveFileController.KEPT_SUFFIX.Length)..], allowEmpty: true)) rest = rest[..kept];
+        if (kept > 0)
+        {
+            var copy = rest[(kept + SaveFileController.KEPT_SUFFIX.Length)..];
+            if (copy.Length == 0 || (IsWrittenNumber(copy, out var n) && n >= 2)) rest = rest[..kept];
+        }
+
         if (rest.SequenceEqual(COMMON_FILE_NAME)) return true;
-        return rest.Length > "save.json".Length && rest.StartsWith("save", StringComparison.Ordinal) && rest.EndsWith(".json", StringComparison.Ordinal)
-            && IsDigits(rest[4..^5], allowEmpty: false);
+        return rest.StartsWith("save", StringComparison.Ordinal) && rest.EndsWith(".json", StringComparison.Ordinal) && rest.Length > "save.json".Length
+            && IsWrittenNumber(rest[4..^5], out var slot) && slot < PROFILES_COUNT;
     }
 
     /// <summary>
@@ -256,7 +264,11 @@ public sealed class SaverAdapter
         var number = slot.ToString(CultureInfo.InvariantCulture);
         if (CommonHasKey(SAVE_SLOT_KEY + number)) return;
         var name = string.Format(CultureInfo.InvariantCulture, PLAYER_FILE_NAME, slot);
-        if (Instance._currentPlayerFileManager?.FileName == name) return;
+
+        // The menu may have loaded that very file already (a "currentPlayer" naming the empty slot): it still belongs
+        // to nobody, and what was read of it must not be written back over the new profile's start.
+        var store = Instance;
+        if (store._currentPlayerFileManager?.FileName == name) store._currentPlayerFileManager = null;
         new SaveFileController(name).SetAside("belongs to no profile and a new profile takes its slot");
     }
 
@@ -299,7 +311,8 @@ public sealed class SaverAdapter
         return null;
     }
 
-    // A run killed while writing leaves its temporary file behind; the file it was to replace is still whole.
+    // A run killed while writing leaves its temporary file behind; the file it was to replace is still whole. A link
+    // under a temporary name is no one's work either.
     private static void RemoveLeftoverTempFiles()
     {
         var folder = SaveFileController.GetSaveFolder();
@@ -311,9 +324,14 @@ public sealed class SaverAdapter
             {
                 if (!name.EndsWith(SaveFileController.TEMP_SUFFIX, StringComparison.Ordinal) || !IsStoreFileName(name)) continue;
                 var path = Path.Combine(folder, name);
-                if (files.IsLink(path) || files.GetKind(path) != DataFileKind.File) continue;
+
+                // A link goes too (the link itself; what it points to is never touched): a write never follows one.
+                var link = files.IsLink(path);
+                if (!link && files.GetKind(path) != DataFileKind.File) continue;
                 files.Delete(path);
-                GameEngine.Current.Log.Info($"Removed \"{name}\", a save file's temporary copy left by an earlier run.");
+                GameEngine.Current.Log.Info(link
+                    ? $"Removed the link \"{name}\" under a save file's temporary name; what it points to is left as it is."
+                    : $"Removed \"{name}\", a save file's temporary copy left by an earlier run.");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -322,8 +340,13 @@ public sealed class SaverAdapter
         }
     }
 
-    private static bool IsDigits(ReadOnlySpan<char> text, bool allowEmpty) =>
-        (allowEmpty || text.Length > 0) && !text.ContainsAnyExceptInRange('0', '9');
+    // A number as the game formats one: digits, no sign, no leading zero, within an int.
+    private static bool IsWrittenNumber(ReadOnlySpan<char> text, out int number)
+    {
+        number = 0;
+        if (text.Length == 0 || text.ContainsAnyExceptInRange('0', '9') || (text.Length > 1 && text[0] == '0')) return false;
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out number);
+    }
 
     private void OpenCommonFile()
     {
@@ -350,7 +373,7 @@ public sealed class SaverAdapter
     private void RelistProfiles()
     {
         var names = new List<(int Slot, string? Name)>();
-        for (var slot = 0; slot < PlayerWindowsController.PROFILES_COUNT; slot++)
+        for (var slot = 0; slot < PROFILES_COUNT; slot++)
         {
             var file = new SaveFileController(string.Format(CultureInfo.InvariantCulture, PLAYER_FILE_NAME, slot));
             if (GameEngine.Current.Platform.DataFiles.GetKind(file.FilePath) is DataFileKind.Missing or DataFileKind.Folder) continue;

@@ -1,9 +1,9 @@
 namespace Game.Core.Scenes;
 
 /// <summary>
-/// What a scene switch asks of the subsystems above the core (the hidden-object panel, the location, the map, the
-/// HUD, cross-promotion). <see cref="SceneTransition.SwitchToScene"/> calls them in the order listed here; the
-/// game's flow installs the one implementation when an engine starts.
+/// What a scene switch asks of the subsystems above the core (the dialogues, the hidden-object panel, the location,
+/// the map, the HUD, cross-promotion). <see cref="SceneTransition.SwitchToScene"/> calls them in the order listed
+/// here; the game's flow installs the one implementation when an engine starts.
 /// </summary>
 public interface ISceneSwitchHooks
 {

@@ -2,7 +2,6 @@ using System.Collections;
 using Engine;
 using Engine.Events;
 using Engine.Runtime;
-using Game.World;
 
 namespace Game.Core.Timers;
 

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Runtime;
 using Game.Core.Locking;
-using Game.Interface;
 
 namespace Game.Core.Timers;
 

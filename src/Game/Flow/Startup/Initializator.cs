@@ -2,7 +2,6 @@ using Engine;
 using Engine.Objects;
 using Game.Core.Player;
 using Game.Core.Scenes;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.World;
 

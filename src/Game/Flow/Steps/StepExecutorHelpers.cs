@@ -2,7 +2,6 @@ using Engine;
 using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Preferences;
-using Game.Interface;
 using Game.World.Actions;
 
 namespace Game.Flow.Steps;

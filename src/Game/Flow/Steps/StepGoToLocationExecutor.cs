@@ -1,6 +1,5 @@
 using Engine;
 using Game.Core.Player;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.World;
 using Game.World.Actions;

@@ -4,7 +4,6 @@ using Engine.Animation;
 using Engine.Objects;
 using Engine.Runtime;
 using Game.Core.Logging;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.World;
 using Game.World.Actions;

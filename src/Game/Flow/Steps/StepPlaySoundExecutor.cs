@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Audio;
 using Game.Core.Audio;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.World.Actions;
 

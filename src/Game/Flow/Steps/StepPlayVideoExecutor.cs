@@ -1,4 +1,3 @@
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.World;
 using Game.World.Actions;

@@ -1,4 +1,3 @@
-using Engine;
 using Game.Core.Player;
 using Game.World;
 using Game.World.Actions;

@@ -1,6 +1,4 @@
-using Engine;
 using Game.Core.Preferences;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.World;
 using Game.World.Actions;

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Objects;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Interface.Tutorials;
 using Game.World;

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Core.Dialogue;
-using Game.Story;
 using Game.World.Actions;
 
 namespace Game.Flow.Steps;

@@ -2,7 +2,6 @@ using System.Collections;
 using Engine;
 using Game.Core.Locking;
 using Game.Core.Timers;
-using Game.Interface;
 using Game.World;
 using Game.World.Actions;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Motion;
 using Game.Core.Cameras;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.World;
 using Game.World.Actions;

@@ -4,7 +4,6 @@ using Engine.Audio;
 using Engine.Events;
 using Engine.Input;
 using Engine.Objects;
-using Engine.Rendering;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;

@@ -1,5 +1,4 @@
 using Engine.Objects;
-using Engine.Serialization;
 using Engine.Text;
 using Game.World.Actions;
 

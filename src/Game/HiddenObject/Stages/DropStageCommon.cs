@@ -1,14 +1,10 @@
 using Engine;
 using Engine.Objects;
 using Game.Core.Audio;
-using Game.Core.Player;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
 using Game.HiddenObject.Zones;
 using Game.Interface.Hud;
-using Game.World;
-using Game.World.Actions;
-using Game.World.Zones;
 
 namespace Game.HiddenObject.Stages;
 

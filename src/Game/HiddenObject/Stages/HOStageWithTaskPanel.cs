@@ -3,15 +3,11 @@ using Engine.Objects;
 using Engine.Rendering;
 using Engine.Serialization;
 using Game.Core.Audio;
-using Game.Core.Player;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
 using Game.HiddenObject.Zones;
 using Game.Interface.Hud;
 using Game.Interface.ProgramAnimations;
-using Game.World;
-using Game.World.Actions;
-using Game.World.Zones;
 
 namespace Game.HiddenObject.Stages;
 

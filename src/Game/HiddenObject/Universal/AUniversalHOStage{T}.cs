@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Newtonsoft.Json;
 
 namespace Game.HiddenObject.Universal;
@@ -19,7 +20,7 @@ public abstract class AUniversalHOStage<T> : AUniversalHOStageBase
         }
         catch (JsonException e)
         {
-            problem = e.Message;
+            problem = LogText.Shorten(e.Message);
         }
 
         if (parsed is null)

@@ -1,23 +1,20 @@
 using System.Collections;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Bonus;
 using Game.Core.Audio;
-using Game.Core.Localization;
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
-using Game.Core.Scenes;
-using Game.Core.Utilities;
 using Game.HiddenObject.Zones;
 using Game.Interface.Hud;
 using Game.Interface.ProgramAnimations;
 using Game.World;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
 namespace Game.HiddenObject.Universal;
 
@@ -398,7 +395,7 @@ public class UniversalHOController : HOControllerBase
         }
         catch (JsonException e)
         {
-            problem = e.Message;
+            problem = LogText.Shorten(e.Message);
         }
 
         if (parsed?.SerializedStagesState is null)

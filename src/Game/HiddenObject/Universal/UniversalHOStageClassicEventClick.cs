@@ -1,4 +1,3 @@
-using Engine.Events;
 using Engine.Input;
 using Engine.Serialization;
 using Engine.UI;

@@ -104,8 +104,6 @@ public class InteractiveCodeLock : InteractiveManager
     /// <summary>Turns button <paramref name="index"/> to its next state.</summary>
     public void OnButtonClick(int index)
     {
-        // Canvas elements are hit before the lock's screen cover, so a held lock is honoured here.
-        if (LockController.Instance is { } locks && locks && locks.IsLocked) return;
         if (index < 0 || index >= _buttonsOfLock.Count) return;
         var button = _buttonsOfLock[index];
         if (button.StatesSceneObject.Length == 0) return;

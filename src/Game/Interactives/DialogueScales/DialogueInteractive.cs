@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Diagnostics;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
@@ -130,7 +131,7 @@ public class DialogueInteractive : Behaviour
         catch (JsonException exception)
         {
             // A damaged record, or one of an older layout: the scales start over rather than never loading.
-            GameEngine.Current.Log.Error("DialogueInteractive: the saved state '" + _saveName + "' cannot be read (" + exception.Message + "); the scales start from their default state", this);
+            GameEngine.Current.Log.Error("DialogueInteractive: the saved state '" + _saveName + "' cannot be read (" + LogText.Shorten(exception.Message) + "); the scales start from their default state", this);
             return null;
         }
 

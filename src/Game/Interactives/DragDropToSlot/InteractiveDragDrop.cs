@@ -110,13 +110,7 @@ public sealed class InteractiveDragDrop : InteractiveManager, IPointerDownHandle
         return null;
     }
 
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        // Canvas pieces are in front of the lock's collider: the puzzle keeps a red flash or its win from being cut into.
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
-        _dragDropHandler.OnPointerDown(eventData);
-    }
+    public void OnPointerDown(PointerEventData eventData) => _dragDropHandler.OnPointerDown(eventData);
 
     /// <summary>Once every slot holds its item: a locked half second, then the fade out and the win.</summary>
     public void CheckWin()

@@ -1,13 +1,13 @@
 using Engine;
 using Engine.Events;
 using Engine.Serialization;
-using Game.MiniGames.Framework.DragDrop;
+using Game.Puzzles.DragDrop;
 using Game.World;
 
 namespace Game.Interactives.DragToFrame;
 
 /// <summary>The slot of one <see cref="DragObjectPuzzle"/>: its piece dropped here is placed, then the slot's steps run.</summary>
-public class DropZonePuzzle : DropZoneBase
+public class DropZonePuzzle : DropZoneBase, IPuzzleSlot
 {
     [SerializeField] private DragObjectPuzzle? _objectToWaitingFor;
     [SerializeField] private InteractivePuzzle? _puzzleController;
@@ -16,6 +16,8 @@ public class DropZonePuzzle : DropZoneBase
     public event Action? OnDropEventComplete;
 
     public DragObjectPuzzle? ObjectToWaitingFor => _objectToWaitingFor;
+
+    public bool Takes(DragObjectPuzzle piece) => Enabled && ReferenceEquals(_objectToWaitingFor, piece);
 
     /// <summary>The piece arrived: it is placed (the puzzle may be won by this), then the slot's own steps run.</summary>
     public void DropHandler(DragObjectPuzzle piece)

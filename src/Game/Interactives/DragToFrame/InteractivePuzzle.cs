@@ -2,7 +2,7 @@ using Engine;
 using Engine.Input;
 using Engine.Objects;
 using Engine.Serialization;
-using Game.MiniGames.Framework.DragDrop;
+using Game.Puzzles.DragDrop;
 
 namespace Game.Interactives.DragToFrame;
 

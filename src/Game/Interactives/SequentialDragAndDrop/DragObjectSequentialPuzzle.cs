@@ -2,6 +2,7 @@ using Engine.Input;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Interface.Cursors;
+using Game.Puzzles.DragDrop;
 using Game.World;
 
 namespace Game.Interactives.SequentialDragAndDrop;

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Events;
 using Engine.Serialization;
-using Game.MiniGames.Framework.DragDrop;
+using Game.Puzzles.DragDrop;
 using Game.World;
 
 namespace Game.Interactives.SequentialDragAndDrop;

@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
+using Game.Puzzles.Swaps;
 using Game.World;
 using Game.World.Actions;
 
@@ -36,7 +37,7 @@ public class InteractiveBasicSwapperWithWrongSteps : InteractiveManager
 
     protected override void Start()
     {
-        SwapBoard.Check(this, _activeObjects, _order, FrameChild + 1);
+        SwapArrangement.Check(this, _activeObjects, _order, FrameChild + 1);
         _buttonComponents = _activeObjects.Select(piece => piece ? piece.GetComponent<Button>() : null).ToList();
         _areCorrectOrders = _activeObjects.Select(_ => false).ToList();
     }
@@ -48,7 +49,7 @@ public class InteractiveBasicSwapperWithWrongSteps : InteractiveManager
     }
 
     /// <summary>The piece that belongs on the first wrong slot and the piece standing there; empty once every slot is right.</summary>
-    public override List<GameObject>? GetHintObject() => SwapBoard.HintPair(_activeObjects, _order);
+    public override List<GameObject>? GetHintObject() => SwapArrangement.HintPair(_activeObjects, _order);
 
     public void OnClickObject(GameObject selected) => _turns.Click(selected, _activeObjects, SelectSound, SwapSound, Swapped);
 
@@ -56,7 +57,7 @@ public class InteractiveBasicSwapperWithWrongSteps : InteractiveManager
     {
         _selectedObjectIndex = _activeObjects.IndexOf(first);
         _objectToSwapIndex = _activeObjects.IndexOf(second);
-        SwapBoard.Exchange(this, _activeObjects, _order, first, second);
+        SwapArrangement.Exchange(this, _activeObjects, _order, first, second);
         if (CheckWin())
         {
             if (_winAction) _winAction!.SetActive(true);
@@ -72,7 +73,7 @@ public class InteractiveBasicSwapperWithWrongSteps : InteractiveManager
         var solved = true;
         for (var s = 0; s < _order.Count; s++)
         {
-            var right = SwapBoard.IsRight(_order, s);
+            var right = SwapArrangement.IsRight(_order, s);
             if (s < _areCorrectOrders.Count) _areCorrectOrders[s] = right;
             if (right && s < _buttonComponents.Count && _buttonComponents[s] is { } button && button) button.Interactable = false;
             solved &= right;

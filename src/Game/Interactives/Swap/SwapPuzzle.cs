@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.Serialization;
+using Game.Puzzles.Swaps;
 
 namespace Game.Interactives.Swap;
 
@@ -45,10 +46,10 @@ public abstract class SwapPuzzle : InteractiveManager
 
     protected override void Start()
     {
-        SwapBoard.Check(this, _activeObjects, _order, _frameChild + 1);
+        SwapArrangement.Check(this, _activeObjects, _order, _frameChild + 1);
         if (!ShowsPictures) return;
-        SwapBoard.CheckPictures(this, _activeObjects, _incorrectSprite, "_incorrectSprite");
-        SwapBoard.CheckPictures(this, _activeObjects, _correctSprite, "_correctSprite");
+        SwapArrangement.CheckPictures(this, _activeObjects, _incorrectSprite, "_incorrectSprite");
+        SwapArrangement.CheckPictures(this, _activeObjects, _correctSprite, "_correctSprite");
     }
 
     protected override void OnDisable()
@@ -58,7 +59,7 @@ public abstract class SwapPuzzle : InteractiveManager
     }
 
     /// <summary>The piece that belongs on the first wrong slot and the piece standing there; empty once every slot is right.</summary>
-    public override List<GameObject>? GetHintObject() => SwapBoard.HintPair(_activeObjects, _order);
+    public override List<GameObject>? GetHintObject() => SwapArrangement.HintPair(_activeObjects, _order);
 
     public void OnClickObject(GameObject selected) => _turns.Click(selected, _activeObjects, SelectClip, SwapClip, Swapped);
 
@@ -69,7 +70,7 @@ public abstract class SwapPuzzle : InteractiveManager
 
     private void Swapped(GameObject first, GameObject second)
     {
-        SwapBoard.Exchange(this, _activeObjects, _order, first, second);
+        SwapArrangement.Exchange(this, _activeObjects, _order, first, second);
         if (CheckWin() && _winAction) _winAction!.SetActive(true);
     }
 
@@ -78,11 +79,11 @@ public abstract class SwapPuzzle : InteractiveManager
         var solved = true;
         for (var s = 0; s < _order.Count; s++)
         {
-            var right = SwapBoard.IsRight(_order, s);
+            var right = SwapArrangement.IsRight(_order, s);
             if (ShowsPictures)
             {
                 var pictures = right ? _correctSprite : _incorrectSprite;
-                SwapBoard.SetPicture(s < _activeObjects.Count ? _activeObjects[s] : null, _pictureChild, s < pictures.Count ? pictures[s] : null);
+                SwapArrangement.SetPicture(s < _activeObjects.Count ? _activeObjects[s] : null, _pictureChild, s < pictures.Count ? pictures[s] : null);
             }
 
             OnSlotChecked(s, right);

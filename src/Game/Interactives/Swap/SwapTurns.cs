@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Audio;
 using Engine.Objects;
 using Engine.Runtime;
+using Game.Puzzles.Swaps;
 
 namespace Game.Interactives.Swap;
 
@@ -33,27 +34,27 @@ internal sealed class SwapTurns
     /// <summary>One click on a piece; <paramref name="swapped"/> runs after the two have traded places, with the lock still held.</summary>
     public void Click(GameObject selected, List<GameObject> pieces, AudioClip? selectSound, AudioClip? swapSound, Action<GameObject, GameObject> swapped)
     {
-        if (_swap is not null || !SwapBoard.IsPiece(_owner, pieces, selected)) return;
+        if (_swap is not null || !SwapArrangement.IsPiece(_owner, pieces, selected)) return;
         if (!Selected)
         {
-            SwapBoard.Play(selectSound);
+            SwapArrangement.Play(selectSound);
             Selected = selected;
-            SwapBoard.ShowChild(selected, _frameChild, true);
+            SwapArrangement.ShowChild(selected, _frameChild, true);
             selected.Transform.SetAsLastSibling();
         }
         else if (Selected != selected)
         {
-            SwapBoard.Play(swapSound);
-            if (!_framesShowWhileMoving) SwapBoard.ShowChild(Selected, _frameChild, false);
-            SwapBoard.ShowChild(selected, _frameChild, _framesShowWhileMoving);
+            SwapArrangement.Play(swapSound);
+            if (!_framesShowWhileMoving) SwapArrangement.ShowChild(Selected, _frameChild, false);
+            SwapArrangement.ShowChild(selected, _frameChild, _framesShowWhileMoving);
             selected.Transform.SetAsLastSibling();
             _swapped = selected;
             _swap = _owner.StartCoroutine(Swap(Selected!, selected, swapped));
         }
         else
         {
-            SwapBoard.Play(selectSound);
-            SwapBoard.ShowChild(selected, _frameChild, false);
+            SwapArrangement.Play(selectSound);
+            SwapArrangement.ShowChild(selected, _frameChild, false);
             Selected = null;
         }
     }
@@ -65,27 +66,27 @@ internal sealed class SwapTurns
         _owner.StopCoroutine(_swap);
         _swap = null;
         _move.PutBack();
-        SwapBoard.ShowChild(Selected, _frameChild, false);
-        SwapBoard.ShowChild(_swapped, _frameChild, false);
+        SwapArrangement.ShowChild(Selected, _frameChild, false);
+        SwapArrangement.ShowChild(_swapped, _frameChild, false);
         Selected = null;
-        SwapBoard.UnLock(_owner);
+        SwapArrangement.UnLock(_owner);
     }
 
     private IEnumerator Swap(GameObject first, GameObject second, Action<GameObject, GameObject> swapped)
     {
-        SwapBoard.Lock(_owner);
+        SwapArrangement.Lock(_owner);
         try
         {
             yield return _move.Move(first, second);
             Selected = null;
-            SwapBoard.ShowChild(first, _frameChild, false);
-            SwapBoard.ShowChild(second, _frameChild, false);
+            SwapArrangement.ShowChild(first, _frameChild, false);
+            SwapArrangement.ShowChild(second, _frameChild, false);
             _swap = null;
             swapped(first, second);
         }
         finally
         {
-            SwapBoard.UnLock(_owner);
+            SwapArrangement.UnLock(_owner);
         }
     }
 }

@@ -7,6 +7,7 @@ using Engine.UI;
 using Game.Bonus;
 using Game.Core;
 using Game.Core.Audio;
+using Game.Core.Dialogue;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.Scenes;
@@ -14,7 +15,6 @@ using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.HiddenObject;
 using Game.Interface.Tutorials;
-using Game.Services;
 using Game.Services.Reporting;
 using Game.Story;
 
@@ -73,6 +73,9 @@ public sealed class InterfaceController : Behaviour, IGameSystem
     private UIController? _lastPanel;
     private bool _isCoroutineRuning;
     private Coroutine? _executeRoutine;
+
+    // The game's pause taken while a mini-game's rules are open (UIRequestGO.PausesGame), to be given back.
+    private bool _isPausedForRules;
     private bool _isRequestsEditing;
     private readonly List<UIRequest> _requests = new();
     private readonly List<UIRequest> _storage = new();
@@ -160,6 +163,15 @@ public sealed class InterfaceController : Behaviour, IGameSystem
     /// <summary>The request being carried out, or null.</summary>
     public UIRequest? CurrentRequest => _currentRequest;
 
+    /// <summary>
+    /// Whether a press on the HUD may take the player out of the scene now: not while a dialogue is on show, nor
+    /// while a window holds the game (the map, the People window, the guide, the album and the options pause it
+    /// while they are open), nor while a switch already runs. The map button, the secret-room slot and the
+    /// achievement toasts ask it, so that nothing on the HUD answers under a dialogue or such a window.
+    /// </summary>
+    public static bool CanLeaveScene() =>
+        DialogueManagerWrapper.Instance is not { IsDialogueActive: true } && !TimeManager.Pause && !SceneTransition.IsLoadingInProgress;
+
     protected override void OnEnable()
     {
         if (!_isCreated)
@@ -182,11 +194,13 @@ public sealed class InterfaceController : Behaviour, IGameSystem
     {
         if (_guideButton) _guideButton.OnClick.RemoveListener(OpenStrategyGuide);
         _isCoroutineRuning = false;
+        PauseForRules(null);
     }
 
     protected override void OnDestroy()
     {
         _isCoroutineRuning = false;
+        PauseForRules(null);
         if (_isRegistered && ReferenceEquals(_instance.Value, this))
         {
             _instance.Value = null;
@@ -438,6 +452,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
         _requests.Clear();
         _storage.Clear();
         _currentRequest = null;
+        PauseForRules(null);
     }
 
     /// <summary>The HUD's menu button.</summary>
@@ -608,6 +623,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
             if (_requests.Count == 0)
             {
                 _currentRequest = null;
+                PauseForRules(null);
                 _isCoroutineRuning = false;
                 yield break;
             }
@@ -618,8 +634,30 @@ public sealed class InterfaceController : Behaviour, IGameSystem
             _requests.RemoveAt(0);
             _currentRequest = request;
             Execute(request);
+            PauseForRules(request);
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// A mini-game's rules hold the game (its clocks, its sounds) while they are open, as a window does. The pause
+    /// spans a run of such tutorials, taken as the first shows and given back when the queue moves past the last, so
+    /// no frame of play slips in between two of them. A pause that someone else holds is left to them.
+    /// </summary>
+    private void PauseForRules(UIRequest? current)
+    {
+        var holds = current is UIRequestGO { PausesGame: true, IsDone: false };
+        if (holds == _isPausedForRules) return;
+        if (holds)
+        {
+            if (TimeManager.Pause) return;
+            TimeManager.Pause = true;
+            _isPausedForRules = true;
+            return;
+        }
+
+        _isPausedForRules = false;
+        if (GameEngine.CurrentOrNull is not null) TimeManager.Pause = false;
     }
 
     private void Execute(UIRequest request)
@@ -707,6 +745,7 @@ public sealed class InterfaceController : Behaviour, IGameSystem
         if (_hint) _hint.UnLoad();
         StopAllCoroutines();
         _isCoroutineRuning = false;
+        PauseForRules(null);
         Destroy(GameObject);
         IsLoaded = false;
     }

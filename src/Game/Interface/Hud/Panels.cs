@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Objects;
 using Game.MiniGames.Framework;
-using Game.World.Items;
 
 namespace Game.Interface.Hud;
 

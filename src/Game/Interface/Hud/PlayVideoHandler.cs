@@ -1,5 +1,4 @@
 using Game.Interface.VideoSystem;
-using Game.Services;
 using Game.Services.Reporting;
 
 namespace Game.Interface.Hud;

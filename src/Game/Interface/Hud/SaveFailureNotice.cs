@@ -8,9 +8,10 @@ using Game.Core.Scenes;
 namespace Game.Interface.Hud;
 
 /// <summary>
-/// Tells the player once per run, in the HUD's message window, that progress is not being kept and why in a word.
-/// A write can fail long before the HUD exists (the menu, the start-up), so the notice waits for the HUD, a free
-/// message window and no scene switch under way.
+/// Tells the player once per run that progress is not being kept and why in a word: in the main menu's message window
+/// while the menu is up (it has no HUD; one kept from a game is hidden there), else in the HUD's. A write can fail
+/// before either exists (the start-up), so the notice waits for one of them, a free window and no scene switch under
+/// way.
 /// </summary>
 public static class SaveFailureNotice
 {
@@ -31,8 +32,17 @@ public static class SaveFailureNotice
     private static void TellWhenDue()
     {
         if (SaveWriteFailures.FirstProblem is not { } problem || SaveWriteFailures.IsPlayerTold) return;
+        if (SceneTransition.IsLoadingInProgress) return;
+        if (MessageWindowWithQueueController.Instance)
+        {
+            // The menu's window shows its messages one after another: this one waits for any shown now.
+            SaveWriteFailures.IsPlayerTold = true;
+            MessageWindowWithQueueController.AddMessageInQueue(Text(problem), true, null, null);
+            return;
+        }
+
         var hud = InterfaceController.Instance;
-        if (!hud || hud.MessageWindow is not { } window || !window || window.IsOpen || SceneTransition.IsLoadingInProgress) return;
+        if (!hud || hud.MessageWindow is not { } window || !window || window.IsOpen) return;
         SaveWriteFailures.IsPlayerTold = true;
         hud.OpenMessageWindow(Text(problem), true, null, null);
     }

@@ -1,4 +1,3 @@
-using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Engine.Events;
 using Engine.Objects;
 using Engine.Runtime;

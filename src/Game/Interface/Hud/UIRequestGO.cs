@@ -12,5 +12,8 @@ public class UIRequestGO : UIRequest
 
     public GameObject? GOparam { get; }
 
+    /// <summary>The game holds still while this tutorial is open (a mini-game's rules on its first visit).</summary>
+    public bool PausesGame { get; init; }
+
     public override string ToString() => base.ToString() + " (" + (GOparam ? GOparam.Name : "no template") + ")";
 }

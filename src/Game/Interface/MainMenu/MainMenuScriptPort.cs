@@ -12,7 +12,6 @@ using Game.Core.Scenes;
 using Game.Core.Singletons;
 using Game.Interface.Hud;
 using Game.Interface.VideoSystem;
-using Game.Services;
 using Game.Services.Reporting;
 
 namespace Game.Interface.MainMenu;

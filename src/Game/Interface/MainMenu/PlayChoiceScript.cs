@@ -18,9 +18,7 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.HiddenObject;
 using Game.Interface.Hud;
-using Game.Services;
 using Game.Services.Reporting;
-using Game.World;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
 namespace Game.Interface.MainMenu;

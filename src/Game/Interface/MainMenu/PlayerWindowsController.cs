@@ -10,7 +10,6 @@ using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Interface.Hud;
-using Game.Services;
 using Game.Services.Reporting;
 
 namespace Game.Interface.MainMenu;
@@ -22,7 +21,7 @@ namespace Game.Interface.MainMenu;
 /// </summary>
 public sealed class PlayerWindowsController : Behaviour
 {
-    public const int PROFILES_COUNT = 7;
+    public const int PROFILES_COUNT = SaverAdapter.PROFILES_COUNT;
     public const float TWEEN_TIME = 0.25f;
     public const string SAVE_SLOT_KEY = "saveSlot";
     public const string CURRENT_PLAYER_KEY = "currentPlayer";

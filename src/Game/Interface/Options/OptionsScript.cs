@@ -9,7 +9,6 @@ using Game.Core;
 using Game.Core.Audio;
 using Game.Core.GameModes;
 using Game.Core.Preferences;
-using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Interface.Cameras;
 

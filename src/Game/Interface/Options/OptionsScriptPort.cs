@@ -5,14 +5,11 @@ using Engine.Objects;
 using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
-using Game.Core;
 using Game.Core.Audio;
 using Game.Core.GameModes;
 using Game.Core.Preferences;
-using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Startup;
-using Game.Interface;
 
 namespace Game.Interface.Options;
 

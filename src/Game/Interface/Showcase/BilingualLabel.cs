@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Localization;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.Text;
@@ -6,7 +7,7 @@ using Engine.Text;
 namespace Game.Interface.Showcase;
 
 /// <summary>Shows one key of a string table in two languages at once, whatever language the game is in.</summary>
-public sealed class BilingualLabel : Behaviour
+public sealed class BilingualLabel : Behaviour, IDesignerDataCheck
 {
     [SerializeField] private string _table = "";
     [SerializeField] private string _key = "";
@@ -14,6 +15,8 @@ public sealed class BilingualLabel : Behaviour
     [SerializeField] private string _secondLanguage = "de";
     [SerializeField] private TextLabel? _first;
     [SerializeField] private TextLabel? _second;
+
+    public string? FindDesignerProblem() => LocalizationManager.FindTableNameProblem(_table, nameof(_table));
 
     protected override void Start()
     {

@@ -1,6 +1,5 @@
 using Engine.Objects;
 using Engine.Serialization;
-using Game.Core;
 using Game.Core.Singletons;
 
 namespace Game.Interface.Tutorials;

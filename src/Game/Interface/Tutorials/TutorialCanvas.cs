@@ -72,7 +72,8 @@ public class TutorialCanvas : Behaviour
 
     public List<UIRequest> ShowHoTutorials() => Requests("HOTaskListTutorial", "HOhintTutorial");
 
-    public List<UIRequest> ShowMgTutorials() => Requests("MGinfoTutorial", "MGSkipResetTutorial");
+    /// <summary>A mini-game's rules and its skip and reset: the game holds still under them, so its clocks wait for the player.</summary>
+    public List<UIRequest> ShowMgTutorials() => Requests(true, "MGinfoTutorial", "MGSkipResetTutorial");
 
     /// <summary>The requests for the tutorial of an active complex item (the item's name is not used).</summary>
     public List<UIRequest> ShowActiveComplexInvemtoryTutorial(string name) => Requests("ActiveComplexInventoryTutorial");
@@ -171,13 +172,15 @@ public class TutorialCanvas : Behaviour
         return 0;
     }
 
-    private List<UIRequest> Requests(params string[] names)
+    private List<UIRequest> Requests(params string[] names) => Requests(false, names);
+
+    private List<UIRequest> Requests(bool pausesGame, params string[] names)
     {
         var requests = new List<UIRequest>();
         foreach (var name in names)
         {
             var template = FindTemplate(name);
-            if (template && !IsTutorialRead(template!)) requests.Add(new UIRequestGO(InterfaceController.SHOW_TUTORIAL_REQUEST, template));
+            if (template && !IsTutorialRead(template!)) requests.Add(new UIRequestGO(InterfaceController.SHOW_TUTORIAL_REQUEST, template) { PausesGame = pausesGame });
         }
 
         return requests;

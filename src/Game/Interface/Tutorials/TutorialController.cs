@@ -9,11 +9,8 @@ using Game.Core.Dialogue;
 using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.Interface.Hud;
-using Game.Interface.Tutorials;
 using Game.MiniGames.Framework;
-using Game.Services;
 using Game.Services.Reporting;
-using Game.Story;
 
 namespace Game.Interface.Tutorials;
 
@@ -139,7 +136,11 @@ public class TutorialController : UIController, IPointerDownHandler
         {
             yield return null;
             var clock = GameEngine.Current.Clock;
-            var step = IgnorePause ? clock.UnscaledDeltaTime : 2f * clock.DeltaTime;
+
+            // NOTE: under the game's pause (a window's, or the one a mini-game's rules take) scaled time stands
+            // still; the overlay must still come and go.
+            var delta = IgnorePause || TimeManager.Pause ? clock.UnscaledDeltaTime : clock.DeltaTime;
+            var step = IgnorePause ? delta : 2f * delta;
             alpha = state ? alpha + step : alpha - 2f * step;
             alpha = Math.Clamp(alpha, 0f, 1f);
             if (_alpha) _alpha.Alpha = alpha;

@@ -1,7 +1,6 @@
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Editions;
-using Game.Services;
 using Game.Services.Reporting;
 
 namespace Game.Interface.VideoSystem;

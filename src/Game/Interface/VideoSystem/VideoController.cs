@@ -17,7 +17,6 @@ using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.Startup;
-using Game.Services;
 using Game.Services.Reporting;
 
 namespace Game.Interface.VideoSystem;

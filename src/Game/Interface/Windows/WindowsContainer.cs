@@ -1,5 +1,4 @@
 using Engine.Objects;
-using Engine.UI;
 
 namespace Game.Interface.Windows;
 

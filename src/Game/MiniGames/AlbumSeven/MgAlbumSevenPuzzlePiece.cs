@@ -4,10 +4,9 @@ using Engine.Input;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.Geometry;
 
 namespace Game.MiniGames.AlbumSeven;
 
@@ -39,8 +38,7 @@ public class MgAlbumSevenPuzzlePiece : PointerEventsHandler
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        // The album is drawn on a canvas, which the input lock does not cover.
-        if (_puzzlePieceInfo.RotationBlockState || (LockController.Instance is { } locks && locks.IsLocked)) return;
+        if (_puzzlePieceInfo.RotationBlockState) return;
         Handlers.InvokeEach(OnMouseClick, this);
         RotateTo(_puzzlePieceInfo.CurrentAngle + ROTATION_ANGLE);
     }

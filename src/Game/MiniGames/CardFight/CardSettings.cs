@@ -1,5 +1,3 @@
-using Engine.Serialization;
-
 namespace Game.MiniGames.CardFight;
 
 public enum CardType

@@ -198,15 +198,17 @@ public class MgCardFightStage : AMgStageController<MgCardFightStage.State>
     }
 
     private bool CanPlay() =>
-        _state is { IsCardDistributed: true } && !_isWon && _busy == 0 && _battle is { CurrentMove: Move.Player }
-        && !(LockController.Instance is { } locks && locks && locks.IsLocked);
+        _state is { IsCardDistributed: true } && !_isWon && _busy == 0 && _battle is { CurrentMove: Move.Player };
+
+    // NOTE: a card carried since before the input lock still ends its drag under it; such a drop is no move, the card goes home.
+    private static bool IsInputLocked => LockController.Instance is { } locks && locks && locks.IsLocked;
 
     private void Drop(MgCardFightCard card)
     {
         var zone = Array.FindIndex(_baseZones, z => z is { IsAboveZone: true });
         var hand = _state?.PlayerHandCardSettings;
         var at = card.CardSettings is null || hand is null ? -1 : hand.IndexOf(card.CardSettings);
-        if (zone < 0 || at < 0 || !CanPlay())
+        if (zone < 0 || at < 0 || !CanPlay() || IsInputLocked)
         {
             AudioSystem.Instance?.PlayEffectSound(_returnSound);
             Lock();

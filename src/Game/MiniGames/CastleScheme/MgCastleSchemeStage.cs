@@ -6,7 +6,6 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.DragDrop;
-using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.MiniGames.Framework;
 
@@ -208,8 +207,7 @@ public class MgCastleSchemeStage : AMgStageController<MgCastleSchemeStage.State>
 
     private void PickUp(MgCastleSchemePiece piece)
     {
-        // The lock guards the world's colliders; the plan's shards check it themselves.
-        if (_currentPiece || _state is null || (LockController.Instance is { } locks && locks.IsLocked)) return;
+        if (_currentPiece || _state is null) return;
         _currentPiece = piece;
         ShowMark(piece, true);
         AudioSystem.Instance?.PlayEffectSound(_firstClick);

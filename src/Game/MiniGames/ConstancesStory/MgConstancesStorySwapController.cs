@@ -6,7 +6,7 @@ using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Pointer;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.ConstancesStory;
 
@@ -67,9 +67,7 @@ public class MgConstancesStorySwapController : Behaviour
 
     public void Choose(MgConstancesStorySwapItem item)
     {
-        // The pictures are canvas widgets, which the input lock does not hold back by itself.
-        var locks = LockController.Instance;
-        if (_isSwapping || (locks && locks.IsLocked)) return;
+        if (_isSwapping) return;
         if (_firstItem is null)
         {
             Play(_firstClickSound);

@@ -3,7 +3,7 @@ using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.ConstancesStory;
 

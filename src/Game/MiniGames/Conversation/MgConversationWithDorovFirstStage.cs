@@ -90,21 +90,26 @@ public sealed class MgConversationWithDorovFirstStage : AMgStageController<MgCon
         _state = state;
     }
 
-    // A saved index the scene's list lacks, or one twice, is dropped with a warning: it names no question.
+    // A saved index the scene's list lacks, or one twice, is dropped: it names no question. One warning a list,
+    // however many it drops.
     private List<int> Known(List<int>? saved, int count, string key)
     {
         var kept = new List<int>();
+        var dropped = 0;
+        var firstDropped = 0;
         foreach (var index in saved ?? new List<int>())
         {
             if (index < 0 || index >= count || kept.Contains(index))
             {
-                Warn($"the saved \"{key}\" names question {index}, which is unknown or twice; it is dropped");
+                if (dropped++ == 0) firstDropped = index;
                 continue;
             }
 
             kept.Add(index);
         }
 
+        if (dropped == 1) Warn($"the saved \"{key}\" names question {firstDropped}, which is unknown or twice; it is dropped");
+        else if (dropped > 1) Warn($"the saved \"{key}\" names question {firstDropped}, which is unknown or twice, and {dropped - 1} more like it; they are dropped");
         return kept;
     }
 

@@ -4,7 +4,7 @@ using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Locking;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.CuriositiesGrid;
 

@@ -14,7 +14,6 @@ using Game.Core.Logging;
 using Game.Core.SaveSystem;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework;
-using Game.World;
 
 namespace Game.MiniGames.DeductionChain;
 
@@ -201,8 +200,6 @@ public class MgDeduction1 : MgManager
 
     public void ClickCircle(GameObject circle)
     {
-        // The lock's screen collider stops clicks on world objects only; the circles are canvas buttons.
-        if (LockController.Instance is { } locks && locks && locks.IsLocked) return;
         if (!_isArrowDrag)
         {
             if (_state >= _arrows.Count || !_arrows[_state]) return;

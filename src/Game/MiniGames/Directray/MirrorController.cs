@@ -8,7 +8,7 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core.DragDrop;
 using Game.Core.Locking;
-using Game.MiniGames.FightWithGhosts;
+using Game.Puzzles.Geometry;
 
 namespace Game.MiniGames.Directray;
 
@@ -76,7 +76,7 @@ public class MirrorController : Behaviour, IPointerDownHandler, IPointerUpHandle
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (!TakesInput || _isSliding || _isMovingToWin || IsLocked()) return;
+        if (!TakesInput || _isSliding || _isMovingToWin) return;
         OnMirrorMove?.Invoke(this);
         if (!TakesInput) return;
         _isSliding = true;
@@ -193,10 +193,4 @@ public class MirrorController : Behaviour, IPointerDownHandler, IPointerUpHandle
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-
-    private static bool IsLocked()
-    {
-        var locks = LockController.Instance;
-        return locks && locks!.IsLocked;
-    }
 }

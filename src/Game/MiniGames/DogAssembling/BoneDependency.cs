@@ -1,4 +1,3 @@
-using Engine.Serialization;
 using Engine.UI;
 
 namespace Game.MiniGames.DogAssembling;

@@ -10,7 +10,7 @@ using Game.Core.DragDrop;
 using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.Geometry;
 
 namespace Game.MiniGames.DogAssembling;
 
@@ -53,8 +53,6 @@ public class MgDogAssemblingPuzzlePiece : PointerEventsHandler
     public override void OnPointerClick(PointerEventData eventData)
     {
         if (IsDragged || _isTurning || _puzzlePieceInfo.CurrentAngle != CORRECT_ANGLE) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         base.OnPointerClick(eventData);
         Handlers.InvokeEach(OnDragStart, this);
         SetRaycastTarget(false);

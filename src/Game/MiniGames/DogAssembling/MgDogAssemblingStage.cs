@@ -297,8 +297,6 @@ public class MgDogAssemblingStage : AMgStageController<MgDogAssemblingStage.Stat
     private void Turn(int step)
     {
         if (_state is null || _isSkipping || _reset || _isIntroRunning) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         AudioSystem.Instance?.PlayEffectSound(_arrowClickSound);
         var generation = ++_turnGeneration;
         var loose = Dependencies().Select(d => d.PuzzlePiece!).Where(p => p.GameObject.ActiveInHierarchy && !p.Info.IsPlaced).ToList();

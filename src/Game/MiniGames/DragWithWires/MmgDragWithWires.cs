@@ -4,8 +4,8 @@ using Engine.Audio;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
-using Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
 using Game.MiniGames.Framework;
+using Game.Puzzles.Wires;
 
 namespace Game.MiniGames.DragWithWires;
 

@@ -1,4 +1,4 @@
-using Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+using Game.Puzzles.Wires;
 
 namespace Game.MiniGames.DragWithWires;
 

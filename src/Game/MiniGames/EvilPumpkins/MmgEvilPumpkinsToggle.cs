@@ -1,6 +1,5 @@
 using Engine.Events;
 using Engine.Objects;
-using Game.Core.Locking;
 
 namespace Game.MiniGames.EvilPumpkins;
 
@@ -18,8 +17,6 @@ public class MmgEvilPumpkinsToggle : Behaviour
     /// <summary>The button's click.</summary>
     public void Click()
     {
-        // The candles are drawn on a canvas, which the input lock does not cover.
-        if (LockController.Instance is { } locks && locks.IsLocked) return;
         SetState(!State);
     }
 

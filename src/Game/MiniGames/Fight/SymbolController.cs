@@ -1,9 +1,7 @@
-using Engine;
 using Engine.Audio;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.World;
 using Game.World.Actions;
@@ -116,8 +114,7 @@ public class SymbolController : Behaviour
 
     private void OnPointClicked(PointController point)
     {
-        var locks = LockController.Instance;
-        if (_isPassed || (locks && locks.IsLocked)) return;
+        if (_isPassed) return;
         PlayClickSound();
         var order = PointsInOrderToClick;
         if (order.Count == 0) return;

@@ -113,7 +113,7 @@ public class MgFightWithGhostsBallShootingController : Behaviour
 
     public void Shoot()
     {
-        if (_isShooting || IsBusy || _currentPlayerBall is null || LockController.Instance is { IsLocked: true }) return;
+        if (_isShooting || IsBusy || _currentPlayerBall is null) return;
         if (_clickSound is not null) Game.Core.Audio.AudioSystem.Instance?.PlayEffectSound(_clickSound, false, false);
         _isShooting = true;
         LockController.Instance?.Lock(this);

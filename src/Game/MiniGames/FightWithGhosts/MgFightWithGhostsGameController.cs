@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Events;
 using Engine.Motion;
 using Engine.Objects;
-using Engine.Particles;
 using Engine.Serialization;
 using Game.Core.Locking;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;

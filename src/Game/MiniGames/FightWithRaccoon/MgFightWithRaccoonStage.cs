@@ -5,7 +5,6 @@ using Engine.Serialization;
 using Engine.Skeletal;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Core.Skeletal;
 using Game.MiniGames.Framework;
 
@@ -148,8 +147,7 @@ public class MgFightWithRaccoonStage : AMgStageController<MgFightWithRaccoonStag
 
     private void Click(ActionGroup group)
     {
-        var locks = LockController.Instance;
-        if (_isLocked || (locks && locks.IsLocked) || _currentGroup is null) return;
+        if (_isLocked || _currentGroup is null) return;
         AudioSystem.Instance?.PlayVoice(_buttonClick);
         var current = _currentGroup;
         var isHit = group == current && current.Arrow!.IsInZone;

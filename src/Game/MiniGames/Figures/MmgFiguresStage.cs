@@ -9,10 +9,9 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.Figures;
 
@@ -121,7 +120,6 @@ public class MmgFiguresStage : AMgStageController<MmgFiguresStage.State>
     {
         var index = Array.IndexOf(_figures, figure);
         if (_state is null || _isMoving || index < 0 || index >= _count) return;
-        if (LockController.Instance is { IsLocked: true }) return;
         Lock();
         if (_selectedFigureIndex < 0)
         {

@@ -17,8 +17,9 @@ using Game.Interface.Cursors;
 namespace Game.MiniGames.FinalBattle;
 
 /// <summary>
-/// A unit of the player's: a click picks it up, it is carried to a zone it may stand on and attacks what its area
-/// touches from there. Each kind says where it may stand; a booster adds its attack to the units it touches.
+/// A unit of the player's: a click picks it up, it is carried to a free zone it may stand on and attacks what its
+/// area touches from there; let go anywhere else, it goes back to where it was picked up, standing again if it stood.
+/// Each kind says where it may stand; a booster adds its attack to the units it touches.
 /// </summary>
 public class MgFinalBattlePlayerUnit : PointerEventsHandler, ITriggerHandler2D
 {
@@ -34,6 +35,7 @@ public class MgFinalBattlePlayerUnit : PointerEventsHandler, ITriggerHandler2D
     protected List<MgFinalBattleBaseZone> _correctZones = new();
 
     private readonly Dictionary<int, HashSet<Collider2D>> _boostContacts = new();
+    private MgFinalBattleStage? _stage;
     private MgFinalBattleBaseZone? _currentZone;
     private Vector3 _startPos;
     private bool _isReplaced;
@@ -68,6 +70,7 @@ public class MgFinalBattlePlayerUnit : PointerEventsHandler, ITriggerHandler2D
 
     public virtual void Init(MgFinalBattleStage stage, IReadOnlyList<MgFinalBattleBaseZone> allZones, IReadOnlyList<MgFinalBattleBaseZone> shipZones, IReadOnlyList<MgFinalBattleBaseZone> seaZones)
     {
+        _stage = stage;
         _firstClick = stage.FirstClick;
         _secondClick = stage.SecondClick;
         SetRaycastTarget(true);
@@ -108,8 +111,6 @@ public class MgFinalBattlePlayerUnit : PointerEventsHandler, ITriggerHandler2D
     {
         base.OnPointerClick(eventData);
         if (_drag is not null || _isLocked || (_image && !_image!.RaycastTarget)) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         if (_playerUnitInfo.IsPlaced)
         {
             _playerUnitInfo.IsPlaced = false;
@@ -134,6 +135,7 @@ public class MgFinalBattlePlayerUnit : PointerEventsHandler, ITriggerHandler2D
         _currentZone = null;
         Transform.Position = _startPos;
         ShowZone(_isReplaced, false);
+        StandAgainIfReplaced();
         SetRaycastTarget(true);
         ShowCursor(CURSORTYPE.DEFAULT);
     }
@@ -214,7 +216,14 @@ public class MgFinalBattlePlayerUnit : PointerEventsHandler, ITriggerHandler2D
 
     private void UpdateDrag(DRAGTYPE dragType)
     {
-        _currentZone = _correctZones.FirstOrDefault(z => z && z.IsAboveZone);
+        _currentZone = null;
+        foreach (var zone in _correctZones)
+        {
+            if (!zone || !zone.IsAboveZone || IsTakenByAnother(zone)) continue;
+            _currentZone = zone;
+            break;
+        }
+
         ShowZone(_currentZone is not null, _currentZone is null);
         ShowCursor(CURSORTYPE.GET);
         var p = DragDropHelpMethods.GetPointerPosition();
@@ -232,6 +241,7 @@ public class MgFinalBattlePlayerUnit : PointerEventsHandler, ITriggerHandler2D
         {
             Lock();
             ShowZone(_isReplaced, false);
+            StandAgainIfReplaced();
             _isSlidingBack = true;
             Transform.MoveTo(_startPos, TWEEN_TIME).SetTarget(this).OnComplete(() =>
             {
@@ -249,6 +259,29 @@ public class MgFinalBattlePlayerUnit : PointerEventsHandler, ITriggerHandler2D
         SetRaycastTarget(true);
         Handlers.InvokeEach(OnPlayerUnitPlaced, this, this);
         _currentZone = null;
+    }
+
+    /// <summary>
+    /// A unit lifted off its zone and let go off every zone goes back to stand there: placed again on the zone it
+    /// left, as the board shows it and as its save still holds it.
+    /// </summary>
+    private void StandAgainIfReplaced()
+    {
+        if (!_isReplaced) return;
+        _isReplaced = false;
+        _playerUnitInfo.IsPlaced = true;
+    }
+
+    /// <summary>One zone holds one unit: a zone another placed unit stands on takes no other.</summary>
+    private bool IsTakenByAnother(MgFinalBattleBaseZone zone)
+    {
+        if (!_stage) return false;
+        foreach (var unit in _stage!.PlayerUnits)
+        {
+            if (unit != this && unit.PlayerUnitInfo.IsPlaced && unit.PlayerUnitInfo.CurrentBaseIndex == zone.BaseZoneInfo.Index) return true;
+        }
+
+        return false;
     }
 
     private void SetRaycastTarget(bool isTarget)

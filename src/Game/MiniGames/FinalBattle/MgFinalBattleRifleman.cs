@@ -1,8 +1,7 @@
 using Engine.Motion;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.Geometry;
 
 namespace Game.MiniGames.FinalBattle;
 
@@ -38,8 +37,6 @@ public class MgFinalBattleRifleman : MgFinalBattlePlayerUnit
     public void Rotate()
     {
         if (!PlayerUnitInfo.IsPlaced || IsTurning || IsCarried || !_zoneNormal) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         Lock();
         IsTurning = true;
         var area = _zoneNormal!.Transform;

@@ -265,8 +265,6 @@ public class MgFinalBattleStage : AMgStageController<MgFinalBattleStage.State>
     private void ShowRules(bool isShown)
     {
         if (!_rules) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         Lock();
         _rules!.FadeTo(isShown ? 1f : 0f, TWEEN_TIME).SetTarget(this).OnComplete(() =>
         {

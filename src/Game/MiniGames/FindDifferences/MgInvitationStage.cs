@@ -7,7 +7,6 @@ using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
 using Game.Core.Collections;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.MiniGames.Framework;
 
@@ -154,10 +153,8 @@ public class MgInvitationStage : AMgStageController<MgInvitationStage.State>
         base.OnDisable();
     }
 
-    // Canvas clicks pass in front of the lock's collider: a click during the sparkle (or a skip or reset) is refused here.
     private void OnBackClick(PointerEventsHandler handler)
     {
-        if (LockController.Instance is { } locks && locks && locks.IsLocked) return;
         WrongClickAnimation(handler);
     }
 

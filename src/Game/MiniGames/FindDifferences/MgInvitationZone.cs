@@ -2,7 +2,6 @@ using Engine.Input;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 
 namespace Game.MiniGames.FindDifferences;
@@ -22,10 +21,8 @@ public class MgInvitationZone : PointerEventsHandler
 
     public GameObject? CorrectImage => _correctImage ? _correctImage!.GameObject : null;
 
-    // Canvas clicks pass in front of the lock's collider, so the zone asks the lock itself.
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (LockController.Instance is { } locks && locks && locks.IsLocked) return;
         OnMouseClick?.Invoke(this);
     }
 

@@ -10,7 +10,7 @@ using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.MiniGames.Framework;
-using Game.MiniGames.Framework.DragDrop;
+using Game.Puzzles.DragDrop;
 using Game.World;
 using Game.World.Actions;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Diagnostics;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Audio;
@@ -183,7 +184,7 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
         }
         catch (JsonException exception)
         {
-            GameEngine.Current.Log.Error(GetType().Name + ": the saved state of the stage of '" + _mgName + "' cannot be read (" + exception.Message + "); the stage starts from its default state", this);
+            GameEngine.Current.Log.Error(GetType().Name + ": the saved state of the stage of '" + _mgName + "' cannot be read (" + LogText.Shorten(exception.Message) + "); the stage starts from its default state", this);
             _state.SerializeStageState(0, stage.GetDefaultState());
             SaveState();
             stage.SetSerializedState(_state.GetSerializedStageState(0));

@@ -16,7 +16,7 @@ namespace Game.MiniGames.Framework;
 /// only through these operations: <see cref="Init"/> once, then <see cref="SetSerializedState"/>, the task lists,
 /// <see cref="BeginStage"/>, play, <see cref="CheckWin"/> and <see cref="EndStage"/>.
 /// </summary>
-public abstract class AMgStageControllerBase : Behaviour
+public abstract class AMgStageControllerBase : Behaviour, ILockGuarded
 {
     [SerializeField] private AMgStageTask[] _beginTasks = Array.Empty<AMgStageTask>();
     [SerializeField] private LocalizedString? _infoString;
@@ -34,6 +34,9 @@ public abstract class AMgStageControllerBase : Behaviour
     public IReadOnlyList<AMgStageTask> BeginTasks => _beginTasks;
 
     public IReadOnlyList<AMgStageTask> EndTasks => _endTasks;
+
+    /// <summary>While the input lock is held the stage's pieces take no press; scenes lay them out beside it or under it.</summary>
+    public virtual LockGuardReach LockGuardReach => LockGuardReach.Siblings;
 
     /// <summary>Raised after every change the player makes, with the new state; the manager saves it at once.</summary>
     public event Action<IMgStageState>? OnStateUpdate;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Diagnostics;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Audio;
@@ -318,7 +319,7 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
         }
         catch (JsonException exception)
         {
-            GameEngine.Current.Log.Error(GetType().Name + ": the saved state of stage " + index + " of '" + _mgName + "' cannot be read (" + exception.Message + "); the stage starts from its default state", this);
+            GameEngine.Current.Log.Error(GetType().Name + ": the saved state of stage " + index + " of '" + _mgName + "' cannot be read (" + LogText.Shorten(exception.Message) + "); the stage starts from its default state", this);
             _state.SerializeStageState(index, stage.GetDefaultState());
             SaveState();
             stage.SetSerializedState(_state.GetSerializedStageState(index));

@@ -16,7 +16,6 @@ using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.Scenes;
 using Game.HiddenObject;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.World;
 

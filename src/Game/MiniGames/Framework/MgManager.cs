@@ -1,12 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Bonus;
 using Game.Core.Audio;
 using Game.Core.Hints;
+using Game.Core.Locking;
 using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
@@ -29,7 +31,7 @@ namespace Game.MiniGames.Framework;
 /// answers the hint system for the zone that holds it. Concrete managers supply saving, loading, skip, reset and
 /// the win test.
 /// </summary>
-public abstract class MgManager : Behaviour, IHintable
+public abstract class MgManager : Behaviour, IHintable, ILockGuarded
 {
     public const string REPLAY_UNLOCKED_KEY_PREFIX = "replay_unlocked_";
     public const string REPLAY_TIMER_KEY_PREFIX = "replay_timer_";
@@ -84,6 +86,13 @@ public abstract class MgManager : Behaviour, IHintable
     public float ReplayTime => _mgReplayTime;
 
     public bool IsBigMg => _isBigMg;
+
+    /// <summary>
+    /// While the input lock is held the game's pieces take no press: a full-screen game's manager stands at its
+    /// scene's root beside the canvases, and holds back the whole scene; a small one what lies under it (its stages
+    /// hold back their own).
+    /// </summary>
+    public virtual LockGuardReach LockGuardReach => Transform.Parent is null ? LockGuardReach.Siblings : LockGuardReach.Hierarchy;
 
     protected static bool IsStoryMode
     {
@@ -346,7 +355,7 @@ public abstract class MgManager : Behaviour, IHintable
         }
         catch (JsonException exception)
         {
-            Log.Error(Log.LogType.All, exception.Message, this);
+            Log.Error(Log.LogType.All, LogText.Shorten(exception.Message), this);
             Log.Error(Log.LogType.All, exception.StackTrace ?? "", this);
             Log.Error(Log.LogType.All, "Try use default state", this);
             record = null;

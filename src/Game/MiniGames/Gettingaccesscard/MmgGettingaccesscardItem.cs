@@ -5,7 +5,6 @@ using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.DragDrop;
-using Game.Core.Locking;
 
 namespace Game.MiniGames.Gettingaccesscard;
 
@@ -38,9 +37,8 @@ public class MmgGettingaccesscardItem : Behaviour, IPointerDownHandler
     public void OnPointerDown(PointerEventData eventData)
     {
         var stage = mmgGettingaccesscardStage;
-        // The card lies on the zone's canvas, which the input lock does not cover; a press on a carried card
-        // keeps the hold it was taken with.
-        if (!stage || stage!.IsDragging || LockController.Instance is { IsLocked: true }) return;
+        // A press on a carried card keeps the hold it was taken with.
+        if (!stage || stage!.IsDragging) return;
         var pointer = DragDropHelpMethods.GetPointerPosition();
         _startDeltaCursorPosition = new Vector3(pointer, 0f) - Transform.Position;
         AudioSystem.PlayEffectIfPresent(_startDragSound);

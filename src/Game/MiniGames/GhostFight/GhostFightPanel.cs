@@ -1,6 +1,6 @@
 using Engine.Objects;
 using Engine.Serialization;
-using Game.MiniGames.MatchThree;
+using Game.Puzzles.MatchThree;
 
 namespace Game.MiniGames.GhostFight;
 

@@ -2,7 +2,7 @@ using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
-using Game.MiniGames.MatchThree;
+using Game.Puzzles.MatchThree;
 
 namespace Game.MiniGames.GhostFight;
 

@@ -1,4 +1,4 @@
-using Game.MiniGames.MatchThree;
+using Game.Puzzles.MatchThree;
 
 namespace Game.MiniGames.GhostFight;
 

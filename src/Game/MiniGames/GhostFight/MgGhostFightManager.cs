@@ -8,7 +8,7 @@ using Engine.Skeletal;
 using Game.Core.Audio;
 using Game.Core.SaveSystem;
 using Game.MiniGames.Framework;
-using Game.MiniGames.MatchThree;
+using Game.Puzzles.MatchThree;
 
 namespace Game.MiniGames.GhostFight;
 

@@ -67,7 +67,6 @@ public class MmgHolmesarchivePiece : Behaviour, IPointerDownHandler
     public void OnPointerDown(PointerEventData eventData)
     {
         if (_isDragging || _isFlyingBack || eventData.Button != PointerButton.Left || !_mgManager) return;
-        if (LockController.Instance is { } locks && locks && locks.IsLocked) return;
         _isDragging = true;
         AudioSystem.PlayEffectIfPresent(_startDragAudio);
         if (_image) _image!.Maskable = false;

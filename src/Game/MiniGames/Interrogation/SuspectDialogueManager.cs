@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;

@@ -1,6 +1,6 @@
 using Engine.Objects;
 using Engine.Serialization;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.InvestigationBoard;
 

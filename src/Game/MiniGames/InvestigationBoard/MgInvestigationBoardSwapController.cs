@@ -2,7 +2,7 @@ using Engine.Audio;
 using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Pointer;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.InvestigationBoard;
 

@@ -3,7 +3,7 @@ using Engine.Objects;
 using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.InvestigationBoard;
 

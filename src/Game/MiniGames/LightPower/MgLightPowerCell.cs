@@ -42,7 +42,7 @@ public class MgLightPowerCell : PointerEventsHandler
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (IsOvercup || MgLightPowerLine.IsInputLocked) return;
+        if (IsOvercup) return;
         Handlers.InvokeEach(OnClick, this, this);
     }
 

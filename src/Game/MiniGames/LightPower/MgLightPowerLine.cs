@@ -1,7 +1,6 @@
 using Engine.Events;
 using Engine.Input;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 
 namespace Game.MiniGames.LightPower;
@@ -27,15 +26,8 @@ public class MgLightPowerLine : PointerEventsHandler
     // Lines wait hidden in their pool, so the picture is looked up when first needed rather than in Awake.
     private Image? Picture => _image ??= GetComponent<Image>();
 
-    /// <summary>
-    /// Input is locked by anyone. The lock's screen collider stops clicks on world objects only; cells and lines are
-    /// canvas elements, so their clicks ask the lock themselves.
-    /// </summary>
-    public static bool IsInputLocked => LockController.Instance is { } locks && locks && locks.IsLocked;
-
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (IsInputLocked) return;
         Handlers.InvokeEach(OnClick, this, this);
     }
 }

@@ -8,7 +8,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 using Game.World;
 using Game.World.Actions;
@@ -185,13 +184,13 @@ public class MmgLockfittingStage : AMgStageController<MmgLockfittingStage.State>
     /// <summary>Bound to the try button: tests every pin.</summary>
     public void OnTryOpenClick()
     {
-        if (_state is null || IsTrying || IsLocked()) return;
+        if (_state is null || IsTrying) return;
         Lock();
         _state.IsLockerTryingToOpen = true;
         StartTry();
     }
 
-    private bool CanPress(int index) => _state is not null && index >= 0 && index < _partsCount && !IsTrying && !IsLocked();
+    private bool CanPress(int index) => _state is not null && index >= 0 && index < _partsCount && !IsTrying;
 
     private void StartTry() => _tryRoutine = StartCoroutine(TryOpen());
 
@@ -313,11 +312,5 @@ public class MmgLockfittingStage : AMgStageController<MmgLockfittingStage.State>
     {
         var audio = AudioSystem.Instance;
         if (clip is not null && audio) audio!.PlayEffectSound(clip);
-    }
-
-    private static bool IsLocked()
-    {
-        var locks = LockController.Instance;
-        return locks && locks!.IsLocked;
     }
 }

@@ -1,4 +1,3 @@
-using Engine.Serialization;
 using Game.World.Actions;
 
 namespace Game.MiniGames.Lockfitting;

@@ -1,9 +1,8 @@
 using Engine.Audio;
-using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Audio;
 using Game.Core.Pointer;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.LondonCriminals;
 

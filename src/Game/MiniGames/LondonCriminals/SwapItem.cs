@@ -1,7 +1,7 @@
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.Text;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.LondonCriminals;
 

@@ -6,7 +6,6 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework;
 using Game.World;
@@ -129,7 +128,7 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
     /// <summary>A swatch's click: the thread of that colour.</summary>
     public void ChangeThreadColor(int index)
     {
-        if (_state is not { } state || _isColoring || IsInputLocked()) return;
+        if (_state is not { } state || _isColoring) return;
         if (index < 0 || index >= _colors.Length)
         {
             Warn("there is no colour " + index + " among the " + _colors.Length + " swatches");
@@ -145,7 +144,7 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
     /// <summary>A click on an unpainted part: painted when the thread is its colour, a wrong stitch otherwise.</summary>
     public void OnEmptyZoneClick(Image clickedZone)
     {
-        if (_state is not { } state || _isColoring || IsInputLocked()) return;
+        if (_state is not { } state || _isColoring) return;
         var i = Array.IndexOf(_pictureParts, clickedZone);
         if (i < 0 || i >= state.PicturePartsState.Length || state.PicturePartsState[i] == 1) return;
 
@@ -279,8 +278,6 @@ public class MmgMansionownerStage : AMgStageController<MmgMansionownerStage.Stat
     {
         if (image) image!.RaycastTarget = hits;
     }
-
-    private static bool IsInputLocked() => LockController.Instance is { } locks && locks && locks.IsLocked;
 
     private static IEnumerator After(float seconds, Action onComplete)
     {

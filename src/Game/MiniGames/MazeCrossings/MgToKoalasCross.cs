@@ -4,7 +4,7 @@ using Engine.Motion;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.Serialization;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.Geometry;
 
 namespace Game.MiniGames.MazeCrossings;
 

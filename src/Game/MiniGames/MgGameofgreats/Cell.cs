@@ -2,11 +2,9 @@ using System.Numerics;
 using Engine.Events;
 using Engine.Input;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Physics;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 
 namespace Game.MiniGames.MgGameofgreats;
@@ -49,9 +47,6 @@ public class Cell : PointerEventsHandler
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        // Colliders on the board's canvas are not all under the lock's cover: a click mid-move does nothing.
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         if (!IsShown) return;
         base.OnPointerClick(eventData);
         Handlers.InvokeEach(OnClick, this, this);

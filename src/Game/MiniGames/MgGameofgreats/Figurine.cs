@@ -71,8 +71,6 @@ public class Figurine : PointerEventsHandler
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         if (!IsInputOn) return;
         base.OnPointerClick(eventData);
         AudioSystem.PlayEffectIfPresent(_clickSound);

@@ -7,7 +7,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.MiniGames.Framework;
 
@@ -193,8 +192,7 @@ public class MgGhoulbattleController : AMgStageController<MgGhoulbattleControlle
 
     private void OnPointClick(PointerEventsHandler handler)
     {
-        // The ring is drawn on a canvas, which the input lock does not cover.
-        if (_activeWalk != 0 || _state is not { } state || LockController.Instance is { } locks && locks && locks.IsLocked) return;
+        if (_activeWalk != 0 || _state is not { } state) return;
         // A closed ring waits for its marker to fade out; a click meanwhile must not break it.
         if (CheckWin()) return;
         var p = Array.IndexOf(_points, handler);

@@ -65,9 +65,6 @@ public class SwapObject : Behaviour, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         if (_isTurning || !Interactable) return;
-        // The board is drawn on a canvas, which the input lock does not cover by itself.
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         OnMouseClick?.Invoke(this);
         LockController.LockIfPresent(this);
         if (_clickSound.Length > 0) AudioSystem.PlayEffectIfPresent(_clickSound[Engine.Runtime.Random.Range(0, _clickSound.Length)]);

@@ -1,5 +1,4 @@
 using Engine.Objects;
-using Engine.Serialization;
 
 namespace Game.MiniGames.MmgNewassignment;
 

@@ -7,7 +7,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.MiniGames.Framework;
 
@@ -173,8 +172,7 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
 
     private void OnDotClick(PointerEventsHandler dot)
     {
-        // The mushrooms are drawn on a canvas, which the input lock does not cover.
-        if (_isMoving || _state is not { } state || LockController.Instance is { } locks && locks && locks.IsLocked) return;
+        if (_isMoving || _state is not { } state) return;
         var target = IndexOfDot(dot);
         // The first unwalked line between the two, so a second line joining the same pair is walked in its turn.
         var line = -1;

@@ -7,7 +7,6 @@ using Engine.Physics;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Oldarcade;
@@ -154,7 +153,7 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
     /// <summary>Bound to the cabinet's play button: starts a run from the start, with the obstacles of this visit.</summary>
     public void OnPlayButton()
     {
-        if (!_isReady || _isGameRunning || _isEnding || IsInputLocked() || _state is null || _state.IsWon) return;
+        if (!_isReady || _isGameRunning || _isEnding || _state is null || _state.IsWon) return;
         _isGameRunning = true;
         Trigger(_playButtonAnimator, PLAY_BUTTON_TRIGGER);
         PutAtStart();
@@ -166,7 +165,7 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
     /// <summary>Bound to the cabinet's joystick: a jump in place while the run goes on.</summary>
     public void OnJoystick()
     {
-        if (!_isGameRunning || _isJumping || IsInputLocked()) return;
+        if (!_isGameRunning || _isJumping) return;
         _isJumping = true;
         Trigger(_joystickAnimator, JOYSTICK_TRIGGER);
         _character!.SetTrigger(MmgOldarcadeCharacter.JUMP);
@@ -417,11 +416,5 @@ public class MmgOldarcadeStage : AMgStageController<MmgOldarcadeStage.State>
         if (!animator) return;
         animator!.ResetTrigger(trigger);
         animator.SetTrigger(trigger);
-    }
-
-    private static bool IsInputLocked()
-    {
-        var locks = LockController.Instance;
-        return locks && locks.IsLocked;
     }
 }

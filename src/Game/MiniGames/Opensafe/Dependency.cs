@@ -1,5 +1,3 @@
-using Engine.Serialization;
-
 namespace Game.MiniGames.Opensafe;
 
 /// <summary>A slider moved along with the held one, by the held one's change times <see cref="Multiplier"/>.</summary>

@@ -37,7 +37,8 @@ public class MmgOpensafeStage : AMgStageController<MmgOpensafeStage.State>
 
     protected override void Update()
     {
-        // The sliders are canvas controls, which the input lock's cover does not reach: they rest while it is held.
+        // NOTE: more than the pointer gate does: a slider already being dragged rests too, and shows it, while the
+        // input lock is held.
         var locked = LockController.Instance is { IsLocked: true };
         foreach (var slider in _sliders)
         {
@@ -130,7 +131,7 @@ public class MmgOpensafeStage : AMgStageController<MmgOpensafeStage.State>
 
     private void OnSliderPressed(int n)
     {
-        if (_state is null || LockController.Instance is { IsLocked: true } || _sliders[n]?.Slider is not { } control) return;
+        if (_state is null || _sliders[n]?.Slider is not { } control) return;
         _currentSliderNumber = n;
         _currentSliderStartValue = control.Value;
     }

@@ -1,5 +1,4 @@
 using Engine.Input;
-using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
@@ -69,7 +68,6 @@ public class MgPaulTripsDot : Behaviour, IPointerDownHandler
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (LockController.Instance is { IsLocked: true }) return;
         OnDotClick?.Invoke(_id);
     }
 }

@@ -100,7 +100,6 @@ public class MgPaulTripsNotetext : Behaviour, IPointerDownHandler, IPointerEnter
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (LockController.Instance is { IsLocked: true }) return;
         OnNoteTextClick?.Invoke(_id);
     }
 

@@ -6,7 +6,6 @@ using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.PaulTrips;
@@ -151,8 +150,7 @@ public class MgPaulTripsStage1 : AMgStageController<MgPaulTripsStage1.State>
     /// <summary>Bound to the four arrows with "LEFT", "RIGHT", "UP" and "DOWN".</summary>
     public void OnArrowClick(string direction)
     {
-        // The arrows are canvas buttons, which the input lock's cover does not reach.
-        if (_state is null || !_map || LockController.Instance is { IsLocked: true }) return;
+        if (_state is null || !_map) return;
         Lock();
         NoteLines.Play(_arrowClickSound);
         var buttons = _state.Buttons;

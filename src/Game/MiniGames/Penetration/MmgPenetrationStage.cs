@@ -7,7 +7,6 @@ using Engine.Physics;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Penetration;
@@ -213,13 +212,7 @@ public class MmgPenetrationStage : AMgStageController<MmgPenetrationStage.State>
         onComplete();
     }
 
-    private bool CanMove()
-    {
-        if (!_isReady || _state is null || _isMoving || _state.IsWon) return false;
-        // The lock is drawn on the zone's canvas, which the input lock does not cover by itself.
-        var locks = LockController.Instance;
-        return !(locks && locks.IsLocked);
-    }
+    private bool CanMove() => _isReady && _state is not null && !_isMoving && !_state.IsWon;
 
     private Vector3 StickPlace(int index, int steps) => new(defaultPositions[index].X, defaultPositions[index].Y + (_step * steps), 0f);
 

@@ -36,12 +36,6 @@ public class MgDarktradition : MgManager
     public MgDarktraditionScene? CurrentScene =>
         _stateController.CurrentScene >= 0 && _stateController.CurrentScene < _scenes.Count ? _scenes[_stateController.CurrentScene] : null;
 
-    /// <summary>
-    /// Input is locked by anyone. The lock's screen collider stops clicks on world objects only; the slots and the
-    /// button are canvas elements, so their clicks ask the lock themselves.
-    /// </summary>
-    public static bool IsInputLocked => LockController.Instance is { } locks && locks && locks.IsLocked;
-
     public bool IsBusy => LockController.Instance is { } locks && locks && locks.LockerObjects.Contains(this);
 
     // Start ---------------------------------------------------------------------------------------------------------
@@ -169,7 +163,7 @@ public class MgDarktradition : MgManager
     public void OnVariantClick(MgDarktraditionVariantController clickedObj)
     {
         var scene = CurrentScene;
-        if (scene is null || !clickedObj || IsInputLocked) return;
+        if (scene is null || !clickedObj) return;
         var index = clickedObj.ObjID;
         if (index < 0 || index >= scene.Objects.Length || scene.Objects[index] != clickedObj || index >= _stateController.State.Length)
         {
@@ -199,7 +193,7 @@ public class MgDarktradition : MgManager
     public void OnCheckColorsClick()
     {
         var scene = CurrentScene;
-        if (scene is null || scene.Objects.Length == 0 || IsInputLocked) return;
+        if (scene is null || scene.Objects.Length == 0) return;
         Lock();
         _showSolutionRoutine = StartCoroutine(ShowSolution(scene));
     }

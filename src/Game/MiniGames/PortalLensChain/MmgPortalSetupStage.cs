@@ -4,7 +4,6 @@ using Engine.Audio;
 using Engine.Motion;
 using Engine.Serialization;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.PortalLensChain;
@@ -129,9 +128,8 @@ public class MmgPortalSetupStage : AMgStageController<MmgPortalSetupStage.State>
 
     private void MakeRotation(int index)
     {
-        // The flowers' fades, a skip and a reset hold the input lock; a tap meanwhile is no move. A solved chain
-        // stays as it is while the close-up still shows it.
-        if (_state is null || CheckWin() || LockController.Instance is { } locks && locks && locks.IsLocked) return;
+        // A solved chain stays as it is while the close-up still shows it.
+        if (_state is null || CheckWin()) return;
         var lens = _lensSequence[index].GetLens!;
         var audio = AudioSystem.Instance;
         if (audio && _lensClick is not null) audio!.PlayEffectSound(_lensClick, false, false);

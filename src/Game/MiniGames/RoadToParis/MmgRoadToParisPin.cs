@@ -77,9 +77,6 @@ public class MmgRoadToParisPin : PointerEventsHandler, IPointerDownHandler
     public void OnPointerDown(PointerEventData eventData)
     {
         if (_isMoving || StagePassed || SetStage is null) return;
-        // The zone is drawn on a canvas, which the input lock does not cover by itself.
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         SetStage.OnPinPressed(this);
     }
 

@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.DragDrop;
-using Game.Core.Locking;
 using Game.Interface.Cursors;
 
 namespace Game.MiniGames.Safebreaking;
@@ -38,8 +37,7 @@ public class MmgSafebreakingDragObjectController : Behaviour, IPointerDownHandle
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        var locks = LockController.Instance;
-        if (_isDrag || (locks && locks.IsLocked)) return;
+        if (_isDrag) return;
         _isDrag = true;
         if (_objPointerEnterHandler) _objPointerEnterHandler!.Enabled = false;
         if (_image) _image!.RaycastTarget = false;

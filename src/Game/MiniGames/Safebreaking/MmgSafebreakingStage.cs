@@ -8,7 +8,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Safebreaking;
@@ -141,7 +140,7 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
     /// <summary>Turns the arrow a quarter: +1 or −1, wrapping from 3 to 0 and from 0 to 3. A turn never wins.</summary>
     public void RotateDot(int step)
     {
-        if (_state is null || !_movingObj || IsInputBlocked()) return;
+        if (_state is null || !_movingObj || _isBusy) return;
         Lock();
         var direction = _state.ObjDirection + step;
         if (direction < 0) direction = MAX_SIDE_INDEX;
@@ -159,7 +158,7 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
     /// <summary>Steps the arrow to the dot ahead; with none there nothing happens and nothing is saved.</summary>
     public void MoveDot()
     {
-        if (_state is null || !_movingObj || IsInputBlocked()) return;
+        if (_state is null || !_movingObj || _isBusy) return;
         Lock();
         var target = _currentDot ? _currentDot!.CanBeMovedToDirection(_currentDirection) : null;
         if (!target)
@@ -190,13 +189,6 @@ public class MmgSafebreakingStage : AMgStageController<MmgSafebreakingStage.Stat
     private bool Fits(State state) =>
         state.ObjPositionIndex >= 0 && state.ObjPositionIndex < _dots.Length && _dots[state.ObjPositionIndex]
         && state.ObjDirection >= 0 && state.ObjDirection <= MAX_SIDE_INDEX;
-
-    // The buttons are on the canvas, which the lock's cover does not reach.
-    private bool IsInputBlocked()
-    {
-        var locks = LockController.Instance;
-        return _isBusy || (locks && locks.IsLocked);
-    }
 
     private void SetButtons(bool interactable)
     {

@@ -5,8 +5,7 @@ using Engine.Rendering;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.DragDrop;
-using Game.Core.Locking;
-using Game.MiniGames.Framework.DragDrop;
+using Game.Puzzles.DragDrop;
 
 namespace Game.MiniGames.Secretpassage;
 
@@ -47,9 +46,6 @@ public class DragObject : DragObjectBase
 
     public override void OnPointerDown(PointerEventData eventData)
     {
-        // The canvas is not under the lock's cover: a press while a tile fades does nothing.
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         if (!IsInputOn) return;
         base.OnPointerDown(eventData);
     }

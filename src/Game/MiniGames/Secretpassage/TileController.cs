@@ -1,5 +1,4 @@
 using Engine.Input;
-using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
@@ -52,8 +51,6 @@ public class TileController : Behaviour, IPointerDownHandler
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         if (!IsInputOn || !_current) return;
         Clear();
     }

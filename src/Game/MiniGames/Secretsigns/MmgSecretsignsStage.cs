@@ -5,7 +5,6 @@ using Engine.Objects;
 using Engine.Runtime;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Secretsigns;
@@ -105,7 +104,6 @@ public class MmgSecretsignsStage : AMgStageController<MmgSecretsignsStage.State>
     public void Click(int n)
     {
         if (!_isReady || _state is null || n < 0 || n >= Cells.Count || IsChanging) return;
-        if (LockController.Instance is { } locks && locks.IsLocked) return;
         if (ClickSounds.Length > 0)
         {
             var clip = ClickSounds[Engine.Runtime.Random.Range(0, ClickSounds.Length)];

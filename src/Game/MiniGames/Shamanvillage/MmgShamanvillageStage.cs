@@ -7,7 +7,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Shamanvillage;
@@ -128,7 +127,7 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
     /// <summary>A token's pointer-down: selects it, drops the selection, or tries a swap with the selected one.</summary>
     public void OnCircleClick(MmgShamanvillageCircle token)
     {
-        if (!_isReady || _state is null || IsBusy || Array.IndexOf(_allSmallCircles, token) < 0 || IsInputLocked()) return;
+        if (!_isReady || _state is null || IsBusy || Array.IndexOf(_allSmallCircles, token) < 0) return;
         Lock();
         if (_selectedCircle is null)
         {
@@ -154,7 +153,7 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
     public void OnBigCircleClick(Transform circleTransform)
     {
         var index = Array.FindIndex(_bigCircles, c => c.CircleTransform == circleTransform);
-        if (!_isReady || _state is null || IsBusy || index < 0 || IsInputLocked()) return;
+        if (!_isReady || _state is null || IsBusy || index < 0) return;
         Lock();
         Play(_rotateSound);
         var row = Enumerable.Range(0, _perCircle).Select(j => _allSmallCircles[_state.BigCircleState[index, j]]).ToArray();
@@ -340,8 +339,6 @@ public class MmgShamanvillageStage : AMgStageController<MmgShamanvillageStage.St
     private bool IsPlace(int circle, int place) => circle >= 0 && circle < _bigCircles.Length && place >= 0 && place < _perCircle;
 
     private static Vector2 Place(MmgShamanvillageCircle token) => ((RectTransform)token.Transform).AnchoredPosition;
-
-    private static bool IsInputLocked() => LockController.Instance is { } locks && locks.IsLocked;
 
     private void Fail(string what)
     {

@@ -5,7 +5,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Ships;
@@ -120,7 +119,7 @@ public class MmgShipsStage : AMgStageController<MmgShipsStage.State>
     /// <summary>Bound to each ship's button: selects it, drops the selection, or moves the selection to it.</summary>
     public void OnMovingObjectClick(MmgShipsMovingObjController ship)
     {
-        if (!_isReady || _state is null || IsBusy || Array.IndexOf(_movingObjects, ship) < 0 || IsInputLocked()) return;
+        if (!_isReady || _state is null || IsBusy || Array.IndexOf(_movingObjects, ship) < 0) return;
         Lock();
         Play(_clickSound);
         if (_selectedObject == ship)
@@ -149,7 +148,7 @@ public class MmgShipsStage : AMgStageController<MmgShipsStage.State>
     /// <summary>Bound to each dot's button; only a lit dot takes clicks.</summary>
     public void OnDotClick(MmgShipsDotController dot)
     {
-        if (!_isReady || _state is null || IsBusy || _selectedObject is null || !dot.IsSelected || DotIndex(dot) < 0 || IsInputLocked()) return;
+        if (!_isReady || _state is null || IsBusy || _selectedObject is null || !dot.IsSelected || DotIndex(dot) < 0) return;
         Lock();
         var ship = _selectedObject;
         var start = DotOf(ship);
@@ -358,8 +357,6 @@ public class MmgShipsStage : AMgStageController<MmgShipsStage.State>
     private int DotIndex(MmgShipsDotController? dot) => dot ? Array.IndexOf(_dots, dot) : -1;
 
     private static System.Numerics.Vector2 DotPlace(MmgShipsDotController dot) => ((RectTransform)dot.Transform).AnchoredPosition;
-
-    private static bool IsInputLocked() => LockController.Instance is { } locks && locks.IsLocked;
 
     private void Fail(string what)
     {

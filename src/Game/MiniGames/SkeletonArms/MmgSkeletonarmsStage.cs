@@ -6,7 +6,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Interface.Cursors;
 using Game.MiniGames.Framework;
 
@@ -95,8 +94,6 @@ public class MmgSkeletonarmsStage : AMgStageController<MmgSkeletonarmsStage.Stat
     public void OnItemClick(Image item)
     {
         if (!_isReady || _state is null || _isSwapping || Array.IndexOf(_items, item) < 0) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         Lock();
         Play(_clickAudio);
         if (_previouslySelectedItem == item)

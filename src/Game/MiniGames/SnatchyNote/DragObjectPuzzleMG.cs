@@ -8,8 +8,8 @@ using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.DragDrop;
 using Game.Core.Locking;
-using Game.Interactives.DragToFrame;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.DragDrop;
+using Game.Puzzles.Geometry;
 
 namespace Game.MiniGames.SnatchyNote;
 
@@ -47,7 +47,7 @@ public class DragObjectPuzzleMG : DragObjectPuzzle, IDragHandler, IEndDragHandle
 
     public override void OnPointerDown(PointerEventData eventData)
     {
-        if (_isSeated || IsInputLocked) return;
+        if (_isSeated) return;
         _pointerDowned = true;
         PlayClickSound();
     }
@@ -151,5 +151,7 @@ public class DragObjectPuzzleMG : DragObjectPuzzle, IDragHandler, IEndDragHandle
         if (clickSounds[0] is { } clip && audio) audio.PlayEffectSound(clip);
     }
 
+    // NOTE: the tap turns the bit on its release, and a release always comes (a press taken before the input lock
+    // must end); so the release itself asks the lock, as a click would be refused.
     private static bool IsInputLocked => LockController.Instance is { } locks && locks && locks.IsLocked;
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.Serialization;
-using Game.MiniGames.Framework.DragDrop;
+using Game.Puzzles.DragDrop;
 
 namespace Game.MiniGames.SnatchyNote;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Motion;
 using Engine.Serialization;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 
 namespace Game.MiniGames.SorcerersDuel;
@@ -26,8 +25,6 @@ public sealed class InputController
 
     public void Move(PointerEventsHandler handler)
     {
-        // The lock's cover sits behind every canvas, so the buttons keep out of a locked moment themselves.
-        if (LockController.Instance is { } locks && locks && locks.IsLocked) return;
         handler.Transform.PunchScale(Vector3.One, 0.1f, 10f, 1f);
         var arrow = handler.GetComponent<Arrow>();
         if (arrow) EndOfMove?.Invoke(arrow!.GetArrowType);

@@ -7,7 +7,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Staffcomplaints;
@@ -114,8 +113,6 @@ public class MmgStaffcomplaintsStage : AMgStageController<MmgStaffcomplaintsStag
     public void OnTileClick(Transform tile)
     {
         if (!_isReady || _state is null || _slidingTile is not null) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         Lock();
         var index = Array.IndexOf(_tiles, tile);
         var from = index < 0 ? -1 : Array.IndexOf(_state.TileIndexes, index);

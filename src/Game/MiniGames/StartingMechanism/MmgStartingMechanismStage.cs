@@ -7,7 +7,6 @@ using Engine.Physics;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.StartingMechanism;
@@ -129,9 +128,7 @@ public class MmgStartingMechanismStage : AMgStageController<MmgStartingMechanism
     /// <summary>Bound to the turn buttons: +1 turns the maze a quarter turn counter-clockwise, −1 clockwise.</summary>
     public void RotateTheMaze(int direction)
     {
-        // The buttons sit on a canvas, which the input lock does not reach.
-        var locks = LockController.Instance;
-        if (!_isReady || _state is null || _state.IsWon || _isTurning || (locks && locks.IsLocked)) return;
+        if (!_isReady || _state is null || _state.IsWon || _isTurning) return;
         if (direction != 1 && direction != -1) return;
         Lock();
         _isTurning = true;

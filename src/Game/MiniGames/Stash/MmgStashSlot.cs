@@ -92,15 +92,13 @@ public class MmgStashSlot : Behaviour, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        // The stash is drawn on a canvas, which the input lock does not cover.
-        if (IsInputLocked) return;
         OnMouseClick?.Invoke(this);
     }
 
     /// <summary>Bound to the rotate button: one step of the tile's turn, reported when it ends.</summary>
     public void Rotate()
     {
-        if (IsInputLocked || _isTurning || _itemInSlot is null) return;
+        if (_isTurning || _itemInSlot is null) return;
         Play(_rotateClickSfx);
         Lock();
         _isTurning = true;
@@ -158,8 +156,6 @@ public class MmgStashSlot : Behaviour, IPointerClickHandler
         if (hold && hover.FocusObject == glow) hover.FocusObject = null;
         else if (!hold && hover.FocusObject is null) hover.FocusObject = glow;
     }
-
-    private static bool IsInputLocked => LockController.Instance is { } locks && locks.IsLocked;
 
     private static void Play(AudioClip? clip) => AudioSystem.PlayEffectIfPresent(clip);
 

@@ -6,7 +6,7 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.MiniGames.Framework;
-using Game.MiniGames.Framework.Swaps;
+using Game.Puzzles.Swaps;
 
 namespace Game.MiniGames.SuitcaseLock;
 

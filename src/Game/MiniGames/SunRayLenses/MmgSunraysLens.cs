@@ -3,7 +3,7 @@ using Engine.Input;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Pointer;
-using Game.MiniGames.Framework;
+using Game.Puzzles.Geometry;
 
 namespace Game.MiniGames.SunRayLenses;
 

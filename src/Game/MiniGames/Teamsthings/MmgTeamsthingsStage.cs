@@ -8,7 +8,6 @@ using Engine.Runtime;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.MiniGames.Framework;
 
 namespace Game.MiniGames.Teamsthings;
@@ -139,8 +138,6 @@ public class MmgTeamsthingsStage : AMgStageController<MmgTeamsthingsStage.State>
     public void OnObjectClick(Transform obj)
     {
         if (!_isReady || _state is null || _isMoving) return;
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
         Lock();
         var index = Array.IndexOf(_objectsToMove, obj);
         var from = Array.IndexOf(_state.Slots, index);

@@ -3,7 +3,6 @@ using Engine.Input;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Audio;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 
 namespace Game.MiniGames.ThereminMelody;
@@ -23,8 +22,6 @@ public class MmgThereminPlayingArrow : PointerEventsHandler
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        // The lock's cover sits behind the zone's canvas, so the button keeps out of a locked moment itself.
-        if (LockController.Instance is { } locks && locks && locks.IsLocked) return;
         var audio = AudioSystem.Instance;
         if (audio) audio!.PlayVoice(_clickAudioClip);
         OnMouseClick?.Invoke(this);

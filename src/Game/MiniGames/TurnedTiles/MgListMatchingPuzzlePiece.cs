@@ -5,6 +5,7 @@ using Engine.Motion;
 using Game.Core;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
+using Game.Puzzles.Geometry;
 
 namespace Game.MiniGames.TurnedTiles;
 

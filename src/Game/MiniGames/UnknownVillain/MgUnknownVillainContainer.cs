@@ -3,7 +3,6 @@ using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
-using Game.Core.Locking;
 using Game.Core.Pointer;
 using Game.Interface.Cursors;
 
@@ -41,8 +40,6 @@ public class MgUnknownVillainContainer : PointerEventsHandler
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        // The lock's cover sits behind every canvas, so the container keeps out of a locked moment itself.
-        if (LockController.Instance is { } locks && locks && locks.IsLocked) return;
         OnMouseClick?.Invoke(this);
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Rendering;
-using Engine.Text;
 using Engine.UI;
 using Newtonsoft.Json.Linq;
 

@@ -66,22 +66,35 @@ public abstract class DialogueManagerBase<T> : Singleton<T>, IGameSystem where T
 
     public abstract void Unload();
 
-    /// <summary>True, with a warning, when another dialogue is on show or waits to start; the new one is then refused.</summary>
-    protected bool RefusesStartWhileBusy(string dialogueId, bool isRequested, Log.LogType logType)
+    /// <summary>
+    /// The player is taken to another scene: the dialogue on show, or the one waiting to start, is closed without
+    /// being completed. Its record stays, so it resumes when its place loads again; the HUD comes back and every
+    /// listener hears the dialogue's end. Nothing happens when no dialogue is on show or waiting.
+    /// </summary>
+    public abstract void CloseForSceneSwitch();
+
+    /// <summary>
+    /// True, with a warning, when another dialogue is on show or waits to start; the new one is then refused. A
+    /// refused start reports its end at once, so whoever asked never waits for a dialogue that is not coming, unless
+    /// it is the very dialogue on show or waiting (<paramref name="busyWith"/>): its own end is still to come.
+    /// </summary>
+    protected bool RefusesStartWhileBusy(string dialogueId, bool isRequested, string? busyWith, Log.LogType logType)
     {
         if (IsDialogueActive)
         {
             Log.Warning(logType, "Tried to start new dialogue while another dialogue is active! " + dialogueId, this);
-            return true;
         }
-
-        if (isRequested)
+        else if (isRequested)
         {
             Log.Warning(logType, "Tried to start new dialogue while another dialogue is requested! " + dialogueId, this);
-            return true;
+        }
+        else
+        {
+            return false;
         }
 
-        return false;
+        if (busyWith != dialogueId) RaiseDialogueFinish();
+        return true;
     }
 
     protected void RaiseDialogueStart() => Handlers.InvokeEach(OnDialogueStart, this);

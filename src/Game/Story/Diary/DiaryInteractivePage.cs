@@ -1,6 +1,5 @@
 using Engine.Objects;
 using Engine.Serialization;
-using Game.Core.SaveSystem;
 using Game.Interface.Hud;
 
 namespace Game.Story.Diary;

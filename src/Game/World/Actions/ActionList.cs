@@ -3,7 +3,6 @@ using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Hints;
 using Game.Core.Player;
-using Game.HiddenObject;
 using Game.World.Items;
 using Game.World.Zones;
 

@@ -1,5 +1,4 @@
 using Engine.Objects;
-using Game.Interface;
 using Game.Interface.Hud;
 
 namespace Game.World.Actions;

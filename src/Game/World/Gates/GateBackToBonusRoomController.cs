@@ -5,7 +5,6 @@ using Game.Core.Localization;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.Scenes;
-using Game.Interface;
 using Game.Interface.Hud;
 
 namespace Game.World.Gates;

@@ -4,7 +4,6 @@ using Game.Core.Hints;
 using Game.Core.Localization;
 using Game.Core.Scenes;
 using Game.HiddenObject;
-using Game.Interface;
 using Game.Interface.Hud;
 
 namespace Game.World.Gates;
@@ -67,13 +66,13 @@ public class GateToSceneController : GateController, IPointerDownHandler, IPoint
 
     public virtual string GetName() => _hintableName ??= GameObject.Name;
 
-    /// <summary>Active, and the target is not visited yet (the hint system's event counts are not built here yet).</summary>
-    public virtual bool IsGateHintable()
-    {
-        if (!GameObject.ActiveInHierarchy) return false;
-        var visited = SceneTransition.UnlockedLocations;
-        return visited is null || !visited.Contains(_sceneName.ToLowerInvariant());
-    }
+    /// <summary>
+    /// Active, and the scene behind it is new to the player in this mode or still has something to do, so the hint
+    /// leads back into a place left unfinished and never into one that is done.
+    /// </summary>
+    public virtual bool IsGateHintable() =>
+        GameObject.ActiveInHierarchy
+        && (HintController.IsFirstVisitToLocation(_sceneName) || HintController.GetAvalibleEvents(_sceneName).Count > 0);
 
     public virtual List<Engine.Objects.GameObject> GetHintTarget(out bool isResetHint)
     {

@@ -2,7 +2,6 @@ using Engine.Input;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Locking;
-using Game.Interface;
 using Game.World.Zones;
 
 namespace Game.World.Gates;

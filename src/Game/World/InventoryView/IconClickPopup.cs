@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine.Objects;
 using Engine.Runtime;
-using Game.Interface;
 using Game.Interface.Hud;
 
 namespace Game.World.InventoryView;

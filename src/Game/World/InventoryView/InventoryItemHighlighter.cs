@@ -3,7 +3,6 @@ using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Dialogue;
 using Game.Core.Player;
-using Game.Story;
 using Game.World.Actions;
 using Game.World.Items;
 
@@ -91,10 +90,11 @@ public sealed class InventoryItemHighlighter : Behaviour
         if (_isHighlighted) Highlight(false);
     }
 
+    // An end is also reported for a dialogue refused while another one is on show: the one on show still counts.
     public void OnDialogueFinish()
     {
-        _isAnyDialogueActive = false;
-        if (!_isHighlighted) Highlight(true);
+        _isAnyDialogueActive = DialogueManagerWrapper.Instance is { IsDialogueActive: true };
+        if (!_isHighlighted && !_isAnyDialogueActive) Highlight(true);
     }
 
     public void OnAddToInventory(string invName)

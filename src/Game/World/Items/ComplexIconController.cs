@@ -1,11 +1,9 @@
 using Engine.Input;
 using Engine.Rendering;
-using Engine.Serialization;
 using Game.Core.Dialogue;
 using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Interface.Cursors;
-using Game.Story;
 using Game.World.InventoryView;
 using Game.World.Zones;
 

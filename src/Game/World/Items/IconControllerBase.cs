@@ -6,7 +6,6 @@ using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Core.Localization;
-using Game.Interface;
 using Game.Interface.Hud;
 
 namespace Game.World.Items;

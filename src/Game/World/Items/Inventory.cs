@@ -8,8 +8,6 @@ using Game.Core;
 using Game.Core.Preferences;
 using Game.Core.Singletons;
 using Game.Core.Startup;
-using Game.Core.Utilities;
-using Game.Services;
 using Game.Services.Reporting;
 using Game.World.Actions;
 using Game.World.Items.InventorySaveSystem;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Game.Core.Logging;
 using Game.Core.Player;
@@ -246,16 +247,23 @@ public sealed class InventorySaveBits
 
         var key = inventoryName + INVENTORY_ORDER_KEY;
         var order = SaverAdapter.HasKey(key) ? SaverAdapter.GetString(key, "") : "";
+        string? firstSkipped = null;
+        var skipped = 0;
         foreach (var part in order.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var c))
             {
-                GameEngine.Current.Log.Warning("Inventory: the bar order '" + order + "' saved under " + key + " holds '" + part + "', which is no item index; it is skipped", context);
+                firstSkipped ??= part;
+                skipped++;
                 continue;
             }
 
             if (IsHeld(c) && !held.Contains(c)) held.Add(c);
         }
+
+        // One line for the whole order: a damaged one can hold thousands of such entries.
+        if (skipped == 1) GameEngine.Current.Log.Warning("Inventory: the bar order saved under " + key + " holds '" + LogText.Cut(firstSkipped) + "', which is no item index; it is skipped", context);
+        else if (skipped > 1) GameEngine.Current.Log.Warning("Inventory: the bar order saved under " + key + " holds " + skipped.ToString(CultureInfo.InvariantCulture) + " entries that are no item index (the first: '" + LogText.Cut(firstSkipped) + "'); they are skipped", context);
 
         for (var c = catalogueSize - 1; c >= 0; c--)
         {

@@ -9,7 +9,6 @@ using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Utilities;
-using Game.Interface;
 using Game.Interface.Hud;
 using LocationStatus = Game.World.MapManager.LocationStatus;
 

@@ -7,7 +7,6 @@ using Engine.UI;
 using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.Core.Scenes;
-using Game.Interface;
 using Game.Interface.Hud;
 
 namespace Game.World.Map;

@@ -4,7 +4,6 @@ using Engine.Serialization;
 using Game.Core.Hints;
 using Game.Core.Locking;
 using Game.HiddenObject;
-using Game.Interface;
 
 namespace Game.World.Zones;
 

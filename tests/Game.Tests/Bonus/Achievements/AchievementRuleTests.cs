@@ -1,7 +1,6 @@
 using Game.Bonus;
 using Game.Core.Editions;
 using Game.Core.SaveSystem;
-using Game.Interface.Hud;
 using static Game.Core.Player.PlayerInfo.LevelMode;
 using static Game.Tests.Bonus.Achievements.AchievementWorld;
 using A = Game.Bonus.ACHIEVEMENTTYPE;

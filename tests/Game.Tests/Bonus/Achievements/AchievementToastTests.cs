@@ -215,4 +215,33 @@ public sealed class AchievementToastTests
         Assert.True(world.Game.Host.RunUntil(() => world.IsIn(SceneNames.BONUS_ROOM), 900));
         world.Game.AssertNoProblems();
     }
+
+    [Fact]
+    public void Over_the_open_people_window_a_touch_on_a_toast_does_nothing_and_once_it_closes_it_opens_the_cover()
+    {
+        using var world = new BonusRoomWorld(scene: "rm_harbour");
+        AchievementWorld.MarkTutorialRead();
+        Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
+        AchievementsController.Instance!.GiveAchievement(A.TENHOFAST);
+        var slot = Slot(0);
+        Assert.True(world.Game.Host.RunUntil(() => slot.IsShown && slot.Timer > 0, 120));
+
+        // The People window holds the game: the toast waits with it and takes no touch.
+        var profile = world.Object("characterInfoButton");
+        var window = Game.Story.CharactersInfoController.Instance!.WindowController!;
+        world.Game.Host.Click(BonusRoomWorld.FrameOf(profile));
+        Assert.True(world.Game.Host.RunUntil(() => window.IsShown && !window.IsTransitioning, 120));
+        world.Game.Host.Click(FrameOf(slot));
+        world.Game.Host.Step(2);
+        Assert.Equal(BONUSROOMMODE.DEFAULT, BonusRoomController.LoadingMode);
+        Assert.False(SceneTransition.IsLoadingInProgress);
+
+        world.Game.Host.Click(BonusRoomWorld.FrameOf(profile));
+        Assert.True(world.Game.Host.RunUntil(() => !window.IsShown && !window.IsTransitioning, 120));
+        Assert.True(slot.IsShown);
+        world.Game.Host.Click(FrameOf(slot));
+        Assert.Equal(BONUSROOMMODE.ACHIEVEMENTS, BonusRoomController.LoadingMode);
+        Assert.True(world.Game.Host.RunUntil(() => world.IsIn(SceneNames.BONUS_ROOM), 900));
+        world.Game.AssertNoProblems();
+    }
 }

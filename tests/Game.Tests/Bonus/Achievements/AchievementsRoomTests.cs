@@ -1,6 +1,5 @@
 using Engine.Animation;
 using Engine.Objects;
-using Engine.Rendering;
 using Game.Bonus;
 using Game.Bonus.Achievements;
 using Game.Core.SaveSystem;

@@ -1,6 +1,5 @@
 using Engine.Objects;
 using Game.Bonus;
-using Game.Core.Editions;
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;

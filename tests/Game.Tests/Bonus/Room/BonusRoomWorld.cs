@@ -1,5 +1,4 @@
 using Engine.Objects;
-using Engine.UI;
 using Game.Bonus;
 using Game.Core.Editions;
 using Game.Core.Scenes;

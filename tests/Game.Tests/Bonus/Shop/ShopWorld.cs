@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
-using Engine.UI;
 using Game.Bonus.Shop;
 using Game.Core.Editions;
-using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.Tests.Interface;

@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Core.DragDrop;
 using Game.Core.Locking;
-using Game.Interface;
 using Game.Tests.World;
 
 namespace Game.Tests.Core.DragDrop;

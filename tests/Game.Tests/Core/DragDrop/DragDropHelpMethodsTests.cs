@@ -1,10 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Objects;
 using Engine.Rendering;
 using Game.Core.DragDrop;
 using Game.Core.Locking;
-using Game.Interface;
 using Game.Tests.World;
 
 namespace Game.Tests.Core.DragDrop;

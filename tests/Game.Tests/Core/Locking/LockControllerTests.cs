@@ -4,7 +4,6 @@ using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Core.Locking;
-using Game.Interface;
 using Game.Tests.Interface;
 
 namespace Game.Tests.Core.Input;

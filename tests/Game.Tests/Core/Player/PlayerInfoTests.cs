@@ -4,7 +4,6 @@ using Game.Core.Editions;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Interactives;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Services.Reporting;
 using Game.Story;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Objects;
 using Engine.Physics;
 using Game.Core.Pointer;
 using Game.Tests.World;

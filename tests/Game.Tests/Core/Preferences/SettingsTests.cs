@@ -2,7 +2,6 @@ using Engine.Audio;
 using Engine.Input;
 using Engine.Mathematics;
 using Engine.Objects;
-using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Tests.Core.Scenes;

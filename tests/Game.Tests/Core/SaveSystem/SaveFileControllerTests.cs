@@ -84,6 +84,9 @@ public sealed class SaveFileControllerTests : IDisposable
     [InlineData("\"text\"")]
     [InlineData("{\"a\":1} {\"b\":2}")]
     [InlineData("\u0001\u0002binary")]
+    [InlineData("{\n  \"a\": 1,\n")]
+    [InlineData("{\n  \"a\": 1\n} x\n")]
+    [InlineData("{\n  \"a\": 1\n}\n{\"b\": 2}")]
     public void A_damaged_file_throws_and_is_kept_aside(string content)
     {
         _game.WriteData("save3.json", content);
@@ -94,6 +97,64 @@ public sealed class SaveFileControllerTests : IDisposable
         Assert.Equal(content, _game.ReadData("save3.json"));
         Assert.Equal(content, _game.ReadData("save3.json.corrupted"));
         _game.AssertNoProblems("kept as \"save3.json.corrupted\"");
+    }
+
+    [Theory]
+    [InlineData("{\n  \"a\": 1,\n  \"b\": \"x\",\n  \"list\": [\n    1,\n    2\n  ]\n}\n")]
+    [InlineData("{\"a\":1,\n\"b\":\"x\",\"list\":[1,2]}")]
+    [InlineData("\uFEFF{\r\n\t\"a\" : 1 ,\r\n\t\"b\" : \"x\", \"list\": [1, 2]\r\n}  // edited by hand\r\n")]
+    public void A_save_written_pretty_printed_loads(string content)
+    {
+        _game.WriteData("save0.json", content);
+
+        var file = Reload();
+
+        Assert.Equal(1, file.GetInt("a"));
+        Assert.Equal("x", file.GetString("b"));
+        Assert.Equal("[1,2]", file.GetString("list"));
+        _game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData("{\"x\":{\"$LONG\":[1,}")]
+    [InlineData("{\"b\":1,\"$LONG\":")]
+    [InlineData("{\"$LONG\":1,\"b\":[1,}")]
+    public void A_damaged_file_is_reported_quoting_at_most_two_hundred_characters_of_a_key(string content)
+    {
+        _game.ExpectProblems("Damaged save file \"save0.json\" kept as");
+        _game.WriteData("save0.json", content.Replace("$LONG", new string('k', 50_000)));
+
+        var e = Assert.Throws<CorruptedSaveException>(() => new SaveFileController("save0.json").TryLoad());
+
+        Assert.StartsWith("Save file \"save0.json\" is not a JSON object: ", e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(new string('k', 201), e.Message, StringComparison.Ordinal);
+        Assert.True(e.Message.Length < 600, e.Message);
+    }
+
+    [Fact]
+    public void A_file_over_sixteen_megabytes_is_damaged_unread_and_set_aside_whole()
+    {
+        _game.ExpectProblems("more than the 16 MB a save file may hold", "set aside as");
+        var huge = "{\"a\":\"" + new string('x', (int)SaveFileController.MAX_FILE_BYTES) + "\"}";
+        _game.WriteData("save0.json", huge);
+
+        Assert.Throws<CorruptedSaveException>(() => SaverAdapter.LoadPlayerFile(0));
+        Assert.Equal(new[] { "common.json", "save0.json" }, _game.DataNames());
+
+        // The menu's OK on the damage report.
+        SaverAdapter.DeletePlayerFile();
+        SaverAdapter.LoadPlayerFile(0);
+
+        Assert.Equal(new[] { "common.json", "save0.json", "save0.json.corrupted" }, _game.DataNames());
+        Assert.Equal(huge.Length, new FileInfo(_game.DataFile("save0.json.corrupted")).Length);
+        Assert.DoesNotContain("xxx", _game.ReadData("save0.json"), StringComparison.Ordinal);
+        Assert.Contains(_game.Host.Problems, p => p.Message == $"Save file \"save0.json\" is {huge.Length} bytes, more than the 16 MB a save file may hold; it counts as damaged and is kept aside whole.");
+
+        // A later damage of the same file is copied beside that large copy as usual.
+        _game.ExpectProblems("Damaged save file \"save0.json\" kept as \"save0.json.corrupted2\"");
+        _game.WriteData("save0.json", "{later");
+        Assert.Throws<CorruptedSaveException>(() => SaverAdapter.LoadPlayerFile(0));
+        Assert.Equal("{later", _game.ReadData("save0.json.corrupted2"));
     }
 
     [Fact]
@@ -163,6 +224,39 @@ public sealed class SaveFileControllerTests : IDisposable
         Assert.Equal(new[] { "save0.json.corrupted" }, _game.DataNames());
         Assert.Equal("{", _game.ReadData("save0.json.corrupted"));
         Assert.False(file.IsDamagedFileLeftInPlace);
+    }
+
+    [Fact]
+    public void The_copy_of_a_damaged_file_is_never_written_through_a_link_in_its_temporary_place()
+    {
+        var outside = Path.Combine(_game.Root, "outside.txt");
+        File.WriteAllText(outside, "not ours");
+        _game.WriteData("save3.json", "{broken");
+        File.CreateSymbolicLink(_game.DataFile("save3.json.corrupted.tmp"), outside);
+
+        Assert.Throws<CorruptedSaveException>(() => new SaveFileController("save3.json").TryLoad());
+
+        Assert.Equal("not ours", File.ReadAllText(outside));
+        Assert.Equal("{broken", _game.ReadData("save3.json.corrupted"));
+        Assert.Equal(new[] { "save3.json", "save3.json.corrupted" }, _game.DataNames());
+        _game.AssertNoProblems("kept as \"save3.json.corrupted\"");
+    }
+
+    [Fact]
+    public void A_link_under_a_kept_name_is_no_copy_of_the_damaged_file()
+    {
+        var outside = Path.Combine(_game.Root, "outside.txt");
+        File.WriteAllText(outside, "{broken");
+        _game.WriteData("save3.json", "{broken");
+        File.CreateSymbolicLink(_game.DataFile("save3.json.corrupted"), outside);
+
+        var file = new SaveFileController("save3.json");
+        Assert.Throws<CorruptedSaveException>(() => file.TryLoad());
+        file.DeleteFile();
+
+        Assert.Equal("{broken", _game.ReadData("save3.json.corrupted2"));
+        Assert.Equal(new[] { "save3.json.corrupted", "save3.json.corrupted2" }, _game.DataNames());
+        _game.AssertNoProblems("kept as \"save3.json.corrupted2\"");
     }
 
     [Fact]

@@ -44,21 +44,30 @@ public sealed class SaverAdapterTests : IDisposable
     [Fact]
     public void Temporary_files_of_a_killed_run_are_removed_at_start_and_nothing_else()
     {
-        foreach (var name in new[] { "common.json.tmp", "save0.json.tmp", "save12.json.tmp", "save0.json.corrupted2.tmp", "notes.tmp", "save.json.tmp", "save0.json.bak.tmp", "common.json" })
+        foreach (var name in new[] { "common.json.tmp", "save0.json.tmp", "save6.json.tmp", "save0.json.corrupted2.tmp", "notes.tmp", "save.json.tmp", "save0.json.bak.tmp", "save01.json.tmp", "save12.json.tmp", "common.json" })
             _game.WriteData(name, "{}");
         Directory.CreateDirectory(_game.DataFile("save1.json.tmp"));
 
         Assert.False(SaverAdapter.CommonHasKey("x"));
 
-        Assert.Equal(new[] { "common.json", "notes.tmp", "save.json.tmp", "save0.json.bak.tmp", "save1.json.tmp" }, _game.DataNames());
+        Assert.Equal(new[] { "common.json", "notes.tmp", "save.json.tmp", "save0.json.bak.tmp", "save01.json.tmp", "save1.json.tmp", "save12.json.tmp" }, _game.DataNames());
     }
 
     [Theory]
     [InlineData("common.json", true)]
     [InlineData("save0.json", true)]
-    [InlineData("save15.json.corrupted", true)]
+    [InlineData("save6.json", true)]
+    [InlineData("save5.json.corrupted", true)]
     [InlineData("save3.json.corrupted12", true)]
     [InlineData("common.json.corrupted2.tmp", true)]
+    [InlineData("save01.json", false)]
+    [InlineData("save7.json", false)]
+    [InlineData("save15.json.corrupted", false)]
+    [InlineData("save-1.json", false)]
+    [InlineData("save0.json.corrupted1", false)]
+    [InlineData("save0.json.corrupted02", false)]
+    [InlineData("common.json.corrupted0", false)]
+    [InlineData("save99999999999999999999.json", false)]
     [InlineData("save.json", false)]
     [InlineData("savex.json", false)]
     [InlineData("save0.json.corruptedx", false)]
@@ -237,13 +246,15 @@ public sealed class SaverAdapterTests : IDisposable
         _game.WriteData("common.json.tmp", "{");
         _game.WriteData("running.lock", "");
         _game.WriteData("projects/save1.json", "{}");
+        _game.WriteData("save01.json", "{\"someone\":\"else's\"}");
+        _game.WriteData("save9.json.tmp", "{}");
         File.CreateSymbolicLink(_game.DataFile("save5.json"), Path.Combine(outside, "save5.json"));
         SaverAdapter.LoadPlayerFile(0);
 
         SaverAdapter.DeleteAllData();
 
         var left = _game.DataNames();
-        Assert.Equal(scenes.Select(Path.GetFileName).Append("projects").Append("save5.json").Order(StringComparer.Ordinal), left);
+        Assert.Equal(scenes.Select(Path.GetFileName).Append("projects").Append("save01.json").Append("save5.json").Append("save9.json.tmp").Order(StringComparer.Ordinal), left);
         Assert.Equal("{}", _game.ReadData("projects/save1.json"));
         Assert.Equal("not ours", File.ReadAllText(Path.Combine(outside, "save5.json")));
         Assert.Contains(_game.Log.Entries, e => e.Message == "Deleted all data");

@@ -2,7 +2,6 @@ using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Scenes;
 using Game.Flow.Scenes;
-using Game.Interface;
 using Game.Tests.Support;
 using Game.World;
 

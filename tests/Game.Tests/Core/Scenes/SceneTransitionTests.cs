@@ -1,11 +1,8 @@
 using Engine.Objects;
-using Engine.UI;
 using Game.Core.Locking;
-using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Scenes;
-using Game.Interface;
 using Game.Tests.Support;
 using Game.World;
 

@@ -1,7 +1,6 @@
 using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Timers;
-using Game.Interface;
 using Game.Tests.Support;
 
 namespace Game.Tests.Core.Timers;

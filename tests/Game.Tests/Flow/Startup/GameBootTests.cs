@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Audio;
 using Engine.Content;
 using Engine.Headless;
 using Engine.Objects;
@@ -9,7 +8,6 @@ using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 using Game.Tests.Core.Scenes;
 using Game.Tests.Support;
@@ -96,6 +94,23 @@ public sealed class GameBootTests
         Assert.Equal("rm_dock", player.GetCurrentScene());
         Assert.Equal("{", game.ReadData(keptIn));
         Assert.DoesNotContain(game.DataNames(), n => n.Contains(".corrupted", StringComparison.Ordinal) && n != keptIn);
+    }
+
+    [Fact]
+    public void A_save_0_that_no_profile_lists_is_kept_aside_before_the_default_profile_takes_the_slot()
+    {
+        using var game = Game();
+        const string orphan = "{\"standart_Old_currentScene\":\"rm_market\",\"save_version\":\"0.1.0\",\"save_edition\":0}";
+        game.WriteData("common.json", """{"currentPlayer": 0, "save_version": "0.1.0", "save_edition": 0}""");
+        game.WriteData("save0.json", orphan);
+
+        GameBoot.Boot(game.Engine, "rm_dock");
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == "rm_dock" && !SceneTransition.IsLoadingInProgress, 400));
+
+        Assert.Equal("Player", PlayerInfo.Instance!.PlayerName);
+        Assert.Equal(orphan, game.ReadData("save0.json.corrupted"));
+        Assert.DoesNotContain("Old", game.ReadData("save0.json"), StringComparison.Ordinal);
+        game.AssertNoProblems("belongs to no profile", "set aside as");
     }
 
     [Fact]

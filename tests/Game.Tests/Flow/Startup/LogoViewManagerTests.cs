@@ -2,7 +2,6 @@ using Engine.Objects;
 using Engine.UI;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 using Game.Services;
 using Game.Tests.Core.Scenes;

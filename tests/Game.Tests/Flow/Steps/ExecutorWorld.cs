@@ -1,7 +1,6 @@
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Tests.Interface;
 using Game.Tests.Support;

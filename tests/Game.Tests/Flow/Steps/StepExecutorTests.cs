@@ -3,7 +3,6 @@ using Engine.Objects;
 using Engine.Rendering;
 using Game.Core.Cameras;
 using Game.Core.Preferences;
-using Game.Interface;
 using Game.Services;
 using Game.Tests.Support;
 using Game.World.Actions;

@@ -1,4 +1,3 @@
-using Engine.Objects;
 using Game.HiddenObject;
 using Game.HiddenObject.MissClicks;
 using Game.HiddenObject.Notes;

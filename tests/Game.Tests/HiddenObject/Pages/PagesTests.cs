@@ -1,7 +1,5 @@
 using Engine.Objects;
 using Engine.Text;
-using Engine.UI;
-using Game.HiddenObject;
 using Game.HiddenObject.Pages;
 
 namespace Game.Tests.HiddenObject.Pages;

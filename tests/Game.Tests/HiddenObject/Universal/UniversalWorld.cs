@@ -1,5 +1,4 @@
 using Game.Core.SaveSystem;
-using Game.HiddenObject;
 using Game.HiddenObject.Universal;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
@@ -32,6 +31,7 @@ public class UniversalWorld : HiddenObjectWorld
     /// <summary>Writes the scene and records its events as the location would; <paramref name="controllerFields"/> is added to the controller.</summary>
     public void WriteUniversal(string controllerFields = "", string hOType = "HO")
     {
+        Game.ExpectNoHintTarget("win_ho_u");
         SaverAdapter.CommonPlayerSetString(HOName + "_events", "[\"win_ho_u\"]");
         WriteScene(HOName, $$"""
             { "format": 1, "objects": [

@@ -1,5 +1,3 @@
-using Engine.Objects;
-using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Interactives;
 using Game.Tests.World.Items;

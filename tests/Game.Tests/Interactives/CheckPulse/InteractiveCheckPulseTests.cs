@@ -5,7 +5,6 @@ using Engine.Platform;
 using Engine.UI;
 using Game.Core.Locking;
 using Game.Interactives.Clicks;
-using Support = Game.Tests.Support;
 
 namespace Game.Tests.Interactives.CheckPulse;
 

@@ -1,6 +1,8 @@
 using Game.HiddenObject;
 using Game.Interactives.CodeLock;
 using Game.Interface.Hud;
+using Game.Tests.Interface;
+using Game.Tests.MiniGames;
 
 namespace Game.Tests.Interactives.CodeLock;
 
@@ -51,6 +53,30 @@ public sealed class ArchiveCabinetTests : IDisposable
         _archive.Revisit();
         Assert.False(ArchiveCloseUp.Find("CabinetGate").ActiveSelf);
         Assert.True(ArchiveCloseUp.Find("CabinetPicture").ActiveSelf);
+        _archive.Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_lock_standing_solved_before_its_first_click_spends_no_hint_and_leaves_the_press_to_the_close_ups_own_hint()
+    {
+        _archive.Open("CabinetGate", "CabinetZoomCanvas/ArchiveCabinetZone");
+        foreach (var wheel in Puzzle.ButtonsOfLock) wheel.Value = wheel.WinValue;
+        Assert.Empty(Puzzle.GetHintObject()!);
+
+        // The close-up holds nothing else to point at: nothing shows, and the meter stays full for a later press.
+        var button = InterfaceGame.Find(InterfaceController.Instance!, "Resizable/ButtonBar/hint");
+        _archive.Game.Host.Click(MiniGameRun.Frame(button));
+        _archive.Game.Host.Step();
+        Assert.Empty(HintController.Instance!.ActiveHints);
+        Assert.Equal(100f, SkipHintTimerManager.HintPercent);
+        Assert.True(SkipHintTimerManager.IsHintLoaded);
+
+        // Once a wheel stands wrong, the same press points at it and spends the meter.
+        Turn("Moon", 1);
+        _archive.Game.Host.Click(MiniGameRun.Frame(button));
+        _archive.Game.Host.Step();
+        Assert.Equal(new[] { "WheelMoon" }, HintController.Instance.ActiveHints.Select(h => h.Name));
+        Assert.Equal(0f, SkipHintTimerManager.HintPercent);
         _archive.Game.AssertNoProblems();
     }
 

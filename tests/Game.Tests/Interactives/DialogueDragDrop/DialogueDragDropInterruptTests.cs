@@ -3,7 +3,6 @@ using Game.Interactives.InteractivesLibrary.InteractiveDialogueDragDrop.Scripts;
 using Game.Interface.Hud;
 using Newtonsoft.Json.Linq;
 using static Game.Tests.Interactives.DialogueDragDrop.DialogueDragDropRecordTests;
-using static Game.Tests.Interactives.DialogueDragDrop.DialogueDragDropWorld;
 
 namespace Game.Tests.Interactives.DialogueDragDrop;
 

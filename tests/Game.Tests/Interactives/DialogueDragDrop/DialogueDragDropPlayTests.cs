@@ -4,7 +4,6 @@ using Game.Core.Player;
 using Game.Interactives.InteractivesLibrary.InteractiveDialogueDragDrop.Scripts;
 using Game.Interface.Hud;
 using Newtonsoft.Json.Linq;
-using static Game.Tests.Interactives.DialogueDragDrop.DialogueDragDropWorld;
 using static Game.Tests.World.WorldFixture;
 
 namespace Game.Tests.Interactives.DialogueDragDrop;

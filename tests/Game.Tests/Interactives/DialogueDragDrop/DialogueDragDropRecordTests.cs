@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Interactives.InteractivesLibrary.InteractiveDialogueDragDrop.Scripts;
 using Newtonsoft.Json.Linq;
-using static Game.Tests.Interactives.DialogueDragDrop.DialogueDragDropWorld;
 
 namespace Game.Tests.Interactives.DialogueDragDrop;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Objects;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Core.Audio;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Objects;
-using Engine.Physics;
 using Engine.UI;
 using Game.Interactives.Interactive.DragAndHold;
 

@@ -5,7 +5,7 @@ using Engine.Platform;
 using Engine.UI;
 using Game.Core.Locking;
 using Game.Interactives.DragToFrame;
-using Game.MiniGames.Framework.DragDrop;
+using Game.Puzzles.DragDrop;
 using Game.Tests.World;
 using Game.Tests.World.Actions;
 using Game.World.Actions;

@@ -5,6 +5,7 @@ using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.Interactives.DragToFrame;
+using Game.Puzzles.DragDrop;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.Tests.World;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Objects;
-using Engine.Rendering;
 using Engine.UI;
 using Game.Core.Player;
 using Game.Core.Preferences;
@@ -11,7 +10,6 @@ using Game.Interface.Hud;
 using Game.Interface.Options;
 using Game.Tests.Support;
 using Game.World;
-using Game.World.Actions;
 
 namespace Game.Tests.Interactives.Lens;
 

@@ -5,7 +5,6 @@ using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.Interactives.ProjectsFeatures.KRV;
 using Game.Interface.Hud;
-using Game.Tests.Interface;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interactives.Phone;

@@ -229,6 +229,23 @@ public sealed class PhoneTaskTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_state_holding_a_huge_value_is_reported_quoting_two_hundred_characters_of_it()
+    {
+        Start(Task("a", "ClickPhoneButton"));
+        SaverAdapter.SetString(KRVPhoneManager.PHONE_STATE_KEY, "{\"ButtonState\":\"" + new string('x', 50_000) + "\"}");
+        SaverAdapter.Save();
+
+        _game.Restart();
+        PhoneGame.Boot(_game, Name);
+
+        Assert.Equal(ButtonState.Default, Phone.CurrentButtonState);
+        var warning = Assert.Single(_game.Host.Problems, p => p.Message.Contains(KRVPhoneManager.PHONE_STATE_KEY));
+        Assert.Contains(new string('x', 200) + "…", warning.Message);
+        Assert.True(warning.Message.Length < 500, warning.Message);
+        _game.AssertNoProblems("cannot be read");
+    }
+
+    [Fact]
     public void Finishing_with_no_phone_puzzle_registered_is_an_error_and_nothing_wins()
     {
         Start(Task("a", "ClickPhoneButton"));

@@ -1,4 +1,3 @@
-using Engine.Objects;
 using Engine.UI;
 using Game.Core.Dialogue;
 using Game.Interactives.ProjectsFeatures.KRV;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Objects;
 using Engine.UI;
-using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Interactives.RequiredFlask;
 using Game.Tests.Interface.AudioControls;

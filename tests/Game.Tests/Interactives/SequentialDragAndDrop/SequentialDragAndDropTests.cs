@@ -1,16 +1,13 @@
 using System.Numerics;
 using Engine.Input;
-using Engine.Objects;
 using Engine.Platform;
 using Game.Core.Locking;
-using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Interactives.SequentialDragAndDrop;
-using Game.MiniGames.Framework.DragDrop;
+using Game.Puzzles.DragDrop;
 using Game.Tests.World;
 using Game.Tests.World.Actions;
 using Game.World.Actions;
-using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.Interactives.SequentialDragAndDrop;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Input;
-using Engine.Objects;
 using Engine.UI;
 using Game.Interactives.Interacitve;
 using Game.Tests.World;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Text;
 using Engine.UI;
 using Game.Interactives.Interactive.TextVariants;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Objects;
 using Engine.Platform;
 using Engine.UI;
 using Game.Core.Locking;

@@ -4,6 +4,7 @@ using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+using Game.Puzzles.Wires;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.Tests.World;

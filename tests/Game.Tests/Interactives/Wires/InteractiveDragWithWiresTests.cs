@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Objects;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interactives.Wires;

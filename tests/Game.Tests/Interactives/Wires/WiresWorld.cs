@@ -4,6 +4,7 @@ using Engine.Objects;
 using Engine.Rendering;
 using Game.Core.Locking;
 using Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
+using Game.Puzzles.Wires;
 using Game.Tests.Interface.AudioControls;
 
 namespace Game.Tests.Interactives.Wires;

@@ -3,7 +3,6 @@ using Engine.Events;
 using Engine.Mathematics;
 using Engine.Objects;
 using Game.Core.Locking;
-using Game.Interface;
 using Game.Interface.Animation;
 using Game.Interface.Hud;
 using Game.Tests.Support;

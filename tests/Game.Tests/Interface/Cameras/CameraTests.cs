@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Core.Cameras;
 using Game.Core.Preferences;
-using Game.Interface;
 using Game.Interface.Cameras;
 using Game.Tests.Support;
 

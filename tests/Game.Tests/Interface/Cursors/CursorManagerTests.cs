@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.Platform;
-using Engine.Rendering;
 using Engine.UI;
 using Game.Core.Preferences;
 using Game.Interface.Cursors;

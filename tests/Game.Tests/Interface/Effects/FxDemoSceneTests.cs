@@ -3,9 +3,7 @@ using Engine.Particles;
 using Engine.Skeletal;
 using Engine.Text;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
-using Game.Tests.Interface;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interface.Effects;

@@ -11,7 +11,6 @@ using Game.Core.Cameras;
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.Preferences;
-using Game.Interface;
 using Game.Interface.Effects;
 using Game.Tests.Support;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Tests.Support;
 

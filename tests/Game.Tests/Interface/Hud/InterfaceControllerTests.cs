@@ -2,7 +2,6 @@ using Engine.Objects;
 using Game.Bonus;
 using Game.Core.Locking;
 using Game.Core.Preferences;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Tests.Support;
 

@@ -1,7 +1,6 @@
 using Engine.Objects;
 using Engine.UI;
 using Game.Core.Locking;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Tests.Support;
 

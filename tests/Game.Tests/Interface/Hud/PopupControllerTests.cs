@@ -1,6 +1,5 @@
 using Engine.Objects;
 using Engine.UI;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Tests.Support;
 

@@ -1,6 +1,5 @@
 using Game.Core.SaveSystem;
 using Game.Interface.Hud;
-using Game.Tests.Interface;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interface.Hud;
@@ -14,6 +13,7 @@ public sealed class SaveFailureNoticeTests : IDisposable
     public enum Setup
     {
         FolderInTheWay,
+        FolderInTheWayOfTheTemporaryFile,
         ReadOnlyFolder,
         FullDisk,
         DataFolderIsAFile,
@@ -25,6 +25,9 @@ public sealed class SaveFailureNoticeTests : IDisposable
         {
             case Setup.FolderInTheWay:
                 Directory.CreateDirectory(_game.DataFile("save0.json"));
+                break;
+            case Setup.FolderInTheWayOfTheTemporaryFile:
+                Directory.CreateDirectory(_game.DataFile("save0.json.tmp"));
                 break;
             case Setup.ReadOnlyFolder:
                 FaultyDataFiles.Install(_game, FaultyDataFiles.Fault.ReadOnly);
@@ -41,6 +44,7 @@ public sealed class SaveFailureNoticeTests : IDisposable
 
     [Theory]
     [InlineData(Setup.FolderInTheWay, "blocked", "save0.json")]
+    [InlineData(Setup.FolderInTheWayOfTheTemporaryFile, "blocked", "save0.json")]
     [InlineData(Setup.ReadOnlyFolder, "read-only", "common.json")]
     [InlineData(Setup.FullDisk, "disk full", "common.json")]
     [InlineData(Setup.DataFolderIsAFile, "blocked", "common.json")]
@@ -67,6 +71,33 @@ public sealed class SaveFailureNoticeTests : IDisposable
         Assert.False(SaverAdapter.Save());
         _game.Host.Advance(0.5f);
         Assert.False(window.IsOpen);
+    }
+
+    [Fact]
+    public void On_the_main_menu_a_failed_save_is_told_in_the_menus_message_window()
+    {
+        _game.ExpectProblems("Could not write save file");
+        Directory.CreateDirectory(_game.DataFile("common.json.tmp"));
+        Directory.CreateDirectory(_game.DataFile("save0.json.tmp"));
+        _game.Host.LoadScene("MainMenuPort");
+        _game.Host.Advance(0.5f);
+
+        var profiles = Game.Interface.MainMenu.MainMenuScriptPort.Instance!.PlayerWindows!;
+        InterfaceGame.Find(profiles, "CreatePlayerWindow/Panel/NameInput").GetComponent<Engine.UI.InputField>()!.Text = "Anna";
+        InterfaceGame.Find(profiles, "CreatePlayerWindow/Panel/Buttons/OkButton").GetComponent<Engine.UI.Button>()!.Press();
+        _game.Host.Advance(0.5f);
+
+        var window = MessageWindowWithQueueController.Instance!;
+        Assert.True(window.GameObject.ActiveSelf);
+        Assert.Equal("Your progress is not being saved (blocked). You can play on, but what you do from now on will not be kept.", window.MessageText!.Text);
+        Assert.Contains(_game.Host.Problems, p => p.Message.Contains("A folder stands in place of the file", StringComparison.Ordinal));
+        Assert.Null(InterfaceController.Instance);
+
+        window.OkButton!.Press();
+        _game.Host.Advance(0.5f);
+        Assert.False(SaverAdapter.Save());
+        _game.Host.Advance(0.5f);
+        Assert.False(window.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Tests.Support;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;

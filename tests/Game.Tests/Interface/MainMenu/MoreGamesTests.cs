@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Game.Interface;
 using Game.Interface.MainMenu;
 using Game.Tests.Support;
 

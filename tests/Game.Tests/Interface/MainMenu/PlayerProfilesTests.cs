@@ -3,7 +3,6 @@ using Engine.Text;
 using Engine.UI;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Interface.MainMenu;
 using Game.Tests.Support;
@@ -220,6 +219,12 @@ public sealed class PlayerProfilesTests : IDisposable
         OpenMenu();
 
         var queued = MessageWindowWithQueueController.Instance!;
+        Assert.StartsWith("This player's save file was damaged", queued.MessageText!.Text, StringComparison.Ordinal);
+        queued.OkButton!.Press();
+        _game.Host.Advance(1f);
+
+        // The saves that fail are told next, in the same window.
+        Assert.StartsWith("Your progress is not being saved (read-only).", queued.MessageText!.Text, StringComparison.Ordinal);
         queued.OkButton!.Press();
         _game.Host.Advance(1f);
 
@@ -266,6 +271,30 @@ public sealed class PlayerProfilesTests : IDisposable
         Assert.Equal("Cara", PlayerInfo.Instance!.PlayerName);
         Assert.Equal(orphan, _game.ReadData("save2.json.corrupted"));
         Assert.DoesNotContain("Old", _game.ReadData("save2.json"), StringComparison.Ordinal);
+        _game.AssertNoProblems("belongs to no profile", "set aside as");
+    }
+
+    [Fact]
+    public void A_new_profile_keeps_aside_the_unlisted_file_the_menu_had_already_loaded_and_deleting_it_spares_the_copy()
+    {
+        // A valid common file whose current slot is listed by no profile: the menu loads that slot's file at once.
+        Store(0);
+        const string orphan = "{\"standart_Old_currentScene\":\"rm_market\",\"standart_Old_rm_market0\":5,\"save_version\":\"0.1.0\",\"save_edition\":0}";
+        _game.WriteData("save0.json", orphan);
+        OpenMenu();
+        Assert.Equal(1f, CreateWindow.Alpha);
+
+        CreateProfile("Cara");
+
+        Assert.Equal("Cara", PlayerInfo.Instance!.PlayerName);
+        Assert.Equal(orphan, _game.ReadData("save0.json.corrupted"));
+        Assert.DoesNotContain("Old", _game.ReadData("save0.json"), StringComparison.Ordinal);
+
+        Profiles.DeleteProfile();
+        AnswerYes();
+
+        Assert.False(File.Exists(_game.DataFile("save0.json")));
+        Assert.Equal(orphan, _game.ReadData("save0.json.corrupted"));
         _game.AssertNoProblems("belongs to no profile", "set aside as");
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.Text;
 using Engine.UI;
-using Game.Interface.PopUpSystem;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interface.PopUpSystem;

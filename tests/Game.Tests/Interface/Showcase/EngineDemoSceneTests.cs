@@ -5,10 +5,8 @@ using Engine.Skeletal;
 using Engine.Text;
 using Engine.UI;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 using Game.Interface.Showcase;
-using Game.Tests.Interface;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interface.Showcase;

@@ -3,7 +3,6 @@ using Engine.Objects;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Tests.Core.Scenes;
 using Game.Tests.Support;
@@ -131,6 +130,8 @@ public sealed class GameTaskControllerTests : IDisposable
     [Fact]
     public void The_guidance_demo_shows_its_banner_from_its_task_button()
     {
+        // The demo lists its three popup props with its location so that its tutorial finds them; no hint points there.
+        _game.ExpectNoHintTarget("Lantern", "Compass", "Telescope");
         _game.Host.LoadScene("guidance_demo");
         _game.Host.Step();
         var canvas = GameObject.Find("Canvas")!.Transform;

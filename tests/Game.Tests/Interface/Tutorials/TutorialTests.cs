@@ -5,7 +5,6 @@ using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Interface.Tutorials;
 using Game.Tests.Core.Scenes;

@@ -4,7 +4,6 @@ using Engine.Text;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.Locking;
-using Game.Interface;
 using Game.Interface.VideoSystem;
 using Game.Tests.Support;
 

@@ -3,7 +3,6 @@ using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
-using Game.Interface.Hud;
 using Game.MiniGames.CardFight;
 using Game.MiniGames.Framework;
 using Game.Tests.Interface;

@@ -1,6 +1,6 @@
 using Game.Core.Locking;
 using Game.MiniGames.ClubWires;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.Geometry;
 using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.MiniGames.ClubWires;

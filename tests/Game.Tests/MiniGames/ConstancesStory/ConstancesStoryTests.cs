@@ -4,7 +4,6 @@ using Engine.Text;
 using Game.Core.Localization;
 using Game.Core.Locking;
 using Game.MiniGames.ConstancesStory;
-using Game.MiniGames.Framework;
 using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.MiniGames.ConstancesStory;

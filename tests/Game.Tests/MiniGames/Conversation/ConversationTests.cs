@@ -1,4 +1,3 @@
-using System.Numerics;
 using Game.Core.Locking;
 using Game.Interface.Hud;
 using Game.MiniGames.Conversation;
@@ -216,6 +215,7 @@ public sealed class ConversationTests : IDisposable
     [InlineData("[0, 9]", "[1]", "[0]", "[1]", "\"selectedJoyQuestions\" names question 9")]
     [InlineData("[2, 2]", "[]", "[2]", "[]", "\"selectedJoyQuestions\" names question 2")]
     [InlineData("[]", "[-1, 3]", "[]", "[3]", "\"selectedGriefQuestions\" names question -1")]
+    [InlineData("[9, 0, 9, 7]", "[]", "[0]", "[]", "\"selectedJoyQuestions\" names question 9, which is unknown or twice, and 2 more like it")]
     public void Saved_question_indexes_the_scene_lacks_or_repeats_are_dropped_with_a_warning(string joy, string grief, string keptJoy, string keptGrief, string warned)
     {
         Boot();
@@ -226,6 +226,7 @@ public sealed class ConversationTests : IDisposable
         Assert.Equal(JArray.Parse(keptGrief).Select(i => (int)i), Stage.CurrentState!.selectedGriefQuestions);
         Assert.Equal((JArray.Parse(keptJoy).Count, JArray.Parse(keptGrief).Count), Lit);
         AssertDealtFresh();
+        Assert.Single(_game.Host.Problems, p => p.Message.Contains("names question"));
         _game.AssertNoProblems(warned);
     }
 }

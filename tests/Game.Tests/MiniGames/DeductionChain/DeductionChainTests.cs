@@ -3,7 +3,7 @@ using Engine.Objects;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.MiniGames.DeductionChain;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.Geometry;
 
 namespace Game.Tests.MiniGames.DeductionChain;
 

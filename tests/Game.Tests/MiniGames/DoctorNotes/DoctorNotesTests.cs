@@ -1,7 +1,6 @@
 using Engine.Objects;
 using Game.Core.Audio;
 using Game.Core.Locking;
-using Game.Interface.Hud;
 using Game.MiniGames.DoctorNotes;
 using Game.MiniGames.Framework;
 using Game.Tests.Interface;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Objects;
 using Engine.UI;
 using Game.Core.Cameras;
 using Game.MiniGames.DodgingStones;

@@ -9,6 +9,7 @@ using Game.HiddenObject;
 using Game.Interface.Hud;
 using Game.MiniGames.FightWithGhosts;
 using Game.MiniGames.Framework;
+using Game.Puzzles.Geometry;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Newtonsoft.Json.Linq;

@@ -1,5 +1,4 @@
 using Game.Core.Locking;
-using Game.Interface.Hud;
 using Game.MiniGames.FightWithRaccoon;
 using Game.MiniGames.Framework;
 using Game.Tests.Interface;

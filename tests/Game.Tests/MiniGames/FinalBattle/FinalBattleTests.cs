@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Core.Locking;
 using Game.Flow.Startup;
-using Game.Interface.Hud;
 using Game.MiniGames.FinalBattle;
 using Game.MiniGames.Framework;
 using Game.Tests.Interface;
@@ -144,7 +143,7 @@ public sealed class FinalBattleTests : IDisposable
         _game.AssertNoProblems();
     }
 
-    private static int Mathf(MgFinalBattleRifleman rifleman) => Game.MiniGames.TurnedTiles.ScreenAngle.Read(rifleman.GetComponentsInChildren<Engine.UI.Image>(true).First(i => i.GameObject.Name == "AreaNormal").Transform.LocalEulerAngles.Z);
+    private static int Mathf(MgFinalBattleRifleman rifleman) => Game.Puzzles.Geometry.ScreenAngle.Read(rifleman.GetComponentsInChildren<Engine.UI.Image>(true).First(i => i.GameObject.Name == "AreaNormal").Transform.LocalEulerAngles.Z);
 
     [Fact]
     public void The_last_unit_placed_without_a_win_brings_a_new_board_that_is_saved_and_kept_after_a_restart()
@@ -173,7 +172,7 @@ public sealed class FinalBattleTests : IDisposable
     }
 
     [Fact]
-    public void A_unit_let_go_off_its_zones_returns_and_one_that_stood_keeps_its_area_but_is_no_longer_placed()
+    public void A_unit_let_go_off_its_zones_returns_and_one_that_stood_goes_back_onto_its_zone_placed_as_the_save_holds_it()
     {
         Boot();
         var home = Unit(Swordsman).Transform.Position;
@@ -190,14 +189,60 @@ public sealed class FinalBattleTests : IDisposable
         Assert.False(Unit(Swordsman).IsRedZoneShown || Unit(Swordsman).IsNormalZoneShown);
         Assert.True(Unit(Swordsman).IsClickable);
 
+        // Picked up from his zone and let go off every zone, he is back on it, standing there as before.
         Place(Swordsman, 5);
         Assert.Equal(new[] { 3, 0, 1 }, Health());
         Pick(Swordsman);
         Release(At(new Vector3(-200f, -170f, 0f)));
         Assert.Equal(Stage.AllZones[5].Transform.Position, Unit(Swordsman).Transform.Position);
-        Assert.False(Unit(Swordsman).PlayerUnitInfo.IsPlaced);
         Assert.True(Unit(Swordsman).IsNormalZoneShown);
+        Assert.Equal((true, 5), (Unit(Swordsman).PlayerUnitInfo.IsPlaced, Unit(Swordsman).PlayerUnitInfo.CurrentBaseIndex));
         Assert.False(LockController.Instance!.IsLocked);
+
+        // The next save writes him where the board shows him, and a restart puts him there.
+        Place(Nika, 1);
+        Assert.Equal((true, 5), (Saved().PlayerUnitInfos[Swordsman].IsPlaced, Saved().PlayerUnitInfos[Swordsman].CurrentBaseIndex));
+        Assert.Equal(new[] { 3, 0, 1 }, SavedHealth());
+        Restart();
+        Assert.Equal(Stage.AllZones[5].Transform.Position, Unit(Swordsman).Transform.Position);
+        Assert.Equal(new[] { 3, 0, 1 }, Health());
+
+        // A carry cut short by a skip leaves him standing placed too.
+        Pick(Swordsman);
+        Unit(Swordsman).CancelDrag();
+        Assert.Equal((true, 5), (Unit(Swordsman).PlayerUnitInfo.IsPlaced, Unit(Swordsman).PlayerUnitInfo.CurrentBaseIndex));
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_zone_that_holds_a_unit_takes_no_other_the_second_slides_back_and_is_not_placed()
+    {
+        Boot();
+        Place(Swordsman, 5);
+        var home = Unit(Seaman).Transform.Position;
+
+        // The seaman may stand anywhere, but not where the swordsman stands: over the zone's rim, which the
+        // swordsman's figure leaves bare, his area shows red.
+        var rim = At(Stage.AllZones[5].Transform.Position + new Vector3(47f, 0f, 0f));
+        Pick(Seaman);
+        _game.Host.PointerMove(rim, 12);
+        _game.Host.Step(2);
+        Assert.True(Stage.AllZones[5].IsAboveZone);
+        Assert.True(Unit(Seaman).IsRedZoneShown);
+        Release(rim);
+        Assert.Equal(home, Unit(Seaman).Transform.Position);
+        Assert.False(Unit(Seaman).PlayerUnitInfo.IsPlaced);
+        Assert.False(Saved().PlayerUnitInfos[Seaman].IsPlaced);
+        Assert.Equal((true, 5), (Saved().PlayerUnitInfos[Swordsman].IsPlaced, Saved().PlayerUnitInfos[Swordsman].CurrentBaseIndex));
+
+        // A unit lifted off its zone frees it for the time it is carried: it may be set down on it again.
+        Pick(Swordsman);
+        Release(At(Stage.AllZones[5].Transform.Position));
+        Assert.Equal((true, 5), (Unit(Swordsman).PlayerUnitInfo.IsPlaced, Unit(Swordsman).PlayerUnitInfo.CurrentBaseIndex));
+
+        // Another free zone takes the seaman.
+        Place(Seaman, 4);
+        Assert.Equal(new[] { 4, 5 }, new[] { Saved().PlayerUnitInfos[Seaman].CurrentBaseIndex, Saved().PlayerUnitInfos[Swordsman].CurrentBaseIndex });
         _game.AssertNoProblems();
     }
 

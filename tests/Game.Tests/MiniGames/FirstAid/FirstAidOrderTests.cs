@@ -54,6 +54,9 @@ public sealed class FirstAidOrderTests : IDisposable
     private void Open(int fillers, int triggers, bool withEnd = false)
     {
         _world = new MiniGameWorld((Name, Scene(fillers, triggers, withEnd)));
+
+        // The fillers only take places in the event list; the hint has nothing to point at in them.
+        _world.Game.ExpectNoHintTarget(Enumerable.Range(0, fillers).Select(i => "filler_" + i).ToArray());
         World.Boot(Name);
         Settle();
     }

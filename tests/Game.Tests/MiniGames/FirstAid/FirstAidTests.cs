@@ -4,7 +4,6 @@ using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.Preferences;
-using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;

@@ -9,7 +9,7 @@ using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.Interface.Hud;
 using Game.MiniGames.GhostFight;
-using Game.MiniGames.MatchThree;
+using Game.Puzzles.MatchThree;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Newtonsoft.Json.Linq;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Objects;
 using Engine.UI;
 using Game.Core.Locking;
 using Game.Interface.Hud;

@@ -1,6 +1,4 @@
-using Engine.Objects;
 using Game.MiniGames.LightPower;
-using Game.Tests.Support;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

@@ -4,7 +4,6 @@ using Game.Core.Locking;
 using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.Interface.Hud;
-using Game.MiniGames.Framework;
 using Game.MiniGames.MazeCrossings;
 using Game.Tests.Interface;
 using Game.Tests.Support;

@@ -2,7 +2,7 @@ using Engine.Objects;
 using Engine.UI;
 using Game.Core.Locking;
 using Game.MiniGames.MmgNewassignment;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.Geometry;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Newtonsoft.Json.Linq;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.UI;
 using Game.Core.Locking;
-using Game.MiniGames.Framework;
 using Game.MiniGames.Opensafe;
 using Game.Tests.Interface;
 using Game.Tests.Support;

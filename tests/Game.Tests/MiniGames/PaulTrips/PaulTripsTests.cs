@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.Text;
 using Engine.UI;
-using Game.Core.Locking;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using Game.MiniGames.PaulTrips;

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Flow.Startup;
-using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using Game.MiniGames.RoadFromBranches;
 using Game.Tests.Interface;

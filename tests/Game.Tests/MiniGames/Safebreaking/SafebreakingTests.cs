@@ -1,10 +1,8 @@
 using System.Numerics;
-using Engine.Objects;
 using Engine.Platform;
 using Game.MiniGames.Safebreaking;
 using Game.Tests.Interface;
 using Game.Tests.Support;
-using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.MiniGames.Safebreaking;
 

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Engine.Objects;
-using Engine.UI;
 using Game.Core.Locking;
 using Game.MiniGames.Secretpassage;
 using Game.Tests.World;
-using BaseDragNDrop = Game.MiniGames.Framework.DragDrop.BaseDragNDrop;
+using BaseDragNDrop = Game.Puzzles.DragDrop.BaseDragNDrop;
 
 namespace Game.Tests.MiniGames.Secretpassage;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.MiniGames.Framework;
 using Game.MiniGames.Secretpassage;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;

@@ -126,7 +126,7 @@ public sealed class ShamanvillageTests : IDisposable
         _zone.Reload();
         Assert.Equal(Solution[5].After, Board());
         AssertOnTheirPlaces();
-        Assert.All(Stage.BigCircles, c => Assert.Equal(0, Game.MiniGames.TurnedTiles.ScreenAngle.Read(c.CircleTransform!.LocalEulerAngles.Z)));
+        Assert.All(Stage.BigCircles, c => Assert.Equal(0, Game.Puzzles.Geometry.ScreenAngle.Read(c.CircleTransform!.LocalEulerAngles.Z)));
 
         for (var m = 6; m < Solution.Length; m++)
         {

@@ -1,7 +1,7 @@
 using Engine.UI;
 using Game.Core.Locking;
 using Game.MiniGames.Ships;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.Geometry;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Newtonsoft.Json.Linq;

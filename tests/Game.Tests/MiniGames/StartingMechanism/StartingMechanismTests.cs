@@ -1,8 +1,7 @@
 using System.Numerics;
-using Engine.Objects;
 using Game.Core.Locking;
 using Game.MiniGames.StartingMechanism;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.Geometry;
 using Game.Tests.Support;
 using Newtonsoft.Json.Linq;
 

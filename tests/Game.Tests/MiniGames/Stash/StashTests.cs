@@ -1,7 +1,7 @@
 using Engine.Objects;
 using Game.Core.Locking;
 using Game.MiniGames.Stash;
-using Game.MiniGames.TurnedTiles;
+using Game.Puzzles.Geometry;
 using Game.Services.Reporting;
 using Game.Tests.Support;
 using Newtonsoft.Json.Linq;

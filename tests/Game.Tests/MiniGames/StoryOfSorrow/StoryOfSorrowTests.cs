@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Core.Locking;
 using Game.Core.Preferences;
-using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using Game.MiniGames.StoryOfSorrow;
 using Game.Tests.Interface;

@@ -1,4 +1,3 @@
-using Engine.Objects;
 using Engine.Rendering;
 using Game.Core.Locking;
 using Game.MiniGames.SubdueGhoul;

@@ -1,4 +1,3 @@
-using Engine.Objects;
 using Game.MiniGames.SuitcaseLock;
 using Game.Tests.Interface;
 using Game.Tests.Support;

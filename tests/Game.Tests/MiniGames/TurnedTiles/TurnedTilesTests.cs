@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Objects;
-using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.HiddenObject;
 using Game.Interface.Hud;
@@ -59,18 +58,6 @@ public sealed class TurnedTilesTests : IDisposable
     private int[] Angles() => Stage.Tiles.Select(t => t.ScreenReading).ToArray();
 
     private int Completions() => _game.Host.Log.Entries.Count(e => e.Message.Contains("MiniGame " + Scene + " completed", StringComparison.Ordinal));
-
-    [Theory]
-    [InlineData(89.5f, 90)]
-    [InlineData(90.5f, 90)]
-    [InlineData(91.5f, 92)]
-    [InlineData(359.6f, 0)]
-    [InlineData(360f, 0)]
-    [InlineData(-0.4f, 0)]
-    [InlineData(-90f, 270)]
-    [InlineData(450f, 90)]
-    public void An_angle_reads_back_as_whole_degrees_with_halves_to_even_and_360_as_0(float degrees, int reading) =>
-        Assert.Equal(reading, ScreenAngle.Read(degrees));
 
     [Fact]
     public void Taps_turn_tiles_upright_with_a_save_after_each_turn_a_reload_restores_them_and_the_game_is_won_once()

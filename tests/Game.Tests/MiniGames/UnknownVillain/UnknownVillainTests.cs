@@ -8,7 +8,6 @@ using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.Interface.Hud;
-using Game.MiniGames.Framework;
 using Game.MiniGames.UnknownVillain;
 using Game.Tests.Interface;
 using Game.Tests.Support;

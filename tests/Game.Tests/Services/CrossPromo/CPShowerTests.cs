@@ -1,6 +1,5 @@
 using Game.Core.SaveSystem;
 using Game.Services;
-using Game.Services.CrossPromo;
 using Game.Services.Reporting;
 using static Game.Tests.Services.CrossPromo.PromoWorld;
 

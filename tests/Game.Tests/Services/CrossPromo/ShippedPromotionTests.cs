@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
 using Game.Core.SaveSystem;
-using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.Flow.Steps;
 using Game.Services;

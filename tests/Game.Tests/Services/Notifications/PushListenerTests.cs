@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Engine.Objects;
 using Game.Services.Notifications;
 using Game.Services.Reporting;

@@ -1,7 +1,6 @@
 using Engine.Objects;
 using Engine.UI;
 using Game.Core.SaveSystem;
-using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.Story;
 using Game.Tests.Interface;

@@ -5,7 +5,6 @@ using Game.Core.Locking;
 using Game.Core.SaveSystem;
 using Game.HiddenObject;
 using Game.Interface.Hud;
-using Game.Story.Diary;
 using Game.Story.Сompanion;
 using Game.Tests.Story.Diary;
 using Game.Tests.World;

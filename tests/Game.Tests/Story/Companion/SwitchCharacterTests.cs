@@ -1,4 +1,3 @@
-using Engine.Objects;
 using Game.Core.Locking;
 using Game.Interface.Hud;
 using Game.Story.SwithCharacter;

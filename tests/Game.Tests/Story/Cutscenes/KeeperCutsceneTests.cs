@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Objects;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;

@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Game.Core.Dialogue;
 using Game.Core.Locking;
 using Game.Core.SaveSystem;
@@ -75,7 +74,7 @@ public sealed class DialogueManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_completed_dialogue_never_plays_again_not_even_a_log_line_while_the_same_id_elsewhere_does()
+    public void A_completed_dialogue_never_plays_again_not_even_a_log_line_but_reports_its_end_at_once_while_the_same_id_elsewhere_plays()
     {
         _world.Start("walk", startFromNode: 3);
         _world.Continue();
@@ -83,10 +82,11 @@ public sealed class DialogueManagerTests : IDisposable
         _events.Clear();
         var entries = _world.Game.Log.Entries.Count;
 
+        // Whoever asks again (a call, a talk stage) waits for an end: it comes at once, with nothing shown.
         _world.Start("walk");
         Assert.False(Manager.IsDialogueActive);
         Assert.Empty(Played);
-        Assert.Empty(_events);
+        Assert.Equal(new[] { "finish" }, _events);
         Assert.Equal(entries, _world.Game.Log.Entries.Count);
 
         _world.Start("walk", isCommon: true);
@@ -97,15 +97,22 @@ public sealed class DialogueManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_second_start_while_one_plays_is_refused_with_a_warning_and_the_first_goes_on()
+    public void A_second_start_while_one_plays_is_refused_with_a_warning_and_its_end_reported_at_once_and_the_first_goes_on()
     {
         _world.Start("walk");
+        _events.Clear();
         _world.Start("starts");
         Assert.Contains("Tried to start new dialogue while another dialogue is active! starts", Problems());
+        Assert.Equal(new[] { "finish" }, _events);
+        Assert.True(Manager.IsDialogueActive);
+
+        // The one on show asked again is no other dialogue: its own end is still to come.
+        _world.Start("walk");
+        Assert.Equal(new[] { "finish" }, _events);
         Assert.Equal(0, Manager.State.CurrentNodeIndex);
         _world.Continue();
         Assert.Equal(1, Manager.State.CurrentNodeIndex);
-        _world.Game.AssertNoProblems("Tried to start new dialogue while another dialogue is active! starts");
+        _world.Game.AssertNoProblems("Tried to start new dialogue while another dialogue is active!");
     }
 
     [Fact]
@@ -255,6 +262,7 @@ public sealed class DialogueManagerTests : IDisposable
     public void A_start_while_the_harbour_loads_waits_for_it_and_a_second_start_meanwhile_is_refused()
     {
         _world.Restart("rm_market");
+        DialogueManagerWrapper.OnDialogueFinish += () => _events.Add("finish");
         var step = new ActionStep(STEPTYPE.STARTDIALOGUE) { String1 = "walk" };
         var other = new ActionStep(STEPTYPE.STARTDIALOGUE) { String1 = "starts" };
         var whileLoading = new List<string>();
@@ -262,22 +270,25 @@ public sealed class DialogueManagerTests : IDisposable
         {
             LocationController.OnLocationPreLoad -= OnPreLoad;
             Assert.True(LocationController.Current!.IsLoading);
+            _events.Clear();
             new StepStartDialogueExecutor().Execute(step);
             new StepStartDialogueExecutor().Execute(other);
-            whileLoading.Add(Manager.IsDialogueActive + " " + HoldsInput + " " + step.IsDone);
+            new StepStartDialogueExecutor().Execute(new ActionStep(STEPTYPE.STARTDIALOGUE) { String1 = "walk" });
+            whileLoading.Add(Manager.IsDialogueActive + " " + HoldsInput + " " + step.IsDone + " " + string.Join(",", _events));
         }
 
         LocationController.OnLocationPreLoad += OnPreLoad;
         Game.Core.Scenes.SceneTransition.SwitchToScene(Harbour);
         Assert.True(_world.Game.Host.RunUntil(() => Manager.CurrentNode is not null, 600));
 
-        // Waiting is neither playing nor loading: the step is done and nothing holds the input.
-        Assert.Equal(new[] { "False False True" }, whileLoading);
+        // Waiting is neither playing nor loading: the step is done and nothing holds the input. The other dialogue,
+        // refused, ends at once; the waiting one asked again ends only when it has played.
+        Assert.Equal(new[] { "False False True finish" }, whileLoading);
         Assert.True(_world.Game.Log.Contains("Requested to start dialogue walk"));
         Assert.Contains("Tried to start new dialogue while another dialogue is requested! starts", Problems());
         Assert.Equal(new[] { "Load start", "Execute n0" }, Played);
         Assert.False(LocationController.Current!.IsLoading);
-        _world.Game.AssertNoProblems("Tried to start new dialogue while another dialogue is requested! starts");
+        _world.Game.AssertNoProblems("Tried to start new dialogue while another dialogue is requested!");
     }
 
     [Fact]

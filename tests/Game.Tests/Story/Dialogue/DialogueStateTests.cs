@@ -1,4 +1,3 @@
-using Game.Story.Dialogue.DialogueSystem;
 using static Game.Tests.Story.Dialogue.DialogueWorld;
 
 namespace Game.Tests.Story.Dialogue;

@@ -1,5 +1,3 @@
-using Game.Story.Dialogue.DialogueSystem;
-
 namespace Game.Tests.Story.Dialogue;
 
 /// <summary>The ways out of a node that act on a character, and answer nodes, through the manager and a recording view.</summary>

@@ -10,7 +10,6 @@ using Game.Story.Dialogue.DialogueSystem.View.Notes;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World;
-using Game.World.Actions;
 
 namespace Game.Tests.Story.Dialogue;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Objects;
 using Game.Core.Scenes;
 using Game.Flow.Startup;

@@ -4,7 +4,6 @@ using Game.Core.SaveSystem;
 using Game.Interface.Tutorials;
 using Game.Story;
 using Game.Story.Diary;
-using Game.Tests.Support;
 using Game.World;
 using Game.World.Actions;
 

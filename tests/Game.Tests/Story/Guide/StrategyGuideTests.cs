@@ -6,7 +6,6 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Interface.Hud;
 using Game.Story;
-using Game.Story.StrategyGuide;
 using Game.Tests.Interactives;
 using Game.Tests.Story.Diary;
 using Newtonsoft.Json.Linq;

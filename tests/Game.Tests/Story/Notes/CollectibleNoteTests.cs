@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Bonus;
 using Game.Core.Locking;
-using Game.Core.Player;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.Story.Notes;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Diagnostics;
-using Engine.Events;
 using Engine.Input;
 using Engine.Objects;
 using Engine.UI;

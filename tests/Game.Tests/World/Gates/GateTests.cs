@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Scenes;
-using Game.Interface;
 using Game.Tests.Core.Scenes;
 using Game.Tests.Support;
 

@@ -2,9 +2,7 @@ using System.Numerics;
 using Engine.Objects;
 using Game.Core.Dialogue;
 using Game.Core.Locking;
-using Game.Interface;
 using Game.Interface.Hud;
-using Game.Story;
 using Game.World.InventoryView;
 using Game.World.Items;
 

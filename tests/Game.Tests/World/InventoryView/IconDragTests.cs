@@ -2,12 +2,8 @@ using System.Numerics;
 using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.SaveSystem;
-using Game.Interface;
 using Game.Interface.Hud;
-using Game.Tests.World.Actions;
-using Game.Tests.World.Items;
 using Game.World.Actions;
-using Game.World.InventoryView;
 using Game.World.Items;
 
 namespace Game.Tests.World.InventoryView;

@@ -1,12 +1,9 @@
 using System.Numerics;
 using Engine.Objects;
 using Game.Core.Locking;
-using Game.Core.SaveSystem;
-using Game.Interface;
 using Game.Tests.World.Actions;
 using Game.Tests.World.Items;
 using Game.World.Actions;
-using Game.World.InventoryView;
 using Game.World.Items;
 
 namespace Game.Tests.World.InventoryView;

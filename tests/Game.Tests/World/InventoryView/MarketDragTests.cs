@@ -1,12 +1,10 @@
 using System.Numerics;
 using Game.Core.Player;
 using Game.Core.Scenes;
-using Game.Core.Startup;
 using Game.Flow.Startup;
 using Game.Interface.Hud;
 using Game.Tests.Interface;
 using Game.Tests.Support;
-using Game.World;
 using Game.World.InventoryView;
 using Game.World.Items;
 

@@ -86,6 +86,8 @@ public sealed class InventoryBarViewTests : IDisposable
 
         Assert.True(InventoryBarProbe.TopmostHit(wick)!.Transform.IsChildOf(Frame), "the open zone covers the bar");
 
+        // Told of the harbour without a visit, the map finds no events of it to mark it by.
+        _game.ExpectProblems("Save system does not contain any events in rm_harbour location.");
         var map = MapManager.Instance!;
         map.OnLocationLoaded("rm_harbour");
         _hud.MapButton!.Press();

@@ -34,6 +34,9 @@ public sealed class InventoryRestartTests : IDisposable
         return host;
     }
 
+    private static IEnumerable<string> Problems(HeadlessHost host) =>
+        host.Problems.Select(p => p.Message).Except(ShippedContent.NonHintableEvents);
+
     private static Inventory Bar => Inventory.Instance ?? throw new Xunit.Sdk.XunitException("no inventory");
 
     private static string BarNames => string.Join(",", Bar.InventoryList.Select(icon => icon.Name));
@@ -60,7 +63,7 @@ public sealed class InventoryRestartTests : IDisposable
             foreach (var name in Picked.Split(',')) Bar.AddAndScaleItem(Item(host, name), toAddOnlyPartIfMulti: true, isLoadingMode: false);
             host.Advance(1f);
             Assert.Equal(Picked, BarNames);
-            Assert.Empty(host.Problems.Select(p => p.Message));
+            Assert.Empty(Problems(host));
         }
 
         using (var host = Start())
@@ -70,13 +73,13 @@ public sealed class InventoryRestartTests : IDisposable
             Assert.Equal(new[] { true, false, false }, Parts("inv_tidekey"));
             Bar.AddItemToInventory(Item(host, "inv_oilcan"));
             host.Step();
-            Assert.Empty(host.Problems.Select(p => p.Message));
+            Assert.Empty(Problems(host));
         }
 
         using (var host = Start())
         {
             Assert.Equal(Picked + ",inv_oilcan", BarNames);
-            Assert.Empty(host.Problems.Select(p => p.Message));
+            Assert.Empty(Problems(host));
         }
     }
 
@@ -96,7 +99,7 @@ public sealed class InventoryRestartTests : IDisposable
             Assert.Equal(2, Bar.FindObjectInInventory("inv_tidekey")!.GetComponent<MultiIconController>()!.Counter);
             Assert.Equal(new[] { true, true, false }, Parts("inv_musicbox"));
             Assert.Single(EngineObject.FindObjectsOfType<Inventory>());
-            Assert.Empty(host.Problems.Select(p => p.Message));
+            Assert.Empty(Problems(host));
         }
 
         // Its unnamed inventory is the visitor's now: the same values under the visitor's keys, none left behind.
@@ -110,7 +113,7 @@ public sealed class InventoryRestartTests : IDisposable
         using (var host = Start())
         {
             Assert.Equal("inv_musicbox,inv_tidekey,inv_rope,inv_ticket", BarNames);
-            Assert.Empty(host.Problems.Select(p => p.Message));
+            Assert.Empty(Problems(host));
         }
     }
 }

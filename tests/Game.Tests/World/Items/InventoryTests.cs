@@ -1,5 +1,4 @@
 using Engine.Objects;
-using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Tests.Support;
 using Game.World.Actions;
@@ -53,6 +52,22 @@ public sealed class InventoryTests : InventoryWorld
         Bar.ChangeCurrentInventoryName("Visitor");
         Assert.Equal("i09,i38,box,gear,i05", BarNames);
         Game.AssertNoProblems("holds 'x', which is no item index");
+    }
+
+    [Fact]
+    public void A_bar_order_full_of_entries_that_are_no_item_index_is_warned_about_once_with_their_count()
+    {
+        LoadSystems();
+        SaverAdapter.SetInt("Hugo_Inventory_0", 1 << 1 | 1 << 3);
+        var junk = string.Join(",", Enumerable.Range(0, 2000).Select(i => "junk" + i));
+        SaverAdapter.SetString("Hugo" + InventorySaveBits.INVENTORY_ORDER_KEY, "3," + junk + ",1");
+
+        Bar.ChangeCurrentInventoryName("Hugo");
+
+        Assert.Equal("i03,i01", BarNames);
+        var warning = Assert.Single(Host.Problems);
+        Assert.Equal("Inventory: the bar order saved under Hugo_InventoryOrder holds 2000 entries that are no item index (the first: 'junk0'); they are skipped", warning.Message);
+        Game.AssertNoProblems(warning.Message);
     }
 
     [Fact]

@@ -3,15 +3,12 @@ using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
-using Game.Core.Scenes;
-using Game.Interface;
 using Game.Interface.Hud;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World;
 using Game.World.Items;
 using Game.World.Items.InventorySaveSystem;
-using Game.World.Zones;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
 namespace Game.Tests.World.Items;
@@ -122,6 +119,8 @@ public sealed class WorldSystemsContentTests : IDisposable
         Assert.Equal(new[] { "rm_harbour", "rm_market", "rm_lighthouse", "rm_archive", "rm_clocktower" }, map.GetLocationsNameByLevel(0));
         Assert.Equal(new[] { "rm_greenhouse" }, map.GetLocationsNameByLevel(1));
 
+        // Told of the harbour without a visit, the map finds no events of it to mark it by.
+        _game.ExpectProblems("Save system does not contain any events in rm_harbour location.");
         map.OnLocationLoaded("rm_harbour");
         InterfaceController.Instance!.MapButton!.Press();
         _game.Host.Advance(0.5f);

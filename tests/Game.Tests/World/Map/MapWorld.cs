@@ -22,6 +22,9 @@ public class MapWorld : WorldFixture
         WriteScene("SceneTransitionFader", File.ReadAllText(Path.Combine(RepoContent(), "scenes", "SceneTransitionFader.json")));
         WriteScene("map_systems", Scene());
         Actions.StandInStepExecutor.Install(Log, 0, STEPTYPE.AUTOGET);
+
+        // The places of this map are told loaded or opened without a visit: none has events for the map to read.
+        Game.ExpectProblems(Level0.Select(scene => "Save system does not contain any events in " + scene + " location.").ToArray());
     }
 
     public List<string> Log { get; } = new();

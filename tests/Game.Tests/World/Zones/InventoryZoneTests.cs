@@ -3,7 +3,6 @@ using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.Core.SaveSystem;
-using Game.Interface;
 using Game.Tests.World.Actions;
 using Game.Tests.World.Items;
 using Game.World;

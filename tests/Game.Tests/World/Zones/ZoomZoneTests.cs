@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
 using Game.Core.Locking;
-using Game.Interface;
 using Game.World.Zones;
 
 namespace Game.Tests.World.Zones;
@@ -29,6 +28,7 @@ public sealed class ZoomZoneTests : WorldFixture
 
     public ZoomZoneTests()
     {
+        Game.ExpectNoHintTarget("door", "drawer", "clock");
         WriteScene("rm_desk", Scene);
         Host.LoadScene("rm_desk");
         Locks = new GameObject("Locks").AddComponent<LockController>();

@@ -1,3 +1,5 @@
+using Engine;
+using Engine.Diagnostics;
 using Game.Core.Editions;
 using Game.Core.Logging;
 
@@ -25,6 +27,7 @@ public static class MigrationController
     public static bool Migrate(SaveFileController saveFileController)
     {
         WasMigratedLastTime = false;
+        WarnOfUnreadableVersion(saveFileController);
         var saveVersion = saveFileController.Version;
         var saveEdition = saveFileController.Edition;
         var clientVersion = ApplicationVersion.Current;
@@ -89,6 +92,16 @@ public static class MigrationController
         WasMigratedLastTime = true;
         Log.Info(Log.LogType.All, "Migration by edition " + migration.ID + " complete", null);
         return true;
+    }
+
+    // An unreadable version reads as none, yet the file's data is kept (a stored version, however damaged, says the
+    // file was written by a versioned build); the player's support needs to know which files that was.
+    private static void WarnOfUnreadableVersion(SaveFileController file)
+    {
+        if (!file.HasKey(SaveFileController.VERSION_KEY)) return;
+        var text = file.GetString(SaveFileController.VERSION_KEY);
+        if (Version.TryParse(text, out _)) return;
+        GameEngine.CurrentOrNull?.Log.Warning($"Save file \"{file.FileName}\" holds a {SaveFileController.VERSION_KEY} \"{LogText.Cut(text)}\" that cannot be read; its data is kept and it is stamped with this build's version.");
     }
 
     // A migration that throws fails like one that returns false: the file keeps its old stamps and is not lost.

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Objects;
-using Engine.Rendering;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;

@@ -6,9 +6,6 @@ using Game.Core.Localization;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
 using Game.HiddenObject.Stages.Words;
-using Game.HiddenObject.Zones;
-using Game.World;
-using Game.World.Actions;
 
 namespace Game.HiddenObject.Stages.Mini;
 

@@ -1,12 +1,8 @@
 using Engine;
 using Engine.Objects;
-using Engine.Serialization;
 using Game.Core.Audio;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
-using Game.HiddenObject.Zones;
-using Game.World;
-using Game.World.Actions;
 
 namespace Game.HiddenObject.Stages.Mini;
 

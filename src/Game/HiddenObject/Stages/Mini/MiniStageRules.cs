@@ -3,8 +3,6 @@ using Engine.Objects;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
 using Game.HiddenObject.Zones;
-using Game.World;
-using Game.World.Actions;
 
 namespace Game.HiddenObject.Stages.Mini;
 

@@ -1,7 +1,6 @@
 using Engine.Objects;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Zones;
-using Game.Interface.Hud;
 using Game.Interface.ProgramAnimations;
 
 namespace Game.HiddenObject.Stages.Slots;

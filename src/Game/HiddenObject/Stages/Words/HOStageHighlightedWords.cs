@@ -11,7 +11,6 @@ using Game.Core.Logging;
 using Game.Core.Skeletal;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.Pages;
-using Game.HiddenObject.Zones;
 using Game.Interface.Hud;
 
 namespace Game.HiddenObject.Stages.Words;

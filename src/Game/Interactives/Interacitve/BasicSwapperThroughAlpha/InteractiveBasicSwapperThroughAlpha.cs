@@ -113,9 +113,7 @@ public sealed class InteractiveBasicSwapperThroughAlpha : InteractiveWithState<I
 
     public void OnClickPositionButton(int id)
     {
-        // Canvas buttons lie in front of the lock's collider: a press while something holds the lock is not a move.
-        var locks = LockController.Instance;
-        if (_isTrading || (locks && locks.IsLocked) || id < 0 || id >= PositionCount) return;
+        if (_isTrading || id < 0 || id >= PositionCount) return;
         if (_selectedItem == -1)
         {
             _selectedItem = id;
@@ -139,7 +137,7 @@ public sealed class InteractiveBasicSwapperThroughAlpha : InteractiveWithState<I
         _selectedItem = -1;
         SaveState();
         _isTrading = true;
-        if (locks) locks.Lock(TradeLocker);
+        LockController.LockIfPresent(TradeLocker);
         UpdatePositionsLights(true, null);
         var run = _run;
         UpdateItemVisible(true, () =>

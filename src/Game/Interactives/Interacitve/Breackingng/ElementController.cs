@@ -103,8 +103,7 @@ public class ElementController : Behaviour, IPointerClickHandler
     /// <summary>Turns the pin by its step.</summary>
     public void Click()
     {
-        // Canvas elements are hit before the lock's screen cover, so a held lock is honoured here.
-        if (_turn.IsActive() || (LockController.Instance is { } locks && locks && locks.IsLocked)) return;
+        if (_turn.IsActive()) return;
         var target = State + _rotateStep;
         if (target > 359) target -= 360;
         _turnTarget = target;

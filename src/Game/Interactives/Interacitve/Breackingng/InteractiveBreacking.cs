@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Diagnostics;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Serialization;
@@ -200,7 +201,7 @@ public class InteractiveBreacking : InteractiveManager
         catch (JsonException exception)
         {
             // A damaged record, or one of an older layout: the puzzle starts over rather than never loading.
-            GameEngine.Current.Log.Error(GetType().Name + ": the saved state '" + _interactiveName + "' cannot be read (" + exception.Message + "); the puzzle starts from its default state", this);
+            GameEngine.Current.Log.Error(GetType().Name + ": the saved state '" + _interactiveName + "' cannot be read (" + LogText.Shorten(exception.Message) + "); the puzzle starts from its default state", this);
             return null;
         }
 

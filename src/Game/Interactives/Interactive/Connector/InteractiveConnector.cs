@@ -126,8 +126,7 @@ public class InteractiveConnector : InteractiveWithState<InteractiveConnector.St
     /// <summary>A sign was clicked (bound to each sign's click).</summary>
     public void OnSignClick(Image clickedImage)
     {
-        // The input lock's shield stops only the scene's colliders, so a canvas board checks it itself.
-        if (!clickedImage || IsInputLocked) return;
+        if (!clickedImage) return;
         Lock();
         var peh = clickedImage.GetComponent<PointerEnterHandler>();
         if (!_currentSelection)
@@ -240,8 +239,6 @@ public class InteractiveConnector : InteractiveWithState<InteractiveConnector.St
     private void Lock() => LockController.LockIfPresent(this);
 
     private void UnLock() => LockController.UnLockIfPresent(this);
-
-    private static bool IsInputLocked => LockController.Instance is { } locks && locks && locks.IsLocked;
 
     private static void PlaySound(AudioClip? clip)
     {

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.World;
-using Game.World.Actions;
 
 namespace Game.Interactives.Interactive.Phone;
 

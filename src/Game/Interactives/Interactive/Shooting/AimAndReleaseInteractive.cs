@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.Runtime;
@@ -191,7 +192,7 @@ public abstract class AimAndReleaseInteractive<TState> : InteractiveManager wher
         }
         catch (JsonException exception)
         {
-            GameEngine.Current.Log.Error(GetType().Name + ": the saved state '" + _interactiveName + "' cannot be read (" + exception.Message + "); the puzzle starts from its default state", this);
+            GameEngine.Current.Log.Error(GetType().Name + ": the saved state '" + _interactiveName + "' cannot be read (" + LogText.Shorten(exception.Message) + "); the puzzle starts from its default state", this);
             return null;
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
@@ -118,8 +119,6 @@ public class InteractiveTextVariants : InteractiveManager
             return;
         }
 
-        // The input lock's shield stops only the scene's colliders, so a canvas puzzle checks it itself.
-        if (IsInputLocked) return;
         Lock();
         if (index != _currentIndex)
         {
@@ -137,7 +136,7 @@ public class InteractiveTextVariants : InteractiveManager
     /// <summary>A variant of the open list was clicked: it goes into the blank, and the choice is saved.</summary>
     public void OnVariantClick(int variantIndex)
     {
-        if (_currentIndex < 0 || IsInputLocked) return;
+        if (_currentIndex < 0) return;
         var field = _interactiveFields[_currentIndex];
         if (!field.VariantsParent || (uint)variantIndex >= (uint)field.VariantsParent!.ChildCount)
         {
@@ -261,7 +260,7 @@ public class InteractiveTextVariants : InteractiveManager
         catch (JsonException exception)
         {
             // A damaged record, or one of an older layout: the puzzle starts over rather than never loading.
-            GameEngine.Current.Log.Error("InteractiveTextVariants: the saved state '" + _interactiveName + "' cannot be read (" + exception.Message + "); the puzzle starts from its default state", this);
+            GameEngine.Current.Log.Error("InteractiveTextVariants: the saved state '" + _interactiveName + "' cannot be read (" + LogText.Shorten(exception.Message) + "); the puzzle starts from its default state", this);
             return SavedDefault();
         }
 
@@ -300,6 +299,4 @@ public class InteractiveTextVariants : InteractiveManager
     private void Lock() => LockController.LockIfPresent(this);
 
     private void UnLock() => LockController.UnLockIfPresent(this);
-
-    private static bool IsInputLocked => LockController.Instance is { } locks && locks && locks.IsLocked;
 }

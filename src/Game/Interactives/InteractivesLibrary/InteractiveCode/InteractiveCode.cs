@@ -146,8 +146,7 @@ public class InteractiveCode : InteractiveWithState<InteractiveCode.State>
     /// <summary>Turns wheel <paramref name="wheelIndex"/> to its next symbol.</summary>
     public void ClickWheel(int wheelIndex)
     {
-        // Canvas elements are hit before the lock's screen cover, so a held lock is honoured here.
-        if (_scroll.IsActive() || (LockController.Instance is { } locks && locks && locks.IsLocked)) return;
+        if (_scroll.IsActive()) return;
         if (wheelIndex < 0 || wheelIndex >= _objectsToClick.Length || _numberOfVariants[wheelIndex] == 0) return;
 
         if (LockController.Instance is { } locker && locker) locker.Lock(this);

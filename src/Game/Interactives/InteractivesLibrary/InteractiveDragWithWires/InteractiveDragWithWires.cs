@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Core.Locking;
+using Game.Puzzles.Wires;
 
 namespace Game.Interactives.InteractivesLibrary.InteractiveDragWithWires;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Objects;
-using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.Text;

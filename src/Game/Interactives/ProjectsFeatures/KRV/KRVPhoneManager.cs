@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
@@ -447,7 +448,7 @@ public sealed class KRVPhoneManager : Singleton<KRVPhoneManager>, IGameSystem
         catch (JsonException exception)
         {
             read = null;
-            problem = exception.Message;
+            problem = LogText.Shorten(exception.Message);
         }
 
         if (read is null)

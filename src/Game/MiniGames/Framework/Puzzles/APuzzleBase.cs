@@ -22,9 +22,10 @@ namespace Game.MiniGames.Framework.Puzzles;
 /// A right drop switches the piece's own collider off, so it takes no more presses and <see cref="IsColliderEnabled"/>
 /// reads true; a wrong one snaps it back under the input lock, or leaves it where it fell. The mini-game listens to
 /// <see cref="OnBeginDrag"/> and <see cref="OnEndDrag"/> and keeps its own state. A piece that goes away in mid-drag
-/// or mid-snap goes back to where it was picked up, gives back the cursor and its lock.
+/// or mid-snap goes back to where it was picked up, gives back the cursor and its lock. A piece holds itself back
+/// under the input lock, also where no mini-game stands over it.
 /// </summary>
-public abstract class APuzzleBase : Behaviour, IPointerDownHandler
+public abstract class APuzzleBase : Behaviour, IPointerDownHandler, ILockGuarded
 {
     public const float SnapBackSeconds = 0.25f;
 
@@ -50,6 +51,8 @@ public abstract class APuzzleBase : Behaviour, IPointerDownHandler
 
     /// <summary>Raised after each drop; true for a right one.</summary>
     public event Action<APuzzleBase, bool>? OnEndDrag;
+
+    public LockGuardReach LockGuardReach => LockGuardReach.Hierarchy;
 
     public int Id
     {
@@ -78,7 +81,6 @@ public abstract class APuzzleBase : Behaviour, IPointerDownHandler
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (_isInDrag || _isSnappingBack) return;
-        if (LockController.Instance is { } locks && locks && locks.IsLocked) return;
         BeginDrag();
     }
 

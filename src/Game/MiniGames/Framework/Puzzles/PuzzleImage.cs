@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.Rendering;
-using Engine.Serialization;
 using Engine.UI;
 
 namespace Game.MiniGames.Framework.Puzzles;

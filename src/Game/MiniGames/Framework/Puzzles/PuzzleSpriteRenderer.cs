@@ -1,7 +1,5 @@
 using System.Collections;
-using Engine.Objects;
 using Engine.Rendering;
-using Engine.Serialization;
 
 namespace Game.MiniGames.Framework.Puzzles;
 

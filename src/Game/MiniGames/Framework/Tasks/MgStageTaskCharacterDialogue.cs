@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Audio;
-using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.Skeletal;
@@ -8,6 +7,7 @@ using Game.Core.Audio;
 using Game.Core.Logging;
 using Game.Core.Skeletal;
 using Game.Interface.Hud;
+using Game.Puzzles.Speech;
 using Game.World;
 using EngineInput = Engine.Input.Input;
 
@@ -15,13 +15,12 @@ namespace Game.MiniGames.Framework.Tasks;
 
 /// <summary>
 /// A character says its lines one after the other: each caption stays for the length of its voice, or
-/// <see cref="SilentLineSeconds"/> without one, and a tap goes on to the next line. Input is locked throughout.
+/// <see cref="SpokenLines.SilentLineSeconds"/> without one, and a tap goes on to the next line. Input is locked
+/// throughout.
 /// </summary>
 [Serializable]
 public sealed class MgStageTaskCharacterDialogue : AMgStageTask
 {
-    public const float SilentLineSeconds = 2f;
-
     [SerializeField] private SkeletonRenderer? _skeleton;
     [SerializeField] private string _staticAnimationName = "";
     [SerializeField] private CharacterLine[] _dialogueLines = Array.Empty<CharacterLine>();
@@ -81,7 +80,7 @@ public sealed class MgStageTaskCharacterDialogue : AMgStageTask
             if (line is null) continue;
             if (line.IsLipsync) Animate(line.AnimationName);
             ShowCaption(line.SpeechText);
-            var wait = SilentLineSeconds;
+            var wait = SpokenLines.SilentLineSeconds;
             if (line.Voice is not null)
             {
                 var audio = AudioSystem.Instance;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Runtime;
 using Game.Core.Audio;
@@ -59,6 +60,8 @@ public sealed class DialogueManager : DialogueManagerBase<DialogueManager>, IDia
     private Dictionary<string, string> _commonDialogues = new();
     private Dictionary<string, string> _currentLocationDialogues = new();
     private RuntimeDialogue? _activeDialogue;
+    private string? _activeDialogueId;
+    private string? _requestedDialogueId;
     private string _activeFolder = "";
     private DialogueNode? _currentNode;
     private bool _isDebugMode;
@@ -128,6 +131,7 @@ public sealed class DialogueManager : DialogueManagerBase<DialogueManager>, IDia
     /// <summary>Stops the start routines and drops the dialogue on show without finishing it; the saved record stays.</summary>
     public override void Unload()
     {
+        _requestedDialogueId = null;
         StopRoutine(ref _requestedDialogueCoroutine);
         StopRoutine(ref _loadingDialogueCoroutine);
         if (_activeDialogue is not null)
@@ -146,19 +150,56 @@ public sealed class DialogueManager : DialogueManagerBase<DialogueManager>, IDia
         IsLoaded = false;
     }
 
+    public override void CloseForSceneSwitch()
+    {
+        var wasWaiting = _requestedDialogueCoroutine is { IsRunning: true } || _loadingDialogueCoroutine is { IsRunning: true };
+        var id = _activeDialogueId ?? _requestedDialogueId;
+        _requestedDialogueId = null;
+        StopRoutine(ref _requestedDialogueCoroutine);
+        StopRoutine(ref _loadingDialogueCoroutine);
+        var locks = LockController.Instance;
+        if (locks) locks.UnLock(this);
+        if (_activeDialogue is null && !wasWaiting) return;
+
+        if (_activeDialogue is not null)
+        {
+            var audio = AudioSystem.Instance;
+            if (audio) audio.StopAllVoices(false);
+            var hud = InterfaceController.Instance;
+            if (hud)
+            {
+                hud.RestoreState();
+                hud.SetInterfaceVisibleRequest(true);
+            }
+
+            FinalizeActiveDialogue();
+            if (_view) _view.ForceHide();
+        }
+
+        Log.Info(Log.LogType.Developer, "Dialogue " + id + " closed by a scene switch; it resumes when its place loads again", this);
+        RaiseDialogueFinish();
+    }
+
     // ---- the contract -------------------------------------------------------------------------------------------
 
     public void StartDialogue(string dialogueId, bool isCommon, int startFromNode)
     {
-        if (RefusesStartWhileBusy(dialogueId, _requestedDialogueCoroutine is { IsRunning: true }, Log.LogType.Developer)) return;
+        var isRequested = _requestedDialogueCoroutine is { IsRunning: true };
+        if (RefusesStartWhileBusy(dialogueId, isRequested, isRequested ? _requestedDialogueId : _activeDialogueId, Log.LogType.Developer)) return;
 
+        // Played to its end before: it never plays again, and whoever asked hears at once that it is over.
         var folder = FolderName(isCommon);
-        if (!_isDebugMode && _state.IsCompleted(folder, dialogueId)) return;
+        if (!_isDebugMode && _state.IsCompleted(folder, dialogueId))
+        {
+            RaiseDialogueFinish();
+            return;
+        }
 
         var location = LocationController.Current;
         if (location && location.IsLoading)
         {
             Log.Info(Log.LogType.Developer, "Requested to start dialogue " + dialogueId, this);
+            _requestedDialogueId = dialogueId;
             _requestedDialogueCoroutine = StartRoutine(WaitForLocationAndStart(location, dialogueId, isCommon, startFromNode));
         }
         else
@@ -249,7 +290,7 @@ public sealed class DialogueManager : DialogueManagerBase<DialogueManager>, IDia
         catch (JsonException exception)
         {
             read = null;
-            problem = exception.Message;
+            problem = LogText.Shorten(exception.Message);
         }
 
         if (read is null)
@@ -297,6 +338,7 @@ public sealed class DialogueManager : DialogueManagerBase<DialogueManager>, IDia
     private IEnumerator StartDialogueCoroutine(string dialogueId, bool isCommon, int startFromNode)
     {
         _requestedDialogueCoroutine = null;
+        _requestedDialogueId = null;
         var table = isCommon ? _commonDialogues : _currentLocationDialogues;
         if (!table.TryGetValue(dialogueId, out var address))
         {
@@ -307,6 +349,7 @@ public sealed class DialogueManager : DialogueManagerBase<DialogueManager>, IDia
 
         var dialogue = new RuntimeDialogue(address, isCommon);
         _activeDialogue = dialogue;
+        _activeDialogueId = dialogueId;
         _activeFolder = FolderName(isCommon);
         var locks = LockController.Instance;
         if (locks) locks.Lock(this);
@@ -320,6 +363,7 @@ public sealed class DialogueManager : DialogueManagerBase<DialogueManager>, IDia
             // A dialogue that never came must not keep refusing every later start.
             dialogue.ReleaseAsset();
             _activeDialogue = null;
+            _activeDialogueId = null;
             _requestedDialogueCoroutine = null;
             _loadingDialogueCoroutine = null;
             EndUnplayable();
@@ -497,6 +541,7 @@ public sealed class DialogueManager : DialogueManagerBase<DialogueManager>, IDia
         _currentNode = null;
         _activeDialogue?.ReleaseAsset();
         _activeDialogue = null;
+        _activeDialogueId = null;
     }
 
     // ---- helpers ------------------------------------------------------------------------------------------------

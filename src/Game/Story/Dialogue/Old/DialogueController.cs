@@ -93,6 +93,15 @@ public sealed class DialogueController : Behaviour
         _currentNode = null;
     }
 
+    /// <summary>Drops the dialogue on show without finishing its node (the player is taken to another scene).</summary>
+    public void Interrupt()
+    {
+        var audio = AudioSystem.Instance;
+        if (audio) audio.StopAllVoices(false);
+        _currentDisplayer = null;
+        Unload();
+    }
+
     public List<GameObject> GetAnswerButtons() => ANSWER_BUTTONS.Where(b => b).Select(b => b.GameObject).ToList();
 
     /// <summary>The figure's get-event object when shown, else its use-event object when shown, else none.</summary>

@@ -47,6 +47,7 @@ public sealed class DialogueManagerOld : DialogueManagerBase<DialogueManagerOld>
     private string _currentDialogueName = "";
     private Data.Dialogue? _currentDialogue;
     private Coroutine? _requestedDialogueCoroutine;
+    private string? _requestedDialogueName;
     private bool _closedDuringStart;
 
     public override bool IsDialogueActive => _currentDialogue is not null;
@@ -88,6 +89,7 @@ public sealed class DialogueManagerOld : DialogueManagerBase<DialogueManagerOld>
     {
         StopAllCoroutines();
         _requestedDialogueCoroutine = null;
+        _requestedDialogueName = null;
         if (_dialogueUI) _dialogueUI.Unload();
         _dialogues.Clear();
         _commonDialogues.Clear();
@@ -96,15 +98,44 @@ public sealed class DialogueManagerOld : DialogueManagerBase<DialogueManagerOld>
         IsLoaded = false;
     }
 
+    public override void CloseForSceneSwitch()
+    {
+        var wasWaiting = _requestedDialogueCoroutine is { IsRunning: true };
+        if (_requestedDialogueCoroutine is not null) StopCoroutine(_requestedDialogueCoroutine);
+        _requestedDialogueCoroutine = null;
+        _requestedDialogueName = null;
+        var dialogue = _currentDialogue;
+        if (dialogue is null && !wasWaiting) return;
+
+        if (dialogue is not null)
+        {
+            var hud = InterfaceController.Instance;
+            if (hud)
+            {
+                hud.RestoreState();
+                hud.SetInterfaceVisibleRequest(true);
+            }
+
+            // As the manager's unload drops it: no passed key, so its checkpoint brings it back when its scene loads.
+            if (_dialogueUI) _dialogueUI.Interrupt();
+            OnDialogueClose(dialogue.IsCommon, true);
+        }
+
+        Log.Info(Log.LogType.Developer, "Dialogue closed by a scene switch; it resumes when its scene loads again", this);
+        RaiseDialogueFinish();
+    }
+
     // ---- the contract -------------------------------------------------------------------------------------------
 
     public void StartDialogue(string dialogueId, bool isCommon, int startFromNode)
     {
-        if (RefusesStartWhileBusy(dialogueId, _requestedDialogueCoroutine is not null, Log.LogType.All)) return;
+        var isRequested = _requestedDialogueCoroutine is not null;
+        if (RefusesStartWhileBusy(dialogueId, isRequested, isRequested ? _requestedDialogueName : _currentDialogueName, Log.LogType.All)) return;
 
         var location = LocationController.Current;
         if (location && location.IsLoading)
         {
+            _requestedDialogueName = dialogueId;
             _requestedDialogueCoroutine = StartCoroutine(WaitForLocationAndStart(dialogueId, isCommon, startFromNode));
             return;
         }
@@ -117,6 +148,10 @@ public sealed class DialogueManagerOld : DialogueManagerBase<DialogueManagerOld>
         if (dialogue is null)
         {
             Log.Error(Log.LogType.TechDesign, string.Format(CultureInfo.InvariantCulture, "Required dialogue not found! ({0}, isCommon: {1})", dialogueId, isCommon ? "True" : "False"), this);
+
+            // A passed dialogue leaves its table, so asking for it again lands here too: whoever asked must not wait.
+            _currentDialogueName = "";
+            RaiseDialogueFinish();
             return;
         }
 
@@ -272,6 +307,7 @@ public sealed class DialogueManagerOld : DialogueManagerBase<DialogueManagerOld>
         Log.Info(Log.LogType.Developer, "Dialogue " + dialogueId + " awaits for location load", this);
         while (!LocationController.Current || LocationController.Current.IsLoading) yield return null;
         _requestedDialogueCoroutine = null;
+        _requestedDialogueName = null;
         StartDialogue(dialogueId, isCommon, startFromNode);
     }
 

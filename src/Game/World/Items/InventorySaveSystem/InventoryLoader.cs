@@ -5,7 +5,6 @@ using Engine.Serialization;
 using Game.Core;
 using Game.Core.Player;
 using Game.Core.Preferences;
-using Game.Core.SaveSystem;
 using Game.Core.Singletons;
 using Game.Core.Startup;
 using Game.Core.Utilities;

@@ -60,7 +60,6 @@ public sealed class MigrationControllerTests : IDisposable
     [InlineData("0.0.1.0")]
     [InlineData("0.0.9")]
     [InlineData("99.0.0.0")]
-    [InlineData("not a version")]
     public void A_file_with_a_stored_version_keeps_its_progress_and_is_restamped(string stored)
     {
         var file = LoadAndRead($"{{\"progress\":5,\"save_version\":\"{stored}\",\"save_edition\":0}}");
@@ -68,6 +67,21 @@ public sealed class MigrationControllerTests : IDisposable
         Assert.Equal(5, (int)file["progress"]!);
         Assert.Equal(Client, (string)file["save_version"]!);
         _game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData("\"not a version\"", "not a version")]
+    [InlineData("\"1.x.3\"", "1.x.3")]
+    [InlineData("[1,2]", "[1,2]")]
+    public void A_stored_version_that_cannot_be_read_warns_naming_the_file_and_keeps_its_progress(string stored, string shown)
+    {
+        var file = LoadAndRead($"{{\"progress\":5,\"save_version\":{stored},\"save_edition\":0}}");
+
+        Assert.Equal(5, (int)file["progress"]!);
+        Assert.Equal(Client, (string)file["save_version"]!);
+        var warning = Assert.Single(_game.Host.Problems);
+        Assert.Equal($"Save file \"save0.json\" holds a save_version \"{shown}\" that cannot be read; its data is kept and it is stamped with this build's version.", warning.Message);
+        _game.AssertNoProblems(warning.Message);
     }
 
     [Fact]

@@ -1,8 +1,6 @@
-using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Core.SaveSystem;
-using Game.HiddenObject;
 using Game.HiddenObject.Stages.Covers;
 using Game.HiddenObject.Stages.Pairs;
 

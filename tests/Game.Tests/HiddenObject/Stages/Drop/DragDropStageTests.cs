@@ -1,5 +1,4 @@
 using Engine.Diagnostics;
-using Engine.Objects;
 using Game.HiddenObject;
 using Game.HiddenObject.Drag;
 using Game.HiddenObject.Stages.Drop;

@@ -28,6 +28,9 @@ public sealed class DropWorld : IDisposable
     public DropWorld(string stages, string objects, string pictures = "", IReadOnlyDictionary<string, string>? texts = null)
     {
         Game = InterfaceGame.Create();
+
+        // The win event is a placeholder the hint has nothing to point at.
+        Game.ExpectNoHintTarget("win_" + Scene);
         var scene = $$"""
             { "format": 1, "objects": [
               { "name": "Location", "components": [ { "type": "LocationController", "areaEvents": [ { "ref": "win" } ] } ] },

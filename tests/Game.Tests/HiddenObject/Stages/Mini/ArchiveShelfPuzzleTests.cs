@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine.Objects;
 using Engine.UI;
 using Game.Core.Player;
 using Game.Core.Scenes;

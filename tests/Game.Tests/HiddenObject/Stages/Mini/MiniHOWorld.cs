@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Objects;
 using Game.HiddenObject.Stages.Mini;
 using LevelMode = Game.Core.Player.PlayerInfo.LevelMode;
 
@@ -22,6 +21,7 @@ public class MiniHOWorld : HiddenObjectWorld
     /// <summary>Writes the location, records its events with "start" done, and loads it.</summary>
     public void Play(string scene)
     {
+        Game.ExpectNoHintTarget("win_" + Location);
         WriteScene(Location, scene);
         OpenScene(Location);
         Host.LoadScene(Location);

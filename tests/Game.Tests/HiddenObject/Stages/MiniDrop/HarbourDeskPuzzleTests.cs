@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Objects;
 using Engine.Text;
 using Engine.UI;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Text.RegularExpressions;
-using Engine.Objects;
 using Engine.UI;
 using Game.Core.Locking;
 using Game.Core.Scenes;

@@ -1,4 +1,3 @@
-using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.HiddenObject;

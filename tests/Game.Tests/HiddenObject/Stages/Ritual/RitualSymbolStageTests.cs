@@ -1,6 +1,5 @@
 using Game.Core.SaveSystem;
 using Game.HiddenObject;
-using Game.HiddenObject.Stages.Ritual;
 
 namespace Game.Tests.HiddenObject.Stages.Ritual;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
 using Game.Core.Locking;
-using Game.HiddenObject;
 using Game.HiddenObject.Stages.Swap;
 using Game.Tests.HiddenObject.Stages.Drop;
 using static Game.Tests.HiddenObject.Stages.Drop.DropWorld;

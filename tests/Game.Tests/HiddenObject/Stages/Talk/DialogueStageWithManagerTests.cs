@@ -1,7 +1,6 @@
 using Game.Core.Locking;
 using Game.HiddenObject;
 using Game.HiddenObject.Stages.Talk;
-using Game.Story.Dialogue.DialogueSystem;
 using Game.Tests.Story.Dialogue;
 using static Game.Tests.Story.Dialogue.DialogueWorld;
 
@@ -35,6 +34,8 @@ public sealed class DialogueStageWithManagerTests : IDisposable
     };
 
     private readonly DialogueWorld _world = new(Files);
+
+    public DialogueStageWithManagerTests() => _world.Game.ExpectNoHintTarget("win_ho_talk_test");
 
     public void Dispose() => _world.Dispose();
 

@@ -36,6 +36,7 @@ public sealed class MiniGameWorld : IDisposable
         };
         foreach (var (name, json) in scenes) files["scenes/" + name + ".json"] = json;
         Game = InterfaceGame.Create(content: files);
+        Game.ExpectNoHintTarget("win_dummy");
     }
 
     public GameFixture Game { get; }

@@ -42,7 +42,14 @@ internal static class PanelWorld
             """,
     };
 
-    public static GameFixture Create() => InterfaceGame.Create(content: Files);
+    public static GameFixture Create()
+    {
+        var game = InterfaceGame.Create(content: Files);
+
+        // The location's win events are placeholders the hint has nothing to point at.
+        game.ExpectNoHintTarget("win_buoy", "win_crate", "win_net");
+        return game;
+    }
 
     /// <summary>Boots the scene as a tester does and runs until it is up.</summary>
     public static void Boot(GameFixture game, string scene)

@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Core.DragDrop;
 using Game.Core.Locking;
 using Game.MiniGames.Framework.Puzzles;
 using Game.Tests.World;
@@ -136,10 +135,11 @@ public sealed class PuzzleDropTests : WorldFixture
         Assert.True(Vector2.Distance(halfway, home) > 1f && Vector2.Distance(halfway, drop) > 1f, "not on its way: " + halfway);
 
         // Input is blocked meanwhile: another piece takes no press.
-        Piece("Loose").OnPointerDown(new PointerEventData());
+        Host.PointerDown(Frame(At("Loose")));
         Assert.False(Piece("Loose").IsInDrag);
+        Host.PointerUp(Frame(At("Loose")));
 
-        Host.Advance(0.25f - 2f / 60f);
+        Host.Advance(0.25f - 4f / 60f);
         Assert.True(_locks.IsLocked);
         Host.Step(2);
         Assert.False(_locks.IsLocked);

@@ -5,7 +5,6 @@ using Engine.Scenes;
 using Engine.Skeletal;
 using Game.Core.Audio;
 using Game.Interface.Hud;
-using Game.MiniGames.Framework.Tasks;
 using Game.Tests.Core.Audio;
 using Game.Tests.Flow.Steps;
 using Game.Tests.Support;

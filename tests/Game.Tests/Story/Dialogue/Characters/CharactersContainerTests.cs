@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Engine.Objects;
 using Engine.Skeletal;
 using Engine.UI;

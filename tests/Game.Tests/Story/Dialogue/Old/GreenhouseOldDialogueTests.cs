@@ -170,6 +170,30 @@ public sealed class GreenhouseOldDialogueTests : IDisposable
     }
 
     [Fact]
+    public void A_switch_during_the_talk_closes_the_window_and_back_in_the_greenhouse_teo_takes_it_up_at_his_checkpoint()
+    {
+        _world.Boot();
+        StartByClickingTeo();
+        _world.ClickContinue();
+        var heard = 0;
+        DialogueManagerWrapper.OnDialogueFinish += () => heard++;
+
+        Game.Core.Scenes.SceneTransition.SwitchToScene("rm_market");
+        Assert.True(_world.Game.Host.RunUntil(() => _world.IsIn("rm_market"), 600));
+        Assert.False(Manager.IsDialogueActive);
+        Assert.False(Window.GameObject.ActiveSelf);
+        Assert.True(MenuButton.Interactable);
+        Assert.Equal(1, heard);
+        Assert.Null(_world.Saved(PlayerKey(Teo, Greenhouse, Status._passed)));
+
+        Game.Core.Scenes.SceneTransition.SwitchToScene(Greenhouse);
+        Assert.True(_world.Game.Host.RunUntil(() => _world.IsIn(Greenhouse) && Manager.IsDialogueActive, 600));
+        Assert.Equal(0, _world.Saved(PlayerKey(Teo, Greenhouse, Status._started)));
+        Assert.Contains("Mind the seedlings", _world.Line());
+        _world.Game.AssertNoProblems();
+    }
+
+    [Fact]
     public void Under_the_standard_edition_the_old_manager_stays_hidden_and_teo_is_not_at_the_bench()
     {
         using var standard = new OldDialogueWorld(EditionType.StandardEdition);

@@ -83,7 +83,14 @@ public sealed class OldDialogueManagerTests : IDisposable
         Assert.False(Manager.Dialogues.ContainsKey("chat"));
         Assert.False(SceneObject("TeoAtBench").ActiveSelf);
         Assert.True(SceneObject("TeoByTheDoor").ActiveSelf);
-        _world.Game.AssertNoProblems();
+
+        // Asked again, it is not in the table: the error, and its end at once for whoever waits.
+        CountFinishes();
+        _finished = 0;
+        Manager.StartDialogue("chat", false, -1);
+        Assert.False(Manager.IsDialogueActive);
+        Assert.Equal(1, _finished);
+        _world.Game.AssertNoProblems("Required dialogue not found! (chat, isCommon: False)");
     }
 
     [Theory]

@@ -141,7 +141,7 @@ public sealed class OldDialogueWorld : IDisposable
 
     public static bool NewManagerHandedOut => DialogueManagerWrapper.Instance is global::Game.Story.Dialogue.DialogueSystem.DialogueManager;
 
-    private bool IsIn(string scene) =>
+    public bool IsIn(string scene) =>
         Game.Engine.Scenes.ActiveScene?.Name == scene && !global::Game.Core.Scenes.SceneTransition.IsLoadingInProgress && PlayerInfo.Instance;
 
     // ---- dialogue files -----------------------------------------------------------------------------------------

@@ -4,14 +4,14 @@ using Engine.Runtime;
 using Game.Core.Audio;
 using Game.Core.Skeletal;
 using Game.Interface.Hud;
-using Game.MiniGames.Framework.Tasks;
+using Game.Puzzles.Speech;
 
 namespace Game.Interactives.InteractivesLibrary.InteractiveDialogueDragDrop.Scripts;
 
 /// <summary>
 /// The dialogue drag-and-drop whose finished turns are spoken: each line plays its voice, starts the speaker's
 /// talking animation and shows its caption, stays for its voice's length (a line without one for
-/// <see cref="MgStageTaskCharacterDialogue.SilentLineSeconds"/>) and puts the speaker back to idle. Input is
+/// <see cref="SpokenLines.SilentLineSeconds"/>) and puts the speaker back to idle. Input is
 /// unlocked after the last line; then the next turn fades in, or the puzzle wins.
 /// </summary>
 public sealed class InteractiveDialogueDragDrop : InteractiveDialogueDragDropBase<InteractiveDialogueDragDrop.State, Turn>
@@ -74,7 +74,7 @@ public sealed class InteractiveDialogueDragDrop : InteractiveDialogueDragDropBas
             if (hud && !string.IsNullOrWhiteSpace(line.GetLineBbt)) hud.ShowBbtRequest(line.GetLineBbt, null, true);
 
             // NOTE: a line with no voice (or one that could not be read) would flash its caption by; it stays a while.
-            var seconds = voice is { Length: > 0f } ? voice.Length : MgStageTaskCharacterDialogue.SilentLineSeconds;
+            var seconds = voice is { Length: > 0f } ? voice.Length : SpokenLines.SilentLineSeconds;
             yield return new WaitForSeconds(seconds);
             Animate(line, line.GetStaticAnimationName);
         }

@@ -243,13 +243,7 @@ public abstract class InteractiveDialogueDragDropBase<TState, TTurn> : Interacti
 
     // ---- the pointer and the drag -------------------------------------------------------------------------------
 
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        // The lock's collider does not cover canvas pieces: the puzzle keeps its effects from being cut into itself.
-        var locks = LockController.Instance;
-        if (locks && locks.IsLocked) return;
-        _dragDropHandler?.OnPointerDown(eventData);
-    }
+    public void OnPointerDown(PointerEventData eventData) => _dragDropHandler?.OnPointerDown(eventData);
 
     private void OnDragBegin()
     {

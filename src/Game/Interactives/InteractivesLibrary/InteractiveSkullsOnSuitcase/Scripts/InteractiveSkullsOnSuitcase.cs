@@ -112,8 +112,6 @@ public class InteractiveSkullsOnSuitcase : InteractiveWithState<InteractiveSkull
     /// <summary>Turns piece <paramref name="index"/> half a turn with both its items.</summary>
     public void MakeRotation(int index)
     {
-        // The input lock's shield stops only the scene's colliders, so the canvas puzzle checks it itself.
-        if (IsInputLocked) return;
         Lock();
         SetupPieceItems(index);
         var piece = _pieceGroups[index].GetPiece!;
@@ -220,6 +218,4 @@ public class InteractiveSkullsOnSuitcase : InteractiveWithState<InteractiveSkull
     private void Lock() => LockController.LockIfPresent(this);
 
     private void UnLock() => LockController.UnLockIfPresent(this);
-
-    private static bool IsInputLocked => LockController.Instance is { } locks && locks && locks.IsLocked;
 }

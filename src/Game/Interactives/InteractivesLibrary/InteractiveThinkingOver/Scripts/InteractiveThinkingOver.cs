@@ -161,8 +161,7 @@ public class InteractiveThinkingOver : InteractiveWithState<InteractiveThinkingO
     /// <summary>A clue was clicked: it is placed and its slot shows its picture (after its particle, when it has one).</summary>
     public void CheckClick(InteractiveThinkingOverClickItem clickItem)
     {
-        // The input lock's shield stops only the scene's colliders, so the canvas puzzle checks it itself.
-        if (!clickItem || clickItem.IsPlaced || IsInputLocked || _state.CurrentTurn != 0) return;
+        if (!clickItem || clickItem.IsPlaced || _state.CurrentTurn != 0) return;
         PlaySound(_clickSound);
         var k = Array.FindIndex(_clickSwapDependencies, e => e.GetClickDependency.GetClickItem == clickItem);
         if (k < 0) return;
@@ -183,7 +182,7 @@ public class InteractiveThinkingOver : InteractiveWithState<InteractiveThinkingO
     /// <summary>A card was clicked: the first is selected, the same again drops it, another is swapped with it.</summary>
     public void CheckClick(InteractiveThinkingOverSwapItem swapItem)
     {
-        if (!swapItem || swapItem.IsPlaced || IsInputLocked || _state.CurrentTurn == 0) return;
+        if (!swapItem || swapItem.IsPlaced || _state.CurrentTurn == 0) return;
         if (!_firstSwapItem)
         {
             PlaySound(_clickSound);
@@ -347,8 +346,6 @@ public class InteractiveThinkingOver : InteractiveWithState<InteractiveThinkingO
     private void Lock() => LockController.LockIfPresent(this);
 
     private void UnLock() => LockController.UnLockIfPresent(this);
-
-    private static bool IsInputLocked => LockController.Instance is { } locks && locks && locks.IsLocked;
 
     private static void PlaySound(AudioClip? clip)
     {

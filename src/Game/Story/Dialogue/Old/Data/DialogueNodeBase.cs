@@ -1,7 +1,6 @@
 using Engine.Audio;
 using Engine.Localization;
 using Engine.Serialization;
-using Game.Story.Dialogue.Old;
 
 namespace Game.Story.Dialogue.Old.Data;
 

@@ -1,5 +1,4 @@
 using Engine.Serialization;
-using Game.Story.Dialogue.Old;
 
 namespace Game.Story.Dialogue.Old.Data;
 

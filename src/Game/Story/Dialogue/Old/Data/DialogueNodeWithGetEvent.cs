@@ -1,6 +1,5 @@
 using Engine.Rendering;
 using Engine.Serialization;
-using Game.Story.Dialogue.Old;
 using Game.World.Items;
 
 namespace Game.Story.Dialogue.Old.Data;

@@ -1,6 +1,5 @@
 using Engine.Serialization;
 using Game.Story.Dialogue.DialogueSystem.View.Notes;
-using Game.Story.Dialogue.Old;
 
 namespace Game.Story.Dialogue.Old.Data;
 

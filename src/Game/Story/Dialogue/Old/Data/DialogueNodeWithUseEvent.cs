@@ -1,5 +1,4 @@
 using Engine.Serialization;
-using Game.Story.Dialogue.Old;
 using Game.World.Items;
 
 namespace Game.Story.Dialogue.Old.Data;
