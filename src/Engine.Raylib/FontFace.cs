@@ -4,23 +4,27 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// One font file rasterised at one pixel size with a set of code points: raylib's atlas and a code point index over
-/// it. A font at a size may have several: the first with the code points known at start, later ones with only those
-/// met afterwards.
+/// One font file rasterised at one pixel size with a set of code points: raylib's atlas, a code point index over it
+/// and where each glyph's picture is on the shared atlas pages (text draws from there, in the pictures' batch; under
+/// a material's shader from the font's own atlas). A font at a size may have several: the first with the code points
+/// known at start, later ones with only those met afterwards.
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
     private readonly Dictionary<int, int> _index;
     private readonly float[] _advances;
+    private readonly TextureRef[] _places;
     private readonly bool _ownsAtlas;
 
-    internal FontFace(Font font, TrueTypeMetrics metrics, bool builtIn)
+    /// <summary>A face drawn from the pages: <paramref name="places"/> holds each glyph's picture with its padding, by glyph index.</summary>
+    internal FontFace(Font font, TrueTypeMetrics metrics, bool builtIn, TextureRef[] places)
     {
         Font = font;
         Metrics = metrics;
         IsBuiltIn = builtIn;
         BaseSize = font.BaseSize;
         _ownsAtlas = !builtIn;
+        _places = places;
         _index = new Dictionary<int, int>(font.GlyphCount);
         _advances = new float[font.GlyphCount];
         for (var i = 0; i < font.GlyphCount; i++)
@@ -39,6 +43,7 @@ public sealed unsafe class FontFace : IDisposable
         Font = new Font { BaseSize = baseSize };
         Metrics = metrics;
         BaseSize = baseSize;
+        _places = Array.Empty<TextureRef>();
         _index = new Dictionary<int, int>(advances.Count);
         _advances = new float[advances.Count];
         var i = 0;
@@ -64,8 +69,12 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>Horizontal advance of a glyph at the face's base size.</summary>
     public float AdvanceOf(int index) => _advances[index];
 
+    /// <summary>Where a glyph's picture is on the pages, padding included.</summary>
+    public ref readonly TextureRef PlaceOf(int index) => ref _places[index];
+
     public void Dispose()
     {
+        // The glyphs' copies are on the pages, which the texture cache unloads.
         if (_ownsAtlas) RL.UnloadFont(Font);
     }
 }

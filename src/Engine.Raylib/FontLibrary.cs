@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Platform;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
@@ -24,6 +25,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private readonly ContentFiles _files;
     private readonly EngineLog _log;
     private readonly Rasteriser _rasterise;
+    private readonly TextureCache? _atlas;
     private readonly HashSet<int> _codepoints;
     private readonly Dictionary<string, FontSource> _sources = new(StringComparer.Ordinal);
     private readonly List<FaceSlot> _wanting = new();
@@ -39,11 +41,13 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     /// <summary>Rasterises a font file at a pixel size with the given code points; null when nothing came of it.</summary>
     internal delegate FontFace? Rasteriser(byte[] data, TrueTypeMetrics metrics, int size, int[] codepoints);
 
-    internal FontLibrary(ContentFiles files, EngineLog log, IEnumerable<int> codepoints, Rasteriser? rasterise = null)
+    /// <summary>A library over the content's font files; <paramref name="atlas"/> takes the glyphs' pictures (needed unless <paramref name="rasterise"/> stands in).</summary>
+    internal FontLibrary(ContentFiles files, EngineLog log, IEnumerable<int> codepoints, Rasteriser? rasterise = null, TextureCache? atlas = null)
     {
         _files = files;
         _log = log;
         _codepoints = new HashSet<int>(codepoints);
+        _atlas = atlas;
         _rasterise = rasterise ?? RasteriseWithRaylib;
     }
 
@@ -226,18 +230,12 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         return source;
     }
 
-    private static FontFace? RasteriseWithRaylib(byte[] data, TrueTypeMetrics metrics, int size, int[] codepoints)
+    private FontFace? RasteriseWithRaylib(byte[] data, TrueTypeMetrics metrics, int size, int[] codepoints)
     {
         var font = RL.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
-
-        // Premultiplied like every other texture: the atlas is white with alpha, so this only moves alpha into colour.
-        var image = RL.LoadImageFromTexture(font.Texture);
-        RL.UnloadTexture(font.Texture);
-        TextureCache.Prepare(ref image);
-        font.Texture = TextureCache.Upload(image);
-        RL.UnloadImage(image);
-        return new FontFace(font, metrics, builtIn: false);
+        var places = Premultiply(ref font, replace: true);
+        return new FontFace(font, metrics, builtIn: false, places);
     }
 
     /// <summary>raylib's own small font, the last resort; its atlas is copied premultiplied like every other texture.</summary>
@@ -245,13 +243,92 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     {
         if (_builtIn is not null) return _builtIn;
         var font = RL.GetFontDefault();
-        var image = RL.LoadImageFromTexture(font.Texture);
-        TextureCache.Prepare(ref image);
-        font.Texture = TextureCache.Upload(image);
-        RL.UnloadImage(image);
+        var places = Premultiply(ref font, replace: false);
         _builtInTexture = font.Texture;
-        _builtIn = new FontFace(font, TrueTypeMetrics.Fallback, builtIn: true);
+        _builtIn = new FontFace(font, TrueTypeMetrics.Fallback, builtIn: true, places);
         return _builtIn;
+    }
+
+    /// <summary>
+    /// Gives a font a premultiplied copy of its atlas, like every other texture (the atlas is white with alpha, so
+    /// this only moves alpha into colour), raylib's own let go when <paramref name="replace"/>; and copies its glyphs,
+    /// each with its padding, onto the shared pages, so text batches with the pictures. The font's own atlas stays for
+    /// text under a material's shader, which may read the texture around a glyph or by its place in the texture.
+    /// </summary>
+    private TextureRef[] Premultiply(ref Font font, bool replace)
+    {
+        var atlas = _atlas ?? throw new InvalidOperationException("The font library has no atlas to put glyphs on.");
+        var image = RL.LoadImageFromTexture(font.Texture);
+        if (replace) RL.UnloadTexture(font.Texture);
+        try
+        {
+            TextureCache.Prepare(ref image);
+            font.Texture = TextureCache.Upload(image);
+            return ToPages(font, image, atlas);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static TextureRef[] ToPages(Font font, Image image, TextureCache atlas)
+    {
+        var pad = font.GlyphPadding;
+        var sizes = new (int W, int H)[font.GlyphCount];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            var rec = font.Recs[i];
+            sizes[i] = rec.Width > 0f && rec.Height > 0f ? ((int)rec.Width + 2 * pad, (int)rec.Height + 2 * pad) : (0, 0);
+        }
+
+        var spots = GlyphLayout.Arrange(sizes, atlas.MaxBlock, out var blocks);
+        var places = new TextureRef[sizes.Length];
+        var source = (uint*)image.Data;
+        for (var b = 0; b < blocks.Count; b++)
+        {
+            var (bw, bh) = blocks[b];
+            TextureRef block;
+            var memory = (uint*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(bw * bh), sizeof(uint));
+            try
+            {
+                var pixels = new Span<uint>(memory, bw * bh);
+                for (var i = 0; i < sizes.Length; i++)
+                {
+                    if (spots[i].Block != b || sizes[i].W == 0) continue;
+                    var rec = font.Recs[i];
+                    CopyRect(source, image.Width, image.Height, (int)rec.X - pad, (int)rec.Y - pad, sizes[i].W, sizes[i].H, pixels, bw, spots[i].X, spots[i].Y);
+                }
+
+                block = atlas.PlaceBlock(bw, bh, System.Runtime.InteropServices.MemoryMarshal.AsBytes((ReadOnlySpan<uint>)pixels))
+                    ?? throw new InvalidOperationException($"A glyph block of {bw}x{bh} does not fit an atlas page.");
+            }
+            finally
+            {
+                System.Runtime.InteropServices.NativeMemory.Free(memory);
+            }
+
+            for (var i = 0; i < sizes.Length; i++)
+            {
+                if (spots[i].Block == b && sizes[i].W > 0) places[i] = block with { X = block.X + spots[i].X, Y = block.Y + spots[i].Y, Width = sizes[i].W, Height = sizes[i].H };
+            }
+        }
+
+        return places;
+    }
+
+    /// <summary>Copies a rectangle of an image into a block; what lies outside the image stays transparent.</summary>
+    private static void CopyRect(uint* source, int width, int height, int x, int y, int w, int h, Span<uint> block, int blockWidth, int bx, int by)
+    {
+        for (var row = 0; row < h; row++)
+        {
+            var sy = y + row;
+            if (sy < 0 || sy >= height) continue;
+            var x0 = Math.Max(x, 0);
+            var x1 = Math.Min(x + w, width);
+            if (x1 <= x0) continue;
+            new ReadOnlySpan<uint>(source + sy * width + x0, x1 - x0).CopyTo(block.Slice((by + row) * blockWidth + bx + (x0 - x), x1 - x0));
+        }
     }
 
     public void Dispose()
@@ -261,7 +338,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         foreach (var source in _sources.Values) source.DropSlots();
         _sources.Clear();
 
-        // Only the copied atlas is ours; raylib frees its own font with the window.
+        // Only the copied atlas is ours; raylib frees its own font with the window. The glyphs' copies go with the pages.
         if (_builtInTexture.Id != 0) RL.UnloadTexture(_builtInTexture);
         _builtInTexture = default;
         _builtIn = null;

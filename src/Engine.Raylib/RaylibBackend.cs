@@ -5,7 +5,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// The desktop backend: a raylib window, its renderer, input, audio device and fonts. Build it, build the engine
 /// over it, then <see cref="Open"/> it with the engine (whose log and content it uses). Nothing native is touched
-/// before <see cref="Open"/>, so a failed open leaves the process clean.
+/// before <see cref="Open"/> (but the display probe, when <see cref="ProbeDisplayAhead"/> asks for it early), so a
+/// failed open leaves the process clean.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -43,6 +44,26 @@ public sealed class RaylibBackend : IBackend
 
     private static readonly Headless.FixedFontMetrics FixedMetrics = new();
 
+    /// <summary>
+    /// Starts the check that a window can open (display, OpenGL 3.3) on a worker thread, so that the OpenGL driver
+    /// loads while the caller builds its engine; <see cref="Open"/> waits for the answer and fails as it would have.
+    /// </summary>
+    public void ProbeDisplayAhead()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _window.ProbeAhead();
+    }
+
+    /// <summary>
+    /// Starts the check for the first window the process will open, before any backend exists (the command line is
+    /// still being read); the first backend to probe ahead or open takes its answer. Call
+    /// <see cref="ForgetEarlyProbe"/> before the process ends, in case no window took it.
+    /// </summary>
+    public static void ProbeDisplayEarly() => RaylibWindow.ProbeEarly();
+
+    /// <summary>Waits for an early check that no window took and lets its display connection go.</summary>
+    public static void ForgetEarlyProbe() => RaylibWindow.ForgetEarly();
+
     /// <summary>Opens the window and the audio device for an engine; throws <see cref="WindowOpenException"/> without a display or OpenGL 3.3.</summary>
     public void Open(GameEngine engine)
     {
@@ -66,7 +87,7 @@ public sealed class RaylibBackend : IBackend
         codepoints.UnionWith(engine.Localization.GetAllCodePoints());
         if (_options.ExtraCodepoints is { } extra) codepoints.UnionWith(extra);
         _textures = new TextureCache(files, log);
-        _fonts = new FontLibrary(files, log, codepoints);
+        _fonts = new FontLibrary(files, log, codepoints, atlas: _textures);
         _effects = new EffectLibrary(log);
         _renderer = new RaylibRenderer(_window, log, _textures, _fonts, _effects);
         _input = new RaylibInput(_window);

@@ -12,7 +12,9 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws the engine's frame list into a render target at the reference resolution, then scales that into the
 /// window with letterbox bars through the gamma pass. Quads of one texture and material share a batch, so a scene
-/// costs a draw call per change of texture, material, clip or target rather than per sprite.
+/// costs a draw call per change of texture, material, mask or target rather than per sprite. Pictures, glyphs and
+/// flat quads (from a page's white block) share the atlas pages, and clips cut the quads on the CPU rather than
+/// through the scissor, so neither text nor a clip starts a new batch.
 /// <para>Glyphs: a glyph command's corners are the glyph's cell: the top-left corner at the pen position on the line's
 /// top (baseline minus <see cref="IFontMetrics.Ascent"/>), the top edge along the advance
 /// (<see cref="IFontMetrics.Advance"/> long at scale 1), the left edge down the line. The glyph's ink is placed in
@@ -39,6 +41,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly EngineLog _log;
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private readonly List<Rect> _clips = new();
+    private QuadClipper.Bounds _clip;
+    private bool _clipping;
     private readonly List<bool> _masks = new();
     private int _depthMasks;
     private RenderTexture2D _frame;
@@ -57,6 +61,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool _lastIsTarget;
     private bool _lastOwn;
     private float _time;
+
+    // The white block flat quads draw from: the one of the page the batch is on, kept for the texture it was asked for.
+    private uint _whiteAskedFor = uint.MaxValue;
+    private uint _whiteTexture;
+    private Vector2 _whiteUv;
 
     internal RaylibRenderer(RaylibWindow window, EngineLog log, TextureCache textures, FontLibrary fonts, EffectLibrary effects)
     {
@@ -144,6 +153,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!_window.IsOpen) return;
         var released = Textures.Release(held);
         _lastAddress = null;
+        _whiteAskedFor = uint.MaxValue;
         if (released > 0) _log.Debug($"Released {released} pictures; {Textures.GpuTextureCount} textures ({Textures.GpuBytes / (1024.0 * 1024.0):0.#} MB) held.");
     }
 
@@ -163,9 +173,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 DrawQuad(frame, in c);
                 break;
             case DrawKind.SolidQuad:
-                UseMaterial(frame, c.Material);
-                EmitQuad(Rlgl.GetTextureIdDefault(), c.P0, c.P1, c.P2, c.P3, 0f, 0f, 1f, 1f, ToColor(c.Color * _tint));
-                Stats.Quads++;
+                DrawSolid(frame, in c);
                 break;
             case DrawKind.Glyph:
                 DrawGlyph(frame, in c);
@@ -219,6 +227,40 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.Quads++;
     }
 
+    private void DrawSolid(DrawList frame, in DrawCommand c)
+    {
+        UseMaterial(frame, c.Material);
+        var color = ToColor(c.Color * _tint);
+        if (_effect.HasShader)
+        {
+            // A shader may sample around the texel it is given: raylib's one white texel is white all around.
+            EmitQuad(Rlgl.GetTextureIdDefault(), c.P0, c.P1, c.P2, c.P3, 0f, 0f, 1f, 1f, color);
+        }
+        else
+        {
+            var uv = White(out var texture);
+            EmitQuad(texture, c.P0, c.P1, c.P2, c.P3, uv.X, uv.Y, uv.X, uv.Y, color);
+        }
+
+        Stats.Quads++;
+    }
+
+    /// <summary>The white block to draw flat colour from: on the page the batch is on, so the batch goes on.</summary>
+    private Vector2 White(out uint texture)
+    {
+        var current = _batch.Texture;
+        if (current != _whiteAskedFor)
+        {
+            var white = Textures.White(current);
+            _whiteAskedFor = current;
+            _whiteTexture = white.Id;
+            _whiteUv = new Vector2((white.X + white.Width * 0.5f) / white.Texture.Width, (white.Y + white.Height * 0.5f) / white.Texture.Height);
+        }
+
+        texture = _whiteTexture;
+        return _whiteUv;
+    }
+
     private void DrawGlyph(DrawList frame, in DrawCommand c)
     {
         if (c.Codepoint is ' ' or '\n' or '\t' || c.FontSize <= 0f) return;
@@ -256,20 +298,34 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var p2 = c.P0 + ux * x1 + uy * y1;
         var p3 = c.P0 + ux * x0 + uy * y1;
 
-        var tw = (float)font.Texture.Width;
-        var th = (float)font.Texture.Height;
-        var u0 = (rec.X - pad) / tw;
-        var v0 = (rec.Y - pad) / th;
-        var u1 = (rec.X + rec.Width + pad) / tw;
-        var v1 = (rec.Y + rec.Height + pad) / th;
+        // The glyph's picture with its padding, as the quad's corners span it: on its page, or under a shader (which
+        // may read around it, or by where it is) in the font's own atlas, as it always was.
+        uint texture;
+        float u0, v0, u1, v1;
+        if (_effect.HasShader)
+        {
+            texture = font.Texture.Id;
+            var fw = (float)font.Texture.Width;
+            var fh = (float)font.Texture.Height;
+            (u0, v0, u1, v1) = ((rec.X - pad) / fw, (rec.Y - pad) / fh, (rec.X + rec.Width + pad) / fw, (rec.Y + rec.Height + pad) / fh);
+        }
+        else
+        {
+            ref readonly var place = ref face.PlaceOf(index);
+            texture = place.Id;
+            var tw = (float)place.Texture.Width;
+            var th = (float)place.Texture.Height;
+            (u0, v0, u1, v1) = (place.X / tw, place.Y / th, (place.X + place.Width) / tw, (place.Y + place.Height) / th);
+        }
+
         var color = ToColor(c.Color * _tint);
-        EmitQuad(font.Texture.Id, p0, p1, p2, p3, u0, v0, u1, v1, color);
+        EmitQuad(texture, p0, p1, p2, p3, u0, v0, u1, v1, color);
 
         // No bold file: the regular glyph drawn again a touch to the right reads as bold.
         if (thicken)
         {
             var shift = Vector2.Normalize(ux) * MathF.Max(0.6f, c.FontSize * 0.04f);
-            EmitQuad(font.Texture.Id, p0 + shift, p1 + shift, p2 + shift, p3 + shift, u0, v0, u1, v1, color);
+            EmitQuad(texture, p0 + shift, p1 + shift, p2 + shift, p3 + shift, u0, v0, u1, v1, color);
         }
 
         Stats.Glyphs++;
@@ -284,7 +340,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         uint texture;
         var picture = default(TextureRef);
         var flipped = false;
-        if (c.Texture is null) texture = Rlgl.GetTextureIdDefault();
+        var flat = false;
+        var whiteUv = default(Vector2);
+        if (c.Texture is null)
+        {
+            // Flat colour: from the white block, unless a shader samples around (see DrawSolid).
+            flat = !_effect.HasShader;
+            if (flat) whiteUv = White(out texture);
+            else texture = Rlgl.GetTextureIdDefault();
+        }
         else if (!Resolve(c.Texture, out texture, out picture, out flipped)) return;
         var remap = c.Texture is not null && !flipped && !picture.IsPlaceholder;
 
@@ -295,10 +359,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var a = vertices[i];
             var b = vertices[i + 1];
             var d = vertices[i + 2];
-            _batch.Triangle(
-                a.Position, Uv(a.Uv, flipped, remap, picture), Pack(ToColor(a.Color * tint)),
-                b.Position, Uv(b.Uv, flipped, remap, picture), Pack(ToColor(b.Color * tint)),
-                d.Position, Uv(d.Uv, flipped, remap, picture), Pack(ToColor(d.Color * tint)));
+            var ua = flat ? whiteUv : Uv(a.Uv, flipped, remap, picture);
+            var ub = flat ? whiteUv : Uv(b.Uv, flipped, remap, picture);
+            var ud = flat ? whiteUv : Uv(d.Uv, flipped, remap, picture);
+            var ca = Pack(ToColor(a.Color * tint));
+            var cb = Pack(ToColor(b.Color * tint));
+            var cd = Pack(ToColor(d.Color * tint));
+            if (_clipping) PutClipped(new ClipVertex(a.Position, ua, ca), new ClipVertex(b.Position, ub, cb), new ClipVertex(d.Position, ud, cd));
+            else _batch.Triangle(a.Position, ua, ca, b.Position, ub, cb, d.Position, ud, cd);
             Stats.Triangles++;
         }
     }
@@ -353,7 +421,50 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void EmitQuad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1, RColor color)
     {
         _batch.Use(texture, _effect.Shader);
-        _batch.Quad(p0, p1, p2, p3, u0, v0, u1, v1, Pack(color));
+        if (_clipping) PutClipped(p0, p1, p2, p3, u0, v0, u1, v1, Pack(color));
+        else _batch.Quad(p0, p1, p2, p3, u0, v0, u1, v1, Pack(color));
+    }
+
+    /// <summary>A quad under a clip: whole, cut to it, or not at all.</summary>
+    private void PutClipped(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1, uint color)
+    {
+        switch (QuadClipper.Classify(p0, p1, p2, p3, in _clip))
+        {
+            case QuadClipper.Coverage.Inside:
+                _batch.Quad(p0, p1, p2, p3, u0, v0, u1, v1, color);
+                return;
+            case QuadClipper.Coverage.Outside:
+                return;
+        }
+
+        if (QuadClipper.IsUpright(p0, p1, p2, p3))
+        {
+            if (QuadClipper.ClipUpright(ref p0, ref p1, ref p2, ref p3, ref u0, ref v0, ref u1, ref v1, in _clip)) _batch.Quad(p0, p1, p2, p3, u0, v0, u1, v1, color);
+            return;
+        }
+
+        // Any other shape: its two triangles (split along the diagonal from the first corner, as drawn) cut apart.
+        var a = new ClipVertex(p0, new Vector2(u0, v0), color);
+        var c = new ClipVertex(p2, new Vector2(u1, v1), color);
+        PutClipped(a, new ClipVertex(p1, new Vector2(u1, v0), color), c);
+        PutClipped(a, c, new ClipVertex(p3, new Vector2(u0, v1), color));
+    }
+
+    /// <summary>A triangle under a clip, cut to it; the polygon left is drawn as a fan of quads.</summary>
+    private void PutClipped(in ClipVertex a, in ClipVertex b, in ClipVertex c)
+    {
+        switch (QuadClipper.Classify(a.Position, b.Position, c.Position, c.Position, in _clip))
+        {
+            case QuadClipper.Coverage.Inside:
+                _batch.Triangle(a.Position, a.Uv, a.Color, b.Position, b.Uv, b.Color, c.Position, c.Uv, c.Color);
+                return;
+            case QuadClipper.Coverage.Outside:
+                return;
+        }
+
+        Span<ClipVertex> corners = stackalloc ClipVertex[QuadClipper.MaxCorners];
+        var n = QuadClipper.ClipTriangle(in a, in b, in c, in _clip, corners);
+        for (var i = 1; i + 1 < n; i += 2) _batch.Quad(in corners[0], in corners[i], in corners[i + 1], in corners[Math.Min(i + 2, n - 1)]);
     }
 
     private void Flush()
@@ -411,6 +522,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _tint = Engine.Mathematics.Color.White;
         SetBlend(EffectLibrary.Blend.Normal);
         _clips.Clear();
+        ApplyClip();
     }
 
     private void EndPass()
@@ -421,8 +533,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _batch.Reset();
         _effect = default;
         _material = int.MinValue;
-        if (_clips.Count > 0) Rlgl.DisableScissorTest();
         _clips.Clear();
+        ApplyClip();
         RL.EndBlendMode();
     }
 
@@ -455,7 +567,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DepthMasks.BeginShape();
         _batch.Use(texture, shape.Shader);
         _batch.Z = DepthMasks.MaskZ;
-        _batch.Quad(c.P0, c.P1, c.P2, c.P3, uv.Item1, uv.Item2, uv.Item3, uv.Item4, Pack(ToColor(Engine.Mathematics.Color.White)));
+        var white = Pack(ToColor(Engine.Mathematics.Color.White));
+        if (_clipping) PutClipped(c.P0, c.P1, c.P2, c.P3, uv.Item1, uv.Item2, uv.Item3, uv.Item4, white);
+        else _batch.Quad(c.P0, c.P1, c.P2, c.P3, uv.Item1, uv.Item2, uv.Item3, uv.Item4, white);
         _batch.Flush();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthMask();
@@ -509,25 +623,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ApplyClip();
     }
 
+    /// <summary>
+    /// Takes the innermost clip for what follows: no flush, the quads are cut to it as they come (see
+    /// <see cref="QuadClipper"/>). A clip that covers the whole target cuts nothing.
+    /// </summary>
     private void ApplyClip()
     {
-        Flush();
         if (_clips.Count == 0)
         {
-            Rlgl.DisableScissorTest();
+            _clipping = false;
             return;
         }
 
-        var r = _clips[^1];
-        var height = _current.Texture.Height;
-        var x = (int)MathF.Floor(r.xMin);
-        var y = (int)MathF.Floor(r.yMin);
-        var w = Math.Max(0, (int)MathF.Ceiling(r.xMax) - x);
-        var h = Math.Max(0, (int)MathF.Ceiling(r.yMax) - y);
-        Rlgl.EnableScissorTest();
-
-        // GL counts scissor rows from the bottom of the target.
-        Rlgl.Scissor(x, height - (y + h), w, h);
+        _clip = QuadClipper.Bounds.Of(_clips[^1]);
+        _clipping = !_clip.Covers(_current.Texture.Width, _current.Texture.Height);
     }
 
     private void BeginTarget(in DrawCommand c)

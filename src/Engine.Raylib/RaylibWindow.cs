@@ -68,7 +68,8 @@ public sealed class RaylibWindow : IWindowBackend
     {
         _keepMode = keepMode;
         _log = log;
-        if (DisplayProbe.Check(out var probed) is { } cannot) throw cannot;
+        var (cannot, probed) = TakeProbe() ?? (DisplayProbe.Check(out var held), held);
+        if (cannot is not null) throw cannot;
 
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -110,8 +111,58 @@ public sealed class RaylibWindow : IWindowBackend
         Environment.Exit(1);
     }
 
+    // The probe started by ProbeAhead, until Open takes its answer.
+    private Task<(WindowOpenException? Cannot, DisplayProbe.Connection Held)>? _probe;
+
+    // A probe started before any window existed (ProbeEarly), for the first window of the process to take.
+    private static Task<(WindowOpenException? Cannot, DisplayProbe.Connection Held)>? _early;
+
+    /// <summary>
+    /// Runs the display probe on a worker thread now, so that its loading of the OpenGL driver overlaps whatever the
+    /// caller does before <see cref="Open"/>, which then waits for its answer. Nothing else touches the display
+    /// meanwhile: raylib starts only in <see cref="Open"/>. A probe started early for the process is taken over.
+    /// </summary>
+    internal void ProbeAhead()
+    {
+        if (IsOpen || _probe is not null) return;
+        _probe = Interlocked.Exchange(ref _early, null) ?? StartProbe();
+    }
+
+    /// <summary>Starts the probe for the first window the process opens, before any window exists.</summary>
+    internal static void ProbeEarly()
+    {
+        var probe = StartProbe();
+        if (Interlocked.CompareExchange(ref _early, probe, null) is not null) ReleaseWhenDone(probe);
+    }
+
+    /// <summary>Waits for an early probe no window took and lets its connection go.</summary>
+    internal static void ForgetEarly()
+    {
+        if (Interlocked.Exchange(ref _early, null) is { } probe) ReleaseWhenDone(probe);
+    }
+
+    private static Task<(WindowOpenException? Cannot, DisplayProbe.Connection Held)> StartProbe() =>
+        Task.Factory.StartNew(
+            static () => (DisplayProbe.Check(out var held), held),
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+
+    private static void ReleaseWhenDone(Task<(WindowOpenException? Cannot, DisplayProbe.Connection Held)> probe) =>
+        probe.GetAwaiter().GetResult().Held.Dispose();
+
+    private (WindowOpenException? Cannot, DisplayProbe.Connection Held)? TakeProbe()
+    {
+        // Never two probes at once: the probe holds the process's one X error handler while it runs.
+        var ahead = _probe ?? Interlocked.Exchange(ref _early, null);
+        _probe = null;
+        return ahead?.GetAwaiter().GetResult();
+    }
+
     internal void Close()
     {
+        // A probe that ran ahead of a window that never opened still holds its connection.
+        if (TakeProbe() is { } unused) unused.Held.Dispose();
         if (!IsOpen) return;
         IsOpen = false;
         RL.CloseWindow();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -7,51 +8,56 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Textures by asset address, loaded when a scene that holds them comes up (or on first draw) and kept until a
-/// release lets go of those no loaded scene holds. Small pictures (items, icons, panels) are packed into shared atlas
-/// pages as they load, so a scene of many small drawings still draws in a few batches; large ones (backgrounds) keep
-/// a texture of their own. A released picture of its own is unloaded at once; a packed one stays where it is (its
-/// pixels stay good, so it comes back for nothing) until every picture of its page is released, and the page goes.
+/// release lets go of those no loaded scene holds. Pictures are packed into shared atlas pages as they load,
+/// backgrounds as well as items, icons and panels, and the fonts' glyphs go on the same pages
+/// (<see cref="PlaceBlock"/>), so a scene's pictures, its text and its flat quads (from the pages' white blocks) draw
+/// in a few batches; only a picture larger than a page keeps a texture of its own. A released picture gives its
+/// cell back at once (a texture of its own is unloaded), and a page none of whose cells is used goes.
 /// Pixels are premultiplied by alpha at load so that filtered edges of cut-out drawings stay clean. A missing or
 /// unreadable image becomes a magenta square with one warning naming the file.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
-    /// <summary>Pictures up to this size on both sides go into atlas pages.</summary>
+    /// <summary>
+    /// Pictures up to this size on both sides are framed on their page by transparent pixels, as they always were;
+    /// larger ones (which used to have a texture of their own, clamped at its edges) by copies of their edge pixels,
+    /// so their edges filter as before.
+    /// </summary>
     public const int PackLimit = 512;
 
-    private const int PageSize = 2048;
+    /// <summary>Side of an atlas page, unless the driver takes less.</summary>
+    public const int DefaultPageSize = 4096;
 
     // Keys of unpacked copies; no address starts with a NUL.
     private const string OwnPrefix = "\0own:";
 
-    // Transparent pixels between packed pictures, so filtering never reads a neighbour.
-    private const int Padding = 2;
-
     private readonly Dictionary<string, Entry> _textures = new(StringComparer.Ordinal);
-    private readonly List<AtlasPage> _pages = new();
     private readonly List<string> _doomed = new();
     private readonly ContentFiles _files;
     private readonly EngineLog _log;
+    private readonly int? _pageSize;
+    private AtlasPacker? _packer;
     private RTexture _placeholder;
 
-    internal TextureCache(ContentFiles files, EngineLog log)
+    internal TextureCache(ContentFiles files, EngineLog log, int? pageSize = null)
     {
         _files = files;
         _log = log;
+        _pageSize = pageSize;
     }
 
     public int Count => _textures.Count;
 
     /// <summary>Atlas pages held now.</summary>
-    public int PageCount => _pages.Count;
+    public int PageCount => _packer?.Pages.Count ?? 0;
 
     /// <summary>Textures held on the GPU: atlas pages, pictures of their own, the placeholder.</summary>
     public int GpuTextureCount
     {
         get
         {
-            var n = _pages.Count + (_placeholder.Id != 0 ? 1 : 0);
-            foreach (var e in _textures.Values) if (e.Page is null && !e.Ref.IsPlaceholder) n++;
+            var n = PageCount + (_placeholder.Id != 0 ? 1 : 0);
+            foreach (var e in _textures.Values) if (e.IsOwn) n++;
             return n;
         }
     }
@@ -61,15 +67,18 @@ public sealed unsafe class TextureCache : IDisposable
     {
         get
         {
-            long bytes = (long)_pages.Count * PageSize * PageSize * 4;
+            long bytes = 0;
+            if (_packer is not null) foreach (var page in _packer.Pages) bytes += (long)page.Size * page.Size * 4;
             if (_placeholder.Id != 0) bytes += (long)_placeholder.Width * _placeholder.Height * 4;
-            foreach (var e in _textures.Values) if (e.Page is null && !e.Ref.IsPlaceholder) bytes += (long)e.Ref.Width * e.Ref.Height * 4;
+            foreach (var e in _textures.Values) if (e.IsOwn) bytes += (long)e.Ref.Width * e.Ref.Height * 4;
             return bytes;
         }
     }
 
     /// <summary>Counts frames for <see cref="Release"/>: what was drawn in the current one stays.</summary>
     internal int Frame { get; set; }
+
+    private AtlasPacker Packer => _packer ??= new AtlasPacker(_pageSize ?? Math.Min(DefaultPageSize, NativeGl.MaxTextureSize() ?? DefaultPageSize));
 
     /// <summary>The picture of an address (loading it on first use), or the placeholder.</summary>
     public TextureRef Get(string address)
@@ -104,56 +113,77 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>True when the address drew the placeholder.</summary>
     public bool IsPlaceholder(string address) => _textures.TryGetValue(address, out var t) && t.Ref.IsPlaceholder;
 
-    /// <summary>True while the picture of an address is held (loaded, or packed on a page still held).</summary>
+    /// <summary>True while the picture of an address is held.</summary>
     public bool Holds(string address) => _textures.ContainsKey(address);
 
     /// <summary>
-    /// Lets go of every picture <paramref name="held"/> does not name and the current frame did not draw: pictures
-    /// of their own are unloaded, pages none of whose pictures stay are unloaded with them. Returns how many
-    /// pictures went.
+    /// The white block of the page whose texture <paramref name="texture"/> is, so a flat quad joins the batch of
+    /// that page; of the first page otherwise (made when there is none).
+    /// </summary>
+    public TextureRef White(uint texture)
+    {
+        var pages = Packer.Pages;
+        AtlasPage? page = null;
+        for (var i = 0; i < pages.Count && page is null; i++)
+        {
+            if (pages[i].Texture.Id == texture) page = pages[i];
+        }
+
+        page ??= pages.Count > 0 ? pages[0] : Packer.AddPage();
+        EnsureTexture(page);
+        var white = page.White;
+        return new TextureRef(page.Texture, white.X, white.Y, white.Width, white.Height, false);
+    }
+
+    /// <summary>
+    /// Puts a block of premultiplied RGBA pixels (a font's glyphs) on a page for good, framed by transparent pixels;
+    /// null when it is larger than a page.
+    /// </summary>
+    internal TextureRef? PlaceBlock(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length < width * height * 4) throw new ArgumentException("Fewer pixels than the block's size.", nameof(rgba));
+        if (Packer.Place(width, height) is not { } cell) return null;
+        fixed (byte* pixels = rgba) Write(cell, pixels, width, height, extrude: false);
+        return new TextureRef(cell.Page.Texture, cell.X, cell.Y, width, height, false);
+    }
+
+    /// <summary>The largest block side <see cref="PlaceBlock"/> takes.</summary>
+    internal int MaxBlock => Packer.MaxPicture;
+
+    /// <summary>
+    /// Lets go of every picture <paramref name="held"/> does not name and the current frame did not draw: packed
+    /// pictures give their cells back, pictures of their own are unloaded, and pages left with no cell in use are
+    /// unloaded with them. Returns how many pictures went.
     /// </summary>
     public int Release(IReadOnlyCollection<string> held)
     {
-        foreach (var page in _pages) page.Kept = false;
         _doomed.Clear();
         foreach (var (key, entry) in _textures)
         {
             var address = key.StartsWith(OwnPrefix, StringComparison.Ordinal) ? key[OwnPrefix.Length..] : key;
-            var keep = entry.LastUsed >= Frame || held.Contains(address);
-            if (keep)
-            {
-                if (entry.Page is { } page) page.Kept = true;
-                continue;
-            }
-
-            // A placeholder is cheap to make again and a packed picture waits for its page's verdict.
-            if (entry.Page is null) _doomed.Add(key);
+            if (entry.LastUsed < Frame && !held.Contains(address)) _doomed.Add(key);
         }
 
-        var released = 0;
         foreach (var key in _doomed)
         {
             var entry = _textures[key];
-            if (!entry.Ref.IsPlaceholder) RL.UnloadTexture(entry.Ref.Texture);
+            if (entry.Cell is { } cell) AtlasPacker.Free(cell);
+            else if (entry.IsOwn) RL.UnloadTexture(entry.Ref.Texture);
             _textures.Remove(key);
-            released++;
         }
 
+        var released = _doomed.Count;
         _doomed.Clear();
-        for (var i = _pages.Count - 1; i >= 0; i--)
+        if (_packer is not null)
         {
-            var page = _pages[i];
-            if (page.Kept) continue;
-            foreach (var (key, entry) in _textures)
+            var pages = _packer.Pages;
+            for (var i = pages.Count - 1; i >= 0; i--)
             {
-                if (ReferenceEquals(entry.Page, page)) _doomed.Add(key);
+                var page = pages[i];
+                if (page.Used > 0) continue;
+                if (page.Texture.Id != 0) RL.UnloadTexture(page.Texture);
+                _packer.Remove(page);
             }
-
-            foreach (var key in _doomed) _textures.Remove(key);
-            released += _doomed.Count;
-            _doomed.Clear();
-            RL.UnloadTexture(page.Texture);
-            _pages.RemoveAt(i);
         }
 
         return released;
@@ -179,7 +209,13 @@ public sealed unsafe class TextureCache : IDisposable
         try
         {
             Prepare(ref image);
-            if (pack && image.Width <= PackLimit && image.Height <= PackLimit) return Pack(image);
+            if (pack && Packer.Place(image.Width, image.Height) is { } cell)
+            {
+                var large = image.Width > PackLimit || image.Height > PackLimit;
+                Write(cell, (byte*)image.Data, image.Width, image.Height, extrude: large);
+                return new Entry(new TextureRef(cell.Page.Texture, cell.X, cell.Y, image.Width, image.Height, false), cell);
+            }
+
             var texture = Upload(image);
             return new Entry(new TextureRef(texture, 0, 0, image.Width, image.Height, false), null);
         }
@@ -189,31 +225,69 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private Entry Pack(Image image)
+    /// <summary>
+    /// Uploads a picture into its cell with the cell's border: transparent, or its edge pixels repeated outwards
+    /// (<paramref name="extrude"/>), so that filtering at its edge reads what a texture of its own would read.
+    /// </summary>
+    private void Write(AtlasCell cell, byte* pixels, int width, int height, bool extrude)
     {
-        foreach (var page in _pages)
+        EnsureTexture(cell.Page);
+        const int b = AtlasPacker.Border;
+        var w = width + 2 * b;
+        var h = height + 2 * b;
+        var framed = (uint*)NativeMemory.Alloc((nuint)(w * h), sizeof(uint));
+        try
         {
-            if (page.TryPlace(image.Width + Padding, image.Height + Padding, out var x, out var y)) return Write(page, image, x, y);
+            Framed(new ReadOnlySpan<uint>(pixels, width * height), width, height, extrude, new Span<uint>(framed, w * h));
+            Rlgl.UpdateTexture(cell.Page.Texture.Id, cell.X - b, cell.Y - b, w, h, PixelFormat.UncompressedR8G8B8A8, framed);
+        }
+        finally
+        {
+            NativeMemory.Free(framed);
+        }
+    }
+
+    /// <summary>
+    /// A picture with its cell's border around it (<see cref="AtlasPacker.Border"/> pixels a side): transparent, or
+    /// its edge pixels repeated outwards, corners included.
+    /// </summary>
+    internal static void Framed(ReadOnlySpan<uint> pixels, int width, int height, bool extrude, Span<uint> framed)
+    {
+        const int b = AtlasPacker.Border;
+        var w = width + 2 * b;
+        var h = height + 2 * b;
+        if (!extrude) framed[..(w * h)].Clear();
+        for (var y = 0; y < height; y++)
+        {
+            var row = framed.Slice((y + b) * w, w);
+            pixels.Slice(y * width, width).CopyTo(row[b..]);
+            if (!extrude) continue;
+            row[..b].Fill(row[b]);
+            row[(w - b)..].Fill(row[w - b - 1]);
         }
 
-        var fresh = new AtlasPage(NewPage());
-        _pages.Add(fresh);
-        fresh.TryPlace(image.Width + Padding, image.Height + Padding, out var fx, out var fy);
-        return Write(fresh, image, fx, fy);
+        if (!extrude) return;
+        for (var y = 0; y < b; y++)
+        {
+            framed.Slice(b * w, w).CopyTo(framed.Slice(y * w, w));
+            framed.Slice((h - 1 - b) * w, w).CopyTo(framed.Slice((h - 1 - y) * w, w));
+        }
     }
 
-    private static Entry Write(AtlasPage page, Image image, int x, int y)
+    /// <summary>Makes a page's texture on first use, its white block (and that block's border) written in.</summary>
+    private static void EnsureTexture(AtlasPage page)
     {
-        Rlgl.UpdateTexture(page.Texture.Id, x, y, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, image.Data);
-        return new Entry(new TextureRef(page.Texture, x, y, image.Width, image.Height, false), page);
-    }
+        if (page.Texture.Id != 0) return;
 
-    private static RTexture NewPage()
-    {
-        var blank = RL.GenImageColor(PageSize, PageSize, Raylib_cs.Color.Blank);
-        var texture = Upload(blank);
-        RL.UnloadImage(blank);
-        return texture;
+        // Left undefined: every cell is written whole, border included, before anything samples it.
+        var id = Rlgl.LoadTexture(null, page.Size, page.Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        page.Texture = new RTexture { Id = id, Width = page.Size, Height = page.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(page.Texture, TextureWrap.Clamp);
+        const int side = AtlasPacker.WhiteSize + 2 * AtlasPacker.Border;
+        var white = stackalloc uint[side * side];
+        new Span<uint>(white, side * side).Fill(uint.MaxValue);
+        Rlgl.UpdateTexture(id, page.White.X - AtlasPacker.Border, page.White.Y - AtlasPacker.Border, side, side, PixelFormat.UncompressedR8G8B8A8, white);
     }
 
     /// <summary>RGBA with colour premultiplied by alpha, as every texture of the renderer is.</summary>
@@ -247,62 +321,37 @@ public sealed unsafe class TextureCache : IDisposable
     {
         foreach (var e in _textures.Values)
         {
-            if (e.Page is null && !e.Ref.IsPlaceholder) RL.UnloadTexture(e.Ref.Texture);
+            if (e.IsOwn) RL.UnloadTexture(e.Ref.Texture);
         }
 
-        foreach (var p in _pages) RL.UnloadTexture(p.Texture);
+        if (_packer is not null)
+        {
+            foreach (var p in _packer.Pages)
+            {
+                if (p.Texture.Id != 0) RL.UnloadTexture(p.Texture);
+            }
+
+            _packer.Clear();
+        }
+
         if (_placeholder.Id != 0) RL.UnloadTexture(_placeholder);
-        _pages.Clear();
         _textures.Clear();
         _placeholder = default;
     }
 
-    /// <summary>A picture held: where it is, the page it is packed on (null: a texture of its own), when it was last drawn.</summary>
+    /// <summary>A picture held: where it is, its cell (null: a texture of its own), when it was last drawn.</summary>
     private sealed class Entry
     {
-        public Entry(TextureRef texture, AtlasPage? page)
+        public Entry(TextureRef texture, AtlasCell? cell)
         {
             Ref = texture;
-            Page = page;
+            Cell = cell;
         }
 
         public readonly TextureRef Ref;
-        public readonly AtlasPage? Page;
+        public readonly AtlasCell? Cell;
         public int LastUsed = int.MinValue;
-    }
 
-    /// <summary>A page filled shelf by shelf: rows as tall as their tallest picture, left to right.</summary>
-    private sealed class AtlasPage
-    {
-        /// <summary>Set during a release while a picture on the page stays.</summary>
-        public bool Kept;
-
-        private int _shelfY;
-        private int _shelfHeight;
-        private int _cursorX;
-
-        public AtlasPage(RTexture texture)
-        {
-            Texture = texture;
-        }
-
-        public RTexture Texture { get; }
-
-        public bool TryPlace(int width, int height, out int x, out int y)
-        {
-            if (_cursorX + width > PageSize)
-            {
-                _shelfY += _shelfHeight;
-                _shelfHeight = 0;
-                _cursorX = 0;
-            }
-
-            x = _cursorX;
-            y = _shelfY;
-            if (_shelfY + height > PageSize || width > PageSize) return false;
-            _cursorX += width;
-            _shelfHeight = Math.Max(_shelfHeight, height);
-            return true;
-        }
+        public bool IsOwn => Cell is null && !Ref.IsPlaceholder;
     }
 }

@@ -66,34 +66,10 @@ public sealed class GameEngine : IDisposable
         RunStartHooks(options);
     }
 
-    // Reflection over whole assemblies is slow; the hooks of an assembly never change, so they are found once.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<System.Reflection.Assembly, System.Reflection.MethodInfo[]> StartHooks = new();
-
+    // Each assembly's hooks come from its type index: for the engine's and the game's, a list written at build time.
     private void RunStartHooks(EngineOptions options)
     {
-        foreach (var assembly in options.Assemblies.Distinct())
-        {
-            foreach (var method in StartHooks.GetOrAdd(assembly, FindStartHooks))
-            {
-                try
-                {
-                    method.Invoke(null, method.GetParameters().Length == 1 ? new object[] { this } : null);
-                }
-                catch (System.Reflection.TargetInvocationException e)
-                {
-                    Log.Exception(e.InnerException ?? e);
-                }
-            }
-        }
-    }
-
-    private static System.Reflection.MethodInfo[] FindStartHooks(System.Reflection.Assembly assembly)
-    {
-        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
-        return assembly.GetTypes()
-            .SelectMany(t => t.GetMethods(flags))
-            .Where(m => m.IsDefined(typeof(OnEngineStartAttribute), false))
-            .ToArray();
+        foreach (var assembly in options.Assemblies.Distinct()) TypeIndex.For(assembly).RunStartHooks(this, e => Log.Exception(e));
     }
 
     /// <summary>The running engine. Game code reaches services through it (or the static shorthands).</summary>

@@ -14,7 +14,22 @@ public static class Program
 
     private static readonly LogLevel[] LogLevels = { LogLevel.Debug, LogLevel.Info, LogLevel.Warning, LogLevel.Error };
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // A window run first checks the display, and the check (it loads the OpenGL driver) takes about as long as
+        // reading the command line and building the engine together: it starts before either. A headless run never
+        // touches the display.
+        var probing = !args.Contains("--headless", StringComparer.Ordinal);
+        if (probing) WindowRun.ProbeEarly();
+        try
+        {
+            return Run(args, Console.Out, Console.Error);
+        }
+        finally
+        {
+            if (probing) WindowRun.ForgetEarlyProbe();
+        }
+    }
 
     /// <summary>The whole run; a command line that makes no sense is refused with one line on <paramref name="error"/> and exit code 2.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)

@@ -7,6 +7,12 @@ namespace Game.Desktop;
 /// <summary>The default run: the game in a desktop window.</summary>
 internal static class WindowRun
 {
+    /// <summary>Starts the display check before the command line is read (<see cref="RaylibBackend.ProbeDisplayEarly"/>).</summary>
+    public static void ProbeEarly() => RaylibBackend.ProbeDisplayEarly();
+
+    /// <summary>Lets go of an early display check that no window took (a refused command line, --help).</summary>
+    public static void ForgetEarlyProbe() => RaylibBackend.ForgetEarlyProbe();
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         var asked = options.WindowSize;
@@ -19,6 +25,9 @@ internal static class WindowRun
             // A mode or size asked for on the command line holds for this run, whatever the saved options say.
             KeepMode = options.FullScreen is not null || options.WindowSize is not null,
         });
+
+        // The display check loads the OpenGL driver, a good part of the start's time: it runs while the engine is built.
+        backend.ProbeDisplayAhead();
         using (backend)
         {
             using var engine = new GameEngine(Launcher.EngineOptionsFor(options), backend);

@@ -46,8 +46,9 @@ public static class Generation
         }
 
         var written = new List<string>();
-        using var composer = new PlaceComposer(Path.Combine(contentRoot, "fonts"), source);
-        var problems = composer.Generate(PlaceManifest.Read(Path.Combine(manifests, "places.json")), contentRoot, written);
+        var manifest = PlaceManifest.Read(Path.Combine(manifests, "places.json"));
+        using var composer = new PlaceComposer(Path.Combine(contentRoot, "fonts"), source, SignWords.Read(contentRoot, manifest));
+        var problems = composer.Generate(manifest, contentRoot, written);
         foreach (var p in problems) Console.Error.WriteLine("places: " + p);
         Console.WriteLine($"Wrote {written.Count} places into {Path.Combine(contentRoot, ArtGenerator.Folder)}");
         return problems.Count == 0 ? 0 : 1;

@@ -104,12 +104,16 @@ public static class Program
         var picturesScene = new Option<string[]>("--scene") { Description = "Only this scene (repeat for more).", AllowMultipleArgumentsPerToken = true };
         var picturesLanguage = new Option<string?>("--language") { Description = "Show the texts in this language of the content (default: the content's default)." };
         var picturesSettle = new Option<float>("--settle") { DefaultValueFactory = _ => 1f, Description = "Seconds a scene runs after its switch is over before its picture." };
-        var picturesSheet = new Option<FileInfo?>("--sheet") { Description = "Also lay all pictures of the folder out on this one PNG." };
+        var picturesSheet = new Option<FileInfo?>("--sheet") { Description = "Also lay all pictures of the folder out on this one PNG, with a line saying how they were taken." };
+        var picturesFirstVisit = new Option<bool>("--first-visit") { Description = "Let the cross-promotion and the tutorials show as on a first visit (held back by default)." };
+        var picturesHover = new Option<bool>("--hover") { Description = "Show every clickable thing's hover glow and name, as under the pointer (without --scene: the locations only)." };
         pictures.Arguments.Add(picturesFolder);
         pictures.Options.Add(picturesScene);
         pictures.Options.Add(picturesLanguage);
         pictures.Options.Add(picturesSettle);
         pictures.Options.Add(picturesSheet);
+        pictures.Options.Add(picturesFirstVisit);
+        pictures.Options.Add(picturesHover);
         pictures.SetAction(p => ScenePictures.Run(new ScenePictures.Request
         {
             ContentRoot = ContentRoot(p.GetValue(contentOption)),
@@ -118,6 +122,8 @@ public static class Program
             Language = p.GetValue(picturesLanguage),
             Settle = p.GetValue(picturesSettle),
             ContactSheet = p.GetValue(picturesSheet)?.FullName,
+            FirstVisit = p.GetValue(picturesFirstVisit),
+            Hover = p.GetValue(picturesHover),
         }));
         root.Subcommands.Add(pictures);
 

@@ -11,6 +11,7 @@ public sealed class PlatformInfo
     private readonly GameEngine _engine;
     private readonly string _dataPath;
     private readonly List<string> _startupProblems = new();
+    private string? _documentsPath;
     private bool _dataFolderMade;
     private bool _dataFolderProblemTold;
 
@@ -24,7 +25,6 @@ public sealed class PlatformInfo
         Version = build.Version;
         CompanyName = build.CompanyName;
         _dataPath = ChooseDataPath(engine);
-        DocumentsPath = ChooseDocumentsPath(engine);
         engine.Backend.Window.SetTitle(ProductName);
 
         // The log gets its sinks after the engine is built, so problems found now are told on the first frame.
@@ -73,9 +73,9 @@ public sealed class PlatformInfo
     /// The user's documents folder (absolute), where the player's exported media go: <c>EngineOptions.DocumentsDirectory</c>
     /// when set (empty for none), else the system's documents folder whether or not it exists yet; "" when the system
     /// names none.
-    /// Never created here.
+    /// Never created here. Asked of the system when first needed: the start has no use for it.
     /// </summary>
-    public string DocumentsPath { get; }
+    public string DocumentsPath => _documentsPath ??= ChooseDocumentsPath(_engine);
 
     /// <summary>
     /// The file operations saves make in the data folder: the real disk, or a test's stand-in that fails as a full or

@@ -129,11 +129,17 @@ public sealed class SceneFormat
     /// Reads and builds a scene of the build without loading it, for content checks: throws the
     /// <see cref="ContentLoadException"/> a load would, and otherwise leaves no trace (nothing wakes).
     /// </summary>
-    public void CheckScene(string name)
+    public void CheckScene(string name) => ReadScene(name);
+
+    /// <summary>
+    /// Reads and builds a scene of the build without loading it, for content checks that look at what was built:
+    /// its root objects, outside any scene (nothing wakes). Throws the <see cref="ContentLoadException"/> a load would.
+    /// </summary>
+    public IReadOnlyList<GameObject> ReadScene(string name)
     {
         var entry = _engine.Scenes.FindBuildScene(name)
             ?? throw new ContentLoadException($"{SceneManager.ScenesFolder}/{name}.json", null, $"no scene named '{name}' in the build");
-        BuildSceneFile(entry.FullPath, entry.RelativePath);
+        return BuildSceneFile(entry.FullPath, entry.RelativePath);
     }
 
     /// <summary>Builds scene text (tests and tools) outside any scene.</summary>

@@ -133,7 +133,7 @@ public sealed class DesignerDataReader
     public void Populate(object target, JObject json, string place, IReadOnlyCollection<string>? reservedKeys = null)
     {
         var lookup = DesignerFieldLookup.For(target.GetType());
-        var lenient = target.GetType().IsDefined(typeof(LenientValuesAttribute), true);
+        var lenient = lookup.Lenient;
         HashSet<FieldInfo>? seen = null;
         foreach (var property in json.Properties())
         {

@@ -17,6 +17,7 @@ internal sealed class DesignerFieldLookup
     private DesignerFieldLookup(Type type)
     {
         Fields = DesignerFields.For(type);
+        Lenient = type.IsDefined(typeof(LenientValuesAttribute), true);
         foreach (var f in Fields)
         {
             _exact[f.Name] = f;
@@ -27,6 +28,9 @@ internal sealed class DesignerFieldLookup
     }
 
     public FieldInfo[] Fields { get; }
+
+    /// <summary>The type (or a base) is marked <see cref="LenientValuesAttribute"/>; asked once per type, not per record.</summary>
+    public bool Lenient { get; }
 
     public static DesignerFieldLookup For(Type type) => Cache.GetOrAdd(type, static t => new DesignerFieldLookup(t));
 

@@ -286,7 +286,7 @@ public sealed class AchievementsController : Behaviour
 
     // The player's progress counts the table without knowing the bonus content.
     [OnEngineStart]
-    private static void PublishTable() => AchievementTable.Names = Array.ConvertAll(AllAchievements, a => a.ToString());
+    internal static void PublishTable() => AchievementTable.Names = Array.ConvertAll(AllAchievements, a => a.ToString());
 
     // The calls, in the developer log: what the scenes reported, in order.
     private void Trace(string call) => Log.Info(Log.LogType.Developer, call, this);

@@ -379,6 +379,13 @@ public class HintController : Behaviour
             return reset;
         }
 
+        // A close-up without a close button to show is put away, and the hint goes on to what the location offers next.
+        if (!zone.BtnClose)
+        {
+            zone.CloseZone();
+            return IsLocation() && ShowLocationHint();
+        }
+
         ShowAnimation(zone.BtnClose);
         return false;
     }

@@ -12,9 +12,10 @@ using Game.Services.CrossPromo;
 namespace Game.Services;
 
 /// <summary>
-/// The cross-promotion loader. Once per run it reads the promotion manifest of the promotion folder (named by the
-/// edition's setting; none turns promotions off), reads one template per distinct template name, makes one hidden
-/// view per advertisement under <see cref="crossPromoParent"/> and hands each to the presenter by placement.
+/// The cross-promotion loader. Once per run, from the second frame on, it reads the promotion manifest of the
+/// promotion folder (named by the edition's setting; none turns promotions off), reads one template per distinct
+/// template name, makes one hidden view per advertisement under <see cref="crossPromoParent"/> and hands each to the
+/// presenter by placement; a view reads its pictures when its placement first shows.
 /// Nothing waits on it for long: every failure is logged and ends the loading with whatever views exist.
 /// </summary>
 public sealed class CPBundleLoader : Behaviour
@@ -139,6 +140,10 @@ public sealed class CPBundleLoader : Behaviour
 
     private IEnumerator RequestManifest(GameEngine engine)
     {
+        // The first frame needs nothing of the promotions: a loader that comes up with the first scene reads its
+        // folder from the second frame on, so the game's first picture does not wait for it.
+        while (engine.Clock.FrameCount < 2) yield return null;
+
         var address = ManifestAddress;
         Task<byte[]> request;
         try

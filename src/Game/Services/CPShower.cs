@@ -73,6 +73,9 @@ public sealed class CPShower : Behaviour
         }
 
         SendOpenReport(view.CrossPromoID, view.PlacementID);
+
+        // A view's pictures are read when it first shows, not when the promotions load at start.
+        view.LoadPictures();
         view.GameObject.SetActive(true);
         IsShow = true;
         view.OnClose = () =>

@@ -9,7 +9,7 @@ namespace Game.World;
 public static class WorldTutorialTargets
 {
     [OnEngineStart]
-    private static void InstallAtStart()
+    internal static void InstallAtStart()
     {
         TutorialTargetFinders.InventoryItem = FindInventoryItem;
         TutorialTargetFinders.LocationObject = FindLocationObject;

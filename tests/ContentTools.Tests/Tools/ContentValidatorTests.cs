@@ -22,13 +22,12 @@ public sealed class ContentValidatorTests : IDisposable
     {
         var texts = ContentValidator.PictureTexts(RepoPaths.Content, Path.Combine(RepoPaths.Root, "tools", "ContentTools", "Manifests"));
 
-        // A painted place's sign: its whole board around the point the manifest names.
-        var market = Assert.Single(texts["sprites/generated/bg_market"]);
-        Assert.Equal("Market", market.Text);
-        Assert.True(market.Box.Contains(330, 395) && market.Box.Width > 80 && market.Box.Height >= 30, market.Box.ToString());
+        // The places and the flat backgrounds hold no words: their signs, the game's name and the map's places are
+        // labels of the scenes, so every language shows its own.
+        foreach (var picture in new[] { "bg_harbour", "bg_market", "bg_logo", "bg_map", "bg_bonus_room" }) Assert.False(texts.ContainsKey("sprites/generated/" + picture), picture);
 
-        // A flat generated picture's sign.
-        Assert.Contains(texts["sprites/generated/bg_bonus_room"], t => t.Text == "Study");
+        // A panel's mark.
+        Assert.Contains(texts["sprites/generated/card_face_0"], t => t.Text == "A");
         Assert.All(texts.Values.SelectMany(t => t), t => Assert.True(t.Box.Width > 0 && t.Box.Height > 0, t.Text));
     }
 
@@ -275,6 +274,43 @@ public sealed class ContentValidatorTests : IDisposable
         Assert.Contains(errors, e => e.StartsWith("the Collectibles set: its items disagree on the set's size", StringComparison.Ordinal));
         Assert.Contains("scenes/rm_shelf.json: key: index 3 lies outside its Collectibles set of 3", errors);
         Assert.Contains("the Collectibles set: index 0 is taken by scenes/rm_shelf.json: shell and scenes/rm_shelf.json: cup; each item needs its own", errors);
+    }
+
+    [Fact]
+    public void ACloseUpWhoseWinWouldNotCloseItIsAnErrorNamingTheSceneTheCloseUpAndTheObject()
+    {
+        static string Won(string id, string? tag = "Action", bool saving = true) =>
+            "{ \"id\": \"" + id + "\", \"name\": \"" + id.Replace('.', '_') + "\", \"active\": false" + (tag is null ? "" : ", \"tag\": \"" + tag + "\"")
+            + ", \"components\": [ { \"type\": \"OnEnableEvent\", \"actionSteps\": [ { \"Steptype\": \"" + (saving ? "SAVEACTION" : "PLAYSOUND") + "\", \"string1\": \"" + id + "\" } ] } ] }";
+        static string Zone(string name, string actions, string game, params string[] children) =>
+            "{ \"name\": \"" + name + "\", \"components\": [ { \"type\": \"ZZController\", \"actionsInZone\": [ " + actions + " ] } ], \"children\": [ "
+            + string.Join(", ", children.Prepend(game)) + " ] }";
+        static string Game(string id, string win, string? tag = null) =>
+            "{ \"id\": \"" + id + "\", \"name\": \"mmg_" + id + "\"" + (tag is null ? "" : ", \"tag\": \"" + tag + "\"")
+            + ", \"components\": [ { \"type\": \"MgStagedManager\", \"winAction\": { \"ref\": \"" + win + "\" } } ] }";
+        static string Refs(params string[] ids) => string.Join(", ", ids.Select(i => "{ \"ref\": \"" + i + "\" }"));
+        Write("scenes/rm_zones.json", "{ \"format\": 1, \"objects\": [ { \"name\": \"Canvas\", \"children\": [ "
+            + string.Join(", ",
+                // Closes: the untagged game stays, the tagged saving win goes.
+                Zone("Closing", Refs("a", "a.won"), Game("a", "a.won"), Won("a.won")),
+                // The win lies in the scene, outside the close-up; it is listed all the same.
+                Zone("Beside", Refs("b", "b.won"), Game("b", "b.won")),
+                Zone("Unlisted", Refs("c"), Game("c", "c.won", tag: "Action"), Won("c.won")),
+                Zone("Untagged", Refs("d", "d.won"), Game("d", "d.won"), Won("d.won", tag: null)),
+                Zone("Silent", Refs("e", "e.won"), Game("e", "e.won"), Won("e.won", saving: false)))
+            + " ] }, " + Won("b.won") + " ] }");
+
+        var errors = ContentValidator.Validate(_root, layout: false).Errors.Where(e => e.Contains("close-up", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(
+            new[]
+            {
+                "scenes/rm_zones.json: Canvas/Unlisted: the win object c_won of mmg_c is not among the close-up's actions; the close-up stays open after the win",
+                "scenes/rm_zones.json: Canvas/Unlisted: the action mmg_c is tagged \"Action\" but nothing ever drops it (no saving list); the close-up never closes",
+                "scenes/rm_zones.json: Canvas/Untagged: the win object d_won of mmg_d is not tagged \"Action\"; the close-up stays open after the win",
+                "scenes/rm_zones.json: Canvas/Silent: the win object e_won of mmg_e runs no SAVEACTION step; the close-up stays open after the win",
+            },
+            errors);
     }
 
     [Fact]

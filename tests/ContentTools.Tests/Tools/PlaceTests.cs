@@ -74,13 +74,13 @@ public sealed class PlaceTests : IDisposable
                         new PlaceManifest.Prop { Piece = "things/barrel.png", At = new[] { 10f, 10f }, Crop = new[] { 0.5f, 0f, 0.8f, 1f } },
                     },
                     Glows = { new PlaceManifest.Glow { At = new[] { 1f, 1f }, Colour = "mauve" } },
-                    Signs = { new PlaceManifest.Sign { Text = "", At = new[] { 1f, 1f } } },
+                    Signs = { new PlaceManifest.Sign { Key = "", At = new[] { 1f, 1f } }, new PlaceManifest.Sign { Key = "no_such_sign", At = new[] { 1f, 1f } } },
                 },
                 new PlaceManifest.Place { Name = "bg_quay", Backdrop = "moon", Painterly = new Painterly { Kind = "watercolour" } },
             },
         };
 
-        using var composer = new PlaceComposer(Fonts, source);
+        using var composer = new PlaceComposer(Fonts, source, SignWords.Read(RepoPaths.Content, manifest));
         var content = Path.Combine(_temp, "content");
         var problems = composer.Generate(manifest, content);
 
@@ -93,7 +93,9 @@ public sealed class PlaceTests : IDisposable
             "place 'bg_quay', prop 5 ('things/barrel.png'): unknown shadow 'long'",
             "place 'bg_quay', prop 6 ('things/barrel.png'): crop",
             "place 'bg_quay', glow 1: colour: unknown colour 'mauve'",
-            "place 'bg_quay', sign 1: no text",
+            "place 'bg_quay', sign 1: no key",
+            "place 'bg_quay', sign 2 ('no_such_sign'): no text in the string table 'Locations' of 'en'",
+            "place 'bg_quay', sign 2 ('no_such_sign'): no text in the string table 'Locations' of 'de'",
             "place 'bg_quay': named twice",
             "place 'bg_quay': unknown backdrop 'moon'",
             "place 'bg_quay': unknown painterly kind 'watercolour'",
@@ -203,7 +205,7 @@ public sealed class PlaceTests : IDisposable
 
     private Dictionary<string, byte[]> Paint(PlaceManifest manifest, string source, string root)
     {
-        using var composer = new PlaceComposer(Fonts, source);
+        using var composer = new PlaceComposer(Fonts, source, SignWords.Read(RepoPaths.Content, manifest));
         var problems = composer.Generate(manifest, root);
         Assert.Empty(problems);
         return Directory.GetFiles(root, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(root, f).Replace('\\', '/'), File.ReadAllBytes);

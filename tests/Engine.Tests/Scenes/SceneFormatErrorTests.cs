@@ -135,6 +135,10 @@ public class SceneFormatErrorTests : SceneFixture
 
         format.CheckScene("good");
         Assert.Contains("unknown type 'Nope'", Assert.Throws<ContentLoadException>(() => format.CheckScene("Bad")).Message);
+        // What was built can be looked at: the roots as written, in no scene.
+        Assert.Equal(new[] { "Good" }, format.ReadScene("Good").Select(r => r.Name));
+        Assert.All(format.ReadScene("Good"), r => Assert.Null(r.Scene));
+        Assert.Contains("unknown type 'Nope'", Assert.Throws<ContentLoadException>(() => format.ReadScene("Bad")).Message);
         Assert.Equal(0, Engine.Scenes.SceneCount);
         Assert.Empty(Calls());
     }

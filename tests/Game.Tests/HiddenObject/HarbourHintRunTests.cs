@@ -73,7 +73,7 @@ public sealed class HarbourHintRunTests : IDisposable
                 "StashGate (kept)", "StashGate (kept)",
                 // The iron box's arrow lock likewise: its gate, then again once it is open; skipped.
                 "SafeGate (kept)", "SafeGate (kept)",
-                // So are the model harbour's ships: skipped the same way, then closed with a click beside the won board.
+                // So are the model harbour's ships: skipped the same way; the won board puts itself away.
                 "ShipsGate (kept)", "ShipsGate (kept)",
                 "get_rope",
                 // Teo's old phone: each task rings and its screen leads on, call by call, until the phone is done.
@@ -165,7 +165,7 @@ public sealed class HarbourHintRunTests : IDisposable
 
     /// <summary>
     /// The strongbox's zone is open: the first small game's tutorials are read and clicked away, the lock is skipped
-    /// from the HUD, and a click beside the open box closes the zone.
+    /// from the HUD, and the won box closes its zone itself.
     /// </summary>
     private void SkipTheStrongbox()
     {
@@ -183,20 +183,18 @@ public sealed class HarbourHintRunTests : IDisposable
         SkipHintTimerManager.InstantSkipLoad();
         _game.Host.Click(PointOf(InterfaceGame.Find(InterfaceController.Instance!, "Resizable/ButtonBar/skip")));
         var manager = HiddenObjectWorld.Find("mmg_strongbox").GetComponent<Game.MiniGames.Framework.MgStagedManager>()!;
-        Assert.True(_game.Host.RunUntil(() => manager.IsMgWon() && LockController.Instance is not { IsLocked: true }, 900), "the strongbox was not won");
+        Assert.True(_game.Host.RunUntil(() => manager.IsMgWon(), 900), "the strongbox was not won");
 
-        // The open box shows its wheel and bolt until the player clicks beside it.
-        _game.Host.Click(new Vector2(40, 300));
+        // The opened box puts itself away after its win; nobody has to click beside it.
         Assert.True(_game.Host.RunUntil(() => !zone.ActiveInHierarchy && LockController.Instance is not { IsLocked: true }, 300), "the strongbox stays open");
         Assert.True(Game.Core.Player.PlayerInfo.Instance!.IsEventDone("rm_harbour", "win_mmg_strongbox"));
     }
 
-    /// <summary>The model harbour, once skipped, stays open on its won board until the player clicks beside it.</summary>
+    /// <summary>The model harbour, once skipped, puts itself away on its won board.</summary>
     private void CloseTheWonShips()
     {
         var zone = HiddenObjectWorld.Find("ShipsZoom/Ships");
-        if (!zone.ActiveInHierarchy || !Game.Core.Player.PlayerInfo.Instance!.IsEventDone("rm_harbour", "win_mmg_ships")) return;
-        _game.Host.Click(new Vector2(40, 300));
+        if (!Game.Core.Player.PlayerInfo.Instance!.IsEventDone("rm_harbour", "win_mmg_ships")) return;
         Assert.True(_game.Host.RunUntil(() => !zone.ActiveInHierarchy && LockController.Instance is not { IsLocked: true }, 300), "the model harbour stays open");
     }
 

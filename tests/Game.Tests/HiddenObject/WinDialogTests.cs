@@ -54,7 +54,7 @@ public sealed class WinDialogTests : IDisposable
         Assert.False(LockController.Instance.IsLocked);
         var icon = _dialog.WinItemIconImage!;
         Assert.Same(_scene.WinItemIcon, icon.Sprite);
-        Assert.Equal(new System.Numerics.Vector2(120, 91), icon.RectTransform.SizeDelta);
+        Assert.Equal(new System.Numerics.Vector2(120, 78), icon.RectTransform.SizeDelta);
         _game.AssertNoProblems();
     }
 

@@ -79,7 +79,10 @@ public sealed class LighthousePuzzlesTests : IDisposable
 
         _game.Host.Advance(1f);
         Assert.True(Done(won));
-        Assert.True(Shown(zone + "/Result"));
+        // The solved close-up closes itself, its result left showing for when it is opened again.
+        Assert.False(Shown(zone));
+        Assert.True(WorldFixture.Find(zone + "/Result").ActiveSelf);
+        Assert.Null(PlayerInfo.Instance!.ActiveZone);
 
         LeaveAndComeBack();
         Click(gate, 1f);

@@ -59,6 +59,22 @@ internal static class InterfaceGame
             "the run did not reach " + scene + " (in " + game.Engine.Scenes.ActiveScene?.Name + "): " + string.Join("\n", game.Host.Problems.Select(p => p.Message)));
     }
 
+    /// <summary>
+    /// Fills the hint meter and presses the HUD's Hint through the pointer, as a player does: the hint animations the
+    /// press started once they show (the inventory may scroll to an item first), and whether it spent the meter.
+    /// </summary>
+    public static List<global::Game.HiddenObject.HintDataStruct> PressHint(GameFixture game, out bool spent)
+    {
+        global::Game.HiddenObject.SkipHintTimerManager.InstantHintLoad();
+        var button = Find(global::Game.Interface.Hud.InterfaceController.Instance!, "Resizable/ButtonBar/hint").Transform.Position;
+        game.Host.Click(new System.Numerics.Vector2(683 + button.X, 384 - button.Y));
+        spent = global::Game.HiddenObject.SkipHintTimerManager.HintPercent < 100f;
+        game.Host.Advance(0.5f);
+        var hints = global::Game.HiddenObject.HintController.Instance!.ActiveHints.ToList();
+        Assert.All(hints, h => Assert.True(h.Animation!.ActiveSelf, h.Name + " is not shown"));
+        return hints;
+    }
+
     /// <summary>The object at a path below a root ("Resizable/ButtonBar/task").</summary>
     public static GameObject Find(Component root, string path) =>
         root.Transform.Find(path)?.GameObject ?? throw new InvalidOperationException("no object at " + path);

@@ -42,14 +42,22 @@ public sealed class ZoneGame
 
     public bool IsWon => Game.Core.Player.PlayerInfo.Instance!.IsEventDone(_location, "win_" + Key);
 
+    public bool IsOpen => Find(_zone).ActiveInHierarchy;
+
     /// <param name="beforeGate">Runs once the location is up, before the gate is clicked: a test's own designer values.</param>
     public void Open(Action? beforeGate = null)
     {
         InterfaceGame.Open(_game, _location);
         _game.Host.Step(2);
         beforeGate?.Invoke();
+        OpenByGate();
+    }
+
+    /// <summary>Clicks the gate of the location that is up and waits until the close-up is open for play.</summary>
+    public void OpenByGate()
+    {
         _game.Host.Click(Frame(Find(_gate).Transform.Position));
-        Assert.True(_game.Host.RunUntil(() => Find(_zone).ActiveInHierarchy && !LockController.Instance!.IsLocked && InterfaceController.Instance!.CurrentRequest is null, 600), "the zone did not open for play");
+        Assert.True(_game.Host.RunUntil(() => IsOpen && !LockController.Instance!.IsLocked && InterfaceController.Instance!.CurrentRequest is null, 600), "the zone did not open for play");
         _game.Host.Step(2);
     }
 
@@ -57,6 +65,24 @@ public sealed class ZoneGame
     {
         _game.Restart();
         Open();
+    }
+
+    /// <summary>After the win: the close-up closes itself, and input is free again.</summary>
+    public void AssertClosesItself()
+    {
+        Assert.True(_game.Host.RunUntil(() => !IsOpen && !LockController.Instance!.IsLocked, 600), "the won close-up stays open");
+        Assert.Null(Game.Core.Player.PlayerInfo.Instance!.ActiveZone);
+    }
+
+    /// <summary>Restarts over a saved game that is finished and opens its close-up: it wins as it opens, then closes itself.</summary>
+    public void ReloadIntoTheWin()
+    {
+        _game.Restart();
+        InterfaceGame.Open(_game, _location);
+        _game.Host.Step(2);
+        _game.Host.Click(Frame(Find(_gate).Transform.Position));
+        Assert.True(_game.Host.RunUntil(() => IsWon, 600), "the saved game did not win as it opened");
+        AssertClosesItself();
     }
 
     public void Click(GameObject target)

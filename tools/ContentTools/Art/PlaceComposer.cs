@@ -5,26 +5,32 @@ namespace ContentTools.Art;
 /// <summary>
 /// Paints the places of <c>places.json</c>: the backdrop, the clipart pieces far to near (smaller and hazier with
 /// distance, each with a soft shadow), then one grade towards the palette, the lamp glows and the painterly pass;
-/// signs last so their text stays sharp. Same manifest and collection, same bytes.
+/// the sign boards last so they stay sharp. A sign's words are no part of the picture: the scene lays a label from
+/// the string tables over the board, which is made as wide as the words in the widest language. Same manifest,
+/// collection and tables, same bytes.
 /// </summary>
 public sealed class PlaceComposer : IDisposable
 {
     private readonly SKTypeface _bold;
     private readonly string _sourceRoot;
+    private readonly SignWords? _words;
     private readonly Dictionary<string, SKBitmap> _drawings = new(StringComparer.Ordinal);
 
-    /// <param name="fontFolder">The content's fonts/ (DejaVuSans-Bold.ttf for the signs).</param>
+    /// <param name="fontFolder">The content's fonts/ (DejaVuSans-Bold.ttf, the signs' labels' font).</param>
     /// <param name="sourceRoot">The clipart collection's png/ folder.</param>
-    public PlaceComposer(string fontFolder, string sourceRoot)
+    /// <param name="words">The signs' words in every language of the content; a manifest with signs needs them.</param>
+    public PlaceComposer(string fontFolder, string sourceRoot, SignWords? words = null)
     {
         _bold = SKTypeface.FromFile(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf")) ?? throw new FileNotFoundException("DejaVuSans-Bold.ttf not found in " + fontFolder);
         _sourceRoot = sourceRoot;
+        _words = words;
     }
 
     /// <summary>Checks the whole manifest first: on any problem nothing is written and every problem is returned.</summary>
     public List<string> Generate(PlaceManifest manifest, string contentRoot, List<string>? written = null)
     {
         var problems = manifest.Check(_sourceRoot);
+        problems.AddRange(CheckWords(manifest));
         if (problems.Count > 0) return problems;
 
         var folder = Path.Combine(contentRoot, ArtGenerator.Folder);
@@ -167,35 +173,55 @@ public sealed class PlaceComposer : IDisposable
         var paint = new Paint(canvas, bitmap.Width, bitmap.Height, _bold);
         foreach (var sign in place.Signs)
         {
-            var c = new SKPoint(sign.At[0], sign.At[1]);
             var board = Board(sign);
             var shadowBoard = board;
             shadowBoard.Offset(3, 4);
             paint.Rect(shadowBoard, Art.Paint.Ink.WithAlpha(110), radius: 6f);
             paint.Rect(board, Art.Paint.Mix(Art.Paint.Paper, Art.Paint.LampOrange, 0.12f), Art.Paint.Brass, 3f, 6f);
-            paint.Label(sign.Text, c, sign.Size, Art.Paint.Ink);
         }
 
         canvas.Flush();
     }
 
-    /// <summary>The signs of each place that has any, by the picture's address: their boards, what other text must keep off.</summary>
-    public Dictionary<string, List<DrawnText>> Texts(PlaceManifest manifest)
+    /// <summary>The sign boards of each place that has any, by the picture's address: where each sign's label goes.</summary>
+    public Dictionary<string, List<(PlaceManifest.Sign Sign, SKRect Board)>> Boards(PlaceManifest manifest)
     {
-        var texts = new Dictionary<string, List<DrawnText>>(StringComparer.Ordinal);
+        var boards = new Dictionary<string, List<(PlaceManifest.Sign, SKRect)>>(StringComparer.Ordinal);
         foreach (var place in manifest.Places.Where(p => p.Signs.Count > 0))
         {
-            texts[ArtGenerator.Folder + place.Name] = place.Signs.Select(s => new DrawnText(s.Text, Board(s))).ToList();
+            boards[ArtGenerator.Folder + place.Name] = place.Signs.Select(s => (s, Board(s))).ToList();
         }
 
-        return texts;
+        return boards;
     }
 
+    /// <summary>A sign's words missing in a language of the content, each naming the place, the sign and the language.</summary>
+    private List<string> CheckWords(PlaceManifest manifest)
+    {
+        var problems = new List<string>();
+        foreach (var place in manifest.Places)
+        {
+            for (var i = 0; i < place.Signs.Count; i++)
+            {
+                var sign = place.Signs[i];
+                if (string.IsNullOrWhiteSpace(sign.Key)) continue; // the manifest's check names it
+                var at = $"place '{place.Name}', sign {i + 1} ('{sign.Key}')";
+                if (_words is null) problems.Add($"{at}: the signs need the content's string tables");
+                else problems.AddRange(_words.Missing(sign.Table, sign.Key).Select(language => $"{at}: no text in the string table '{sign.Table}' of '{language}'"));
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>The board around the sign's point, wide enough for its words in every language, in the label's font.</summary>
     private SKRect Board(PlaceManifest.Sign sign)
     {
         using var font = new SKFont(_bold, sign.Size);
-        var width = font.MeasureText(sign.Text) + sign.Size * 1.4f;
-        var height = sign.Size * 1.8f;
+        var words = _words?.Texts(sign.Table, sign.Key) ?? Array.Empty<string>();
+        var widest = words.Count == 0 ? 0f : words.Max(w => font.MeasureText(w));
+        var width = MathF.Ceiling(widest + sign.Size * 1.4f);
+        var height = MathF.Ceiling(sign.Size * 1.8f);
         return SKRect.Create(sign.At[0] - width / 2f, sign.At[1] - height / 2f, width, height);
     }
 

@@ -4,7 +4,8 @@ namespace ContentTools.Art;
 
 /// <summary>
 /// The painted places: per background a generated backdrop, the clipart pieces standing in it (where, how near,
-/// how big), lamp glows, the grade and painterly pass that unify them, and the signs drawn sharp on top.
+/// how big), lamp glows, the grade and painterly pass that unify them, and the sign boards drawn sharp on top (their
+/// words are labels of the scenes, from the string tables).
 /// </summary>
 public sealed class PlaceManifest
 {
@@ -64,7 +65,7 @@ public sealed class PlaceManifest
             {
                 var sign = place.Signs[i];
                 var sat = $"{at}, sign {i + 1}";
-                if (string.IsNullOrWhiteSpace(sign.Text)) problems.Add($"{sat}: no text");
+                if (string.IsNullOrWhiteSpace(sign.Key)) problems.Add($"{sat}: no key (the sign's words in the string table '{sign.Table}')");
                 if (sign.At is not { Length: 2 }) problems.Add($"{sat}: 'at' is [x, y], the sign's centre");
                 if (sign.Size is < 6f or > 200f) problems.Add($"{sat}: text size {sign.Size} is outside 6..200");
             }
@@ -156,11 +157,16 @@ public sealed class PlaceManifest
         public string Colour { get; set; } = "lamp";
     }
 
-    /// <summary>A painted board with text, drawn after the painterly pass so it stays sharp.</summary>
+    /// <summary>
+    /// A painted board drawn after the painterly pass so it stays sharp, as wide as its words in the widest language.
+    /// The words are not painted: the scene puts a label with this key over the board, so every language shows its own.
+    /// </summary>
     public sealed class Sign
     {
-        public string Text { get; set; } = "";
+        public string Key { get; set; } = "";
+        public string Table { get; set; } = "Locations";
         public float[] At { get; set; } = Array.Empty<float>();
+        /// <summary>The size of the label's letters, which the board is made for.</summary>
         public float Size { get; set; } = 20f;
     }
 }

@@ -4,7 +4,8 @@ namespace ContentTools.Art;
 
 /// <summary>
 /// The flat generated pictures (the logo, the menu, the study, the map): layered dusk gradients and flat shapes with
-/// thin outlines. The painted places are composed by <see cref="PlaceComposer"/>.
+/// thin outlines. They hold no words: the game's name on the logo and the places on the map are labels of the scenes
+/// that show them, from the string tables. The painted places are composed by <see cref="PlaceComposer"/>.
 /// </summary>
 public static class Scenery
 {
@@ -19,7 +20,7 @@ public static class Scenery
         {
             case "logo": Logo(p); break;
             case "menu": Menu(p, noise); break;
-            case "study": Interior(p, noise, Paint.Mix(Paint.Slate, Paint.SeaGreen, 0.2f), shelves: true, sign: "Study", bench: true); break;
+            case "study": Interior(p, noise, Paint.Mix(Paint.Slate, Paint.SeaGreen, 0.2f), shelves: true, bench: true); break;
             case "map": Map(p, noise); break;
             default: throw new InvalidDataException($"unknown scenery theme '{theme}' (known: {string.Join(", ", Themes)})");
         }
@@ -52,13 +53,6 @@ public static class Scenery
         }
     }
 
-    private static void Sign(Paint p, string text, SKPoint centre, float width)
-    {
-        var r = new SKRect(centre.X - width / 2, centre.Y - 18, centre.X + width / 2, centre.Y + 18);
-        p.Rect(r, Paint.Paper, Paint.Brass, 3f, 6f);
-        p.Label(text, centre, 20f, Paint.Ink, bold: true, plate: r);
-    }
-
     private static void Logo(Paint p)
     {
         p.VerticalGradient(new SKRect(0, 0, W(p), H(p)), Paint.Ink, Paint.Slate);
@@ -66,7 +60,6 @@ public static class Scenery
         p.Circle(new SKPoint(W(p) / 2, H(p) / 2 - 40), 90, Paint.Ink, Paint.Brass, 6f);
         p.Line(new SKPoint(W(p) / 2, H(p) / 2 - 40), new SKPoint(W(p) / 2, H(p) / 2 - 110), Paint.Brass, 6f);
         p.Line(new SKPoint(W(p) / 2, H(p) / 2 - 40), new SKPoint(W(p) / 2 + 50, H(p) / 2 - 20), Paint.Brass, 6f);
-        p.Label("SALTMERE", new SKPoint(W(p) / 2, H(p) / 2 + 110), 64f, Paint.Paper, bold: true);
     }
 
     private static void Menu(Paint p, Noise n)
@@ -89,7 +82,7 @@ public static class Scenery
         p.Polygon(colour, null, new SKPoint(foot.X - 24, foot.Y - height), new SKPoint(foot.X, foot.Y - height - 30), new SKPoint(foot.X + 24, foot.Y - height));
     }
 
-    private static void Interior(Paint p, Noise n, SKColor wall, bool shelves, string sign, bool bench = false)
+    private static void Interior(Paint p, Noise n, SKColor wall, bool shelves, bool bench = false)
     {
         p.VerticalGradient(new SKRect(0, 0, W(p), H(p) * 0.75f), Paint.Mix(wall, Paint.Ink, 0.3f), wall);
         p.VerticalGradient(new SKRect(0, H(p) * 0.75f, W(p), H(p)), Paint.Mix(Paint.Ink, Paint.LampOrange, 0.15f), Paint.Ink);
@@ -126,7 +119,6 @@ public static class Scenery
         }
 
         p.RadialGlow(new SKPoint(W(p) * 0.5f, 40), 300, Paint.LampOrange.WithAlpha(60));
-        Sign(p, sign, new SKPoint(W(p) * 0.5f, 380), 140);
     }
 
     private static void Map(Paint p, Noise n)
@@ -146,11 +138,5 @@ public static class Scenery
 
         island.Close();
         p.Fill(island, Paint.Paper, Paint.Ink, 3f);
-        foreach (var (name, x, y) in new[] { ("Harbour", -0.25f, 0.25f), ("Market", 0f, 0f), ("Lighthouse", 0.3f, -0.25f), ("Tide clock", -0.05f, -0.3f), ("Archive", 0.22f, 0.2f), ("Greenhouse", -0.3f, -0.05f) })
-        {
-            var pt = new SKPoint(c.X + x * W(p), c.Y + y * H(p));
-            p.Circle(pt, 10, Paint.LampOrange, Paint.Ink, 2f);
-            p.Label(name, new SKPoint(pt.X, pt.Y + 26), 20f, Paint.Ink, bold: true);
-        }
     }
 }

@@ -93,6 +93,7 @@ public static class ContentValidator
             GridPointNameCheck.Run(root, errors);
             InterrogationTownsfolkCheck.Run(root, errors);
             CollectibleSetsCheck.Run(root, errors);
+            ZoneWinCheck.Run(engine, errors);
         }
         catch (Exception e)
         {
@@ -133,8 +134,8 @@ public static class ContentValidator
     }
 
     /// <summary>
-    /// The texts drawn into the generated pictures: labels and signs of the art manifest, and the signs of the
-    /// painted places (none from a manifest that is not there).
+    /// The texts drawn into the generated pictures: the labels of the art manifest (none from a manifest that is not
+    /// there). The painted places hold none: their signs' words are labels of the scenes.
     /// </summary>
     internal static IReadOnlyDictionary<string, List<Art.DrawnText>> PictureTexts(string contentRoot, string manifests)
     {
@@ -146,14 +147,6 @@ public static class ContentValidator
         {
             using var generator = new Art.ArtGenerator(fonts);
             foreach (var (picture, found) in generator.Texts(Art.ArtManifest.Read(art))) texts[picture] = found;
-        }
-
-        var places = Path.Combine(manifests, "places.json");
-        if (File.Exists(places))
-        {
-            // Signs need no clipart: the composer is not asked to paint.
-            using var composer = new Art.PlaceComposer(fonts, sourceRoot: "");
-            foreach (var (picture, found) in composer.Texts(Art.PlaceManifest.Read(places))) texts[picture] = found;
         }
 
         return texts;

@@ -9,7 +9,9 @@ namespace ContentTools.Window;
 
 /// <summary>
 /// A picture of every scene of the build (or of the named ones) through the window backend: each scene is reached as
-/// "--scene NAME" reaches it, with a fresh save folder, and saved once its switch is over and it has settled.
+/// "--scene NAME" reaches it, with a fresh save folder, and saved once its switch is over and it has settled. The
+/// cross-promotion and the tutorials are held back unless asked for; the hover pictures show every location with its
+/// clickable things as under the pointer.
 /// </summary>
 public static class ScenePictures
 {
@@ -32,7 +34,31 @@ public static class ScenePictures
 
         /// <summary>Also lay the pictures out on one sheet here.</summary>
         public string? ContactSheet { get; init; }
+
+        /// <summary>Let the cross-promotion and the tutorials show as on a first visit (held back by default).</summary>
+        public bool FirstVisit { get; init; }
+
+        /// <summary>Show every clickable thing's hover glow and name, as under the pointer; without scenes named, the locations only.</summary>
+        public bool Hover { get; init; }
+
+        /// <summary>The line the sheet carries about how its pictures were taken.</summary>
+        public string Caption
+        {
+            get
+            {
+                var how = Hover
+                    ? "Each location with every clickable thing's hover glow and name shown, as under the pointer"
+                    : "Each scene as a player sees it after arrival";
+                var overlays = FirstVisit
+                    ? "cross-promotion and tutorials shown as on a first visit"
+                    : "no cross-promotion, no tutorial in front (--first-visit shows them)";
+                return $"{how}; {overlays}. Language: {Language ?? "the content's default"}.";
+            }
+        }
     }
+
+    /// <summary>Seconds between the hover staging and the picture: the glows fade in over 0.2 s.</summary>
+    private const float HoverFadeIn = 0.5f;
 
     public static int Run(Request request)
     {
@@ -54,7 +80,7 @@ public static class ScenePictures
 
             names = request.Scenes.Count > 0
                 ? request.Scenes.ToList()
-                : probe.Engine.Scenes.GetBuildScenes().Select(s => s.Name).OrderBy(n => n, StringComparer.OrdinalIgnoreCase).ToList();
+                : probe.Engine.Scenes.GetBuildScenes().Select(s => s.Name).Where(n => !request.Hover || SceneNames.IsLocation(n)).OrderBy(n => n, StringComparer.OrdinalIgnoreCase).ToList();
         }
 
         Directory.CreateDirectory(request.OutputFolder);
@@ -74,7 +100,7 @@ public static class ScenePictures
 
         if (request.ContactSheet is { } sheet && names.Count > failed.Count)
         {
-            Art.ContactSheet.Write(request.OutputFolder, sheet, cell: 342, columns: 4);
+            Art.ContactSheet.Write(request.OutputFolder, sheet, cell: 342, columns: 4, caption: request.Caption, cellHeight: 342 * 768 / 1366 + 8);
             Console.WriteLine($"Contact sheet: {sheet}");
         }
 
@@ -130,13 +156,25 @@ public static class ScenePictures
                 return e.Message;
             }
 
+            if (!request.FirstVisit) ReviewStaging.HoldBackOverlays();
+
             var run = new RaylibRunOptions { MaxFrames = 0 };
             var wall = Stopwatch.StartNew();
             var settledAt = float.NaN;
             var requested = false;
+            var hovered = false;
+            var parked = false;
             string? outcome = null;
             run.AfterFrame = e =>
             {
+                // The pointer of a display with no one at it rests in the middle of the frame, where it would hover
+                // whatever stands there: it waits in the top left corner instead.
+                if (!parked)
+                {
+                    Raylib_cs.Raylib.SetMousePosition(0, 0);
+                    parked = true;
+                }
+
                 var renderer = backend.Renderer;
                 if (requested)
                 {
@@ -146,6 +184,7 @@ public static class ScenePictures
                     return;
                 }
 
+                if (!request.FirstVisit) ReviewStaging.HoldBackOverlays();
                 if (wall.Elapsed.TotalSeconds > request.Timeout)
                 {
                     outcome = $"did not come up within {request.Timeout:0} s (active scene: {e.Scenes.ActiveScene?.Name ?? "none"})" + errors.Summary();
@@ -160,6 +199,14 @@ public static class ScenePictures
                 }
 
                 if (e.Clock.UnscaledTime < settledAt) return;
+                if (request.Hover && !hovered)
+                {
+                    hovered = true;
+                    ReviewStaging.ShowHover(e);
+                    settledAt = e.Clock.UnscaledTime + HoverFadeIn;
+                    return;
+                }
+
                 renderer.CapturePath = file;
                 requested = true;
             };

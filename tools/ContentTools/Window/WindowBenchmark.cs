@@ -35,9 +35,10 @@ public static class WindowBenchmark
         if (gamePath is not null)
         {
             var shot = Path.Combine(Path.GetTempPath(), "window-benchmark-start.png");
-            var game = Startup(gamePath, "--content", contentRoot, "--screenshot", shot, "--after", "0");
+            // The picture is taken a second in, so that encoding it is not part of the first frame.
+            var game = Startup(gamePath, "--content", contentRoot, "--screenshot", shot, "--after", "1");
             var bare = Startup(typeof(WindowBenchmark).Assembly.Location, "bare-window");
-            Console.WriteLine($"start-up to the first drawn frame: game {game:0} ms, bare Raylib window {bare:0} ms (median of 5 runs each)");
+            Console.WriteLine($"start-up to the first drawn frame: game {game:0} ms, bare Raylib window {bare:0} ms (median of 5 runs each; bench/Startup compares them side by side)");
         }
         else
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
@@ -103,12 +104,20 @@ public static class Log
         return Cut(sb.ToString());
     }
 
+    /// <summary>A parameter's JSON text. Texts, whole numbers and flags are written here as the serialiser would write them, without it.</summary>
     public static string SerializeParameter(object? value)
     {
-        if (value is null) return "null";
+        switch (value)
+        {
+            case null: return "null";
+            case string text: return Quote(text);
+            case bool flag: return flag ? "true" : "false";
+            case int or long or short or sbyte or byte or uint or ulong or ushort: return ((IFormattable)value).ToString(null, CultureInfo.InvariantCulture);
 
-        // Scene objects reference their whole scene; their name is what a log reader needs.
-        if (value is EngineObject engineObject) return JsonConvert.ToString(engineObject.ToString());
+            // Scene objects reference their whole scene; their name is what a log reader needs.
+            case EngineObject engineObject: return Quote(engineObject.ToString());
+        }
+
         try
         {
             return JsonConvert.SerializeObject(value);
@@ -118,6 +127,45 @@ public static class Log
             return value.ToString() ?? "null";
         }
     }
+
+    // A JSON string as the serialiser writes one by default: quotes, backslashes, control characters and the line
+    // and paragraph separators escaped, everything else as it is.
+    private static string Quote(string text)
+    {
+        var plain = true;
+        foreach (var c in text)
+        {
+            if (NeedsEscape(c))
+            {
+                plain = false;
+                break;
+            }
+        }
+
+        if (plain) return string.Concat("\"", text, "\"");
+        var sb = new StringBuilder(text.Length + 8).Append('"');
+        foreach (var c in text)
+        {
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\b': sb.Append("\\b"); break;
+                case '\f': sb.Append("\\f"); break;
+                default:
+                    if (NeedsEscape(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+
+        return sb.Append('"').ToString();
+    }
+
+    private static bool NeedsEscape(char c) => c < ' ' || c is '"' or '\\' or '\u0085' or '\u2028' or '\u2029';
 
     private static readonly object?[] NoParameters = Array.Empty<object?>();
     private static readonly object?[] OneNull = { null };

@@ -69,7 +69,7 @@ public sealed class SceneTransition
     public static ISceneTransitionLogic? Logic => Instance._logic;
 
     [OnEngineStart]
-    private static void CreateAtStart() => _ = Instance;
+    internal static void CreateAtStart() => _ = Instance;
 
     /// <summary>
     /// Switches to a scene. A request while a switch runs is refused (its first visit still counts); a scene the

@@ -19,7 +19,7 @@ namespace Game.Flow.Scenes;
 public sealed class SceneSwitchHooks : ISceneSwitchHooks
 {
     [OnEngineStart]
-    private static void InstallAtStart()
+    internal static void InstallAtStart()
     {
         SceneTransition.SetLoadLogic(new SceneTransitionLogicDefaultAsyncPreload());
         SceneTransition.SetSwitchHooks(new SceneSwitchHooks());

@@ -49,7 +49,7 @@ public static class StepExecutorRegistry
     };
 
     [OnEngineStart]
-    private static void InstallAtStart() => Install();
+    internal static void InstallAtStart() => Install();
 
     /// <summary>Gives the runner a fresh executor for every kind (executors that remember a waiting step start clean).</summary>
     public static void Install()

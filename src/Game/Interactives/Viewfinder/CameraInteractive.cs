@@ -46,12 +46,16 @@ public class CameraInteractive : ViewfinderPuzzle
         Rig.ReleaseButton();
     }
 
-    /// <summary>The thing to photograph.</summary>
+    /// <summary>
+    /// The thing to photograph while the viewfinder shows it; before that, the button that brings the viewfinder up.
+    /// Null while neither is on screen (the intro plays): nothing to show, and the hint is kept.
+    /// </summary>
     public override List<GameObject>? GetHintObject()
     {
-        var hint = new List<GameObject>();
-        if (_targetObject) hint.Add(_targetObject!);
-        return hint;
+        if (IsRunning) return _targetObject && _targetObject!.ActiveInHierarchy ? new List<GameObject> { _targetObject } : null;
+        var button = Rig.Button as CameraManager ?? CameraManager.Instance;
+        var shown = button ? button!.CameraButton : null;
+        return shown && shown!.ActiveInHierarchy ? new List<GameObject> { shown } : null;
     }
 
     protected override void OnCameraButtonPressed()

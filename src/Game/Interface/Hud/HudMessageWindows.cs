@@ -7,7 +7,7 @@ namespace Game.Interface.Hud;
 public static class HudMessageWindows
 {
     [OnEngineStart]
-    private static void InstallAtStart()
+    internal static void InstallAtStart()
     {
         MessageWindows.CloseOpen = CloseOpen;
         MessageWindows.Queue = text => MessageWindowWithQueueController.AddMessageInQueue(text, true, null, null);

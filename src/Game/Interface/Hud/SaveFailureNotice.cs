@@ -26,7 +26,7 @@ public static class SaveFailureNotice
     }
 
     [OnEngineStart]
-    private static void Watch(GameEngine engine) => engine.AddPhaseHandler(FramePhase.BeginFrame, 0, TellWhenDue);
+    internal static void Watch(GameEngine engine) => engine.AddPhaseHandler(FramePhase.BeginFrame, 0, TellWhenDue);
 
     // Two field reads a frame until a write fails.
     private static void TellWhenDue()

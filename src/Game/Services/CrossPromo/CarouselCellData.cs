@@ -15,7 +15,8 @@ public sealed record CarouselCellData
         Option = option ?? "";
     }
 
-    public Sprite? Picture { get; }
+    /// <summary>The cell's picture; none until its promotion first shows and the picture is read.</summary>
+    public Sprite? Picture { get; init; }
     public string URL { get; }
     public string CrossPromoID { get; }
     public string PlacementID { get; }

@@ -23,16 +23,16 @@ public sealed class TemplateCarousel : TemplateViewBase
     public List<NamedButton> _urlButtons = new();
     public List<Button?> _socialButtons = new();
 
+    private readonly Dictionary<string, Sprite?> _general = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite?> _banners = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite?> _icons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite?> _social = new(StringComparer.Ordinal);
+
     protected override IEnumerator ParseAdditionalData(string additionalData)
     {
         var members = AdditionalDataReader.Object(additionalData);
         var root = members.ToDictionary(m => m.Key, m => m.Value, StringComparer.Ordinal);
-        var general = new Dictionary<string, Sprite?>(StringComparer.Ordinal);
-        var banners = new Dictionary<string, Sprite?>(StringComparer.Ordinal);
-        var icons = new Dictionary<string, Sprite?>(StringComparer.Ordinal);
-        var social = new Dictionary<string, Sprite?>(StringComparer.Ordinal);
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-        var downloads = new List<IEnumerator>();
 
         foreach (var (key, value) in members)
         {
@@ -41,16 +41,16 @@ public sealed class TemplateCarousel : TemplateViewBase
                 switch (key)
                 {
                     case BannerPictures:
-                        downloads.AddRange(Row(value, root.GetValueOrDefault("featuringbanners_url"), banners));
+                        Row(value, root.GetValueOrDefault("featuringbanners_url"), _banners);
                         break;
                     case IconPictures:
-                        downloads.AddRange(Row(value, root.GetValueOrDefault("gamesbanners_url"), icons));
+                        Row(value, root.GetValueOrDefault("gamesbanners_url"), _icons);
                         break;
                     case SocialPictures:
-                        downloads.AddRange(Row(value, root.GetValueOrDefault("socialbanners_url"), social));
+                        Row(value, root.GetValueOrDefault("socialbanners_url"), _social);
                         break;
                     default:
-                        downloads.Add(LoadSprite(AdditionalDataReader.First(value), key, general));
+                        AddPicture(AdditionalDataReader.First(value), key, _general);
                         break;
                 }
             }
@@ -60,24 +60,15 @@ public sealed class TemplateCarousel : TemplateViewBase
             }
         }
 
-        foreach (var download in downloads) yield return download;
-
-        if (_featuringCarouselTemplateView) _featuringCarouselTemplateView.Setup(Cells(banners, "banner_"));
-        if (_gamebannersCarouselTemplateView) _gamebannersCarouselTemplateView.Setup(Cells(icons, "icon_"));
-
-        var images = TemplateParts.ByName(_images, e => e.name, e => e.image);
-        foreach (var (name, sprite) in general)
-        {
-            if (images.TryGetValue(name, out var image)) image.Sprite = sprite;
-        }
+        if (_featuringCarouselTemplateView) _featuringCarouselTemplateView.Setup(Cells(_banners, "banner_"));
+        if (_gamebannersCarouselTemplateView) _gamebannersCarouselTemplateView.Setup(Cells(_icons, "icon_"));
 
         var n = 0;
-        foreach (var (link, sprite) in social)
+        foreach (var link in _social.Keys)
         {
             if (n >= _socialButtons.Count) break;
             if (_socialButtons[n++] is not { } button || !button) continue;
             button.OnClick.AddListener(() => OpenLink(link));
-            if (button.TargetGraphic is Image picture) picture.Sprite = sprite;
             button.GameObject.SetActive(true);
         }
 
@@ -96,18 +87,54 @@ public sealed class TemplateCarousel : TemplateViewBase
             }
         }
 
+        yield break;
+    }
+
+    protected override void ShowPictures()
+    {
+        Refresh(_featuringCarouselTemplateView, _banners);
+        Refresh(_gamebannersCarouselTemplateView, _icons);
+
+        var images = TemplateParts.ByName(_images, e => e.name, e => e.image);
+        foreach (var (name, sprite) in _general)
+        {
+            if (images.TryGetValue(name, out var image)) image.Sprite = sprite;
+        }
+
+        var n = 0;
+        foreach (var sprite in _social.Values)
+        {
+            if (n >= _socialButtons.Count) break;
+            if (_socialButtons[n++] is not { } button || !button) continue;
+            if (button.TargetGraphic is Image picture) picture.Sprite = sprite;
+        }
+
         if (_background && _background.Sprite is not null) Envelop(_background);
     }
 
-    /// <summary>One picture download per element of the pictures list, keyed by the link at the same place ("" for none).</summary>
-    private IEnumerable<IEnumerator> Row(JToken? pictures, JToken? links, Dictionary<string, Sprite?> into)
+    // The cells were made in the order of the row's pictures when the view was filled; each now gets its picture.
+    private static void Refresh(CarouselTemplateView? row, Dictionary<string, Sprite?> pictures)
+    {
+        if (!row) return;
+        var cells = row.Cells;
+        var n = 0;
+        foreach (var sprite in pictures.Values)
+        {
+            if (n >= cells.Count) break;
+            var cell = cells[n++];
+            if (cell && cell.Data is { } data) cell.Refresh(data with { Picture = sprite });
+        }
+    }
+
+    /// <summary>One picture per element of the pictures list, keyed by the link at the same place ("" for none).</summary>
+    private void Row(JToken? pictures, JToken? links, Dictionary<string, Sprite?> into)
     {
         var addresses = AdditionalDataReader.Texts(pictures);
         var urls = AdditionalDataReader.Texts(links);
         for (var i = 0; i < addresses.Count; i++)
         {
             var link = i < urls.Count ? TemplateParts.Unquote(urls[i]) : "";
-            yield return LoadSprite(TemplateParts.Unquote(addresses[i]), link, into);
+            AddPicture(TemplateParts.Unquote(addresses[i]), link, into);
         }
     }
 

@@ -17,13 +17,13 @@ public sealed class TemplatePatternView : TemplateViewBase
     public List<NamedText> _textFields = new();
     public List<NamedButton> _urlButtons = new();
 
+    private readonly Dictionary<string, Sprite?> _pictures = new(StringComparer.Ordinal);
+
     protected override IEnumerator ParseAdditionalData(string additionalData)
     {
         var root = AdditionalDataReader.Object(additionalData);
-        var pictures = new Dictionary<string, Sprite?>(StringComparer.Ordinal);
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         var links = new Dictionary<string, string>(StringComparer.Ordinal);
-        var downloads = new List<IEnumerator>();
 
         foreach (var (key, value) in root)
         {
@@ -37,7 +37,7 @@ public sealed class TemplatePatternView : TemplateViewBase
             if (key.Contains("locations", StringComparison.Ordinal))
             {
                 address = TemplateParts.Unquote(address);
-                if (address.Length > 0) downloads.Add(LoadSprite(address, key, pictures));
+                if (address.Length > 0) AddPicture(address, key, _pictures);
             }
             else if (key.Contains("_url", StringComparison.Ordinal) && address.Length > 0)
             {
@@ -61,11 +61,13 @@ public sealed class TemplatePatternView : TemplateViewBase
             if (entry?.label is { } label && texts.TryGetValue(entry.name, out var text)) label.Text = text;
         }
 
-        // The downloads run one after another here; each is short, as the files are local.
-        foreach (var download in downloads) yield return download;
+        yield break;
+    }
 
+    protected override void ShowPictures()
+    {
         var images = TemplateParts.ByName(_images, e => e.name, e => e.image);
-        foreach (var (name, sprite) in pictures)
+        foreach (var (name, sprite) in _pictures)
         {
             if (images.TryGetValue(name, out var image)) image.Sprite = sprite;
         }

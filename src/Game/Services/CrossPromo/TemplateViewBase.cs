@@ -30,7 +30,12 @@ public abstract class TemplateViewBase : Behaviour
     /// <summary>Where the view's pictures are read; set by the loader before <see cref="Init"/>. None reads none.</summary>
     public CrossPromoPictures? Pictures { get; set; }
 
-    /// <summary>Keeps the ids, then fills the view.</summary>
+    /// <summary>True once the view's pictures were read (when its placement first showed).</summary>
+    public bool PicturesLoaded { get; private set; }
+
+    private readonly List<(string Url, string Name, Dictionary<string, Sprite?> Into)> _laterPictures = new();
+
+    /// <summary>Keeps the ids, then fills the view; its pictures are read when it first shows (<see cref="LoadPictures"/>).</summary>
     public IEnumerator Init(string additionalData, string crossPromoID, string placementID, string adsID)
     {
         AdsID = adsID ?? "";
@@ -39,24 +44,41 @@ public abstract class TemplateViewBase : Behaviour
         yield return ParseAdditionalData(additionalData ?? "");
     }
 
-    /// <summary>Fills the view from the advertisement's data (a JSON object as text).</summary>
+    /// <summary>Fills the view from the advertisement's data (a JSON object as text), noting its pictures with <see cref="AddPicture"/>.</summary>
     protected abstract IEnumerator ParseAdditionalData(string additionalData);
 
-    /// <summary>Reads a picture of the promotion folder into <paramref name="loadedSprites"/> under <paramref name="contentName"/>; a failure leaves the entry empty.</summary>
-    protected virtual IEnumerator LoadSprite(string url, string contentName, Dictionary<string, Sprite?> loadedSprites)
+    /// <summary>Puts the pictures read by <see cref="LoadPictures"/> in place.</summary>
+    protected abstract void ShowPictures();
+
+    /// <summary>
+    /// Notes a picture of the promotion folder under <paramref name="contentName"/> in <paramref name="loadedSprites"/>:
+    /// the entry holds nothing until the view first shows and the picture is read. A name noted twice fails the view.
+    /// </summary>
+    protected void AddPicture(string url, string contentName, Dictionary<string, Sprite?> loadedSprites)
     {
-        if (loadedSprites.ContainsKey(url)) yield return null;
         loadedSprites.Add(contentName, null);
-        var reason = "no promotion folder";
-        var sprite = Pictures is { } pictures ? pictures.TryLoad(url, out reason) : null;
-        if (sprite is null)
+        _laterPictures.Add((url, contentName, loadedSprites));
+    }
+
+    /// <summary>
+    /// Reads the pictures noted while the view was filled and puts them in place, once; the presenter calls it when the
+    /// view's placement first shows, so promotions that never show read no picture. A picture that cannot be read
+    /// leaves its entry empty.
+    /// </summary>
+    public void LoadPictures()
+    {
+        if (PicturesLoaded) return;
+        PicturesLoaded = true;
+        foreach (var (url, name, into) in _laterPictures)
         {
-            GameEngine.Current.Log.Warning($"Connection error while downloading SPRITES: '{url}' ({reason})");
-            yield break;
+            var reason = "no promotion folder";
+            var sprite = Pictures is { } pictures ? pictures.TryLoad(url, out reason) : null;
+            if (sprite is null) GameEngine.Current.Log.Warning($"Connection error while downloading SPRITES: '{url}' ({reason})");
+            into[name] = sprite;
         }
 
-        loadedSprites[contentName] = sprite;
-        yield return null;
+        _laterPictures.Clear();
+        ShowPictures();
     }
 
     protected override void OnEnable()

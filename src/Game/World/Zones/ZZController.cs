@@ -116,6 +116,7 @@ public class ZZController : ZoneControllerBase, IOpeningZone
     /// <summary>The gate has become active: with nothing left to do in the zone, the gate goes.</summary>
     public void CheckGateOnLoad()
     {
+        DropDoneActionsBeside();
         if (!DoesContainUndoneActions()) HandleGate();
     }
 
@@ -132,6 +133,15 @@ public class ZZController : ZoneControllerBase, IOpeningZone
         {
             _gate.SetActive(false);
         }
+    }
+
+    // A listed action lying beside the zone (a win object of the location) has no zone above it that its restored
+    // event could tell: the zone drops it itself once that event is done in the save.
+    private void DropDoneActionsBeside()
+    {
+        var player = PlayerInfo.Instance;
+        if (!player) return;
+        _actionsInZone.RemoveAll(action => action && action.CompareTag(ActionTag) && !action.Transform.IsChildOf(Transform) && player.IsEventDone(action));
     }
 
     private bool Remove(GameObject action, bool forceRemove)

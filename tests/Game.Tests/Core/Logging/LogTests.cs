@@ -17,6 +17,20 @@ public sealed class LogTests
         Assert.Equal(1000, Log.GetFormattedString("{0}", new string('b', 1500)).Length);
     }
 
+    public static TheoryData<object?> SimpleValues => new()
+    {
+        "", "plain", "quote \" and backslash \\", "lines\r\n\ttab \b\f", "\u0001\u001f\u007f", "next line \u0085, separators \u2028\u2029",
+        "non-ASCII: ü ß 漢字 😀 <b>[Tag]</b> & '", true, false, 0, -1, int.MinValue, long.MaxValue, ulong.MaxValue, (short)-7, (byte)255, (sbyte)-128, (ushort)9, 42u,
+    };
+
+    // The start-up lines log texts and numbers; they are written without the serialiser, and must read the same.
+    [Theory]
+    [MemberData(nameof(SimpleValues))]
+    public void Texts_numbers_and_flags_are_written_as_the_serialiser_writes_them(object? value)
+    {
+        Assert.Equal(Newtonsoft.Json.JsonConvert.SerializeObject(value), Log.SerializeParameter(value));
+    }
+
     [Fact]
     public void A_message_with_stray_braces_keeps_its_text()
     {

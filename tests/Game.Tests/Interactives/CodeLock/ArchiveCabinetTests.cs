@@ -63,20 +63,14 @@ public sealed class ArchiveCabinetTests : IDisposable
         foreach (var wheel in Puzzle.ButtonsOfLock) wheel.Value = wheel.WinValue;
         Assert.Empty(Puzzle.GetHintObject()!);
 
-        // The close-up holds nothing else to point at: nothing shows, and the meter stays full for a later press.
+        // The lock has nothing to point at, so the press goes on to the close-up's own hint: a close-up with nothing
+        // left closes, and the place's next thing is shown instead of nothing.
         var button = InterfaceGame.Find(InterfaceController.Instance!, "Resizable/ButtonBar/hint");
         _archive.Game.Host.Click(MiniGameRun.Frame(button));
         _archive.Game.Host.Step();
-        Assert.Empty(HintController.Instance!.ActiveHints);
-        Assert.Equal(100f, SkipHintTimerManager.HintPercent);
-        Assert.True(SkipHintTimerManager.IsHintLoaded);
-
-        // Once a wheel stands wrong, the same press points at it and spends the meter.
-        Turn("Moon", 1);
-        _archive.Game.Host.Click(MiniGameRun.Frame(button));
-        _archive.Game.Host.Step();
-        Assert.Equal(new[] { "WheelMoon" }, HintController.Instance.ActiveHints.Select(h => h.Name));
-        Assert.Equal(0f, SkipHintTimerManager.HintPercent);
+        var shown = HintController.Instance!.ActiveHints.Select(h => h.Name).ToList();
+        Assert.DoesNotContain(shown, name => name.StartsWith("Wheel", StringComparison.Ordinal));
+        Assert.Equal(new[] { "TalkGate" }, shown);
         _archive.Game.AssertNoProblems();
     }
 

@@ -87,11 +87,13 @@ public sealed class TorchWallCloseUpTests : IDisposable
 
         Assert.Equal("3/3", Counter);
         Assert.True(PlayerInfo.Instance!.IsEventDone("rm_lighthouse", "TorchWallWon"));
-        Assert.True(Shown("TorchWallZoom/TorchWall/Result"));
         Assert.True(PlatformCursor.Visible);
-        Assert.False(Shown(Zone + "/Mask/Frame"));
+        Assert.False(WorldFixture.Find(Zone + "/Mask/Frame").ActiveSelf);
 
-        CloseZone();
+        // The solved wall closes itself, its result left showing for when it is opened again.
+        _game.Host.Advance(1.5f);
+        Assert.False(Shown("TorchWallZoom/TorchWall"));
+        Assert.True(WorldFixture.Find("TorchWallZoom/TorchWall/Result").ActiveSelf);
         Assert.Equal("inventoryPanel", Panel);
         LeaveAndComeBack();
         Assert.True(Shown("TorchWallZoom/TorchWall/Result"));

@@ -89,8 +89,10 @@ public sealed class LighthouseWindowsTests : IDisposable
         Shoot(path, 1);
         Shoot(path, 3);
         Assert.True(PlayerInfo.Instance!.IsEventDone("rm_lighthouse", won));
-        Assert.True(Shown(zone + "/Result"));
-        Assert.False(Shown(path + "/Sky"));
+        // The solved close-up closes itself, its result left showing for when it is opened again.
+        Assert.False(Shown(zone));
+        Assert.True(WorldFixture.Find(zone + "/Result").ActiveSelf);
+        Assert.False(WorldFixture.Find(path + "/Sky").ActiveSelf);
         Assert.True(PlatformCursor.Visible);
 
         LeaveAndComeBack(gate);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Interactives.Viewfinder;
+using Game.Tests.Interface;
 using Game.Tests.World;
 
 namespace Game.Tests.Interactives.Viewfinder;
@@ -47,13 +49,28 @@ public sealed class ClassicCameraTests : CameraGame
         Assert.False(Shown("Systems/Hud/Resizable/ButtonBar/camera/CameraButton"));
         Assert.True(Shown("Systems/Hud/Resizable/ButtonBar/camera/CameraBlocked"));
         Assert.False(CameraZqManager.Instance!.HasSubscriber);
-        Assert.Equal("SunflowerPainting", Puzzle.GetHintObject()!.Single().Name);
+        // Before the viewfinder is up the painting is not on screen: the hint shows the button that brings it up.
+        Assert.Equal("ClassicCameraButton", Puzzle.GetHintObject()!.Single().Name);
 
         OpenViewfinder();
         Assert.False(HudShown);
         Assert.True(Shown(Viewfinder));
         Assert.True(Shown(Root + "/SunflowerPainting"));
+        Assert.Equal("SunflowerPainting", Puzzle.GetHintObject()!.Single().Name);
         Assert.False(IsLocked);
+        Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void The_hud_hint_points_at_the_camera_button_and_spends_the_meter_on_what_it_shows()
+    {
+        Enter("rm_greenhouse");
+        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
+
+        var hint = Assert.Single(InterfaceGame.PressHint(Game, out var spent));
+        Assert.Equal("ClassicCameraButton", hint.Name);
+        Assert.True(spent);
+        Assert.True(hint.Target.GameObject.ActiveInHierarchy);
         Game.AssertNoProblems();
     }
 

@@ -137,6 +137,9 @@ public sealed class DragWithWiresTests : IDisposable
         Carry(1, ZoneAt(0));
         Carry(0, ZoneAt(3) + new Vector2(20, -20));
         Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 300), "the board was not won");
+        // The won close-up closes itself; opened again, it shows the board as it was won.
+        _zone.AssertClosesItself();
+        _zone.OpenByGate();
         Assert.Equal(new[] { 3, 0, 4 }, Board());
         Assert.Equal(new[] { 3, 0, 4 }, Saved());
         Assert.Equal(new[] { true, true, true }, Lit());
@@ -243,6 +246,9 @@ public sealed class DragWithWiresTests : IDisposable
         Assert.False(_zone.IsWon);
         PutDown(ZoneAt(2) + new Vector2(10, 10));
         Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 300), "the lamp board was not won");
+        // The won close-up closes itself; opened again, it shows the board as it was won.
+        _zone.AssertClosesItself();
+        _zone.OpenByGate();
         Assert.Equal(new[] { 0, 1, 2, 3 }, Board());
         Assert.Equal(new[] { true, true, true, true }, Lit());
         Assert.Equal(1, _zone.Completions());

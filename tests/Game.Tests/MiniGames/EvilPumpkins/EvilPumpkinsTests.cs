@@ -132,9 +132,7 @@ public sealed class EvilPumpkinsTests : IDisposable
     {
         _zone.Open();
         _zone.WriteSaved(new JObject { ["Toggles"] = new JArray(Candles(0, 2, 4, 5)) });
-        _zone.Reload();
-        Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 300), "a solved row did not complete");
-        _zone.Settle();
+        _zone.ReloadIntoTheWin();
         Assert.Equal(1, _zone.Completions());
         _game.AssertNoProblems();
     }

@@ -125,8 +125,10 @@ public sealed class NewAssignmentTests : IDisposable
 
         Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 300), "the postcard's win was not recorded");
         Assert.Equal(1, _zone.Completions());
+        _zone.AssertClosesItself();
 
-        // A solved board takes no more clicks and its handles no longer glow under the pointer.
+        // Opened again, a solved board takes no more clicks and its handles no longer glow under the pointer.
+        _zone.OpenByGate();
         _game.Host.PointerMove(ZoneGame.Frame(Handle(2).Transform.Position), 2);
         _game.Host.PointerMove(ZoneGame.Frame(Handle(0).Transform.Position), 2);
         Assert.False(Handle(0).Transform.Find("Highlight")!.GameObject.ActiveSelf);
@@ -145,6 +147,9 @@ public sealed class NewAssignmentTests : IDisposable
         var right = Stage.Tiles[1].Sprite!;
         var from = left.Position;
         var to = right.Position;
+        // The won close-up flies back into its gate: after it, the tiles are compared in the board's own space.
+        var fromOnBoard = left.LocalPosition;
+        var toOnBoard = right.LocalPosition;
         Transform? leftParent = null, rightParent = null;
         int[]? mapAtWin = null;
         Stage.OnStageCompleted += () =>
@@ -169,8 +174,8 @@ public sealed class NewAssignmentTests : IDisposable
         Assert.Same(handle.Up, leftParent);
         Assert.Same(handle.Down, rightParent);
         Assert.Same(TilesParent, left.Parent);
-        AssertNear(to, left.Position);
-        AssertNear(from, right.Position);
+        AssertNear(toOnBoard, left.LocalPosition);
+        AssertNear(fromOnBoard, right.LocalPosition);
         AssertLaidOut(Solved);
         Assert.DoesNotContain(handle, LockController.Instance!.LockerObjects);
         Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 300));

@@ -185,8 +185,7 @@ public sealed class LockSticksTests : IDisposable
     {
         _zone.Open();
         _zone.WriteSaved(new JObject { ["SticksPositions"] = new JArray(steps), ["CurrentStick"] = current, ["IsWon"] = won });
-        _zone.Reload();
-        Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 300), "the lock did not open");
+        _zone.ReloadIntoTheWin();
         Assert.Equal(1, _zone.Completions());
         Assert.Equal(steps, Steps());
         AssertLaidOut();

@@ -45,7 +45,19 @@ public sealed class PortalLensChainTests : IDisposable
 
     private static bool IsLocked => LockController.Instance!.IsLocked;
 
-    private static bool Shown(string path) => WorldFixture.Find(Stage + "/" + path).ActiveInHierarchy;
+    // Shown in the close-up whether it is open or has closed itself: everything from the object up to it is on.
+    private static bool Shown(string path)
+    {
+        var close = WorldFixture.Find(Zone).Transform;
+        for (var t = WorldFixture.Find(Stage + "/" + path).Transform; t is not null && t != close; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf) return false;
+        }
+
+        return true;
+    }
+
+    private static bool IsClosed => !WorldFixture.Find(Zone).ActiveInHierarchy && PlayerInfo.Instance!.ActiveZone is null;
 
     private static float Flower(int n) => WorldFixture.Find(Stage + "/Flower" + n + "/Lit").GetComponent<Image>()!.Color.a;
 
@@ -207,10 +219,12 @@ public sealed class PortalLensChainTests : IDisposable
         Assert.Equal(7, completions);
         Assert.Equal(1, Completions());
         Assert.True(PlayerInfo.Instance!.IsEventDone("rm_greenhouse", "PortalLensesWon"));
-        Assert.True(WorldFixture.Find(Zone + "/Result").ActiveInHierarchy);
+        Assert.True(_game.Host.RunUntil(() => IsClosed && !IsLocked, 120), "the solved close-up stays open");
+        Assert.True(WorldFixture.Find(Zone + "/Result").ActiveSelf);
         AssertRun(4);
 
-        // The solved chain stays lit while the close-up shows it.
+        // Opened again, the solved chain stays lit and takes no turn.
+        Open();
         _game.Host.Click(FrameOf(Stage + "/Lens1"));
         _game.Host.Step();
         Assert.Equal(Rights, Angles());

@@ -208,7 +208,9 @@ public sealed class ShamanvillageTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 600), "the skip did not win");
         var solved = new[,] { { 1, 3, 6, 9 }, { 0, 5, 7, 10 }, { 2, 4, 8, 11 } };
         Assert.Equal(solved, Saved());
-        _zone.Settle();
+        // The won close-up closes itself; opened again, every token stands on its place.
+        _zone.AssertClosesItself();
+        _zone.OpenByGate();
         Assert.Null(Stage.SelectedCircle);
         Assert.False(Token(0).IsHighlighted);
         AssertOnTheirPlaces();

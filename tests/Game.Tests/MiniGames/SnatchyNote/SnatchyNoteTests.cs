@@ -182,9 +182,7 @@ public sealed class SnatchyNoteTests : IDisposable
     {
         _zone.Open();
         _zone.WriteSaved(new JObject { ["completionPuzzleSLots"] = new JArray(Filled(1, 2, 3, 4)) });
-        _zone.Reload();
-        Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 300), "a whole note did not complete");
-        _zone.Settle();
+        _zone.ReloadIntoTheWin();
         Assert.Equal(1, _zone.Completions());
         _game.AssertNoProblems();
     }

@@ -130,6 +130,21 @@ public sealed class CrossPromoLoaderTests
         world.Game.AssertNoProblems("Connection error while downloading MANIFEST: " + ManifestPath);
     }
 
+    [Fact]
+    public void A_loader_that_comes_up_with_the_first_scene_reads_its_folder_only_after_the_first_frame()
+    {
+        using var world = new PromoWorld(Manifest(Ad("start_game", "pattern")));
+        var slow = new SlowSource();
+        CPBundleLoader.SourceOverride = folder => slow.For(folder);
+        world.Game.Engine.Scenes.LoadScene("Promo");
+
+        world.Game.Host.Step();
+        Assert.Empty(slow.Asked);
+        Assert.True(world.Loader.IsLoading);
+        world.Game.Host.Step();
+        Assert.Equal(new[] { "promo:prod/android/at4qzrwhiddenobjects/manifest.json" }, slow.Asked);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]

@@ -25,6 +25,7 @@ public sealed class CrossPromoViewTests
     {
         using var world = Pattern(PatternData());
         var view = world.View("after_outro_std");
+        world.Shower.ShowPromo("after_outro_std", null);
 
         Assert.Equal("A new case\nsecond line\n", Part<TextLabel>(view, "Head").Text);
         var picture = Part<Image>(view, "Picture");
@@ -34,7 +35,6 @@ public sealed class CrossPromoViewTests
         Assert.Equal(AspectMode.EnvelopeParent, fitter.AspectMode);
         Assert.Equal(2f, fitter.AspectRatio);
 
-        world.Shower.ShowPromo("after_outro_std", null);
         Part<Button>(view, "Play").Press();
         Part<Button>(view, "Site").Press();
 
@@ -92,10 +92,10 @@ public sealed class CrossPromoViewTests
     {
         using var world = Pattern(PatternData(banner: banner));
         var view = world.View("after_outro_std");
+        world.Shower.ShowPromo("after_outro_std", null);
 
         Assert.Null(Part<Image>(view, "Picture").Sprite);
         Assert.Equal("A new case\nsecond line\n", Part<TextLabel>(view, "Head").Text);
-        world.Shower.ShowPromo("after_outro_std", null);
         Assert.True(view.GameObject.ActiveSelf);
         Assert.Contains(world.Game.Log.Entries, e => e.Message.StartsWith("Connection error while downloading SPRITES", StringComparison.Ordinal) && e.Message.Contains(reason, StringComparison.Ordinal));
         world.Game.AssertNoProblems("Connection error while downloading SPRITES", "not a PNG");
@@ -124,6 +124,39 @@ public sealed class CrossPromoViewTests
 
         Assert.Equal(2, closed);
         Assert.Equal(0, close.OnClick.ListenerCount);
+    }
+
+    [Fact]
+    public void No_picture_is_read_before_its_placement_shows_and_a_view_reads_its_own_when_it_first_shows()
+    {
+        using var world = new PromoWorld(Manifest(
+            Ad("after_outro_std", "pattern", id: "ad_outro", data: PatternData()),
+            Ad("unlock_new_location", "carousel", id: "ad_gallery", data: CarouselData())));
+        world.Start();
+        var pattern = world.View("after_outro_std");
+        var carousel = (TemplateCarousel)world.View("unlock_new_location");
+
+        // Loaded: texts and cells are there, no picture is, and the carousel's unreadable one has not been tried.
+        Assert.Equal("A new case\nsecond line\n", Part<TextLabel>(pattern, "Head").Text);
+        Assert.Equal(3, carousel._gamebannersCarouselTemplateView!.Cells.Count);
+        Assert.All(world.Views.SelectMany(v => v.GetComponentsInChildren<Image>(includeInactive: true)), image => Assert.Null(image.Sprite));
+        Assert.DoesNotContain(world.Game.Log.Entries, e => e.Message.StartsWith("Connection error while downloading SPRITES", StringComparison.Ordinal));
+
+        // The banner's file changes before the pattern shows: the picture shown is the file as it is then.
+        world.WritePicture("a.png", 10, 50);
+        world.Shower.ShowPromo("after_outro_std", null);
+        var banner = Part<Image>(pattern, "Picture").Sprite!;
+        Assert.Equal((10, 50), (banner.Texture.Width, banner.Texture.Height));
+        Assert.Equal(0.2f, Part<Image>(pattern, "Picture").GameObject.GetComponent<AspectRatioFitter>()!.AspectRatio);
+        Assert.True(pattern.PicturesLoaded);
+        Assert.False(carousel.PicturesLoaded);
+        Assert.All(carousel.GetComponentsInChildren<Image>(includeInactive: true), image => Assert.Null(image.Sprite));
+
+        world.Shower.ShowPromo("unlock_new_location", null);
+        Assert.Equal("c", Part<Image>(carousel, "Logo").Sprite!.Name);
+        Assert.Equal(10, ((Image)carousel._featuringCarouselTemplateView!.Cells[0].URLButton!.TargetGraphic!).Sprite!.Texture.Width);
+        Assert.Single(world.Game.Log.Entries, e => e.Message.StartsWith("Connection error while downloading SPRITES: 'prod/images/fake.png'", StringComparison.Ordinal));
+        world.Game.AssertNoProblems("Connection error while downloading SPRITES", "not a PNG");
     }
 
     [Fact]
@@ -158,6 +191,7 @@ public sealed class CrossPromoViewTests
     {
         using var world = Carousel(CarouselData());
         var view = (TemplateCarousel)world.View("unlock_new_location");
+        world.Shower.ShowPromo("unlock_new_location", null);
 
         var banners = view._featuringCarouselTemplateView!.Cells;
         Assert.Equal(new[] { "https://games.example.org/a", "https://games.example.org/b" }, banners.Select(c => c.Data!.URL));

@@ -152,7 +152,8 @@ internal sealed class PromoWorld : IDisposable
 
     public static string Json(object value) => JToken.FromObject(value).ToString(Newtonsoft.Json.Formatting.None);
 
-    private void WritePicture(string name, int width, int height)
+    /// <summary>Writes a plain picture of this size into the folder's images.</summary>
+    public void WritePicture(string name, int width, int height)
     {
         var pixels = new byte[width * height * 4];
         Array.Fill(pixels, (byte)200);

@@ -214,6 +214,24 @@ public sealed class ArchiveNotesTests : IDisposable
         Assert.False(envelope.IsHintable());
     }
 
+    [Fact]
+    public void With_a_note_open_the_huds_hint_button_takes_the_press_over_the_back_screen_and_points_into_the_note()
+    {
+        Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
+        var envelope = Small("HallNotes/note_ticket_envelope");
+        _archive.Click("HallNotes/note_ticket_envelope");
+        _archive.Game.Host.Advance(0.5f);
+        Assert.True(BackScreen.ActiveSelf);
+
+        var hint = Assert.Single(Game.Tests.Interface.InterfaceGame.PressHint(_archive.Game, out var spent));
+        Assert.Equal("get_ticket_archive", hint.Name);
+        Assert.True(spent);
+        // The press went to the button, not to the back screen behind the note, which would have closed it.
+        Assert.Same(envelope.BigNote, PlayerInfo.Instance!.ActiveNote);
+        Assert.True(envelope.BigNote!.GameObject.ActiveSelf);
+        _archive.Game.AssertNoProblems();
+    }
+
     // In the plane: the sheet keeps the z of the space it lies in.
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), new Vector2(actual.X, actual.Y)) < 0.5f, "expected " + expected + ", was " + actual);

@@ -291,7 +291,10 @@ public class MiniHOController : HOControllerBase, IHintable
         return GameObject.ActiveSelf && IsMiniHOActive();
     }
 
-    /// <summary>The way into the enclosing zone: its gate, or the inventory item that opens it.</summary>
+    /// <summary>
+    /// The way into the enclosing zone: its gate, or the inventory item that opens it. Inside the open zone, a puzzle
+    /// that waits for a touch to start points at what is to be touched, and that hint is spent.
+    /// </summary>
     public List<GameObject> GetHintTarget(out bool isResetHint)
     {
         isResetHint = false;
@@ -300,6 +303,12 @@ public class MiniHOController : HOControllerBase, IHintable
         {
             GameEngine.Current.Log.Warning(GetType().Name + ": " + _hintableRootName + " has no root and is inactive in hierarchy", this);
             return new List<GameObject>();
+        }
+
+        if (_hintableRoot.GameObject.ActiveInHierarchy && HOManager.CurrentHO != this && StartingTouch() is { } touch)
+        {
+            isResetHint = true;
+            return new List<GameObject> { touch };
         }
 
         GameObject? target;
@@ -316,6 +325,17 @@ public class MiniHOController : HOControllerBase, IHintable
     public List<string> GetObjectsBlockedByThis() => new();
 
     // Helpers -----------------------------------------------------------------------------------------------------
+
+    // The shown object of the enclosing zone whose touch loads this puzzle, if it starts that way.
+    private GameObject? StartingTouch()
+    {
+        foreach (var trigger in _hintableRoot!.GetComponentsInChildren<OnMiniHOLoadClickEvent>())
+        {
+            if (trigger.MiniHOController == this) return trigger.GameObject;
+        }
+
+        return null;
+    }
 
     private void OnDisappearEnded(int generation)
     {

@@ -4,13 +4,14 @@ namespace Game.HiddenObject.Stages.Ritual;
 
 /// <summary>
 /// The controller of a ritual duel: a hidden-object scene whose stages can also be lost. A failed stage ends the
-/// scene's play (the designers' fail steps decide where the player goes); its found objects stay saved, while the
-/// lost hearts and the countdown are forgotten on a failure and on the win, so a retry starts full.
+/// scene's play: in the story the designers' fail steps decide where the player goes; a lost replay records no time
+/// and goes straight back to the bonus room. Its found objects stay saved, while the lost hearts and the countdown
+/// are forgotten on a failure and on the win, so a retry starts full.
 /// </summary>
 public class HoControllerCustomRitual : HOController
 {
-    /// <summary>Called by a stage before its fail steps run.</summary>
-    public void OnStageFailed()
+    /// <summary>Called by a stage that is lost; true when the stage's fail steps are to run (in the story only).</summary>
+    public bool OnStageFailed()
     {
         RitualSaveKeys.Clear(_hOName);
         if (IsStoryMode)
@@ -18,12 +19,13 @@ public class HoControllerCustomRitual : HOController
             var hud = InterfaceController.Instance;
             if (hud) hud.ShowPanelRequest(INVENTORY_PANEL);
         }
-        else
-        {
-            ShowHoReplayTimersMessage();
-        }
 
         OnHOFailedClose();
+        if (IsStoryMode) return true;
+
+        // The fail steps lead on in the story (to the harbour); a replay is over and its player goes back to the room.
+        LeaveHoReplay();
+        return false;
     }
 
     public void OnHOFailedClose()

@@ -243,8 +243,20 @@ public class HoRitualStage1Controller : HOStageBase
             _failed = true;
             var locks = LockController.Instance;
             if (locks) locks.Lock(this);
-            if (_hOController is HoControllerCustomRitual ritual) ritual.OnStageFailed();
-            else GameEngine.Current.Log.Warning("HoRitualStage1Controller: stage " + StageName + " of " + HOName + " is not in a ritual duel's controller; its failure only runs its fail steps");
+            if (_hOController is HoControllerCustomRitual ritual)
+            {
+                // A lost replay has left for the bonus room: the story's fail steps are not its own.
+                if (!ritual.OnStageFailed())
+                {
+                    if (locks) locks.UnLock(this);
+                    return;
+                }
+            }
+            else
+            {
+                GameEngine.Current.Log.Warning("HoRitualStage1Controller: stage " + StageName + " of " + HOName + " is not in a ritual duel's controller; its failure only runs its fail steps");
+            }
+
             Executor.Execute(_failActionSteps, Owner, () =>
             {
                 var unlocks = LockController.Instance;

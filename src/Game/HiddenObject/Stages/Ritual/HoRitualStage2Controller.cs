@@ -207,8 +207,16 @@ public class HoRitualStage2Controller : HOStageWithTaskPanel
     private void OnStageFailed()
     {
         if (_timerGroup) ProgramAnimationsManager.AnimateCanvasGroupAlpha(_timerGroup, _timerGroup.Alpha, 0f, FADE_TIME);
-        if (_hOController is HoControllerCustomRitual ritual) ritual.OnStageFailed();
-        else GameEngine.Current.Log.Warning("HoRitualStage2Controller: stage " + StageName + " of " + HOName + " is not in a ritual duel's controller; its failure only runs its final steps");
+        if (_hOController is HoControllerCustomRitual ritual)
+        {
+            // A lost replay has left for the bonus room: the story's final steps are not its own.
+            if (!ritual.OnStageFailed()) return;
+        }
+        else
+        {
+            GameEngine.Current.Log.Warning("HoRitualStage2Controller: stage " + StageName + " of " + HOName + " is not in a ritual duel's controller; its failure only runs its final steps");
+        }
+
         var locks = LockController.Instance;
         if (locks) locks.Lock(this);
         Executor.Execute(_finalDeadlineActionList, Owner, () =>

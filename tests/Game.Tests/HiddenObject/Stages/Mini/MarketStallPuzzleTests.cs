@@ -227,5 +227,28 @@ public sealed class MarketStallPuzzleTests : IDisposable
         _game.AssertNoProblems();
     }
 
+    [Fact]
+    public void In_the_open_close_up_the_hint_points_at_the_box_whose_touch_starts_the_puzzle_and_spends_the_meter()
+    {
+        Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
+        OpenStall();
+        OpenZone();
+        Assert.Null(HOManager.CurrentHO);
+
+        var hint = Assert.Single(InterfaceGame.PressHint(_game, out var spent));
+        Assert.Equal("TrinketBox", hint.Name);
+        Assert.True(spent);
+        Assert.True(ZoomZone.GameObject.ActiveSelf);
+
+        // The player touches what the hint shows: the puzzle starts, and the next hint points into it.
+        _game.Host.Advance(3f);
+        Click(hint.Target.GameObject);
+        Assert.Same(Puzzle, HOManager.CurrentHO);
+        _game.Host.Advance(60f);
+        var next = Assert.Single(InterfaceGame.PressHint(_game, out _));
+        Assert.Contains(next.Name, new[] { "Cog1", "Cog2", "Compass", "Scissors", "Receipt" });
+        _game.AssertNoProblems();
+    }
+
     private static Game.World.LocationController LocationController() => Game.World.LocationController.Current!;
 }
