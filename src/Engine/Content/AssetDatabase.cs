@@ -10,6 +10,10 @@ namespace Engine.Content;
 /// <see cref="UnloadUnusedAssets"/>; <see cref="LoadAsync{T}"/> hands out counted handles, and the last
 /// <see cref="Release"/> of an asset unloads it. Missing assets are never exceptions: loads return null or false with
 /// a reason. Bad file contents are reported (and logged once) as the reader's <see cref="ContentLoadException"/>.</para>
+/// <para>An asset read while a scene is built or brought up is marked as that scene's; when the scenes that read it
+/// have all gone and nothing else read it (code at run time, a handle), the cache lets go of it: it lives on only
+/// while something still refers to it (the persistent systems, the next scene), and a later load finds that same
+/// instance or reads it again. Parsed template files are kept and let go the same way.</para>
 /// <para>The index is built from file names on first use (at start-up, when the first scene asks for its assets); a
 /// file added later is found when an address in its folder is first missed.</para>
 /// </summary>
@@ -178,6 +182,7 @@ public sealed partial class AssetDatabase : IDisposable
         var key = new CacheKey(entry.FullPath, part, _loaders[loaderIndex].Loader);
         if (_cache.TryGetValue(key, out var cached) && cached.TryGet(out var found))
         {
+            cached.MarkUse(LoadingFor);
             return CheckType(found, type, entry, part, out asset, out error);
         }
 
@@ -203,6 +208,7 @@ public sealed partial class AssetDatabase : IDisposable
         }
 
         cached.Set(loaded);
+        cached.MarkUse(LoadingFor);
         return CheckType(loaded, type, entry, part, out asset, out error);
 
         bool Fail(string message, out object? a, out string? e)
@@ -272,6 +278,50 @@ public sealed partial class AssetDatabase : IDisposable
     internal void ErrorOnce(string message)
     {
         if (_reported.Add(message)) _engine.Log.Error(message);
+    }
+
+    /// <summary>The scene whose loading reads assets now, or null at run time.</summary>
+    internal SceneAssetUse? LoadingFor { get; set; }
+
+    /// <summary>Entries of the cache: assets held, and let-go ones not yet found gone.</summary>
+    internal int CachedCount => _cache.Count;
+
+    /// <summary>Assets the cache holds (loaded and not let go).</summary>
+    internal int HeldCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var slot in _cache.Values)
+            {
+                if (slot.IsHeld) n++;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// A scene went: what only it (and scenes gone before) read is let go, and entries whose assets have left memory
+    /// are forgotten (announced through <see cref="AssetUnloaded"/>).
+    /// </summary>
+    internal void SceneWent(SceneAssetUse use)
+    {
+        List<CacheKey>? gone = null;
+        foreach (var (key, slot) in _cache)
+        {
+            if (slot.Users is { } users && users.Remove(use) && users.Count == 0 && !slot.Kept && slot.Handles == 0) slot.LetGo();
+            if (slot.IsGone) (gone ??= new List<CacheKey>()).Add(key);
+        }
+
+        if (gone is null) return;
+        foreach (var key in gone)
+        {
+            var address = _cache[key].Address;
+            _cache.Remove(key);
+            try { AssetUnloaded?.Invoke(address); }
+            catch (Exception e) { _engine.Log.Exception(e); }
+        }
     }
 
     public void Dispose()

@@ -21,6 +21,25 @@ internal sealed class CachedAsset
 
     public int Handles { get; set; }
 
+    /// <summary>Read outside any scene's loading (by code at run time, by a tool): kept as long as the cache is.</summary>
+    public bool Kept { get; set; }
+
+    /// <summary>The scenes whose loading read it; once none is left (and it is not kept), it is let go.</summary>
+    public List<SceneAssetUse>? Users { get; set; }
+
+    /// <summary>Marks the asset as read for <paramref name="use"/>, or as kept when no scene is loading.</summary>
+    public void MarkUse(SceneAssetUse? use)
+    {
+        if (use is null)
+        {
+            Kept = true;
+            return;
+        }
+
+        Users ??= new List<SceneAssetUse>(1);
+        if (!Users.Contains(use)) Users.Add(use);
+    }
+
     /// <summary>True while the cache holds the asset strongly (what "loaded" means to callers).</summary>
     public bool IsHeld => _strong is not null;
 

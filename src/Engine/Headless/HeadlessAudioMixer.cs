@@ -22,6 +22,9 @@ public sealed class HeadlessAudioMixer : IAudioMixer
     }
 
     private readonly Dictionary<int, Voice> _voices = new();
+
+    // Stopped voices are reused, so a sound started in a steady frame allocates nothing.
+    private readonly Stack<Voice> _free = new();
     private readonly List<int> _ended = new();
     private int _next;
 
@@ -35,22 +38,25 @@ public sealed class HeadlessAudioMixer : IAudioMixer
     public int Play(string clipAddress, float clipLength, float startTime, float volume, float pitch, float pan, bool loop)
     {
         var id = ++_next;
-        _voices[id] = new Voice
-        {
-            Clip = clipAddress,
-            Length = clipLength,
-            Time = startTime,
-            Volume = volume,
-            Pitch = pitch,
-            Pan = pan,
-            Loop = loop,
-            Playing = clipLength > 0f && startTime < clipLength,
-        };
+        var v = _free.Count > 0 ? _free.Pop() : new Voice();
+        v.Clip = clipAddress;
+        v.Length = clipLength;
+        v.Time = startTime;
+        v.Volume = volume;
+        v.Pitch = pitch;
+        v.Pan = pan;
+        v.Loop = loop;
+        v.Paused = false;
+        v.Playing = clipLength > 0f && startTime < clipLength;
+        _voices[id] = v;
         PlayedClips.Add(clipAddress);
         return id;
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v)) _free.Push(v);
+    }
 
     public void SetPaused(int voice, bool paused)
     {

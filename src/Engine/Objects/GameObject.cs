@@ -17,6 +17,9 @@ public sealed class GameObject : EngineObject
     internal Scene? _scene;
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
+
+    /// <summary>Registered renderers on this object: a move of its transform puts them back in the draw order.</summary>
+    internal int SortWatchers;
     private string _tag = DefaultTag;
 
     /// <summary>Creates an object in the active scene, with the given components added.</summary>

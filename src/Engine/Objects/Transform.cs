@@ -245,7 +245,7 @@ public class Transform : Component
         MarkDirty();
         OnParentChanged(worldPositionStays);
         var engine = GameEngine.CurrentOrNull;
-        engine?.FindSystem<Rendering.RenderSystem>()?.NoteCanvasTreeChanged();
+        engine?.FindSystem<Rendering.RenderSystem>()?.NoteReparented();
         engine?.Objects.RefreshHierarchyActivation(go);
     }
 
@@ -272,6 +272,9 @@ public class Transform : Component
         HasChanged = true;
         if (_worldDirty) return;
         _worldDirty = true;
+
+        // A world placement read since the last change: whoever sorts by it is told once, until it is read again.
+        if (_gameObject is { SortWatchers: > 0 } go) Rendering.RenderSystem.NoteMoved(go);
         foreach (var c in _children) c.MarkDirty();
     }
 
@@ -291,7 +294,11 @@ public class Transform : Component
         other._localPosition = _localPosition;
         other._localRotation = _localRotation;
         other._localScale = _localScale;
-        other._worldDirty = true;
+
+        // Marked from clean, so the children (which may have read their world through this transform) and whoever
+        // sorts by them hear of the change.
+        other._worldDirty = false;
+        other.MarkDirty();
     }
 
     /// <summary>Copies local values from another transform (object copies).</summary>

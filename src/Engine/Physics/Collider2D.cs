@@ -22,6 +22,11 @@ public abstract class Collider2D : Behaviour
     internal readonly WorldShape World = new();
     internal bool Registered;
 
+    /// <summary>The trigger sweep's books: the step that last swept it, whether it has an entry, and that entry.</summary>
+    internal int SweepGeneration;
+    internal bool InSweep;
+    internal PhysicsSystem2D.SweepEntry SweepEntry;
+
     public bool IsTrigger
     {
         get => _isTrigger;

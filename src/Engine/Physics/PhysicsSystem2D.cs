@@ -37,7 +37,14 @@ public sealed class PhysicsSystem2D
     private readonly Collision2D _collision = new();
     private readonly WorldShape _queryShape = new();
     private readonly List<int> _triangles = new();
-    private Collider2D[] _sweep = new Collider2D[64];
+    private SweepEntry[] _sweep = new SweepEntry[64];
+    private SweepEntry[] _sweepFresh = new SweepEntry[16];
+    private int[] _sweepTriggers = new int[64];
+    private int[] _nextTrigger = new int[64];
+    private readonly List<Collider2D> _sweepChanged = new();
+    private readonly List<int> _sweepRemove = new();
+    private int _sweepCount;
+    private int _sweepGeneration;
     private AetherWorld? _world;
     private int _nextId;
 
@@ -477,34 +484,39 @@ public sealed class PhysicsSystem2D
 
     private void UpdateTriggers()
     {
-        var n = 0;
-        if (_sweep.Length < _colliders.Count) _sweep = new Collider2D[Math.Max(_colliders.Count, _sweep.Length * 2)];
-        for (var i = 0; i < _colliders.Count; i++)
+        var n = BuildSweep();
+        var entries = _sweep;
+        var triggers = 0;
+        for (var i = 0; i < n; i++)
         {
-            var c = _colliders[i];
-            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
-            if (c.GetWorldShape().Kind == ShapeKind.None) continue;
-            _sweep[n++] = c;
+            // The triggers in sweep order, and for each place the first trigger at or after it.
+            _nextTrigger[i] = triggers;
+            if (entries[i].Trigger) _sweepTriggers[triggers++] = i;
         }
 
-        _sweep.AsSpan(0, n).Sort(CompareSweep);
         _triggerNext.Clear();
         for (var i = 0; i < n; i++)
         {
-            var a = _sweep[i];
-            var ab = a.World.Bounds;
-            for (var j = i + 1; j < n; j++)
+            ref var a = ref entries[i];
+
+            // A pair needs a trigger: after a trigger every collider counts, after anything else only the triggers.
+            // Either way the pairs are met in the order of the sweep, so they are recorded (and reported) in it.
+            if (a.Trigger)
             {
-                var b = _sweep[j];
-                if (b.World.Bounds.xMin > ab.xMax) break;
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (ReferenceEquals(a.GameObject, b.GameObject)) continue;
-                if (!a.World.Overlaps(b.World)) continue;
-                var rbA = a.AttachedRigidbody;
-                if (rbA is not null && ReferenceEquals(rbA, b.AttachedRigidbody)) continue;
-                var first = a.Id < b.Id ? a : b;
-                var second = ReferenceEquals(first, a) ? b : a;
-                _triggerNext[Key(a, b)] = new Pair { A = first, B = second };
+                for (var j = i + 1; j < n; j++)
+                {
+                    if (entries[j].XMin > a.XMax) break;
+                    TestTriggerPair(a.Collider, entries[j].Collider);
+                }
+            }
+            else
+            {
+                for (var t = _nextTrigger[i]; t < triggers; t++)
+                {
+                    ref var b = ref entries[_sweepTriggers[t]];
+                    if (b.XMin > a.XMax) break;
+                    TestTriggerPair(a.Collider, b.Collider);
+                }
             }
         }
 
@@ -534,6 +546,173 @@ public sealed class PhysicsSystem2D
 
         _events.Clear();
     }
+
+    private void TestTriggerPair(Collider2D a, Collider2D b)
+    {
+        if (ReferenceEquals(a.GameObject, b.GameObject)) return;
+        if (!a.World.Overlaps(b.World)) return;
+        var rbA = a.AttachedRigidbody;
+        if (rbA is not null && ReferenceEquals(rbA, b.AttachedRigidbody)) return;
+        var first = a.Id < b.Id ? a : b;
+        var second = ReferenceEquals(first, a) ? b : a;
+        _triggerNext[Key(a, b)] = new Pair { A = first, B = second };
+    }
+
+    /// <summary>
+    /// The enabled colliders with a shape, ordered by their left edge (then by id), in <see cref="_sweep"/>; returns
+    /// how many. The order is kept from step to step: only colliders that came, went, moved or changed are taken out
+    /// and put back in their places, so a scene standing still costs one pass over its colliders.
+    /// </summary>
+    private int BuildSweep()
+    {
+        var generation = ++_sweepGeneration;
+        _sweepChanged.Clear();
+        var staying = 0;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            var shape = c.GetWorldShape();
+            if (shape.Kind == ShapeKind.None) continue;
+            c.SweepGeneration = generation;
+            var bounds = shape.Bounds;
+            if (c.InSweep && c.SweepEntry.Id == c.Id && c.SweepEntry.XMin == bounds.xMin && c.SweepEntry.XMax == bounds.xMax && c.SweepEntry.Trigger == c.IsTrigger)
+            {
+                staying++;
+                continue;
+            }
+
+            _sweepChanged.Add(c);
+        }
+
+        // Out: the changed ones' old entries, and the entries of colliders no longer swept.
+        var n = _sweepCount;
+        var entries = _sweep;
+        var changedInSweep = 0;
+        foreach (var c in _sweepChanged)
+        {
+            if (c.InSweep) changedInSweep++;
+        }
+
+        if (n != staying + changedInSweep)
+        {
+            var w = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var c = entries[i].Collider;
+                if (c.SweepGeneration != generation)
+                {
+                    c.InSweep = false;
+                    continue;
+                }
+
+                entries[w++] = entries[i];
+            }
+
+            Array.Clear(entries, w, n - w);
+            n = w;
+        }
+
+        if (_sweepChanged.Count == 0)
+        {
+            _sweepCount = n;
+            return n;
+        }
+
+        _sweepRemove.Clear();
+        foreach (var c in _sweepChanged)
+        {
+            if (!c.InSweep) continue;
+            c.InSweep = false;
+            var at = FindSweepEntry(entries, n, c);
+            if (at >= 0) _sweepRemove.Add(at);
+        }
+
+        if (_sweepRemove.Count > 0)
+        {
+            _sweepRemove.Sort();
+            n = RemoveAt(entries, n, _sweepRemove);
+        }
+
+        // In: the changed ones' new entries, sorted, then each at its place.
+        var fresh = _sweepFresh;
+        if (fresh.Length < _sweepChanged.Count) fresh = _sweepFresh = new SweepEntry[Math.Max(_sweepChanged.Count, fresh.Length * 2)];
+        var k = 0;
+        foreach (var c in _sweepChanged)
+        {
+            var bounds = c.World.Bounds;
+            c.SweepEntry = new SweepEntry(bounds.xMin, bounds.xMax, c.Id, c.IsTrigger, c);
+            c.InSweep = true;
+            fresh[k++] = c.SweepEntry;
+        }
+
+        fresh.AsSpan(0, k).Sort(CompareSweep);
+        if (entries.Length < n + k)
+        {
+            Array.Resize(ref _sweep, Math.Max(n + k, entries.Length * 2));
+            entries = _sweep;
+            _nextTrigger = new int[entries.Length];
+            _sweepTriggers = new int[entries.Length];
+        }
+
+        var end = n;
+        for (var f = k - 1; f >= 0; f--)
+        {
+            var at = LowerBound(entries, end, fresh[f]);
+            Array.Copy(entries, at, entries, at + f + 1, end - at);
+            entries[at + f] = fresh[f];
+            end = at;
+        }
+
+        Array.Clear(fresh, 0, k);
+        _sweepCount = n + k;
+        return _sweepCount;
+    }
+
+    private static int FindSweepEntry(SweepEntry[] entries, int n, Collider2D c)
+    {
+        var at = LowerBound(entries, n, c.SweepEntry);
+        if (at < n && ReferenceEquals(entries[at].Collider, c)) return at;
+        for (var i = 0; i < n; i++)
+        {
+            if (ReferenceEquals(entries[i].Collider, c)) return i;
+        }
+
+        return -1;
+    }
+
+    /// <summary>The first place in <paramref name="entries"/>[0, n) whose entry does not sort before <paramref name="entry"/>.</summary>
+    private static int LowerBound(SweepEntry[] entries, int n, in SweepEntry entry)
+    {
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (CompareSweep(entries[mid], entry) < 0) lo = mid + 1;
+            else hi = mid;
+        }
+
+        return lo;
+    }
+
+    /// <summary>Takes out the entries at the sorted places <paramref name="at"/>, closing the gaps; returns the new count.</summary>
+    private static int RemoveAt(SweepEntry[] entries, int n, List<int> at)
+    {
+        var w = at[0];
+        for (var r = 0; r < at.Count; r++)
+        {
+            var from = at[r] + 1;
+            var to = r + 1 < at.Count ? at[r + 1] : n;
+            Array.Copy(entries, from, entries, w, to - from);
+            w += to - from;
+        }
+
+        Array.Clear(entries, w, n - w);
+        return w;
+    }
+
+    /// <summary>A collider's place in the trigger sweep: its left and right edges, id and kind as last swept.</summary>
+    internal readonly record struct SweepEntry(float XMin, float XMax, int Id, bool Trigger, Collider2D Collider);
 
     private void SendTrigger(Collider2D self, Collider2D other, byte kind)
     {
@@ -617,16 +796,16 @@ public sealed class PhysicsSystem2D
     }
 
     // Sorting through an IComparer wraps it in a new delegate on every call; these are made once.
-    private static readonly Comparison<Collider2D> CompareSweep = SweepOrder.Instance.Compare;
+    private static readonly Comparison<SweepEntry> CompareSweep = SweepOrder.Instance.Compare;
     private static readonly Comparison<Collider2D> CompareZ = ZOrder.Instance.Compare;
 
-    private sealed class SweepOrder : IComparer<Collider2D>
+    private sealed class SweepOrder : IComparer<SweepEntry>
     {
         public static readonly SweepOrder Instance = new();
 
-        public int Compare(Collider2D? a, Collider2D? b)
+        public int Compare(SweepEntry a, SweepEntry b)
         {
-            var c = a!.World.Bounds.xMin.CompareTo(b!.World.Bounds.xMin);
+            var c = a.XMin.CompareTo(b.XMin);
             return c != 0 ? c : a.Id.CompareTo(b.Id);
         }
     }

@@ -26,8 +26,25 @@ public sealed class RenderSystem
     private readonly List<SortingGroup> _groups = new();
     private readonly List<Graphic> _drawnGraphics = new(256);
     private RenderItem[] _items = new RenderItem[256];
+    private RenderItem[] _fresh = new RenderItem[64];
+    private readonly List<int> _leaving = new();
+    private int _count;
     private int _sequence;
     private int _canvasTreeVersion;
+
+    // The units stay sorted from frame to frame. A renderer whose key may have changed (enabled, its layer or order
+    // set, its transform or one above it moved or re-parented) is queued and put back in its place; anything that may
+    // move many units at once (the camera's sort, the layers, a canvas or a sorting group coming, going or changing)
+    // sorts everything again. Either way the order is the one a full sort gives, since the key orders units totally.
+    private readonly List<Renderer> _queued = new();
+    private readonly List<UnitKey> _canvasKeys = new();
+    private readonly List<UnitKey> _groupKeys = new();
+    private int _unitsVersion;
+    private int _sortedUnitsVersion = -1;
+    private int _sortedLayersVersion = -1;
+    private Camera? _sortedCamera;
+    private TransparencySortMode _sortedMode;
+    private System.Numerics.Vector3 _sortedAxis;
 
     public RenderSystem(GameEngine engine)
     {
@@ -75,6 +92,27 @@ public sealed class RenderSystem
         r.RenderSlot = _renderers.Count;
         r.RenderSequence = ++_sequence;
         _renderers.Add(r);
+        r.SortSystem = this;
+        r.GameObject.SortWatchers++;
+        Queue(r);
+    }
+
+    /// <summary>The renderer's place in the order may have changed: it is put back in place before the next frame is drawn.</summary>
+    internal void Queue(Renderer r)
+    {
+        if (r.SortQueued) return;
+        r.SortQueued = true;
+        _queued.Add(r);
+    }
+
+    /// <summary>A watched object's transform moved (or one above it did): its renderers are put back in place.</summary>
+    internal static void NoteMoved(GameObject go)
+    {
+        var comps = go._components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Renderer { RenderSlot: >= 0, SortSystem: { } system } r) system.Queue(r);
+        }
     }
 
     internal void Unregister(Renderer r)
@@ -91,6 +129,9 @@ public sealed class RenderSystem
 
         _renderers.RemoveAt(last);
         r.RenderSlot = -1;
+        r.SortSystem = null;
+        if (r.HasObject) r.GameObject.SortWatchers--;
+        if (r.InOrder) Queue(r);
     }
 
     internal void RegisterCanvas(Canvas c)
@@ -99,32 +140,54 @@ public sealed class RenderSystem
         c.Sequence = ++_sequence;
         _canvases.Add(c);
         _canvasTreeVersion++;
+        _unitsVersion++;
     }
 
     internal void UnregisterCanvas(Canvas c)
     {
         _canvases.Remove(c);
         _canvasTreeVersion++;
+        _unitsVersion++;
     }
 
-    /// <summary>Which canvas holds which renderer may have changed (a re-parent, a canvas's override sorting).</summary>
-    internal void NoteCanvasTreeChanged() => _canvasTreeVersion++;
+    /// <summary>Which canvas holds which renderer may have changed (a canvas's override sorting).</summary>
+    internal void NoteCanvasTreeChanged()
+    {
+        _canvasTreeVersion++;
+        _unitsVersion++;
+    }
+
+    /// <summary>
+    /// An object moved to another parent. The renderers of its tree are queued through their transforms; the cached
+    /// canvas units are asked again.
+    /// </summary>
+    internal void NoteReparented() => _canvasTreeVersion++;
 
     internal void RegisterCamera(Camera c)
     {
         if (!_cameras.Contains(c)) _cameras.Add(c);
+        _unitsVersion++;
     }
 
-    internal void UnregisterCamera(Camera c) => _cameras.Remove(c);
+    internal void UnregisterCamera(Camera c)
+    {
+        _cameras.Remove(c);
+        _unitsVersion++;
+    }
 
     internal void RegisterGroup(SortingGroup g)
     {
         if (_groups.Contains(g)) return;
         g.Sequence = ++_sequence;
         _groups.Add(g);
+        _unitsVersion++;
     }
 
-    internal void UnregisterGroup(SortingGroup g) => _groups.Remove(g);
+    internal void UnregisterGroup(SortingGroup g)
+    {
+        _groups.Remove(g);
+        _unitsVersion++;
+    }
 
     /// <summary>Screen-space canvases cover the main camera's view; they move and scale with it.</summary>
     internal void PlaceScreenCanvases()
@@ -149,14 +212,16 @@ public sealed class RenderSystem
         _drawnGraphics.Clear();
         PlaceScreenCanvases();
 
-        var count = CollectItems(camera);
-        _items.AsSpan(0, count).Sort(CompareItems);
+        UpdateOrder(camera);
+
+        // Whatever a draw enables or disables takes its place from the next frame on, as it always did.
+        var items = _items;
+        var count = _count;
         for (var i = 0; i < count; i++)
         {
-            ref var item = ref _items[i];
+            ref var item = ref items[i];
             if (item.Renderer is { } r) DrawRenderer(r, 1f);
             else if (item.Canvas is { } c) DrawCanvas(c);
-            _items[i] = default;
         }
 
         _engine.FindSystem<Platform.CursorSystem>()?.Draw();
@@ -206,10 +271,238 @@ public sealed class RenderSystem
         _context.Alpha = 1f;
     }
 
-    private int CollectItems(Camera? camera)
+    /// <summary>Brings the sorted units up to date: the queued renderers put back in place, or everything sorted again.</summary>
+    private void UpdateOrder(Camera? camera)
+    {
+        var full = _sortedUnitsVersion != _unitsVersion || _sortedLayersVersion != SortingLayers.Version || !ReferenceEquals(_sortedCamera, camera);
+        if (!full && camera is not null) full = camera.TransparencySortMode != _sortedMode || camera.TransparencySortAxis != _sortedAxis;
+        full = CanvasKeysChanged() | GroupKeysChanged(camera) | full;
+        if (!full && _queued.Count == 0) return;
+
+        // Past a quarter of the units moving, one sort of everything is the cheaper way to the same order.
+        if (full || _queued.Count > (_count >> 2) + 16) SortAll(camera);
+        else PutBackQueued(camera);
+    }
+
+    /// <summary>Every unit collected and sorted.</summary>
+    private void SortAll(Camera? camera)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            if (_items[i].Renderer is { } r) r.InOrder = false;
+        }
+
+        for (var i = 0; i < _queued.Count; i++)
+        {
+            _queued[i].SortQueued = false;
+            _queued[i].InOrder = false;
+        }
+
+        _queued.Clear();
+        Array.Clear(_items, 0, _count);
+        _count = CollectItems(camera);
+        _items.AsSpan(0, _count).Sort(CompareItems);
+        for (var i = 0; i < _count; i++)
+        {
+            if (_items[i].Renderer is not { } r) continue;
+            r.SortedItem = _items[i];
+            r.InOrder = true;
+        }
+
+        _sortedUnitsVersion = _unitsVersion;
+        _sortedLayersVersion = SortingLayers.Version;
+        _sortedCamera = camera;
+        _sortedMode = camera?.TransparencySortMode ?? default;
+        _sortedAxis = camera?.TransparencySortAxis ?? default;
+    }
+
+    /// <summary>
+    /// The queued renderers' entries taken out (found by their last keys), their keys made again, sorted among
+    /// themselves and put back each at its place: moves of the array's tail rather than a pass over every unit.
+    /// </summary>
+    private void PutBackQueued(Camera? camera)
+    {
+        var items = _items;
+        var n = _count;
+        _leaving.Clear();
+        for (var i = 0; i < _queued.Count; i++)
+        {
+            var r = _queued[i];
+            if (!r.InOrder) continue;
+            r.InOrder = false;
+            var at = FindItem(items, n, r);
+            if (at >= 0) _leaving.Add(at);
+        }
+
+        if (_leaving.Count > 0)
+        {
+            _leaving.Sort();
+            var w = _leaving[0];
+            for (var k = 0; k < _leaving.Count; k++)
+            {
+                var from = _leaving[k] + 1;
+                var to = k + 1 < _leaving.Count ? _leaving[k + 1] : n;
+                Array.Copy(items, from, items, w, to - from);
+                w += to - from;
+            }
+
+            Array.Clear(items, w, n - w);
+            n = w;
+        }
+
+        if (_fresh.Length < _queued.Count) _fresh = new RenderItem[Math.Max(_queued.Count, _fresh.Length * 2)];
+        var fresh = 0;
+        var layers = SortingLayers;
+        var useGroups = _groups.Count > 0;
+        var useCanvases = _canvases.Count > 0;
+        for (var i = 0; i < _queued.Count; i++)
+        {
+            var r = _queued[i];
+            r.SortQueued = false;
+            if (r.RenderSlot < 0) continue;
+            if (!MakeItem(r, camera, layers, useGroups, useCanvases, ref _fresh[fresh])) continue;
+            r.SortedItem = _fresh[fresh];
+            r.InOrder = true;
+            fresh++;
+        }
+
+        _queued.Clear();
+        _fresh.AsSpan(0, fresh).Sort(CompareItems);
+        if (items.Length < n + fresh)
+        {
+            Array.Resize(ref _items, Math.Max(n + fresh, items.Length * 2));
+            items = _items;
+        }
+
+        var end = n;
+        for (var f = fresh - 1; f >= 0; f--)
+        {
+            var at = LowerBound(items, end, _fresh[f]);
+            Array.Copy(items, at, items, at + f + 1, end - at);
+            items[at + f] = _fresh[f];
+            end = at;
+        }
+
+        Array.Clear(_fresh, 0, fresh);
+        _count = n + fresh;
+    }
+
+    /// <summary>Where the renderer's entry is: found by its last key (the key orders units totally), else by looking.</summary>
+    private static int FindItem(RenderItem[] items, int n, Renderer r)
+    {
+        var at = LowerBound(items, n, r.SortedItem);
+        if (at < n && ReferenceEquals(items[at].Renderer, r)) return at;
+        for (var i = 0; i < n; i++)
+        {
+            if (ReferenceEquals(items[i].Renderer, r)) return i;
+        }
+
+        return -1;
+    }
+
+    /// <summary>The first place in <paramref name="items"/>[0, n) whose unit does not sort before <paramref name="item"/>.</summary>
+    private static int LowerBound(RenderItem[] items, int n, in RenderItem item)
+    {
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (CompareItems(items[mid], item) < 0) lo = mid + 1;
+            else hi = mid;
+        }
+
+        return lo;
+    }
+
+    /// <summary>True when a canvas's place among the units (or the units its renderers draw in) may have changed since the last frame.</summary>
+    private bool CanvasKeysChanged()
+    {
+        var changed = _canvasKeys.Count != _canvases.Count;
+        if (changed) _canvasKeys.Clear();
+        var layers = SortingLayers;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var key = c.IsDestroyed || !c.IsSortingUnit
+                ? default
+                : new UnitKey(layers.ValueOf(c.SortingLayerId), c.SortingOrder, c.Transform.Position.Z, (byte)(1 | ((int)c.RootRenderMode << 1)));
+            if (changed) _canvasKeys.Add(key);
+            else if (_canvasKeys[i] != key)
+            {
+                _canvasKeys[i] = key;
+                changed = true;
+            }
+        }
+
+        return changed;
+    }
+
+    /// <summary>True when a sorting group's layer, order or depth changed since the last frame.</summary>
+    private bool GroupKeysChanged(Camera? camera)
+    {
+        var changed = _groupKeys.Count != _groups.Count;
+        if (changed) _groupKeys.Clear();
+        var layers = SortingLayers;
+        for (var i = 0; i < _groups.Count; i++)
+        {
+            var g = _groups[i];
+            UnitKey key = default;
+            if (!g.IsDestroyed)
+            {
+                var pos = g.Transform.Position;
+                key = new UnitKey(layers.ValueOf(g.SortingLayerId), g.SortingOrder, camera?.SortDepthOf(pos) ?? pos.Z, 0);
+            }
+
+            if (changed) _groupKeys.Add(key);
+            else if (_groupKeys[i] != key)
+            {
+                _groupKeys[i] = key;
+                changed = true;
+            }
+        }
+
+        return changed;
+    }
+
+    private readonly record struct UnitKey(int Layer, int Order, float Depth, byte Flags);
+
+    /// <summary>The units in the order the last frame drew them (renderers and canvases).</summary>
+    internal List<Component> UnitsInOrder()
+    {
+        var units = new List<Component>(_count);
+        for (var i = 0; i < _count; i++) units.Add((Component?)_items[i].Renderer ?? _items[i].Canvas!);
+        return units;
+    }
+
+    /// <summary>
+    /// The units as a sort of everything from nothing orders them now, and the renderers it draws among their canvas's
+    /// elements: what every frame did before the order was kept. Changes nothing.
+    /// </summary>
+    internal (List<Component> Units, List<Renderer> InCanvas) SortFromScratch()
+    {
+        var kept = new bool[_renderers.Count];
+        for (var i = 0; i < kept.Length; i++) kept[i] = _renderers[i].DrawsInCanvas;
+        var items = new RenderItem[_renderers.Count + _canvases.Count];
+        var n = CollectItems(MainCamera, ref items);
+        items.AsSpan(0, n).Sort(CompareItems);
+        var units = new List<Component>(n);
+        for (var i = 0; i < n; i++) units.Add((Component?)items[i].Renderer ?? items[i].Canvas!);
+        var inCanvas = new List<Renderer>();
+        for (var i = 0; i < kept.Length; i++)
+        {
+            if (_renderers[i].DrawsInCanvas) inCanvas.Add(_renderers[i]);
+            _renderers[i].DrawsInCanvas = kept[i];
+        }
+
+        return (units, inCanvas);
+    }
+
+    private int CollectItems(Camera? camera) => CollectItems(camera, ref _items);
+
+    private int CollectItems(Camera? camera, ref RenderItem[] into)
     {
         var needed = _renderers.Count + _canvases.Count;
-        if (_items.Length < needed) _items = new RenderItem[Math.Max(needed, _items.Length * 2)];
+        if (into.Length < needed) into = new RenderItem[Math.Max(needed, into.Length * 2)];
         var n = 0;
         var layers = SortingLayers;
         var useGroups = _groups.Count > 0;
@@ -219,54 +512,14 @@ public sealed class RenderSystem
             var r = _renderers[i];
             r.DrawsInCanvas = false;
             if (r.IsDestroyed) continue;
-            var layer = layers.ValueOf(r.SortingLayerId);
-            var kind = UnitKind.World;
-            var unit = useCanvases ? CanvasUnitOf(r) : null;
-            if (unit is not null && unit.RootRenderMode == RenderMode.ScreenSpaceOverlay)
-            {
-                var unitLayer = layers.ValueOf(unit.SortingLayerId);
-                if (layer < unitLayer || (layer == unitLayer && r.SortingOrder <= unit.SortingOrder))
-                {
-                    r.DrawsInCanvas = true;
-                    continue;
-                }
-
-                kind = UnitKind.LiftedFromOverlay;
-            }
-
-            var pos = r.Transform.Position;
-            var depth = camera?.SortDepthOf(pos) ?? pos.Z;
-            ref var item = ref _items[n++];
-            item = default;
-            item.Renderer = r;
-            item.Kind = kind;
-            item.Layer = layer;
-            item.Order = r.SortingOrder;
-            item.Depth = depth;
-            item.Sequence = r.RenderSequence;
-            var group = useGroups ? FindGroup(r.Transform) : null;
-            if (group is null)
-            {
-                item.OuterLayer = item.Layer;
-                item.OuterOrder = item.Order;
-                item.OuterDepth = item.Depth;
-                item.OuterSequence = item.Sequence;
-            }
-            else
-            {
-                var gpos = group.Transform.Position;
-                item.OuterLayer = layers.ValueOf(group.SortingLayerId);
-                item.OuterOrder = group.SortingOrder;
-                item.OuterDepth = camera?.SortDepthOf(gpos) ?? gpos.Z;
-                item.OuterSequence = group.Sequence;
-            }
+            if (MakeItem(r, camera, layers, useGroups, useCanvases, ref into[n])) n++;
         }
 
         for (var i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (c.IsDestroyed || !c.IsSortingUnit) continue;
-            ref var item = ref _items[n++];
+            ref var item = ref into[n++];
             item = default;
             item.Canvas = c;
             item.Kind = c.RootRenderMode == RenderMode.ScreenSpaceOverlay ? UnitKind.Overlay : UnitKind.World;
@@ -281,6 +534,58 @@ public sealed class RenderSystem
         }
 
         return n;
+    }
+
+    /// <summary>
+    /// The renderer's sort key as of now; false (and nothing written) when it draws among its overlay canvas's
+    /// elements rather than as a unit of its own.
+    /// </summary>
+    private bool MakeItem(Renderer r, Camera? camera, SortingLayers layers, bool useGroups, bool useCanvases, ref RenderItem item)
+    {
+        r.DrawsInCanvas = false;
+        if (r.IsDestroyed) return false;
+        var layer = layers.ValueOf(r.SortingLayerId);
+        var kind = UnitKind.World;
+        var unit = useCanvases ? CanvasUnitOf(r) : null;
+        if (unit is not null && unit.RootRenderMode == RenderMode.ScreenSpaceOverlay)
+        {
+            var unitLayer = layers.ValueOf(unit.SortingLayerId);
+            if (layer < unitLayer || (layer == unitLayer && r.SortingOrder <= unit.SortingOrder))
+            {
+                r.DrawsInCanvas = true;
+                return false;
+            }
+
+            kind = UnitKind.LiftedFromOverlay;
+        }
+
+        var pos = r.Transform.Position;
+        var depth = camera?.SortDepthOf(pos) ?? pos.Z;
+        item = default;
+        item.Renderer = r;
+        item.Kind = kind;
+        item.Layer = layer;
+        item.Order = r.SortingOrder;
+        item.Depth = depth;
+        item.Sequence = r.RenderSequence;
+        var group = useGroups ? FindGroup(r.Transform) : null;
+        if (group is null)
+        {
+            item.OuterLayer = item.Layer;
+            item.OuterOrder = item.Order;
+            item.OuterDepth = item.Depth;
+            item.OuterSequence = item.Sequence;
+        }
+        else
+        {
+            var gpos = group.Transform.Position;
+            item.OuterLayer = layers.ValueOf(group.SortingLayerId);
+            item.OuterOrder = group.SortingOrder;
+            item.OuterDepth = camera?.SortDepthOf(gpos) ?? gpos.Z;
+            item.OuterSequence = group.Sequence;
+        }
+
+        return true;
     }
 
     /// <summary>The canvas sorting unit whose tree holds the renderer (its own object included), kept until the tree changes.</summary>
@@ -321,14 +626,14 @@ public sealed class RenderSystem
     }
 
     /// <summary>At equal sorting layer and order: world units, then overlay canvases, then renderers lifted above theirs.</summary>
-    private enum UnitKind : byte
+    internal enum UnitKind : byte
     {
         World,
         Overlay,
         LiftedFromOverlay,
     }
 
-    private struct RenderItem
+    internal struct RenderItem
     {
         public Renderer? Renderer;
         public Canvas? Canvas;

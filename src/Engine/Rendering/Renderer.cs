@@ -36,6 +36,17 @@ public abstract class Renderer : Behaviour
     /// <summary>Set for the frame being drawn: the renderer draws inside its canvas's elements, not as a unit.</summary>
     internal bool DrawsInCanvas;
 
+    /// <summary>The render system while registered, told when the sort key may have changed.</summary>
+    internal RenderSystem? SortSystem;
+
+    /// <summary>The renderer's entry in the sorted units, while it has one (<see cref="InOrder"/>).</summary>
+    internal RenderSystem.RenderItem SortedItem;
+
+    internal bool InOrder;
+
+    /// <summary>Waiting to be put back in its place in the order.</summary>
+    internal bool SortQueued;
+
     public string SortingLayerName
     {
         get => _sortingLayerName;
@@ -43,6 +54,7 @@ public abstract class Renderer : Behaviour
         {
             _sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayers.DefaultName : value;
             _sortingLayerId = -2;
+            SortSystem?.Queue(this);
         }
     }
 
@@ -57,13 +69,19 @@ public abstract class Renderer : Behaviour
         {
             _sortingLayerId = value;
             _sortingLayerName = GameEngine.Current.GetSystem<RenderSystem>().SortingLayers.IdToName(value);
+            SortSystem?.Queue(this);
         }
     }
 
     public int SortingOrder
     {
         get => _sortingOrder;
-        set => _sortingOrder = value;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            SortSystem?.Queue(this);
+        }
     }
 
     /// <summary>The shared material, or null for the default effect. Changing it changes every renderer that shares it.</summary>

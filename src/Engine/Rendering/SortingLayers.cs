@@ -13,6 +13,9 @@ public sealed class SortingLayers
 
     public int Count => _names.Count;
 
+    /// <summary>Grows with every <see cref="Define"/>, which may change any layer's place.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Defines the layer order, back to front; "Default" goes where it is listed (first when absent).</summary>
     public void Define(IReadOnlyList<string> backToFront)
     {
@@ -28,6 +31,7 @@ public sealed class SortingLayers
         }
 
         for (var value = 0; value < order.Count; value++) _valueById[_names.IndexOf(order[value])] = value;
+        Version++;
     }
 
     /// <summary>The id of a layer by name, or -1 when there is none.</summary>

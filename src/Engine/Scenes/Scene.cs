@@ -24,6 +24,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>The mark of what this scene's loading read, let go when it unloads (null: made by code, nothing marked).</summary>
+    internal Content.SceneAssetUse? AssetUse { get; set; }
+
     /// <summary>
     /// True once the scene's objects take part in the lifecycle. A scene being built by a loader is not live yet, so
     /// nothing in it wakes before every object and reference exists.

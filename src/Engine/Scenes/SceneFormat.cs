@@ -66,15 +66,55 @@ public sealed class SceneFormat
     {
         if (!_engine.Assets.TryGetFilePath(address, typeof(Template), out var fullPath, out var problem))
             throw reader.Error(at, place, problem ?? $"no template at '{address}'");
-        if (_sources.TryGetValue(fullPath, out var known)) return known;
+        if (_sources.TryGetValue(fullPath, out var known))
+        {
+            known.MarkUse(_engine.Assets.LoadingFor);
+            return known;
+        }
+
         var file = _engine.Assets.DisplayPath(fullPath);
         var document = DesignerDataReader.ParseFile(fullPath, file);
         var source = new TemplateSource(fullPath, file, TemplateRoot(document, new DesignerDataReader(file, _engine.Types, _engine.Assets)));
+        source.MarkUse(_engine.Assets.LoadingFor);
         _sources[fullPath] = source;
         return source;
     }
 
-    internal sealed record TemplateSource(string FullPath, string File, JObject Root);
+    /// <summary>Parsed templates kept now.</summary>
+    internal int TemplateSourceCount => _sources.Count;
+
+    /// <summary>A scene went: the parsed templates only it (and scenes gone before) placed are forgotten.</summary>
+    internal void SceneWent(SceneAssetUse use)
+    {
+        List<string>? gone = null;
+        foreach (var (path, source) in _sources)
+        {
+            if (source.Users is { } users && users.Remove(use) && users.Count == 0 && !source.Kept) (gone ??= new List<string>()).Add(path);
+        }
+
+        if (gone is null) return;
+        foreach (var path in gone) _sources.Remove(path);
+    }
+
+    /// <summary>A parsed template file, with the scenes that placed it (or kept, when placed outside a scene's loading).</summary>
+    internal sealed record TemplateSource(string FullPath, string File, JObject Root)
+    {
+        public bool Kept { get; private set; }
+
+        public List<SceneAssetUse>? Users { get; private set; }
+
+        public void MarkUse(SceneAssetUse? use)
+        {
+            if (use is null)
+            {
+                Kept = true;
+                return;
+            }
+
+            Users ??= new List<SceneAssetUse>(1);
+            if (!Users.Contains(use)) Users.Add(use);
+        }
+    }
 
     // ---- building ---------------------------------------------------------------------------------------------
 

@@ -28,6 +28,9 @@ internal sealed class SceneLoadOperation : AsyncOperation
 
     public List<GameObject>? Roots { get; set; }
 
+    /// <summary>The mark of what this load reads.</summary>
+    public Content.SceneAssetUse? AssetUse { get; set; }
+
     /// <summary>The scene once it is up.</summary>
     public Scene? Scene { get; set; }
 

@@ -91,8 +91,9 @@ public sealed partial class SceneManager
     public Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         var entry = FindBuildScene(name) ?? throw Missing(name);
-        var roots = Format.BuildSceneFile(entry.FullPath, entry.RelativePath);
-        return BringUp(new Scene(entry.Name, entry.RelativePath, entry.BuildIndex), roots, mode);
+        var use = new SceneAssetUse(entry.Name);
+        var roots = ReadFor(use, () => Format.BuildSceneFile(entry.FullPath, entry.RelativePath));
+        return BringUp(new Scene(entry.Name, entry.RelativePath, entry.BuildIndex) { AssetUse = use }, roots, mode);
     }
 
     public Scene LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
@@ -104,8 +105,9 @@ public sealed partial class SceneManager
     public Scene LoadSceneFromText(string name, string json, LoadSceneMode mode = LoadSceneMode.Additive)
     {
         var file = $"{ScenesFolder}/{name}.json";
-        var roots = Format.BuildSceneText(json, file);
-        return BringUp(new Scene(name, null, -1), roots, mode);
+        var use = new SceneAssetUse(name);
+        var roots = ReadFor(use, () => Format.BuildSceneText(json, file));
+        return BringUp(new Scene(name, null, -1) { AssetUse = use }, roots, mode);
     }
 
     /// <summary>
@@ -202,7 +204,8 @@ public sealed partial class SceneManager
                     op.Stage = 1;
                     return false;
                 case 1:
-                    op.Roots = new SceneBuilder(_engine, Format).BuildScene(op.Document!, op.Entry!.RelativePath);
+                    op.AssetUse = new SceneAssetUse(op.Entry!.Name);
+                    op.Roots = ReadFor(op.AssetUse, () => new SceneBuilder(_engine, Format).BuildScene(op.Document!, op.Entry!.RelativePath));
                     op.Document = null;
                     op.SetProgress(0.9f);
                     op.Stage = 2;
@@ -218,7 +221,7 @@ public sealed partial class SceneManager
 
         if (!op.AllowSceneActivation) return false;
         var entry = op.Entry!;
-        op.Scene = BringUp(new Scene(entry.Name, entry.RelativePath, entry.BuildIndex), op.Roots!, op.Mode);
+        op.Scene = BringUp(new Scene(entry.Name, entry.RelativePath, entry.BuildIndex) { AssetUse = op.AssetUse }, op.Roots!, op.Mode);
         op.Roots = null;
         op.Done();
         return true;
@@ -250,10 +253,37 @@ public sealed partial class SceneManager
             RaiseActiveChanged(previous, scene);
         }
 
-        _engine.Objects.ActivateTrees(scene.RootObjects.ToArray());
-        _engine.FindSystem<Rendering.TextureResidency>()?.SceneCameUp(scene);
-        RaiseSceneLoaded(scene, mode);
+        var assets = _engine.Assets;
+        var before = assets.LoadingFor;
+        assets.LoadingFor = scene.AssetUse;
+        try
+        {
+            _engine.Objects.ActivateTrees(scene.RootObjects.ToArray());
+            _engine.FindSystem<Rendering.TextureResidency>()?.SceneCameUp(scene);
+            RaiseSceneLoaded(scene, mode);
+        }
+        finally
+        {
+            assets.LoadingFor = before;
+        }
+
         return scene;
+    }
+
+    /// <summary>Builds with the assets it reads marked as <paramref name="use"/>'s.</summary>
+    private T ReadFor<T>(SceneAssetUse use, Func<T> build)
+    {
+        var assets = _engine.Assets;
+        var before = assets.LoadingFor;
+        assets.LoadingFor = use;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            assets.LoadingFor = before;
+        }
     }
 
     private void UnloadNow(Scene scene, bool raiseActiveChange = true)
@@ -276,6 +306,13 @@ public sealed partial class SceneManager
 
         _engine.FindSystem<Rendering.TextureResidency>()?.SceneWent();
         RaiseSceneUnloaded(scene);
+        if (scene.AssetUse is { } use)
+        {
+            // What only this scene read goes with it, once the unloaded handlers are done with it.
+            scene.AssetUse = null;
+            _engine.Assets.SceneWent(use);
+            _engine.FindSystem<SceneFormat>()?.SceneWent(use);
+        }
     }
 
     /// <summary>True while a scene load is under way (held back at 0.9 included).</summary>

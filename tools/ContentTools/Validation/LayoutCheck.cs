@@ -54,20 +54,64 @@ public static class LayoutCheck
             codes ??= probe.Engine.Localization.Languages.ToList();
         }
 
+        // Each look boots an engine of its own (the current engine follows the flow of control), so the looks run
+        // side by side; their findings are merged in the order of a one-by-one run, so the report reads the same.
+        var jobs = codes.SelectMany(language => names.Select(scene => (Scene: scene, Language: language))).ToList();
+        var looks = new Look[jobs.Count];
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, i =>
+        {
+            looks[i] = LookAt(contentRoot, pictureTexts, jobs[i].Scene, jobs[i].Language);
+        });
+
         var found = new Findings();
         var persistentChecked = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var language in codes)
+        foreach (var look in looks)
         {
-            foreach (var scene in names) Look(contentRoot, pictureTexts, scene, language, found, persistentChecked);
+            foreach (var kept in look.Kept)
+            {
+                if (!persistentChecked.Add(kept.Key)) continue;
+                foreach (var (group, language, text) in kept.Findings) found.Add(group, language, text);
+            }
+
+            foreach (var (group, language, text) in look.Scene) found.Add(group, language, text);
         }
 
         return found.Warnings();
     }
 
-    private static void Look(string contentRoot, IReadOnlyDictionary<string, List<DrawnText>> pictureTexts, string sceneName, string language, Findings found, HashSet<string> persistentChecked)
+    /// <summary>Engines booted at once: one per core, but never so many that their memory crowds the machine.</summary>
+    private static int Parallelism => Math.Clamp(Environment.ProcessorCount, 1, 8);
+
+    /// <summary>
+    /// Where the looks keep their throwaway saves: a memory-backed folder where the machine has one with room (each
+    /// boot writes and flushes a profile), else the temporary folder.
+    /// </summary>
+    private static string DataRoot { get; } = ChooseDataRoot();
+
+    private static string ChooseDataRoot()
     {
-        var data = Path.Combine(Path.GetTempPath(), "content-layout-" + Guid.NewGuid().ToString("N"));
-        var options = new EngineOptions { ContentRoot = contentRoot, DataDirectory = data, LogLevel = LogLevel.Error, Language = language, SimulatedRealtime = true };
+        const string memory = "/dev/shm";
+        try
+        {
+            if (OperatingSystem.IsLinux() && Directory.Exists(memory) && new DriveInfo(memory).AvailableFreeSpace >= 256L << 20) return memory;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+        }
+
+        return Path.GetTempPath();
+    }
+
+    /// <summary>What one scene in one language shows: the findings of each kept system with the key it is looked at once by, then its own.</summary>
+    private sealed record Look(List<(string Group, string Language, string Text)> Scene, List<(string Key, List<(string Group, string Language, string Text)> Findings)> Kept)
+    {
+        public static readonly Look Nothing = new(new(), new());
+    }
+
+    private static Look LookAt(string contentRoot, IReadOnlyDictionary<string, List<DrawnText>> pictureTexts, string sceneName, string language)
+    {
+        var data = Path.Combine(DataRoot, "content-layout-" + Guid.NewGuid().ToString("N"));
+        var options = new EngineOptions { ContentRoot = contentRoot, DataDirectory = data, LogLevel = LogLevel.Error, Language = language, SimulatedRealtime = true, ShareParsedContent = true };
         options.Assemblies.Add(typeof(Game.GameAssembly).Assembly);
         try
         {
@@ -79,7 +123,7 @@ public static class LayoutCheck
             }
             catch (Engine.Content.ContentLoadException)
             {
-                return; // the scene check reports it
+                return Look.Nothing; // the scene check reports it
             }
 
             for (var i = 0; i < MaxFramesToComeUp && !IsShown(engine, sceneName); i++) engine.Tick(HeadlessHost.DefaultDelta);
@@ -87,7 +131,9 @@ public static class LayoutCheck
             for (var i = 0; i < settle; i++) engine.Tick(HeadlessHost.DefaultDelta);
 
             var scene = engine.Scenes.GetSceneByName(sceneName);
-            if (scene is null || !scene.IsLoaded) return;
+            if (scene is null || !scene.IsLoaded) return Look.Nothing;
+
+            var look = new Look(new(), new());
 
             // The systems kept across scenes look alike in every scene but for the texts a scene gives them (a
             // mini-game's rules on the HUD's panel and over it): looked at once per language and set of texts.
@@ -95,10 +141,11 @@ public static class LayoutCheck
             foreach (var root in persistent)
             {
                 var texts = string.Join("\u0001", root.GetComponentsInChildren<TextLabel>(includeInactive: true).Select(l => l.Text));
-                if (!persistentChecked.Add(language + "\n" + root.Name + "\n" + texts)) continue;
                 var own = new Looker(engine, pictureTexts);
                 own.Gather(root, forScene: false);
-                own.Report(root.Name + " (kept across scenes, as " + sceneName + " shows it)", language, found, Array.Empty<Area>());
+                var kept = new List<(string Group, string Language, string Text)>();
+                own.Report(root.Name + " (kept across scenes, as " + sceneName + " shows it)", language, kept, Array.Empty<Area>());
+                look.Kept.Add((language + "\n" + root.Name + "\n" + texts, kept));
             }
 
             // A mini-game's rules on a first visit hold the game under them: they are read, and the scene is looked
@@ -111,7 +158,8 @@ public static class LayoutCheck
             var reserved = ReservedAreas(persistent);
             var looker = new Looker(engine, pictureTexts);
             foreach (var root in scene.RootObjects.ToList()) looker.Gather(root, forScene: true);
-            looker.Report(sceneName, language, found, reserved);
+            looker.Report(sceneName, language, look.Scene, reserved);
+            return look;
         }
         finally
         {
@@ -199,9 +247,9 @@ public static class LayoutCheck
             if (forScene) Clickables(root);
         }
 
-        public void Report(string group, string language, Findings found, IReadOnlyList<Area> reserved)
+        public void Report(string group, string language, List<(string Group, string Language, string Text)> found, IReadOnlyList<Area> reserved)
         {
-            foreach (var o in _overflows) found.Add(group, language, o);
+            foreach (var o in _overflows) found.Add((group, language, o));
             for (var i = 0; i < _texts.Count; i++)
             {
                 for (var j = i + 1; j < _texts.Count; j++)
@@ -213,7 +261,7 @@ public static class LayoutCheck
                     if (overlap is not { } o) continue;
                     var (lower, upper) = DrawnBefore(a.Owner, b.Owner) ? (a, b) : (b, a);
                     if (CoveredBy(lower.Owner, upper.Owner, o)) continue;
-                    found.Add(group, language, $"{Describe(a)} and {Describe(b)} overlap ({Size(o)} at {Where(o)})");
+                    found.Add((group, language, $"{Describe(a)} and {Describe(b)} overlap ({Size(o)} at {Where(o)})"));
                 }
             }
 
@@ -222,7 +270,7 @@ public static class LayoutCheck
                 foreach (var area in reserved)
                 {
                     if (Overlap(c.World, area.World) is not { } o) continue;
-                    found.Add(group, language, $"clickable '{c.Path}' lies under the HUD's {area.What} '{area.Path}' ({Size(o)} at {Where(o)})");
+                    found.Add((group, language, $"clickable '{c.Path}' lies under the HUD's {area.What} '{area.Path}' ({Size(o)} at {Where(o)})"));
                 }
             }
         }

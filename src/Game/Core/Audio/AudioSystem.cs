@@ -42,6 +42,9 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
     private AudioSource? _lastEnvironmentSource;
     private SoundHolder? _lastPassedHolder;
     private Coroutine? _musicAutoplayCoroutine;
+
+    // The handle of the playlist routine, which it puts back as the autoplay routine when it moves on to a next track.
+    private Coroutine? _currentMusicRoutine;
     private Coroutine? _duckingCoroutine;
     private Tween _duckTween;
     private bool _isDucked;
@@ -130,7 +133,9 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
         StopMusicRoutine();
         clip ??= PickNextTrack();
         _lastClipPlayed = clip;
+        _currentMusicRoutine = null;
         _musicAutoplayCoroutine = StartCoroutine(MusicRoutine(clip, false));
+        _currentMusicRoutine = _musicAutoplayCoroutine;
     }
 
     /// <summary>Plays <paramref name="clip"/> as an effect when there is one and the audio system is up; else nothing.</summary>
@@ -348,41 +353,88 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
         });
     }
 
+    // One routine plays the playlist track after track, so a change of track at a track's end allocates nothing.
     private IEnumerator MusicRoutine(AudioClip clip, bool isLooping)
     {
-        var music = _musicSource!;
-        var available = false;
-        PreloadedAudioController.LoadClip(clip, music, () => available = true);
-        while (!available) yield return null;
-        if (!music) yield break;
+        while (true)
+        {
+            var music = _musicSource!;
+            if (clip.LoadInBackground)
+            {
+                var load = new TrackLoad();
+                PreloadedAudioController.LoadClip(clip, music, load.OnDone);
+                while (!load.Done) yield return null;
+            }
+            else
+            {
+                // Always in memory: ready at once.
+                PreloadedAudioController.LoadClip(clip, music, Ready);
+            }
 
-        var previous = music.Clip;
-        if (previous is not null && !ReferenceEquals(previous, clip)) PreloadedAudioController.TryReleaseClip(previous, music);
-        music.Loop = isLooping;
-        music.Clip = clip;
-        music.Play();
+            if (!music) yield break;
 
-        // A track that starts while a voice speaks starts lowered too.
-        music.Volume = _isDucked ? AudioMusicVolume / 2f : AudioMusicVolume;
+            var previous = music.Clip;
+            if (previous is not null && !ReferenceEquals(previous, clip)) PreloadedAudioController.TryReleaseClip(previous, music);
+            music.Loop = isLooping;
+            music.Clip = clip;
+            music.Play();
 
-        // At least one frame per track: a track shorter than the lead would otherwise start the next at once, forever.
-        yield return null;
-        while (music && music.Clip is not null && music.Time < music.Clip.Length - NextTrackLead) yield return null;
+            // A track that starts while a voice speaks starts lowered too.
+            music.Volume = _isDucked ? AudioMusicVolume / 2f : AudioMusicVolume;
 
-        _musicAutoplayCoroutine = null;
-        PlayMusic();
+            // At least one frame per track: a track shorter than the lead would otherwise start the next at once, forever.
+            yield return null;
+            while (music && music.Clip is not null && music.Time < music.Clip.Length - NextTrackLead) yield return null;
+
+            // The next track, as PlayMusic would pick it.
+            _musicAutoplayCoroutine = null;
+            if (_musicClips.Count == 0) yield break;
+            if (!_musicSource)
+            {
+                GameEngine.Current.Log.Warning("AudioSystem: no music source is set.", this);
+                yield break;
+            }
+
+            clip = PickNextTrack();
+            _lastClipPlayed = clip;
+            isLooping = false;
+            _musicAutoplayCoroutine = _currentMusicRoutine;
+        }
     }
 
-    private AudioClip PickNextTrack()
+    private static readonly Action Ready = static () => { };
+
+    /// <summary>Whether a track's data came: a routine waits on its own, so a late answer for an older track changes nothing.</summary>
+    private sealed class TrackLoad
     {
-        var candidates = new List<AudioClip>(_musicClips.Count);
-        foreach (var c in _musicClips)
+        public TrackLoad()
         {
-            if (_lastClipPlayed is null || !ReferenceEquals(c, _lastClipPlayed)) candidates.Add(c);
+            OnDone = () => Done = true;
         }
 
-        if (candidates.Count == 0) return _musicClips[0];
-        return candidates[GameEngine.Current.Random.Range(0, candidates.Count)];
+        public bool Done { get; private set; }
+
+        public Action OnDone { get; }
+    }
+
+    /// <summary>A random track of the playlist other than the one played last (the only one when it is alone).</summary>
+    private AudioClip PickNextTrack()
+    {
+        var candidates = 0;
+        foreach (var c in _musicClips)
+        {
+            if (_lastClipPlayed is null || !ReferenceEquals(c, _lastClipPlayed)) candidates++;
+        }
+
+        if (candidates == 0) return _musicClips[0];
+        var pick = GameEngine.Current.Random.Range(0, candidates);
+        foreach (var c in _musicClips)
+        {
+            if (_lastClipPlayed is not null && ReferenceEquals(c, _lastClipPlayed)) continue;
+            if (pick-- == 0) return c;
+        }
+
+        return _musicClips[0];
     }
 
     private IEnumerator DuckMusic()

@@ -48,7 +48,15 @@ public sealed class PreloadedAudioController
 
         if (_loadingClips.TryGetValue(clip, out var requests))
         {
-            var queued = requests.Find(r => Equals(r.Locker, locker));
+            // A loop, not a lambda: capturing the locker would cost every call a closure, the music's track changes too.
+            ClipRequestData? queued = null;
+            foreach (var r in requests)
+            {
+                if (!Equals(r.Locker, locker)) continue;
+                queued = r;
+                break;
+            }
+
             if (queued is not null) queued.OnComplete = onComplete;
             else requests.Add(new ClipRequestData(locker, onComplete));
 

@@ -42,6 +42,7 @@ public class MgFinalBattleStage : AMgStageController<MgFinalBattleStage.State>
 
     private readonly List<MgFinalBattleBaseZone> _seaZones = new();
     private readonly List<Vector2Home> _homes = new();
+    private readonly List<PlayerUnitInfo> _unitInfos = new();
     private bool _reset;
     private bool _isReportPending;
     private bool _isSkipping;
@@ -185,7 +186,11 @@ public class MgFinalBattleStage : AMgStageController<MgFinalBattleStage.State>
     private void UpdateHealth()
     {
         if (_state is null) return;
-        var units = _playerUnits.Select(u => u.PlayerUnitInfo).ToList();
+
+        // Read every frame: one list, filled again.
+        var units = _unitInfos;
+        units.Clear();
+        foreach (var u in _playerUnits) units.Add(u.PlayerUnitInfo);
         foreach (var enemy in _enemyUnits) enemy.UpdateHealth(units);
     }
 
