@@ -14,8 +14,8 @@ namespace Benchmarks;
 
 /// <summary>
 /// A frame of the shipped fight's first stage in story mode on a large profile: the marker drifts, the bar changes
-/// every frame and the stage reports its state, which the manager saves throttled, so one frame in fifteen writes the
-/// whole profile. <see cref="FrameThatWrites"/> is such a frame; <see cref="StageSave"/> the manager's save alone
+/// every frame and the stage reports its state, which the manager saves throttled, so one frame in sixteen writes the
+/// whole profile and the others allocate nothing. <see cref="FrameThatWrites"/> is such a frame; <see cref="StageSave"/> the manager's save alone
 /// (the record serialised and the file written), which every frame paid while the bar was saved at once.
 /// </summary>
 [MemoryDiagnoser]
