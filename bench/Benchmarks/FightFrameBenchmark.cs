@@ -13,9 +13,10 @@ using Game.MiniGames.Framework;
 namespace Benchmarks;
 
 /// <summary>
-/// A frame of the shipped fight's first stage in story mode on a 5,000-key profile: the marker drifts, the bar
-/// changes and the stage reports its state, which the manager saves at once, so every frame writes the whole profile.
-/// <see cref="StageSave"/> is that save alone (the record serialised and the file written), for comparison.
+/// A frame of the shipped fight's first stage in story mode on a large profile: the marker drifts, the bar changes
+/// every frame and the stage reports its state, which the manager saves throttled, so one frame in sixteen writes the
+/// whole profile and the others allocate nothing. <see cref="FrameThatWrites"/> is such a frame; <see cref="StageSave"/> the manager's save alone
+/// (the record serialised and the file written), which every frame paid while the bar was saved at once.
 /// </summary>
 [MemoryDiagnoser]
 public class FightFrameBenchmark
@@ -26,7 +27,8 @@ public class FightFrameBenchmark
     private string _data = null!;
     private MgStagedManager _manager = null!;
 
-    [Params(5000)]
+    /// <summary>300 keys make 20 KB, 5,000 make 350 KB.</summary>
+    [Params(300, 5000)]
     public int Keys;
 
     [GlobalSetup]
@@ -55,9 +57,17 @@ public class FightFrameBenchmark
         if (!first.GameObject.ActiveSelf || first.GameWon) throw new InvalidOperationException("the first stage is not being played");
     }
 
-    /// <summary>One frame of 1/60 s: the stage's update, its state reported and saved, the HUD and the rest of the engine.</summary>
+    /// <summary>One frame of 1/60 s: the stage's update, its state reported and saved throttled, the HUD and the rest of the engine.</summary>
     [Benchmark]
     public void Frame() => _host.Step();
+
+    /// <summary>A frame with the throttled write due: the write (the record put and the profile written) and the frame.</summary>
+    [Benchmark]
+    public void FrameThatWrites()
+    {
+        SaverAdapter.SaveThrottledNow();
+        _host.Step();
+    }
 
     /// <summary>The manager's save of the record alone.</summary>
     [Benchmark]

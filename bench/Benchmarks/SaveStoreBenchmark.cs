@@ -1,13 +1,14 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
+using Engine.Runtime;
 using Game.Core.SaveSystem;
 
 namespace Benchmarks;
 
 /// <summary>
 /// The save store with a large profile: one change written whole (serialise, flush to disk, rename over the old
-/// file), and reading the file back. The game saves after every change, so the write must stay well inside a frame.
+/// file), ten changes saved in one frame (written once, at the frame's end), and reading the file back.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveStoreBenchmark
@@ -15,6 +16,7 @@ public class SaveStoreBenchmark
     private HeadlessHost _host = null!;
     private string _root = null!;
     private int _counter;
+    private bool _saveTenTimes;
 
     [Params(5000)]
     public int Keys;
@@ -46,6 +48,7 @@ public class SaveStoreBenchmark
         }
 
         SaverAdapter.Save();
+        _host.Engine.AddPhaseHandler(FramePhase.Animate, 0, SaveTenTimes);
     }
 
     [Benchmark]
@@ -55,8 +58,27 @@ public class SaveStoreBenchmark
         SaverAdapter.Save();
     }
 
+    /// <summary>A frame in which ten changes are saved one by one, as a step list's steps each save.</summary>
+    [Benchmark]
+    public void TenSavesInOneFrame()
+    {
+        _saveTenTimes = true;
+        _host.Step();
+        _saveTenTimes = false;
+    }
+
     [Benchmark]
     public bool Load() => new SaveFileController("save0.json").TryLoad();
+
+    private void SaveTenTimes()
+    {
+        if (!_saveTenTimes) return;
+        for (var i = 0; i < 10; i++)
+        {
+            SaverAdapter.CommonPlayerSetInt("counter", _counter++);
+            SaverAdapter.Save();
+        }
+    }
 
     [GlobalCleanup]
     public void Cleanup()

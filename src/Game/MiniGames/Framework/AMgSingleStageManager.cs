@@ -13,8 +13,7 @@ namespace Game.MiniGames.Framework;
 /// <summary>
 /// The manager of a mini-game of one stage. It keeps the staged record (one stage) under the mini-game's name,
 /// follows its stage from the first enable on (state update: save; continuous update: throttled save; completed: win
-/// check; failed: reset) and acts on
-/// the first completion that passes the win test only, until a reset.
+/// check; failed: reset) and acts on the first completion that passes the win test only, until a reset.
 /// </summary>
 public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageState
 {

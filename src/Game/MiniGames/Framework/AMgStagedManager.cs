@@ -14,10 +14,10 @@ namespace Game.MiniGames.Framework;
 /// The manager of a mini-game played as a list of stages, one after the other. One saved record (story mode only,
 /// under the mini-game's name in the level mode's key space) holds which stage is played, which is being skipped,
 /// and each stage's own record; every change a stage reports is saved at once, one that changes every frame
-/// throttled (<see cref="MgManager.SaveRecordThrottled"/>). The manager runs the stages' begin
-/// and end task lists, skips (a skip survives leaving the scene and passes on through stages marked skippable in
-/// chain), resets the current stage and wins after the last one. Input is locked with the manager as locker while
-/// it skips, ends a stage or resets; Skip and Reset asked for meanwhile are ignored.
+/// throttled (<see cref="MgManager.SaveRecordThrottled"/>). The manager runs the stages' begin and end task lists,
+/// skips (a skip survives leaving the scene and passes on through stages marked skippable in chain), resets the
+/// current stage and wins after the last one. Input is locked with the manager as locker while it skips, ends a
+/// stage or resets; Skip and Reset asked for meanwhile are ignored.
 /// </summary>
 public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStagedManagerState, new()
 {
