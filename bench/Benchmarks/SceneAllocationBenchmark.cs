@@ -51,7 +51,33 @@ public class SceneAllocationBenchmark
         for (var i = 0; i < WarmFrames; i++) Frame();
     }
 
+    public const string Command = "scene-alloc";
+
     private readonly record struct Result(string Scene, bool Reached, long Bytes, int SaveFrames, long SaveBytes, bool MusicChanged);
+
+    /// <summary>The survey of the set-up for the scenes named (all when none), with every frame that allocated listed: for hunting a scene's bytes.</summary>
+    public static int Run(string[] args)
+    {
+        var types = args.Contains("--types");
+        var scenes = args.Where(a => a != "--types").ToArray();
+        var content = BenchHost.ShippedContent();
+        if (scenes.Length == 0)
+        {
+            using var probe = new HeadlessHost(content, Path.Combine(Path.GetTempPath(), "bench-alloc-probe-" + Guid.NewGuid().ToString("N")));
+            scenes = probe.Engine.Scenes.GetBuildScenes().Select(s => s.Name).ToArray();
+        }
+
+        var allocating = 0;
+        foreach (var scene in scenes)
+        {
+            var r = Survey(content, scene, (frame, bytes) => Console.WriteLine($"  {scene} frame {frame}: {bytes} B"));
+            if (r.Bytes > 0) allocating++;
+            Console.WriteLine(r.Reached ? $"{scene}: {r.Bytes / (double)CountedFrames:0.#} B a frame ({r.Bytes} B over {CountedFrames} frames; {r.SaveFrames} frames wrote the save file)" : $"{scene}: not reached");
+            if (types && r.Bytes > 0) SampleTypes(content, scene);
+        }
+
+        return allocating == 0 ? 0 : 1;
+    }
 
     /// <summary>The newest write time of the save folder's files.</summary>
     private static long LastWrite(string folder)
@@ -62,7 +88,7 @@ public class SceneAllocationBenchmark
         return newest;
     }
 
-    private static Result Survey(string content, string scene)
+    private static Result Survey(string content, string scene, Action<int, long>? onAllocation = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "bench-alloc-" + Guid.NewGuid().ToString("N"));
         try
@@ -111,6 +137,7 @@ public class SceneAllocationBenchmark
                 }
 
                 bytes += spent;
+                onAllocation?.Invoke(i, spent);
             }
 
             // Moved on: the new track has played no longer than the frames left.
@@ -120,6 +147,48 @@ public class SceneAllocationBenchmark
         finally
         {
             if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    /// <summary>
+    /// What a scene allocates, by type: the runtime samples one allocation in about every 100 KB, so a scene of a few
+    /// bytes a frame runs long enough for a few dozen samples.
+    /// </summary>
+    private static void SampleTypes(string content, string scene)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "bench-alloc-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = BenchHost.Over(content, data, typeof(GameAssembly).Assembly);
+            if (!Reach(host, scene)) return;
+            for (var i = 0; i < WarmFrames; i++) Circle(host, i);
+            using var sampler = new AllocationSampler();
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            var frame = WarmFrames;
+            while (GC.GetAllocatedBytesForCurrentThread() - start < 3_000_000 && frame < WarmFrames + 3_000_000) Circle(host, frame++);
+            foreach (var (type, count) in sampler.Counts.OrderByDescending(c => c.Value)) Console.WriteLine($"    sampled {count}x {type}");
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    private sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    {
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Counts = new();
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            // The runtime's GC keyword at verbose level carries the allocation samples.
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName is not { } name || !name.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null || e.PayloadNames is null) return;
+            var at = e.PayloadNames.IndexOf("TypeName");
+            if (at >= 0) Counts.AddOrUpdate(e.Payload[at]?.ToString() ?? "?", 1, (_, n) => n + 1);
         }
     }
 

@@ -72,20 +72,23 @@ public sealed class RaylibBackend : IBackend
         var log = engine.Log;
         RaylibLog.Attach(log);
         var files = new ContentFiles(engine.Assets.Root, engine.Assets);
+
+        // The fonts' code points come from every string table: read on a worker while raylib opens the window, which
+        // keeps this thread busy in the display's driver. Nothing else reads the tables meanwhile.
+        var title = string.IsNullOrEmpty(_options.Title) ? engine.Platform.ProductName : _options.Title;
+        var gathering = Task.Run(() => Codepoints(engine));
         try
         {
-            var title = string.IsNullOrEmpty(_options.Title) ? engine.Platform.ProductName : _options.Title;
             _window.Open(log, title, _options.WindowSize, _options.FullScreen, _options.VSync && engine.Clock.VSyncCount > 0, _options.KeepMode);
         }
         catch
         {
             RaylibLog.Detach();
+            ((IAsyncResult)gathering).AsyncWaitHandle.WaitOne();
             throw;
         }
 
-        var codepoints = TextCodepoints.Base();
-        codepoints.UnionWith(engine.Localization.GetAllCodePoints());
-        if (_options.ExtraCodepoints is { } extra) codepoints.UnionWith(extra);
+        var codepoints = gathering.GetAwaiter().GetResult();
         _textures = new TextureCache(files, log);
         _fonts = new FontLibrary(files, log, codepoints, atlas: _textures);
         _effects = new EffectLibrary(log);
@@ -96,6 +99,14 @@ public sealed class RaylibBackend : IBackend
         else log.Info("Sound is off for this run.");
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         log.Debug($"Window open {sinceStart.TotalMilliseconds:0} ms after process start: {_window.WindowSize.x}x{_window.WindowSize.y}, {codepoints.Count} code points in the fonts.");
+    }
+
+    private HashSet<int> Codepoints(GameEngine engine)
+    {
+        var codepoints = TextCodepoints.Base();
+        codepoints.UnionWith(engine.Localization.GetAllCodePoints());
+        if (_options.ExtraCodepoints is { } extra) codepoints.UnionWith(extra);
+        return codepoints;
     }
 
     private static InvalidOperationException NotOpen() => new("The window backend is not open yet.");

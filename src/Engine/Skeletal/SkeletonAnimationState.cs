@@ -438,13 +438,14 @@ public sealed class SkeletonAnimationState
             return;
         }
 
-        foreach (Action<TrackEntry> h in handler.GetInvocationList()) Guard(h, entry);
+        // Enumerated in place: a skeleton's starts and completes allocate nothing, however many listen.
+        foreach (var h in Delegate.EnumerateInvocationList(handler)) Guard(h, entry);
     }
 
     private void Invoke(Action<TrackEntry, SkeletonEvent>? handler, TrackEntry entry, SkeletonEvent key)
     {
         if (handler is null) return;
-        foreach (Action<TrackEntry, SkeletonEvent> h in handler.GetInvocationList())
+        foreach (var h in Delegate.EnumerateInvocationList(handler))
         {
             try { h(entry, key); }
             catch (Exception e) { GameEngine.CurrentOrNull?.Log.Exception(e, LogContext); }

@@ -338,19 +338,24 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
             return;
         }
 
-        PreloadedAudioController.LoadClip(clip, source, () =>
-        {
-            if (!source) return;
-            var previous = source.Clip;
-            if (previous is not null && !ReferenceEquals(previous, clip)) PreloadedAudioController.TryReleaseClip(previous, source);
-            source.Clip = clip;
+        // A clip that is ready plays at once, without the closure a load in the background needs: a hover's or an
+        // animation's sound then allocates nothing.
+        if (PreloadedAudioController.TryHoldReady(clip, source)) StartOnSource(source, clip, volume, loop, randomizePitch);
+        else PreloadedAudioController.LoadClip(clip, source, () => StartOnSource(source, clip, volume, loop, randomizePitch));
+    }
 
-            // Kept in a band: repeated jitter added to the last pitch would otherwise wander off without bound.
-            if (randomizePitch) source.Pitch = Mathf.Clamp(source.Pitch + GameEngine.Current.Random.Range(-PitchJitter, PitchJitter), MinPitch, MaxPitch);
-            source.Volume = volume;
-            source.Loop = loop;
-            source.Play();
-        });
+    private void StartOnSource(AudioSource source, AudioClip clip, float volume, bool loop, bool randomizePitch)
+    {
+        if (!source) return;
+        var previous = source.Clip;
+        if (previous is not null && !ReferenceEquals(previous, clip)) PreloadedAudioController.TryReleaseClip(previous, source);
+        source.Clip = clip;
+
+        // Kept in a band: repeated jitter added to the last pitch would otherwise wander off without bound.
+        if (randomizePitch) source.Pitch = Mathf.Clamp(source.Pitch + GameEngine.Current.Random.Range(-PitchJitter, PitchJitter), MinPitch, MaxPitch);
+        source.Volume = volume;
+        source.Loop = loop;
+        source.Play();
     }
 
     // One routine plays the playlist track after track, so a change of track at a track's end allocates nothing.
@@ -442,9 +447,11 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
         var voice = _voiceSource!;
         _isDucked = true;
         DuckTo(AudioMusicVolume / 2f);
+        // One wait object for the polls: a voice that plays for a minute would otherwise leave ten a second behind.
+        var poll = new WaitForSecondsRealtime(DuckPollSeconds);
         while (true)
         {
-            while (voice && voice.IsPlaying) yield return new WaitForSecondsRealtime(DuckPollSeconds);
+            while (voice && voice.IsPlaying) yield return poll;
             yield return new WaitForSecondsRealtime(DuckReleaseSeconds);
 
             // A voice that started meanwhile (its data came late, or another system played it) keeps the music low.

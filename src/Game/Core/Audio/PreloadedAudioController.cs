@@ -28,6 +28,20 @@ public sealed class PreloadedAudioController
     /// <summary>Clips whose load is running (or failed), with the requests waiting for them.</summary>
     public IReadOnlyDictionary<AudioClip, List<ClipRequestData>> LoadingClips => _loadingClips;
 
+    /// <summary>
+    /// True when the clip is ready for <paramref name="locker"/> now (it loads with its scene, or its data is in memory,
+    /// and the locker is counted as its holder), as <see cref="LoadClip"/> would have found it; false when it still
+    /// has to be loaded, and nothing was done.
+    /// </summary>
+    public bool TryHoldReady(AudioClip clip, object locker)
+    {
+        if (!clip.LoadInBackground) return true;
+        if (!_preloadedClips.TryGetValue(clip, out var holders)) return false;
+        Log.Info(Log.LogType.Developer, "Requested clip {0}. State: {1}", _parentComponent, clip.Name, clip.LoadState.ToString());
+        if (!holders.Contains(locker)) holders.Add(locker);
+        return true;
+    }
+
     /// <summary>Makes the clip ready for <paramref name="locker"/> and runs <paramref name="onComplete"/> when it is.</summary>
     public void LoadClip(AudioClip clip, object locker, Action onComplete)
     {

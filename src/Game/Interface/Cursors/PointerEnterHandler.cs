@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Audio;
 using Engine.Input;
@@ -28,6 +27,15 @@ public sealed class PointerEnterHandler : Behaviour, IPointerEnterHandler, IPoin
     [SerializeField] private List<ParticleSystem> _focusParticles = new();
     [SerializeField] private bool _playSound;
     [SerializeField] private AudioClip? _pointerEnterSound;
+
+    // The running fade of the highlight, stepped in Update rather than by a routine: hovering allocates nothing.
+    private bool _fading;
+    private bool _fadingIn;
+    private float _alpha;
+    private int _fadeStartFrame;
+    private Image? _fadeImage;
+    private SpriteRenderer? _fadeSprite;
+    private Color _remembered;
 
     public CURSORTYPE CursorType
     {
@@ -64,6 +72,7 @@ public sealed class PointerEnterHandler : Behaviour, IPointerEnterHandler, IPoin
 
     protected override void OnDisable()
     {
+        _fading = false;
         if (_focusObject) _focusObject.SetActive(false);
         var manager = CursorManager.Instance;
         if (manager)
@@ -97,11 +106,7 @@ public sealed class PointerEnterHandler : Behaviour, IPointerEnterHandler, IPoin
             manager.ShowCursor(_cursorType, _isInterface);
         }
 
-        if (_focusObject)
-        {
-            StopAllCoroutines();
-            StartCoroutine(Fade(true));
-        }
+        if (_focusObject) StartFade(true);
 
         foreach (var particles in _focusParticles)
         {
@@ -118,11 +123,7 @@ public sealed class PointerEnterHandler : Behaviour, IPointerEnterHandler, IPoin
             manager.ShowCursor(CURSORTYPE.DEFAULT, _isInterface);
         }
 
-        if (_focusObject)
-        {
-            StopAllCoroutines();
-            StartCoroutine(Fade(false));
-        }
+        if (_focusObject) StartFade(false);
 
         StopParticles();
     }
@@ -136,27 +137,39 @@ public sealed class PointerEnterHandler : Behaviour, IPointerEnterHandler, IPoin
     }
 
     /// <summary>In: from opacity 0 up; out: from opacity 1 down (also after a half-done fade in), then hidden.</summary>
-    private IEnumerator Fade(bool fadeIn)
+    private void StartFade(bool fadeIn)
     {
         var focus = _focusObject!;
-        var image = focus.GetComponent<Image>();
-        var sprite = image ? null : focus.GetComponent<SpriteRenderer>();
-        var remembered = ReadColor(image, sprite);
-        var alpha = fadeIn ? 0f : 1f;
-        WriteAlpha(image, sprite, remembered, alpha);
+        _fadeImage = focus.GetComponent<Image>();
+        _fadeSprite = _fadeImage ? null : focus.GetComponent<SpriteRenderer>();
+        _remembered = ReadColor(_fadeImage, _fadeSprite);
+        _fadingIn = fadeIn;
+        _alpha = fadeIn ? 0f : 1f;
+        WriteAlpha(_fadeImage, _fadeSprite, _remembered, _alpha);
         if (fadeIn) focus.SetActive(true);
 
-        while (fadeIn ? alpha < 1f : alpha > 0f)
+        // The first step comes with the next frame, as a routine's would after its first yield.
+        _fadeStartFrame = GameEngine.Current.Clock.FrameCount;
+        _fading = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_fading || GameEngine.Current.Clock.FrameCount == _fadeStartFrame) return;
+        var focus = _focusObject;
+        if (!focus)
         {
-            yield return null;
-            if (!focus) yield break;
-            var step = FadePerSecond * GameEngine.Current.Clock.UnscaledDeltaTime;
-            alpha += fadeIn ? step : -step;
-            WriteAlpha(image, sprite, remembered, Math.Clamp(alpha, 0f, 1f));
+            _fading = false;
+            return;
         }
 
-        WriteAlpha(image, sprite, remembered, fadeIn ? 1f : 0f);
-        if (!fadeIn) focus.SetActive(false);
+        var step = FadePerSecond * GameEngine.Current.Clock.UnscaledDeltaTime;
+        _alpha += _fadingIn ? step : -step;
+        WriteAlpha(_fadeImage, _fadeSprite, _remembered, Math.Clamp(_alpha, 0f, 1f));
+        if (_fadingIn ? _alpha < 1f : _alpha > 0f) return;
+        _fading = false;
+        WriteAlpha(_fadeImage, _fadeSprite, _remembered, _fadingIn ? 1f : 0f);
+        if (!_fadingIn) focus!.SetActive(false);
     }
 
     private static Color ReadColor(Image? image, SpriteRenderer? sprite) =>

@@ -69,6 +69,29 @@ public sealed class PreloadedAudioControllerTests : IDisposable
     }
 
     [Fact]
+    public void Holding_a_ready_clip_counts_its_holder_as_a_load_would_and_a_clip_still_to_load_is_left_alone()
+    {
+        var theme = Clip("theme");
+        Assert.False(_loader.TryHoldReady(theme, "fx"));
+        Assert.Empty(_loader.LoadingClips);
+        Assert.Equal(AudioDataLoadState.Unloaded, theme.LoadState);
+
+        var loaded = false;
+        _loader.LoadClip(theme, "music", () => loaded = true);
+        Assert.True(WaitFor(() => loaded));
+        Assert.True(_loader.TryHoldReady(theme, "fx"));
+        Assert.True(_loader.TryHoldReady(theme, "fx"));
+        Assert.Equal(new object[] { "music", "fx" }, _loader.PreloadedClips[theme]);
+
+        // The new holder keeps the data when the first lets go.
+        _loader.TryReleaseClip(theme, "music");
+        Assert.Equal(AudioDataLoadState.Loaded, theme.LoadState);
+
+        Assert.True(_loader.TryHoldReady(Clip("click"), "fx"));
+        Assert.False(_loader.PreloadedClips.ContainsKey(Clip("click")));
+    }
+
+    [Fact]
     public void A_clip_that_is_not_loaded_in_the_background_is_ready_at_once_and_not_counted()
     {
         var clip = Clip("click");
