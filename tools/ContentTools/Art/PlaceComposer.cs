@@ -63,17 +63,17 @@ public sealed class PlaceComposer : IDisposable
         var paint = new Paint(canvas, place.Width, place.Height, _bold);
         Backdrop.Draw(paint, place.Backdrop, new Noise(place.Seed));
 
-        // A short hook is a peg in the wall, so what hangs from it hangs from something.
+        var haze = Art.Paint.Named(place.HazeColour);
+        var order = place.Props.Select((prop, index) => (prop, index)).OrderByDescending(e => e.prop.Depth).ThenBy(e => e.index);
+        foreach (var (prop, _) in order) DrawProp(canvas, prop, place, haze);
+
+        // A short hook is a peg in the wall (or in what stands before it), so what hangs from it hangs from something.
         foreach (var hook in place.Surfaces.Where(s => s is { Kind: "hook", X.Length: 2, Y.Length: 1 } && s.X[1] - s.X[0] <= 60f))
         {
             var peg = new SKPoint((hook.X[0] + hook.X[1]) / 2f, hook.Y[0] - 2f);
             paint.Circle(new SKPoint(peg.X + 2f, peg.Y + 3f), 5f, Art.Paint.Ink.WithAlpha(120));
             paint.Circle(peg, 5f, Art.Paint.Brass, Art.Paint.Ink, 1.5f);
         }
-
-        var haze = Art.Paint.Named(place.HazeColour);
-        var order = place.Props.Select((prop, index) => (prop, index)).OrderByDescending(e => e.prop.Depth).ThenBy(e => e.index);
-        foreach (var (prop, _) in order) DrawProp(canvas, prop, place, haze);
         canvas.Flush();
         return bitmap;
     }
