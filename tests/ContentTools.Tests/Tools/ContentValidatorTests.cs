@@ -15,6 +15,48 @@ public sealed class ContentValidatorTests : IDisposable
         Assert.True(report.FilesChecked > 0);
         var layout = report.Warnings.Where(w => w.StartsWith("layout: ", StringComparison.Ordinal)).ToList();
         Assert.True(layout.Count == 0, "Layout warnings (texts colliding or too long in a language, clickables under the HUD):\n" + string.Join("\n", layout));
+        var composition = report.Warnings.Where(w => w.StartsWith("composition: ", StringComparison.Ordinal)).ToList();
+        Assert.True(composition.Count == 0, "Composition warnings (things floating or out of scale in their place):\n" + string.Join("\n", composition));
+    }
+
+    [Fact]
+    public void AThingThatFloatsOrIsOutOfScaleInItsPlaceIsWarnedAboutNamingTheSceneAndTheObject()
+    {
+        // A 400 x 200 quay: the floor from y 100 down, a metre is 100 pixels everywhere; a shelf at 60, a peg at 20.
+        Picture("sprites/generated/bg_quay", 400, 200);
+        Picture("sprites/clipart/crate", 50, 50);
+        Picture("sprites/clipart/gull", 40, 20);
+        var manifests = Path.Combine(_root, "manifests");
+        Directory.CreateDirectory(manifests);
+        File.WriteAllText(Path.Combine(manifests, "clipart.json"), """
+            { "drawings": [ { "source": "x.png", "name": "crate", "size": 50, "metres": 0.5 }, { "source": "y.png", "name": "gull", "size": 40, "flies": true } ] }
+            """);
+        File.WriteAllText(Path.Combine(manifests, "places.json"), """
+            { "places": [ { "name": "bg_quay", "backdrop": "coast", "width": 400, "height": 200,
+              "surfaces": [ { "name": "quay", "kind": "floor", "x": [0, 400], "y": [100, 200] }, { "name": "shelf", "kind": "shelf", "x": [0, 120], "y": [60], "floor": 100 },
+                            { "name": "peg", "kind": "hook", "x": [290, 310], "y": [20], "floor": 100 } ],
+              "depthScale": [ { "floor": 0, "metre": 100 } ] } ] }
+            """);
+        // World y is up from the picture's middle: a foot at picture y 150 is world -50; a 50 px crate's centre sits 25 above it.
+        static string Crate(string name, float x, float footY, float scale = 1f) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{{ 'name': '{name}', 'transform': {{ 'position': [{x - 200f}, {100f - footY + 25f * scale}], 'scale': {scale} }}, 'components': [ {{ 'type': 'SpriteRenderer', 'sprite': 'sprites/clipart/crate' }} ] }}");
+        var objects = string.Join(", ",
+            "{ 'name': 'Background', 'components': [ { 'type': 'SpriteRenderer', 'sprite': 'sprites/generated/bg_quay', 'sortingOrder': -100 } ] }",
+            Crate("OnTheQuay", 200, 150),
+            Crate("OnTheShelf", 60, 60),
+            Crate("OnThePeg", 300, 70),
+            Crate("InTheAir", 200, 40),
+            Crate("Giant", 250, 190, 2f),
+            Crate("Toy", 150, 150, 0.5f),
+            "{ 'name': 'Gull', 'transform': { 'position': [0, 60] }, 'components': [ { 'type': 'SpriteRenderer', 'sprite': 'sprites/clipart/gull' } ] }").Replace('\'', '"');
+        Write("scenes/rm_quay.json", "{ \"format\": 1, \"objects\": [ " + objects + " ] }");
+
+        var warnings = ContentValidator.Validate(_root, manifests, layout: false).Warnings.Where(w => w.StartsWith("composition: ", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(3, warnings.Count);
+        Assert.Contains(warnings, w => w.StartsWith("composition: scenes/rm_quay.json: 'InTheAir' (crate) rests on no surface of bg_quay", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.StartsWith("composition: scenes/rm_quay.json: 'Giant' (crate) on 'quay' is drawn 100 px long where a thing of 0.5 m measures 50", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.StartsWith("composition: scenes/rm_quay.json: 'Toy' (crate) on 'quay' is drawn 25 px long", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -344,6 +386,16 @@ public sealed class ContentValidatorTests : IDisposable
         Assert.NotNull(skeleton.FindSkin("silver"));
         Assert.NotNull(video);
         Assert.Empty(host.Problems);
+    }
+
+    private void Picture(string address, int width, int height)
+    {
+        var path = Path.Combine(_root, address + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var bitmap = new SkiaSharp.SKBitmap(width, height);
+        bitmap.Erase(SkiaSharp.SKColors.SlateGray);
+        using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(path, data.ToArray());
     }
 
     private void Write(string relative, string text)

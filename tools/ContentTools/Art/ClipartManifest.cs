@@ -54,6 +54,12 @@ public sealed class ClipartEntry
     /// <summary>This drawing's own grade instead of the manifest's (a dimmed copy of a piece that shows it is misplaced).</summary>
     public GradeSettings? Grade { get; set; }
 
+    /// <summary>The real thing's longer side in metres, which the content check holds its sprites in a place to; unknown when absent.</summary>
+    public float? Metres { get; set; }
+
+    /// <summary>A thing that flies (a gull, a moth) rests on nothing.</summary>
+    public bool Flies { get; set; }
+
     public int PieceCount => Cut switch { "quarters" => 4, "strips" => Lines.Length + 1, _ => 1 };
 
     public IEnumerable<string> Names() => Cut is null ? new[] { Name } : Enumerable.Range(1, PieceCount).Select(i => $"{Name}_{i}");

@@ -66,16 +66,35 @@ public sealed class PlaceComposer : IDisposable
         var haze = Art.Paint.Named(place.HazeColour);
         var order = place.Props.Select((prop, index) => (prop, index)).OrderByDescending(e => e.prop.Depth).ThenBy(e => e.index);
         foreach (var (prop, _) in order) DrawProp(canvas, prop, place, haze);
+
+        // A short hook is a peg in the wall (or in what stands before it), so what hangs from it hangs from something.
+        foreach (var hook in place.Surfaces.Where(s => s is { Kind: "hook", X.Length: 2, Y.Length: 1 } && s.X[1] - s.X[0] <= 60f))
+        {
+            var peg = new SKPoint((hook.X[0] + hook.X[1]) / 2f, hook.Y[0] - 2f);
+            paint.Circle(new SKPoint(peg.X + 2f, peg.Y + 3f), 5f, Art.Paint.Ink.WithAlpha(120));
+            paint.Circle(peg, 5f, Art.Paint.Brass, Art.Paint.Ink, 1.5f);
+        }
         canvas.Flush();
         return bitmap;
     }
 
     private void DrawProp(SKCanvas canvas, PlaceManifest.Prop prop, PlaceManifest.Place place, SKColor haze)
     {
+        var surface = prop.On is { } on ? place.Surfaces.First(s => s.Name == on) : null;
+        var foot = new SKPoint(prop.At[0], surface is { IsArea: false } ? surface.Y[0] : prop.At[1]);
         var scale = 1f - prop.Depth * (1f - place.Far);
         var size = Math.Max(2, (int)MathF.Round(prop.Size * scale));
+        if (prop.Metres is { } metres)
+        {
+            // Sized by where it stands: a metre at its floor's height, so a thing on a far shelf is as small as the wall.
+            var floor = surface is null ? foot.Y : PlaceSurfaces.FloorUnder(surface, foot.Y);
+            var metre = PlaceSurfaces.MetreAt(place, floor);
+            size = Math.Max(2, (int)MathF.Round(metres * metre));
+            scale = metre / Math.Max(1f, PlaceSurfaces.MetreAt(place, place.Height));
+        }
+
         using var piece = Piece(Drawing(prop.Piece), prop.Crop, prop.Rotate, prop.Flip, size);
-        var foot = new SKPoint(prop.At[0], prop.At[1]);
+        if (surface is { Kind: "hook" }) foot.Y = surface.Y[0] + piece.Height;
         var dest = SKRect.Create(foot.X - piece.Width / 2f, foot.Y - piece.Height, piece.Width, piece.Height);
         using var image = SKImage.FromBitmap(piece);
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);

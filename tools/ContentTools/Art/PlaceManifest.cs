@@ -49,7 +49,12 @@ public sealed class PlaceManifest
                 if (!Prop.Shadows.Contains(prop.Shadow)) problems.Add($"{pat}: unknown shadow '{prop.Shadow}' (known: {string.Join(", ", Prop.Shadows)})");
                 if (prop.Crop is { } crop && !ClipartPicker.IsFractionRect(crop)) problems.Add($"{pat}: crop is [x, y, width, height] in fractions of the drawing, inside 0..1");
                 if (prop.Light is < 0f or > 2f) problems.Add($"{pat}: light {prop.Light} is outside 0..2");
+                if (prop.Metres is <= 0f or > 100f) problems.Add($"{pat}: metres {prop.Metres} is outside (0, 100]");
+                if (prop.Metres is not null && place.DepthScale.Count == 0) problems.Add($"{pat}: a size in metres needs the place's depth scale");
+                if (prop.On is { } on && place.Surfaces.All(s => s.Name != on)) problems.Add($"{pat}: no surface '{on}' in the place");
             }
+
+            problems.AddRange(PlaceSurfaces.Check(place, at));
 
             for (var i = 0; i < place.Glows.Count; i++)
             {
@@ -114,6 +119,42 @@ public sealed class PlaceManifest
 
         public List<Glow> Glows { get; set; } = new();
         public List<Sign> Signs { get; set; } = new();
+
+        /// <summary>What things rest on: the floor, shelves, tables, sills, hooks and the sky (for what flies).</summary>
+        public List<Surface> Surfaces { get; set; } = new();
+
+        /// <summary>Pixels a metre measures at each floor height, rising; between two marks it is interpolated.</summary>
+        public List<DepthMark> DepthScale { get; set; } = new();
+    }
+
+    /// <summary>
+    /// A surface of a place, in picture pixels. A floor or the sky is an area (<c>y</c> is [top, bottom]); a shelf,
+    /// table or sill is a line (<c>y</c> is [top]) things stand on; a hook is a line things hang from by their top.
+    /// </summary>
+    public sealed class Surface
+    {
+        public static readonly IReadOnlyList<string> Kinds = new[] { "floor", "shelf", "table", "sill", "step", "hook", "sky" };
+
+        public string Name { get; set; } = "";
+        public string Kind { get; set; } = "";
+
+        /// <summary>[left, right].</summary>
+        public float[] X { get; set; } = Array.Empty<float>();
+
+        /// <summary>[top] for a line, [top, bottom] for an area.</summary>
+        public float[] Y { get; set; } = Array.Empty<float>();
+
+        /// <summary>The floor height under a raised surface, whose depth scale things on it take (a floor takes its own).</summary>
+        public float? Floor { get; set; }
+
+        public bool IsArea => Kind is "floor" or "sky";
+    }
+
+    /// <summary>At floor height <c>floor</c> (picture pixels from the top) a metre is <c>metre</c> pixels tall.</summary>
+    public sealed class DepthMark
+    {
+        public float Floor { get; set; }
+        public float Metre { get; set; }
     }
 
     /// <summary>A clipart piece standing in a place.</summary>
@@ -146,6 +187,12 @@ public sealed class PlaceManifest
 
         /// <summary>Brightness of the piece (1 as drawn): things in the dark are dimmer.</summary>
         public float Light { get; set; } = 1f;
+
+        /// <summary>Its longer side in metres: when given, the depth scale at its floor sets its size instead of <c>size</c> and <c>depth</c>.</summary>
+        public float? Metres { get; set; }
+
+        /// <summary>The surface it stands on (a shelf, table or sill lifts its foot to the surface's line; a hook hangs it by its top).</summary>
+        public string? On { get; set; }
     }
 
     /// <summary>Lamp light added after the grade.</summary>

@@ -94,6 +94,7 @@ public static class ContentValidator
             InterrogationTownsfolkCheck.Run(root, errors);
             CollectibleSetsCheck.Run(root, errors);
             ZoneWinCheck.Run(engine, errors);
+            Composition(engine, manifests ?? Program.Manifests(null), warnings);
         }
         catch (Exception e)
         {
@@ -131,6 +132,17 @@ public static class ContentValidator
         }
 
         return new Report(errors, warnings, checkedFiles);
+    }
+
+    /// <summary>The scenes' drawings against the surfaces and depth scales of their places (nothing when the manifests are not there).</summary>
+    private static void Composition(GameEngine engine, string manifests, List<string> warnings)
+    {
+        var places = Path.Combine(manifests, "places.json");
+        var clipart = Path.Combine(manifests, "clipart.json");
+        if (!File.Exists(places) || !File.Exists(clipart)) return;
+        var found = new List<string>();
+        CompositionCheck.Run(engine, Art.PlaceManifest.Read(places), Art.ClipartEntry.Read(clipart), found);
+        warnings.AddRange(found.Select(w => "composition: " + w));
     }
 
     /// <summary>
