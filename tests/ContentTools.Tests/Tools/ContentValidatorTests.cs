@@ -60,6 +60,49 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void APaintedPieceThatFloatsHasNoRealSizeOrRepeatsAThingToFindIsWarnedAboutNamingThePlaceAndThePiece()
+    {
+        // The quay again: a floor from y 100 down, a shelf at 60 from x 0 to 120, a peg at 20.
+        Picture("sprites/generated/bg_quay", 400, 200);
+        Picture("sprites/clipart/crate", 50, 50);
+        var manifests = Path.Combine(_root, "manifests");
+        Directory.CreateDirectory(manifests);
+        File.WriteAllText(Path.Combine(manifests, "clipart.json"), """{ "drawings": [ { "source": "things/crate.png", "name": "crate", "size": 50 } ] }""");
+        File.WriteAllText(Path.Combine(manifests, "places.json"), """
+            { "places": [ { "name": "bg_quay", "backdrop": "coast", "width": 400, "height": 200,
+              "surfaces": [ { "name": "quay", "kind": "floor", "x": [0, 400], "y": [100, 200] }, { "name": "shelf", "kind": "shelf", "x": [0, 120], "y": [60], "floor": 100 },
+                            { "name": "peg", "kind": "hook", "x": [290, 310], "y": [20], "floor": 100 } ],
+              "depthScale": [ { "floor": 0, "metre": 100 } ],
+              "props": [
+                { "piece": "things/barrel.png", "at": [200, 150], "metres": 0.9 },
+                { "piece": "things/net.png", "at": [300, 0], "on": "peg", "metres": 0.5 },
+                { "piece": "things/jar.png", "at": [60, 0], "on": "shelf", "metres": 0.2 },
+                { "piece": "things/gull.png", "at": [200, 30], "flies": true },
+                { "piece": "things/lamp.png", "at": [200, 40], "metres": 0.4 },
+                { "piece": "things/pot.png", "at": [180, 0], "on": "shelf", "metres": 0.2 },
+                { "piece": "things/rope.png", "at": [250, 160] },
+                { "piece": "things/crate.png", "at": [350, 160], "metres": 0.5 } ] } ] }
+            """);
+        Write("scenes/ho_quay.json", """
+            { "format": 1, "objects": [
+              { "name": "Background", "components": [ { "type": "SpriteRenderer", "sprite": "sprites/generated/bg_quay", "sortingOrder": -100 } ] },
+              { "name": "Crate", "transform": { "position": [0, -25] }, "components": [ { "type": "SpriteRenderer", "sprite": "sprites/clipart/crate" }, { "type": "BoxCollider2D" }, { "type": "OnHOSpriteFoundClickEvent" } ] } ] }
+            """);
+
+        var warnings = ContentValidator.Validate(_root, manifests, layout: false).Warnings.Where(w => w.StartsWith("composition: ", StringComparison.Ordinal)).ToList();
+
+        string[] expected =
+        {
+            "composition: places.json: place 'bg_quay', prop 5 ('things/lamp.png') rests on no surface of bg_quay (its foot at x 200, y 40",
+            "composition: places.json: place 'bg_quay', prop 6 ('things/pot.png') stands on 'shelf' at x 180, past its ends (0 to 120)",
+            "composition: places.json: place 'bg_quay', prop 7 ('things/rope.png') has no real size",
+            "composition: scenes/ho_quay.json: 'Crate' (crate) is painted into bg_quay too (prop 8): a decoy of its own kind",
+        };
+        Assert.All(expected, e => Assert.Contains(warnings, w => w.StartsWith(e, StringComparison.Ordinal)));
+        Assert.Equal(expected.Length, warnings.Count);
+    }
+
+    [Fact]
     public void TheTextsInGeneratedPicturesAreKnownWithTheirBoards()
     {
         var texts = ContentValidator.PictureTexts(RepoPaths.Content, Path.Combine(RepoPaths.Root, "tools", "ContentTools", "Manifests"));

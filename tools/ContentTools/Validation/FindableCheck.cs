@@ -88,7 +88,8 @@ public static class FindableCheck
         return (drawn, hidden, by);
     }
 
-    private static bool IsToFind(GameObject o) =>
+    /// <summary>A thing the player searches for: found by a click, or carried to its place.</summary>
+    internal static bool IsToFind(GameObject o) =>
         o.GetComponent<OnHOSpriteFoundClickEvent>() is not null || o.GetComponent<OnHOSpriteForceFoundClickEvent>() is not null
         || o.GetComponent<UniversalHOStageClassicEventClick>() is not null || o.GetComponent<DraggableObjectBase>() is not null;
 
