@@ -94,6 +94,8 @@ public static class ContentValidator
             InterrogationTownsfolkCheck.Run(root, errors);
             CollectibleSetsCheck.Run(root, errors);
             ZoneWinCheck.Run(engine, errors);
+            BoardBoundsCheck.Run(engine, warnings);
+            CharacterPresenceCheck.Run(root, warnings);
         }
         catch (Exception e)
         {
