@@ -21,6 +21,9 @@ public static class BoardBoundsCheck
     /// <summary>Past the frame by up to this much is rounding.</summary>
     public const float Tolerance = 1f;
 
+    /// <summary>A picture with less than this share of it on the frame is parked off it (a board that slides in).</summary>
+    public const float ParkedShare = 0.5f;
+
     public static void Run(GameEngine engine, List<string> warnings)
     {
         var format = engine.GetSystem<SceneFormat>();
@@ -66,7 +69,7 @@ public static class BoardBoundsCheck
         // A screen canvas takes the reference size when it comes up; built from the data it has not yet.
         frame.SizeDelta = Canvas.ReferenceResolution;
         var bounds = frame.GetWorldRect();
-        var reported = new List<Transform>();
+        var reported = new List<Transform>(); // warned about or parked: what they carry goes with them
         foreach (var image in canvas.GameObject.GetComponentsInChildren<Image>(includeInactive: true))
         {
             if (image.Sprite is null || image.Color.a <= 0f || image.Transform is not RectTransform rt) continue;
@@ -77,6 +80,17 @@ public static class BoardBoundsCheck
             var bottom = bounds.yMin - r.yMin;
             var top = r.yMax - bounds.yMax;
             if (MathF.Max(MathF.Max(left, right), MathF.Max(bottom, top)) <= Tolerance) continue;
+
+            // Mostly off the frame: parked there to slide in when its turn comes (with what it carries), not laid
+            // out past the edge.
+            var insideWidth = MathF.Max(0f, MathF.Min(r.xMax, bounds.xMax) - MathF.Max(r.xMin, bounds.xMin));
+            var insideHeight = MathF.Max(0f, MathF.Min(r.yMax, bounds.yMax) - MathF.Max(r.yMin, bounds.yMin));
+            if (insideWidth * insideHeight < ParkedShare * r.width * r.height)
+            {
+                reported.Add(rt);
+                continue;
+            }
+
             reported.Add(rt);
             var x0 = r.xMin - bounds.xMin;
             var y0 = bounds.yMax - r.yMax;
