@@ -1,0 +1,85 @@
+using System.Collections;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
+namespace Game.MiniGames.Framework;
+
+/// <summary>
+/// The check every mini-game's saved record passes after it parses. The JSON reader takes a <c>null</c> for a list,
+/// an array or a nested record without complaint, and a game would read it as empty (a notebook with no word left
+/// to fill is won): such a record is bad, never an empty one.
+/// </summary>
+public static class MgSavedRecords
+{
+    private const int MaxDepth = 32;
+
+    /// <summary>The first null where <paramref name="record"/> holds a list, an array or a nested record, as a path ("Pieces[2].Slots"); null when there is none.</summary>
+    public static string? FindNull(object record, JsonSerializerSettings? settings = null)
+    {
+        var resolver = (settings?.ContractResolver ?? JsonSerializer.CreateDefault().ContractResolver);
+        return FindNullIn(record, resolver, "", 0);
+    }
+
+    /// <summary>
+    /// Parses <paramref name="text"/> as a <typeparamref name="T"/>; a text that does not parse throws the reader's
+    /// <see cref="JsonException"/>, one that gives no record or holds a null where a list or record belongs an
+    /// <see cref="MgBadRecordException"/>.
+    /// </summary>
+    public static T Parse<T>(string text, JsonSerializerSettings? settings = null)
+    {
+        var record = JsonConvert.DeserializeObject<T>(text, settings);
+        if (record is null) throw new MgBadRecordException("it holds no record");
+        if (FindNull(record, settings) is { } path) throw new MgBadRecordException("it holds null for \"" + path + "\"");
+        return record;
+    }
+
+    private static string? FindNullIn(object value, IContractResolver resolver, string path, int depth)
+    {
+        if (depth > MaxDepth) return null;
+        switch (resolver.ResolveContract(value.GetType()))
+        {
+            case JsonObjectContract record:
+                foreach (var property in record.Properties)
+                {
+                    if (property.Ignored || !property.Readable || !property.Writable || property.ValueProvider is null) continue;
+                    if (!HoldsStructure(property.PropertyType, resolver)) continue;
+                    var name = path.Length == 0 ? property.PropertyName! : path + "." + property.PropertyName;
+                    var member = property.ValueProvider.GetValue(value);
+                    if (member is null) return name;
+                    if (FindNullIn(member, resolver, name, depth + 1) is { } found) return found;
+                }
+
+                return null;
+            case JsonDictionaryContract dictionary:
+                if (!HoldsStructure(dictionary.DictionaryValueType, resolver)) return null;
+                foreach (DictionaryEntry entry in (IDictionary)value)
+                {
+                    var name = path + "[" + entry.Key + "]";
+                    if (entry.Value is null) return name;
+                    if (FindNullIn(entry.Value, resolver, name, depth + 1) is { } found) return found;
+                }
+
+                return null;
+            case JsonArrayContract list:
+                if (!HoldsStructure(list.CollectionItemType, resolver)) return null;
+                var index = 0;
+                foreach (var item in (IEnumerable)value)
+                {
+                    var name = path + "[" + index++ + "]";
+                    if (item is null) return name;
+                    if (FindNullIn(item, resolver, name, depth + 1) is { } found) return found;
+                }
+
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    // Lists, arrays and records; a string, a number or an untyped value may be null by design.
+    private static bool HoldsStructure(Type? type, IContractResolver resolver)
+    {
+        if (type is null || type.IsValueType || type == typeof(string) || type == typeof(object)) return false;
+        return resolver.ResolveContract(type) is JsonObjectContract or JsonArrayContract or JsonDictionaryContract;
+    }
+}
