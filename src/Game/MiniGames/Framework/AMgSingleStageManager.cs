@@ -219,7 +219,7 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
         }
         catch (MgBadRecordException bad)
         {
-            GameEngine.Current.Log.Warning(GetType().Name + ": the saved state of the stage of '" + _mgName + "' does not fit (" + bad.Fault + "); the stage starts from its default state", this);
+            GameEngine.Current.Log.Warning(stage.GetType().Name + " of " + _mgName + ": the saved state does not fit (" + bad.Fault + "); the stage starts from its default state", this);
             _state.SerializeStageState(0, stage.GetDefaultState());
             SaveState();
             stage.SetSerializedState(_state.GetSerializedStageState(0));

@@ -325,7 +325,7 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
         }
         catch (MgBadRecordException bad)
         {
-            GameEngine.Current.Log.Warning(GetType().Name + ": the saved state of stage " + index + " of '" + _mgName + "' does not fit (" + bad.Fault + "); the stage starts from its default state", this);
+            GameEngine.Current.Log.Warning(stage.GetType().Name + " of " + _mgName + ": the saved state of stage " + index + " does not fit (" + bad.Fault + "); the stage starts from its default state", this);
             _state.SerializeStageState(index, stage.GetDefaultState());
             SaveState();
             stage.SetSerializedState(_state.GetSerializedStageState(index));

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
@@ -7,7 +8,8 @@ namespace Game.MiniGames.Framework;
 /// <summary>
 /// The check every mini-game's saved record passes after it parses. The JSON reader takes a <c>null</c> for a list,
 /// an array or a nested record without complaint, and a game would read it as empty (a notebook with no word left
-/// to fill is won): such a record is bad, never an empty one.
+/// to fill is won): such a record is bad, never an empty one. A member or an entry the record declares nullable
+/// (<c>List&lt;int[]?&gt;</c>: a line that is free) may be null.
 /// </summary>
 public static class MgSavedRecords
 {
@@ -16,8 +18,8 @@ public static class MgSavedRecords
     /// <summary>The first null where <paramref name="record"/> holds a list, an array or a nested record, as a path ("Pieces[2].Slots"); null when there is none.</summary>
     public static string? FindNull(object record, JsonSerializerSettings? settings = null)
     {
-        var resolver = (settings?.ContractResolver ?? JsonSerializer.CreateDefault().ContractResolver);
-        return FindNullIn(record, resolver, "", 0);
+        var resolver = settings?.ContractResolver ?? JsonSerializer.CreateDefault().ContractResolver;
+        return FindNullIn(record, null, resolver, new NullabilityInfoContext(), "", 0);
     }
 
     /// <summary>
@@ -33,7 +35,7 @@ public static class MgSavedRecords
         return record;
     }
 
-    private static string? FindNullIn(object value, IContractResolver resolver, string path, int depth)
+    private static string? FindNullIn(object value, NullabilityInfo? declared, IContractResolver resolver, NullabilityInfoContext nullability, string path, int depth)
     {
         if (depth > MaxDepth) return null;
         switch (resolver.ResolveContract(value.GetType()))
@@ -44,36 +46,59 @@ public static class MgSavedRecords
                     if (property.Ignored || !property.Readable || !property.Writable || property.ValueProvider is null) continue;
                     if (!HoldsStructure(property.PropertyType, resolver)) continue;
                     var name = path.Length == 0 ? property.PropertyName! : path + "." + property.PropertyName;
+                    var info = InfoOf(property, nullability);
                     var member = property.ValueProvider.GetValue(value);
-                    if (member is null) return name;
-                    if (FindNullIn(member, resolver, name, depth + 1) is { } found) return found;
+                    if (member is null)
+                    {
+                        if (info?.ReadState == NullabilityState.Nullable) continue;
+                        return name;
+                    }
+
+                    if (FindNullIn(member, info, resolver, nullability, name, depth + 1) is { } found) return found;
                 }
 
                 return null;
             case JsonDictionaryContract dictionary:
                 if (!HoldsStructure(dictionary.DictionaryValueType, resolver)) return null;
+                var valueInfo = declared?.GenericTypeArguments is { Length: 2 } pair ? pair[1] : null;
                 foreach (DictionaryEntry entry in (IDictionary)value)
                 {
-                    var name = path + "[" + entry.Key + "]";
-                    if (entry.Value is null) return name;
-                    if (FindNullIn(entry.Value, resolver, name, depth + 1) is { } found) return found;
+                    if (Entry(entry.Value, valueInfo, path + "[" + entry.Key + "]") is { } found) return found;
                 }
 
                 return null;
             case JsonArrayContract list:
                 if (!HoldsStructure(list.CollectionItemType, resolver)) return null;
+                var itemInfo = declared?.ElementType ?? (declared?.GenericTypeArguments is { Length: 1 } one ? one[0] : null);
                 var index = 0;
                 foreach (var item in (IEnumerable)value)
                 {
-                    var name = path + "[" + index++ + "]";
-                    if (item is null) return name;
-                    if (FindNullIn(item, resolver, name, depth + 1) is { } found) return found;
+                    if (Entry(item, itemInfo, path + "[" + index++ + "]") is { } found) return found;
                 }
 
                 return null;
             default:
                 return null;
         }
+
+        // An entry is bad when null only where its declaration says it never is.
+        string? Entry(object? item, NullabilityInfo? info, string name)
+        {
+            if (item is null) return info?.ReadState == NullabilityState.NotNull ? name : null;
+            return FindNullIn(item, info, resolver, nullability, name, depth + 1);
+        }
+    }
+
+    private static NullabilityInfo? InfoOf(JsonProperty property, NullabilityInfoContext nullability)
+    {
+        const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        for (var type = property.DeclaringType; type is not null; type = type.BaseType)
+        {
+            if (type.GetField(property.UnderlyingName!, Members) is { } field) return nullability.Create(field);
+            if (type.GetProperty(property.UnderlyingName!, Members) is { } member) return nullability.Create(member);
+        }
+
+        return null;
     }
 
     // Lists, arrays and records; a string, a number or an untyped value may be null by design.
