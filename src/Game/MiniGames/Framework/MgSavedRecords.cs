@@ -9,7 +9,7 @@ namespace Game.MiniGames.Framework;
 /// The check every mini-game's saved record passes after it parses. The JSON reader takes a <c>null</c> for a list,
 /// an array or a nested record without complaint, and a game would read it as empty (a notebook with no word left
 /// to fill is won): such a record is bad, never an empty one. A member or an entry the record declares nullable
-/// (<c>List&lt;int[]?&gt;</c>: a line that is free) may be null.
+/// (<c>List&lt;int[]?&gt;</c>: a line that is free) may be null, and so may a map, which the games read as empty.
 /// </summary>
 public static class MgSavedRecords
 {
@@ -45,6 +45,9 @@ public static class MgSavedRecords
                 {
                     if (property.Ignored || !property.Readable || !property.Writable || property.ValueProvider is null) continue;
                     if (!HoldsStructure(property.PropertyType, resolver)) continue;
+
+                    // A null map is read as an empty one by the games that keep one (a panel with no charge yet).
+                    if (property.ValueProvider.GetValue(value) is null && resolver.ResolveContract(property.PropertyType!) is JsonDictionaryContract) continue;
                     var name = path.Length == 0 ? property.PropertyName! : path + "." + property.PropertyName;
                     var info = InfoOf(property, nullability);
                     var member = property.ValueProvider.GetValue(value);

@@ -241,7 +241,7 @@ public sealed class ClubWiresTests : IDisposable
     [InlineData("{\"setPieces\":{\"-1\":0}}", "point -1 is none of the 5 points")]
     [InlineData("{\"setPieces\":{\"0\":7}}", "point 0 holds wire 7 of 5")]
     [InlineData("{\"setPieces\":{\"0\":1,\"3\":1}}", "wire 1 lies on points 0 and 3")]
-    [InlineData("{\"setPieces\":null}", "it holds null for \"setPieces\"")]
+    [InlineData("{\"setPieces\":null}", "it is empty")]
     public void A_record_that_does_not_fit_the_board_starts_from_the_scene_layout_and_is_saved_afresh(string saved, string problem)
     {
         _run.Boot();

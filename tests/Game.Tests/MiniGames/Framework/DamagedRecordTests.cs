@@ -27,7 +27,7 @@ public sealed class DamagedRecordTests : IDisposable
         // A close-up of one stage, opened by its gate.
         { "mmg_mushrooms", "CompleteRelations", "MushroomsGate", "MushroomsZoom/Mushrooms" },
         // A manager of its own, reading its record through the base.
-        { "mg_club_wires", "setPieces", null, null },
+        { "mg_interrogation", "lastDialogues", null, null },
     };
 
     [Theory]
