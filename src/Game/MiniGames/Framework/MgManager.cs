@@ -15,6 +15,7 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Utilities;
 using Game.HiddenObject;
+using Game.Interface.Effects;
 using Game.Interface.Hud;
 using Game.Services.Reporting;
 using Game.World;
@@ -247,7 +248,9 @@ public abstract class MgManager : Behaviour, IHintable, ILockGuarded
             _areMapLocationsBlocked = false;
         }
 
-        PlayEffect(_isBigMg ? CommonSounds.win_mg : CommonSounds.win_mmg);
+        // The moment starts before the win object: its steps record the win at once, while what closes or leaves
+        // the game waits for the moment to pass.
+        PlayWinMoment();
         var hud = InterfaceController.Instance;
         if (hud) hud.ShowPanelRequest(INVENTORY_PANEL);
 
@@ -263,6 +266,17 @@ public abstract class MgManager : Behaviour, IHintable, ILockGuarded
 
         Log.Info(Log.LogType.Developer, "MiniGame " + _mgName + " completed", this);
         SendEndAnalytics();
+    }
+
+    /// <summary>
+    /// The win's sound, light and message: a full-screen game's, or a close-up puzzle's. A close-up won unseen (its
+    /// saved record found solved while its location loads) plays only the sound, as it always did.
+    /// </summary>
+    protected virtual void PlayWinMoment()
+    {
+        var sound = _isBigMg ? CommonSounds.win_mg : CommonSounds.win_mmg;
+        if (_isBigMg || GameObject.ActiveInHierarchy) WinMoment.Play(_isBigMg ? WinMoment.MG_KEY : WinMoment.MMG_KEY, sound);
+        else PlayEffect(sound);
     }
 
     /// <summary>The replay message's OK: sounds stop, and the game returns to the bonus room's list of this mode.</summary>

@@ -105,9 +105,8 @@ public sealed class DirectrayTests : IDisposable
         Assert.All(Stage.Mirrors, m => Assert.Equal(m.WinPositionT, m.T, 3));
         Assert.All(Stage.Mirrors, m => Assert.False(m.TakesInput));
         Assert.Equal(Stage.Mirrors.Select(m => m.WinPositionT), Saved(), new Near());
-        _zone.Settle();
+        Assert.True(_game.Host.RunUntil(() => !LockController.Instance!.IsLocked, 600), "input stays locked after the win's moment");
         Assert.Equal(1, _zone.Completions());
-        Assert.False(LockController.Instance!.IsLocked);
         _game.AssertNoProblems();
     }
 
