@@ -94,6 +94,7 @@ public static class ContentValidator
             InterrogationTownsfolkCheck.Run(root, errors);
             CollectibleSetsCheck.Run(root, errors);
             ZoneWinCheck.Run(engine, errors);
+            RouteCheck.Run(engine, errors);
         }
         catch (Exception e)
         {
