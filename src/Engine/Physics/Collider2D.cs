@@ -87,10 +87,14 @@ public abstract class Collider2D : Behaviour
         return shape.Kind != ShapeKind.None && WorldShape.BoundsTouch(shape.Bounds, new Rect(point.X, point.Y, 0f, 0f)) && shape.ContainsPoint(point);
     }
 
-    /// <summary>True when this collider's shape overlaps or touches <paramref name="other"/>'s now.</summary>
+    /// <summary>
+    /// True when the two are in contact: the physics step's current contact between them (a body resting on a solid
+    /// collider), or their shapes overlapping or touching now.
+    /// </summary>
     public bool IsTouching(Collider2D other)
     {
         if (other is null || other.IsDestroyed || ReferenceEquals(other, this)) return false;
+        if (GameEngine.CurrentOrNull?.FindSystem<PhysicsSystem2D>() is { } physics && physics.AreInContact(this, other)) return true;
         return GetWorldShape().Overlaps(other.GetWorldShape());
     }
 

@@ -442,6 +442,16 @@ public sealed class PhysicsSystem2D
         public Vector2 Normal;
     }
 
+    /// <summary>
+    /// True when the last step's solver left the two solid colliders in contact. A body at rest stays a skin's width
+    /// off what it lies on, so its shape no longer overlaps it: the contact is what says they touch.
+    /// </summary>
+    internal bool AreInContact(Collider2D a, Collider2D b)
+    {
+        if (!a.Registered || !b.Registered || !_collisionPairs.TryGetValue(Key(a, b), out var pair)) return false;
+        return ReferenceEquals(pair.A, a) && ReferenceEquals(pair.B, b) || ReferenceEquals(pair.A, b) && ReferenceEquals(pair.B, a);
+    }
+
     private static long Key(Collider2D a, Collider2D b) =>
         a.Id < b.Id ? (long)a.Id << 32 | (uint)b.Id : (long)b.Id << 32 | (uint)a.Id;
 

@@ -58,6 +58,7 @@ public class HOController : HOControllerBase, IHintable
     [NonSerialized] public List<HOZoneComponent> childZonesOfScene = new();
 
     protected string _sceneName = "";
+    private float _startedAt;
 
     public HOController()
     {
@@ -76,10 +77,16 @@ public class HOController : HOControllerBase, IHintable
 
     public float ReplayTime => _hoReplayTime;
 
+    public override float PlayedSeconds => GameEngine.Current.Clock.Time - _startedAt;
+
+    /// <summary>A classic scene pays by its miss clicks, once its win is in.</summary>
+    public override int EarnedCoins => SaverAdapter.CommonPlayerGetInt(_hOName + ZqGetMoneyManager.RECEIVED_COINS_SUFFIX, 0);
+
     public bool IsHintable() => GameObject.ActiveInHierarchy && IsHOActive();
 
     protected override void Start()
     {
+        _startedAt = GameEngine.Current.Clock.Time;
         _sceneName = SceneTransition.CurrentSceneName;
         _hOName = GameObject.Scene?.Name ?? "";
         _winObjectName = WinObject ? WinObject.Name : "";

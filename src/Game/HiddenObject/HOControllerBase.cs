@@ -8,6 +8,7 @@ using Game.Core.Logging;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Utilities;
+using Game.Interface.Effects;
 using Game.Interface.Hud;
 using Game.Interface.ProgramAnimations;
 using Game.Services.Reporting;
@@ -42,6 +43,7 @@ public abstract class HOControllerBase : Behaviour
     protected int _currentStage = -1;
     protected Dictionary<string, int> _saveIDBitNumbers = new(StringComparer.Ordinal);
     protected int[] _saveInt = new int[1];
+    private float _wonAtSeconds;
 
     public string HOName => _hOName;
 
@@ -57,11 +59,13 @@ public abstract class HOControllerBase : Behaviour
     {
     }
 
-    /// <summary>The win sound, then the dialog (after 0.5 s, input locked meanwhile) or the confirmation at once; then the report.</summary>
+    /// <summary>
+    /// The win moment (its sound, light and message), then the dialog (input locked until it is up) or, without one,
+    /// the confirmation at once, whose steps wait for the moment before they close or leave the scene; then the report.
+    /// </summary>
     public virtual void Win()
     {
-        var audio = AudioSystem.Instance;
-        if (audio) audio.PlayEffectSound(CommonSounds.win_ho);
+        PlayWinMoment();
 
         if (WinType == HOWINTYPE.WithoutDialogWindow)
         {
@@ -76,7 +80,7 @@ public abstract class HOControllerBase : Behaviour
                 dialog.CurrentHOController = this;
                 var locks = LockController.Instance;
                 if (locks) locks.Lock(this);
-                ProgramAnimationsManager.StartTimer(SHOW_WIN_DELAY, ShowHOWin);
+                ShowHOWinAfterTheMoment();
             }
             else
             {
@@ -88,6 +92,22 @@ public abstract class HOControllerBase : Behaviour
 
         SendCompleteHoReport();
     }
+
+    /// <summary>The win's sound, light and message; the time of play is taken as the last object is found.</summary>
+    protected void PlayWinMoment()
+    {
+        _wonAtSeconds = PlayedSeconds;
+        WinMoment.Play(WinMoment.HO_KEY, CommonSounds.win_ho);
+    }
+
+    /// <summary>Seconds of play on this visit, for the win window; the scene's own clock where it keeps one.</summary>
+    public virtual float PlayedSeconds => 0f;
+
+    /// <summary>The coins the win earned, or -1 where this kind of scene pays none.</summary>
+    public virtual int EarnedCoins => -1;
+
+    /// <summary>The seconds of play when the last object was found.</summary>
+    public float WonAtSeconds => _wonAtSeconds;
 
     public virtual void PressWinOkButton()
     {
@@ -130,6 +150,19 @@ public abstract class HOControllerBase : Behaviour
         var duration = SaverAdapter.CommonPlayerHasKey(timerKey) ? SaverAdapter.CommonPlayerGetInt(timerKey) : 0;
         ProductAnalytics.FinishProgression(_hOName, true, duration);
         GameServices.Report(COMPLETE_HO_EVENT, new Dictionary<string, string> { ["ho_name"] = _hOName });
+    }
+
+    /// <summary>The window once the win's moment has passed; without a moment (a pack without its view), after 0.5 s.</summary>
+    protected void ShowHOWinAfterTheMoment()
+    {
+        if (WinMoment.IsHolding) WinMoment.WhenOver(ShowHOWinIfStillHere);
+        else ProgramAnimationsManager.StartTimer(SHOW_WIN_DELAY, ShowHOWin);
+    }
+
+    // A scene left during the moment has nothing to show its window over.
+    private void ShowHOWinIfStillHere()
+    {
+        if (this) ShowHOWin();
     }
 
     /// <summary>Releases the input lock of the win and queues the win dialog behind the inventory panel.</summary>

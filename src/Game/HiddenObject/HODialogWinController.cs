@@ -1,15 +1,20 @@
 using System.Collections;
+using System.Globalization;
 using Engine;
 using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
+using Engine.Text;
 using Engine.UI;
+using Game.Core.Localization;
+using Game.Interface.Effects;
 using Game.Interface.Hud;
 
 namespace Game.HiddenObject;
 
 /// <summary>
-/// The window that confirms a won hidden-object scene: the won item's picture and OK. The HUD's "ShowHOWin" request
+/// The window that confirms a won hidden-object scene: the won item's picture, the time the scene took and the coins
+/// it earned (none shown where the scene pays none), and OK. The HUD's "ShowHOWin" request
 /// opens it and is done when the fade-in has ended; OK hides it and confirms the win through the scene's
 /// controller. Fades take 0.5 s of real time. A show asked for during a fade waits for the fade to end (its
 /// completion is kept, so the request still ends); OK during a fade, or a second OK, does nothing.
@@ -18,6 +23,13 @@ public class HODialogWinController : UIController
 {
     public HOControllerBase? CurrentHOController;
     public Image? WinItemIconImage;
+
+    /// <summary>"Time 2:05" and "Coins +3" under the picture.</summary>
+    public TextLabel? TimeText;
+    public TextLabel? CoinsText;
+
+    public const string TIME_KEY = "ho_win_time";
+    public const string COINS_KEY = "ho_win_coins";
 
     [SerializeField] private Button[] _buttons = Array.Empty<Button>();
 
@@ -107,10 +119,27 @@ public class HODialogWinController : UIController
             WinItemIconImage.SetNativeSize();
         }
 
+        ShowTimeAndCoins(CurrentHOController);
         foreach (var button in _buttons)
         {
             if (button) button.Interactable = true;
         }
+    }
+
+    private void ShowTimeAndCoins(HOControllerBase? scene)
+    {
+        if (TimeText)
+        {
+            var seconds = scene ? (int)MathF.Max(0f, scene.WonAtSeconds) : 0;
+            var time = (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+            TimeText.Text = string.Format(CultureInfo.InvariantCulture, LocalizationController.GetLocalizedString(WinMoment.TABLE, TIME_KEY), time);
+        }
+
+        if (!CoinsText) return;
+        var coins = scene ? scene.EarnedCoins : -1;
+        CoinsText.GameObject.SetActive(coins >= 0);
+        if (coins >= 0)
+            CoinsText.Text = string.Format(CultureInfo.InvariantCulture, LocalizationController.GetLocalizedString(WinMoment.TABLE, COINS_KEY), coins);
     }
 
     private IEnumerator ShowWhenFadeEnds()

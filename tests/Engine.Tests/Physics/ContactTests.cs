@@ -116,6 +116,34 @@ public class ContactTests : EngineFixture
     }
 
     [Theory]
+    [InlineData(0f, true)]
+    [InlineData(300f, false)]
+    public void A_body_at_rest_on_a_solid_box_touches_it_and_one_beside_it_does_not(float ballX, bool touches)
+    {
+        var exit = new GameObject("Exit");
+        exit.Transform.Position = new Vector3(0, -200, 0);
+        var box = exit.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(200, 40);
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(ballX, 0, 0);
+        var circle = ball.AddComponent<CircleCollider2D>();
+        circle.Radius = 20f;
+        ball.AddComponent<Rigidbody2D>();
+
+        Host.Advance(2f);
+        Host.Step(120);
+
+        // Resting, the ball stays a skin's width above the box: the shapes alone no longer overlap.
+        if (touches) Assert.InRange(ball.Transform.Position.Y, -161f, -159f);
+        Assert.Equal(touches, circle.IsTouching(box));
+        Assert.Equal(touches, box.IsTouching(circle));
+        Assert.Equal(touches, Physics2D.IsTouching(circle, box));
+
+        circle.Enabled = false;
+        Assert.False(box.IsTouching(circle));
+    }
+
+    [Theory]
     [InlineData(false, -178f)]
     [InlineData(true, -378f)]
     public void A_body_falls_through_a_floor_on_a_layer_it_ignores_and_still_lands_on_its_own_layer(bool ignore, float restY)

@@ -4,6 +4,7 @@ using Game.Core.Locking;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
+using Game.Interface.Effects;
 using Game.Interface.Hud;
 using Game.Tests.Interface;
 using Game.Tests.Support;
@@ -104,5 +105,6 @@ public sealed class MiniGameRun : IDisposable
     /// <summary>How often the game's story win was recorded.</summary>
     public int Completions() => Host.Log.Entries.Count(e => e.Message.Contains("MiniGame " + Scene + " completed", StringComparison.Ordinal));
 
-    public void WaitUnlocked(int frames = 600) => Assert.True(Host.RunUntil(() => !IsLocked, frames), "input stays locked");
+    /// <summary>Waits until input is free, or a win's moment is on show (its lock goes with the moment).</summary>
+    public void WaitUnlocked(int frames = 600) => Assert.True(Host.RunUntil(() => WinMoment.IsHolding || !IsLocked, frames), "input stays locked");
 }

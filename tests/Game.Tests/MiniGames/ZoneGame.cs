@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Objects;
 using Game.Core.Locking;
 using Game.HiddenObject;
+using Game.Interface.Effects;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using Game.Tests.Interface;
@@ -53,11 +54,14 @@ public sealed class ZoneGame
         OpenByGate();
     }
 
-    /// <summary>Clicks the gate of the location that is up and waits until the close-up is open for play.</summary>
+    /// <summary>
+    /// Clicks the gate of the location that is up and waits until the close-up is open for play, or, for a game saved
+    /// solved, open and holding the moment of its win.
+    /// </summary>
     public void OpenByGate()
     {
         _game.Host.Click(Frame(Find(_gate).Transform.Position));
-        Assert.True(_game.Host.RunUntil(() => IsOpen && !LockController.Instance!.IsLocked && InterfaceController.Instance!.CurrentRequest is null, 600), "the zone did not open for play");
+        Assert.True(_game.Host.RunUntil(() => IsOpen && (!LockController.Instance!.IsLocked || WinMoment.IsHolding) && InterfaceController.Instance!.CurrentRequest is null, 600), "the zone did not open for play");
         _game.Host.Step(2);
     }
 
@@ -91,7 +95,8 @@ public sealed class ZoneGame
         _game.Host.Step();
     }
 
-    public void Settle(int frames = 600) => Assert.True(_game.Host.RunUntil(() => !LockController.Instance!.IsLocked, frames), "input stayed locked");
+    /// <summary>Waits until input is free, or a win's moment is on show (its lock goes with the moment).</summary>
+    public void Settle(int frames = 600) => Assert.True(_game.Host.RunUntil(() => WinMoment.IsHolding || !LockController.Instance!.IsLocked, frames), "input stayed locked");
 
     public JObject Saved()
     {

@@ -95,6 +95,9 @@ public static class ContentValidator
             CollectibleSetsCheck.Run(root, errors);
             ZoneWinCheck.Run(engine, errors);
             Composition(engine, manifests ?? Program.Manifests(null), warnings);
+            BoardBoundsCheck.Run(engine, warnings);
+            CharacterPresenceCheck.Run(root, warnings);
+            RouteCheck.Run(engine, errors);
         }
         catch (Exception e)
         {

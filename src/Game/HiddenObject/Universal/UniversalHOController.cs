@@ -5,13 +5,11 @@ using Engine.Objects;
 using Engine.Runtime;
 using Engine.Serialization;
 using Game.Bonus;
-using Game.Core.Audio;
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.HiddenObject.Zones;
 using Game.Interface.Hud;
-using Game.Interface.ProgramAnimations;
 using Game.World;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -352,8 +350,7 @@ public class UniversalHOController : HOControllerBase
 
     private void WinReaction()
     {
-        var audio = AudioSystem.Instance;
-        if (audio) audio.PlayEffectSound(CommonSounds.win_ho);
+        PlayWinMoment();
         if (WinType == HOWINTYPE.WithoutDialogWindow)
         {
             var hud = InterfaceController.Instance;
@@ -375,7 +372,7 @@ public class UniversalHOController : HOControllerBase
         dialog.CurrentHOController = this;
         var locks = LockController.Instance;
         if (locks) locks.Lock(this);
-        ProgramAnimationsManager.StartTimer(SHOW_WIN_DELAY, ShowHOWin);
+        ShowHOWinAfterTheMoment();
     }
 
     /// <summary>

@@ -280,7 +280,6 @@ public class MgDoctorNotesStage : AMgStageController<MgDoctorNotesStage.State>
     /// </summary>
     private void FitState(State state)
     {
-        state.PiecesIndexes ??= new List<int>();
         var n = _puzzlesGroups.Length;
         if (state.PiecesIndexes.Any(i => i < 0 || i >= n) || state.PiecesIndexes.Distinct().Count() != state.PiecesIndexes.Count)
         {

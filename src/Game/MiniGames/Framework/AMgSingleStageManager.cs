@@ -13,7 +13,8 @@ namespace Game.MiniGames.Framework;
 /// <summary>
 /// The manager of a mini-game of one stage. It keeps the staged record (one stage) under the mini-game's name,
 /// follows its stage from the first enable on (state update: save; continuous update: throttled save; completed: win
-/// check; failed: reset) and acts on the first completion that passes the win test only, until a reset.
+/// check; failed: reset; the two last not while a saved record is laid out, whose result is asked for once the stage
+/// has begun) and acts on the first completion that passes the win test only, until a reset.
 /// </summary>
 public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageState
 {
@@ -25,6 +26,7 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
 
     private Coroutine? _skipRoutine;
     private bool _isCompleting;
+    private bool _isRestoring;
     private IMgStageState? _throttledStageState;
 
     public AMgStageController<T>? CurrentStageController => _stageController;
@@ -51,16 +53,27 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
         SaveState();
     }
 
-    /// <summary>Begins the stage; after its begin tasks the win test runs, or a skip under way resumes.</summary>
+    /// <summary>
+    /// Begins the stage; after its begin tasks the stage's restored result is acted on (won: the win test ends it;
+    /// lost: a reset), then a skip under way resumes or the win test runs.
+    /// </summary>
     public override void LoadGame()
     {
         var stage = _stageController;
         if (!stage) return;
         stage!.BeginStage(() =>
         {
-            if (_state.SkippingStageIndex == -1)
+            var result = stage.GetRestoredResult();
+            if (result == MgStageResult.Won)
             {
                 CheckWin();
+                if (_isCompleting) return;
+            }
+
+            if (_state.SkippingStageIndex == -1)
+            {
+                if (result == MgStageResult.Failed) ResetMg();
+                else if (result == MgStageResult.Neither) CheckWin();
                 return;
             }
 
@@ -129,8 +142,8 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
         stage!.Init();
         stage.OnStateUpdate += OnStageStateUpdate;
         stage.OnContinuousStateUpdate += OnStageContinuousStateUpdate;
-        stage.OnStageCompleted += CheckWin;
-        stage.OnStageFailed += ResetMg;
+        stage.OnStageCompleted += OnStageCompleted;
+        stage.OnStageFailed += OnStageFailed;
     }
 
     protected override void OnEnable()
@@ -171,9 +184,29 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
             _state = saved;
         }
 
-        GiveStageItsState();
+        // The stage's own win or loss found while its record is laid out is asked for once it has begun.
+        _isRestoring = true;
+        try
+        {
+            GiveStageItsState();
+        }
+        finally
+        {
+            _isRestoring = false;
+        }
+
         _stageController!.InitBeginTasks();
         LoadGame();
+    }
+
+    private void OnStageCompleted()
+    {
+        if (!_isRestoring) CheckWin();
+    }
+
+    private void OnStageFailed()
+    {
+        if (!_isRestoring) ResetMg();
     }
 
     /// <summary>The stage's text; one it cannot read is reported and replaced by its default state.</summary>
@@ -182,6 +215,13 @@ public abstract class AMgSingleStageManager<T> : MgManager where T : IMgStageSta
         var stage = _stageController!;
         try
         {
+            stage.SetSerializedState(_state.GetSerializedStageState(0));
+        }
+        catch (MgBadRecordException bad)
+        {
+            GameEngine.Current.Log.Warning(stage.GetType().Name + " of " + _mgName + ": the saved state does not fit (" + bad.Fault + "); the stage starts from its default state", this);
+            _state.SerializeStageState(0, stage.GetDefaultState());
+            SaveState();
             stage.SetSerializedState(_state.GetSerializedStageState(0));
         }
         catch (JsonException exception)

@@ -14,7 +14,8 @@ namespace Game.MiniGames.Framework;
 /// <summary>
 /// One self-contained puzzle of a mini-game: its pieces, rules, win test and saved record. Managers drive a stage
 /// only through these operations: <see cref="Init"/> once, then <see cref="SetSerializedState"/>, the task lists,
-/// <see cref="BeginStage"/>, play, <see cref="CheckWin"/> and <see cref="EndStage"/>.
+/// <see cref="BeginStage"/>, after a restore <see cref="GetRestoredResult"/>, play, <see cref="CheckWin"/> and
+/// <see cref="EndStage"/>.
 /// </summary>
 public abstract class AMgStageControllerBase : Behaviour, ILockGuarded
 {
@@ -94,6 +95,14 @@ public abstract class AMgStageControllerBase : Behaviour, ILockGuarded
     }
 
     public abstract bool CheckWin();
+
+    /// <summary>
+    /// Asked once after a saved record is restored, when the stage has begun: a record saved at a won position ends
+    /// the stage (through the manager's win test), one saved at a lost position is reset. A stage that can be left
+    /// ended by its record answers here instead of raising its events from <see cref="SetSerializedState"/>, which
+    /// no manager hears. The default: neither.
+    /// </summary>
+    public virtual MgStageResult GetRestoredResult() => MgStageResult.Neither;
 
     /// <summary>Plays the stage to its solved position and raises <see cref="OnStageCompleted"/>.</summary>
     public abstract IEnumerator Skip(bool isChained);

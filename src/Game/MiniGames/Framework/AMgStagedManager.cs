@@ -79,7 +79,9 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
 
     /// <summary>
     /// A won game only shows its final picture. Otherwise the current stage begins; when its begin tasks end, the
-    /// win test runs (a state saved solved ends the stage at once), or a skip under way resumes.
+    /// stage's restored result is acted on (<see cref="AMgStageControllerBase.GetRestoredResult"/>: won ends the
+    /// stage, lost resets it), then a skip under way resumes or the win test runs (a state saved solved ends the
+    /// stage at once).
     /// </summary>
     public override void LoadGame()
     {
@@ -321,6 +323,13 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
         {
             stage.SetSerializedState(text);
         }
+        catch (MgBadRecordException bad)
+        {
+            GameEngine.Current.Log.Warning(stage.GetType().Name + " of " + _mgName + ": the saved state of stage " + index + " does not fit (" + bad.Fault + "); the stage starts from its default state", this);
+            _state.SerializeStageState(index, stage.GetDefaultState());
+            SaveState();
+            stage.SetSerializedState(_state.GetSerializedStageState(index));
+        }
         catch (JsonException exception)
         {
             GameEngine.Current.Log.Error(GetType().Name + ": the saved state of stage " + index + " of '" + _mgName + "' cannot be read (" + LogText.Shorten(exception.Message) + "); the stage starts from its default state", this);
@@ -377,14 +386,26 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
         PutSavedRecord(_state);
     }
 
+    /// <summary>
+    /// The restored stage has begun: the result its record holds is acted on first (a won one ends the stage, a lost
+    /// one is reset, as their events would), then a skip under way resumes or the win test runs.
+    /// </summary>
     private void OnLoadedStageBegun()
     {
         var stage = CurrentStageController;
         if (!stage) return;
+        var result = stage!.GetRestoredResult();
+        if (result == MgStageResult.Won)
+        {
+            CheckWin();
+            if (_isEndingStage) return;
+        }
+
         var skipping = _state.SkippingStageIndex;
         if (skipping == -1)
         {
-            CheckWin();
+            if (result == MgStageResult.Failed) ResetMg();
+            else if (result == MgStageResult.Neither) CheckWin();
         }
         else if (skipping == _state.CurrentStageIndex)
         {
@@ -402,6 +423,7 @@ public abstract class AMgStagedManager<T> : MgManager where T : class, IMgStaged
         {
             _state.SkippingStageIndex = -1;
             SaveState();
+            if (result == MgStageResult.Failed) ResetMg();
         }
     }
 

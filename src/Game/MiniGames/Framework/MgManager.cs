@@ -15,6 +15,7 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Utilities;
 using Game.HiddenObject;
+using Game.Interface.Effects;
 using Game.Interface.Hud;
 using Game.Services.Reporting;
 using Game.World;
@@ -247,7 +248,9 @@ public abstract class MgManager : Behaviour, IHintable, ILockGuarded
             _areMapLocationsBlocked = false;
         }
 
-        PlayEffect(_isBigMg ? CommonSounds.win_mg : CommonSounds.win_mmg);
+        // The moment starts before the win object: its steps record the win at once, while what closes or leaves
+        // the game waits for the moment to pass.
+        PlayWinMoment();
         var hud = InterfaceController.Instance;
         if (hud) hud.ShowPanelRequest(INVENTORY_PANEL);
 
@@ -263,6 +266,17 @@ public abstract class MgManager : Behaviour, IHintable, ILockGuarded
 
         Log.Info(Log.LogType.Developer, "MiniGame " + _mgName + " completed", this);
         SendEndAnalytics();
+    }
+
+    /// <summary>
+    /// The win's sound, light and message: a full-screen game's, or a close-up puzzle's. A close-up won unseen (its
+    /// saved record found solved while its location loads) plays only the sound, as it always did.
+    /// </summary>
+    protected virtual void PlayWinMoment()
+    {
+        var sound = _isBigMg ? CommonSounds.win_mg : CommonSounds.win_mmg;
+        if (_isBigMg || GameObject.ActiveInHierarchy) WinMoment.Play(_isBigMg ? WinMoment.MG_KEY : WinMoment.MMG_KEY, sound);
+        else PlayEffect(sound);
     }
 
     /// <summary>The replay message's OK: sounds stop, and the game returns to the bonus room's list of this mode.</summary>
@@ -329,19 +343,23 @@ public abstract class MgManager : Behaviour, IHintable, ILockGuarded
     /// The start of a game that keeps one saved record: <see cref="StartGame"/>, then the record read by
     /// <paramref name="readSaved"/> when one is saved in story mode; <paramref name="take"/> keeps it, or makes a fresh
     /// state when there is none (or it could not be used), which then gets its defaults and the start sound and, with
-    /// <paramref name="saveDefault"/>, is saved at once. Then the game is laid out and its win tested.
+    /// <paramref name="saveDefault"/> or in place of a saved record it could not use, is saved at once. Then the game
+    /// is laid out and its win tested.
     /// </summary>
     protected void StartFromSavedRecord<T>(bool toBlockMapLocations, Func<T?> readSaved, Action<T?> take, bool saveDefault)
         where T : class
     {
         StartGame(toBlockMapLocations);
-        var saved = IsStoryMode && SaverAdapter.HasKey(_mgName) ? readSaved() : null;
+        var hasSaved = IsStoryMode && SaverAdapter.HasKey(_mgName);
+        var saved = hasSaved ? readSaved() : null;
         take(saved);
         if (saved is null)
         {
             PlayEffect(CommonSounds.start_mmg);
             SetDefaultState();
-            if (saveDefault) SaveState();
+
+            // A record that could not be used is replaced on disk now, so the next start does not meet it again.
+            if (saveDefault || hasSaved) SaveState();
         }
 
         LoadGame();
@@ -356,13 +374,42 @@ public abstract class MgManager : Behaviour, IHintable, ILockGuarded
 
     /// <summary>
     /// Parses the record saved under the mini-game's name. A text that does not parse is reported as three errors
-    /// (message, stack trace, "Try use default state") and gives false; an empty text gives true and null.
+    /// (message, stack trace, "Try use default state") and gives false; one holding a null where it holds a list, an
+    /// array or a nested record (<see cref="MgSavedRecords.FindNull"/>) is reported as one warning naming the field
+    /// and gives false; an empty text gives true and null.
     /// </summary>
     protected bool TryReadSavedRecord<TRecord>(out TRecord? record, JsonSerializerSettings? settings = null) where TRecord : class
     {
+        if (!TryParseSavedRecord(out record, out var nullAt, settings)) return false;
+        if (nullAt is null) return true;
+        WarnMisfit(null, NullFault(nullAt));
+        record = null;
+        return false;
+    }
+
+    /// <summary>
+    /// The record saved under the mini-game's name, or null to start afresh: a text that does not parse is reported
+    /// as three errors (message, stack trace, "Try use default state"); one holding a null where it holds a list, an
+    /// array or a nested record, or in which <paramref name="misfitOf"/> finds a fault (it is given an empty record as
+    /// null), with a warning that it does not fit <paramref name="what"/>.
+    /// </summary>
+    protected TRecord? ReadFittingSavedRecord<TRecord>(string what, Func<TRecord?, string?> misfitOf, JsonSerializerSettings? settings = null)
+        where TRecord : class
+    {
+        if (!TryParseSavedRecord<TRecord>(out var record, out var nullAt, settings)) return null;
+        var misfit = nullAt is null ? misfitOf(record) : NullFault(nullAt);
+        if (misfit is null) return record;
+        WarnMisfit(what, misfit);
+        return null;
+    }
+
+    private bool TryParseSavedRecord<TRecord>(out TRecord? record, out string? nullAt, JsonSerializerSettings? settings) where TRecord : class
+    {
+        nullAt = null;
         try
         {
             record = JsonConvert.DeserializeObject<TRecord>(SaverAdapter.GetString(_mgName, ""), settings);
+            if (record is not null) nullAt = MgSavedRecords.FindNull(record, settings);
             return true;
         }
         catch (JsonException exception)
@@ -375,20 +422,10 @@ public abstract class MgManager : Behaviour, IHintable, ILockGuarded
         }
     }
 
-    /// <summary>
-    /// The record saved under the mini-game's name, or null to start afresh: a text that does not parse is reported
-    /// as three errors (message, stack trace, "Try use default state"); one in which <paramref name="misfitOf"/> finds
-    /// a fault (it is given an empty record as null) with a warning that it does not fit <paramref name="what"/>.
-    /// </summary>
-    protected TRecord? ReadFittingSavedRecord<TRecord>(string what, Func<TRecord?, string?> misfitOf, JsonSerializerSettings? settings = null)
-        where TRecord : class
-    {
-        if (!TryReadSavedRecord<TRecord>(out var record, settings)) return null;
-        var misfit = misfitOf(record);
-        if (misfit is null) return record;
-        GameEngine.Current.Log.Warning(GetType().Name + ": the saved state '" + _mgName + "' does not fit " + what + " (" + misfit + "); it starts from the default state", this);
-        return null;
-    }
+    private static string NullFault(string path) => "it holds null for \"" + path + "\"";
+
+    private void WarnMisfit(string? what, string misfit) =>
+        GameEngine.Current.Log.Warning(GetType().Name + ": the saved state '" + _mgName + "' does not fit" + (what is null ? "" : " " + what) + " (" + misfit + "); it starts from the default state", this);
 
     /// <summary>
     /// Story mode only: <paramref name="record"/> as JSON under the mini-game's name, and a hard save (the file at the

@@ -8,6 +8,7 @@ using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
 using Game.Core.Player;
+using Game.Interface.Effects;
 
 namespace Game.World.Zones;
 
@@ -104,7 +105,13 @@ public class ZZController : ZoneControllerBase, IOpeningZone
     {
         if (!Remove(action, forceRemove) || DoesContainUndoneActions()) return;
         HandleGate();
-        if (GameObject.ActiveSelf) CloseZone();
+        // A puzzle won in the zone holds its moment before the zone flies back.
+        if (GameObject.ActiveSelf) WinMoment.WhenOver(CloseIfStillOpen);
+    }
+
+    private void CloseIfStillOpen()
+    {
+        if (this && GameObject.ActiveSelf) CloseZone();
     }
 
     public override void RemoveActionFromListInLoadingMode(GameObject action, bool forceRemove)

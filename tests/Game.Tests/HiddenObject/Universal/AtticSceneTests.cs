@@ -100,7 +100,7 @@ public sealed class AtticSceneTests : IDisposable
         Assert.Equal("""{"SerializedStagesState":["{\"Bools\":[true,true,true,true]}","{\"Bools\":[true,false,false]}"]}""", Saved());
 
         Touch("Things/Spyglass");
-        Touch("Things/Hourglass", 1.5f);
+        Touch("Things/Hourglass", 2.5f);
         Assert.True(HOManager.Instance!.DialogWin!.GameObject.ActiveInHierarchy);
         Assert.Equal("""{"SerializedStagesState":["{\"Bools\":[true,true,true,true]}","{\"Bools\":[true,true,true]}"]}""", Saved());
         _game.AssertNoProblems();

@@ -3,6 +3,7 @@ using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Preferences;
 using Game.HiddenObject;
+using Game.Interface.Effects;
 using Game.Interface.Hud;
 using Game.MiniGames.CastleScheme;
 using Game.MiniGames.Framework;
@@ -57,7 +58,7 @@ public sealed class CastleSchemeTests : IDisposable
     {
         var from = Frame(Shard(i));
         _game.Host.Drag(from, from + new Vector2(dx, dy));
-        if (settle) Assert.True(_game.Host.RunUntil(() => !Shard(i).IsMoving && !Locked, 240), "the shard did not come to rest");
+        if (settle) Assert.True(_game.Host.RunUntil(() => WinMoment.IsHolding || !Shard(i).IsMoving && !Locked, 240), "the shard did not come to rest");
     }
 
     private int[] Cells() => Stage.CurrentState!.PieceInfos.Select(p => p.CurrentId).ToArray();

@@ -167,7 +167,7 @@ public sealed class CrestSwapTests : IDisposable
     [InlineData("{\"State\":[0,1,2,3,4,9]}", "shard 5 stands on unknown slot 9")]
     [InlineData("{\"State\":[0,-1,2,3,4,5]}", "shard 1 stands on unknown slot -1")]
     [InlineData("{\"State\":[0,1,1,3,4,5]}", "slot 1 is named twice")]
-    [InlineData("{\"State\":null}", "it is empty")]
+    [InlineData("{\"State\":null}", "it holds null for \"State\"")]
     [InlineData("null", "it is empty")]
     public void A_saved_layout_that_does_not_seat_every_shard_once_starts_from_the_scramble_with_a_warning(string saved, string problem)
     {

@@ -105,9 +105,8 @@ public sealed class DirectrayTests : IDisposable
         Assert.All(Stage.Mirrors, m => Assert.Equal(m.WinPositionT, m.T, 3));
         Assert.All(Stage.Mirrors, m => Assert.False(m.TakesInput));
         Assert.Equal(Stage.Mirrors.Select(m => m.WinPositionT), Saved(), new Near());
-        _zone.Settle();
+        Assert.True(_game.Host.RunUntil(() => !LockController.Instance!.IsLocked, 600), "input stays locked after the win's moment");
         Assert.Equal(1, _zone.Completions());
-        Assert.False(LockController.Instance!.IsLocked);
         _game.AssertNoProblems();
     }
 
@@ -156,7 +155,7 @@ public sealed class DirectrayTests : IDisposable
 
     [Theory]
     [InlineData("{\"MirrorCoordinates\":[0.5]}", "hold 1 places for 3 mirrors")]
-    [InlineData("{\"MirrorCoordinates\":null}", "are missing")]
+    [InlineData("{\"MirrorCoordinates\":null}", "holds null for \"MirrorCoordinates\"")]
     [InlineData("{\"MirrorCoordinates\":[0.5,1.5,0.2]}", "off its track")]
     [InlineData("{\"MirrorCoordinates\":[0.5,\"NaN\",0.2]}", "off its track")]
     public void A_saved_state_that_does_not_fit_the_mirrors_gives_the_start_with_a_warning_naming_the_game(string saved, string why)

@@ -333,10 +333,10 @@ public sealed class DragWithWiresTests : IDisposable
         _zone.WriteSaved(JObject.Parse(saved));
         _zone.Reload();
         Assert.Equal(new[] { 1, 3, 0 }, Board());
-        Assert.Contains(_game.Host.Problems, p => p.Message.Contains("MmgDragWithWires of mmg_drag_with_wires: the saved state does not match", StringComparison.Ordinal));
+        Assert.Contains(_game.Host.Problems, p => p.Message.Contains("MmgDragWithWires of mmg_drag_with_wires: the saved state", StringComparison.Ordinal));
         Carry(2, ZoneAt(4));
         Assert.Equal(new[] { 1, 3, 4 }, Saved());
-        _game.AssertNoProblems("the saved state does not match");
+        _game.AssertNoProblems("MmgDragWithWires of mmg_drag_with_wires: the saved state");
     }
 
     [Theory]

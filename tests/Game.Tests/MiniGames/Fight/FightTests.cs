@@ -172,9 +172,8 @@ public sealed class FightTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 600), "the skip did not win");
         Assert.Equal(3, Saved().Symbol);
         AssertBoard(3, Array.Empty<int>(), Array.Empty<int>(), 3);
-        _zone.Settle();
+        Assert.True(_game.Host.RunUntil(() => !LockController.Instance!.IsLocked, 600), "input stays locked after the win's moment");
         Assert.Equal(1, _zone.Completions());
-        Assert.False(LockController.Instance!.IsLocked);
         _game.AssertNoProblems();
     }
 

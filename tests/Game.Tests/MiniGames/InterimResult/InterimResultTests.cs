@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 using Game.Core.Locking;
+using Game.Interface.Effects;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using Game.MiniGames.InterimResult;
@@ -47,7 +48,7 @@ public sealed class InterimResultTests : IDisposable
         Settle();
     }
 
-    private void Settle() => Assert.True(_game.Host.RunUntil(() => !LockController.Instance!.IsLocked && !Stage.IsTurning && Stage.Groups.All(g => !g.GetPiece!.IsCarried), 600), "input stays locked");
+    private void Settle() => Assert.True(_game.Host.RunUntil(() => WinMoment.IsHolding || !LockController.Instance!.IsLocked && !Stage.IsTurning && Stage.Groups.All(g => !g.GetPiece!.IsCarried), 600), "input stays locked");
 
     private void Restart()
     {

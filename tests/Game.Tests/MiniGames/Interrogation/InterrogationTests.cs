@@ -217,7 +217,7 @@ public sealed class InterrogationTests : IDisposable
     [InlineData("{\"lastDialogues\":", "Try use default state")]
     [InlineData("{\"lastDialogues\":[3,3,3],\"correctAnswers\":[1,1,1,1]}", "\"lastDialogues\" holds 3 entries, not 4")]
     [InlineData("{\"lastDialogues\":[3,3,3,3,3],\"correctAnswers\":[1,1,1,1]}", "\"lastDialogues\" holds 5 entries, not 4")]
-    [InlineData("{\"lastDialogues\":null,\"correctAnswers\":[1,1,1,1]}", "\"lastDialogues\" holds 0 entries, not 4")]
+    [InlineData("{\"lastDialogues\":null,\"correctAnswers\":[1,1,1,1]}", "it holds null for \"lastDialogues\"")]
     [InlineData("{\"lastDialogues\":[3,3,3,3],\"correctAnswers\":[1,1]}", "\"correctAnswers\" holds 2 entries, not 4")]
     public void A_record_that_does_not_fit_the_suspects_starts_from_the_default_state_and_is_saved_afresh(string saved, string problem)
     {

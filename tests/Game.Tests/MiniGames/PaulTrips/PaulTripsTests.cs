@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.Text;
 using Engine.UI;
+using Game.Interface.Effects;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using Game.MiniGames.PaulTrips;
@@ -83,7 +84,7 @@ public sealed class PaulTripsTests : IDisposable
         _run.WaitUnlocked();
     }
 
-    private void Settle() => Assert.True(_run.Host.RunUntil(() => !MiniGameRun.IsLocked && !Manager.IsInTransition, 600), "input stays locked");
+    private void Settle() => Assert.True(_run.Host.RunUntil(() => WinMoment.IsHolding || !MiniGameRun.IsLocked && !Manager.IsInTransition, 600), "input stays locked");
 
     private void WriteSaved(int stage, params JObject[] stages)
     {

@@ -7,6 +7,7 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
+using Game.Interface.Effects;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
 using Game.MiniGames.PortalLensChain;
@@ -119,7 +120,7 @@ public sealed class PortalLensChainTests : IDisposable
         {
             _game.Host.Click(FrameOf(Stage + "/Lens" + lens));
             _game.Host.Step();
-            Assert.True(_game.Host.RunUntil(() => !IsLocked, 120), "input stays locked");
+            Assert.True(_game.Host.RunUntil(() => WinMoment.IsHolding || !IsLocked, 120), "input stays locked");
         }
     }
 

@@ -152,7 +152,7 @@ public sealed class StartingMechanismTests : IDisposable
 
     [Theory]
     [InlineData("{\"HolesState\":[0],\"MazeAngle\":0,\"BallX\":0,\"BallY\":0,\"IsWon\":false}", "\"HolesState\" entries")]
-    [InlineData("{\"HolesState\":null,\"MazeAngle\":0,\"BallX\":0,\"BallY\":0,\"IsWon\":false}", "no \"HolesState\"")]
+    [InlineData("{\"HolesState\":null,\"MazeAngle\":0,\"BallX\":0,\"BallY\":0,\"IsWon\":false}", "holds null for \"HolesState\"")]
     [InlineData("{\"HolesState\":[0,2],\"MazeAngle\":0,\"BallX\":0,\"BallY\":0,\"IsWon\":false}", "other than 0 or 1")]
     [InlineData("{\"HolesState\":[0,0],\"MazeAngle\":45,\"BallX\":0,\"BallY\":0,\"IsWon\":false}", "not a quarter turn")]
     [InlineData("{\"HolesState\":[0,0],\"MazeAngle\":\"NaN\",\"BallX\":0,\"BallY\":0,\"IsWon\":false}", "not a quarter turn")]

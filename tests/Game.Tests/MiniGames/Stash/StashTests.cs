@@ -238,10 +238,10 @@ public sealed class StashTests : IDisposable
         Assert.Equal(Start, Layout());
         AssertSeated();
         Assert.False(_zone.IsWon);
-        Assert.Contains(_game.Host.Problems, p => p.Message.Contains("MmgStashStage of mmg_stash", StringComparison.Ordinal) && p.Message.Contains("\"Slots\"", StringComparison.Ordinal));
+        Assert.Contains(_game.Host.Problems, p => p.Message.Contains("MmgStashStage of mmg_stash", StringComparison.Ordinal) && p.Message.Contains("\"Slots", StringComparison.Ordinal));
         Turn(1);
         Assert.Equal(new[] { (0, 90), (1, 90), (2, 270), (3, 180) }, SavedLayout());
-        _game.AssertNoProblems("\"Slots\"");
+        _game.AssertNoProblems("\"Slots");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Core.Locking;
 using Game.Core.Preferences;
+using Game.Interface.Effects;
 using Game.MiniGames.Framework;
 using Game.MiniGames.StoryOfSorrow;
 using Game.Tests.Interface;
@@ -42,7 +43,7 @@ public sealed class StoryOfSorrowTests : IDisposable
         Settle();
     }
 
-    private void Settle() => Assert.True(_game.Host.RunUntil(() => !LockController.Instance!.IsLocked && Stage.CurrentItem is null, 600), "input stays locked");
+    private void Settle() => Assert.True(_game.Host.RunUntil(() => WinMoment.IsHolding || !LockController.Instance!.IsLocked && Stage.CurrentItem is null, 600), "input stays locked");
 
     private void Restart()
     {

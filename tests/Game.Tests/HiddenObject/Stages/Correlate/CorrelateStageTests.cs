@@ -106,7 +106,7 @@ public sealed class CorrelateStageTests : IDisposable
         World.Carry("Item3", "Hook3", byTaps: true);
         Assert.True(Find("won").ActiveSelf);
         Assert.Equal(0, Controller.disappearObjectCount);
-        Assert.False(LockController.Instance!.IsLocked);
+        Assert.True(World.Game.Host.RunUntil(() => !LockController.Instance!.IsLocked, 180), "input stays locked after the win's moment");
         if (mode == "BigTextCounter") Assert.Equal("Hung 3 of 3, 0 wrong", BigText);
         Assert.True(World.Host.RunUntil(() => Find("win_" + Scene).ActiveSelf, 300));
         World.Game.AssertNoProblems();

@@ -109,7 +109,7 @@ public sealed class ArchiveShelfPuzzleTests : IDisposable
         Find("Candle2");
         Find("Ledger");
         Find("Hourglass");
-        _game.Host.Advance(1f);
+        _game.Host.Advance(2.2f);
         if (winType == HOWINTYPE.WithDialogWindow)
         {
             Assert.False(IsDone);

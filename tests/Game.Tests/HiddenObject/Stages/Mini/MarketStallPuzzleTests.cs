@@ -166,7 +166,7 @@ public sealed class MarketStallPuzzleTests : IDisposable
 
         // Then the drawer knobs are paired.
         foreach (var knob in new[] { "KnobBlue1", "KnobBlue2", "KnobGreen1", "KnobGreen2", "KnobYellow1", "KnobYellow2" }) Find(knob);
-        _game.Host.Advance(0.5f);
+        _game.Host.Advance(2f);
         if (winType == HOWINTYPE.WithDialogWindow)
         {
             Assert.False(IsDone);

@@ -129,14 +129,14 @@ public sealed class MusicBoxTrayPuzzleTests : IDisposable
         foreach (var part in new[] { "TrayPin2", "TrayKeys", "TrayKnob", "TrayGear" }) Find(part);
         if (winType == HOWINTYPE.WithDialogWindow)
         {
-            _game.Host.Advance(1.5f);
+            _game.Host.Advance(2.5f);
             Assert.False(IsDone);
             var dialog = HOManager.Instance!.DialogWin!;
             Assert.Same(Puzzle, dialog.CurrentHOController);
             dialog.PressOkButton();
         }
 
-        _game.Host.Advance(1f);
+        _game.Host.Advance(2f);
         Assert.True(IsDone);
         Assert.Null(HOManager.CurrentHO);
         Assert.False(Panel.IsShown);

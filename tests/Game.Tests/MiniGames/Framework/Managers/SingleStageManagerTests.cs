@@ -34,7 +34,7 @@ public sealed class SingleStageManagerTests
         Assert.True(Manager.IsInTransition);
         Assert.Single(Solo.Calls, c => c == "EndStage");
 
-        Assert.True(world.Host.RunUntil(() => Manager.IsMgWon() && !Locks.IsLocked, 120));
+        Assert.True(world.Host.RunUntil(() => Manager.IsMgWon() && !Locks.IsLocked, 240));
         Solo.ReportCompleted();
         Assert.Single(Solo.Calls, c => c == "EndStage");
         Assert.Equal(1, Count(world, "MiniGame mg_solo completed"));
@@ -66,7 +66,7 @@ public sealed class SingleStageManagerTests
         Assert.Equal(new[] { "Init", "UpdateState 2", "BeginStage" }, Solo.Calls);
         Assert.Equal(new[] { "Init", "Execute" }, Task(Solo.BeginTasks).Calls);
         Assert.True(world.Host.RunUntil(() => Solo.Calls.Contains("EndStage"), 60));
-        Assert.True(world.Host.RunUntil(() => Manager.IsMgWon() && !Locks.IsLocked, 60));
+        Assert.True(world.Host.RunUntil(() => Manager.IsMgWon() && !Locks.IsLocked, 180));
         world.Game.AssertNoProblems();
     }
 
@@ -87,7 +87,7 @@ public sealed class SingleStageManagerTests
         world.Restart(SoloName);
         Assert.True(world.Host.RunUntil(() => Solo.Calls.Contains("Skip(true)"), 60));
         Assert.True(Manager.IsInTransition);
-        Assert.True(world.Host.RunUntil(() => Manager.IsMgWon() && !Locks.IsLocked, 120));
+        Assert.True(world.Host.RunUntil(() => Manager.IsMgWon() && !Locks.IsLocked, 240));
         Assert.Equal("""{"_serializedStageStates":["{\"Moves\":2}"],"CurrentStageIndex":0,"SkippingStageIndex":-1}""", world.Saved(SoloName));
         world.Game.AssertNoProblems();
     }
@@ -139,7 +139,7 @@ public sealed class SingleStageManagerTests
 
         // Enabled again it starts over from the saved, solved state and wins.
         Find("Manager").SetActive(true);
-        Assert.True(world.Host.RunUntil(() => Manager.IsMgWon() && !Locks.IsLocked, 120));
+        Assert.True(world.Host.RunUntil(() => Manager.IsMgWon() && !Locks.IsLocked, 240));
         Assert.Single(Solo.Calls, c => c == "Init");
         world.Game.AssertNoProblems();
     }

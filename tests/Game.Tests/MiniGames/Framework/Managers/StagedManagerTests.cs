@@ -148,7 +148,7 @@ public sealed class StagedManagerTests
         world.RunHud();
         Assert.True(IsUp(InventoryPanel));
         Assert.False(MgPanel.GameObject.ActiveSelf);
-        Assert.False(Locks.IsLocked);
+        Assert.True(world.Host.RunUntil(() => !Locks.IsLocked, 180), "input stays locked after the win's moment");
 
         // Won: the next start only shows the final picture, without the panel.
         world.Restart(TrioName);

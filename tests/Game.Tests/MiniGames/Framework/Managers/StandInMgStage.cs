@@ -7,8 +7,9 @@ namespace Game.Tests.MiniGames.Framework.Managers;
 
 /// <summary>
 /// A stage standing in for the real mini-games: a click on its collider is one move, <see cref="MovesToWin"/> moves
-/// solve it, a skip plays the missing moves one every <see cref="SkipStepSeconds"/>, a reset fades for
-/// <see cref="ResetSeconds"/>. Every slot the manager calls is written to <see cref="Calls"/>.
+/// solve it, a board of <see cref="LosingMoves"/> moves is lost, a skip plays the missing moves one every
+/// <see cref="SkipStepSeconds"/>, a reset fades for <see cref="ResetSeconds"/>. Like the games, it raises a won or lost
+/// board's event while laying out a record too. Every slot the manager calls is written to <see cref="Calls"/>.
 /// </summary>
 public class StandInMgStage : AMgStageController<StandInMgStage.State>, IPointerClickHandler
 {
@@ -19,12 +20,15 @@ public class StandInMgStage : AMgStageController<StandInMgStage.State>, IPointer
     }
 
     public int MovesToWin = 2;
+    public int LosingMoves = -1;
     public float SkipStepSeconds = 0.1f;
     public float ResetSeconds;
 
     [NonSerialized] public List<string> Calls = new();
 
     public int Moves => _state?.Moves ?? -1;
+
+    private bool IsLost => LosingMoves >= 0 && Moves == LosingMoves;
 
     public void OnPointerClick(PointerEventData eventData) => Move();
 
@@ -34,7 +38,7 @@ public class StandInMgStage : AMgStageController<StandInMgStage.State>, IPointer
         _state ??= new State();
         _state.Moves++;
         RaiseStateUpdate(_state);
-        if (CheckWin()) RaiseStageCompleted();
+        RaiseResult();
     }
 
     public void ReportCompleted() => RaiseStageCompleted();
@@ -66,6 +70,8 @@ public class StandInMgStage : AMgStageController<StandInMgStage.State>, IPointer
 
     public override bool CheckWin() => Moves >= MovesToWin;
 
+    public override MgStageResult GetRestoredResult() => CheckWin() ? MgStageResult.Won : IsLost ? MgStageResult.Failed : MgStageResult.Neither;
+
     public override IEnumerator Skip(bool isChained)
     {
         Calls.Add("Skip(" + (isChained ? "true" : "false") + ")");
@@ -80,7 +86,17 @@ public class StandInMgStage : AMgStageController<StandInMgStage.State>, IPointer
         RaiseStageCompleted();
     }
 
-    protected override void UpdateState(State state) => Calls.Add("UpdateState " + state.Moves);
+    protected override void UpdateState(State state)
+    {
+        Calls.Add("UpdateState " + state.Moves);
+        RaiseResult();
+    }
+
+    private void RaiseResult()
+    {
+        if (CheckWin()) RaiseStageCompleted();
+        else if (IsLost) RaiseStageFailed();
+    }
 
     private static IEnumerator After(float seconds, Action action)
     {
