@@ -315,7 +315,11 @@ public class HintController : Behaviour
     {
         CloseNotes();
         var manager = HOManager.Instance;
-        if (manager && manager.DialogWin) ShowAnimation(manager.DialogWin.GameObject);
+        if (!manager || !manager.DialogWin) return true;
+
+        // The window's button is what moves on: a star over the middle of the window points at its picture.
+        var button = manager.DialogWin.GetComponentsInChildren<Engine.UI.Button>().FirstOrDefault(b => b.GameObject.ActiveInHierarchy && b.Interactable);
+        ShowAnimation(button ? button!.GameObject : manager.DialogWin.GameObject);
         return true;
     }
 
