@@ -346,6 +346,47 @@ public sealed class ContentValidatorTests : IDisposable
         Assert.Empty(host.Problems);
     }
 
+    // A town whose gate opens the dice game, whose win opens the card game's gate.
+    private const string Dice = """
+        { "format": 1, "objects": [ { "name": "Location", "components": [ { "type": "LocationController", "areaEvents": [ { "ref": "win" } ] } ] },
+        { "id": "win", "name": "win_mg_dice", "active": false, "tag": "Action", "components": [ { "type": "OnEnableEvent", "actionSteps": [ { "Steptype": "SAVEACTION", "string1": "win_mg_dice" } ] } ] } ] }
+        """;
+
+    private static string Gate(string name, string scene, bool active = true) =>
+        $$"""{ "id": "{{name}}", "name": "{{name}}", "active": {{(active ? "true" : "false")}}, "tag": "Action", "components": [ { "type": "BoxCollider2D" }, { "type": "GateToSceneController", "sceneName": "{{scene}}" } ] }""";
+
+    private static string Town(string gates, string waitsFor = "win_mg_dice") =>
+        $$"""
+        { "format": 1, "objects": [ { "name": "Location", "components": [ { "type": "LocationController", "areaEvents": [ { "ref": "gmg_dice" }, { "ref": "gmg_cards" }, { "ref": "opener" } ], "gatesRoot": { "ref": "gates" } } ] },
+            { "id": "gates", "name": "Gates", "children": [ {{Gate("gmg_dice", "mg_dice")}}, {{Gate("gmg_cards", "mg_cards", active: false)}}{{gates}} ] },
+            { "id": "opener", "name": "won_dice", "tag": "Action", "components": [ { "type": "OnEnableEvent", "actionSteps": [ { "Steptype": "IF", "string1": "{{waitsFor}}", "string2": "mg_dice" },
+              { "Steptype": "PUTONLOCATION", "obj": { "ref": "gmg_cards" } }, { "Steptype": "SAVEACTION", "string1": "won_dice" } ] } ] } ] }
+        """;
+
+    [Theory]
+    [InlineData("", "win_mg_dice", false, null)]
+    [InlineData(", " + "{ \"name\": \"gho_vault\", \"components\": [ { \"type\": \"GateToSceneController\", \"sceneName\": \"ho_vault\" } ] }", "win_mg_dice", false,
+        "scenes/rm_town.json: Gates/gho_vault: the gate event gho_vault leads to ho_vault, which is not a scene of the build")]
+    [InlineData(", " + "{ \"name\": \"gmg_lost\", \"active\": false, \"components\": [ { \"type\": \"GateToSceneController\", \"sceneName\": \"mg_lost\" } ] }", "win_mg_dice", true,
+        "scenes/rm_town.json: Gates/gmg_lost: the gate event gmg_lost starts hidden and no step of the scene puts it on the location")]
+    [InlineData("", "win_mg_dcie", false,
+        "scenes/rm_town.json: won_dice: the step IF waits for the event win_mg_dcie of mg_dice, which that scene does not have; the step can never open")]
+    [InlineData("", "win_mg_dice", true, "scenes/mg_lost.json: no location's gate leads to mg_lost (its gate event is gmg_lost)")]
+    public void TheRouteReportsAGateToNoSceneAStepThatCanNeverOpenAndAnUnreachableScene(string gates, string waitsFor, bool withLostGame, string? error)
+    {
+        Write("scenes/rm_town.json", Town(gates, waitsFor));
+        Write("scenes/mg_dice.json", Dice);
+        Write("scenes/mg_cards.json", Dice.Replace("mg_dice", "mg_cards", StringComparison.Ordinal));
+        if (withLostGame) Write("scenes/mg_lost.json", Dice.Replace("mg_dice", "mg_lost", StringComparison.Ordinal));
+
+        var route = ContentValidator.Validate(_root).Errors.Where(e => e.Contains("gate", StringComparison.Ordinal) || e.Contains("step", StringComparison.Ordinal)).ToList();
+
+        if (error is null) Assert.Empty(route);
+        else Assert.Contains(route, e => e.StartsWith(error, StringComparison.Ordinal));
+        // A gate that the win of the game before it opens is no fault.
+        Assert.DoesNotContain(route, e => e.Contains("gmg_cards", StringComparison.Ordinal) || e.Contains("mg_cards.json", StringComparison.Ordinal));
+    }
+
     private void Write(string relative, string text)
     {
         var path = Path.Combine(_root, relative);
