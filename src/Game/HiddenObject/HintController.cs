@@ -444,7 +444,10 @@ public class HintController : Behaviour
 
     private bool ShowHoHintObjects()
     {
+        // A scene with no stage being played has nothing to find: the press goes on to what the place offers, its
+        // way out or the next place.
         var positions = HOManager.GetHintPositions(out var reset);
+        if (positions is not { Count: > 0 } && HOManager.CurrentHO is HOController { CurrentStage: null }) return PassOn();
         if (positions is null) return false;
         ShowInPairs(positions, _overInterface);
         return reset;
