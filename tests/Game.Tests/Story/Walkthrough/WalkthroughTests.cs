@@ -56,4 +56,51 @@ public sealed class WalkthroughTests : IDisposable
         Assert.Contains("Moor the drifting dinghy with a rope.", player.Goals);
         _game.AssertNoProblems();
     }
+
+    // The whole route, harbour to outro: every place, every hidden-object scene and full-screen mini-game behind a
+    // gate of a place, each won with its replay unlocked; the save taken up again at three points.
+    [Theory(Skip = "the route stops in the chart room: ho_harbour_map has no stage to win, and the task banner rests over its envelope")]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_story_is_played_by_the_hint_alone_from_the_quay_to_the_outro(int gameMode)
+    {
+        var player = Arrive(gameMode);
+        foreach (var restartAfter in new[] { "rm_market", "rm_lighthouse", "rm_clocktower" })
+        {
+            player.PlayUntil(() => player.Visited.Contains(restartAfter) && player.Scene == restartAfter, 1500);
+            player.Restart();
+        }
+
+        player.PlayUntil(() => player.Scene == "rm_outro", 3000);
+
+        var gated = RouteScenes();
+        Assert.DoesNotContain(gated, s => !player.Visited.Contains(s));
+        foreach (var scene in gated.Where(s => !s.StartsWith("rm_", StringComparison.Ordinal)))
+        {
+            Assert.True(SaverAdapter.CommonPlayerHasKey("replay_unlocked_" + scene), scene + " has no replay");
+        }
+
+        Assert.Empty(player.StepsWithoutTask);
+        _game.AssertNoProblems();
+    }
+
+    /// <summary>The places on the route and every scene a gate of theirs leads into, as the shipped scenes name them.</summary>
+    private static List<string> RouteScenes()
+    {
+        var scenes = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(ShippedContent.Root, "scenes"), "rm_*.json").Order(StringComparer.Ordinal))
+        {
+            var place = Path.GetFileNameWithoutExtension(file);
+            if (place is "rm_outro" or "rm_credits" or "rm_greenhouse") continue;
+            scenes.Add(place);
+            foreach (var gate in Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(file)).Descendants().OfType<Newtonsoft.Json.Linq.JObject>()
+                         .Where(o => (string?)o["type"] == "GateToSceneController"))
+            {
+                var target = (string?)gate["sceneName"] ?? "";
+                if ((target.StartsWith("ho_", StringComparison.Ordinal) || target.StartsWith("mg_", StringComparison.Ordinal)) && !scenes.Contains(target)) scenes.Add(target);
+            }
+        }
+
+        return scenes;
+    }
 }
