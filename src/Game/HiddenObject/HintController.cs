@@ -413,7 +413,8 @@ public class HintController : Behaviour
         CloseNotes();
         var candidates = new List<IHintable>();
         var location = LocationController.Current;
-        if (location) candidates.AddRange(location.GetIHintables());
+        // A hidden-object scene's own controller is an event of its place, but it is hinted through its stages.
+        if (location) candidates.AddRange(location.GetIHintables().Where(h => h is not HOController));
         var zones = InvZonesInstancesController.Instance;
         if (zones) candidates.AddRange(zones.GetIHintables());
         if (candidates.Count > 0)

@@ -46,7 +46,15 @@ public sealed class HintLeadsOnTests : IDisposable
         Assert.NotEmpty(hints);
         Assert.True(hints.All(h => h.Target.GameObject.ActiveInHierarchy));
         Assert.Equal("ho_harbour_map", SceneTransition.CurrentSceneName);
+
+        // The letter read, the next press looks further; the scene's own controller is no candidate of its place.
+        var at = ((Engine.UI.RectTransform)hints[0].Target).GetWorldRect().center;
+        _game.Host.Click(new System.Numerics.Vector2(683 + at.X, 384 - at.Y));
+        _game.Host.Advance(4f);
+        InterfaceGame.PressHint(_game, out _);
         Assert.True(PlayerInfo.Instance!.IsStoryMode);
-        _game.AssertNoProblems();
+
+        // A tester's start: no place of the story was seen yet, so there is nowhere else to offer.
+        _game.AssertNoProblems("Save system does not contain any events in", "There is no active events neither in this location nor out of it");
     }
 }
