@@ -193,13 +193,18 @@ public sealed class AuthordreamTests : IDisposable
     }
 
     [Fact]
-    public void A_restored_queue_of_three_puts_the_newest_letter_on_the_first_slot_at_once()
+    public void A_restored_queue_of_three_puts_the_newest_letter_on_the_first_slot_at_once_and_one_saved_spelt_wins_once()
     {
         _zone.Open();
         _zone.WriteSaved(new JObject { ["Letters"] = "TID" });
         _zone.Reload();
         AssertQueued("TID");
         Assert.Equal(typeof(MgStagedManager), _zone.Manager.GetType());
+
+        // A queue saved spelling the word, the win not yet recorded: it wins as the close-up opens, once.
+        _zone.WriteSaved(new JObject { ["Letters"] = Word });
+        _zone.ReloadIntoTheWin();
+        Assert.Equal(1, _zone.Completions());
         _game.AssertNoProblems();
     }
 }
