@@ -1,8 +1,5 @@
 using System.Numerics;
 using Engine.Objects;
-using Engine.Physics;
-using Engine.Platform;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Text;
 using Engine.UI;
@@ -30,8 +27,7 @@ public sealed class LocationFeedbackTests : IDisposable
 {
     public static readonly string[] Locations = { "rm_harbour", "rm_market", "rm_greenhouse", "rm_lighthouse", "rm_archive", "rm_clocktower" };
 
-    // Frame pixels, origin top left; the world is one unit a pixel from the centre, y up. Nothing takes clicks here.
-    private static readonly Vector2 Nowhere = new(683, 120);
+    private static readonly Vector2 Nowhere = PointerFeedback.Nowhere;
 
     private GameFixture _game;
 
@@ -41,11 +37,9 @@ public sealed class LocationFeedbackTests : IDisposable
 
     public static TheoryData<string> LocationNames => new(Locations);
 
-    private string? Shown => _game.Engine.GetSystem<CursorSystem>().Sprite?.Name;
+    private string? Shown => PointerFeedback.Shown(_game);
 
     private static InterfaceController Hud => InterfaceController.Instance!;
-
-    private static string PopupText => WorldFixture.Find("Systems/Hud/Windows/Popup/Text").GetComponent<TextLabel>()!.Text;
 
     [Theory]
     [MemberData(nameof(LocationNames))]
@@ -267,37 +261,7 @@ public sealed class LocationFeedbackTests : IDisposable
     private static JArray ChartSteps(JObject scene) =>
         (JArray)scene.SelectToken("$..children[?(@.id == 'desk.chart')].components[?(@.type == 'OnClickEvent')].actionSteps")!;
 
-    /// <summary>Hovers the thing: its cursor, its glow at full, its name (any text for ""); left, all of it goes.</summary>
-    private void Hover(GameObject thing, IReadOnlyCollection<CURSORTYPE>? kinds, string? name)
-    {
-        var where = thing.GetPath();
-        var handler = thing.GetComponent<PointerEnterHandler>();
-        Assert.True(handler is not null, where + " has no hover feedback");
-        Assert.True(kinds is null || kinds.Contains(handler!.CursorType), where + " shows " + handler!.CursorType);
-        var glow = handler.FocusObject;
-        Assert.True(glow, where + " has no glow");
-        _game.Host.PointerMove(Nowhere, 2);
-        Assert.Equal("cursor_default", Shown);
-
-        _game.Host.PointerMove(PointOf(thing), 2);
-        Assert.True(Shown?.StartsWith("cursor_" + handler.CursorType.ToString().ToLowerInvariant(), StringComparison.Ordinal), where + " shows " + Shown);
-        _game.Host.Advance(0.3f);
-        Assert.True(glow!.ActiveInHierarchy, where + ": its glow is not lit");
-        Assert.Equal(1f, Alpha(glow));
-        if (name is not null)
-        {
-            _game.Host.Advance(0.6f);
-            Assert.True(Hud.IsPopupShowing, where + " shows no name");
-            if (name.Length > 0) Assert.Equal(name, PopupText);
-            else Assert.False(string.IsNullOrWhiteSpace(PopupText), where + " shows an empty name");
-        }
-
-        _game.Host.PointerMove(Nowhere, 2);
-        Assert.Equal("cursor_default", Shown);
-        _game.Host.Advance(0.8f);
-        Assert.False(glow.ActiveSelf, where + ": its glow stays");
-        Assert.False(Hud.IsPopupShowing, where + ": its name stays");
-    }
+    private void Hover(GameObject thing, IReadOnlyCollection<CURSORTYPE>? kinds, string? name) => PointerFeedback.Hover(_game, thing, kinds, name);
 
     /// <summary>Nothing answers at <paramref name="point"/>: the default cursor stays.</summary>
     private void Unanswered(Vector2 point)
@@ -337,31 +301,11 @@ public sealed class LocationFeedbackTests : IDisposable
         && o.GetComponent<Game.Story.ChoicesView.ChoiceElementView>() is null
         && o.Components.Any(c => c is Engine.Input.IPointerDownHandler || c is Engine.Input.IPointerClickHandler || c is OnDropEvent);
 
-    private static IEnumerable<GameObject> Below(GameObject root, bool includeHidden)
-    {
-        if (!includeHidden && !root.ActiveSelf) yield break;
-        yield return root;
-        foreach (var child in root.Transform.Children.ToList())
-        {
-            foreach (var o in Below(child.GameObject, includeHidden)) yield return o;
-        }
-    }
+    private static IEnumerable<GameObject> Below(GameObject root, bool includeHidden) => PointerFeedback.Below(root, includeHidden);
 
-    /// <summary>Where a press reaches the object now, in the world; null when nothing of it takes presses.</summary>
-    private static Engine.Mathematics.Rect? Area(GameObject o)
-    {
-        if (!o.ActiveInHierarchy) return null;
-        if (o.GetComponent<Collider2D>() is { Enabled: true } collider) return collider.Bounds;
-        if (o.Transform is RectTransform rt && o.GetComponent<Graphic>() is { RaycastTarget: true }) return rt.GetWorldRect();
-        return null;
-    }
+    private static Engine.Mathematics.Rect? Area(GameObject o) => PointerFeedback.Area(o);
 
-    private static Vector2 PointOf(GameObject o)
-    {
-        var area = Area(o);
-        var c = area is { } a ? new Vector2(a.center.X, a.center.Y) : new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
-        return new Vector2(683 + c.X, 384 - c.Y);
-    }
+    private static Vector2 PointOf(GameObject o) => PointerFeedback.PointOf(o);
 
     /// <summary>The cursors a thing of this kind may show: arrows for the way to another place, the loupe for a close-up, the gear where an item is used, the hand for what is taken.</summary>
     private static CURSORTYPE[]? KindOf(GameObject o)
@@ -375,7 +319,4 @@ public sealed class LocationFeedbackTests : IDisposable
 
     private static bool Takes(ActionStep step, GameObject o) =>
         step.Steptype is STEPTYPE.ADDTOINVENTORY or STEPTYPE.ADDMULTITOINVENTORY or STEPTYPE.REMOVEFROMLOCATION && ReferenceEquals(step.Obj, o);
-
-    private static float Alpha(GameObject glow) =>
-        glow.GetComponent<Image>() is { } image ? image.Color.a : glow.GetComponent<SpriteRenderer>()!.Color.a;
 }
