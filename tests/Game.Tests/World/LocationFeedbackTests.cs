@@ -290,6 +290,7 @@ public sealed class LocationFeedbackTests : IDisposable
     // A slot puzzle takes the presses of its pieces, which are what the player picks up: the pieces answer, not the puzzle.
     // An open note's view and the fader behind it show their own cursor, as its buttons do.
     // The marks of the chamber of decisions only show; a press on them does nothing.
+    // The backdrop behind a location takes the presses that reach nothing else.
     private static bool TakesClicks(GameObject o) =>
         o.GetComponent<Game.Interactives.DragDropToSlot.InteractiveDragDropItem>() is not null
         || o.GetComponent<Selectable>() is null
@@ -299,6 +300,7 @@ public sealed class LocationFeedbackTests : IDisposable
         && o.GetComponent<Game.HiddenObject.Marks.OnHOSpriteFoundClickEvent>() is null
         && o.GetComponent<Game.Interactives.DragDropToSlot.InteractiveDragDrop>() is null
         && o.GetComponent<Game.Story.ChoicesView.ChoiceElementView>() is null
+        && o.GetComponent<Game.World.LocationMissClickArea>() is null
         && o.Components.Any(c => c is Engine.Input.IPointerDownHandler || c is Engine.Input.IPointerClickHandler || c is OnDropEvent);
 
     private static IEnumerable<GameObject> Below(GameObject root, bool includeHidden) => PointerFeedback.Below(root, includeHidden);
