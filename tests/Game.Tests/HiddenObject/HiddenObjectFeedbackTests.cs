@@ -1,6 +1,8 @@
 using Engine.Input;
 using Engine.Objects;
 using Engine.UI;
+using Game.Core.Scenes;
+using Game.HiddenObject;
 using Game.HiddenObject.Drag;
 using Game.HiddenObject.Marks;
 using Game.HiddenObject.MissClicks;
@@ -66,6 +68,30 @@ public sealed class HiddenObjectFeedbackTests : IDisposable
             PointerFeedback.Hover(_game, thing, KindOf(thing), thing.GetComponent<PointerEnterHandler>()!.CursorType == CURSORTYPE.FINGER ? null : "");
         foreach (var thing in search.Where(t => PointerFeedback.Area(t) is not null && IsTopmost(t)).Take(3))
             PointerFeedback.Quiet(_game, thing);
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void In_the_workshop_reached_from_the_market_the_oil_can_and_the_keyring_offer_the_hand_and_their_places_the_gear()
+    {
+        InterfaceGame.Open(_game, "rm_market");
+        _game.Host.Click(PointerFeedback.PointOf(WorldFixture.Find("open_workshop")));
+        _game.Host.Step();
+        _game.Host.Click(PointerFeedback.PointOf(WorldFixture.Find("gho_workshop")));
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "ho_workshop" && HOManager.CurrentHO is not null && !SceneTransition.IsLoadingInProgress, 600));
+        _game.Host.Advance(2f);
+
+        // The marks' things take the pointer once their stages switch their input on, as each stage does when it comes.
+        foreach (var name in new[] { "BoxClickZone", "DrawerDropItem", "DrawerDropZone", "KeyDropItem", "KeyDropZone" }) HOManager.SetInputSceneObject(WorldFixture.Find(name), true);
+        _game.Host.Step();
+        PointerFeedback.Hover(_game, WorldFixture.Find("BoxClickZone"), new[] { CURSORTYPE.FINGER }, "Crate");
+        PointerFeedback.Hover(_game, WorldFixture.Find("DrawerDropItem"), new[] { CURSORTYPE.GET }, "Oil can");
+        PointerFeedback.Hover(_game, WorldFixture.Find("DrawerDropZone"), new[] { CURSORTYPE.USE }, "Cabinet");
+        PointerFeedback.Hover(_game, WorldFixture.Find("KeyDropItem"), new[] { CURSORTYPE.GET }, "Keeper's keyring");
+        PointerFeedback.Hover(_game, WorldFixture.Find("KeyDropZone"), new[] { CURSORTYPE.USE }, "Padlocked box");
+        PointerFeedback.Hover(_game, WorldFixture.Find("SketchbookGate"), new[] { CURSORTYPE.LOUPE }, "Sketchbook");
+        PointerFeedback.Hover(_game, WorldFixture.Find("CounterCanvas/Gates/ToMarket"), new[] { CURSORTYPE.DOWN }, "Market square");
+        PointerFeedback.Quiet(_game, WorldFixture.Find("Hammer"));
         _game.AssertNoProblems();
     }
 

@@ -81,7 +81,7 @@ public sealed class LocationFeedbackTests : IDisposable
             EngineObject.Destroy(root);
         }
 
-        Assert.Empty(missing);
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
         _game.AssertNoProblems();
 
         void Check(string where, GameObject thing)
@@ -91,6 +91,8 @@ public sealed class LocationFeedbackTests : IDisposable
                 missing.Add(where + ": " + thing.GetPath() + " has no cursor of its own or no glow");
             else if (KindOf(thing) is { } kind && !kind.Contains(handler.CursorType))
                 missing.Add(where + ": " + thing.GetPath() + " shows " + handler.CursorType + ", not one of " + string.Join(", ", kind));
+            else if (handler.CursorType is CURSORTYPE.GET or CURSORTYPE.USE or CURSORTYPE.LOUPE && !IsNamed(thing) && !IsPuzzlePiece(thing))
+                missing.Add(where + ": " + thing.GetPath() + " shows " + handler.CursorType + " but no name");
         }
     }
 
@@ -171,7 +173,7 @@ public sealed class LocationFeedbackTests : IDisposable
         var stall = WorldFixture.Find("Stall");
 
         // The locked stall waits for an item: a click says so in a cloud.
-        Hover(stall, new[] { CURSORTYPE.USE }, null);
+        Hover(stall, new[] { CURSORTYPE.USE }, "Locked stall");
         _game.Host.Click(PointOf(stall));
         _game.Host.Advance(1f);
         Assert.Equal("Locked tight. The padlock wants a key.", Assert.Single(Clouds()));
@@ -205,7 +207,7 @@ public sealed class LocationFeedbackTests : IDisposable
         _game.Host.Click(PointOf(Inventory.Instance.FindObjectInInventory("inv_musicbox")!));
         _game.Host.Advance(1f);
         var shaft = WorldFixture.Find("use_crank_musicbox");
-        Hover(shaft, new[] { CURSORTYPE.USE }, null);
+        Hover(shaft, new[] { CURSORTYPE.USE }, "Music box");
         _game.Host.Click(PointOf(shaft));
         _game.Host.Advance(1f);
         Assert.Contains("The winding shaft is bare: it wants a crank.", Clouds());
@@ -318,6 +320,21 @@ public sealed class LocationFeedbackTests : IDisposable
         if (o.GetComponent<OnClickEvent>() is { } click && click.ActionSteps.Any(s => Takes(s, o))) return new[] { CURSORTYPE.GET };
         return null;
     }
+
+    /// <summary>A piece of a puzzle or small game (in a close-up whose stage or interactive covers it): its board says what it is, so it needs no name of its own.</summary>
+    private static bool IsPuzzlePiece(GameObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.Components.Any(c => c is Game.Core.Locking.ILockGuarded)) return true;
+            if (t.GameObject.GetComponent<Game.World.Zones.ZZController>() is not null)
+                return Below(t.GameObject, includeHidden: true).Any(b => b.Components.Any(c => c is Game.Core.Locking.ILockGuarded));
+        }
+
+        return false;
+    }
+
+    private static bool IsNamed(GameObject o) => o.GetComponent<ShowPopup>() is not null || o.GetComponent<GateToSceneController>() is not null;
 
     private static bool Takes(ActionStep step, GameObject o) =>
         step.Steptype is STEPTYPE.ADDTOINVENTORY or STEPTYPE.ADDMULTITOINVENTORY or STEPTYPE.REMOVEFROMLOCATION && ReferenceEquals(step.Obj, o);

@@ -44,6 +44,7 @@ internal static class PointerFeedback
         game.Host.Advance(0.3f);
         Assert.True(glow!.ActiveInHierarchy, where + ": its glow is not lit");
         Assert.True(Alpha(glow) == 1f, where + ": its glow shows at " + Alpha(glow));
+        Assert.False(glow.GetComponent<Image>() is { RaycastTarget: true }, where + ": its glow takes the pointer beyond the thing's edge");
         if (name is not null)
         {
             game.Host.Advance(0.6f);
