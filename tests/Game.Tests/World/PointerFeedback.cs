@@ -27,16 +27,17 @@ internal static class PointerFeedback
 
     private static string PopupText => WorldFixture.Find("Systems/Hud/Windows/Popup/Text").GetComponent<TextLabel>()!.Text;
 
-    /// <summary>Hovers the thing: its cursor, its glow at full, its name (any text for ""); left, all of it goes.</summary>
-    public static void Hover(GameFixture game, GameObject thing, IReadOnlyCollection<CURSORTYPE>? kinds, string? name)
+    /// <summary>Hovers the thing: its cursor, its glow at full, its name (any text for ""); left for <paramref name="away"/>, all of it goes.</summary>
+    public static void Hover(GameFixture game, GameObject thing, IReadOnlyCollection<CURSORTYPE>? kinds, string? name, Vector2? away = null)
     {
+        var nowhere = away ?? Nowhere;
         var where = thing.GetPath();
         var handler = thing.GetComponent<PointerEnterHandler>();
         Assert.True(handler is not null, where + " has no hover feedback");
         Assert.True(kinds is null || kinds.Contains(handler!.CursorType), where + " shows " + handler!.CursorType);
         var glow = handler.FocusObject;
         Assert.True(glow, where + " has no glow");
-        game.Host.PointerMove(Nowhere, 2);
+        game.Host.PointerMove(nowhere, 2);
         Assert.Equal("cursor_default", Shown(game));
 
         game.Host.PointerMove(PointOf(thing), 2);
@@ -53,7 +54,7 @@ internal static class PointerFeedback
             else Assert.False(string.IsNullOrWhiteSpace(PopupText), where + " shows an empty name");
         }
 
-        game.Host.PointerMove(Nowhere, 2);
+        game.Host.PointerMove(nowhere, 2);
         Assert.Equal("cursor_default", Shown(game));
         game.Host.Advance(0.8f);
         Assert.False(glow.ActiveSelf, where + ": its glow stays");
