@@ -315,7 +315,11 @@ public class HintController : Behaviour
     {
         CloseNotes();
         var manager = HOManager.Instance;
-        if (manager && manager.DialogWin) ShowAnimation(manager.DialogWin.GameObject);
+        if (!manager || !manager.DialogWin) return true;
+
+        // The window's button is what moves on: a star over the middle of the window points at its picture.
+        var button = manager.DialogWin.GetComponentsInChildren<Engine.UI.Button>().FirstOrDefault(b => b.GameObject.ActiveInHierarchy && b.Interactable);
+        ShowAnimation(button ? button!.GameObject : manager.DialogWin.GameObject);
         return true;
     }
 
@@ -409,7 +413,8 @@ public class HintController : Behaviour
         CloseNotes();
         var candidates = new List<IHintable>();
         var location = LocationController.Current;
-        if (location) candidates.AddRange(location.GetIHintables());
+        // A hidden-object scene's own controller is an event of its place, but it is hinted through its stages.
+        if (location) candidates.AddRange(location.GetIHintables().Where(h => h is not HOController));
         var zones = InvZonesInstancesController.Instance;
         if (zones) candidates.AddRange(zones.GetIHintables());
         if (candidates.Count > 0)
@@ -440,7 +445,10 @@ public class HintController : Behaviour
 
     private bool ShowHoHintObjects()
     {
+        // A scene with no stage being played has nothing to find: the press goes on to what the place offers, its
+        // way out or the next place.
         var positions = HOManager.GetHintPositions(out var reset);
+        if (positions is not { Count: > 0 } && HOManager.CurrentHO is HOController { CurrentStage: null }) return PassOn();
         if (positions is null) return false;
         ShowInPairs(positions, _overInterface);
         return reset;
