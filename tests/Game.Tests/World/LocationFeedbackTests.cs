@@ -25,7 +25,10 @@ namespace Game.Tests.World;
 /// </summary>
 public sealed class LocationFeedbackTests : IDisposable
 {
-    public static readonly string[] Locations = { "rm_harbour", "rm_market", "rm_greenhouse", "rm_lighthouse", "rm_archive", "rm_clocktower" };
+    /// <summary>Every place of the shipped game, the harbour first.</summary>
+    public static readonly string[] Locations =
+        Directory.EnumerateFiles(Path.Combine(ShippedContent.Root, "scenes"), "rm_*.json").Select(Path.GetFileNameWithoutExtension)
+            .Where(SceneNames.IsLocation).OrderBy(n => n != "rm_harbour").ThenBy(n => n, StringComparer.Ordinal).ToArray()!;
 
     private static readonly Vector2 Nowhere = PointerFeedback.Nowhere;
 
