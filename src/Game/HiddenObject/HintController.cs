@@ -437,9 +437,22 @@ public class HintController : Behaviour
     }
 
     // A stable sort: candidates of equal priority keep the scene's order, so adding a puzzle to a location
-    // does not reshuffle the hints of the others.
-    private List<IHintable> SortedByPriority(IEnumerable<IHintable> candidates) =>
-        candidates.OrderBy(candidate => candidate, _comp).ToList();
+    // does not reshuffle the hints of the others; among equals, the thing the current task names comes first,
+    // so the hint leads to the goal before an optional puzzle of the same kind.
+    private List<IHintable> SortedByPriority(IEnumerable<IHintable> candidates)
+    {
+        var goal = GoalTarget();
+        return candidates.OrderBy(candidate => candidate, _comp)
+            .ThenBy(candidate => goal is not null && candidate.GetName() == goal ? 0 : 1).ToList();
+    }
+
+    // A task named "task_" and an event's name ("task_gmg_crest") has that event as its target.
+    private static string? GoalTarget()
+    {
+        const string prefix = "task_";
+        var task = GameTaskController.CurrentTaskId;
+        return task is { Length: > 5 } && task.StartsWith(prefix, StringComparison.Ordinal) ? task[prefix.Length..] : null;
+    }
 
     // Showing ---------------------------------------------------------------------------------------------------
 

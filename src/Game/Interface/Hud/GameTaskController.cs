@@ -175,6 +175,9 @@ public class GameTaskController : Behaviour, IPointerEnterHandler, IPointerExitH
     /// <summary>Replays the current task (bound in scene data; also called by other code).</summary>
     public void OnButtonClick() => StartCoroutine(Show(null));
 
+    /// <summary>The id of the saved task, or null when none is saved.</summary>
+    public static string? CurrentTaskId => SavedTaskId();
+
     /// <summary>The saved task's text, or "" when none is saved.</summary>
     public static string GetCurrentTaskString()
     {

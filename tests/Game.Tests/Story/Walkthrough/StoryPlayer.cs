@@ -250,10 +250,12 @@ internal sealed class StoryPlayer
         EventSystem.Current.RaycastAll(PointOf(hint), _hits);
         var top = _hits.Count > 0 ? _hits[0].GameObject : null;
         if (top is null || top == hint || top.Transform.IsChildOf(hint.Transform)) return false;
+        // A screen that takes presses only through its holes, one over the Hint button, lets it be pressed.
+        if (top.GetComponent<Game.Interface.Tutorials.MaskClickHandler>() is { } hole && hole.PointTo == hint) return false;
         var root = top.Transform;
         while (root.Parent is { } parent && parent.GameObject.GetComponent<Canvas>() is null) root = parent;
         var button = root.GameObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.ActiveInHierarchy && b.Interactable);
-        Assert.True(button is not null, "a window " + root.GameObject.Name + " covers the game in " + Scene + " and offers no button");
+        Assert.True(button is not null, "a window " + root.GameObject.Name + " covers the game in " + Scene + " and offers no button, after:\n" + LastSteps(20));
         Trace.Add(Scene + ": window " + root.GameObject.Name + " " + button!.GameObject.Name);
         _game.Host.Click(PointOf(button.GameObject));
         _game.Host.Advance(1f, Frame);
