@@ -25,6 +25,9 @@ public sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public const int PackLimit = 512;
 
+    /// <summary>Pictures of more pixels than this are uploaded from their own memory, their border apart.</summary>
+    internal const int FramedCopyLimit = 512 * 512;
+
     /// <summary>Side of an atlas page, unless the driver takes less.</summary>
     public const int DefaultPageSize = 4096;
 
@@ -38,6 +41,7 @@ public sealed unsafe class TextureCache : IDisposable
     private readonly int? _pageSize;
     private AtlasPacker? _packer;
     private RTexture _placeholder;
+    private TextureAhead? _ahead;
 
     internal TextureCache(ContentFiles files, EngineLog log, int? pageSize = null)
     {
@@ -79,6 +83,16 @@ public sealed unsafe class TextureCache : IDisposable
     internal int Frame { get; set; }
 
     private AtlasPacker Packer => _packer ??= new AtlasPacker(_pageSize ?? Math.Min(DefaultPageSize, NativeGl.MaxTextureSize() ?? DefaultPageSize));
+
+    /// <summary>
+    /// Starts making the first page's texture on a worker (<see cref="TextureAhead"/>), for the first picture or
+    /// glyph block to take; call once the window is open, on its thread.
+    /// </summary>
+    internal void MakeFirstPageAhead()
+    {
+        if (_ahead is not null || Packer.Pages.Count > 0) return;
+        _ahead = TextureAhead.Start(Packer.PageSize, Packer.PageSize);
+    }
 
     /// <summary>The picture of an address (loading it on first use), or the placeholder.</summary>
     public TextureRef Get(string address)
@@ -233,18 +247,85 @@ public sealed unsafe class TextureCache : IDisposable
     {
         EnsureTexture(cell.Page);
         const int b = AtlasPacker.Border;
+        var id = cell.Page.Texture.Id;
         var w = width + 2 * b;
         var h = height + 2 * b;
+        if ((long)width * height > FramedCopyLimit)
+        {
+            // A large picture (a background) goes up from its own pixels and its border as four thin strips,
+            // rather than copied whole into a framed buffer first.
+            var strips = (uint*)NativeMemory.Alloc((nuint)(2 * w * b + 2 * height * b), sizeof(uint));
+            try
+            {
+                var top = new Span<uint>(strips, w * b);
+                var bottom = new Span<uint>(strips + w * b, w * b);
+                var left = new Span<uint>(strips + 2 * w * b, height * b);
+                var right = new Span<uint>(strips + 2 * w * b + height * b, height * b);
+                FrameStrips(new ReadOnlySpan<uint>(pixels, width * height), width, height, extrude, top, bottom, left, right);
+                Rlgl.UpdateTexture(id, cell.X, cell.Y, width, height, PixelFormat.UncompressedR8G8B8A8, pixels);
+                fixed (uint* p = top) Rlgl.UpdateTexture(id, cell.X - b, cell.Y - b, w, b, PixelFormat.UncompressedR8G8B8A8, p);
+                fixed (uint* p = bottom) Rlgl.UpdateTexture(id, cell.X - b, cell.Y + height, w, b, PixelFormat.UncompressedR8G8B8A8, p);
+                fixed (uint* p = left) Rlgl.UpdateTexture(id, cell.X - b, cell.Y, b, height, PixelFormat.UncompressedR8G8B8A8, p);
+                fixed (uint* p = right) Rlgl.UpdateTexture(id, cell.X + width, cell.Y, b, height, PixelFormat.UncompressedR8G8B8A8, p);
+            }
+            finally
+            {
+                NativeMemory.Free(strips);
+            }
+
+            return;
+        }
+
         var framed = (uint*)NativeMemory.Alloc((nuint)(w * h), sizeof(uint));
         try
         {
             Framed(new ReadOnlySpan<uint>(pixels, width * height), width, height, extrude, new Span<uint>(framed, w * h));
-            Rlgl.UpdateTexture(cell.Page.Texture.Id, cell.X - b, cell.Y - b, w, h, PixelFormat.UncompressedR8G8B8A8, framed);
+            Rlgl.UpdateTexture(id, cell.X - b, cell.Y - b, w, h, PixelFormat.UncompressedR8G8B8A8, framed);
         }
         finally
         {
             NativeMemory.Free(framed);
         }
+    }
+
+    /// <summary>
+    /// The four strips of a picture's border as <see cref="Framed"/> would frame it: the top and bottom rows with
+    /// their corners (<see cref="AtlasPacker.Border"/> rows each, the framed width long), and the left and right
+    /// columns beside the picture's rows (row by row, <see cref="AtlasPacker.Border"/> pixels a row).
+    /// </summary>
+    internal static void FrameStrips(ReadOnlySpan<uint> pixels, int width, int height, bool extrude, Span<uint> top, Span<uint> bottom, Span<uint> left, Span<uint> right)
+    {
+        const int b = AtlasPacker.Border;
+        var w = width + 2 * b;
+        if (!extrude)
+        {
+            top[..(w * b)].Clear();
+            bottom[..(w * b)].Clear();
+            left[..(height * b)].Clear();
+            right[..(height * b)].Clear();
+            return;
+        }
+
+        for (var y = 0; y < height; y++)
+        {
+            left.Slice(y * b, b).Fill(pixels[y * width]);
+            right.Slice(y * b, b).Fill(pixels[y * width + width - 1]);
+        }
+
+        for (var row = 0; row < b; row++)
+        {
+            Extruded(pixels[..width], top.Slice(row * w, w));
+            Extruded(pixels.Slice((height - 1) * width, width), bottom.Slice(row * w, w));
+        }
+    }
+
+    // A row of the picture with its first and last pixels repeated outwards over the border.
+    private static void Extruded(ReadOnlySpan<uint> row, Span<uint> framed)
+    {
+        const int b = AtlasPacker.Border;
+        row.CopyTo(framed[b..]);
+        framed[..b].Fill(row[0]);
+        framed[(b + row.Length)..].Fill(row[^1]);
     }
 
     /// <summary>
@@ -274,13 +355,23 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Makes a page's texture on first use, its white block (and that block's border) written in.</summary>
-    private static void EnsureTexture(AtlasPage page)
+    /// <summary>
+    /// Makes a page's texture on first use (or takes the one made ahead), its white block (and that block's border)
+    /// written in.
+    /// </summary>
+    private void EnsureTexture(AtlasPage page)
     {
         if (page.Texture.Id != 0) return;
 
         // Left undefined: every cell is written whole, border included, before anything samples it.
-        var id = Rlgl.LoadTexture(null, page.Size, page.Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        var id = 0u;
+        if (_ahead is { } ahead && ahead.Width == page.Size && ahead.Height == page.Size)
+        {
+            _ahead = null;
+            id = ahead.Take();
+        }
+
+        if (id == 0) id = Rlgl.LoadTexture(null, page.Size, page.Size, PixelFormat.UncompressedR8G8B8A8, 1);
         page.Texture = new RTexture { Id = id, Width = page.Size, Height = page.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(page.Texture, TextureWrap.Clamp);
@@ -291,11 +382,7 @@ public sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>RGBA with colour premultiplied by alpha, as every texture of the renderer is.</summary>
-    internal static void Prepare(ref Image image)
-    {
-        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        RL.ImageAlphaPremultiply(ref image);
-    }
+    internal static void Prepare(ref Image image) => PremultipliedPixels.Prepare(ref image);
 
     internal static RTexture Upload(Image image)
     {
@@ -319,6 +406,8 @@ public sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
+        _ahead?.Discard(Rlgl.UnloadTexture);
+        _ahead = null;
         foreach (var e in _textures.Values)
         {
             if (e.IsOwn) RL.UnloadTexture(e.Ref.Texture);
