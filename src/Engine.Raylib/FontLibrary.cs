@@ -19,6 +19,9 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     public const string DefaultFont = "fonts/DejaVuSans";
     public const string FallbackFont = "fonts/DejaVuSans";
 
+    // Pixels around each glyph in a face's atlas, as raylib pads the fonts it loads.
+    private const int GlyphPadding = 4;
+
     // Atlas sizes: a label is drawn from the smallest one at least as large, so text is downscaled, never blurred up.
     private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
 
@@ -230,46 +233,64 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         return source;
     }
 
+    /// <summary>
+    /// What raylib's <c>LoadFontFromMemory</c> does, without its texture: the glyphs rasterised and packed into one
+    /// grey-and-alpha picture on the CPU, which is made premultiplied RGBA here and uploaded once (the font's own
+    /// atlas), its glyphs copied onto the shared pages from the same pixels. Null when the file gave no glyphs.
+    /// </summary>
     private FontFace? RasteriseWithRaylib(byte[] data, TrueTypeMetrics metrics, int size, int[] codepoints)
     {
-        var font = RL.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
-        var places = Premultiply(ref font, replace: true);
-        return new FontFace(font, metrics, builtIn: false, places);
+        var atlas = _atlas ?? throw new InvalidOperationException("The font library has no atlas to put glyphs on.");
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length };
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+        {
+            font.Glyphs = RL.LoadFontData(file, data.Length, size, wanted, codepoints.Length, FontType.Default);
+        }
+
+        if (font.Glyphs == null) return null;
+        font.GlyphPadding = GlyphPadding;
+        Rectangle* recs;
+        var image = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, font.GlyphPadding, 0);
+        font.Recs = recs;
+        try
+        {
+            if (image.Data == null)
+            {
+                RL.UnloadFont(font);
+                return null;
+            }
+
+            TextureCache.Prepare(ref image);
+            font.Texture = TextureCache.Upload(image);
+            return new FontFace(font, metrics, builtIn: false, ToPages(font, image, atlas));
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     /// <summary>raylib's own small font, the last resort; its atlas is copied premultiplied like every other texture.</summary>
     private FontFace BuiltIn()
     {
         if (_builtIn is not null) return _builtIn;
-        var font = RL.GetFontDefault();
-        var places = Premultiply(ref font, replace: false);
-        _builtInTexture = font.Texture;
-        _builtIn = new FontFace(font, TrueTypeMetrics.Fallback, builtIn: true, places);
-        return _builtIn;
-    }
-
-    /// <summary>
-    /// Gives a font a premultiplied copy of its atlas, like every other texture (the atlas is white with alpha, so
-    /// this only moves alpha into colour), raylib's own let go when <paramref name="replace"/>; and copies its glyphs,
-    /// each with its padding, onto the shared pages, so text batches with the pictures. The font's own atlas stays for
-    /// text under a material's shader, which may read the texture around a glyph or by its place in the texture.
-    /// </summary>
-    private TextureRef[] Premultiply(ref Font font, bool replace)
-    {
         var atlas = _atlas ?? throw new InvalidOperationException("The font library has no atlas to put glyphs on.");
+        var font = RL.GetFontDefault();
         var image = RL.LoadImageFromTexture(font.Texture);
-        if (replace) RL.UnloadTexture(font.Texture);
         try
         {
             TextureCache.Prepare(ref image);
             font.Texture = TextureCache.Upload(image);
-            return ToPages(font, image, atlas);
+            _builtInTexture = font.Texture;
+            _builtIn = new FontFace(font, TrueTypeMetrics.Fallback, builtIn: true, ToPages(font, image, atlas));
         }
         finally
         {
             RL.UnloadImage(image);
         }
+
+        return _builtIn;
     }
 
     private static TextureRef[] ToPages(Font font, Image image, TextureCache atlas)
