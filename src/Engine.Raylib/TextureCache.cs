@@ -35,6 +35,7 @@ public sealed unsafe class TextureCache : IDisposable
     private const string OwnPrefix = "\0own:";
 
     private readonly Dictionary<string, Entry> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Image>> _decoding = new(StringComparer.Ordinal);
     private readonly List<string> _doomed = new();
     private readonly ContentFiles _files;
     private readonly EngineLog _log;
@@ -122,6 +123,54 @@ public sealed unsafe class TextureCache : IDisposable
 
         entry.LastUsed = Frame;
         return entry.Ref;
+    }
+
+    /// <summary>
+    /// Starts decoding a picture not held yet on a worker thread (file, decoder, premultiplying: no OpenGL), for its
+    /// load to take instead of decoding it then.
+    /// </summary>
+    internal void Prefetch(string address)
+    {
+        if (_textures.ContainsKey(address) || _decoding.ContainsKey(address)) return;
+        if (_files.Find(address, ContentFiles.Image, out _) is not { } path) return;
+        _decoding[address] = Task.Run(() => Decode(path));
+    }
+
+    /// <summary>Lets go of pictures decoded ahead that no load took.</summary>
+    internal void ForgetPrefetched()
+    {
+        foreach (var decoding in _decoding.Values)
+        {
+            var image = decoding.GetAwaiter().GetResult();
+            if (image.Data != null) RL.UnloadImage(image);
+        }
+
+        _decoding.Clear();
+    }
+
+    // On a worker: an empty image when anything fails, for the main thread's own load to read the file and report it.
+    private static Image Decode(string path)
+    {
+        using var quiet = RaylibLog.QuietOnThisThread();
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+
+        var image = RL.LoadImageFromMemory(Path.GetExtension(path), bytes);
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        {
+            if (image.Data != null) RL.UnloadImage(image);
+            return default;
+        }
+
+        Prepare(ref image);
+        return image;
     }
 
     /// <summary>True when the address drew the placeholder.</summary>
@@ -212,8 +261,13 @@ public sealed unsafe class TextureCache : IDisposable
             return new Entry(Placeholder(), null);
         }
 
-        Image image;
-        using (RaylibLog.Quiet()) image = RL.LoadImage(path);
+        var image = _decoding.Remove(address, out var decoding) ? decoding.GetAwaiter().GetResult() : default;
+        var prepared = image.Data != null;
+        if (!prepared)
+        {
+            using (RaylibLog.Quiet()) image = RL.LoadImage(path);
+        }
+
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
             _log.Warning($"Unreadable image '{path}' for texture '{address}': drawing a placeholder.");
@@ -222,7 +276,7 @@ public sealed unsafe class TextureCache : IDisposable
 
         try
         {
-            Prepare(ref image);
+            if (!prepared) Prepare(ref image);
             if (pack && Packer.Place(image.Width, image.Height) is { } cell)
             {
                 var large = image.Width > PackLimit || image.Height > PackLimit;
@@ -406,6 +460,7 @@ public sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
+        ForgetPrefetched();
         _ahead?.Discard(Rlgl.UnloadTexture);
         _ahead = null;
         foreach (var e in _textures.Values)

@@ -8,6 +8,14 @@ public interface IRenderer
     void Render(DrawList frame);
 
     /// <summary>
+    /// Pictures (texture addresses) a scene that was built and is about to come up holds: a backend may start reading
+    /// them on other threads now, for <see cref="Preload"/> to find ready. A backend without textures does nothing.
+    /// </summary>
+    void Prefetch(IReadOnlyCollection<string> textures)
+    {
+    }
+
+    /// <summary>
     /// Pictures (texture addresses) a scene that just came up holds: load them now, while the fader covers the
     /// switch, so its first frames load nothing. A backend without textures does nothing.
     /// </summary>

@@ -42,6 +42,24 @@ public sealed class TextureResidency
         foreach (var root in scene.RootObjects) CollectTree(root, into);
     }
 
+    /// <summary>A scene was built and is about to wake: the backend may start reading its pictures meanwhile.</summary>
+    internal void SceneBuilt(Scene scene)
+    {
+        _work.Clear();
+        Collect(scene, _work);
+        if (_work.Count == 0) return;
+        try
+        {
+            _engine.Backend.Renderer.Prefetch(_work);
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Exception(e);
+        }
+
+        _work.Clear();
+    }
+
     internal void SceneCameUp(Scene scene)
     {
         _work.Clear();
