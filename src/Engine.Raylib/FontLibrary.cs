@@ -33,6 +33,8 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private readonly Dictionary<string, FontSource> _sources = new(StringComparer.Ordinal);
     private readonly List<FaceSlot> _wanting = new();
     private readonly Dictionary<string, string?> _bold = new(StringComparer.Ordinal);
+    private readonly Dictionary<(FontSource Source, int Bucket), Ahead> _ahead = new();
+    private readonly bool _prefetching;
     private FontFace? _builtIn;
     private Raylib_cs.Texture2D _builtInTexture;
     private string? _lastFont;
@@ -52,6 +54,9 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         _codepoints = new HashSet<int>(codepoints);
         _atlas = atlas;
         _rasterise = rasterise ?? RasteriseWithRaylib;
+
+        // Faces are made ahead only with raylib's own rasteriser, whose CPU half may run on a worker.
+        _prefetching = rasterise is null && atlas is not null;
     }
 
     /// <summary>Code points a face made now is rasterised with.</summary>
@@ -177,11 +182,10 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             return slot;
         }
 
-        var codepoints = new int[_codepoints.Count];
-        _codepoints.CopyTo(codepoints);
-        Array.Sort(codepoints);
+        var codepoints = SortedCodepoints();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var face = _rasterise(source.Data, source.Metrics, size, codepoints);
+        var face = TakeAhead(source, size, codepoints.Length, out var ahead) ? Finish(ahead, source.Metrics) : null;
+        face ??= _rasterise(source.Data, source.Metrics, size, codepoints);
         if (face is null || face.GlyphCount == 0)
         {
             face?.Dispose();
@@ -192,6 +196,20 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         _log.Debug($"Font rasterised at {size} px: {codepoints.Length} code points in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
         slot.Pages.Add(face);
         return slot;
+    }
+
+    // The face made ahead for this font and size, when it was made with the code points a face gets now.
+    private bool TakeAhead(FontSource source, int size, int codepoints, out Rasterised made)
+    {
+        made = default;
+        if (!_ahead.Remove((source, Bucket(size)), out var ahead)) return false;
+        made = ahead.Made.GetAwaiter().GetResult();
+        if (made.Font.Glyphs == null) return false;
+        if (ahead.Codepoints == codepoints) return true;
+        RL.UnloadFont(made.Font);
+        RL.UnloadImage(made.Atlas);
+        made = default;
+        return false;
     }
 
     /// <summary>Asks for a code point at the end of the frame; false when the face was asked before (or never can be).</summary>
@@ -238,9 +256,16 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     /// grey-and-alpha picture on the CPU, which is made premultiplied RGBA here and uploaded once (the font's own
     /// atlas), its glyphs copied onto the shared pages from the same pixels. Null when the file gave no glyphs.
     /// </summary>
-    private FontFace? RasteriseWithRaylib(byte[] data, TrueTypeMetrics metrics, int size, int[] codepoints)
+    private FontFace? RasteriseWithRaylib(byte[] data, TrueTypeMetrics metrics, int size, int[] codepoints) =>
+        Finish(RasteriseOnCpu(data, size, codepoints), metrics);
+
+    /// <summary>
+    /// The CPU half of a face: glyphs and their premultiplied atlas, no OpenGL, so a worker thread may make it (raylib's
+    /// lines there are quiet; a face that fails is made again on the main thread, which reports it).
+    /// </summary>
+    private static Rasterised RasteriseOnCpu(byte[] data, int size, int[] codepoints)
     {
-        var atlas = _atlas ?? throw new InvalidOperationException("The font library has no atlas to put glyphs on.");
+        using var quiet = RaylibLog.QuietOnThisThread();
         var font = new Font { BaseSize = size, GlyphCount = codepoints.Length };
         fixed (byte* file = data)
         fixed (int* wanted = codepoints)
@@ -248,20 +273,32 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             font.Glyphs = RL.LoadFontData(file, data.Length, size, wanted, codepoints.Length, FontType.Default);
         }
 
-        if (font.Glyphs == null) return null;
+        if (font.Glyphs == null) return default;
         font.GlyphPadding = GlyphPadding;
         Rectangle* recs;
         var image = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, font.GlyphPadding, 0);
         font.Recs = recs;
+        if (image.Data == null)
+        {
+            // No texture was made: the font's memory goes without a call into OpenGL, which this thread may not have.
+            RL.UnloadFontData(font.Glyphs, font.GlyphCount);
+            if (recs != null) RL.MemFree(recs);
+            return default;
+        }
+
+        TextureCache.Prepare(ref image);
+        return new Rasterised(font, image);
+    }
+
+    /// <summary>The main thread's half: the face's own atlas uploaded and its glyphs put on the pages.</summary>
+    private FontFace? Finish(Rasterised made, TrueTypeMetrics metrics)
+    {
+        if (made.Font.Glyphs == null) return null;
+        var atlas = _atlas ?? throw new InvalidOperationException("The font library has no atlas to put glyphs on.");
+        var font = made.Font;
+        var image = made.Atlas;
         try
         {
-            if (image.Data == null)
-            {
-                RL.UnloadFont(font);
-                return null;
-            }
-
-            TextureCache.Prepare(ref image);
             font.Texture = TextureCache.Upload(image);
             return new FontFace(font, metrics, builtIn: false, ToPages(font, image, atlas));
         }
@@ -270,6 +307,57 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             RL.UnloadImage(image);
         }
     }
+
+    /// <summary>
+    /// Starts rasterising the face a label of <paramref name="font"/> at <paramref name="size"/> draws with (its
+    /// bold one too when <paramref name="bold"/>) on a worker thread, for the first text that asks for it to take.
+    /// </summary>
+    public void Prefetch(string? font, float size, bool bold)
+    {
+        if (!_prefetching) return;
+        PrefetchFace(font, size);
+        if (bold && BoldOf(font) is { } boldFont) PrefetchFace(boldFont, size);
+    }
+
+    /// <summary>Lets go of faces rasterised ahead that no text asked for.</summary>
+    public void ForgetPrefetched()
+    {
+        foreach (var ahead in _ahead.Values)
+        {
+            var made = ahead.Made.GetAwaiter().GetResult();
+            if (made.Font.Glyphs != null)
+            {
+                RL.UnloadFont(made.Font);
+                RL.UnloadImage(made.Atlas);
+            }
+        }
+
+        _ahead.Clear();
+    }
+
+    private void PrefetchFace(string? font, float size)
+    {
+        var source = Source(string.IsNullOrEmpty(font) ? DefaultFont : font);
+        var bucket = Bucket(size);
+        if (source.Data is not { } data || source.Slots[bucket] is not null || _ahead.ContainsKey((source, bucket))) return;
+        var codepoints = SortedCodepoints();
+        var pixels = Sizes[bucket];
+        _ahead[(source, bucket)] = new Ahead(Task.Run(() => RasteriseOnCpu(data, pixels, codepoints)), codepoints.Length);
+    }
+
+    private int[] SortedCodepoints()
+    {
+        var codepoints = new int[_codepoints.Count];
+        _codepoints.CopyTo(codepoints);
+        Array.Sort(codepoints);
+        return codepoints;
+    }
+
+    /// <summary>A face's CPU half: raylib's font (glyphs, their places) without a texture, and its premultiplied atlas.</summary>
+    private readonly record struct Rasterised(Font Font, Image Atlas);
+
+    /// <summary>A face being made ahead, with how many code points it was asked for (the set only grows).</summary>
+    private readonly record struct Ahead(Task<Rasterised> Made, int Codepoints);
 
     /// <summary>raylib's own small font, the last resort; its atlas is copied premultiplied like every other texture.</summary>
     private FontFace BuiltIn()
@@ -354,6 +442,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 
     public void Dispose()
     {
+        ForgetPrefetched();
         _lastSlot = null;
         _wanting.Clear();
         foreach (var source in _sources.Values) source.DropSlots();

@@ -142,6 +142,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>Starts rasterising the faces a scene that came up shows on worker threads; unclaimed earlier ones go.</summary>
+    public void PrefetchText(IReadOnlyCollection<TextFace> faces)
+    {
+        if (!_window.IsOpen) return;
+        Fonts.ForgetPrefetched();
+        foreach (var face in faces) Fonts.Prefetch(face.Font, face.Size, face.Bold);
+    }
+
     /// <summary>Loads the pictures of a scene that came up, so its first frames draw without loading any.</summary>
     public void Preload(IReadOnlyCollection<string> textures)
     {

@@ -16,6 +16,14 @@ public interface IRenderer
     }
 
     /// <summary>
+    /// The fonts and sizes the shown labels of a scene that just came up draw with: a backend may start preparing
+    /// them on other threads now, for its first frame to find ready. A backend without fonts does nothing.
+    /// </summary>
+    void PrefetchText(IReadOnlyCollection<TextFace> faces)
+    {
+    }
+
+    /// <summary>
     /// Pictures (texture addresses) a scene that just came up holds: load them now, while the fader covers the
     /// switch, so its first frames load nothing. A backend without textures does nothing.
     /// </summary>
