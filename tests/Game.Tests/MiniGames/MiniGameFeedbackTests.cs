@@ -47,9 +47,13 @@ public sealed class MiniGameFeedbackTests : IDisposable
             PointerFeedback.Hover(_game, control, null, null, Corner);
     }
 
-    /// <summary>A world object a press or a drag reaches; not a button, and not an area that takes the whole frame's presses (an aim).</summary>
+    /// <summary>
+    /// A world object a press or a drag reaches; not a button, not an area that takes the whole frame's presses (an
+    /// aim), and not a trace hidden under the magnifier: those are a search, and a glow would give them away.
+    /// </summary>
     private static bool IsWorldControl(GameObject o) =>
         o.Transform is not RectTransform
+        && o.GetComponent<Game.MiniGames.TracesExamination.MgTracesExaminationStage1Item>() is null
         && o.GetComponent<Selectable>() is null
         && o.Components.Any(c => c is IPointerDownHandler or IPointerClickHandler or IBeginDragHandler)
         && !(o.GetComponent<BoxCollider2D>() is { } box && box.Size.X * Scale(o).X >= 1000 && box.Size.Y * Scale(o).Y >= 500);
