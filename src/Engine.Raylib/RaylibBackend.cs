@@ -116,6 +116,7 @@ public sealed class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         _audio?.Dispose();
+        _input?.Dispose();
         _renderer?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();

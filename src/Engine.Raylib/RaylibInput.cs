@@ -10,11 +10,18 @@ namespace Engine.Raylib;
 /// Mouse and keyboard, read once a frame. The pointer is mapped from window pixels into frame pixels through the
 /// letterbox; over a bar it lies outside the frame (negative or past the reference size), never clamped.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
+    private static readonly (PointerButton Button, MouseButton Raylib)[] Buttons =
+    {
+        (PointerButton.Left, MouseButton.Left), (PointerButton.Middle, MouseButton.Middle), (PointerButton.Right, MouseButton.Right),
+    };
+
     private readonly RaylibWindow _window;
+    private readonly NativeButtons? _native = NativeButtons.TryOpen();
+    private readonly bool[] _wasDown = new bool[3];
     private int _placedForMode = -1;
     private bool _placedInside;
 
@@ -34,9 +41,17 @@ public sealed class RaylibInput : IInputSource
         var letterbox = _window.Letterbox;
         state.PointerPosition = letterbox.WindowToFrame(RL.GetMousePosition());
         state.PointerPresent = _placedInside || RL.IsCursorOnScreen();
-        state.SetButton(PointerButton.Left, RL.IsMouseButtonDown(MouseButton.Left));
-        state.SetButton(PointerButton.Right, RL.IsMouseButtonDown(MouseButton.Right));
-        state.SetButton(PointerButton.Middle, RL.IsMouseButtonDown(MouseButton.Middle));
+        var changes = _native?.Drain();
+        var ours = state.PointerPresent && RL.IsWindowFocused();
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            var (button, raylib) = Buttons[i];
+            var down = RL.IsMouseButtonDown(raylib);
+            if (ours && changes is not null && down == _wasDown[i] && PassedThrough(changes, i + 1, !down)) state.QueueButtonChanges(button, down ? ReleaseAndPress : PressAndRelease);
+            _wasDown[i] = down;
+            state.SetButton(button, down);
+        }
+
         state.ScrollDelta = RL.GetMouseWheelMove();
 
         for (var k = 1; k < KeyMap.Length; k++)
@@ -51,6 +66,26 @@ public sealed class RaylibInput : IInputSource
             if (c <= 0xFFFF) state.TypedText.Append((char)c);
             else state.TypedText.Append(char.ConvertFromUtf32(c));
         }
+    }
+
+    private static ReadOnlySpan<bool> PressAndRelease => new[] { true, false };
+    private static ReadOnlySpan<bool> ReleaseAndPress => new[] { false, true };
+
+    public void Dispose() => _native?.Dispose();
+
+    // Raylib shows a button as it is at the poll: when it reads the same as at the last poll but the window system
+    // saw it go to the other state and back in between, that was a whole click Raylib missed.
+    private static bool PassedThrough(IReadOnlyList<(int Button, bool Down)> changes, int xButton, bool other)
+    {
+        var wentOther = false;
+        foreach (var (b, down) in changes)
+        {
+            if (b != xButton) continue;
+            if (down == other) wentOther = true;
+            else if (wentOther) return true;
+        }
+
+        return false;
     }
 
     // Raylib knows the pointer only from motion: after the window opens or changes mode it is told where the

@@ -122,6 +122,14 @@ public sealed class HeadlessHost : IDisposable
         PointerUp(framePosition);
     }
 
+    /// <summary>Press and release at one place between two frames, then run two frames.</summary>
+    public void Tap(Vector2 framePosition)
+    {
+        Backend.Input.PointerPosition = framePosition;
+        Backend.Input.Tap(PointerButton.Left);
+        Step(2);
+    }
+
     /// <summary>Press at <paramref name="from"/>, move to <paramref name="to"/> over <paramref name="steps"/> frames, release there.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Input;
 using Engine.Platform;
 
@@ -8,6 +9,7 @@ namespace Engine.Headless;
 public sealed class HeadlessInput : IInputSource
 {
     private readonly bool[] _buttons = new bool[3];
+    private readonly List<bool>[] _between = { new(), new(), new() };
     private readonly HashSet<Key> _keys = new();
     private float _scroll;
     private string _typed = "";
@@ -17,6 +19,14 @@ public sealed class HeadlessInput : IInputSource
     public bool PointerPresent { get; set; } = true;
 
     public void SetButton(PointerButton button, bool down) => _buttons[(int)button] = down;
+
+    /// <summary>A press and its release before the next poll, as a quick click between two frames comes in.</summary>
+    public void Tap(PointerButton button)
+    {
+        _between[(int)button].Add(true);
+        _between[(int)button].Add(false);
+        _buttons[(int)button] = false;
+    }
 
     public void SetKey(Key key, bool down)
     {
@@ -34,7 +44,13 @@ public sealed class HeadlessInput : IInputSource
     {
         state.PointerPosition = PointerPosition;
         state.PointerPresent = PointerPresent;
-        for (var i = 0; i < _buttons.Length; i++) state.SetButton((PointerButton)i, _buttons[i]);
+        for (var i = 0; i < _buttons.Length; i++)
+        {
+            state.QueueButtonChanges((PointerButton)i, CollectionsMarshal.AsSpan(_between[i]));
+            _between[i].Clear();
+            state.SetButton((PointerButton)i, _buttons[i]);
+        }
+
         for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, _keys.Contains(k));
         state.ScrollDelta = _scroll;
         state.TypedText.Append(_typed);

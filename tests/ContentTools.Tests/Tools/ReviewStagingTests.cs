@@ -21,7 +21,7 @@ public sealed class ReviewStagingTests : IDisposable
     private readonly string _data = Path.Combine(Path.GetTempPath(), "review-staging-" + Guid.NewGuid().ToString("N"));
 
     [Theory]
-    [InlineData("rm_harbour", false)]
+    [InlineData("ho_attic", false)]
     [InlineData("rm_harbour", true)]
     [InlineData("mg_accident_picture", false)]
     [InlineData("mg_accident_picture", true)]

@@ -65,6 +65,31 @@ public class PointerEventTests : EngineFixture
     }
 
     [Fact]
+    public void A_press_and_release_between_two_polls_is_still_a_click()
+    {
+        var canvas = UiKit.Canvas();
+        Button(canvas, "A", new Vector2(200, 200));
+        Host.Step();
+        Host.PointerMove(new Vector2(200, 200));
+        Host.Tap(new Vector2(200, 200));
+        Host.Tap(new Vector2(200, 200));
+        Assert.Equal(new[] { "A.enter", "A.down", "A.up", "A.click", "A.down", "A.up", "A.click" }, Calls);
+    }
+
+    [Fact]
+    public void A_release_and_new_press_between_two_polls_ends_the_first_click_and_holds_the_second()
+    {
+        var canvas = UiKit.Canvas();
+        Button(canvas, "A", new Vector2(200, 200));
+        Host.Step();
+        Host.PointerDown(new Vector2(200, 200));
+        Host.Backend.Input.Tap(PointerButton.Left);
+        Host.Backend.Input.SetButton(PointerButton.Left, true);
+        Host.Step(3);
+        Assert.Equal(new[] { "A.enter", "A.down", "A.up", "A.click", "A.down" }, Calls);
+    }
+
+    [Fact]
     public void A_drag_across_two_objects_enters_and_exits_while_held_and_drops_on_the_second()
     {
         var canvas = UiKit.Canvas();

@@ -88,6 +88,11 @@ public sealed class GameModeSettings : StaticInstance<GameModeSettings>
         _notCustomIntOptions = new List<List<int>> { _casualIntOptions, _advancedIntOptions, _hardcoreIntOptions };
     }
 
+    // A window that waits on the player holds game time, so countdowns do not run on behind it.
+    protected override void OnEnable() => TimeManager.Hold(this);
+
+    protected override void OnDisable() => TimeManager.Release(this);
+
     protected override void OnDestroy()
     {
         RemoveListeners();

@@ -8,7 +8,9 @@ namespace Game.Core.Preferences;
 /// <summary>
 /// The one game pause and the game's time scale. Pause holds engine time (scale 0) and every sound that does not
 /// ignore the listener's pause; a time scale set while paused takes effect when the pause ends. The slow and fast
-/// modes step through <see cref="timeScales"/>, powers of two from 1/32 to 32 with 1 in the middle.
+/// modes step through <see cref="timeScales"/>, powers of two from 1/32 to 32 with 1 in the middle. A window that
+/// waits on the player (a message, a promotion, the game-mode choice) holds game time while it is open
+/// (<see cref="Hold"/>), so countdowns and timed tasks do not run on behind it.
 /// </summary>
 public static class TimeManager
 {
@@ -40,7 +42,7 @@ public static class TimeManager
             var state = _state.Value;
             state.IsPause = value;
             var clock = GameEngine.Current.Clock;
-            clock.TimeScale = value ? 0f : state.TimeScale;
+            clock.TimeScale = state.Effective;
             Raise(clock.TimeScale);
             AudioListener.Pause = value;
 
@@ -57,10 +59,29 @@ public static class TimeManager
             var state = _state.Value;
             state.TimeScale = value;
             state.Mode = NormalMode;
-            if (state.IsPause) return;
+            if (state.IsPause || state.Holders.Count > 0) return;
             GameEngine.Current.Clock.TimeScale = value;
             Raise(GameEngine.Current.Clock.TimeScale);
         }
+    }
+
+    /// <summary>True while some open window holds game time.</summary>
+    public static bool IsHeld => _state.Value.Holders.Count > 0;
+
+    /// <summary>Stops game time until <paramref name="holder"/> lets go; sounds play on. Holding twice counts once.</summary>
+    public static void Hold(object holder)
+    {
+        var state = _state.Value;
+        if (!state.Holders.Add(holder) || state.Holders.Count > 1) return;
+        Apply(state);
+    }
+
+    /// <summary>Lets go of a hold; time runs again when no holder and no pause is left.</summary>
+    public static void Release(object holder)
+    {
+        var state = _state.Value;
+        if (!state.Holders.Remove(holder) || state.Holders.Count > 0) return;
+        Apply(state);
     }
 
     public static void ActivateSlowTimeMode()
@@ -79,6 +100,14 @@ public static class TimeManager
         currentTimeScaleMode = mode;
     }
 
+    private static void Apply(State state)
+    {
+        var clock = GameEngine.Current.Clock;
+        if (clock.TimeScale == state.Effective) return;
+        clock.TimeScale = state.Effective;
+        Raise(clock.TimeScale);
+    }
+
     private static void Raise(float scale) => Handlers.InvokeEach(_state.Value.OnTimeScaleChanged, scale);
 
     private static float[] MakeTimeScales()
@@ -94,5 +123,8 @@ public static class TimeManager
         public float TimeScale = 1f;
         public int Mode = NormalMode;
         public Action<float>? OnTimeScaleChanged;
+        public readonly HashSet<object> Holders = new(ReferenceEqualityComparer.Instance);
+
+        public float Effective => IsPause || Holders.Count > 0 ? 0f : TimeScale;
     }
 }

@@ -5,6 +5,7 @@ using Engine.Serialization;
 using Engine.Text;
 using Engine.UI;
 using Game.Core.Locking;
+using Game.Core.Preferences;
 
 namespace Game.Interface.Hud;
 
@@ -31,8 +32,13 @@ public class MessageWindowController : Behaviour
     /// <summary>True from the start of the fade-in until the end of the fade-out.</summary>
     public bool IsOpen { get; private set; }
 
+    // While it waits on the player it holds game time, so countdowns do not run on behind it; its fade-out
+    // already lets time go, so what opens next starts at once.
+    protected override void OnDisable() => TimeManager.Release(this);
+
     public void Open(string message, bool toShowOnlyOkButton, Action? buttonOkYesListener, Action? buttonNoListener)
     {
+        TimeManager.Hold(this);
         Lock();
         if (_messageText) _messageText.Text = message;
         buttonOkYesListener ??= Close;
@@ -47,6 +53,7 @@ public class MessageWindowController : Behaviour
 
     public void Close()
     {
+        TimeManager.Release(this);
         Lock();
         IsOpen = false;
         StartFade(false);

@@ -6,6 +6,7 @@ using Engine.Text;
 using Engine.UI;
 using Game.Core;
 using Game.Core.Locking;
+using Game.Core.Preferences;
 
 namespace Game.Interface.Hud;
 
@@ -38,6 +39,10 @@ public class MessageWindowWithQueueController : Behaviour
     public Button? NoButton => _noButton;
 
     protected override void Awake() => Init();
+
+    // While it waits on the player it holds game time, so countdowns do not run on behind it; its fade-out
+    // already lets time go, so what opens next starts at once.
+    protected override void OnDisable() => TimeManager.Release(this);
 
     protected override void OnDestroy()
     {
@@ -83,6 +88,7 @@ public class MessageWindowWithQueueController : Behaviour
 
     public void Open(string message, bool toShowOnlyOkButton, Action? buttonOkYesListener, Action? buttonNoListener)
     {
+        TimeManager.Hold(this);
         Lock();
         if (_messageText) _messageText.Text = message;
         MessageWindowController.SetButton(_okButton, () => Press(buttonOkYesListener), toShowOnlyOkButton);
@@ -94,6 +100,7 @@ public class MessageWindowWithQueueController : Behaviour
 
     public void Close()
     {
+        TimeManager.Release(this);
         Lock();
         StartFade(false);
     }

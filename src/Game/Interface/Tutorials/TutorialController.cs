@@ -190,7 +190,7 @@ public class TutorialController : UIController, IPointerDownHandler
             {
                 _arrows.Add(arrow!);
                 arrow!.Init(mask ? mask!.Transform : null, mask ? mask!.GetComponent<RectTransform>() : null,
-                    shown ? shown.Transform.Position : Vector3.Zero, _back ? _back.Position : Transform.Position);
+                    mask ? mask!.Transform.Position : shown ? shown.Transform.Position : Vector3.Zero, _back ? _back.Position : Transform.Position);
             }
         }
     }

@@ -1,3 +1,4 @@
+using Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -37,8 +38,13 @@ internal static class AdditionalDataReader
     /// <summary>The first element of a list as text; empty when there is none.</summary>
     public static string First(JToken? value) => Texts(value).FirstOrDefault() ?? "";
 
-    /// <summary>The "en" lines of a value per language.</summary>
-    public static List<string> English(JToken? value) => value is JObject languages ? Texts(languages["en"]) : new List<string>();
+    /// <summary>The lines of a value per language in the game's language, else its "en" lines.</summary>
+    public static List<string> Localised(JToken? value)
+    {
+        if (value is not JObject languages) return new List<string>();
+        var current = Texts(languages[GameEngine.Current.Localization.CurrentLanguage]);
+        return current.Count > 0 ? current : Texts(languages["en"]);
+    }
 
     public static bool IsEmpty(JToken? value) => value is null || value.Type == JTokenType.Null
         || (value is JContainer container && container.Count == 0) || (value.Type == JTokenType.String && value.Value<string>()!.Length == 0);

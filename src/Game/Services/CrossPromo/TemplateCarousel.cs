@@ -56,7 +56,7 @@ public sealed class TemplateCarousel : TemplateViewBase
             }
             else if ((key.Contains("head", StringComparison.Ordinal) || key.Contains("text", StringComparison.Ordinal)) && !AdditionalDataReader.IsEmpty(value))
             {
-                texts[key] = TemplateParts.Unquote(AdditionalDataReader.English(value).FirstOrDefault() ?? "");
+                texts[key] = TemplateParts.Unquote(AdditionalDataReader.Localised(value).FirstOrDefault() ?? "");
             }
         }
 

@@ -78,7 +78,7 @@ public sealed class TemplatePatternView : TemplateViewBase
     private static string Lines(JToken? value)
     {
         var lines = new StringBuilder();
-        foreach (var line in AdditionalDataReader.English(value)) lines.Append(TemplateParts.Unquote(line)).Append('\n');
+        foreach (var line in AdditionalDataReader.Localised(value)) lines.Append(TemplateParts.Unquote(line)).Append('\n');
         return lines.ToString();
     }
 }

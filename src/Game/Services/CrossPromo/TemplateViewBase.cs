@@ -4,6 +4,7 @@ using Engine.Objects;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
+using Game.Core.Preferences;
 using Game.Services.Reporting;
 
 namespace Game.Services.CrossPromo;
@@ -83,6 +84,8 @@ public abstract class TemplateViewBase : Behaviour
 
     protected override void OnEnable()
     {
+        // The promotion holds game time while it is open, so countdowns do not run on behind it.
+        TimeManager.Hold(this);
         if (!CloseButton) return;
         CloseButton.OnClick.AddListener(Close);
         CloseButton.GameObject.SetActive(false);
@@ -91,6 +94,7 @@ public abstract class TemplateViewBase : Behaviour
 
     protected override void OnDisable()
     {
+        TimeManager.Release(this);
         if (CloseButton) CloseButton.OnClick.RemoveListener(Close);
         if (_closeButtonWait is not null) StopCoroutine(_closeButtonWait);
         _closeButtonWait = null;
@@ -98,7 +102,7 @@ public abstract class TemplateViewBase : Behaviour
 
     private IEnumerator ShowCloseButtonLater()
     {
-        if (secondsToShowCloseButton > 0) yield return new WaitForSeconds(secondsToShowCloseButton);
+        if (secondsToShowCloseButton > 0) yield return new WaitForSecondsRealtime(secondsToShowCloseButton);
         else yield return null;
         if (CloseButton) CloseButton.GameObject.SetActive(true);
         _closeButtonWait = null;

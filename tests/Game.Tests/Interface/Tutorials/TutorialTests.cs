@@ -126,6 +126,31 @@ public sealed class TutorialTests : IDisposable
         Assert.Null(_canvas.GetComponentInChildren<TutorialController>());
     }
 
+    [Theory]
+    [InlineData("HOTaskListTutorial", "Resizable/BottomDock/hoTaskPanel")]
+    [InlineData("MGinfoTutorial", "Resizable/BottomDock/mgPanel")]
+    [InlineData("AchievementsTutorial", "Windows/Achievements/AchievementToast")]
+    [InlineData("HOhintTutorial", "Resizable/ButtonBar/hint")]
+    public void The_spotlight_frames_its_whole_target_in_a_clear_hole(string name, string targetPath)
+    {
+        var target = InterfaceGame.Find(_hud, targetPath);
+        for (var t = target.Transform; t is not null && t != _hud.Transform; t = t.Parent) t.GameObject.SetActive(true);
+        _hud.ShowTutorialRequest(name);
+        _game.Host.Advance(1f);
+
+        var mask = Assert.Single(_canvas.GetComponentInChildren<TutorialController>()!.Masks);
+        var hole = mask.GetComponent<RectTransform>()!.GetWorldRect();
+        var framed = ((RectTransform)target.Transform).GetWorldRect();
+        Assert.True(hole.xMin <= framed.xMin && hole.xMax >= framed.xMax && hole.yMin <= framed.yMin && hole.yMax >= framed.yMax,
+            $"the hole {hole} does not take in {target.Name} {framed}");
+
+        // Drawn nine-sliced, the sprite's middle stretches over the target: it must be see-through.
+        var image = mask.GetComponent<Image>()!;
+        Assert.Equal(ImageType.Sliced, image.Type);
+        var png = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(ShippedContent.Root, "sprites", image.Sprite!.Address + ".png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal(0, png.Data[((png.Height / 2 * png.Width) + (png.Width / 2)) * 4 + 3]);
+    }
+
     [Fact]
     public void With_tutorials_off_in_the_game_mode_a_tutorial_is_marked_read_and_never_shows()
     {

@@ -8,6 +8,7 @@ using Game.Services;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World.Actions;
+using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.Services.CrossPromo;
 
@@ -16,11 +17,117 @@ public sealed class ShippedPromotionTests
 {
     private const string PromotionsOn = """{ "type": "EditionConfig", "_currentEdition": "StandardEdition", "_crossPromoFolder": "crosspromo" }""";
 
-    private static GameFixture Game(bool promotions = true, Dictionary<string, string>? content = null)
+    private const string ManifestPath = "crosspromo/prod/android/at4qzrwhiddenobjects/manifest.json";
+
+    // The demo ships no banner at the start or on a new place; a server may still send them, as these do.
+    private const string StartAndPlaceAds = """
+        [
+          {
+            "placement": "start_game",
+            "template": "pattern",
+            "need_pause": true,
+            "id": "promo_start_tidewatch_1",
+            "name": "promo_start_tidewatch_1",
+            "targets": [
+              2,
+              4
+            ],
+            "additional_data": {
+              "head": {
+                "en": [
+                  "A new case waits in Tidewatch"
+                ]
+              },
+              "text_body": {
+                "en": [
+                  "The harbour detective returns: a lighthouse keeper vanished,",
+                  "and the tide hides the rest."
+                ]
+              },
+              "locations_banner_image": [
+                "prod/images/start_banner.png"
+              ],
+              "game1_url": [
+                "https://games.example.org/tidewatch"
+              ],
+              "site_url": [
+                "https://games.example.org/saltmere-friends"
+              ]
+            }
+          },
+          {
+            "placement": "unlock_new_location",
+            "template": "carousel",
+            "need_pause": true,
+            "id": "promo_location_gallery_1",
+            "name": "promo_location_gallery_1",
+            "additional_data": {
+              "head": {
+                "en": [
+                  "More mysteries from our studio"
+                ]
+              },
+              "locations_featuringbanners_image": [
+                "prod/images/banner_tidewatch.png",
+                "prod/images/banner_lantern_keep.png",
+                "prod/images/banner_fogbound.png"
+              ],
+              "featuringbanners_url": [
+                "https://games.example.org/tidewatch",
+                "https://games.example.org/lantern-keep",
+                "https://games.example.org/fogbound"
+              ],
+              "text_icons": {
+                "en": [
+                  "All our games"
+                ]
+              },
+              "locations_gamesbanners_image": [
+                "prod/images/icon_tidewatch.png",
+                "prod/images/icon_lantern_keep.png",
+                "prod/images/icon_fogbound.png",
+                "prod/images/icon_saltmere_two.png"
+              ],
+              "gamesbanners_url": [
+                "https://games.example.org/tidewatch",
+                "https://games.example.org/lantern-keep",
+                "https://games.example.org/fogbound",
+                "https://games.example.org/saltmere-two"
+              ],
+              "locations_socialbanners_image": [
+                "prod/images/social_news.png",
+                "prod/images/social_forum.png",
+                "prod/images/social_mail.png"
+              ],
+              "socialbanners_url": [
+                "https://news.example.org/saltmere",
+                "https://forum.example.org/saltmere",
+                "mailto:letters@example.org"
+              ],
+              "text_site_url": {
+                "en": [
+                  "https://games.example.org/saltmere-friends"
+                ]
+              }
+            }
+          }
+        ]
+        """;
+
+    private static GameFixture Game(bool promotions = true, Dictionary<string, string>? content = null, bool shippedAdsOnly = false)
     {
         content ??= new Dictionary<string, string>();
         if (promotions) content["resources/EditionConfig.asset"] = PromotionsOn;
+        if (!shippedAdsOnly && !content.ContainsKey(ManifestPath)) content[ManifestPath] = WithStartAndPlaceAds();
         return InterfaceGame.Create(content: content);
+    }
+
+    private static string WithStartAndPlaceAds()
+    {
+        var manifest = JObject.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, ManifestPath)));
+        var ads = (JArray)manifest["ads"]!;
+        foreach (var ad in JArray.Parse(StartAndPlaceAds).Reverse()) ads.Insert(0, ad);
+        return manifest.ToString();
     }
 
     private static void Started(int? before)
@@ -173,6 +280,45 @@ public sealed class ShippedPromotionTests
 
         Click(game, Part(view, "CloseButton"));
         Assert.True(step.IsDone);
+        game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_shipped_promotions_show_at_no_start_and_on_no_first_visit(int before)
+    {
+        using var game = Game(shippedAdsOnly: true);
+        Started(before);
+        game.Host.LoadScene("Logo");
+        Assert.True(game.Host.RunUntil(() => Manager.CurrentLogoIndex == 1, 600));
+        Assert.False(CPShower.Instance!.IsShow);
+
+        GameBoot.Boot(game.Engine, "rm_harbour");
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == "rm_harbour" && !global::Game.Core.Scenes.SceneTransition.IsLoadingInProgress, 900));
+        game.Host.Advance(3f);
+        Assert.False(CPShower.Instance!.IsShow);
+        Assert.Equal(new[] { "after_outro_ext", "after_outro_std" }, CPShower.Instance.PlacementToPromoGOs.Keys.Order());
+        game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData("en", "Your next journey: Lantern Keep", "Have a look")]
+    [InlineData("de", "Deine nächste Reise: Lantern Keep", "Ansehen")]
+    public void The_end_banner_speaks_the_game_s_language(string language, string head, string button)
+    {
+        using var game = Game(shippedAdsOnly: true);
+        Started(before: 3);
+        game.Engine.Localization.SetLanguage(language);
+        game.Host.LoadScene("Logo");
+        Assert.True(game.Host.RunUntil(() => CPBundleLoader.Instance && CPBundleLoader.Instance.IsLoadingComplete, 600));
+
+        EndOfGame.Report(new ActionStep(), "EndGame", "after_outro_std");
+        var view = CPShower.Instance!.PlacementToPromoGOs["after_outro_std"];
+        game.Host.Step(2);
+        var texts = view.GetComponentsInChildren<Engine.Text.TextLabel>(includeInactive: true).Select(l => l.Text).ToList();
+        Assert.Contains(texts, t => t.Contains(head, StringComparison.Ordinal));
+        Assert.Contains(button, texts);
         game.AssertNoProblems();
     }
 }
