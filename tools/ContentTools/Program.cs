@@ -107,6 +107,7 @@ public static class Program
         var picturesSheet = new Option<FileInfo?>("--sheet") { Description = "Also lay all pictures of the folder out on this one PNG, with a line saying how they were taken." };
         var picturesFirstVisit = new Option<bool>("--first-visit") { Description = "Let the cross-promotion and the tutorials show as on a first visit (held back by default)." };
         var picturesHover = new Option<bool>("--hover") { Description = "Show every clickable thing's hover glow and name, as under the pointer (without --scene: the locations only)." };
+        var picturesCloseUps = new Option<bool>("--close-ups") { Description = "Picture every close-up of the scenes opened, as FOLDER/SCENE~ZONE.png (without --scene: the locations')." };
         pictures.Arguments.Add(picturesFolder);
         pictures.Options.Add(picturesScene);
         pictures.Options.Add(picturesLanguage);
@@ -114,6 +115,7 @@ public static class Program
         pictures.Options.Add(picturesSheet);
         pictures.Options.Add(picturesFirstVisit);
         pictures.Options.Add(picturesHover);
+        pictures.Options.Add(picturesCloseUps);
         pictures.SetAction(p => ScenePictures.Run(new ScenePictures.Request
         {
             ContentRoot = ContentRoot(p.GetValue(contentOption)),
@@ -124,6 +126,7 @@ public static class Program
             ContactSheet = p.GetValue(picturesSheet)?.FullName,
             FirstVisit = p.GetValue(picturesFirstVisit),
             Hover = p.GetValue(picturesHover),
+            CloseUps = p.GetValue(picturesCloseUps),
         }));
         root.Subcommands.Add(pictures);
 

@@ -64,6 +64,24 @@ public sealed class ReviewStagingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void EveryCloseUpOfALocationOpensForItsPictureWhateverTheStory()
+    {
+        using var host = Arrive("rm_harbour", holdBack: true);
+
+        var closeUps = ReviewStaging.CloseUps(host.Engine);
+        Assert.Contains(closeUps, c => c.Name == "Ships");
+        Assert.Equal(closeUps.Count, closeUps.Select(c => c.Name).Distinct().Count());
+
+        // The strongbox's gate is shut until the story opens it; the picture opens its close-up all the same.
+        var zone = closeUps.Single(c => c.Name == "HarbourStrongbox").Zone;
+        Assert.False(zone.GameObject.ActiveInHierarchy);
+        ReviewStaging.OpenCloseUp(zone);
+        host.Advance(1f);
+        Assert.True(zone.GameObject.ActiveInHierarchy && !zone.IsTransitioning, "the close-up did not open");
+        Assert.Same(zone, Game.Core.Player.PlayerInfo.Instance!.ActiveZone);
+    }
+
     private HeadlessHost Arrive(string scene, bool holdBack)
     {
         var host = new HeadlessHost(RepoPaths.Content, _data, assemblies: new[] { typeof(Game.GameAssembly).Assembly }, logLevel: LogLevel.Error);

@@ -10,6 +10,7 @@ using Game.Core.Preferences;
 using Game.Interface.Cursors;
 using Game.Interface.Hud;
 using Game.Services;
+using Game.World.Zones;
 
 namespace ContentTools.Window;
 
@@ -91,6 +92,38 @@ public static class ReviewStaging
         }
 
         return reached;
+    }
+
+    /// <summary>
+    /// The close-ups of the active scene (zoom zones and inventory zones), in the scene's order, each with a name fit
+    /// for a file: the zone object's name, numbered where two share one.
+    /// </summary>
+    public static IReadOnlyList<(string Name, ZoneControllerBase Zone)> CloseUps(GameEngine engine)
+    {
+        var scene = engine.Scenes.ActiveScene;
+        var found = new List<(string, ZoneControllerBase)>();
+        if (scene is null) return found;
+        var seen = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        foreach (var root in scene.RootObjects.ToList())
+        {
+            if (root.IsDestroyed) continue;
+            foreach (var zone in root.GetComponentsInChildren<ZoneControllerBase>(includeInactive: true))
+            {
+                var name = string.Concat(zone.GameObject.Name.Select(c => char.IsLetterOrDigit(c) || c is '_' or '-' ? c : '_'));
+                seen[name] = seen.TryGetValue(name, out var n) ? n + 1 : 1;
+                found.Add((seen[name] > 1 ? $"{name}_{seen[name]}" : name, zone));
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Opens a close-up as its gate would, whatever the story's state, so a reviewer sees its board.</summary>
+    public static void OpenCloseUp(ZoneControllerBase zone)
+    {
+        // An inventory zone runs its opening as a routine of its own, which an inactive object cannot start.
+        zone.GameObject.SetActive(true);
+        zone.OpenZone();
     }
 
     /// <summary>Where the pointer stands to hover a thing: the middle of its collider, or of its rectangle on a canvas.</summary>

@@ -41,12 +41,20 @@ public static class ScenePictures
         /// <summary>Show every clickable thing's hover glow and name, as under the pointer; without scenes named, the locations only.</summary>
         public bool Hover { get; init; }
 
+        /// <summary>
+        /// Picture each close-up of the scenes opened, as SCENE~ZONE.png, in place of the scenes themselves; without
+        /// scenes named, the locations'.
+        /// </summary>
+        public bool CloseUps { get; init; }
+
         /// <summary>The line the sheet carries about how its pictures were taken.</summary>
         public string Caption
         {
             get
             {
-                var how = Hover
+                var how = CloseUps
+                    ? "Each close-up opened over its scene after arrival, whatever the story's state"
+                    : Hover
                     ? "Each location with every clickable thing's hover glow and name shown, as under the pointer"
                     : "Each scene as a player sees it after arrival";
                 var overlays = FirstVisit
@@ -59,6 +67,9 @@ public static class ScenePictures
 
     /// <summary>Seconds between the hover staging and the picture: the glows fade in over 0.2 s.</summary>
     private const float HoverFadeIn = 0.5f;
+
+    /// <summary>Seconds a close-up takes to fly open or back (half a second), with a margin.</summary>
+    private const float CloseUpFlight = 0.8f;
 
     public static int Run(Request request)
     {
@@ -80,7 +91,7 @@ public static class ScenePictures
 
             names = request.Scenes.Count > 0
                 ? request.Scenes.ToList()
-                : probe.Engine.Scenes.GetBuildScenes().Select(s => s.Name).Where(n => !request.Hover || SceneNames.IsLocation(n)).OrderBy(n => n, StringComparer.OrdinalIgnoreCase).ToList();
+                : probe.Engine.Scenes.GetBuildScenes().Select(s => s.Name).Where(n => !(request.Hover || request.CloseUps) || SceneNames.IsLocation(n)).OrderBy(n => n, StringComparer.OrdinalIgnoreCase).ToList();
         }
 
         Directory.CreateDirectory(request.OutputFolder);
@@ -89,8 +100,9 @@ public static class ScenePictures
         {
             var file = Path.Combine(request.OutputFolder, name + ".png");
             var clock = Stopwatch.StartNew();
-            var problem = Picture(request, name, file);
-            if (problem is null) Console.WriteLine($"{name}: {file} ({clock.Elapsed.TotalSeconds:0.0} s)");
+            var written = new List<string>();
+            var problem = Picture(request, name, file, written);
+            if (problem is null) Console.WriteLine($"{name}: {string.Join(", ", written)} ({clock.Elapsed.TotalSeconds:0.0} s)");
             else
             {
                 Console.Error.WriteLine($"{name}: {problem}");
@@ -112,20 +124,21 @@ public static class ScenePictures
     /// One scene in a window of its own; null when its picture was saved, else what went wrong. Opening window after
     /// window in one process, Mesa under Xvfb now and then refuses one: the scene is tried again in a new window.
     /// </summary>
-    private static string? Picture(Request request, string scene, string file)
+    private static string? Picture(Request request, string scene, string file, List<string> written)
     {
         string? problem = null;
         for (var attempt = 0; attempt < 4; attempt++)
         {
             if (attempt > 0) Thread.Sleep(500);
-            problem = PictureOnce(request, scene, file, out var windowRefused);
+            written.Clear();
+            problem = PictureOnce(request, scene, file, written, out var windowRefused);
             if (!windowRefused) return problem;
         }
 
         return problem;
     }
 
-    private static string? PictureOnce(Request request, string scene, string file, out bool windowRefused)
+    private static string? PictureOnce(Request request, string scene, string file, List<string> written, out bool windowRefused)
     {
         windowRefused = false;
         var data = Path.Combine(Path.GetTempPath(), "scene-pictures-" + Guid.NewGuid().ToString("N"));
@@ -164,6 +177,10 @@ public static class ScenePictures
             var requested = false;
             var hovered = false;
             var parked = false;
+            Queue<(string Name, Game.World.Zones.ZoneControllerBase Zone)>? closeUps = null;
+            Game.World.Zones.ZoneControllerBase? open = null;
+            var closeUpDue = false;
+            var capturing = file;
             string? outcome = null;
             run.AfterFrame = e =>
             {
@@ -180,12 +197,22 @@ public static class ScenePictures
                 {
                     if (renderer.CapturePath is not null) return;
                     outcome = renderer.LastCapture is null ? "the picture could not be saved" : null;
-                    run.MaxFrames = 1;
+                    if (outcome is null) written.Add(capturing);
+                    requested = false;
+                    if (outcome is not null || closeUps is null)
+                    {
+                        run.MaxFrames = 1;
+                        return;
+                    }
+
+                    // On to the next close-up once this one has flown back.
+                    open!.CloseZone();
+                    settledAt = e.Clock.UnscaledTime + CloseUpFlight;
                     return;
                 }
 
                 if (!request.FirstVisit) ReviewStaging.HoldBackOverlays();
-                if (wall.Elapsed.TotalSeconds > request.Timeout)
+                if (float.IsNaN(settledAt) && wall.Elapsed.TotalSeconds > request.Timeout)
                 {
                     outcome = $"did not come up within {request.Timeout:0} s (active scene: {e.Scenes.ActiveScene?.Name ?? "none"})" + errors.Summary();
                     run.MaxFrames = 1;
@@ -199,6 +226,34 @@ public static class ScenePictures
                 }
 
                 if (e.Clock.UnscaledTime < settledAt) return;
+                if (request.CloseUps && !closeUpDue)
+                {
+                    if (closeUps is null) closeUps = new Queue<(string, Game.World.Zones.ZoneControllerBase)>(ReviewStaging.CloseUps(e));
+                    if (open is not null && open.GameObject.ActiveSelf)
+                    {
+                        // A close-up that will not close (its story holds it) is put away by hand.
+                        open.GameObject.SetActive(false);
+                        if (open.Fader) open.Fader.SetActive(false);
+                    }
+
+                    if (closeUps.Count == 0)
+                    {
+                        outcome = written.Count > 0 ? null : "no close-up in the scene";
+                        run.MaxFrames = 1;
+                        return;
+                    }
+
+                    var (name, zone) = closeUps.Dequeue();
+                    open = zone;
+                    ReviewStaging.OpenCloseUp(zone);
+                    capturing = Path.Combine(request.OutputFolder, $"{scene}~{name}.png");
+                    settledAt = e.Clock.UnscaledTime + CloseUpFlight + request.Settle;
+                    closeUpDue = true;
+                    return;
+                }
+
+                closeUpDue = false;
+
                 if (request.Hover && !hovered)
                 {
                     hovered = true;
@@ -207,7 +262,7 @@ public static class ScenePictures
                     return;
                 }
 
-                renderer.CapturePath = file;
+                renderer.CapturePath = capturing;
                 requested = true;
             };
             outcome = "the window closed before the picture";

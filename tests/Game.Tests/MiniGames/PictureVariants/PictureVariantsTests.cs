@@ -1,3 +1,4 @@
+using Engine.UI;
 using Game.MiniGames.PictureVariants;
 using Newtonsoft.Json.Linq;
 
@@ -46,6 +47,25 @@ public sealed class PictureVariantsTests : IDisposable
         for (var s = 0; s < win.Length; s++)
         {
             while (Manager.StateController.State[s] != win[s]) Turn(picture, s);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void No_pane_starts_blank_an_empty_one_shows_the_drawing_behind_it(int picture)
+    {
+        _run.Boot();
+
+        var window = Manager.Scenes[picture].SceneObject!;
+        var drawings = window.GetComponentsInChildren<Image>(includeInactive: true)
+            .Where(i => i.Sprite?.Address?.StartsWith("clipart/", StringComparison.Ordinal) == true && i.Color.a > 0f && !i.GetComponent<MgDarktraditionVariantController>())
+            .ToList();
+        foreach (var slot in Manager.Scenes[picture].Objects)
+        {
+            var centre = ((RectTransform)slot.Transform).GetWorldRect().center;
+            var behind = drawings.FirstOrDefault(d => ((RectTransform)d.Transform).GetWorldRect().Contains(centre) && d.Transform.GetSiblingIndex() < slot.Transform.GetSiblingIndex());
+            Assert.True(behind is not null, slot.GameObject.GetPath() + " starts as a blank pane");
         }
     }
 

@@ -81,6 +81,23 @@ public sealed class UnknownVillainTests : IDisposable
     }
 
     [Fact]
+    public void The_caption_that_names_the_lamps_covers_none_of_them()
+    {
+        Boot();
+        Assert.True(_game.Host.RunUntil(() => InterfaceController.Instance!.BbtController!.IsShown && Caption.Length > 0, 120), "no caption");
+
+        var bar = ((Engine.UI.RectTransform)InterfaceController.Instance!.BbtController!.Transform).GetWorldRect();
+        for (var turn = 0; turn < Stage.Turns.Count; turn++)
+        {
+            foreach (var lamp in Stage.Turns[turn].GetTurnSequence())
+            {
+                var rect = ((Engine.UI.RectTransform)lamp.Transform).GetWorldRect();
+                Assert.False(rect.Overlaps(bar), $"turn {turn}: {lamp.GameObject.GetPath()} {rect} lies under the caption {bar}");
+            }
+        }
+    }
+
+    [Fact]
     public void Each_turn_is_a_voiced_lip_synced_talk_then_its_containers_tapped_in_order_a_reload_resumes_the_turn_and_the_closing_wins_once()
     {
         Boot();
