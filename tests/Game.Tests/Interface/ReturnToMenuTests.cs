@@ -31,7 +31,7 @@ public sealed class ReturnToMenuTests : IDisposable
     private static GameObject Ui(string path) => GameObject.Find(path, includeInactive: true) ?? throw new InvalidOperationException("no " + path);
 
     private static GameObject Options(string path) =>
-        ((OptionsScriptPort)Settings.Instance!.OptionsScript!).Transform.Find(path)?.GameObject ?? throw new InvalidOperationException("no options " + path);
+        ((OptionsScript)Settings.Instance!.OptionsScript!).Transform.Find(path)?.GameObject ?? throw new InvalidOperationException("no options " + path);
 
     // Canvas elements share the world's space: one unit a pixel from the centre, y up; the frame's y runs down.
     private void Click(GameObject target)
@@ -136,9 +136,9 @@ public sealed class ReturnToMenuTests : IDisposable
         SaverAdapter.CommonSave();
         PlayerInfo.Instance!.LoadPlayer(1);
         Click(Ui("MenuCanvas/Buttons/PlayButton"));
-        var options = ((OptionsScriptPort)Settings.Instance!.OptionsScript!);
+        var options = ((OptionsScript)Settings.Instance!.OptionsScript!);
         Assert.True(options.GameObject.ActiveInHierarchy);
-        Click(Options("GameModeWindow/OkButton"));
+        Click(Options("GameModeWindow/Buttons/OkButton"));
 
         ArriveIn("rm_harbour");
         _game.AssertNoProblems();
