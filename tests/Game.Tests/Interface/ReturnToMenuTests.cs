@@ -109,6 +109,20 @@ public sealed class ReturnToMenuTests : IDisposable
     }
 
     [Fact]
+    public void From_the_office_the_systems_of_play_end_on_the_way()
+    {
+        StartInHarbour();
+        SceneTransition.SwitchToScene(SceneNames.OFFICE);
+        ArriveIn(SceneNames.OFFICE);
+        Click(Ui("Canvas/BackButton"));
+        ArriveIn("MainMenuPort");
+        Assert.Null(Game.Interface.Hud.InterfaceController.Instance);
+
+        ContinueFromTheMenu("rm_harbour");
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
     public void From_the_bonus_content_and_back()
     {
         StartInHarbour();
