@@ -81,4 +81,32 @@ public sealed class GateHintTests : IDisposable
         Assert.DoesNotContain("gho_workshop", PressHint());
         _game.AssertNoProblems();
     }
+
+    private static bool GlintShown() => HiddenObjectWorld.Find("gho_workshop").Transform.Find("Glint")!.GameObject.ActiveInHierarchy;
+
+    [Fact]
+    public void The_workshop_doors_glint_shows_until_the_workshop_is_won_and_not_again_after_a_restart()
+    {
+        GameBoot.Boot(_game.Engine, Market);
+        Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
+        Assert.True(_game.Host.RunUntil(() => IsIn(Market), 600));
+        _game.Host.Step(2);
+        Touch("open_workshop");
+        Assert.True(GlintShown());
+        ThroughTheWorkshop();
+        Assert.True(GlintShown());
+
+        PlayerInfo.Instance!.SetEventDone("win_ho_workshop", Workshop, true);
+        _game.Host.Advance(3f);
+        ThroughTheWorkshop();
+        Assert.False(GlintShown());
+
+        _game.Restart();
+        GameBoot.Boot(_game.Engine, Market);
+        Assert.True(_game.Host.RunUntil(() => IsIn(Market), 600));
+        _game.Host.Step(2);
+        Assert.True(HiddenObjectWorld.Find("gho_workshop").ActiveInHierarchy);
+        Assert.False(GlintShown());
+        _game.AssertNoProblems();
+    }
 }
