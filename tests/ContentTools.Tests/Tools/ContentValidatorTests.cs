@@ -60,6 +60,49 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void APaintedPieceThatFloatsHasNoRealSizeOrRepeatsAThingToFindIsWarnedAboutNamingThePlaceAndThePiece()
+    {
+        // The quay again: a floor from y 100 down, a shelf at 60 from x 0 to 120, a peg at 20.
+        Picture("sprites/generated/bg_quay", 400, 200);
+        Picture("sprites/clipart/crate", 50, 50);
+        var manifests = Path.Combine(_root, "manifests");
+        Directory.CreateDirectory(manifests);
+        File.WriteAllText(Path.Combine(manifests, "clipart.json"), """{ "drawings": [ { "source": "things/crate.png", "name": "crate", "size": 50 } ] }""");
+        File.WriteAllText(Path.Combine(manifests, "places.json"), """
+            { "places": [ { "name": "bg_quay", "backdrop": "coast", "width": 400, "height": 200,
+              "surfaces": [ { "name": "quay", "kind": "floor", "x": [0, 400], "y": [100, 200] }, { "name": "shelf", "kind": "shelf", "x": [0, 120], "y": [60], "floor": 100 },
+                            { "name": "peg", "kind": "hook", "x": [290, 310], "y": [20], "floor": 100 } ],
+              "depthScale": [ { "floor": 0, "metre": 100 } ],
+              "props": [
+                { "piece": "things/barrel.png", "at": [200, 150], "metres": 0.9 },
+                { "piece": "things/net.png", "at": [300, 0], "on": "peg", "metres": 0.5 },
+                { "piece": "things/jar.png", "at": [60, 0], "on": "shelf", "metres": 0.2 },
+                { "piece": "things/gull.png", "at": [200, 30], "flies": true },
+                { "piece": "things/lamp.png", "at": [200, 40], "metres": 0.4 },
+                { "piece": "things/pot.png", "at": [180, 0], "on": "shelf", "metres": 0.2 },
+                { "piece": "things/rope.png", "at": [250, 160] },
+                { "piece": "things/crate.png", "at": [350, 160], "metres": 0.5 } ] } ] }
+            """);
+        Write("scenes/ho_quay.json", """
+            { "format": 1, "objects": [
+              { "name": "Background", "components": [ { "type": "SpriteRenderer", "sprite": "sprites/generated/bg_quay", "sortingOrder": -100 } ] },
+              { "name": "Crate", "transform": { "position": [0, -25] }, "components": [ { "type": "SpriteRenderer", "sprite": "sprites/clipart/crate" }, { "type": "BoxCollider2D" }, { "type": "OnHOSpriteFoundClickEvent" } ] } ] }
+            """);
+
+        var warnings = ContentValidator.Validate(_root, manifests, layout: false).Warnings.Where(w => w.StartsWith("composition: ", StringComparison.Ordinal)).ToList();
+
+        string[] expected =
+        {
+            "composition: places.json: place 'bg_quay', prop 5 ('things/lamp.png') rests on no surface of bg_quay (its foot at x 200, y 40",
+            "composition: places.json: place 'bg_quay', prop 6 ('things/pot.png') stands on 'shelf' at x 180, past its ends (0 to 120)",
+            "composition: places.json: place 'bg_quay', prop 7 ('things/rope.png') has no real size",
+            "composition: scenes/ho_quay.json: 'Crate' (crate) is painted into bg_quay too (prop 8): a decoy of its own kind",
+        };
+        Assert.All(expected, e => Assert.Contains(warnings, w => w.StartsWith(e, StringComparison.Ordinal)));
+        Assert.Equal(expected.Length, warnings.Count);
+    }
+
+    [Fact]
     public void TheTextsInGeneratedPicturesAreKnownWithTheirBoards()
     {
         var texts = ContentValidator.PictureTexts(RepoPaths.Content, Path.Combine(RepoPaths.Root, "tools", "ContentTools", "Manifests"));
@@ -396,6 +439,47 @@ public sealed class ContentValidatorTests : IDisposable
         bitmap.Erase(SkiaSharp.SKColors.SlateGray);
         using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(path, data.ToArray());
+    }
+
+    // A town whose gate opens the dice game, whose win opens the card game's gate.
+    private const string Dice = """
+        { "format": 1, "objects": [ { "name": "Location", "components": [ { "type": "LocationController", "areaEvents": [ { "ref": "win" } ] } ] },
+        { "id": "win", "name": "win_mg_dice", "active": false, "tag": "Action", "components": [ { "type": "OnEnableEvent", "actionSteps": [ { "Steptype": "SAVEACTION", "string1": "win_mg_dice" } ] } ] } ] }
+        """;
+
+    private static string Gate(string name, string scene, bool active = true) =>
+        $$"""{ "id": "{{name}}", "name": "{{name}}", "active": {{(active ? "true" : "false")}}, "tag": "Action", "components": [ { "type": "BoxCollider2D" }, { "type": "GateToSceneController", "sceneName": "{{scene}}" } ] }""";
+
+    private static string Town(string gates, string waitsFor = "win_mg_dice") =>
+        $$"""
+        { "format": 1, "objects": [ { "name": "Location", "components": [ { "type": "LocationController", "areaEvents": [ { "ref": "gmg_dice" }, { "ref": "gmg_cards" }, { "ref": "opener" } ], "gatesRoot": { "ref": "gates" } } ] },
+            { "id": "gates", "name": "Gates", "children": [ {{Gate("gmg_dice", "mg_dice")}}, {{Gate("gmg_cards", "mg_cards", active: false)}}{{gates}} ] },
+            { "id": "opener", "name": "won_dice", "tag": "Action", "components": [ { "type": "OnEnableEvent", "actionSteps": [ { "Steptype": "IF", "string1": "{{waitsFor}}", "string2": "mg_dice" },
+              { "Steptype": "PUTONLOCATION", "obj": { "ref": "gmg_cards" } }, { "Steptype": "SAVEACTION", "string1": "won_dice" } ] } ] } ] }
+        """;
+
+    [Theory]
+    [InlineData("", "win_mg_dice", false, null)]
+    [InlineData(", " + "{ \"name\": \"gho_vault\", \"components\": [ { \"type\": \"GateToSceneController\", \"sceneName\": \"ho_vault\" } ] }", "win_mg_dice", false,
+        "scenes/rm_town.json: Gates/gho_vault: the gate event gho_vault leads to ho_vault, which is not a scene of the build")]
+    [InlineData(", " + "{ \"name\": \"gmg_lost\", \"active\": false, \"components\": [ { \"type\": \"GateToSceneController\", \"sceneName\": \"mg_lost\" } ] }", "win_mg_dice", true,
+        "scenes/rm_town.json: Gates/gmg_lost: the gate event gmg_lost starts hidden and no step of the scene puts it on the location")]
+    [InlineData("", "win_mg_dcie", false,
+        "scenes/rm_town.json: won_dice: the step IF waits for the event win_mg_dcie of mg_dice, which that scene does not have; the step can never open")]
+    [InlineData("", "win_mg_dice", true, "scenes/mg_lost.json: no location's gate leads to mg_lost (its gate event is gmg_lost)")]
+    public void TheRouteReportsAGateToNoSceneAStepThatCanNeverOpenAndAnUnreachableScene(string gates, string waitsFor, bool withLostGame, string? error)
+    {
+        Write("scenes/rm_town.json", Town(gates, waitsFor));
+        Write("scenes/mg_dice.json", Dice);
+        Write("scenes/mg_cards.json", Dice.Replace("mg_dice", "mg_cards", StringComparison.Ordinal));
+        if (withLostGame) Write("scenes/mg_lost.json", Dice.Replace("mg_dice", "mg_lost", StringComparison.Ordinal));
+
+        var route = ContentValidator.Validate(_root).Errors.Where(e => e.Contains("gate", StringComparison.Ordinal) || e.Contains("step", StringComparison.Ordinal)).ToList();
+
+        if (error is null) Assert.Empty(route);
+        else Assert.Contains(route, e => e.StartsWith(error, StringComparison.Ordinal));
+        // A gate that the win of the game before it opens is no fault.
+        Assert.DoesNotContain(route, e => e.Contains("gmg_cards", StringComparison.Ordinal) || e.Contains("mg_cards.json", StringComparison.Ordinal));
     }
 
     private void Write(string relative, string text)

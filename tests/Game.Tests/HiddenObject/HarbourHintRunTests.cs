@@ -52,6 +52,13 @@ public sealed class HarbourHintRunTests : IDisposable
             var hints = Press(out var spent);
             if (hints.Count == 0) break;
             shown.Add(string.Join(" + ", hints.Select(h => h.Name)) + (spent ? "" : " (kept)"));
+            // The moored dinghy opens the story's first gate into a full-screen game; its play is the route's.
+            if (hints[0].Name.StartsWith("gmg_", StringComparison.Ordinal))
+            {
+                PutTheFirstGateAside();
+                continue;
+            }
+
             Act(hints);
         }
 
@@ -80,6 +87,7 @@ public sealed class HarbourHintRunTests : IDisposable
                 "get_phone", "PhoneButton", "PhoneButton", "PhoneButton", "Messages", "Reply", "Reply", "PhoneButton", "Shot",
                 "PhoneButton", "Done", "PhoneButton", "Reply", "PhoneButton", "ContactItem(Clone)", "PhoneButton", "Record",
                 "inv_rope + use_rope_dinghy",
+                "gmg_differences (kept)",
             },
             shown);
         Assert.True(HiddenObjectWorld.Find("JuniperAshore").ActiveInHierarchy);
@@ -96,6 +104,7 @@ public sealed class HarbourHintRunTests : IDisposable
         SceneTransition.SwitchToScene("rm_harbour");
         Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
         _game.Host.Step(2);
+        PutTheFirstGateAside();
         foreach (var shownNow in new[] { "BeaconLight", "opn_crate/CrateOpen", "DinghyMoored", "JuniperAshore" }) Assert.True(HiddenObjectWorld.Find(shownNow).ActiveInHierarchy, shownNow);
         foreach (var gone in new[] { "opn_crate/CrateClosed", "get_rope", "use_rope_dinghy" }) Assert.False(HiddenObjectWorld.Find(gone).ActiveInHierarchy, gone);
         // The market has been seen now: a place never visited comes before it.
@@ -112,6 +121,7 @@ public sealed class HarbourHintRunTests : IDisposable
         GameBoot.Boot(_game.Engine, "rm_harbour");
         Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
         _game.Host.Step(2);
+        InterfaceGame.LetTheTaskBannerPass(_game);
 
         // Everything else on the quay out of play: the strongbox is the one puzzle left open.
         var strongbox = HiddenObjectWorld.Find("mmg_strongbox");
@@ -125,6 +135,14 @@ public sealed class HarbourHintRunTests : IDisposable
         Assert.Empty(Press(out _));
         Assert.True(Hints.DialogGoToLocation!.GameObject.ActiveSelf);
         _game.AssertNoProblems();
+    }
+
+    // The quay's own things are what this run is about: the route's gate that the dinghy opened is taken out of play.
+    private static void PutTheFirstGateAside()
+    {
+        var gate = HiddenObjectWorld.Find("gmg_differences");
+        Assert.True(gate.ActiveInHierarchy, "the moored dinghy did not open the first gate");
+        gate.SetActive(false);
     }
 
     /// <summary>A full press of the HUD's hint button; the hints it started, once the inventory has scrolled to them.</summary>

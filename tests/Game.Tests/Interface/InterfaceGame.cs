@@ -60,6 +60,18 @@ internal static class InterfaceGame
     }
 
     /// <summary>
+    /// Runs until the task banner has slid away. A new goal (a fresh profile's harbour names its first on arrival)
+    /// holds the HUD's later requests (tutorials, captions, toasts) while the banner is out.
+    /// </summary>
+    public static void LetTheTaskBannerPass(GameFixture game)
+    {
+        var hud = global::Game.Interface.Hud.InterfaceController.Instance;
+        Assert.True(hud, "there is no HUD");
+        Assert.True(game.Host.RunUntil(() => hud!.CurrentRequest?.Id != global::Game.Interface.Hud.InterfaceController.SHOW_NEW_TASK_REQUEST && hud.GameTask is not { IsShowing: true }, 900),
+            "the task banner stayed out");
+    }
+
+    /// <summary>
     /// Fills the hint meter and presses the HUD's Hint through the pointer, as a player does: the hint animations the
     /// press started once they show (the inventory may scroll to an item first), and whether it spent the meter.
     /// </summary>

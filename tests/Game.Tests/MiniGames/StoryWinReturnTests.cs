@@ -9,9 +9,9 @@ namespace Game.Tests.MiniGames;
 public sealed class StoryWinReturnTests
 {
     [Theory]
-    [InlineData("mg_london_criminals", "rm_harbour")]
+    [InlineData("mg_london_criminals", "rm_fishmarket")]
     [InlineData("mg_investigation_board", "rm_clocktower")]
-    [InlineData("mg_constances_story", "rm_archive")]
+    [InlineData("mg_constances_story", "rm_keepers_house")]
     public void Won_by_the_panels_skip_the_game_records_its_win_once_and_goes_back_to_its_location(string scene, string location)
     {
         using var run = new MiniGameRun(scene);

@@ -65,16 +65,19 @@ public sealed class HarbourSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_map_shows_the_current_task_or_nothing_before_the_first()
+    public void The_map_shows_the_current_task_from_the_first_arrival_on()
     {
         GameBoot.Boot(_game.Engine, "rm_harbour");
         Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        _game.Host.Step(2);
+        InterfaceGame.LetTheTaskBannerPass(_game);
         var map = Game.World.MapManager.Instance!;
         var task = map.MapView!.Transform.Find("Interface/CurrentTask")!.GameObject.GetComponent<Engine.Text.TextLabel>()!;
 
+        // A new player's first goal is named as the quay comes up.
         map.OpenMap();
         _game.Host.Advance(0.5f);
-        Assert.Equal("", task.Text);
+        Assert.Equal(Game.Core.Localization.LocalizationController.GetLocalizedString("GlobalTasks", "task_harbour_ticket"), task.Text);
         map.CloseMap();
         _game.Host.Advance(0.5f);
 

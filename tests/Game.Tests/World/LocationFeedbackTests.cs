@@ -248,6 +248,7 @@ public sealed class LocationFeedbackTests : IDisposable
         GameBoot.Boot(_game.Engine, location);
         Assert.True(_game.Host.RunUntil(() => IsIn(location), 600));
         _game.Host.Step(2);
+        InterfaceGame.LetTheTaskBannerPass(_game);
         _game.Host.PointerMove(Nowhere, 2);
     }
 

@@ -193,6 +193,9 @@ public sealed class PlaceManifest
 
         /// <summary>The surface it stands on (a shelf, table or sill lifts its foot to the surface's line; a hook hangs it by its top).</summary>
         public string? On { get; set; }
+
+        /// <summary>It rests on nothing (a gull, a cloud of moths): held to no surface.</summary>
+        public bool Flies { get; set; }
     }
 
     /// <summary>Lamp light added after the grade.</summary>

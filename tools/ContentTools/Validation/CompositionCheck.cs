@@ -23,6 +23,7 @@ public static class CompositionCheck
 
     public static void Run(GameEngine engine, PlaceManifest places, IReadOnlyList<ClipartEntry> drawings, List<string> warnings)
     {
+        foreach (var place in places.Places) Props(place, warnings);
         var byPicture = places.Places.ToDictionary(p => PlacesFolder + p.Name, StringComparer.Ordinal);
         var known = new Dictionary<string, ClipartEntry>(StringComparer.Ordinal);
         foreach (var d in drawings)
@@ -53,6 +54,7 @@ public static class CompositionCheck
             var frame = background.Bounds;
             if (frame.width <= 0f || frame.height <= 0f) continue;
 
+            if (scene.Name.StartsWith(HiddenObjectPrefix, StringComparison.OrdinalIgnoreCase)) Decoys(scene.RelativePath, place, roots, known, warnings);
             foreach (var r in sprites)
             {
                 if (ReferenceEquals(r, background) || !r.Enabled || r.Color.a < 0.01f) continue;
@@ -95,6 +97,69 @@ public static class CompositionCheck
         var ratio = drawn / expected;
         if (ratio > PlaceSurfaces.ScaleSlack || ratio < 1f / PlaceSurfaces.ScaleSlack)
             warnings.Add($"{what} on '{surface.Name}' is drawn {Px(drawn)} px long where a thing of {metres.ToString("0.##", CultureInfo.InvariantCulture)} m measures {Px(expected)} at that depth ({ratio.ToString("0.0", CultureInfo.InvariantCulture)}×)");
+    }
+
+    /// <summary>
+    /// A hidden-object scene hides its objects among things of other kinds: the place under it paints no drawing that
+    /// an object to find is made from, so no gear waits among identical painted gears.
+    /// </summary>
+    private static void Decoys(string file, PlaceManifest.Place place, IReadOnlyList<GameObject> roots, Dictionary<string, ClipartEntry> known, List<string> warnings)
+    {
+        foreach (var o in roots.SelectMany(r => r.GetComponentsInChildren<Transform>(includeInactive: true)).Select(t => t.GameObject))
+        {
+            if (!FindableCheck.IsToFind(o)) continue;
+            var sprite = o.GetComponent<SpriteRenderer>()?.Sprite ?? o.GetComponent<Image>()?.Sprite;
+            if (sprite?.Address is not { } address || !known.TryGetValue(address, out var drawing)) continue;
+            for (var i = 0; i < place.Props.Count; i++)
+            {
+                if (place.Props[i].Piece == drawing.Source)
+                    warnings.Add($"{file}: '{o.GetPath()}' ({drawing.Name}) is painted into {place.Name} too (prop {i + 1}): a decoy of its own kind");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The place's own painted pieces: each stands on a surface of the place (its foot on a floor, shelf, table, sill
+    /// or step; hung from a hook it names with <c>on</c>) unless it flies, and gives its real size, so the depth
+    /// scale sizes it like everything else at that depth.
+    /// </summary>
+    private static void Props(PlaceManifest.Place place, List<string> warnings)
+    {
+        if (place.Surfaces.Count == 0) return; // the manifest's own check names it
+        for (var i = 0; i < place.Props.Count; i++)
+        {
+            var prop = place.Props[i];
+            if (prop.At is not { Length: 2 }) continue;
+            var what = $"places.json: place '{place.Name}', prop {i + 1} ('{prop.Piece}')";
+            if (prop.Flies) continue;
+            var x = prop.At[0];
+            if (prop.On is { } on)
+            {
+                if (place.Surfaces.FirstOrDefault(s => s.Name == on) is not { } surface) continue; // the manifest's own check names it
+                if (x < surface.X[0] || x > surface.X[^1]) warnings.Add($"{what} stands on '{on}' at x {Px(x)}, past its ends ({Px(surface.X[0])} to {Px(surface.X[^1])})");
+                else if (surface.Kind == "sky") warnings.Add($"{what} stands in the sky '{on}': what flies says so ('flies')");
+                else if (surface.Kind == "floor" && (prop.At[1] < surface.Y[0] - PlaceSurfaces.Tolerance || prop.At[1] > surface.Y[^1] + PlaceSurfaces.Tolerance))
+                    warnings.Add($"{what} stands on '{on}' at y {Px(prop.At[1])}, off the floor ({Px(surface.Y[0])} to {Px(surface.Y[^1])})");
+            }
+            else if (!place.Surfaces.Any(s => Holds(s, x, prop.At[1])))
+            {
+                warnings.Add($"{what} rests on no surface of {place.Name} (its foot at x {Px(x)}, y {Px(prop.At[1])}; a hung piece names its hook with 'on')");
+            }
+
+            if (prop.Metres is null) warnings.Add($"{what} has no real size: 'metres' (its longer side) lets the depth scale size it");
+        }
+    }
+
+    /// <summary>True when a foot at this point stands on the surface (a hook holds only what names it).</summary>
+    private static bool Holds(PlaceManifest.Surface s, float x, float y)
+    {
+        if (s.X.Length != 2 || s.Y.Length == 0 || x < s.X[0] || x > s.X[1]) return false;
+        return s.Kind switch
+        {
+            "floor" => y >= s.Y[0] - PlaceSurfaces.Tolerance && y <= s.Y[^1] + PlaceSurfaces.Tolerance,
+            "hook" or "sky" => false,
+            _ => MathF.Abs(y - s.Y[0]) <= PlaceSurfaces.Tolerance,
+        };
     }
 
     private static bool OnCanvas(Transform t)

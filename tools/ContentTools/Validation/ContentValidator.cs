@@ -97,6 +97,7 @@ public static class ContentValidator
             Composition(engine, manifests ?? Program.Manifests(null), warnings);
             BoardBoundsCheck.Run(engine, warnings);
             CharacterPresenceCheck.Run(root, warnings);
+            RouteCheck.Run(engine, errors);
         }
         catch (Exception e)
         {

@@ -26,7 +26,7 @@ namespace ContentTools.Validation;
 /// scene, both objects and the languages: two texts whose drawn boxes overlap (labels, and the texts drawn into
 /// generated pictures such as signs and stand-in labels), a label whose text runs out of its rectangle (or, cutting
 /// its lines, leaves some unseen), and a
-/// clickable thing of the scene under the areas the HUD keeps for itself (its inventory panel and button column,
+/// clickable thing of the scene under the areas the HUD keeps for itself (its inventory panel, button column and task list,
 /// found in the HUD as it is shown).
 /// <para>Things switched off at first (an item that appears later, a closed window) are looked at as if shown. Two
 /// texts are not compared when they are alternatives, shown one at a time: they hang below two different objects
@@ -40,6 +40,7 @@ public static class LayoutCheck
 
     private const int MaxFramesToComeUp = 900;
     private const string SpritesFolder = "sprites/";
+    private const string HiddenObjectPrefix = "ho_";
     private const float SettleSeconds = 2f;
 
     /// <summary>The warnings for the named scenes (default: the whole build) in the named languages (default: all of the content's).</summary>
@@ -155,10 +156,16 @@ public static class LayoutCheck
                 for (var i = 0; i < settle; i++) engine.Tick(HeadlessHost.DefaultDelta);
             }
 
+            var hiddenObjects = sceneName.StartsWith(HiddenObjectPrefix, StringComparison.OrdinalIgnoreCase);
             var reserved = ReservedAreas(persistent);
             var looker = new Looker(engine, pictureTexts);
             foreach (var root in scene.RootObjects.ToList()) looker.Gather(root, forScene: true);
             looker.Report(sceneName, language, look.Scene, reserved);
+            if (hiddenObjects)
+            {
+                foreach (var finding in FindableCheck.Look(engine, scene)) look.Scene.Add((sceneName, language, finding));
+            }
+
             return look;
         }
         finally
@@ -194,7 +201,7 @@ public static class LayoutCheck
     private static bool IsShown(GameEngine engine, string scene) =>
         string.Equals(engine.Scenes.ActiveScene?.Name, scene, StringComparison.OrdinalIgnoreCase) && !SceneTransition.IsLoadingInProgress;
 
-    /// <summary>The HUD's own areas as it is shown: its inventory panel and its button column.</summary>
+    /// <summary>The HUD's own areas as it is shown: its inventory panel, its button column and a hidden-object scene's task list.</summary>
     private static List<Area> ReservedAreas(List<GameObject> persistent)
     {
         var areas = new List<Area>();
@@ -202,6 +209,7 @@ public static class LayoutCheck
         {
             foreach (var panel in root.GetComponentsInChildren<Game.Interface.Hud.InventoryPanelController>()) Add(panel, "inventory panel");
             foreach (var column in root.GetComponentsInChildren<ButtonsViewController>()) Add(column, "button column");
+            foreach (var list in root.GetComponentsInChildren<HOPanelController>()) Add(list, "task list");
         }
 
         return areas;

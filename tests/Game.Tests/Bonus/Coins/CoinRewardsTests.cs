@@ -53,6 +53,7 @@ public sealed class CoinRewardsTests : IDisposable
 
     private void EnterWorkshop(LevelMode mode)
     {
+        InterfaceGame.LetTheTaskBannerPass(_game);
         if (mode != LevelMode.standart)
         {
             PlayerInfo.Instance!.IsStoryMode = false;
@@ -63,6 +64,7 @@ public sealed class CoinRewardsTests : IDisposable
         {
             // In the story the workshop opens from the market's stall, as a tester opens it.
             Touch("open_workshop");
+            InterfaceGame.LetTheTaskBannerPass(_game);
             Touch("gho_workshop");
         }
 

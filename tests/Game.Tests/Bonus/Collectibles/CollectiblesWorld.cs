@@ -24,6 +24,7 @@ internal sealed class CollectiblesWorld : IDisposable
         GameBoot.Boot(Game.Engine, scene);
         Assert.True(Game.Host.RunUntil(() => IsIn(scene), 900));
         Game.Host.Step(3);
+        InterfaceGame.LetTheTaskBannerPass(Game);
         Analytics = CapturingAnalyticsReporter.Install();
     }
 

@@ -80,6 +80,7 @@ public sealed class CreditsTests : IDisposable
         GameBoot.Boot(_game.Engine, "rm_harbour");
         ArriveIn("rm_harbour");
         _game.Host.Step(2);
+        InterfaceGame.LetTheTaskBannerPass(_game);
         _menuRequests = 0;
         Click(Ui("Systems/Hud/Resizable/MenuButton"));
         Click(((OptionsScript)Settings.Instance!.OptionsScript!).Transform.Find("OptionsPage/CreditsButton")!.GameObject);

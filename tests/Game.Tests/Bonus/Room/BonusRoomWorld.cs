@@ -18,6 +18,7 @@ internal sealed class BonusRoomWorld : IDisposable
         GameBoot.Boot(Game.Engine, scene);
         Assert.True(Game.Host.RunUntil(() => IsIn(scene), 900));
         Game.Host.Step(3);
+        if (scene != SceneNames.BONUS_ROOM) InterfaceGame.LetTheTaskBannerPass(Game);
         Analytics = CapturingAnalyticsReporter.Install();
     }
 

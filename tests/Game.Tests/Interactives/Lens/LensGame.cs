@@ -118,5 +118,6 @@ internal sealed class LensGame : IDisposable
     {
         Assert.True(Host.RunUntil(() => string.Equals(Game.Engine.Scenes.ActiveScene?.Name, scene, StringComparison.OrdinalIgnoreCase) && !SceneTransition.IsLoadingInProgress, 900), "did not arrive in " + scene);
         Host.Step(2);
+        InterfaceGame.LetTheTaskBannerPass(Game);
     }
 }

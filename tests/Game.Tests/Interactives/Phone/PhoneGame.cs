@@ -5,6 +5,7 @@ using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.Interactives.ProjectsFeatures.KRV;
 using Game.Interface.Hud;
+using Game.Tests.Interface;
 using Game.Tests.Support;
 
 namespace Game.Tests.Interactives.Phone;
@@ -26,6 +27,7 @@ internal static class PhoneGame
         GameBoot.Boot(game.Engine, scene);
         Assert.True(game.Host.RunUntil(() => IsIn(game, scene), 600), "never reached " + scene);
         game.Host.Step(2);
+        InterfaceGame.LetTheTaskBannerPass(game);
     }
 
     public static void GoTo(GameFixture game, string scene)

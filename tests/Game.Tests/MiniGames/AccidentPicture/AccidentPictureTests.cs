@@ -123,7 +123,7 @@ public sealed class AccidentPictureTests : IDisposable
         Assert.True(_run.Host.RunUntil(() => _run.Completions() == 1, 200));
         _run.Host.Advance(0.5f);
         Assert.Equal(1, _run.Completions());
-        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_harbour", 900), "the win did not lead back to the harbour");
+        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_fishmarket", 900), "the win did not lead back to the fish market");
         _run.Game.AssertNoProblems();
     }
 

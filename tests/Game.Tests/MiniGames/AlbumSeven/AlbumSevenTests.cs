@@ -134,7 +134,7 @@ public sealed class AlbumSevenTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => Completions() == 1, 120));
         _game.Host.Advance(1f);
         Assert.Equal(1, Completions());
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_archive", 900), "the win did not lead back to the archive");
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_keepers_house", 900), "the win did not lead back to the keeper's house");
         _game.AssertNoProblems();
     }
 

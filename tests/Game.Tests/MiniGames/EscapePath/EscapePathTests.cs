@@ -117,7 +117,7 @@ public sealed class EscapePathTests : IDisposable
         Assert.Equal(6, SavedPosition());
         _game.Host.Advance(1f);
         Assert.Equal(1, Completions());
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_harbour", 900), "the win did not lead back to the harbour");
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_fishmarket", 900), "the win did not lead back to the fish market");
         _game.AssertNoProblems();
     }
 

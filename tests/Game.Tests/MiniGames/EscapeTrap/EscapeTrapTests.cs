@@ -218,7 +218,7 @@ public sealed class EscapeTrapTests : IDisposable
         Assert.Equal(3, (int)Saved()["lastPassedStage"]!);
         _game.Host.Advance(1f);
         Assert.Equal(1, Completions());
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_harbour", 900), "the win did not lead back to the harbour");
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_boatyard", 900), "the win did not lead back to the boatyard");
         _game.AssertNoProblems();
     }
 

@@ -180,7 +180,7 @@ public sealed class FightStagesTests : IDisposable
         Assert.Equal(0f, Point.Position.Y, 3);
         Assert.True(_game.Host.RunUntil(() => Completions() == 1, 300));
         Assert.False(Second.GameObject.ActiveSelf);
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_harbour", 900), "the win did not lead back to the harbour");
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_seawall", 900), "the win did not lead back to the sea wall");
         Assert.Equal(1, Completions());
         _game.AssertNoProblems();
     }

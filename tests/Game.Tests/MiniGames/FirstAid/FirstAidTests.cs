@@ -133,7 +133,7 @@ public sealed class FirstAidTests : IDisposable
         Use("aid_tea");
         Assert.True(_game.Host.RunUntil(() => Completions() == 1, 300));
         Assert.True(Manager.IsMgWon());
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_harbour" && !SceneTransition.IsLoadingInProgress, 900), "the win does not lead back to the quay");
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_fishmarket" && !SceneTransition.IsLoadingInProgress, 900), "the win does not lead back to the fish market");
         Assert.Equal(1, Completions());
         _game.AssertNoProblems();
     }

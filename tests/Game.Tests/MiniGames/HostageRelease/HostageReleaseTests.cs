@@ -101,7 +101,7 @@ public sealed class HostageReleaseTests : IDisposable
 
         // Circles still on their way arrive for nothing; the spawner goes at its next turn.
         Assert.True(_game.Host.RunUntil(() => !Spawner.GameObject.ActiveSelf, 200));
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_harbour", 900), "the win did not lead back to the harbour");
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_seawall", 900), "the win did not lead back to the sea wall");
         Assert.Equal(1, Completions());
         _game.AssertNoProblems();
     }

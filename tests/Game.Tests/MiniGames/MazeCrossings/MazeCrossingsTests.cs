@@ -166,7 +166,7 @@ public sealed class MazeCrossingsTests : IDisposable
         Assert.True(Saved()["StageEnd"]!.Value<bool>());
         _game.Host.Advance(1f);
         Assert.Equal(1, Completions());
-        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_lighthouse", 900), "the win did not lead back to the lighthouse");
+        Assert.True(_game.Host.RunUntil(() => _game.Engine.Scenes.ActiveScene?.Name == "rm_chapel", 900), "the win did not lead back to the chapel");
         _game.AssertNoProblems();
     }
 

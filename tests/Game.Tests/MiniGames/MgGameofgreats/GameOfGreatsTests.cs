@@ -127,7 +127,7 @@ public sealed class GameOfGreatsTests : IDisposable
         Assert.Equal(new[] { "3_2", "4_0", "0_0", "2_2", "1_2" }, Places());
         Assert.All(new[] { "3_2", "4_0", "0_0", "2_2" }, at => Assert.True(Glow(at).ActiveSelf));
         Assert.All(Stage.Figurines, f => Assert.False(f.IsInputOn));
-        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_archive", 900), "the win did not lead to the archive");
+        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_keepers_house", 900), "the win did not lead to the keeper's house");
         Assert.Equal(1, _run.Completions());
         _run.Game.AssertNoProblems();
     }
@@ -259,7 +259,7 @@ public sealed class GameOfGreatsTests : IDisposable
         _run.RestartUnsettled();
 
         Assert.True(_run.Host.RunUntil(() => _run.Completions() == 1, 600), "the won board did not complete");
-        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_archive", 900), "the win did not lead to the archive");
+        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_keepers_house", 900), "the win did not lead to the keeper's house");
         Assert.Equal(1, _run.Completions());
         _run.Game.AssertNoProblems();
     }

@@ -95,7 +95,7 @@ public sealed class PictureVariantsTests : IDisposable
         Assert.True(_run.Host.RunUntil(() => _run.Completions() == 1, 300));
         _run.Host.Advance(1f);
         Assert.Equal(1, _run.Completions());
-        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_archive", 900), "the win did not lead back to the archive");
+        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_chapel", 900), "the win did not lead back to the chapel");
         _run.Game.AssertNoProblems();
     }
 

@@ -119,6 +119,7 @@ public sealed class InventoryBarSceneTests : IDisposable
         GameBoot.Boot(_game.Engine, "rm_harbour");
         Assert.True(_game.Host.RunUntil(() => SceneTransition.CurrentSceneName == "rm_harbour" && !SceneTransition.IsLoadingInProgress, 600));
         _game.Host.Step(2);
+        InterfaceGame.LetTheTaskBannerPass(_game);
         Assert.True(InventoryBarProbe.IsOnScreen(_game.Host));
 
         // The main menu is reached as its buttons do: play ends and the persistent systems stop.

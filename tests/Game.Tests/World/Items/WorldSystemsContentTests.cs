@@ -116,7 +116,7 @@ public sealed class WorldSystemsContentTests : IDisposable
     public void The_map_lists_the_shipped_locations_over_two_levels_and_opens_from_the_hud()
     {
         var map = MapManager.Instance!;
-        Assert.Equal(new[] { "rm_harbour", "rm_market", "rm_lighthouse", "rm_archive", "rm_clocktower" }, map.GetLocationsNameByLevel(0));
+        Assert.Equal(new[] { "rm_harbour", "rm_market", "rm_lighthouse", "rm_archive", "rm_clocktower", "rm_boatyard", "rm_fishmarket", "rm_chapel", "rm_keepers_house", "rm_seawall" }, map.GetLocationsNameByLevel(0));
         Assert.Equal(new[] { "rm_greenhouse" }, map.GetLocationsNameByLevel(1));
 
         // Told of the harbour without a visit, the map finds no events of it to mark it by.

@@ -71,8 +71,8 @@ public sealed class BoathouseSceneTests : IDisposable
 
     private void ComeBack()
     {
-        SceneTransition.SwitchToScene("rm_harbour");
-        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        SceneTransition.SwitchToScene("rm_boatyard");
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_boatyard"), 600));
         _game.Host.Step(2);
         SceneTransition.SwitchToScene(Boathouse);
         Assert.True(_game.Host.RunUntil(() => IsIn(Boathouse), 600));
@@ -354,7 +354,7 @@ public sealed class BoathouseSceneTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => dialog.GameObject.ActiveSelf && !dialog.IsInTransition, 300));
         Assert.Equal(-1, SaverAdapter.GetInt(NetsKey));
         dialog.PressOkButton();
-        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 900));
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_boatyard"), 900));
         Assert.True(PlayerInfo.Instance!.IsEventDone(Boathouse, "win_ho_boathouse"));
         _game.AssertNoProblems();
     }

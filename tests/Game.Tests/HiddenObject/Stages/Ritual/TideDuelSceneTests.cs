@@ -19,12 +19,12 @@ namespace Game.Tests.HiddenObject.Stages.Ritual;
 /// <summary>
 /// The shipped duel with the spring tide played as a tester plays it, from <c>--scene ho_tide_duel</c>: the moon, sea
 /// and harbour symbols against the tide's six hearts with decoys about, then the hourglass, the compass and the two
-/// tide table pieces against two minutes; lost in either stage it returns to the harbour, and the retry starts full.
+/// tide table pieces against two minutes; lost in either stage it returns to the sea wall, and the retry starts full.
 /// </summary>
 public sealed class TideDuelSceneTests : IDisposable
 {
     private const string Duel = "ho_tide_duel";
-    private const string Harbour = "rm_harbour";
+    private const string Seawall = "rm_seawall";
 
     private static readonly string[] Symbols = { "MoonCrescent", "MoonQuarter", "MoonFull", "Seahorse", "Whale", "Lobster", "Anchor", "Rope", "Lantern" };
 
@@ -96,7 +96,7 @@ public sealed class TideDuelSceneTests : IDisposable
     }
 
     [Fact]
-    public void Three_symbols_against_the_tide_s_six_hearts_then_four_finds_against_the_clock_win_the_duel_back_to_the_harbour()
+    public void Three_symbols_against_the_tide_s_six_hearts_then_four_finds_against_the_clock_win_the_duel_back_to_the_sea_wall()
     {
         Boot();
         Assert.Same(Controller, HOManager.CurrentHO);
@@ -149,13 +149,13 @@ public sealed class TideDuelSceneTests : IDisposable
         Assert.False(SaverAdapter.HasKey(Key("misses")));
         Assert.False(SaverAdapter.HasKey(Key("timer")));
         dialog.PressOkButton();
-        Assert.True(_game.Host.RunUntil(() => IsIn(Harbour), 600));
+        Assert.True(_game.Host.RunUntil(() => IsIn(Seawall), 600));
         Assert.True(PlayerInfo.Instance!.IsEventDone(Duel, "win_" + Duel));
         _game.AssertNoProblems();
     }
 
     [Fact]
-    public void Three_wrong_touches_lose_the_duel_to_the_harbour_with_the_bar_shown_and_the_retry_has_three_hearts_again()
+    public void Three_wrong_touches_lose_the_duel_to_the_sea_wall_with_the_bar_shown_and_the_retry_has_three_hearts_again()
     {
         Boot();
         Touch("MoonCrescent");
@@ -167,7 +167,7 @@ public sealed class TideDuelSceneTests : IDisposable
         Assert.Null(HOManager.CurrentHO);
         Assert.False(SaverAdapter.HasKey(Key("misses")));
         Assert.Equal(15f, InventoryBarY, 1);
-        Assert.True(_game.Host.RunUntil(() => IsIn(Harbour), 600));
+        Assert.True(_game.Host.RunUntil(() => IsIn(Seawall), 600));
         _game.Host.Advance(1f);
         Assert.False(LockController.Instance!.IsLocked);
 
@@ -197,7 +197,7 @@ public sealed class TideDuelSceneTests : IDisposable
         Assert.Null(HOManager.CurrentHO);
         Assert.False(SaverAdapter.HasKey(Key("timer")));
         Assert.Equal(15f, InventoryBarY, 1);
-        Assert.True(_game.Host.RunUntil(() => IsIn(Harbour), 600));
+        Assert.True(_game.Host.RunUntil(() => IsIn(Seawall), 600));
         _game.Host.Advance(1f);
         Assert.False(LockController.Instance!.IsLocked);
 
