@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Engine.Raylib;
@@ -10,11 +9,6 @@ namespace Engine.Raylib;
 /// </summary>
 internal static unsafe partial class DisplayProbe
 {
-    /// <summary>The OpenGL version raylib's desktop build asks for, core profile.</summary>
-    public const int NeededMajor = 3;
-
-    public const int NeededMinor = 3;
-
     private const int GLX_VENDOR = 1;
     private const int GLX_VERSION = 2;
     private const int GLX_DOUBLEBUFFER = 5;
@@ -27,15 +21,7 @@ internal static unsafe partial class DisplayProbe
     private const int GLX_WINDOW_BIT = 0x1;
     private const int GLX_PBUFFER_BIT = 0x4;
     private const int GLX_RGBA_BIT = 0x1;
-    private const int GLX_CONTEXT_MAJOR_VERSION_ARB = 0x2091;
-    private const int GLX_CONTEXT_MINOR_VERSION_ARB = 0x2092;
-    private const int GLX_CONTEXT_PROFILE_MASK_ARB = 0x9126;
-    private const int GLX_CONTEXT_CORE_PROFILE_BIT_ARB = 0x1;
     private const int GL_VERSION = 0x1F02;
-
-    // NOTE: Xlib's error handler is one per process and carries no user data, so the probe counts errors here while
-    // it holds the handler; the default handler would end the process on the first refused context.
-    private static int _xErrors;
 
     /// <summary>
     /// Null when a window can open, else why it cannot, with what to do instead. When it can, the probe's connection
@@ -108,7 +94,7 @@ internal static unsafe partial class DisplayProbe
     {
         if (facts.CoreContextMade) return null;
         if (!facts.HasWindowFormat) return $"the display '{facts.Display}' offers no double-buffered colour format for an OpenGL window";
-        return $"the display '{facts.Display}' gives no OpenGL {NeededMajor}.{NeededMinor} context, which the game needs; this machine has {Have(facts)}";
+        return $"the display '{facts.Display}' gives no OpenGL {Glx.NeededMajor}.{Glx.NeededMinor} context, which the game needs; this machine has {Have(facts)}";
     }
 
     /// <summary>Whether the space-separated extension list names <paramref name="extension"/> itself, not one that only begins with it.</summary>
@@ -132,90 +118,69 @@ internal static unsafe partial class DisplayProbe
         // Frame-buffer configurations and context attributes came with GLX 1.3 and GLX_ARB_create_context; GLFW
         // needs both for a core context.
         if (major < 1 || (major == 1 && minor < 3)) return facts;
-        var previous = XSetErrorHandler(&CountXError);
-        try
+        using var trap = Glx.TrapErrors(display);
+        int* windowFormat = stackalloc int[] { GLX_X_RENDERABLE, 1, GLX_DRAWABLE_TYPE, GLX_WINDOW_BIT, GLX_RENDER_TYPE, GLX_RGBA_BIT, GLX_DOUBLEBUFFER, 1, 0 };
+        var configs = Glx.ChooseFBConfig(display, screen, windowFormat, out var count);
+        if (configs == IntPtr.Zero || count < 1)
         {
-            int* windowFormat = stackalloc int[] { GLX_X_RENDERABLE, 1, GLX_DRAWABLE_TYPE, GLX_WINDOW_BIT, GLX_RENDER_TYPE, GLX_RGBA_BIT, GLX_DOUBLEBUFFER, 1, 0 };
-            var configs = GlxChooseFBConfig(display, screen, windowFormat, out var count);
-            if (configs == IntPtr.Zero || count < 1)
-            {
-                if (configs != IntPtr.Zero) _ = XFree(configs);
-                return facts;
-            }
-
-            facts = facts with { HasWindowFormat = true };
-            var config = *(IntPtr*)configs;
-            _ = XFree(configs);
-            var extensions = GlxString(GlxQueryExtensionsString(display, screen));
-            if (HasExtension(extensions, "GLX_ARB_create_context") && HasExtension(extensions, "GLX_ARB_create_context_profile"))
-                facts = facts with { CoreContextMade = TryCoreContext(display, config) };
-            if (!facts.CoreContextMade) facts = facts with { LegacyGlVersion = LegacyVersion(display, screen) };
+            if (configs != IntPtr.Zero) _ = Glx.XFree(configs);
             return facts;
         }
-        finally
-        {
-            _ = XSync(display, 0);
-            _ = XSetErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)previous);
-        }
+
+        facts = facts with { HasWindowFormat = true };
+        var config = *(IntPtr*)configs;
+        _ = Glx.XFree(configs);
+        var extensions = GlxString(GlxQueryExtensionsString(display, screen));
+        if (HasExtension(extensions, "GLX_ARB_create_context") && HasExtension(extensions, "GLX_ARB_create_context_profile"))
+            facts = facts with { CoreContextMade = TryCoreContext(display, config, trap) };
+        if (!facts.CoreContextMade) facts = facts with { LegacyGlVersion = LegacyVersion(display, screen, trap) };
+        return facts;
     }
 
-    private static bool TryCoreContext(IntPtr display, IntPtr config)
+    private static bool TryCoreContext(IntPtr display, IntPtr config, Glx.ErrorTrap trap)
     {
         IntPtr create;
-        fixed (byte* procName = "glXCreateContextAttribsARB\0"u8) create = GlxGetProcAddressARB(procName);
+        fixed (byte* procName = "glXCreateContextAttribsARB\0"u8) create = Glx.GetProcAddressARB(procName);
         if (create == IntPtr.Zero) return false;
-        int* attributes = stackalloc int[]
-        {
-            GLX_CONTEXT_MAJOR_VERSION_ARB, NeededMajor,
-            GLX_CONTEXT_MINOR_VERSION_ARB, NeededMinor,
-            GLX_CONTEXT_PROFILE_MASK_ARB, GLX_CONTEXT_CORE_PROFILE_BIT_ARB,
-            0,
-        };
-        _xErrors = 0;
-        var context = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)create)(display, config, IntPtr.Zero, 1, attributes);
-        _ = XSync(display, 0);
-        if (context != IntPtr.Zero) GlxDestroyContext(display, context);
-        return context != IntPtr.Zero && _xErrors == 0;
+        trap.Reset();
+        IntPtr context;
+        fixed (int* attributes = Glx.CoreContext)
+            context = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)create)(display, config, IntPtr.Zero, 1, attributes);
+        var failed = trap.Failed;
+        if (context != IntPtr.Zero) Glx.DestroyContext(display, context);
+        return context != IntPtr.Zero && !failed;
     }
 
     // GL_VERSION of an old-style context made current on a 1x1 off-screen buffer; null where even that fails.
-    private static string? LegacyVersion(IntPtr display, int screen)
+    private static string? LegacyVersion(IntPtr display, int screen, Glx.ErrorTrap trap)
     {
         int* format = stackalloc int[] { GLX_DRAWABLE_TYPE, GLX_PBUFFER_BIT, GLX_RENDER_TYPE, GLX_RGBA_BIT, 0 };
-        var configs = GlxChooseFBConfig(display, screen, format, out var count);
+        var configs = Glx.ChooseFBConfig(display, screen, format, out var count);
         if (configs == IntPtr.Zero) return null;
         var config = count > 0 ? *(IntPtr*)configs : IntPtr.Zero;
-        _ = XFree(configs);
+        _ = Glx.XFree(configs);
         if (config == IntPtr.Zero) return null;
 
         int* size = stackalloc int[] { GLX_PBUFFER_WIDTH, 1, GLX_PBUFFER_HEIGHT, 1, 0 };
-        _xErrors = 0;
+        trap.Reset();
         var buffer = GlxCreatePbuffer(display, config, size);
         var context = GlxCreateNewContext(display, config, GLX_RGBA_TYPE, IntPtr.Zero, 1);
         try
         {
-            _ = XSync(display, 0);
-            if (buffer == IntPtr.Zero || context == IntPtr.Zero || _xErrors > 0) return null;
-            if (!GlxMakeContextCurrent(display, buffer, buffer, context)) return null;
+            if (buffer == IntPtr.Zero || context == IntPtr.Zero || trap.Failed) return null;
+            if (!Glx.MakeContextCurrent(display, buffer, buffer, context)) return null;
             var version = GlxString(GlGetString(GL_VERSION));
-            _ = GlxMakeContextCurrent(display, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+            _ = Glx.MakeContextCurrent(display, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
             return version;
         }
         finally
         {
-            if (context != IntPtr.Zero) GlxDestroyContext(display, context);
+            if (context != IntPtr.Zero) Glx.DestroyContext(display, context);
             if (buffer != IntPtr.Zero) GlxDestroyPbuffer(display, buffer);
         }
     }
 
     private static string? GlxString(IntPtr text) => text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
-
-    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static int CountXError(IntPtr display, IntPtr error)
-    {
-        _xErrors++;
-        return 0;
-    }
 
     [LibraryImport("libX11.so.6", EntryPoint = "XInitThreads")]
     private static partial int XInitThreads();
@@ -229,14 +194,8 @@ internal static unsafe partial class DisplayProbe
     [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
     private static partial int XDefaultScreen(IntPtr display);
 
-    [LibraryImport("libX11.so.6", EntryPoint = "XSync")]
-    private static partial int XSync(IntPtr display, int discard);
 
-    [LibraryImport("libX11.so.6", EntryPoint = "XFree")]
-    private static partial int XFree(IntPtr data);
 
-    [LibraryImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
-    private static partial IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXQueryExtension")]
     [return: MarshalAs(UnmanagedType.Bool)]
@@ -252,21 +211,12 @@ internal static unsafe partial class DisplayProbe
     [LibraryImport("libGL.so.1", EntryPoint = "glXQueryExtensionsString")]
     private static partial IntPtr GlxQueryExtensionsString(IntPtr display, int screen);
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXChooseFBConfig")]
-    private static partial IntPtr GlxChooseFBConfig(IntPtr display, int screen, int* attributes, out int count);
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB")]
-    private static partial IntPtr GlxGetProcAddressARB(byte* name);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXCreateNewContext")]
     private static partial IntPtr GlxCreateNewContext(IntPtr display, IntPtr config, int renderType, IntPtr shareList, int direct);
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXMakeContextCurrent")]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool GlxMakeContextCurrent(IntPtr display, IntPtr draw, IntPtr read, IntPtr context);
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXDestroyContext")]
-    private static partial void GlxDestroyContext(IntPtr display, IntPtr context);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXCreatePbuffer")]
     private static partial IntPtr GlxCreatePbuffer(IntPtr display, IntPtr config, int* attributes);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Engine.Raylib;
@@ -14,10 +13,6 @@ internal sealed unsafe partial class TextureAhead
 {
     private const int GLX_SCREEN = 0x800C;
     private const int GLX_FBCONFIG_ID = 0x8013;
-    private const int GLX_CONTEXT_MAJOR_VERSION_ARB = 0x2091;
-    private const int GLX_CONTEXT_MINOR_VERSION_ARB = 0x2092;
-    private const int GLX_CONTEXT_PROFILE_MASK_ARB = 0x9126;
-    private const int GLX_CONTEXT_CORE_PROFILE_BIT_ARB = 0x1;
     private const uint GL_TEXTURE_2D = 0x0DE1;
     private const uint GL_TEXTURE_MAG_FILTER = 0x2800;
     private const uint GL_TEXTURE_MIN_FILTER = 0x2801;
@@ -28,10 +23,6 @@ internal sealed unsafe partial class TextureAhead
     private const int GL_RGBA8 = 0x8058;
     private const uint GL_RGBA = 0x1908;
     private const uint GL_UNSIGNED_BYTE = 0x1401;
-
-    // NOTE: Xlib's error handler is one per process; the worker counts errors here while it holds it, so a refused
-    // context is a fallback, never the default handler ending the process.
-    private static int _xErrors;
 
     private readonly Task<uint> _made;
     private bool _taken;
@@ -63,10 +54,10 @@ internal sealed unsafe partial class TextureAhead
             int id = 0, screen = 0;
             if (GlxQueryContext(display, context, GLX_FBCONFIG_ID, &id) != 0 || GlxQueryContext(display, context, GLX_SCREEN, &screen) != 0) return null;
             int* wanted = stackalloc int[] { GLX_FBCONFIG_ID, id, 0 };
-            var configs = GlxChooseFBConfig(display, screen, wanted, out var count);
+            var configs = Glx.ChooseFBConfig(display, screen, wanted, out var count);
             if (configs == IntPtr.Zero) return null;
             var config = count > 0 ? *(IntPtr*)configs : IntPtr.Zero;
-            _ = XFree(configs);
+            _ = Glx.XFree(configs);
             if (config == IntPtr.Zero) return null;
             var functions = gl.Value;
             var made = Task.Factory.StartNew(
@@ -98,25 +89,17 @@ internal sealed unsafe partial class TextureAhead
 
     private static uint Make(Functions gl, IntPtr display, IntPtr config, IntPtr share, int width, int height)
     {
-        var previous = XSetErrorHandler(&CountXError);
+        using var trap = Glx.TrapErrors(display);
         var context = IntPtr.Zero;
         var current = false;
         try
         {
-            int* attributes = stackalloc int[]
-            {
-                GLX_CONTEXT_MAJOR_VERSION_ARB, DisplayProbe.NeededMajor,
-                GLX_CONTEXT_MINOR_VERSION_ARB, DisplayProbe.NeededMinor,
-                GLX_CONTEXT_PROFILE_MASK_ARB, GLX_CONTEXT_CORE_PROFILE_BIT_ARB,
-                0,
-            };
-            _xErrors = 0;
-            context = gl.CreateContextAttribs(display, config, share, 1, attributes);
-            _ = XSync(display, 0);
-            if (context == IntPtr.Zero || _xErrors > 0) return 0;
+            trap.Reset();
+            fixed (int* attributes = Glx.CoreContext) context = gl.CreateContextAttribs(display, config, share, 1, attributes);
+            if (context == IntPtr.Zero || trap.Failed) return 0;
 
             // An OpenGL 3 context may be current without a drawable: this one only makes a texture.
-            current = GlxMakeContextCurrent(display, IntPtr.Zero, IntPtr.Zero, context) != 0;
+            current = Glx.MakeContextCurrent(display, IntPtr.Zero, IntPtr.Zero, context);
             if (!current) return 0;
             uint texture = 0;
             gl.GenTextures(1, &texture);
@@ -134,18 +117,9 @@ internal sealed unsafe partial class TextureAhead
         }
         finally
         {
-            if (current) _ = GlxMakeContextCurrent(display, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
-            if (context != IntPtr.Zero) GlxDestroyContext(display, context);
-            _ = XSync(display, 0);
-            _ = XSetErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)previous);
+            if (current) _ = Glx.MakeContextCurrent(display, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+            if (context != IntPtr.Zero) Glx.DestroyContext(display, context);
         }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static int CountXError(IntPtr display, IntPtr error)
-    {
-        _xErrors++;
-        return 0;
     }
 
     /// <summary>The OpenGL and GLX functions the worker calls, found on the main thread.</summary>
@@ -182,18 +156,12 @@ internal sealed unsafe partial class TextureAhead
         {
             Span<byte> terminated = stackalloc byte[name.Length + 1];
             name.CopyTo(terminated);
-            fixed (byte* p = terminated) return GlxGetProcAddressARB(p);
+            fixed (byte* p = terminated) return Glx.GetProcAddressARB(p);
         }
     }
 
-    [LibraryImport("libX11.so.6", EntryPoint = "XSync")]
-    private static partial int XSync(IntPtr display, int discard);
 
-    [LibraryImport("libX11.so.6", EntryPoint = "XFree")]
-    private static partial int XFree(IntPtr data);
 
-    [LibraryImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
-    private static partial IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDisplay")]
     private static partial IntPtr GlxGetCurrentDisplay();
@@ -204,15 +172,7 @@ internal sealed unsafe partial class TextureAhead
     [LibraryImport("libGL.so.1", EntryPoint = "glXQueryContext")]
     private static partial int GlxQueryContext(IntPtr display, IntPtr context, int attribute, int* value);
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXChooseFBConfig")]
-    private static partial IntPtr GlxChooseFBConfig(IntPtr display, int screen, int* attributes, out int count);
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB")]
-    private static partial IntPtr GlxGetProcAddressARB(byte* name);
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXMakeContextCurrent")]
-    private static partial int GlxMakeContextCurrent(IntPtr display, IntPtr draw, IntPtr read, IntPtr context);
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXDestroyContext")]
-    private static partial void GlxDestroyContext(IntPtr display, IntPtr context);
 }

@@ -19,7 +19,7 @@ namespace Game.Tests.Core.Locking;
 /// full-screen mini-game, a scrap dragged in a small one, the board's sign buttons in an interactive, and an answer
 /// dragged in another.
 /// </summary>
-public sealed class ShippedPiecesUnderTheLockTests
+public sealed class ShippedPuzzleControlsUnderTheLockTests
 {
     public static TheoryData<string> Pieces => new() { "album photo", "letter scrap", "sign board", "talk answer" };
 
