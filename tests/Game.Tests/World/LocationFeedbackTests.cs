@@ -28,7 +28,11 @@ namespace Game.Tests.World;
 /// </summary>
 public sealed class LocationFeedbackTests : IDisposable
 {
-    public static readonly string[] Locations = { "rm_harbour", "rm_market", "rm_greenhouse", "rm_lighthouse", "rm_archive", "rm_clocktower" };
+    public static readonly string[] Locations =
+    {
+        "rm_harbour", "rm_market", "rm_greenhouse", "rm_lighthouse", "rm_archive", "rm_clocktower",
+        "rm_boatyard", "rm_fishmarket", "rm_chapel", "rm_keepers_house", "rm_seawall",
+    };
 
     // Frame pixels, origin top left; the world is one unit a pixel from the centre, y up. Nothing takes clicks here.
     private static readonly Vector2 Nowhere = new(683, 120);
