@@ -46,6 +46,7 @@ public sealed class RouteCloseUpsTests : IDisposable
     [InlineData("rm_boatyard", "ToolChest", "ToolChestBox", "Teacup", "get_gear_4 Rope Lantern Compass Saw", "boatyard_chest_won", "inv_gearwheel", "")]
     [InlineData("rm_fishmarket", "IceBox", "IceBoxCrate", "Pear", "Whale Goldfish Seahorse Lobster", "fishmarket_icebox_won", "", "")]
     [InlineData("rm_seawall", "SignalBox", "SignalBoxCrate", "knob_rising", "knob_low knob_rising knob_high knob_falling", "seawall_marks_won", "", "")]
+    [InlineData("rm_chapel", "ChapelBells", "", "bell_1", "bell_2 bell_4 bell_1 bell_3", "chapel_bells_won", "", "")]
     [InlineData("rm_keepers_house", "KeepersDesk", "", "DeskLamp", "note_keepers_letter", "note_keepers_letter", "", "gmg_album_seven")]
     public void Each_close_up_is_won_by_its_presses_after_a_wrong_one_and_closes_for_good(
         string scene, string zoneName, string picture, string wrong, string presses, string win, string item, string opens)
