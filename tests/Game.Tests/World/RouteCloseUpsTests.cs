@@ -79,4 +79,20 @@ public sealed class RouteCloseUpsTests : IDisposable
         Assert.False(WorldFixture.Find(zoneName + "Gate").ActiveSelf);
         _game.AssertNoProblems();
     }
+
+    [Fact]
+    public void In_the_keepers_house_the_hint_leads_to_the_desk_and_then_to_the_letter_in_it()
+    {
+        GameBoot.Boot(_game.Engine, "rm_keepers_house");
+        Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_keepers_house"), 600));
+        _game.Host.Step(2);
+
+        Assert.Equal("KeepersDeskGate", Assert.Single(InterfaceGame.PressHint(_game, out _)).Name);
+        var at = WorldFixture.Find("KeepersDeskGate").Transform.Position;
+        _game.Host.Click(new Vector2(683 + at.X, 384 - at.Y));
+        _game.Host.Advance(3f);
+        Assert.Equal("note_keepers_letter", Assert.Single(InterfaceGame.PressHint(_game, out _)).Name);
+        _game.AssertNoProblems();
+    }
 }
