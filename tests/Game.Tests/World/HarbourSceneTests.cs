@@ -87,6 +87,20 @@ public sealed class HarbourSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_new_players_first_goal_slides_in_below_the_quays_status_line()
+    {
+        GameBoot.Boot(_game.Engine, "rm_harbour");
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        var banner = Game.Interface.Hud.InterfaceController.Instance!.GameTask!;
+        Assert.True(_game.Host.RunUntil(() => banner.IsShowing && banner.Transform.LocalPosition.X <= banner.ShowDestinationX, 300));
+
+        Assert.True(Shown("Canvas/Status/Start"));
+        var status = ((Engine.UI.RectTransform)WorldFixture.Find("Canvas/Status/Start").Transform).GetWorldRect();
+        var shown = ((Engine.UI.RectTransform)banner.Transform).GetWorldRect();
+        Assert.True(shown.yMax < status.yMin, "the banner (" + shown + ") lies over the status line (" + status + ")");
+    }
+
+    [Fact]
     public void The_map_shows_the_current_task_from_the_first_arrival_on()
     {
         GameBoot.Boot(_game.Engine, "rm_harbour");

@@ -50,15 +50,11 @@ public class DragObject : DragObjectBase
         base.OnPointerDown(eventData);
     }
 
-    public override void OnTriggerEnter2D(Collider2D other)
-    {
-        var obj = other.GameObject;
-        if (other.GetComponent<TileController>() is not null && !_intersections.Contains(obj)) _intersections.Add(obj);
-    }
+    protected override bool IsDropTarget(Collider2D other) => other.GetComponent<TileController>() is not null;
 
     public override void CheckBehavior()
     {
-        var tile = NearestFreeTile(_intersections, DragDropHelpMethods.GetPointerPosition());
+        var tile = NearestFreeTile(ContactsNow(), DragDropHelpMethods.GetPointerPosition());
         if (tile) tile!.SetImage(this);
         if (_currentLayer) Transform.SetParent(_currentLayer);
         Transform.LocalPosition = _startPosition;

@@ -91,7 +91,7 @@ public class DragObjectPuzzleMG : DragObjectPuzzle, IDragHandler, IEndDragHandle
 
     public override void CheckBehavior()
     {
-        foreach (var obj in _intersections.ToList())
+        foreach (var obj in ContactsNow().ToList())
         {
             var zone = obj ? obj.GetComponent<DropZonePuzzleMG>() : null;
             if (!zone || !zone!.Enabled || !zone.Check(this)) continue;

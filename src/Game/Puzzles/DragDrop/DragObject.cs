@@ -56,7 +56,7 @@ public class DragObject : DragObjectBase
 
         // A zone's steps may change what the piece overlaps.
         _dropBuffer.Clear();
-        _dropBuffer.AddRange(_intersections);
+        _dropBuffer.AddRange(ContactsNow());
         foreach (var obj in _dropBuffer)
         {
             if (!obj) continue;

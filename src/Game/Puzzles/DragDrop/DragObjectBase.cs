@@ -6,13 +6,15 @@ using Engine.Objects;
 using Engine.Physics;
 using Engine.Serialization;
 using Engine.UI;
+using Game.Core.DragDrop;
 
 namespace Game.Puzzles.DragDrop;
 
 /// <summary>
 /// A piece on the interface canvas that the pointer picks up and drops. While it is dragged it may sit under a
 /// drag layer; it keeps the drop zones it overlaps in <c>_intersections</c> (in the order entered, forgotten when
-/// it goes inactive), and <see cref="CheckBehavior"/> says what its drop does. A press while another piece is held does nothing.
+/// it goes inactive), and <see cref="CheckBehavior"/> says what its drop does, reading <see cref="ContactsNow"/>.
+/// A press while another piece is held does nothing.
 /// </summary>
 public abstract class DragObjectBase : Behaviour, IPointerDownHandler, ITriggerHandler2D
 {
@@ -21,6 +23,7 @@ public abstract class DragObjectBase : Behaviour, IPointerDownHandler, ITriggerH
 
     protected Vector3 _startPosition;
     protected List<GameObject> _intersections = new();
+    private readonly List<GameObject> _contactsNow = new();
 
     public IReadOnlyList<GameObject> Intersections => _intersections;
 
@@ -42,7 +45,20 @@ public abstract class DragObjectBase : Behaviour, IPointerDownHandler, ITriggerH
     public virtual void OnTriggerEnter2D(Collider2D other)
     {
         var obj = other.GameObject;
-        if (other.GetComponent<DropZoneBase>() is not null && !_intersections.Contains(obj)) _intersections.Add(obj);
+        if (IsDropTarget(other) && !_intersections.Contains(obj)) _intersections.Add(obj);
+    }
+
+    /// <summary>What the piece keeps as a contact: a drop zone.</summary>
+    protected virtual bool IsDropTarget(Collider2D other) => other.GetComponent<DropZoneBase>() is not null;
+
+    /// <summary>
+    /// The drop targets the piece lies on at this moment, in the order entered (see <see cref="DropContacts"/>); a
+    /// list of the piece's own, filled again at each call.
+    /// </summary>
+    protected List<GameObject> ContactsNow()
+    {
+        DropContacts.Now(GetComponent<Collider2D>(), _intersections, IsDropTarget, _contactsNow);
+        return _contactsNow;
     }
 
     public virtual void OnTriggerExit2D(Collider2D other) => _intersections.Remove(other.GameObject);

@@ -47,7 +47,7 @@ public abstract class DragObjectWithHome : DragObjectBase
         PlaySound(_endDragSound);
         // The slot's steps may change what the piece overlaps.
         _dropBuffer.Clear();
-        _dropBuffer.AddRange(_intersections);
+        _dropBuffer.AddRange(ContactsNow());
         foreach (var obj in _dropBuffer)
         {
             if (!obj) continue;

@@ -152,15 +152,18 @@ public class IconController : IconControllerBase, IPointerDownHandler, IPointerU
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (!_isDragging || !other) return;
+        if (!other || _intersections.Contains(other.GameObject) || !IsDropTarget(other)) return;
+        _intersections.Add(other.GameObject);
+    }
+
+    // While dragged and no note is open: a close-up's gate or an object that takes drops.
+    private bool IsDropTarget(Collider2D other)
+    {
+        if (!_isDragging) return false;
         var player = PlayerInfo.Instance;
-        if (player && player.ActiveNote) return;
+        if (player && player.ActiveNote) return false;
         var target = other.GameObject;
-        if (_intersections.Contains(target)) return;
-        if (target.GetComponent<GateToZzController>() || target.GetComponent<OnDropEvent>() || target.GetComponent<OnWrongDropEvent>())
-        {
-            _intersections.Add(target);
-        }
+        return target.GetComponent<GateToZzController>() || target.GetComponent<OnDropEvent>() || target.GetComponent<OnWrongDropEvent>();
     }
 
     public void OnTriggerExit2D(Collider2D other)
@@ -180,7 +183,9 @@ public class IconController : IconControllerBase, IPointerDownHandler, IPointerU
 
         // Entries may be destroyed meanwhile (a scene switch during the drag): they are no candidates.
         _intersections.RemoveAll(target => !target);
-        foreach (var target in _intersections)
+        var targets = new List<GameObject>();
+        DropContacts.Now(_boxCollider2D, _intersections, IsDropTarget, targets);
+        foreach (var target in targets)
         {
             if (dragType == DRAGTYPE.LAZYDRAG && !isDialogue && !isZoneOpen && target.GetComponent<GateToZzController>())
             {

@@ -49,6 +49,8 @@ public sealed class HarbourMapNotesTests : IDisposable
         }
 
         GameBoot.Boot(_game.Engine, Scene);
+        // The room's stages bring the task list's first-time tutorials, which would stand over the notes.
+        Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
         Assert.True(Host.RunUntil(() => string.Equals(_game.Engine.Scenes.ActiveScene?.Name, Scene, StringComparison.OrdinalIgnoreCase) && !SceneTransition.IsLoadingInProgress, 900));
         Assert.True(Host.RunUntil(() => !IsLocked, 300));
         Host.Step(2);

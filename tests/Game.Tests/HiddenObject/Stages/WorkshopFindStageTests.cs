@@ -9,6 +9,7 @@ using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.HiddenObject.Stages;
+using Game.Interface.Hud;
 using Game.Interface.Tutorials;
 using Game.Tests.Interface;
 using Game.Tests.Support;
@@ -61,6 +62,8 @@ public sealed class WorkshopFindStageTests : IDisposable
         _game.Host.Advance(settle);
     }
 
+    // The note names the workshop as the new goal: its banner is still out as the workshop comes up, and the
+    // workshop's first-time tutorials wait for it.
     private void ThroughTheMarket()
     {
         GameBoot.Boot(_game.Engine, "rm_market");
@@ -70,6 +73,8 @@ public sealed class WorkshopFindStageTests : IDisposable
         Touch("gho_workshop", 0.1f);
         Assert.True(_game.Host.RunUntil(() => IsIn("ho_workshop"), 600));
         _game.Host.Step(2);
+        Assert.True(InterfaceController.Instance!.GameTask!.IsShowing);
+        InterfaceGame.LetTheTaskBannerPass(_game);
         ConfirmTheFirstTimeTutorial();
     }
 

@@ -11,8 +11,8 @@ namespace Game.Tests.Interface.TaskBanner;
 
 public sealed class GameTaskControllerTests : IDisposable
 {
-    // The banner rests just right of the frame; shown, it covers frame x 926 to 1366 and y 20 to 116.
-    private static readonly Vector2 OnBanner = new(1100, 60);
+    // The banner rests just right of the frame; shown, it covers frame x 926 to 1366 and y 140 to 236.
+    private static readonly Vector2 OnBanner = new(1100, 180);
     private static readonly Vector2 Away = new(300, 600);
 
     private const string Scene = """
@@ -102,8 +102,8 @@ public sealed class GameTaskControllerTests : IDisposable
     {
         _banner.ShowNewTask("task_light_lamp", () => _events.Add("done"));
         _game.Host.Advance(0.4f);
-        _game.Host.PointerDown(new Vector2(1300, 60));
-        _game.Host.PointerUp(new Vector2(1300, 60));
+        _game.Host.PointerDown(new Vector2(1300, 180));
+        _game.Host.PointerUp(new Vector2(1300, 180));
         Assert.Equal(_banner.ShowDestinationX, X);
         Assert.Empty(_events);
 

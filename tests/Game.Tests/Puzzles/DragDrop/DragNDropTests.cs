@@ -143,6 +143,33 @@ public sealed class DragNDropTests : WorldFixture
         Assert.Equal(2, saves.Count);
     }
 
+    // Contacts come from the physics step, which runs on a fixed clock of its own: some frames have none. Each wait
+    // puts the release, in the frame after the last move, at another point of that clock.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_release_in_the_frame_after_the_last_move_drops_where_the_piece_lies(int wait)
+    {
+        Host.Step(wait);
+        Host.Drag(Frame(Find("A").Transform.Position), Zone);
+        Host.Step();
+        Assert.Equal(new[] { "Execute z1" }, _log);
+        Host.Step(4);
+
+        // Held on the zone, then moved off it and let go at once: a drop on nothing.
+        var away = Frame(new Vector3(0, -300, 0));
+        Carry("A", Zone);
+        Host.PointerMove(away);
+        Drop(away);
+        Host.Step(4);
+        Assert.Equal(new[] { "Execute z1", "Done z1" }, _log);
+        Assert.Equal(new Vector3(-300, 150, 0), Local("A"));
+    }
+
     [Fact]
     public void A_drop_made_while_the_last_ones_steps_still_run_saves_once_when_its_own_steps_end()
     {

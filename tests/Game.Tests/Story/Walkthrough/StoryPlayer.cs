@@ -185,6 +185,8 @@ internal sealed class StoryPlayer
         var banner = Hud.GetComponentInChildren<GameTaskController>()!;
         _game.Host.Click(PointOf(button));
         _game.Host.Advance(1f, Frame);
+        // The banner slides in over the buttons and waits while the pointer rests on it, as a player reads it.
+        _game.Host.PointerMove(Game.Tests.World.PointerFeedback.Nowhere, 2);
         var text = InterfaceGame.Find(banner, "Text").GetComponent<TextLabel>()!.Text;
         if (banner.IsShowing && !string.IsNullOrWhiteSpace(text) && !Goals.Contains(text)) Goals.Add(text);
         if (!banner.IsShowing || string.IsNullOrWhiteSpace(text)) StepsWithoutTask.Add(Scene + " after " + (Trace.Count > 0 ? Trace[^1] : "the start"));

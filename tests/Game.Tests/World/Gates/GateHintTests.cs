@@ -26,6 +26,8 @@ public sealed class GateHintTests : IDisposable
 
     private void Touch(string name)
     {
+        // A new task's banner holds the panels' changes behind it, and they hold the input while they run.
+        Assert.True(_game.Host.RunUntil(() => Game.Core.Locking.LockController.Instance is not { IsLocked: true }, 900));
         _game.Host.Click(HiddenObjectWorld.FrameOf(name));
         _game.Host.Step(2);
     }

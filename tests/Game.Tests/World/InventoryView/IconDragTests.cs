@@ -30,6 +30,33 @@ public sealed class IconDragTests : IconWorld
         Game.AssertNoProblems();
     }
 
+    // Carried aside, then moved onto the door and let go in the next frame; each wait puts the release at another
+    // point of the physics step's fixed clock, which some frames have no step of.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_release_right_after_the_move_onto_the_collider_uses_the_item(int wait)
+    {
+        var icon = Add("i01");
+        Host.Step(wait);
+        var from = Frame(icon.Transform.Position);
+        var aside = new Vector2(683, 120);
+        Host.PointerDown(from);
+        for (var i = 1; i <= 6; i++) Host.PointerMove(Vector2.Lerp(from, aside, i / 6f));
+        Host.PointerMove(aside, 20);
+        Host.PointerMove(FrameOf("Door"));
+        Host.PointerUp(FrameOf("Door"));
+        Host.Advance(1f);
+
+        Assert.Equal(new[] { "Execute door opened" }, _log);
+        Assert.Null(Bar.FindObjectInInventory("i01"));
+        Game.AssertNoProblems();
+    }
+
     [Theory]
     [InlineData("nothing", new[] { "Execute bbt_default_wrong_drop" })]
     [InlineData("Crate", new[] { "Execute bbt_default_wrong_drop" })]
