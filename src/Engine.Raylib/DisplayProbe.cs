@@ -50,6 +50,9 @@ internal static unsafe partial class DisplayProbe
         if (string.IsNullOrEmpty(name)) return new WindowOpenException("no display (DISPLAY is not set)");
         try
         {
+            // The probe is the process's first Xlib call: from here on the display connections may be used from
+            // more than one thread (the window's is, while the first atlas page is made on a worker).
+            _ = XInitThreads();
             var display = XOpenDisplay(null);
             if (display == IntPtr.Zero) return new WindowOpenException($"the display '{name}' cannot be opened");
             var keep = false;
@@ -213,6 +216,9 @@ internal static unsafe partial class DisplayProbe
         _xErrors++;
         return 0;
     }
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XInitThreads")]
+    private static partial int XInitThreads();
 
     [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);

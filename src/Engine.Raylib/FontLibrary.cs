@@ -19,6 +19,9 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     public const string DefaultFont = "fonts/DejaVuSans";
     public const string FallbackFont = "fonts/DejaVuSans";
 
+    // Pixels around each glyph in a face's atlas, as raylib pads the fonts it loads.
+    private const int GlyphPadding = 4;
+
     // Atlas sizes: a label is drawn from the smallest one at least as large, so text is downscaled, never blurred up.
     private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
 
@@ -30,6 +33,8 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private readonly Dictionary<string, FontSource> _sources = new(StringComparer.Ordinal);
     private readonly List<FaceSlot> _wanting = new();
     private readonly Dictionary<string, string?> _bold = new(StringComparer.Ordinal);
+    private readonly Dictionary<(FontSource Source, int Bucket), Ahead> _ahead = new();
+    private readonly bool _prefetching;
     private FontFace? _builtIn;
     private Raylib_cs.Texture2D _builtInTexture;
     private string? _lastFont;
@@ -49,6 +54,9 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         _codepoints = new HashSet<int>(codepoints);
         _atlas = atlas;
         _rasterise = rasterise ?? RasteriseWithRaylib;
+
+        // Faces are made ahead only with raylib's own rasteriser, whose CPU half may run on a worker.
+        _prefetching = rasterise is null && atlas is not null;
     }
 
     /// <summary>Code points a face made now is rasterised with.</summary>
@@ -174,11 +182,10 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             return slot;
         }
 
-        var codepoints = new int[_codepoints.Count];
-        _codepoints.CopyTo(codepoints);
-        Array.Sort(codepoints);
+        var codepoints = SortedCodepoints();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var face = _rasterise(source.Data, source.Metrics, size, codepoints);
+        var face = TakeAhead(source, size, codepoints.Length, out var ahead) ? Finish(ahead, source.Metrics) : null;
+        face ??= _rasterise(source.Data, source.Metrics, size, codepoints);
         if (face is null || face.GlyphCount == 0)
         {
             face?.Dispose();
@@ -189,6 +196,20 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         _log.Debug($"Font rasterised at {size} px: {codepoints.Length} code points in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
         slot.Pages.Add(face);
         return slot;
+    }
+
+    // The face made ahead for this font and size, when it was made with the code points a face gets now.
+    private bool TakeAhead(FontSource source, int size, int codepoints, out Rasterised made)
+    {
+        made = default;
+        if (!_ahead.Remove((source, Bucket(size)), out var ahead)) return false;
+        made = ahead.Made.GetAwaiter().GetResult();
+        if (made.Font.Glyphs == null) return false;
+        if (ahead.Codepoints == codepoints) return true;
+        RL.UnloadFont(made.Font);
+        RL.UnloadImage(made.Atlas);
+        made = default;
+        return false;
     }
 
     /// <summary>Asks for a code point at the end of the frame; false when the face was asked before (or never can be).</summary>
@@ -230,46 +251,134 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         return source;
     }
 
-    private FontFace? RasteriseWithRaylib(byte[] data, TrueTypeMetrics metrics, int size, int[] codepoints)
-    {
-        var font = RL.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
-        var places = Premultiply(ref font, replace: true);
-        return new FontFace(font, metrics, builtIn: false, places);
-    }
-
-    /// <summary>raylib's own small font, the last resort; its atlas is copied premultiplied like every other texture.</summary>
-    private FontFace BuiltIn()
-    {
-        if (_builtIn is not null) return _builtIn;
-        var font = RL.GetFontDefault();
-        var places = Premultiply(ref font, replace: false);
-        _builtInTexture = font.Texture;
-        _builtIn = new FontFace(font, TrueTypeMetrics.Fallback, builtIn: true, places);
-        return _builtIn;
-    }
+    /// <summary>
+    /// What raylib's <c>LoadFontFromMemory</c> does, without its texture: the glyphs rasterised and packed into one
+    /// grey-and-alpha picture on the CPU, which is made premultiplied RGBA here and uploaded once (the font's own
+    /// atlas), its glyphs copied onto the shared pages from the same pixels. Null when the file gave no glyphs.
+    /// </summary>
+    private FontFace? RasteriseWithRaylib(byte[] data, TrueTypeMetrics metrics, int size, int[] codepoints) =>
+        Finish(RasteriseOnCpu(data, size, codepoints), metrics);
 
     /// <summary>
-    /// Gives a font a premultiplied copy of its atlas, like every other texture (the atlas is white with alpha, so
-    /// this only moves alpha into colour), raylib's own let go when <paramref name="replace"/>; and copies its glyphs,
-    /// each with its padding, onto the shared pages, so text batches with the pictures. The font's own atlas stays for
-    /// text under a material's shader, which may read the texture around a glyph or by its place in the texture.
+    /// The CPU half of a face: glyphs and their premultiplied atlas, no OpenGL, so a worker thread may make it (raylib's
+    /// lines there are quiet; a face that fails is made again on the main thread, which reports it).
     /// </summary>
-    private TextureRef[] Premultiply(ref Font font, bool replace)
+    private static Rasterised RasteriseOnCpu(byte[] data, int size, int[] codepoints)
     {
+        using var quiet = RaylibLog.QuietOnThisThread();
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length };
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+        {
+            font.Glyphs = RL.LoadFontData(file, data.Length, size, wanted, codepoints.Length, FontType.Default);
+        }
+
+        if (font.Glyphs == null) return default;
+        font.GlyphPadding = GlyphPadding;
+        Rectangle* recs;
+        var image = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, font.GlyphPadding, 0);
+        font.Recs = recs;
+        if (image.Data == null)
+        {
+            // No texture was made: the font's memory goes without a call into OpenGL, which this thread may not have.
+            RL.UnloadFontData(font.Glyphs, font.GlyphCount);
+            if (recs != null) RL.MemFree(recs);
+            return default;
+        }
+
+        TextureCache.Prepare(ref image);
+        return new Rasterised(font, image);
+    }
+
+    /// <summary>The main thread's half: the face's own atlas uploaded and its glyphs put on the pages.</summary>
+    private FontFace? Finish(Rasterised made, TrueTypeMetrics metrics)
+    {
+        if (made.Font.Glyphs == null) return null;
         var atlas = _atlas ?? throw new InvalidOperationException("The font library has no atlas to put glyphs on.");
-        var image = RL.LoadImageFromTexture(font.Texture);
-        if (replace) RL.UnloadTexture(font.Texture);
+        var font = made.Font;
+        var image = made.Atlas;
         try
         {
-            TextureCache.Prepare(ref image);
             font.Texture = TextureCache.Upload(image);
-            return ToPages(font, image, atlas);
+            return new FontFace(font, metrics, builtIn: false, ToPages(font, image, atlas));
         }
         finally
         {
             RL.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// Starts rasterising the face a label of <paramref name="font"/> at <paramref name="size"/> draws with (its
+    /// bold one too when <paramref name="bold"/>) on a worker thread, for the first text that asks for it to take.
+    /// </summary>
+    public void Prefetch(string? font, float size, bool bold)
+    {
+        if (!_prefetching) return;
+        PrefetchFace(font, size);
+        if (bold && BoldOf(font) is { } boldFont) PrefetchFace(boldFont, size);
+    }
+
+    /// <summary>Lets go of faces rasterised ahead that no text asked for.</summary>
+    public void ForgetPrefetched()
+    {
+        foreach (var ahead in _ahead.Values)
+        {
+            var made = ahead.Made.GetAwaiter().GetResult();
+            if (made.Font.Glyphs != null)
+            {
+                RL.UnloadFont(made.Font);
+                RL.UnloadImage(made.Atlas);
+            }
+        }
+
+        _ahead.Clear();
+    }
+
+    private void PrefetchFace(string? font, float size)
+    {
+        var source = Source(string.IsNullOrEmpty(font) ? DefaultFont : font);
+        var bucket = Bucket(size);
+        if (source.Data is not { } data || source.Slots[bucket] is not null || _ahead.ContainsKey((source, bucket))) return;
+        var codepoints = SortedCodepoints();
+        var pixels = Sizes[bucket];
+        _ahead[(source, bucket)] = new Ahead(Task.Run(() => RasteriseOnCpu(data, pixels, codepoints)), codepoints.Length);
+    }
+
+    private int[] SortedCodepoints()
+    {
+        var codepoints = new int[_codepoints.Count];
+        _codepoints.CopyTo(codepoints);
+        Array.Sort(codepoints);
+        return codepoints;
+    }
+
+    /// <summary>A face's CPU half: raylib's font (glyphs, their places) without a texture, and its premultiplied atlas.</summary>
+    private readonly record struct Rasterised(Font Font, Image Atlas);
+
+    /// <summary>A face being made ahead, with how many code points it was asked for (the set only grows).</summary>
+    private readonly record struct Ahead(Task<Rasterised> Made, int Codepoints);
+
+    /// <summary>raylib's own small font, the last resort; its atlas is copied premultiplied like every other texture.</summary>
+    private FontFace BuiltIn()
+    {
+        if (_builtIn is not null) return _builtIn;
+        var atlas = _atlas ?? throw new InvalidOperationException("The font library has no atlas to put glyphs on.");
+        var font = RL.GetFontDefault();
+        var image = RL.LoadImageFromTexture(font.Texture);
+        try
+        {
+            TextureCache.Prepare(ref image);
+            font.Texture = TextureCache.Upload(image);
+            _builtInTexture = font.Texture;
+            _builtIn = new FontFace(font, TrueTypeMetrics.Fallback, builtIn: true, ToPages(font, image, atlas));
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+
+        return _builtIn;
     }
 
     private static TextureRef[] ToPages(Font font, Image image, TextureCache atlas)
@@ -333,6 +442,7 @@ public sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 
     public void Dispose()
     {
+        ForgetPrefetched();
         _lastSlot = null;
         _wanting.Clear();
         foreach (var source in _sources.Values) source.DropSlots();

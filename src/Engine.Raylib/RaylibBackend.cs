@@ -90,6 +90,10 @@ public sealed class RaylibBackend : IBackend
 
         var codepoints = gathering.GetAwaiter().GetResult();
         _textures = new TextureCache(files, log);
+
+        // The first page's texture is the start's largest single cost in the software driver: made on a worker
+        // while the first scene is built.
+        _textures.MakeFirstPageAhead();
         _fonts = new FontLibrary(files, log, codepoints, atlas: _textures);
         _effects = new EffectLibrary(log);
         _renderer = new RaylibRenderer(_window, log, _textures, _fonts, _effects);

@@ -18,6 +18,9 @@ public static unsafe class RaylibLog
     // static the backend keeps, and it is set and cleared with the window.
     private static EngineLog? _target;
     private static int _quietDepth;
+
+    // Work done on a worker thread reports its own failures (through the main thread): raylib's lines there are quiet.
+    [ThreadStatic] private static int _threadQuietDepth;
     private static List<string>? _openingWarnings;
     private static Action<IReadOnlyList<string>>? _onFatalOpening;
 
@@ -39,6 +42,13 @@ public static unsafe class RaylibLog
     {
         _quietDepth++;
         return new QuietScope();
+    }
+
+    /// <summary>Demotes raylib's warnings on this thread only until the returned scope is disposed (a worker's decoding).</summary>
+    public static ThreadQuietScope QuietOnThisThread()
+    {
+        _threadQuietDepth++;
+        return new ThreadQuietScope();
     }
 
     /// <summary>
@@ -83,7 +93,7 @@ public static unsafe class RaylibLog
         if (log is null) return;
         try
         {
-            var mapped = Map(level, _quietDepth > 0);
+            var mapped = Map(level, _quietDepth > 0 || _threadQuietDepth > 0);
             var opening = _openingWarnings;
             var warning = (TraceLogLevel)level >= TraceLogLevel.Warning;
             if (!log.IsEnabled(mapped) && !(opening is not null && warning)) return;
@@ -102,6 +112,11 @@ public static unsafe class RaylibLog
     public readonly struct QuietScope : IDisposable
     {
         public void Dispose() => _quietDepth = Math.Max(0, _quietDepth - 1);
+    }
+
+    public readonly struct ThreadQuietScope : IDisposable
+    {
+        public void Dispose() => _threadQuietDepth = Math.Max(0, _threadQuietDepth - 1);
     }
 
     public readonly struct OpeningScope : IDisposable

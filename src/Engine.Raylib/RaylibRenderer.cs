@@ -132,6 +132,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.FramesDrawn++;
     }
 
+    /// <summary>Starts decoding the pictures of a scene about to come up on worker threads, for <see cref="Preload"/>.</summary>
+    public void Prefetch(IReadOnlyCollection<string> textures)
+    {
+        if (!_window.IsOpen) return;
+        foreach (var address in textures)
+        {
+            if (!address.StartsWith(RenderTargetPrefix, StringComparison.Ordinal)) Textures.Prefetch(address);
+        }
+    }
+
+    /// <summary>Starts rasterising the faces a scene that came up shows on worker threads; unclaimed earlier ones go.</summary>
+    public void PrefetchText(IReadOnlyCollection<TextFace> faces)
+    {
+        if (!_window.IsOpen) return;
+        Fonts.ForgetPrefetched();
+        foreach (var face in faces) Fonts.Prefetch(face.Font, face.Size, face.Bold);
+    }
+
     /// <summary>Loads the pictures of a scene that came up, so its first frames draw without loading any.</summary>
     public void Preload(IReadOnlyCollection<string> textures)
     {
@@ -144,6 +162,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var loaded = Textures.Count - before;
+        Textures.ForgetPrefetched();
         if (loaded > 0) _log.Debug($"Preloaded {loaded} of {textures.Count} pictures in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.#} ms.");
     }
 

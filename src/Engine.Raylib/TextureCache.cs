@@ -25,6 +25,9 @@ public sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public const int PackLimit = 512;
 
+    /// <summary>Pictures of more pixels than this are uploaded from their own memory, their border apart.</summary>
+    internal const int FramedCopyLimit = 512 * 512;
+
     /// <summary>Side of an atlas page, unless the driver takes less.</summary>
     public const int DefaultPageSize = 4096;
 
@@ -32,12 +35,14 @@ public sealed unsafe class TextureCache : IDisposable
     private const string OwnPrefix = "\0own:";
 
     private readonly Dictionary<string, Entry> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Image>> _decoding = new(StringComparer.Ordinal);
     private readonly List<string> _doomed = new();
     private readonly ContentFiles _files;
     private readonly EngineLog _log;
     private readonly int? _pageSize;
     private AtlasPacker? _packer;
     private RTexture _placeholder;
+    private TextureAhead? _ahead;
 
     internal TextureCache(ContentFiles files, EngineLog log, int? pageSize = null)
     {
@@ -80,6 +85,16 @@ public sealed unsafe class TextureCache : IDisposable
 
     private AtlasPacker Packer => _packer ??= new AtlasPacker(_pageSize ?? Math.Min(DefaultPageSize, NativeGl.MaxTextureSize() ?? DefaultPageSize));
 
+    /// <summary>
+    /// Starts making the first page's texture on a worker (<see cref="TextureAhead"/>), for the first picture or
+    /// glyph block to take; call once the window is open, on its thread.
+    /// </summary>
+    internal void MakeFirstPageAhead()
+    {
+        if (_ahead is not null || Packer.Pages.Count > 0) return;
+        _ahead = TextureAhead.Start(Packer.PageSize, Packer.PageSize);
+    }
+
     /// <summary>The picture of an address (loading it on first use), or the placeholder.</summary>
     public TextureRef Get(string address)
     {
@@ -108,6 +123,54 @@ public sealed unsafe class TextureCache : IDisposable
 
         entry.LastUsed = Frame;
         return entry.Ref;
+    }
+
+    /// <summary>
+    /// Starts decoding a picture not held yet on a worker thread (file, decoder, premultiplying: no OpenGL), for its
+    /// load to take instead of decoding it then.
+    /// </summary>
+    internal void Prefetch(string address)
+    {
+        if (_textures.ContainsKey(address) || _decoding.ContainsKey(address)) return;
+        if (_files.Find(address, ContentFiles.Image, out _) is not { } path) return;
+        _decoding[address] = Task.Run(() => Decode(path));
+    }
+
+    /// <summary>Lets go of pictures decoded ahead that no load took.</summary>
+    internal void ForgetPrefetched()
+    {
+        foreach (var decoding in _decoding.Values)
+        {
+            var image = decoding.GetAwaiter().GetResult();
+            if (image.Data != null) RL.UnloadImage(image);
+        }
+
+        _decoding.Clear();
+    }
+
+    // On a worker: an empty image when anything fails, for the main thread's own load to read the file and report it.
+    private static Image Decode(string path)
+    {
+        using var quiet = RaylibLog.QuietOnThisThread();
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+
+        var image = RL.LoadImageFromMemory(Path.GetExtension(path), bytes);
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        {
+            if (image.Data != null) RL.UnloadImage(image);
+            return default;
+        }
+
+        Prepare(ref image);
+        return image;
     }
 
     /// <summary>True when the address drew the placeholder.</summary>
@@ -198,8 +261,13 @@ public sealed unsafe class TextureCache : IDisposable
             return new Entry(Placeholder(), null);
         }
 
-        Image image;
-        using (RaylibLog.Quiet()) image = RL.LoadImage(path);
+        var image = _decoding.Remove(address, out var decoding) ? decoding.GetAwaiter().GetResult() : default;
+        var prepared = image.Data != null;
+        if (!prepared)
+        {
+            using (RaylibLog.Quiet()) image = RL.LoadImage(path);
+        }
+
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
             _log.Warning($"Unreadable image '{path}' for texture '{address}': drawing a placeholder.");
@@ -208,7 +276,7 @@ public sealed unsafe class TextureCache : IDisposable
 
         try
         {
-            Prepare(ref image);
+            if (!prepared) Prepare(ref image);
             if (pack && Packer.Place(image.Width, image.Height) is { } cell)
             {
                 var large = image.Width > PackLimit || image.Height > PackLimit;
@@ -233,18 +301,85 @@ public sealed unsafe class TextureCache : IDisposable
     {
         EnsureTexture(cell.Page);
         const int b = AtlasPacker.Border;
+        var id = cell.Page.Texture.Id;
         var w = width + 2 * b;
         var h = height + 2 * b;
+        if ((long)width * height > FramedCopyLimit)
+        {
+            // A large picture (a background) goes up from its own pixels and its border as four thin strips,
+            // rather than copied whole into a framed buffer first.
+            var strips = (uint*)NativeMemory.Alloc((nuint)(2 * w * b + 2 * height * b), sizeof(uint));
+            try
+            {
+                var top = new Span<uint>(strips, w * b);
+                var bottom = new Span<uint>(strips + w * b, w * b);
+                var left = new Span<uint>(strips + 2 * w * b, height * b);
+                var right = new Span<uint>(strips + 2 * w * b + height * b, height * b);
+                FrameStrips(new ReadOnlySpan<uint>(pixels, width * height), width, height, extrude, top, bottom, left, right);
+                Rlgl.UpdateTexture(id, cell.X, cell.Y, width, height, PixelFormat.UncompressedR8G8B8A8, pixels);
+                fixed (uint* p = top) Rlgl.UpdateTexture(id, cell.X - b, cell.Y - b, w, b, PixelFormat.UncompressedR8G8B8A8, p);
+                fixed (uint* p = bottom) Rlgl.UpdateTexture(id, cell.X - b, cell.Y + height, w, b, PixelFormat.UncompressedR8G8B8A8, p);
+                fixed (uint* p = left) Rlgl.UpdateTexture(id, cell.X - b, cell.Y, b, height, PixelFormat.UncompressedR8G8B8A8, p);
+                fixed (uint* p = right) Rlgl.UpdateTexture(id, cell.X + width, cell.Y, b, height, PixelFormat.UncompressedR8G8B8A8, p);
+            }
+            finally
+            {
+                NativeMemory.Free(strips);
+            }
+
+            return;
+        }
+
         var framed = (uint*)NativeMemory.Alloc((nuint)(w * h), sizeof(uint));
         try
         {
             Framed(new ReadOnlySpan<uint>(pixels, width * height), width, height, extrude, new Span<uint>(framed, w * h));
-            Rlgl.UpdateTexture(cell.Page.Texture.Id, cell.X - b, cell.Y - b, w, h, PixelFormat.UncompressedR8G8B8A8, framed);
+            Rlgl.UpdateTexture(id, cell.X - b, cell.Y - b, w, h, PixelFormat.UncompressedR8G8B8A8, framed);
         }
         finally
         {
             NativeMemory.Free(framed);
         }
+    }
+
+    /// <summary>
+    /// The four strips of a picture's border as <see cref="Framed"/> would frame it: the top and bottom rows with
+    /// their corners (<see cref="AtlasPacker.Border"/> rows each, the framed width long), and the left and right
+    /// columns beside the picture's rows (row by row, <see cref="AtlasPacker.Border"/> pixels a row).
+    /// </summary>
+    internal static void FrameStrips(ReadOnlySpan<uint> pixels, int width, int height, bool extrude, Span<uint> top, Span<uint> bottom, Span<uint> left, Span<uint> right)
+    {
+        const int b = AtlasPacker.Border;
+        var w = width + 2 * b;
+        if (!extrude)
+        {
+            top[..(w * b)].Clear();
+            bottom[..(w * b)].Clear();
+            left[..(height * b)].Clear();
+            right[..(height * b)].Clear();
+            return;
+        }
+
+        for (var y = 0; y < height; y++)
+        {
+            left.Slice(y * b, b).Fill(pixels[y * width]);
+            right.Slice(y * b, b).Fill(pixels[y * width + width - 1]);
+        }
+
+        for (var row = 0; row < b; row++)
+        {
+            Extruded(pixels[..width], top.Slice(row * w, w));
+            Extruded(pixels.Slice((height - 1) * width, width), bottom.Slice(row * w, w));
+        }
+    }
+
+    // A row of the picture with its first and last pixels repeated outwards over the border.
+    private static void Extruded(ReadOnlySpan<uint> row, Span<uint> framed)
+    {
+        const int b = AtlasPacker.Border;
+        row.CopyTo(framed[b..]);
+        framed[..b].Fill(row[0]);
+        framed[(b + row.Length)..].Fill(row[^1]);
     }
 
     /// <summary>
@@ -274,13 +409,23 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Makes a page's texture on first use, its white block (and that block's border) written in.</summary>
-    private static void EnsureTexture(AtlasPage page)
+    /// <summary>
+    /// Makes a page's texture on first use (or takes the one made ahead), its white block (and that block's border)
+    /// written in.
+    /// </summary>
+    private void EnsureTexture(AtlasPage page)
     {
         if (page.Texture.Id != 0) return;
 
         // Left undefined: every cell is written whole, border included, before anything samples it.
-        var id = Rlgl.LoadTexture(null, page.Size, page.Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        var id = 0u;
+        if (_ahead is { } ahead && ahead.Width == page.Size && ahead.Height == page.Size)
+        {
+            _ahead = null;
+            id = ahead.Take();
+        }
+
+        if (id == 0) id = Rlgl.LoadTexture(null, page.Size, page.Size, PixelFormat.UncompressedR8G8B8A8, 1);
         page.Texture = new RTexture { Id = id, Width = page.Size, Height = page.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(page.Texture, TextureWrap.Clamp);
@@ -291,11 +436,7 @@ public sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>RGBA with colour premultiplied by alpha, as every texture of the renderer is.</summary>
-    internal static void Prepare(ref Image image)
-    {
-        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        RL.ImageAlphaPremultiply(ref image);
-    }
+    internal static void Prepare(ref Image image) => PremultipliedPixels.Prepare(ref image);
 
     internal static RTexture Upload(Image image)
     {
@@ -319,6 +460,9 @@ public sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
+        ForgetPrefetched();
+        _ahead?.Discard(Rlgl.UnloadTexture);
+        _ahead = null;
         foreach (var e in _textures.Values)
         {
             if (e.IsOwn) RL.UnloadTexture(e.Ref.Texture);

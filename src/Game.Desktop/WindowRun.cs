@@ -15,6 +15,13 @@ internal static class WindowRun
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
+        // The first scene's types and the JSON reader load on a worker while the engine is built and the window opens.
+        var first = options.Scene ?? Launcher.FirstScene;
+        _ = Engine.Scenes.SceneWarmup.Start(
+            options.ContentRoot,
+            new[] { $"{Engine.Scenes.SceneManager.ScenesFolder}/{first}.json", $"templates/{Game.Flow.Startup.GameBoot.PERSISTENT_SYSTEMS_TEMPLATE}.json" },
+            Launcher.EngineOptionsFor(options).Assemblies);
+
         var asked = options.WindowSize;
         var fitted = asked is { } size ? LaunchOptions.FitToScreen(size, ScreenProbe.Size()) : (Engine.Mathematics.Vector2Int?)null;
         var backend = new RaylibBackend(new RaylibBackendOptions

@@ -28,6 +28,7 @@ public sealed class TextureResidency
 
     private readonly GameEngine _engine;
     private readonly HashSet<string> _work = new(StringComparer.Ordinal);
+    private readonly HashSet<Platform.TextFace> _faces = new();
     private bool _releaseDue;
 
     public TextureResidency(GameEngine engine)
@@ -42,8 +43,27 @@ public sealed class TextureResidency
         foreach (var root in scene.RootObjects) CollectTree(root, into);
     }
 
+    /// <summary>A scene was built and is about to wake: the backend may start reading its pictures meanwhile.</summary>
+    internal void SceneBuilt(Scene scene)
+    {
+        _work.Clear();
+        Collect(scene, _work);
+        if (_work.Count == 0) return;
+        try
+        {
+            _engine.Backend.Renderer.Prefetch(_work);
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Exception(e);
+        }
+
+        _work.Clear();
+    }
+
     internal void SceneCameUp(Scene scene)
     {
+        PrefetchText(scene);
         _work.Clear();
         Collect(scene, _work);
         if (_engine.Scenes.HasPersistentScene && !ReferenceEquals(scene, _engine.Scenes.PersistentScene)) Collect(_engine.Scenes.PersistentScene, _work);
@@ -61,6 +81,44 @@ public sealed class TextureResidency
     }
 
     internal void SceneWent() => _releaseDue = true;
+
+    // The fonts of the labels shown now: the first frame lays them out and draws them.
+    private void PrefetchText(Scene scene)
+    {
+        _faces.Clear();
+        foreach (var root in scene.RootObjects) CollectText(root, _faces);
+        if (_engine.Scenes.HasPersistentScene && !ReferenceEquals(scene, _engine.Scenes.PersistentScene))
+        {
+            foreach (var root in _engine.Scenes.PersistentScene.RootObjects) CollectText(root, _faces);
+        }
+
+        if (_faces.Count == 0) return;
+        try
+        {
+            _engine.Backend.Renderer.PrefetchText(_faces);
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Exception(e);
+        }
+
+        _faces.Clear();
+    }
+
+    private static void CollectText(GameObject go, HashSet<Platform.TextFace> into)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Text.TextLabel { IsDestroyed: false, Text.Length: > 0 } label) continue;
+            var bold = label.RichTextEnabled && label.Text.Contains("<b>", StringComparison.OrdinalIgnoreCase);
+            into.Add(new Platform.TextFace(label.Font?.Address, label.FontSize, bold));
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectText(children[i].GameObject, into);
+    }
 
     private void ReleaseIfDue()
     {

@@ -258,8 +258,10 @@ public sealed partial class SceneManager
         assets.LoadingFor = scene.AssetUse;
         try
         {
+            var residency = _engine.FindSystem<Rendering.TextureResidency>();
+            residency?.SceneBuilt(scene);
             _engine.Objects.ActivateTrees(scene.RootObjects.ToArray());
-            _engine.FindSystem<Rendering.TextureResidency>()?.SceneCameUp(scene);
+            residency?.SceneCameUp(scene);
             RaiseSceneLoaded(scene, mode);
         }
         finally

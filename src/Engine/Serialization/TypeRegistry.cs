@@ -105,6 +105,22 @@ public sealed class TypeRegistry
         return true;
     }
 
+    /// <summary>
+    /// Loads the types that <paramref name="names"/> (as files write them) name in the assemblies' indexes, for every
+    /// registry of the process to find loaded: thread-safe, so a worker may do it while the main thread starts up.
+    /// Unknown names are skipped; a class name two types share loads both.
+    /// </summary>
+    public static void Load(IEnumerable<Assembly> assemblies, IReadOnlySet<string> names)
+    {
+        foreach (var assembly in assemblies.Append(typeof(TypeRegistry).Assembly).Distinct())
+        {
+            foreach (var entry in Entries(assembly))
+            {
+                if (names.Contains(entry.FullName) || names.Contains(entry.SimpleName) || entry.RegistryName is { } given && names.Contains(given)) _ = entry.Type;
+            }
+        }
+    }
+
     /// <summary>The name files should use for a type.</summary>
     public string NameOf(Type type) =>
         type.FullName is { } clr && _names.TryGetValue(clr, out var n) ? n : type.IsGenericType ? type.FullName ?? type.Name : type.Name;
@@ -160,6 +176,7 @@ public sealed class TypeRegistry
         public string SimpleName { get; }
         public string? RegistryName { get; }
 
+        // NOTE: read by a warming worker too (Load): both threads can only ever store the same type here.
         public Type Type => _type ??= _index!.TypeAt(_position);
 
         public bool Is(Entry other) => ReferenceEquals(this, other) || (ClrName == other.ClrName && _assembly == other._assembly);

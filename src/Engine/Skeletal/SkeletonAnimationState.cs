@@ -15,6 +15,10 @@ public sealed class SkeletonAnimationState
     private readonly List<TrackEntry?> _tracks = new();
     private readonly List<QueuedEvent> _queue = new();
     private readonly List<SkeletonEvent> _firedKeys = new();
+
+    // Entries whose end was delivered in this pass, and those waiting to be reused (see TrackEntry).
+    private readonly List<TrackEntry> _ended = new();
+    private readonly Stack<TrackEntry> _spare = new();
     private readonly Dictionary<(SkeletonClip From, SkeletonClip To), float> _mixes = new();
     private bool _draining;
     private bool _updating;
@@ -327,7 +331,17 @@ public sealed class SkeletonAnimationState
 
     private TrackEntry NewEntry(int trackIndex, SkeletonClip animation, bool loop, TrackEntry? last)
     {
-        var entry = new TrackEntry(this, trackIndex, animation, loop);
+        TrackEntry entry;
+        if (_spare.TryPop(out var reused))
+        {
+            entry = reused;
+            entry.Begin(trackIndex, animation, loop);
+        }
+        else
+        {
+            entry = new TrackEntry(this, trackIndex, animation, loop);
+        }
+
         entry.MixDuration = last is null ? 0f : GetMix(last.Animation, animation);
         return entry;
     }
@@ -403,11 +417,38 @@ public sealed class SkeletonAnimationState
             // Handlers may queue more (a complete handler setting the next animation); those go out in this pass.
             for (var i = 0; i < _queue.Count; i++) Deliver(_queue[i]);
             _queue.Clear();
+            Retire();
         }
         finally
         {
             _draining = false;
         }
+    }
+
+    // Ended entries wait to be reused once every event of the pass has gone out, unless one is somehow still posing.
+    private void Retire()
+    {
+        foreach (var entry in _ended)
+        {
+            if (InUse(entry) || _spare.Contains(entry)) continue;
+            entry.Retire();
+            _spare.Push(entry);
+        }
+
+        _ended.Clear();
+    }
+
+    private bool InUse(TrackEntry entry)
+    {
+        foreach (var current in _tracks)
+        {
+            for (var e = current; e is not null; e = e.Next)
+            {
+                if (ReferenceEquals(e, entry) || ReferenceEquals(e.MixingFrom, entry)) return true;
+            }
+        }
+
+        return false;
     }
 
     private void Deliver(QueuedEvent q)
@@ -427,6 +468,7 @@ public sealed class SkeletonAnimationState
             TrackEventKind.End => End,
             _ => Complete,
         }, q.Entry);
+        if (q.Kind == TrackEventKind.End) _ended.Add(q.Entry);
     }
 
     private void Invoke(Action<TrackEntry>? handler, TrackEntry entry)

@@ -12,6 +12,10 @@ namespace Engine.Skeletal;
 /// <item><see cref="Event"/>: a key of the animation's event timeline was passed.</item>
 /// </list>
 /// Setting <see cref="TrackTime"/> jumps without firing the events in between.
+/// <para>Entries are the state's to reuse: once its <see cref="End"/> has been delivered, an entry goes back to the
+/// state (its handlers dropped) and a later animation may be given the same object, so starting animations allocates
+/// nothing. Code that keeps an entry past its end must let go of it at its end (listen to <see cref="End"/> beside
+/// <see cref="Interrupt"/>); an entry handed to a handler is the one the event is about for the handler's call.</para>
 /// </summary>
 public sealed class TrackEntry
 {
@@ -23,15 +27,51 @@ public sealed class TrackEntry
     internal TrackEntry(SkeletonAnimationState state, int trackIndex, SkeletonClip animation, bool loop)
     {
         State = state;
-        TrackIndex = trackIndex;
         Animation = animation;
-        _loop = loop;
-        AnimationEnd = animation.Duration;
+        Begin(trackIndex, animation, loop);
     }
 
     public SkeletonAnimationState State { get; }
-    public int TrackIndex { get; }
-    public SkeletonClip Animation { get; }
+    public int TrackIndex { get; private set; }
+    public SkeletonClip Animation { get; private set; }
+
+    /// <summary>Makes the entry a new one for <paramref name="animation"/>: every setting at its default, no handlers.</summary>
+    internal void Begin(int trackIndex, SkeletonClip animation, bool loop)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        _loop = loop;
+        _trackTime = 0f;
+        _fresh = true;
+        _completed = false;
+        Delay = 0f;
+        TrackEnd = float.MaxValue;
+        AnimationStart = 0f;
+        AnimationEnd = animation.Duration;
+        TimeScale = 1f;
+        Alpha = 1f;
+        MixDuration = 0f;
+        MixTime = 0f;
+        MixingFrom = null;
+        Next = null;
+        Start = null;
+        Interrupt = null;
+        End = null;
+        Complete = null;
+        Event = null;
+    }
+
+    /// <summary>Lets go of what the ended entry holds (its handlers, the entries it linked), before it waits to be reused.</summary>
+    internal void Retire()
+    {
+        MixingFrom = null;
+        Next = null;
+        Start = null;
+        Interrupt = null;
+        End = null;
+        Complete = null;
+        Event = null;
+    }
 
     /// <summary>May be changed while playing: a looping entry told to stop looping completes at the end of its running loop.</summary>
     public bool Loop

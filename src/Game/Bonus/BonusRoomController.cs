@@ -10,6 +10,7 @@ using Game.Core.Player;
 using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Core.Utilities;
+using Game.Interface;
 using Game.Interface.Hud;
 using Game.Interface.Options;
 using Game.Services.Reporting;
@@ -25,6 +26,11 @@ namespace Game.Bonus;
 public class BonusRoomController : Behaviour
 {
     public const string PUZZLE_COLLECTED_EVENT = "PuzzleCollected";
+
+    // What the exit button's label says: where a press leads from here.
+    private const string ExitLabelTable = "Settings";
+    private const string MainMenuLabelKey = "options_menu";
+    private const string BackLabelKey = "options_back";
 
     private static readonly EngineScoped<BonusRoomController?> _instance = new();
     private static readonly EngineScoped<BONUSROOMMODE> _loadingMode = new();
@@ -166,6 +172,7 @@ public class BonusRoomController : Behaviour
         }
 
         if (_prefabs.TryGetValue(id, out var shown) && shown) shown!.SetActive(true);
+        ShowExitLabel();
     }
 
     public IEnumerator ChangeSubRoom(BONUSROOMMODE mode, bool state)
@@ -190,6 +197,7 @@ public class BonusRoomController : Behaviour
         }
 
         FaderAlpha = 0f;
+        ShowExitLabel();
         Unlock();
     }
 
@@ -326,6 +334,16 @@ public class BonusRoomController : Behaviour
 
     // The scene the room was opened from, when it is a place to go back to: a scene of the pack, not a hidden-object
     // scene or a mini-game, and a plain name (it comes from the save file).
+    // A room opened on a cover goes back where it came from, and an open cover closes first: only the bare hub's
+    // exit leads to the main menu, and the button must not promise it elsewhere.
+    private void ShowExitLabel()
+    {
+        var label = _exit ? _exit!.GetComponentInChildren<LocalizedLabel>() : null;
+        if (!label) return;
+        var coverOpen = _prefabs.Values.Any(root => root && root!.ActiveSelf);
+        label!.SetKey(ExitLabelTable, LoadingMode == BONUSROOMMODE.DEFAULT && !coverOpen ? MainMenuLabelKey : BackLabelKey);
+    }
+
     private string? ReturnScene()
     {
         var player = PlayerInfo.Instance;

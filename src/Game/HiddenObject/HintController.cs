@@ -315,7 +315,11 @@ public class HintController : Behaviour
     {
         CloseNotes();
         var manager = HOManager.Instance;
-        if (manager && manager.DialogWin) ShowAnimation(manager.DialogWin.GameObject);
+        if (!manager || !manager.DialogWin) return true;
+
+        // The window's button is what moves on: a star over the middle of the window points at its picture.
+        var button = manager.DialogWin.GetComponentsInChildren<Engine.UI.Button>().FirstOrDefault(b => b.GameObject.ActiveInHierarchy && b.Interactable);
+        ShowAnimation(button ? button!.GameObject : manager.DialogWin.GameObject);
         return true;
     }
 
@@ -409,7 +413,8 @@ public class HintController : Behaviour
         CloseNotes();
         var candidates = new List<IHintable>();
         var location = LocationController.Current;
-        if (location) candidates.AddRange(location.GetIHintables());
+        // A hidden-object scene's own controller is an event of its place, but it is hinted through its stages.
+        if (location) candidates.AddRange(location.GetIHintables().Where(h => h is not HOController));
         var zones = InvZonesInstancesController.Instance;
         if (zones) candidates.AddRange(zones.GetIHintables());
         if (candidates.Count > 0)
@@ -432,15 +437,31 @@ public class HintController : Behaviour
     }
 
     // A stable sort: candidates of equal priority keep the scene's order, so adding a puzzle to a location
-    // does not reshuffle the hints of the others.
-    private List<IHintable> SortedByPriority(IEnumerable<IHintable> candidates) =>
-        candidates.OrderBy(candidate => candidate, _comp).ToList();
+    // does not reshuffle the hints of the others; among equals, the thing the current task names comes first,
+    // so the hint leads to the goal before an optional puzzle of the same kind.
+    private List<IHintable> SortedByPriority(IEnumerable<IHintable> candidates)
+    {
+        var goal = GoalTarget();
+        return candidates.OrderBy(candidate => candidate, _comp)
+            .ThenBy(candidate => goal is not null && candidate.GetName() == goal ? 0 : 1).ToList();
+    }
+
+    // A task named "task_" and an event's name ("task_gmg_crest") has that event as its target.
+    private static string? GoalTarget()
+    {
+        const string prefix = "task_";
+        var task = GameTaskController.CurrentTaskId;
+        return task is { Length: > 5 } && task.StartsWith(prefix, StringComparison.Ordinal) ? task[prefix.Length..] : null;
+    }
 
     // Showing ---------------------------------------------------------------------------------------------------
 
     private bool ShowHoHintObjects()
     {
+        // A scene with no stage being played has nothing to find: the press goes on to what the place offers, its
+        // way out or the next place.
         var positions = HOManager.GetHintPositions(out var reset);
+        if (positions is not { Count: > 0 } && HOManager.CurrentHO is HOController { CurrentStage: null }) return PassOn();
         if (positions is null) return false;
         ShowInPairs(positions, _overInterface);
         return reset;

@@ -36,6 +36,9 @@ public abstract class InteractiveManager : Behaviour, IHintable, ILockGuarded
     public virtual List<GameObject> GetHintTarget(out bool isResetHint)
     {
         isResetHint = false;
+        // A puzzle standing on the place itself, in no zone, starts where it stands: its own hint shows how (the
+        // camera's button), where the way into a zone would show nothing and leave the player stuck.
+        if (!HintRoot.Root && GameObject.ActiveInHierarchy) return GetHintObject() ?? new List<GameObject>();
         return HintRoot.WayIn();
     }
 

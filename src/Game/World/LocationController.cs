@@ -98,6 +98,7 @@ public class LocationController : AreaController
         if (active.StartsWith("bg", StringComparison.Ordinal)) GameServices.Report("StartBG");
 
         BuildHintables();
+        if (SceneNames.IsLocation(_areaName)) LocationMissClickArea.AddTo(GameObject);
         Raise(_onLocationPreLoad.Value, _areaName);
 
         var player = PlayerInfo.Instance;

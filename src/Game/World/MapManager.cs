@@ -42,6 +42,10 @@ public class MapManager : Singleton<MapManager>, IGameSystem
     public const string MAP_CURRENT_LOCATION = "MapCurrentLocation";
     public const string TEMP_BLOCKED_SUFFIX = "_tempBlockedLocations";
 
+    /// <summary>What a location the player cannot travel to says when clicked (formats of table "Locations" taking its name).</summary>
+    public const string BLOCKED_MESSAGE_KEY = "map_blocked_click";
+    public const string UNEXPLORED_MESSAGE_KEY = "map_unexplored_click";
+
     private static readonly Core.EngineScoped<Action?> _onMapOpen = new();
 
     [SerializeField] private MapLevel?[] _levels = Array.Empty<MapLevel?>();
@@ -200,10 +204,12 @@ public class MapManager : Singleton<MapManager>, IGameSystem
         else if (location.IsStatusActive(LocationStatus.Blocked))
         {
             RunClickSteps(_onBlockedLocationClick);
+            location.ShowLockedMessage(BLOCKED_MESSAGE_KEY);
         }
         else if (location.IsStatusActive(LocationStatus.Unexplored))
         {
             RunClickSteps(_onUnexploredLocationClick);
+            location.ShowLockedMessage(UNEXPLORED_MESSAGE_KEY);
         }
         else
         {

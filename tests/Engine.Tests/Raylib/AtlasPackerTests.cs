@@ -115,6 +115,16 @@ public class AtlasPackerTests
             ? new uint[] { 1, 1, 2, 3, 3, 1, 1, 2, 3, 3, 4, 4, 5, 6, 6, 4, 4, 5, 6, 6 }
             : new uint[] { 0, 0, 0, 0, 0, 0, 1, 2, 3, 0, 0, 4, 5, 6, 0, 0, 0, 0, 0, 0 };
         Assert.Equal(expected, framed);
+
+        // A large picture goes up with its border as four strips apart: the same pixels around it.
+        var (w, h) = (3 + 2 * B, 2 + 2 * B);
+        var (top, bottom, left, right) = (new uint[w * B], new uint[w * B], new uint[2 * B], new uint[2 * B]);
+        foreach (var strip in new[] { top, bottom, left, right }) Array.Fill(strip, 99u);
+        TextureCache.FrameStrips(picture, 3, 2, extrude, top, bottom, left, right);
+        Assert.Equal(expected[..(w * B)], top);
+        Assert.Equal(expected[((h - B) * w)..], bottom);
+        Assert.Equal(Enumerable.Range(B, 2).SelectMany(y => expected.Skip(y * w).Take(B)), left);
+        Assert.Equal(Enumerable.Range(B, 2).SelectMany(y => expected.Skip(y * w + w - B).Take(B)), right);
     }
 
     private static (int X, int Y, int W, int H) Outer(AtlasCell c) => (c.X - B, c.Y - B, c.Width + 2 * B, c.Height + 2 * B);

@@ -189,6 +189,51 @@ public class SkeletonAnimationStateTests : EngineFixture
     }
 
     [Fact]
+    public void AnEndedEntryIsGivenToALaterAnimationCleanButOneStillMixingOutIsNot()
+    {
+        var walk = State.SetAnimation(0, "walk", false)!;
+        walk.TimeScale = 2f;
+        var heard = new List<string>();
+        walk.Complete += e => heard.Add("old complete");
+        walk.End += e => heard.Add("old end");
+
+        State.SetAnimation(0, "wave", true);
+        var hold = State.SetAnimation(1, "hold", false)!;
+        Assert.Same(walk, hold);
+        Assert.Equal(("hold", 1, 0f, 1f, 0f), (hold.Animation.Name, hold.TrackIndex, hold.TrackTime, hold.TimeScale, hold.Delay));
+
+        // Its first life's handlers are gone with it: the hold completing tells them nothing.
+        Host.Step(90);
+        Assert.Contains("complete hold", _log);
+        Assert.Equal(new[] { "old end" }, heard);
+
+        // An entry mixing out still poses: it is not handed on until its mix ends.
+        State.MixDuration = 0.5f;
+        var wave = State.GetCurrent(0)!;
+        State.SetAnimation(0, "walk", false);
+        Assert.NotSame(wave, State.SetAnimation(2, "hold", false));
+    }
+
+    [Fact]
+    public void StartingAnimationOverAndOverAllocatesNothing()
+    {
+        var state = new SkeletonAnimationState(SkeletonTestData.Read());
+        void Play(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                state.SetAnimation(0, i % 2 == 0 ? "walk" : "wave", false).TrackTime = 0f;
+                state.Update(0.3f);
+            }
+        }
+
+        Play(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Play(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void EmptyAnimationMixesBackToSetupAndEmptiesTheTrack()
     {
         State.SetAnimation(0, "hold", true);

@@ -53,7 +53,7 @@ public sealed class HarbourHintRunTests : IDisposable
             if (hints.Count == 0) break;
             shown.Add(string.Join(" + ", hints.Select(h => h.Name)) + (spent ? "" : " (kept)"));
             // The moored dinghy opens the story's first gate into a full-screen game; its play is the route's.
-            if (hints[0].Name.StartsWith("gmg_", StringComparison.Ordinal))
+            if (hints[0].Name == "gmg_differences")
             {
                 PutTheFirstGateAside();
                 continue;
@@ -72,6 +72,8 @@ public sealed class HarbourHintRunTests : IDisposable
                 "EnvelopePicture + EnvelopePigeonhole", "LogbookPicture + LogbookPigeonhole", "ScrollPicture + ScrollPigeonhole", "NotePicture + NotePigeonhole",
                 "DeskChart",
                 "on_beacon", "Marit", "opn_crate",
+                // The crate lets the keeper's crab out: its full-screen game, then the torn chart its catch lays on the quay; each skipped.
+                "gmg_snakecatch (kept)", "gmg_whos_next (kept)",
                 // The harbour-master's strongbox: the hint shows the way in, the player skips the lock from its panel.
                 "StrongboxGate (kept)",
                 // The suitcase lock is a small game: the hint shows its gate, and again once it is open; this player skips it.
@@ -167,6 +169,11 @@ public sealed class HarbourHintRunTests : IDisposable
             SkipHintTimerManager.InstantSkipLoad();
             _game.Host.Click(PanelWorld.FrameOf(PanelWorld.Bar("skip")));
         }
+        else if (hints.Count == 1 && first.GetComponent<GateToSceneController>() is { } sceneGate)
+        {
+            PlayTheFullScreenGame(sceneGate);
+            return;
+        }
         else if (hints.Count == 2) _game.Host.Drag(PointOf(first), PointOf(hints[1].Target.GameObject));
         else _game.Host.Click(PointOf(first));
 
@@ -179,6 +186,19 @@ public sealed class HarbourHintRunTests : IDisposable
         Assert.Empty(Hints.ActiveHints);
         if (first.Name == "ShipsGate") CloseTheWonShips();
         ListenToTheCall();
+    }
+
+    /// <summary>A gate into a full-screen game: the player goes in, skips the game from the HUD and is back on the quay after its win.</summary>
+    private void PlayTheFullScreenGame(GateToSceneController gate)
+    {
+        var scene = gate.SceneName;
+        _game.Host.Click(PointOf(gate.GameObject));
+        Assert.True(_game.Host.RunUntil(() => IsIn(scene) && LockController.Instance is not { IsLocked: true }, 900), "the gate did not lead into " + scene);
+        SkipHintTimerManager.InstantSkipLoad();
+        _game.Host.Click(PointOf(InterfaceGame.Find(InterfaceController.Instance!, "Resizable/ButtonBar/skip")));
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 1200), scene + " did not return to the quay after its win");
+        Assert.True(_game.Host.RunUntil(() => LockController.Instance is not { IsLocked: true }, 600), "input stays locked");
+        _game.Host.Advance(1f);
     }
 
     /// <summary>

@@ -31,7 +31,7 @@ public sealed class ReturnToMenuTests : IDisposable
     private static GameObject Ui(string path) => GameObject.Find(path, includeInactive: true) ?? throw new InvalidOperationException("no " + path);
 
     private static GameObject Options(string path) =>
-        ((OptionsScriptPort)Settings.Instance!.OptionsScript!).Transform.Find(path)?.GameObject ?? throw new InvalidOperationException("no options " + path);
+        ((OptionsScript)Settings.Instance!.OptionsScript!).Transform.Find(path)?.GameObject ?? throw new InvalidOperationException("no options " + path);
 
     // Canvas elements share the world's space: one unit a pixel from the centre, y up; the frame's y runs down.
     private void Click(GameObject target)
@@ -109,6 +109,20 @@ public sealed class ReturnToMenuTests : IDisposable
     }
 
     [Fact]
+    public void From_the_office_the_systems_of_play_end_on_the_way()
+    {
+        StartInHarbour();
+        SceneTransition.SwitchToScene(SceneNames.OFFICE);
+        ArriveIn(SceneNames.OFFICE);
+        Click(Ui("Canvas/BackButton"));
+        ArriveIn("MainMenuPort");
+        Assert.Null(Game.Interface.Hud.InterfaceController.Instance);
+
+        ContinueFromTheMenu("rm_harbour");
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
     public void From_the_bonus_content_and_back()
     {
         StartInHarbour();
@@ -136,9 +150,9 @@ public sealed class ReturnToMenuTests : IDisposable
         SaverAdapter.CommonSave();
         PlayerInfo.Instance!.LoadPlayer(1);
         Click(Ui("MenuCanvas/Buttons/PlayButton"));
-        var options = ((OptionsScriptPort)Settings.Instance!.OptionsScript!);
+        var options = ((OptionsScript)Settings.Instance!.OptionsScript!);
         Assert.True(options.GameObject.ActiveInHierarchy);
-        Click(Options("GameModeWindow/OkButton"));
+        Click(Options("GameModeWindow/Buttons/OkButton"));
 
         ArriveIn("rm_harbour");
         _game.AssertNoProblems();

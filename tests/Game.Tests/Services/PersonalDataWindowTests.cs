@@ -26,7 +26,7 @@ public sealed class PersonalDataWindowTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static OptionsScriptPort Options => (OptionsScriptPort)Settings.Instance!.OptionsScript!;
+    private static OptionsScript Options => (OptionsScript)Settings.Instance!.OptionsScript!;
 
     private static PersonalDataWindow Window => Options.Transform.Parent!.Find("PersonalDataWindow")!.GetComponent<PersonalDataWindow>()!;
 

@@ -64,6 +64,28 @@ public sealed class HarbourSceneTests : IDisposable
         Assert.False(Shown("Canvas/Status/Start"));
     }
 
+    private static float Alpha(string path) => WorldFixture.Find(path).GetComponent<Engine.Text.TextLabel>()!.Color.a;
+
+    [Fact]
+    public void The_lit_quay_line_clears_after_a_while_and_a_goal_line_stays()
+    {
+        GameBoot.Boot(_game.Engine, "rm_harbour");
+        Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 600));
+        _game.Host.Step(2);
+        _game.Host.Advance(10f);
+        Assert.Equal(1f, Alpha("Canvas/Status/Start"));
+
+        _game.Host.Click(FrameOf("Ticket"));
+        _game.Host.Click(FrameOf("Lantern"));
+        _game.Host.Advance(2.5f);
+        Assert.True(Shown("Canvas/Status/LanternLit"));
+        Assert.True(Alpha("Canvas/Status/LanternLit") > 0.9f);
+
+        _game.Host.Advance(8f);
+        Assert.True(Shown("Canvas/Status/LanternLit"));
+        Assert.Equal(0f, Alpha("Canvas/Status/LanternLit"));
+    }
+
     [Fact]
     public void The_map_shows_the_current_task_from_the_first_arrival_on()
     {

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Engine.Objects;
-using Engine.Physics;
-using Engine.Platform;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Text;
 using Engine.UI;
@@ -28,10 +25,12 @@ namespace Game.Tests.World;
 /// </summary>
 public sealed class LocationFeedbackTests : IDisposable
 {
-    public static readonly string[] Locations = { "rm_harbour", "rm_market", "rm_greenhouse", "rm_lighthouse", "rm_archive", "rm_clocktower" };
+    /// <summary>Every place of the shipped game, the harbour first.</summary>
+    public static readonly string[] Locations =
+        Directory.EnumerateFiles(Path.Combine(ShippedContent.Root, "scenes"), "rm_*.json").Select(Path.GetFileNameWithoutExtension)
+            .Where(SceneNames.IsLocation).OrderBy(n => n != "rm_harbour").ThenBy(n => n, StringComparer.Ordinal).ToArray()!;
 
-    // Frame pixels, origin top left; the world is one unit a pixel from the centre, y up. Nothing takes clicks here.
-    private static readonly Vector2 Nowhere = new(683, 120);
+    private static readonly Vector2 Nowhere = PointerFeedback.Nowhere;
 
     private GameFixture _game;
 
@@ -41,11 +40,9 @@ public sealed class LocationFeedbackTests : IDisposable
 
     public static TheoryData<string> LocationNames => new(Locations);
 
-    private string? Shown => _game.Engine.GetSystem<CursorSystem>().Sprite?.Name;
+    private string? Shown => PointerFeedback.Shown(_game);
 
     private static InterfaceController Hud => InterfaceController.Instance!;
-
-    private static string PopupText => WorldFixture.Find("Systems/Hud/Windows/Popup/Text").GetComponent<TextLabel>()!.Text;
 
     [Theory]
     [MemberData(nameof(LocationNames))]
@@ -87,7 +84,7 @@ public sealed class LocationFeedbackTests : IDisposable
             EngineObject.Destroy(root);
         }
 
-        Assert.Empty(missing);
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
         _game.AssertNoProblems();
 
         void Check(string where, GameObject thing)
@@ -97,6 +94,8 @@ public sealed class LocationFeedbackTests : IDisposable
                 missing.Add(where + ": " + thing.GetPath() + " has no cursor of its own or no glow");
             else if (KindOf(thing) is { } kind && !kind.Contains(handler.CursorType))
                 missing.Add(where + ": " + thing.GetPath() + " shows " + handler.CursorType + ", not one of " + string.Join(", ", kind));
+            else if (handler.CursorType is CURSORTYPE.GET or CURSORTYPE.USE or CURSORTYPE.LOUPE && !IsNamed(thing) && !IsPuzzlePiece(thing))
+                missing.Add(where + ": " + thing.GetPath() + " shows " + handler.CursorType + " but no name");
         }
     }
 
@@ -177,7 +176,7 @@ public sealed class LocationFeedbackTests : IDisposable
         var stall = WorldFixture.Find("Stall");
 
         // The locked stall waits for an item: a click says so in a cloud.
-        Hover(stall, new[] { CURSORTYPE.USE }, null);
+        Hover(stall, new[] { CURSORTYPE.USE }, "Locked stall");
         _game.Host.Click(PointOf(stall));
         _game.Host.Advance(1f);
         Assert.Equal("Locked tight. The padlock wants a key.", Assert.Single(Clouds()));
@@ -211,7 +210,7 @@ public sealed class LocationFeedbackTests : IDisposable
         _game.Host.Click(PointOf(Inventory.Instance.FindObjectInInventory("inv_musicbox")!));
         _game.Host.Advance(1f);
         var shaft = WorldFixture.Find("use_crank_musicbox");
-        Hover(shaft, new[] { CURSORTYPE.USE }, null);
+        Hover(shaft, new[] { CURSORTYPE.USE }, "Music box");
         _game.Host.Click(PointOf(shaft));
         _game.Host.Advance(1f);
         Assert.Contains("The winding shaft is bare: it wants a crank.", Clouds());
@@ -268,37 +267,7 @@ public sealed class LocationFeedbackTests : IDisposable
     private static JArray ChartSteps(JObject scene) =>
         (JArray)scene.SelectToken("$..children[?(@.id == 'desk.chart')].components[?(@.type == 'OnClickEvent')].actionSteps")!;
 
-    /// <summary>Hovers the thing: its cursor, its glow at full, its name (any text for ""); left, all of it goes.</summary>
-    private void Hover(GameObject thing, IReadOnlyCollection<CURSORTYPE>? kinds, string? name)
-    {
-        var where = thing.GetPath();
-        var handler = thing.GetComponent<PointerEnterHandler>();
-        Assert.True(handler is not null, where + " has no hover feedback");
-        Assert.True(kinds is null || kinds.Contains(handler!.CursorType), where + " shows " + handler!.CursorType);
-        var glow = handler.FocusObject;
-        Assert.True(glow, where + " has no glow");
-        _game.Host.PointerMove(Nowhere, 2);
-        Assert.Equal("cursor_default", Shown);
-
-        _game.Host.PointerMove(PointOf(thing), 2);
-        Assert.True(Shown?.StartsWith("cursor_" + handler.CursorType.ToString().ToLowerInvariant(), StringComparison.Ordinal), where + " shows " + Shown);
-        _game.Host.Advance(0.3f);
-        Assert.True(glow!.ActiveInHierarchy, where + ": its glow is not lit");
-        Assert.Equal(1f, Alpha(glow));
-        if (name is not null)
-        {
-            _game.Host.Advance(0.6f);
-            Assert.True(Hud.IsPopupShowing, where + " shows no name");
-            if (name.Length > 0) Assert.Equal(name, PopupText);
-            else Assert.False(string.IsNullOrWhiteSpace(PopupText), where + " shows an empty name");
-        }
-
-        _game.Host.PointerMove(Nowhere, 2);
-        Assert.Equal("cursor_default", Shown);
-        _game.Host.Advance(0.8f);
-        Assert.False(glow.ActiveSelf, where + ": its glow stays");
-        Assert.False(Hud.IsPopupShowing, where + ": its name stays");
-    }
+    private void Hover(GameObject thing, IReadOnlyCollection<CURSORTYPE>? kinds, string? name) => PointerFeedback.Hover(_game, thing, kinds, name);
 
     /// <summary>Nothing answers at <paramref name="point"/>: the default cursor stays.</summary>
     private void Unanswered(Vector2 point)
@@ -327,6 +296,7 @@ public sealed class LocationFeedbackTests : IDisposable
     // A slot puzzle takes the presses of its pieces, which are what the player picks up: the pieces answer, not the puzzle.
     // An open note's view and the fader behind it show their own cursor, as its buttons do.
     // The marks of the chamber of decisions only show; a press on them does nothing.
+    // The backdrop behind a location takes the presses that reach nothing else.
     private static bool TakesClicks(GameObject o) =>
         o.GetComponent<Game.Interactives.DragDropToSlot.InteractiveDragDropItem>() is not null
         || o.GetComponent<Selectable>() is null
@@ -336,33 +306,14 @@ public sealed class LocationFeedbackTests : IDisposable
         && o.GetComponent<Game.HiddenObject.Marks.OnHOSpriteFoundClickEvent>() is null
         && o.GetComponent<Game.Interactives.DragDropToSlot.InteractiveDragDrop>() is null
         && o.GetComponent<Game.Story.ChoicesView.ChoiceElementView>() is null
+        && o.GetComponent<Game.World.LocationMissClickArea>() is null
         && o.Components.Any(c => c is Engine.Input.IPointerDownHandler || c is Engine.Input.IPointerClickHandler || c is OnDropEvent);
 
-    private static IEnumerable<GameObject> Below(GameObject root, bool includeHidden)
-    {
-        if (!includeHidden && !root.ActiveSelf) yield break;
-        yield return root;
-        foreach (var child in root.Transform.Children.ToList())
-        {
-            foreach (var o in Below(child.GameObject, includeHidden)) yield return o;
-        }
-    }
+    private static IEnumerable<GameObject> Below(GameObject root, bool includeHidden) => PointerFeedback.Below(root, includeHidden);
 
-    /// <summary>Where a press reaches the object now, in the world; null when nothing of it takes presses.</summary>
-    private static Engine.Mathematics.Rect? Area(GameObject o)
-    {
-        if (!o.ActiveInHierarchy) return null;
-        if (o.GetComponent<Collider2D>() is { Enabled: true } collider) return collider.Bounds;
-        if (o.Transform is RectTransform rt && o.GetComponent<Graphic>() is { RaycastTarget: true }) return rt.GetWorldRect();
-        return null;
-    }
+    private static Engine.Mathematics.Rect? Area(GameObject o) => PointerFeedback.Area(o);
 
-    private static Vector2 PointOf(GameObject o)
-    {
-        var area = Area(o);
-        var c = area is { } a ? new Vector2(a.center.X, a.center.Y) : new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
-        return new Vector2(683 + c.X, 384 - c.Y);
-    }
+    private static Vector2 PointOf(GameObject o) => PointerFeedback.PointOf(o);
 
     /// <summary>The cursors a thing of this kind may show: arrows for the way to another place, the loupe for a close-up, the gear where an item is used, the hand for what is taken.</summary>
     private static CURSORTYPE[]? KindOf(GameObject o)
@@ -374,9 +325,21 @@ public sealed class LocationFeedbackTests : IDisposable
         return null;
     }
 
+    /// <summary>A piece of a puzzle or small game (in a close-up whose stage or interactive covers it): its board says what it is, so it needs no name of its own.</summary>
+    private static bool IsPuzzlePiece(GameObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.Components.Any(c => c is Game.Core.Locking.ILockGuarded)) return true;
+            if (t.GameObject.GetComponent<Game.World.Zones.ZZController>() is not null)
+                return Below(t.GameObject, includeHidden: true).Any(b => b.Components.Any(c => c is Game.Core.Locking.ILockGuarded));
+        }
+
+        return false;
+    }
+
+    private static bool IsNamed(GameObject o) => o.GetComponent<ShowPopup>() is not null || o.GetComponent<GateToSceneController>() is not null;
+
     private static bool Takes(ActionStep step, GameObject o) =>
         step.Steptype is STEPTYPE.ADDTOINVENTORY or STEPTYPE.ADDMULTITOINVENTORY or STEPTYPE.REMOVEFROMLOCATION && ReferenceEquals(step.Obj, o);
-
-    private static float Alpha(GameObject glow) =>
-        glow.GetComponent<Image>() is { } image ? image.Color.a : glow.GetComponent<SpriteRenderer>()!.Color.a;
 }

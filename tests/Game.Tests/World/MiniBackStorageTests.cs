@@ -23,7 +23,6 @@ public sealed class MiniBackStorageTests : IDisposable
         var container = _game.Engine.Assets.Load<MiniBackStorageContainer>("data/ui/minibacks.asset")!;
 
         Assert.IsType<MiniBackStorageDictionary>(container.Minibacks);
-        Assert.Equal(8, container.Minibacks.Count);
         Assert.Equal("generated/bg_market", container.Minibacks["rm_market"]!.Address);
         _game.AssertNoProblems();
     }
@@ -38,6 +37,12 @@ public sealed class MiniBackStorageTests : IDisposable
         Assert.NotNull(storage);
         Assert.NotNull(storage!.GetMiniBackImage("rm_harbour"));
         Assert.Null(storage.GetMiniBackImage("rm_nowhere"));
+
+        // Every place on the map has its picture, the route's later places and the greenhouse among them.
+        var map = Game.World.MapManager.Instance!;
+        var places = map.GetLocationsNameByLevel(0).Concat(map.GetLocationsNameByLevel(1)).ToList();
+        Assert.Equal(11, places.Count);
+        Assert.All(places, scene => Assert.NotNull(storage.GetMiniBackImage(scene)));
         _game.AssertNoProblems("Location rm_nowhere does not exist, check location name.");
     }
 

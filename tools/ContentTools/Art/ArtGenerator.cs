@@ -196,6 +196,21 @@ public sealed class ArtGenerator : IDisposable
                 }
 
                 break;
+            case "pool":
+                // A tide pool seen from above: a pointy-topped hexagon of water in a rim of wet stone, lit from the top left.
+                var hex = new SKPoint[6];
+                var poolRim = new SKPoint[6];
+                for (var i = 0; i < 6; i++)
+                {
+                    var a = -MathF.PI / 2 + i * MathF.PI / 3;
+                    hex[i] = new SKPoint(c.X + MathF.Cos(a) * rad * 0.84f, c.Y + MathF.Sin(a) * rad * 0.84f);
+                    poolRim[i] = new SKPoint(c.X + MathF.Cos(a) * rad, c.Y + MathF.Sin(a) * rad);
+                }
+
+                p.Polygon(Paint.Mix(Paint.Slate, Paint.Paper, 0.2f), outline, poolRim);
+                p.Polygon(fill, Paint.Mix(fill, Paint.Ink, 0.4f), hex);
+                p.RadialGlow(new SKPoint(c.X - rad * 0.3f, c.Y - rad * 0.3f), rad * 0.45f, Paint.Paper.WithAlpha(70));
+                break;
             case "lens":
                 p.Circle(c, rad * 0.9f, Paint.Mix(Paint.SeaGreen, Paint.Paper, 0.35f).WithAlpha(70));
                 p.RadialGlow(new SKPoint(c.X - rad * 0.3f, c.Y - rad * 0.35f), rad * 0.45f, Paint.Paper.WithAlpha(110));

@@ -331,18 +331,18 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
 
     private void PlayOnSource(AudioSource source, AudioClip? clip, float volume, bool loop, bool randomizePitch)
     {
-        if (clip is null)
-        {
-            // Built for a debugger's eyes only; a missing clip is a designer's choice, not an error.
-            _ = "Null clip passed to " + source.Name;
-            return;
-        }
+        // A missing clip is a designer's choice (an animation without a sound), not an error.
+        if (clip is null) return;
 
         // A clip that is ready plays at once, without the closure a load in the background needs: a hover's or an
-        // animation's sound then allocates nothing.
+        // animation's sound then allocates nothing. The closure lives in a method of its own, since one that captures
+        // this method's arguments would be made on every call, ready or not.
         if (PreloadedAudioController.TryHoldReady(clip, source)) StartOnSource(source, clip, volume, loop, randomizePitch);
-        else PreloadedAudioController.LoadClip(clip, source, () => StartOnSource(source, clip, volume, loop, randomizePitch));
+        else StartWhenLoaded(source, clip, volume, loop, randomizePitch);
     }
+
+    private void StartWhenLoaded(AudioSource source, AudioClip clip, float volume, bool loop, bool randomizePitch) =>
+        PreloadedAudioController.LoadClip(clip, source, () => StartOnSource(source, clip, volume, loop, randomizePitch));
 
     private void StartOnSource(AudioSource source, AudioClip clip, float volume, bool loop, bool randomizePitch)
     {

@@ -54,6 +54,10 @@ public sealed class DragDropHandler<T> where T : class
         public Tween MoveTween;
     }
 
+    /// <summary>
+    /// Registers an item whose home is <paramref name="defaultPosition"/> at the item's own depth: a canvas may stand
+    /// off depth 0 (in front of the camera's plane), and an item sent home at depth 0 would leave it.
+    /// </summary>
     public void AddItem(T data, RectTransform item, RectTransform targetSlot, Vector2 defaultPosition, bool isDraggable)
     {
         _draggableItems.Add(new DragDropData
@@ -61,7 +65,7 @@ public sealed class DragDropHandler<T> where T : class
             Data = data,
             Item = item,
             TargetSlot = targetSlot,
-            DefaultPosition = new Vector3(defaultPosition, 0f),
+            DefaultPosition = new Vector3(defaultPosition, item ? item.Position.Z : 0f),
             IsDraggable = isDraggable,
         });
         _freeSlots.Add(targetSlot);

@@ -108,6 +108,9 @@ public sealed class GameModeSettings : StaticInstance<GameModeSettings>
         _customModeToggle?.OnValueChanged.AddListener(_onCustomToggle);
         _listening = true;
 
+        // The first-time form hides the close button; every later opening must offer it again.
+        if (_buttonClose) _buttonClose.GameObject.SetActive(!_isFirstTime);
+
         _currentPlayer = ProfileName();
         _currentGamemode = _currentPlayer is null ? 0 : SaverAdapter.CommonPlayerGetInt(_currentPlayer + Settings.GAMEMODE_SUFFIX, 0);
         if (_currentGamemode < 0 || _currentGamemode > CustomMode) _currentGamemode = 0;

@@ -19,7 +19,6 @@ public sealed class BoneworkSkinsOnPlayEnabler : Behaviour
     private ISkeletonComponent? _skeletonAnimation;
     private SkeletonAnimationState? _animationState;
     private SkeletonAnimationState? _subscribed;
-    private Action<TrackEntry>? _onComplete;
 
     // Two composed skins taken in turn: the skeleton re-reads its attachments only when handed a different skin.
     private readonly Skin[] _custom = { new(ComposedSkinName), new(ComposedSkinName) };
@@ -36,12 +35,18 @@ public sealed class BoneworkSkinsOnPlayEnabler : Behaviour
         if (_animationState is null) TakeState();
         if (_animationState is null) return;
         _animationState.Start += OnAnimationStart;
+        _animationState.Complete += OnAnimationComplete;
         _subscribed = _animationState;
     }
 
     protected override void OnDisable()
     {
-        if (_subscribed is not null) _subscribed.Start -= OnAnimationStart;
+        if (_subscribed is not null)
+        {
+            _subscribed.Start -= OnAnimationStart;
+            _subscribed.Complete -= OnAnimationComplete;
+        }
+
         _subscribed = null;
     }
 
@@ -60,7 +65,6 @@ public sealed class BoneworkSkinsOnPlayEnabler : Behaviour
         var pair = FindPair(entry.Animation.Name);
         if (pair is null) return;
         SwitchSkin(pair.Skin, true);
-        entry.Complete += _onComplete ??= OnAnimationComplete;
     }
 
     private void OnAnimationComplete(TrackEntry entry)
@@ -69,7 +73,6 @@ public sealed class BoneworkSkinsOnPlayEnabler : Behaviour
         if (entry.Loop) return;
         var pair = FindPair(entry.Animation.Name);
         if (pair is not null) SwitchSkin(pair.RemoveSkin, false);
-        entry.Complete -= _onComplete;
     }
 
     private AnimationSkinPair? FindPair(string animationName)

@@ -10,8 +10,8 @@ namespace Game.Flow.Steps;
 
 /// <summary>
 /// Plays the skeletal animation <c>String1</c> of <c>Obj</c> on track 0 from its start, looped when <c>Bool</c> is
-/// set. A looped one is done at once; another holds the input lock until it completes, is interrupted, or its object
-/// goes. Replayed on load by posing the animation at its end (its start when looped).
+/// set. A looped one is done at once; another holds the input lock until it completes, is interrupted or ends, or its
+/// object goes. Replayed on load by posing the animation at its end (its start when looped).
 /// </summary>
 public sealed class StepPlayBoneworkAnimationExecutor : IStepExecutor
 {
@@ -57,11 +57,15 @@ public sealed class StepPlayBoneworkAnimationExecutor : IStepExecutor
             if (finished) return;
             finished = true;
             entry.Interrupt -= Finish;
+            entry.End -= Finish;
             StepExecutorHelpers.UnLock(step);
             step.IsDone = true;
         }
 
+        // An entry that ends without completing (its track cleared) lets the step go too: the skeleton reuses ended
+        // entries, so one is never watched past its end.
         entry.Interrupt += Finish;
+        entry.End += Finish;
         host.StartCoroutine(WatchEntry(entry, obj, () => finished, Finish));
     }
 

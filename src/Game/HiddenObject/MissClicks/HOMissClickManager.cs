@@ -8,15 +8,16 @@ using Game.Core.DragDrop;
 using Game.Core.Editions;
 using Game.Core.SaveSystem;
 using Game.HiddenObject.Universal;
+using Game.Interface.Effects;
 using Game.Interface.Hud;
 
 namespace Game.HiddenObject.MissClicks;
 
 /// <summary>
-/// Touches in a hidden-object scene that hit nothing to find: a short mark where the player touched (three pooled
-/// marks, each shown for 0.5 s; a fourth touch takes the oldest), and, in the collector's edition, the scene's flag
-/// "&lt;ho&gt;_missclicked" that spoils its no-miss-click achievement. The flag is not saved here: the next save of
-/// the file carries it. Small puzzles inside locations have no miss-clicks.
+/// Touches in a hidden-object scene that hit nothing to find: a short mark and its sound where the player touched
+/// (three pooled marks, each shown for 0.5 s; a fourth touch takes the oldest), and, in the collector's edition, the
+/// scene's flag "&lt;ho&gt;_missclicked" that spoils its no-miss-click achievement. The flag is not saved here: the
+/// next save of the file carries it. Small puzzles inside locations have no miss-clicks.
 /// </summary>
 public static class HOMissClickManager
 {
@@ -88,6 +89,8 @@ public static class HOMissClickManager
         var pointer = DragDropHelpMethods.GetPointerPosition();
         mark.Transform.Position = new Vector3(pointer.X, pointer.Y, 0f);
         animator.Play(MISSCLICK_ANIMATION, 0, 0f);
+        var sound = mark.GetComponent<MissClickMark>();
+        if (sound) sound.PlaySound();
         if (effect.disableByTimeCoroutine is not null) manager.StopCoroutine(effect.disableByTimeCoroutine);
         effect.disableByTimeCoroutine = manager.StartCoroutine(HideAfter(effect, _disableTime.Value));
     }

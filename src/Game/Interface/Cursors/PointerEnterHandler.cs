@@ -141,6 +141,9 @@ public sealed class PointerEnterHandler : Behaviour, IPointerEnterHandler, IPoin
     {
         var focus = _focusObject!;
         _fadeImage = focus.GetComponent<Image>();
+        // NOTE: switching a scene object's input on turns every image below it into a target, the highlight too; a
+        // lit highlight that took the pointer would keep its owner hovered past the owner's own edge.
+        if (_fadeImage) _fadeImage.RaycastTarget = false;
         _fadeSprite = _fadeImage ? null : focus.GetComponent<SpriteRenderer>();
         _remembered = ReadColor(_fadeImage, _fadeSprite);
         _fadingIn = fadeIn;

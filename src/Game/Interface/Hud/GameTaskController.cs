@@ -61,8 +61,7 @@ public class GameTaskController : Behaviour, IPointerEnterHandler, IPointerExitH
     public virtual void Init()
     {
         _rectTransform = GetComponent<RectTransform>();
-        _hideDestinationX = Transform.LocalPosition.X;
-        _showDestinationX = _hideDestinationX - (_rectTransform ? _rectTransform.SizeDelta.X : 0f);
+        TakeRestingPlace();
         if (_button)
         {
             _button.Init();
@@ -121,6 +120,8 @@ public class GameTaskController : Behaviour, IPointerEnterHandler, IPointerExitH
             yield break;
         }
 
+        // The HUD initialises the banner before its canvas has laid it out; at rest it stands where the layout put it.
+        TakeRestingPlace();
         _timer = 0f;
         _isCoroutineRunning = true;
         if (_button) _button.SetInput(true);
@@ -174,6 +175,9 @@ public class GameTaskController : Behaviour, IPointerEnterHandler, IPointerExitH
     /// <summary>Replays the current task (bound in scene data; also called by other code).</summary>
     public void OnButtonClick() => StartCoroutine(Show(null));
 
+    /// <summary>The id of the saved task, or null when none is saved.</summary>
+    public static string? CurrentTaskId => SavedTaskId();
+
     /// <summary>The saved task's text, or "" when none is saved.</summary>
     public static string GetCurrentTaskString()
     {
@@ -206,6 +210,12 @@ public class GameTaskController : Behaviour, IPointerEnterHandler, IPointerExitH
     {
         var hud = InterfaceController.Instance;
         if (hud) hud.SwitchInterfaceButtonRequest(TASK_BUTTON, true);
+    }
+
+    private void TakeRestingPlace()
+    {
+        _hideDestinationX = Transform.LocalPosition.X;
+        _showDestinationX = _hideDestinationX - (_rectTransform ? _rectTransform.SizeDelta.X : 0f);
     }
 
     private void MoveX(float dx)

@@ -40,6 +40,9 @@ public sealed class PlayerWindowsController : Behaviour
     [SerializeField] private Button? _cancelButton;
     [SerializeField] private Button? _OKButton;
 
+    /// <summary>Under the name field: which typed character the name cannot take; empty again once one is taken.</summary>
+    [SerializeField] private TextLabel? _nameRefusedLabel;
+
     private readonly List<string?> _profiles = new();
     private int _currentPlayer;
     private readonly List<Button> _createPlayerButtons = new();
@@ -145,7 +148,11 @@ public sealed class PlayerWindowsController : Behaviour
 
     public void ShowCreateProfileWindow(int slotNumber)
     {
+        // The field may hold the default already and then tells nothing of it; a refused character must fall back
+        // to it, not to an empty field.
+        _lastValidName = DEFAULT_NAME;
         if (playerNameInput) playerNameInput.Text = DEFAULT_NAME;
+        ShowRefused(null);
         if (_cancelButton) _cancelButton.GameObject.SetActive(false);
         if (_OKButton)
         {
@@ -288,17 +295,41 @@ public sealed class PlayerWindowsController : Behaviour
         }
     }
 
-    /// <summary>Takes back a typed character that would make the name invalid.</summary>
+    /// <summary>Takes back a typed character that would make the name invalid, and says which one it was.</summary>
     public void OnInputNameValueChanged(string newName)
     {
         if (newName == _lastValidName) return;
         if (newName.Length == 0 || IsProfileNameValid(newName))
         {
             _lastValidName = newName;
+            ShowRefused(null);
             return;
         }
 
+        ShowRefused(FirstRefused(newName));
         if (playerNameInput && playerNameInput.Text != _lastValidName) playerNameInput.Text = _lastValidName;
+    }
+
+    private static char? FirstRefused(string name)
+    {
+        foreach (var c in name)
+        {
+            if (!IsWordCharacter(c)) return c;
+        }
+
+        return null;
+    }
+
+    private void ShowRefused(char? refused)
+    {
+        if (!_nameRefusedLabel) return;
+        _nameRefusedLabel.Text = refused switch
+        {
+            null => "",
+            ' ' => LocalizationController.GetLocalizedString(MENU_TABLE, "menu_name_no_space"),
+            { } c when char.IsSurrogate(c) || char.IsControl(c) => LocalizationController.GetLocalizedString(MENU_TABLE, "Enter name"),
+            { } c => string.Format(CultureInfo.CurrentCulture, LocalizationController.GetLocalizedString(MENU_TABLE, "menu_name_refused"), c),
+        };
     }
 
     private void ShowMessage(string key)

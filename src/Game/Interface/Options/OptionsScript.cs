@@ -10,6 +10,7 @@ using Game.Core.Audio;
 using Game.Core.GameModes;
 using Game.Core.Preferences;
 using Game.Core.Scenes;
+using Game.Core.Startup;
 using Game.Interface.Cameras;
 
 namespace Game.Interface.Options;
@@ -17,10 +18,11 @@ namespace Game.Interface.Options;
 /// <summary>
 /// The desktop options window: the four volume sliders and gamma with their percentage labels, the full-screen,
 /// wide-screen, own-cursor and special-effects switches, the current game mode and the way into the game-mode window,
-/// the main menu and the credits. The game is paused while it is open; edits change the current settings records in
-/// place, act at once (volumes, gamma, screen), and are saved and announced when it closes.
+/// the main menu and the credits, and the terms, privacy and support links with the build's version. The game is
+/// paused while it is open; edits change the current settings records in place, act at once (volumes, gamma,
+/// screen), and are saved and announced when it closes.
 /// </summary>
-public sealed class OptionsScript : Behaviour
+public sealed class OptionsScript : Behaviour, IOptionsWindow
 {
     public const string SETTINGS_TABLE = OptionsWindowSettings.SETTINGS_TABLE;
 
@@ -49,6 +51,15 @@ public sealed class OptionsScript : Behaviour
     [SerializeField] private Toggle? _wideScreenToggle;
     [SerializeField] private Toggle? _customIconsToggle;
     [SerializeField] private Toggle? _specialEffectsToggle;
+
+    /// <summary>Covers the screen under the window while it is open, so nothing beneath takes a click.</summary>
+    [SerializeField] private GameObject? _backdrop;
+
+    [SerializeField] private string _termsOfUse = "";
+    [SerializeField] private string _privacyPolicy = "";
+    [SerializeField] private string _support = "";
+    [SerializeField] private TextLabel? _buildVersion;
+    public BuildData? buildData;
 
     private string? _currentPlayer;
     private Settings.SoundSettings _soundSettings = new();
@@ -82,6 +93,7 @@ public sealed class OptionsScript : Behaviour
     protected override void OnEnable()
     {
         TimeManager.Pause = true;
+        if (_backdrop) _backdrop.SetActive(true);
         SetGamemode();
 
         OptionsWindowSettings.TakeCurrent(ref _soundSettings, ref _otherSettings);
@@ -107,6 +119,13 @@ public sealed class OptionsScript : Behaviour
             _settingsGroup.Alpha = 0f;
             _fade = _settingsGroup.FadeTo(1f, FadeTime).SetUpdate(true);
         }
+
+        if (_buildVersion) _buildVersion.Text = OptionsWindowSettings.BuildLabel(buildData);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_backdrop) _backdrop.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -167,6 +186,7 @@ public sealed class OptionsScript : Behaviour
 
     public void OnMenuClick()
     {
+        if (OptionsWindowSettings.AfterRunningSwitch(CloseSettings, OnMenuClick)) return;
         SceneTransition.SwitchToScene(SceneNames.MAIN_MENU);
         Settings.Raise(_onGoToMainMenu.Value);
 
@@ -177,9 +197,16 @@ public sealed class OptionsScript : Behaviour
 
     public void OnCreditsClick()
     {
+        if (OptionsWindowSettings.AfterRunningSwitch(CloseSettings, OnCreditsClick)) return;
         OptionsWindowSettings.OpenCredits();
         CloseSettings();
     }
+
+    public void OnTermsOfUseClick() => GameEngine.Current.Platform.OpenUrl(_termsOfUse);
+
+    public void OnPrivacyPolicyClick() => GameEngine.Current.Platform.OpenUrl(_privacyPolicy);
+
+    public void OnSupportClick() => OptionsWindowSettings.OpenSupportMail(_support);
 
     // Switches, bound in scene data --------------------------------------------------------------------------------
 

@@ -105,7 +105,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
         }
 
         Transform.LocalMoveXTo(0f, MoveTime).SetUpdate(true);
-        if (_buildVersion) _buildVersion.Text = GameEngine.Current.Platform.Version + " | " + (buildData?.BuildNumber ?? "");
+        if (_buildVersion) _buildVersion.Text = OptionsWindowSettings.BuildLabel(buildData);
     }
 
     protected override void OnDisable()
@@ -181,7 +181,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
 
     public void OnMenuClick()
     {
-        if (AfterRunningSwitch(OnMenuClick)) return;
+        if (OptionsWindowSettings.AfterRunningSwitch(CloseSettings, OnMenuClick)) return;
         RaiseGoToMainMenu();
         SceneTransition.SwitchToScene(SceneNames.MAIN_MENU);
         CloseSettings();
@@ -189,7 +189,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
 
     public void OnCreditsClick()
     {
-        if (AfterRunningSwitch(OnCreditsClick)) return;
+        if (OptionsWindowSettings.AfterRunningSwitch(CloseSettings, OnCreditsClick)) return;
         OptionsWindowSettings.OpenCredits();
         CloseSettings();
     }
@@ -208,28 +208,7 @@ public sealed class OptionsScriptPort : Behaviour, IOptionsWindow
         if (_settingsSound) _settingsSound.SetActive(false);
     }
 
-    public void OnSupportClick()
-    {
-        var subject = Uri.EscapeDataString(GameEngine.Current.Platform.ProductName + ": I need help.");
-        GameEngine.Current.Platform.OpenUrl("mailto:" + _support + "?subject=" + subject);
-    }
-
-    // A switch already under way (a gate taken as the window opened) would reject the new one, and ending the
-    // persistent systems first would leave the player in its scene without them: the window closes, which lets a
-    // switch that waits on paused steps go on, and the button's work follows once that switch has landed.
-    private bool AfterRunningSwitch(Action then)
-    {
-        if (!SceneTransition.IsLoadingInProgress) return false;
-        CloseSettings();
-        void Landed(string scene)
-        {
-            SceneTransition.OnSceneLoaded -= Landed;
-            then();
-        }
-
-        SceneTransition.OnSceneLoaded += Landed;
-        return true;
-    }
+    public void OnSupportClick() => OptionsWindowSettings.OpenSupportMail(_support);
 
     private GameModeSettings? GameModeWindow()
     {

@@ -8,6 +8,7 @@ using Game.Core.Localization;
 using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.Scenes;
+using Game.Core.Startup;
 
 namespace Game.Interface.Options;
 
@@ -74,5 +75,35 @@ public static class OptionsWindowSettings
     {
         CreditsController.returnSceneName = GameEngine.Current.Scenes.ActiveScene?.Name ?? "";
         SceneTransition.SwitchToScene(SceneNames.CREDITS, null, doNotSave: true);
+    }
+
+    /// <summary>The application's version and the build number, as the window's corner shows them.</summary>
+    public static string BuildLabel(BuildData? buildData) => GameEngine.Current.Platform.Version + " | " + (buildData?.BuildNumber ?? "");
+
+    /// <summary>A mail to the support address, its subject naming the game.</summary>
+    public static void OpenSupportMail(string support)
+    {
+        var subject = Uri.EscapeDataString(GameEngine.Current.Platform.ProductName + ": I need help.");
+        GameEngine.Current.Platform.OpenUrl("mailto:" + support + "?subject=" + subject);
+    }
+
+    /// <summary>
+    /// A switch already under way (a gate taken as the window opened) would reject a new one, and ending the
+    /// persistent systems first would leave the player in its scene without them: the window closes, which lets a
+    /// switch that waits on paused steps go on, and <paramref name="then"/> follows once that switch has landed.
+    /// False when no switch runs and the caller goes on at once.
+    /// </summary>
+    public static bool AfterRunningSwitch(Action closeWindow, Action then)
+    {
+        if (!SceneTransition.IsLoadingInProgress) return false;
+        closeWindow();
+        void Landed(string scene)
+        {
+            SceneTransition.OnSceneLoaded -= Landed;
+            then();
+        }
+
+        SceneTransition.OnSceneLoaded += Landed;
+        return true;
     }
 }

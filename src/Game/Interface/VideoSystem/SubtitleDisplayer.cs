@@ -52,7 +52,7 @@ public sealed class SubtitleDisplayer : Behaviour
             if (block is null)
             {
                 ShowBacking(backing, false);
-                host.StartCoroutine(Fade(shown, 0f, Ease.OutSine, fadeTime));
+                FadeAside(host, Fade(shown, 0f, Ease.OutSine, fadeTime));
                 yield return Fade(spare, 0f, Ease.OutSine, fadeTime);
                 if (shown) shown.GameObject.SetActive(false);
                 if (spare) spare.GameObject.SetActive(false);
@@ -69,11 +69,17 @@ public sealed class SubtitleDisplayer : Behaviour
             (shown, spare) = (spare, shown);
             if (shown) shown.Text = Localize(block.Text, localizationTableName);
             ShowBacking(backing, !string.IsNullOrEmpty(block.Text));
-            host.StartCoroutine(Fade(spare, 0f, Ease.OutSine, fadeTime));
+            FadeAside(host, Fade(spare, 0f, Ease.OutSine, fadeTime));
             yield return new WaitForSeconds(fadeTime / 3f);
             yield return Fade(shown, 1f, Ease.InSine, fadeTime);
             yield return null;
         }
+    }
+
+    // The strip may be hidden while the film's routine runs on (a skipped film): a hidden strip has nothing to fade.
+    private static void FadeAside(Behaviour host, IEnumerator fade)
+    {
+        if (host && host.GameObject.ActiveInHierarchy) host.StartCoroutine(fade);
     }
 
     public IEnumerator FadeTextOut(TextLabel? label) => Fade(label, 0f, Ease.OutSine, FadeTime);

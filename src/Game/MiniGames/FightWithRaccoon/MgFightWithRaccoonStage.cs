@@ -44,6 +44,8 @@ public class MgFightWithRaccoonStage : AMgStageController<MgFightWithRaccoonStag
 
     // A blow's follow-up belongs to the duel it started in; a reset or a skip starts another.
     private int _generation;
+    // Kept past its entry's end only to take _onPlayed off again: the skeleton may have handed the entry to another
+    // animation by then, which never holds this blow's handler, so the removal leaves it untouched.
     private TrackEntry? _playing;
     private Action<TrackEntry>? _onPlayed;
     private bool _isLocked;

@@ -1,4 +1,5 @@
 using Engine.Objects;
+using Game.Core.Preferences;
 using Game.Core.Scenes;
 
 namespace Game.World.LocationHelpers;
@@ -8,7 +9,16 @@ public sealed class OfficeController : Behaviour
 {
     public void OnShopButtonPressed() => SceneTransition.SwitchToScene(SceneNames.SHOP_SCREEN, null, true);
 
-    public void OnBackButtonPressed() => SceneTransition.SwitchToScene(SceneNames.MAIN_MENU, null, true);
+    /// <summary>
+    /// The main menu. The office is reached from play as well (the map's bonus room, then the shop), so the systems
+    /// of that play end first, as on every other way back to the menu.
+    /// </summary>
+    public void OnBackButtonPressed()
+    {
+        if (SceneTransition.IsLoadingInProgress) return;
+        Settings.RequestGoToMainMenu();
+        SceneTransition.SwitchToScene(SceneNames.MAIN_MENU, null, true);
+    }
 
     public void OnAchievementButtonPressed()
     {

@@ -30,6 +30,9 @@ public class MapLocation : Behaviour, IPointerEnterHandler, IPointerExitHandler,
     [SerializeField] private Button? _locationClickButton;
     [SerializeField] private Image? _innerLocationimage;
 
+    /// <summary>The location's name drawn on the map; while it shows, pointing at the picture does not repeat it.</summary>
+    [SerializeField] private GameObject? _nameLabel;
+
     private int _levelIndex;
     private int _locationIndex;
     private bool _isHoverable;
@@ -188,11 +191,19 @@ public class MapLocation : Behaviour, IPointerEnterHandler, IPointerExitHandler,
 
     public void OnPointerEnter(PointerEventData eventData)
     {
-        if (!_isHoverable) return;
-        var hud = InterfaceController.Instance;
-        if (!hud) return;
-        hud.ShowPopup(LocalizationController.GetLocalizedString(LocationsTable, _sceneID), false, null, Transform);
-        _isPopupShown = true;
+        if (!_isHoverable || (_nameLabel && _nameLabel.ActiveInHierarchy) || !InterfaceController.Instance) return;
+        ShowPopup(LocalizationController.GetLocalizedString(LocationsTable, _sceneID));
+    }
+
+    /// <summary>
+    /// A click on a location the player cannot travel to yet: its name and why, beside its picture, until the
+    /// pointer leaves it (<paramref name="messageKey"/> is a format of table "Locations" taking the name).
+    /// </summary>
+    public void ShowLockedMessage(string messageKey)
+    {
+        if (!InterfaceController.Instance) return;
+        var name = LocalizationController.GetLocalizedString(LocationsTable, _sceneID);
+        ShowPopup(string.Format(CultureInfo.CurrentCulture, LocalizationController.GetLocalizedString(LocationsTable, messageKey), name));
     }
 
     public void OnPointerExit(PointerEventData eventData) => HidePopup();
@@ -207,6 +218,14 @@ public class MapLocation : Behaviour, IPointerEnterHandler, IPointerExitHandler,
         {
             GameEngine.Current.Log.Exception(e, this);
         }
+    }
+
+    private void ShowPopup(string text)
+    {
+        var hud = InterfaceController.Instance;
+        if (!hud) return;
+        hud.ShowPopup(text, false, null, Transform);
+        _isPopupShown = true;
     }
 
     private void HidePopup()

@@ -83,7 +83,7 @@ public sealed class CreditsTests : IDisposable
         InterfaceGame.LetTheTaskBannerPass(_game);
         _menuRequests = 0;
         Click(Ui("Systems/Hud/Resizable/MenuButton"));
-        Click(((OptionsScriptPort)Settings.Instance!.OptionsScript!).Transform.Find("OptionsPage/CreditsButton")!.GameObject);
+        Click(((OptionsScript)Settings.Instance!.OptionsScript!).Transform.Find("OptionsPage/CreditsButton")!.GameObject);
         ArriveIn("rm_credits");
         _game.Host.Advance(0.5f);
         Assert.Equal("", CreditsController.returnSceneName);

@@ -78,6 +78,34 @@ public sealed class BonusRoomHubTests
         world.Game.AssertNoProblems();
     }
 
+    private static string ExitLabel(BonusRoomWorld world) => world.Object("BackButton").GetComponentInChildren<Engine.Text.TextLabel>()!.Text;
+
+    [Fact]
+    public void The_exit_says_main_menu_only_where_it_leads_there()
+    {
+        using (var world = new BonusRoomWorld())
+        {
+            Assert.Equal("Main menu", ExitLabel(world));
+            world.Press("achievements");
+            world.Game.Host.Advance(1.1f);
+            Assert.Equal("Back", ExitLabel(world));
+            world.Press("BackButton");
+            world.Game.Host.Advance(1.1f);
+            Assert.Equal("Main menu", ExitLabel(world));
+        }
+
+        using (var world = new BonusRoomWorld(scene: "rm_harbour"))
+        {
+            EngineObject.FindObjectOfType<Game.World.Map.MapView>(true)!.OnAchievementsButtonClick();
+            Assert.True(world.Game.Host.RunUntil(() => world.IsIn(SceneNames.BONUS_ROOM), 900));
+            world.Game.Host.Step(2);
+            Assert.Equal("Back", ExitLabel(world));
+            world.Press("BackButton");
+            Assert.True(world.Game.Host.RunUntil(() => world.IsIn("rm_harbour"), 900));
+            world.Game.AssertNoProblems();
+        }
+    }
+
     [Theory]
     [InlineData("ho_workshop", null)]
     [InlineData("rm_nowhere", "is no scene of the game")]

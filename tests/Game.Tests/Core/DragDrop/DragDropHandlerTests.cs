@@ -36,7 +36,7 @@ public sealed class DragDropHandlerTests : WorldFixture
         var go = new GameObject(name, _canvas);
         var rect = go.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(100, 100);
-        rect.Position = new Vector3(x, y, 0);
+        rect.Position = new Vector3(x, y, _canvas.Position.Z);
         return rect;
     }
 
@@ -223,5 +223,25 @@ public sealed class DragDropHandlerTests : WorldFixture
         Assert.Equal(new Vector2(-200, 50), At(piece));
         Assert.Equal(new[] { "begin" }, _events);
         Assert.Empty(handler.FreeSlots);
+    }
+
+    [Fact]
+    public void A_piece_sent_home_keeps_the_depth_of_its_canvas()
+    {
+        // A canvas standing in front of the camera's plane, as a stage drawn over sprites has it.
+        _canvas.Position = new Vector3(0, 0, -5);
+        var handler = Handler(true);
+        var piece = Rect("piece", -300, 0);
+        var slot = Rect("slot", 200, 100);
+        handler.AddItem("a", piece, slot, new Vector2(-300, 0), true);
+
+        Drag(handler, new Vector2(-300, 0), new Vector2(0, -200));
+        Assert.Equal(new Vector3(-300, 0, -5), piece.Position);
+
+        handler.SnapItemToSlot(handler.GetDragDropItem("a")!, slot, 0.1f);
+        Host.Advance(0.3f);
+        handler.SnapItemToOriginalPosition("a", 0.1f);
+        Host.Advance(0.3f);
+        Assert.Equal(new Vector3(-300, 0, -5), piece.Position);
     }
 }

@@ -198,7 +198,7 @@ public sealed class StartupContentTests : IDisposable
         Assert.Equal(37, settings.SoundSettingsCurrent.MusicVolume);
         Assert.Equal(0.37f, AudioSystem.Instance!.MusicSource!.Volume, 3);
 
-        window.GetComponent<Game.Interface.Options.OptionsScriptPort>()!.CloseSettings();
+        window.GetComponent<Game.Interface.Options.OptionsScript>()!.CloseSettings();
         Assert.False(Game.Core.Preferences.TimeManager.Pause);
         Assert.True(host.RunUntil(() => !window.ActiveSelf, 60));
         Assert.Contains("\"_MusicVolume\":37", File.ReadAllText(Path.Combine(_data, "common.json")));

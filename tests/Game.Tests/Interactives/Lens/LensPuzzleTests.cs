@@ -100,7 +100,7 @@ public sealed class LensPuzzleTests : IDisposable
         // The settings button, through its hole: the options open over the locker and close again.
         _game.Press(lens.Masks[1].GameObject);
         _game.Host.Advance(1f);
-        var options = (OptionsScriptPort)Settings.Instance!.OptionsScript!;
+        var options = (OptionsScript)Settings.Instance!.OptionsScript!;
         Assert.True(options.GameObject.ActiveInHierarchy);
         options.CloseSettings();
         _game.Host.Advance(1f);

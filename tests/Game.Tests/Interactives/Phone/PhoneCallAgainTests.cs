@@ -35,7 +35,7 @@ public sealed class PhoneCallAgainTests : IDisposable
 
         // What the manager keeps of the earlier run: the call played to its end in the harbour.
         var record = new DialogueState();
-        record.CompletedDialogues["rm_harbour"] = new List<string> { "dlg_phone_marit_calls" };
+        record.CompletedDialogues["rm_harbour"] = new List<string> { "dlg_phone_teo_calls" };
         SaverAdapter.SetString(DialogueManager.STATE_KEY, JsonConvert.SerializeObject(record));
         SaverAdapter.Save();
         _game.Restart();

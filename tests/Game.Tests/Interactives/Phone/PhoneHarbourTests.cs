@@ -119,13 +119,13 @@ public sealed class PhoneHarbourTests : IDisposable
         Assert.False(View.IsOpened);
         Assert.False(MapBlocked());
         AssertDone(AllTasks[..1]);
-        AssertRingsFor("harbour_marit_calls", "Marit is calling. Open the phone to answer.");
+        AssertRingsFor("harbour_marit_calls", "Teo is calling. Open the phone to answer.");
 
         // An incoming call: the call screen at once, the dialogue takes the pointer, the timer counts.
         Answer(View.DialogueCallView!);
-        Assert.Equal(new[] { "dlg_phone_marit_calls" }, _dialogue.Started);
+        Assert.Equal(new[] { "dlg_phone_teo_calls" }, _dialogue.Started);
         Assert.False(View.PhoneCanvasGroup!.BlocksRaycasts);
-        Assert.Equal("Marit Vell", TextAt("Group/Call/Name"));
+        Assert.Equal("Teo Arran", TextAt("Group/Call/Name"));
         _game.Host.Advance(2.1f);
         Assert.Equal("00:02", TextAt("Group/Call/Timer"));
         Assert.Null(puzzle.GetHintObject());
@@ -261,6 +261,37 @@ public sealed class PhoneHarbourTests : IDisposable
         Assert.Equal("Messages", Assert.Single(hints.ActiveHints).Name);
         _game.AssertNoProblems();
     }
+
+    [Theory]
+    [InlineData(false, "Not yet. The ferry is still in.", "Marit's lantern is dark. Light it before the ferry leaves.")]
+    [InlineData(true, "Not yet. And the ferry has gone without me.", "Marit's lantern is dark. Light it for her.")]
+    public void The_reply_to_Teo_and_the_quays_line_say_whether_the_ferry_is_still_in(bool ferryGone, string reply, string status)
+    {
+        Press(WorldFixture.Find("Ticket"));
+        Assert.Equal("Marit's lantern is dark. Light it before the ferry leaves.", Text("Canvas/Status/TicketFound"));
+
+        // The ferry sails on its own clock while the lantern is still dark.
+        if (ferryGone) _game.Host.Advance(31f);
+        Assert.Equal(ferryGone, PlayerInfo.Instance!.IsEventDone(PhoneGame.Harbour, "Ferry"));
+        _game.Host.Advance(0.6f);
+        Assert.Equal(status, Text("Canvas/Status/TicketFound"));
+
+        Press(WorldFixture.Find("PhoneHarbour/get_phone"));
+        _game.Host.Advance(0.6f);
+        Press(PhoneButton);
+        _game.Host.Advance(0.6f);
+        Press(PhoneButton);
+        _dialogue.Finish();
+        _game.Host.Advance(1f);
+        var message = WorldFixture.Find("PhoneHarbour/Canvas/TeoMessage");
+        Press(PhoneButton);
+        Press(Assert.Single(PhoneGame.Phone.GetHintObject()!));
+        Assert.Equal(reply, message.Transform.Find("Replies1/Reply/Text")!.GameObject.GetComponent<TextLabel>()!.Text);
+        Answer(message, "Replies1/Reply", keepsOpen: true);
+        Assert.Equal(reply, message.Transform.Find("ToTeo1/Text")!.GameObject.GetComponent<TextLabel>()!.Text);
+    }
+
+    private static string Text(string path) => WorldFixture.Find(path).GetComponent<TextLabel>()!.Text;
 
     /// <summary>Presses an answer of the message and lets its steps run; the screen stays or is put away.</summary>
     private void Answer(GameObject message, string reply, bool keepsOpen)

@@ -62,6 +62,50 @@ public sealed class MainMenuTests : IDisposable
         _game.AssertNoProblems();
     }
 
+    private static Transform OptionsPart(string path) =>
+        ((Component)Settings.Instance!.OptionsScript!).Transform.Find(path) ?? throw new InvalidOperationException("no options " + path);
+
+    [Fact]
+    public void The_first_time_game_mode_window_describes_every_mode_centres_its_ok_and_later_offers_close()
+    {
+        OpenMenuAs();
+        Play();
+        _game.Host.Step();
+
+        var modes = OptionsPart("GameModeWindow");
+        var descriptions = new[] { "CasualToggle", "AdvancedToggle", "HardcoreToggle", "CustomToggle" }
+            .Select(mode => modes.Find(mode + "/Description")!.GameObject.GetComponent<TextLabel>()!.Text).ToList();
+        Assert.All(descriptions, text => Assert.True(text.Length > 20, "a mode is described as \"" + text + "\""));
+        Assert.Equal(4, descriptions.Distinct().Count());
+        Assert.False(OptionsPart("GameModeWindow/Buttons/CloseButton").GameObject.ActiveSelf);
+        Assert.Equal(modes.Position.X, OptionsPart("GameModeWindow/Buttons/OkButton").Position.X, 0.5f);
+
+        OptionsPart("GameModeWindow/Buttons/OkButton").GameObject.GetComponent<Button>()!.Press();
+        _game.Host.Advance(0.5f);
+        Settings.Instance!.ShowOptions(true, false);
+        _game.Host.Step();
+        OptionsPart("OptionsPage/GameModeButton").GameObject.GetComponent<Button>()!.Press();
+        _game.Host.Step();
+        Assert.True(OptionsPart("GameModeWindow/Buttons/CloseButton").GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_menus_options_are_the_desktop_window_with_brightness_and_the_four_switches()
+    {
+        OpenMenuAs();
+        MenuButton("OptionsButton").Press();
+        _game.Host.Step();
+
+        Assert.IsType<Game.Interface.Options.OptionsScript>(Settings.Instance!.OptionsScript);
+        foreach (var part in new[] { "GammaSlider", "FullScreenToggle", "WideScreenToggle", "CustomIconsToggle", "SpecialEffectsToggle" })
+        {
+            Assert.True(OptionsPart("OptionsPage/" + part).GameObject.ActiveInHierarchy, part + " is not shown");
+        }
+
+        Assert.False(OptionsPart("OptionsPage/MenuButton").GameObject.ActiveSelf);
+        _game.AssertNoProblems();
+    }
+
     [Fact]
     public void A_started_story_offers_continue_and_continue_plays_it()
     {

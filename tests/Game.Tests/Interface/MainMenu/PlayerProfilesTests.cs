@@ -38,9 +38,10 @@ public sealed class PlayerProfilesTests : IDisposable
         _game.Host.Advance(0.5f);
     }
 
+    // OK checks the name itself as well: the field's own filter is not the only guard.
     private void CreateProfile(string name)
     {
-        NameInput.Text = name;
+        NameInput.SetTextWithoutNotify(name);
         InterfaceGame.Find(Profiles, "CreatePlayerWindow/Panel/Buttons/OkButton").GetComponent<Button>()!.Press();
         _game.Host.Advance(0.5f);
     }
@@ -124,15 +125,29 @@ public sealed class PlayerProfilesTests : IDisposable
         _game.AssertNoProblems();
     }
 
-    [Fact]
-    public void A_typed_blank_is_taken_back_at_once()
+    [Theory]
+    [InlineData(" ", "A name takes no spaces")]
+    [InlineData("!", "A name cannot take “!”")]
+    public void A_typed_character_the_name_cannot_take_is_taken_back_and_named_until_one_goes_in(string typed, string note)
     {
         Store(0, (0, "Anna"));
         OpenMenu();
         Profiles.SelectProfile(2);
-        NameInput.Text = "Bo";
-        NameInput.Text = "Bo b";
-        Assert.Equal("Bo", NameInput.Text);
+        _game.Host.Advance(0.5f);
+        var refused = InterfaceGame.Find(Profiles, "CreatePlayerWindow/Panel/NameRefused").GetComponent<TextLabel>()!;
+        Assert.Equal(PlayerWindowsController.DEFAULT_NAME, NameInput.Text);
+        NameInput.ActivateInputField();
+
+        // The name the window opens with is kept, not emptied.
+        _game.Host.Backend.Input.Type(typed);
+        _game.Host.Step();
+        Assert.Equal("Player", NameInput.Text);
+        Assert.StartsWith(note, refused.Text, StringComparison.Ordinal);
+
+        _game.Host.Backend.Input.Type("2");
+        _game.Host.Step();
+        Assert.Equal("Player2", NameInput.Text);
+        Assert.Equal("", refused.Text);
         _game.AssertNoProblems();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Preferences;
+using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.Interface.Options;
@@ -29,7 +30,7 @@ public sealed class PausingWindowTests : IDisposable
 
     private void ArriveIn(string scene) => Assert.True(_game.Host.RunUntil(() => IsIn(scene), 900), "did not arrive in " + scene + "; in " + _game.Engine.Scenes.ActiveScene?.Name);
 
-    private static OptionsScriptPort Options => ((OptionsScriptPort)Settings.Instance!.OptionsScript!);
+    private static OptionsScript Options => ((OptionsScript)Settings.Instance!.OptionsScript!);
 
     // Canvas elements and sprites share the world's space: one unit a pixel from the centre, y up.
     private void Click(GameObject target)
@@ -101,6 +102,7 @@ public sealed class PausingWindowTests : IDisposable
     [Theory]
     [InlineData("MusicSlider")]
     [InlineData("VoiceSlider")]
+    [InlineData("GammaSlider")]
     public void A_volume_percentage_follows_its_slider_as_it_is_dragged(string slider)
     {
         OpenOptionsFromTheHud();
@@ -169,5 +171,53 @@ public sealed class PausingWindowTests : IDisposable
 
         Assert.NotEqual(before, toggle.IsOn);
         _game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData("FullScreenToggle", 1)]
+    [InlineData("WideScreenToggle", 2)]
+    [InlineData("CustomIconsToggle", 4)]
+    [InlineData("SpecialEffectsToggle", 8)]
+    public void Each_switch_turns_its_option_off_and_closing_the_window_saves_it(string name, int bit)
+    {
+        OpenOptionsFromTheHud();
+        var toggle = Options.Transform.Find("OptionsPage/" + name)!;
+        Assert.True(toggle.GameObject.GetComponent<Engine.UI.Toggle>()!.IsOn);
+
+        Click(toggle.Find("Label")!.GameObject);
+        Assert.True(toggle.GameObject.ActiveInHierarchy);
+        Assert.False(toggle.GameObject.GetComponent<Engine.UI.Toggle>()!.IsOn);
+        Click(Options.Transform.Find("OptionsPage/CloseButton")!.GameObject);
+
+        Assert.Equal(15 & ~bit, SaverAdapter.CommonGetInt(Settings.OTHER_OPTIONS_KEY));
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void At_nothing_no_sliders_handle_leaves_its_track_or_runs_into_a_label()
+    {
+        OpenOptionsFromTheHud();
+        AssertHandlesClearAtNothing(Options.Transform.Find("OptionsPage")!);
+
+        Click(Options.Transform.Find("OptionsPage/GameModeButton")!.GameObject);
+        Click(Options.Transform.Find("GameModeWindow/CustomToggle")!.GameObject);
+        AssertHandlesClearAtNothing(Options.Transform.Find("CustomModeWindow")!);
+    }
+
+    private void AssertHandlesClearAtNothing(Transform page)
+    {
+        var sliders = page.GameObject.GetComponentsInChildren<Engine.UI.Slider>();
+        Assert.NotEmpty(sliders);
+        foreach (var slider in sliders) slider.Value = slider.MinValue;
+        _game.Host.Step();
+
+        var labels = page.GameObject.GetComponentsInChildren<Engine.Text.TextLabel>().Select(l => (l.GameObject.Name, Rect: ((Engine.UI.RectTransform)l.Transform).GetWorldRect())).ToList();
+        foreach (var slider in sliders)
+        {
+            var track = ((Engine.UI.RectTransform)slider.Transform).GetWorldRect();
+            var handle = slider.HandleRect!.GetWorldRect();
+            Assert.True(handle.xMin >= track.xMin - 0.01f, slider.GameObject.Name + "'s handle starts " + (track.xMin - handle.xMin) + " before its track");
+            foreach (var (name, rect) in labels) Assert.False(handle.Overlaps(rect), slider.GameObject.Name + "'s handle at nothing covers the label " + name);
+        }
     }
 }

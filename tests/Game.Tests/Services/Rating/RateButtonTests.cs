@@ -35,7 +35,7 @@ public sealed class RateButtonTests : IDisposable
         GameServices.Analytics!.AnalyticsEventReporter = reports;
 
         Click(GameObject.Find("Systems/Hud/Resizable/MenuButton", includeInactive: true)!);
-        var options = (OptionsScriptPort)Settings.Instance!.OptionsScript!;
+        var options = (OptionsScript)Settings.Instance!.OptionsScript!;
         Assert.True(options.GameObject.ActiveInHierarchy);
         var rate = options.Transform.Find("OptionsPage/RateButton")!.GameObject;
         var manager = new FakeReviewManager(ReviewErrorCode.NoError, ReviewErrorCode.NoError);

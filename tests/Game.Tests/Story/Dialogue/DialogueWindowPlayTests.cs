@@ -64,6 +64,10 @@ public sealed class DialogueWindowPlayTests : IDisposable
 
     private string Line() => View.GetComponentsInChildren<Engine.Text.TextLabel>().First(l => l.GameObject.Name == "Line").Text;
 
+    /// <summary>What the window asks the player to do while the text panel is away; "" while it is hidden.</summary>
+    private static string Prompt() =>
+        View.GetComponentsInChildren<Engine.Text.TextLabel>(true).First(l => l.GameObject.Name == "WaitingPrompt") is { } label && label.GameObject.ActiveInHierarchy ? label.Text : "";
+
     private static Game.Interface.Tutorials.TutorialController? ShownTutorial() =>
         EngineObject.FindObjectsOfType<Game.Interface.Tutorials.TutorialController>().FirstOrDefault(t => t.GameObject.ActiveInHierarchy);
 
@@ -117,6 +121,7 @@ public sealed class DialogueWindowPlayTests : IDisposable
         Assert.NotNull(item);
         Assert.False(Named("DialoguePanel").GetComponent<CanvasGroup>()!.BlocksRaycasts);
         Assert.Equal(new[] { item }, Manager.GetTutorialTargets());
+        Assert.Equal("Take the oil can Marit holds out.", Prompt());
 
         // Taken within frames, the item is gone before its tutorial opens; the tutorials come later (below).
         _game.ExpectProblems("DialogueUseTutorial(Clone) cannot find its target");
@@ -125,6 +130,7 @@ public sealed class DialogueWindowPlayTests : IDisposable
 
         // Teo waits for the crank: the drop target is the hint's target.
         Assert.Contains("Now the brass crank", Line());
+        Assert.Equal("Give Teo the brass crank.", Prompt());
         var target = Manager.GetHintTarget();
         Assert.NotNull(target);
         var crank = Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank")!;
@@ -136,6 +142,7 @@ public sealed class DialogueWindowPlayTests : IDisposable
 
         // Teo holds out the keeper's winding card; it is read over the window's back screen and closed again.
         Assert.Contains("Look what I found", Line());
+        Assert.Equal("Read the card Teo holds out.", Prompt());
         var card = Manager.GetHintTarget()!.GetComponent<DialogueSmallUniversalNoteController>()!;
         Assert.False(Named("DialoguePanel").GetComponent<CanvasGroup>()!.BlocksRaycasts);
 
@@ -156,6 +163,7 @@ public sealed class DialogueWindowPlayTests : IDisposable
         ClickOn(Manager.GetHintTarget()!);
         Assert.True(_game.Host.RunUntil(() => Game.World.Items.Inventory.Instance!.FindObjectInInventory("inv_crank") is not null, 600), "the crank never came back");
         Assert.True(_game.Host.RunUntil(() => Line().Contains("Off with you", StringComparison.Ordinal), 120));
+        Assert.Equal("", Prompt());
         PutAwayTutorials();
         ClickOn(Named("ContinueButton"));
         _game.Host.Step(30);

@@ -89,7 +89,7 @@ public sealed class StrategyGuideTests : IDisposable
 
         _game.Click(GameObject.Find("Systems/Hud/Resizable/MenuButton", includeInactive: true)!);
         _game.Game.Host.Advance(0.6f);
-        var options = (Game.Interface.Options.OptionsScriptPort)Game.Core.Preferences.Settings.Instance!.OptionsScript!;
+        var options = (Game.Interface.Options.OptionsScript)Game.Core.Preferences.Settings.Instance!.OptionsScript!;
         _game.Click(options.Transform.Find("OptionsPage/MenuButton")!.GameObject);
         Assert.True(_game.Game.Host.RunUntil(() => _game.Game.Engine.Scenes.ActiveScene?.Name == "MainMenuPort" && !SceneTransition.IsLoadingInProgress, 900));
         Assert.True(_game.Game.Host.RunUntil(() => !Game.Interface.VideoSystem.VideoController.Instance!.IsPlaying, 1200));

@@ -7,6 +7,7 @@ using Game.Interface.Hud;
 using Game.Tests.HiddenObject;
 using Game.Tests.Interface;
 using Game.Tests.Support;
+using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.World.Gates;
 
@@ -79,6 +80,45 @@ public sealed class GateHintTests : IDisposable
         ThroughTheWorkshop();
         Assert.Empty(HintController.GetAvalibleEvents(Workshop));
         Assert.DoesNotContain("gho_workshop", PressHint());
+        _game.AssertNoProblems();
+    }
+
+    private static bool GlintShown() => HiddenObjectWorld.Find("gho_workshop").Transform.Find("Glint")!.GameObject.ActiveInHierarchy;
+
+    // The story takes the workshop's door away once it is won; a door that stays must not keep its star.
+    private void KeepTheDoorAfterTheWin()
+    {
+        var path = Path.Combine(_game.ContentRoot, "scenes", Market + ".json");
+        var scene = JObject.Parse(File.ReadAllText(path));
+        var steps = (JArray)scene["objects"]!.Single(o => (string?)o["id"] == "route.won_workshop")["components"]![0]!["actionSteps"]!;
+        steps.Single(step => (string?)step["obj"]?["ref"] == "gho_workshop").Remove();
+        File.WriteAllText(path, scene.ToString());
+    }
+
+    [Fact]
+    public void A_door_that_stays_shows_its_glint_until_its_scene_is_won_and_not_again_after_a_restart()
+    {
+        KeepTheDoorAfterTheWin();
+        GameBoot.Boot(_game.Engine, Market);
+        Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
+        Assert.True(_game.Host.RunUntil(() => IsIn(Market), 600));
+        _game.Host.Step(2);
+        Touch("open_workshop");
+        Assert.True(GlintShown());
+        ThroughTheWorkshop();
+        Assert.True(GlintShown());
+
+        PlayerInfo.Instance!.SetEventDone("win_ho_workshop", Workshop, true);
+        _game.Host.Advance(3f);
+        ThroughTheWorkshop();
+        Assert.False(GlintShown());
+
+        _game.Restart();
+        GameBoot.Boot(_game.Engine, Market);
+        Assert.True(_game.Host.RunUntil(() => IsIn(Market), 600));
+        _game.Host.Step(2);
+        Assert.True(HiddenObjectWorld.Find("gho_workshop").ActiveInHierarchy);
+        Assert.False(GlintShown());
         _game.AssertNoProblems();
     }
 }

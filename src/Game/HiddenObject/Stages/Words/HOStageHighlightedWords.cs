@@ -247,13 +247,17 @@ public class HOStageHighlightedWords : HOStageBase
         DropLipsyncWait();
         var entry = state!.SetAnimation(Track, animation!, false);
         _lipsyncEntry = entry;
+
+        // The entry is the skeleton's to reuse once it ended: a track cleared under the talk ends it as a replacement does.
         entry.Interrupt += OnLipsyncInterrupted;
+        entry.End += OnLipsyncInterrupted;
         var host = _hOController;
         if (host && host.IsActiveAndEnabled)
         {
             var routine = host.StartCoroutine(WaitLipsincComplete(_boneworkObject, entry, () =>
             {
                 entry.Interrupt -= OnLipsyncInterrupted;
+                entry.End -= OnLipsyncInterrupted;
                 StopVoiceWithLipsync();
             }));
 
@@ -317,10 +321,11 @@ public class HOStageHighlightedWords : HOStageBase
         _taskLockCount[taskName] = isLock;
     }
 
-    // Another animation took the track: the talk is over, and that animation keeps the track.
+    // Another animation took the track (or the track was cleared): the talk is over, and what plays there stays.
     private void OnLipsyncInterrupted(TrackEntry entry)
     {
         entry.Interrupt -= OnLipsyncInterrupted;
+        entry.End -= OnLipsyncInterrupted;
         Log.Info(Log.LogType.Developer, "Animation was interrupted!", _boneworkObject);
         DropLipsyncWait();
         var audio = AudioSystem.Instance;
@@ -329,7 +334,12 @@ public class HOStageHighlightedWords : HOStageBase
 
     private void DropLipsyncWait()
     {
-        if (_lipsyncEntry is not null) _lipsyncEntry.Interrupt -= OnLipsyncInterrupted;
+        if (_lipsyncEntry is { } entry)
+        {
+            entry.Interrupt -= OnLipsyncInterrupted;
+            entry.End -= OnLipsyncInterrupted;
+        }
+
         _lipsyncEntry = null;
         var routine = _lipsyncCoroutine;
         _lipsyncCoroutine = null;

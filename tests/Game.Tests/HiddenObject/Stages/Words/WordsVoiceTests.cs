@@ -99,20 +99,25 @@ public sealed class WordsVoiceTests : WordsWorld
         Game.AssertNoProblems();
     }
 
-    [Fact]
-    public void Another_animation_taking_the_track_mid_talk_stops_the_voice_and_keeps_the_track()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Another_animation_taking_the_track_or_the_track_cleared_mid_talk_stops_the_voice_and_keeps_the_track(bool clear)
     {
         Play(WordsStage(Voice));
         Host.Advance(0.5f);
 
-        Find("Speaker").GetComponent<SkeletonRenderer>()!.AnimationState!.SetAnimation(0, "shake", false);
+        // A cleared track ends the talking entry without an interrupt; the skeleton may hand that entry on after.
+        var state = Find("Speaker").GetComponent<SkeletonRenderer>()!.AnimationState!;
+        if (clear) state.ClearTrack(0);
+        else state.SetAnimation(0, "shake", false);
 
         Assert.False(VoiceSource.IsPlaying);
         Assert.False(Words.IsTalking);
-        Assert.Equal("shake", Track.Animation.Name);
+        Assert.Equal(clear ? null : "shake", state.GetCurrent(0)?.Animation.Name);
         Assert.Contains(Game.Log.Entries, e => e.Message.Contains("Animation was interrupted!", StringComparison.Ordinal));
         Host.Advance(TalkSeconds);
-        Assert.Equal("shake", Track.Animation.Name);
+        Assert.Equal(clear ? null : "shake", state.GetCurrent(0)?.Animation.Name);
         Game.AssertNoProblems();
     }
 

@@ -1,3 +1,5 @@
+using Engine.Localization;
+using Game.Core.Localization;
 using Game.Core.Logging;
 using Game.Interface.Hud;
 using Game.Story.Dialogue.DialogueSystem.Characters;
@@ -15,6 +17,7 @@ public abstract class ACharacterInteractionExecutor<T> : ADialogueNodeTransition
 {
     public const string INVENTORY_PANEL = "inventoryPanel";
     public const string HINT_BUTTON = "hint";
+    public const string PROMPTS_TABLE = "Dialogues";
 
     protected ACharacterInteractionExecutor(DialogueView? view, CharactersContainer? charactersContainer, Action<int> onNextNodeRequested)
         : base(onNextNodeRequested)
@@ -27,9 +30,19 @@ public abstract class ACharacterInteractionExecutor<T> : ADialogueNodeTransition
 
     protected CharactersContainer? CharactersContainer { get; }
 
-    protected void BeginInteraction()
+    /// <summary>
+    /// The panel goes and the inventory comes; the line that asked goes with the panel, so a prompt says what the
+    /// character waits for (the node's own, or the general one of <paramref name="generalPromptKey"/>).
+    /// </summary>
+    protected void BeginInteraction(T data, string generalPromptKey)
     {
-        if (View) View.SetDialogPanelVisible(false);
+        if (View)
+        {
+            View.SetDialogPanelVisible(false);
+            var prompt = data.WaitingPrompt is { IsEmpty: false } own ? own : new LocalizedString(PROMPTS_TABLE, generalPromptKey);
+            View.ShowWaitingPrompt(LocalizationController.GetLocalizedString(prompt.Table, prompt.Key));
+        }
+
         var hud = InterfaceController.Instance;
         if (hud) hud.ShowPanelWithButtonsRequest(INVENTORY_PANEL, new List<string> { HINT_BUTTON }, SetButtonMode.Additive, true);
     }
@@ -37,7 +50,12 @@ public abstract class ACharacterInteractionExecutor<T> : ADialogueNodeTransition
     /// <summary>The interaction is over: panel back, the HUD hidden again unless the dialogue ends here, then the next node.</summary>
     protected void FinishInteraction(int nextNodeIndex)
     {
-        if (View) View.SetDialogPanelVisible(true);
+        if (View)
+        {
+            View.ShowWaitingPrompt(null);
+            View.SetDialogPanelVisible(true);
+        }
+
         if (nextNodeIndex != -1)
         {
             var hud = InterfaceController.Instance;

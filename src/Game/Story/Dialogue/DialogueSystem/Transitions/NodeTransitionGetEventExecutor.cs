@@ -22,7 +22,7 @@ public sealed class NodeTransitionGetEventExecutor : ACharacterInteractionExecut
     public override void Execute(NodeTransitionGetEventData? data, Action onComplete)
     {
         if (data is null) return;
-        BeginInteraction();
+        BeginInteraction(data, "dlg_wait_get");
 
         var bone = data.AttachToBoneData ?? new Data.Nodes.Common.AttachToBoneData();
         OnClickEvent? item = null;

@@ -20,7 +20,7 @@ public sealed class NodeTransitionReadNoteExecutor : ACharacterInteractionExecut
     public override void Execute(NodeTransitionReadNoteData? data, Action onComplete)
     {
         if (data is null) return;
-        BeginInteraction();
+        BeginInteraction(data, "dlg_wait_note");
 
         var bone = data.AttachToBoneData ?? new Data.Nodes.Common.AttachToBoneData();
         var note = CharactersContainer ? CharactersContainer.AddCharacterNote(bone.CharacterId, bone.BoneIndex, data.NotePrefab) : null;

@@ -21,7 +21,7 @@ public sealed class NodeTransitionUseEventExecutor : ACharacterInteractionExecut
     public override void Execute(NodeTransitionUseEventData? data, Action onComplete)
     {
         if (data is null) return;
-        BeginInteraction();
+        BeginInteraction(data, "dlg_wait_use");
 
         var target = CharactersContainer ? CreateTarget(CharactersContainer, data) : null;
         if (!target)

@@ -39,6 +39,9 @@ public class DialogueView : Behaviour
     [SerializeField] private Transform? _answersRoot;
     [SerializeField] private Button? _answerButtonPrefab;
 
+    /// <summary>Says what a character waits for while the text panel is away; hidden otherwise.</summary>
+    [SerializeField] private TextLabel? _waitingPrompt;
+
     private Sequence? _visibilitySequence;
     private Tween? _panelVisibilityTween;
     private NodeTransitionCommonExecutor? _continue;
@@ -163,6 +166,14 @@ public class DialogueView : Behaviour
         _panelVisibilityTween = rect.AnchorMoveYTo(isVisible ? rect.SizeDelta.Y : 0f, FADE_DURATION);
     }
 
+    /// <summary>Shows <paramref name="text"/> as what the player is to do now; null or empty hides it.</summary>
+    public virtual void ShowWaitingPrompt(string? text)
+    {
+        if (!_waitingPrompt) return;
+        _waitingPrompt.Text = text ?? "";
+        _waitingPrompt.GameObject.SetActive(!string.IsNullOrEmpty(text));
+    }
+
     /// <summary>The continue button, pressed as a player does (only while shown and interactable).</summary>
     public void ClickContinue()
     {
@@ -217,6 +228,7 @@ public class DialogueView : Behaviour
     private void ClearWindow()
     {
         GameObject.SetActive(false);
+        ShowWaitingPrompt(null);
         if (_charactersContainer) _charactersContainer.Clear();
         if (_backgroundImg)
         {

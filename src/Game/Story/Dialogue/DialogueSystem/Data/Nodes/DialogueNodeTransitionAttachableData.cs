@@ -1,3 +1,4 @@
+using Engine.Localization;
 using Game.Story.Dialogue.DialogueSystem.Data.Nodes.Common;
 
 namespace Game.Story.Dialogue.DialogueSystem.Data.Nodes;
@@ -7,4 +8,7 @@ namespace Game.Story.Dialogue.DialogueSystem.Data.Nodes;
 public class DialogueNodeTransitionAttachableData : NodeTransitionCommonData
 {
     public AttachToBoneData AttachToBoneData = new();
+
+    /// <summary>What the player is asked to do while the character waits; a general line of the kind when unset.</summary>
+    public LocalizedString WaitingPrompt = new();
 }
