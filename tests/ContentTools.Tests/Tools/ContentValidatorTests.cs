@@ -112,7 +112,7 @@ public sealed class ContentValidatorTests : IDisposable
         foreach (var picture in new[] { "bg_harbour", "bg_market", "bg_logo", "bg_map", "bg_bonus_room" }) Assert.False(texts.ContainsKey("sprites/generated/" + picture), picture);
 
         // A panel's mark.
-        Assert.Contains(texts["sprites/generated/card_face_0"], t => t.Text == "A");
+        Assert.Contains(texts["sprites/generated/album_page_1"], t => t.Text == "1");
         Assert.All(texts.Values.SelectMany(t => t), t => Assert.True(t.Box.Width > 0 && t.Box.Height > 0, t.Text));
     }
 

@@ -102,7 +102,7 @@ public static class ScenePictures
             var clock = Stopwatch.StartNew();
             var written = new List<string>();
             var problem = Picture(request, name, file, written);
-            if (problem is null) Console.WriteLine($"{name}: {string.Join(", ", written)} ({clock.Elapsed.TotalSeconds:0.0} s)");
+            if (problem is null) Console.WriteLine($"{name}: {(written.Count > 0 ? string.Join(", ", written) : "no close-up")} ({clock.Elapsed.TotalSeconds:0.0} s)");
             else
             {
                 Console.Error.WriteLine($"{name}: {problem}");
@@ -238,7 +238,7 @@ public static class ScenePictures
 
                     if (closeUps.Count == 0)
                     {
-                        outcome = written.Count > 0 ? null : "no close-up in the scene";
+                        outcome = null; // a place without close-ups has no pictures to take
                         run.MaxFrames = 1;
                         return;
                     }
