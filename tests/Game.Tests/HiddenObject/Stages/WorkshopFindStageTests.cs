@@ -10,7 +10,6 @@ using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.HiddenObject.Stages;
 using Game.Interface.Hud;
-using Game.Interface.Tutorials;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.World.Items;
@@ -81,14 +80,7 @@ public sealed class WorkshopFindStageTests : IDisposable
     // The first-time tutorials of the task list stand over the scene, one after another, until each is confirmed.
     private void ConfirmTheFirstTimeTutorial()
     {
-        static TutorialController? Shown() =>
-            EngineObject.FindObjectOfType<TutorialController>() is { } t && t && t.GameObject.ActiveInHierarchy && !t.IsDone ? t : null;
-        while (_game.Host.RunUntil(() => Shown() is not null, 120))
-        {
-            var ok = Shown()!.Transform.Find("Panel/Ok")!.Position;
-            _game.Host.Click(new System.Numerics.Vector2(683 + ok.X, 384 - ok.Y));
-            _game.Host.Advance(1f);
-        }
+        FirstTimeTutorials.Confirm(_game, 120, int.MaxValue);
 
         Assert.False(LockController.Instance!.IsLocked);
     }

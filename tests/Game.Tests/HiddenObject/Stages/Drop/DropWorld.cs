@@ -8,7 +8,6 @@ using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.HiddenObject.MissClicks;
-using Game.Interface.Tutorials;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Newtonsoft.Json.Linq;
@@ -170,14 +169,7 @@ public sealed class DropWorld : IDisposable
 
     private void ConfirmTutorials()
     {
-        static TutorialController? Shown() =>
-            EngineObject.FindObjectOfType<TutorialController>() is { } t && t && t.GameObject.ActiveInHierarchy && !t.IsDone ? t : null;
-        for (var i = 0; i < 4 && Host.RunUntil(() => Shown() is not null, 120); i++)
-        {
-            var ok = Shown()!.Transform.Find("Panel/Ok")!.Position;
-            Host.Click(new Vector2(683 + ok.X, 384 - ok.Y));
-            Host.Advance(1f);
-        }
+        FirstTimeTutorials.Confirm(Game);
     }
 
     private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);

@@ -10,7 +10,6 @@ using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.HiddenObject.Stages.ItemPanel;
-using Game.Interface.Tutorials;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Mode = Game.HiddenObject.Stages.ItemPanel.HOStageWithItemPanel.TASKFOUNDDISAPPEARMODE;
@@ -76,14 +75,7 @@ public sealed class ArchiveVaultSceneTests : IDisposable
     // The first-time tutorials of the strip and the hint stand over the scene until each is confirmed.
     private void ConfirmTutorials()
     {
-        static TutorialController? Shown() =>
-            EngineObject.FindObjectOfType<TutorialController>() is { } t && t && t.GameObject.ActiveInHierarchy && !t.IsDone ? t : null;
-        for (var i = 0; i < 4 && _game.Host.RunUntil(() => Shown() is not null, 120); i++)
-        {
-            var ok = Shown()!.Transform.Find("Panel/Ok")!.Position;
-            _game.Host.Click(new Vector2(683 + ok.X, 384 - ok.Y));
-            _game.Host.Advance(1f);
-        }
+        FirstTimeTutorials.Confirm(_game);
     }
 
     private void Touch(string name, float settle = 0.8f)

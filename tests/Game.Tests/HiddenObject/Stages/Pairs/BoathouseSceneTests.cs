@@ -13,7 +13,6 @@ using Game.HiddenObject.Drag;
 using Game.HiddenObject.Stages.Correlate;
 using Game.HiddenObject.Stages.Covers;
 using Game.HiddenObject.Stages.Pairs;
-using Game.Interface.Tutorials;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 
@@ -82,14 +81,7 @@ public sealed class BoathouseSceneTests : IDisposable
 
     private void ConfirmTutorials()
     {
-        static TutorialController? Shown() =>
-            EngineObject.FindObjectOfType<TutorialController>() is { } t && t && t.GameObject.ActiveInHierarchy && !t.IsDone ? t : null;
-        for (var i = 0; i < 4 && _game.Host.RunUntil(() => Shown() is not null, 120); i++)
-        {
-            var ok = Shown()!.Transform.Find("Panel/Ok")!.Position;
-            _game.Host.Click(new Vector2(683 + ok.X, 384 - ok.Y));
-            _game.Host.Advance(1f);
-        }
+        FirstTimeTutorials.Confirm(_game);
     }
 
     private void Touch(string name, float settle = 0.5f)

@@ -1,4 +1,3 @@
-using Engine.Objects;
 using Game.Core.Locking;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
@@ -6,7 +5,6 @@ using Game.Core.Scenes;
 using Game.Core.Utilities;
 using Game.HiddenObject;
 using Game.HiddenObject.Stages.Ritual;
-using Game.Interface.Tutorials;
 using Game.Tests.Bonus.Room;
 
 namespace Game.Tests.HiddenObject.Stages.Ritual;
@@ -74,14 +72,7 @@ public sealed class TideDuelReplayTests
     // The first-time tutorials (the hint, the task list) stand over the scene until each is confirmed.
     private static void ConfirmTutorials(Support.GameFixture game)
     {
-        static TutorialController? Shown() =>
-            EngineObject.FindObjectOfType<TutorialController>() is { } t && t && t.GameObject.ActiveInHierarchy && !t.IsDone ? t : null;
-        for (var i = 0; i < 4 && game.Host.RunUntil(() => Shown() is not null, 60); i++)
-        {
-            var ok = Shown()!.Transform.Find("Panel/Ok")!.Position;
-            game.Host.Click(new System.Numerics.Vector2(683 + ok.X, 384 - ok.Y));
-            game.Host.Advance(1f);
-        }
+        Support.FirstTimeTutorials.Confirm(game, 60);
 
         game.Host.Advance(0.6f);
     }

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine.Objects;
 using Engine.Text;
 using Engine.UI;
 using Game.Core.Locking;
@@ -10,7 +8,6 @@ using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.HiddenObject.Stages.Ritual;
 using Game.Interface.Hud;
-using Game.Interface.Tutorials;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 
@@ -71,14 +68,7 @@ public sealed class TideDuelSceneTests : IDisposable
     // The first-time tutorials (the hint, the task list) stand over the scene until each is confirmed.
     private void ConfirmTutorials()
     {
-        static TutorialController? Shown() =>
-            EngineObject.FindObjectOfType<TutorialController>() is { } t && t && t.GameObject.ActiveInHierarchy && !t.IsDone ? t : null;
-        for (var i = 0; i < 4 && _game.Host.RunUntil(() => Shown() is not null, 60); i++)
-        {
-            var ok = Shown()!.Transform.Find("Panel/Ok")!.Position;
-            _game.Host.Click(new Vector2(683 + ok.X, 384 - ok.Y));
-            _game.Host.Advance(1f);
-        }
+        FirstTimeTutorials.Confirm(_game, 60);
     }
 
     private void Touch(string name, float settle = 0.8f)

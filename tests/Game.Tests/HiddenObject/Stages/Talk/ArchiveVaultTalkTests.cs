@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Objects;
 using Engine.Physics;
 using Engine.Text;
 using Game.Core.Locking;
@@ -8,7 +7,6 @@ using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.HiddenObject.Stages;
 using Game.HiddenObject.Stages.Talk;
-using Game.Interface.Tutorials;
 using Game.Story.Dialogue.DialogueSystem;
 using Game.Story.Dialogue.DialogueSystem.View;
 using Game.Tests.Interface;
@@ -45,14 +43,7 @@ public sealed class ArchiveVaultTalkTests
     // The first-time tutorials stand over the scene until each is confirmed.
     private static void ConfirmTutorials(GameFixture game)
     {
-        static TutorialController? Shown() =>
-            EngineObject.FindObjectOfType<TutorialController>() is { } t && t && t.GameObject.ActiveInHierarchy && !t.IsDone ? t : null;
-        for (var i = 0; i < 4 && game.Host.RunUntil(() => Shown() is not null, 120); i++)
-        {
-            var ok = Shown()!.Transform.Find("Panel/Ok")!.Position;
-            game.Host.Click(new Vector2(683 + ok.X, 384 - ok.Y));
-            game.Host.Advance(1f);
-        }
+        FirstTimeTutorials.Confirm(game);
     }
 
     /// <summary>Into the room, the first three stages marked found as a finished play would, and back in.</summary>

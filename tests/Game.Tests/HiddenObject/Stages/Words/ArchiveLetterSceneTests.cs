@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Audio;
 using Engine.Objects;
 using Engine.Rendering;
@@ -9,7 +8,6 @@ using Game.Core.Locking;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
-using Game.Interface.Tutorials;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 
@@ -65,14 +63,7 @@ public sealed class ArchiveLetterSceneTests : IDisposable
     // The first-time tutorials stand over the scene until each is confirmed.
     private void ConfirmTutorials()
     {
-        static TutorialController? Shown() =>
-            EngineObject.FindObjectOfType<TutorialController>() is { } t && t && t.GameObject.ActiveInHierarchy && !t.IsDone ? t : null;
-        for (var i = 0; i < 4 && _game.Host.RunUntil(() => Shown() is not null, 120); i++)
-        {
-            var ok = Shown()!.Transform.Find("Panel/Ok")!.Position;
-            _game.Host.Click(new Vector2(683 + ok.X, 384 - ok.Y));
-            _game.Host.Advance(1f);
-        }
+        FirstTimeTutorials.Confirm(_game);
     }
 
     private void Touch(string name, float settle = 0.8f)
