@@ -251,14 +251,7 @@ public sealed class OptionsScript : Behaviour, IOptionsWindow
         var volume = (int)value;
         _soundSettings.EffectsVolume = volume;
         ShowLabel(_effectsVolumeSlider, volume);
-        if (_audioSystem)
-        {
-            _audioSystem.AudioEffectsVolume = ConvertAudioVolume(volume);
-            foreach (var source in _audioSystem.EffectSources)
-            {
-                if (source) source.Volume = ConvertAudioVolume(volume);
-            }
-        }
+        OptionsWindowSettings.SetEffectsVolume(_audioSystem, volume);
 
         SetSampleVolume(1, volume);
     }
@@ -268,14 +261,7 @@ public sealed class OptionsScript : Behaviour, IOptionsWindow
         var volume = (int)value;
         _soundSettings.EnvironmentVolume = volume;
         ShowLabel(_environmentVolumeSlider, volume);
-        if (_audioSystem)
-        {
-            _audioSystem.AudioEnvironmentVolume = ConvertAudioVolume(volume);
-            foreach (var source in _audioSystem.EnvironmentSources)
-            {
-                if (source) source.Volume = ConvertAudioVolume(volume);
-            }
-        }
+        OptionsWindowSettings.SetEnvironmentVolume(_audioSystem, volume);
 
         SetSampleVolume(2, volume);
     }

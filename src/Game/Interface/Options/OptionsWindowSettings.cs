@@ -53,6 +53,30 @@ public static class OptionsWindowSettings
         if (audio.VoiceSource) audio.VoiceSource.Volume = ConvertAudioVolume(volume);
     }
 
+    /// <summary>The effects volume, heard at once on every playing effect.</summary>
+    public static void SetEffectsVolume(AudioSystem? audio, int volume)
+    {
+        if (!audio) return;
+        audio.AudioEffectsVolume = ConvertAudioVolume(volume);
+        SetVolume(audio.EffectSources, volume);
+    }
+
+    /// <summary>The environment volume, heard at once on every playing ambience.</summary>
+    public static void SetEnvironmentVolume(AudioSystem? audio, int volume)
+    {
+        if (!audio) return;
+        audio.AudioEnvironmentVolume = ConvertAudioVolume(volume);
+        SetVolume(audio.EnvironmentSources, volume);
+    }
+
+    private static void SetVolume(IReadOnlyList<Engine.Audio.AudioSource> sources, int volume)
+    {
+        foreach (var source in sources)
+        {
+            if (source) source.Volume = ConvertAudioVolume(volume);
+        }
+    }
+
     /// <summary>Shows the current profile's game mode on <paramref name="label"/>; returns the profile's name.</summary>
     public static string? ShowGameMode(TextLabel? label, Behaviour context)
     {
