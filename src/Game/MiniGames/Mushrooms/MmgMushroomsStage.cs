@@ -96,6 +96,9 @@ public class MmgMushroomsStage : AMgStageController<MmgMushroomsStage.State>
     /// <summary>No unwalked line leaves the figure's mushroom.</summary>
     public bool CheckFail() => _state is { } state && !_lines.Where((line, i) => !state.CompleteRelations[i]).Any(line => line.A == state.CurrentDot || line.B == state.CurrentDot);
 
+    /// <summary>A board saved with the ladybug stuck is the failure it was, so the load starts it over.</summary>
+    public override MgStageResult GetRestoredResult() => CheckWin() ? MgStageResult.Won : CheckFail() ? MgStageResult.Failed : MgStageResult.Neither;
+
     public override void SetVisibleForReset(bool isVisible, Action onComplete)
     {
         StopMove();

@@ -217,6 +217,24 @@ public sealed class MushroomsTests : IDisposable
         _game.AssertNoProblems();
     }
 
+    [Fact]
+    public void A_board_saved_stuck_on_a_mushroom_with_lines_left_starts_over_on_load()
+    {
+        _zone.Open();
+        // The walk 0, 2, 4, 5, 3, 2 leaves the ladybug on 2 with only 0-1, 3-1 and 0-3 unwalked.
+        _zone.WriteSaved(new JObject { ["CompleteRelations"] = new JArray(Lines(1, 2, 5, 6, 7)), ["CurrentDot"] = 2 });
+        _zone.Reload();
+        _zone.Settle();
+        Assert.True(OnDot(0));
+        Assert.Equal(Lines(), Walked());
+        Assert.Equal(Lines(), SavedLines());
+        Assert.Equal(new[] { 1, 2, 3 }, Clickable());
+
+        Walk(Solution);
+        Assert.True(_game.Host.RunUntil(() => _zone.IsWon, 300), "a board started over after a stuck load did not win");
+        _game.AssertNoProblems();
+    }
+
     [Theory]
     [InlineData("[]", 0, "\"CompleteRelations\"")]
     [InlineData("[true, false, false, true, false, false, false]", 1, "\"CompleteRelations\"")]
