@@ -51,6 +51,7 @@ public class MgTracesExaminationStage2Controller : AMgStageController<MgTracesEx
     {
         _dragDropHandler = new DragDropHandler<MgTracesExaminationStage2Item>(true);
         _dragDropHandler.OnItemSnappedToSlot += OnItemSnapped;
+        _dragDropHandler.OnItemSentHome += OnItemSentHome;
         _dragDropHandler.OnDragBegin += () => AudioSystem.PlayEffectIfPresent(_beginDragSFX);
         _dragDropHandler.OnDragEnd += () => AudioSystem.PlayEffectIfPresent(_endDragSFX);
         for (var i = 0; i < _items.Length; i++)
@@ -162,6 +163,17 @@ public class MgTracesExaminationStage2Controller : AMgStageController<MgTracesEx
         if (!correct) return;
         _snappedItems++;
         if (CheckWin()) _winWait = StartCoroutine(CompleteLater(_isSkipped ? SkippedWinDelay : WinDelay));
+    }
+
+    // An item lifted out of a frame and let go away from every free one stands at its start again: the record says
+    // so, or a reload would put it back into the frame the player took it from.
+    private void OnItemSentHome(MgTracesExaminationStage2Item item)
+    {
+        if (_state is not { } state) return;
+        var i = Array.IndexOf(_items, item);
+        if (i < 0 || state.TraceStates[i] < 0) return;
+        state.TraceStates[i] = -1;
+        RaiseStateUpdate(state);
     }
 
     private IEnumerator CompleteLater(float delay)
