@@ -36,6 +36,9 @@ public sealed class DragDropHandler<T> where T : class
     /// <summary>Raised before the drop is resolved.</summary>
     public event Action? OnDragEnd;
 
+    /// <summary>Raised when a dropped item reaches no slot and is sent home, its slot (if it had one) freed.</summary>
+    public event Action<T>? OnItemSentHome;
+
     public IReadOnlyList<RectTransform> FreeSlots => _freeSlots;
 
     public IReadOnlyList<RectTransform> UsedSlots => _usedSlots;
@@ -110,8 +113,9 @@ public sealed class DragDropHandler<T> where T : class
         return null;
     }
 
+    /// <summary>Measured in the canvas's plane: a canvas may take its depth after its items were registered.</summary>
     public bool IsInRadius(RectTransform item, RectTransform target) =>
-        Vector3.Distance(item.Position, target.Position) <= target.Rect.width * _slotSnapDistanceMultiplier;
+        Vector2.Distance(new Vector2(item.Position.X, item.Position.Y), new Vector2(target.Position.X, target.Position.Y)) <= target.Rect.width * _slotSnapDistanceMultiplier;
 
     public void UpdateObjectPosition(DRAGTYPE dragType)
     {
@@ -154,7 +158,10 @@ public sealed class DragDropHandler<T> where T : class
         {
             FreeUsedSlot(item);
             StopDrag();
-            if (item.Item) item.MoveTween = item.Item.MoveTo(item.DefaultPosition, MoveTime);
+            if (item.Item) item.MoveTween = item.Item.MoveTo(Home(item), MoveTime);
+            _dragItem = null;
+            OnItemSentHome?.Invoke(item.Data);
+            return;
         }
 
         _dragItem = null;
@@ -183,7 +190,7 @@ public sealed class DragDropHandler<T> where T : class
     {
         var item = GetDragDropItem(data);
         if (item is null) return;
-        if (item.Item) item.MoveTween = item.Item.MoveTo(item.DefaultPosition, moveTime);
+        if (item.Item) item.MoveTween = item.Item.MoveTo(Home(item), moveTime);
         item.IsDraggable = true;
         FreeUsedSlot(item);
     }
@@ -211,6 +218,9 @@ public sealed class DragDropHandler<T> where T : class
         _dragItem = null;
         StopDrag();
     }
+
+    // Home at the depth the item stands at now: its canvas may have moved off depth 0 since it was registered.
+    private static Vector3 Home(DragDropData item) => new(item.DefaultPosition.X, item.DefaultPosition.Y, item.Item.Position.Z);
 
     private void StopDrag()
     {

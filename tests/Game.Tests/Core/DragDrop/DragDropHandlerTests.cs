@@ -226,9 +226,10 @@ public sealed class DragDropHandlerTests : WorldFixture
     }
 
     [Fact]
-    public void A_piece_sent_home_keeps_the_depth_of_its_canvas()
+    public void A_piece_sent_home_keeps_the_depth_of_its_canvas_and_snaps_by_its_place_in_the_canvas_plane()
     {
-        // A canvas standing in front of the camera's plane, as a stage drawn over sprites has it.
+        // A canvas standing off the camera's plane; the engine may still move it to its depth after the pieces were
+        // registered (a screen canvas takes its plane distance on its first frame).
         _canvas.Position = new Vector3(0, 0, -5);
         var handler = Handler(true);
         var piece = Rect("piece", -300, 0);
@@ -236,12 +237,14 @@ public sealed class DragDropHandlerTests : WorldFixture
         handler.AddItem("a", piece, slot, new Vector2(-300, 0), true);
 
         Drag(handler, new Vector2(-300, 0), new Vector2(0, -200));
-        Assert.Equal(new Vector3(-300, 0, -5), piece.Position);
+        Assert.Equal(new Vector3(-300, 0, slot.Position.Z), piece.Position);
 
-        handler.SnapItemToSlot(handler.GetDragDropItem("a")!, slot, 0.1f);
-        Host.Advance(0.3f);
+        piece.Position = new Vector3(-300, 0, slot.Position.Z + 60);
+        Drag(handler, new Vector2(-300, 0), new Vector2(190, 90));
+        Assert.Equal(new[] { slot }, handler.UsedSlots);
+
         handler.SnapItemToOriginalPosition("a", 0.1f);
         Host.Advance(0.3f);
-        Assert.Equal(new Vector3(-300, 0, -5), piece.Position);
+        Assert.Equal(new Vector3(-300, 0, slot.Position.Z), piece.Position);
     }
 }

@@ -5,8 +5,8 @@ using Newtonsoft.Json.Linq;
 namespace Game.Tests.MiniGames.TracesExamination;
 
 /// <summary>
-/// The shipped "mg_traces_examination": a magnifier over the keeper's desk, five hidden traces revealed by clicks
-/// under it, each saved at once; the skip reveals the rest.
+/// The shipped "mg_traces_examination", its first stage: a magnifier over the keeper's desk, five hidden traces
+/// revealed by clicks under it, each saved at once; the skip reveals the rest. The matching follows it.
 /// </summary>
 public sealed class TracesExaminationTests : IDisposable
 {
@@ -30,14 +30,16 @@ public sealed class TracesExaminationTests : IDisposable
         return JObject.Parse(stage)["TraceStates"]!.ToObject<int[]>()!;
     }
 
+    private int StageIndex() => (int)JObject.Parse(_run.Saved()!)["CurrentStageIndex"]!;
+
     private void WriteSaved(string stage1)
     {
-        var record = new JObject { ["_serializedStageStates"] = new JArray(stage1), ["CurrentStageIndex"] = 0, ["SkippingStageIndex"] = -1 };
+        var record = new JObject { ["_serializedStageStates"] = new JArray(stage1, "", ""), ["CurrentStageIndex"] = 0, ["SkippingStageIndex"] = -1 };
         _run.Save(Scene, record.ToString(Formatting.None));
     }
 
     [Fact]
-    public void The_glass_follows_the_pointer_and_each_trace_found_is_saved_restored_and_counted_once_until_the_win()
+    public void The_glass_follows_the_pointer_and_each_trace_found_is_saved_restored_and_counted_once_until_the_matching()
     {
         _run.Boot();
         Assert.True(Stage1.IsGlassOn);
@@ -58,13 +60,13 @@ public sealed class TracesExaminationTests : IDisposable
         Assert.False(Shown(0));
 
         foreach (var i in new[] { 0, 1, 3, 4 }) _run.Click(Trace(i).GameObject);
-        Assert.True(_run.Host.RunUntil(() => _run.Completions() == 1, 600), "the game is not won");
-        _run.Host.Advance(2f);
-        Assert.Equal(1, _run.Completions());
+        Assert.True(_run.Host.RunUntil(() => StageIndex() == 1, 600), "the matching does not follow");
+        Assert.False(Stage1.IsGlassOn);
+        Assert.Equal(0, _run.Completions());
     }
 
     [Fact]
-    public void The_skip_reveals_every_hidden_trace_saves_them_and_wins()
+    public void The_skip_reveals_every_hidden_trace_saves_them_and_ends_the_stage()
     {
         _run.Boot();
         _run.Click(Trace(1).GameObject);
@@ -73,7 +75,7 @@ public sealed class TracesExaminationTests : IDisposable
         _run.Press(MiniGameRun.SkipButton);
         Assert.True(_run.Host.RunUntil(() => Enumerable.Range(0, Traces).All(Shown), 120));
         Assert.Equal(new[] { 1, 1, 1, 1, 1 }, SavedTraces());
-        Assert.True(_run.Host.RunUntil(() => _run.Completions() == 1, 900), "the skip does not win");
+        Assert.True(_run.Host.RunUntil(() => StageIndex() == 1, 900), "the skip does not end the stage");
     }
 
     [Fact]
@@ -114,6 +116,6 @@ public sealed class TracesExaminationTests : IDisposable
         _run.Boot();
         WriteSaved("{\"TraceStates\":[1,1,1,1,1]}");
         _run.RestartUnsettled();
-        Assert.True(_run.Host.RunUntil(() => _run.Completions() == 1, 900), "a won record is left on the board");
+        Assert.True(_run.Host.RunUntil(() => StageIndex() == 1, 900), "a won record is left on the board");
     }
 }
