@@ -72,8 +72,8 @@ public sealed class HarbourHintRunTests : IDisposable
                 "EnvelopePicture + EnvelopePigeonhole", "LogbookPicture + LogbookPigeonhole", "ScrollPicture + ScrollPigeonhole", "NotePicture + NotePigeonhole",
                 "DeskChart",
                 "on_beacon", "Marit", "opn_crate",
-                // The crate lets the keeper's crab out: its full-screen game, then the torn chart its catch lays on the quay; each skipped.
-                "gmg_snakecatch (kept)", "gmg_whos_next (kept)",
+                // The crate lets the keeper's crab out: its full-screen game, then the torn chart its catch lays on the quay, then the ladder down to the flooded pump cellar; each skipped.
+                "gmg_snakecatch (kept)", "gmg_whos_next (kept)", "gmg_getoutofpool (kept)",
                 // The harbour-master's strongbox: the hint shows the way in, the player skips the lock from its panel.
                 "StrongboxGate (kept)",
                 // The suitcase lock is a small game: the hint shows its gate, and again once it is open; this player skips it.
