@@ -116,6 +116,19 @@ public sealed class ArtGenerator : IDisposable
         if (!string.IsNullOrEmpty(panel.Label)) p.Label(panel.Label, new SKPoint(p.Width / 2f, p.Height / 2f), Math.Min(p.Height * 0.4f, 28f), Paint.Ink, bold: true);
     }
 
+    // Corners of a flat-topped hexagon inscribed in the half sizes, scaled about its centre.
+    private static SKPoint[] Hexagon(SKPoint c, float halfWidth, float halfHeight, float scale)
+    {
+        var points = new SKPoint[6];
+        for (var i = 0; i < 6; i++)
+        {
+            var a = i * MathF.PI / 3;
+            points[i] = new SKPoint(c.X + MathF.Cos(a) * halfWidth * scale, c.Y + MathF.Sin(a) * halfHeight * scale);
+        }
+
+        return points;
+    }
+
     private static void DrawStandIn(Paint p, ArtManifest.StandIn s)
     {
         var fill = Paint.Named(s.Fill);
@@ -210,6 +223,24 @@ public sealed class ArtGenerator : IDisposable
                 p.Polygon(Paint.Mix(Paint.Slate, Paint.Paper, 0.2f), outline, poolRim);
                 p.Polygon(fill, Paint.Mix(fill, Paint.Ink, 0.4f), hex);
                 p.RadialGlow(new SKPoint(c.X - rad * 0.3f, c.Y - rad * 0.3f), rad * 0.45f, Paint.Paper.WithAlpha(70));
+                break;
+            case "hexplate":
+                // A flat-topped hexagonal plate seen from above: a rim of the fill darkened, the face lit from the top left.
+                var plate = Hexagon(c, box.Width / 2f, box.Height / 2f, 1f);
+                var face = Hexagon(c, box.Width / 2f, box.Height / 2f, 0.8f);
+                p.Polygon(Paint.Mix(fill, Paint.Ink, 0.35f), outline, plate);
+                p.Polygon(fill, Paint.Mix(fill, Paint.Ink, 0.45f), face);
+                p.RadialGlow(new SKPoint(c.X - rad * 0.3f, c.Y - rad * 0.3f), rad * 0.5f, Paint.Paper.WithAlpha(80));
+                break;
+            case "hexrim":
+                // The glow round a hexagonal plate: its outline, soft inside and out.
+                using (var rimPath = new SKPath())
+                {
+                    rimPath.AddPoly(Hexagon(c, box.Width / 2f, box.Height / 2f, 0.9f), true);
+                    p.Stroke(rimPath, fill.WithAlpha(90), Math.Max(4f, rad * 0.16f));
+                    p.Stroke(rimPath, Paint.Mix(fill, Paint.Paper, 0.4f), Math.Max(2f, rad * 0.06f));
+                }
+
                 break;
             case "lens":
                 p.Circle(c, rad * 0.9f, Paint.Mix(Paint.SeaGreen, Paint.Paper, 0.35f).WithAlpha(70));

@@ -53,6 +53,9 @@ public class ActionStep
         Steptype = steptype;
     }
 
+    /// <summary>A copy of the step, for a replay that may rewrite it (a loaded inventory step becomes a removal).</summary>
+    public ActionStep Copy() => (ActionStep)MemberwiseClone();
+
     /// <summary>The condition headers, in their fixed order.</summary>
     public static IReadOnlyList<STEPTYPE> LogicSteps => logicSteps;
 
