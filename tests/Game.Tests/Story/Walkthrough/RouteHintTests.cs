@@ -1,4 +1,10 @@
+using Engine.Input;
+using Engine.Objects;
+using Engine.Physics;
+using Game.Interface.Cursors;
+using Game.Tests.Interface;
 using Game.Tests.Support;
+using Game.World.Gates;
 using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.Story.Walkthrough;
@@ -25,5 +31,39 @@ public sealed class RouteHintTests
             .Select(e => (string?)e["ref"]).ToHashSet(StringComparer.Ordinal);
         var missing = gates.Where(g => !events.Contains((string?)g["id"])).Select(g => (string?)g["name"]).ToList();
         Assert.True(missing.Count == 0, location + ": gates not among its events: " + string.Join(", ", missing));
+    }
+
+    // The ways to other places open as the story goes and stay: one standing over a close-up's gate or a thing to
+    // take makes the press the hint asks for lead out of the place instead (the fish market's lobster over the road
+    // pins sent a player there and back for good).
+    [Theory]
+    [MemberData(nameof(Locations))]
+    public void With_every_way_out_open_each_thing_of_a_location_takes_the_press_at_its_place(string location)
+    {
+        if (location is "rm_outro" or "rm_credits") return;
+        using var game = InterfaceGame.Create();
+        InterfaceGame.Open(game, location);
+        foreach (var way in EngineObject.FindObjectsOfType<GateToSceneController>(includeInactive: true)
+                     .Where(g => g.GameObject.Scene?.Name == location && g.SceneName.StartsWith("rm_", StringComparison.Ordinal)))
+        {
+            way.GameObject.SetActive(true);
+        }
+
+        game.Host.Step(2);
+        var hits = new List<RaycastResult>();
+        var taken = new List<string>();
+        foreach (var thing in EngineObject.FindObjectsOfType<PointerEnterHandler>()
+                     .Where(h => h.GameObject.Scene?.Name == location && h.GameObject.GetComponent<Collider2D>() is { Enabled: true }).Select(h => h.GameObject))
+        {
+            EventSystem.Current.RaycastAll(StoryPlayer.PointOf(thing), hits);
+            var top = hits.Select(h => h.GameObject).FirstOrDefault(o => o is not null && o.GetComponent<PointerEnterHandler>() is not null);
+            if (top is not null && top != thing && top.GetComponent<GateToSceneController>() is { } way && way.SceneName.StartsWith("rm_", StringComparison.Ordinal))
+            {
+                taken.Add(thing.Name + " under " + top.Name);
+            }
+        }
+
+        Assert.True(taken.Count == 0, location + ": " + string.Join(", ", taken));
+        game.AssertNoProblems();
     }
 }
