@@ -2,6 +2,7 @@ using Engine;
 using Engine.Objects;
 using Engine.Serialization;
 using Game.Interface.Hud;
+using Game.Puzzles.DragDrop;
 using Game.World;
 
 namespace Game.HiddenObject.Universal;
@@ -10,7 +11,8 @@ namespace Game.HiddenObject.Universal;
 /// The classic universal stage: named tasks on a panel, each done when all its required events are completed. Its
 /// state is one bool per event (the designers' extra events first, then the tasks' events in task order), saved after
 /// every completed event; it is won when every bool is set. Events can keep others locked until they are completed.
-/// It has no task counter, hint targets or save-bit IDs: a hint finds nothing here and the counter reads 0.
+/// It has no task counter or save-bit IDs: the counter reads 0. The hint points at the first event that can be
+/// completed now (for a drop, the piece its zone waits for and the zone), so a player is never left without one.
 /// </summary>
 public class UniversalHOStageClassic : AUniversalHOStage<UniversalHOStageClassic.State>
 {
@@ -127,7 +129,18 @@ public class UniversalHOStageClassic : AUniversalHOStage<UniversalHOStageClassic
 
     public override int GetCurrentCorrectClicksCount() => 0;
 
-    public override List<GameObject> GetHintPositions() => new();
+    public override List<GameObject> GetHintPositions()
+    {
+        foreach (var e in _events)
+        {
+            if (!e || e.IsCompleted || e.IsLocked || e.IsHidden || !e.GameObject.ActiveInHierarchy) continue;
+            if (e.GetComponent<DropZone>() is not { } zone) return new List<GameObject> { e.GameObject };
+            // A zone with no piece in play yet waits for another event.
+            if (zone.ObjectToWaitingFor is { } piece && piece && piece.GameObject.ActiveInHierarchy) return new List<GameObject> { piece.GameObject, e.GameObject };
+        }
+
+        return new List<GameObject>();
+    }
 
     public override List<string> GetIDListForSaveInBit() => new();
 

@@ -5,6 +5,7 @@ using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.HiddenObject.Universal;
 using Game.Tests.Interface;
+using Game.Tests.Story.Walkthrough;
 using Game.Tests.Support;
 
 namespace Game.Tests.HiddenObject.Universal;
@@ -103,6 +104,28 @@ public sealed class AtticSceneTests : IDisposable
         Touch("Things/Hourglass", 2.5f);
         Assert.True(HOManager.Instance!.DialogWin!.GameObject.ActiveInHierarchy);
         Assert.Equal("""{"SerializedStagesState":["{\"Bools\":[true,true,true,true]}","{\"Bools\":[true,true,true]}"]}""", Saved());
+        _game.AssertNoProblems();
+    }
+
+    // The hint names what can be done now, never a thing still locked: the compass after the lantern has lit it, the
+    // keyring carried onto the chest, and the spyglass only once the chest is open.
+    [Fact]
+    public void Pressed_at_every_turn_the_hint_leads_through_both_stages_to_the_win()
+    {
+        Boot();
+        var shown = new List<string>();
+        for (var press = 0; press < 12 && !HOManager.Instance!.DialogWin!.GameObject.ActiveInHierarchy; press++)
+        {
+            var hints = InterfaceGame.PressHint(_game, out _).Select(h => h.Target.GameObject).ToList();
+            Assert.NotEmpty(hints);
+            shown.Add(string.Join(" onto ", hints.Select(h => h.Name)));
+            if (hints.Count == 2) _game.Host.Drag(StoryPlayer.PointOf(hints[0]), StoryPlayer.PointOf(hints[1]));
+            else _game.Host.Click(StoryPlayer.PointOf(hints[0]));
+            _game.Host.Advance(2.5f);
+        }
+
+        Assert.Equal(new[] { "Lantern", "ChartFragment1", "ChartFragment2", "Compass", "Keyring onto SeaChest", "Spyglass", "Hourglass" }, shown);
+        Assert.True(HOManager.Instance!.DialogWin!.GameObject.ActiveInHierarchy);
         _game.AssertNoProblems();
     }
 

@@ -151,13 +151,23 @@ public sealed class UniversalHOControllerTests : UniversalWorld
         Game.AssertNoProblems("the saved state of ho_u does not parse");
     }
 
+    private static List<string> Hinted() => HOManager.GetHintPositions(out _)!.Select(o => o.Name).ToList();
+
+    // C waits for A; a done event is not hinted again; the drop event with no zone of its own is shown itself.
     [Fact]
-    public void Hint_and_counter_requests_find_nothing_in_a_classic_universal_stage()
+    public void The_hint_points_at_the_first_event_that_can_be_done_and_the_counter_requests_find_nothing()
     {
         WriteUniversal();
         Host.LoadScene(HOName);
-        Assert.Empty(HOManager.GetHintPositions(out var reset)!);
-        Assert.False(reset);
+        Assert.Equal(new[] { "A" }, Hinted());
+        Assert.False(HOManager.GetHintPositions(out var reset) is null || reset);
+        Touch("A");
+        Assert.Equal(new[] { "B" }, Hinted());
+        Touch("B");
+        Assert.Equal(new[] { "C" }, Hinted());
+        Touch("C");
+        Host.Advance(0.4f);
+        Assert.Equal(new[] { "D" }, Hinted());
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, new[]
         {
             Universal.GetTotalValueForCounter(true), Universal.GetTotalValueForCounter(false), Universal.GetCurrentValueForCounter(true),

@@ -79,7 +79,6 @@ public sealed class TidePanelsTests : IDisposable
         Assert.Equal(new[] { 2, 0, 3, 1 }, Saved());
         Assert.Equal("W2 W4 W1 W3", Board());
         Assert.Equal(-1, Puzzle.SelectedItem);
-        Assert.Null(Puzzle.GetHintObject());
         Assert.Same(Puzzle, PlayerInfo.Instance!.ActiveInteractive);
         _clock.Game.AssertNoProblems();
     }
@@ -169,6 +168,39 @@ public sealed class TidePanelsTests : IDisposable
         Assert.True(Puzzle.IsInteractiveWon());
         Assert.False(ShippedClocktower.Gate(Gate).ActiveSelf);
         _clock.Game.AssertNoProblems();
+    }
+
+    // Each hint is a trade that puts one more tide on its place; with a position picked, it names where that
+    // position's tide belongs.
+    [Fact]
+    public void Pressed_through_the_hud_the_hint_names_the_next_right_trade_until_the_chart_is_solved()
+    {
+        Open();
+        Press(1);
+        Assert.Equal(new[] { "Panel4" }, Hinted());
+        Press(1);
+        _clock.Settle();
+
+        var trades = new List<string>();
+        for (var hint = 0; hint < 6 && !Puzzle.WinAction!.ActiveSelf; hint++)
+        {
+            var names = Hinted();
+            trades.Add(string.Join("+", names));
+            foreach (var name in names) Press(int.Parse(name["Panel".Length..]) - 1);
+            _clock.Settle();
+            _clock.Game.Host.Advance(0.05f);
+        }
+
+        Assert.Equal(new[] { "Panel1+Panel3", "Panel2+Panel3", "Panel3+Panel4" }, trades);
+        Assert.True(Puzzle.WinAction!.ActiveSelf);
+        _clock.Game.AssertNoProblems();
+    }
+
+    // The last hint's stars have gone out first, so the press shows only its own.
+    private List<string> Hinted()
+    {
+        Assert.True(_clock.Game.Host.RunUntil(() => Game.HiddenObject.HintController.Instance!.ActiveHints.Count == 0, 600));
+        return Game.Tests.Interface.InterfaceGame.PressHint(_clock.Game, out _).Select(h => h.Target.GameObject.Name).ToList();
     }
 
     [Fact]

@@ -242,18 +242,26 @@ public sealed class LockPickTests : PuzzleSceneWorld
         Game.AssertNoProblems("InteractiveBreacking: the saved state 'Lock' cannot be read");
     }
 
+    // A pin right out of turn is passed over; the hint never points at a right pin, which a click would turn away.
     [Fact]
-    public void The_hint_is_the_first_pin_at_its_right_angle_and_none_before_any_is()
+    public void The_hint_is_the_first_pin_not_yet_at_its_right_angle_and_nothing_once_every_pin_is()
     {
         LoadWithLock(Scene());
-        var hints = new List<string?> { Puzzle.GetHintObject() is null ? null : Names(Puzzle.GetHintObject()) };
+        var hints = new List<string?> { Names(Puzzle.GetHintObject()) };
 
         Turn(2, 3);
         hints.Add(Names(Puzzle.GetHintObject()));
         Turn(0, 2);
+        // While the pick turns there is nothing to show.
+        hints.Add(Names(Puzzle.GetHintObject()));
+        Host.Advance(0.6f);
+        hints.Add(Names(Puzzle.GetHintObject()));
+        Turn(1);
+        Host.Advance(0.6f);
         hints.Add(Names(Puzzle.GetHintObject()));
 
-        Assert.Equal(new[] { null, "P2", "P0" }, hints);
+        Assert.Equal(new[] { "P0", "P0", "", "P1", "" }, hints);
+        Assert.NotNull(Puzzle.GetHintObject());
     }
 
     [Fact]

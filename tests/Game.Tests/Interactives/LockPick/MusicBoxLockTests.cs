@@ -7,7 +7,6 @@ using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.Interactives.Interacitve.Breackingng;
-using Game.Interface.Hud;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Game.Tests.World;
@@ -117,20 +116,27 @@ public sealed class MusicBoxLockTests : IDisposable
         _game.AssertNoProblems();
     }
 
+    // The hint in the open close-up leads through the lock: each press names the pin to turn, and pressing what it
+    // names opens the lock.
     [Fact]
-    public void The_hint_shows_nothing_and_keeps_its_charge_until_a_pin_is_right_then_points_at_the_first_right_pin()
+    public void Following_the_hint_in_the_close_up_picks_the_lock_pin_by_pin()
     {
         Open();
         Assert.Same(Puzzle, PlayerInfo.Instance!.ActiveInteractive);
 
-        InterfaceController.Instance!.OnHintButton();
-        Assert.Empty(HintController.Instance!.ActiveHints);
-        Assert.Equal(100f, SkipHintTimerManager.HintPercent);
+        var shown = new List<string>();
+        for (var press = 0; press < 12 && !Done; press++)
+        {
+            Assert.True(_game.Host.RunUntil(() => HintController.Instance!.ActiveHints.Count == 0, 600));
+            var hint = Assert.Single(InterfaceGame.PressHint(_game, out var spent));
+            Assert.True(spent);
+            shown.Add(hint.Name);
+            _game.Host.Click(FrameOf(hint.Target.GameObject));
+            _game.Host.Advance(1.2f);
+        }
 
-        Turn(1, 1);
-        InterfaceController.Instance.OnHintButton();
-        Assert.Equal(new[] { "Pin1" }, HintController.Instance.ActiveHints.Select(h => h.Name));
-        Assert.Equal(0f, SkipHintTimerManager.HintPercent);
+        Assert.True(Done);
+        Assert.Equal(new[] { "Pin0", "Pin1", "Pin2" }, shown.Distinct());
         _game.AssertNoProblems();
     }
 }

@@ -97,8 +97,32 @@ public sealed class InteractiveBasicSwapperThroughAlpha : InteractiveWithState<I
         _selectedItem = -1;
     }
 
-    /// <summary>This puzzle points at nothing inside itself.</summary>
-    public override List<GameObject>? GetHintObject() => null;
+    /// <summary>
+    /// The next trade that puts an item on its place: the first position holding a wrong item and the position where
+    /// its own item stands. With a position selected, the one to press next: where the selected item belongs, or the
+    /// selected position itself, to let a right item go. Nothing to show while a trade fades; nothing left once the
+    /// puzzle is solved.
+    /// </summary>
+    public override List<GameObject>? GetHintObject()
+    {
+        if (_isTrading) return null;
+        if (_state is null || !IsValid(_state.StatePositions) || !IsValid(_winState) || CheckWin()) return new List<GameObject>();
+        if (_selectedItem >= 0)
+        {
+            var item = GetItemIdOnPosition(_selectedItem);
+            return Buttons(_winState[item] == _selectedItem ? _selectedItem : _winState[item]);
+        }
+
+        for (var p = 0; p < PositionCount; p++)
+        {
+            var item = GetItemIdOnPosition(p);
+            if (_winState[item] == p) continue;
+            var owner = Array.IndexOf(_winState, p);
+            return Buttons(p, StatePositions[owner]);
+        }
+
+        return new List<GameObject>();
+    }
 
     public int GetItemIdOnPosition(int positionID)
     {
@@ -246,6 +270,9 @@ public sealed class InteractiveBasicSwapperThroughAlpha : InteractiveWithState<I
     }
 
     private int PositionCount => _positionButtons?.Length ?? 0;
+
+    private List<GameObject> Buttons(params int[] positions) =>
+        positions.Select(p => _positionButtons[p]?.Button).Where(b => b).Select(b => b!.GameObject).ToList();
 
     /// <summary>One position per item, each position once.</summary>
     private bool IsValid(int[]? positions)

@@ -83,16 +83,19 @@ public class InteractiveBreacking : InteractiveManager
         _stickTurn.Kill();
     }
 
-    /// <summary>The first element (list order) at its right angle; none when no element is.</summary>
+    /// <summary>
+    /// The pin to turn next: the first (list order) not yet at its right angle, so following the hint picks the lock
+    /// pin by pin. Nothing to show while a pin or the pick turns; nothing left once every pin is right.
+    /// </summary>
     public override List<GameObject>? GetHintObject()
     {
+        if (_stickTurn.IsActive() || _elements.Any(e => e && e.IsTurning)) return null;
         foreach (var element in _elements)
         {
-            if (element && element.IsInRightPosition) return new List<GameObject> { element.GameObject };
+            if (element && !element.IsInRightPosition) return new List<GameObject> { element.GameObject };
         }
 
-        // NOTE: null rather than an empty list: the hint then shows nothing and keeps its charge.
-        return null;
+        return new List<GameObject>();
     }
 
     /// <summary>The reaction to an angle change of <paramref name="current"/>.</summary>
