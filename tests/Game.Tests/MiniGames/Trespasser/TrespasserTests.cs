@@ -12,13 +12,13 @@ namespace Game.Tests.MiniGames.Trespasser;
 /// <summary>
 /// Teo on the lighthouse scaffolding, reached as a tester does with "--scene mg_trespasser": four floors of two
 /// ladder slots each (slots 0..7, floor by floor, left then right), two ladders starting in slots 1 and 2, three
-/// lives. Teo starts on the ground at x -300; a floor is 115 units; a drop counts within 60 units of a slot. The gull
+/// lives. Teo starts on the ground at x -300; a floor is 100 units; a drop counts within 60 units of a slot. The gull
 /// is grounded and its pebbles cleared wherever a test does not drop one itself, so no stray pebble decides a test.
 /// </summary>
 public sealed class TrespasserTests : IDisposable
 {
     private const string Scene = "mg_trespasser";
-    private const float Floor = 115f;
+    private const float Floor = 100f;
     private static readonly int[] Start = { -1, 0, 1, -1, -1, -1, -1, -1 };
 
     private readonly MiniGameRun _run = new(Scene);
