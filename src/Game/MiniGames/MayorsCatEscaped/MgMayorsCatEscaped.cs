@@ -75,6 +75,7 @@ public class MgMayorsCatEscaped : AMgStageController<MgMayorsCatEscaped.State>
     private int _cardsInFlight;
     private bool _isComparing;
     private bool _isSkipping;
+    private int _skipRun;
 
     // Each layout, reset and end is a generation of its own: a move's, a comparison's or a step list's end from an
     // older one does nothing.
@@ -180,12 +181,15 @@ public class MgMayorsCatEscaped : AMgStageController<MgMayorsCatEscaped.State>
     /// </summary>
     public override IEnumerator Skip(bool isChained)
     {
+        // A newer skip takes over: an older routine stops at its next wait.
+        var run = ++_skipRun;
         _isSkipping = true;
         var state = _state ??= (State)GetDefaultState();
         StopPlay();
         if (_selectedCards.Count > 0)
         {
             yield return ShowHand(false);
+            if (run != _skipRun) yield break;
             foreach (var card in _selectedCards)
             {
                 var slot = _playerCards.IndexOf(card);
@@ -197,6 +201,7 @@ public class MgMayorsCatEscaped : AMgStageController<MgMayorsCatEscaped.State>
             _selectedCards.Clear();
             state.PlayOrder = Array.Empty<int>();
             yield return ShowHand(true);
+            if (run != _skipRun) yield break;
         }
 
         _isSkipping = false;
@@ -204,6 +209,7 @@ public class MgMayorsCatEscaped : AMgStageController<MgMayorsCatEscaped.State>
         {
             if (slot >= 0 && slot < _playerCards.Count) PlayCard(_playerCards[slot]);
             yield return new WaitForSeconds(SKIP_CARD_INTERVAL);
+            if (run != _skipRun) yield break;
         }
     }
 

@@ -236,15 +236,17 @@ public sealed class MayorsCatEscapedTests : IDisposable
     }
 
     [Fact]
-    public void The_skip_takes_the_table_back_into_the_hand_and_plays_the_winning_cards()
+    public void One_skip_takes_the_table_back_into_the_hand_and_plays_the_winning_cards_of_both_rounds()
     {
         _run.Boot();
         var round = Round(0);
         Play(round, 3);
         _run.Press(MiniGameRun.SkipButton);
-        Assert.True(_run.Host.RunUntil(() => Manager.State.CurrentStageIndex == 1 && !MiniGameRun.IsLocked, 900), "the skip did not win the round");
-        _run.Press(MiniGameRun.SkipButton);
-        Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 900), "the skip did not win the duel");
+        Assert.True(_run.Host.RunUntil(() => round.SelectedCards.Count == 0 && round.PlayerCards[3].Transform.Parent == MiniGameRun.Find(Duel("Round_1/PlayerSide/HandArea/Hand/HandSlot_3")).Transform, 120), "the table was not cleared");
+        Assert.True(_run.Host.RunUntil(() => TableValues(round).Length == 2, 300), "the skip laid no cards");
+        Assert.Equal(new[] { 9, 11 }, TableValues(round));
+        Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 1200), "the skip did not win the duel");
+        Assert.Equal(1, Manager.State.CurrentStageIndex);
         _run.Host.Step(60);
         Assert.Equal(1, _run.Completions());
         _run.Game.AssertNoProblems();
