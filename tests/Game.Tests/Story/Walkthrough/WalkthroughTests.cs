@@ -59,7 +59,7 @@ public sealed class WalkthroughTests : IDisposable
 
     // The whole route, harbour to outro: every place, every hidden-object scene and full-screen mini-game behind a
     // gate of a place, each won with its replay unlocked; the save taken up again at three points.
-    [Theory(Skip = "the route stops at the sea wall: after its last game the hint finds nothing to do anywhere, because the clock tower's bell-room gate waits on an event (seawall_done) that no hint rank counts, and the clock tower is no longer a new place")]
+    [Theory(Skip = "the route stops at the sea wall: after its last game the hint finds nothing here or in another place, though the clock tower's bell-room gate opens on the next visit there (it waits on the sea wall's last win); on the way a multi-part item is also handed out twice (logged as an error)")]
     [InlineData(0)]
     [InlineData(1)]
     public void The_story_is_played_by_the_hint_alone_from_the_quay_to_the_outro(int gameMode)
