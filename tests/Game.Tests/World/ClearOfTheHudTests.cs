@@ -6,14 +6,15 @@ using Game.HiddenObject.Marks;
 using Game.Interactives.Lens;
 using Game.Interface.Cursors;
 using Game.Interface.Hud;
+using Game.Story.Сompanion;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 
 namespace Game.Tests.World;
 
 /// <summary>
-/// The shipped scenes keep what a player must press out from under the HUD, the lens's tab at the left edge
-/// included: every clickable thing of a location, every object to find of a hidden-object scene.
+/// The shipped scenes keep what a player must press out from under the HUD, the lens's tab and Juniper's eye at the
+/// left edge included: every clickable thing of a location, every object to find of a hidden-object scene.
 /// </summary>
 public sealed class ClearOfTheHudTests
 {
@@ -36,8 +37,13 @@ public sealed class ClearOfTheHudTests
         InterfaceGame.Open(game, "rm_harbour");
         // The lens is handed over early in the story: its tab stands at the screen's left edge from then on.
         SaverAdapter.SetBool(LensController.RECEIVED_KEY, true);
+        // So is Juniper, whose eye stands above the lens's tab while the visitor plays.
+        var juniper = InterfaceController.Instance!.GetComponentsInChildren<СompanionController>(includeInactive: true).Single();
+        SaverAdapter.SetBool(juniper.ReceivedKey, true);
+        SaverAdapter.SetString(Game.World.Items.InventorySaveBits.CURRENT_INVENTORY_NAME_KEY, juniper.NamesWithThisCompanion[0]);
         SaverAdapter.Save();
         LensController.Instance!.Load();
+        juniper.Load();
         SceneTransition.SwitchToScene(scene);
         Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == scene && !SceneTransition.IsLoadingInProgress, 900));
         game.Host.Advance(2f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Objects;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Core.Dialogue;
@@ -9,6 +10,7 @@ using Game.Core.Locking;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
+using Game.Interactives.Viewfinder;
 using Game.Interface.Hud;
 using Game.Interface.Tutorials;
 using Game.Story.Dialogue.DialogueSystem;
@@ -106,6 +108,8 @@ internal sealed class StoryPlayer
             Settle();
             if (done()) return;
             Assert.True(Step(), "stuck in " + Scene + " after:\n" + LastSteps(12));
+            // Going back and forth between the same two things gets nowhere.
+            Assert.False(Trace.Count >= 16 && Trace.Skip(Trace.Count - 16).Distinct().Count() <= 2, "the player goes round in circles:\n" + LastSteps(4));
         }
 
         Assert.Fail("the route did not end within " + maxSteps + " steps; last:\n" + LastSteps(30));
@@ -115,16 +119,20 @@ internal sealed class StoryPlayer
     public bool Step()
     {
         Settle();
-        if (ReadTutorial() || ListenToDialogue() || CloseWindow()) return true;
+        if (ReadTutorial() || ListenToDialogue() || AimViewfinder() || CloseWindow()) return true;
         if (SkipButton() is { } skip)
         {
-            Assert.True(_game.Host.RunUntil(() => SkipHintTimerManager.IsSkipLoaded, MeterFrames, Frame), "the skip meter never filled in " + Scene);
+            // A won game's close-up keeps its Skip a moment while its win plays out: the player waits for either.
+            Assert.True(_game.Host.RunUntil(() => SkipHintTimerManager.IsSkipLoaded || SkipButton() is null, MeterFrames, Frame), "the skip meter never filled in " + Scene);
+            if (SkipButton() is null) return true;
             Trace.Add(Scene + ": skip");
             _game.Host.Click(PointOf(skip));
             _game.Host.Advance(2f, Frame);
             return true;
         }
 
+        // A film or a cutscene hides the HUD while it plays: the player watches it out.
+        Assert.True(_game.Host.RunUntil(() => HudButton("hint") is not null, MeterFrames, Frame), "the Hint button does not come back in " + Scene + " after:\n" + LastSteps(12));
         ReadTask();
         Assert.True(_game.Host.RunUntil(() => SkipHintTimerManager.IsHintLoaded, MeterFrames, Frame), "the hint meter never filled in " + Scene);
         _game.Host.Click(PointOf(HudButton("hint")!));
@@ -133,24 +141,42 @@ internal sealed class StoryPlayer
         if (hints.Count == 0) return TakeTheTrip();
 
         var line = Scene + ": " + string.Join(" + ", hints.Select(h => h.Name));
-        Assert.False(Trace.Count >= 4 && Trace.Skip(Trace.Count - 4).All(l => l == line), "the hint keeps pointing at what does nothing: " + line + ", under the pointer: " + Under(hints[0]));
+        Assert.False(Trace.Count >= 4 && Trace.Skip(Trace.Count - 4).All(l => l == line), "the hint keeps pointing at what does nothing: " + line + ", under the pointer: " + Under(hints[0]) + " at " + PointOf(hints[0]));
         // A pair is a thing to carry onto the other, or two to tap in turn; what did not take the first time is
-        // tried the other way.
-        var carry = hints.Count == 2 && IsCarried(hints[0], hints[1]);
-        if (Trace.Count > 0 && Trace[^1] == line) carry = hints.Count == 2 && !carry;
+        // tried another way: the other carried onto the first, or both tapped.
+        var tries = 0;
+        while (tries < Trace.Count && Trace[^(tries + 1)] == line) tries++;
         Trace.Add(line);
-        if (carry) _game.Host.Drag(PointOf(hints[0]), PointOf(hints[1]));
-        else
+        var ways = hints.Count != 2 ? new[] { Way.Tap }
+            : IsCarried(hints[0], hints[1]) ? new[] { Way.Carry, Way.CarryBack, Way.Tap }
+            : new[] { Way.Tap, Way.Carry, Way.CarryBack };
+        switch (ways[tries % ways.Length])
         {
-            foreach (var target in hints)
-            {
-                _game.Host.Click(PointOf(target));
-                _game.Host.Advance(0.4f, Frame);
-            }
+            case Way.Carry:
+                _game.Host.Drag(PointOf(hints[0]), PointOf(hints[1]));
+                break;
+            case Way.CarryBack:
+                _game.Host.Drag(PointOf(hints[1]), PointOf(hints[0]));
+                break;
+            default:
+                foreach (var target in hints)
+                {
+                    _game.Host.Click(PointOf(target));
+                    _game.Host.Advance(0.4f, Frame);
+                }
+
+                break;
         }
 
         _game.Host.Advance(2f, Frame);
         return true;
+    }
+
+    private enum Way
+    {
+        Tap,
+        Carry,
+        CarryBack,
     }
 
     // The game at rest, or held by a tutorial or a dialogue until it is read.
@@ -181,7 +207,9 @@ internal sealed class StoryPlayer
     private void ReadTask()
     {
         var button = HudButton("task");
-        if (button is null) return;
+        // An open note's back screen covers the button (a press there puts the note away): the goal is read once the
+        // note is done with.
+        if (button is null || !IsOnTop(button)) return;
         var banner = Hud.GetComponentInChildren<GameTaskController>()!;
         _game.Host.Click(PointOf(button));
         _game.Host.Advance(1f, Frame);
@@ -207,8 +235,10 @@ internal sealed class StoryPlayer
     private static GameObject? SkipButton() => HudButton("skip");
 
     // An item the hint names is carried from the inventory, or a piece of a puzzle onto its place.
+    // Two buttons are pressed in turn.
     private static bool IsCarried(GameObject item, GameObject onto) =>
-        onto.GetComponent<Game.World.Actions.OnDropEvent>() is not null || item.Transform is RectTransform
+        onto.GetComponent<Game.World.Actions.OnDropEvent>() is not null
+        || (item.Transform is RectTransform && !(item.GetComponent<Button>() is not null && onto.GetComponent<Button>() is not null))
         || item.GetComponents<Component>().Any(c => c is IBeginDragHandler or IDragHandler);
 
     private static bool IsDialogueActive => DialogueManagerWrapper.Instance is { IsDialogueActive: true };
@@ -249,9 +279,9 @@ internal sealed class StoryPlayer
     {
         var hint = HudButton("hint");
         if (hint is null) return false;
-        EventSystem.Current.RaycastAll(PointOf(hint), _hits);
+        if (IsOnTop(hint)) return false;
         var top = _hits.Count > 0 ? _hits[0].GameObject : null;
-        if (top is null || top == hint || top.Transform.IsChildOf(hint.Transform)) return false;
+        if (top is null) return false;
         // A screen that takes presses only through its holes, one over the Hint button, lets it be pressed.
         if (top.GetComponent<Game.Interface.Tutorials.MaskClickHandler>() is { } hole && hole.PointTo == hint) return false;
         var root = top.Transform;
@@ -262,6 +292,43 @@ internal sealed class StoryPlayer
         _game.Host.Click(PointOf(button.GameObject));
         _game.Host.Advance(1f, Frame);
         return true;
+    }
+
+    /// <summary>
+    /// A camera's viewfinder fills the screen (the HUD is gone): the player holds the pointer off where it stood when
+    /// the viewfinder opened, towards the thing it shows to photograph, until the focus frame lights, then lets the
+    /// view rest and taps.
+    /// </summary>
+    private bool AimViewfinder()
+    {
+        var finder = EngineObject.FindObjectsOfType<ViewfinderPuzzle>().FirstOrDefault(p => p.IsRunning);
+        if (finder is null) return false;
+        // What the viewfinder brought into view beside its frame: the puzzle's one shown thing with a body.
+        var subject = finder.Transform.Parent!.GameObject.GetComponentsInChildren<Collider2D>().FirstOrDefault(c => c.GameObject.ActiveInHierarchy)?.GameObject;
+        Assert.True(subject is not null, "the viewfinder in " + Scene + " shows nothing to photograph");
+        var origin = _game.Host.Backend.Input.PointerPosition;
+        const float reach = 100f;
+        for (var frame = 0; frame < 300 && !finder.IsTriggered; frame++)
+        {
+            var view = Camera.Main!.Transform.Position;
+            var off = subject!.Transform.Position - view;
+            // The pointer's frame y runs down, the world's up.
+            _game.Host.PointerMove(origin + new Vector2(Math.Clamp(off.X, -reach, reach), -Math.Clamp(off.Y, -reach, reach)));
+            _game.Host.Step(1, Frame);
+        }
+
+        Assert.True(finder.IsTriggered, "the viewfinder in " + Scene + " never framed " + subject!.Name);
+        _game.Host.PointerMove(origin, 2);
+        Trace.Add(Scene + ": photograph " + subject.Name);
+        _game.Host.Click(origin);
+        _game.Host.Advance(2f, Frame);
+        return true;
+    }
+
+    private bool IsOnTop(GameObject button)
+    {
+        EventSystem.Current.RaycastAll(PointOf(button), _hits);
+        return _hits.Count > 0 && _hits[0].GameObject is { } top && (top == button || top.Transform.IsChildOf(button.Transform));
     }
 
     private string Under(GameObject target) => UnderPoint(PointOf(target));

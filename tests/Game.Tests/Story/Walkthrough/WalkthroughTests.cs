@@ -59,7 +59,7 @@ public sealed class WalkthroughTests : IDisposable
 
     // The whole route, harbour to outro: every place, every hidden-object scene and full-screen mini-game behind a
     // gate of a place, each won with its replay unlocked; the save taken up again at three points.
-    [Theory(Skip = "the route stops: ho_harbour_map has no stage to win (the raccoon and the boatyard are passed by), and in the lighthouse the hint leads to the camera button, whose viewfinder hides the HUD and must be aimed, which this player does not do yet")]
+    [Theory(Skip = "the route stops at the sea wall: after its last game the hint finds nothing here or in another place, though the clock tower's bell-room gate opens on the next visit there (it waits on the sea wall's last win); on the way a multi-part item is also handed out twice (logged as an error)")]
     [InlineData(0)]
     [InlineData(1)]
     public void The_story_is_played_by_the_hint_alone_from_the_quay_to_the_outro(int gameMode)
