@@ -628,11 +628,38 @@ public class HintController : Behaviour
 
         if (best is null || bestRank == 9)
         {
+            // Nothing waits where the saves can tell: the goal's own event may lie in a place the story opened it in
+            // but that has not loaded since, so its gate is not up yet. The hint leads there.
+            if (LocationOfGoal(map.GetAllUnblockedLocations(), here) is { } goalPlace)
+            {
+                ShowDialogueWindow(goalPlace);
+                return;
+            }
+
             GameEngine.Current.Log.Warning("There is no active events neither in this location nor out of it", this);
             return;
         }
 
         ShowDialogueWindow(best);
+    }
+
+    /// <summary>
+    /// The place other than <paramref name="here"/> whose events hold the event the current task names
+    /// ("task_gho_bellroom": "gho_bellroom"), while that event is not done; null when there is none.
+    /// </summary>
+    public static string? LocationOfGoal(IEnumerable<string> locations, string here)
+    {
+        var goal = GoalTarget();
+        var player = PlayerInfo.Instance;
+        if (goal is null || !player) return null;
+        foreach (var location in locations)
+        {
+            if (location == here) continue;
+            var events = ReadList<string>(location + "_events", location);
+            if (events is not null && events.Contains(goal) && !player.IsEventDone(location, goal)) return location;
+        }
+
+        return null;
     }
 
     /// <summary>9 for a location with nothing to do; null when its events have no prefix that counts.</summary>

@@ -4,6 +4,7 @@ using Game.Core.SaveSystem;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.HiddenObject;
+using Game.Interface.Hud;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Newtonsoft.Json;
@@ -90,6 +91,26 @@ public sealed class HintEventsTests : IDisposable
         if (visited) SaverAdapter.SetBool("ho_attic_firstVisit", true);
         Assert.Equal(rank < 0 ? null : rank, HintController.RankOfLocation("rm_other"));
         Assert.Equal(!visited, HintController.IsFirstVisitToLocation("ho_attic"));
+    }
+
+    [Fact]
+    public void With_nothing_waiting_anywhere_the_hint_leads_to_the_place_whose_events_hold_the_current_goal()
+    {
+        // The bell room's gate is among the clock tower's events but not up: the story opened it elsewhere.
+        SaveEvents("rm_clocktower", new[] { "tide_dial_won", "gho_bellroom" }, 0);
+        var places = new[] { "rm_harbour", "rm_clocktower" };
+        Assert.Null(HintController.LocationOfGoal(places, "rm_seawall"));
+
+        SaverAdapter.SetString(GameTaskController.SaveKey, "task_gho_bellroom");
+        Assert.Equal("rm_clocktower", HintController.LocationOfGoal(places, "rm_seawall"));
+        // Not from the place itself, and not once the goal is done.
+        Assert.Null(HintController.LocationOfGoal(places, "rm_clocktower"));
+        PlayerInfo.Instance!.SetEventDone("gho_bellroom", "rm_clocktower", true);
+        Assert.Null(HintController.LocationOfGoal(places, "rm_seawall"));
+
+        // A task that names no event leads nowhere.
+        SaverAdapter.SetString(GameTaskController.SaveKey, "task_seawall_done");
+        Assert.Null(HintController.LocationOfGoal(places, "rm_seawall"));
     }
 
     [Fact]
