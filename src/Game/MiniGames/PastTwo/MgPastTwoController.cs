@@ -73,6 +73,9 @@ public class MgPastTwoController : AMgStageController<MgPastTwoController.State>
     /// <summary>True from a drop that swaps or sends a tile home until the tiles are in their slots.</summary>
     public bool IsSwapping => _isSwapping;
 
+    /// <summary>How many skip walks have begun since the scene came up.</summary>
+    public int SkipRuns => _skipCount;
+
     public override void Init()
     {
         if (_wasInited) return;
@@ -241,7 +244,7 @@ public class MgPastTwoController : AMgStageController<MgPastTwoController.State>
         StopSkip();
         _state = state;
         if (_saveRoutine is not null) StopCoroutine(_saveRoutine);
-        _saveRoutine = IsActiveAndEnabled ? StartCoroutine(SaveRoutine()) : null;
+        _saveRoutine = StartCoroutine(SaveRoutine());
         if (_player) _player!.SetPause(true);
         for (var i = 0; i < state.MapIndexes.Count && i < _slots.Count; i++)
         {
