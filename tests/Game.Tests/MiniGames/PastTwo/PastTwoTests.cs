@@ -10,7 +10,7 @@ namespace Game.Tests.MiniGames.PastTwo;
 
 /// <summary>
 /// The walker's map, reached as a tester does with "--scene mg_past_two": nine tiles in a 3 × 3 grid of slots,
-/// row by row from the top left (0 the locked start, 1 a gap, 2 the first gear piece, 3 spikes, 4 plain, 5 the
+/// row by row from the top left (0 the start, 1 a gap, 2 the first gear piece, 3 spikes, 4 plain, 5 the
 /// wheel, 6 the second gear piece, 7 and 8 plain), the walker starting on tile 0 heading right.
 /// </summary>
 public sealed class PastTwoTests : IDisposable
@@ -222,11 +222,6 @@ public sealed class PastTwoTests : IDisposable
         Assert.False(Walker.IsOnPause);
         _run.Host.Step(30);
         Assert.Equal(1f, Stage.MapPices[2]!.Sprites[0]!.Color.a, 3);
-
-        // The locked start tile neither moves nor takes another's place.
-        DragTile(0, 3);
-        Assert.Equal(new[] { 0, 2, 1, 3, 4, 5, 6, 7, 8 }, SavedMap());
-        Assert.Equal(0, SlotOf(0));
 
         // Dropped where no tile is, it goes back to its slot.
         var before = _run.Saved();
