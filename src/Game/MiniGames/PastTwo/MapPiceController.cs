@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Engine;
 using Engine.Events;
 using Engine.Input;
-using Engine;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Physics;
