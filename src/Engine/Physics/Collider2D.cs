@@ -16,6 +16,10 @@ public abstract class Collider2D : Behaviour
 {
     [SerializeField] private bool _isTrigger;
     [SerializeField] private Vector2 _offset;
+    [SerializeField] private float _friction = DefaultFriction;
+
+    /// <summary>The friction of a collider nobody set: two colliders in contact rub by the root of both products.</summary>
+    public const float DefaultFriction = 0.4f;
 
     internal int Id;
     internal int ShapeVersion;
@@ -45,6 +49,22 @@ public abstract class Collider2D : Behaviour
         {
             if (_offset == value) return;
             _offset = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>
+    /// How much the collider rubs against what it touches (0 slides freely); a contact's friction is the square root
+    /// of both colliders' product, so a body whose velocity is set every step walks on a floor only with 0 on one side.
+    /// </summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            value = MathF.Max(0f, value);
+            if (_friction == value) return;
+            _friction = value;
             ShapeChanged();
         }
     }

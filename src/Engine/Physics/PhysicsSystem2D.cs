@@ -384,7 +384,7 @@ public sealed class PhysicsSystem2D
         foreach (var f in binding.Fixtures)
         {
             f.Tag = c;
-            f.Friction = 0.4f;
+            f.Friction = c.Friction;
             f.CollisionCategories = (nkast.Aether.Physics2D.Dynamics.Category)(1 << layer);
             f.CollidesWith = (nkast.Aether.Physics2D.Dynamics.Category)_layerCollisions[layer];
         }

@@ -13,6 +13,7 @@ namespace Game.Interface.Hud;
 /// The HUD's modal text window with an OK button or a Yes/No pair. Its buttons run the caller's listeners and leave
 /// closing to the caller; a listener left out closes the window. It holds the input lock while it fades.
 /// </summary>
+[RegistryName("MessageWindowController")]
 public class MessageWindowController : Behaviour
 {
     internal const float FadeSpeed = 2.5f;
