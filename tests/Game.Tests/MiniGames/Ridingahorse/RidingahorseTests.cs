@@ -197,6 +197,15 @@ public sealed class RidingahorseTests : IDisposable
     }
 
     [Fact]
+    public void The_skip_before_the_start_wins_too()
+    {
+        _run.Boot();
+        _run.Press(MiniGameRun.SkipButton);
+        var back = _run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_harbour", 1200);
+        Assert.True(back, string.Join("\n", _run.Host.Log.Entries.TakeLast(40).Select(e => e.Message)));
+    }
+
+    [Fact]
     public void The_skip_stops_the_ride_and_wins()
     {
         StartRide();
@@ -205,6 +214,8 @@ public sealed class RidingahorseTests : IDisposable
         Assert.False(Road.IsRiding);
         Assert.False(Watcher.IsChecking);
         Assert.True(Rider.Transform.Position.X > 683f);
+        var back = _run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_harbour", 1200);
+        Assert.True(back, string.Join("\n", _run.Host.Log.Entries.TakeLast(40).Select(e => e.Message)));
     }
 
     [Fact]
