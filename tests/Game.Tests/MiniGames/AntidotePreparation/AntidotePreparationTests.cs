@@ -159,11 +159,7 @@ public sealed class AntidotePreparationTests : IDisposable
         _run.Save(Scene, "{\"CurrentState\":1,\"Events\":[true,true,true,true],\"StateSizes\":[4,0]}");
         _run.Save(SupportKey, JsonConvert.SerializeObject(new
         {
-            StartPositions = FirstStart.Concat(SecondStart),
-            Map = SecondWin,
-            CurrentStage = 2,
-            StageSizes = new[] { 15, 15 },
-            IsComplete = true,
+            StartPositions = FirstStart.Concat(SecondStart), Map = SecondWin, CurrentStage = 2, StageSizes = new[] { 15, 15 }, IsComplete = true,
         }));
         _run.RestartUnsettled();
         Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 600), "the finished record was not won");
