@@ -3,6 +3,7 @@ using Engine.Headless;
 using Engine.Objects;
 using Game;
 using Game.Core.Player;
+using Game.Core.Preferences;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
 using Game.MiniGames.Scanningbarrier;
@@ -32,6 +33,9 @@ public class ScanningBarrierFrameBenchmark
         _data = Path.Combine(Path.GetTempPath(), "bench-scanning-" + Guid.NewGuid().ToString("N"));
         _host = BenchHost.Over(BenchHost.ShippedContent(), _data, typeof(GameAssembly).Assembly);
         GameBoot.Boot(_host.Engine, Scene);
+
+        // No tutorial window over the board: its pause would hold the drones still.
+        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
         WaitForScene();
         if (!PlayerInfo.Instance!.IsStoryMode) throw new InvalidOperationException("the profile is not in story mode");
 
@@ -48,7 +52,7 @@ public class ScanningBarrierFrameBenchmark
     [IterationSetup(Target = nameof(FrameInFlight))]
     public void StartFlight()
     {
-        if (!_host.RunUntil(() => _stage.Flights == 0, 600)) throw new InvalidOperationException("the last flight did not end");
+        if (!_host.RunUntil(() => _stage.Flights == 0, 600)) throw new InvalidOperationException("the last flight did not end (time scale " + _host.Engine.Clock.TimeScale + ", drone at " + GameObject.Find("Drone0")!.Transform.Position + ")");
         _stage.OnButtonClick(_topRow);
         _host.Step();
         if (_stage.Flights != 1) throw new InvalidOperationException("the top row's drone is not flying");
