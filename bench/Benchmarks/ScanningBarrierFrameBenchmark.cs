@@ -54,7 +54,9 @@ public class ScanningBarrierFrameBenchmark
     {
         if (!_host.RunUntil(() => _stage.Flights == 0, 600)) throw new InvalidOperationException("the last flight did not end (time scale " + _host.Engine.Clock.TimeScale + ", drone at " + GameObject.Find("Drone0")!.Transform.Position + ")");
         _stage.OnButtonClick(_topRow);
-        _host.Step();
+
+        // The press's click sound has ended before the measured frames.
+        _host.Step(15);
         if (_stage.Flights != 1) throw new InvalidOperationException("the top row's drone is not flying");
     }
 
