@@ -386,14 +386,17 @@ public class MgRunawayStage : AMgStageController<MgRunawayStage.State>
         var side = (isLeft ? PrintSideOffset : -PrintSideOffset) * n;
         var print = Instantiate(template!, Transform);
         print.GameObject.Name = isLeft ? "StepLeft" : "StepRight";
-        var at = _character!.Position;
-        print.Transform.Position = new Vector3(at.X + side.X, at.Y + side.Y, at.Z);
-        var degrees = length > 0.00001f ? MathF.Atan2(_currentVector.Y, _currentVector.X) * 180f / MathF.PI - 90f : 0f;
-        print.Transform.EulerAngles = new Vector3(0f, 0f, degrees);
         var color = print.Color;
         color.a = 0f;
         print.Color = color;
+
+        // Placed once awake: a canvas element lays itself out when it is switched on.
         print.GameObject.SetActive(true);
+        if (_character!.Parent == Transform) print.Transform.SetSiblingIndex(_character.GetSiblingIndex());
+        var at = _character.Position;
+        print.Transform.Position = new Vector3(at.X + side.X, at.Y + side.Y, at.Z);
+        var degrees = length > 0.00001f ? MathF.Atan2(_currentVector.Y, _currentVector.X) * 180f / MathF.PI - 90f : 0f;
+        print.Transform.EulerAngles = new Vector3(0f, 0f, degrees);
         Tween.Sequence()
             .Append(print.FadeTo(1f, PrintFadeSeconds))
             .Append(print.FadeTo(0f, PrintFadeSeconds))

@@ -113,6 +113,40 @@ public sealed class RunawayTests : IDisposable
     }
 
     [Fact]
+    public void A_walk_leaves_prints_left_and_right_of_its_way_that_fade_and_go()
+    {
+        StartAt(0);
+        _run.Click(MiniGameRun.Frame(Tree(1).GameObject));
+        var prints = new List<(string Name, float Side)>();
+        var seen = new HashSet<Engine.Objects.GameObject>();
+        var stage = MiniGameRun.Find(StageName).Transform;
+        Assert.True(_run.Host.RunUntil(() =>
+        {
+            for (var i = 0; i < stage.ChildCount; i++)
+            {
+                var print = stage.GetChild(i).GameObject;
+                if (!print.ActiveSelf || !print.Name.StartsWith("Step", StringComparison.Ordinal) || prints.Count >= 4) continue;
+                if (!seen.Add(print)) continue;
+
+                // A print just made: beside the runner, across the way she walks.
+                var at = print.Transform.Position - Juniper;
+                var way = Vector3.Normalize(MiniGameRun.Find("Path0_0").Transform.Position - Tree(0).Transform.Position);
+                prints.Add((print.Name, way.X * at.Y - way.Y * at.X));
+            }
+
+            return !Stage.IsAnimating;
+        }, 900));
+
+        Assert.Equal(new[] { "StepLeft", "StepRight", "StepLeft", "StepRight" }, prints.Select(p => p.Name));
+
+        // The first three fall on the first leg of the way, the fourth past its bend.
+        foreach (var (name, side) in prints.Take(3)) Assert.InRange(name == "StepLeft" ? side : -side, 9.9f, 10.1f);
+        _run.Host.Advance(1f);
+        Assert.DoesNotContain(Enumerable.Range(0, stage.ChildCount).Select(i => stage.GetChild(i).GameObject), o => o.ActiveSelf && o.Name.StartsWith("Step", StringComparison.Ordinal));
+        _run.Game.AssertNoProblems();
+    }
+
+    [Fact]
     public void A_press_on_the_current_stall_an_unlinked_one_or_any_during_a_walk_is_refused()
     {
         StartAt(0);
