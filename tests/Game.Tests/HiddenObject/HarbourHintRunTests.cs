@@ -73,13 +73,9 @@ public sealed class HarbourHintRunTests : IDisposable
                 "DeskChart",
                 "on_beacon", "Marit", "opn_crate",
                 // The crate lets the keeper's crab out: its full-screen game, then the torn chart its catch lays on the quay, then the ladder down to the flooded pump cellar; each skipped.
-<<<<<<< HEAD
                 "gmg_snakecatch (kept)", "gmg_whos_next (kept)", "gmg_getoutofpool (kept)",
                 // Then the ferryman's cards, laid where the ladder stood; one skip plays both rounds.
-                "gmg_mayors_cat_escaped (kept)",
-=======
-                "gmg_snakecatch (kept)", "gmg_whos_next (kept)", "gmg_getoutofpool (kept)", "gmg_riding_a_horse (kept)",
->>>>>>> mg13-e
+                "gmg_mayors_cat_escaped (kept)", "gmg_riding_a_horse (kept)",
                 // The harbour-master's strongbox: the hint shows the way in, the player skips the lock from its panel.
                 "StrongboxGate (kept)",
                 // The suitcase lock is a small game: the hint shows its gate, and again once it is open; this player skips it.
@@ -199,16 +195,10 @@ public sealed class HarbourHintRunTests : IDisposable
     {
         var scene = gate.SceneName;
         _game.Host.Click(PointOf(gate.GameObject));
-<<<<<<< HEAD
-        // The skip takes the hint's place once the panel is up; a task banner queued on the way in may hold the panel back.
+        // The skip takes the hint's place once the panel is up: a task banner queued on the way in may hold the panel
+        // back, and a game quick to come up frees input before the bar has traded its hint button for the skip.
         var skip = InterfaceGame.Find(InterfaceController.Instance!, "Resizable/ButtonBar/skip");
         Assert.True(_game.Host.RunUntil(() => IsIn(scene) && LockController.Instance is not { IsLocked: true } && skip.ActiveInHierarchy, 900), "the gate did not lead into " + scene);
-=======
-        Assert.True(_game.Host.RunUntil(() => IsIn(scene) && LockController.Instance is not { IsLocked: true }, 900), "the gate did not lead into " + scene);
-        // A game quick to come up frees input before the bar has traded its hint button for the skip.
-        var skip = InterfaceGame.Find(InterfaceController.Instance!, "Resizable/ButtonBar/skip");
-        Assert.True(_game.Host.RunUntil(() => skip.ActiveInHierarchy, 300), "the skip button of " + scene + " is not shown");
->>>>>>> mg13-e
         SkipHintTimerManager.InstantSkipLoad();
         _game.Host.Click(PointOf(skip));
         Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 1200), scene + " did not return to the quay after its win");
