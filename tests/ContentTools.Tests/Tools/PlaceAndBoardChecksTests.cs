@@ -54,6 +54,23 @@ public sealed class PlaceAndBoardChecksTests : IDisposable
     }
 
     [Theory]
+    [InlineData("[0, 0]", false)] // the mask inside the frame cuts the wide sky to it
+    [InlineData("[400, 0]", true)] // the mask itself past the frame
+    public void APictureUnderARectMaskIsMeasuredAsTheMaskCutsIt(string maskPosition, bool warned)
+    {
+        Write("scenes/mg_box.json", "{ \"format\": 1, \"objects\": [ { \"name\": \"Canvas\", \"rectTransform\": {}, \"components\": [ { \"type\": \"Canvas\" } ], \"children\": [ "
+            + "{ \"name\": \"View\", \"rectTransform\": { \"anchoredPosition\": " + maskPosition + ", \"sizeDelta\": [800, 400] }, \"components\": [ { \"type\": \"RectMask2D\" } ], "
+            + "\"children\": [ { \"name\": \"Sky\", \"rectTransform\": { \"anchoredPosition\": [300, -180], \"sizeDelta\": [1600, 900] }, \"components\": [ { \"type\": \"Image\", \"sprite\": \"sprites/board\" } ] } ] } ] } ] }");
+        Directory.CreateDirectory(Path.Combine(_root, "sprites"));
+        File.WriteAllBytes(Path.Combine(_root, "sprites/board.png"), TinyPng);
+
+        var warnings = ContentValidator.Validate(_root, layout: false).Warnings.Where(w => w.Contains("past the", StringComparison.Ordinal)).ToList();
+
+        if (warned) Assert.Equal("scenes/mg_box.json: Canvas/View/Sky", Assert.Single(warnings).Split(": its picture", 2)[0]);
+        else Assert.Empty(warnings);
+    }
+
+    [Theory]
     [InlineData("mg_box", "sprite", 1366, 768, null)] // a painted place fills the frame
     [InlineData("mg_box", "sprite", 800, 560, "57 % of the 1366 × 768 frame bare (black), along its top and bottom and left and right edges")] // a close-up's desk
     [InlineData("mg_box", "image", 800, 560, "Canvas/Backdrop: its backdrop 'box' is drawn 1.25 times as wide as its picture")] // the desk pulled over the frame

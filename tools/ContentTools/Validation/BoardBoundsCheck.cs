@@ -15,7 +15,7 @@ namespace ContentTools.Validation;
 /// data, switched-off ones included; a warning names the scene, the object and how far it reaches (once for a
 /// picture and what it carries). A full-screen game's backdrop is held to the frame too: the pictures shown at the
 /// start must cover it all (a close-up's desk put behind a full-screen board leaves black bands beside it), and a
-/// backdrop must not be drawn out of its picture's shape. Each board and each close-up has a backdrop of its own: one
+/// backdrop must not be drawn out of its picture's shape. A picture under a rect mask is measured as the mask cuts it. Each board and each close-up has a backdrop of its own: one
 /// picture behind two of them, or behind a board and a location, is reported with all that show it.
 /// </summary>
 public static class BoardBoundsCheck
@@ -279,6 +279,21 @@ public static class BoardBoundsCheck
         return true;
     }
 
+    /// <summary>What of <paramref name="rect"/> the rect masks above <paramref name="element"/> let be drawn (a sky panned behind a window).</summary>
+    private static Rect Clipped(RectTransform element, Rect rect)
+    {
+        for (var t = element.Parent; t is not null; t = t.Parent)
+        {
+            if (t is not RectTransform masking || masking.GetComponent<RectMask2D>() is not { } mask || !mask.Enabled) continue;
+            var m = masking.GetWorldRect();
+            var x0 = MathF.Max(rect.xMin, m.xMin);
+            var y0 = MathF.Max(rect.yMin, m.yMin);
+            rect = Rect.MinMax(x0, y0, MathF.Max(x0, MathF.Min(rect.xMax, m.xMax)), MathF.Max(y0, MathF.Min(rect.yMax, m.yMax)));
+        }
+
+        return rect;
+    }
+
     private static void Check(string file, Canvas canvas, List<string> warnings)
     {
         if (canvas.Transform is not RectTransform frame) return;
@@ -290,7 +305,7 @@ public static class BoardBoundsCheck
         foreach (var image in canvas.GameObject.GetComponentsInChildren<Image>(includeInactive: true))
         {
             if (image.Sprite is null || image.Color.a <= 0f || image.Transform is not RectTransform rt) continue;
-            var r = rt.GetWorldRect();
+            var r = Clipped(rt, rt.GetWorldRect());
             if (r.width <= 0f || r.height <= 0f || reported.Any(p => rt.IsChildOf(p))) continue;
             var left = bounds.xMin - r.xMin;
             var right = r.xMax - bounds.xMax;
