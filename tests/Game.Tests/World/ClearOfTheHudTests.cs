@@ -14,7 +14,7 @@ namespace Game.Tests.World;
 
 /// <summary>
 /// The shipped scenes keep what a player must press out from under the HUD, the lens's tab and Juniper's eye at the
-/// left edge included: every clickable thing of a location, every object to find of a hidden-object scene.
+/// left edge included: every clickable thing of a location, every object to find or carry of a hidden-object scene.
 /// </summary>
 public sealed class ClearOfTheHudTests
 {
@@ -28,8 +28,9 @@ public sealed class ClearOfTheHudTests
 
     [Theory]
     [MemberData(nameof(Scenes), "ho_")]
-    public void No_object_to_find_lies_under_the_hud(string scene) =>
-        AssertClear(scene, () => EngineObject.FindObjectsOfType<OnHOSpriteFoundClickEvent>(includeInactive: true).Select(f => f.GameObject));
+    public void No_object_to_find_or_carry_lies_under_the_hud(string scene) =>
+        AssertClear(scene, () => EngineObject.FindObjectsOfType<OnHOSpriteFoundClickEvent>(includeInactive: true).Select(f => f.GameObject)
+            .Concat(EngineObject.FindObjectsOfType<Game.HiddenObject.Drag.DraggableObjectBase>(includeInactive: true).Select(d => d.GameObject)));
 
     private static void AssertClear(string scene, Func<IEnumerable<GameObject>> things)
     {

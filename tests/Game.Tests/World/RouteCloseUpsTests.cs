@@ -43,7 +43,7 @@ public sealed class RouteCloseUpsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("rm_boatyard", "ToolChest", "ToolChestBox", "Teacup", "get_gear_4 Rope Lantern Compass Saw", "boatyard_chest_won", "inv_gearwheel", "")]
+    [InlineData("rm_boatyard", "ToolChest", "ToolChestBox", "Teacup", "Rope Lantern Compass Saw", "boatyard_chest_won", "", "")]
     [InlineData("rm_fishmarket", "IceBox", "IceBoxCrate", "Pear", "Whale Goldfish Seahorse Lobster", "fishmarket_icebox_won", "", "")]
     [InlineData("rm_seawall", "SignalBox", "SignalBoxCrate", "knob_rising", "knob_low knob_rising knob_high knob_falling", "seawall_marks_won", "", "")]
     [InlineData("rm_chapel", "ChapelBells", "", "bell_1", "bell_2 bell_4 bell_1 bell_3", "chapel_bells_won", "", "")]

@@ -31,7 +31,7 @@ public sealed class StepAddMultiToInventoryExecutor : StepAddToInventoryExecutor
             if (inventory.IsMultiInvIconIndexInInventory(item.Name, step.Int))
             {
                 // Refused but completed: a list left waiting here would hold up every later scene switch.
-                Executor.StepRejected(step, "<color=red>StepAddMultiToInventoryExecutor:</color> check icon index, this part is already in inventory!");
+                Executor.StepRejected(step, "<color=red>StepAddMultiToInventoryExecutor:</color> check icon index, this part is already in inventory! " + item.Name + " piece " + step.Int + " from " + obj!.GetPath());
                 return;
             }
 

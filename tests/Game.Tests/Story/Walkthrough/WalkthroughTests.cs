@@ -59,7 +59,7 @@ public sealed class WalkthroughTests : IDisposable
 
     // The whole route, harbour to outro: every place, every hidden-object scene and full-screen mini-game behind a
     // gate of a place, each won with its replay unlocked; the save taken up again at three points.
-    [Theory(Skip = "the route stops at the sea wall: after its last game the hint finds nothing here or in another place, though the clock tower's bell-room gate opens on the next visit there (it waits on the sea wall's last win); on the way a multi-part item is also handed out twice (logged as an error)")]
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     public void The_story_is_played_by_the_hint_alone_from_the_quay_to_the_outro(int gameMode)
@@ -74,7 +74,8 @@ public sealed class WalkthroughTests : IDisposable
         player.PlayUntil(() => player.Scene == "rm_outro", 3000);
 
         var gated = RouteScenes();
-        Assert.DoesNotContain(gated, s => !player.Visited.Contains(s));
+        var missed = gated.Where(s => !player.Visited.Contains(s)).ToList();
+        Assert.True(missed.Count == 0, "never entered: " + string.Join(", ", missed));
         foreach (var scene in gated.Where(s => !s.StartsWith("rm_", StringComparison.Ordinal)))
         {
             Assert.True(SaverAdapter.CommonPlayerHasKey("replay_unlocked_" + scene), scene + " has no replay");

@@ -48,7 +48,7 @@ public sealed class StoryRouteTests
     [InlineData("mg_differences", "rm_harbour", "gmg_marksmanship", "task_gmg_marksmanship")]
     [InlineData("mg_crest", "rm_market", "ToFishmarket", "task_fishmarket")]
     [InlineData("mg_final_battle", "rm_seawall", null, "task_gho_bellroom")]
-    [InlineData("mg_sorcerers_duel", "rm_clocktower", "ToOutro", "task_outro")]
+    [InlineData("mg_sorcerers_duel", "rm_clocktower", "gmg_secret_information", "task_gmg_secret_information")]
     public void A_won_game_leaves_its_location_without_its_gate_and_with_the_next_way_and_goal(string scene, string location, string? next, string task)
     {
         using var run = new MiniGameRun(scene);
