@@ -135,7 +135,7 @@ public sealed class SettingtrapTests : IDisposable
     {
         _run.Boot();
         Assert.Equal("{\"ClicksCounter\":0,\"WrongClicksCounter\":0}", (string)JObject.Parse(_run.Saved()!)["_serializedStageStates"]![0]!);
-        Assert.Equal(420f, Inset);
+        Assert.Equal(Stage.BarValue(0), Inset);
 
         PressReady();
         Assert.Equal("{\"ClicksCounter\":1,\"WrongClicksCounter\":0}", (string)JObject.Parse(_run.Saved()!)["_serializedStageStates"]![0]!);
@@ -144,7 +144,7 @@ public sealed class SettingtrapTests : IDisposable
         _run.Host.Step();
         Assert.Equal(before - MgSettingtrapStage.BAR_SPEED / 60f, Inset, 2);
         Assert.True(_run.Host.RunUntil(() => !Stage.IsBarMoving, 600));
-        Assert.Equal(420f - 420f / Needed, Inset, 3);
+        Assert.Equal(Stage.BarValue(1), Inset, 3);
 
         PressWrong();
         Assert.Equal("{\"ClicksCounter\":1,\"WrongClicksCounter\":1}", (string)JObject.Parse(_run.Saved()!)["_serializedStageStates"]![0]!);
@@ -233,7 +233,7 @@ public sealed class SettingtrapTests : IDisposable
 
         Assert.Equal(new[] { 1, 0 }, undone);
         Assert.False(LatchShown(0) || LatchShown(1));
-        Assert.Equal(420f, Inset);
+        Assert.Equal(Stage.BarValue(0), Inset);
         Assert.Equal("{\"ClicksCounter\":0,\"WrongClicksCounter\":0}", (string)JObject.Parse(_run.Saved()!)["_serializedStageStates"]![0]!);
         Assert.Equal(0, _run.Completions());
         _run.Game.AssertNoProblems();
@@ -261,7 +261,7 @@ public sealed class SettingtrapTests : IDisposable
         _run.Game.ExpectProblems("MgSettingtrapStage of mg_setting_trap: the saved state does not fit (" + fault + ")");
         StartAt(count, wrong);
         Assert.Equal("{\"ClicksCounter\":0,\"WrongClicksCounter\":0}", (string)JObject.Parse(_run.Saved()!)["_serializedStageStates"]![0]!);
-        Assert.Equal(420f, Inset);
+        Assert.Equal(Stage.BarValue(0), Inset);
         Assert.False(LatchShown(0));
         _run.Game.AssertNoProblems();
     }
