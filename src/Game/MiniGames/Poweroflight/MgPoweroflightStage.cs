@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Engine;
 using Engine.Audio;
 using Engine.Motion;
 using Engine.Objects;
-using Engine;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
@@ -123,6 +123,8 @@ public class MgPoweroflightStage : AMgStageController<MgPoweroflightStage.State>
         _generation++;
         this.KillTweens();
         if (_mainRoot) _mainRoot!.KillTweens();
+        // A step or a shake cut short by a reset or a skip gives back its hold.
+        UnLock();
         GatherBack();
         _state = state;
         for (var x = 0; x < state.Map.Length; x++)
@@ -133,7 +135,8 @@ public class MgPoweroflightStage : AMgStageController<MgPoweroflightStage.State>
                 if (id == _emptyValue) continue;
                 var figure = _figures[id];
                 figure.Transform.Position = _board!.CellPosition(x, y);
-                if (figure.Type == _mainTypeId) _mainIds = new[] { x, y };
+                // On a board with a second main shell, the one the scan chose leads.
+                if (figure == _mainfigure) _mainIds = new[] { x, y };
             }
         }
 

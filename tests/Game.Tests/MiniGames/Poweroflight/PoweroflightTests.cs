@@ -184,4 +184,20 @@ public sealed class PoweroflightTests : IDisposable
         AssertShellsStand(Start);
         _run.Game.AssertNoProblems();
     }
+
+    [Theory]
+    [InlineData("Figure_3", 0, 2)]
+    [InlineData("Figure_2", 1, -1)]
+    public void A_board_without_exactly_one_main_shell_warns(string figure, int type, int main)
+    {
+        var scene = JObject.Parse(File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", Scene + ".json")));
+        scene.SelectTokens("$..children[?(@.name == '" + figure + "')].components[?(@.type == 'Game.MiniGames.Poweroflight.MgPoweroflightFigure')]").Single()["shellType"] = type;
+        using var run = new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
+        run.Game.ExpectProblems("not only one figure main on board!!!!!!!!! check figure");
+        run.Boot();
+        Assert.Equal(main, Stage.MainFigure?.Id ?? -1);
+        Assert.Equal(main < 0 ? 0 : 4, Stage.Tiles.Count(t => t.IsInputOn));
+        Assert.Contains(run.Host.Problems, p => p.Message == "not only one figure main on board!!!!!!!!! check figure");
+        run.Game.AssertNoProblems();
+    }
 }
