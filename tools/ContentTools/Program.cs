@@ -87,6 +87,14 @@ public static class Program
         generate.SetAction(p => Generation.All(ContentRoot(p.GetValue(contentOption)), Manifests(p.GetValue(manifestsOption))));
         root.Subcommands.Add(generate);
 
+        var clusterBoard = new Command("cluster-board", "Build the shell cluster's board in its scene: a tile a cell and a numbered copy of every shell of the start grid.");
+        var clusterScene = new Argument<FileInfo>("scene");
+        var clusterInit = new Option<bool>("--init-cells") { Description = "Only give the start and win grids empty cells for the board's columns and rows." };
+        clusterBoard.Arguments.Add(clusterScene);
+        clusterBoard.Options.Add(clusterInit);
+        clusterBoard.SetAction(p => Boards.ClusterBoard.Run(p.GetValue(clusterScene)!.FullName, p.GetValue(clusterInit)));
+        root.Subcommands.Add(clusterBoard);
+
         var sheet = new Command("contact-sheet", "Lay every PNG of a folder out on one picture with its name.");
         var sheetFolder = new Argument<DirectoryInfo>("folder");
         var sheetOut = new Argument<FileInfo>("output");
