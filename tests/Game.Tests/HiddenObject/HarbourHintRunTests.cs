@@ -75,13 +75,9 @@ public sealed class HarbourHintRunTests : IDisposable
                 // The crate lets the keeper's crab out: its full-screen game, then the torn chart its catch lays on the quay, then the ladder down to the flooded pump cellar; each skipped.
                 "gmg_snakecatch (kept)", "gmg_whos_next (kept)", "gmg_getoutofpool (kept)",
                 // Then the ferryman's cards, laid where the ladder stood; one skip plays both rounds.
-<<<<<<< HEAD
-                "gmg_mayors_cat_escaped (kept)", "gmg_riding_a_horse (kept)",
-=======
                 "gmg_mayors_cat_escaped (kept)",
-                // Then the lamp shells on the quay; the skip lays them out.
-                "gmg_power_of_light (kept)",
->>>>>>> mg14-f
+                // Then the lamp shells on the quay, which the cards open; the skip lays them out. Then the causeway ride.
+                "gmg_power_of_light (kept)", "gmg_riding_a_horse (kept)",
                 // The harbour-master's strongbox: the hint shows the way in, the player skips the lock from its panel.
                 "StrongboxGate (kept)",
                 // The suitcase lock is a small game: the hint shows its gate, and again once it is open; this player skips it.

@@ -58,6 +58,15 @@ internal sealed class StoryPlayer
         && InterfaceController.Instance is { IsLoaded: true } hud && !hud.IsRequestPerforming()
         && hud.GetComponentInChildren<GameTaskController>() is not { IsShowing: true };
 
+    // What keeps the game from rest, for a failure's message.
+    private static string Busy()
+    {
+        var hud = InterfaceController.Instance;
+        var locks = LockController.Instance;
+        return "loading " + SceneTransition.IsLoadingInProgress + ", locked by " + (locks ? string.Join(", ", locks!.LockerObjects.Select(o => o?.ToString())) : "-")
+            + ", HUD request " + (hud && hud!.IsRequestPerforming()) + ", banner " + (hud && hud!.GetComponentInChildren<GameTaskController>() is { IsShowing: true });
+    }
+
     public string LastSteps(int count) => string.Join("\n", Trace.Skip(Math.Max(0, Trace.Count - count)));
 
     /// <summary>
@@ -182,7 +191,7 @@ internal sealed class StoryPlayer
     // The game at rest, or held by a tutorial or a dialogue until it is read.
     private void Settle()
     {
-        Assert.True(_game.Host.RunUntil(() => IsIdle || OpenTutorial() is not null || IsDialogueActive, MeterFrames, Frame), "the game stays busy in " + Scene + " after:\n" + LastSteps(8));
+        Assert.True(_game.Host.RunUntil(() => IsIdle || OpenTutorial() is not null || IsDialogueActive, MeterFrames, Frame), "the game stays busy in " + Scene + " (" + Busy() + ") after:\n" + LastSteps(8));
         Note(Scene);
     }
 
