@@ -173,14 +173,12 @@ public class MgOnTheBoat : MgManager
     private MgOnTheBoatStateController? ReadRecord()
     {
         if (!TryReadSavedRecord<MgOnTheBoatStateController>(out var record)) return null;
-        if (record is null) return null;
-        if (record.State < 0 || record.State > _stageList.Count)
-        {
-            GameEngine.Current.Log.Warning(nameof(MgOnTheBoat) + ": the saved state '" + _mgName + "' does not fit its " + _stageList.Count + " stages (\"State\" " + record.State + " is outside 0 to " + _stageList.Count + "); it starts from the default state", this);
-            return null;
-        }
-
-        return record;
+        var misfit = record is null ? "it is empty"
+            : record.State < 0 || record.State > _stageList.Count ? "\"State\" " + record.State + " is outside 0 to " + _stageList.Count
+            : null;
+        if (misfit is null) return record;
+        GameEngine.Current.Log.Warning(nameof(MgOnTheBoat) + ": the saved state '" + _mgName + "' does not fit its " + _stageList.Count + " stages (" + misfit + "); it starts from the default state", this);
+        return null;
     }
 
     // MgManager -----------------------------------------------------------------------------------------------------

@@ -1,8 +1,10 @@
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
+using Game.Core.Hints;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
+using Game.World;
 
 namespace Game.MiniGames.OnTheBoat;
 
@@ -10,7 +12,7 @@ namespace Game.MiniGames.OnTheBoat;
 /// Marit's choice on the crossing: two answers; the pressed one is saved as an int under this object's name and
 /// marks its event done, then the object goes off, which the ride waits for.
 /// </summary>
-public class MgOnTheBoatChoice : Behaviour
+public class MgOnTheBoatChoice : Behaviour, IHintable, ISelfLoadingEvent
 {
     [SerializeField] private Button? _answer0;
     [SerializeField] private Button? _answer1;
@@ -37,4 +39,21 @@ public class MgOnTheBoatChoice : Behaviour
         SaverAdapter.Save();
         GameObject.SetActive(false);
     }
+
+    // A story event of the crossing's scene: the ride opens it, so a reload neither replays nor shows it, and the hint never points at it.
+    public void Load()
+    {
+    }
+
+    public string GetName() => Name;
+
+    public bool IsHintable() => false;
+
+    public List<GameObject> GetHintTarget(out bool isResetHint)
+    {
+        isResetHint = false;
+        return new List<GameObject>();
+    }
+
+    public List<string> GetObjectsBlockedByThis() => new();
 }
