@@ -1,14 +1,13 @@
-using System.Numerics;
 using Engine.UI;
 
 namespace Game.Core.Collections;
 
 public static class RectTransformExtensions
 {
-    /// <summary>Whether the pointer's world point lies in the rectangle (one world unit is one frame pixel).</summary>
-    public static bool IsPointerInRect(this RectTransform rect)
-    {
-        var p = Helpers.GetMouseWorldPosition();
-        return RectTransformUtility.RectangleContainsScreenPoint(rect, new Vector2(p.X, p.Y), null);
-    }
+    /// <summary>
+    /// Whether the pointer lies in the rectangle. The test takes the pointer's frame position: its world point read
+    /// as a frame point lies half a frame off wherever the camera looks at the world's middle.
+    /// </summary>
+    public static bool IsPointerInRect(this RectTransform rect) =>
+        RectTransformUtility.RectangleContainsScreenPoint(rect, Helpers.GetPointerPosition(), null);
 }
