@@ -9,6 +9,7 @@ using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.Interface.Hud;
 using Game.MiniGames.Framework;
+using Game.MiniGames.OnTheBoat;
 using Game.Story.Dialogue.DialogueSystem;
 using Game.Tests.Interface;
 using Game.Tests.MiniGames.Framework.Panel;
@@ -74,10 +75,10 @@ public sealed class HarbourHintRunTests : IDisposable
                 "on_beacon", "Marit", "opn_crate",
                 // The crate lets the keeper's crab out: its full-screen game, then the torn chart its catch lays on the quay, then the ladder down to the flooded pump cellar; each skipped.
                 "gmg_snakecatch (kept)", "gmg_whos_next (kept)", "gmg_getoutofpool (kept)",
-                // Then the ferryman's cards, laid where the ladder stood; one skip plays both rounds.
-                "gmg_mayors_cat_escaped (kept)",
-                // Then the lamp shells on the quay, which the cards open; the skip lays them out. Then the causeway ride.
-                "gmg_power_of_light (kept)", "gmg_riding_a_horse (kept)",
+                // Then the ferryman's cards, laid where the ladder stood; one skip plays both rounds. Once they are won the
+                // lamp shells lie on the quay and the ferry waits on the water (a skip for each stage, Marit's question answered
+                // on the way); then the causeway ride.
+                "gmg_mayors_cat_escaped (kept)", "gmg_power_of_light (kept)", "gmg_on_the_boat (kept)", "gmg_riding_a_horse (kept)",
                 // The harbour-master's strongbox: the hint shows the way in, the player skips the lock from its panel.
                 "StrongboxGate (kept)",
                 // The suitcase lock is a small game: the hint shows its gate, and again once it is open; this player skips it.
@@ -201,12 +202,27 @@ public sealed class HarbourHintRunTests : IDisposable
         // back, and a game quick to come up frees input before the bar has traded its hint button for the skip.
         var skip = InterfaceGame.Find(InterfaceController.Instance!, "Resizable/ButtonBar/skip");
         Assert.True(_game.Host.RunUntil(() => IsIn(scene) && LockController.Instance is not { IsLocked: true } && skip.ActiveInHierarchy, 900), "the gate did not lead into " + scene);
-        SkipHintTimerManager.InstantSkipLoad();
-        _game.Host.Click(PointOf(skip));
+        // A game of stages takes a skip for each, and one that stops for a question waits for its answer.
+        for (var press = 0; press < 8 && !IsIn("rm_harbour"); press++)
+        {
+            SkipHintTimerManager.InstantSkipLoad();
+            _game.Host.Click(PointOf(skip));
+            _game.Host.RunUntil(() => IsIn("rm_harbour") || Question() is not null, 240);
+            if (Question() is not { } answer) continue;
+            _game.Host.Click(PointOf(answer));
+            _game.Host.Advance(3f);
+        }
+
         Assert.True(_game.Host.RunUntil(() => IsIn("rm_harbour"), 1200), scene + " did not return to the quay after its win");
         Assert.True(_game.Host.RunUntil(() => LockController.Instance is not { IsLocked: true }, 600), "input stays locked");
         _game.Host.Advance(1f);
     }
+
+    /// <summary>The first answer of a question the game waits on (Marit's on the ferry), or null.</summary>
+    private static GameObject? Question() =>
+        EngineObject.FindObjectsOfType<MgOnTheBoatChoice>().FirstOrDefault(c => c.GameObject.ActiveInHierarchy)?.Answer0 is { } answer && answer.GameObject.ActiveInHierarchy
+            ? answer.GameObject
+            : null;
 
     /// <summary>
     /// The strongbox's zone is open: the first small game's tutorials are read and clicked away, the lock is skipped

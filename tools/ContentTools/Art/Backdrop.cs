@@ -8,13 +8,14 @@ namespace ContentTools.Art;
 /// </summary>
 public static class Backdrop
 {
-    public static readonly IReadOnlyList<string> Kinds = new[] { "coast", "square", "glasshouse", "tower", "clockroom", "archive", "workshop", "attic", "desk" };
+    public static readonly IReadOnlyList<string> Kinds = new[] { "coast", "opensea", "square", "glasshouse", "tower", "clockroom", "archive", "workshop", "attic", "desk" };
 
     public static void Draw(Paint p, string kind, Noise n)
     {
         switch (kind)
         {
             case "coast": Coast(p, n); break;
+            case "opensea": OpenSea(p, n); break;
             case "square": Square(p, n); break;
             case "glasshouse": Glasshouse(p, n); break;
             case "tower": Tower(p, n); break;
@@ -65,6 +66,26 @@ public static class Backdrop
         p.VerticalGradient(new SKRect(0, quay + 10, w, h), Stone, Paint.Mix(Paint.Ink, Paint.Slate, 0.4f));
         Paving(p, n, quay + 10, h, 14);
         p.Rect(new SKRect(0, quay + 10, w, quay + 18), Paint.Ink.WithAlpha(90));
+    }
+
+    /// <summary>
+    /// The bay from on board: a high horizon and open water down to the picture's foot, for a ride across it; the far
+    /// shore is pieces. Glints lengthen towards the viewer.
+    /// </summary>
+    private static void OpenSea(Paint p, Noise n)
+    {
+        float w = p.Width, h = p.Height, horizon = h * 0.33f;
+        Scenery.Sky(p, horizon);
+        Scenery.Stars(p, n, horizon * 0.6f, 50);
+        p.RadialGlow(new SKPoint(w * 0.5f, horizon), w * 0.3f, Paint.LampOrange.WithAlpha(80));
+        Scenery.Sea(p, n, horizon);
+        for (var i = 0; i < 70; i++)
+        {
+            var near = n.Next();
+            var y = horizon + 3 + near * near * (h - horizon);
+            var x = n.Next() * w;
+            p.Line(new SKPoint(x, y), new SKPoint(x + 12 + n.Next() * 90 * (y - horizon) / (h - horizon), y), Paint.Mix(Paint.Paper, Paint.LampOrange, 0.4f).WithAlpha(45), 1f + 2f * (y - horizon) / (h - horizon));
+        }
     }
 
     /// <summary>A square of cobbles under a dusk sky; the houses round it are pieces.</summary>

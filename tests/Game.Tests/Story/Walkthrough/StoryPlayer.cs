@@ -13,6 +13,7 @@ using Game.HiddenObject;
 using Game.Interactives.Viewfinder;
 using Game.Interface.Hud;
 using Game.Interface.Tutorials;
+using Game.MiniGames.OnTheBoat;
 using Game.Story.Dialogue.DialogueSystem;
 using Game.Tests.Interface;
 using Game.Tests.Support;
@@ -21,8 +22,8 @@ namespace Game.Tests.Story.Walkthrough;
 
 /// <summary>
 /// A player who does only what the game shows: waits for the hint meter, presses Hint through the pointer and
-/// clicks or drags what lights up; in a mini-game waits for the skip meter and presses Skip; takes the trip the
-/// hint offers; reads tutorials, dialogues and windows and presses on. Everything goes through the pointer at the
+/// clicks or drags what lights up; in a mini-game waits for the skip meter and presses Skip, and answers a question
+/// the game stops for; takes the trip the hint offers; reads tutorials, dialogues and windows and presses on. Everything goes through the pointer at the
 /// place the thing is drawn, and time passes in fixed frames.
 /// </summary>
 internal sealed class StoryPlayer
@@ -128,7 +129,7 @@ internal sealed class StoryPlayer
     public bool Step()
     {
         Settle();
-        if (ReadTutorial() || ListenToDialogue() || AimViewfinder() || CloseWindow()) return true;
+        if (ReadTutorial() || ListenToDialogue() || AnswerQuestion() || AimViewfinder() || CloseWindow()) return true;
         if (SkipButton() is { } skip)
         {
             // A won game's close-up keeps its Skip a moment while its win plays out: the player waits for either.
@@ -280,6 +281,17 @@ internal sealed class StoryPlayer
         Trace.Add(Scene + ": dialogue " + next.GameObject.Name);
         _game.Host.Click(PointOf(next.GameObject));
         _game.Host.Advance(1f, Frame);
+        return true;
+    }
+
+    /// <summary>A question a game stops for (Marit's on the ferry): the Skip does not answer it, the player takes the first answer.</summary>
+    private bool AnswerQuestion()
+    {
+        var question = EngineObject.FindObjectsOfType<MgOnTheBoatChoice>().FirstOrDefault(c => c.GameObject.ActiveInHierarchy);
+        if (question?.Answer0 is not { } answer || !answer.GameObject.ActiveInHierarchy || !answer.Interactable) return false;
+        Trace.Add(Scene + ": answer " + answer.GameObject.Name);
+        _game.Host.Click(PointOf(answer.GameObject));
+        _game.Host.Advance(2f, Frame);
         return true;
     }
 
