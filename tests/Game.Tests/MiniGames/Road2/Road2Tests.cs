@@ -2,8 +2,8 @@ using System.Numerics;
 using Game.Core.Locking;
 using Game.MiniGames.Road2;
 using Game.Puzzles.DragDrop;
-using Game.Tests.Support;
 using Game.Tests.Interface;
+using Game.Tests.Support;
 using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.MiniGames.Road2;
@@ -152,7 +152,7 @@ public sealed class Road2Tests : IDisposable
             Assert.True(_game.Host.RunUntil(() => BaseDragNDrop.CurrentDragObject == Tile(carried), 60), "the displaced tile did not come to the pointer");
         }
 
-        Assert.False(_zone.IsWon);
+        Assert.False(_zone.IsWon, "a " + kind + " drop won the road");
         _game.AssertNoProblems();
     }
 
