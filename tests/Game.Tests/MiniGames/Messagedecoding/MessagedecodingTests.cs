@@ -237,4 +237,20 @@ public sealed class MessagedecodingTests : IDisposable
         Assert.Single(_game.Host.Problems, p => p.Message.Contains(warned, StringComparison.Ordinal));
         _game.AssertNoProblems(warned);
     }
+
+    [Theory]
+    [InlineData(new[] { -1, -1, -1 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 9 })]
+    public void A_start_table_that_does_not_fit_the_symbols_is_reported_and_every_symbol_starts_at_home(int[] start)
+    {
+        _zone.Open(() => Designer.Set(Stage, "startState", start));
+        const string warned = "\"startState\"";
+        Assert.Contains(_game.Host.Problems, p => p.Message.Contains(warned, StringComparison.Ordinal) && p.Message.Contains(nameof(MmgMessagedecodingStage), StringComparison.Ordinal));
+        for (var n = 1; n <= 6; n++) AssertOn(n, 0);
+        Drop(1, 1);
+        Assert.Equal(new[] { 0, -1, -1, -1, -1, -1 }, Saved());
+        _zone.PressReset();
+        Assert.Equal(Home, Saved());
+        _game.AssertNoProblems(warned);
+    }
 }
