@@ -76,6 +76,8 @@ public sealed class HarbourHintRunTests : IDisposable
                 "gmg_snakecatch (kept)", "gmg_whos_next (kept)", "gmg_getoutofpool (kept)",
                 // Then the ferryman's cards, laid where the ladder stood; one skip plays both rounds.
                 "gmg_mayors_cat_escaped (kept)", "gmg_riding_a_horse (kept)",
+                // The causeway ride's win lays the ferryman's chart on the quay.
+                "gmg_milvertons_fears (kept)",
                 // The harbour-master's strongbox: the hint shows the way in, the player skips the lock from its panel.
                 "StrongboxGate (kept)",
                 // The suitcase lock is a small game: the hint shows its gate, and again once it is open; this player skips it.
