@@ -41,6 +41,7 @@ internal abstract class TweenCore
     internal bool Active;
     internal bool Playing;
     internal bool Locked;
+    internal bool Pooled; // in its manager's pool; a second release is ignored
     internal bool StartedUp;
     internal bool StartFired;
     internal bool Complete;

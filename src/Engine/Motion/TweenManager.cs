@@ -50,6 +50,7 @@ public sealed class TweenManager
     internal TweenerCore NewTweener(TweenAccessor accessor, object? target, Vector4 endValue, float duration)
     {
         var t = _tweenerPool.Count > 0 ? _tweenerPool.Pop() : new TweenerCore();
+        t.Pooled = false;
         t.Manager = this;
         t.Accessor = accessor;
         t.Target = target;
@@ -62,6 +63,7 @@ public sealed class TweenManager
     internal SequenceCore NewSequence()
     {
         var s = _sequencePool.Count > 0 ? _sequencePool.Pop() : new SequenceCore();
+        s.Pooled = false;
         s.Manager = this;
         s.Ease = Ease.Linear;
         Activate(s);
@@ -136,8 +138,13 @@ public sealed class TweenManager
         _active.RemoveRange(w, _active.Count - w);
     }
 
+    // A sequence killed in the frame it took a tween made after it releases that child here, and the list still
+    // holds the child further on: the compaction reaches it again. Pooled twice, one core would later serve two
+    // tweens at once (a fade started in another's completion then ends without calling its own).
     private void Release(TweenCore t)
     {
+        if (t.Pooled) return;
+        t.Pooled = true;
         if (t is SequenceCore s)
         {
             foreach (var item in s.Items)

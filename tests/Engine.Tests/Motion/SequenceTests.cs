@@ -25,6 +25,27 @@ public class SequenceTests : EngineFixture
 
     private Action Note(string what) => () => _log.Add($"{what}@{Now}");
 
+    // Its child, made after it, was reached twice by the clean-up and pooled twice: a tween started in another's
+    // completion then shared that one's core and ended without calling its own.
+    [Fact]
+    public void A_sequence_killed_in_the_frame_it_took_its_tween_leaves_later_tweens_their_own_completion()
+    {
+        var seq = Tween.Sequence();
+        seq.Append(_b.MoveXTo(5f, 1f));
+        seq.Kill();
+        Frames(1);
+
+        _a.MoveXTo(1f, 0.25f).OnComplete(() =>
+        {
+            _log.Add("first");
+            _a.MoveXTo(2f, 0.25f).OnComplete(Note("second"));
+        });
+        Frames(8);
+        Assert.Equal(new[] { "first", "second@0.625" }, _log);
+        Assert.Equal(2f, _a.Position.X, 3);
+        AssertNoProblems();
+    }
+
     [Fact]
     public void Appends_joins_inserts_intervals_and_callbacks_keep_their_times()
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Motion;
+using Engine.Rendering;
 using Engine.UI;
 using Game.MiniGames.Tracker;
 using Newtonsoft.Json;
@@ -292,6 +294,25 @@ public sealed class TrackerTests : IDisposable
         Assert.Equal("{\"Values\":[0.6,0.35,0.7]}", (string)JObject.Parse(_run.Saved()!)["_serializedStageStates"]![0]!);
         var up = Handle(Lever).Transform.Up;
         Assert.Equal(MathF.Sin(23.0739f * MathF.PI / 180f), up.X, 3);
+        _run.Game.AssertNoProblems();
+    }
+
+    // On the way here the HUD or a game before may kill a sequence in the frame it took a tween made after it; the
+    // skip's fade-in, started in its fade-out's completion, must still end and give back the input.
+    [Fact]
+    public void The_skip_ends_after_a_sequence_was_killed_in_the_frame_it_took_its_tween()
+    {
+        _run.Boot();
+        var background = MiniGameRun.Find("Background").GetComponent<SpriteRenderer>()!;
+        var sequence = Tween.Sequence();
+        sequence.Append(background.FadeTo(1f, 1f));
+        sequence.Kill();
+        _run.Host.Step(1);
+
+        _run.Press(MiniGameRun.SkipButton);
+        Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 300), "the skip did not win");
+        _run.WaitUnlocked();
+        Assert.Equal(1f, Stage.GetComponentInChildren<CanvasGroup>()!.Alpha);
         _run.Game.AssertNoProblems();
     }
 
