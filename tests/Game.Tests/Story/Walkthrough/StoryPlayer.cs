@@ -129,7 +129,7 @@ internal sealed class StoryPlayer
     public bool Step()
     {
         Settle();
-        if (ReadTutorial() || ListenToDialogue() || AnswerQuestion() || AimViewfinder() || CloseWindow()) return true;
+        if (ReadTutorial() || ListenToDialogue() || AnswerQuestion() || ClickWindowAway() || AimViewfinder() || CloseWindow()) return true;
         if (SkipButton() is { } skip)
         {
             // A won game's close-up keeps its Skip a moment while its win plays out: the player waits for either.
@@ -192,7 +192,7 @@ internal sealed class StoryPlayer
     // The game at rest, or held by a tutorial or a dialogue until it is read.
     private void Settle()
     {
-        Assert.True(_game.Host.RunUntil(() => IsIdle || OpenTutorial() is not null || IsDialogueActive, MeterFrames, Frame), "the game stays busy in " + Scene + " (" + Busy() + ") after:\n" + LastSteps(8));
+        Assert.True(_game.Host.RunUntil(() => IsIdle || OpenTutorial() is not null || IsDialogueActive || WindowToClick() is not null, MeterFrames, Frame), "the game stays busy in " + Scene + " (" + Busy() + ") after:\n" + LastSteps(8));
         Note(Scene);
     }
 
@@ -296,6 +296,31 @@ internal sealed class StoryPlayer
     }
 
     /// <summary>A window over the game (the hint button cannot be reached): the player presses its button.</summary>
+    /// <summary>
+    /// While the game holds input, a message that takes a press through the lock covers the middle of the frame: the
+    /// player clicks it away.
+    /// </summary>
+    private GameObject? WindowToClick()
+    {
+        if (LockController.Instance is not { IsLocked: true }) return null;
+        EventSystem.Current.RaycastAll(new Vector2(683, 384), _hits);
+        for (var t = _hits.Count > 0 ? _hits[0].GameObject?.Transform : null; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<IPointerClickHandler>() is ILockGuarded { LockGuardReach: LockGuardReach.None }) return t.GameObject;
+        }
+
+        return null;
+    }
+
+    private bool ClickWindowAway()
+    {
+        if (WindowToClick() is not { } window) return false;
+        Trace.Add(Scene + ": click away " + window.Name);
+        _game.Host.Click(new Vector2(683, 384));
+        _game.Host.Advance(1f, Frame);
+        return true;
+    }
+
     private bool CloseWindow()
     {
         var hint = HudButton("hint");

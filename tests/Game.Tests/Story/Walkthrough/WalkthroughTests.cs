@@ -59,7 +59,7 @@ public sealed class WalkthroughTests : IDisposable
 
     // The whole route, harbour to outro: every place, every hidden-object scene and full-screen mini-game behind a
     // gate of a place, each won with its replay unlocked; the save taken up again at three points.
-    [Theory(Skip = "the route stops in the clock tower's mg_past_two: after its skip the manager (MgPastTwoManager) and the message window (MessageWindowController) keep holding the input lock")]
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     public void The_story_is_played_by_the_hint_alone_from_the_quay_to_the_outro(int gameMode)
