@@ -12,6 +12,19 @@ public sealed class AchievementRuleTests
     private static readonly string[] Ho = { "ho_a", "ho_b", "ho_c", "ho_d", "ho_e", "ho1", "ho12" };
     private static readonly string[] Mg = { "mg_a", "mg_b", "mg_c" };
 
+    // A name in the other kind's list never counts: every shipped search scene is under ho, every other game under mg.
+    [Fact]
+    public void The_shipped_lists_hold_each_search_scene_under_ho_and_each_other_game_under_mg()
+    {
+        var names = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(Game.Tests.Support.ShippedContent.Root, NAMES)));
+        var ho = names["hoNames"]!.Select(n => (string)n!).ToList();
+        var mg = names["mgNames"]!.Select(n => (string)n!).ToList();
+        Assert.All(ho, n => Assert.StartsWith("ho_", n, StringComparison.Ordinal));
+        Assert.All(mg, n => Assert.False(n.StartsWith("ho_", StringComparison.Ordinal), n));
+        Assert.Equal(mg.Count, mg.Distinct().Count());
+        Assert.Equal(ho.Count, ho.Distinct().Count());
+    }
+
     [Theory]
     [InlineData(EditionType.CollectorsEdition, "ho", 0, "")]
     [InlineData(EditionType.CollectorsEdition, "ho", 1, "ONEHONOHINT")]
