@@ -5,6 +5,7 @@ using Engine.Serialization;
 namespace Engine.UI;
 
 /// <summary>Raises <see cref="OnClick"/> when clicked while interactable (its bindings, then listeners added by code).</summary>
+[RegistryName("Button")]
 public class Button : Selectable, IPointerClickHandler
 {
     [SerializeField] private DesignerEvent _onClick = new();

@@ -12,6 +12,7 @@ namespace Game.MiniGames.CrestSwap;
 /// One shard of the crest: its kind (only shards of one kind trade places), its id (also the number of its own
 /// slot) and its manager. Its first child is the highlight, which is also its hover component's focus object.
 /// </summary>
+[RegistryName("PuzzlePiece")]
 public class PuzzlePiece : Behaviour, IPointerDownHandler, IPointerEnterHandler
 {
     [SerializeField] private int _type;

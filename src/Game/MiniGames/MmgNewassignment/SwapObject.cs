@@ -13,6 +13,7 @@ namespace Game.MiniGames.MmgNewassignment;
 /// A handle between two slots: a click turns it half a turn, carrying the two tiles it joins on its
 /// <see cref="Up"/> and <see cref="Down"/> ends, so they change places.
 /// </summary>
+[RegistryName("SwapObject")]
 public class SwapObject : Behaviour, IPointerClickHandler
 {
     public const float TURN_DURATION = 0.3f;
