@@ -2,6 +2,9 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 using Engine.Headless;
+using Game.Core.Preferences;
+using Game.Core.Scenes;
+using Game.Flow.Startup;
 
 namespace Benchmarks;
 
@@ -51,6 +54,22 @@ internal static class BenchHost
         }
 
         throw new InvalidOperationException("The repository's content folder was not found.");
+    }
+
+    /// <summary>
+    /// A host over the shipped content, started into <paramref name="scene"/> as the game starts it (start-up systems,
+    /// the first profile), with saves in a new temporary <paramref name="dataFolder"/>; returns once the scene is up.
+    /// <paramref name="withoutTutorial"/> turns the tutorial windows off first, as their pause would hold a game still.
+    /// </summary>
+    public static HeadlessHost BootShipped(string scene, out string dataFolder, bool withoutTutorial = false, int frames = 600)
+    {
+        dataFolder = Path.Combine(Path.GetTempPath(), "bench-" + scene + "-" + Guid.NewGuid().ToString("N"));
+        var host = Over(ShippedContent(), dataFolder, typeof(Game.GameAssembly).Assembly);
+        GameBoot.Boot(host.Engine, scene);
+        if (withoutTutorial) Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
+        if (!host.RunUntil(() => !SceneTransition.IsLoadingInProgress && host.Engine.Scenes.ActiveScene?.Name == scene, frames))
+            throw new InvalidOperationException(scene + " did not come up within " + frames + " frames");
+        return host;
     }
 
     public static void Release(HeadlessHost host, string folder)

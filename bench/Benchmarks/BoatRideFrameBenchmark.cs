@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
 using Engine.Objects;
-using Game;
-using Game.Core.Scenes;
-using Game.Flow.Startup;
 using Game.MiniGames.OnTheBoat;
 
 namespace Benchmarks;
@@ -25,11 +22,7 @@ public class BoatRideFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bench-boat-" + Guid.NewGuid().ToString("N"));
-        _host = BenchHost.Over(BenchHost.ShippedContent(), _data, typeof(GameAssembly).Assembly);
-        GameBoot.Boot(_host.Engine, Ride);
-        if (!_host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _host.Engine.Scenes.ActiveScene?.Name == Ride, 600))
-            throw new InvalidOperationException(Ride + " did not come up within 600 frames");
+        _host = BenchHost.BootShipped(Ride, out _data);
         _manager = GameObject.Find("Manager")!.GetComponent<MgOnTheBoat>()!;
 
         // Out of every lane the barriers are still drawn but never met, and so slow a boat never reaches the end.
@@ -54,7 +47,6 @@ public class BoatRideFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        BenchHost.Release(_host, _data);
     }
 }

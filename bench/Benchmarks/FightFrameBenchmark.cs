@@ -2,11 +2,8 @@ using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
 using Engine.Objects;
-using Game;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
-using Game.Core.Scenes;
-using Game.Flow.Startup;
 using Game.MiniGames.FightStages;
 using Game.MiniGames.Framework;
 
@@ -34,11 +31,7 @@ public class FightFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bench-fight-" + Guid.NewGuid().ToString("N"));
-        _host = BenchHost.Over(BenchHost.ShippedContent(), _data, typeof(GameAssembly).Assembly);
-        GameBoot.Boot(_host.Engine, Fight);
-        if (!_host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _host.Engine.Scenes.ActiveScene?.Name == Fight, 600))
-            throw new InvalidOperationException(Fight + " did not come up within 600 frames");
+        _host = BenchHost.BootShipped(Fight, out _data);
         if (!PlayerInfo.Instance!.IsStoryMode) throw new InvalidOperationException("the profile is not in story mode");
 
         for (var i = 0; i < Keys; i++)
@@ -76,7 +69,6 @@ public class FightFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        BenchHost.Release(_host, _data);
     }
 }

@@ -2,11 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
 using Engine.Objects;
-using Game;
 using Game.Core.Locking;
-using Game.Core.Preferences;
-using Game.Core.Scenes;
-using Game.Flow.Startup;
 using Game.MiniGames.FightWithGhosts;
 
 namespace Benchmarks;
@@ -33,12 +29,7 @@ public class GhostChainStepBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bench-ghost-chain-" + Guid.NewGuid().ToString("N"));
-        _host = BenchHost.Over(BenchHost.ShippedContent(), _data, typeof(GameAssembly).Assembly);
-        GameBoot.Boot(_host.Engine, Scene);
-        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
-        if (!_host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _host.Engine.Scenes.ActiveScene?.Name == Scene, 900))
-            throw new InvalidOperationException(Scene + " did not come up within 900 frames");
+        _host = BenchHost.BootShipped(Scene, out _data, withoutTutorial: true, frames: 900);
         if (!_host.RunUntil(() => LockController.Instance is { IsLocked: false }, 600))
             throw new InvalidOperationException("input stays locked by " + string.Join(", ", LockController.Instance!.LockerObjects));
         var stage = GameObject.Find("GhostsStage")!.GetComponent<MgFightWithGhostsStage>()!;
@@ -82,7 +73,6 @@ public class GhostChainStepBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        BenchHost.Release(_host, _data);
     }
 }

@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
 using Engine.Objects;
-using Game;
-using Game.Core.Scenes;
-using Game.Flow.Startup;
 using Game.MiniGames.GhostFight;
 using Game.Puzzles.MatchThree;
 
@@ -32,11 +29,7 @@ public class GhostDuelCascadeBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bench-ghost-duel-" + Guid.NewGuid().ToString("N"));
-        _host = BenchHost.Over(BenchHost.ShippedContent(), _data, typeof(GameAssembly).Assembly);
-        GameBoot.Boot(_host.Engine, Scene);
-        if (!_host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _host.Engine.Scenes.ActiveScene?.Name == Scene, 900))
-            throw new InvalidOperationException(Scene + " did not come up within 900 frames");
+        _host = BenchHost.BootShipped(Scene, out _data, frames: 900);
         _board = GameObject.Find("Board")!.GetComponent<Board>()!;
         _manager = GameObject.Find("Manager")!.GetComponent<MgGhostFightManager>()!;
         if (_board.Width != 6 || _board.Height != 6) throw new InvalidOperationException("the shipped board is not 6×6");
@@ -73,7 +66,6 @@ public class GhostDuelCascadeBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        BenchHost.Release(_host, _data);
     }
 }

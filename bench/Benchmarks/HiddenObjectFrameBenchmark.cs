@@ -4,9 +4,6 @@ using Engine.Headless;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
-using Game;
-using Game.Core.Scenes;
-using Game.Flow.Startup;
 
 namespace Benchmarks;
 
@@ -40,13 +37,7 @@ public class HiddenObjectFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bench-ho-frame-" + Guid.NewGuid().ToString("N"));
-        _host = BenchHost.Over(BenchHost.ShippedContent(), _data, typeof(GameAssembly).Assembly);
-        GameBoot.Boot(_host.Engine, "ho_workshop");
-        if (!_host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _host.Engine.Scenes.ActiveScene?.Name == "ho_workshop", 600))
-        {
-            throw new InvalidOperationException("ho_workshop did not come up within 600 frames");
-        }
+        _host = BenchHost.BootShipped("ho_workshop", out _data);
 
         var sprites = Pictures.Select(p => _host.Engine.Assets.Load<Sprite>(p) ?? throw new InvalidOperationException("no sprite " + p)).ToArray();
         var random = new Random(7);
@@ -97,7 +88,6 @@ public class HiddenObjectFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        BenchHost.Release(_host, _data);
     }
 }

@@ -2,9 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
 using Engine.Physics;
-using Game;
-using Game.Core.Scenes;
-using Game.Flow.Startup;
 
 namespace Benchmarks;
 
@@ -24,13 +21,7 @@ public class LocationFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bench-location-" + Guid.NewGuid().ToString("N"));
-        _host = BenchHost.Over(BenchHost.ShippedContent(), _data, typeof(GameAssembly).Assembly);
-        GameBoot.Boot(_host.Engine, "rm_harbour");
-        if (!_host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _host.Engine.Scenes.ActiveScene?.Name == "rm_harbour", 600))
-        {
-            throw new InvalidOperationException("rm_harbour did not come up within 600 frames");
-        }
+        _host = BenchHost.BootShipped("rm_harbour", out _data);
 
         var colliders = Engine.Objects.EngineObject.FindObjectsOfType<Collider2D>().Count;
         if (colliders == 0) throw new InvalidOperationException("rm_harbour has no colliders to measure");
@@ -50,7 +41,6 @@ public class LocationFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        BenchHost.Release(_host, _data);
     }
 }

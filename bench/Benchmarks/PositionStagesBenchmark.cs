@@ -1,11 +1,8 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
-using Game;
 using Game.Core.Player;
 using Game.Core.SaveSystem;
-using Game.Core.Scenes;
-using Game.Flow.Startup;
 using Game.HiddenObject;
 using Game.HiddenObject.Stages.Correlate;
 using Game.HiddenObject.Stages.Swap;
@@ -35,11 +32,7 @@ public class PositionStagesBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bench-positions-" + Guid.NewGuid().ToString("N"));
-        _host = BenchHost.Over(BenchHost.ShippedContent(), _data, typeof(GameAssembly).Assembly);
-        GameBoot.Boot(_host.Engine, Boathouse);
-        if (!_host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _host.Engine.Scenes.ActiveScene?.Name == Boathouse, 600))
-            throw new InvalidOperationException(Boathouse + " did not come up within 600 frames");
+        _host = BenchHost.BootShipped(Boathouse, out _data);
         if (!PlayerInfo.Instance!.IsStoryMode) throw new InvalidOperationException("the profile is not in story mode");
 
         for (var i = 0; i < Keys; i++)
@@ -93,7 +86,6 @@ public class PositionStagesBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        BenchHost.Release(_host, _data);
     }
 }

@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
 using Engine.Objects;
-using Game;
-using Game.Core.Scenes;
-using Game.Flow.Startup;
 using Game.MiniGames.Ridingahorse;
 
 namespace Benchmarks;
@@ -25,11 +22,7 @@ public class RideFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bench-ride-" + Guid.NewGuid().ToString("N"));
-        _host = BenchHost.Over(BenchHost.ShippedContent(), _data, typeof(GameAssembly).Assembly);
-        GameBoot.Boot(_host.Engine, Ride);
-        if (!_host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _host.Engine.Scenes.ActiveScene?.Name == Ride, 600))
-            throw new InvalidOperationException(Ride + " did not come up within 600 frames");
+        _host = BenchHost.BootShipped(Ride, out _data);
         _host.Step(60);
         _stage = GameObject.Find("RideStage")!.GetComponent<MgRidingahorseStage>()!;
 
@@ -58,7 +51,6 @@ public class RideFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        BenchHost.Release(_host, _data);
     }
 }

@@ -219,7 +219,6 @@ public class SceneAllocationBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        BenchHost.Release(_host, _data);
     }
 }

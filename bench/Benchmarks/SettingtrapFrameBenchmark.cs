@@ -1,11 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
 using Engine.Objects;
-using Game;
 using Game.Core.Player;
-using Game.Core.Preferences;
-using Game.Core.Scenes;
-using Game.Flow.Startup;
 using Game.MiniGames.Settingtrap;
 
 namespace Benchmarks;
@@ -26,14 +22,8 @@ public class SettingtrapFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bench-trap-" + Guid.NewGuid().ToString("N"));
-        _host = BenchHost.Over(BenchHost.ShippedContent(), _data, typeof(GameAssembly).Assembly);
-        GameBoot.Boot(_host.Engine, Trap);
-
         // As a tester's run: no tutorial holds the game's time.
-        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
-        if (!_host.RunUntil(() => !SceneTransition.IsLoadingInProgress && _host.Engine.Scenes.ActiveScene?.Name == Trap, 600))
-            throw new InvalidOperationException(Trap + " did not come up within 600 frames");
+        _host = BenchHost.BootShipped(Trap, out _data, withoutTutorial: true);
         if (!PlayerInfo.Instance!.IsStoryMode) throw new InvalidOperationException("the profile is not in story mode");
         _stage = GameObject.Find("Board")!.GetComponent<MgSettingtrapStage>()!;
 
@@ -51,7 +41,6 @@ public class SettingtrapFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        BenchHost.Release(_host, _data);
     }
 }
