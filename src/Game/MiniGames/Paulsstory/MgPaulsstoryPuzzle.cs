@@ -25,11 +25,7 @@ public class MgPaulsstoryPuzzle : PuzzleImage, IPointerEnterHandler, IPointerExi
 
     private bool _isLeavingBoard;
 
-    public bool IsPuzzlesReturns => _isPuzzlesReturns;
-
     public Image? SelfImage => _selfImage;
-
-    public Image? FocusImage => _focusImage;
 
     public override void Init()
     {

@@ -73,10 +73,6 @@ public class MgPaulsstoryStage : AMgStageController<MgPaulsstoryStage.State>
 
     public int CorrectPuzzles => _correctPuzzles;
 
-    public int Count => _puzzlesData.Length;
-
-    public bool IsInChain => _isInChain;
-
     public MgPaulsstoryPuzzle? Piece(int index) => index >= 0 && index < _puzzlesData.Length ? _puzzlesData[index]?.Puzzle : null;
 
     public override void Init()
