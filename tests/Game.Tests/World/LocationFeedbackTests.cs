@@ -294,13 +294,15 @@ public sealed class LocationFeedbackTests : IDisposable
     // Buttons (a close-up's fader, the interface) are left to the buttons' own test; what a hidden-object scene hides
     // must not give itself away under the pointer.
     // A slot puzzle takes the presses of its pieces, which are what the player picks up: the pieces answer, not the puzzle.
-    // An open note's view and the fader behind it show their own cursor, as its buttons do.
+    // An open note's view and the fader behind it show their own cursor, as its buttons do (the archive board's open
+    // note takes a press and does nothing: only its buttons answer).
     // The marks of the chamber of decisions only show; a press on them does nothing.
     // The backdrop behind a location takes the presses that reach nothing else.
     private static bool TakesClicks(GameObject o) =>
         o.GetComponent<Game.Interactives.DragDropToSlot.InteractiveDragDropItem>() is not null
         || o.GetComponent<Selectable>() is null
         && o.GetComponent<Game.HiddenObject.Notes.HOBigNoteController>() is null
+        && o.GetComponent<Game.MiniGames.Connections.MmgConnectionsBigNoteController>() is null
         && o.GetComponent<Game.HiddenObject.Notes.HOBigNoteBackZone>() is null
         && o.GetComponent<Game.HiddenObject.Universal.UniversalHOStageClassicEventClick>() is null
         && o.GetComponent<Game.HiddenObject.Marks.OnHOSpriteFoundClickEvent>() is null
