@@ -120,7 +120,8 @@ public class MmgAccuracy : AMgStageController<MmgAccuracy.State>
 
     public override void BeginStage(Action onComplete)
     {
-        base.BeginStage(onComplete);
+        // The listeners go on first: begin tasks that end at once hand a restored hit straight to the stage's end,
+        // which takes them off again.
         _isPlaying = true;
         for (var j = 0; j < _sliders.Count; j++)
         {
@@ -132,6 +133,8 @@ public class MmgAccuracy : AMgStageController<MmgAccuracy.State>
             var listener = _listeners[j] = _ => SliderValueChange(slider!, SLIDER_MOVE_TIME, partner, true);
             slider!.OnValueChanged.AddListener(listener);
         }
+
+        base.BeginStage(onComplete);
     }
 
     public override void EndStage(Action onComplete)

@@ -245,6 +245,24 @@ public sealed class AccuracyTests : IDisposable
     }
 
     [Fact]
+    public void Closed_and_opened_again_each_slider_keeps_one_listener_so_a_move_shakes_once()
+    {
+        _zone.Open();
+        ZoneGame.Find("AccuracyZoom/Accuracy").GetComponent<Game.World.Zones.ZZController>()!.CloseZone();
+        Assert.True(_game.Host.RunUntil(() => !_zone.IsOpen && !LockController.Instance!.IsLocked, 600), "the close-up did not close");
+        _zone.OpenByGate();
+        Assert.All(Stage.Sliders, s => Assert.Equal(1, s!.OnValueChanged.ListenerCount));
+
+        // One step of a drag: one draw of the shake, not one a listener.
+        _game.Engine.Random.Seed(7);
+        Control(0).Value = 0.5f;
+        _game.Engine.Random.Seed(7);
+        var once = Side(0f) - (300f * Engine.Runtime.Random.Range(-AccuracyStage.SHAKE, AccuracyStage.SHAKE));
+        Assert.Equal(once, Stage.AimPosition.X);
+        _game.AssertNoProblems();
+    }
+
+    [Fact]
     public void A_game_saved_at_the_hit_shows_the_lit_buoy_and_wins_as_the_close_up_opens()
     {
         _zone.Open();
