@@ -80,6 +80,8 @@ public sealed class HarbourHintRunTests : IDisposable
                 // on the way); then the causeway ride, whose win lays the ferryman's chart on the quay.
                 "gmg_mayors_cat_escaped (kept)", "gmg_power_of_light (kept)", "gmg_on_the_boat (kept)", "gmg_riding_a_horse (kept)",
                 "gmg_milvertons_fears (kept)",
+                // The chart's win leaves Marit's fare on the quay: her bargain for the night crossing.
+                "gmg_negotiation_answers (kept)",
                 // The harbour-master's strongbox: the hint shows the way in, the player skips the lock from its panel.
                 "StrongboxGate (kept)",
                 // The suitcase lock is a small game: the hint shows its gate, and again once it is open; this player skips it.
