@@ -92,6 +92,8 @@ public sealed class HarbourHintRunTests : IDisposable
                 "SafeGate (kept)", "SafeGate (kept)",
                 // So are the model harbour's ships: skipped the same way; the won board puts itself away.
                 "ShipsGate (kept)", "ShipsGate (kept)",
+                // And Marit's spyglass on the quay: its gate, then again once it is open; skipped.
+                "SpyglassGate (kept)", "SpyglassGate (kept)",
                 "get_rope",
                 // Teo's old phone: each task rings and its screen leads on, call by call, until the phone is done.
                 "get_phone", "PhoneButton", "PhoneButton", "PhoneButton", "Messages", "Reply", "Reply", "PhoneButton", "Shot",
