@@ -1,0 +1,7 @@
+namespace Game.MiniGames.Escape;
+
+public enum CellType
+{
+    empty = 0,
+    trap = 1,
+}
