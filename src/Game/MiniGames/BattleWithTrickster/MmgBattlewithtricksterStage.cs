@@ -216,6 +216,16 @@ public class MmgBattlewithtricksterStage : AMgStageController<MmgBattlewithtrick
         StartTricksterIfHisTurn();
     }
 
+    /// <summary>Once won, by play, skip or a restored record, no token takes a press.</summary>
+    public override void EndStage(Action onComplete)
+    {
+        StopPlay();
+        _isOver = true;
+        ClearSelection();
+        AnimUpdateCells(false, null);
+        base.EndStage(onComplete);
+    }
+
     public override void SetVisibleForReset(bool isVisible, Action onComplete)
     {
         StopPlay();

@@ -99,4 +99,92 @@ public sealed class TricksterDuelTests : IDisposable
         Assert.Equal(1, Saved().Move);
         Assert.NotEqual(before.Board, Saved().Board);
     }
+
+    private const string Start = "t...../....../....../....../....../.....p";
+
+    [Theory]
+    // Saved between the player's move and its result test: the result is judged after the trickster's attempt.
+    [InlineData("pppppp/pppppp/pppppp/pttttt/tttttt/tttttt", 2, true)]
+    [InlineData("pppppp/pppppp/pppppp/tttttt/tttttt/tttttt", 2, false)]
+    [InlineData("tttttt/tttttt/pppppp/pppppp/....../......", 2, false)]
+    // The player boxed in on the player's turn, with cells left empty.
+    [InlineData("pppppp/pppppp/pppppp/tttttt/tttttt/......", 1, true)]
+    public void A_board_restored_at_its_end_is_won_or_starts_over(string rows, int move, bool won)
+    {
+        _run.Boot();
+        SaveRecord(rows, move);
+        _run.RestartUnsettled();
+        _run.WaitUnlocked();
+        if (won)
+        {
+            Assert.Equal(1, _run.Completions());
+            return;
+        }
+
+        Settle();
+        Assert.Equal(0, _run.Completions());
+        Assert.Equal(("tt..../....../....../....../....../.....p", 1), Saved());
+    }
+
+    [Fact]
+    public void A_move_that_turns_the_trickster_s_last_token_wins_and_then_nothing_moves()
+    {
+        _run.Boot();
+        SaveRecord("t...../....../..p.../....../....../......", 1);
+        _run.Restart();
+        Settle();
+        Click(2, 2);
+        Click(1, 1);
+        _run.WaitUnlocked();
+        Assert.Equal(1, _run.Completions());
+        Assert.Equal(("t...../.p..../..p.../....../....../......".Replace('t', 'p'), 2), Saved());
+        Click(1, 1);
+        Assert.Equal((-1, -1), Stage.Selected);
+    }
+
+    [Fact]
+    public void The_skip_fills_the_board_with_brass_and_wins_once()
+    {
+        _run.Boot();
+        Settle();
+        Click(5, 5);
+        _run.Press(MiniGameRun.SkipButton);
+        _run.WaitUnlocked();
+        Assert.Equal(("pppppp/pppppp/pppppp/pppppp/pppppp/pppppp", 1), Saved());
+        Assert.Equal(1, _run.Completions());
+        Assert.Equal((-1, -1), Stage.Selected);
+        Assert.All(Enumerable.Range(0, 36), k => Assert.False(Stage.CellAt(k / 6, k % 6).RootImage!.RaycastTarget));
+    }
+
+    [Fact]
+    public void The_reset_starts_over_from_the_start_position_with_the_trickster_to_move()
+    {
+        _run.Boot();
+        Settle();
+        Click(5, 5);
+        Click(3, 3);
+        Settle();
+        _run.Press(MiniGameRun.ResetButton);
+        Settle();
+        Assert.Equal(("tt..../....../....../....../....../.....p", 1), Saved());
+        Assert.Equal((-1, -1), Stage.Selected);
+        _run.Game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData("{\"CellsState\":null,\"MoveState\":1}", "CellsState")]
+    [InlineData("{\"CellsState\":[{\"intArray\":[2,0,0,0,0,0]}],\"MoveState\":1}", "\"CellsState\" has 1 rows for 6")]
+    [InlineData("{\"CellsState\":[{\"intArray\":[2,0,0,0,0]},{\"intArray\":[0,0,0,0,0,0]},{\"intArray\":[0,0,0,0,0,0]},{\"intArray\":[0,0,0,0,0,0]},{\"intArray\":[0,0,0,0,0,0]},{\"intArray\":[0,0,0,0,0,1]}],\"MoveState\":1}", "row 0 has 5 cells for 6")]
+    [InlineData("{\"CellsState\":[{\"intArray\":[2,0,0,0,0,0]},{\"intArray\":[0,0,0,0,0,0]},{\"intArray\":[0,0,3,0,0,0]},{\"intArray\":[0,0,0,0,0,0]},{\"intArray\":[0,0,0,0,0,0]},{\"intArray\":[0,0,0,0,0,1]}],\"MoveState\":1}", "row 2 cell 2 holds 3")]
+    [InlineData("{\"CellsState\":[{\"intArray\":[2,0,0,0,0,0]},{\"intArray\":[0,0,0,0,0,0]},{\"intArray\":[0,0,0,0,0,0]},{\"intArray\":[0,0,0,0,0,0]},{\"intArray\":[0,0,0,0,0,0]},{\"intArray\":[0,0,0,0,0,1]}],\"MoveState\":0}", "\"MoveState\" is 0")]
+    public void A_record_that_does_not_fit_warns_and_starts_from_the_default(string record, string problem)
+    {
+        _run.Boot();
+        _run.Save(Scene, new JObject { ["_serializedStageStates"] = new JArray(record), ["CurrentStageIndex"] = 0, ["SkippingStageIndex"] = -1 }.ToString());
+        _run.Restart();
+        Assert.Contains(_run.Host.Problems, p => p.Message.Contains(problem, StringComparison.Ordinal) && p.Message.Contains(Scene, StringComparison.Ordinal));
+        Settle();
+        Assert.Equal(("tt..../....../....../....../....../.....p", 1), Saved());
+        _run.Game.AssertNoProblems(problem);
+    }
 }
