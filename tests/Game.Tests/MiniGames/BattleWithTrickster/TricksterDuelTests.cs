@@ -83,21 +83,36 @@ public sealed class TricksterDuelTests : IDisposable
         _run.RestartUnsettled();
         Assert.True(Stage.IsSearching);
         Assert.True(MiniGameRun.IsLocked);
-        var shownAtMost = 0;
-        var before = Saved();
-        Assert.Equal(("tt..../....../....../....../....p./.....p", 2), before);
+        Assert.Equal(("tt..../....../....../....../....p./.....p", 2), Saved());
         Click(5, 5);
         Assert.Equal((-1, -1), Stage.Selected);
+
+        // One search mark at a time, at most four candidates and then his choice.
+        var shows = new List<(int, int)>();
+        (int, int)? last = null;
         while (Stage.IsSearching)
         {
-            shownAtMost = Math.Max(shownAtMost, SearchMarkersShown());
+            Assert.True(SearchMarkersShown() <= 1);
+            var now = ShownSearchMarker();
+            if (now is { } cell && now != last) shows.Add(cell);
+            last = now;
             _run.Host.Step();
         }
 
         Settle();
-        Assert.Equal(1, shownAtMost);
-        Assert.Equal(1, Saved().Move);
-        Assert.NotEqual(before.Board, Saved().Board);
+        Assert.InRange(shows.Count, 1, 5);
+        Assert.Equal((1, 0), shows[^1]);
+        Assert.Equal(("tt..../t...../....../....../....p./.....p", 1), Saved());
+    }
+
+    private static (int, int)? ShownSearchMarker()
+    {
+        for (var k = 0; k < 36; k++)
+        {
+            if (IsShown(Stage.CellAt(k / 6, k % 6), c => c.SelectEnemy)) return (k / 6, k % 6);
+        }
+
+        return null;
     }
 
     private const string Start = "t...../....../....../....../....../.....p";
