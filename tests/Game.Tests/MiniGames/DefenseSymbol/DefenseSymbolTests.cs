@@ -233,7 +233,7 @@ public sealed class DefenseSymbolTests : IDisposable
         Assert.False(Dot(2).IsDragging);
         Assert.True(_run.Host.RunUntil(() => _run.Completions() == 1, 900), "the skip does not win");
         _run.Host.Advance(1f);
-        Assert.Empty(LockHolders().Where(l => l is MgDefenseDotController or MgDefense));
+        Assert.DoesNotContain(LockHolders(), l => l is MgDefenseDotController or MgDefense);
     }
 
     private static IEnumerable<object> LockHolders() => Game.Core.Locking.LockController.Instance!.LockerObjects;
