@@ -281,6 +281,33 @@ public sealed class DefenseSymbolTests : IDisposable
         _run.Game.AssertNoProblems("Try use default state", "State", "Unexpected end", "at Newtonsoft", "   at ", "Could not convert", "Error converting");
     }
 
+    [Theory]
+    [InlineData("columnsCounter", "10", "_columnsCounter is 10; the symbols need 11")]
+    [InlineData("rowsCounter", "6", "_rowsCounter is 6; the skip needs at least 7")]
+    [InlineData("dots", "4", "_dots holds 4 dots; the symbols need 5")]
+    [InlineData("symbols", "2", "_symbols holds 2 entries for 3 stages")]
+    [InlineData("stagesWinActions", "2", "_stagesWinActions holds 2 entries for 3 stages")]
+    public void A_board_that_does_not_fit_the_symbols_warns_at_start_naming_the_object(string field, string value, string problem)
+    {
+        var scene = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", Scene + ".json")));
+        var manager = scene.SelectTokens("$.objects[?(@.name == 'Manager')].components[0]").Single();
+        if (manager[field] is Newtonsoft.Json.Linq.JArray list)
+        {
+            while (list.Count > int.Parse(value, System.Globalization.CultureInfo.InvariantCulture)) list.RemoveAt(list.Count - 1);
+        }
+        else
+        {
+            manager[field] = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        using var run = new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
+        run.Boot();
+        Assert.Contains(run.Host.Problems, p => p.Message.Contains("MgDefense Manager", StringComparison.Ordinal) && p.Message.Contains(problem, StringComparison.Ordinal));
+
+        // A board the rule cannot read (fewer dots) adds its table's warnings; nothing else goes wrong.
+        run.Game.AssertNoProblems("MgDefense Manager");
+    }
+
     private sealed class Vector2Comparer : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1.5f;
