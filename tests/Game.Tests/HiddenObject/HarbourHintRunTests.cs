@@ -78,7 +78,9 @@ public sealed class HarbourHintRunTests : IDisposable
                 // Then the ferryman's cards, laid where the ladder stood; one skip plays both rounds. Once they are won the
                 // lamp shells lie on the quay and the ferry waits on the water (a skip for each stage, Marit's question answered
                 // on the way); then the causeway ride, whose win lays the ferryman's chart on the quay.
-                "gmg_mayors_cat_escaped (kept)", "gmg_power_of_light (kept)", "gmg_on_the_boat (kept)", "gmg_riding_a_horse (kept)",
+                "gmg_mayors_cat_escaped (kept)", "gmg_power_of_light (kept)", "gmg_on_the_boat (kept)",
+                // The ferry's win lays the warding signs on the quay.
+                "gmg_defense_symbol (kept)", "gmg_riding_a_horse (kept)",
                 "gmg_milvertons_fears (kept)",
                 // The chart's win leaves Marit's fare on the quay: her bargain for the night crossing.
                 "gmg_negotiation_answers (kept)",
