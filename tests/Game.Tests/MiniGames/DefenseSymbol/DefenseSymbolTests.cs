@@ -25,14 +25,15 @@ public sealed class DefenseSymbolTests : IDisposable
     private static string Json(int[] cells, int stage) => "{\"State\":[" + string.Join(",", cells) + "],\"Stage\":" + stage + "}";
 
     /// <summary>Picks dot <paramref name="dot"/> up, carries it over <paramref name="cell"/>, drops it and waits for it to settle.</summary>
-    private void Carry(int dot, int cell)
+    private void Carry(int dot, int cell, MiniGameRun? over = null)
     {
-        _run.Click(Dot(dot).GameObject);
+        var run = over ?? _run;
+        run.Click(Dot(dot).GameObject);
         Assert.True(Dot(dot).IsDragging);
-        _run.Host.PointerMove(CellFrame(cell), 3);
-        _run.Click(CellFrame(cell));
-        Assert.True(_run.Host.RunUntil(() => !Dot(dot).IsMoving, 600), "the dot does not settle");
-        _run.Host.Step();
+        run.Host.PointerMove(CellFrame(cell), 3);
+        run.Click(CellFrame(cell));
+        Assert.True(run.Host.RunUntil(() => !Dot(dot).IsMoving, 600), "the dot does not settle");
+        run.Host.Step();
     }
 
     /// <summary>A saved layout one move short of stage <paramref name="stage"/>'s symbol: dot 0 off its skip cell.</summary>
@@ -139,6 +140,25 @@ public sealed class DefenseSymbolTests : IDisposable
         Assert.Equal(new[] { 6, 17 }, attacksAt);
         Assert.Equal(0, Manager.Record.Stage);
         _run.Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_missing_attack_animation_is_reported_and_the_game_goes_on_without_waiting_for_it()
+    {
+        var scene = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", Scene + ".json")));
+        scene.SelectTokens("$.objects[?(@.name == 'Manager')].components[0]").Single()["attackAnimName"] = "no_such_attack";
+        using var run = new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
+        run.Boot();
+        run.Save(Scene, Json(new[] { 12, 13, 40, 58, 64 }, 0));
+        run.Restart();
+
+        for (var move = 1; move <= 7; move++) Carry(0, move % 2 == 0 ? 1 : 2, run);
+
+        Assert.Equal(1, Manager.Attacks);
+        Assert.Contains(run.Host.Problems, p => p.Message.Contains("no_such_attack", StringComparison.Ordinal));
+        run.Game.AssertNoProblems("no_such_attack");
+        Assert.Empty(LockHolders());
+        Assert.Equal(Json(new[] { 2, 13, 40, 58, 64 }, 0), run.Saved());
     }
 
     [Fact]
