@@ -96,28 +96,7 @@ public class MgSecretInformationStage : AMgStageController<MgSecretInformationSt
     public override void Init()
     {
         _defaultSlotsState = _slots.Select((_, i) => new State.Slot { ItemIndex = i }).ToArray();
-        _isReady = _slots.Length > 0 && _slots.Length == _items.Length;
-        if (!_isReady) Warn("\"items\" hold " + _items.Length + " tiles, \"slots\" " + _slots.Length + " slots");
-        for (var i = 0; i < _items.Length; i++)
-        {
-            if (_items[i]) continue;
-            Warn("\"items\" " + i + " is not set");
-            _isReady = false;
-        }
-
-        for (var i = 0; i < _slots.Length; i++)
-        {
-            var slot = _slots[i];
-            if (!slot)
-            {
-                Warn("\"slots\" " + i + " is not set");
-                _isReady = false;
-                continue;
-            }
-
-            if (Array.IndexOf(_items, slot.TargetItem) < 0) Warn("the target item of slot " + i + " is none of \"items\"");
-            slot.OnMouseClick += OnSlotClick;
-        }
+        _isReady = SecretInformationBoard.Prepare(_items, _slots, Warn, OnSlotClick);
 
         if (_rotateBtn) _rotateBtn!.OnClick.AddListener(OnRotateBtnClick);
         if (_backgroundBtn) _backgroundBtn!.OnClick.AddListener(OnBackgroundClick);
