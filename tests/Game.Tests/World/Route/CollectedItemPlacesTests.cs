@@ -4,10 +4,10 @@ using Newtonsoft.Json.Linq;
 namespace Game.Tests.World.Route;
 
 /// <summary>
-/// Each piece of a multi-part item lies in one place only: a second copy would be refused in play, leaving a piece
-/// drawn that cannot be taken.
+/// Each bit of an item collected in several bits lies in one place only: a second copy would be refused in play,
+/// leaving a bit drawn that cannot be taken.
 /// </summary>
-public sealed class MultiItemPartsTests
+public sealed class CollectedItemPlacesTests
 {
     [Fact]
     public void Every_piece_of_a_multi_part_item_is_handed_out_by_one_thing_only()
