@@ -9,14 +9,14 @@ namespace Game.MiniGames.Studylegends;
 
 /// <summary>
 /// The legends map: pieces dragged onto their cells, marks pressed once and regions that complete themselves when
-/// what they depend on is done. Won when every listed part is done; it cannot be lost.
+/// what they depend on is done. Won when every listed condition is done; it cannot be lost.
 /// </summary>
 public class StudylegendsController : AMgStageController<StudylegendsController.State>
 {
     [Serializable]
     public class State : IMgStageState
     {
-        /// <summary>Per listed part, in list order: done.</summary>
+        /// <summary>Per listed condition, in list order: done.</summary>
         public bool[] Cells = Array.Empty<bool>();
     }
 
@@ -40,19 +40,19 @@ public class StudylegendsController : AMgStageController<StudylegendsController.
         for (var i = 0; i < _cellsObjects.Count; i++)
         {
             var entry = _cellsObjects[i];
-            if (entry is ICondition part) _cells.Add(part);
-            else Warn("\"cellsObjects\" " + i + " is " + (entry ? entry!.GetType().Name + " on " + entry.GameObject.Name : "empty") + ", no part of the puzzle; it does not count");
+            if (entry is ICondition condition) _cells.Add(condition);
+            else Warn("\"cellsObjects\" " + i + " is " + (entry ? entry!.GetType().Name + " on " + entry.GameObject.Name : "empty") + ", no condition of the puzzle; it does not count");
         }
 
-        if (_cells.Count == 0) Warn("\"cellsObjects\" holds no part; the board is solved as it stands");
-        foreach (var part in _cells)
+        if (_cells.Count == 0) Warn("\"cellsObjects\" holds no condition; the board is solved as it stands");
+        foreach (var condition in _cells)
         {
-            part.Init();
-            part.OnComplete += TryEndEvent;
+            condition.Init();
+            condition.OnComplete += TryEndEvent;
         }
 
         // Every region, also one only another region names, so a record is laid out without their chain reactions.
-        foreach (var part in _cells) CollectMaps(part);
+        foreach (var condition in _cells) CollectMaps(condition);
     }
 
     public override IMgStageState GetDefaultState() => new State { Cells = new bool[_cells.Count] };
@@ -61,9 +61,9 @@ public class StudylegendsController : AMgStageController<StudylegendsController.
     {
         base.BeginStage(() =>
         {
-            foreach (var part in _cells)
+            foreach (var condition in _cells)
             {
-                if (part is PuzzleCell cell) cell.SetPieceInput(true);
+                if (condition is PuzzleCell cell) cell.SetPieceInput(true);
             }
 
             onComplete();
@@ -74,15 +74,15 @@ public class StudylegendsController : AMgStageController<StudylegendsController.
 
     public override bool CheckWin()
     {
-        foreach (var part in _cells)
+        foreach (var condition in _cells)
         {
-            if (!part.State) return false;
+            if (!condition.State) return false;
         }
 
         return true;
     }
 
-    /// <summary>A record saved with every part done ends the game once.</summary>
+    /// <summary>A record saved with every condition done ends the game once.</summary>
     public override MgStageResult GetRestoredResult() => CheckWin() ? MgStageResult.Won : MgStageResult.Neither;
 
     public override IEnumerator Skip(bool isChained)
@@ -102,13 +102,13 @@ public class StudylegendsController : AMgStageController<StudylegendsController.
     }
 
     /// <summary>
-    /// Each part takes its saved state: done ones report their completion again (and are saved), done regions run
+    /// Each condition takes its saved state: done ones report their completion again (and are saved), done regions run
     /// their steps again, undone ones their reset steps. A region whose dependencies the record has all done but
     /// itself not (left while its steps ran) completes once the layout stands.
     /// </summary>
     protected override void UpdateState(State state)
     {
-        if (state.Cells.Length != _cells.Count) throw new MgBadRecordException("\"Cells\" holds " + state.Cells.Length + " entries for " + _cells.Count + " parts");
+        if (state.Cells.Length != _cells.Count) throw new MgBadRecordException("\"Cells\" holds " + state.Cells.Length + " entries for " + _cells.Count + " conditions");
         _state = state;
         _isCompletionRaised = false;
         foreach (var map in _maps) map.IsHeld = true;
@@ -129,9 +129,9 @@ public class StudylegendsController : AMgStageController<StudylegendsController.
         foreach (var map in _maps) map.TestCompletion();
     }
 
-    private void TryEndEvent(ICondition part)
+    private void TryEndEvent(ICondition condition)
     {
-        var index = _cells.IndexOf(part);
+        var index = _cells.IndexOf(condition);
         if (index < 0 || _state is not { } state) return;
         state.Cells[index] = true;
         RaiseStateUpdate(state);
@@ -145,9 +145,9 @@ public class StudylegendsController : AMgStageController<StudylegendsController.
         RaiseStageCompleted();
     }
 
-    private void CollectMaps(ICondition part)
+    private void CollectMaps(ICondition condition)
     {
-        if (part is not PuzzleMap map || _maps.Contains(map)) return;
+        if (condition is not PuzzleMap map || _maps.Contains(map)) return;
         _maps.Add(map);
         foreach (var dependency in map.Dependencies) CollectMaps(dependency);
     }

@@ -17,7 +17,7 @@ namespace Game.Tests.MiniGames.Studylegends;
 public sealed class StudylegendsTests : IDisposable
 {
     private const string Scene = "mg_study_legends";
-    private const int Parts = 11;
+    private const int Conditions = 11;
     private const int Seal = 4, Compass = 5, SealMark = 6, CompassMark = 7, Harbour = 8, Hill = 9, Town = 10;
 
     private static readonly string[] RegionNames = { "SealRegion", "CompassRegion", "HarbourRegion", "HillRegion", "TownRegion" };
@@ -41,10 +41,10 @@ public sealed class StudylegendsTests : IDisposable
     private void WriteSaved(bool[] cells) =>
         _run.Save(Scene, StagedRecord.Of(0, new[] { JsonConvert.SerializeObject(new { Cells = cells }) }));
 
-    private static bool[] Done(params int[] parts)
+    private static bool[] Done(params int[] conditions)
     {
-        var cells = new bool[Parts];
-        foreach (var p in parts) cells[p] = true;
+        var cells = new bool[Conditions];
+        foreach (var p in conditions) cells[p] = true;
         return cells;
     }
 
@@ -68,11 +68,11 @@ public sealed class StudylegendsTests : IDisposable
 
     private void Press(string mark) => _run.Click(MiniGameRun.Find(mark));
 
-    /// <summary>Plays a part by hand: a cell by its piece, a mark by a press; regions follow by themselves.</summary>
-    private void Play(int part)
+    /// <summary>Plays a condition by hand: a cell by its piece, a mark by a press; regions follow by themselves.</summary>
+    private void Play(int condition)
     {
-        if (part < 4) Place(part);
-        else Press(part == Seal ? "Seal" : "Compass");
+        if (condition < 4) Place(condition);
+        else Press(condition == Seal ? "Seal" : "Compass");
     }
 
     private void Settle() => _run.Host.Advance(1.5f);
@@ -109,7 +109,7 @@ public sealed class StudylegendsTests : IDisposable
     }
 
     [Theory]
-    // The parts played, and the regions done once their steps have run.
+    // The conditions played, and the regions done once their steps have run.
     [InlineData(new[] { 0, 3 }, new int[0])]
     [InlineData(new[] { Seal }, new[] { SealMark })]
     [InlineData(new[] { 0, 3, Seal }, new[] { SealMark, Harbour })]
@@ -119,9 +119,9 @@ public sealed class StudylegendsTests : IDisposable
     public void A_region_completes_once_every_part_it_depends_on_is_done(int[] played, int[] regionsDone)
     {
         _run.Boot();
-        foreach (var part in played)
+        foreach (var condition in played)
         {
-            Play(part);
+            Play(condition);
             Settle();
         }
 
@@ -162,9 +162,9 @@ public sealed class StudylegendsTests : IDisposable
     {
         _run.Boot();
         CountStepRuns();
-        foreach (var part in new[] { 0, 3, Seal, 1, 2, Compass })
+        foreach (var condition in new[] { 0, 3, Seal, 1, 2, Compass })
         {
-            Play(part);
+            Play(condition);
             Settle();
         }
 
@@ -172,7 +172,7 @@ public sealed class StudylegendsTests : IDisposable
         foreach (var region in RegionNames) Assert.True(Runs(region) == 1, region + " ran its steps " + Runs(region) + " times");
         Assert.Equal(1, Runs("Seal"));
         Assert.Equal(1, _run.Completions());
-        Assert.True(Enumerable.Range(0, Parts).All(p => SavedCells()[p]));
+        Assert.True(Enumerable.Range(0, Conditions).All(p => SavedCells()[p]));
     }
 
     [Fact]
@@ -198,9 +198,9 @@ public sealed class StudylegendsTests : IDisposable
         Assert.Equal(Done(0, 3, Seal, SealMark, Harbour), SavedCells());
 
         // Play goes on from there.
-        foreach (var part in new[] { 1, 2, Compass })
+        foreach (var condition in new[] { 1, 2, Compass })
         {
-            Play(part);
+            Play(condition);
             Settle();
         }
 
@@ -211,7 +211,7 @@ public sealed class StudylegendsTests : IDisposable
     [Fact]
     public void A_record_left_while_a_region_ran_its_steps_completes_that_region_on_restore()
     {
-        // The harbour's parts are done, the harbour itself was not yet saved done.
+        // The harbour's conditions are done, the harbour itself was not yet saved done.
         _run.Boot();
         WriteSaved(Done(0, 3, Seal, SealMark));
         _run.Restart();
@@ -229,7 +229,7 @@ public sealed class StudylegendsTests : IDisposable
     public void A_record_with_every_part_done_wins_once()
     {
         _run.Boot();
-        WriteSaved(Enumerable.Repeat(true, Parts).ToArray());
+        WriteSaved(Enumerable.Repeat(true, Conditions).ToArray());
         _run.RestartUnsettled();
         Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 300), "the solved record did not win");
         _run.Host.Advance(1f);
@@ -237,8 +237,8 @@ public sealed class StudylegendsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"Cells\":[true,false]}", "\"Cells\" holds 2 entries for 11 parts")]
-    [InlineData("{\"Cells\":[false,false,false,false,false,false,false,false,false,false,false,false]}", "\"Cells\" holds 12 entries for 11 parts")]
+    [InlineData("{\"Cells\":[true,false]}", "\"Cells\" holds 2 entries for 11 conditions")]
+    [InlineData("{\"Cells\":[false,false,false,false,false,false,false,false,false,false,false,false]}", "\"Cells\" holds 12 entries for 11 conditions")]
     [InlineData("{\"Cells\":null}", "Cells")]
     public void A_record_that_does_not_fit_is_replaced_by_the_default_with_a_warning(string record, string fault)
     {
@@ -247,7 +247,7 @@ public sealed class StudylegendsTests : IDisposable
         _run.Restart();
 
         Assert.Contains(_run.Host.Problems, p => p.Message.Contains(Scene, StringComparison.Ordinal) && p.Message.Contains(fault, StringComparison.Ordinal));
-        Assert.Equal(new bool[Parts], SavedCells());
+        Assert.Equal(new bool[Conditions], SavedCells());
         Assert.All(Enumerable.Range(0, 4), c => Assert.True(Piece(c).GameObject.ActiveSelf));
         _run.Game.AssertNoProblems(Scene);
     }
@@ -260,9 +260,9 @@ public sealed class StudylegendsTests : IDisposable
         CountStepRuns();
         _run.Press(MiniGameRun.SkipButton);
         Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 300), "the skip did not win");
-        Assert.True(Enumerable.Range(0, Parts).All(p => SavedCells()[p]));
+        Assert.True(Enumerable.Range(0, Conditions).All(p => SavedCells()[p]));
         Assert.Equal(1, _run.Completions());
-        // The parts already done keep what they did; the others run their steps once.
+        // The conditions already done keep what they did; the others run their steps once.
         Assert.Equal(1, Runs("TownRegion"));
         Assert.Equal(1, Runs("Seal"));
         Assert.Equal(0f, Piece(1).GetComponent<CanvasGroup>()!.Alpha, 2);
@@ -303,7 +303,7 @@ public sealed class StudylegendsTests : IDisposable
         ((JArray)stage["cellsObjects"]!).Insert(2, new JObject { ["ref"] = "under.img" });
         using var run = new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
         run.Boot();
-        Assert.Equal(Parts, Stage.Cells.Count);
+        Assert.Equal(Conditions, Stage.Cells.Count);
         Assert.Contains(run.Host.Problems, p => p.Message.Contains("\"cellsObjects\" 2 is Image on MapUnder", StringComparison.Ordinal));
 
         run.Press(MiniGameRun.SkipButton);
