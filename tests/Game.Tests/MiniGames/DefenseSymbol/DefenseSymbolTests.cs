@@ -24,6 +24,14 @@ public sealed class DefenseSymbolTests : IDisposable
 
     private static string Json(int[] cells, int stage) => "{\"State\":[" + string.Join(",", cells) + "],\"Stage\":" + stage + "}";
 
+    /// <summary>A run over a copy of the shipped scene whose manager <paramref name="change"/> alters.</summary>
+    private static MiniGameRun RunWithManager(Action<Newtonsoft.Json.Linq.JToken> change)
+    {
+        var scene = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", Scene + ".json")));
+        change(scene.SelectTokens("$.objects[?(@.name == 'Manager')].components[0]").Single());
+        return new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
+    }
+
     /// <summary>Picks dot <paramref name="dot"/> up, carries it over <paramref name="cell"/>, drops it and waits for it to settle.</summary>
     private void Carry(int dot, int cell, MiniGameRun? over = null)
     {
@@ -145,9 +153,7 @@ public sealed class DefenseSymbolTests : IDisposable
     [Fact]
     public void A_missing_attack_animation_is_reported_and_the_game_goes_on_without_waiting_for_it()
     {
-        var scene = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", Scene + ".json")));
-        scene.SelectTokens("$.objects[?(@.name == 'Manager')].components[0]").Single()["attackAnimName"] = "no_such_attack";
-        using var run = new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
+        using var run = RunWithManager(manager => manager["attackAnimName"] = "no_such_attack");
         run.Boot();
         run.Save(Scene, Json(new[] { 12, 13, 40, 58, 64 }, 0));
         run.Restart();
@@ -309,18 +315,17 @@ public sealed class DefenseSymbolTests : IDisposable
     [InlineData("stagesWinActions", "2", "_stagesWinActions holds 2 entries for 3 stages")]
     public void A_board_that_does_not_fit_the_symbols_warns_at_start_naming_the_object(string field, string value, string problem)
     {
-        var scene = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", Scene + ".json")));
-        var manager = scene.SelectTokens("$.objects[?(@.name == 'Manager')].components[0]").Single();
-        if (manager[field] is Newtonsoft.Json.Linq.JArray list)
+        using var run = RunWithManager(manager =>
         {
-            while (list.Count > int.Parse(value, System.Globalization.CultureInfo.InvariantCulture)) list.RemoveAt(list.Count - 1);
-        }
-        else
-        {
-            manager[field] = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
-        }
-
-        using var run = new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
+            if (manager[field] is Newtonsoft.Json.Linq.JArray list)
+            {
+                while (list.Count > int.Parse(value, System.Globalization.CultureInfo.InvariantCulture)) list.RemoveAt(list.Count - 1);
+            }
+            else
+            {
+                manager[field] = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
+            }
+        });
         run.Boot();
         Assert.Contains(run.Host.Problems, p => p.Message.Contains("MgDefense Manager", StringComparison.Ordinal) && p.Message.Contains(problem, StringComparison.Ordinal));
 

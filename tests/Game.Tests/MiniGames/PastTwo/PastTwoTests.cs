@@ -259,6 +259,12 @@ public sealed class PastTwoTests : IDisposable
         Assert.True(Stage.IsWon);
         Assert.True(Walker.IsOnPause);
         Assert.Equal(0, _run.Completions());
+        ClickTheMessageAwayAndWinOnce();
+    }
+
+    /// <summary>The wheel's message is clicked away; the win is then recorded, once.</summary>
+    private void ClickTheMessageAwayAndWinOnce()
+    {
         _run.Host.Step(30);
         _run.Click(MiniGameRun.Find("Message"));
         Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 300), "the win was not recorded");
@@ -277,12 +283,7 @@ public sealed class PastTwoTests : IDisposable
         Assert.Equal(new[] { true, true }, SavedLoot());
         Assert.True((bool)SavedStage()["IsSkipped"]!);
         Assert.Equal(1, Stage.SkipRuns);
-        _run.Host.Step(30);
-        _run.Click(MiniGameRun.Find("Message"));
-        Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 300), "the win was not recorded");
-        _run.Host.Step(60);
-        Assert.Equal(1, _run.Completions());
-        _run.Game.AssertNoProblems();
+        ClickTheMessageAwayAndWinOnce();
     }
 
     [Fact]
@@ -295,12 +296,7 @@ public sealed class PastTwoTests : IDisposable
         Assert.True(_run.Host.RunUntil(() => message.IsShown, 900), "the resumed skip did not reach the wheel");
         Assert.Equal(1, Stage.SkipRuns);
         Assert.Equal(new[] { true, true }, SavedLoot());
-        _run.Host.Step(30);
-        _run.Click(MiniGameRun.Find("Message"));
-        Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 300), "the win was not recorded");
-        _run.Host.Step(60);
-        Assert.Equal(1, _run.Completions());
-        _run.Game.AssertNoProblems();
+        ClickTheMessageAwayAndWinOnce();
     }
 
     [Fact]
