@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Motion;
-using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
@@ -63,20 +61,20 @@ public class BookShelfController : AMgStageController<BookShelfController.State>
         if (_positions.Count > 0) return;
         if (_objects.Exists(b => !b))
         {
-            WarnOfShelf("\"objects\" has empty entries; they are left out");
+            WarnOfGame("\"objects\" has empty entries; they are left out");
             _objects = _objects.FindAll(b => b);
         }
 
         var count = _objects.Count;
         if (!NumbersPlaces(_objects.Select(b => b.RightPosition)))
         {
-            WarnOfShelf("the books' \"RightPosition\" values [" + string.Join(", ", _objects.Select(b => b.RightPosition)) + "] do not number the places 0 to " + (count - 1) + "; each book belongs in its place in \"objects\"");
+            WarnOfGame("the books' \"RightPosition\" values [" + string.Join(", ", _objects.Select(b => b.RightPosition)) + "] do not number the places 0 to " + (count - 1) + "; each book belongs in its place in \"objects\"");
             for (var i = 0; i < count; i++) _objects[i].RightPosition = i;
         }
 
         if (!NumbersPlaces(_objects.Select(b => b.CurrentPosition)))
         {
-            WarnOfShelf("the books' \"CurrentPosition\" values [" + string.Join(", ", _objects.Select(b => b.CurrentPosition)) + "] do not number the places 0 to " + (count - 1) + "; the books' places follow \"objects\"");
+            WarnOfGame("the books' \"CurrentPosition\" values [" + string.Join(", ", _objects.Select(b => b.CurrentPosition)) + "] do not number the places 0 to " + (count - 1) + "; the books' places follow \"objects\"");
             for (var i = 0; i < count; i++) _objects[i].CurrentPosition = i;
         }
 
@@ -88,12 +86,12 @@ public class BookShelfController : AMgStageController<BookShelfController.State>
         foreach (var book in _objects) layout[book.CurrentPosition] = book.RightPosition;
         if (_startObjectsIndexes.Length < count)
         {
-            WarnOfShelf("\"startObjectsIndexes\" holds " + _startObjectsIndexes.Length + " entries for " + count + " books; the shelf starts as the scene sets the books out");
+            WarnOfGame("\"startObjectsIndexes\" holds " + _startObjectsIndexes.Length + " entries for " + count + " books; the shelf starts as the scene sets the books out");
             start = layout;
         }
         else if (MapMisfit(start) is { } misfit)
         {
-            WarnOfShelf("in \"startObjectsIndexes\", " + misfit + "; the shelf starts as the scene sets the books out");
+            WarnOfGame("in \"startObjectsIndexes\", " + misfit + "; the shelf starts as the scene sets the books out");
             start = layout;
         }
 
@@ -306,13 +304,5 @@ public class BookShelfController : AMgStageController<BookShelfController.State>
         }
 
         return null;
-    }
-
-    /// <summary>The shelf's own faults, named after its game: "BookShelfController of game: what".</summary>
-    private void WarnOfShelf(string what)
-    {
-        var game = GetComponentInParent<MgManager>(true)
-            ?? EngineObject.FindObjectsOfType<MgStagedManager>(includeInactive: true).Find(m => Array.IndexOf(m.StageControllers, this) >= 0);
-        GameEngine.Current.Log.Warning(GetType().Name + " of " + (game ? game!.MgName : GameObject.Name) + ": " + what, this);
     }
 }

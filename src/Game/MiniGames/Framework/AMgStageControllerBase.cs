@@ -141,10 +141,14 @@ public abstract class AMgStageControllerBase : Behaviour, ILockGuarded
     /// <summary>A designer's or a save's fault the stage works around: "Type: object: what".</summary>
     protected void Warn(string what) => GameEngine.Current.Log.Warning(GetType().Name + ": " + GameObject.Name + ": " + what, this);
 
-    /// <summary>The same for a stage of a close-up, named after its mini-game (its object without one): "Type of game: what".</summary>
+    /// <summary>
+    /// The same named after the stage's mini-game (its object without one): "Type of game: what". The game is the
+    /// manager above the stage, or a staged manager elsewhere in the scene that lists it.
+    /// </summary>
     protected void WarnOfGame(string what)
     {
-        var game = GetComponentInParent<MgManager>(true);
+        var game = GetComponentInParent<MgManager>(true)
+            ?? EngineObject.FindObjectsOfType<MgStagedManager>(includeInactive: true).Find(m => Array.IndexOf(m.StageControllers, this) >= 0);
         GameEngine.Current.Log.Warning(GetType().Name + " of " + (game ? game!.MgName : GameObject.Name) + ": " + what, this);
     }
 }
