@@ -72,8 +72,7 @@ public class MgCrestStage : AMgStageController<MgCrestStage.State>
         _defaultState = new List<int>[_puzzleTypes.Length];
         for (var i = 0; i < _puzzleTypes.Length; i++)
         {
-            var group = _puzzleTypes[i] ?? new PuzzleType();
-            var win = group.WinOrder ?? Array.Empty<MgCrestPuzzle>();
+            var win = WinOrder(i);
             _coordinates[i] = new List<Vector3>(win.Length);
             for (var j = 0; j < win.Length; j++)
             {
@@ -90,7 +89,7 @@ public class MgCrestStage : AMgStageController<MgCrestStage.State>
                 _coordinates[i].Add(new Vector3(local.X, local.Y, 0f));
             }
 
-            _defaultState[i] = DefaultPlaces(i, win, group.DefaultOrder);
+            _defaultState[i] = DefaultPlaces(i, win, _puzzleTypes[i]?.DefaultOrder);
         }
     }
 
@@ -121,7 +120,7 @@ public class MgCrestStage : AMgStageController<MgCrestStage.State>
         _selectedPuzzle = null;
         for (var i = 0; i < _puzzleTypes.Length; i++)
         {
-            var win = _puzzleTypes[i]?.WinOrder ?? Array.Empty<MgCrestPuzzle>();
+            var win = WinOrder(i);
             for (var j = 0; j < win.Length; j++)
             {
                 if (win[j]) win[j].Transform.LocalPosition = _coordinates[i][state.Puzzles[i][j]];
@@ -223,7 +222,7 @@ public class MgCrestStage : AMgStageController<MgCrestStage.State>
         for (var i = 0; i < _state.Puzzles.Length; i++)
         {
             var list = _state.Puzzles[i];
-            var win = _puzzleTypes[i].WinOrder;
+            var win = WinOrder(i);
             for (var j = 0; j < list.Count; j++)
             {
                 list[j] = j;
@@ -264,7 +263,7 @@ public class MgCrestStage : AMgStageController<MgCrestStage.State>
             for (var j = 0; j < _defaultState[i].Count; j++)
             {
                 // Tile j of the win order starts on place _defaultState[i][j].
-                var tile = _puzzleTypes[i].WinOrder[j];
+                var tile = WinOrder(i)[j];
                 if (tile) Glide(tile, _coordinates[i][_defaultState[i][j]]);
             }
         }
@@ -312,6 +311,8 @@ public class MgCrestStage : AMgStageController<MgCrestStage.State>
             if (CheckWin()) RaiseStageCompleted();
         });
     }
+
+    private MgCrestPuzzle[] WinOrder(int i) => _puzzleTypes[i]?.WinOrder ?? Array.Empty<MgCrestPuzzle>();
 
     private static Vector3 World(Transform? parent, Vector3 local) => parent is null ? local : parent.TransformPoint(local);
 

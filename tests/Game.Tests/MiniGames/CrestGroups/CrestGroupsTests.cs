@@ -100,6 +100,11 @@ public sealed class CrestGroupsTests : IDisposable
         _run.Boot();
         var hover = Tile(0).Peh!;
         Assert.Same(Glow(0), hover.FocusObject);
+        // Under the pointer an unchosen tile glows, and the glow goes with the pointer.
+        _run.Host.PointerMove(MiniGameRun.Frame(Tile(0).GameObject), 20);
+        Assert.True(Glow(0).ActiveSelf);
+        _run.Host.PointerMove(new System.Numerics.Vector2(1300, 60), 20);
+        Assert.False(Glow(0).ActiveSelf);
 
         _run.Click(Tile(0).GameObject);
         Assert.Same(Tile(0), Stage.SelectedPuzzle);
