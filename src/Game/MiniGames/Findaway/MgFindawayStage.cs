@@ -75,6 +75,10 @@ public class MgFindawayStage : AMgStageController<MgFindawayStage.State>
     private bool _isInitialized;
     private bool _isSubscribed;
 
+    // A restore that had to clear its commands: no manager listens while a record is laid out, so the cleared
+    // record is saved once the stage begins.
+    private bool _isClearedOnRestore;
+
     // Once the manager has ended the stage nothing takes a press again.
     private bool _isEnded;
 
@@ -145,6 +149,12 @@ public class MgFindawayStage : AMgStageController<MgFindawayStage.State>
         }
 
         if (_stageCanvasGroup) _stageCanvasGroup!.BlocksRaycasts = true;
+        if (_isClearedOnRestore && _state is { } state)
+        {
+            _isClearedOnRestore = false;
+            RaiseStateUpdate(state);
+        }
+
         base.BeginStage(onComplete);
     }
 
@@ -282,6 +292,7 @@ public class MgFindawayStage : AMgStageController<MgFindawayStage.State>
             {
                 Warn(next?.Waypoint is null ? NoWayToRestore : ObstacleToRestore);
                 ClearCommands();
+                _isClearedOnRestore = true;
                 Lock();
                 StartReset();
                 return;

@@ -137,6 +137,52 @@ public sealed class WalkerCommandsTests : IDisposable
     }
 
     [Fact]
+    public void Changing_the_mode_clears_the_steps_and_takes_the_lantern_home()
+    {
+        _run.Boot();
+        _run.Click(View.EasyModeToggle!.GameObject);
+        _run.WaitUnlocked();
+        Arrow(Up);
+        _run.WaitUnlocked();
+        Arrow(Right);
+        _run.WaitUnlocked();
+        Assert.Equal("Waypoint_C", At);
+
+        _run.Click(View.EasyModeToggle.GameObject);
+        Assert.True(MiniGameRun.IsLocked);
+        _run.WaitUnlocked();
+        Assert.Equal("Waypoint_A", At);
+        Assert.Equal(0, MarkOff("Waypoint_A"), 3);
+        Assert.Empty(View.UsedCommandImgs);
+        Assert.Equal(Fresh, SavedStageText());
+        Assert.True(View.GoButton!.GetComponent<Image>()!.RaycastTarget);
+        _run.Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_skip_from_a_walk_left_halfway_in_easy_mode_takes_the_lantern_home_first_and_wins_once()
+    {
+        _run.Boot();
+        _run.Click(View.EasyModeToggle!.GameObject);
+        _run.WaitUnlocked();
+        foreach (var c in new[] { Up, Right })
+        {
+            Arrow(c);
+            _run.WaitUnlocked();
+        }
+
+        Assert.Equal("Waypoint_C", At);
+        _run.Press(MiniGameRun.SkipButton);
+        Assert.True(_run.Host.RunUntil(() => At == "Waypoint_A", 120), "the skip did not start from home");
+        Assert.True(_run.Host.RunUntil(() => _run.Completions() == 1, 900), "the skip never won");
+        _run.Host.Step(30);
+        Assert.Equal(1, _run.Completions());
+        Assert.Equal("Waypoint_H", At);
+        Assert.DoesNotContain(Stage, Game.Core.Locking.LockController.Instance!.LockerObjects);
+        _run.Game.AssertNoProblems();
+    }
+
+    [Fact]
     public void A_tenth_arrow_clicks_but_queues_nothing()
     {
         _run.Boot();
@@ -210,7 +256,7 @@ public sealed class WalkerCommandsTests : IDisposable
         _run.WaitUnlocked();
         Assert.Equal("Waypoint_A", At);
         Assert.Empty(View.UsedCommandImgs);
-        Assert.Equal(Fresh, Stage.CurrentState is { } s ? Record((int)s.Mode, s.Obstacles, s.Commands.ToArray(), s.CurrentCommand) : null);
+        Assert.Equal(Fresh, SavedStageText());
         _run.Game.AssertNoProblems("MgFindawayStage: WalkerStage: " + warning);
     }
 
