@@ -1,8 +1,8 @@
 using System.Numerics;
+using Engine;
 using Engine.Audio;
 using Engine.Events;
 using Engine.Motion;
-using Engine;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.Serialization;
