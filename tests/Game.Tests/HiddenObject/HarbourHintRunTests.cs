@@ -84,6 +84,8 @@ public sealed class HarbourHintRunTests : IDisposable
                 "gmg_milvertons_fears (kept)",
                 // The chart's win leaves Marit's fare on the quay: her bargain for the night crossing.
                 "gmg_negotiation_answers (kept)",
+                // The bargain's win lays a compass rose by the old barrel: the lantern walk to the harbour office.
+                "gmg_walker_commands (kept)",
                 // The harbour-master's strongbox: the hint shows the way in, the player skips the lock from its panel.
                 "StrongboxGate (kept)",
                 // The suitcase lock is a small game: the hint shows its gate, and again once it is open; this player skips it.

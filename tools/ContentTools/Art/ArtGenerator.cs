@@ -129,6 +129,27 @@ public sealed class ArtGenerator : IDisposable
         return points;
     }
 
+    // A block arrow (a head on a shaft) pointing up, turned a quarter at a time toward the shape's direction.
+    private static SKPoint[] Arrow(SKPoint c, float rad, string shape)
+    {
+        (float X, float Y)[] up = { (0f, -1f), (0.9f, -0.05f), (0.38f, -0.05f), (0.38f, 0.95f), (-0.38f, 0.95f), (-0.38f, -0.05f), (-0.9f, -0.05f) };
+        var points = new SKPoint[up.Length];
+        for (var i = 0; i < up.Length; i++)
+        {
+            var (x, y) = up[i];
+            (x, y) = shape switch
+            {
+                "arrow_down" => (-x, -y),
+                "arrow_left" => (y, -x),
+                "arrow_right" => (-y, x),
+                _ => (x, y),
+            };
+            points[i] = new SKPoint(c.X + x * rad, c.Y + y * rad);
+        }
+
+        return points;
+    }
+
     private static void DrawStandIn(Paint p, ArtManifest.StandIn s)
     {
         var fill = Paint.Named(s.Fill);
@@ -164,6 +185,9 @@ public sealed class ArtGenerator : IDisposable
                 p.Circle(c, rad, fill, outline);
                 p.RadialGlow(new SKPoint(c.X - rad * 0.35f, c.Y - rad * 0.35f), rad * 0.55f, Paint.Paper.WithAlpha(120));
                 p.Line(new SKPoint(c.X - rad * 0.62f, c.Y + rad * 0.36f), new SKPoint(c.X + rad * 0.62f, c.Y - rad * 0.36f), outline, Math.Max(2f, rad * 0.22f));
+                break;
+            case "arrow_up" or "arrow_down" or "arrow_left" or "arrow_right":
+                p.Polygon(fill, outline, Arrow(c, rad, s.Shape));
                 break;
             case "play":
                 p.Polygon(fill, outline, new SKPoint(box.Left + rad * 0.3f, box.Top), new SKPoint(box.Right, c.Y), new SKPoint(box.Left + rad * 0.3f, box.Bottom));
