@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
+using Game.Core.Audio;
 using Engine;
+using Engine.Audio;
 
 namespace Game.MiniGames.MergeDice;
 
@@ -24,6 +26,7 @@ public sealed class MergeDiceGameManager : Behaviour
 
     // New dice come at the lowest levels only; the higher ones are made by merging.
     [SerializeField] private int _spawnLevels = 3;
+    [SerializeField] private AudioClip? _mergeSound;
 
     private readonly List<Action<int, object?>> _callbacks = new();
     private readonly List<(int Row, int Column)> _chain = new();
@@ -159,6 +162,8 @@ public sealed class MergeDiceGameManager : Behaviour
             }
         }
 
+        var audio = AudioSystem.Instance;
+        if (audio) audio.PlayEffectSound(_mergeSound);
         var levels = Levels;
         DiceChainRules.Merge(_levels, cells, Math.Max((levels?.Count ?? 1) - 1, 0), Draw);
         ShowAll();
