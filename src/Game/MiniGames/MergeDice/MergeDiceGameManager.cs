@@ -1,10 +1,10 @@
 using System.Numerics;
+using Engine;
+using Engine.Audio;
 using Engine.Objects;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
-using Engine;
-using Engine.Audio;
 
 namespace Game.MiniGames.MergeDice;
 
