@@ -243,9 +243,10 @@ public sealed class LayerTests
         PlaceOf(r.From) is { } from && PlaceOf(r.To) is { } to && to.Rank == from.Rank && to.Rank != Floor &&
         to.Subsystem != from.Subsystem;
 
-    // Game.MiniGames.<A> naming Game.MiniGames.<B>, B another game (the framework is for every game).
+    // Game.MiniGames.<A> naming Game.MiniGames.<B>, B another game (the framework is for every game, and the
+    // merge-dice board is a board games play on, not a game).
     private static bool AcrossGames(TypeReference r) =>
-        GameOf(r.From) is { } from && GameOf(r.To) is { } to && from != to && to != "Framework";
+        GameOf(r.From) is { } from && GameOf(r.To) is { } to && from != to && to != "Framework" && to != "MergeDice";
 
     private static string? GameOf(string type)
     {

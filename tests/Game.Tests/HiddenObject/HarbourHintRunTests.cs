@@ -79,8 +79,8 @@ public sealed class HarbourHintRunTests : IDisposable
                 // lamp shells lie on the quay and the ferry waits on the water (a skip for each stage, Marit's question answered
                 // on the way); then the causeway ride, whose win lays the ferryman's chart on the quay.
                 "gmg_mayors_cat_escaped (kept)", "gmg_power_of_light (kept)", "gmg_on_the_boat (kept)",
-                // The ferry's win lays the warding signs on the quay.
-                "gmg_defense_symbol (kept)", "gmg_riding_a_horse (kept)",
+                // The ferry's win lays the warding signs on the quay, and theirs the harbour office's tally dice.
+                "gmg_defense_symbol (kept)", "gmg_chain_dice (kept)", "gmg_riding_a_horse (kept)",
                 "gmg_milvertons_fears (kept)",
                 // The chart's win leaves Marit's fare on the quay: her bargain for the night crossing.
                 "gmg_negotiation_answers (kept)",

@@ -90,6 +90,7 @@ public static class ContentValidator
             CharacterSwitchCheck.Run(root, errors);
             SwapLayoutCheck.Run(root, errors);
             DeductionChainCheck.Run(root, errors);
+            DiceGoalsCheck.Run(root, warnings);
             GridPointNameCheck.Run(root, errors);
             InterrogationTownsfolkCheck.Run(root, errors);
             CollectibleSetsCheck.Run(root, errors);
