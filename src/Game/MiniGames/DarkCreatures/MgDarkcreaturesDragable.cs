@@ -64,11 +64,9 @@ public class MgDarkcreaturesDragable : Behaviour
         var cursors = CursorManager.Instance;
         var over = cursors && cursors!.IsOverInterface;
         SetAlpha(over ? 0f : 1f);
-        if (_hidesCursor == over)
-        {
-            _hidesCursor = !over;
-            PlatformCursor.Visible = over;
-        }
+        // Set every frame: pointer handlers elsewhere show the cursor as the pointer enters them.
+        _hidesCursor = !over;
+        PlatformCursor.Visible = over;
 
         Transform.Position = new Vector3(pointer, 0f);
     }
