@@ -6,16 +6,21 @@ using Engine.Objects;
 using Engine.Physics;
 using Engine.Runtime;
 using Engine.Serialization;
+using Game.Core.Collections;
 
 namespace Game.MiniGames.DarkCreatures;
 
 /// <summary>
 /// The lair: creatures come out of it one after another toward end points drawn at random, and every frame the
 /// light is tested against each of them. A creature the light touches inside the ring of distances around the lair
-/// bursts; one that reaches its end point has escaped.
+/// bursts; one that reaches its end point has escaped. Creatures and bursts are taken from pools and put back, so a
+/// frame of play allocates nothing.
 /// </summary>
 public class MgDarkcreaturesMonstersController : Behaviour
 {
+    /// <summary>How long a burst's sparks fly before it goes back to its pool.</summary>
+    public const float BURST_TIME = 2f;
+
     [SerializeField] private MgDarkcreaturesMonster[] _monsterPrefabs = Array.Empty<MgDarkcreaturesMonster>();
     [SerializeField] private GameObject[] _endPositions = Array.Empty<GameObject>();
     [SerializeField] private float _spawnDelay = 1.5f;
@@ -30,6 +35,13 @@ public class MgDarkcreaturesMonstersController : Behaviour
     private Coroutine? _checkIntersectionsCoroutine;
     private Coroutine? _returnCoroutine;
     private bool _hasWarned;
+
+    private SimplePool<MgDarkcreaturesMonster>?[] _pools = Array.Empty<SimplePool<MgDarkcreaturesMonster>?>();
+    private SimplePool<Transform>? _bursts;
+    private readonly List<(Transform Burst, float Until)> _burstsOut = new();
+    private WaitForSeconds? _wait;
+    private Action<MgDarkcreaturesMonster>? _passed;
+    private Action<MgDarkcreaturesMonster>? _gone;
 
     public event Action? OnMonsterPassed;
 
@@ -109,30 +121,60 @@ public class MgDarkcreaturesMonstersController : Behaviour
 
     private IEnumerator Spawn()
     {
+        _wait ??= new WaitForSeconds(_spawnDelay);
         while (true)
         {
             SpawnOne();
-            yield return new WaitForSeconds(_spawnDelay);
+            yield return _wait;
         }
     }
 
     private void SpawnOne()
     {
         var end = _endPositions[DrawIndex(_endPositions.Length)];
-        var prefab = _monsterPrefabs[DrawIndex(_monsterPrefabs.Length)];
-        if (!end || !prefab)
+        var kind = DrawIndex(_monsterPrefabs.Length);
+        if (!end || !_monsterPrefabs[kind])
         {
             GameEngine.Current.Log.Warning(GetType().Name + ": " + GameObject.Name + ": an empty entry in _endPositions or _monsterPrefabs was drawn; no creature this time", this);
             return;
         }
 
+        var monster = PoolOf(kind).Pop();
         var at = Transform.Position;
-        var monster = Instantiate(prefab, new Vector3(at.X, at.Y, 0f), Quaternion.Identity, Transform);
+        monster.Transform.Position = new Vector3(at.X, at.Y, 0f);
+        monster.Transform.Rotation = Quaternion.Identity;
         var target = end.Transform.Position;
         monster.EndPosition = new Vector2(target.X, target.Y);
         monster.Speed = _speedOfMonsters;
         _currentMonsters.Add(monster);
-        monster.OnMonsterPassed += Passed;
+        _passed ??= Passed;
+        monster.OnMonsterPassed += _passed;
+        monster.Crawl();
+    }
+
+    private SimplePool<MgDarkcreaturesMonster> PoolOf(int kind)
+    {
+        if (_pools.Length != _monsterPrefabs.Length) _pools = new SimplePool<MgDarkcreaturesMonster>?[_monsterPrefabs.Length];
+        return _pools[kind] ??= MakePool(kind);
+    }
+
+    private SimplePool<MgDarkcreaturesMonster> MakePool(int kind)
+    {
+        _gone ??= Gone;
+        return new SimplePool<MgDarkcreaturesMonster>(() =>
+        {
+            var made = Instantiate(_monsterPrefabs[kind], Transform.Position, Quaternion.Identity, Transform);
+            made.Kind = kind;
+            made.OnGone = _gone;
+            return made;
+        });
+    }
+
+    // A faded or returned creature waits in its template's pool.
+    private void Gone(MgDarkcreaturesMonster monster)
+    {
+        if (monster.Kind >= 0 && monster.Kind < _pools.Length && _pools[monster.Kind] is { } pool) pool.Push(monster);
+        else Destroy(monster.GameObject);
     }
 
     private IEnumerator CheckIntersections()
@@ -140,7 +182,27 @@ public class MgDarkcreaturesMonstersController : Behaviour
         while (true)
         {
             CheckHits();
+            PutBurstsBack();
             yield return null;
+        }
+    }
+
+    private void Burst(Vector3 at)
+    {
+        _bursts ??= new SimplePool<Transform>(() => Instantiate(_explosionParticle!, Transform).Transform);
+        var burst = _bursts.Pop();
+        burst.Position = at;
+        _burstsOut.Add((burst, Time.TimeSinceStart + BURST_TIME));
+    }
+
+    private void PutBurstsBack()
+    {
+        for (var i = _burstsOut.Count - 1; i >= 0; i--)
+        {
+            var (burst, until) = _burstsOut[i];
+            if (burst && Time.TimeSinceStart < until) continue;
+            _burstsOut.RemoveAt(i);
+            if (burst) _bursts!.Push(burst);
         }
     }
 
@@ -155,12 +217,7 @@ public class MgDarkcreaturesMonstersController : Behaviour
             var box = monster ? monster.Collider : null;
             if (box is null || !Touch(box.Bounds, light)) continue;
             if (!IsInRing(Vector3.Distance(monster.Transform.Position, lair))) continue;
-            if (_explosionParticle)
-            {
-                var burst = Instantiate(_explosionParticle!, monster.Transform.Position, Quaternion.Identity, Transform);
-                burst.SetActive(true);
-                Destroy(burst, 2f);
-            }
+            if (_explosionParticle) Burst(monster.Transform.Position);
 
             _currentMonsters.RemoveAt(i);
             i--;
@@ -171,7 +228,7 @@ public class MgDarkcreaturesMonstersController : Behaviour
 
     private void Passed(MgDarkcreaturesMonster monster)
     {
-        monster.OnMonsterPassed -= Passed;
+        monster.OnMonsterPassed -= _passed;
         if (!_currentMonsters.Remove(monster)) return;
         OnMonsterPassed?.Invoke();
     }
@@ -188,7 +245,7 @@ public class MgDarkcreaturesMonstersController : Behaviour
     {
         foreach (var monster in _currentMonsters)
         {
-            if (monster) return false;
+            if (!monster.IsGone) return false;
         }
 
         return true;

@@ -32,6 +32,10 @@ public class MgDarkcreaturesStage : AMgStageController<MgDarkcreaturesStage.Stat
     private bool _isWon;
     private int _wins;
 
+    // Made once, so a burst or an escape allocates nothing.
+    private Action? _gaugeTweened;
+    private Action? _flashOut;
+
     public float ScaleValue => _state?.ScaleValue ?? 0f;
 
     /// <summary>The gauge value that wins; a designer's value of 0 or less is read as 1.</summary>
@@ -146,9 +150,8 @@ public class MgDarkcreaturesStage : AMgStageController<MgDarkcreaturesStage.Stat
         if (_damageImages)
         {
             _damageImages!.KillTweens();
-            var overlay = _damageImages;
-            overlay.FadeTo(1f, FLASH_IN_TIME).SetTarget(overlay)
-                .OnComplete(() => overlay.FadeTo(0f, FLASH_OUT_TIME).SetTarget(overlay));
+            _flashOut ??= FlashOut;
+            _damageImages.FadeTo(1f, FLASH_IN_TIME).SetTarget(_damageImages).OnComplete(_flashOut);
         }
 
         _state.ScaleValue = _state.ScaleValue > 0f ? Math.Max(_state.ScaleValue - 1f, 0f) : 0f;
@@ -163,7 +166,13 @@ public class MgDarkcreaturesStage : AMgStageController<MgDarkcreaturesStage.Stat
             return;
         }
 
-        _scale!.FillTo(_state!.ScaleValue / DestroyCountToWin, GAUGE_TIME).SetTarget(this).OnComplete(GaugeTweened);
+        _gaugeTweened ??= GaugeTweened;
+        _scale!.FillTo(_state!.ScaleValue / DestroyCountToWin, GAUGE_TIME).SetTarget(this).OnComplete(_gaugeTweened);
+    }
+
+    private void FlashOut()
+    {
+        if (_damageImages) _damageImages!.FadeTo(0f, FLASH_OUT_TIME).SetTarget(_damageImages);
     }
 
     // Each tween's end saves the value current then; the first that finds the gauge full wins.

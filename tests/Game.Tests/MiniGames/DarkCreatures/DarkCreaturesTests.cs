@@ -112,18 +112,44 @@ public sealed class DarkCreaturesTests : IDisposable
         _run.Host.Advance(0.2f);
         Assert.True(MiniGameRun.IsLocked);
         Assert.Equal(0, _run.Completions());
-        Assert.All(crawling.Where(m => m), m =>
+        Assert.All(crawling.Where(m => !m.IsGone), m =>
         {
             Assert.True(m.Transform.Position.Length() < far[m].Item1);
             Assert.True(m.Transform.LocalScale.X < far[m].Item2);
         });
         Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 900), "the skip did not win");
-        Assert.All(crawling, m => Assert.False(m));
+        Assert.All(crawling, m => Assert.True(m.IsGone));
         _run.Host.Advance(1f);
 
         Assert.Equal(1, _run.Completions());
         Assert.Equal(1, Stage.Wins);
         Assert.Equal(1f, Fill, 3);
+    }
+
+    [Fact]
+    public void A_creature_that_burst_comes_out_of_the_lair_again_whole_small_and_crawling()
+    {
+        BootAt("0");
+        var burst = new HashSet<MgDarkcreaturesMonster>();
+        var crawling = new HashSet<MgDarkcreaturesMonster>();
+        MgDarkcreaturesMonster? again = null;
+        Assert.True(_run.Host.RunUntil(() =>
+        {
+            AimAtOneInTheRing();
+            foreach (var m in crawling.Where(m => !Lair.CurrentMonsters.Contains(m) && m.IsLeaving)) burst.Add(m);
+            again = Lair.CurrentMonsters.FirstOrDefault(m => burst.Contains(m) && !crawling.Contains(m));
+            crawling = Lair.CurrentMonsters.ToHashSet();
+            return again is not null;
+        }, 2400), "no burst creature came out again");
+
+        Assert.False(again!.IsLeaving);
+        Assert.Equal(1f, again.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(again.Transform.LocalScale.X < 0.1f);
+        Assert.True(again.Transform.Position.Length() < 20f);
+        _run.Host.PointerMove(At(Aside));
+        _run.Host.Advance(2.5f);
+        Assert.True(again.Transform.LocalScale.X > 0.1f);
+        Assert.True(again.Transform.Position.Length() > 20f);
     }
 
     [Fact]
@@ -194,7 +220,7 @@ public sealed class DarkCreaturesTests : IDisposable
         Assert.True(_run.Host.RunUntil(() => Lair.CurrentMonsters.Count(m => m.Transform.Position.Length() > 60) >= 1, 600));
         var crawling = Lair.CurrentMonsters.ToList();
         _run.Press(MiniGameRun.ResetButton);
-        Assert.True(_run.Host.RunUntil(() => crawling.All(m => !m), 900), "the creatures did not go back");
+        Assert.True(_run.Host.RunUntil(() => crawling.All(m => m.IsGone), 900), "the creatures did not go back");
         _run.WaitUnlocked();
         _run.Host.Advance(0.4f);
         Assert.Equal(0f, Stage.ScaleValue);
@@ -245,18 +271,23 @@ public sealed class DarkCreaturesTests : IDisposable
         var points = Enumerable.Range(0, ends).Select(i => MiniGameRun.Find("End" + i).Transform.Position).ToArray();
         var seenEnds = new HashSet<int>();
         var seenTemplates = new HashSet<int>();
-        var seen = new HashSet<MgDarkcreaturesMonster>();
+        // Creatures are reused: one is new when it was not crawling the frame before.
+        var seen = 0;
+        var crawling = new HashSet<MgDarkcreaturesMonster>();
         for (var frame = 0; frame < 600; frame++)
         {
             _run.Host.Step();
-            foreach (var monster in Lair.CurrentMonsters.Where(seen.Add))
+            var fresh = Lair.CurrentMonsters.Where(m => !crawling.Contains(m)).ToList();
+            crawling = Lair.CurrentMonsters.ToHashSet();
+            foreach (var monster in fresh)
             {
+                seen++;
                 seenEnds.Add(Array.FindIndex(points, p => p.X == monster.EndPosition.X && p.Y == monster.EndPosition.Y));
                 seenTemplates.Add(Array.FindIndex(names, n => monster.GameObject.Name.StartsWith(n, StringComparison.OrdinalIgnoreCase)));
             }
         }
 
-        Assert.True(seen.Count > 30);
+        Assert.True(seen > 30);
         Assert.Equal(endsUsed, seenEnds.Order());
         Assert.Equal(templatesUsed, seenTemplates.Order());
     }
