@@ -140,7 +140,7 @@ public class MgRoadMapController : Behaviour
             handler.OnMouseExit += OnRowColumnColliderExit;
         }
 
-        ShowSelection(false);
+        ShowSelection(false, false);
         CheckDesignData();
     }
 
@@ -309,10 +309,11 @@ public class MgRoadMapController : Behaviour
         }
     }
 
-    private void ShowSelection(bool isShown)
+    /// <summary>The band and the fold cursor, in place of the system cursor while shown; at creation the system cursor is left alone.</summary>
+    private void ShowSelection(bool isShown, bool isCursorSet = true)
     {
         var cursors = CursorManager.Instance;
-        if (cursors && _isCreated && (isShown || _cursorSelectorCoroutine is null)) cursors!.ShowCursor(isShown ? CURSORTYPE.NULL : CURSORTYPE.DEFAULT, true);
+        if (cursors && isCursorSet) cursors!.ShowCursor(isShown ? CURSORTYPE.NULL : CURSORTYPE.DEFAULT, true);
         if (_selectorRect is not null) _selectorRect.GameObject.SetActive(isShown);
         if (_selectorCursor is not null) _selectorCursor.GameObject.SetActive(isShown);
     }

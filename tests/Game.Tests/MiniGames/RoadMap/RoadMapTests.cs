@@ -100,12 +100,14 @@ public sealed class RoadMapTests : IDisposable
         Assert.Same(line, Map.PointedLine);
         Assert.True(Map.SelectorRect!.GameObject.ActiveSelf);
         Assert.Equal(new Vector2(8 * TileWidth, 2 * TileHeight), Map.SelectorRect.SizeDelta);
+        Assert.False(Engine.Platform.Cursor.Visible);
 
         // While the fold runs the band is hidden and input is held; when it ends the band is back.
         _run.Click(At('r', 1));
         Assert.True(Map.IsFolding);
         Assert.True(MiniGameRun.IsLocked);
         Assert.False(Map.SelectorRect.GameObject.ActiveSelf);
+        Assert.True(Engine.Platform.Cursor.Visible, "neither cursor shows during the fold");
         Assert.Equal(("001100", "00000000"), Saved());
         _run.WaitUnlocked();
         _run.Host.Step();
@@ -209,6 +211,21 @@ public sealed class RoadMapTests : IDisposable
         _run.Game.AssertNoProblems();
     }
 
+    [Fact]
+    public void A_map_saved_at_two_by_two_during_its_fail_clip_fails_again_and_opens_out()
+    {
+        _run.Boot();
+        _run.Save(Scene, Json("011110", "01111110"));
+        _run.RestartUnsettled();
+        _run.Host.Step(2);
+        Assert.True(Map.IsEnding);
+        Assert.Equal(new[] { 0, 5 }, Map.RowsOnScreen);
+        Assert.True(_run.Host.RunUntil(() => Map.RowsOnScreen.Count == 6 && !MiniGameRun.IsLocked, 600), "the map is not reset");
+        Assert.Equal(("000000", "00000000"), Saved());
+        Assert.Equal(0, _run.Completions());
+        _run.Game.AssertNoProblems();
+    }
+
     [Theory]
     [InlineData("{\"RowsState\":[true,", "Try use default state")]
     [InlineData("{\"RowsState\":[false,false],\"ColsState\":[false,false,false,false,false,false,false,false]}", "\"RowsState\" holds 2 entries for 6 rows")]
@@ -224,6 +241,19 @@ public sealed class RoadMapTests : IDisposable
         Assert.Equal(("000000", "00000000"), Saved());
         AssertLaidOut(new[] { 0, 1, 2, 3, 4, 5 }, new[] { 0, 1, 2, 3, 4, 5, 6, 7 });
         Assert.Equal(0, _run.Completions());
+    }
+
+    [Theory]
+    [InlineData("[1, 2, 5]", "_targetRemoveCols holds 3 entries, not pairs")]
+    [InlineData("[1, 9]", "_targetRemoveCols names columns outside 0 to 7")]
+    public void A_chart_with_targets_it_cannot_fold_is_named_in_a_warning(string targets, string warning)
+    {
+        var scene = JObject.Parse(File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", Scene + ".json")));
+        scene.SelectToken("$..components[?(@.type == 'MgRoadMapController')]")!["targetRemoveCols"] = JArray.Parse(targets);
+        using var run = new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
+        run.Boot();
+        Assert.Contains(run.Host.Problems, p => p.Message.Contains("Manager/MapCanvas/Map: " + warning, StringComparison.Ordinal));
+        run.Game.AssertNoProblems(warning);
     }
 
     [Theory]
