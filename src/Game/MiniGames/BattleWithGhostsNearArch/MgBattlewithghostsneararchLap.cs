@@ -1,9 +1,9 @@
 using System.Numerics;
+using Engine;
 using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
-using Engine;
 using Engine.Serialization;
 using Engine.UI;
 using Game.Core.Audio;
