@@ -109,6 +109,13 @@ public sealed class ArchRingsTests : IDisposable
         _run.Host.Advance(0.4f);
         Assert.True(MiniGameRun.IsLocked);
         Assert.InRange(Lap(0).Items[3].WrongItemAdd!.Color.a, 0.5f, 1f);
+
+        // A press that reached the ghost during its flash is refused, though the rings now stand in time.
+        SetRings(0, 40f, 40f);
+        Lap(0).OnItemClick(Lap(0).Items[3].ItemToClick);
+        _run.Host.Advance(0.2f);
+        Assert.Equal(1f, Lap(0).Items[3].ItemToClick.Color.a, 3);
+        Assert.Equal(0f, Lap(0).Items[3].CorrectPairAdd!.Color.a, 3);
         _run.WaitUnlocked();
 
         Assert.Equal(new int[4], SavedItems());
@@ -149,6 +156,9 @@ public sealed class ArchRingsTests : IDisposable
         Assert.False(Lap(0).IsRotating);
         Assert.Equal(Found(4, 0, 1, 2), SavedItems());
         Assert.Equal(0, SavedLap());
+
+        // The panel's skip is refused meanwhile: it would play the steps again and count the lap twice.
+        _run.Press(MiniGameRun.SkipButton);
         _run.WaitUnlocked();
 
         Assert.Equal(1, SavedLap());
