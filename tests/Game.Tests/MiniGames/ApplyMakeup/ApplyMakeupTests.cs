@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
-using Engine.Platform;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.UI;
 using Game.Core.Locking;
 using Game.Interface.Effects;
@@ -245,6 +245,12 @@ public sealed class ApplyMakeupTests : IDisposable
         _zone.Settle();
         Assert.False(Drawer(1).IsOpened);
         Assert.Same(Drawer(1), MmgApplymakeupDropDownMenu.CurrentOpened);
+
+        // The drawer of a scene that has gone is none: a new visit opens its drawers afresh.
+        _zone.Reload();
+        Assert.Null(MmgApplymakeupDropDownMenu.CurrentOpened);
+        OpenDrawer(2);
+        Assert.Same(Drawer(2), MmgApplymakeupDropDownMenu.CurrentOpened);
         _game.AssertNoProblems();
     }
 
@@ -277,8 +283,45 @@ public sealed class ApplyMakeupTests : IDisposable
     public void Closing_the_close_up_with_a_tool_in_hand_puts_it_home_and_frees_the_cursor_and_the_input(bool lazy)
     {
         _zone.Open();
-        OpenDrawer(1);
-        var from = ZoneGame.Frame(Tool(Cloth).Transform.Position);
+        PickUp(Cloth, lazy);
+        ZoneGame.Find("MakeupZoom/Makeup").GetComponent<Game.World.Zones.ZZController>()!.CloseZone();
+        Assert.True(_game.Host.RunUntil(() => !_zone.IsOpen && !LockController.Instance!.IsLocked, 600), "the close-up did not close");
+        if (!lazy) _game.Host.PointerUp(ZoneGame.Frame(Vector3.Zero));
+        Assert.Null(BaseDragNDrop.CurrentDragObject);
+        Assert.True(Cursor.Visible);
+        AssertHome(Cloth);
+        Assert.Equal(new[] { false, false, false }, Saved());
+
+        _zone.OpenByGate();
+        Drop(Cloth, 0);
+        Assert.Equal(new[] { true, false, false }, Saved());
+        _game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData(false, new[] { true, true, true })]
+    [InlineData(true, new[] { false, false, false })]
+    public void A_skip_or_a_reset_with_a_tool_in_hand_puts_it_home_before_it_lays_out_the_board(bool reset, bool[] saved)
+    {
+        _zone.Open();
+        PickUp(Cloth, false);
+        if (reset) _zone.Manager.ResetMg();
+        else _zone.Manager.SkipMg();
+        Assert.Null(BaseDragNDrop.CurrentDragObject);
+        Assert.True(Cursor.Visible);
+        AssertHome(Cloth);
+        _game.Host.PointerUp(ZoneGame.Frame(Spot(0).Transform.Position));
+        Assert.True(_game.Host.RunUntil(() => reset ? !LockController.Instance!.IsLocked : _zone.IsWon, 600), "the board was not laid out");
+        Assert.Equal(saved, Saved());
+        AssertUsable(Cloth, reset);
+        _game.AssertNoProblems();
+    }
+
+    /// <summary>Takes the tool up, out of its drawer, by a held press moved away or by a click.</summary>
+    private void PickUp(int tool, bool lazy)
+    {
+        OpenDrawer(DrawerOf(tool));
+        var from = ZoneGame.Frame(Tool(tool).Transform.Position);
         if (lazy)
         {
             _game.Host.Click(from);
@@ -290,20 +333,8 @@ public sealed class ApplyMakeupTests : IDisposable
             for (var i = 1; i <= 10; i++) _game.Host.PointerMove(from + new Vector2(-12f * i, 0f));
         }
 
-        Assert.True(Tool(Cloth).IsDragging);
+        Assert.True(Tool(tool).IsDragging);
         Assert.False(Cursor.Visible);
-        ZoneGame.Find("MakeupZoom/Makeup").GetComponent<Game.World.Zones.ZZController>()!.CloseZone();
-        Assert.True(_game.Host.RunUntil(() => !_zone.IsOpen && !LockController.Instance!.IsLocked, 600), "the close-up did not close");
-        if (!lazy) _game.Host.PointerUp(from);
-        Assert.Null(BaseDragNDrop.CurrentDragObject);
-        Assert.True(Cursor.Visible);
-        AssertHome(Cloth);
-        Assert.Equal(new[] { false, false, false }, Saved());
-
-        _zone.OpenByGate();
-        Drop(Cloth, 0);
-        Assert.Equal(new[] { true, false, false }, Saved());
-        _game.AssertNoProblems();
     }
 
     [Fact]
