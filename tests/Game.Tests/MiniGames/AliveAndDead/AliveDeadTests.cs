@@ -223,8 +223,9 @@ public sealed class AliveDeadTests : IDisposable
     public void The_skip_mid_move_frees_the_lock_sets_every_tile_on_its_mark_saved_won_and_wins_once()
     {
         BootWith(new[] { new[] { 0, 1 }, new[] { 0 } }, 0);
-        _run.Click(Tile(0, 2).GameObject);
+        _run.Click(Tile(0, 3).GameObject);
         _run.Host.Advance(0.1f);
+        Assert.True(Stage.IsMoving);
         Manager.SkipMg();
         Assert.False(Stage.IsMoving);
         Assert.DoesNotContain(Stage, LockController.Instance!.LockerObjects);
