@@ -332,4 +332,23 @@ public sealed class AliveDeadTests : IDisposable
         Assert.Equal(new[] { new[] { 3 }, Array.Empty<int>() }, SavedLayers());
         _run.Game.AssertNoProblems("the saved state does not fit");
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-60)]
+    [InlineData(45)]
+    public void An_angle_step_that_does_not_share_the_circle_among_the_slots_warns_and_the_centre_turns_a_sixth(int step)
+    {
+        var scene = JObject.Parse(File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", Scene + ".json")));
+        scene.SelectTokens("$..components[?(@.type == 'MgAliveanddeadStage')]").Single()["angleStep"] = step;
+        using var run = new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
+        run.Boot();
+        Assert.Contains(run.Host.Problems, p => p.Message.Contains("\"angleStep\" is " + step, StringComparison.Ordinal));
+        Assert.Equal(60, Stage.AngleStep);
+        Stage.RotateCenter(-1);
+        Assert.True(run.Host.RunUntil(() => !Stage.IsMoving, 300));
+        Assert.Equal(300, Stage.CurrentState!.CenterAngle);
+        Assert.Equal(300f, CentreAngle(), 2);
+        run.Game.AssertNoProblems("\"angleStep\"");
+    }
 }
