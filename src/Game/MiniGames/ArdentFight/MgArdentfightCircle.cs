@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Audio;
 using Engine.Events;
 using Engine.Input;
@@ -47,14 +48,18 @@ public class MgArdentfightCircle : Behaviour, IPointerDownHandler
     /// <summary>Which of its circle stage's templates it copies.</summary>
     internal int TemplateIndex { get; set; } = -1;
 
-    /// <summary>Sets off from where it stands towards <see cref="InnerCircle"/>.</summary>
-    public void Fly()
+    /// <summary>Sets off from <paramref name="from"/> (world) towards <see cref="InnerCircle"/>.</summary>
+    public void Fly(Vector3 from)
     {
         _flight.Kill();
         _isFlying = true;
         _age = 0f;
         _spawnSoundDue = _spawnSound is not null;
+
+        // Placed once awake: a canvas element lays itself out when it is switched on.
         GameObject.SetActive(true);
+        Transform.Position = from;
+        Transform.Rotation = Quaternion.Identity;
         var target = InnerCircle ? InnerCircle!.Transform.Position : Transform.Position;
         _flight = Transform.MoveTo(target, FlightSeconds).SetTarget(this).OnComplete(_arrive);
     }

@@ -149,11 +149,9 @@ public class MgArdentfightCircleStage : Behaviour
             if (_setCircles[index] is { } template && template)
             {
                 var circle = Take(index, template);
-                circle.Transform.Position = new Vector3(direction * _maxRadius, 0f);
-                circle.Transform.Rotation = Quaternion.Identity;
                 circle.InnerCircle = _innerCircle;
                 _currentCircles.Add(circle);
-                circle.Fly();
+                circle.Fly(new Vector3(direction * _maxRadius, 0f));
             }
 
             yield return _wait;

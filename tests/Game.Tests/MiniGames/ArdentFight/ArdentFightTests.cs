@@ -87,7 +87,11 @@ public sealed class ArdentFightTests : IDisposable
         Assert.True(round.IsSpawning);
         round.StartCircles();
         var first = Assert.Single(round.CurrentCircles);
-        Assert.Equal(300f, first.Transform.Position.Length(), 0.5f);
+        _run.Host.Step();
+        var start = first.Transform.Position.Length();
+        Assert.InRange(start, 200f, 240f);
+        _run.Host.Advance(1.2f);
+        Assert.InRange(first.Transform.Position.Length(), 1f, start - 20f);
 
         Assert.True(_run.Host.RunUntil(() => round.CurrentCircles.Count >= 2, 180));
         foreach (var circle in round.CurrentCircles.ToList()) _run.Click(circle.GameObject);
