@@ -208,7 +208,9 @@ public sealed class ArdentFightTests : IDisposable
         Assert.Equal(hp, Stage.CurrentState!.OurHP);
 
         Defend(() => _run.Completions() > 0, 60 * 240);
+        // After the win nothing flies and nothing takes a press.
         Assert.All(Enumerable.Range(0, 3), i => Assert.Empty(Round(i).CurrentCircles));
+        Assert.All(Stage.GetComponentsInChildren<MgArdentfightCircle>(true), c => Assert.False(c.IsFlying || c.GameObject.ActiveInHierarchy));
         Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_lighthouse", 900));
         Assert.Equal(1, _run.Completions());
         _run.Game.AssertNoProblems();
