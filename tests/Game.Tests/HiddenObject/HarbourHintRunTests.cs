@@ -76,16 +76,19 @@ public sealed class HarbourHintRunTests : IDisposable
                 // The crate lets the keeper's crab out: its full-screen game, then the torn chart its catch lays on the quay, then the ladder down to the flooded pump cellar; each skipped.
                 "gmg_snakecatch (kept)", "gmg_whos_next (kept)", "gmg_getoutofpool (kept)",
                 // Then the ferryman's cards, laid where the ladder stood; one skip plays both rounds. Once they are won the
-                // lamp shells lie on the quay and the ferry waits on the water (a skip for each stage, Marit's question answered
-                // on the way); then the causeway ride, whose win lays the ferryman's chart on the quay.
-                "gmg_mayors_cat_escaped (kept)", "gmg_power_of_light (kept)", "gmg_on_the_boat (kept)",
-                // The ferry's win lays the warding signs on the quay, and theirs the harbour office's tally dice.
-                "gmg_defense_symbol (kept)", "gmg_chain_dice (kept)", "gmg_riding_a_horse (kept)",
+                // lamp shells lie on the quay and the ferry waits on the water. The shells' win lays the harbour master's
+                // folding chart where they lay, its task the newest; then the causeway ride, whose win lays the ferryman's
+                // chart on the quay.
+                "gmg_mayors_cat_escaped (kept)", "gmg_power_of_light (kept)", "gmg_road_map (kept)",
+                "gmg_riding_a_horse (kept)",
                 "gmg_milvertons_fears (kept)",
                 // The chart's win leaves Marit's fare on the quay: her bargain for the night crossing.
                 "gmg_negotiation_answers (kept)",
                 // The bargain's win lays a compass rose by the old barrel: the lantern walk to the harbour office.
                 "gmg_walker_commands (kept)",
+                // The ferry last (a skip for each stage, Marit's question answered on the way), whose win lays the warding
+                // signs on the quay, and theirs the harbour office's tally dice.
+                "gmg_on_the_boat (kept)", "gmg_defense_symbol (kept)", "gmg_chain_dice (kept)",
                 // The harbour-master's strongbox: the hint shows the way in, the player skips the lock from its panel.
                 "StrongboxGate (kept)",
                 // The suitcase lock is a small game: the hint shows its gate, and again once it is open; this player skips it.

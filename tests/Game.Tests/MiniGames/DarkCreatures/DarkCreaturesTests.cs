@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.UI;
+using Game.Core.Player;
+using Game.Core.Preferences;
+using Game.Core.Scenes;
+using Game.Flow.Startup;
 using Game.Interface.Hud;
 using Game.MiniGames.DarkCreatures;
 using Game.Tests.Interface;
@@ -150,6 +154,32 @@ public sealed class DarkCreaturesTests : IDisposable
         _run.Host.Advance(2.5f);
         Assert.True(again.Transform.LocalScale.X > 0.1f);
         Assert.True(again.Transform.Position.Length() > 20f);
+    }
+
+    [Fact]
+    public void A_replay_from_the_bonus_room_played_to_a_full_gauge_shows_its_time_and_goes_back_saving_no_record()
+    {
+        GameBoot.Boot(_run.Game.Engine, "BonusRoom");
+        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
+        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900));
+        PlayerInfo.Instance!.IsStoryMode = false;
+        PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.replayMG);
+        SceneTransition.SwitchToScene(Scene);
+        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress
+            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming() && !MiniGameRun.IsLocked, 900), "the replay did not open");
+
+        // A replay has no skip: the lantern plays it through.
+        BurstUntil(Full, 3600);
+        var window = InterfaceController.Instance!.MessageWindow!;
+        Assert.True(_run.Host.RunUntil(() => window.IsOpen, 900), "no replay time");
+        Assert.True(_run.Game.Log.Contains("MiniGame " + Scene + " in non-story mode completed"));
+        window.OkButton!.Press();
+        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900));
+
+        var file = JObject.Parse(_run.Game.ReadData("save0.json"));
+        Assert.Null(file["standart_" + Scene]);
+        Assert.Null(file["replayMG_" + Scene]);
+        Assert.Equal(0, _run.Completions());
     }
 
     [Fact]
