@@ -121,6 +121,9 @@ public class MgDarkcreaturesStage : AMgStageController<MgDarkcreaturesStage.Stat
         yield return null;
     }
 
+    // Left during the skip's return (the scene closed): its hold on input goes with the stage.
+    protected override void OnDisable() => UnLock();
+
     protected override void OnDestroy()
     {
         if (_monsterController)

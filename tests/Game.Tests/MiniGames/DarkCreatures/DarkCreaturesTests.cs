@@ -183,6 +183,38 @@ public sealed class DarkCreaturesTests : IDisposable
     }
 
     [Fact]
+    public void On_a_first_visit_the_rules_hold_the_creatures_where_they_are_and_nothing_escapes()
+    {
+        // Tutorials on, as a new player comes in: the rules are shown and the game's time stands.
+        GameBoot.Boot(_run.Game.Engine, Scene);
+        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress && TimeManager.Pause, 900), "no rules held the game");
+        _run.Host.Step(30);
+        var crawling = Lair.CurrentMonsters.ToDictionary(m => m, m => m.Transform.Position);
+        _run.Host.Advance(10f);
+
+        Assert.Equal(crawling.Keys, Lair.CurrentMonsters);
+        Assert.All(crawling, c => Assert.Equal(c.Value, c.Key.Transform.Position));
+        Assert.Equal(0f, Stage.ScaleValue);
+        Assert.Equal(0f, Overlay);
+    }
+
+    [Fact]
+    public void Leaving_for_the_lighthouse_while_the_skip_calls_the_creatures_back_frees_the_input()
+    {
+        BootAt("0");
+        Assert.True(_run.Host.RunUntil(() => Lair.CurrentMonsters.Count(m => m.Transform.Position.Length() > 100) >= 1, 600));
+        _run.Press(MiniGameRun.SkipButton);
+        _run.Host.Step(3);
+        Assert.True(MiniGameRun.IsLocked);
+
+        SceneTransition.SwitchToScene("rm_lighthouse");
+        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_lighthouse" && !SceneTransition.IsLoadingInProgress, 900), "the lighthouse did not open");
+        _run.Host.Advance(1f);
+        Assert.False(MiniGameRun.IsLocked);
+        Assert.Equal(0, _run.Completions());
+    }
+
+    [Fact]
     public void Escapes_flash_the_overlay_and_lower_the_saved_gauge_to_no_less_than_zero()
     {
         BootAt("1");
