@@ -75,11 +75,8 @@ public class MgDarkcreaturesStage : AMgStageController<MgDarkcreaturesStage.Stat
         _state = state;
         _isWon = false;
         _wins = 0;
-        if (_scale)
-        {
-            _scale!.KillTweens();
-            _scale.FillAmount = state.ScaleValue / DestroyCountToWin;
-        }
+        StopGaugeTweens();
+        if (_scale) _scale!.FillAmount = state.ScaleValue / DestroyCountToWin;
     }
 
     public override MgStageResult GetRestoredResult()
@@ -103,6 +100,7 @@ public class MgDarkcreaturesStage : AMgStageController<MgDarkcreaturesStage.Stat
             return;
         }
 
+        StopGaugeTweens();
         if (_scale) _scale!.FillTo(0f, GAUGE_TIME).SetTarget(this);
         if (_monsterController) _monsterController!.ReturnMonsters(onComplete);
         else onComplete();
@@ -115,6 +113,7 @@ public class MgDarkcreaturesStage : AMgStageController<MgDarkcreaturesStage.Stat
         _state ??= new State();
         _state.ScaleValue = DestroyCountToWin;
         Lock();
+        StopGaugeTweens();
         if (_scale) _scale!.FillTo(1f, GAUGE_TIME).SetTarget(this);
         if (_monsterController) _monsterController!.ReturnMonsters(SkipReturned);
         else SkipReturned();
@@ -132,6 +131,10 @@ public class MgDarkcreaturesStage : AMgStageController<MgDarkcreaturesStage.Stat
             _monsterController.OnMonsterPassed -= MonsterPassed;
         }
     }
+
+    // The gauge tweens of bursts and escapes still running end unheard: their saves and win tests would come in the
+    // middle of a skip or a reset, or from the record before the one laid out.
+    private void StopGaugeTweens() => this.KillTweens();
 
     private void SkipReturned()
     {

@@ -214,6 +214,32 @@ public sealed class DarkCreaturesTests : IDisposable
         Assert.Equal(0, _run.Completions());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_skip_or_a_reset_right_after_a_burst_hears_nothing_of_its_gauge_tween(bool skip)
+    {
+        BootAt("0");
+        _run.Host.PointerMove(At(Aside));
+        Assert.True(_run.Host.RunUntil(() => Lair.CurrentMonsters.Count(m => m.Transform.Position.Length() > 150) >= 2, 900), "no creatures far out");
+        BurstUntil(1);
+        var crawling = Lair.CurrentMonsters.Where(m => m.Transform.Position.Length() > 100).ToList();
+        Assert.NotEmpty(crawling);
+        _run.Press(skip ? MiniGameRun.SkipButton : MiniGameRun.ResetButton);
+        _run.Host.PointerMove(At(Aside));
+
+        // The burst's tween would have ended 0.3 s on, with creatures still on their way back.
+        _run.Host.Advance(0.35f);
+        Assert.Contains(crawling, m => !m.IsGone);
+        Assert.Equal(0, _run.Completions());
+        Assert.Equal(0f, SavedValue());
+        Assert.Equal(skip ? 1f : 0f, Fill, 3);
+
+        Assert.True(_run.Host.RunUntil(() => crawling.All(m => m.IsGone), 900));
+        _run.Host.Advance(1f);
+        Assert.Equal(skip ? 1 : 0, _run.Completions());
+    }
+
     [Fact]
     public void Escapes_flash_the_overlay_and_lower_the_saved_gauge_to_no_less_than_zero()
     {
