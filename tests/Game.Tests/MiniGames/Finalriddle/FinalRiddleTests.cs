@@ -213,6 +213,32 @@ public sealed class FinalRiddleTests : IDisposable
     }
 
     [Fact]
+    public void A_move_cut_by_the_board_closing_lays_out_the_saved_ring_and_frees_the_lock()
+    {
+        _run.Boot();
+        _run.Click(Item(Start[0]).GameObject);
+        _run.Host.Advance(MgFinalriddleStage.MOVE_TIME / 2);
+        Assert.True(MiniGameRun.IsLocked);
+
+        Stage.GameObject.SetActive(false);
+        Assert.False(Stage.IsMoving);
+        Assert.False(MiniGameRun.IsLocked);
+        Assert.Equal(Start, Position());
+        for (var p = 0; p < Start.Length; p++) Assert.Equal(Stage.WinPositions[p], Item(Start[p]).Transform.LocalPosition);
+        _run.Host.Advance(Move);
+        Assert.Equal(Start, Position());
+        Assert.True(SavedPosition() is null || SavedPosition()!.SequenceEqual(Start));
+
+        Stage.GameObject.SetActive(true);
+        _run.Host.Step();
+        _run.Click(Item(Start[0]).GameObject);
+        Assert.True(Stage.IsMoving, "the reopened ring took no press");
+        _run.Host.Advance(Move);
+        Assert.Equal(Rotated(Start, 0), SavedPosition());
+        _run.Game.AssertNoProblems();
+    }
+
+    [Fact]
     public void A_skip_fades_the_ring_out_puts_every_item_home_saves_it_and_wins()
     {
         _run.Boot();
