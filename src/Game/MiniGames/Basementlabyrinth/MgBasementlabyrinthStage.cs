@@ -104,7 +104,7 @@ public class MgBasementlabyrinthStage : AMgStageController<MgBasementlabyrinthSt
     protected override void UpdateState(State state)
     {
         if (FindMisfit(state) is { } misfit) throw new MgBadRecordException(misfit);
-        _move.Kill();
+        StopMove();
         _state = state;
         PlaceCharacter(state.CharPos[0], state.CharPos[1]);
         for (var i = 0; i < _keysAndDoors.Length; i++)
@@ -240,7 +240,7 @@ public class MgBasementlabyrinthStage : AMgStageController<MgBasementlabyrinthSt
     {
         if (_state is null || !_board) yield break;
         _isSkipping = true;
-        _move.Kill();
+        StopMove();
         var state = _state;
         state.CharPos = new[] { _board!.Finish.Column, _board.Finish.Row };
         var taken = (int[])state.KeysState.Clone();
@@ -274,11 +274,7 @@ public class MgBasementlabyrinthStage : AMgStageController<MgBasementlabyrinthSt
     protected override void OnDisable()
     {
         // A step cut short leaves no hold on input; the patrol's progress goes into the record for the next visit.
-        if (_move.IsActive())
-        {
-            _move.Kill();
-            UnLock();
-        }
+        StopMove();
 
         _isSkipping = false;
         _isResetInProgress = false;
@@ -296,6 +292,14 @@ public class MgBasementlabyrinthStage : AMgStageController<MgBasementlabyrinthSt
     }
 
     // Helpers --------------------------------------------------------------------------------------------------
+
+    /// <summary>A step cut short by a skip, a new record or leaving gives back its hold on input.</summary>
+    private void StopMove()
+    {
+        if (!_move.IsActive()) return;
+        _move.Kill();
+        UnLock();
+    }
 
     private void PlaceCharacter(int column, int row)
     {

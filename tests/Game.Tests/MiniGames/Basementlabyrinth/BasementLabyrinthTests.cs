@@ -202,6 +202,37 @@ public sealed class BasementLabyrinthTests : IDisposable
         Assert.False(MiniGameRun.Find("Key2").ActiveSelf);
     }
 
+    [Fact]
+    public void The_panels_reset_brings_the_walker_keys_and_doors_back()
+    {
+        BootOn(Record(2, 2, new[] { 1, 0 }));
+        Assert.True(Stage.Board!.IsPassable(3, 2));
+        _run.Press(MiniGameRun.ResetButton);
+        Assert.True(_run.Host.RunUntil(() => Stage.IsResetInProgress, 30), "the reset does not start");
+        _run.WaitUnlocked();
+
+        AssertStandsOn(0, 0);
+        Assert.True(MiniGameRun.Find("Key1").ActiveSelf);
+        Assert.True(MiniGameRun.Find("Door1").ActiveSelf);
+        Assert.False(Stage.Board.IsPassable(3, 2));
+        Assert.Equal(new[] { 0, 0 }, SavedInts("KeysState"));
+        _run.Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_skip_that_cuts_a_step_short_leaves_no_hold_on_input()
+    {
+        _run.Boot();
+        HoldRats();
+        _run.Click(Arrow('R'));
+        Assert.True(Stage.IsMoving);
+        MiniGameRun.Get<global::Game.MiniGames.Framework.MgStagedManager>("Manager").SkipMg();
+        Assert.True(_run.Host.RunUntil(() => _run.Completions() == 1, 600), "the skip does not win");
+
+        Assert.DoesNotContain(Stage, global::Game.Core.Locking.LockController.Instance!.LockerObjects);
+        AssertStandsOn(8, 5);
+    }
+
     [Theory]
     [InlineData("{\"CharPos\":[9,0],\"KeysState\":[0,0],\"EnemiesAnimTime\":[0,0]}", "CharPos")]   // off the grid
     [InlineData("{\"CharPos\":[0,1],\"KeysState\":[0,0],\"EnemiesAnimTime\":[0,0]}", "CharPos")]   // a wall
