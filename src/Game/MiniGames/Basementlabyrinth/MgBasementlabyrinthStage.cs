@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Audio;
 using Engine.Motion;
 using Engine.Runtime;
 using Engine.Serialization;
 using Engine.Skeletal;
 using Engine.UI;
+using Game.Core.Audio;
 using Game.MiniGames.Framework;
 using Game.World;
 
@@ -36,6 +38,10 @@ public class MgBasementlabyrinthStage : AMgStageController<MgBasementlabyrinthSt
     [SerializeField] private KeyDoor[] _keysAndDoors = Array.Empty<KeyDoor>();
     [SerializeField] private CanvasGroup? _enemiesParentCanvasGroup;
     [SerializeField] private Enemy[] _enemies = Array.Empty<Enemy>();
+
+    // Every press answers: a step is heard as it starts, a press into a wall or off the board thuds.
+    [SerializeField] private AudioClip? _stepSound;
+    [SerializeField] private AudioClip? _blockedSound;
 
     private Tween _move;
     private bool _isSkipping;
@@ -143,9 +149,12 @@ public class MgBasementlabyrinthStage : AMgStageController<MgBasementlabyrinthSt
 
         if (!_board!.IsPassable(column, row))
         {
+            AudioSystem.PlayEffectIfPresent(_blockedSound);
             UnLock();
             return;
         }
+
+        AudioSystem.PlayEffectIfPresent(_stepSound);
 
         var state = _state;
         state.CharPos = new[] { column, row };

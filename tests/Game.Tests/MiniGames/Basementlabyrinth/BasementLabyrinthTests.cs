@@ -53,6 +53,8 @@ public sealed class BasementLabyrinthTests : IDisposable
         foreach (var enemy in Stage.Enemies) enemy.BoneworkAnimator!.TimeScale = 0f;
     }
 
+    private int Played(string clip) => _run.Host.Backend.Audio.PlayedClips.Count(c => c.EndsWith("/" + clip, StringComparison.Ordinal));
+
     private static GameObject Arrow(char side) => MiniGameRun.Find(side switch { 'U' => "Up", 'D' => "Down", 'L' => "Left", _ => "Right" });
 
     private void Step(char side)
@@ -83,11 +85,18 @@ public sealed class BasementLabyrinthTests : IDisposable
     public void An_arrow_steps_one_passable_cell_and_the_step_is_saved_when_it_ends(int column, int row, char side, int toColumn, int toRow)
     {
         BootOn(Record(column, row));
+        HoldRats();
+        _run.Host.Backend.Audio.PlayedClips.Clear();
         _run.Click(Arrow(side));
         var moves = (column, row) != (toColumn, toRow);
         Assert.Equal(moves, Stage.IsMoving);
         Assert.Equal(new[] { toColumn, toRow }, Stage.CurrentState!.CharPos);
         if (moves) Assert.Equal(new[] { column, row }, SavedInts("CharPos"));
+        // A press during the step is refused; whichever way, the press is heard once.
+        Stage.OnArrowClick(side.ToString() switch { "U" => "UP", "D" => "DOWN", "L" => "LEFT", _ => "RIGHT" });
+        Assert.Equal(new[] { toColumn, toRow }, Stage.CurrentState!.CharPos);
+        Assert.Equal(moves ? 1 : 0, Played("basement_step"));
+        Assert.Equal(moves ? 0 : 2, Played("thud"));
         _run.WaitUnlocked();
 
         AssertStandsOn(toColumn, toRow);
@@ -253,6 +262,18 @@ public sealed class BasementLabyrinthTests : IDisposable
         Assert.Equal(new[] { 0, 0 }, SavedInts("CharPos"));
         Assert.Equal(new[] { 0, 0 }, SavedInts("KeysState"));
         _run.Game.AssertNoProblems(field);
+    }
+
+    [Fact]
+    public void A_record_left_on_the_goal_wins_once_on_its_return()
+    {
+        _run.Boot();
+        _run.Save(Scene, StagedRecord.Of(0, new[] { Record(8, 5, new[] { 1, 1 }) }));
+        _run.RestartUnsettled();
+        Assert.True(_run.Host.RunUntil(() => _run.Completions() == 1, 600), "a walker restored on the goal never wins");
+        _run.Host.Step(120);
+        Assert.Equal(1, _run.Completions());
+        _run.Game.AssertNoProblems();
     }
 
     [Fact]
