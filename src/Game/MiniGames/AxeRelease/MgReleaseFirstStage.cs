@@ -22,8 +22,6 @@ public class MgReleaseFirstStage : AMgStageController<MgReleaseFirstStage.State>
     [SerializeField] private AudioClip? _rightButton;
     [SerializeField] private AudioClip? _axeFall;
 
-    private bool _fallLock;
-
     [Serializable]
     public class State : IMgStageState
     {
@@ -111,7 +109,6 @@ public class MgReleaseFirstStage : AMgStageController<MgReleaseFirstStage.State>
             var board = _setBoard!;
             board.CustomCellDrawing = MgReleaseBoard.Copy(_state.boardState);
             board.FallsRunning = 0;
-            ReleaseFallLock();
             foreach (var axe in _setAxes) axe.Place(_state.axeY);
 
             // Saved at the win, just before the final drop: every axe stands below the board, not only the last.
@@ -178,31 +175,16 @@ public class MgReleaseFirstStage : AMgStageController<MgReleaseFirstStage.State>
         RaiseStageCompleted();
     }
 
-    internal void FallStarted()
-    {
-        _setBoard!.FallsRunning++;
-        if (_fallLock) return;
-        _fallLock = true;
-        Lock();
-    }
+    // The falls of one row move are counted, so the level test runs once, when the last of them ends.
+    internal void FallStarted() => _setBoard!.FallsRunning++;
 
     internal void FallEnded()
     {
-        if (!EndFall()) return;
-        ReleaseFallLock();
-        CheckAxes();
+        if (EndFall()) CheckAxes();
     }
 
-    internal void FallCut()
-    {
-        if (EndFall()) ReleaseFallLock();
-    }
-
-    protected override void OnDisable()
-    {
-        ReleaseFallLock();
-        base.OnDisable();
-    }
+    // A fall cut short by a skip or a reset only leaves the count; the skip or the reset decides.
+    internal void FallCut() => EndFall();
 
     // True when the fall that ended was the last one running.
     private bool EndFall()
@@ -210,12 +192,5 @@ public class MgReleaseFirstStage : AMgStageController<MgReleaseFirstStage.State>
         if (!_setBoard || _setBoard!.FallsRunning <= 0) return false;
         _setBoard.FallsRunning--;
         return _setBoard.FallsRunning == 0;
-    }
-
-    private void ReleaseFallLock()
-    {
-        if (!_fallLock) return;
-        _fallLock = false;
-        UnLock();
     }
 }

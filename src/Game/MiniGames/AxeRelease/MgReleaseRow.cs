@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Events;
+using Engine.Mathematics;
 using Engine.Motion;
 using Engine.Objects;
 using Engine.Runtime;
+using Engine.UI;
 using Game.Core;
 using Game.Core.Audio;
 using Game.Core.Locking;
@@ -16,12 +18,14 @@ public class MgReleaseRow : Behaviour
     public const float MOVEMENT_DURATION = 1f;
 
     private static readonly EngineScoped<Action?> _rowMoved = new();
+    private static readonly Color LockedTint = new(0.55f, 0.55f, 0.55f, 0.45f);
 
     private int _rowIndex;
     private List<MgReleaseBlock> _blocks = new();
     private MgReleaseBoard? _setBoard;
     private MgReleaseButtonPack? _setButtonPack;
     private bool _bound;
+    private bool _rowLocked;
 
     /// <summary>Raised whenever any row has finished a move.</summary>
     public static event Action? RowMoved
@@ -53,7 +57,17 @@ public class MgReleaseRow : Behaviour
         set => _setButtonPack = value;
     }
 
-    public bool RowLocked { get; set; }
+    /// <summary>Set once an axe stands on or below the row; its arrows dim while it is.</summary>
+    public bool RowLocked
+    {
+        get => _rowLocked;
+        set
+        {
+            _rowLocked = value;
+            Dim(_setButtonPack?.LeftButton);
+            Dim(_setButtonPack?.RightButton);
+        }
+    }
 
     /// <summary>True from a press until its move has ended.</summary>
     public bool IsMoving { get; private set; }
@@ -165,6 +179,11 @@ public class MgReleaseRow : Behaviour
     {
         IsMoving = true;
         StartCoroutine(MoveRoutine(new Vector3(columns, 0f, 0f), MOVEMENT_DURATION));
+    }
+
+    private void Dim(Button? button)
+    {
+        if (button?.TargetGraphic is { } graphic) graphic.Color = _rowLocked ? LockedTint : Color.White;
     }
 
     private List<bool> ReadCells()

@@ -30,7 +30,14 @@ public sealed class AxeReleaseTests : IDisposable
         var pack = Board.BlockRows[move[0] - '0'].SetButtonPack!;
         _run.Click((move[1] == 'L' ? pack.LeftButton : pack.RightButton)!.GameObject);
         _run.Host.Advance(0.2f);
+        Settle();
+    }
+
+    // A row's move holds the input; the falls it starts hold none, so wait for both.
+    private void Settle()
+    {
         _run.WaitUnlocked();
+        Assert.True(_run.Host.RunUntil(() => !Board.IsBusy, 300), "the axes never stop falling");
     }
 
     private void Play(string moves)
@@ -58,6 +65,14 @@ public sealed class AxeReleaseTests : IDisposable
         return new string(cells);
     }
 
+    private static bool ArrowsDimmed(MgReleaseRow row)
+    {
+        var pack = row.SetButtonPack!;
+        var left = pack.LeftButton!.TargetGraphic!.Color.a;
+        Assert.Equal(left, pack.RightButton!.TargetGraphic!.Color.a);
+        return left < 1f;
+    }
+
     private static void AssertAxesOn(int row) =>
         Assert.All(Stage.Axes, axe => Assert.Equal(axe.PositionOnRow(row), axe.Transform.Position));
 
@@ -75,11 +90,12 @@ public sealed class AxeReleaseTests : IDisposable
         AssertAxesOn(axeY);
         var rows = Enumerable.Range(0, Board.Rows).Select(ShownRow).ToArray();
         if (axeY >= 0) Assert.Equal(rows, Enumerable.Range(0, Board.Rows).Select(SavedRow));
+        Assert.Equal(Enumerable.Range(0, Board.Rows).Select(r => r <= axeY), Board.BlockRows.Select(ArrowsDimmed));
 
         _run.Restart();
         Assert.All(Stage.Axes, axe => Assert.Equal(axeY, axe.Y));
         AssertAxesOn(axeY);
-        Assert.All(Board.BlockRows, row => Assert.False(row.RowLocked));
+        Assert.All(Board.BlockRows, row => Assert.False(row.RowLocked || ArrowsDimmed(row)));
         Assert.Equal(Enumerable.Range(0, Board.Rows).Select(SavedRow), Enumerable.Range(0, Board.Rows).Select(ShownRow));
         _run.Game.AssertNoProblems();
     }
@@ -135,16 +151,17 @@ public sealed class AxeReleaseTests : IDisposable
         var row1 = Board.BlockRows[1];
         var during = new List<bool>();
         _run.Click(Board.BlockRows[0].SetButtonPack!.RightButton!.GameObject);
-        foreach (var wait in new[] { 0.3f, 1.1f })
+        foreach (var (wait, locked) in new[] { (0.3f, true), (1.1f, false) })
         {
             _run.Host.Advance(wait);
-            Assert.True(MiniGameRun.IsLocked);
+            Assert.Equal(locked, MiniGameRun.IsLocked);
             _run.Click(row1.SetButtonPack!.LeftButton!.GameObject);
             during.Add(row1.IsMoving);
         }
 
+        // The fall holds no input (the panel stays usable), yet the rows wait for it.
         Assert.True(Stage.Axes[0].IsFalling);
-        _run.WaitUnlocked();
+        Settle();
         Assert.Equal(new[] { false, false }, during);
         Assert.Equal(".X..X.", ShownRow(1));
         Assert.Equal(0, SavedAxeY());
@@ -209,6 +226,34 @@ public sealed class AxeReleaseTests : IDisposable
         _run.Game.AssertNoProblems();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_panel_pressed_while_an_unlevel_fall_runs_cuts_it_and_no_level_test_follows(bool skip)
+    {
+        _run.Boot();
+        _run.Click(Board.BlockRows[0].SetButtonPack!.LeftButton!.GameObject);
+        Assert.True(_run.Host.RunUntil(() => Stage.Axes.Any(a => a.IsFalling), 200));
+        _run.Host.Advance(0.3f);
+        _run.Press(skip ? MiniGameRun.SkipButton : MiniGameRun.ResetButton);
+        _run.Host.Advance(2.5f);
+        _run.WaitUnlocked();
+
+        Assert.Equal(0, Stage.LevelTests);
+        Assert.Equal(0, Failures);
+        Assert.Equal(0, Board.FallsRunning);
+        Assert.Equal(skip ? 1 : 0, _run.Completions());
+        AssertAxesOn(skip ? Board.Rows : -1);
+        Assert.Equal(-1, SavedAxeY());
+        if (!skip)
+        {
+            Play("0R");
+            Assert.Equal(0, SavedAxeY());
+        }
+
+        _run.Game.AssertNoProblems();
+    }
+
     [Fact]
     public void Reset_from_the_panel_lifts_the_axes_and_puts_every_row_back_unlocked()
     {
@@ -223,7 +268,7 @@ public sealed class AxeReleaseTests : IDisposable
         Assert.Equal(start, Enumerable.Range(0, Board.Rows).Select(ShownRow));
         Assert.Equal(-1, SavedAxeY());
         Assert.Equal(start, Enumerable.Range(0, Board.Rows).Select(SavedRow));
-        Assert.All(Board.BlockRows, row => Assert.False(row.RowLocked));
+        Assert.All(Board.BlockRows, row => Assert.False(row.RowLocked || ArrowsDimmed(row)));
         Play("0R");
         Assert.Equal(0, SavedAxeY());
         _run.Game.AssertNoProblems();
