@@ -1,3 +1,8 @@
+using Game.Core.Player;
+using Game.Core.Preferences;
+using Game.Core.Scenes;
+using Game.Flow.Startup;
+using Game.Interface.Hud;
 using Game.MiniGames.AxeRelease;
 using Newtonsoft.Json.Linq;
 
@@ -271,6 +276,33 @@ public sealed class AxeReleaseTests : IDisposable
         Assert.All(Board.BlockRows, row => Assert.False(row.RowLocked || ArrowsDimmed(row)));
         Play("0R");
         Assert.Equal(0, SavedAxeY());
+        _run.Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_replay_from_the_bonus_room_plays_to_the_time_message_and_back_saving_no_record()
+    {
+        var host = _run.Host;
+        GameBoot.Boot(_run.Game.Engine, "BonusRoom");
+        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
+        Assert.True(host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900));
+        PlayerInfo.Instance!.IsStoryMode = false;
+        PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.replayMG);
+        SceneTransition.SwitchToScene(Scene);
+        Assert.True(host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress
+            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming() && !MiniGameRun.IsLocked, 900));
+
+        Play(Solution);
+        var window = InterfaceController.Instance!.MessageWindow!;
+        Assert.True(host.RunUntil(() => window.IsOpen, 600), "no replay time");
+        Assert.True(_run.Game.Log.Contains("MiniGame " + Scene + " in non-story mode completed"));
+        window.OkButton!.Press();
+        Assert.True(host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900), "not back in the bonus room");
+        var file = JObject.Parse(_run.Game.ReadData("save0.json"));
+        Assert.Null(file["standart_" + Scene]);
+        Assert.Null(file["replayMG_" + Scene]);
+        Assert.Equal(0, _run.Completions());
+        Assert.Equal(0, MgReleaseRow.RowMovedListeners);
         _run.Game.AssertNoProblems();
     }
 
