@@ -20,6 +20,8 @@ public sealed class FriendsFearsTests : IDisposable
     private const string Thunder = "Thunder over the sea wall";
     private const string Stair = "The dark of the lighthouse stair";
 
+    private static readonly string[] Fears = { Ferry, Clock, Water, Thunder, Stair };
+
     private static readonly int[] Start = { 0, 3, 3 };
     private static readonly int[] Win = { 0, 1, 2 };
 
@@ -229,6 +231,15 @@ public sealed class FriendsFearsTests : IDisposable
         run.Click(Cell(card).Zone!.GameObject);
         Assert.Equal(saved, JObject.Parse((string)JObject.Parse(run.Saved()!)["_serializedStageStates"]![0]!)["CellsState"]!.ToObject<int[]>());
         run.WaitUnlocked();
+
+        // A card turned twice by one click ends on its newest fear, unfolded.
+        run.Host.Advance(Stage.UpdateCellTime + 0.05f);
+        for (var i = 0; i < saved.Length; i++)
+        {
+            Assert.Equal(Fears[saved[i]], Label(i));
+            Assert.Equal(1f, Cell(i).TextGO!.Transform.LocalScale.Y, 3);
+        }
+
         run.Game.AssertNoProblems();
     }
 
