@@ -1,4 +1,5 @@
 using Game.MiniGames.MgChest;
+using Game.Tests.Support;
 using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.MiniGames.MgChest;
@@ -168,5 +169,159 @@ public sealed class ChestHammersTests : IDisposable
         Press((1, 1));
         Assert.Equal(FirstWindows, Covered());
         _run.Game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData(8, "2 3 4|4 5 6|6 7 0|0 1 2|2 3 4")]
+    [InlineData(4, "2 3 0|0 1 2|2 3 0|0 1 2")]
+    public void Each_press_turns_the_blades_a_quarter_and_moves_the_covered_window_on_by_two_cells(int count, string windows)
+    {
+        BootSettled();
+        var hammer = Hammer(0);
+        hammer.cells = hammer.cells.Take(count).ToList();
+        hammer.Init();
+        var swept = hammer.cells.Select(c => c!).ToArray();
+        Assert.All(swept, c => Assert.True(c.IsAvailable));
+        var angle = BladeAngle(0);
+        foreach (var window in windows.Split('|'))
+        {
+            hammer.RotateHammer(Cell(0, 0));
+            angle -= 90f;
+            var cells = window.Split(' ').Select(int.Parse).ToArray();
+            Assert.Equal(cells.Order(), Enumerable.Range(0, count).Where(k => !swept[k].IsAvailable));
+
+            // The window's first cell, as written.
+            Assert.Equal(cells[0], hammer.currentIndex);
+            Assert.Equal(angle, Unwrap(BladeAngle(0), angle), 1);
+            Assert.Same(Cell(0, 0), Token.currentCell);
+        }
+
+        _run.Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_press_while_the_token_walks_is_refused_and_turns_no_hammer()
+    {
+        BootSettled();
+        _run.Click(Cell(1, 1).GameObject);
+        Assert.True(Token.IsMoving);
+        Assert.True(Cell(0, 0).IsLit);
+        _run.Click(Cell(0, 0).GameObject);
+        Assert.True(_run.Host.RunUntil(() => !Token.IsMoving, 60));
+        _run.Host.Step(3);
+
+        AssertTokenOn((1, 1));
+        Assert.Same(Cell(1, 1), Token.currentCell);
+        Assert.Equal(new[] { 2, 2 }, new[] { Hammer(0).currentIndex, Hammer(1).currentIndex });
+        Assert.Equal(FirstWindows, Covered());
+        _run.Game.AssertNoProblems();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_skip_carries_the_token_to_the_lock_without_turning_the_hammers_and_wins_once(bool whileDying)
+    {
+        BootSettled();
+        foreach (var to in WayToTheLock.Take(3)) Press(to);
+        if (whileDying)
+        {
+            // (0, 1) lies under hammer 1's blade after the next turn.
+            _run.Click(Cell(1, 0).GameObject);
+            _run.Click(Cell(1, 1).GameObject);
+            _run.Host.Step(3);
+        }
+
+        var indices = new[] { Hammer(0).currentIndex, Hammer(1).currentIndex };
+        var angles = new[] { BladeAngle(0), BladeAngle(1) };
+        var covered = Covered();
+        _run.Press(MiniGameRun.SkipButton);
+        Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 300), "the skip did not win");
+        Assert.False(Token.IsDying);
+        Assert.Same(Stage.finalCell, Token.currentCell);
+        AssertTokenOn((7, 1));
+        Assert.Equal(indices, new[] { Hammer(0).currentIndex, Hammer(1).currentIndex });
+        Assert.Equal(angles, new[] { BladeAngle(0), BladeAngle(1) });
+        Assert.Equal(covered, Covered());
+        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_archive", 900), "the win does not go back to the archive");
+        Assert.Equal(1, _run.Completions());
+        Assert.Equal(-1, (int)JObject.Parse(_run.Saved()!)["SkippingStageIndex"]!);
+        _run.Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_reset_while_the_token_dies_starts_the_chest_once_and_no_late_death_follows()
+    {
+        BootSettled();
+        Press((1, 1));
+        _run.Click(Cell(1, 2).GameObject);
+        _run.Host.Step(3);
+        Assert.True(Token.IsDying);
+        _run.Press(MiniGameRun.ResetButton);
+        _run.WaitUnlocked();
+        _run.Host.Step(40);
+        AssertAtStart();
+        Press((1, 1));
+
+        // The cut death would have reset the chest again by now.
+        _run.Host.Advance(1.5f);
+        AssertTokenOn((1, 1));
+        Assert.Equal(FirstWindows, Covered());
+        _run.Game.AssertNoProblems();
+    }
+
+    private static MiniGameRun RunOf(Action<JObject> change)
+    {
+        var scene = JObject.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, "scenes", Scene + ".json")));
+        change(scene);
+        return new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
+    }
+
+    private static JObject StageOf(JObject scene) =>
+        (JObject)scene.SelectTokens("$..components[?(@.type == 'MgChestStage')]").Single();
+
+    [Fact]
+    public void With_no_hammers_the_token_walks_but_the_lock_never_wins()
+    {
+        using var run = RunOf(scene => StageOf(scene)["hammers"] = new JArray());
+        run.Boot();
+        run.Host.Step(40);
+        foreach (var to in new[] { (0, 0), (1, 0), (2, 0), (3, 0), (4, 0), (5, 0), (6, 0), (7, 0), (7, 1) })
+        {
+            Assert.True(Cell(to.Item1, to.Item2).IsLit, to + " is not lit");
+            run.Click(Cell(to.Item1, to.Item2).GameObject);
+            Assert.True(run.Host.RunUntil(() => !Token.IsMoving, 60));
+            run.Host.Step(3);
+        }
+
+        AssertTokenOn((7, 1));
+        Assert.Null(Token.currentCell);
+        run.Host.Advance(2f);
+        Assert.Equal(0, run.Completions());
+        Assert.Equal(Scene, run.Game.Engine.Scenes.ActiveScene?.Name);
+        run.Game.AssertNoProblems();
+    }
+
+    [Fact]
+    public void A_hammer_with_an_odd_cell_list_warns_by_name_and_covers_nothing()
+    {
+        using var run = RunOf(scene =>
+        {
+            var hammer = (JObject)scene.SelectTokens("$..components[?(@.type == 'Game.MiniGames.MgChest.HammerController')]").First();
+            ((JArray)hammer["cells"]!).RemoveAt(7);
+        });
+        run.Game.ExpectProblems("HammerController: Hammer1: \"cells\" holds 7 cells");
+        run.Boot();
+        run.Host.Step(40);
+        run.Click(Cell(1, 1).GameObject);
+        Assert.True(run.Host.RunUntil(() => !Token.IsMoving, 60));
+        run.Host.Step(3);
+        run.Click(Cell(1, 2).GameObject);
+        run.Host.Step(3);
+
+        // Hammer 1 would cover (1, 2) now; it covers nothing, the other hammer still turns.
+        Assert.False(Token.IsDying);
+        Assert.Equal(new[] { (6, 2), (7, 1), (7, 2) }, Covered());
+        run.Game.AssertNoProblems();
     }
 }
