@@ -324,4 +324,27 @@ public sealed class ChestHammersTests : IDisposable
         Assert.Equal(new[] { (6, 2), (7, 1), (7, 2) }, Covered());
         run.Game.AssertNoProblems();
     }
+
+    [Fact]
+    public void A_token_whose_start_is_its_parents_origin_is_not_put_back_when_the_chest_starts_again()
+    {
+        // The lid's middle is cell (4, 1).
+        using var run = RunOf(scene => ((JObject)scene.SelectToken("$..children[?(@.name == 'Token')]")!)["rectTransform"]!["anchoredPosition"] = new JArray(0, 0));
+        run.Boot();
+        run.Host.Step(40);
+        AssertTokenOn((4, 1));
+        Assert.Equal(Around((4, 1)), Lit());
+        run.Click(Cell(3, 1).GameObject);
+        run.Host.Step(3);
+        Assert.True(Token.IsDying);
+        Assert.True(run.Host.RunUntil(() => !Token.IsDying, 240), "the dead token is not started again");
+        run.WaitUnlocked();
+        run.Host.Step(40);
+
+        AssertTokenOn((3, 1));
+        Assert.Empty(Covered());
+        Assert.Equal(Around((3, 1)), Lit());
+        Assert.Equal(1f, Token.canvasGroup!.Alpha, 2);
+        run.Game.AssertNoProblems();
+    }
 }
