@@ -1,4 +1,9 @@
 using Game.Core.Locking;
+using Game.Core.Player;
+using Game.Core.Preferences;
+using Game.Core.Scenes;
+using Game.Flow.Startup;
+using Game.Interface.Hud;
 using Game.MiniGames.Fightwithkelpie;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -274,7 +279,7 @@ public sealed class KelpieHexesTests : IDisposable
         Move(12, 18);
         var colours = Saved("SpriteIndexes");
         Press(19);
-        Manager.SkipMg();
+        _run.Press(MiniGameRun.SkipButton);
         Assert.Equal(Targets, Saved("ObjectsPositions"));
         Assert.Equal(colours, Saved("SpriteIndexes"));
         Assert.Equal(2, SavedMoves());
@@ -286,6 +291,52 @@ public sealed class KelpieHexesTests : IDisposable
         _run.Host.Advance(1f);
         Assert.Equal(1, _run.Completions());
         _run.Game.AssertNoProblems(Scene);
+    }
+
+    [Fact]
+    public void The_panels_reset_lays_out_and_saves_the_start_with_nothing_picked()
+    {
+        var colours = DefaultColours();
+        Move(26, 19);
+        Move(12, 18);
+        _run.Press(MiniGameRun.ResetButton);
+        _run.WaitUnlocked();
+        Assert.Equal(Start, Saved("ObjectsPositions"));
+        Assert.Equal(0, SavedMoves());
+        Assert.Equal(Start, PieceCells());
+        Assert.Equal(new[] { 1f, 1f, 1f }, Scales());
+        Assert.Null(Stage.SelectedHex);
+        Assert.Empty(Lit());
+        Assert.Equal(0f, Stage.RedIndicator!.FillAmount);
+        Assert.Equal(colours, Saved("SpriteIndexes"));
+        Assert.Equal(1f, Hex(19).ChildImage!.Color.a);
+        Assert.Equal(1f, Hex(18).ChildImage!.Color.a);
+        Move(26, 19);
+        Assert.Equal(1, SavedMoves());
+    }
+
+    [Fact]
+    public void A_replay_from_the_bonus_room_plays_to_its_time_and_back_saving_no_record()
+    {
+        var game = _run.Game;
+        GameBoot.Boot(game.Engine, "BonusRoom");
+        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
+        Assert.True(_run.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900));
+        PlayerInfo.Instance!.IsStoryMode = false;
+        PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.replayMG);
+        SceneTransition.SwitchToScene(Scene);
+        Assert.True(_run.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress
+            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming() && !MiniGameRun.IsLocked, 900), "the replay did not open");
+
+        foreach (var (from, to) in Solution) Move(from, to);
+        var window = InterfaceController.Instance!.MessageWindow!;
+        Assert.True(_run.Host.RunUntil(() => window.IsOpen, 300), "no replay time");
+        window.OkButton!.Press();
+        Assert.True(_run.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900));
+        var file = JObject.Parse(game.ReadData("save0.json"));
+        Assert.Null(file["standart_" + Scene]);
+        Assert.Null(file["replayMG_" + Scene]);
+        Assert.Equal(0, _run.Completions());
     }
 
     [Fact]
