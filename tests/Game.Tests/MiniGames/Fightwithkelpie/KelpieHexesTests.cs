@@ -418,6 +418,41 @@ public sealed class KelpieHexesTests : IDisposable
         _run.Game.AssertNoProblems("the saved state does not fit");
     }
 
+    [Fact]
+    public void A_neighbour_holding_a_piece_of_the_same_colour_is_lit_picks_that_piece_and_stays_pressable_once_put_out()
+    {
+        // A board where the bell walks on sea stones as the anchor does.
+        var scene = JObject.Parse(File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", Scene + ".json")));
+        scene.SelectTokens("$..components[?(@.id == 'piece.Bell.c')]").Single()["currentSpriteIndex"] = 0;
+        scene.SelectTokens("$..components[?(@.id == 'hex.16.c')]").Single()["currentSpriteIndex"] = 0;
+        using var run = new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
+        run.Boot();
+        var colours = JObject.Parse((string)JObject.Parse(run.Saved()!)["_serializedStageStates"]![0]!)["SpriteIndexes"]!.ToObject<int[]>()!;
+        colours[12] = 0;
+        run.Save(Scene, StagedRecord.Of(0, new[] { JsonConvert.SerializeObject(new { SpriteIndexes = colours, ObjectsPositions = new[] { 26, 19, 0 }, MovesCounter = 0 }) }));
+        run.Restart();
+
+        void Press(int cell)
+        {
+            run.Click(Hex(cell).GameObject);
+            run.WaitUnlocked();
+        }
+
+        Press(26);
+        Assert.Contains(19, Lit());
+        Press(19);
+        Assert.Equal(19, CellOf(Stage.SelectedHex));
+        Assert.Equal(new[] { 1f, 1.15f, 1f }, Scales());
+
+        // The bell steps off; the anchor's cell, lit as the bell's neighbour, is put out but its anchor can still be picked.
+        Press(12);
+        Assert.Equal(new[] { 26, 12, 0 }, PieceCells());
+        Assert.True(Hex(26).IsPressable);
+        Press(26);
+        Assert.Equal(26, CellOf(Stage.SelectedHex));
+        run.Game.AssertNoProblems(Scene);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]
