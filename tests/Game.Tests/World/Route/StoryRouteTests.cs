@@ -50,6 +50,7 @@ public sealed class StoryRouteTests
     [InlineData("mg_final_battle", "rm_seawall", null, "task_gho_bellroom")]
     [InlineData("mg_sorcerers_duel", "rm_clocktower", "gmg_secret_information", "task_gmg_secret_information")]
     [InlineData("mg_mikes_stuff", "rm_greenhouse", "gmg_gas_trap", "task_gmg_gas_trap")]
+    [InlineData("mg_mikes_stuff", "rm_greenhouse", "gmg_friends_fears", "task_gmg_gas_trap")]
     public void A_won_game_leaves_its_location_without_its_gate_and_with_the_next_way_and_goal(string scene, string location, string? next, string task)
     {
         using var run = new MiniGameRun(scene);
