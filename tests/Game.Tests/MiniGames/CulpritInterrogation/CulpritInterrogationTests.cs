@@ -48,7 +48,7 @@ public sealed class CulpritInterrogationTests : IDisposable
     private void BootWith(string clicked = "[false,false,false,false,false]")
     {
         _run.Boot();
-        _run.Save(Scene, StagedRecord.Of(1, new[] { "", "{\"Clicked\":" + clicked + ",\"IsSkipped\":false}", "" }));
+        _run.Save(Scene, SketchRecord.At(1, "{\"Clicked\":" + clicked + ",\"IsSkipped\":false}"));
         _run.Restart();
     }
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Engine.Input;
+using Game.Core.Player;
+using Game.Core.Scenes;
 using Game.Flow.Startup;
+using Game.Interface.Hud;
 using Game.MiniGames.CulpritInterrogation;
 using Newtonsoft.Json.Linq;
 
@@ -136,6 +139,46 @@ public sealed class DoorMosaicTests : IDisposable
         Assert.All(Stage.Elements, t => Assert.InRange(t.State - t.RightAngle, -1f, 1f));
         _run.Host.Advance(2f);
         Assert.Equal(1, _run.Completions());
+    }
+
+    [Fact]
+    public void A_reset_darkens_the_lit_shard_and_turns_every_shard_back_to_its_start()
+    {
+        _run.Boot();
+        _run.Click(Tile(0).GameObject);
+        _run.Click(Tile(1).GameObject);
+        _run.WaitUnlocked();
+        _run.Click(Tile(4).GameObject);
+        Assert.True(Tile(4).IsLit);
+        _run.Press(MiniGameRun.ResetButton);
+        _run.WaitUnlocked();
+        Assert.False(Tile(4).IsLit);
+        Assert.Null(Stage.Selected);
+        Assert.Equal(Start, Stage.Elements.Select(t => t.State));
+        Assert.Equal(Start, SavedAngles());
+    }
+
+    [Fact]
+    public void A_replay_from_the_bonus_room_wins_back_to_it_and_saves_no_record()
+    {
+        GameBoot.Boot(_run.Game.Engine, "BonusRoom");
+        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900));
+        PlayerInfo.Instance!.IsStoryMode = false;
+        PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.replayMG);
+        SceneTransition.SwitchToScene(Scene);
+        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress && !MiniGameRun.IsLocked, 900));
+        foreach (var (a, b) in new[] { (0, 1), (2, 3), (5, 6) })
+        {
+            _run.Click(Tile(a).GameObject);
+            _run.Click(Tile(b).GameObject);
+            _run.WaitUnlocked();
+        }
+
+        var window = InterfaceController.Instance!.MessageWindow!;
+        Assert.True(_run.Host.RunUntil(() => window.IsOpen, 600), "no replay time");
+        window.OkButton!.Press();
+        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900), "not back in the bonus room");
+        Assert.Null(_run.Saved());
     }
 
     [Theory]

@@ -16,7 +16,6 @@ namespace Game.Tests.MiniGames.CulpritInterrogation;
 public sealed class TurnedTilesAndFreeMarksTests : IDisposable
 {
     private const string Scene = "mg_culprit_interrogation";
-    private const string Unsolved = "[0,0,180,270,270,270,270]";
 
     private readonly MiniGameRun _run = new(Scene);
 
@@ -50,9 +49,7 @@ public sealed class TurnedTilesAndFreeMarksTests : IDisposable
     private void BootAt(int stage, string stageState)
     {
         _run.Boot();
-        var states = new[] { "", "", "" };
-        states[stage] = stageState;
-        _run.Save(Scene, StagedRecord.Of(stage, states));
+        _run.Save(Scene, SketchRecord.At(stage, stageState));
         _run.Restart();
     }
 
@@ -115,6 +112,48 @@ public sealed class TurnedTilesAndFreeMarksTests : IDisposable
     }
 
     [Fact]
+    public void Two_tiles_sharing_a_turn_trade_it_unseen_and_both_ends_are_saved()
+    {
+        _run.Boot();
+        var saves = 0;
+        Tiles.OnStateUpdate += _ => saves++;
+        _run.Click(Tile(3).GameObject);
+        _run.Click(Tile(5).GameObject);
+        Assert.True(MiniGameRun.IsLocked, "a swap holds the input");
+        _run.Host.Advance(0.25f);
+        Assert.Equal(270f, Tile(3).GameObject.Transform.GetChild(1).LocalEulerAngles.Z, 2);
+        _run.WaitUnlocked();
+        Assert.Equal(2, saves);
+        Assert.Equal(new[] { 0, 0, 180, 270, 270, 270, 270 }, SavedAngles());
+        Assert.Null(Tiles.Selected);
+    }
+
+    [Fact]
+    public void A_reset_turns_the_tiles_back_to_their_start_and_saves_it()
+    {
+        _run.Boot();
+        Swap(0, 2);
+        _run.Click(Tile(1).GameObject);
+        Manager.ResetMg();
+        _run.WaitUnlocked();
+        Assert.Equal(new[] { 0, 0, 180, 270, 270, 270, 270 }, Tiles.Elements.Select(t => t.State));
+        Assert.Equal(new[] { 0, 0, 180, 270, 270, 270, 270 }, SavedAngles());
+        Assert.Null(Tiles.Selected);
+        Assert.Equal(1f, Tiles.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
+    }
+
+    [Fact]
+    public void Tiles_saved_as_won_hand_on_to_the_ordered_marks_once()
+    {
+        BootAt(0, SketchRecord.SolvedTiles);
+        Assert.True(_run.Host.RunUntil(() => Manager.State.CurrentStageIndex == 1 && !MiniGameRun.IsLocked, 300), "the ordered marks did not follow");
+        _run.Host.Advance(1f);
+        Assert.Equal(1, Manager.State.CurrentStageIndex);
+        Assert.True(MiniGameRun.Get<MgCulpritinterrogationState2Sequential>("SequentialStage").Elements[0].State, "the first mark is not ringed");
+        Assert.Equal(0, _run.Completions());
+    }
+
+    [Fact]
     public void Setting_every_tile_right_opens_the_ordered_marks_and_the_free_marks_then_win_once()
     {
         _run.Boot();
@@ -128,6 +167,10 @@ public sealed class TurnedTilesAndFreeMarksTests : IDisposable
         foreach (var mark in ordered.Elements) _run.Click(mark.GameObject);
         Assert.True(_run.Host.RunUntil(() => Manager.State.CurrentStageIndex == 2 && !MiniGameRun.IsLocked, 300), "the free marks did not follow");
         Assert.Equal("RRRRR", Rings());
+        // Each page keeps its own save as the chain goes on.
+        Assert.Equal(new[] { 270, 270, 0, 0, 270, 270, 180 }, SavedAngles());
+        Assert.True((bool)SavedStage(0)["IsWin"]!);
+        Assert.All(SavedStage(1)["Clicked"]!.ToObject<bool[]>()!, Assert.True);
         for (var i = Spots.Elements.Count - 1; i >= 0; i--) _run.Click(Spot(i).GameObject);
         Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_archive", 900), "the win did not go back to the archive");
         Assert.Equal(1, _run.Completions());
@@ -167,6 +210,9 @@ public sealed class TurnedTilesAndFreeMarksTests : IDisposable
     {
         BootAt(2, "{\"Clicked\":[false,false,false,false,false],\"IsSkipped\":false}");
         Assert.Equal("RRRRR", Rings());
+        // The pages before are laid out from their own saves, finished.
+        Assert.Equal(Tiles.Elements.Select(t => t.RightAngle), Tiles.Elements.Select(t => t.State));
+        Assert.All(MiniGameRun.Get<MgCulpritinterrogationState2Sequential>("SequentialStage").Elements, m => Assert.False(m.State));
         _run.Click(Spot(3).GameObject);
         Assert.Equal(new[] { false, false, false, true, false }, SavedClicked());
         Assert.Equal("RRR-R", Rings());
