@@ -234,6 +234,15 @@ public sealed class TurnedTilesAndFreeMarksTests : IDisposable
     }
 
     [Fact]
+    public void Free_marks_saved_all_found_win_once_on_load()
+    {
+        BootAt(2, SketchRecord.FoundMarks);
+        Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 600), "a found page did not win");
+        _run.Host.Advance(1f);
+        Assert.Equal(1, _run.Completions());
+    }
+
+    [Fact]
     public void The_free_marks_redirect_the_hint_only_after_a_reset_and_after_the_last_mark_leave_it_to_the_ordinary_hints()
     {
         BootAt(2, "{\"Clicked\":[true,false,false,false,false],\"IsSkipped\":false}");
