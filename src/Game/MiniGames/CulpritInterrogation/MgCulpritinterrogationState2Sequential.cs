@@ -118,8 +118,9 @@ public class MgCulpritinterrogationState2Sequential : AMgStageController<MgCulpr
     protected override void OnDisable()
     {
         base.OnDisable();
+        // Only the hint this stage set: the chain's other mark page may hold it now.
         var hints = HintController.Instance;
-        if (hints) hints!.SetCustomHint("", null, null);
+        if (hints && ReferenceEquals(hints!.CurrentCustomHint.GetHintTargetFunc?.Target, this)) hints.SetCustomHint("", null, null);
     }
 
     private void OnElementClicked(ElementControllerState2Sequential current)

@@ -10,7 +10,8 @@ namespace Game.Tests.MiniGames.CulpritInterrogation;
 
 /// <summary>
 /// Teo's sketch of the night the keeper vanished, reached as a tester does with "--scene mg_culprit_interrogation":
-/// five rubbed-out spots found one after the other, only the next one ringed.
+/// five rubbed-out spots found one after the other, only the next one ringed. They are the chain's second stage, so
+/// each test starts from a record saved there (the turned tiles before them have their own tests).
 /// </summary>
 public sealed class CulpritInterrogationTests : IDisposable
 {
@@ -27,8 +28,12 @@ public sealed class CulpritInterrogationTests : IDisposable
 
     private static HintController Hints => HintController.Instance!;
 
+    private static MgStagedManager Manager => MiniGameRun.Get<MgStagedManager>("Manager");
+
     private bool[] SavedClicked() =>
-        JObject.Parse((string)JObject.Parse(_run.Saved()!)["_serializedStageStates"]![0]!)["Clicked"]!.ToObject<bool[]>()!;
+        JObject.Parse((string)JObject.Parse(_run.Saved()!)["_serializedStageStates"]![1]!)["Clicked"]!.ToObject<bool[]>()!;
+
+    private int SavedStage() => (int)JObject.Parse(_run.Saved()!)["CurrentStageIndex"]!;
 
     private static bool[] Clicked(int count) => Enumerable.Range(0, MarkCount).Select(i => i < count).ToArray();
 
@@ -40,10 +45,10 @@ public sealed class CulpritInterrogationTests : IDisposable
     private static string Looks() =>
         string.Join(" ", Enumerable.Range(0, MarkCount).Select(i => (Mark(i).State ? "R" : "-") + (TakesInput(i) ? "I" : "-") + (Cover(i) > 0f ? "C" : "-")));
 
-    private void BootWith(string clicked)
+    private void BootWith(string clicked = "[false,false,false,false,false]")
     {
         _run.Boot();
-        _run.Save(Scene, StagedRecord.Of(0, new[] { "{\"Clicked\":" + clicked + ",\"IsSkipped\":false}" }));
+        _run.Save(Scene, SketchRecord.At(1, "{\"Clicked\":" + clicked + ",\"IsSkipped\":false}"));
         _run.Restart();
     }
 
@@ -59,7 +64,7 @@ public sealed class CulpritInterrogationTests : IDisposable
     [Fact]
     public void Only_the_next_mark_takes_a_click_and_each_click_is_saved_uncovered_and_passes_the_ring_on()
     {
-        _run.Boot();
+        BootWith();
         Assert.Equal("RIC --C --C --C --C", Looks());
 
         // A later mark lies under no pointer target: its click reaches nothing.
@@ -84,26 +89,28 @@ public sealed class CulpritInterrogationTests : IDisposable
     }
 
     [Fact]
-    public void A_restart_resumes_at_the_next_mark_and_the_last_click_wins_once_leaving_nothing_to_press()
+    public void A_restart_resumes_at_the_next_mark_and_the_last_click_ends_the_stage_once_leaving_nothing_to_press()
     {
         BootWith("[true,true,false,false,false]");
         Assert.Equal("--- --- RIC --C --C", Looks());
-        for (var i = 2; i < MarkCount; i++) _run.Click(Mark(i).GameObject);
+        for (var i = 2; i < MarkCount - 1; i++) _run.Click(Mark(i).GameObject);
+        _run.Click(Mark(MarkCount - 1).GameObject);
         Assert.Equal(Clicked(MarkCount), SavedClicked());
-        Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 300), "the last mark did not win");
+        Assert.True(_run.Host.RunUntil(() => SavedStage() == 2, 300), "the last mark did not end the stage");
         _run.Host.Advance(0.4f);
         Assert.Equal("--- --- --- --- ---", Looks());
 
         for (var i = 0; i < MarkCount; i++) EventSystem.Current.SendPointerClick(Mark(i).GameObject);
         _run.Host.Step();
-        Assert.Equal(1, _run.Completions());
-        Assert.Equal(Clicked(MarkCount), SavedClicked());
+        Assert.Equal(2, SavedStage());
+        Assert.Equal(Clicked(MarkCount), Stage.CurrentState!.Clicked);
+        Assert.Equal(0, _run.Completions());
     }
 
     [Fact]
     public void The_hint_points_at_the_next_mark_from_the_start_and_after_the_last_one_leaves_the_press_to_the_ordinary_hints()
     {
-        _run.Boot();
+        BootWith();
         Assert.Equal(Scene, Hints.CurrentCustomHint.Scene);
         Assert.Equal(Scene, SaverAdapter.GetString(HintController.CUSTOM_HINT_KEY, ""));
         _run.Click(Mark(0).GameObject);
@@ -112,7 +119,7 @@ public sealed class CulpritInterrogationTests : IDisposable
         Assert.Equal(0f, SkipHintTimerManager.HintPercent);
         _run.Host.Advance(4f);
 
-        // Every mark found, the win's moment still on screen: the hint stays registered, names no mark and spends
+        // Every mark found, the any-order page coming up: the hint stays registered, names no mark and spends
         // nothing, exactly as a press with no custom hint at all (the board's own scene offers the location's hint
         // nothing, and says so).
         _run.Game.ExpectProblems("There is no active events neither in this location nor out of it");
@@ -129,6 +136,8 @@ public sealed class CulpritInterrogationTests : IDisposable
         Hints.SetCustomHint(Scene, registered, null);
 
         // Leaving the scene takes the hint away with it.
+        _run.WaitUnlocked();
+        foreach (var spot in MiniGameRun.Get<MgCulpritinterrogationState2>("AnyOrderStage").Elements) _run.Click(spot.GameObject);
         Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "rm_archive", 900), "the win did not go back to the archive");
         Assert.Equal("", Hints.CurrentCustomHint.Scene);
         Assert.False(SaverAdapter.HasKey(HintController.CUSTOM_HINT_KEY));
@@ -137,7 +146,7 @@ public sealed class CulpritInterrogationTests : IDisposable
     [Fact]
     public void Disabling_the_stage_clears_its_hint()
     {
-        _run.Boot();
+        BootWith();
         Stage.GameObject.SetActive(false);
         Assert.Equal("", Hints.CurrentCustomHint.Scene);
         Assert.Null(Hints.CurrentCustomHint.GetHintTargetFunc);
@@ -162,23 +171,23 @@ public sealed class CulpritInterrogationTests : IDisposable
     {
         BootWith("[true,false,false,false,false]");
         _run.Press(MiniGameRun.SkipButton);
+        // The any-order page after it is skipped in the same run.
         Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 300), "the skip did not win");
         _run.Host.Advance(0.4f);
-        Assert.Equal(Clicked(MarkCount), SavedClicked());
+        Assert.Equal(Clicked(MarkCount), Stage.CurrentState!.Clicked);
         Assert.Equal("--- --- --- --- ---", Looks());
         _run.Host.Advance(2f);
         Assert.Equal(1, _run.Completions());
     }
 
     [Fact]
-    public void A_record_saved_with_every_mark_found_wins_once_at_start()
+    public void A_record_saved_with_every_mark_found_ends_the_stage_once_at_start()
     {
-        _run.Boot();
-        _run.Save(Scene, StagedRecord.Of(0, new[] { "{\"Clicked\":[true,true,true,true,true],\"IsSkipped\":false}" }));
-        _run.RestartUnsettled();
-        Assert.True(_run.Host.RunUntil(() => _run.Completions() > 0, 300), "the found record did not win");
+        BootWith("[true,true,true,true,true]");
+        Assert.Equal(2, SavedStage());
         _run.Host.Advance(2f);
-        Assert.Equal(1, _run.Completions());
+        Assert.Equal(2, Manager.State.CurrentStageIndex);
+        Assert.Equal(0, _run.Completions());
     }
 
     [Theory]
@@ -195,6 +204,6 @@ public sealed class CulpritInterrogationTests : IDisposable
         Assert.Equal("RIC --C --C --C --C", Looks());
         _run.Click(Mark(0).GameObject);
         Assert.Equal(Clicked(1), SavedClicked());
-        _run.Game.AssertNoProblems("the saved state of stage 0 does not fit");
+        _run.Game.AssertNoProblems("the saved state of stage 1 does not fit");
     }
 }
