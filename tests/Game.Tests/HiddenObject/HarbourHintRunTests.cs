@@ -78,8 +78,8 @@ public sealed class HarbourHintRunTests : IDisposable
                 // Then the ferryman's cards, laid where the ladder stood; one skip plays both rounds. Once they are won the
                 // lamp shells lie on the quay and the ferry waits on the water. The shells' win lays the harbour master's
                 // folding chart where they lay, its task the newest; then the causeway ride, whose win lays the ferryman's
-                // chart on the quay.
-                "gmg_mayors_cat_escaped (kept)", "gmg_power_of_light (kept)", "gmg_road_map (kept)",
+                // chart on the quay. The chart's win lays the causeway's bridge stones where it lay.
+                "gmg_mayors_cat_escaped (kept)", "gmg_power_of_light (kept)", "gmg_road_map (kept)", "gmg_bridge_stones (kept)",
                 "gmg_riding_a_horse (kept)",
                 "gmg_milvertons_fears (kept)",
                 // The chart's win leaves Marit's fare on the quay: her bargain for the night crossing.
