@@ -238,19 +238,23 @@ public sealed class CctvTilesTests : IDisposable
         _run.Game.AssertNoProblems();
     }
 
-    [Fact]
-    public void A_chained_skip_lays_the_frame_out_at_once_where_a_skip_of_its_own_first_fades_it_out()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_chained_skip_lays_the_frame_out_at_once_where_a_skip_of_its_own_first_fades_it_out(bool isChained)
     {
         _run.Boot();
-        var own = Stage.Skip(false);
-        Assert.True(own.MoveNext());
-        Assert.Equal(Starts, Places());
-        Assert.True(own.MoveNext());
-        Assert.Equal(Enumerable.Range(0, 9), Places());
+        var skip = Stage.Skip(isChained);
+        Assert.True(skip.MoveNext());
+        Assert.Equal(isChained ? Enumerable.Range(0, 9) : Starts, Places());
+        if (!isChained)
+        {
+            // Its first wait is the fade-out; only then the tiles go home.
+            _run.Host.Advance(MgCCTVRecordingStage.FADE_DURATION + 0.05f);
+            Assert.Equal(0f, Stage.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
+            Assert.True(skip.MoveNext());
+        }
 
-        _run.Restart();
-        var chained = Stage.Skip(true);
-        Assert.True(chained.MoveNext());
         Assert.Equal(Enumerable.Range(0, 9), Places());
         Assert.Equal(Enumerable.Range(0, 9), SavedTiles()!);
     }
