@@ -41,7 +41,7 @@ public sealed class WalkthroughTests : IDisposable
     public void The_quay_is_played_by_the_hint_alone_through_its_scenes_with_a_restart_on_the_way(int gameMode)
     {
         var player = Arrive(gameMode);
-        var scenes = new[] { "mg_snakecatch", "mg_whos_next", "mg_getoutofpool", "mg_riding_a_horse", "mg_milvertons_fears", "mg_negotiation_answers", "mg_walker_commands", "mg_mayors_cat_escaped", "mg_on_the_boat", "mg_defense_symbol", "mg_chain_dice", "mg_power_of_light", "mg_road_map", "mg_bridge_stones", "mg_differences", "mg_kelpie_hexes", "mg_marksmanship", "mg_interrogation", "ho_chandlery" };
+        var scenes = new[] { "mg_snakecatch", "mg_whos_next", "mg_getoutofpool", "mg_riding_a_horse", "mg_milvertons_fears", "mg_negotiation_answers", "mg_walker_commands", "mg_mayors_cat_escaped", "mg_on_the_boat", "mg_defense_symbol", "mg_chain_dice", "mg_power_of_light", "mg_road_map", "mg_bridge_stones", "mg_differences", "mg_kelpie_hexes", "mg_cctv_tiles", "mg_marksmanship", "mg_interrogation", "ho_chandlery" };
 
         player.PlayUntil(() => player.Visited.Contains("mg_marksmanship") && player.Scene == "rm_harbour", 200);
         player.Restart();
