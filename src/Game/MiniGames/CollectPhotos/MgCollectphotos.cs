@@ -262,6 +262,8 @@ public class MgCollectphotos : AMgStageController<MgCollectphotos.State>
     protected override void OnDisable()
     {
         StopMoves();
+        // A highlight fade cut by the board closing never hands the lock back itself.
+        UnLock();
         base.OnDisable();
     }
 
