@@ -48,6 +48,7 @@ public class MgCollectphotos : AMgStageController<MgCollectphotos.State>
     private Behaviour? _skipHost;
     private int _skipRun;
     private bool _isInitialised;
+    private bool _startFromScene;
     private int _runs;
 
     // Every fragment once, as the scene places them; ids the designers doubled keep their first fragment.
@@ -103,13 +104,14 @@ public class MgCollectphotos : AMgStageController<MgCollectphotos.State>
             }
         }
 
-        if (!ids.SetEquals(starts) || starts.Distinct().Count() != starts.Count) Warn("the places' \"StartID\" values are not the fragments' ids, each once");
+        _startFromScene = !ids.SetEquals(starts) || starts.Distinct().Count() != starts.Count;
+        if (_startFromScene) Warn("the places' \"StartID\" values are not the fragments' ids, each once; a new game starts as the scene lays the fragments out");
         if (!ids.SetEquals(expected) || expected.Distinct().Count() != expected.Count) Warn("the places' \"ExpectedID\" values are not the fragments' ids, each once; the photos cannot all be whole");
     }
 
     public override IMgStageState GetDefaultState() => new State
     {
-        Slots = _slots.Select(p => p ? p.Elements.Select(e => e.StartID).ToList() : new List<int>()).ToList(),
+        Slots = _slots.Select(p => p ? p.Elements.Select(StartOf).ToList() : new List<int>()).ToList(),
     };
 
     public override bool CheckWin() => _slots.All(p => !p || p.IsComplete());
@@ -402,6 +404,9 @@ public class MgCollectphotos : AMgStageController<MgCollectphotos.State>
         _selected!.ClearHighlight();
         _selected = null;
     }
+
+    private int StartOf(SlotInfo place) =>
+        !_startFromScene ? place.StartID : place.ContainedElement is { } element && element ? element.ID : place.StartID;
 
     private bool IsHome(SlotElement element) =>
         _slots.Any(p => p && p.Elements.Any(e => ReferenceEquals(e.ContainedElement, element) && e.ExpectedID == element.ID));

@@ -385,6 +385,21 @@ public sealed class CollectPhotosTests : IDisposable
     }
 
     [Fact]
+    public void Start_ids_that_are_not_every_fragment_once_warn_naming_the_field_and_a_new_game_starts_as_the_scene_lays_it_out()
+    {
+        var scene = JObject.Parse(File.ReadAllText(Path.Combine(Support.ShippedContent.Root, "scenes", Scene + ".json")));
+        var harbour = scene.SelectTokens("$..components[?(@.type == 'SlotController')]").First();
+        harbour["elements"]![0]!["StartID"] = 10;
+        using var run = new MiniGameRun(Scene, new Dictionary<string, string> { ["scenes/" + Scene + ".json"] = scene.ToString() });
+        run.Boot();
+        Assert.Contains(run.Host.Problems, p => p.Message.Contains("PhotosBoard: the places' \"StartID\"", StringComparison.Ordinal));
+        var saved = JObject.Parse((string)JObject.Parse(run.Saved()!)["_serializedStageStates"]![0]!);
+        Assert.Equal(Start, saved["Slots"]!.ToObject<int[][]>()!);
+        AssertLaidOut(Start);
+        run.Game.AssertNoProblems("\"StartID\"");
+    }
+
+    [Fact]
     public void A_replay_from_the_bonus_room_plays_to_its_time_and_back_saving_no_record()
     {
         var game = _run.Game;
