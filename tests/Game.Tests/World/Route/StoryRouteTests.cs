@@ -47,6 +47,7 @@ public sealed class StoryRouteTests
     [Theory]
     [InlineData("mg_differences", "rm_harbour", "gmg_marksmanship", "task_gmg_marksmanship")]
     [InlineData("mg_crest", "rm_market", "ToFishmarket", "task_fishmarket")]
+    [InlineData("mg_chess_plan", "rm_market", "gmg_clues_ring", "task_gmg_clues_ring")]
     [InlineData("mg_final_battle", "rm_seawall", null, "task_gho_bellroom")]
     [InlineData("mg_sorcerers_duel", "rm_clocktower", "gmg_secret_information", "task_gmg_secret_information")]
     [InlineData("mg_mikes_stuff", "rm_greenhouse", "gmg_gas_trap", "task_gmg_gas_trap")]
