@@ -19,7 +19,7 @@ public sealed class LockPickTests : PuzzleSceneWorld
 
     private static string Pin(int n, int x, int right, int step, int start) => $$"""
         { "id": "p{{n}}", "name": "P{{n}}", "rectTransform": { "sizeDelta": [80, 80], "anchoredPosition": [{{x}}, 0] },
-          "components": [ { "type": "Image" }, { "type": "ElementController", "root": { "ref": "p{{n}}.root" }, "rotateStep": {{step}}, "rightAngle": {{right}} } ],
+          "components": [ { "type": "Image" }, { "type": "Game.Interactives.Interacitve.Breackingng.ElementController", "root": { "ref": "p{{n}}.root" }, "rotateStep": {{step}}, "rightAngle": {{right}} } ],
           "children": [ { "id": "p{{n}}.root", "name": "Root", "rectTransform": { "sizeDelta": [80, 80], "rotation": {{start}} } } ] }
         """;
 
