@@ -73,6 +73,37 @@ public sealed class MiniGameRun : IDisposable
         Assert.True(Host.RunUntil(() => Game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress, 900), "the run did not reach " + Scene);
     }
 
+    /// <summary>The scene opened as the bonus room's replay opens it: out of story mode, in replay mode, input free.</summary>
+    public void OpenReplayFromBonusRoom()
+    {
+        GameBoot.Boot(Game.Engine, "BonusRoom");
+        global::Game.Core.Preferences.Settings.Instance!.BoolGamemodeOptions[global::Game.Core.Preferences.BOOLOPTIONS.TUTORIAL] = false;
+        Assert.True(Host.RunUntil(() => Game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900));
+        global::Game.Core.Player.PlayerInfo.Instance!.IsStoryMode = false;
+        global::Game.Core.Player.PlayerInfo.SetCurrentLevelMode(global::Game.Core.Player.PlayerInfo.LevelMode.replayMG);
+        SceneTransition.SwitchToScene(Scene);
+        Assert.True(Host.RunUntil(() => Game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress
+            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming() && !IsLocked, 900), "the replay did not open");
+    }
+
+    /// <summary>Runs until the replay's time window shows, within <paramref name="frames"/>.</summary>
+    public MessageWindowController AwaitReplayTime(int frames)
+    {
+        var window = InterfaceController.Instance!.MessageWindow!;
+        Assert.True(Host.RunUntil(() => window.IsOpen, frames), "no replay time");
+        return window;
+    }
+
+    /// <summary>The replay's time window closed: back in the bonus room, with no record of the game in the player file.</summary>
+    public void LeaveReplaySavingNothing(MessageWindowController window)
+    {
+        window.OkButton!.Press();
+        Assert.True(Host.RunUntil(() => Game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900));
+        var file = JObject.Parse(Game.ReadData("save0.json"));
+        Assert.Null(file["standart_" + Scene]);
+        Assert.Null(file["replayMG_" + Scene]);
+    }
+
     public void Click(GameObject o)
     {
         Host.Click(Frame(o));

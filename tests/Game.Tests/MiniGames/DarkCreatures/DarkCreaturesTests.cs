@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.UI;
-using Game.Core.Player;
 using Game.Core.Preferences;
 using Game.Core.Scenes;
 using Game.Flow.Startup;
@@ -159,26 +158,13 @@ public sealed class DarkCreaturesTests : IDisposable
     [Fact]
     public void A_replay_from_the_bonus_room_played_to_a_full_gauge_shows_its_time_and_goes_back_saving_no_record()
     {
-        GameBoot.Boot(_run.Game.Engine, "BonusRoom");
-        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
-        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900));
-        PlayerInfo.Instance!.IsStoryMode = false;
-        PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.replayMG);
-        SceneTransition.SwitchToScene(Scene);
-        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress
-            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming() && !MiniGameRun.IsLocked, 900), "the replay did not open");
+        _run.OpenReplayFromBonusRoom();
 
         // A replay has no skip: the lantern plays it through.
         BurstUntil(Full, 3600);
-        var window = InterfaceController.Instance!.MessageWindow!;
-        Assert.True(_run.Host.RunUntil(() => window.IsOpen, 900), "no replay time");
+        var window = _run.AwaitReplayTime(900);
         Assert.True(_run.Game.Log.Contains("MiniGame " + Scene + " in non-story mode completed"));
-        window.OkButton!.Press();
-        Assert.True(_run.Host.RunUntil(() => _run.Game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900));
-
-        var file = JObject.Parse(_run.Game.ReadData("save0.json"));
-        Assert.Null(file["standart_" + Scene]);
-        Assert.Null(file["replayMG_" + Scene]);
+        _run.LeaveReplaySavingNothing(window);
         Assert.Equal(0, _run.Completions());
     }
 

@@ -1,9 +1,4 @@
 using Game.Core.Locking;
-using Game.Core.Player;
-using Game.Core.Preferences;
-using Game.Core.Scenes;
-using Game.Flow.Startup;
-using Game.Interface.Hud;
 using Game.MiniGames.Fightwithkelpie;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -318,24 +313,11 @@ public sealed class KelpieHexesTests : IDisposable
     [Fact]
     public void A_replay_from_the_bonus_room_plays_to_its_time_and_back_saving_no_record()
     {
-        var game = _run.Game;
-        GameBoot.Boot(game.Engine, "BonusRoom");
-        Settings.Instance!.BoolGamemodeOptions[BOOLOPTIONS.TUTORIAL] = false;
-        Assert.True(_run.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900));
-        PlayerInfo.Instance!.IsStoryMode = false;
-        PlayerInfo.SetCurrentLevelMode(PlayerInfo.LevelMode.replayMG);
-        SceneTransition.SwitchToScene(Scene);
-        Assert.True(_run.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == Scene && !SceneTransition.IsLoadingInProgress
-            && InterfaceController.Instance is { IsLoaded: true } && !InterfaceController.Instance.IsRequestPerforming() && !MiniGameRun.IsLocked, 900), "the replay did not open");
+        _run.OpenReplayFromBonusRoom();
 
         foreach (var (from, to) in Solution) Move(from, to);
-        var window = InterfaceController.Instance!.MessageWindow!;
-        Assert.True(_run.Host.RunUntil(() => window.IsOpen, 300), "no replay time");
-        window.OkButton!.Press();
-        Assert.True(_run.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == "BonusRoom" && !SceneTransition.IsLoadingInProgress, 900));
-        var file = JObject.Parse(game.ReadData("save0.json"));
-        Assert.Null(file["standart_" + Scene]);
-        Assert.Null(file["replayMG_" + Scene]);
+        var window = _run.AwaitReplayTime(300);
+        _run.LeaveReplaySavingNothing(window);
         Assert.Equal(0, _run.Completions());
     }
 
